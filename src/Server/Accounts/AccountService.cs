@@ -1,0 +1,71 @@
+using Kestrin.Server.Records;
+using Kestrin.Server.Storage;
+
+namespace Kestrin.Server.Accounts;
+
+/// <summary>Creating accounts and checking logins.</summary>
+public sealed class AccountService
+{
+    private readonly PlayerStore players;
+    private readonly PasswordHasher hasher;
+
+    public AccountService(PlayerStore players, PasswordHasher hasher)
+    {
+        this.players = players;
+        this.hasher = hasher;
+    }
+
+    /// <summary>
+    /// Makes the account of <paramref name="player"/> (name and e-mail set) with the password digest; nothing is
+    /// stored when a check fails.
+    /// </summary>
+    public RegistrationResult Register(PlayerRecord player, string? digest)
+    {
+        if (!AccountRules.IsName(player.Name))
+        {
+            return new(null, $"The user name must have {AccountRules.NameMinLength} to {AccountRules.NameMaxLength} characters, without \"@\".");
+        }
+
+        if (!AccountRules.IsEmail(player.Email))
+        {
+            return new(null, "The e-mail address is not valid.");
+        }
+
+        if (!AccountRules.IsDigest(digest))
+        {
+            return new(null, "The password is missing or not in the expected form.");
+        }
+
+        // Checked before the slow hash; the insert checks again inside its transaction.
+        if (players.NameExists(player.Name))
+        {
+            return new(null, "This user name is already taken.");
+        }
+
+        if (players.EmailExists(player.Email))
+        {
+            return new(null, "This e-mail address is already used by another account.");
+        }
+
+        var outcome = players.Insert(player, hasher.Hash(digest!));
+        return outcome switch
+        {
+            RegistrationOutcome.Created => new(player, null),
+            RegistrationOutcome.NameTaken => new(null, "This user name is already taken."),
+            _ => new(null, "This e-mail address is already used by another account."),
+        };
+    }
+
+    /// <summary>The player whose name or e-mail address and password digest match; null otherwise.</summary>
+    public PlayerRecord? Authenticate(string login, string digest)
+    {
+        var credentials = string.IsNullOrEmpty(login) ? null : players.FindCredentials(login);
+        if (credentials is null || !AccountRules.IsDigest(digest))
+        {
+            hasher.VerifyNothing(digest);
+            return null;
+        }
+
+        return hasher.Verify(digest, credentials.Password) ? players.Find(credentials.PlayerId) : null;
+    }
+}

@@ -1,0 +1,87 @@
+using System.Globalization;
+
+namespace Kestrin.Server;
+
+/// <summary>The standalone server's options: --port, --data, --idle, --tls-cert, --tls-password, --no-udp.</summary>
+public static class CommandLine
+{
+    public const string TlsPasswordVariable = "KESTRIN_TLS_PASSWORD";
+
+    public const string Usage =
+        "Usage: Kestrin.Server [--port N] [--data DIR] [--idle SECONDS] [--tls-cert FILE.pfx [--tls-password P]] [--no-udp]\n"
+        + "  The certificate password may also come from the environment variable " + TlsPasswordVariable + ".";
+
+    /// <summary>The options, or null with <paramref name="error"/> set.</summary>
+    public static ServerOptions? Parse(IReadOnlyList<string> args, Func<string, string?> environment, out string? error)
+    {
+        var options = new ServerOptions { DataFolder = DefaultDataFolder() };
+        error = null;
+        for (var i = 0; i < args.Count; i++)
+        {
+            var name = args[i];
+            if (name == "--no-udp")
+            {
+                options.UdpEnabled = false;
+                continue;
+            }
+
+            if (name is "-h" or "--help")
+            {
+                error = "";
+                return null;
+            }
+
+            if (i + 1 >= args.Count)
+            {
+                error = $"{name} needs a value.";
+                return null;
+            }
+
+            var value = args[++i];
+            switch (name)
+            {
+                case "--port":
+                    if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var port) || port > 65535)
+                    {
+                        error = $"Not a port number: {value}";
+                        return null;
+                    }
+
+                    options.Port = port;
+                    break;
+                case "--data":
+                    options.DataFolder = value;
+                    break;
+                case "--idle":
+                    if (!double.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out var seconds) || !(seconds > 0) || seconds > int.MaxValue)
+                    {
+                        error = $"Not a positive number of seconds: {value}";
+                        return null;
+                    }
+
+                    options.IdleTimeout = TimeSpan.FromSeconds(seconds);
+                    break;
+                case "--tls-cert":
+                    options.TlsCertificatePath = value;
+                    break;
+                case "--tls-password":
+                    options.TlsCertificatePassword = value;
+                    break;
+                default:
+                    error = $"Unknown option: {name}";
+                    return null;
+            }
+        }
+
+        if (options.TlsCertificatePath is not null && options.TlsCertificatePassword is null)
+        {
+            options.TlsCertificatePassword = environment(TlsPasswordVariable);
+        }
+
+        return options;
+    }
+
+    /// <summary>Where accounts live when no --data is given: the user's own data folder, so they survive restarts.</summary>
+    public static string DefaultDataFolder() =>
+        Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.Create), "Kestrin", "server");
+}

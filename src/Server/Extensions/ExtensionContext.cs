@@ -1,0 +1,87 @@
+using Kestrin.Server.Accounts;
+using Kestrin.Server.Logging;
+using Kestrin.Server.Records;
+using Kestrin.Server.Sessions;
+using Kestrin.Server.Storage;
+using Kestrin.Wire;
+
+namespace Kestrin.Server.Extensions;
+
+/// <summary>
+/// What a handler sees of the request: the command, the connection's login (taken when the request arrived),
+/// the stores, and ways to reply to this connection and push to other players.
+/// </summary>
+public sealed class ExtensionContext
+{
+    private readonly ServerServices services;
+    private readonly ClientSession session;
+    private readonly LoginState? login;
+
+    internal ExtensionContext(ServerServices services, ClientSession session, string command)
+    {
+        this.services = services;
+        this.session = session;
+        login = session.Login;
+        Command = command;
+    }
+
+    public string Command { get; }
+
+    public int ConnectionId => session.Id;
+
+    public bool IsLoggedIn => login is not null;
+
+    /// <summary>The zone of the login; null before login.</summary>
+    public string? ZoneName => login?.Zone.Name;
+
+    public bool IsGuest => login is not null && login.Zone.IsGuestZone;
+
+    /// <summary>The logged-in player's id as it travels on the wire; null for a guest or before login.</summary>
+    public string? PlayerId => login?.PlayerId;
+
+    /// <summary>The logged-in player as it was read at login; reload from <see cref="Players"/> for fresh data.</summary>
+    public PlayerRecord? Player => login?.Player;
+
+    public string? UserName => login?.UserName;
+
+    public PlayerStore Players => services.Players;
+
+    public AccountService Accounts => services.Accounts;
+
+    public IServerLog Log => services.Log;
+
+    public CancellationToken Cancellation => session.Lifetime;
+
+    /// <summary>The server clock's time (stepped in tests).</summary>
+    public DateTimeOffset Now => services.Options.TimeProvider.GetUtcNow();
+
+    /// <summary>Sends an extension response named <paramref name="cmd"/> to this connection.</summary>
+    public Task ReplyAsync(string cmd, ParamObject parameters) => SendTo(session, cmd, parameters);
+
+    /// <summary>The "error" reply with its text.</summary>
+    public Task ReplyErrorAsync(string message) =>
+        ReplyAsync(Protocol.CmdError, new ParamObject().PutText(Protocol.KeyError, message));
+
+    /// <summary>Pushes an extension response to every connection logged in as the player; gives how many got it.</summary>
+    public async Task<int> PushToPlayerAsync(string playerId, string cmd, ParamObject parameters)
+    {
+        var sent = 0;
+        foreach (var target in services.Sessions.ByPlayer(playerId).ToList())
+        {
+            if (await SendTo(target, cmd, parameters))
+            {
+                sent++;
+            }
+        }
+
+        return sent;
+    }
+
+    public bool IsPlayerOnline(string playerId) => services.Sessions.ByPlayer(playerId).Any();
+
+    private static async Task<bool> SendTo(ClientSession target, string cmd, ParamObject parameters)
+    {
+        var body = new ParamObject().PutText(Protocol.KeyCmd, cmd).PutObject(Protocol.KeyParams, parameters);
+        return await target.SendAsync(new Frame(MessageKind.ExtensionResponse, body));
+    }
+}

@@ -1,0 +1,395 @@
+using System.Collections.Concurrent;
+using System.Net;
+using System.Net.Security;
+using System.Net.Sockets;
+using System.Security.Authentication;
+using System.Security.Cryptography.X509Certificates;
+using Kestrin.Server.Accounts;
+using Kestrin.Server.Extensions;
+using Kestrin.Server.Handlers;
+using Kestrin.Server.Logging;
+using Kestrin.Server.Sessions;
+using Kestrin.Server.Storage;
+using Kestrin.Server.Zones;
+using Kestrin.Wire;
+
+namespace Kestrin.Server;
+
+/// <summary>
+/// The local game server: a TCP listener (optionally TLS) with one task per connection, an optional UDP
+/// hello responder on the same port number, and the SQLite-backed accounts.
+/// </summary>
+public sealed class GameServer : IAsyncDisposable, IDisposable
+{
+    private static readonly TimeSpan StopWait = TimeSpan.FromSeconds(5);
+
+    private readonly ServerOptions options;
+    private readonly IServerLog log;
+    private readonly SessionTable sessions = new();
+    private readonly ConcurrentDictionary<int, Task> sessionTasks = new();
+    private readonly CancellationTokenSource stopping = new();
+    private ServerDatabase? database;
+    private ServerServices? services;
+    private SessionProtocol? protocol;
+    private TcpListener? listener;
+    private UdpClient? udp;
+    private X509Certificate2? certificate;
+    private Task acceptLoop = Task.CompletedTask;
+    private Task udpLoop = Task.CompletedTask;
+    private int nextConnectionId;
+    private int state; // 0 created, 1 running, 2 stopped
+
+    public GameServer(ServerOptions options)
+    {
+        ArgumentNullException.ThrowIfNull(options);
+        if (options.IdleTimeout <= TimeSpan.Zero)
+        {
+            throw new ArgumentOutOfRangeException(nameof(options), "IdleTimeout must be positive.");
+        }
+
+        if (options.Port is < 0 or > 65535)
+        {
+            throw new ArgumentOutOfRangeException(nameof(options), "Port must be 0 to 65535.");
+        }
+
+        this.options = options;
+        log = options.Log ?? new ConsoleServerLog();
+        BuiltInHandlers.RegisterAll(Extensions);
+    }
+
+    /// <summary>Handlers by command name; add more before or after <see cref="Start"/>.</summary>
+    public ExtensionRegistry Extensions { get; } = new();
+
+    /// <summary>The TCP port listened on, once started.</summary>
+    public int Port { get; private set; }
+
+    /// <summary>The UDP port, once started; 0 when UDP is off or its port could not be bound.</summary>
+    public int UdpPort { get; private set; }
+
+    public int ConnectionCount => sessions.Count;
+
+    /// <summary>Opens the store, binds and listens; returns once connections are accepted.</summary>
+    public void Start()
+    {
+        if (Interlocked.CompareExchange(ref state, 1, 0) != 0)
+        {
+            throw new InvalidOperationException("The server has already been started.");
+        }
+
+        try
+        {
+            if (options.TlsCertificatePath is not null)
+            {
+                certificate = X509CertificateLoader.LoadPkcs12FromFile(options.TlsCertificatePath, options.TlsCertificatePassword);
+            }
+
+            database = ServerDatabase.Open(options.DataFolder);
+            var players = new PlayerStore(database);
+            var accounts = new AccountService(players, new PasswordHasher(options.PasswordHashIterations));
+            services = new ServerServices(options, log, new ZoneCatalog(), players, accounts, Extensions, sessions);
+            protocol = new SessionProtocol(services);
+
+            var address = IPAddress.Parse(options.BindAddress);
+            listener = new TcpListener(address, options.Port);
+            listener.Start();
+            Port = ((IPEndPoint)listener.LocalEndpoint).Port;
+
+            if (options.UdpEnabled)
+            {
+                try
+                {
+                    udp = new UdpClient(new IPEndPoint(address, Port));
+                    UdpPort = ((IPEndPoint)udp.Client.LocalEndPoint!).Port;
+                }
+                catch (SocketException ex)
+                {
+                    log.Warning($"UDP port {Port} could not be opened ({ex.Message}); going on without UDP.");
+                    udp = null;
+                }
+            }
+
+            acceptLoop = Task.Run(AcceptLoopAsync);
+            if (udp is not null)
+            {
+                udpLoop = Task.Run(UdpLoopAsync);
+            }
+
+            var transport = certificate is null ? "TCP" : $"TCP with TLS ({certificate.Subject})";
+            var udpText = udp is null ? "no UDP" : $"UDP {UdpPort}";
+            log.Info($"Game server listening on {address}:{Port}, {transport}, {udpText}; data: {database.Description}.");
+        }
+        catch
+        {
+            ReleaseResources();
+            Volatile.Write(ref state, 2);
+            throw;
+        }
+    }
+
+    /// <summary>Stops accepting, closes every connection without a farewell frame, and closes the store.</summary>
+    public async Task StopAsync()
+    {
+        if (Interlocked.Exchange(ref state, 2) != 1)
+        {
+            return;
+        }
+
+        stopping.Cancel();
+        StopListening();
+        foreach (var session in sessions.All)
+        {
+            session.Close();
+        }
+
+        var pending = sessionTasks.Values.Append(acceptLoop).Append(udpLoop).ToArray();
+        try
+        {
+            await Task.WhenAll(pending).WaitAsync(StopWait).ConfigureAwait(false);
+        }
+        catch (TimeoutException)
+        {
+            log.Warning("Some connections did not end in time; stopping anyway.");
+        }
+
+        ReleaseResources();
+        log.Info("Game server stopped.");
+    }
+
+    /// <summary>Drops every socket at once and sends nothing: what clients see of a crashed server.</summary>
+    public void Kill()
+    {
+        if (Interlocked.Exchange(ref state, 2) != 1)
+        {
+            return;
+        }
+
+        stopping.Cancel();
+        StopListening();
+        foreach (var session in sessions.All)
+        {
+            session.Abort();
+        }
+
+        ReleaseResources();
+        log.Info("Game server killed.");
+    }
+
+    public async ValueTask DisposeAsync() => await StopAsync().ConfigureAwait(false);
+
+    public void Dispose() => StopAsync().GetAwaiter().GetResult();
+
+    private void StopListening()
+    {
+        try
+        {
+            listener?.Stop();
+        }
+        catch (SocketException)
+        {
+        }
+
+        udp?.Dispose();
+    }
+
+    private void ReleaseResources()
+    {
+        StopListening();
+        database?.Dispose();
+        certificate?.Dispose();
+    }
+
+    private async Task AcceptLoopAsync()
+    {
+        while (!stopping.IsCancellationRequested)
+        {
+            Socket socket;
+            try
+            {
+                socket = await listener!.AcceptSocketAsync(stopping.Token);
+            }
+            catch (Exception ex) when (ex is OperationCanceledException or ObjectDisposedException)
+            {
+                break;
+            }
+            catch (SocketException ex)
+            {
+                if (stopping.IsCancellationRequested)
+                {
+                    break;
+                }
+
+                log.Warning($"Accept failed: {ex.Message}");
+                continue;
+            }
+
+            socket.NoDelay = true;
+            var session = new ClientSession(Interlocked.Increment(ref nextConnectionId), socket, log, options.TimeProvider);
+            sessions.Add(session);
+            if (stopping.IsCancellationRequested)
+            {
+                // Raced with a stop: do not leave a connection behind.
+                sessions.Remove(session);
+                session.Abort();
+                break;
+            }
+
+            log.Info($"Connection #{session.Id} from {session.RemoteName}.");
+            var task = Task.Run(() => RunSessionAsync(session));
+            sessionTasks[session.Id] = task;
+            _ = task.ContinueWith(_ => sessionTasks.TryRemove(session.Id, out var _), TaskScheduler.Default);
+        }
+    }
+
+    private async Task RunSessionAsync(ClientSession session)
+    {
+        var idleWatch = WatchIdleAsync(session);
+        var reason = "closed by the client";
+        Stream stream = new NetworkStream(session.Socket, ownsSocket: false);
+        try
+        {
+            if (certificate is not null)
+            {
+                var tls = new SslStream(stream, leaveInnerStreamOpen: false);
+                await tls.AuthenticateAsServerAsync(
+                    new SslServerAuthenticationOptions { ServerCertificate = certificate, ClientCertificateRequired = false },
+                    session.Lifetime);
+                stream = tls;
+            }
+
+            var reader = new FrameReader(stream, options.MaxFrameBytes);
+            session.AttachWriter(new FrameWriter(stream));
+            while (!session.IsClosed)
+            {
+                var frame = await reader.ReadAsync(session.Lifetime);
+                if (frame is null)
+                {
+                    break;
+                }
+
+                session.Touch();
+                await protocol!.HandleAsync(session, frame);
+            }
+
+            if (session.IsClosed)
+            {
+                reason = "closed by the server";
+            }
+        }
+        catch (WireFormatException ex)
+        {
+            reason = "dropped for a bad frame: " + ex.Message;
+            log.Warning($"Connection #{session.Id}: bad frame, dropping the connection: {ex.Message}");
+        }
+        catch (Exception) when (session.IsClosed)
+        {
+            reason = "closed by the server";
+        }
+        catch (Exception ex) when (ex is IOException or SocketException or AuthenticationException or ObjectDisposedException or OperationCanceledException)
+        {
+            reason = "lost: " + ex.Message;
+        }
+        catch (Exception ex)
+        {
+            reason = "failed";
+            log.Error($"Connection #{session.Id}: unexpected failure: {ex}");
+        }
+        finally
+        {
+            sessions.Remove(session);
+            session.Close();
+            try
+            {
+                await stream.DisposeAsync();
+            }
+            catch (Exception ex) when (ex is IOException or SocketException or ObjectDisposedException or AuthenticationException)
+            {
+            }
+        }
+
+        await idleWatch;
+        log.Info($"Connection #{session.Id} {reason}.");
+    }
+
+    private async Task WatchIdleAsync(ClientSession session)
+    {
+        var timeout = options.IdleTimeout;
+        try
+        {
+            while (!session.IsClosed)
+            {
+                var remaining = timeout - session.SinceActivity;
+                if (remaining <= TimeSpan.Zero)
+                {
+                    log.Info($"Connection #{session.Id}: nothing received for {timeout.TotalSeconds:0.###} s; dropping it as idle.");
+                    await session.SendAsync(SessionProtocol.Disconnect(Protocol.ReasonIdle));
+                    session.Close();
+                    return;
+                }
+
+                await Task.Delay(remaining, options.TimeProvider, session.Lifetime);
+            }
+        }
+        catch (OperationCanceledException)
+        {
+        }
+    }
+
+    private async Task UdpLoopAsync()
+    {
+        var socket = udp!;
+        while (!stopping.IsCancellationRequested)
+        {
+            UdpReceiveResult datagram;
+            try
+            {
+                datagram = await socket.ReceiveAsync(stopping.Token);
+            }
+            catch (Exception ex) when (ex is OperationCanceledException or ObjectDisposedException)
+            {
+                break;
+            }
+            catch (SocketException ex)
+            {
+                if (stopping.IsCancellationRequested)
+                {
+                    break;
+                }
+
+                log.Debug($"UDP receive failed: {ex.Message}");
+                continue;
+            }
+
+            Frame frame;
+            try
+            {
+                frame = FrameCodec.DecodePayload(datagram.Buffer);
+            }
+            catch (WireFormatException ex)
+            {
+                log.Debug($"UDP datagram from {datagram.RemoteEndPoint} ignored: {ex.Message}");
+                continue;
+            }
+
+            if (frame.Kind != MessageKind.UdpHello)
+            {
+                log.Debug($"UDP {frame.Kind} from {datagram.RemoteEndPoint} ignored.");
+                continue;
+            }
+
+            var session = sessions.ByUdpToken(frame.Body.GetText(Protocol.KeyToken));
+            var answer = FrameCodec.EncodePayload(new Frame(MessageKind.UdpHello, new ParamObject().PutBool(Protocol.KeyOk, session is not null)));
+            try
+            {
+                await socket.SendAsync(answer, datagram.RemoteEndPoint, stopping.Token);
+                if (session is not null)
+                {
+                    log.Info($"Connection #{session.Id}: UDP channel ready from {datagram.RemoteEndPoint}.");
+                }
+            }
+            catch (Exception ex) when (ex is SocketException or OperationCanceledException or ObjectDisposedException)
+            {
+                log.Debug($"UDP answer to {datagram.RemoteEndPoint} failed: {ex.Message}");
+            }
+        }
+    }
+}

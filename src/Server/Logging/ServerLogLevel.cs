@@ -1,0 +1,9 @@
+namespace Kestrin.Server.Logging;
+
+public enum ServerLogLevel
+{
+    Debug,
+    Info,
+    Warning,
+    Error,
+}

@@ -1,0 +1,38 @@
+using Kestrin.Server.Logging;
+using Kestrin.Wire;
+
+namespace Kestrin.Server;
+
+/// <summary>Settings of the local game server.</summary>
+public sealed class ServerOptions
+{
+    public string BindAddress { get; set; } = "127.0.0.1";
+
+    /// <summary>TCP port; 0 picks a free one (tests).</summary>
+    public int Port { get; set; } = 9933;
+
+    /// <summary>Folder of the SQLite file; null keeps everything in memory for the server's life (tests).</summary>
+    public string? DataFolder { get; set; }
+
+    /// <summary>A connection silent for this long is dropped; longer than the client's 260 s keep-alive.</summary>
+    public TimeSpan IdleTimeout { get; set; } = TimeSpan.FromSeconds(600);
+
+    public int MaxFrameBytes { get; set; } = FrameCodec.DefaultMaxFrameBytes;
+
+    /// <summary>PFX file; when set, every accepted TCP stream is wrapped in TLS.</summary>
+    public string? TlsCertificatePath { get; set; }
+
+    public string? TlsCertificatePassword { get; set; }
+
+    /// <summary>UDP on the same port number as TCP.</summary>
+    public bool UdpEnabled { get; set; } = true;
+
+    /// <summary>PBKDF2 iterations for stored password hashes; existing hashes keep the count they were made with.</summary>
+    public int PasswordHashIterations { get; set; } = 100_000;
+
+    /// <summary>The clock of idle timeouts and registration dates; tests step their own.</summary>
+    public TimeProvider TimeProvider { get; set; } = TimeProvider.System;
+
+    /// <summary>Where the server writes its log lines; the console when null.</summary>
+    public IServerLog? Log { get; set; }
+}

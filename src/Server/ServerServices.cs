@@ -1,0 +1,18 @@
+using Kestrin.Server.Accounts;
+using Kestrin.Server.Extensions;
+using Kestrin.Server.Logging;
+using Kestrin.Server.Sessions;
+using Kestrin.Server.Storage;
+using Kestrin.Server.Zones;
+
+namespace Kestrin.Server;
+
+/// <summary>What the connections of one running server share.</summary>
+internal sealed record ServerServices(
+    ServerOptions Options,
+    IServerLog Log,
+    ZoneCatalog Zones,
+    PlayerStore Players,
+    AccountService Accounts,
+    ExtensionRegistry Extensions,
+    SessionTable Sessions);

@@ -1,0 +1,10 @@
+using Kestrin.Server.Records;
+using Kestrin.Server.Zones;
+
+namespace Kestrin.Server.Sessions;
+
+/// <summary>What a connection is logged in as; replaced whole, so other threads always see a consistent login.</summary>
+internal sealed record LoginState(Zone Zone, string UserName, int UserId, PlayerRecord? Player)
+{
+    public string? PlayerId => Player?.WireId;
+}

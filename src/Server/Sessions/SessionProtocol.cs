@@ -1,0 +1,209 @@
+using Kestrin.Server.Extensions;
+using Kestrin.Server.Logging;
+using Kestrin.Server.Login;
+using Kestrin.Server.Zones;
+using Kestrin.Wire;
+
+namespace Kestrin.Server.Sessions;
+
+/// <summary>Answers the frames of one connection, in order: handshake, login and logout, rooms, pings, extensions.</summary>
+internal sealed class SessionProtocol
+{
+    public const string AnotherConnectionCommand = "anotherConnection";
+    public const string BadCredentialsMessage = "Login failed: wrong user name or password.";
+
+    private readonly ServerServices services;
+    private readonly object bindGate = new();
+    private int nextUserId;
+
+    public SessionProtocol(ServerServices services)
+    {
+        this.services = services;
+    }
+
+    private IServerLog Log => services.Log;
+
+    public async Task HandleAsync(ClientSession session, Frame frame)
+    {
+        if (!session.HandshakeDone)
+        {
+            await HandshakeAsync(session, frame);
+            return;
+        }
+
+        switch (frame.Kind)
+        {
+            case MessageKind.Login:
+                await LoginAsync(session, frame.Body);
+                break;
+            case MessageKind.Logout:
+                await LogoutAsync(session);
+                break;
+            case MessageKind.JoinRoom:
+                await JoinRoomAsync(session, frame.Body);
+                break;
+            case MessageKind.ExtensionRequest:
+                await ExtensionAsync(session, frame.Body);
+                break;
+            case MessageKind.Ping:
+                await session.SendAsync(new Frame(MessageKind.Ping, new ParamObject()));
+                break;
+            default:
+                Log.Warning($"Connection #{session.Id}: ignored a {frame.Kind} frame, which clients do not send.");
+                break;
+        }
+    }
+
+    private async Task HandshakeAsync(ClientSession session, Frame frame)
+    {
+        if (frame.Kind != MessageKind.Handshake)
+        {
+            Log.Warning($"Connection #{session.Id}: first frame was {frame.Kind}, not a handshake; closing.");
+            session.Close();
+            return;
+        }
+
+        var version = frame.Body.GetInt(Protocol.KeyVersion);
+        if (version != Protocol.Version)
+        {
+            Log.Warning($"Connection #{session.Id}: protocol version {version?.ToString() ?? "missing"} refused (this server speaks {Protocol.Version}); closing.");
+            await session.SendAsync(Disconnect(Protocol.ReasonUnknown));
+            session.Close();
+            return;
+        }
+
+        session.HandshakeDone = true;
+        await session.SendAsync(new Frame(MessageKind.Handshake, new ParamObject()
+            .PutInt(Protocol.KeyVersion, Protocol.Version)
+            .PutText(Protocol.KeySessionToken, session.SessionToken)));
+    }
+
+    private async Task LoginAsync(ClientSession session, ParamObject body)
+    {
+        if (session.Login is not null)
+        {
+            await LoginErrorAsync(session, "Already logged in; log out first.", LoginErrorCodes.AlreadyLoggedIn);
+            return;
+        }
+
+        var zoneName = body.GetText(Protocol.KeyZone) ?? "";
+        var user = body.GetText(Protocol.KeyUser) ?? "";
+        var password = body.GetText(Protocol.KeyPassword) ?? "";
+
+        // An empty zone is the connection's default: the guest zone without a name, the players' zone with one.
+        var zone = zoneName.Length == 0
+            ? (user.Length == 0 ? services.Zones.GuestZone : services.Zones.PlayerZone)
+            : services.Zones.Find(zoneName);
+        if (zone is null)
+        {
+            await LoginErrorAsync(session, $"Unknown zone: {zoneName}", LoginErrorCodes.UnknownZone);
+            return;
+        }
+
+        if (zone.IsGuestZone)
+        {
+            var userId = Interlocked.Increment(ref nextUserId);
+            var guest = new LoginState(zone, "Guest#" + userId, userId, null);
+            session.Login = guest;
+            Log.Info($"Connection #{session.Id}: guest login into \"{zone.Name}\".");
+            await session.SendAsync(new Frame(MessageKind.LoginAnswer, LoginAnswerBuilder.Build(guest, services.Sessions)));
+            return;
+        }
+
+        var player = services.Accounts.Authenticate(user, password);
+        if (player is null)
+        {
+            // One text for an unknown name and a wrong password, so that names cannot be probed.
+            Log.Info($"Connection #{session.Id}: login into \"{zone.Name}\" refused.");
+            await LoginErrorAsync(session, BadCredentialsMessage, LoginErrorCodes.BadCredentials);
+            return;
+        }
+
+        var state = new LoginState(zone, player.Name, Interlocked.Increment(ref nextUserId), player);
+        List<ClientSession> earlier;
+        lock (bindGate)
+        {
+            earlier = services.Sessions.ByPlayer(player.WireId).Where(s => s != session).ToList();
+            foreach (var other in earlier)
+            {
+                other.Retire();
+            }
+
+            session.Login = state;
+        }
+
+        foreach (var other in earlier)
+        {
+            Log.Info($"Connection #{other.Id}: account \"{player.Name}\" logged in again on connection #{session.Id}; dropping this one.");
+            var push = new ParamObject()
+                .PutText(Protocol.KeyCmd, AnotherConnectionCommand)
+                .PutObject(Protocol.KeyParams, new ParamObject());
+            await other.SendAsync(new Frame(MessageKind.ExtensionResponse, push));
+            other.Close();
+        }
+
+        Log.Info($"Connection #{session.Id}: \"{player.Name}\" (player {player.WireId}) logged into \"{zone.Name}\".");
+        await session.SendAsync(new Frame(MessageKind.LoginAnswer, LoginAnswerBuilder.Build(state, services.Sessions)));
+    }
+
+    private async Task LogoutAsync(ClientSession session)
+    {
+        var login = session.Login;
+        session.LeaveAllRooms();
+        session.Login = null;
+        if (login is not null)
+        {
+            Log.Info($"Connection #{session.Id}: \"{login.UserName}\" logged out of \"{login.Zone.Name}\".");
+        }
+
+        await session.SendAsync(new Frame(MessageKind.LogoutAnswer,
+            new ParamObject().PutText(Protocol.KeyZone, login?.Zone.Name ?? "")));
+    }
+
+    private async Task JoinRoomAsync(ClientSession session, ParamObject body)
+    {
+        var login = session.Login;
+        var name = body.GetText(Protocol.KeyRoom);
+        if (login is null)
+        {
+            await session.SendAsync(JoinRoomError("Not logged in: log in before joining a room."));
+            return;
+        }
+
+        var room = login.Zone.FindRoom(name);
+        if (room is null)
+        {
+            await session.SendAsync(JoinRoomError($"No room \"{name}\" in zone \"{login.Zone.Name}\"."));
+            return;
+        }
+
+        session.JoinRoom(room);
+        await session.SendAsync(new Frame(MessageKind.JoinRoomAnswer, new ParamObject()
+            .PutInt(Protocol.KeyId, room.Id)
+            .PutText(Protocol.KeyName, room.Name)));
+    }
+
+    private async Task ExtensionAsync(ClientSession session, ParamObject body)
+    {
+        var command = body.GetText(Protocol.KeyCmd) ?? "";
+        var context = new ExtensionContext(services, session, command);
+        if (command.Length == 0)
+        {
+            await context.ReplyErrorAsync("An extension request needs a \"cmd\".");
+            return;
+        }
+
+        await services.Extensions.DispatchAsync(context, body.GetObject(Protocol.KeyParams) ?? new ParamObject());
+    }
+
+    public static Frame Disconnect(string reason) =>
+        new(MessageKind.Disconnect, new ParamObject().PutText(Protocol.KeyReason, reason));
+
+    private static Frame JoinRoomError(string message) =>
+        new(MessageKind.JoinRoomError, new ParamObject().PutText(Protocol.KeyErrorMessage, message));
+
+    private static Task LoginErrorAsync(ClientSession session, string message, int code) =>
+        session.SendAsync(new Frame(MessageKind.LoginError, new ParamObject()
+            .PutText(Protocol.KeyErrorMessage, message)
+            .PutInt(Protocol.KeyErrorCode, code)));
+}

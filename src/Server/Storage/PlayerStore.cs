@@ -1,0 +1,205 @@
+using Kestrin.Server.Accounts;
+using Kestrin.Server.Records;
+using Microsoft.Data.Sqlite;
+
+namespace Kestrin.Server.Storage;
+
+/// <summary>
+/// Players and their credentials. Names and e-mail addresses are unique without regard to letter case.
+/// Every statement is parameterised; the column list below is the one place that maps records to columns.
+/// </summary>
+public sealed class PlayerStore
+{
+    private static readonly PlayerColumn[] Columns =
+    [
+        new("name", p => p.Name, (p, r, i) => p.Name = r.GetString(i)),
+        new("email", p => p.Email, (p, r, i) => p.Email = r.GetString(i)),
+        new("is_confirmed_email", p => p.IsConfirmedEmail, (p, r, i) => p.IsConfirmedEmail = r.GetInt64(i) != 0),
+        new("agree_terms", p => p.AgreeTerms, (p, r, i) => p.AgreeTerms = r.GetInt64(i) != 0),
+        new("reg_date", p => p.RegDate, (p, r, i) => p.RegDate = Text(r, i)),
+        new("gender", p => p.Gender, (p, r, i) => p.Gender = Text(r, i)),
+        new("birth_date", p => p.Birth, (p, r, i) => p.Birth = Text(r, i)),
+        new("height", p => (double)p.Height, (p, r, i) => p.Height = (float)r.GetDouble(i)),
+        new("morpho", p => p.Morpho, (p, r, i) => p.Morpho = Text(r, i)),
+        new("ethnic", p => p.Ethnic, (p, r, i) => p.Ethnic = Text(r, i)),
+        new("status", p => p.Status, (p, r, i) => p.Status = Text(r, i)),
+        new("mood", p => p.Mood, (p, r, i) => p.Mood = Text(r, i)),
+        new("long", p => p.Longitude, (p, r, i) => p.Longitude = r.GetDouble(i)),
+        new("lat", p => p.Latitude, (p, r, i) => p.Latitude = r.GetDouble(i)),
+        new("city", p => p.City, (p, r, i) => p.City = Text(r, i)),
+        new("country", p => p.Country, (p, r, i) => p.Country = Text(r, i)),
+        new("zip", p => p.ZipCode, (p, r, i) => p.ZipCode = Text(r, i)),
+        new("o_long", p => p.OriginLongitude, (p, r, i) => p.OriginLongitude = r.GetDouble(i)),
+        new("o_lat", p => p.OriginLatitude, (p, r, i) => p.OriginLatitude = r.GetDouble(i)),
+        new("o_city", p => p.OriginCity, (p, r, i) => p.OriginCity = Text(r, i)),
+        new("o_country", p => p.OriginCountry, (p, r, i) => p.OriginCountry = Text(r, i)),
+        new("relationship", p => p.RelationshipDesired, (p, r, i) => p.RelationshipDesired = Text(r, i)),
+        new("interest_in", p => p.InterestIn, (p, r, i) => p.InterestIn = Text(r, i)),
+        new("age_min", p => p.AgeMin, (p, r, i) => p.AgeMin = r.GetInt32(i)),
+        new("age_max", p => p.AgeMax, (p, r, i) => p.AgeMax = r.GetInt32(i)),
+        new("distance_max", p => p.DistanceMax, (p, r, i) => p.DistanceMax = r.GetInt32(i)),
+        new("head_type", p => p.HeadType, (p, r, i) => p.HeadType = Text(r, i)),
+        new("body_type", p => p.BodyType, (p, r, i) => p.BodyType = Text(r, i)),
+        new("skin_color", p => p.SkinColor, (p, r, i) => p.SkinColor = Text(r, i)),
+        new("eyes_type", p => p.EyesType, (p, r, i) => p.EyesType = Text(r, i)),
+        new("texture_face", p => p.TextureFace, (p, r, i) => p.TextureFace = Blob(r, i)),
+        new("suits_and_props", p => p.SuitsAndProps, (p, r, i) => p.SuitsAndProps = Text(r, i)),
+        new("height_adjustment", p => (double)p.HeightAdjustment, (p, r, i) => p.HeightAdjustment = (float)r.GetDouble(i)),
+        new("original_face", p => p.OriginalFace, (p, r, i) => p.OriginalFace = Blob(r, i)),
+        new("real_long", p => p.RealLongitude, (p, r, i) => p.RealLongitude = r.GetDouble(i)),
+        new("real_lat", p => p.RealLatitude, (p, r, i) => p.RealLatitude = r.GetDouble(i)),
+        new("auto_loc", p => p.IsAutoLocation, (p, r, i) => p.IsAutoLocation = r.GetInt64(i) != 0),
+        new("coins", p => p.Coins, (p, r, i) => p.Coins = r.GetInt32(i)),
+        new("info_bubble_list", p => p.InfoBubbleList, (p, r, i) => p.InfoBubbleList = Text(r, i)),
+        new("is_invisible", p => p.IsInvisible, (p, r, i) => p.IsInvisible = r.GetInt64(i) != 0),
+        new("custom_vars", p => p.CustomVars, (p, r, i) => p.CustomVars = Text(r, i)),
+        new("is_freezed", p => p.IsAccountFreezed, (p, r, i) => p.IsAccountFreezed = r.GetInt64(i) != 0),
+        new("language", p => p.Language, (p, r, i) => p.Language = Text(r, i)),
+    ];
+
+    private static readonly string SelectList = "id, " + string.Join(", ", Columns.Select(c => c.Name));
+
+    private readonly ServerDatabase database;
+
+    public PlayerStore(ServerDatabase database)
+    {
+        this.database = database;
+    }
+
+    /// <summary>Adds a player and its credentials in one transaction; refuses a taken name or e-mail address.</summary>
+    public RegistrationOutcome Insert(PlayerRecord player, PasswordHash password) => database.Run(connection =>
+    {
+        if (Exists(connection, "name_key", AccountRules.Key(player.Name)))
+        {
+            return RegistrationOutcome.NameTaken;
+        }
+
+        if (Exists(connection, "email_key", AccountRules.Key(player.Email)))
+        {
+            return RegistrationOutcome.EmailTaken;
+        }
+
+        using var transaction = connection.BeginTransaction();
+        using (var command = connection.CreateCommand())
+        {
+            command.Transaction = transaction;
+            var names = Columns.Select(c => c.Name).Append("name_key").Append("email_key").ToList();
+            command.CommandText =
+                $"INSERT INTO players ({string.Join(", ", names)}) VALUES ({string.Join(", ", names.Select(n => "$" + n))}) RETURNING id;";
+            foreach (var column in Columns)
+            {
+                command.Parameters.AddWithValue("$" + column.Name, ToDb(column.Get(player)));
+            }
+
+            command.Parameters.AddWithValue("$name_key", AccountRules.Key(player.Name));
+            command.Parameters.AddWithValue("$email_key", AccountRules.Key(player.Email));
+            player.Id = Convert.ToInt64(command.ExecuteScalar());
+        }
+
+        using (var command = connection.CreateCommand())
+        {
+            command.Transaction = transaction;
+            command.CommandText =
+                "INSERT INTO credentials (player_id, salt, hash, iterations) VALUES ($id, $salt, $hash, $iterations);";
+            command.Parameters.AddWithValue("$id", player.Id);
+            command.Parameters.AddWithValue("$salt", password.Salt);
+            command.Parameters.AddWithValue("$hash", password.Hash);
+            command.Parameters.AddWithValue("$iterations", password.Iterations);
+            command.ExecuteNonQuery();
+        }
+
+        transaction.Commit();
+        return RegistrationOutcome.Created;
+    });
+
+    /// <summary>Writes every column of an existing player back; the name and e-mail keys follow.</summary>
+    public void Save(PlayerRecord player) => database.Run(connection =>
+    {
+        using var command = connection.CreateCommand();
+        var sets = Columns.Select(c => $"{c.Name} = ${c.Name}").Append("name_key = $name_key").Append("email_key = $email_key");
+        command.CommandText = $"UPDATE players SET {string.Join(", ", sets)} WHERE id = $id;";
+        foreach (var column in Columns)
+        {
+            command.Parameters.AddWithValue("$" + column.Name, ToDb(column.Get(player)));
+        }
+
+        command.Parameters.AddWithValue("$name_key", AccountRules.Key(player.Name));
+        command.Parameters.AddWithValue("$email_key", AccountRules.Key(player.Email));
+        command.Parameters.AddWithValue("$id", player.Id);
+        command.ExecuteNonQuery();
+    });
+
+    public PlayerRecord? Find(long id) => database.Run(connection =>
+    {
+        using var command = connection.CreateCommand();
+        command.CommandText = $"SELECT {SelectList} FROM players WHERE id = $id;";
+        command.Parameters.AddWithValue("$id", id);
+        return ReadOne(command);
+    });
+
+    /// <summary>A player by the wire id (decimal text); null for an id that is not a number or not known.</summary>
+    public PlayerRecord? Find(string? wireId) =>
+        long.TryParse(wireId, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out var id)
+            ? Find(id)
+            : null;
+
+    public bool NameExists(string name) => database.Run(c => Exists(c, "name_key", AccountRules.Key(name)));
+
+    public bool EmailExists(string email) => database.Run(c => Exists(c, "email_key", AccountRules.Key(email)));
+
+    /// <summary>Credentials for a login: an e-mail address when it holds "@", otherwise a name.</summary>
+    public StoredCredentials? FindCredentials(string login) => database.Run(connection =>
+    {
+        var keyColumn = login.Contains('@') ? "email_key" : "name_key";
+        using var command = connection.CreateCommand();
+        command.CommandText =
+            $"SELECT c.player_id, c.salt, c.hash, c.iterations FROM credentials c JOIN players p ON p.id = c.player_id WHERE p.{keyColumn} = $key;";
+        command.Parameters.AddWithValue("$key", AccountRules.Key(login));
+        using var reader = command.ExecuteReader();
+        if (!reader.Read())
+        {
+            return null;
+        }
+
+        return new StoredCredentials(
+            reader.GetInt64(0),
+            new PasswordHash((byte[])reader.GetValue(1), (byte[])reader.GetValue(2), reader.GetInt32(3)));
+    });
+
+    private static bool Exists(SqliteConnection connection, string keyColumn, string key)
+    {
+        using var command = connection.CreateCommand();
+        // The column name comes from our own code, never from a request.
+        command.CommandText = $"SELECT 1 FROM players WHERE {keyColumn} = $key LIMIT 1;";
+        command.Parameters.AddWithValue("$key", key);
+        return command.ExecuteScalar() is not null;
+    }
+
+    private static PlayerRecord? ReadOne(SqliteCommand command)
+    {
+        using var reader = command.ExecuteReader();
+        if (!reader.Read())
+        {
+            return null;
+        }
+
+        var player = new PlayerRecord { Id = reader.GetInt64(0) };
+        for (var i = 0; i < Columns.Length; i++)
+        {
+            Columns[i].Set(player, reader, i + 1);
+        }
+
+        return player;
+    }
+
+    private static object ToDb(object? value) => value switch
+    {
+        null => DBNull.Value,
+        bool b => b ? 1 : 0,
+        _ => value,
+    };
+
+    private static string? Text(SqliteDataReader reader, int i) => reader.IsDBNull(i) ? null : reader.GetString(i);
+
+    private static byte[]? Blob(SqliteDataReader reader, int i) => reader.IsDBNull(i) ? null : (byte[])reader.GetValue(i);
+}

@@ -1,0 +1,8 @@
+namespace Kestrin.Server.Storage;
+
+public enum RegistrationOutcome
+{
+    Created,
+    NameTaken,
+    EmailTaken,
+}

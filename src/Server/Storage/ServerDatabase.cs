@@ -1,0 +1,201 @@
+using Microsoft.Data.Sqlite;
+
+namespace Kestrin.Server.Storage;
+
+/// <summary>
+/// The server's one SQLite connection, opened for the server's life. Every access goes through
+/// <see cref="Run{T}"/>, one at a time, so stores need no locking of their own.
+/// A data folder gives a file there; no folder gives a named shared-cache in-memory database,
+/// which lives exactly as long as this connection stays open.
+/// </summary>
+public sealed class ServerDatabase : IDisposable
+{
+    public const string FileName = "kestrin.db";
+
+    // Each entry brings the schema from version (index) to version (index + 1); append, never edit.
+    private static readonly string[] Migrations =
+    [
+        """
+        CREATE TABLE players (
+            id INTEGER PRIMARY KEY AUTOINCREMENT,
+            name TEXT NOT NULL,
+            name_key TEXT NOT NULL UNIQUE,
+            email TEXT NOT NULL,
+            email_key TEXT NOT NULL UNIQUE,
+            is_confirmed_email INTEGER NOT NULL DEFAULT 0,
+            agree_terms INTEGER NOT NULL DEFAULT 0,
+            reg_date TEXT,
+            gender TEXT,
+            birth_date TEXT,
+            height REAL NOT NULL DEFAULT 0,
+            morpho TEXT,
+            ethnic TEXT,
+            status TEXT,
+            mood TEXT,
+            long REAL NOT NULL DEFAULT 0,
+            lat REAL NOT NULL DEFAULT 0,
+            city TEXT,
+            country TEXT,
+            zip TEXT,
+            o_long REAL NOT NULL DEFAULT 0,
+            o_lat REAL NOT NULL DEFAULT 0,
+            o_city TEXT,
+            o_country TEXT,
+            relationship TEXT,
+            interest_in TEXT,
+            age_min INTEGER NOT NULL DEFAULT 0,
+            age_max INTEGER NOT NULL DEFAULT 0,
+            distance_max INTEGER NOT NULL DEFAULT 0,
+            head_type TEXT,
+            body_type TEXT,
+            skin_color TEXT,
+            eyes_type TEXT,
+            texture_face BLOB,
+            suits_and_props TEXT,
+            height_adjustment REAL NOT NULL DEFAULT 1,
+            original_face BLOB,
+            real_long REAL NOT NULL DEFAULT 0,
+            real_lat REAL NOT NULL DEFAULT 0,
+            auto_loc INTEGER NOT NULL DEFAULT 1,
+            coins INTEGER NOT NULL DEFAULT 0,
+            info_bubble_list TEXT,
+            is_invisible INTEGER NOT NULL DEFAULT 0,
+            custom_vars TEXT,
+            is_freezed INTEGER NOT NULL DEFAULT 0,
+            language TEXT
+        );
+        CREATE TABLE credentials (
+            player_id INTEGER PRIMARY KEY REFERENCES players(id) ON DELETE CASCADE,
+            salt BLOB NOT NULL,
+            hash BLOB NOT NULL,
+            iterations INTEGER NOT NULL
+        );
+        """,
+    ];
+
+    private readonly SqliteConnection connection;
+    private readonly object gate = new();
+    private bool disposed;
+
+    private ServerDatabase(SqliteConnection connection, string description)
+    {
+        this.connection = connection;
+        Description = description;
+    }
+
+    /// <summary>Where the data lives, for the log.</summary>
+    public string Description { get; }
+
+    public static ServerDatabase Open(string? dataFolder)
+    {
+        string connectionString;
+        string description;
+        if (dataFolder is null)
+        {
+            var name = "kestrin-" + Guid.NewGuid().ToString("N");
+            connectionString = new SqliteConnectionStringBuilder
+            {
+                DataSource = name,
+                Mode = SqliteOpenMode.Memory,
+                Cache = SqliteCacheMode.Shared,
+                Pooling = false,
+            }.ToString();
+            description = "in memory";
+        }
+        else
+        {
+            Directory.CreateDirectory(dataFolder);
+            var path = Path.GetFullPath(Path.Combine(dataFolder, FileName));
+            connectionString = new SqliteConnectionStringBuilder
+            {
+                DataSource = path,
+                Mode = SqliteOpenMode.ReadWriteCreate,
+                Pooling = false,
+            }.ToString();
+            description = path;
+        }
+
+        var connection = new SqliteConnection(connectionString);
+        try
+        {
+            connection.Open();
+            var database = new ServerDatabase(connection, description);
+            database.Migrate();
+            return database;
+        }
+        catch
+        {
+            connection.Dispose();
+            throw;
+        }
+    }
+
+    public T Run<T>(Func<SqliteConnection, T> work)
+    {
+        lock (gate)
+        {
+            ObjectDisposedException.ThrowIf(disposed, this);
+            return work(connection);
+        }
+    }
+
+    public void Run(Action<SqliteConnection> work) => Run(c =>
+    {
+        work(c);
+        return 0;
+    });
+
+    public void Dispose()
+    {
+        lock (gate)
+        {
+            if (disposed)
+            {
+                return;
+            }
+
+            disposed = true;
+            connection.Dispose();
+        }
+    }
+
+    private void Migrate()
+    {
+        Execute("PRAGMA foreign_keys = ON;");
+        var version = Convert.ToInt32(Scalar("PRAGMA user_version;"));
+        for (var v = version; v < Migrations.Length; v++)
+        {
+            using var transaction = connection.BeginTransaction();
+            using (var command = connection.CreateCommand())
+            {
+                command.Transaction = transaction;
+                command.CommandText = Migrations[v];
+                command.ExecuteNonQuery();
+            }
+
+            using (var command = connection.CreateCommand())
+            {
+                command.Transaction = transaction;
+                // PRAGMA takes no parameters; the value is our own loop counter.
+                command.CommandText = $"PRAGMA user_version = {v + 1};";
+                command.ExecuteNonQuery();
+            }
+
+            transaction.Commit();
+        }
+    }
+
+    private void Execute(string sql)
+    {
+        using var command = connection.CreateCommand();
+        command.CommandText = sql;
+        command.ExecuteNonQuery();
+    }
+
+    private object? Scalar(string sql)
+    {
+        using var command = connection.CreateCommand();
+        command.CommandText = sql;
+        return command.ExecuteScalar();
+    }
+}

@@ -1,0 +1,5 @@
+using Kestrin.Server.Accounts;
+
+namespace Kestrin.Server.Storage;
+
+public sealed record StoredCredentials(long PlayerId, PasswordHash Password);

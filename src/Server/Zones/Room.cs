@@ -1,0 +1,3 @@
+namespace Kestrin.Server.Zones;
+
+public sealed record Room(int Id, string Name);

@@ -1,0 +1,47 @@
+namespace Kestrin.Server.Tests;
+
+public sealed class CommandLineTests
+{
+    [Fact]
+    public void All_options_are_read()
+    {
+        var options = CommandLine.Parse(
+            ["--port", "9944", "--data", "/tmp/x", "--idle", "1.5", "--tls-cert", "c.pfx", "--tls-password", "p", "--no-udp"],
+            _ => "from-env",
+            out var error);
+
+        Assert.Null(error);
+        Assert.NotNull(options);
+        Assert.Equal(9944, options.Port);
+        Assert.Equal("/tmp/x", options.DataFolder);
+        Assert.Equal(TimeSpan.FromSeconds(1.5), options.IdleTimeout);
+        Assert.Equal("c.pfx", options.TlsCertificatePath);
+        Assert.Equal("p", options.TlsCertificatePassword);
+        Assert.False(options.UdpEnabled);
+    }
+
+    [Fact]
+    public void The_certificate_password_may_come_from_the_environment()
+    {
+        var options = CommandLine.Parse(["--tls-cert", "c.pfx"], name => name == "KESTRIN_TLS_PASSWORD" ? "secret" : null, out _);
+
+        Assert.Equal("secret", options!.TlsCertificatePassword);
+        Assert.Equal(9933, options.Port);
+        Assert.Equal(TimeSpan.FromSeconds(600), options.IdleTimeout);
+    }
+
+    [Theory]
+    [InlineData("--port", "x")]
+    [InlineData("--port", "70000")]
+    [InlineData("--idle", "0")]
+    [InlineData("--idle", "-3")]
+    [InlineData("--bogus", "1")]
+    [InlineData("--data")]
+    public void Bad_options_are_refused_with_a_message(params string[] args)
+    {
+        var options = CommandLine.Parse(args, _ => null, out var error);
+
+        Assert.Null(options);
+        Assert.False(string.IsNullOrEmpty(error));
+    }
+}
