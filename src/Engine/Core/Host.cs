@@ -1,0 +1,452 @@
+using System.Collections.Concurrent;
+using System.Collections.ObjectModel;
+
+namespace Kestrin.Engine;
+
+/// <summary>
+/// Runs the app's frames. <see cref="Step"/> does one frame, in this order: posted actions, the input
+/// stage, first-frame calls of components added before this frame, routines, OnFrame, OnLateFrame,
+/// end-of-frame destruction, a scene load asked during the frame, then drawing when a renderer is attached.
+/// The window steps it with real time; tests step it by hand.
+/// </summary>
+public sealed class Host
+{
+    // Host.Current is per thread: xunit runs test classes in parallel on different threads, each with its
+    // own host, and the constructor and Step both make their host current on the calling thread. A thread
+    // that never made or stepped a host (a thread-pool continuation, say) falls back to the last host
+    // constructed anywhere, and when there is none yet a host is created.
+    [ThreadStatic]
+    private static Host? threadCurrent;
+    private static volatile Host? lastConstructed;
+
+    private readonly List<SceneObject> roots = new();
+    private readonly ReadOnlyCollection<SceneObject> rootsView;
+    private readonly List<Component> components = new();
+    private readonly List<Routine> routines = new();
+    private readonly Queue<object> destroyQueue = new();
+    private readonly ConcurrentQueue<Action> posted = new();
+    private bool stepping;
+    private bool componentsNeedCompacting;
+
+    public Host()
+    {
+        rootsView = roots.AsReadOnly();
+        Clock = new Clock();
+        Scenes = new SceneManager(this);
+        Templates = new TemplateRegistry(this);
+        threadCurrent = this;
+        lastConstructed = this;
+    }
+
+    /// <summary>The host made or stepped last on this thread, else the last one constructed.</summary>
+    public static Host Current => threadCurrent ?? lastConstructed ?? new Host();
+
+    public Clock Clock { get; }
+
+    public SceneManager Scenes { get; }
+
+    public TemplateRegistry Templates { get; }
+
+    /// <summary>Fed by the window (or a test) before Step; its per-frame parts are cleared after the frame.</summary>
+    public InputState Input { get; } = new();
+
+    public IRenderer? Renderer { get; set; }
+
+    public Color AmbientLight { get; set; } = new(0.35f, 0.35f, 0.35f);
+
+    /// <summary>Window size in pixels.</summary>
+    public int ScreenWidth { get; set; } = 540;
+
+    public int ScreenHeight { get; set; } = 960;
+
+    /// <summary>True while <see cref="Step"/> runs.</summary>
+    public bool IsStepping => stepping;
+
+    public bool IsPaused { get; private set; }
+
+    /// <summary>Live root objects in sibling order (creation order unless moved).</summary>
+    public IReadOnlyList<SceneObject> RootObjects => rootsView;
+
+    /// <summary>Runs after posted actions and before any component's frame: the UI reads the pointer here.</summary>
+    public event Action? InputStage;
+
+    public event Action? QuitRequested;
+
+    /// <summary>For plain objects that want the notices components get through OnPause/OnQuit/OnLowMemory.</summary>
+    public event Action<bool>? PauseChanged;
+
+    public event Action? Quitting;
+
+    public event Action? LowMemory;
+
+    /// <summary>Queues an action for the start of the next Step; safe from any thread.</summary>
+    public void Post(Action action)
+    {
+        ArgumentNullException.ThrowIfNull(action);
+        posted.Enqueue(action);
+    }
+
+    public void Step(float deltaSeconds)
+    {
+        if (stepping)
+            throw new InvalidOperationException("Host.Step was called from inside a frame.");
+        threadCurrent = this;
+        stepping = true;
+        try
+        {
+            // A load asked between frames happens before this frame, so its objects get their first frame now.
+            if (Scenes.HasPendingLoad)
+                ApplySceneLoad();
+
+            Clock.Advance(deltaSeconds);
+            RunPosted();
+            RunInputStage();
+            StartPendingComponents();
+            RunRoutines();
+            RunFrameCallbacks(late: false);
+            RunFrameCallbacks(late: true);
+            ProcessDestroyQueue();
+            if (Scenes.HasPendingLoad)
+                ApplySceneLoad();
+            Compact();
+            if (Renderer != null)
+            {
+                try
+                {
+                    Renderer.Render(this);
+                }
+                catch (Exception e)
+                {
+                    Log.Error("Drawing the frame failed", e);
+                }
+            }
+        }
+        finally
+        {
+            stepping = false;
+            Input.EndFrame();
+        }
+    }
+
+    /// <summary>
+    /// An active object by name or path ("Canvas/Panel"). The first part is looked for among the roots
+    /// first, then anywhere in the hierarchy (depth first); a leading "/" allows roots only.
+    /// </summary>
+    public SceneObject? Find(string path)
+    {
+        ArgumentNullException.ThrowIfNull(path);
+        bool rootsOnly = path.StartsWith('/');
+        var trimmed = path.TrimStart('/');
+        int slash = trimmed.IndexOf('/');
+        string first = slash < 0 ? trimmed : trimmed[..slash];
+        string rest = slash < 0 ? string.Empty : trimmed[(slash + 1)..];
+        if (first.Length == 0)
+            return null;
+        foreach (var root in roots)
+        {
+            var found = Match(root, first, rest);
+            if (found != null)
+                return found;
+        }
+        if (rootsOnly)
+            return null;
+        foreach (var root in roots.ToArray())
+        {
+            foreach (var o in root.Subtree())
+            {
+                if (o == root)
+                    continue;
+                var found = Match(o, first, rest);
+                if (found != null)
+                    return found;
+            }
+        }
+        return null;
+    }
+
+    /// <summary>Every live component of type T, in the order they were added; inactive ones on request.</summary>
+    public IEnumerable<T> FindComponents<T>(bool includeInactive = false) where T : class
+    {
+        var result = new List<T>();
+        foreach (var c in components)
+        {
+            if (c is T t && !c.TornDown && (includeInactive || c.SceneObject.ActiveInHierarchy))
+                result.Add(t);
+        }
+        return result;
+    }
+
+    public T? FindComponent<T>(bool includeInactive = false) where T : class => FindComponents<T>(includeInactive).FirstOrDefault();
+
+    public void NotifyPause(bool paused)
+    {
+        IsPaused = paused;
+        Broadcast(c => c.OnPause(paused), nameof(Component.OnPause));
+        RaiseSafely(() => PauseChanged?.Invoke(paused), "A pause listener");
+    }
+
+    public void NotifyQuit()
+    {
+        Broadcast(static c => c.OnQuit(), nameof(Component.OnQuit));
+        RaiseSafely(() => Quitting?.Invoke(), "A quit listener");
+    }
+
+    public void NotifyLowMemory()
+    {
+        Broadcast(static c => c.OnLowMemory(), nameof(Component.OnLowMemory));
+        RaiseSafely(() => LowMemory?.Invoke(), "A low-memory listener");
+    }
+
+    public void RequestQuit() => RaiseSafely(() => QuitRequested?.Invoke(), "A quit request listener");
+
+    /// <summary>Makes this host current on the calling thread (for code that builds objects outside Step).</summary>
+    public void MakeCurrent() => threadCurrent = this;
+
+    internal void AddRoot(SceneObject o) => roots.Add(o);
+
+    internal void RemoveRoot(SceneObject o) => roots.Remove(o);
+
+    internal int RootIndex(SceneObject o) => roots.IndexOf(o);
+
+    internal void MoveRoot(SceneObject o, int index)
+    {
+        if (!roots.Remove(o))
+            return;
+        roots.Insert(Math.Clamp(index, 0, roots.Count), o);
+    }
+
+    internal void Register(Component c) => components.Add(c);
+
+    internal void AddRoutine(Routine r) => routines.Add(r);
+
+    internal void QueueDestroy(object target) => destroyQueue.Enqueue(target);
+
+    /// <summary>Runs one callback, logging an exception with the object's path instead of letting it stop the frame.</summary>
+    internal void Call(Component c, Action<Component> callback, string what)
+    {
+        var previous = threadCurrent;
+        threadCurrent = this;
+        try
+        {
+            callback(c);
+        }
+        catch (Exception e)
+        {
+            Log.Error($"{what} failed on {c.Describe()}", e);
+        }
+        finally
+        {
+            threadCurrent = previous;
+        }
+    }
+
+    /// <summary>Runs the builder with this host current, so the roots it makes join this host.</summary>
+    internal T WithCurrent<T>(Func<T> build)
+    {
+        var previous = threadCurrent;
+        threadCurrent = this;
+        try
+        {
+            return build();
+        }
+        finally
+        {
+            threadCurrent = previous ?? this;
+        }
+    }
+
+    internal void ProcessDestroyQueue()
+    {
+        while (destroyQueue.Count > 0)
+        {
+            switch (destroyQueue.Dequeue())
+            {
+                case SceneObject o:
+                    TearDown(o);
+                    break;
+                case Component c:
+                    TearDown(c);
+                    break;
+            }
+        }
+    }
+
+    private static SceneObject? Match(SceneObject start, string name, string rest)
+    {
+        if (start.Name != name || start.TornDown)
+            return null;
+        var found = start.Find(rest);
+        return found != null && found.ActiveInHierarchy ? found : null;
+    }
+
+    private void ApplySceneLoad()
+    {
+        var (name, index) = Scenes.TakePendingLoad();
+        Log.Info("Loading scene " + name);
+        foreach (var root in roots.ToArray())
+        {
+            if (!root.SurvivesSceneChange)
+                root.Destroy();
+        }
+        ProcessDestroyQueue();
+        Scenes.Activate(name, index);
+    }
+
+    private void RunPosted()
+    {
+        // Only what was queued before this frame: an action that posts again runs next frame.
+        int count = posted.Count;
+        while (count-- > 0 && posted.TryDequeue(out var action))
+        {
+            try
+            {
+                action();
+            }
+            catch (Exception e)
+            {
+                Log.Error("A posted action failed", e);
+            }
+        }
+    }
+
+    private void RunInputStage()
+    {
+        var handlers = InputStage;
+        if (handlers == null)
+            return;
+        foreach (Action handler in handlers.GetInvocationList())
+        {
+            try
+            {
+                handler();
+            }
+            catch (Exception e)
+            {
+                Log.Error("An input handler failed", e);
+            }
+        }
+    }
+
+    private void StartPendingComponents()
+    {
+        long frame = Clock.FrameCount;
+        int count = components.Count;
+        for (int i = 0; i < count; i++)
+        {
+            var c = components[i];
+            if (c.Started || c.CreatedFrame >= frame || c.IsDestroyed || !c.IsActiveAndEnabled)
+                continue;
+            c.Started = true;
+            Call(c, static x => x.OnFirstFrame(), nameof(Component.OnFirstFrame));
+        }
+    }
+
+    private void RunRoutines()
+    {
+        int count = routines.Count;
+        for (int i = 0; i < count; i++)
+        {
+            var r = routines[i];
+            if (!r.IsRunning || r.Owner.IsDestroyed || !r.Owner.IsActiveAndEnabled)
+                continue;
+            if (r.IsReady(Clock))
+            {
+                var previous = threadCurrent;
+                threadCurrent = this;
+                try
+                {
+                    r.Resume(Clock);
+                }
+                finally
+                {
+                    threadCurrent = previous;
+                }
+            }
+        }
+        routines.RemoveAll(static r => !r.IsRunning);
+    }
+
+    private void RunFrameCallbacks(bool late)
+    {
+        int count = components.Count;
+        for (int i = 0; i < count; i++)
+        {
+            var c = components[i];
+            if (!c.Started || c.IsDestroyed || !c.IsActiveAndEnabled)
+                continue;
+            if (late)
+                Call(c, static x => x.OnLateFrame(), nameof(Component.OnLateFrame));
+            else
+                Call(c, static x => x.OnFrame(), nameof(Component.OnFrame));
+        }
+    }
+
+    private void TearDown(SceneObject o)
+    {
+        if (o.TornDown)
+            return;
+        var subtree = o.Subtree();
+        foreach (var node in subtree)
+            node.TornDown = true;
+        // Disabled for everything first, then destroyed: a component's OnDestroyed may rely on a sibling having let go.
+        foreach (var node in subtree)
+        {
+            foreach (var c in node.Components.ToArray())
+                c.RefreshEnabled();
+        }
+        foreach (var node in subtree)
+        {
+            foreach (var c in node.Components.ToArray())
+            {
+                if (c.TornDown)
+                    continue;
+                c.TornDown = true;
+                c.StopAllRoutines();
+                Call(c, static x => x.OnDestroyed(), nameof(Component.OnDestroyed));
+            }
+        }
+        o.DetachAfterTeardown();
+        componentsNeedCompacting = true;
+    }
+
+    private void TearDown(Component c)
+    {
+        if (c.TornDown || !c.HasOwner || c.SceneObject.TornDown)
+            return;
+        c.TornDown = true;
+        c.RefreshEnabled();
+        c.StopAllRoutines();
+        Call(c, static x => x.OnDestroyed(), nameof(Component.OnDestroyed));
+        c.SceneObject.RemoveComponent(c);
+        componentsNeedCompacting = true;
+    }
+
+    private void Compact()
+    {
+        if (!componentsNeedCompacting)
+            return;
+        componentsNeedCompacting = false;
+        components.RemoveAll(static c => c.TornDown);
+    }
+
+    private void Broadcast(Action<Component> callback, string what)
+    {
+        foreach (var c in components.ToArray())
+        {
+            if (!c.TornDown && c.IsActiveAndEnabled)
+                Call(c, callback, what);
+        }
+    }
+
+    private static void RaiseSafely(Action raise, string who)
+    {
+        try
+        {
+            raise();
+        }
+        catch (Exception e)
+        {
+            Log.Error(who + " failed", e);
+        }
+    }
+}

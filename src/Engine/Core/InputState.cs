@@ -1,0 +1,40 @@
+using System.Numerics;
+
+namespace Kestrin.Engine;
+
+/// <summary>This frame's input, fed by the window (or a test) before <see cref="Host.Step"/>.</summary>
+public sealed class InputState
+{
+    /// <summary>Window pixels, origin top-left.</summary>
+    public Vector2 PointerPosition { get; set; }
+
+    /// <summary>Held down.</summary>
+    public bool PointerDown { get; set; }
+
+    /// <summary>Went down this frame.</summary>
+    public bool PointerPressed { get; set; }
+
+    /// <summary>Went up this frame.</summary>
+    public bool PointerReleased { get; set; }
+
+    /// <summary>Wheel steps this frame.</summary>
+    public float Wheel { get; set; }
+
+    /// <summary>Characters typed this frame.</summary>
+    public string TypedText { get; set; } = string.Empty;
+
+    /// <summary>Keys that went down this frame.</summary>
+    public HashSet<Key> KeysPressed { get; } = new();
+
+    public bool IsPressed(Key key) => KeysPressed.Contains(key);
+
+    /// <summary>Clears the per-frame parts; the pointer position and held state stay.</summary>
+    public void EndFrame()
+    {
+        PointerPressed = false;
+        PointerReleased = false;
+        Wheel = 0f;
+        TypedText = string.Empty;
+        KeysPressed.Clear();
+    }
+}

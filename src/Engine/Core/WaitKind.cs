@@ -1,0 +1,9 @@
+namespace Kestrin.Engine;
+
+internal enum WaitKind
+{
+    Seconds,
+    Frames,
+    Until,
+    While,
+}

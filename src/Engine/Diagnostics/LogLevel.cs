@@ -1,0 +1,8 @@
+namespace Kestrin.Engine;
+
+public enum LogLevel
+{
+    Information,
+    Warning,
+    Error,
+}

@@ -1,0 +1,7 @@
+namespace Kestrin.Engine.Ui;
+
+public enum RectAxis
+{
+    Horizontal,
+    Vertical,
+}

@@ -1,0 +1,9 @@
+namespace Kestrin.Engine.Ui;
+
+public enum RectEdge
+{
+    Left,
+    Right,
+    Top,
+    Bottom,
+}

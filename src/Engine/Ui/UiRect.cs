@@ -1,0 +1,175 @@
+using System.Numerics;
+
+namespace Kestrin.Engine.Ui;
+
+/// <summary>
+/// The rect of a UI object, with the usual rect-transform semantics.
+/// Layout frame: anchors and pivot are fractions of a rect with (0,0) at its BOTTOM-left and Y up, as
+/// usual. AnchorMin/AnchorMax pick two points of the parent rect; the rect's size is the span between
+/// them plus SizeDelta; its pivot sits at the point between the anchors given by Pivot, moved by
+/// AnchoredPosition. <see cref="Rect"/> is reported in that frame, relative to the pivot.
+/// Drawing frame: <see cref="CanvasRect"/> (canvas units) and <see cref="ScreenRect"/> (pixels) are Y DOWN
+/// with the origin at the top-left, as the window draws.
+/// The object's Transform.LocalScale scales the rect and its children about the pivot; the Transform's
+/// position and rotation do not move UI.
+/// </summary>
+public sealed class UiRect : Component
+{
+    private readonly struct Frame
+    {
+        public Frame(Vector2 pivot, Vector2 scale, Rect local)
+        {
+            Pivot = pivot;
+            Scale = scale;
+            Local = local;
+        }
+
+        // Pivot position on the canvas (Y up, origin bottom-left), accumulated scale, rect relative to the pivot.
+        public Vector2 Pivot { get; }
+
+        public Vector2 Scale { get; }
+
+        public Rect Local { get; }
+    }
+
+    public Vector2 AnchorMin { get; set; } = new(0.5f, 0.5f);
+
+    public Vector2 AnchorMax { get; set; } = new(0.5f, 0.5f);
+
+    public Vector2 Pivot { get; set; } = new(0.5f, 0.5f);
+
+    public Vector2 AnchoredPosition { get; set; }
+
+    public Vector2 SizeDelta { get; set; } = new(100, 100);
+
+    /// <summary>The nearest canvas at or above this object.</summary>
+    public Canvas? Canvas => SceneObject.GetComponentInParent<Canvas>();
+
+    /// <summary>The rect relative to the pivot, Y up, in canvas units (before any scale).</summary>
+    public Rect Rect => Resolve().Local;
+
+    public Vector2 Size => Rect.Size;
+
+    /// <summary>In canvas units, origin top-left of the canvas, Y down.</summary>
+    public Rect CanvasRect
+    {
+        get
+        {
+            var f = Resolve();
+            var a = f.Pivot + f.Scale * f.Local.Min;
+            var b = f.Pivot + f.Scale * f.Local.Max;
+            var min = Vector2.Min(a, b);
+            var max = Vector2.Max(a, b);
+            float height = CanvasHeight();
+            return new Rect(min.X, height - max.Y, max.X - min.X, max.Y - min.Y);
+        }
+    }
+
+    /// <summary>In window pixels, origin top-left, Y down.</summary>
+    public Rect ScreenRect
+    {
+        get
+        {
+            var root = Canvas?.RootCanvas;
+            return CanvasRect.Scale(root?.ScaleFactor ?? 1f);
+        }
+    }
+
+    /// <summary>The lower-left corner relative to the anchors (as usual for offsets).</summary>
+    public Vector2 OffsetMin
+    {
+        get => AnchoredPosition - SizeDelta * Pivot;
+        set
+        {
+            var offset = value - OffsetMin;
+            SizeDelta -= offset;
+            AnchoredPosition += offset * (Vector2.One - Pivot);
+        }
+    }
+
+    /// <summary>The upper-right corner relative to the anchors.</summary>
+    public Vector2 OffsetMax
+    {
+        get => AnchoredPosition + SizeDelta * (Vector2.One - Pivot);
+        set
+        {
+            var offset = value - OffsetMax;
+            SizeDelta += offset;
+            AnchoredPosition += offset * Pivot;
+        }
+    }
+
+    public bool ContainsScreenPoint(Vector2 screenPixels) => ScreenRect.Contains(screenPixels);
+
+    /// <summary>Fills the parent, less these margins.</summary>
+    public void Stretch(float left = 0, float top = 0, float right = 0, float bottom = 0)
+    {
+        AnchorMin = Vector2.Zero;
+        AnchorMax = Vector2.One;
+        OffsetMin = new Vector2(left, bottom);
+        OffsetMax = new Vector2(-right, -top);
+    }
+
+    /// <summary>Anchors to one edge of the parent, at a distance from it, with a size along that axis.</summary>
+    public void SetInsetAndSize(RectEdge edge, float inset, float size)
+    {
+        int axis = edge is RectEdge.Top or RectEdge.Bottom ? 1 : 0;
+        bool far = edge is RectEdge.Top or RectEdge.Right;
+        float anchor = far ? 1f : 0f;
+        float pivot = axis == 0 ? Pivot.X : Pivot.Y;
+        float position = far ? -inset - size * (1f - pivot) : inset + size * pivot;
+        AnchorMin = With(AnchorMin, axis, anchor);
+        AnchorMax = With(AnchorMax, axis, anchor);
+        SizeDelta = With(SizeDelta, axis, size);
+        AnchoredPosition = With(AnchoredPosition, axis, position);
+    }
+
+    /// <summary>Sets the rect's size along one axis, keeping the anchors.</summary>
+    public void SetSize(RectAxis axis, float size)
+    {
+        int i = axis == RectAxis.Horizontal ? 0 : 1;
+        var parentSize = ParentFrame().Local.Size;
+        float span = i == 0 ? (AnchorMax.X - AnchorMin.X) * parentSize.X : (AnchorMax.Y - AnchorMin.Y) * parentSize.Y;
+        SizeDelta = With(SizeDelta, i, size - span);
+    }
+
+    private Frame Resolve()
+    {
+        var own = SceneObject.GetComponent<Canvas>();
+        if (own != null && own.IsRoot)
+        {
+            var size = own.Size;
+            return new Frame(size * 0.5f, Vector2.One, new Rect(-size.X * 0.5f, -size.Y * 0.5f, size.X, size.Y));
+        }
+
+        var parent = ParentFrame();
+        var p = parent.Local;
+        var anchorMin = p.Min + AnchorMin * p.Size;
+        var anchorMax = p.Min + AnchorMax * p.Size;
+        var span = anchorMax - anchorMin;
+        var rectSize = span + SizeDelta;
+        var pivotInParent = anchorMin + span * Pivot + AnchoredPosition;
+        var scale = Transform.LocalScale;
+        return new Frame(
+            parent.Pivot + parent.Scale * pivotInParent,
+            parent.Scale * new Vector2(scale.X, scale.Y),
+            new Rect(-Pivot.X * rectSize.X, -Pivot.Y * rectSize.Y, rectSize.X, rectSize.Y));
+    }
+
+    private Frame ParentFrame()
+    {
+        var parentRect = SceneObject.Parent?.GetComponentInParent<UiRect>();
+        if (parentRect != null)
+            return parentRect.Resolve();
+        // Outside any canvas: the screen itself, one unit per pixel, pivot at its bottom-left.
+        return new Frame(Vector2.Zero, Vector2.One, new Rect(0, 0, Host.ScreenWidth, Host.ScreenHeight));
+    }
+
+    private float CanvasHeight()
+    {
+        var root = Canvas?.RootCanvas;
+        return root != null ? root.Size.Y : Host.ScreenHeight;
+    }
+
+    private static Vector2 With(Vector2 v, int axis, float value) => axis == 0 ? new Vector2(value, v.Y) : new Vector2(v.X, value);
+}
