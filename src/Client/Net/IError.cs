@@ -1,0 +1,5 @@
+/// <summary>An error passed to observers.</summary>
+public interface IError
+{
+    string GetMessage();
+}

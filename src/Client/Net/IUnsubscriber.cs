@@ -1,0 +1,4 @@
+/// <summary>A subscription handle: disposing it ends the subscription.</summary>
+public interface IUnsubscriber<T> : IDisposable
+{
+}
