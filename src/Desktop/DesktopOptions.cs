@@ -1,0 +1,57 @@
+using System.Globalization;
+
+namespace Kestrin.Desktop;
+
+/// <summary>The command line: what to show first, and whether to stop after a number of frames.</summary>
+public sealed class DesktopOptions
+{
+    public const string Usage =
+        "Usage: Kestrin.Desktop [--scene NAME] [--frames N] [--screenshot FILE.png]\n" +
+        "  --scene NAME       load this scene instead of \"Main\"\n" +
+        "  --frames N         run N frames, then exit\n" +
+        "  --screenshot FILE  save the last frame as PNG before exiting";
+
+    public string Scene { get; private set; } = DesktopScenes.Main;
+    public int? Frames { get; private set; }
+    public string? ScreenshotPath { get; private set; }
+    public bool ShowHelp { get; private set; }
+
+    /// <summary>Reads the arguments; anything it does not understand is an <see cref="ArgumentException"/> saying what.</summary>
+    public static DesktopOptions Parse(IReadOnlyList<string> args)
+    {
+        var options = new DesktopOptions();
+        for (int i = 0; i < args.Count; i++)
+        {
+            string arg = args[i];
+            switch (arg)
+            {
+                case "--help":
+                case "-h":
+                    options.ShowHelp = true;
+                    break;
+                case "--frames":
+                    string count = Value(args, ref i, arg);
+                    if (!int.TryParse(count, NumberStyles.None, CultureInfo.InvariantCulture, out int frames) || frames < 1)
+                        throw new ArgumentException($"--frames needs a whole number of frames of at least 1, not \"{count}\".");
+                    options.Frames = frames;
+                    break;
+                case "--screenshot":
+                    options.ScreenshotPath = Value(args, ref i, arg);
+                    break;
+                case "--scene":
+                    options.Scene = Value(args, ref i, arg);
+                    break;
+                default:
+                    throw new ArgumentException($"Unknown option \"{arg}\".");
+            }
+        }
+        return options;
+    }
+
+    private static string Value(IReadOnlyList<string> args, ref int i, string option)
+    {
+        if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal) || args[i + 1].Length == 0)
+            throw new ArgumentException($"{option} needs a value.");
+        return args[++i];
+    }
+}

@@ -1,0 +1,15 @@
+using Kestrin.Desktop.Splash;
+using Kestrin.Engine;
+
+namespace Kestrin.Desktop;
+
+/// <summary>Every scene the app can load by name, registered in one place (the first is the start scene).</summary>
+public static class DesktopScenes
+{
+    public const string Main = "Main";
+
+    public static void Register(Host host)
+    {
+        host.Scenes.Register(Main, SplashScene.Build);
+    }
+}

@@ -1,0 +1,137 @@
+using System.Numerics;
+using Rl = Raylib_cs.Raylib;
+using OurMesh = Kestrin.Engine.Rendering.Mesh;
+
+namespace Kestrin.Engine.Raylib.Drawing;
+
+/// <summary>
+/// One of our meshes as a raylib mesh. raylib indexes with 16 bits, so a mesh of more than 65535 vertices
+/// is uploaded unindexed (each triangle corner its own vertex) instead of being cut short.
+/// </summary>
+internal sealed unsafe class GpuMesh : IDisposable
+{
+    private const int MaxIndexedVertices = ushort.MaxValue;
+    // raylib's vertex buffer slots.
+    private const int PositionBuffer = 0, TexCoordBuffer = 1, NormalBuffer = 2, ColorBuffer = 3;
+
+    private Raylib_cs.Mesh _mesh;
+    private readonly bool _indexed;
+    private readonly bool _hasColors;
+    private readonly int[] _triangles;
+    private bool _disposed;
+
+    private GpuMesh(Raylib_cs.Mesh mesh, bool indexed, bool hasColors, int[] triangles, int sourceVertexCount, int version)
+    {
+        _mesh = mesh;
+        _indexed = indexed;
+        _hasColors = hasColors;
+        _triangles = triangles;
+        SourceVertexCount = sourceVertexCount;
+        Version = version;
+    }
+
+    public Raylib_cs.Mesh Mesh => _mesh;
+    public int Version { get; private set; }
+    public int SourceVertexCount { get; }
+
+    /// <summary>Builds and uploads; a mesh whose data does not hold together is refused with a clear message.</summary>
+    public static GpuMesh Create(OurMesh source, bool dynamic)
+    {
+        Validate(source);
+        int[] triangles = (int[])source.Triangles.Clone();
+        int vertexCount = source.Vertices.Length;
+        bool indexed = vertexCount <= MaxIndexedVertices;
+        bool hasColors = source.Colors != null && source.Colors.Length == vertexCount;
+        var mesh = new Raylib_cs.Mesh(indexed ? vertexCount : triangles.Length, triangles.Length / 3);
+        mesh.AllocVertices();
+        mesh.AllocTexCoords();
+        mesh.AllocNormals();
+        if (hasColors) mesh.AllocColors();
+        if (indexed)
+        {
+            mesh.AllocIndices();
+            for (int i = 0; i < triangles.Length; i++) mesh.Indices[i] = (ushort)triangles[i];
+        }
+        var gpu = new GpuMesh(mesh, indexed, hasColors, triangles, vertexCount, source.Version);
+        gpu.Fill(source);
+        Rl.UploadMesh(ref gpu._mesh, dynamic);
+        return gpu;
+    }
+
+    /// <summary>Whether new data of this mesh fits the buffers already on the GPU.</summary>
+    public bool CanUpdateInPlace(OurMesh source) =>
+        source.Vertices.Length == SourceVertexCount
+        && (source.Colors != null && source.Colors.Length == SourceVertexCount) == _hasColors
+        && source.Triangles.AsSpan().SequenceEqual(_triangles);
+
+    /// <summary>Rewrites the vertex buffers (positions, uvs, normals, colours) from the mesh's current data.</summary>
+    public void Update(OurMesh source)
+    {
+        Validate(source);
+        Fill(source);
+        int count = _mesh.VertexCount;
+        Rl.UpdateMeshBuffer(_mesh, PositionBuffer, _mesh.Vertices, count * 3 * sizeof(float), 0);
+        Rl.UpdateMeshBuffer(_mesh, TexCoordBuffer, _mesh.TexCoords, count * 2 * sizeof(float), 0);
+        Rl.UpdateMeshBuffer(_mesh, NormalBuffer, _mesh.Normals, count * 3 * sizeof(float), 0);
+        if (_hasColors) Rl.UpdateMeshBuffer(_mesh, ColorBuffer, _mesh.Colors, count * 4, 0);
+        Version = source.Version;
+    }
+
+    private static void Validate(OurMesh source)
+    {
+        int n = source.Vertices.Length;
+        if (source.Triangles.Length % 3 != 0)
+            throw new InvalidDataException($"mesh has {source.Triangles.Length} triangle indices, not a multiple of 3");
+        foreach (int index in source.Triangles)
+            if ((uint)index >= (uint)n)
+                throw new InvalidDataException($"mesh triangle index {index} is outside its {n} vertices");
+    }
+
+    private void Fill(OurMesh source)
+    {
+        Vector3[] vertices = source.Vertices;
+        Vector3[] normals = source.Normals.Length == vertices.Length ? source.Normals : ComputeNormals(vertices, _triangles);
+        Vector2[] uv = source.Uv;
+        bool hasUv = uv.Length == vertices.Length;
+        Kestrin.Engine.Color[]? colors = _hasColors ? source.Colors : null;
+        int count = _indexed ? vertices.Length : _triangles.Length;
+        for (int i = 0; i < count; i++)
+        {
+            int v = _indexed ? i : _triangles[i];
+            Vector3 p = vertices[v], n = normals[v];
+            _mesh.Vertices[i * 3] = p.X; _mesh.Vertices[i * 3 + 1] = p.Y; _mesh.Vertices[i * 3 + 2] = p.Z;
+            _mesh.Normals[i * 3] = n.X; _mesh.Normals[i * 3 + 1] = n.Y; _mesh.Normals[i * 3 + 2] = n.Z;
+            // Our UVs start at the bottom-left of a picture; raylib samples row 0 (our top row) at v = 0.
+            Vector2 t = hasUv ? uv[v] : Vector2.Zero;
+            _mesh.TexCoords[i * 2] = t.X; _mesh.TexCoords[i * 2 + 1] = 1f - t.Y;
+            if (colors != null)
+            {
+                var c = ColorConversion.ToRaylib(colors[v]);
+                _mesh.Colors[i * 4] = c.R; _mesh.Colors[i * 4 + 1] = c.G; _mesh.Colors[i * 4 + 2] = c.B; _mesh.Colors[i * 4 + 3] = c.A;
+            }
+        }
+    }
+
+    /// <summary>Area-weighted vertex normals, for meshes that come without any.</summary>
+    private static Vector3[] ComputeNormals(Vector3[] vertices, int[] triangles)
+    {
+        var normals = new Vector3[vertices.Length];
+        for (int t = 0; t + 2 < triangles.Length; t += 3)
+        {
+            int a = triangles[t], b = triangles[t + 1], c = triangles[t + 2];
+            Vector3 face = Vector3.Cross(vertices[b] - vertices[a], vertices[c] - vertices[a]);
+            normals[a] += face; normals[b] += face; normals[c] += face;
+        }
+        for (int i = 0; i < normals.Length; i++)
+            normals[i] = normals[i].LengthSquared() > 0 ? Vector3.Normalize(normals[i]) : Vector3.UnitY;
+        return normals;
+    }
+
+    public void Dispose()
+    {
+        if (_disposed) return;
+        _disposed = true;
+        // UnloadMesh frees the CPU copies too, which live in raylib's own heap.
+        if (Rl.IsWindowReady()) Rl.UnloadMesh(_mesh);
+    }
+}

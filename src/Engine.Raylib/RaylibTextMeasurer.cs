@@ -1,0 +1,35 @@
+using System.Numerics;
+using Kestrin.Engine.Raylib.Text;
+using Kestrin.Engine.Ui;
+
+namespace Kestrin.Engine.Raylib;
+
+/// <summary>
+/// Measures texts with the TrueType faces the window draws them with, so that layout (wrapping, alignment,
+/// fitting) matches the pixels on screen. Sizes are em sizes in whatever units the caller uses.
+/// </summary>
+public sealed class RaylibTextMeasurer : ITextMeasurer
+{
+    private readonly FontLibrary _fonts;
+
+    public RaylibTextMeasurer(FontLibrary fonts)
+    {
+        _fonts = fonts;
+    }
+
+    public Vector2 Measure(string text, string? font, float fontSize)
+    {
+        FontFace face = _fonts.Face(font);
+        if (string.IsNullOrEmpty(text)) return new Vector2(0, _fonts.LineHeight(face, fontSize));
+        float width = 0;
+        int lines = 0;
+        foreach (var line in text.Split('\n'))
+        {
+            width = MathF.Max(width, _fonts.MeasureLine(face, line.TrimEnd('\r'), fontSize));
+            lines++;
+        }
+        return new Vector2(width, lines * _fonts.LineHeight(face, fontSize));
+    }
+
+    public float LineHeight(string? font, float fontSize) => _fonts.LineHeight(_fonts.Face(font), fontSize);
+}

@@ -1,0 +1,138 @@
+using Kestrin.Engine.Raylib.Drawing;
+using Kestrin.Engine.Raylib.Text;
+using Kestrin.Engine.Ui;
+using Raylib_cs;
+using Rl = Raylib_cs.Raylib;
+
+namespace Kestrin.Engine.Raylib;
+
+/// <summary>
+/// The app's native window: a portrait, resizable window that runs a <see cref="Host"/> frame by frame.
+/// Each frame it feeds the host's input from the mouse and keyboard, sizes the host's screen to the window,
+/// steps the host, and lets the attached <see cref="RaylibRenderer"/> draw. raylib's window is global to the
+/// process, so there is one open window at a time.
+/// </summary>
+public sealed class RaylibWindow : IDisposable
+{
+    private static bool s_open;
+
+    private readonly RaylibWindowOptions _options;
+    private readonly FontLibrary _fonts;
+    private readonly RaylibRenderer _renderer;
+    private readonly ITextMeasurer _previousMeasurer;
+    private readonly RaylibTextMeasurer _measurer;
+    private bool _disposed;
+
+    /// <summary>Opens the window. Throws <see cref="WindowOpenException"/> with the reason when it cannot.</summary>
+    public RaylibWindow(RaylibWindowOptions? options = null)
+    {
+        _options = options ?? new RaylibWindowOptions();
+        if (_options.Width <= 0 || _options.Height <= 0)
+            throw new ArgumentException($"The window size {_options.Width} x {_options.Height} is not a size.");
+        if (s_open) throw new InvalidOperationException("A window is already open in this process.");
+
+        RaylibLog.Install();
+        if (DisplayProbe.WhyNoDisplay() is string reason)
+            throw new WindowOpenException($"Cannot open the window: {reason}.");
+        var flags = ConfigFlags.VSyncHint;
+        if (_options.Resizable) flags |= ConfigFlags.ResizableWindow;
+        Rl.SetConfigFlags(flags);
+        Rl.InitWindow(_options.Width, _options.Height, _options.Title);
+        if (!Rl.IsWindowReady())
+            throw new WindowOpenException("Cannot open the window: the display refused it or has no OpenGL 3.3.");
+        s_open = true;
+        try
+        {
+            // Escape is the phone's back button here, never a way out.
+            Rl.SetExitKey(KeyboardKey.Null);
+            if (_options.TargetFramesPerSecond > 0) Rl.SetTargetFPS(_options.TargetFramesPerSecond);
+            _fonts = new FontLibrary(_options.FontsFolder ?? FontLibrary.DefaultFolder);
+            _renderer = new RaylibRenderer(_fonts);
+        }
+        catch (Exception e)
+        {
+            Rl.CloseWindow();
+            s_open = false;
+            throw e as WindowOpenException ?? new WindowOpenException($"Cannot open the window: {e.Message}", e);
+        }
+        _previousMeasurer = TextMeasure.Current;
+        _measurer = new RaylibTextMeasurer(_fonts);
+        TextMeasure.Current = _measurer;
+    }
+
+    public RaylibRenderer Renderer => _renderer;
+    public FontLibrary Fonts => _fonts;
+
+    /// <summary>Frames run by <see cref="Run"/> so far.</summary>
+    public long FramesRun { get; private set; }
+
+    /// <summary>
+    /// Runs the host until the window closes, the host asks to quit, or the frame limit is reached; saves the
+    /// last frame when asked; then tells the host the app quits.
+    /// </summary>
+    public void Run(Host host)
+    {
+        if (_disposed) throw new ObjectDisposedException(nameof(RaylibWindow));
+        bool quitRequested = false;
+        void OnQuitRequested() => quitRequested = true;
+        host.QuitRequested += OnQuitRequested;
+        IRenderer? previousRenderer = host.Renderer;
+        host.Renderer = _renderer;
+        try
+        {
+            while (!quitRequested && !Rl.WindowShouldClose())
+            {
+                if (_options.MaxFrames is int max && FramesRun >= max) break;
+                Rl.BeginDrawing();
+                RaylibInput.Read(host.Input);
+                host.ScreenWidth = Rl.GetScreenWidth();
+                host.ScreenHeight = Rl.GetScreenHeight();
+                host.Step(Rl.GetFrameTime());
+                FramesRun++;
+                Rl.EndDrawing();
+            }
+            if (_options.ScreenshotPath is string path) SaveLastFrame(host, path);
+        }
+        finally
+        {
+            host.QuitRequested -= OnQuitRequested;
+            host.Renderer = previousRenderer;
+            host.NotifyQuit();
+        }
+    }
+
+    /// <summary>
+    /// Draws the final state once more (without stepping, so it is the last frame) and saves it: the frame shown
+    /// last has already been swapped away and cannot be read back.
+    /// </summary>
+    private void SaveLastFrame(Host host, string path)
+    {
+        Rl.BeginDrawing();
+        host.ScreenWidth = Rl.GetScreenWidth();
+        host.ScreenHeight = Rl.GetScreenHeight();
+        _renderer.Render(host);
+        var picture = ScreenCapture.Capture();
+        Rl.EndDrawing();
+        try
+        {
+            ScreenCapture.SavePng(picture, path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            throw new IOException($"Cannot save the last frame to {path}: {e.Message}", e);
+        }
+        Log.Info($"Saved the last frame ({picture.Width} x {picture.Height}) to {path}");
+    }
+
+    public void Dispose()
+    {
+        if (_disposed) return;
+        _disposed = true;
+        // Layout after the window is gone must not reach for fonts that no longer exist.
+        if (ReferenceEquals(TextMeasure.Current, _measurer)) TextMeasure.Current = _previousMeasurer;
+        _renderer.Dispose();
+        _fonts.Dispose();
+        Rl.CloseWindow();
+        s_open = false;
+    }
+}
