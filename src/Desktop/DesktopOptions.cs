@@ -6,15 +6,19 @@ namespace Kestrin.Desktop;
 public sealed class DesktopOptions
 {
     public const string Usage =
-        "Usage: Kestrin.Desktop [--scene NAME] [--frames N] [--screenshot FILE.png]\n" +
+        "Usage: Kestrin.Desktop [--scene NAME] [--frames N] [--screenshot FILE.png] [--server-port N | --no-server]\n" +
         "  --scene NAME       load this scene instead of \"Main\"\n" +
         "  --frames N         run N frames, then exit\n" +
-        "  --screenshot FILE  save the last frame as PNG before exiting";
+        "  --screenshot FILE  save the last frame as PNG before exiting\n" +
+        "  --server-port N    port of the embedded local game server (default 9933)\n" +
+        "  --no-server        do not start the embedded server (use one run alone)";
 
     public string Scene { get; private set; } = DesktopScenes.Main;
     public int? Frames { get; private set; }
     public string? ScreenshotPath { get; private set; }
     public bool ShowHelp { get; private set; }
+    public bool StartServer { get; private set; } = true;
+    public int ServerPort { get; private set; } = 9933;
 
     /// <summary>Reads the arguments; anything it does not understand is an <see cref="ArgumentException"/> saying what.</summary>
     public static DesktopOptions Parse(IReadOnlyList<string> args)
@@ -37,6 +41,15 @@ public sealed class DesktopOptions
                     break;
                 case "--screenshot":
                     options.ScreenshotPath = Value(args, ref i, arg);
+                    break;
+                case "--no-server":
+                    options.StartServer = false;
+                    break;
+                case "--server-port":
+                    string portText = Value(args, ref i, arg);
+                    if (!int.TryParse(portText, NumberStyles.None, CultureInfo.InvariantCulture, out int port) || port < 1 || port > 65535)
+                        throw new ArgumentException($"--server-port needs a port number from 1 to 65535, not \"{portText}\".");
+                    options.ServerPort = port;
                     break;
                 case "--scene":
                     options.Scene = Value(args, ref i, arg);

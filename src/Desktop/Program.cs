@@ -38,8 +38,11 @@ public static class Program
             return BadArguments;
         }
 
+        EmbeddedServer? server = null;
         try
         {
+            if (options.StartServer)
+                server = EmbeddedServer.Start(options.ServerPort, Path.Combine(AppPaths.DataFolder, "server"));
             using var window = new RaylibWindow(new RaylibWindowOptions
             {
                 MaxFrames = options.Frames,
@@ -66,6 +69,7 @@ public static class Program
         }
         finally
         {
+            server?.Dispose();
             Log.CloseFile();
         }
     }
