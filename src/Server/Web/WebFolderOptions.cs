@@ -1,0 +1,25 @@
+using Kestrin.Server.Logging;
+
+namespace Kestrin.Server.Web;
+
+/// <summary>Settings of <see cref="WebFolderServer"/>. It always listens on 127.0.0.1 only.</summary>
+public sealed class WebFolderOptions
+{
+    /// <summary>The folder served at "/"; made when missing.</summary>
+    public required string WebRoot { get; set; }
+
+    /// <summary>TCP port; 0 picks a free one (tests).</summary>
+    public int Port { get; set; } = 9934;
+
+    /// <summary>The folder of the scene bundles under the web root; the client's bundle base address points here.</summary>
+    public string BundlesFolder { get; set; } = "bundles";
+
+    /// <summary>The per-platform folder under <see cref="BundlesFolder"/>.</summary>
+    public string PlatformFolder { get; set; } = "Desktop";
+
+    /// <summary>Longest wait for a request's head, and for the next request on a kept-alive connection.</summary>
+    public TimeSpan RequestTimeout { get; set; } = TimeSpan.FromSeconds(15);
+
+    /// <summary>Where the server writes its log lines; the console when null.</summary>
+    public IServerLog? Log { get; set; }
+}

@@ -1,0 +1,290 @@
+using System.Collections.Concurrent;
+using System.Net;
+using System.Net.Sockets;
+using System.Text;
+using Kestrin.Server.Logging;
+using Kestrin.Wire.Bundles;
+
+namespace Kestrin.Server.Web;
+
+/// <summary>
+/// The local web folders: a small HTTP/1.1 file server on 127.0.0.1 serving one folder with GET and HEAD,
+/// beside the game server. Paths stay inside the root (<see cref="WebRootResolver"/>); missing files are 404;
+/// connections are kept alive between requests. At start it makes sure the bundles the server ships
+/// (<see cref="ClubBundle"/>) are in the web root.
+/// </summary>
+public sealed class WebFolderServer : IAsyncDisposable, IDisposable
+{
+    private const int MaxHeadBytes = 16 * 1024;
+    private static readonly TimeSpan StopWait = TimeSpan.FromSeconds(5);
+
+    private readonly WebFolderOptions options;
+    private readonly IServerLog log;
+    private readonly WebRootResolver resolver;
+    private readonly CancellationTokenSource stopping = new();
+    private readonly ConcurrentDictionary<int, (TcpClient Client, Task Task)> connections = new();
+    private TcpListener? listener;
+    private Task acceptLoop = Task.CompletedTask;
+    private int nextConnectionId;
+    private int state; // 0 created, 1 running, 2 stopped
+
+    public WebFolderServer(WebFolderOptions options)
+    {
+        ArgumentNullException.ThrowIfNull(options);
+        ArgumentException.ThrowIfNullOrWhiteSpace(options.WebRoot);
+        if (options.Port is < 0 or > 65535)
+        {
+            throw new ArgumentOutOfRangeException(nameof(options), "Port must be 0 to 65535.");
+        }
+        if (options.RequestTimeout <= TimeSpan.Zero)
+        {
+            throw new ArgumentOutOfRangeException(nameof(options), "RequestTimeout must be positive.");
+        }
+        foreach (string folder in new[] { options.BundlesFolder, options.PlatformFolder })
+        {
+            if (!BundlePaths.IsValidName(folder, out string reason) || folder.Contains('/'))
+            {
+                throw new ArgumentException($"Bad folder name \"{folder}\": {(reason.Length > 0 ? reason : "one name, no \"/\"")}.", nameof(options));
+            }
+        }
+
+        this.options = options;
+        log = options.Log ?? new ConsoleServerLog();
+        WebRoot = Path.GetFullPath(options.WebRoot);
+        resolver = new WebRootResolver(WebRoot);
+    }
+
+    public string WebRoot { get; }
+
+    /// <summary>The port listened on, once started.</summary>
+    public int Port { get; private set; }
+
+    /// <summary>"http://127.0.0.1:PORT/", once started.</summary>
+    public string BaseAddress => $"http://127.0.0.1:{Port}/";
+
+    /// <summary>The clients' bundle base address: the platform folder and the bundle name follow it.</summary>
+    public string BundleBaseAddress => $"{BaseAddress}{options.BundlesFolder}/";
+
+    /// <summary>The folder on disk that holds this platform's bundles.</summary>
+    public string PlatformFolderPath => Path.Combine(WebRoot, options.BundlesFolder, options.PlatformFolder);
+
+    /// <summary>Makes the web root and the shipped bundles, binds and listens; returns once requests are accepted.</summary>
+    public void Start()
+    {
+        if (Interlocked.CompareExchange(ref state, 1, 0) != 0)
+        {
+            throw new InvalidOperationException("The web folder server has already been started.");
+        }
+
+        Directory.CreateDirectory(WebRoot);
+        try
+        {
+            BundlePublisher.Publish(PlatformFolderPath, ClubBundle.Create(), log);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // The other files are still worth serving; the app reports the missing bundle itself.
+            log.Error($"Web: the bundle \"{ClubBundle.Name}\" could not be published in {PlatformFolderPath}: {e.Message}");
+        }
+
+        listener = new TcpListener(IPAddress.Loopback, options.Port);
+        listener.Start();
+        Port = ((IPEndPoint)listener.LocalEndpoint).Port;
+        acceptLoop = AcceptLoopAsync(listener);
+        log.Info($"Web: serving {WebRoot} on {BaseAddress}");
+    }
+
+    public async Task StopAsync()
+    {
+        if (Interlocked.Exchange(ref state, 2) != 1)
+        {
+            return;
+        }
+        stopping.Cancel();
+        listener?.Stop();
+        foreach ((TcpClient client, _) in connections.Values)
+        {
+            client.Dispose();
+        }
+        Task all = Task.WhenAll(connections.Values.Select(static c => c.Task).Append(acceptLoop));
+        await Task.WhenAny(all, Task.Delay(StopWait)).ConfigureAwait(false);
+    }
+
+    public async ValueTask DisposeAsync()
+    {
+        await StopAsync().ConfigureAwait(false);
+        stopping.Dispose();
+    }
+
+    public void Dispose() => DisposeAsync().AsTask().GetAwaiter().GetResult();
+
+    private async Task AcceptLoopAsync(TcpListener listening)
+    {
+        while (!stopping.IsCancellationRequested)
+        {
+            TcpClient client;
+            try
+            {
+                client = await listening.AcceptTcpClientAsync(stopping.Token).ConfigureAwait(false);
+            }
+            catch (Exception e) when (e is OperationCanceledException or ObjectDisposedException or SocketException)
+            {
+                return;
+            }
+            int id = Interlocked.Increment(ref nextConnectionId);
+            var served = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+            connections[id] = (client, served.Task);
+            _ = Task.Run(async () =>
+            {
+                try
+                {
+                    await ServeAsync(client).ConfigureAwait(false);
+                }
+                finally
+                {
+                    client.Dispose();
+                    connections.TryRemove(id, out _);
+                    served.SetResult();
+                }
+            });
+        }
+    }
+
+    private async Task ServeAsync(TcpClient client)
+    {
+        try
+        {
+            client.NoDelay = true;
+            NetworkStream stream = client.GetStream();
+            var reader = new HttpHeadReader(stream, MaxHeadBytes);
+            while (!stopping.IsCancellationRequested)
+            {
+                HttpRequestHead? head;
+                using (var wait = CancellationTokenSource.CreateLinkedTokenSource(stopping.Token))
+                {
+                    wait.CancelAfter(options.RequestTimeout);
+                    try
+                    {
+                        head = await reader.ReadAsync(wait.Token).ConfigureAwait(false);
+                    }
+                    catch (HttpBadRequestException e)
+                    {
+                        log.Debug($"Web: bad request ({e.Message})");
+                        await WriteTextAsync(stream, 400, "Bad Request", false, keepAlive: false).ConfigureAwait(false);
+                        return;
+                    }
+                }
+                if (head is null || !await RespondAsync(stream, head).ConfigureAwait(false))
+                {
+                    return;
+                }
+            }
+        }
+        catch (Exception e) when (e is IOException or SocketException or ObjectDisposedException or OperationCanceledException)
+        {
+            // The client went away, the wait for its next request ran out, or the server is stopping.
+        }
+    }
+
+    /// <summary>Answers one request; true when the connection stays open for the next.</summary>
+    private async Task<bool> RespondAsync(NetworkStream stream, HttpRequestHead head)
+    {
+        bool isHead = head.Method == "HEAD";
+        if (head.Method != "GET" && !isHead)
+        {
+            log.Debug($"Web: {head.Method} {head.Target} 405");
+            // Its body, if any, was not read: the connection cannot go on.
+            await WriteTextAsync(stream, 405, "Method Not Allowed", false, keepAlive: false, "Allow: GET, HEAD\r\n").ConfigureAwait(false);
+            return false;
+        }
+        if (head.HasBody)
+        {
+            await WriteTextAsync(stream, 400, "Bad Request", isHead, keepAlive: false).ConfigureAwait(false);
+            return false;
+        }
+
+        bool keepAlive = head.WantsKeepAlive;
+        switch (resolver.Resolve(head.Target, out string file))
+        {
+            case WebPathOutcome.Forbidden:
+                log.Warning($"Web: refused {head.Method} {Printable(head.Target)}: outside the web root or malformed");
+                await WriteTextAsync(stream, 403, "Forbidden", isHead, keepAlive).ConfigureAwait(false);
+                return keepAlive;
+            case WebPathOutcome.NotFound:
+                log.Debug($"Web: {head.Method} {Printable(head.Target)} 404");
+                await WriteTextAsync(stream, 404, "Not Found", isHead, keepAlive).ConfigureAwait(false);
+                return keepAlive;
+        }
+
+        FileStream content;
+        try
+        {
+            content = new FileStream(file, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete, 1, useAsync: true);
+        }
+        catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
+        {
+            // Removed since it was resolved.
+            await WriteTextAsync(stream, 404, "Not Found", isHead, keepAlive).ConfigureAwait(false);
+            return keepAlive;
+        }
+        catch (Exception e) when (e is UnauthorizedAccessException or IOException)
+        {
+            log.Warning($"Web: {file} could not be opened ({e.Message})");
+            await WriteTextAsync(stream, 403, "Forbidden", isHead, keepAlive).ConfigureAwait(false);
+            return keepAlive;
+        }
+
+        await using (content.ConfigureAwait(false))
+        {
+            long length = content.Length;
+            log.Debug($"Web: {head.Method} {Printable(head.Target)} 200 ({length} bytes)");
+            await WriteHeadAsync(stream, 200, "OK", ContentTypes.For(file), length, keepAlive).ConfigureAwait(false);
+            if (!isHead)
+            {
+                // Exactly the announced length, even when the file grows meanwhile.
+                byte[] buffer = new byte[81920];
+                long left = length;
+                while (left > 0)
+                {
+                    int read = await content.ReadAsync(buffer.AsMemory(0, (int)Math.Min(buffer.Length, left)), stopping.Token).ConfigureAwait(false);
+                    if (read == 0)
+                    {
+                        // It shrank: the answer cannot be completed, so the connection ends and the client sees a cut body.
+                        return false;
+                    }
+                    await stream.WriteAsync(buffer.AsMemory(0, read), stopping.Token).ConfigureAwait(false);
+                    left -= read;
+                }
+            }
+        }
+        return keepAlive;
+    }
+
+    private static Task WriteHeadAsync(Stream stream, int status, string reason, string contentType, long length, bool keepAlive, string extraHeaders = "")
+    {
+        string head = $"HTTP/1.1 {status} {reason}\r\n"
+            + $"Content-Type: {contentType}\r\n"
+            + $"Content-Length: {length}\r\n"
+            + "Cache-Control: no-cache\r\n"
+            + extraHeaders
+            + $"Connection: {(keepAlive ? "keep-alive" : "close")}\r\n\r\n";
+        return stream.WriteAsync(Encoding.ASCII.GetBytes(head)).AsTask();
+    }
+
+    private static async Task WriteTextAsync(Stream stream, int status, string reason, bool headOnly, bool keepAlive, string extraHeaders = "")
+    {
+        byte[] body = Encoding.UTF8.GetBytes(reason + "\n");
+        await WriteHeadAsync(stream, status, reason, "text/plain; charset=utf-8", body.Length, keepAlive, extraHeaders).ConfigureAwait(false);
+        if (!headOnly)
+        {
+            await stream.WriteAsync(body).ConfigureAwait(false);
+        }
+    }
+
+    // The target comes from the client: no control characters into the log, and no endless lines.
+    private static string Printable(string text)
+    {
+        string shown = string.Concat(text.Take(200).Select(static c => c < ' ' || c == '\u007f' ? $"\\x{(int)c:x2}" : c.ToString()));
+        return text.Length > 200 ? shown + "…" : shown;
+    }
+}
