@@ -12,37 +12,39 @@ namespace Kestrin.Desktop;
 /// </summary>
 public sealed class EmbeddedServer : IDisposable
 {
-    private readonly GameServer? server;
+    private readonly LocalServices? services;
 
-    private EmbeddedServer(GameServer? server) => this.server = server;
+    private EmbeddedServer(LocalServices? services) => this.services = services;
 
-    public bool IsRunning => server is not null;
+    public bool IsRunning => services is not null;
 
-    public int Port => server?.Port ?? 0;
+    public int Port => services?.Game.Port ?? 0;
 
-    public static EmbeddedServer Start(int port, string dataFolder)
+    /// <summary>Where the web folder serves scene bundles from, when this app runs the server.</summary>
+    public string? BundleBaseAddress => services?.Web.BundleBaseAddress;
+
+    public static EmbeddedServer Start(int port, int webPort, string dataFolder)
     {
-        var server = new GameServer(new ServerOptions
-        {
-            Port = port,
-            DataFolder = dataFolder,
-            Log = new EngineServerLog(),
-        });
         try
         {
-            server.Start();
-            Log.Info($"Local game server listening on 127.0.0.1:{server.Port}, data in {dataFolder}");
-            return new EmbeddedServer(server);
+            var services = LocalServices.Start(new ServerOptions
+            {
+                Port = port,
+                WebPort = webPort,
+                DataFolder = dataFolder,
+                Log = new EngineServerLog(),
+            });
+            Log.Info($"Local game server listening on 127.0.0.1:{services.Game.Port}, web folder at {services.Web.BaseAddress}, data in {dataFolder}");
+            return new EmbeddedServer(services);
         }
         catch (SocketException e) when (e.SocketErrorCode == SocketError.AddressAlreadyInUse)
         {
-            server.Dispose();
-            Log.Info($"Port {port} is in use: using the local game server already running there");
+            Log.Info($"Port {port} or {webPort} is in use: using the local game server already running there");
             return new EmbeddedServer(null);
         }
     }
 
-    public void Dispose() => server?.Dispose();
+    public void Dispose() => services?.Dispose();
 
     /// <summary>Sends the server's lines to the app's log, so that one file tells what both sides did.</summary>
     private sealed class EngineServerLog : IServerLog

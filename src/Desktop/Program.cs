@@ -42,7 +42,7 @@ public static class Program
         try
         {
             if (options.StartServer)
-                server = EmbeddedServer.Start(options.ServerPort, Path.Combine(AppPaths.DataFolder, "server"));
+                server = EmbeddedServer.Start(options.ServerPort, options.ServerPort + 1, Path.Combine(AppPaths.DataFolder, "server"));
             using var window = new RaylibWindow(new RaylibWindowOptions
             {
                 MaxFrames = options.Frames,

@@ -8,7 +8,7 @@ public static class CommandLine
     public const string TlsPasswordVariable = "KESTRIN_TLS_PASSWORD";
 
     public const string Usage =
-        "Usage: Kestrin.Server [--port N] [--data DIR] [--idle SECONDS] [--tls-cert FILE.pfx [--tls-password P]] [--no-udp]\n"
+        "Usage: Kestrin.Server [--port N] [--data DIR] [--idle SECONDS] [--tls-cert FILE.pfx [--tls-password P]] [--no-udp] [--web-port N]\n"
         + "  The certificate password may also come from the environment variable " + TlsPasswordVariable + ".";
 
     /// <summary>The options, or null with <paramref name="error"/> set.</summary>
@@ -48,6 +48,15 @@ public static class CommandLine
                     }
 
                     options.Port = port;
+                    break;
+                case "--web-port":
+                    if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var webPort) || webPort > 65535)
+                    {
+                        error = $"Not a port number: {value}";
+                        return null;
+                    }
+
+                    options.WebPort = webPort;
                     break;
                 case "--data":
                     options.DataFolder = value;

@@ -86,7 +86,7 @@ public sealed class GameServer : IAsyncDisposable, IDisposable
             database = ServerDatabase.Open(options.DataFolder);
             var players = new PlayerStore(database);
             var accounts = new AccountService(players, new PasswordHasher(options.PasswordHashIterations));
-            services = new ServerServices(options, log, new ZoneCatalog(), players, accounts, Extensions, sessions);
+            services = new ServerServices(options, log, new ZoneCatalog(), players, accounts, Extensions, sessions, new ServerStores(database));
             protocol = new SessionProtocol(services);
 
             var address = IPAddress.Parse(options.BindAddress);

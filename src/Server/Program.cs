@@ -26,10 +26,10 @@ void OnSignal(PosixSignalContext context)
 using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, OnSignal);
 using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, OnSignal);
 
-await using var server = new GameServer(options);
+LocalServices server;
 try
 {
-    server.Start();
+    server = LocalServices.Start(options);
 }
 catch (Exception ex)
 {
@@ -41,5 +41,5 @@ catch (Exception ex)
 log.Info("Press Ctrl+C to stop.");
 await stop.Task;
 log.Info("Stopping.");
-await server.StopAsync();
+await server.DisposeAsync();
 return 0;

@@ -35,4 +35,7 @@ public sealed class ServerOptions
 
     /// <summary>Where the server writes its log lines; the console when null.</summary>
     public IServerLog? Log { get; set; }
+
+    /// <summary>Port of the loopback web folder (scene bundles and pictures) started beside the game server; 0 = a free port.</summary>
+    public int WebPort { get; set; } = 9934;
 }

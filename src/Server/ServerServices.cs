@@ -15,4 +15,5 @@ internal sealed record ServerServices(
     PlayerStore Players,
     AccountService Accounts,
     ExtensionRegistry Extensions,
-    SessionTable Sessions);
+    SessionTable Sessions,
+    ServerStores Stores);

@@ -56,6 +56,27 @@ public sealed class AccountService
         };
     }
 
+    /// <summary>
+    /// Replaces the password of the player when <paramref name="oldDigest"/> matches the stored one and
+    /// <paramref name="newDigest"/> is a digest; false, changing nothing, otherwise.
+    /// </summary>
+    public bool ChangePassword(long playerId, string? oldDigest, string? newDigest)
+    {
+        var stored = players.FindPassword(playerId);
+        if (stored is null || !AccountRules.IsDigest(oldDigest))
+        {
+            hasher.VerifyNothing(oldDigest ?? "");
+            return false;
+        }
+
+        if (!hasher.Verify(oldDigest!, stored) || !AccountRules.IsDigest(newDigest))
+        {
+            return false;
+        }
+
+        return players.SetPassword(playerId, hasher.Hash(newDigest!));
+    }
+
     /// <summary>The player whose name or e-mail address and password digest match; null otherwise.</summary>
     public PlayerRecord? Authenticate(string login, string digest)
     {

@@ -48,6 +48,9 @@ public sealed class ExtensionContext
 
     public AccountService Accounts => services.Accounts;
 
+    /// <summary>The stores of everything besides accounts: messages, relations, pictures, settings and the rest.</summary>
+    public ServerStores Stores => services.Stores;
+
     public IServerLog Log => services.Log;
 
     public CancellationToken Cancellation => session.Lifetime;
@@ -79,9 +82,35 @@ public sealed class ExtensionContext
 
     public bool IsPlayerOnline(string playerId) => services.Sessions.ByPlayer(playerId).Any();
 
-    private static async Task<bool> SendTo(ClientSession target, string cmd, ParamObject parameters)
+    /// <summary>Marks this connection's player as present ("ImHere"); false for a guest or before login.</summary>
+    public bool MarkPresent()
+    {
+        // Handlers run on the connection's read loop, the only writer of its login, so this cannot race a logout.
+        if (login?.Player is null || !ReferenceEquals(session.Login, login))
+        {
+            return false;
+        }
+
+        session.Login = login with { IsPresent = true };
+        return true;
+    }
+
+    /// <summary>The players that announced their presence with "ImHere" on a live connection.</summary>
+    public IReadOnlySet<string> PresentPlayerIds() => services.Sessions.PresentPlayerIds();
+
+    private async Task<bool> SendTo(ClientSession target, string cmd, ParamObject parameters)
     {
         var body = new ParamObject().PutText(Protocol.KeyCmd, cmd).PutObject(Protocol.KeyParams, parameters);
-        return await target.SendAsync(new Frame(MessageKind.ExtensionResponse, body));
+        var outcome = await target.SendWithOutcomeAsync(new Frame(MessageKind.ExtensionResponse, body));
+        if (outcome == SendOutcome.NotEncodable && cmd != Protocol.CmdError)
+        {
+            // Say so rather than leave the request without any answer.
+            Log.Warning($"Connection #{target.Id}: the \"{cmd}\" message is too large to send; sending an error instead.");
+            var error = new ParamObject().PutText(Protocol.KeyError, $"The answer to \"{cmd}\" is too large to send.");
+            await target.SendAsync(new Frame(MessageKind.ExtensionResponse,
+                new ParamObject().PutText(Protocol.KeyCmd, Protocol.CmdError).PutObject(Protocol.KeyParams, error)));
+        }
+
+        return outcome == SendOutcome.Sent;
     }
 }

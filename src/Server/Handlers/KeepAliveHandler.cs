@@ -4,8 +4,8 @@ using Kestrin.Wire;
 namespace Kestrin.Server.Handlers;
 
 /// <summary>
-/// "ImAlive" (keep-alive, sent whatever the login state) and "ImHere" (sent after login): both only count as
-/// activity, which receiving them already did; they have no reply.
+/// "ImAlive" (keep-alive, sent whatever the login state) only counts as activity, which receiving it already did;
+/// it has no reply. "ImHere" (sent after login) also marks the player as online: see the presence handler.
 /// </summary>
 public static class KeepAliveHandler
 {

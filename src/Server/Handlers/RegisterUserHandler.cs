@@ -1,6 +1,7 @@
 using Kestrin.Server.Extensions;
 using Kestrin.Server.Logging;
 using Kestrin.Server.Records;
+using Kestrin.Server.Storage;
 using Kestrin.Wire;
 
 namespace Kestrin.Server.Handlers;
@@ -39,6 +40,9 @@ public static class RegisterUserHandler
             OriginCity = request.GetText("oCity"),
             OriginCountry = request.GetText("oCountry"),
             Language = request.GetText("language"),
+
+            // A new account starts with the balance the configuration announces.
+            Coins = Math.Max(0, ConfigurationSettings.Read(context.Stores.Settings, context.Log).StartingCoins),
         };
 
         // The eyes part name travels as the eye colour.

@@ -101,4 +101,7 @@ public sealed class PlayerRecord
 
     /// <summary>The id as it travels on the wire.</summary>
     public string WireId => RecordText.Int64(Id);
+
+    /// <summary>A shallow copy: picture bytes are shared.</summary>
+    public PlayerRecord Copy() => (PlayerRecord)MemberwiseClone();
 }

@@ -105,12 +105,15 @@ internal sealed class ClientSession
     }
 
     /// <summary>Sends one frame; false when the connection is closed or the write fails (the session is then closed).</summary>
-    public async Task<bool> SendAsync(Frame frame)
+    public async Task<bool> SendAsync(Frame frame) => await SendWithOutcomeAsync(frame) == SendOutcome.Sent;
+
+    /// <summary>Sends one frame and tells a frame too large to encode apart from a closed connection.</summary>
+    public async Task<SendOutcome> SendWithOutcomeAsync(Frame frame)
     {
         var w = writer;
         if (w is null || IsClosed)
         {
-            return false;
+            return SendOutcome.Closed;
         }
 
         using var timeout = CancellationTokenSource.CreateLinkedTokenSource(lifetime.Token);
@@ -118,19 +121,19 @@ internal sealed class ClientSession
         try
         {
             await w.WriteAsync(frame, timeout.Token);
-            return true;
+            return SendOutcome.Sent;
         }
         catch (Exception ex) when (ex is IOException or SocketException or ObjectDisposedException or OperationCanceledException)
         {
             log.Debug($"Connection #{Id}: send of {frame.Kind} failed: {ex.Message}");
             Close();
-            return false;
+            return SendOutcome.Closed;
         }
         catch (WireFormatException ex)
         {
             // A frame of our own that cannot be encoded: a server fault, not the peer's.
             log.Error($"Connection #{Id}: could not encode a {frame.Kind} frame: {ex.Message}");
-            return false;
+            return SendOutcome.NotEncodable;
         }
     }
 

@@ -7,4 +7,7 @@ namespace Kestrin.Server.Sessions;
 internal sealed record LoginState(Zone Zone, string UserName, int UserId, PlayerRecord? Player)
 {
     public string? PlayerId => Player?.WireId;
+
+    /// <summary>The player announced itself with "ImHere": from then on it counts as online.</summary>
+    public bool IsPresent { get; init; }
 }

@@ -106,7 +106,7 @@ internal sealed class SessionProtocol
             var guest = new LoginState(zone, "Guest#" + userId, userId, null);
             session.Login = guest;
             Log.Info($"Connection #{session.Id}: guest login into \"{zone.Name}\".");
-            await session.SendAsync(new Frame(MessageKind.LoginAnswer, LoginAnswerBuilder.Build(guest, services.Sessions)));
+            await session.SendAsync(new Frame(MessageKind.LoginAnswer, LoginAnswerBuilder.Build(guest, services)));
             return;
         }
 
@@ -143,7 +143,7 @@ internal sealed class SessionProtocol
         }
 
         Log.Info($"Connection #{session.Id}: \"{player.Name}\" (player {player.WireId}) logged into \"{zone.Name}\".");
-        await session.SendAsync(new Frame(MessageKind.LoginAnswer, LoginAnswerBuilder.Build(state, services.Sessions)));
+        await session.SendAsync(new Frame(MessageKind.LoginAnswer, LoginAnswerBuilder.Build(state, services)));
     }
 
     private async Task LogoutAsync(ClientSession session)

@@ -20,6 +20,16 @@ internal sealed class SessionTable
     public IEnumerable<ClientSession> ByPlayer(string playerId) =>
         sessions.Values.Where(s => !s.IsClosed && !s.IsRetired && s.Login?.PlayerId == playerId);
 
+    /// <summary>The players that announced their presence on a live connection.</summary>
+    public HashSet<string> PresentPlayerIds() =>
+        sessions.Values
+            .Where(s => !s.IsClosed && !s.IsRetired)
+            .Select(s => s.Login) // read once: another thread may log the connection out meanwhile
+            .OfType<LoginState>()
+            .Where(l => l.IsPresent && l.PlayerId is not null)
+            .Select(l => l.PlayerId!)
+            .ToHashSet(StringComparer.Ordinal);
+
     public ClientSession? ByUdpToken(string? token) =>
         sessions.Values.FirstOrDefault(s => !s.IsClosed && s.Login is not null && s.TokenMatches(token));
 

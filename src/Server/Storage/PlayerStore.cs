@@ -166,6 +166,30 @@ public sealed class PlayerStore
             new PasswordHash((byte[])reader.GetValue(1), (byte[])reader.GetValue(2), reader.GetInt32(3)));
     });
 
+    /// <summary>The credentials of a player by its id.</summary>
+    public PasswordHash? FindPassword(long playerId) => database.Run(connection =>
+    {
+        using var command = connection.CreateCommand();
+        command.CommandText = "SELECT salt, hash, iterations FROM credentials WHERE player_id = $id;";
+        command.Parameters.AddWithValue("$id", playerId);
+        using var reader = command.ExecuteReader();
+        return reader.Read()
+            ? new PasswordHash((byte[])reader.GetValue(0), (byte[])reader.GetValue(1), reader.GetInt32(2))
+            : null;
+    });
+
+    /// <summary>Replaces the stored password hash of a player; false when the player has no credentials.</summary>
+    public bool SetPassword(long playerId, PasswordHash password) => database.Run(connection =>
+    {
+        using var command = connection.CreateCommand();
+        command.CommandText = "UPDATE credentials SET salt = $salt, hash = $hash, iterations = $iterations WHERE player_id = $id;";
+        command.Parameters.AddWithValue("$salt", password.Salt);
+        command.Parameters.AddWithValue("$hash", password.Hash);
+        command.Parameters.AddWithValue("$iterations", password.Iterations);
+        command.Parameters.AddWithValue("$id", playerId);
+        return command.ExecuteNonQuery() == 1;
+    });
+
     private static bool Exists(SqliteConnection connection, string keyColumn, string key)
     {
         using var command = connection.CreateCommand();

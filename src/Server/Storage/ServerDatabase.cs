@@ -71,6 +71,95 @@ public sealed class ServerDatabase : IDisposable
             iterations INTEGER NOT NULL
         );
         """,
+        """
+        CREATE TABLE server_settings (
+            name TEXT PRIMARY KEY,
+            value TEXT NOT NULL
+        );
+        INSERT INTO server_settings (name, value) VALUES
+            ('config.id', '1'),
+            ('config.nightclubDanceFloorLiveStream', ''),
+            ('config.nightclubWcLiveStream', ''),
+            ('config.nightclubDressingLiveStream', ''),
+            ('config.startingCoins', '0'),
+            ('config.relationCost', '1'),
+            ('config.coinsCoef', '100'),
+            ('config.customVars', '');
+        CREATE TABLE messages (
+            id INTEGER PRIMARY KEY AUTOINCREMENT,
+            sender_id INTEGER NOT NULL REFERENCES players(id) ON DELETE CASCADE,
+            recipient_id INTEGER NOT NULL REFERENCES players(id) ON DELETE CASCADE,
+            sent_date TEXT NOT NULL,
+            content TEXT NOT NULL,
+            downloaded INTEGER NOT NULL DEFAULT 0
+        );
+        CREATE INDEX messages_by_sender ON messages (sender_id, recipient_id);
+        CREATE INDEX messages_by_recipient ON messages (recipient_id, sender_id);
+        CREATE TABLE relations (
+            player_id INTEGER NOT NULL REFERENCES players(id) ON DELETE CASCADE,
+            contact_id INTEGER NOT NULL REFERENCES players(id) ON DELETE CASCADE,
+            relation TEXT NOT NULL,
+            PRIMARY KEY (player_id, contact_id)
+        );
+        CREATE INDEX relations_by_contact ON relations (contact_id);
+        CREATE TABLE contact_requests (
+            id INTEGER PRIMARY KEY AUTOINCREMENT,
+            sender_id INTEGER NOT NULL REFERENCES players(id) ON DELETE CASCADE,
+            recipient_id INTEGER NOT NULL REFERENCES players(id) ON DELETE CASCADE,
+            request_date TEXT NOT NULL,
+            answer_date TEXT,
+            status TEXT NOT NULL,
+            chat_is_active INTEGER NOT NULL DEFAULT 0
+        );
+        CREATE UNIQUE INDEX contact_requests_by_pair
+            ON contact_requests (min(sender_id, recipient_id), max(sender_id, recipient_id));
+        CREATE TABLE notifications (
+            id INTEGER PRIMARY KEY AUTOINCREMENT,
+            player_id INTEGER NOT NULL REFERENCES players(id) ON DELETE CASCADE,
+            type TEXT NOT NULL,
+            sender_id TEXT,
+            label TEXT,
+            data TEXT,
+            sent_date TEXT NOT NULL
+        );
+        CREATE INDEX notifications_by_player ON notifications (player_id);
+        CREATE TABLE hidden_contents (
+            player_id INTEGER NOT NULL REFERENCES players(id) ON DELETE CASCADE,
+            content TEXT NOT NULL,
+            PRIMARY KEY (player_id, content)
+        );
+        CREATE TABLE push_ids (
+            push_id TEXT PRIMARY KEY,
+            player_id INTEGER NOT NULL REFERENCES players(id) ON DELETE CASCADE,
+            bound_date TEXT NOT NULL
+        );
+        CREATE TABLE stickers (
+            player_id INTEGER PRIMARY KEY REFERENCES players(id) ON DELETE CASCADE,
+            sticker BLOB NOT NULL
+        );
+        CREATE TABLE gallery_images (
+            id INTEGER PRIMARY KEY AUTOINCREMENT,
+            player_id INTEGER NOT NULL REFERENCES players(id) ON DELETE CASCADE,
+            image BLOB NOT NULL,
+            sticker BLOB NOT NULL,
+            added_date TEXT NOT NULL
+        );
+        CREATE INDEX gallery_images_by_player ON gallery_images (player_id);
+        CREATE TABLE reports (
+            id INTEGER PRIMARY KEY AUTOINCREMENT,
+            reporter_id INTEGER NOT NULL REFERENCES players(id) ON DELETE CASCADE,
+            reported_id INTEGER NOT NULL REFERENCES players(id) ON DELETE CASCADE,
+            reason TEXT,
+            comment TEXT,
+            report_date TEXT NOT NULL
+        );
+        CREATE TABLE mini_game_tries (
+            player_id INTEGER NOT NULL REFERENCES players(id) ON DELETE CASCADE,
+            mini_game_id TEXT NOT NULL,
+            count INTEGER NOT NULL,
+            PRIMARY KEY (player_id, mini_game_id)
+        );
+        """,
     ];
 
     private readonly SqliteConnection connection;

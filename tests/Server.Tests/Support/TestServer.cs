@@ -27,6 +27,13 @@ public sealed class TestServer : IAsyncDisposable
         return new TestServer(server, log);
     }
 
+    /// <summary>A server whose password hashing is cheap, for tests that make many accounts.</summary>
+    public static TestServer StartFast(Action<ServerOptions>? configure = null) => Start(o =>
+    {
+        o.PasswordHashIterations = 1_000;
+        configure?.Invoke(o);
+    });
+
     public Task<TestClient> ConnectAsync(bool handshake = true) => TestClient.ConnectAsync(Port, handshake);
 
     /// <summary>Registers an account from a fresh guest connection, as the registration pages do.</summary>

@@ -1,0 +1,25 @@
+using Kestrin.Server.Handlers.Support;
+using Kestrin.Wire;
+
+namespace Kestrin.Server.Handlers.Account;
+
+/// <summary>
+/// "changePassword": the new digest replaces the stored password only when the old digest matches it; the reply's
+/// "success" says whether it did. Digests are never logged.
+/// </summary>
+public sealed class ChangePasswordHandler : PlayerCommandHandler
+{
+    public override string Command => "changePassword";
+
+    protected override string? OwnIdKey => "idPlayer";
+
+    protected override Task HandleAsync(PlayerCall call)
+    {
+        var changed = call.Context.Accounts.ChangePassword(
+            call.PlayerKey, call.Request.GetText("oldPassword"), call.Request.GetText("newPassword"));
+        call.LogInfo(changed
+            ? $"player {call.PlayerId} changed its password."
+            : $"password change of player {call.PlayerId} refused: the old password does not match or the new one is not a digest.");
+        return call.ReplyAsync(new ParamObject().PutBool("success", changed));
+    }
+}

@@ -1,0 +1,23 @@
+using Kestrin.Server.Handlers.Support;
+using Kestrin.Wire;
+
+namespace Kestrin.Server.Handlers.Account;
+
+/// <summary>"customVarsGet": the player's custom variables text as "customVars"; left out when there is none.</summary>
+public sealed class CustomVarsGetHandler : PlayerCommandHandler
+{
+    public override string Command => "customVarsGet";
+
+    protected override string? OwnIdKey => "id";
+
+    protected override Task HandleAsync(PlayerCall call)
+    {
+        var reply = new ParamObject();
+        if (!string.IsNullOrEmpty(call.Player.CustomVars))
+        {
+            reply.PutText("customVars", call.Player.CustomVars);
+        }
+
+        return call.ReplyAsync(reply);
+    }
+}

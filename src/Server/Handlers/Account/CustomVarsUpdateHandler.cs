@@ -1,0 +1,21 @@
+using Kestrin.Server.Handlers.Support;
+using Kestrin.Server.Records;
+using Kestrin.Wire;
+
+namespace Kestrin.Server.Handlers.Account;
+
+/// <summary>"customVarsUpdate": replaces the player's custom variables text, which the server keeps without reading it.</summary>
+public sealed class CustomVarsUpdateHandler : PlayerUpdateHandler
+{
+    public override string Command => "customVarsUpdate";
+
+    protected override string? Apply(ParamObject request, PlayerRecord player)
+    {
+        if (request.GetText("customVars") is { } text)
+        {
+            player.CustomVars = text.Length == 0 ? null : text;
+        }
+
+        return null;
+    }
+}

@@ -1,0 +1,32 @@
+using Kestrin.Server.Handlers.Support;
+
+namespace Kestrin.Server.Handlers.Account;
+
+/// <summary>
+/// "notifOneSignalId": binds the device's push id ("oneSignalId") to the player; the form without "playerId"
+/// unbinds it (at logout). A device is bound to one player at a time. There is no reply.
+/// </summary>
+public sealed class NotifOneSignalIdHandler : PlayerCommandHandler
+{
+    public override string Command => "notifOneSignalId";
+
+    protected override Task HandleAsync(PlayerCall call)
+    {
+        var pushId = call.Request.GetText("oneSignalId");
+        if (string.IsNullOrEmpty(pushId))
+        {
+            return Task.CompletedTask;
+        }
+
+        if (call.Request.GetText("playerId") is { Length: > 0 })
+        {
+            call.Stores.PushIds.Bind(pushId, call.PlayerKey, call.NowText);
+        }
+        else
+        {
+            call.Stores.PushIds.Unbind(pushId, call.PlayerKey);
+        }
+
+        return Task.CompletedTask;
+    }
+}

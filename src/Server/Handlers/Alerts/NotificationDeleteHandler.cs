@@ -1,0 +1,33 @@
+using Kestrin.Server.Handlers.Support;
+using Kestrin.Wire;
+
+namespace Kestrin.Server.Handlers.Alerts;
+
+/// <summary>
+/// "NotificationDelete": deletes one of the player's alerts ("notificationID"), or its alerts of a "type", from one
+/// "senderID" when named. With "count" the reply is "NotificationsGetCount" with the count left; otherwise none.
+/// </summary>
+public sealed class NotificationDeleteHandler : PlayerCommandHandler
+{
+    public override string Command => "NotificationDelete";
+
+    public override string ReplyName => "NotificationsGetCount";
+
+    protected override Task HandleAsync(PlayerCall call)
+    {
+        var store = call.Stores.Notifications;
+        if (RequestValues.Id(call.Request.GetText("notificationID")) is { } id)
+        {
+            store.Delete(call.PlayerKey, id);
+        }
+        else if (call.Request.GetText("type") is { Length: > 0 } type)
+        {
+            var sender = call.Request.GetText("senderID") is { Length: > 0 } s ? s : null;
+            store.DeleteByType(call.PlayerKey, type, sender);
+        }
+
+        return call.Request.Contains("count")
+            ? call.ReplyAsync(new ParamObject().PutInt("count", store.Count(call.PlayerKey)))
+            : Task.CompletedTask;
+    }
+}

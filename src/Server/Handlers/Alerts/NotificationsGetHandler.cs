@@ -1,0 +1,26 @@
+using Kestrin.Server.Handlers.Support;
+using Kestrin.Server.Records;
+using Kestrin.Wire;
+
+namespace Kestrin.Server.Handlers.Alerts;
+
+/// <summary>
+/// "NotificationsGet": the player's alerts, newest first, from "start" (0 when not sent), at most "count" of them
+/// (<see cref="DefaultCount"/> when not sent), as the list "notifications"; left out when there are none.
+/// </summary>
+public sealed class NotificationsGetHandler : PlayerCommandHandler
+{
+    public const int DefaultCount = 100;
+    public const int MaxCount = 500;
+
+    public override string Command => "NotificationsGet";
+
+    protected override Task HandleAsync(PlayerCall call)
+    {
+        var start = RequestValues.Int(call.Request, "start") is int s and >= 0 ? s : 0;
+        var count = RequestValues.Int(call.Request, "count") is int c and > 0 ? Math.Min(c, MaxCount) : DefaultCount;
+        var reply = new ParamObject();
+        RecordListWriter.Write(reply, "notifications", call.Stores.Notifications.Page(call.PlayerKey, start, count), NotificationRecordWriter.Write);
+        return call.ReplyAsync(reply);
+    }
+}

@@ -1,0 +1,40 @@
+using Kestrin.Server.Handlers.Support;
+using Kestrin.Server.Records;
+using Kestrin.Wire;
+
+namespace Kestrin.Server.Handlers.Chat;
+
+/// <summary>
+/// "sendMessage": keeps the message from the player to "recipientId" and, when the recipient is online, pushes it
+/// as "receiveMessage" with the sender's name as "contactName". There is no reply.
+/// </summary>
+public sealed class SendMessageHandler : PlayerCommandHandler
+{
+    public const string PushName = "receiveMessage";
+
+    public override string Command => "sendMessage";
+
+    protected override string? OwnIdKey => "senderId";
+
+    protected override async Task HandleAsync(PlayerCall call)
+    {
+        var recipient = RequestValues.Id(call.Request.GetText("recipientId"));
+        if (recipient is null || recipient == call.PlayerKey || call.Context.Players.Find(recipient.Value) is null)
+        {
+            await call.ReplyErrorAsync("There is no other player with that id.");
+            return;
+        }
+
+        var content = call.Request.GetText("content");
+        if (string.IsNullOrEmpty(content))
+        {
+            await call.ReplyErrorAsync("A message needs a text.");
+            return;
+        }
+
+        var message = call.Stores.Messages.Add(call.PlayerKey, recipient.Value, call.NowText, content);
+        var push = new ParamObject().PutText("contactName", call.Player.Name);
+        MessageRecordWriter.Write(push, "message", message);
+        await call.Context.PushToPlayerAsync(RecordText.Int64(recipient.Value), PushName, push);
+    }
+}

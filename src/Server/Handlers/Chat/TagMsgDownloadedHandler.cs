@@ -1,0 +1,15 @@
+using Kestrin.Server.Handlers.Support;
+
+namespace Kestrin.Server.Handlers.Chat;
+
+/// <summary>"tagMsgDownloaded": marks messages addressed to the player as fetched; others' messages stay as they are. There is no reply.</summary>
+public sealed class TagMsgDownloadedHandler : PlayerCommandHandler
+{
+    public override string Command => "tagMsgDownloaded";
+
+    protected override Task HandleAsync(PlayerCall call)
+    {
+        call.Stores.Messages.MarkDownloaded(call.PlayerKey, RequestValues.Ids(call.Request, "messageIds"));
+        return Task.CompletedTask;
+    }
+}

@@ -1,0 +1,17 @@
+using Kestrin.Server.Handlers.Support;
+using Kestrin.Server.Storage;
+
+namespace Kestrin.Server.Handlers.Contacts;
+
+/// <summary>The contact requests of a player, as the contact lists read them.</summary>
+public static class ContactLists
+{
+    /// <summary>The player's requests, whatever their status, leaving out those with the excluded players.</summary>
+    public static List<ContactRequest> Requests(PlayerCall call, string excludedKey = "excludedIds")
+    {
+        var excluded = RequestValues.Ids(call.Request, excludedKey).ToHashSet();
+        return call.Stores.ContactRequests.ForPlayer(call.PlayerKey)
+            .Where(r => r.Status != ContactRequest.StatusNone && !excluded.Contains(r.OtherThan(call.PlayerKey)))
+            .ToList();
+    }
+}

@@ -1,0 +1,29 @@
+using Kestrin.Server.Handlers.Support;
+using Kestrin.Server.Records;
+using Kestrin.Server.Storage;
+using Kestrin.Wire;
+
+namespace Kestrin.Server.Handlers.Contacts;
+
+/// <summary>
+/// "getAllContactsDataProfile": the players whose contact request with the player was accepted (profile and search
+/// wishes) as the list "contacts", less "excludedIds"; no "contacts" when there are none.
+/// </summary>
+public sealed class GetAllContactsDataProfileHandler : PlayerCommandHandler
+{
+    public override string Command => "getAllContactsDataProfile";
+
+    protected override string? OwnIdKey => "id";
+
+    protected override Task HandleAsync(PlayerCall call)
+    {
+        var friends = ContactLists.Requests(call)
+            .Where(r => r.Status == ContactRequest.StatusAccepted)
+            .Select(r => r.OtherThan(call.PlayerKey));
+        var reply = new ParamObject();
+        PlayerReads.WriteList(
+            reply, "contacts", PlayerReads.Load(call, friends), PlayerParts.Profile | PlayerParts.Search,
+            call.PlayerKey, call.Stores.Privacy, new ReplyBudget());
+        return call.ReplyAsync(reply);
+    }
+}

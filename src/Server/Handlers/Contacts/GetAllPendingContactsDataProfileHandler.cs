@@ -1,0 +1,28 @@
+using Kestrin.Server.Handlers.Support;
+using Kestrin.Server.Records;
+using Kestrin.Wire;
+
+namespace Kestrin.Server.Handlers.Contacts;
+
+/// <summary>
+/// "getAllPendingContactsDataProfile": every contact request the player sent or received (waiting, accepted or
+/// refused) as the list "contacts", and the other players of those requests (profile and search wishes) as the
+/// list "players", less "excludedIds"; each list is left out when empty.
+/// </summary>
+public sealed class GetAllPendingContactsDataProfileHandler : PlayerCommandHandler
+{
+    public override string Command => "getAllPendingContactsDataProfile";
+
+    protected override string? OwnIdKey => "id";
+
+    protected override Task HandleAsync(PlayerCall call)
+    {
+        var requests = ContactLists.Requests(call);
+        var reply = new ParamObject();
+        RecordListWriter.Write(reply, "contacts", requests, ContactRequestRecordWriter.Write);
+        var players = PlayerReads.Load(call, requests.Select(r => r.OtherThan(call.PlayerKey)));
+        PlayerReads.WriteList(
+            reply, "players", players, PlayerParts.Profile | PlayerParts.Search, call.PlayerKey, call.Stores.Privacy, new ReplyBudget());
+        return call.ReplyAsync(reply);
+    }
+}

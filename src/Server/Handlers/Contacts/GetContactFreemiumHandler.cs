@@ -1,0 +1,24 @@
+using Kestrin.Server.Handlers.Support;
+using Kestrin.Server.Records;
+using Kestrin.Wire;
+
+namespace Kestrin.Server.Handlers.Contacts;
+
+/// <summary>"getContactFreemium": the contact request between the player and "otherId" under "contact", with "exist"; nothing when there is none.</summary>
+public sealed class GetContactFreemiumHandler : PlayerCommandHandler
+{
+    public override string Command => "getContactFreemium";
+
+    protected override Task HandleAsync(PlayerCall call)
+    {
+        var reply = new ParamObject();
+        if (RequestValues.Id(call.Request.GetText("otherId")) is { } other
+            && call.Stores.ContactRequests.Find(call.PlayerKey, other) is { } request)
+        {
+            reply.PutNull("exist");
+            ContactRequestRecordWriter.Write(reply, "contact", request);
+        }
+
+        return call.ReplyAsync(reply);
+    }
+}

@@ -1,0 +1,33 @@
+using Kestrin.Server.Handlers.Support;
+using Kestrin.Server.Records;
+using Kestrin.Wire;
+
+namespace Kestrin.Server.Handlers.Contacts;
+
+/// <summary>
+/// "relationGetAll": every player the player has a relation with, either way, as the parallel arrays "ids",
+/// "relations" and "froms" (all three always present, empty when there is none).
+/// </summary>
+public sealed class RelationGetAllHandler : PlayerCommandHandler
+{
+    public override string Command => "relationGetAll";
+
+    protected override Task HandleAsync(PlayerCall call)
+    {
+        var ids = new List<string>();
+        var relations = new List<string>();
+        var froms = new List<string>();
+        foreach (var pair in call.Stores.Relations.ForPlayer(call.PlayerKey))
+        {
+            var (relation, from) = RelationView.Of(pair);
+            ids.Add(RecordText.Int64(pair.ContactId));
+            relations.Add(relation);
+            froms.Add(from);
+        }
+
+        return call.ReplyAsync(new ParamObject()
+            .PutTextArray("ids", ids)
+            .PutTextArray("relations", relations)
+            .PutTextArray("froms", froms));
+    }
+}

@@ -1,0 +1,28 @@
+using Kestrin.Server.Handlers.Support;
+
+namespace Kestrin.Server.Handlers.Contacts;
+
+/// <summary>"relationUpdate": the player's own relation with "contactId": "like", "ban" or "none". There is no reply.</summary>
+public sealed class RelationUpdateHandler : PlayerCommandHandler
+{
+    public override string Command => "relationUpdate";
+
+    protected override async Task HandleAsync(PlayerCall call)
+    {
+        var relation = call.Request.GetText("relation");
+        if (relation is null || !RelationView.Relations.Contains(relation))
+        {
+            await call.ReplyErrorAsync("The relation must be \"none\", \"like\" or \"ban\".");
+            return;
+        }
+
+        var contact = RequestValues.Id(call.Request.GetText("contactId"));
+        if (contact is null || contact == call.PlayerKey || call.Context.Players.Find(contact.Value) is null)
+        {
+            await call.ReplyErrorAsync("There is no other player with that id.");
+            return;
+        }
+
+        call.Stores.Relations.Set(call.PlayerKey, contact.Value, relation);
+    }
+}

@@ -1,0 +1,26 @@
+using Kestrin.Server.Handlers.Support;
+using Kestrin.Server.Records;
+using Kestrin.Wire;
+
+namespace Kestrin.Server.Handlers.Pictures;
+
+/// <summary>"galleryGetSticker": the sticker of "playerId", answered as "getSticker" with the id and the picture; empty when it has none.</summary>
+public sealed class GalleryGetStickerHandler : PlayerCommandHandler
+{
+    public override string Command => "galleryGetSticker";
+
+    public override string ReplyName => "getSticker";
+
+    protected override string? OwnIdKey => null;
+
+    protected override Task HandleAsync(PlayerCall call)
+    {
+        var reply = new ParamObject();
+        if (RequestValues.Id(call.Request.GetText("playerId")) is { } id && call.Stores.Pictures.Sticker(id) is { Length: > 0 } sticker)
+        {
+            reply.PutText("playerId", RecordText.Int64(id)).PutBytes("sticker", sticker);
+        }
+
+        return call.ReplyAsync(reply);
+    }
+}

@@ -1,0 +1,29 @@
+using Kestrin.Server.Handlers.Support;
+using Kestrin.Server.Records;
+using Kestrin.Wire;
+
+namespace Kestrin.Server.Handlers.Pictures;
+
+/// <summary>"galleryImageAdd": adds a picture and its preview to the player's gallery; the reply gives the new "imageId", or none when refused.</summary>
+public sealed class GalleryImageAddHandler : PlayerCommandHandler
+{
+    public override string Command => "galleryImageAdd";
+
+    protected override Task HandleAsync(PlayerCall call)
+    {
+        var image = call.Request.GetBytes("image");
+        var sticker = call.Request.GetBytes("sticker");
+        var reply = new ParamObject();
+        if (PictureRules.IsAcceptable(image) && PictureRules.IsAcceptable(sticker))
+        {
+            var id = call.Stores.Pictures.AddImage(call.PlayerKey, image!, sticker!, call.NowText);
+            reply.PutText("imageId", RecordText.Int64(id));
+        }
+        else
+        {
+            call.LogInfo($"\"{Command}\" refused: the picture and its preview must each have 1 to {PictureRules.MaxBytes} bytes.");
+        }
+
+        return call.ReplyAsync(reply);
+    }
+}

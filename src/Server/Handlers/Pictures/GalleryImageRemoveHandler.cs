@@ -1,0 +1,19 @@
+using Kestrin.Server.Handlers.Support;
+
+namespace Kestrin.Server.Handlers.Pictures;
+
+/// <summary>"galleryImageRemove": removes a picture from the player's own gallery. There is no reply.</summary>
+public sealed class GalleryImageRemoveHandler : PlayerCommandHandler
+{
+    public override string Command => "galleryImageRemove";
+
+    protected override Task HandleAsync(PlayerCall call)
+    {
+        if (RequestValues.Id(call.Request.GetText("imageId")) is { } id)
+        {
+            call.Stores.Pictures.RemoveImage(call.PlayerKey, id);
+        }
+
+        return Task.CompletedTask;
+    }
+}

@@ -1,0 +1,28 @@
+using Kestrin.Server.Handlers.Support;
+
+namespace Kestrin.Server.Handlers.Pictures;
+
+/// <summary>"galleryPutSticker": replaces the player's sticker, the portrait other players see. There is no reply.</summary>
+public sealed class GalleryPutStickerHandler : PlayerCommandHandler
+{
+    public override string Command => "galleryPutSticker";
+
+    protected override async Task HandleAsync(PlayerCall call)
+    {
+        var sticker = call.Request.GetBytes("sticker");
+        if (sticker is not { Length: > 0 })
+        {
+            // No picture to keep: the sticker the player had stays.
+            call.LogInfo($"\"{Command}\" without a picture; nothing changed.");
+            return;
+        }
+
+        if (!PictureRules.IsAcceptable(sticker))
+        {
+            await call.ReplyErrorAsync(PictureRules.TooLargeMessage("sticker"));
+            return;
+        }
+
+        call.Stores.Pictures.SetSticker(call.PlayerKey, sticker);
+    }
+}

@@ -1,0 +1,21 @@
+using Kestrin.Server.Handlers.Support;
+using Kestrin.Server.Records;
+using Kestrin.Wire;
+
+namespace Kestrin.Server.Handlers.Players;
+
+/// <summary>"getAvatarsByIds": the avatars of the players of "ids" as the list "players" (avatar part only).</summary>
+public sealed class GetAvatarsByIdsHandler : PlayerCommandHandler
+{
+    public override string Command => "getAvatarsByIds";
+
+    protected override string? OwnIdKey => null;
+
+    protected override Task HandleAsync(PlayerCall call)
+    {
+        var players = PlayerReads.Load(call, RequestValues.Ids(call.Request, "ids"));
+        var reply = new ParamObject();
+        PlayerReads.WriteList(reply, "players", players, PlayerParts.Avatar, call.PlayerKey, call.Stores.Privacy, new ReplyBudget());
+        return call.ReplyAsync(reply);
+    }
+}

@@ -1,0 +1,29 @@
+using Kestrin.Server.Handlers.Support;
+using Kestrin.Server.Records;
+using Kestrin.Wire;
+
+namespace Kestrin.Server.Handlers.Players;
+
+/// <summary>
+/// "getPlayerData": one player's profile and avatar under "playerData", with "dg" 1; an unknown id gets "dg" 0 and
+/// no record, which the client reads as a failure.
+/// </summary>
+public sealed class GetPlayerDataHandler : PlayerCommandHandler
+{
+    public override string Command => "getPlayerData";
+
+    protected override string? OwnIdKey => null;
+
+    protected override Task HandleAsync(PlayerCall call)
+    {
+        var reply = new ParamObject();
+        var player = RequestValues.Id(call.Request.GetText("id")) is { } id ? call.Context.Players.Find(id) : null;
+        reply.PutInt("dg", player is null ? 0 : 1);
+        if (player is not null)
+        {
+            PlayerReads.Write(reply, "playerData", player, PlayerParts.Profile | PlayerParts.Avatar, call.PlayerKey, call.Stores.Privacy);
+        }
+
+        return call.ReplyAsync(reply);
+    }
+}

@@ -1,0 +1,41 @@
+using Kestrin.Server.Handlers.Support;
+using Kestrin.Server.Records;
+using Kestrin.Wire;
+
+namespace Kestrin.Server.Handlers.Players;
+
+/// <summary>"updateAvatarCreation": what the avatar creation settles: gender, birth date, outfit, eyes and height factor.</summary>
+public sealed class UpdateAvatarCreationHandler : PlayerUpdateHandler
+{
+    public override string Command => "updateAvatarCreation";
+
+    protected override string? Apply(ParamObject request, PlayerRecord player)
+    {
+        if (request.GetText("gender") is { Length: > 0 } gender)
+        {
+            player.Gender = gender;
+        }
+
+        if (request.GetText("birth") is { Length: > 0 } birth)
+        {
+            player.Birth = birth;
+        }
+
+        if (request.GetText("suitsAndProps") is { } outfit)
+        {
+            player.SuitsAndProps = outfit;
+        }
+
+        if (request.GetText("eyesType") is { Length: > 0 } eyes)
+        {
+            player.EyesType = eyes;
+        }
+
+        if (RequestValues.Float(request, "heightAdjust") is float factor and > 0)
+        {
+            player.HeightAdjustment = factor;
+        }
+
+        return null;
+    }
+}

@@ -1,0 +1,31 @@
+using Kestrin.Server.Handlers.Support;
+using Kestrin.Server.Records;
+using Kestrin.Wire;
+
+namespace Kestrin.Server.Handlers.Players;
+
+/// <summary>"updateFace": the face texture ("textureFace", a picture) and the skin colour.</summary>
+public sealed class UpdateFaceHandler : PlayerUpdateHandler
+{
+    public override string Command => "updateFace";
+
+    protected override string? Apply(ParamObject request, PlayerRecord player)
+    {
+        if (request.GetBytes("textureFace") is { } texture)
+        {
+            if (texture.Length > PictureRules.MaxBytes)
+            {
+                return PictureRules.TooLargeMessage("face texture");
+            }
+
+            player.TextureFace = texture;
+        }
+
+        if (request.GetText("skinColor") is { Length: > 0 } skin)
+        {
+            player.SkinColor = skin;
+        }
+
+        return null;
+    }
+}

@@ -1,0 +1,21 @@
+using Kestrin.Server.Handlers.Support;
+using Kestrin.Server.Records;
+using Kestrin.Wire;
+
+namespace Kestrin.Server.Handlers.Players;
+
+/// <summary>"updateMorph": the head shape ("morph", the avatar's morph weights text).</summary>
+public sealed class UpdateMorphHandler : PlayerUpdateHandler
+{
+    public override string Command => "updateMorph";
+
+    protected override string? Apply(ParamObject request, PlayerRecord player)
+    {
+        if (request.GetText("morph") is { } morph)
+        {
+            player.HeadType = morph;
+        }
+
+        return null;
+    }
+}

@@ -1,0 +1,21 @@
+using Kestrin.Server.Handlers.Support;
+using Kestrin.Server.Records;
+using Kestrin.Wire;
+
+namespace Kestrin.Server.Handlers.Players;
+
+/// <summary>"updateSuitsAndProps": the worn outfit, kept exactly as the outfit text the client sent.</summary>
+public sealed class UpdateSuitsAndPropsHandler : PlayerUpdateHandler
+{
+    public override string Command => "updateSuitsAndProps";
+
+    protected override string? Apply(ParamObject request, PlayerRecord player)
+    {
+        if (request.GetText("suitsAndProps") is { } outfit)
+        {
+            player.SuitsAndProps = outfit;
+        }
+
+        return null;
+    }
+}

@@ -1,0 +1,28 @@
+using Kestrin.Server.Handlers.Support;
+using Kestrin.Wire;
+
+namespace Kestrin.Server.Handlers.Presence;
+
+/// <summary>
+/// "whoIsConnected": which of the players in "ids" are online (announced with "ImHere" on a live connection);
+/// every online player when "ids" is missing. A player who made itself invisible is online only to itself.
+/// </summary>
+public sealed class WhoIsConnectedHandler : PlayerCommandHandler
+{
+    public override string Command => "whoIsConnected";
+
+    protected override string? OwnIdKey => null;
+
+    protected override Task HandleAsync(PlayerCall call)
+    {
+        var present = call.Context.PresentPlayerIds();
+        IEnumerable<string> asked = call.Request.Contains("ids")
+            ? RequestValues.TextArray(call.Request, "ids").Distinct(StringComparer.Ordinal)
+            : present.Order(StringComparer.Ordinal);
+        var online = asked
+            .Where(present.Contains)
+            .Where(id => id == call.PlayerId || call.Context.Players.Find(id) is { IsInvisible: false })
+            .ToList();
+        return call.ReplyAsync(new ParamObject().PutTextArray("connectedIds", online));
+    }
+}

@@ -1,0 +1,109 @@
+using Kestrin.Server.Handlers.Support;
+using Kestrin.Server.Records;
+using Kestrin.Server.Storage;
+using Kestrin.Wire;
+
+namespace Kestrin.Server.Handlers.Search;
+
+/// <summary>
+/// "search": other players, answered as "searchResult" with their ids. The random form ("random") ignores the
+/// filters; the other applies each filter sent (interest, relationship, ages, distance from the player, eyes, heights,
+/// body shape, status) and, with the search parameter "filter" = "FriendsOnly", keeps to the player's contacts.
+/// Never found: the player itself, "excludedIds", invisible or frozen accounts, and players banned either way.
+/// </summary>
+public sealed class SearchHandler : PlayerCommandHandler
+{
+    public const int DefaultMaxResults = 50;
+    public const int MaxResults = 200;
+
+    public override string Command => "search";
+
+    public override string ReplyName => "searchResult";
+
+    protected override async Task HandleAsync(PlayerCall call)
+    {
+        PlayerSearchCriteria criteria;
+        try
+        {
+            criteria = Criteria(call);
+        }
+        catch (RecordFormatException ex)
+        {
+            await call.ReplyErrorAsync(ex.Message);
+            return;
+        }
+
+        var ids = call.Stores.Search.Find(criteria).Select(RecordText.Int64).ToList();
+        await call.ReplyAsync(new ParamObject().PutTextArray("ids", ids));
+    }
+
+    private static PlayerSearchCriteria Criteria(PlayerCall call)
+    {
+        var request = call.Request;
+        var excluded = RequestValues.Ids(request, "excludedIds").ToHashSet();
+        excluded.UnionWith(call.Stores.Relations.BannedEitherWay(call.PlayerKey));
+        var max = RequestValues.Int(request, "maxResults") is int asked and > 0 ? Math.Min(asked, MaxResults) : DefaultMaxResults;
+        var criteria = new PlayerSearchCriteria { SearcherId = call.PlayerKey, MaxResults = max, ExcludedIds = excluded };
+        if (request.Contains("random"))
+        {
+            return criteria with { Random = true };
+        }
+
+        var today = call.Context.Now.UtcDateTime;
+        if (request.GetText("interestIn") is { Length: > 0 } interest)
+        {
+            criteria = criteria with { Genders = interest.Where(c => c is 'F' or 'M').Select(c => c.ToString()).ToHashSet() };
+        }
+
+        if (request.GetText("relationship") is { Length: > 0 } relationship)
+        {
+            criteria = criteria with { RelationshipKinds = relationship.Split(';', StringSplitOptions.RemoveEmptyEntries).ToHashSet() };
+        }
+
+        if (RequestValues.Int(request, "ageMin") is int ageMin and > 0 and < 200)
+        {
+            criteria = criteria with { BornAtLatest = RecordText.Date(today.AddYears(-ageMin)) };
+        }
+
+        if (RequestValues.Int(request, "ageMax") is int ageMax and > 0 and < 200)
+        {
+            criteria = criteria with { BornAfter = RecordText.Date(today.AddYears(-(ageMax + 1))) };
+        }
+
+        if (RequestValues.Float(request, "distanceMax") is float distance and > 0 && Origin(call.Player) is { } origin)
+        {
+            criteria = criteria with { DistanceMaxKm = distance, Origin = origin };
+        }
+
+        if (request.GetText("eyeColor") is { Length: > 0 } eyes)
+        {
+            criteria = criteria with { EyesTypes = new HashSet<string>(StringComparer.Ordinal) { eyes, "EyesDefault" + eyes } };
+        }
+
+        criteria = criteria with
+        {
+            HeightMin = RequestValues.Float(request, "heightMin") is float min and > 0 ? min : null,
+            HeightMax = RequestValues.Float(request, "heightMax") is float height and > 0 ? height : null,
+            Morpho = request.GetText("morpho") is { Length: > 0 } morpho ? morpho : null,
+            Status = request.GetText("status") is { Length: > 0 } status ? status : null,
+        };
+
+        if (RecordReader.IsPresent(request, "searchParams")
+            && RecordReader.Read(request, "searchParams").Text("filter") == "FriendsOnly")
+        {
+            var friends = call.Stores.ContactRequests.ForPlayer(call.PlayerKey)
+                .Where(r => r.Status == ContactRequest.StatusAccepted)
+                .Select(r => r.OtherThan(call.PlayerKey))
+                .ToHashSet();
+            criteria = criteria with { OnlyIds = friends };
+        }
+
+        return criteria;
+    }
+
+    /// <summary>Where distances are measured from: the device's position, else the public one; none when neither is known.</summary>
+    private static (double, double)? Origin(PlayerRecord player) =>
+        player.RealLongitude != 0 || player.RealLatitude != 0 ? (player.RealLongitude, player.RealLatitude)
+        : player.Longitude != 0 || player.Latitude != 0 ? (player.Longitude, player.Latitude)
+        : null;
+}

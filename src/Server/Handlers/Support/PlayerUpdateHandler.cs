@@ -1,0 +1,42 @@
+using Kestrin.Server.Records;
+using Kestrin.Wire;
+
+namespace Kestrin.Server.Handlers.Support;
+
+/// <summary>
+/// A command that changes fields of the acting player's own record: the named fields are applied to the record as
+/// the store holds it and saved; a refused request saves nothing and gets the "error" reply.
+/// </summary>
+public abstract class PlayerUpdateHandler : PlayerCommandHandler
+{
+    protected override string? OwnIdKey => "id";
+
+    protected sealed override async Task HandleAsync(PlayerCall call)
+    {
+        string? refusal;
+        try
+        {
+            refusal = Apply(call.Request, call.Player);
+        }
+        catch (RecordFormatException ex)
+        {
+            refusal = ex.Message;
+        }
+
+        if (refusal is not null)
+        {
+            call.LogInfo($"\"{Command}\" refused: {refusal}");
+            await call.ReplyErrorAsync(refusal);
+            return;
+        }
+
+        call.Context.Players.Save(call.Player);
+        await AfterSaveAsync(call);
+    }
+
+    /// <summary>Sets the fields the request names on <paramref name="player"/>; gives the reason when the request is refused.</summary>
+    protected abstract string? Apply(ParamObject request, PlayerRecord player);
+
+    /// <summary>The reply, for the updates that have one.</summary>
+    protected virtual Task AfterSaveAsync(PlayerCall call) => Task.CompletedTask;
+}

@@ -1,0 +1,90 @@
+using Kestrin.Server.Web;
+
+namespace Kestrin.Server;
+
+/// <summary>
+/// The game server and the loopback web folder beside it (scene bundles, pictures): what one machine needs to run
+/// the app end to end. The web root lives in the data folder, or in a temporary folder for an in-memory server.
+/// </summary>
+public sealed class LocalServices : IAsyncDisposable, IDisposable
+{
+    private readonly string? temporaryWebRoot;
+
+    private LocalServices(GameServer game, WebFolderServer web, string? temporaryWebRoot)
+    {
+        Game = game;
+        Web = web;
+        this.temporaryWebRoot = temporaryWebRoot;
+    }
+
+    public GameServer Game { get; }
+
+    public WebFolderServer Web { get; }
+
+    /// <summary>Starts both; if the web folder cannot start, the game server is stopped again and the error passes on.</summary>
+    public static LocalServices Start(ServerOptions options)
+    {
+        string? temporary = null;
+        string webRoot;
+        if (options.DataFolder is null)
+        {
+            temporary = Path.Combine(Path.GetTempPath(), "kestrin-web-" + Guid.NewGuid().ToString("N"));
+            webRoot = temporary;
+        }
+        else
+        {
+            webRoot = Path.Combine(options.DataFolder, "web");
+        }
+
+        Directory.CreateDirectory(webRoot);
+        var game = new GameServer(options);
+        game.Start();
+        var web = new WebFolderServer(new WebFolderOptions { WebRoot = webRoot, Port = options.WebPort, Log = options.Log });
+        try
+        {
+            web.Start();
+        }
+        catch
+        {
+            game.Dispose();
+            web.Dispose();
+            throw;
+        }
+
+        return new LocalServices(game, web, temporary);
+    }
+
+    public async ValueTask DisposeAsync()
+    {
+        await Web.DisposeAsync().ConfigureAwait(false);
+        await Game.DisposeAsync().ConfigureAwait(false);
+        RemoveTemporaryRoot();
+    }
+
+    public void Dispose()
+    {
+        Web.Dispose();
+        Game.Dispose();
+        RemoveTemporaryRoot();
+    }
+
+    private void RemoveTemporaryRoot()
+    {
+        if (temporaryWebRoot is null)
+        {
+            return;
+        }
+
+        try
+        {
+            Directory.Delete(temporaryWebRoot, recursive: true);
+        }
+        catch (IOException)
+        {
+            // A leftover temporary folder harms nothing.
+        }
+        catch (UnauthorizedAccessException)
+        {
+        }
+    }
+}

@@ -1,0 +1,106 @@
+using Microsoft.Data.Sqlite;
+
+namespace Kestrin.Server.Storage;
+
+/// <summary>Contact requests: at most one per pair of players, whoever sent it.</summary>
+public sealed class ContactRequestStore
+{
+    private const string Columns = "id, sender_id, recipient_id, request_date, answer_date, status, chat_is_active";
+
+    private readonly ServerDatabase database;
+
+    public ContactRequestStore(ServerDatabase database)
+    {
+        this.database = database;
+    }
+
+    /// <summary>The request between the two players, in either direction.</summary>
+    public ContactRequest? Find(long playerId, long otherId) => database.Run(connection =>
+    {
+        using var command = connection.CreateCommand();
+        command.CommandText =
+            $"SELECT {Columns} FROM contact_requests WHERE (sender_id = $a AND recipient_id = $b) OR (sender_id = $b AND recipient_id = $a);";
+        command.Parameters.AddWithValue("$a", playerId);
+        command.Parameters.AddWithValue("$b", otherId);
+        return ReadAll(command).FirstOrDefault();
+    });
+
+    /// <summary>Every request the player sent or received, whatever its status, oldest first.</summary>
+    public IReadOnlyList<ContactRequest> ForPlayer(long playerId) => database.Run(connection =>
+    {
+        using var command = connection.CreateCommand();
+        command.CommandText = $"SELECT {Columns} FROM contact_requests WHERE sender_id = $me OR recipient_id = $me ORDER BY id;";
+        command.Parameters.AddWithValue("$me", playerId);
+        return ReadAll(command);
+    });
+
+    /// <summary>Makes a waiting request from the sender, replacing whatever request the pair had.</summary>
+    public ContactRequest Ask(long senderId, long recipientId, string date) => database.Run(connection =>
+    {
+        using var transaction = connection.BeginTransaction();
+        using (var delete = connection.CreateCommand())
+        {
+            delete.Transaction = transaction;
+            delete.CommandText =
+                "DELETE FROM contact_requests WHERE (sender_id = $a AND recipient_id = $b) OR (sender_id = $b AND recipient_id = $a);";
+            delete.Parameters.AddWithValue("$a", senderId);
+            delete.Parameters.AddWithValue("$b", recipientId);
+            delete.ExecuteNonQuery();
+        }
+
+        long id;
+        using (var insert = connection.CreateCommand())
+        {
+            insert.Transaction = transaction;
+            insert.CommandText =
+                "INSERT INTO contact_requests (sender_id, recipient_id, request_date, status) VALUES ($sender, $recipient, $date, $status) RETURNING id;";
+            insert.Parameters.AddWithValue("$sender", senderId);
+            insert.Parameters.AddWithValue("$recipient", recipientId);
+            insert.Parameters.AddWithValue("$date", date);
+            insert.Parameters.AddWithValue("$status", ContactRequest.StatusWaiting);
+            id = Convert.ToInt64(insert.ExecuteScalar());
+        }
+
+        transaction.Commit();
+        return new ContactRequest(id, senderId, recipientId, date, null, ContactRequest.StatusWaiting, false);
+    });
+
+    /// <summary>Records the answer to a request.</summary>
+    public ContactRequest Answer(ContactRequest request, string status, string date) => database.Run(connection =>
+    {
+        using var command = connection.CreateCommand();
+        command.CommandText = "UPDATE contact_requests SET status = $status, answer_date = $date WHERE id = $id;";
+        command.Parameters.AddWithValue("$status", status);
+        command.Parameters.AddWithValue("$date", date);
+        command.Parameters.AddWithValue("$id", request.Id);
+        command.ExecuteNonQuery();
+        return request with { Status = status, AnswerDate = date };
+    });
+
+    public void Delete(ContactRequest request) => database.Run(connection =>
+    {
+        using var command = connection.CreateCommand();
+        command.CommandText = "DELETE FROM contact_requests WHERE id = $id;";
+        command.Parameters.AddWithValue("$id", request.Id);
+        command.ExecuteNonQuery();
+    });
+
+    private static List<ContactRequest> ReadAll(SqliteCommand command)
+    {
+        using var reader = command.ExecuteReader();
+        var result = new List<ContactRequest>();
+        while (reader.Read())
+        {
+            result.Add(new ContactRequest(
+                reader.GetInt64(0),
+                reader.GetInt64(1),
+                reader.GetInt64(2),
+                reader.GetString(3),
+                SqliteValues.Text(reader, 4),
+                reader.GetString(5),
+                reader.GetInt64(6) != 0));
+        }
+
+        return result;
+    }
+}

@@ -1,0 +1,101 @@
+using Microsoft.Data.Sqlite;
+
+namespace Kestrin.Server.Storage;
+
+/// <summary>Chat messages between two players.</summary>
+public sealed class MessageStore
+{
+    private const string Columns = "id, sender_id, recipient_id, sent_date, content, downloaded";
+
+    private readonly ServerDatabase database;
+
+    public MessageStore(ServerDatabase database)
+    {
+        this.database = database;
+    }
+
+    public StoredMessage Add(long senderId, long recipientId, string sentDate, string content) => database.Run(connection =>
+    {
+        using var command = connection.CreateCommand();
+        command.CommandText =
+            "INSERT INTO messages (sender_id, recipient_id, sent_date, content) VALUES ($sender, $recipient, $date, $content) RETURNING id;";
+        command.Parameters.AddWithValue("$sender", senderId);
+        command.Parameters.AddWithValue("$recipient", recipientId);
+        command.Parameters.AddWithValue("$date", sentDate);
+        command.Parameters.AddWithValue("$content", content);
+        var id = Convert.ToInt64(command.ExecuteScalar());
+        return new StoredMessage(id, senderId, recipientId, sentDate, content, false);
+    });
+
+    /// <summary>Every message between the two players, oldest first.</summary>
+    public IReadOnlyList<StoredMessage> Between(long playerId, long contactId) => database.Run(connection =>
+    {
+        using var command = connection.CreateCommand();
+        command.CommandText =
+            $"SELECT {Columns} FROM messages WHERE (sender_id = $a AND recipient_id = $b) OR (sender_id = $b AND recipient_id = $a) ORDER BY id;";
+        command.Parameters.AddWithValue("$a", playerId);
+        command.Parameters.AddWithValue("$b", contactId);
+        return ReadAll(command);
+    });
+
+    /// <summary>Messages from <paramref name="senderId"/> that <paramref name="recipientId"/> has not fetched yet.</summary>
+    public int UnreadFrom(long senderId, long recipientId) => database.Run(connection =>
+    {
+        using var command = connection.CreateCommand();
+        command.CommandText = "SELECT count(*) FROM messages WHERE sender_id = $sender AND recipient_id = $recipient AND downloaded = 0;";
+        command.Parameters.AddWithValue("$sender", senderId);
+        command.Parameters.AddWithValue("$recipient", recipientId);
+        return Convert.ToInt32(command.ExecuteScalar());
+    });
+
+    /// <summary>Marks messages as fetched; only those addressed to <paramref name="recipientId"/> change. Gives how many did.</summary>
+    public int MarkDownloaded(long recipientId, IReadOnlyList<long> messageIds) => messageIds.Count == 0 ? 0 : database.Run(connection =>
+    {
+        using var command = connection.CreateCommand();
+        var list = SqliteValues.InList(command, messageIds);
+        command.CommandText = $"UPDATE messages SET downloaded = 1 WHERE recipient_id = $recipient AND downloaded = 0 AND id IN ({list});";
+        command.Parameters.AddWithValue("$recipient", recipientId);
+        return command.ExecuteNonQuery();
+    });
+
+    /// <summary>The player's conversations, the one with the latest message first.</summary>
+    public IReadOnlyList<ChatSummary> Conversations(long playerId) => database.Run(connection =>
+    {
+        using var command = connection.CreateCommand();
+        command.CommandText =
+            $"""
+            WITH mine AS (
+                SELECT id, CASE WHEN sender_id = $me THEN recipient_id ELSE sender_id END AS contact_id
+                FROM messages WHERE sender_id = $me OR recipient_id = $me),
+            latest AS (SELECT contact_id, max(id) AS last_id FROM mine GROUP BY contact_id)
+            SELECT {string.Join(", ", Columns.Split(", ").Select(c => "m." + c))}, l.contact_id,
+                (SELECT count(*) FROM messages u WHERE u.sender_id = l.contact_id AND u.recipient_id = $me AND u.downloaded = 0)
+            FROM latest l JOIN messages m ON m.id = l.last_id
+            ORDER BY m.id DESC;
+            """;
+        command.Parameters.AddWithValue("$me", playerId);
+        using var reader = command.ExecuteReader();
+        var result = new List<ChatSummary>();
+        while (reader.Read())
+        {
+            result.Add(new ChatSummary(reader.GetInt64(6), reader.GetInt32(7), Read(reader)));
+        }
+
+        return result;
+    });
+
+    private static List<StoredMessage> ReadAll(SqliteCommand command)
+    {
+        using var reader = command.ExecuteReader();
+        var result = new List<StoredMessage>();
+        while (reader.Read())
+        {
+            result.Add(Read(reader));
+        }
+
+        return result;
+    }
+
+    private static StoredMessage Read(SqliteDataReader r) =>
+        new(r.GetInt64(0), r.GetInt64(1), r.GetInt64(2), r.GetString(3), r.GetString(4), r.GetInt64(5) != 0);
+}

@@ -1,0 +1,41 @@
+namespace Kestrin.Server.Storage;
+
+/// <summary>How many times each player has tried each mini-game since its count was last reset.</summary>
+public sealed class MiniGameStore
+{
+    private readonly ServerDatabase database;
+
+    public MiniGameStore(ServerDatabase database)
+    {
+        this.database = database;
+    }
+
+    public int TryCount(long playerId, string miniGameId) => database.Run(connection =>
+    {
+        using var command = connection.CreateCommand();
+        command.CommandText = "SELECT count FROM mini_game_tries WHERE player_id = $player AND mini_game_id = $game;";
+        command.Parameters.AddWithValue("$player", playerId);
+        command.Parameters.AddWithValue("$game", miniGameId);
+        return command.ExecuteScalar() is long count ? (int)count : 0;
+    });
+
+    public void Increase(long playerId, string miniGameId) => database.Run(connection =>
+    {
+        using var command = connection.CreateCommand();
+        command.CommandText =
+            "INSERT INTO mini_game_tries (player_id, mini_game_id, count) VALUES ($player, $game, 1) "
+            + "ON CONFLICT (player_id, mini_game_id) DO UPDATE SET count = count + 1;";
+        command.Parameters.AddWithValue("$player", playerId);
+        command.Parameters.AddWithValue("$game", miniGameId);
+        command.ExecuteNonQuery();
+    });
+
+    public void Reset(long playerId, string miniGameId) => database.Run(connection =>
+    {
+        using var command = connection.CreateCommand();
+        command.CommandText = "DELETE FROM mini_game_tries WHERE player_id = $player AND mini_game_id = $game;";
+        command.Parameters.AddWithValue("$player", playerId);
+        command.Parameters.AddWithValue("$game", miniGameId);
+        command.ExecuteNonQuery();
+    });
+}

@@ -1,0 +1,86 @@
+namespace Kestrin.Server.Storage;
+
+/// <summary>The alerts kept for each player, newest first.</summary>
+public sealed class NotificationStore
+{
+    private readonly ServerDatabase database;
+
+    public NotificationStore(ServerDatabase database)
+    {
+        this.database = database;
+    }
+
+    public StoredNotification Add(long playerId, string type, string? senderId, string? label, string? data, string sentDate) =>
+        database.Run(connection =>
+        {
+            using var command = connection.CreateCommand();
+            command.CommandText =
+                "INSERT INTO notifications (player_id, type, sender_id, label, data, sent_date) VALUES ($player, $type, $sender, $label, $data, $date) RETURNING id;";
+            command.Parameters.AddWithValue("$player", playerId);
+            command.Parameters.AddWithValue("$type", type);
+            command.Parameters.AddWithValue("$sender", SqliteValues.OrNull(senderId));
+            command.Parameters.AddWithValue("$label", SqliteValues.OrNull(label));
+            command.Parameters.AddWithValue("$data", SqliteValues.OrNull(data));
+            command.Parameters.AddWithValue("$date", sentDate);
+            var id = Convert.ToInt64(command.ExecuteScalar());
+            return new StoredNotification(id, playerId, type, senderId, label, data, sentDate);
+        });
+
+    public int Count(long playerId) => database.Run(connection =>
+    {
+        using var command = connection.CreateCommand();
+        command.CommandText = "SELECT count(*) FROM notifications WHERE player_id = $player;";
+        command.Parameters.AddWithValue("$player", playerId);
+        return Convert.ToInt32(command.ExecuteScalar());
+    });
+
+    /// <summary><paramref name="count"/> alerts from the <paramref name="start"/>-th, newest first.</summary>
+    public IReadOnlyList<StoredNotification> Page(long playerId, int start, int count) => database.Run(connection =>
+    {
+        using var command = connection.CreateCommand();
+        command.CommandText =
+            "SELECT id, player_id, type, sender_id, label, data, sent_date FROM notifications WHERE player_id = $player "
+            + "ORDER BY id DESC LIMIT $count OFFSET $start;";
+        command.Parameters.AddWithValue("$player", playerId);
+        command.Parameters.AddWithValue("$count", count);
+        command.Parameters.AddWithValue("$start", start);
+        using var reader = command.ExecuteReader();
+        var result = new List<StoredNotification>();
+        while (reader.Read())
+        {
+            result.Add(new StoredNotification(
+                reader.GetInt64(0),
+                reader.GetInt64(1),
+                reader.GetString(2),
+                SqliteValues.Text(reader, 3),
+                SqliteValues.Text(reader, 4),
+                SqliteValues.Text(reader, 5),
+                reader.GetString(6)));
+        }
+
+        return result;
+    });
+
+    /// <summary>Deletes one of the player's alerts; gives whether there was one.</summary>
+    public bool Delete(long playerId, long notificationId) => database.Run(connection =>
+    {
+        using var command = connection.CreateCommand();
+        command.CommandText = "DELETE FROM notifications WHERE player_id = $player AND id = $id;";
+        command.Parameters.AddWithValue("$player", playerId);
+        command.Parameters.AddWithValue("$id", notificationId);
+        return command.ExecuteNonQuery() > 0;
+    });
+
+    /// <summary>Deletes the player's alerts of a type, from one sender when one is named; gives how many went.</summary>
+    public int DeleteByType(long playerId, string type, string? senderId) => database.Run(connection =>
+    {
+        using var command = connection.CreateCommand();
+        command.CommandText = senderId is null
+            ? "DELETE FROM notifications WHERE player_id = $player AND type = $type;"
+            : "DELETE FROM notifications WHERE player_id = $player AND type = $type AND sender_id = $sender;";
+        command.Parameters.AddWithValue("$player", playerId);
+        command.Parameters.AddWithValue("$type", type);
+        command.Parameters.AddWithValue("$sender", SqliteValues.OrNull(senderId));
+        return command.ExecuteNonQuery();
+    });
+}

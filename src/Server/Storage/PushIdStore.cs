@@ -1,0 +1,49 @@
+namespace Kestrin.Server.Storage;
+
+/// <summary>Push-service device ids and the player each is bound to; a device belongs to one player at a time.</summary>
+public sealed class PushIdStore
+{
+    private readonly ServerDatabase database;
+
+    public PushIdStore(ServerDatabase database)
+    {
+        this.database = database;
+    }
+
+    public void Bind(string pushId, long playerId, string date) => database.Run(connection =>
+    {
+        using var command = connection.CreateCommand();
+        command.CommandText =
+            "INSERT INTO push_ids (push_id, player_id, bound_date) VALUES ($push, $player, $date) "
+            + "ON CONFLICT (push_id) DO UPDATE SET player_id = excluded.player_id, bound_date = excluded.bound_date;";
+        command.Parameters.AddWithValue("$push", pushId);
+        command.Parameters.AddWithValue("$player", playerId);
+        command.Parameters.AddWithValue("$date", date);
+        command.ExecuteNonQuery();
+    });
+
+    /// <summary>Unbinds the device from the player; a device bound to someone else stays bound. Gives whether it was bound.</summary>
+    public bool Unbind(string pushId, long playerId) => database.Run(connection =>
+    {
+        using var command = connection.CreateCommand();
+        command.CommandText = "DELETE FROM push_ids WHERE push_id = $push AND player_id = $player;";
+        command.Parameters.AddWithValue("$push", pushId);
+        command.Parameters.AddWithValue("$player", playerId);
+        return command.ExecuteNonQuery() > 0;
+    });
+
+    public IReadOnlyList<string> ForPlayer(long playerId) => database.Run(connection =>
+    {
+        using var command = connection.CreateCommand();
+        command.CommandText = "SELECT push_id FROM push_ids WHERE player_id = $player ORDER BY push_id;";
+        command.Parameters.AddWithValue("$player", playerId);
+        using var reader = command.ExecuteReader();
+        var result = new List<string>();
+        while (reader.Read())
+        {
+            result.Add(reader.GetString(0));
+        }
+
+        return result;
+    });
+}

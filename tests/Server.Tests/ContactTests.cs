@@ -1,0 +1,120 @@
+using Kestrin.Server.Tests.Support;
+using Kestrin.Wire;
+
+namespace Kestrin.Server.Tests;
+
+public sealed class ContactTests
+{
+    [Fact]
+    public async Task Relations_are_seen_from_each_side_and_a_ban_outweighs_a_like()
+    {
+        await using var server = TestServer.StartFast();
+        await using var fay = await Player.RegisterAsync(server, "fay");
+        await using var gus = await Player.RegisterAsync(server, "gus");
+        await using var hal = await Player.RegisterAsync(server, "hal");
+
+        await fay.SendSilentAsync("relationUpdate", Relation(fay.Id, gus.Id, "like"));
+        await gus.SendSilentAsync("relationUpdate", Relation(gus.Id, fay.Id, "like"));
+        await fay.SendSilentAsync("relationUpdate", Relation(fay.Id, hal.Id, "like"));
+        await hal.SendSilentAsync("relationUpdate", Relation(hal.Id, fay.Id, "ban"));
+
+        Assert.Equal(new[] { (gus.Id, "like", "both"), (hal.Id, "ban", "contact") }, await RelationsOf(fay));
+        Assert.Equal(new[] { (fay.Id, "ban", "user") }, await RelationsOf(hal));
+
+        await hal.SendSilentAsync("relationUpdate", Relation(hal.Id, fay.Id, "none"));
+        await gus.SendSilentAsync("relationUpdate", Relation(gus.Id, fay.Id, "none"));
+        Assert.Equal(new[] { (gus.Id, "like", "user"), (hal.Id, "like", "user") }, await RelationsOf(fay));
+        Assert.Equal(new[] { (fay.Id, "like", "contact") }, await RelationsOf(gus));
+    }
+
+    [Theory]
+    [InlineData("love")]
+    [InlineData("")]
+    [InlineData("self")]
+    [InlineData("unknown player")]
+    public async Task A_relation_of_another_kind_or_with_no_other_player_is_refused(string fault)
+    {
+        await using var server = TestServer.StartFast();
+        await using var ivy = await Player.RegisterAsync(server, "ivy");
+        await using var jon = await Player.RegisterAsync(server, "jon");
+        var request = fault switch
+        {
+            "self" => Relation(ivy.Id, ivy.Id, "like"),
+            "unknown player" => Relation(ivy.Id, "424242", "like"),
+            _ => Relation(ivy.Id, jon.Id, fault),
+        };
+
+        Assert.Equal("error", (await ivy.RequestAsync("relationUpdate", request)).Cmd);
+        Assert.Empty(await RelationsOf(ivy));
+    }
+
+    [Fact]
+    public async Task A_contact_request_is_pushed_listed_on_both_sides_and_answered_only_by_its_recipient()
+    {
+        await using var server = TestServer.StartFast();
+        await using var kim = await Player.RegisterAsync(server, "kim");
+        await using var lou = await Player.RegisterAsync(server, "lou");
+
+        await kim.SendSilentAsync("contactFreemiumUpdate", Status(kim.Id, lou.Id, "waiting"));
+        var push = (await lou.Client.ExpectAsync(MessageKind.ExtensionResponse)).Body;
+        Assert.Equal("receiveContact", push.GetText(Protocol.KeyCmd));
+        Assert.Equal("kim", push.GetObject(Protocol.KeyParams)!.GetText("contactName"));
+        var pushed = RecordView.Read(push.GetObject(Protocol.KeyParams)!, "contact");
+        Assert.Equal((kim.Id, lou.Id, "waiting", "False"), (pushed["ctfm_senderId"], pushed["ctfm_recipientId"], pushed["ctfm_status"], pushed["ctfm_chatIsActive"]));
+
+        var (cmd, pending) = await lou.RequestAsync("getAllPendingContactsDataProfile", new ParamObject().PutText("id", lou.Id));
+        Assert.Equal("getAllPendingContactsDataProfile", cmd);
+        Assert.Equal("waiting", RecordForm.ReadList(pending, "contacts").Single()["ctfm_status"]);
+        Assert.Equal("kim", RecordForm.ReadList(pending, "players").Single()["name"]);
+        var (_, excluded) = await lou.RequestAsync("getAllPendingContactsDataProfile",
+            new ParamObject().PutText("id", lou.Id).PutTextArray("excludedIds", [kim.Id]));
+        Assert.False(excluded.Contains("contacts"));
+
+        // The sender cannot accept its own request.
+        await kim.SendSilentAsync("contactFreemiumUpdate", Status(kim.Id, lou.Id, "accepted"));
+        Assert.False((await kim.RequestAsync("getAllContactsDataProfile", new ParamObject().PutText("id", kim.Id))).Params.Contains("contacts"));
+
+        await lou.SendSilentAsync("contactFreemiumUpdate", Status(lou.Id, kim.Id, "accepted"));
+        Assert.Equal("accepted", RecordView.Read((await kim.Client.ExpectAsync(MessageKind.ExtensionResponse)).Body.GetObject(Protocol.KeyParams)!, "contact")["ctfm_status"]);
+        var (_, friends) = await kim.RequestAsync("getAllContactsDataProfile", new ParamObject().PutText("id", kim.Id));
+        Assert.Equal("lou", RecordForm.ReadList(friends, "contacts").Single()["name"]);
+        var (_, pair) = await kim.RequestAsync("getContactFreemium", new ParamObject().PutText("playerId", kim.Id).PutText("otherId", lou.Id));
+        Assert.True(pair.Contains("exist"));
+        Assert.Equal("accepted", RecordView.Read(pair, "contact")["ctfm_status"]);
+
+        await kim.SendSilentAsync("contactFreemiumUpdate", Status(kim.Id, lou.Id, "none"));
+        Assert.Equal("none", RecordView.Read((await lou.Client.ExpectAsync(MessageKind.ExtensionResponse)).Body.GetObject(Protocol.KeyParams)!, "contact")["ctfm_status"]);
+        Assert.False((await kim.RequestAsync("getContactFreemium", new ParamObject().PutText("playerId", kim.Id).PutText("otherId", lou.Id))).Params.Contains("exist"));
+    }
+
+    [Fact]
+    public async Task Asking_someone_whose_request_waits_accepts_it()
+    {
+        await using var server = TestServer.StartFast();
+        await using var max = await Player.RegisterAsync(server, "max");
+        await using var neo = await Player.RegisterAsync(server, "neo");
+        await max.SendSilentAsync("contactFreemiumUpdate", Status(max.Id, neo.Id, "waiting"));
+        await neo.Client.ExpectAsync(MessageKind.ExtensionResponse);
+
+        await neo.SendSilentAsync("contactFreemiumUpdate", Status(neo.Id, max.Id, "waiting"));
+
+        var (_, pair) = await max.RequestAsync("getContactFreemium", new ParamObject().PutText("playerId", max.Id).PutText("otherId", neo.Id));
+        Assert.Equal("accepted", RecordView.Read(pair, "contact")["ctfm_status"]);
+    }
+
+    private static async Task<(string Id, string Relation, string From)[]> RelationsOf(Player player)
+    {
+        var (cmd, reply) = await player.RequestAsync("relationGetAll", new ParamObject().PutText("playerId", player.Id));
+        Assert.Equal("relationGetAll", cmd);
+        var ids = reply.GetTextArray("ids")!;
+        var relations = reply.GetTextArray("relations")!;
+        var froms = reply.GetTextArray("froms")!;
+        return ids.Select((id, i) => (id, relations[i], froms[i])).OrderBy(r => long.Parse(r.id)).ToArray();
+    }
+
+    private static ParamObject Relation(string player, string contact, string relation) =>
+        new ParamObject().PutText("playerId", player).PutText("contactId", contact).PutText("relation", relation);
+
+    private static ParamObject Status(string player, string other, string status) =>
+        new ParamObject().PutText("playerId", player).PutText("otherId", other).PutText("status", status);
+}

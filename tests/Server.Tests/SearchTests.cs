@@ -1,0 +1,75 @@
+using Kestrin.Server.Tests.Support;
+using Kestrin.Wire;
+
+namespace Kestrin.Server.Tests;
+
+public sealed class SearchTests
+{
+    [Fact]
+    public async Task A_search_finds_visible_other_players_that_pass_the_filters()
+    {
+        // The server clock starts on 2024-05-01.
+        await using var server = TestServer.StartFast(o => o.TimeProvider = new ManualTimeProvider());
+        await using var me = await Player.RegisterAsync(server, "searcher");
+        await Located(me, 2.35, 48.85);
+        await using var ada = await Person(server, "ada", "F", "2010-01-01T00:00:00Z", "chat", 2.36, 48.86);
+        await using var bea = await Person(server, "bea", "F", "2000-01-01T00:00:00Z", "love", 2.35, 48.85);
+        await using var cid = await Person(server, "cid", "M", "2010-06-01T00:00:00Z", "chat;love", 2.35, 48.85);
+        await using var dee = await Person(server, "dee", "F", "2011-01-01T00:00:00Z", "chat", 7.42, 43.73); // far away
+        await using var eli = await Person(server, "eli", "F", "2010-01-01T00:00:00Z", "chat", 2.35, 48.85);
+        await using var fox = await Person(server, "fox", "F", "2010-01-01T00:00:00Z", "chat", 2.35, 48.85);
+        await eli.SendSilentAsync("playerUpdatePrivacy", new ParamObject().PutText("id", eli.Id).PutBool("isInvisible", true));
+        await fox.SendSilentAsync("relationUpdate", new ParamObject().PutText("playerId", fox.Id).PutText("contactId", me.Id).PutText("relation", "ban"));
+
+        Assert.Equal(Ids(ada, bea, cid, dee), await Search(me, r => r.PutNull("random")));
+        Assert.Equal(Ids(ada, dee), await Search(me, r => r.PutText("interestIn", "F").PutInt("ageMax", 15)));
+        Assert.Equal(Ids(bea), await Search(me, r => r.PutInt("ageMin", 20)));
+        Assert.Equal(Ids(ada, cid), await Search(me, r => r.PutText("relationship", "chat").PutFloat("distanceMax", 50f)));
+        Assert.Equal(Ids(cid), await Search(me, r => r.PutText("interestIn", "M").PutTextArray("excludedIds", []).PutText("playerId", me.Id)));
+        Assert.Equal(Ids(bea, cid), await Search(me, r => r.PutText("relationship", "love").PutTextArray("excludedIds", [ada.Id])));
+        Assert.Single(await Search(me, r => r.PutNull("random").PutInt("maxResults", 1)));
+
+        // Who hides its location is not found by distance, which would tell roughly where it is.
+        await ada.SendSilentAsync("playerUpdatePrivacy", new ParamObject().PutText("id", ada.Id).PutTextArray("contentsToHide", ["Location"]));
+        Assert.Equal(Ids(cid), await Search(me, r => r.PutText("relationship", "chat").PutFloat("distanceMax", 50f)));
+        Assert.Equal(Ids(ada, cid, dee), await Search(me, r => r.PutText("relationship", "chat")));
+    }
+
+    [Fact]
+    public async Task A_search_among_friends_keeps_to_accepted_contacts()
+    {
+        await using var server = TestServer.StartFast();
+        await using var me = await Player.RegisterAsync(server, "social");
+        await using var friend = await Player.RegisterAsync(server, "friendly");
+        await using var stranger = await Player.RegisterAsync(server, "stranger");
+        await me.SendSilentAsync("contactFreemiumUpdate", new ParamObject().PutText("otherId", friend.Id).PutText("status", "waiting"));
+        await friend.Client.ExpectAsync(MessageKind.ExtensionResponse);
+        await friend.SendSilentAsync("contactFreemiumUpdate", new ParamObject().PutText("otherId", me.Id).PutText("status", "accepted"));
+        await me.Client.ExpectAsync(MessageKind.ExtensionResponse);
+
+        var found = await Search(me, r => RecordForm.Put(r, "searchParams", ("place", "Env0"), ("filter", "FriendsOnly")));
+
+        Assert.Equal([friend.Id], found);
+    }
+
+    private static async Task<List<string>> Search(Player player, Action<ParamObject> fill)
+    {
+        var request = new ParamObject().PutInt("maxResults", 50);
+        fill(request);
+        var (cmd, reply) = await player.RequestAsync("search", request);
+        Assert.Equal("searchResult", cmd);
+        return reply.GetTextArray("ids")!.OrderBy(long.Parse).ToList();
+    }
+
+    private static List<string> Ids(params Player[] players) => players.Select(p => p.Id).OrderBy(long.Parse).ToList();
+
+    private static async Task<Player> Person(TestServer server, string name, string gender, string birth, string relationship, double lon, double lat)
+    {
+        var player = await Player.RegisterAsync(server, name, r => r.PutText("gender", gender).PutText("birth", birth).PutText("relationship", relationship));
+        await Located(player, lon, lat);
+        return player;
+    }
+
+    private static Task Located(Player player, double lon, double lat) =>
+        player.RequestAsync("geolocUpdate", new ParamObject().PutText("playerId", player.Id).PutDouble("long", lon).PutDouble("lat", lat));
+}
