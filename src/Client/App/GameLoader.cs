@@ -1,0 +1,87 @@
+using com.orvale.sfs.dto;
+using Kestrin.Engine;
+
+/// <summary>
+/// The loading after every login: asks at once for the server's configuration, the relations, the contact
+/// requests and the alert count, and calls back once when all four are in. A failed answer still counts.
+/// </summary>
+public class GameLoader
+{
+    private readonly DataPlayer? currentPlayer;
+    private readonly Dictionary<InitializationType, bool> initializations = new();
+    private Callback? callback;
+
+    public delegate void Callback();
+
+    public enum InitializationType
+    {
+        Config = 0,
+        Relations = 1,
+        Contacts = 2,
+        Alerts = 3,
+    }
+
+    public GameLoader(DataPlayer? currentPlayer, Callback? callback)
+    {
+        this.currentPlayer = currentPlayer;
+        this.callback = callback;
+        foreach (InitializationType type in Enum.GetValues<InitializationType>())
+            initializations[type] = false;
+        Init();
+    }
+
+    public GameLoader(DataPlayer? currentPlayer)
+        : this(currentPlayer, null)
+    {
+    }
+
+    public DataPlayer? CurrentPlayer => currentPlayer;
+
+    public bool IsInitializationEnd() => initializations.Values.All(done => done);
+
+    private void Init()
+    {
+        ConnectionManager? connection = ConnectionManager.Instance;
+        if (connection == null)
+        {
+            Log.Error("GameLoader : no connection layer; nothing is loaded");
+            return;
+        }
+        connection.GetConfig(OnConfig);
+        connection.GetAllRelations(OnRelations);
+        connection.GetAllPendingContactsDataProfile(null, OnContacts);
+        // The count is always asked from the server, through the alerts' owner when there is one.
+        NotificationHandler? alerts = GameManager.Instance?.NotificationsHandler;
+        if (alerts != null)
+            alerts.GetNotificationsCount(_ => Done(InitializationType.Alerts), true);
+        else
+            connection.GetNotificationsCount((_, _) => Done(InitializationType.Alerts));
+    }
+
+    private void OnConfig(bool isSuccess, List<object?> param)
+    {
+        DataConfig config = isSuccess && param.Count > 0 && param[0] is DataConfig received ? received : new DataConfig();
+        GameManager.Instance?.Config.SetConfigFromServer(config);
+        Done(InitializationType.Config);
+    }
+
+    // The handlers are read when each answer arrives: an answer goes to the handler current at that moment.
+    private void OnRelations(bool isSuccess, List<object?> param)
+    {
+        GameManager.Instance?.RelationsHandler?.LoadRelations(isSuccess, param);
+        Done(InitializationType.Relations);
+    }
+
+    private void OnContacts(bool isSuccess, List<object?> param) => Done(InitializationType.Contacts);
+
+    private void Done(InitializationType type)
+    {
+        initializations[type] = true;
+        if (callback != null && IsInitializationEnd())
+        {
+            Callback run = callback;
+            callback = null;
+            run();
+        }
+    }
+}

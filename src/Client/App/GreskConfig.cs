@@ -1,0 +1,192 @@
+using System.Globalization;
+using System.Text.RegularExpressions;
+using com.orvale.sfs.dto;
+using Kestrin.Engine.Device;
+
+/// <summary>
+/// The build's constants and settings, and the server's configuration once the post-login loading has attached it.
+/// Addresses and keys are settings, read from the environment (never built in); without them the app talks to the
+/// local server on this machine.
+/// </summary>
+public class GreskConfig
+{
+    public const string AssetBundlePathVariable = "KESTRIN_ASSET_BUNDLE_URL";
+    public const string GoogleApiKeyVariable = "KESTRIN_GOOGLE_API_KEY";
+    public const string DevServerHostVariable = "KESTRIN_SERVER_HOST_DEV";
+    public const string ProdServerHostVariable = "KESTRIN_SERVER_HOST_PROD";
+    public const string ServerPortVariable = "KESTRIN_SERVER_PORT";
+
+    /// <summary>The local server: the desktop app starts one in its own process.</summary>
+    public const string LocalServerHost = "127.0.0.1";
+    public const int LocalServerPort = 9933;
+
+    public const string DefaultAssetBundlePath = "http://127.0.0.1:9933/prod/kestrin/AssetBundles/v9/";
+
+    public const float DEFAULT_HEIGHT = 137.0f;
+    public const float MIN_HEIGHT = 106.0f;
+    public const float MAX_HEIGHT = 160.0f;
+    public const int maxByteLenghtSFSRequest = 500000;
+    public const int MIN_AGE = 5;
+    public const int MAX_AGE = 16;
+    public const int MIN_MYSTERY_AGE = 11;
+    public const int MAX_ACTIVE_QUEST = 3;
+    public const string APP_DATE = "2017, Oct, 16";
+    public const string APP_BUILD = "2017101603";
+    public const string ANDROID_MARKET_PREFIX_URL = "market://details?id=";
+    public const int MOOD_CHARACTER_LIMIT = 140;
+    public const int SHOW_TIME_ALERT_BAR = 2;
+    public const int UPDATE_ONLINE_PREY_SECOND = 30;
+    public const int UPDATE_PREY_TIME_SECOND = 15;
+    public const int INITIAL_UPDATE_PREY_TIME_SECOND = 45;
+    public const int INITIAL_PREY_LOADED = 10;
+    public const float WAITING_TIME_BETWEEN_PREY_GENERATION = 3.0f;
+    public const int MAX_MAX_PREY = 25;
+    public const float RADIUS_OF_QUERY = 4.0f;
+    public const float DISTANCE_BETWEEN_QUERY = 0.1f;
+    public const float DISTANCE_TO_DESTROY_BUILDINGS = 2.0f;
+    public const bool IS_AUTO_LOCATED_AT_REGISTRATION = true;
+    public const float REGISTRATION_LOCATION_LATITUDE = 43.73842f;
+    public const float REGISTRATION_LOCATION_LONGITUDE = 7.424616f;
+    public const int REGISTRATION_POI_RADIUS = 1000;
+    public const int REGISTRATION_RANDOM_ERROR_RADIUS = 200;
+
+    private static readonly Regex EntrySeparator = new(" *;; *", RegexOptions.CultureInvariant);
+    private static readonly Regex PairSeparator = new(" *:: *", RegexOptions.CultureInvariant);
+
+    private static string? devServerHost;
+    private static string? prodServerHost;
+    private static int? serverPort;
+
+    private DataConfig? dataConfig;
+    private AmbientSoundsType ambientType = AmbientSoundsType.Music;
+
+    public enum AmbientSoundsType
+    {
+        Music = 0,
+        Streaming = 1,
+        None = 2,
+    }
+
+    /// <summary>The development game-server host: a setting; the local server when unset.</summary>
+    public static string DevServerHost
+    {
+        get => devServerHost ?? Setting(DevServerHostVariable) ?? LocalServerHost;
+        set => devServerHost = value;
+    }
+
+    /// <summary>The production game-server host: a setting; the local server when unset.</summary>
+    public static string ProdServerHost
+    {
+        get => prodServerHost ?? Setting(ProdServerHostVariable) ?? LocalServerHost;
+        set => prodServerHost = value;
+    }
+
+    /// <summary>The game server's port: a setting; 9933 when unset or not a port number.</summary>
+    public static int ServerPort
+    {
+        get
+        {
+            if (serverPort is int port)
+                return port;
+            string? text = Setting(ServerPortVariable);
+            return text != null && int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out int read) && read is >= 1 and <= 65535
+                ? read
+                : LocalServerPort;
+        }
+        set
+        {
+            ArgumentOutOfRangeException.ThrowIfLessThan(value, 1);
+            ArgumentOutOfRangeException.ThrowIfGreaterThan(value, 65535);
+            serverPort = value;
+        }
+    }
+
+    public string ASSET_BUNDLE_ONLINE_PATH { get; set; } = Setting(AssetBundlePathVariable) ?? DefaultAssetBundlePath;
+
+    public string GOOGLE_API_KEY { get; set; } = Setting(GoogleApiKeyVariable) ?? string.Empty;
+
+    public string AssetBundlePath => ASSET_BUNDLE_ONLINE_PATH;
+
+    public string AppVersion => DeviceInfo.ApplicationVersion;
+
+    public string AppDate => APP_DATE;
+
+    public string AppBuild => APP_BUILD;
+
+    public string AndroidMarketUrl => ANDROID_MARKET_PREFIX_URL + DeviceInfo.ApplicationIdentifier;
+
+    /// <summary>The app's store id on iOS; a desktop build has none.</summary>
+    public string AppleId => string.Empty;
+
+    public string GoogleApiKey => GOOGLE_API_KEY;
+
+    public int UpdateOnlinePreySecond => UPDATE_ONLINE_PREY_SECOND;
+
+    public int UpdatePreyTimeSecond => UPDATE_PREY_TIME_SECOND;
+
+    public int InitialUpdatePreyTimeSecond => INITIAL_UPDATE_PREY_TIME_SECOND;
+
+    public int InitialPreyLoaded => INITIAL_PREY_LOADED;
+
+    public float WaitingTimeBetweenPreyGeneration => WAITING_TIME_BETWEEN_PREY_GENERATION;
+
+    public int MaxMaxPrey => MAX_MAX_PREY;
+
+    public float Radius => RADIUS_OF_QUERY;
+
+    public float DistanceBetweenQueries => DISTANCE_BETWEEN_QUERY;
+
+    public float DistanceToDestroyBuildings => DISTANCE_TO_DESTROY_BUILDINGS;
+
+    public bool IsAutolLocatedAtRegistration => IS_AUTO_LOCATED_AT_REGISTRATION;
+
+    public float RegistrationLocationLatitude => REGISTRATION_LOCATION_LATITUDE;
+
+    public float RegistrationLocationLongitude => REGISTRATION_LOCATION_LONGITUDE;
+
+    public int RegistrationPoiRadius => REGISTRATION_POI_RADIUS;
+
+    public int RegistrationRandomErrorRadius => REGISTRATION_RANDOM_ERROR_RADIUS;
+
+    public AmbientSoundsType AmbientType => ambientType;
+
+    /// <summary>The server's configuration; the defaults of <see cref="DataConfig"/> until one is attached.</summary>
+    public DataConfig ServerConfig => dataConfig ?? new DataConfig();
+
+    /// <summary>Coins charged to unlock a chat; the default (1) before any configuration is attached.</summary>
+    public int RelationCost => ServerConfig.RelationCost;
+
+    public string? NightclubDanceFloorLiveStream => dataConfig?.NightclubDanceFloorLiveStream;
+
+    public string? NightclubWcLiveStream => dataConfig?.NightclubWcLiveStream;
+
+    public string? NightclubDressingLiveStream => dataConfig?.NightclubDressingLiveStream;
+
+    /// <summary>Attaches the server's configuration, replacing any earlier one.</summary>
+    public void SetConfigFromServer(DataConfig dataConfig)
+    {
+        ArgumentNullException.ThrowIfNull(dataConfig);
+        this.dataConfig = dataConfig;
+    }
+
+    /// <summary>One server custom variable: entries "name :: value" joined by ";;"; null when no entry has that name.</summary>
+    public string? GetCustomVar(string varName)
+    {
+        string? text = dataConfig?.CustomVars;
+        if (string.IsNullOrEmpty(text))
+            return null;
+        foreach (string entry in EntrySeparator.Split(text))
+        {
+            string[] pieces = PairSeparator.Split(entry);
+            if (string.Equals(pieces[0], varName, StringComparison.Ordinal))
+                return pieces.Length == 1 ? string.Empty : pieces[1];
+        }
+        return null;
+    }
+
+    private static string? Setting(string variable)
+    {
+        string? value = Environment.GetEnvironmentVariable(variable);
+        return string.IsNullOrWhiteSpace(value) ? null : value.Trim();
+    }
+}

@@ -1,0 +1,68 @@
+using Kestrin.Engine;
+
+/// <summary>
+/// The contact requests that concern the current player, one per other player, and the number of them that
+/// wait for the current player's answer. Fed by every pending-requests reply and by the request pushes.
+/// </summary>
+public class PendingContactsHandler
+{
+    public const string StatusWaiting = "waiting";
+
+    private Dictionary<string, DataContactFreemium> contacts = new(StringComparer.Ordinal);
+    private int pendingContactsCount;
+
+    /// <summary>The count of requests waiting for an answer changed. Static: kept across the handler's re-creation.</summary>
+    public static event Action<int>? OnNewPendingContactsCountChange;
+
+    /// <summary>A request was pushed and stored. Static, like the count event.</summary>
+    public static event Action<DataContactFreemium>? OnNewContactReceive;
+
+    /// <summary>Requests with status "waiting" that the current player did not send.</summary>
+    public int PendingContactsCount => pendingContactsCount;
+
+    /// <summary>Replaces the store with the reply's requests, each under its other player's id, then recounts.</summary>
+    public void InitPendingMessageHandler(List<DataContactFreemium>? requests)
+    {
+        contacts = new Dictionary<string, DataContactFreemium>(StringComparer.Ordinal);
+        foreach (DataContactFreemium request in requests ?? new List<DataContactFreemium>())
+            Store(request);
+        CalcPendingContactsCount();
+    }
+
+    /// <summary>The live request push: stored (replacing that player's earlier one), recounted, announced.</summary>
+    public void ReceiveContact(string contactName, DataContactFreemium request)
+    {
+        ArgumentNullException.ThrowIfNull(request);
+        Log.Info(string.Format(System.Globalization.CultureInfo.InvariantCulture, "ReceiveContact de {0} : {1}", contactName, request.Status));
+        Store(request);
+        CalcPendingContactsCount();
+        OnNewContactReceive?.Invoke(request);
+        EventManager.Instance.TriggerEvent(NewEventType.UpdateRequestEvent);
+    }
+
+    /// <summary>The stored request with that player; none when there is none.</summary>
+    public DataContactFreemium? GetContact(string otherId) => contacts.TryGetValue(otherId, out DataContactFreemium? request) ? request : null;
+
+    public void CalcPendingContactsCount()
+    {
+        string? me = CurrentPlayerId;
+        pendingContactsCount = contacts.Values.Count(r => r.Status == StatusWaiting && r.SenderId != me);
+        OnNewPendingContactsCountChange?.Invoke(pendingContactsCount);
+        EventManager.Instance.TriggerEvent(NewEventType.UpdateRequestEvent);
+    }
+
+    private static string? CurrentPlayerId => GameManager.Instance?.CurrentPlayer?.Id;
+
+    private void Store(DataContactFreemium? request)
+    {
+        if (request == null)
+            return;
+        string? other = request.SenderId == CurrentPlayerId ? request.RecipientId : request.SenderId;
+        if (other == null)
+        {
+            Log.Warning("PendingContactsHandler : a request without the other player's id is left out.");
+            return;
+        }
+        contacts[other] = request;
+    }
+}
