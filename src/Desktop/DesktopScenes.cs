@@ -1,3 +1,4 @@
+using Kestrin.Desktop.Gallery;
 using Kestrin.Desktop.Splash;
 using Kestrin.Engine;
 
@@ -8,8 +9,12 @@ public static class DesktopScenes
 {
     public const string Main = "Main";
 
+    /// <summary>Every UI widget in its states (<c>--scene WidgetGallery</c>).</summary>
+    public const string WidgetGallery = "WidgetGallery";
+
     public static void Register(Host host)
     {
         host.Scenes.Register(Main, SplashScene.Build);
+        host.Scenes.Register(WidgetGallery, WidgetGalleryScene.Build);
     }
 }

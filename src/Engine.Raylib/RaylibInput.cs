@@ -5,8 +5,9 @@ using Rl = Raylib_cs.Raylib;
 namespace Kestrin.Engine.Raylib;
 
 /// <summary>
-/// Reads raylib's keyboard and mouse into our <see cref="InputState"/> once a frame. The mouse stands in for
-/// a single touch (left button: press, drag, release), the wheel for a pinch.
+/// Reads raylib's keyboard, mouse and touch screen into our <see cref="InputState"/> once a frame. The left
+/// button stands in for a single touch (press, drag, release); the wheel and the right button stand in for
+/// two fingers (pinch and two-finger pan). Several fingers on a touch screen are reported as touch points.
 /// </summary>
 public static class RaylibInput
 {
@@ -46,7 +47,12 @@ public static class RaylibInput
         input.PointerPressed = Rl.IsMouseButtonPressed(MouseButton.Left);
         input.PointerReleased = Rl.IsMouseButtonReleased(MouseButton.Left);
         input.Wheel = Rl.GetMouseWheelMove();
+        input.SecondaryDown = Rl.IsMouseButtonDown(MouseButton.Right);
+        input.SecondaryPressed = Rl.IsMouseButtonPressed(MouseButton.Right);
+        input.SecondaryReleased = Rl.IsMouseButtonReleased(MouseButton.Right);
+        input.ShiftDown = Rl.IsKeyDown(KeyboardKey.LeftShift) || Rl.IsKeyDown(KeyboardKey.RightShift);
         input.TypedText = ReadTypedText();
+        ReadTouchPoints(input);
 
         foreach (var (raylib, ours) in RepeatingKeys)
             if (Rl.IsKeyPressed(raylib) || Rl.IsKeyPressedRepeat(raylib)) input.KeysPressed.Add(ours);
@@ -56,6 +62,16 @@ public static class RaylibInput
         if (control)
             foreach (var (raylib, ours) in ControlKeys)
                 if (Rl.IsKeyPressed(raylib)) input.KeysPressed.Add(ours);
+    }
+
+    /// <summary>One finger comes in as the mouse already; only two or more are touch points.</summary>
+    private static void ReadTouchPoints(InputState input)
+    {
+        input.TouchPoints.Clear();
+        int count = Rl.GetTouchPointCount();
+        if (count < 2) return;
+        for (int i = 0; i < count; i++)
+            input.TouchPoints.Add(new TouchPoint(Rl.GetTouchPointId(i), Rl.GetTouchPosition(i)));
     }
 
     /// <summary>raylib queues typed characters as UTF-32 codepoints; anything not a valid scalar is dropped.</summary>

@@ -14,7 +14,8 @@ namespace Kestrin.Engine.Raylib;
 /// <summary>
 /// Draws a host's scene into the window: the 3D world once per enabled camera (in Depth order), lit by the
 /// first enabled light and the host's ambient light, then every root canvas (in SortOrder) with its tree
-/// depth-first in sibling order. Meshes and textures are uploaded once and kept until nothing refers to them.
+/// depth-first in sibling order (see <see cref="UiPainter"/>), then the on-screen keyboard when it is open.
+/// Meshes and textures are uploaded once and kept until nothing refers to them.
 /// </summary>
 public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
 {
@@ -25,6 +26,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     private readonly LightingShader _shader;
     private readonly MeshCache _meshes = new();
     private readonly TextureCache _textures = new();
+    private readonly UiPainter _ui;
     private readonly Raylib_cs.Texture2D _white;
     private Raylib_cs.Material _material;
     private bool _disposed;
@@ -45,6 +47,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         _material = Rl.LoadMaterialDefault();
         _material.Shader = _shader.Shader;
         _white = _material.Maps[(int)MaterialMapIndex.Albedo].Texture;
+        _ui = new UiPainter(fonts, _textures);
     }
 
     public FontLibrary Fonts => _fonts;
@@ -67,7 +70,8 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
             DrawWorld(host, camera);
 
         foreach (var canvas in _canvases.OrderBy(c => c.SortOrder))
-            DrawUi(canvas.SceneObject, canvas.ScaleFactor);
+            _ui.Draw(canvas);
+        _ui.DrawKeyboard(host);
     }
 
     private void Gather(Host host)
@@ -205,51 +209,6 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         albedo.Color = ToRaylib(material.Color);
         albedo.Texture = material.Texture != null ? _textures.Get(material.Texture) : _white;
         Rl.DrawMesh(gpu.Mesh, _material, Matrix4x4.Transpose(renderer.Transform.LocalToWorld));
-    }
-
-    private void DrawUi(SceneObject o, float scale)
-    {
-        if (!o.ActiveSelf || o.IsDestroyed) return;
-        foreach (var component in o.Components)
-        {
-            if (!component.Enabled || component.IsDestroyed) continue;
-            if (component is UiImage image) DrawImage(image, scale);
-            else if (component is UiText text) DrawText(text, scale);
-        }
-        foreach (var child in o.Children)
-            DrawUi(child, scale);
-    }
-
-    private void DrawImage(UiImage image, float scale)
-    {
-        var color = ToRaylib(image.Color);
-        if (color.A == 0) return;
-        var r = image.DrawRect.Scale(scale);
-        if (r.Width <= 0 || r.Height <= 0) return;
-        var target = new Rectangle(r.X, r.Y, r.Width, r.Height);
-        if (image.Texture == null)
-        {
-            Rl.DrawRectangleRec(target, color);
-            return;
-        }
-        var texture = _textures.Get(image.Texture);
-        Rl.DrawTexturePro(texture, new Rectangle(0, 0, texture.Width, texture.Height), target, Vector2.Zero, 0f, color);
-    }
-
-    private void DrawText(UiText text, float canvasScale)
-    {
-        if (text.Text.Length == 0 || text.FontSize <= 0) return;
-        var color = ToRaylib(text.Color);
-        if (color.A == 0) return;
-        var rect = text.UiRect;
-        var screen = rect.ScreenRect;
-        var local = rect.Rect;
-        // The object's own scale (and its parents') scales its text as it does its rect.
-        float scale = local.Width > 0 ? screen.Width / local.Width : local.Height > 0 ? screen.Height / local.Height : canvasScale;
-        if (scale <= 0) return;
-        FontFace face = _fonts.Face(text.Font);
-        foreach (var line in text.Layout())
-            _fonts.DrawLine(face, line.Text, new Vector2(screen.X + line.X * scale, screen.Y + line.Y * scale), text.FontSize * scale, color);
     }
 
     public void Dispose()

@@ -59,7 +59,10 @@ public sealed class FontLibrary : IDisposable
             yield return c;
     }
 
-    /// <summary>The face a text asks for: null, "Regular" or the face's name; "Bold" or the bold face's name.</summary>
+    /// <summary>
+    /// The face a text asks for: null, "Regular" or the face's name; "Bold" or the bold face's name. Other
+    /// names are drawn with the face closest to them: the bold one when the name says bold ("Fonts/Roboto-Bold").
+    /// </summary>
     public FontFace Face(string? name)
     {
         if (string.IsNullOrEmpty(name) || name.Equals("Regular", StringComparison.OrdinalIgnoreCase)
@@ -67,9 +70,10 @@ public sealed class FontLibrary : IDisposable
             return _regular;
         if (name.Equals("Bold", StringComparison.OrdinalIgnoreCase) || name.Equals(BoldName, StringComparison.OrdinalIgnoreCase))
             return _bold;
+        bool bold = name.Contains("Bold", StringComparison.OrdinalIgnoreCase);
         if (_unknownFontNamesLogged.Add(name))
-            Log.Warning($"Font \"{name}\" is not shipped with the app; drawing it with {RegularName}.");
-        return _regular;
+            Log.Warning($"Font \"{name}\" is not shipped with the app; drawing it with {(bold ? BoldName : RegularName)}.");
+        return bold ? _bold : _regular;
     }
 
     /// <summary>Adds the characters of a text that the faces have but the atlases lack; returns whether it added any.</summary>

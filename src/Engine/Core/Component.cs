@@ -158,5 +158,19 @@ public abstract class Component
         }
     }
 
+    /// <summary>A copy of this component's fields with no owner and no life-cycle state, for cloning objects.</summary>
+    internal Component CopyDetached()
+    {
+        var copy = (Component)MemberwiseClone();
+        copy.owner = null;
+        copy.routines = null;
+        copy.CallbackEnabled = false;
+        copy.Started = false;
+        copy.CreatedFrame = 0;
+        copy.Doomed = false;
+        copy.TornDown = false;
+        return copy;
+    }
+
     internal string Describe() => owner != null ? $"{owner.Path} ({GetType().Name})" : $"(detached {GetType().Name})";
 }

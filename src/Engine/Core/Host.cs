@@ -6,7 +6,8 @@ namespace Kestrin.Engine;
 /// <summary>
 /// Runs the app's frames. <see cref="Step"/> does one frame, in this order: posted actions, the input
 /// stage, first-frame calls of components added before this frame, routines, OnFrame, OnLateFrame,
-/// end-of-frame destruction, a scene load asked during the frame, then drawing when a renderer is attached.
+/// end-of-frame destruction, a scene load asked during the frame, the layout stage, then drawing when a
+/// renderer is attached.
 /// The window steps it with real time; tests step it by hand.
 /// </summary>
 public sealed class Host
@@ -70,6 +71,9 @@ public sealed class Host
     /// <summary>Runs after posted actions and before any component's frame: the UI reads the pointer here.</summary>
     public event Action? InputStage;
 
+    /// <summary>Runs at the end of the frame, after destruction and any scene load, before drawing: the UI lays itself out here.</summary>
+    public event Action? LayoutStage;
+
     public event Action? QuitRequested;
 
     /// <summary>For plain objects that want the notices components get through OnPause/OnQuit/OnLowMemory.</summary>
@@ -109,6 +113,7 @@ public sealed class Host
             if (Scenes.HasPendingLoad)
                 ApplySceneLoad();
             Compact();
+            RunStage(LayoutStage, "A layout handler");
             if (Renderer != null)
             {
                 try
@@ -309,9 +314,10 @@ public sealed class Host
         }
     }
 
-    private void RunInputStage()
+    private void RunInputStage() => RunStage(InputStage, "An input handler");
+
+    private static void RunStage(Action? handlers, string who)
     {
-        var handlers = InputStage;
         if (handlers == null)
             return;
         foreach (Action handler in handlers.GetInvocationList())
@@ -322,7 +328,7 @@ public sealed class Host
             }
             catch (Exception e)
             {
-                Log.Error("An input handler failed", e);
+                Log.Error(who + " failed", e);
             }
         }
     }

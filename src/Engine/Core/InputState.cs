@@ -20,6 +20,24 @@ public sealed class InputState
     /// <summary>Wheel steps this frame.</summary>
     public float Wheel { get; set; }
 
+    /// <summary>The second (right) mouse button held; on the desktop its drag stands in for two fingers.</summary>
+    public bool SecondaryDown { get; set; }
+
+    /// <summary>The second button went down this frame.</summary>
+    public bool SecondaryPressed { get; set; }
+
+    /// <summary>The second button went up this frame.</summary>
+    public bool SecondaryReleased { get; set; }
+
+    /// <summary>A shift key held: caret moves extend the selection.</summary>
+    public bool ShiftDown { get; set; }
+
+    /// <summary>
+    /// Fingers on a touch screen, when the window reports more than one; empty otherwise (a single finger
+    /// arrives as the pointer). The window refills it every frame.
+    /// </summary>
+    public List<TouchPoint> TouchPoints { get; } = new();
+
     /// <summary>Characters typed this frame.</summary>
     public string TypedText { get; set; } = string.Empty;
 
@@ -28,11 +46,13 @@ public sealed class InputState
 
     public bool IsPressed(Key key) => KeysPressed.Contains(key);
 
-    /// <summary>Clears the per-frame parts; the pointer position and held state stay.</summary>
+    /// <summary>Clears the per-frame parts; the pointer position, held buttons and touch points stay.</summary>
     public void EndFrame()
     {
         PointerPressed = false;
         PointerReleased = false;
+        SecondaryPressed = false;
+        SecondaryReleased = false;
         Wheel = 0f;
         TypedText = string.Empty;
         KeysPressed.Clear();

@@ -307,7 +307,24 @@ public sealed class SceneObject
         Host.QueueDestroy(this);
     }
 
+    /// <summary>
+    /// A copy of this object and everything under it, placed under the parent (a root when none): names,
+    /// active flags, local placement and every component with its fields. References to objects and
+    /// components inside the copied tree point at their copies; references outside it are kept. Each
+    /// copied component gets OnCreated once the whole tree is built, then OnEnabled where active.
+    /// </summary>
+    public SceneObject Clone(SceneObject? parent = null) => SceneObjectCloner.Clone(this, parent);
+
     public override string ToString() => Path;
+
+    /// <summary>Attaches a copied component without running its callbacks (the cloner runs them when the copy is whole).</summary>
+    internal void AttachCopy(Component c)
+    {
+        c.Attach(this);
+        c.CreatedFrame = Host.Clock.FrameCount;
+        components.Add(c);
+        Host.Register(c);
+    }
 
     internal void RemoveComponent(Component c) => components.Remove(c);
 

@@ -64,6 +64,9 @@ public sealed class Canvas : Component
         }
     }
 
+    // Every host with a canvas gets its UI event system, which also lays the canvas out each frame.
+    protected internal override void OnCreated() => EventSystem.For(Host);
+
     public Vector2 ScreenToCanvas(Vector2 screenPixels) => screenPixels / ScaleFactor;
 
     public Vector2 CanvasToScreen(Vector2 canvasPoint) => canvasPoint * ScaleFactor;

@@ -5,16 +5,22 @@ namespace Kestrin.Engine.Ui;
 /// <summary>
 /// Text in its rect: broken into lines at "\n" and, with Wrap, at spaces to fit the width (a word wider
 /// than the rect is broken between characters). Measured with <see cref="TextMeasure.Current"/>.
-/// Lines that do not fit the height overflow it; the renderer may clip.
+/// Lines that do not fit the height overflow it, unless <see cref="VerticalOverflow"/> truncates them.
+/// With <see cref="BestFit"/> the text takes the largest whole size between <see cref="MinSize"/> and
+/// <see cref="MaxSize"/> at which it fits its rect. As a layout element it proposes its unwrapped width and
+/// its wrapped height at its current width.
 /// </summary>
-public sealed class UiText : Graphic
+public sealed class UiText : Graphic, ILayoutElement
 {
     // Rounding in a measurer must not push a line that fits exactly onto the next one.
     private const float FitTolerance = 0.01f;
 
     private string text = string.Empty;
     private IReadOnlyList<TextLine>? cachedLines;
-    private (string Text, string? Font, float Size, float Spacing, TextAlign Align, bool Wrap, Rect Rect, ITextMeasurer Measurer) cachedKey;
+    private (string Text, string? Font, float Size, float Spacing, TextAlign Align, bool Wrap, Rect Rect, ITextMeasurer Measurer, (bool, float, float, TextOverflow) Fit) cachedKey;
+    private float cachedSize;
+    private (string, string?, float, float, bool, float, ITextMeasurer?) preferredWidthKey, preferredHeightKey;
+    private float preferredWidth, preferredHeight;
 
     public string Text
     {
@@ -31,10 +37,49 @@ public sealed class UiText : Graphic
     /// <summary>Null for the default font.</summary>
     public string? Font { get; set; }
 
+    /// <summary>Bold asks for the bold face of the font; italic has no face of its own and draws upright.</summary>
+    public FontStyle FontStyle { get; set; }
+
+    /// <summary>The face measured and drawn: <see cref="Font"/>, or its bold variant for a bold style.</summary>
+    public string? FaceName
+    {
+        get
+        {
+            if (FontStyle is not (FontStyle.Bold or FontStyle.BoldAndItalic))
+                return Font;
+            if (Font == null)
+                return "Bold";
+            return Font.Contains("Bold", StringComparison.OrdinalIgnoreCase) ? Font : Font + "-Bold";
+        }
+    }
+
+    /// <summary>Shrinks (or grows) the text to the largest whole size in [MinSize, MaxSize] that fits the rect.</summary>
+    public bool BestFit { get; set; }
+
+    public float MinSize { get; set; } = 10;
+
+    public float MaxSize { get; set; } = 40;
+
+    /// <summary>Whether lines below the rect are drawn (the default) or dropped.</summary>
+    public TextOverflow VerticalOverflow { get; set; }
+
+    /// <summary>Kept for templates that set it; lines are always placed by the font's metrics.</summary>
+    public bool AlignByGeometry { get; set; }
+
+    /// <summary>The size the text is drawn at: <see cref="FontSize"/>, or the best fit for the rect.</summary>
+    public float EffectiveFontSize
+    {
+        get
+        {
+            Layout();
+            return cachedSize;
+        }
+    }
+
     /// <summary>Multiplies the measurer's line height.</summary>
     public float LineSpacing { get; set; } = 1f;
 
-    public float LineHeight => TextMeasure.Current.LineHeight(Font, FontSize) * LineSpacing;
+    public float LineHeight => TextMeasure.Current.LineHeight(FaceName, FontSize) * LineSpacing;
 
     /// <summary>Width of the longest line without wrapping.</summary>
     public float PreferredWidth
@@ -42,9 +87,14 @@ public sealed class UiText : Graphic
         get
         {
             var measurer = TextMeasure.Current;
+            var key = (text, FaceName, FontSize, 0f, Wrap, LineSpacing, measurer);
+            if (preferredWidthKey.Equals(key))
+                return preferredWidth;
             float widest = 0;
             foreach (var paragraph in Paragraphs(text))
-                widest = MathF.Max(widest, Width(measurer, paragraph));
+                widest = MathF.Max(widest, Width(measurer, paragraph, FontSize));
+            preferredWidthKey = key;
+            preferredWidth = widest;
             return widest;
         }
     }
@@ -52,19 +102,50 @@ public sealed class UiText : Graphic
     /// <summary>Height of all lines at the rect's current width.</summary>
     public float PreferredHeight => PreferredHeightFor(UiRect.Rect.Width);
 
-    public float PreferredHeightFor(float width) => BreakLines(TextMeasure.Current, width).Count * LineHeight;
+    public float PreferredHeightFor(float width)
+    {
+        // Layout asks for the same sizes several times a frame: measure once per change.
+        var measurer = TextMeasure.Current;
+        var key = (text, FaceName, FontSize, width, Wrap, LineSpacing, measurer);
+        if (preferredHeightKey.Equals(key))
+            return preferredHeight;
+        preferredHeightKey = key;
+        preferredHeight = BreakLines(measurer, width, FontSize).Count * LineHeight;
+        return preferredHeight;
+    }
+
+    float ILayoutElement.MinWidth => 0;
+
+    float ILayoutElement.FlexibleWidth => -1;
+
+    float ILayoutElement.MinHeight => 0;
+
+    float ILayoutElement.FlexibleHeight => -1;
+
+    int ILayoutElement.LayoutPriority => 0;
+
+    void ILayoutElement.CalculateLayoutInputHorizontal() { }
+
+    void ILayoutElement.CalculateLayoutInputVertical() { }
 
     /// <summary>The lines with their offsets from the rect's top-left corner (canvas units, Y down) for the alignment.</summary>
     public IReadOnlyList<TextLine> Layout()
     {
         var measurer = TextMeasure.Current;
         var rect = UiRect.Rect;
-        var key = (text, Font, FontSize, LineSpacing, Alignment, Wrap, rect, measurer);
+        var key = (text, FaceName, FontSize, LineSpacing, Alignment, Wrap, rect, measurer, (BestFit, MinSize, MaxSize, VerticalOverflow));
         if (cachedLines != null && cachedKey.Equals(key))
             return cachedLines;
 
-        var lines = BreakLines(measurer, rect.Width);
-        float lineHeight = measurer.LineHeight(Font, FontSize) * LineSpacing;
+        float size = BestFit ? FitSize(measurer, rect) : FontSize;
+        var lines = BreakLines(measurer, rect.Width, size);
+        float lineHeight = measurer.LineHeight(FaceName, size) * LineSpacing;
+        if (VerticalOverflow == TextOverflow.Truncate)
+        {
+            int fitting = (int)MathF.Floor((rect.Height + FitTolerance) / Math.Max(lineHeight, 1e-3f));
+            if (lines.Count > fitting)
+                lines.RemoveRange(Math.Max(0, fitting), lines.Count - Math.Max(0, fitting));
+        }
         float total = lines.Count * lineHeight;
         float top = Alignment switch
         {
@@ -75,7 +156,7 @@ public sealed class UiText : Graphic
         var result = new TextLine[lines.Count];
         for (int i = 0; i < lines.Count; i++)
         {
-            float width = Width(measurer, lines[i]);
+            float width = Width(measurer, lines[i], size);
             float x = Alignment switch
             {
                 TextAlign.TopCenter or TextAlign.MiddleCenter or TextAlign.BottomCenter => (rect.Width - width) * 0.5f,
@@ -86,23 +167,61 @@ public sealed class UiText : Graphic
         }
         cachedKey = key;
         cachedLines = result;
+        cachedSize = size;
         return result;
     }
 
-    private List<string> BreakLines(ITextMeasurer measurer, float width)
+    /// <summary>The largest whole size in [MinSize, MaxSize] whose lines fit the rect; MinSize when none does.</summary>
+    private float FitSize(ITextMeasurer measurer, Rect rect)
+    {
+        float min = MathF.Max(1f, MathF.Min(MinSize, MaxSize)), max = MathF.Max(min, MaxSize);
+        int low = (int)MathF.Ceiling(min), high = (int)MathF.Floor(max);
+        if (high < low)
+            return min;
+        float best = min;
+        while (low <= high)
+        {
+            int mid = (low + high) / 2;
+            if (Fits(measurer, rect, mid))
+            {
+                best = mid;
+                low = mid + 1;
+            }
+            else
+            {
+                high = mid - 1;
+            }
+        }
+        return best;
+    }
+
+    private bool Fits(ITextMeasurer measurer, Rect rect, float size)
+    {
+        var lines = BreakLines(measurer, rect.Width, size);
+        if (lines.Count * measurer.LineHeight(FaceName, size) * LineSpacing > rect.Height + FitTolerance)
+            return false;
+        foreach (var line in lines)
+        {
+            if (Width(measurer, line, size) > rect.Width + FitTolerance)
+                return false;
+        }
+        return true;
+    }
+
+    private List<string> BreakLines(ITextMeasurer measurer, float width, float size)
     {
         var lines = new List<string>();
         foreach (var paragraph in Paragraphs(text))
         {
-            if (!Wrap || width <= 0 || Width(measurer, paragraph) <= width + FitTolerance)
+            if (!Wrap || width <= 0 || Width(measurer, paragraph, size) <= width + FitTolerance)
                 lines.Add(paragraph);
             else
-                WrapParagraph(measurer, paragraph, width, lines);
+                WrapParagraph(measurer, paragraph, width, size, lines);
         }
         return lines;
     }
 
-    private void WrapParagraph(ITextMeasurer measurer, string paragraph, float width, List<string> lines)
+    private void WrapParagraph(ITextMeasurer measurer, string paragraph, float width, float size, List<string> lines)
     {
         string current = string.Empty;
         bool started = false;
@@ -111,14 +230,14 @@ public sealed class UiText : Graphic
             if (started)
             {
                 string candidate = current + " " + word;
-                if (Width(measurer, candidate) <= width + FitTolerance)
+                if (Width(measurer, candidate, size) <= width + FitTolerance)
                 {
                     current = candidate;
                     continue;
                 }
                 lines.Add(current);
             }
-            if (Width(measurer, word) <= width + FitTolerance)
+            if (Width(measurer, word, size) <= width + FitTolerance)
             {
                 current = word;
             }
@@ -130,7 +249,7 @@ public sealed class UiText : Graphic
                 while (elements.MoveNext())
                 {
                     string element = elements.GetTextElement();
-                    if (current.Length > 0 && Width(measurer, current + element) > width + FitTolerance)
+                    if (current.Length > 0 && Width(measurer, current + element, size) > width + FitTolerance)
                     {
                         lines.Add(current);
                         current = string.Empty;
@@ -143,7 +262,7 @@ public sealed class UiText : Graphic
         lines.Add(current);
     }
 
-    private float Width(ITextMeasurer measurer, string s) => s.Length == 0 ? 0f : measurer.Measure(s, Font, FontSize).X;
+    private float Width(ITextMeasurer measurer, string s, float size) => s.Length == 0 ? 0f : measurer.Measure(s, FaceName, size).X;
 
     private static string[] Paragraphs(string s) => s.Replace("\r\n", "\n").Replace('\r', '\n').Split('\n');
 }

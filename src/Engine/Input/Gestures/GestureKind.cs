@@ -1,0 +1,13 @@
+namespace Kestrin.Engine.Input;
+
+public enum GestureKind
+{
+    OneFingerPan,
+    TwoFingerPan,
+    Pinch,
+    Stretch,
+    Swipe,
+    ShortTap,
+    DoubleTap,
+    LongPress,
+}

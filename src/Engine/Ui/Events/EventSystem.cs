@@ -1,0 +1,381 @@
+using System.Numerics;
+using System.Runtime.CompilerServices;
+using Kestrin.Engine.Input;
+
+namespace Kestrin.Engine.Ui;
+
+/// <summary>
+/// The host's UI event system, made on first use (a canvas makes it): in the host's input stage it lays the
+/// UI out, finds what each pointer is over (the top-most raycast target in drawing order) and tells the
+/// handlers: enter and exit, down, up and click, potential drag, drag begin, drag and end, and the wheel.
+/// The mouse is one pointer; each finger is one when the window reports several. It keeps the selected
+/// (focused) object, the on-screen keyboard and the clipboard. In the host's layout stage it lays the UI
+/// out again, so what is drawn is up to date.
+/// </summary>
+public sealed class EventSystem
+{
+    public const int MousePointerId = -1;
+
+    private static readonly ConditionalWeakTable<Host, EventSystem> ByHost = new();
+
+    private readonly Dictionary<int, PointerEventData> pointers = new();
+    private readonly List<UiHit> hits = new();
+    private readonly TouchInput touches;
+    private SceneObject? selected;
+    private bool selecting;
+
+    private EventSystem(Host host)
+    {
+        Host = host;
+        // Touches first: the pointers below are read from them.
+        touches = TouchInput.For(host);
+        Keyboard = new OnScreenKeyboard(host);
+        host.InputStage += ProcessInput;
+        host.LayoutStage += () => UiLayout.RebuildAll(host);
+    }
+
+    public static EventSystem For(Host host)
+    {
+        ArgumentNullException.ThrowIfNull(host);
+        return ByHost.GetValue(host, static h => new EventSystem(h));
+    }
+
+    /// <summary>The event system of the host being stepped (or made last).</summary>
+    public static EventSystem Current => For(Host.Current);
+
+    public Host Host { get; }
+
+    /// <summary>While false no pointer event is sent (the selection stays as it is).</summary>
+    public bool Enabled { get; set; } = true;
+
+    /// <summary>Pixels a pressed pointer must move before a drag begins.</summary>
+    public float DragThreshold { get; set; } = 10f;
+
+    /// <summary>Longest gap between two presses on one object that counts them as a double click.</summary>
+    public float DoubleClickTime { get; set; } = 0.3f;
+
+    public OnScreenKeyboard Keyboard { get; }
+
+    public IClipboard Clipboard { get; set; } = new MemoryClipboard();
+
+    /// <summary>The selected (focused) object; null when nothing is.</summary>
+    public SceneObject? Selected => selected is { IsDestroyed: false } ? selected : null;
+
+    /// <summary>The input field being typed in, if any.</summary>
+    public InputField? FocusedInputField
+    {
+        get
+        {
+            var input = Selected?.GetComponent<InputField>();
+            return input is { IsFocused: true } ? input : null;
+        }
+    }
+
+    /// <summary>
+    /// Makes an object the selected one: the old one is told it is deselected, then the new one that it is
+    /// selected. A change asked from inside those notices is ignored.
+    /// </summary>
+    public void SetSelected(SceneObject? target)
+    {
+        if (selecting)
+            return;
+        var old = Selected;
+        if (ReferenceEquals(old, target))
+            return;
+        selecting = true;
+        try
+        {
+            selected = target;
+            UiEvents.Execute<IDeselectHandler>(old, static h => h.OnDeselect());
+            UiEvents.Execute<ISelectHandler>(target, static h => h.OnSelect());
+        }
+        finally
+        {
+            selecting = false;
+        }
+    }
+
+    /// <summary>Every raycast target under the point (window pixels), top-most first.</summary>
+    public IReadOnlyList<UiHit> RaycastAll(Vector2 screenPoint)
+    {
+        hits.Clear();
+        int order = 0;
+        var canvases = new List<Canvas>();
+        foreach (var root in Host.RootObjects)
+            CollectCanvases(root, canvases);
+        foreach (var canvas in canvases.OrderBy(static c => c.SortOrder))
+        {
+            float scale = canvas.ScaleFactor;
+            Walk(canvas.SceneObject, canvas, screenPoint, scale, null, ref order);
+        }
+        hits.Reverse();
+        return hits.ToArray();
+    }
+
+    /// <summary>The top-most raycast target under the point, or null.</summary>
+    public SceneObject? Raycast(Vector2 screenPoint)
+    {
+        var all = RaycastAll(screenPoint);
+        return all.Count > 0 ? all[0].SceneObject : null;
+    }
+
+    public bool IsPointerOverUi(Vector2 screenPoint) => Raycast(screenPoint) != null;
+
+    /// <summary>Whether a pointer (the mouse, a finger or a made-up finger by id) is over a UI raycast target now.</summary>
+    public bool IsPointerOverUi(int pointerId)
+    {
+        if (pointers.TryGetValue(pointerId, out var data))
+            return data.CurrentObject != null;
+        if (touches.Find(pointerId) is Touch touch)
+            return IsPointerOverUi(touch.Position);
+        if (pointerId == MousePointerId || pointerId == TouchInput.MouseTouchId)
+            return IsPointerOverUi(Host.Input.PointerPosition);
+        return false;
+    }
+
+    private static void CollectCanvases(SceneObject o, List<Canvas> into)
+    {
+        if (!o.ActiveSelf || o.IsDestroyed)
+            return;
+        var canvas = o.GetComponent<Canvas>();
+        if (canvas != null && canvas.Enabled)
+        {
+            into.Add(canvas);
+            return;
+        }
+        foreach (var child in o.Children)
+            CollectCanvases(child, into);
+    }
+
+    private void Walk(SceneObject o, Canvas canvas, Vector2 point, float scale, Rect? clip, ref int order)
+    {
+        if (!o.ActiveSelf || o.IsDestroyed)
+            return;
+        foreach (var component in o.Components)
+        {
+            if (component is not Graphic graphic || !graphic.IsActiveAndEnabled)
+                continue;
+            order++;
+            if (!graphic.RaycastTarget)
+                continue;
+            var rect = graphic.UiRect.ScreenRect;
+            if (!rect.Contains(point) || (clip is Rect c && !c.Contains(point)))
+                continue;
+            if (!CanvasGroup.AllowsRaycasts(o))
+                continue;
+            hits.Add(new UiHit(graphic, canvas, order));
+        }
+        var mask = o.GetComponent<Mask>();
+        if (mask != null && mask.IsActiveAndEnabled)
+        {
+            var r = o.GetComponent<UiRect>()!.CanvasRect.Scale(scale);
+            clip = clip is Rect c ? c.Intersect(r) : r;
+        }
+        foreach (var child in o.Children)
+            Walk(child, canvas, point, scale, clip, ref order);
+    }
+
+    private void ProcessInput()
+    {
+        UiLayout.RebuildAll(Host);
+        if (!Enabled)
+            return;
+
+        if (Keyboard.IsVisible && Host.Input.KeysPressed.Contains(Key.Back))
+        {
+            // The back key closes the keyboard and does nothing else, as on a phone.
+            Host.Input.KeysPressed.Remove(Key.Back);
+            Keyboard.Close();
+        }
+
+        bool anyFinger = false;
+        foreach (var touch in touches.Touches)
+        {
+            if (touch.FromMouse || touch.Simulated)
+                continue;
+            anyFinger = true;
+            ProcessPointer(touch.Id, touch.Position, touch.Phase == TouchPhase.Began, touch.HasEnded, !touch.HasEnded, Vector2.Zero, hovers: false);
+        }
+        if (anyFinger)
+        {
+            if (pointers.Remove(MousePointerId, out var mouse))
+                ReleaseHover(mouse);
+        }
+        else
+        {
+            var input = Host.Input;
+            var scroll = float.IsFinite(input.Wheel) ? new Vector2(0f, input.Wheel) : Vector2.Zero;
+            ProcessPointer(MousePointerId, input.PointerPosition, input.PointerPressed, input.PointerReleased, input.PointerDown, scroll, hovers: true);
+        }
+    }
+
+    private void ProcessPointer(int id, Vector2 position, bool pressed, bool released, bool down, Vector2 scroll, bool hovers)
+    {
+        bool isNew = !pointers.TryGetValue(id, out var data);
+        if (data == null)
+        {
+            data = new PointerEventData(this, id);
+            pointers[id] = data;
+        }
+        data.Delta = isNew ? Vector2.Zero : position - data.Position;
+        data.Position = position;
+        data.ScrollDelta = scroll;
+
+        // The keyboard lies over everything: a press on it is typing, not a tap on what it hides.
+        bool onKeyboard = Keyboard.IsVisible && Keyboard.ScreenRect.Contains(position);
+        var current = onKeyboard ? null : Raycast(position);
+        data.CurrentObject = current;
+
+        if (pressed && !onKeyboard)
+            Press(data, current);
+        else if (pressed)
+            data.IsPointerDown = false;
+
+        if (hovers && !released)
+            UpdateHover(data, current);
+
+        if (data.IsPointerDown && (down || released))
+            Drag(data);
+
+        if (released && data.IsPointerDown)
+            Release(data, current, hovers);
+
+        if (data.ScrollDelta != Vector2.Zero && current != null)
+            UiEvents.ExecuteHierarchy<IScrollHandler>(current, h => h.OnScroll(data));
+
+        if (released && !hovers)
+        {
+            ReleaseHover(data);
+            pointers.Remove(id);
+        }
+    }
+
+    private void Press(PointerEventData data, SceneObject? current)
+    {
+        data.IsPointerDown = true;
+        data.EligibleForClick = true;
+        data.Delta = Vector2.Zero;
+        data.IsDragging = false;
+        data.UseDragThreshold = true;
+        data.PressPosition = data.Position;
+
+        // A press anywhere but on the selected object (or on something selectable of its own) drops the selection.
+        var selectable = UiEvents.GetHandler<ISelectHandler>(current);
+        if (!ReferenceEquals(selectable, Selected))
+            SetSelected(null);
+
+        UpdateHover(data, current);
+
+        var pressedBy = UiEvents.ExecuteHierarchy<IPointerDownHandler>(current, h => h.OnPointerDown(data))
+            ?? UiEvents.GetHandler<IPointerClickHandler>(current);
+        double now = Host.Clock.Time;
+        if (pressedBy != null && ReferenceEquals(pressedBy, data.LastPress) && now - data.ClickTime < DoubleClickTime)
+            data.ClickCount++;
+        else
+            data.ClickCount = 1;
+        data.ClickTime = now;
+        data.PointerPress = pressedBy;
+        data.LastPress = pressedBy;
+        data.RawPointerPress = current;
+
+        data.PointerDrag = UiEvents.GetHandler<IDragHandler>(current);
+        if (data.PointerDrag != null)
+            UiEvents.Execute<IInitializePotentialDragHandler>(data.PointerDrag, h => h.OnInitializePotentialDrag(data));
+    }
+
+    private void Drag(PointerEventData data)
+    {
+        if (data.PointerDrag == null || data.PointerDrag.IsDestroyed)
+            return;
+        if (!data.IsDragging)
+        {
+            float threshold = data.UseDragThreshold ? DragThreshold : 0f;
+            var moved = data.Position - data.PressPosition;
+            if (data.Delta == Vector2.Zero || moved.LengthSquared() < threshold * threshold)
+                return;
+            UiEvents.Execute<IBeginDragHandler>(data.PointerDrag, h => h.OnBeginDrag(data));
+            data.IsDragging = true;
+        }
+        if (data.Delta == Vector2.Zero)
+            return;
+        // A drag taken by something else (a list under a button) is no longer a press on the button.
+        if (!ReferenceEquals(data.PointerPress, data.PointerDrag))
+        {
+            UiEvents.Execute<IPointerUpHandler>(data.PointerPress, h => h.OnPointerUp(data));
+            data.EligibleForClick = false;
+            data.PointerPress = null;
+            data.RawPointerPress = null;
+        }
+        UiEvents.Execute<IDragHandler>(data.PointerDrag, h => h.OnDrag(data));
+    }
+
+    private void Release(PointerEventData data, SceneObject? current, bool hovers)
+    {
+        UiEvents.Execute<IPointerUpHandler>(data.PointerPress, h => h.OnPointerUp(data));
+        var clickHandler = UiEvents.GetHandler<IPointerClickHandler>(current);
+        if (data.EligibleForClick && data.PointerPress != null && ReferenceEquals(data.PointerPress, clickHandler))
+            UiEvents.Execute<IPointerClickHandler>(data.PointerPress, h => h.OnPointerClick(data));
+        if (data.IsDragging && data.PointerDrag != null)
+            UiEvents.Execute<IEndDragHandler>(data.PointerDrag, h => h.OnEndDrag(data));
+
+        data.IsPointerDown = false;
+        data.EligibleForClick = false;
+        data.PointerPress = null;
+        data.RawPointerPress = null;
+        data.IsDragging = false;
+        data.PointerDrag = null;
+        if (hovers)
+            UpdateHover(data, current);
+    }
+
+    private void ReleaseHover(PointerEventData data) => UpdateHover(data, null);
+
+    private static void UpdateHover(PointerEventData data, SceneObject? target)
+    {
+        var hovered = data.HoveredList;
+        hovered.RemoveAll(static o => o.IsDestroyed);
+        if (target == null || data.PointerEnter == null || data.PointerEnter.IsDestroyed)
+        {
+            foreach (var o in hovered.ToArray())
+                UiEvents.Execute<IPointerExitHandler>(o, h => h.OnPointerExit(data));
+            hovered.Clear();
+            data.PointerEnter = null;
+            if (target == null)
+                return;
+        }
+        if (ReferenceEquals(data.PointerEnter, target))
+            return;
+
+        var common = CommonAncestor(data.PointerEnter, target);
+        for (var o = data.PointerEnter; o != null && !ReferenceEquals(o, common); o = o.Parent)
+        {
+            UiEvents.Execute<IPointerExitHandler>(o, h => h.OnPointerExit(data));
+            hovered.Remove(o);
+        }
+        data.PointerEnter = target;
+        var entering = new List<SceneObject>();
+        for (var o = target; o != null && !ReferenceEquals(o, common); o = o.Parent)
+            entering.Add(o);
+        // Outermost first, as a pointer crosses the outer edge before the inner one.
+        for (int i = entering.Count - 1; i >= 0; i--)
+        {
+            UiEvents.Execute<IPointerEnterHandler>(entering[i], h => h.OnPointerEnter(data));
+            hovered.Insert(0, entering[i]);
+        }
+    }
+
+    private static SceneObject? CommonAncestor(SceneObject? a, SceneObject? b)
+    {
+        if (a == null || b == null)
+            return null;
+        var above = new HashSet<SceneObject>(ReferenceEqualityComparer.Instance);
+        for (var o = a; o != null; o = o.Parent)
+            above.Add(o);
+        for (var o = b; o != null; o = o.Parent)
+        {
+            if (above.Contains(o))
+                return o;
+        }
+        return null;
+    }
+}

@@ -1,0 +1,8 @@
+namespace Kestrin.Engine.Ui;
+
+public enum FitMode
+{
+    Unconstrained,
+    MinSize,
+    PreferredSize,
+}

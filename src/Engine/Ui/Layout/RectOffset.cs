@@ -1,0 +1,29 @@
+namespace Kestrin.Engine.Ui;
+
+/// <summary>Distances in from each edge of a rect, in canvas units (a layout group's padding).</summary>
+public sealed class RectOffset
+{
+    public RectOffset() { }
+
+    public RectOffset(int left, int right, int top, int bottom)
+    {
+        Left = left;
+        Right = right;
+        Top = top;
+        Bottom = bottom;
+    }
+
+    public int Left { get; set; }
+
+    public int Right { get; set; }
+
+    public int Top { get; set; }
+
+    public int Bottom { get; set; }
+
+    public int Horizontal => Left + Right;
+
+    public int Vertical => Top + Bottom;
+
+    public override string ToString() => $"(left {Left}, right {Right}, top {Top}, bottom {Bottom})";
+}

@@ -1,0 +1,9 @@
+namespace Kestrin.Engine.Ui;
+
+public enum ScrollbarDirection
+{
+    LeftToRight,
+    RightToLeft,
+    BottomToTop,
+    TopToBottom,
+}
