@@ -96,7 +96,9 @@ public sealed class WebRequestsTests : IDisposable
     [InlineData("not an address", WebFailure.InvalidRequest, 0)]
     public void Failures_become_failed_results_delivered_on_step(string path, WebFailure failure, int status)
     {
-        var quick = new WebRequests(new WebRequestOptions { Timeout = TimeSpan.FromMilliseconds(300) }, host);
+        // Only the stalling server needs a short time-out; the others must not lose a race with a busy machine.
+        TimeSpan timeout = path == "/stall" ? TimeSpan.FromMilliseconds(300) : TimeSpan.FromSeconds(5);
+        var quick = new WebRequests(new WebRequestOptions { Timeout = timeout }, host);
         string url = path switch
         {
             "/refused" => $"http://127.0.0.1:{ClosedPort()}/",
