@@ -1,20 +1,20 @@
 using Kestrin.Desktop.Gallery;
-using Kestrin.Desktop.Splash;
 using Kestrin.Engine;
 
 namespace Kestrin.Desktop;
 
-/// <summary>Every scene the app can load by name, registered in one place (the first is the start scene).</summary>
+/// <summary>Every scene the app can load by name: the client's (the first, "Main", is the start scene), then the desktop's own.</summary>
 public static class DesktopScenes
 {
-    public const string Main = "Main";
+    public const string Main = nameof(ScenesNames.Main);
 
     /// <summary>Every UI widget in its states (<c>--scene WidgetGallery</c>).</summary>
     public const string WidgetGallery = "WidgetGallery";
 
     public static void Register(Host host)
     {
-        host.Scenes.Register(Main, SplashScene.Build);
+        ClientScenes.Register(host);
         host.Scenes.Register(WidgetGallery, WidgetGalleryScene.Build);
+        PopupGallery.Register(host);
     }
 }

@@ -1,4 +1,6 @@
+using System.Globalization;
 using Kestrin.Engine;
+using Kestrin.Engine.Device;
 using Kestrin.Engine.Raylib;
 
 namespace Kestrin.Desktop;
@@ -48,6 +50,8 @@ public static class Program
                 MaxFrames = options.Frames,
                 ScreenshotPath = options.ScreenshotPath,
             });
+            // Once the window is open: nothing probes the server for an app that cannot start.
+            using Reachability reachability = UseLocalServer(server, options, host);
             host.Scenes.Load(options.Scene);
             window.Run(host);
             return Success;
@@ -72,6 +76,24 @@ public static class Program
             server?.Dispose();
             Log.CloseFile();
         }
+    }
+
+    /// <summary>
+    /// Points the client at the local server: the one this app runs, with its real addresses, else one that runs
+    /// alone on the same ports. Settings that name another server still win.
+    /// </summary>
+    private static Reachability UseLocalServer(EmbeddedServer? server, DesktopOptions options, Host host)
+    {
+        if (server is { IsRunning: true })
+            GreskConfig.UseLocalServer(server.Port, server.BundleBaseAddress);
+        else
+            GreskConfig.UseLocalServer(options.ServerPort,
+                "http://127.0.0.1:" + (options.ServerPort + 1).ToString(CultureInfo.InvariantCulture) + "/bundles/");
+        // The network counts as reachable when the game server answers.
+        var reachability = new Reachability(GreskConfig.ServerHostName, GreskConfig.ServerPort, host: host);
+        Reachability.Current = reachability;
+        reachability.Start();
+        return reachability;
     }
 
     /// <summary>The log file helps after the fact; not being able to write it is no reason not to start.</summary>

@@ -244,9 +244,11 @@ public sealed class GameServer : IAsyncDisposable, IDisposable
     {
         var idleWatch = WatchIdleAsync(session);
         var reason = "closed by the client";
-        Stream stream = new NetworkStream(session.Socket, ownsSocket: false);
+        Stream? stream = null;
         try
         {
+            // Inside the try: a socket closed by a stopping server between accept and here must not escape.
+            stream = new NetworkStream(session.Socket, ownsSocket: false);
             if (certificate is not null)
             {
                 var tls = new SslStream(stream, leaveInnerStreamOpen: false);
@@ -299,7 +301,10 @@ public sealed class GameServer : IAsyncDisposable, IDisposable
             session.Close();
             try
             {
-                await stream.DisposeAsync();
+                if (stream is not null)
+                {
+                    await stream.DisposeAsync();
+                }
             }
             catch (Exception ex) when (ex is IOException or SocketException or ObjectDisposedException or AuthenticationException)
             {

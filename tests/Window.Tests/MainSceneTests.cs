@@ -1,11 +1,10 @@
 using Kestrin.Desktop;
-using Kestrin.Desktop.Splash;
 using Xunit;
 using Xunit.Abstractions;
 
 namespace Kestrin.Window.Tests;
 
-/// <summary>The app opens its window, runs the splash and saves a real picture of it.</summary>
+/// <summary>The app opens its window, goes from "Main" to the launch scene and saves a real picture of its splash.</summary>
 [Collection(WindowCollection.Name)]
 public sealed class MainSceneTests
 {
@@ -19,7 +18,7 @@ public sealed class MainSceneTests
     }
 
     [SkippableFact]
-    public void SplashShowsTitleProgressBarAndLitCube()
+    public void SplashShowsTitleSubtitleAndLitCubeWhileTheBundleDownloads()
     {
         _window.RequireDisplay();
         AppRun run = _window.RunApp(DesktopScenes.Main, frames: 60);
@@ -33,27 +32,26 @@ public sealed class MainSceneTests
         Assert.True(shot.DistinctColors(shot.Whole) >= 50, $"only {shot.DistinctColors(shot.Whole)} colours in the frame");
 
         // The title: light letters on the background colour.
-        var title = shot.Box(0, SplashScene.TitleCenterY, SplashScene.TitleWidth * 0.8f, SplashScene.TitleHeight * 0.8f);
+        var title = shot.Box(0, SplashLook.TitleCenterY, SplashLook.TitleWidth * 0.8f, SplashLook.TitleHeight * 0.8f);
         float lightInTitle = shot.Share(title, Screenshot.Light);
-        float backgroundInTitle = shot.Share(title, Screenshot.Near(SplashScene.Background));
+        float backgroundInTitle = shot.Share(title, Screenshot.Near(SplashLook.Background));
         Assert.True(lightInTitle > 0.08f, $"title area {title}: only {lightInTitle:P1} light pixels");
         Assert.True(backgroundInTitle > 0.3f, $"title area {title}: only {backgroundInTitle:P1} background pixels");
 
         // The subtitle in its own colour.
-        var subtitle = shot.Box(0, SplashScene.SubtitleCenterY, SplashScene.SubtitleWidth, SplashScene.SubtitleHeight);
-        float subtitleInk = shot.Share(subtitle, Screenshot.Near(SplashScene.SubtitleColor, 24));
+        var subtitle = shot.Box(0, SplashLook.SubtitleCenterY, SplashLook.SubtitleWidth, SplashLook.SubtitleHeight);
+        float subtitleInk = shot.Share(subtitle, Screenshot.Near(SplashLook.SubtitleColor, 24));
         Assert.True(subtitleInk > 0.02f, $"subtitle area {subtitle}: only {subtitleInk:P1} text pixels");
 
-        // After 60 of the 120 frames the bar is half full: fill on the left, bar background on the right.
-        var bar = shot.Box(0, SplashScene.BarCenterY, SplashScene.BarWidth - 8, SplashScene.BarHeight - 8);
-        float fillLeft = shot.Share(bar.LeftPart(0.4f), Screenshot.Near(SplashScene.BarFill));
-        float backgroundRight = shot.Share(bar.RightPart(0.4f), Screenshot.Near(SplashScene.BarBackground));
-        Assert.True(fillLeft > 0.95f, $"bar {bar}: left part only {fillLeft:P1} fill colour");
-        Assert.True(backgroundRight > 0.95f, $"bar {bar}: right part only {backgroundRight:P1} bar background");
+        // The splash animation lasts longer than these frames and the local server's bundle comes at once, so the
+        // progress bar (shown only when the animation ends before the download) is not there: background only.
+        var bar = shot.Box(0, SplashLook.BarCenterY, SplashLook.BarWidth, SplashLook.BarHeight + 2 * SplashLook.BarBorder);
+        float barBackground = shot.Share(bar, Screenshot.Near(SplashLook.Background));
+        Assert.True(barBackground > 0.95f, $"bar area {bar}: only {barBackground:P1} background (a progress bar is shown?)");
 
         // The cube above the text: something other than background, in several shades (lit faces differ).
         var world = new PixelBox(0, 0, shot.Width, (int)(shot.Height * 0.45f));
-        Func<(byte R, byte G, byte B), bool> notBackground = p => !Screenshot.Near(SplashScene.Background, 16)(p);
+        Func<(byte R, byte G, byte B), bool> notBackground = p => !Screenshot.Near(SplashLook.Background, 16)(p);
         float cube = shot.Share(world, notBackground);
         int shades = shot.DistinctColors(world, notBackground);
         Assert.True(cube > 0.05f, $"upper area {world}: only {cube:P1} non-background pixels (no cube?)");

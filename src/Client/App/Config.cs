@@ -7,11 +7,11 @@ public class Config
     /// <summary>Environment variable holding the push sender's project number.</summary>
     public const string GoogleProjectNumberVariable = "KESTRIN_GOOGLE_PROJECT_NUMBER";
 
-    /// <summary>The push service's application id (a GUID); empty when the build has none.</summary>
-    public string OneSignalAppId => Environment.GetEnvironmentVariable(OneSignalAppIdVariable) ?? string.Empty;
+    /// <summary>The push service's application id (a GUID): a setting (<see cref="AppSettings"/>); empty when unset.</summary>
+    public string OneSignalAppId => AppSettings.Text(OneSignalAppIdVariable) ?? string.Empty;
 
-    /// <summary>The push sender's project number (12 digits); empty when the build has none.</summary>
-    public string GoogleProjectNumber => Environment.GetEnvironmentVariable(GoogleProjectNumberVariable) ?? string.Empty;
+    /// <summary>The push sender's project number (12 digits): a setting; empty when unset.</summary>
+    public string GoogleProjectNumber => AppSettings.Text(GoogleProjectNumberVariable) ?? string.Empty;
 
     /// <summary>The scene of the same number; <see cref="ScenesNames.None"/> for a number no scene has.</summary>
     public ScenesNames GetSceneName(ScenesKey key)

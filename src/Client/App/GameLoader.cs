@@ -3,7 +3,8 @@ using Kestrin.Engine;
 
 /// <summary>
 /// The loading after every login: asks at once for the server's configuration, the relations, the contact
-/// requests and the alert count, and calls back once when all four are in. A failed answer still counts.
+/// requests and the alert count, starts the analytics and registers the push id, and calls back once when all
+/// four answers are in. A failed answer still counts, with the defaults in its place. Main thread only.
 /// </summary>
 public class GameLoader
 {
@@ -21,6 +22,7 @@ public class GameLoader
         Alerts = 3,
     }
 
+    /// <summary>Starts the loading at once.</summary>
     public GameLoader(DataPlayer? currentPlayer, Callback? callback)
     {
         this.currentPlayer = currentPlayer;
@@ -39,6 +41,9 @@ public class GameLoader
 
     public bool IsInitializationEnd() => initializations.Values.All(done => done);
 
+    /// <summary>Whether the answer of one request has come in.</summary>
+    public bool IsDone(InitializationType type) => initializations[type];
+
     private void Init()
     {
         ConnectionManager? connection = ConnectionManager.Instance;
@@ -56,6 +61,10 @@ public class GameLoader
             alerts.GetNotificationsCount(_ => Done(InitializationType.Alerts), true);
         else
             connection.GetNotificationsCount((_, _) => Done(InitializationType.Alerts));
+
+        // Neither delays the loading nor reports to it.
+        DesktopAnalytics.StartAll();
+        new OneSignalDataSender().Init();
     }
 
     private void OnConfig(bool isSuccess, List<object?> param)
@@ -72,7 +81,12 @@ public class GameLoader
         Done(InitializationType.Relations);
     }
 
-    private void OnContacts(bool isSuccess, List<object?> param) => Done(InitializationType.Contacts);
+    // The link has already stored the requests in the pending-requests handler before this answer.
+    private void OnContacts(bool isSuccess, List<object?> param)
+    {
+        GameManager.Instance?.ContactsHandler?.InitPendingContactsWithRawData(isSuccess, param);
+        Done(InitializationType.Contacts);
+    }
 
     private void Done(InitializationType type)
     {

@@ -2,10 +2,13 @@ using com.orvale.sfs.dto;
 using Kestrin.Engine;
 using Kestrin.Engine.Device;
 using Kestrin.Engine.Localisation;
+using KMenu;
+using ModuleContacts;
 
 /// <summary>
-/// The app's one persistent hub: the build configuration, the chosen language, the logged-in user's record and the
-/// per-user handlers. Loads scenes for the rest of the app and remembers the screen a tapped notification asked for.
+/// The app's one persistent hub: the build configuration, the theme, the chosen language, the logged-in user's
+/// record and the per-user handlers. Loads scenes for the rest of the app (with a fade and a loading screen) and
+/// remembers the screen a tapped notification asked for.
 /// </summary>
 public class GameManager : Component
 {
@@ -17,8 +20,16 @@ public class GameManager : Component
     private bool languageHasBeenSet;
     private string? languageCode;
     private string? longLanguageCode;
-    private bool listeningToScenes;
+    private bool listening;
     private ConnectionManager? relogSource;
+    private ITemplate? template;
+    private SceneFader? sceneFader;
+
+    /// <summary>Set in the template: the picture both sticker caches give for a player without a sticker.</summary>
+    public Texture2D? stickerDefault;
+
+    /// <summary>Run after each <see cref="SetCurrentPlayer"/>.</summary>
+    public Action? onSetPlayer;
 
     public enum ResumeActionType
     {
@@ -30,6 +41,9 @@ public class GameManager : Component
 
     public static GameManager? Instance { get; private set; }
 
+    /// <summary>The theme, built once when the hub is created.</summary>
+    public ITemplate Template => template ??= new TemplateEditor.GeneratedTemplate();
+
     public GreskConfig Config { get; set; } = new();
 
     public bool LanguageHasBeenSet => languageHasBeenSet;
@@ -37,10 +51,14 @@ public class GameManager : Component
     /// <summary>The chosen culture name, sent to the server as the language; null until the device locale is known.</summary>
     public string? LanguageCode => languageCode;
 
+    /// <summary>The device's language code, a hyphen and its country code.</summary>
     public string? LongLanguageCode => longLanguageCode;
 
     /// <summary>The logged-in user's record; setting it has no other effect.</summary>
     public DataPlayer? CurrentPlayer { get; set; }
+
+    /// <summary>The location and privacy facade over the current player; made by <see cref="SetCurrentPlayer"/>.</summary>
+    public PlayerDataFacade? CurrentPlayerDataF { get; private set; }
 
     public DataGallery? CurrentGallery { get; set; } = new();
 
@@ -55,53 +73,96 @@ public class GameManager : Component
 
     public PendingContactsHandler? PendingContactsHandler { get; private set; }
 
+    public QuestsHandler? QuestsHandler { get; private set; }
+
+    /// <summary>Portrait thumbnails of the avatars shown on the map and in the venues.</summary>
+    public StickersHandler? StickersHandler { get; private set; }
+
+    /// <summary>Portrait thumbnails of the contacts, alerts and chats.</summary>
+    public StickersHandler? PersistantStickersHandler { get; private set; }
+
     public RelationsHandler? RelationsHandler { get; private set; }
+
+    public GalleryHandler? GalleryHandler { get; private set; }
+
+    public HelpBubbleHandler? HelpBubbleHandler { get; private set; }
+
+    /// <summary>The online-status poller, on a persistent object of its own.</summary>
+    public OnlineHandler? OnlineHandler { get; private set; }
+
+    public ContactsHandler? ContactsHandler { get; private set; }
 
     public NotificationHandler? NotificationsHandler { get; private set; }
 
-    /// <summary>Run after each <see cref="SetCurrentPlayer"/>.</summary>
-    public Action? onSetPlayer;
+    /// <summary>The fading scene loader; made on the first scene change.</summary>
+    public SceneFader SceneLoader => sceneFader is { IsDestroyed: false } ? sceneFader : sceneFader = MakeSceneFader();
 
     /// <summary>A login answer carried the user's record.</summary>
     public void SetCurrentPlayer(DataPlayer player)
     {
+        ArgumentNullException.ThrowIfNull(player);
         CurrentPlayer = player;
+        CurrentPlayerDataF = new PlayerDataFacade(player);
         EventManager.Instance.TriggerEvent(NewEventType.UpdateCoins);
+        (QuestsHandler ??= new QuestsHandler()).Init();
         onSetPlayer?.Invoke();
     }
 
-    /// <summary>A successful logout: the user's record and data are dropped.</summary>
+    /// <summary>A successful logout: the user's record and every per-user handler but the quests go, and a fresh set is made.</summary>
     public void CleanPersonalData()
     {
         PendingContactsHandler = null;
         CurrentPlayer = null;
         CurrentGallery = null;
+        CurrentPlayerDataF = null;
         MessagesHandler = null;
+        StickersHandler?.DeleteAll();
+        StickersHandler = null;
+        PersistantStickersHandler?.DeleteAll();
+        PersistantStickersHandler = null;
         RelationsHandler = null;
+        GalleryHandler = null;
+        HelpBubbleHandler = null;
+        ComponentUtils.DestroyObjectIfComponent(OnlineHandler);
+        OnlineHandler = null;
+        ContactsHandler?.Dispose();
         OneSignalPlayerId = null;
+        ContactsHandler = null;
         NotificationsHandler = null;
         InitHandlers();
     }
 
-    /// <summary>Any end of a login (<see cref="DisconnectTool.onDisconnect"/>); the user's record stays.</summary>
+    /// <summary>
+    /// Any end of a login (<see cref="DisconnectTool.onDisconnect"/>): the help, gallery, contacts, alerts and
+    /// quests handlers and the online poller are renewed; the user's record, messages, stickers, relations and
+    /// requests stay.
+    /// </summary>
     public void OnDisconnect()
     {
+        HelpBubbleHandler = new HelpBubbleHandler();
+        GalleryHandler = new GalleryHandler();
+        ContactsHandler?.Dispose();
+        ContactsHandler = new ContactsHandler();
         NotificationsHandler = new NotificationHandler();
+        QuestsHandler = new QuestsHandler();
+        ComponentUtils.DestroyObjectIfComponent(OnlineHandler);
+        OnlineHandler = MakeOnlineHandler();
     }
 
     public void LoadScene(ScenesKey key) => LoadScene(SceneConfig.GetSceneName(key));
 
+    /// <summary>Opens a scene by its name through the fading loader; an unknown scene is a logged error and nothing else.</summary>
     public void LoadScene(ScenesNames name)
     {
+        string sceneName = name.ToString();
+        if (name == ScenesNames.None || !Host.Scenes.Contains(sceneName))
+        {
+            Log.Error($"GameManager : cannot load the scene {sceneName}: no such scene is registered");
+            return;
+        }
+        WorldManager.instance?.RemoveAllPrey();
         lastSceneName = Host.Scenes.ActiveScene?.Name ?? string.Empty;
-        try
-        {
-            Host.Scenes.Load(name.ToString());
-        }
-        catch (SceneNotFoundException e)
-        {
-            Log.Error($"GameManager : cannot load the scene {name}: {e.Message}");
-        }
+        SceneLoader.LoadScene(sceneName);
     }
 
     /// <summary>False in the login, avatar-creation, own-profile and map scenes; true elsewhere (venues, launch).</summary>
@@ -115,6 +176,26 @@ public class GameManager : Component
     /// <summary>Opens the screen a tapped notification asked for, then forgets the request.</summary>
     public void CheckAndLaunchResumeAction()
     {
+        KMenuBar? bar = KMenuBar.HasInstance ? KMenuBar.Instance : null;
+        try
+        {
+            switch (ResumeAction)
+            {
+                case ResumeActionType.NewMessage:
+                    bar?.KbottomMenu.OnClickBottomBtn(KBottom.KBottomEnum.Chat, true);
+                    break;
+                case ResumeActionType.FriendRequest:
+                case ResumeActionType.AcceptFriendRequest:
+                    bar?.KbottomMenu.OnClickBottomBtn(KBottom.KBottomEnum.Friends, true);
+                    bar?.KtopMenu.SetActive(true);
+                    break;
+            }
+        }
+        catch (InvalidOperationException e)
+        {
+            // A bar without its parts cannot navigate; the request is consumed all the same.
+            Log.Error("GameManager : the screen of a tapped notification could not be opened", e);
+        }
         ResumeAction = ResumeActionType.None;
     }
 
@@ -132,12 +213,12 @@ public class GameManager : Component
 
     public int GetNbNewRequest() => GetNbNewContact(NewEventType.UpdateRequestEvent);
 
-    /// <summary>The device locale is known: picks the language the localisation table has, else "en".</summary>
+    /// <summary>The device locale is known: the language and country if the table has them, else the language, else "en".</summary>
     internal void OnDeviceLocale(DeviceLocale locale)
     {
         longLanguageCode = locale.LanguageCode + "-" + locale.CountryCode;
         LocalizationTable table = LocalizationTable.Current;
-        if (table.IsSupported(longLanguageCode))
+        if (!string.IsNullOrEmpty(locale.LanguageCode) && !string.IsNullOrEmpty(locale.CountryCode) && table.IsSupported(longLanguageCode))
             languageCode = longLanguageCode;
         else if (!string.IsNullOrEmpty(locale.LanguageCode) && table.IsSupported(locale.LanguageCode))
             languageCode = locale.LanguageCode;
@@ -157,27 +238,31 @@ public class GameManager : Component
         }
         Instance = this;
         SceneObject.KeepAcrossScenes();
+        template = new TemplateEditor.GeneratedTemplate();
         Host.Scenes.Loaded += OnSceneLoaded;
-        listeningToScenes = true;
         DisconnectTool.onDisconnect += OnDisconnect;
+        listening = true;
     }
 
     protected override void OnFirstFrame()
     {
+        if (Instance != this)
+            return;
         relogSource = ConnectionManager.Instance;
         if (relogSource != null)
             relogSource.AfterRelog += CheckAndLaunchResumeAction;
         DeviceInfo.RequestLocale(OnDeviceLocale, Host);
         InitHandlers();
+        QuestsHandler = new QuestsHandler();
     }
 
     protected override void OnDestroyed()
     {
-        if (listeningToScenes)
+        if (listening)
         {
             Host.Scenes.Loaded -= OnSceneLoaded;
             DisconnectTool.onDisconnect -= OnDisconnect;
-            listeningToScenes = false;
+            listening = false;
         }
         if (relogSource != null)
         {
@@ -185,8 +270,13 @@ public class GameManager : Component
             relogSource = null;
         }
         onSetPlayer = null;
-        if (Instance == this)
-            Instance = null;
+        if (Instance != this)
+            return;
+        // The app's hub lives as long as the app; a hub torn down (a test's host) lets go of what it made.
+        ContactsHandler?.Dispose();
+        ComponentUtils.DestroyObjectIfComponent(OnlineHandler);
+        ComponentUtils.DestroyObjectIfComponent(sceneFader);
+        Instance = null;
     }
 
     private void OnSceneLoaded(Scene scene)
@@ -198,9 +288,29 @@ public class GameManager : Component
     private void InitHandlers()
     {
         MessagesHandler = new MessagesHandler();
+        StickersHandler = new StickersHandler(stickerDefault);
+        PersistantStickersHandler = new StickersHandler(stickerDefault);
         RelationsHandler = new RelationsHandler();
         PendingContactsHandler = new PendingContactsHandler();
+        GalleryHandler = new GalleryHandler();
         CurrentGallery = new DataGallery();
+        HelpBubbleHandler = new HelpBubbleHandler();
+        OnlineHandler = MakeOnlineHandler();
+        ContactsHandler?.Dispose();
+        ContactsHandler = new ContactsHandler();
         NotificationsHandler = new NotificationHandler();
+    }
+
+    // Roots join the current host: this hub's, whoever raised the notice that got here.
+    private OnlineHandler MakeOnlineHandler()
+    {
+        Host.MakeCurrent();
+        return ComponentUtils.Instantiate<OnlineHandler>();
+    }
+
+    private SceneFader MakeSceneFader()
+    {
+        Host.MakeCurrent();
+        return ComponentUtils.Instantiate<SceneFader>();
     }
 }

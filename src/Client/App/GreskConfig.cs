@@ -5,22 +5,29 @@ using Kestrin.Engine.Device;
 
 /// <summary>
 /// The build's constants and settings, and the server's configuration once the post-login loading has attached it.
-/// Addresses and keys are settings, read from the environment (never built in); without them the app talks to the
-/// local server on this machine.
+/// Addresses and keys are settings (<see cref="AppSettings"/>: the environment, else the optional settings file),
+/// never built in; without them the app talks to the local server on this machine, whose real addresses the
+/// program that starts it passes in with <see cref="UseLocalServer"/>.
 /// </summary>
 public class GreskConfig
 {
     public const string AssetBundlePathVariable = "KESTRIN_ASSET_BUNDLE_URL";
     public const string GoogleApiKeyVariable = "KESTRIN_GOOGLE_API_KEY";
+    public const string ServerChoiceVariable = "KESTRIN_SERVER";
     public const string DevServerHostVariable = "KESTRIN_SERVER_HOST_DEV";
     public const string ProdServerHostVariable = "KESTRIN_SERVER_HOST_PROD";
     public const string ServerPortVariable = "KESTRIN_SERVER_PORT";
+    public const string LaunchTimeoutVariable = "KESTRIN_LAUNCH_TIMEOUT_SECONDS";
 
     /// <summary>The local server: the desktop app starts one in its own process.</summary>
     public const string LocalServerHost = "127.0.0.1";
     public const int LocalServerPort = 9933;
 
-    public const string DefaultAssetBundlePath = "http://127.0.0.1:9933/prod/kestrin/AssetBundles/v9/";
+    /// <summary>Where the local server's web folder serves the scene bundles by default.</summary>
+    public const string DefaultAssetBundlePath = "http://127.0.0.1:9934/bundles/";
+
+    /// <summary>Seconds the splash waits for a server it cannot reach before it offers to try again.</summary>
+    public const float DefaultLaunchTimeoutSeconds = 20f;
 
     public const float DEFAULT_HEIGHT = 137.0f;
     public const float MIN_HEIGHT = 106.0f;
@@ -53,9 +60,12 @@ public class GreskConfig
     private static readonly Regex EntrySeparator = new(" *;; *", RegexOptions.CultureInvariant);
     private static readonly Regex PairSeparator = new(" *:: *", RegexOptions.CultureInvariant);
 
+    private static readonly Lock LocalGate = new();
     private static string? devServerHost;
     private static string? prodServerHost;
     private static int? serverPort;
+    private static int localServerPort = LocalServerPort;
+    private static string localBundleBaseAddress = DefaultAssetBundlePath;
 
     private DataConfig? dataConfig;
     private AmbientSoundsType ambientType = AmbientSoundsType.Music;
@@ -67,31 +77,58 @@ public class GreskConfig
         None = 2,
     }
 
+    /// <summary>Which game server the connection uses: the setting KESTRIN_SERVER ("Dev", "Local" or "Prod"); the local one by default.</summary>
+    public static SfsConnection.Hosts ServerChoice
+    {
+        get
+        {
+            string? text = AppSettings.Text(ServerChoiceVariable);
+            if (text == null)
+                return SfsConnection.Hosts.Local;
+            foreach (SfsConnection.Hosts choice in Enum.GetValues<SfsConnection.Hosts>())
+            {
+                if (string.Equals(choice.ToString(), text, StringComparison.OrdinalIgnoreCase))
+                    return choice;
+            }
+            Kestrin.Engine.Log.Warning($"Settings: {ServerChoiceVariable} is \"{text}\", not Dev, Local or Prod; the local server is used");
+            return SfsConnection.Hosts.Local;
+        }
+    }
+
+    /// <summary>The host name of <see cref="ServerChoice"/>, as the connection resolves it.</summary>
+    public static string ServerHostName => ServerChoice switch
+    {
+        SfsConnection.Hosts.Local => LocalServerHost,
+        SfsConnection.Hosts.Prod => ProdServerHost,
+        _ => DevServerHost,
+    };
+
     /// <summary>The development game-server host: a setting; the local server when unset.</summary>
     public static string DevServerHost
     {
-        get => devServerHost ?? Setting(DevServerHostVariable) ?? LocalServerHost;
+        get => devServerHost ?? AppSettings.Text(DevServerHostVariable) ?? LocalServerHost;
         set => devServerHost = value;
     }
 
     /// <summary>The production game-server host: a setting; the local server when unset.</summary>
     public static string ProdServerHost
     {
-        get => prodServerHost ?? Setting(ProdServerHostVariable) ?? LocalServerHost;
+        get => prodServerHost ?? AppSettings.Text(ProdServerHostVariable) ?? LocalServerHost;
         set => prodServerHost = value;
     }
 
-    /// <summary>The game server's port: a setting; 9933 when unset or not a port number.</summary>
+    /// <summary>
+    /// The game server's port: the value set here (tests), else the setting, else the port of the local server
+    /// given to <see cref="UseLocalServer"/>, else 9933.
+    /// </summary>
     public static int ServerPort
     {
         get
         {
             if (serverPort is int port)
                 return port;
-            string? text = Setting(ServerPortVariable);
-            return text != null && int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out int read) && read is >= 1 and <= 65535
-                ? read
-                : LocalServerPort;
+            lock (LocalGate)
+                return AppSettings.Int(ServerPortVariable, localServerPort, 1, 65535);
         }
         set
         {
@@ -101,9 +138,42 @@ public class GreskConfig
         }
     }
 
-    public string ASSET_BUNDLE_ONLINE_PATH { get; set; } = Setting(AssetBundlePathVariable) ?? DefaultAssetBundlePath;
+    /// <summary>Forgets a port set on <see cref="ServerPort"/>: the settings and the local server apply again.</summary>
+    public static void ResetServerPort() => serverPort = null;
 
-    public string GOOGLE_API_KEY { get; set; } = Setting(GoogleApiKeyVariable) ?? string.Empty;
+    /// <summary>The bundle address used when no setting names one: the local server's web folder.</summary>
+    public static string LocalBundleBaseAddress
+    {
+        get
+        {
+            lock (LocalGate)
+                return localBundleBaseAddress;
+        }
+    }
+
+    /// <summary>
+    /// The local server this app runs (or finds running): its game port and the address its web folder serves
+    /// bundles at. They apply wherever no setting names another server.
+    /// </summary>
+    public static void UseLocalServer(int port, string? bundleBaseAddress)
+    {
+        ArgumentOutOfRangeException.ThrowIfLessThan(port, 1);
+        ArgumentOutOfRangeException.ThrowIfGreaterThan(port, 65535);
+        lock (LocalGate)
+        {
+            localServerPort = port;
+            localBundleBaseAddress = string.IsNullOrWhiteSpace(bundleBaseAddress) ? DefaultAssetBundlePath : bundleBaseAddress;
+        }
+    }
+
+    /// <summary>The base web address of the scene bundles: the setting, else the local server's bundle folder.</summary>
+    public string ASSET_BUNDLE_ONLINE_PATH { get; set; } = AppSettings.Text(AssetBundlePathVariable) ?? LocalBundleBaseAddress;
+
+    /// <summary>The key of the geocoding, place and image-analysis web services: a setting, empty when unset. Never logged.</summary>
+    public string GOOGLE_API_KEY { get; set; } = AppSettings.Text(GoogleApiKeyVariable) ?? string.Empty;
+
+    /// <summary>Seconds the splash waits for a server it cannot reach before it offers to try again (a setting).</summary>
+    public float LaunchTimeoutSeconds { get; set; } = AppSettings.Float(LaunchTimeoutVariable, DefaultLaunchTimeoutSeconds, 1f, 3600f);
 
     public string AssetBundlePath => ASSET_BUNDLE_ONLINE_PATH;
 
@@ -162,12 +232,8 @@ public class GreskConfig
 
     public string? NightclubDressingLiveStream => dataConfig?.NightclubDressingLiveStream;
 
-    /// <summary>Attaches the server's configuration, replacing any earlier one.</summary>
-    public void SetConfigFromServer(DataConfig dataConfig)
-    {
-        ArgumentNullException.ThrowIfNull(dataConfig);
-        this.dataConfig = dataConfig;
-    }
+    /// <summary>Attaches the server's configuration, replacing any earlier one; none stands for the defaults.</summary>
+    public void SetConfigFromServer(DataConfig? dataConfig) => this.dataConfig = dataConfig ?? new DataConfig();
 
     /// <summary>One server custom variable: entries "name :: value" joined by ";;"; null when no entry has that name.</summary>
     public string? GetCustomVar(string varName)
@@ -182,11 +248,5 @@ public class GreskConfig
                 return pieces.Length == 1 ? string.Empty : pieces[1];
         }
         return null;
-    }
-
-    private static string? Setting(string variable)
-    {
-        string? value = Environment.GetEnvironmentVariable(variable);
-        return string.IsNullOrWhiteSpace(value) ? null : value.Trim();
     }
 }

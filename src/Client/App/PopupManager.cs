@@ -1,24 +1,63 @@
 using Kestrin.Engine;
+using Kestrin.Engine.Localisation;
 
 /// <summary>
-/// The app's popups, one at a time. For now every accepted request is recorded, logged and announced through
-/// <see cref="PopupRequested"/>; the popup templates that show them come with the screens.
+/// The app's popups, one at a time: a request made while an in-app popup is on screen waits in a
+/// first-in-first-out queue and comes up when the shown popup, closing, asks for the next one. A request can
+/// ask for the platform's dialog instead. The queue also moves on by itself when the shown popup has gone
+/// without asking (the travel popup, a popup destroyed from outside) and when a platform dialog taken from the
+/// queue is answered, so no popup leaves the queue stalled.
 /// </summary>
 public class PopupManager : Component
 {
     public const string HelpRefused = "Utilisez ShowHelpPopup pour creer une popup de type help! Abandon...";
     public const string QuestionRefused = "Utilisez ShowDialogPopup pour creer une popup de type question! Abandon...";
+    public const string DismissListener = "dismiss listener";
+    public const string NativeOkButton = "OK";
 
+    /// <summary>How many past requests <see cref="Requested"/> keeps: enough to look back, without holding every callback of a long run.</summary>
+    public const int RequestedKept = 200;
+
+    public string popupPrefab = PopupTemplates.GenericPopup;
+    public string dialogPopupPrefab = PopupTemplates.DialogPopup;
+    public string reportPopupPrefab = PopupTemplates.ReportPopup;
+    public string travelPopupPrefab = PopupTemplates.TravelPopup;
+    public string RewardPopupPrefab = PopupTemplates.RewardPopup;
+    public string confirmTravelPopupPrefab = PopupTemplates.ConfirmTravelPopup;
+
+    private readonly List<PopupData> popupData = new();
     private readonly List<PopupData> requested = new();
+    private SceneObject? popup;
+
+    // A platform dialog taken from the queue holds it until it is answered, so queued requests keep their order.
+    private NativeDialog? heldBy;
 
     public static PopupManager? Instance { get; private set; }
 
-    /// <summary>Every request accepted so far, oldest first.</summary>
+    /// <summary>The requests accepted so far (the last <see cref="RequestedKept"/>), oldest first.</summary>
     public IReadOnlyList<PopupData> Requested => requested;
 
     /// <summary>Raised for every accepted request, in the order they are made.</summary>
     public event Action<PopupData>? PopupRequested;
 
+    /// <summary>The in-app popup on screen; null when the slot is free.</summary>
+    public SceneObject? CurrentPopup => SlotFree ? null : popup;
+
+    /// <summary>The waiting requests, oldest first.</summary>
+    public IReadOnlyList<PopupData> WaitingRequests => popupData;
+
+    /// <summary>Number of waiting requests.</summary>
+    public int RemainingPopupCount => popupData.Count;
+
+    /// <summary>The slot is free when no popup was put in it or its object no longer exists, whoever destroyed it.</summary>
+    private bool SlotFree => popup == null || popup.IsDestroyed;
+
+    private bool HeldByDialog => heldBy != null && !heldBy.IsAnswered && !heldBy.IsDestroyed;
+
+    /// <summary>True while an in-app popup is shown, a request waits, or a dialog taken from the queue is open.</summary>
+    public bool IsPopupDisplay() => !SlotFree || popupData.Count > 0 || HeldByDialog;
+
+    /// <summary>A generic popup of several styled lines; Help and Question are refused (they have their own requests).</summary>
     public void ShowPopup(GenericPopup.PopupType type, List<Tuple<string, TextQo.TextType>> lines, Action? onAnswer, string btnLabel, bool native)
     {
         if (type == GenericPopup.PopupType.Help)
@@ -40,8 +79,48 @@ public class PopupManager : Component
     public void ShowPopup(GenericPopup.PopupType type, string content, bool native) =>
         ShowPopup(type, content, null, string.Empty, native);
 
+    /// <summary>A yes/no question; absent labels show the localised "DialogBox.Yes" and "DialogBox.No".</summary>
     public void ShowDialogPopup(string content, Action<bool>? onAnswer, string? leftBtnLabel, string? rightBtnLabel, bool native) =>
         Accept(new PopupDialogData(SingleLine(content), onAnswer, leftBtnLabel, rightBtnLabel, native));
+
+    /// <summary>The travel popup; it answers with an accepted flag and the chosen place.</summary>
+    public void ShowTravelPopup(Action<bool, TravelPopup.ResultData>? onAnswer) => Accept(new PopupTravelData(onAnswer));
+
+    /// <summary>A help text, shown as a generic popup of kind Help.</summary>
+    public void ShowHelpPopup(string content) => Accept(new PopupHelpData(SingleLine(content)));
+
+    /// <summary>The travel confirmation.</summary>
+    public void ShowConfirmTravelPopup(PopupConfirmTravelData data)
+    {
+        ArgumentNullException.ThrowIfNull(data);
+        Accept(data);
+    }
+
+    /// <summary>The coin reward. Asked while another popup is shown, it waits its turn like any request.</summary>
+    public void ShowRewardPopup(int moneyEarn, Action? onClickOk) => Accept(new PopupRewardData(moneyEarn, onClickOk));
+
+    /// <summary>The report popup, at once and outside the queue: it can show over a queued popup.</summary>
+    public void ShowReportPopup(string id)
+    {
+        var report = Instantiate(reportPopupPrefab);
+        report?.GetComponent<ReportPopup>()?.InitPlayerToReport(id);
+    }
+
+    /// <summary>Closes the shown popup and shows the oldest waiting request.</summary>
+    public void NextPopup()
+    {
+        if (popup != null)
+        {
+            if (!popup.IsDestroyed)
+                popup.Destroy();
+            popup = null;
+        }
+        if (popupData.Count == 0 || HeldByDialog)
+            return;
+        var next = popupData[0];
+        popupData.RemoveAt(0);
+        Show(next, fromQueue: true);
+    }
 
     protected override void OnCreated()
     {
@@ -52,6 +131,14 @@ public class PopupManager : Component
         }
         Instance = this;
         SceneObject.KeepAcrossScenes();
+        PopupTemplates.Register(Host);
+    }
+
+    protected override void OnFrame()
+    {
+        // A popup that closed without asking for the next one, or an answered dialog, frees the queue here.
+        if (SlotFree && popupData.Count > 0 && !HeldByDialog)
+            NextPopup();
     }
 
     protected override void OnDestroyed()
@@ -66,8 +153,93 @@ public class PopupManager : Component
     private void Accept(PopupData data)
     {
         requested.Add(data);
+        if (requested.Count > RequestedKept)
+            requested.RemoveAt(0);
         Log.Info($"PopupManager : {data.type} popup{(data.native ? " (native)" : string.Empty)}: {data.Content}");
-        PopupRequested?.Invoke(data);
+        ConfirmPopup.RunSafely(PopupRequested == null ? null : () => PopupRequested(data));
+        if (SlotFree && popupData.Count == 0 && !HeldByDialog)
+            Show(data, fromQueue: false);
+        else
+            popupData.Add(data);
+    }
+
+    private void Show(PopupData data, bool fromQueue)
+    {
+        switch (data)
+        {
+            case PopupDialogData question:
+                ShowQuestion(question, fromQueue);
+                break;
+            case PopupTravelData travel:
+                if (IntoSlot(travelPopupPrefab)?.GetComponent<TravelPopup>() is TravelPopup travelPopup)
+                    travelPopup.InitPopup(travel.onAnswer);
+                break;
+            case PopupHelpData help:
+                IntoSlot(popupPrefab)?.GetComponent<GenericPopup>()?.InitPopup(help);
+                break;
+            case PopupConfirmTravelData confirm:
+                IntoSlot(confirmTravelPopupPrefab)?.GetComponent<ConfirmTravelPopup>()?.InitPopup(confirm);
+                break;
+            case PopupRewardData reward:
+                IntoSlot(RewardPopupPrefab)?.GetComponent<RewardPopup>()?.InitPopup(reward.moneyEarn, reward.onClickOk);
+                break;
+            default:
+                ShowGeneric(data, fromQueue);
+                break;
+        }
+    }
+
+    private void ShowGeneric(PopupData data, bool fromQueue)
+    {
+        if (data.native)
+        {
+            var dialog = NativeDialogs.ShowOneButton(Host, data.label, data.Content, NativeOkButton, data.onClick);
+            Hold(dialog, fromQueue);
+            return;
+        }
+        IntoSlot(popupPrefab)?.GetComponent<GenericPopup>()?.InitPopup(data);
+    }
+
+    private void ShowQuestion(PopupDialogData data, bool fromQueue)
+    {
+        if (data.native)
+        {
+            var table = LocalizationTable.Current;
+            var dialog = NativeDialogs.ShowTwoButtons(Host, string.Empty, data.Content,
+                data.rightBtnLabel ?? table.Get(DialogPopup.YesKey),
+                data.leftBtnLabel ?? table.Get(DialogPopup.NoKey),
+                data.onAnswer,
+                static () => Log.Info(DismissListener));
+            Hold(dialog, fromQueue);
+            return;
+        }
+        IntoSlot(dialogPopupPrefab)?.GetComponent<DialogPopup>()?.InitPopup(data.Content, data.onAnswer, data.leftBtnLabel, data.rightBtnLabel);
+    }
+
+    private void Hold(NativeDialog dialog, bool fromQueue)
+    {
+        if (fromQueue)
+            heldBy = dialog;
+    }
+
+    /// <summary>Clones a popup template at the scene origin into the slot.</summary>
+    private SceneObject? IntoSlot(string path)
+    {
+        popup = Instantiate(path);
+        return popup;
+    }
+
+    private SceneObject? Instantiate(string path)
+    {
+        try
+        {
+            return Host.Templates.Instantiate(path);
+        }
+        catch (Exception e) when (e is TemplateNotFoundException or InvalidOperationException)
+        {
+            Log.Error($"PopupManager : cannot show the popup {path}: {e.Message}");
+            return null;
+        }
     }
 
     /// <summary>A generic popup request.</summary>
@@ -89,7 +261,7 @@ public class PopupManager : Component
         }
 
         /// <summary>The first line whose text is not empty; the empty text when there is none.</summary>
-        public string Content => labelType.FirstOrDefault(l => !string.IsNullOrEmpty(l.First))?.First ?? string.Empty;
+        public string Content => labelType.FirstOrDefault(l => !string.IsNullOrEmpty(l?.First))?.First ?? string.Empty;
     }
 
     /// <summary>A yes/no question.</summary>
@@ -105,6 +277,57 @@ public class PopupManager : Component
             this.onAnswer = onAnswer;
             this.leftBtnLabel = leftBtnLabel;
             this.rightBtnLabel = rightBtnLabel;
+        }
+    }
+
+    /// <summary>The travel popup's request.</summary>
+    public class PopupTravelData : PopupData
+    {
+        public Action<bool, TravelPopup.ResultData>? onAnswer;
+
+        public PopupTravelData(Action<bool, TravelPopup.ResultData>? onAnswer)
+            : base(GenericPopup.PopupType.Travel, null, null, string.Empty, false)
+        {
+            this.onAnswer = onAnswer;
+        }
+    }
+
+    /// <summary>A help text.</summary>
+    public class PopupHelpData : PopupData
+    {
+        public PopupHelpData(List<Tuple<string, TextQo.TextType>> labelType)
+            : base(GenericPopup.PopupType.Help, null, labelType, string.Empty, false)
+        {
+        }
+    }
+
+    /// <summary>The travel confirmation: departure, arrival, cost and the yes/no answer.</summary>
+    public class PopupConfirmTravelData : PopupData
+    {
+        public int cost;
+        public string? startCountry;
+        public string? endCountry;
+        public string? startCity;
+        public string? endCity;
+        public new Action<bool>? onClick;
+
+        public PopupConfirmTravelData()
+            : base(GenericPopup.PopupType.Travel, null, null, string.Empty, false)
+        {
+        }
+    }
+
+    /// <summary>The coin reward's request.</summary>
+    public class PopupRewardData : PopupData
+    {
+        public int moneyEarn;
+        public Action? onClickOk;
+
+        public PopupRewardData(int moneyEarn, Action? onClickOk)
+            : base(GenericPopup.PopupType.Info, null, null, string.Empty, false)
+        {
+            this.moneyEarn = moneyEarn;
+            this.onClickOk = onClickOk;
         }
     }
 }

@@ -1,8 +1,103 @@
 using Kestrin.Engine;
+using Kestrin.Engine.Localisation;
+using Kestrin.Engine.Ui;
 
-/// <summary>Every visible text of the app: the raw text, shown formatted for its style.</summary>
+/// <summary>
+/// Every visible text of the app: it keeps the raw text it was given and shows it formatted for its style,
+/// whose font, size and colour come from the theme. It sits next to the engine's text component.
+/// </summary>
+[RequireComponent(typeof(UiText))]
 public class TextQo : Component
 {
+    /// <summary>The resource path of the text widget's template.</summary>
+    public const string TemplatePath = "Prefabs/UI/QoComponent/TextQo";
+
+    /// <summary>The style; set in the template, changed by <see cref="SetTextStyle"/>.</summary>
+    public TextType textType;
+
+    /// <summary>Set in the template: the text wraps and grows vertically.</summary>
+    public bool isMultiline;
+
+    private UiText? textComponent;
+    private string? text;
+
+    /// <summary>The raw text last given; what is shown is it formatted for the style.</summary>
+    public string? Text
+    {
+        get => text;
+        set
+        {
+            text = value;
+            Show();
+        }
+    }
+
+    /// <summary>The text component's colour; a later style application overwrites it.</summary>
+    public Color Color
+    {
+        get => TextComponent?.Color ?? Color.White;
+        set
+        {
+            if (TextComponent is UiText component)
+                component.Color = value;
+        }
+    }
+
+    /// <summary>The engine text component of the same object, looked up once.</summary>
+    public UiText? TextComponent
+    {
+        get
+        {
+            if (textComponent == null || textComponent.IsDestroyed)
+                textComponent = SceneObject.GetComponent<UiText>();
+            return textComponent;
+        }
+    }
+
+    /// <summary>Shows the localisation table's text for the key in the current language.</summary>
+    public void SetLocalizedText(string key)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        Text = LocalizationTable.Current.Get(key);
+    }
+
+    /// <summary>Applies a style and shows the raw text again, so a change to or from capitals re-cases it.</summary>
+    public void SetTextStyle(TextType type)
+    {
+        textType = type;
+        if (TextComponent is UiText component)
+            new TemplateHelper().SetTextStyle(component, type);
+        Show();
+    }
+
+    protected override void OnCreated()
+    {
+        var component = TextComponent;
+        text = component?.Text;
+        if (component == null)
+            return;
+        component.AlignByGeometry = false;
+        if (isMultiline)
+        {
+            component.VerticalOverflow = TextOverflow.Overflow;
+            var fitter = SceneObject.GetOrAddComponent<ContentSizeFitter>();
+            fitter.VerticalFit = FitMode.PreferredSize;
+        }
+        else
+        {
+            foreach (var fitter in SceneObject.GetComponents<ContentSizeFitter>())
+                fitter.Destroy();
+        }
+        // The style only: the template's text is re-cased by the next Text or SetTextStyle.
+        new TemplateHelper().SetTextStyle(component, textType);
+    }
+
+    private void Show()
+    {
+        if (TextComponent is UiText component)
+            component.Text = new TemplateHelper().FormatedText(text, textType) ?? string.Empty;
+    }
+
     /// <summary>The text styles. The numbers are fixed and leave gaps; the last five are declared out of numeric order.</summary>
     public enum TextType
     {

@@ -79,7 +79,7 @@ public sealed class ConnectionFrameTests : IDisposable
             new("m1", "7", "42", "2024-05-01T10:00:00Z", "hi", false),
             new("m2", "42", "8", "2024-05-01T11:00:00Z", "yo", true),
         });
-        link.Sfs.SendLoginUser("Lila", "0123456789abcdef0123456789abcdef", (ok, v) => order.Add("login " + ok + " " + v.Count + " " + link.Extensions.Count()));
+        link.Sfs.SendLoginUser("Lila", "0123456789abcdef0123456789abcdef", (ok, v) => order.Add("login " + ok + " " + v.Count + " " + link.Extensions.Count(e => e.Command == "ImHere")));
         try
         {
             link.Sfs.OnLogin(LoginEvent(WireRecords.ThroughWire(data)));
@@ -97,7 +97,7 @@ public sealed class ConnectionFrameTests : IDisposable
         var messages = game.MessagesHandler!;
         Assert.Equal((2, 2, 0, -1), (messages.NbNewMessages, messages.GetNewMessageCount("Bob"), messages.GetNewMessageCount("Zoe"), messages.GetNewMessageCount("7")));
         Assert.Equal(("hi", "yo"), (messages.GetLastMessage("Bob")!.Content, messages.GetLastMessage("Zoe")!.Content));
-        var imHere = Assert.Single(link.Extensions);
+        var imHere = Assert.Single(link.Extensions, e => e.Command == "ImHere");
         Assert.Equal(("ImHere", "42", "Lila"), (imHere.Command, imHere.Params!.GetText("idDb"), imHere.Params.GetText("name")));
     }
 

@@ -298,7 +298,8 @@ public sealed class ConnectionTests : IDisposable
             var popup = Assert.Single(noGame.Popups.Requested);
             Assert.Equal(Text("SfsConnection.Error.ServerConnect"), popup.Content);
             popup.onClick!();
-            noGame.Step();
+            // Scene changes fade out first, so the first scene arrives a few frames later.
+            noGame.StepUntil(() => noGame.ActiveScene == "Main", "the first scene");
         }
         finally
         {

@@ -1,8 +1,6 @@
 using System.Numerics;
 using Kestrin.Engine;
 
-namespace Kestrin.Desktop.Splash;
-
 /// <summary>Turns its object steadily about an axis of its parent's space (world space for a root).</summary>
 public sealed class Spinner : Component
 {
@@ -12,7 +10,8 @@ public sealed class Spinner : Component
 
     protected override void OnFrame()
     {
-        if (Axis.LengthSquared() < 1e-12f) return;
+        if (Axis.LengthSquared() < 1e-12f)
+            return;
         float radians = DegreesPerSecond * MathF.PI / 180f * Host.Clock.DeltaTime;
         Transform.LocalRotation = Quaternion.Normalize(
             Quaternion.CreateFromAxisAngle(Vector3.Normalize(Axis), radians) * Transform.LocalRotation);

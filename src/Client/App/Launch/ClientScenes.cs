@@ -1,0 +1,26 @@
+using Kestrin.Engine;
+
+/// <summary>
+/// Every scene of the app and the managers' templates, registered in one place. The scenes are registered in
+/// the order of <see cref="ScenesNames"/>: "Main" is index 0, the scene a restart opens.
+/// </summary>
+public static class ClientScenes
+{
+    public static void Register(Host host)
+    {
+        ArgumentNullException.ThrowIfNull(host);
+        ManagerTemplates.Register(host);
+        host.Scenes.Register(nameof(ScenesNames.Main), BuildMain);
+        host.Scenes.Register(nameof(ScenesNames.BundlesDownload), SplashLook.Build);
+        host.Scenes.Register(nameof(ScenesNames.LoginAndRegistration), LoginScene.Build);
+        foreach (ScenesNames name in new[] { ScenesNames.Map, ScenesNames.ProfilRoot, ScenesNames.JuiceBar, ScenesNames.Arcade, ScenesNames.Cinema, ScenesNames.FirstConnection })
+            host.Scenes.Register(name.ToString(), PlainScene.For(name));
+    }
+
+    /// <summary>"Main": the loader makes the managers, then the scene opens the launch scene on its first frame.</summary>
+    private static void BuildMain(Scene scene)
+    {
+        new SceneObject(nameof(Loader)).AddComponent<Loader>();
+        new SceneObject(nameof(Main)).AddComponent<Main>();
+    }
+}

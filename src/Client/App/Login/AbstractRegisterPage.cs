@@ -1,0 +1,34 @@
+using com.orvale.sfs.dto;
+using Kestrin.Engine;
+using Kestrin.Engine.Localisation;
+
+/// <summary>
+/// A page of the registration: it sets its texts from their keys (again at every language change) and, when
+/// the flow moves on, checks its fields and writes them into the new player record.
+/// </summary>
+public abstract class AbstractRegisterPage : Component
+{
+    private LocalizationTable? languageSource;
+
+    /// <summary>Sets every text of the page from its key.</summary>
+    public abstract void UpdateTexts();
+
+    /// <summary>Checks the page's fields; on success writes them into the record and gives true, otherwise shows why and gives false.</summary>
+    public abstract bool ValidateAndSaveDatasTo(DataPlayer dataPlayer);
+
+    protected override void OnFirstFrame()
+    {
+        UpdateTexts();
+        languageSource = LocalizationTable.Current;
+        languageSource.LanguageChanged += OnChangeLanguage;
+    }
+
+    protected override void OnDestroyed()
+    {
+        if (languageSource != null)
+            languageSource.LanguageChanged -= OnChangeLanguage;
+        languageSource = null;
+    }
+
+    private void OnChangeLanguage() => UpdateTexts();
+}

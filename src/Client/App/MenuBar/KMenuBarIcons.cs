@@ -1,0 +1,168 @@
+using System.Numerics;
+using Kestrin.Engine;
+
+namespace KMenu;
+
+/// <summary>
+/// The bar's icons, drawn once in code: white shapes on a clear ground, so that an image's colour tints them.
+/// Each is a test of whether a point of the unit square (y down) lies in the shape, sampled 4 x 4 per pixel.
+/// </summary>
+public static class KMenuBarIcons
+{
+    public const int Size = 64;
+
+    private static readonly Lazy<Texture2D> back = new(() => Draw(Back));
+    private static readonly Lazy<Texture2D> more = new(() => Draw(More));
+    private static readonly Lazy<Texture2D> map = new(() => Draw(Map));
+    private static readonly Lazy<Texture2D> club = new(() => Draw(Club));
+    private static readonly Lazy<Texture2D> chat = new(() => Draw(Chat));
+    private static readonly Lazy<Texture2D> friends = new(() => Draw(Friends));
+    private static readonly Lazy<Texture2D> profile = new(() => Draw(Profile));
+    private static readonly Lazy<Texture2D> alert = new(() => Draw(Alert));
+    private static readonly Lazy<Texture2D> settings = new(() => Draw(Settings));
+
+    public static Texture2D BackIcon => back.Value;
+
+    public static Texture2D MoreIcon => more.Value;
+
+    /// <summary>The icon of a bottom-bar entry; the map pin for an entry without one of its own.</summary>
+    public static Texture2D For(KBottom.KBottomEnum entry) => entry switch
+    {
+        KBottom.KBottomEnum.Level1 => club.Value,
+        KBottom.KBottomEnum.Chat => chat.Value,
+        KBottom.KBottomEnum.Friends => friends.Value,
+        KBottom.KBottomEnum.Profil or KBottom.KBottomEnum.FirstConnection => profile.Value,
+        KBottom.KBottomEnum.Alert => alert.Value,
+        KBottom.KBottomEnum.Settings => settings.Value,
+        _ => map.Value,
+    };
+
+    private static Texture2D Draw(Func<Vector2, bool> inside)
+    {
+        const int samples = 4;
+        var texture = new Texture2D(Size, Size);
+        var pixels = texture.Pixels;
+        for (int y = 0; y < Size; y++)
+        {
+            for (int x = 0; x < Size; x++)
+            {
+                int hits = 0;
+                for (int sy = 0; sy < samples; sy++)
+                {
+                    for (int sx = 0; sx < samples; sx++)
+                    {
+                        var p = new Vector2((x + (sx + 0.5f) / samples) / Size, (y + (sy + 0.5f) / samples) / Size);
+                        if (inside(p))
+                            hits++;
+                    }
+                }
+                int i = (y * Size + x) * 4;
+                pixels[i] = pixels[i + 1] = pixels[i + 2] = 255;
+                pixels[i + 3] = (byte)(255 * hits / (samples * samples));
+            }
+        }
+        texture.Apply();
+        return texture;
+    }
+
+    private static bool Back(Vector2 p) =>
+        Segment(p, new(0.62f, 0.2f), new(0.32f, 0.5f), 0.07f) || Segment(p, new(0.32f, 0.5f), new(0.62f, 0.8f), 0.07f);
+
+    private static bool More(Vector2 p) =>
+        Circle(p, new(0.22f, 0.5f), 0.08f) || Circle(p, new(0.5f, 0.5f), 0.08f) || Circle(p, new(0.78f, 0.5f), 0.08f);
+
+    private static bool Map(Vector2 p)
+    {
+        bool pin = Circle(p, new(0.5f, 0.38f), 0.27f) || Triangle(p, new(0.27f, 0.5f), new(0.73f, 0.5f), new(0.5f, 0.92f));
+        return pin && !Circle(p, new(0.5f, 0.38f), 0.11f);
+    }
+
+    private static bool Club(Vector2 p)
+    {
+        var points = new Vector2[10];
+        for (int k = 0; k < 10; k++)
+        {
+            float angle = -MathF.PI / 2 + k * MathF.PI / 5;
+            float r = k % 2 == 0 ? 0.42f : 0.18f;
+            points[k] = new Vector2(0.5f + r * MathF.Cos(angle), 0.54f + r * MathF.Sin(angle));
+        }
+        return Polygon(p, points);
+    }
+
+    private static bool Chat(Vector2 p) =>
+        RoundRect(p, new(0.12f, 0.16f), new(0.88f, 0.66f), 0.13f)
+        || Triangle(p, new(0.26f, 0.6f), new(0.48f, 0.6f), new(0.22f, 0.88f));
+
+    private static bool Friends(Vector2 p) => Person(p, 0.36f, 0.14f, 0.78f) || Person(p, 0.68f, 0.22f, 0.68f);
+
+    private static bool Profile(Vector2 p) => Person(p, 0.5f, 0.08f, 1f);
+
+    private static bool Alert(Vector2 p) =>
+        Circle(p, new(0.5f, 0.44f), 0.25f)
+        || Rect(p, new(0.25f, 0.44f), new(0.75f, 0.72f))
+        || Rect(p, new(0.14f, 0.68f), new(0.86f, 0.76f))
+        || Circle(p, new(0.5f, 0.83f), 0.08f)
+        || Circle(p, new(0.5f, 0.17f), 0.06f);
+
+    private static bool Settings(Vector2 p)
+    {
+        var d = p - new Vector2(0.5f, 0.5f);
+        float r = d.Length();
+        if (r < 0.13f)
+            return false;
+        if (r <= 0.3f)
+            return true;
+        for (int k = 0; k < 8; k++)
+        {
+            float angle = k * MathF.PI / 4;
+            var axis = new Vector2(MathF.Cos(angle), MathF.Sin(angle));
+            float along = Vector2.Dot(d, axis);
+            float across = MathF.Abs(d.X * axis.Y - d.Y * axis.X);
+            if (along > 0.2f && along < 0.43f && across < 0.075f)
+                return true;
+        }
+        return false;
+    }
+
+    // A head and the round top of a body, scaled from a unit figure standing at (cx, top).
+    private static bool Person(Vector2 p, float cx, float top, float scale)
+    {
+        var head = new Vector2(cx, top + 0.2f * scale);
+        if (Circle(p, head, 0.16f * scale))
+            return true;
+        float shoulders = top + 0.88f * scale;
+        return p.Y <= shoulders && Circle(p, new Vector2(cx, shoulders), 0.34f * scale);
+    }
+
+    private static bool Circle(Vector2 p, Vector2 c, float r) => Vector2.DistanceSquared(p, c) <= r * r;
+
+    private static bool Rect(Vector2 p, Vector2 min, Vector2 max) => p.X >= min.X && p.X <= max.X && p.Y >= min.Y && p.Y <= max.Y;
+
+    private static bool RoundRect(Vector2 p, Vector2 min, Vector2 max, float r)
+    {
+        var inner = Vector2.Clamp(p, min + new Vector2(r), max - new Vector2(r));
+        return Rect(p, min, max) && Vector2.DistanceSquared(p, inner) <= r * r;
+    }
+
+    private static bool Segment(Vector2 p, Vector2 a, Vector2 b, float halfWidth)
+    {
+        var ab = b - a;
+        float t = Math.Clamp(Vector2.Dot(p - a, ab) / ab.LengthSquared(), 0f, 1f);
+        return Vector2.DistanceSquared(p, a + ab * t) <= halfWidth * halfWidth;
+    }
+
+    private static bool Triangle(Vector2 p, Vector2 a, Vector2 b, Vector2 c) => Polygon(p, new[] { a, b, c });
+
+    private static bool Polygon(Vector2 p, Vector2[] points)
+    {
+        bool inside = false;
+        for (int i = 0, j = points.Length - 1; i < points.Length; j = i++)
+        {
+            var a = points[i];
+            var b = points[j];
+            if ((a.Y > p.Y) != (b.Y > p.Y) && p.X < (b.X - a.X) * (p.Y - a.Y) / (b.Y - a.Y) + a.X)
+                inside = !inside;
+        }
+        return inside;
+    }
+}

@@ -1,0 +1,22 @@
+using Kestrin.Engine;
+
+/// <summary>
+/// Starts the push-notification service. A desktop has no push service: the start reports clearly that
+/// nothing is started and the app goes on without pushes; no tapped notification ever asks for a screen here.
+/// </summary>
+public static class OneSignalTool
+{
+    public const string NoPushServiceLog = "OneSignalTool : this desktop has no push-notification service; notifications are not received";
+
+    /// <summary>True once <see cref="InitOneSignal"/> has run in this process.</summary>
+    public static bool IsStarted { get; private set; }
+
+    public static void InitOneSignal()
+    {
+        var config = new global::Config();
+        // The ids are settings; only whether they are set is logged.
+        bool configured = config.OneSignalAppId.Length > 0 && config.GoogleProjectNumber.Length > 0;
+        Log.Info(NoPushServiceLog + (configured ? " (the push ids are set but unused)" : string.Empty));
+        IsStarted = true;
+    }
+}

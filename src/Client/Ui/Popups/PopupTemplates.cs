@@ -1,0 +1,351 @@
+using System.Numerics;
+using Kestrin.Engine;
+using Kestrin.Engine.Ui;
+
+/// <summary>
+/// The popups' templates by resource path: the generic popup, the question, the travel popups, the report
+/// popup, the radio row, the waiting wheel and the text widget. <see cref="Register"/> adds the ones a host
+/// does not have yet, so a template registered earlier (by content or a test) is kept.
+/// </summary>
+public static class PopupTemplates
+{
+    public const string GenericPopup = "Prefabs/UI/Popups/GenericPopup";
+    public const string DialogPopup = "Prefabs/UI/Popups/DialogPopup";
+    public const string ReportPopup = "Prefabs/UI/Popups/ReportPopup";
+    public const string TravelPopup = "Prefabs/UI/Popups/TravelPopup";
+    public const string RewardPopup = "Prefabs/UI/Popups/RewardPopup";
+    public const string ConfirmTravelPopup = "Prefabs/UI/Popups/ConfirmTravelPopup";
+    public const string WaitingWheel = "Prefabs/UI/WaitingWheel";
+
+    private const float IconSize = 64f;
+    private const int Padding = 20;
+    private const int IconRoom = 44;
+
+    public static void Register(Host host)
+    {
+        ArgumentNullException.ThrowIfNull(host);
+        Add(host, TextQo.TemplatePath, BuildTextQo);
+        Add(host, RadioBtnPopup.TemplatePath, BuildRadioRow);
+        Add(host, GenericPopup, BuildGenericPopup);
+        Add(host, DialogPopup, BuildDialogPopup);
+        Add(host, TravelPopup, BuildTravelPopup);
+        Add(host, ConfirmTravelPopup, BuildConfirmTravelPopup);
+        Add(host, ReportPopup, BuildReportPopup);
+        Add(host, RewardPopup, BuildRewardPopup);
+        Add(host, WaitingWheel, BuildWaitingWheel);
+    }
+
+    private static void Add(Host host, string path, Func<SceneObject> build)
+    {
+        if (!host.Templates.Contains(path))
+            host.Templates.Register(path, build);
+    }
+
+    /// <summary>A single-line content text in the default style.</summary>
+    public static SceneObject BuildTextQo()
+    {
+        var o = new SceneObject("TextQo");
+        var rect = o.AddComponent<UiRect>();
+        rect.SizeDelta = new Vector2(280, 24);
+        var text = o.AddComponent<UiText>();
+        text.Wrap = true;
+        text.RaycastTarget = false;
+        var qo = o.AddComponent<TextQo>();
+        qo.SetTextStyle(TextQo.TextType.Content);
+        return o;
+    }
+
+    public static SceneObject BuildGenericPopup()
+    {
+        var theme = CurrentTheme.Get();
+        var (root, anim, background) = Frame("GenericPopup", theme);
+        PopupWidgets.Text(background, "Text", TextQo.TextType.PopupContent, TextAlign.MiddleCenter);
+        var ok = PopupWidgets.Button(background, "OkBtn", theme.ComponentBtnGradientColor1, theme.ComponentBtnGradientColor2,
+            theme.ComponentBtnBorder, TextQo.TextType.ComponentBtnLabel, theme);
+        var icon = KindIcon(anim, theme, new Vector2(0, -IconRoom / 2f - 10));
+
+        var popup = root.AddComponent<global::GenericPopup>();
+        popup.icon = icon;
+        ok.OnClick.AddListener(popup.OnClickOkBtn);
+        return root;
+    }
+
+    public static SceneObject BuildDialogPopup()
+    {
+        var theme = CurrentTheme.Get();
+        var (root, _, background) = Frame("DialogPopup", theme);
+        var panelIcon = PopupWidgets.Rect(background, "PanelIcon");
+        panelIcon.SceneObject.AddComponent<LayoutElement>().IgnoreLayout = true;
+        PopupWidgets.Pin(panelIcon, new Vector2(0.5f, 1f), new Vector2(IconSize, IconSize));
+        var icon = PopupWidgets.Stretched(panelIcon.SceneObject, "Icon").SceneObject;
+        Stretch(PopupWidgets.Image(icon, "Background", theme.PopupIconBackground, PopupPictures.Disc));
+        Stretch(PopupWidgets.Image(icon, "Border", theme.PopupIcon, PopupPictures.Ring));
+        Stretch(PopupWidgets.Image(icon, "Question", theme.PopupIcon, PopupPictures.QuestionMark));
+
+        PopupWidgets.Text(background, "Text", TextQo.TextType.PopupContent, TextAlign.MiddleCenter);
+        var buttons = PopupWidgets.Rect(background, "PanelBtns").SceneObject;
+        PopupWidgets.Height(buttons, theme.ComponentHeight);
+        var row = buttons.AddComponent<HorizontalLayoutGroup>();
+        row.Spacing = 12;
+        row.ChildControlWidth = true;
+        row.ChildControlHeight = true;
+        row.ChildForceExpandWidth = true;
+        row.ChildForceExpandHeight = true;
+        var no = PopupWidgets.Button(buttons, "NoBtn", theme.ComponentBtnCancelGradientColor1, theme.ComponentBtnCancelGradientColor2,
+            theme.ComponentBtnCancelBorder, TextQo.TextType.ComponentBtnCancelLabel, theme);
+        var yes = PopupWidgets.Button(buttons, "YesBtn", theme.ComponentBtnOkGradientColor1, theme.ComponentBtnOkGradientColor2,
+            theme.ComponentBtnOkBorder, TextQo.TextType.ComponentBtnOkLabel, theme);
+
+        var popup = root.AddComponent<global::DialogPopup>();
+        yes.OnClick.AddListener(popup.OnClickYes);
+        no.OnClick.AddListener(popup.OnClickNo);
+        return root;
+    }
+
+    public static SceneObject BuildTravelPopup()
+    {
+        var theme = CurrentTheme.Get();
+        var root = PopupWidgets.Root("TravelPopup", PopupWidgets.PopupSortOrder);
+        root.AddComponent<PopupAnimator>();
+        Stretch(PopupWidgets.Image(root, "Overlay", theme.PopupOverlay));
+        var panelQo = PopupWidgets.Stretched(root, "PanelQo");
+        panelQo.Stretch(theme.MarginLeft, theme.MarginTop, theme.MarginRight, theme.MarginBottom);
+        var anim = Column(PopupWidgets.Rect(panelQo.SceneObject, "PanelAnim"), IconRoom / 2);
+        Centre(anim);
+        var vertical = Column(PopupWidgets.Rect(anim.SceneObject, "PanelVertical"), 0);
+        var background = PopupWidgets.Image(vertical.SceneObject, "Background", theme.PopupBackground, PopupPictures.RoundedPanel, sliced: true);
+        var content = Column(background.UiRect, IconRoom, Padding).SceneObject;
+        var icon = PopupWidgets.Rect(vertical.SceneObject, "Icon");
+        icon.SceneObject.AddComponent<LayoutElement>().IgnoreLayout = true;
+        PopupWidgets.Pin(icon, new Vector2(0.5f, 1f), new Vector2(IconSize, IconSize));
+        Stretch(PopupWidgets.Image(icon.SceneObject, "Background", theme.PopupIconBackground, PopupPictures.Disc));
+        Stretch(PopupWidgets.Image(icon.SceneObject, "Border", theme.PopupIcon, PopupPictures.Ring));
+        Stretch(PopupWidgets.Image(icon.SceneObject, "Travel", theme.PopupIcon, PopupPictures.Info));
+
+        var panelContent = Column(PopupWidgets.Rect(content, "PanelContent"), 0).SceneObject;
+        PopupWidgets.Text(panelContent, "Content", TextQo.TextType.PopupContent, TextAlign.MiddleCenter);
+        var field = PopupWidgets.Image(panelContent, "PanelSearchField", theme.PopupComponentBackground, PopupPictures.RoundedOutline, sliced: true);
+        PopupWidgets.Height(field.SceneObject, theme.ComponentHeight);
+        field.Color = theme.PopupComponentBorder;
+        var placeholder = PopupWidgets.Text(field.SceneObject, "Placeholder", TextQo.TextType.PopupPlaceholder, TextAlign.MiddleLeft);
+        placeholder.TextComponent!.UiRect.Stretch(12, 0, 12, 0);
+
+        var buttons = PopupWidgets.Rect(panelContent, "PanelBtn").SceneObject;
+        PopupWidgets.Height(buttons, theme.ComponentHeight);
+        Row(buttons);
+        var cancel = PopupWidgets.Button(buttons, "ButtonCancel", theme.ComponentBtnCancelGradientColor1, theme.ComponentBtnCancelGradientColor2,
+            theme.ComponentBtnCancelBorder, TextQo.TextType.ComponentBtnCancelLabel, theme);
+        var go = PopupWidgets.Button(buttons, "ButtonGo", theme.ComponentBtnOkGradientColor1, theme.ComponentBtnOkGradientColor2,
+            theme.ComponentBtnOkBorder, TextQo.TextType.ComponentBtnOkLabel, theme);
+
+        var popup = root.AddComponent<global::TravelPopup>();
+        go.OnClick.AddListener(popup.OnClickGo);
+        cancel.OnClick.AddListener(popup.OnClickCancel);
+        return root;
+    }
+
+    public static SceneObject BuildConfirmTravelPopup()
+    {
+        var theme = CurrentTheme.Get();
+        var root = PopupWidgets.Root("ConfirmTravelPopup", PopupWidgets.PopupSortOrder);
+        root.AddComponent<PopupAnimator>();
+        Stretch(PopupWidgets.Image(root, "Overlay", theme.PopupOverlay));
+        var anim = PopupWidgets.Rect(root, "PanelAnim");
+        anim.AnchorMin = new Vector2(0, 0.5f);
+        anim.AnchorMax = new Vector2(1, 0.5f);
+        anim.SizeDelta = new Vector2(-(theme.MarginLeft + theme.MarginRight), 300);
+        var background = PopupWidgets.Image(anim.SceneObject, "Background", theme.PopupBackground, PopupPictures.RoundedPanel, sliced: true);
+        background.UiRect.Stretch();
+        var title = PopupWidgets.Text(anim.SceneObject, "Title", TextQo.TextType.PopupTitle, TextAlign.MiddleCenter);
+        title.TextComponent!.UiRect.Stretch(Padding, IconRoom, Padding, 300 - IconRoom - 26);
+
+        var contents = PopupWidgets.Rect(anim.SceneObject, "PanelContents");
+        contents.Stretch(Padding, IconRoom + 34, Padding, theme.ComponentHeight + 2 * Padding);
+        TextAt(contents.SceneObject, "TextCountryDeparture", 0f, 0.5f, 0.75f, 1f, TextAlign.MiddleLeft);
+        TextAt(contents.SceneObject, "TextCityDeparture", 0f, 0.5f, 0.5f, 0.75f, TextAlign.MiddleLeft);
+        TextAt(contents.SceneObject, "TextCountryArrival", 0.5f, 1f, 0.75f, 1f, TextAlign.MiddleRight);
+        TextAt(contents.SceneObject, "TextCityArrival", 0.5f, 1f, 0.5f, 0.75f, TextAlign.MiddleRight);
+        var cost = PopupWidgets.Image(contents.SceneObject, "ImageCost", theme.CoinsIcon, PopupPictures.RoundedPanel, sliced: true);
+        cost.UiRect.AnchorMin = new Vector2(0.3f, 0f);
+        cost.UiRect.AnchorMax = new Vector2(0.7f, 0.45f);
+        cost.UiRect.SizeDelta = Vector2.Zero;
+        var costText = PopupWidgets.Text(cost.SceneObject, "Text", TextQo.TextType.PopupCoins, TextAlign.MiddleCenter);
+        costText.TextComponent!.UiRect.Stretch();
+
+        var icon = PopupWidgets.Rect(anim.SceneObject, "Icon");
+        PopupWidgets.Pin(icon, new Vector2(0.5f, 1f), new Vector2(IconSize, IconSize));
+        Stretch(PopupWidgets.Image(icon.SceneObject, "Background", theme.PopupIconBackground, PopupPictures.Disc));
+        Stretch(PopupWidgets.Image(icon.SceneObject, "Border", theme.PopupIcon, PopupPictures.Ring));
+        Stretch(PopupWidgets.Image(icon.SceneObject, "Travel", theme.PopupIcon, PopupPictures.Info));
+
+        var buttons = PopupWidgets.Rect(anim.SceneObject, "PanelBtns");
+        buttons.Stretch(Padding, 300 - Padding - theme.ComponentHeight, Padding, Padding);
+        Row(buttons.SceneObject);
+        var no = PopupWidgets.Button(buttons.SceneObject, "NoBtn", theme.ComponentBtnCancelGradientColor1, theme.ComponentBtnCancelGradientColor2,
+            theme.ComponentBtnCancelBorder, TextQo.TextType.ComponentBtnCancelLabel, theme);
+        var yes = PopupWidgets.Button(buttons.SceneObject, "YesBtn", theme.ComponentBtnOkGradientColor1, theme.ComponentBtnOkGradientColor2,
+            theme.ComponentBtnOkBorder, TextQo.TextType.ComponentBtnOkLabel, theme);
+
+        var popup = root.AddComponent<global::ConfirmTravelPopup>();
+        yes.OnClick.AddListener(popup.OnClickYes);
+        no.OnClick.AddListener(popup.OnClickNo);
+        return root;
+    }
+
+    public static SceneObject BuildReportPopup()
+    {
+        var theme = CurrentTheme.Get();
+        var (root, _, background) = Frame("ReportPopup", theme);
+        PopupWidgets.Text(background, "Title", TextQo.TextType.PopupTitle, TextAlign.MiddleCenter);
+        var cancel = PopupWidgets.Button(background, "ButtonCancelQo", theme.ComponentBtnCancelGradientColor1, theme.ComponentBtnCancelGradientColor2,
+            theme.ComponentBtnCancelBorder, TextQo.TextType.ComponentBtnCancelLabel, theme);
+        var popup = root.AddComponent<global::ReportPopup>();
+        cancel.OnClick.AddListener(popup.OnCancel);
+        return root;
+    }
+
+    public static SceneObject BuildRewardPopup()
+    {
+        var theme = CurrentTheme.Get();
+        var (root, _, background) = Frame("RewardPopup", theme);
+        PopupWidgets.Text(background, "Content", TextQo.TextType.PopupCoins, TextAlign.MiddleCenter);
+        PopupWidgets.Text(background, "Description", TextQo.TextType.PopupContent, TextAlign.MiddleCenter);
+        var ok = PopupWidgets.Button(background, "OkBtn", theme.ComponentBtnOkGradientColor1, theme.ComponentBtnOkGradientColor2,
+            theme.ComponentBtnOkBorder, TextQo.TextType.ComponentBtnOkLabel, theme);
+        var popup = root.AddComponent<global::RewardPopup>();
+        ok.OnClick.AddListener(popup.OnClickOkBtn);
+        return root;
+    }
+
+    public static SceneObject BuildRadioRow()
+    {
+        var theme = CurrentTheme.Get();
+        var o = new SceneObject("RadioBtnPopup");
+        var rect = o.AddComponent<UiRect>();
+        rect.SizeDelta = new Vector2(280, 36);
+        var hit = o.AddComponent<UiImage>();
+        hit.Color = Color.Clear;
+        var border = PopupWidgets.Image(o, "Border", theme.PopupBorder, PopupPictures.Ring);
+        border.UiRect.AnchorMin = new Vector2(0, 0.5f);
+        border.UiRect.AnchorMax = new Vector2(0, 0.5f);
+        border.UiRect.SizeDelta = new Vector2(24, 24);
+        border.UiRect.AnchoredPosition = new Vector2(12, 0);
+        Stretch(PopupWidgets.Image(border.SceneObject, "Background", theme.PopupBackground, PopupPictures.Disc)).UiRect.Stretch(2, 2, 2, 2);
+        var check = PopupWidgets.Image(border.SceneObject, "Check", theme.PopupBorder, PopupPictures.Disc);
+        check.UiRect.Stretch(6, 6, 6, 6);
+        check.SceneObject.SetActive(false);
+        var label = PopupWidgets.Text(o, "Label", TextQo.TextType.PopupLabel, TextAlign.MiddleLeft);
+        label.TextComponent!.UiRect.Stretch(36, 0, 0, 0);
+        var toggle = o.AddComponent<Toggle>();
+        toggle.Transition = SelectionTransition.None;
+        o.AddComponent<RadioBtnPopup>();
+        return o;
+    }
+
+    public static SceneObject BuildWaitingWheel()
+    {
+        var theme = CurrentTheme.Get();
+        var root = PopupWidgets.Root("WaitingWheel", PopupWidgets.WaitingSortOrder);
+        var overlay = Stretch(PopupWidgets.Image(root, "Overlay", theme.WaitingOverlay));
+        overlay.Color = theme.WaitingOverlay with { A = WaitingManager.baseAlpha };
+        var centre = PopupWidgets.Rect(root, "Circles");
+        PopupWidgets.Pin(centre, new Vector2(0.5f, 0.5f), new Vector2(96, 96));
+        for (int i = 0; i < 4; i++)
+        {
+            var circle = PopupWidgets.Image(centre.SceneObject, "Circle" + i, theme.WaitingBorder, PopupPictures.Ring);
+            float inset = i * 12f;
+            circle.UiRect.Stretch(inset, inset, inset, inset);
+            circle.RaycastTarget = false;
+        }
+        var wheel = root.AddComponent<global::WaitingWheel>();
+        wheel.angleSpeed0 = 6f;
+        wheel.angleSpeed1 = -8f;
+        wheel.angleSpeed2 = 10f;
+        wheel.angleSpeed3 = -12f;
+        return root;
+    }
+
+    /// <summary>
+    /// The frame shared by the one-panel popups: root, "Overlay", "PanelQo" (inset by the margins),
+    /// "PanelQo/PanelAnim" (centred, as tall as its content) and its "Background" column.
+    /// </summary>
+    private static (SceneObject Root, SceneObject Anim, SceneObject Background) Frame(string name, ITemplate theme)
+    {
+        var root = PopupWidgets.Root(name, PopupWidgets.PopupSortOrder);
+        root.AddComponent<PopupAnimator>();
+        Stretch(PopupWidgets.Image(root, "Overlay", theme.PopupOverlay));
+        var panelQo = PopupWidgets.Stretched(root, "PanelQo");
+        panelQo.Stretch(theme.MarginLeft, theme.MarginTop, theme.MarginRight, theme.MarginBottom);
+        // Room above the panel for the half of the icon that stands out of it.
+        var anim = Column(PopupWidgets.Rect(panelQo.SceneObject, "PanelAnim"), IconRoom / 2);
+        Centre(anim);
+        var background = PopupWidgets.Image(anim.SceneObject, "Background", theme.PopupBackground, PopupPictures.RoundedPanel, sliced: true);
+        Column(background.UiRect, IconRoom, Padding);
+        return (root, anim.SceneObject, background.SceneObject);
+    }
+
+    private static PopupIcon KindIcon(SceneObject anim, ITemplate theme, Vector2 position)
+    {
+        var rect = PopupWidgets.Rect(anim, "Icon");
+        rect.SceneObject.AddComponent<LayoutElement>().IgnoreLayout = true;
+        PopupWidgets.Pin(rect, new Vector2(0.5f, 1f), new Vector2(IconSize, IconSize), position);
+        var o = rect.SceneObject;
+        Stretch(PopupWidgets.Image(o, "Background", theme.PopupIconBackground, PopupPictures.Disc));
+        Stretch(PopupWidgets.Image(o, "Border", theme.PopupIcon, PopupPictures.Ring));
+        var icon = o.AddComponent<PopupIcon>();
+        icon.iconInfo = Stretch(PopupWidgets.Image(o, "Info", theme.PopupIcon, PopupPictures.Info));
+        icon.iconQuestion = Stretch(PopupWidgets.Image(o, "Question", theme.PopupIcon, PopupPictures.QuestionMark));
+        icon.iconWarning = Stretch(PopupWidgets.Image(o, "Warning", theme.PopupIcon, PopupPictures.Warning));
+        icon.iconError = Stretch(PopupWidgets.Image(o, "Error", theme.PopupIcon, PopupPictures.Error));
+        icon.iconHelp = Stretch(PopupWidgets.Image(o, "Help", theme.PopupIcon, PopupPictures.QuestionMark));
+        icon.InitIcon(global::GenericPopup.PopupType.None);
+        return icon;
+    }
+
+    /// <summary>A column that sizes its children to their preferred heights and itself to them.</summary>
+    private static UiRect Column(UiRect rect, int top, int sides = 0)
+    {
+        var o = rect.SceneObject;
+        var column = o.AddComponent<VerticalLayoutGroup>();
+        column.Padding = new RectOffset(sides, sides, top, sides);
+        column.Spacing = 16;
+        column.ChildControlWidth = true;
+        column.ChildControlHeight = true;
+        column.ChildForceExpandWidth = true;
+        column.ChildForceExpandHeight = false;
+        return rect;
+    }
+
+    private static void Centre(UiRect anim)
+    {
+        anim.AnchorMin = new Vector2(0, 0.5f);
+        anim.AnchorMax = new Vector2(1, 0.5f);
+        anim.SizeDelta = Vector2.Zero;
+        anim.SceneObject.AddComponent<ContentSizeFitter>().VerticalFit = FitMode.PreferredSize;
+    }
+
+    private static void Row(SceneObject o)
+    {
+        var row = o.AddComponent<HorizontalLayoutGroup>();
+        row.Spacing = 12;
+        row.ChildControlWidth = true;
+        row.ChildControlHeight = true;
+        row.ChildForceExpandWidth = true;
+        row.ChildForceExpandHeight = true;
+    }
+
+    private static void TextAt(SceneObject parent, string name, float xMin, float xMax, float yMin, float yMax, TextAlign align)
+    {
+        var text = PopupWidgets.Text(parent, name, TextQo.TextType.PopupContent, align);
+        var rect = text.TextComponent!.UiRect;
+        rect.AnchorMin = new Vector2(xMin, yMin);
+        rect.AnchorMax = new Vector2(xMax, yMax);
+        rect.SizeDelta = Vector2.Zero;
+    }
+
+    private static UiImage Stretch(UiImage image)
+    {
+        image.UiRect.Stretch();
+        return image;
+    }
+}

@@ -1,0 +1,135 @@
+using System.Numerics;
+using Kestrin.Engine;
+using Kestrin.Engine.Rendering;
+using Kestrin.Engine.Ui;
+
+/// <summary>
+/// Builds the pieces of the popup templates: the popup root with its canvas, rects, images, texts and the
+/// popups' own small button (a gradient face, a border, a highlight tinted by state, a label).
+/// </summary>
+internal static class PopupWidgets
+{
+    /// <summary>
+    /// The popups lay themselves out in the theme's units: margins, component heights and text sizes are phone
+    /// points, so their canvas is a third of the app's 1080 x 1920 reference.
+    /// </summary>
+    public static readonly Vector2 ReferenceResolution = new(360, 640);
+
+    public const int PopupSortOrder = 100;
+    public const int WaitingSortOrder = 200;
+    public const int DialogSortOrder = 300;
+
+    /// <summary>A popup root: its own canvas over the screen, a canvas group for fading, and its animation controller.</summary>
+    public static SceneObject Root(string name, int sortOrder)
+    {
+        var root = new SceneObject(name);
+        var canvas = root.AddComponent<Canvas>();
+        canvas.ReferenceResolution = ReferenceResolution;
+        canvas.SortOrder = sortOrder;
+        root.AddComponent<CanvasGroup>();
+        return root;
+    }
+
+    public static UiRect Rect(SceneObject parent, string name)
+    {
+        var o = new SceneObject(name, parent);
+        return o.AddComponent<UiRect>();
+    }
+
+    public static UiRect Stretched(SceneObject parent, string name)
+    {
+        var rect = Rect(parent, name);
+        rect.Stretch();
+        return rect;
+    }
+
+    public static UiImage Image(SceneObject parent, string name, Color color, Texture2D? picture = null, bool sliced = false)
+    {
+        var image = Rect(parent, name).SceneObject.AddComponent<UiImage>();
+        image.Color = color;
+        image.Texture = picture;
+        if (sliced)
+        {
+            image.Type = ImageType.Sliced;
+            image.Slices = new SliceBorder(PopupPictures.CornerPixels, PopupPictures.CornerPixels, PopupPictures.CornerPixels, PopupPictures.CornerPixels);
+            image.PixelsPerUnit = PopupPictures.SlicedPixelsPerUnit;
+        }
+        return image;
+    }
+
+    /// <summary>A text with its <see cref="TextQo"/> in a style; wrapped, no best fit.</summary>
+    public static TextQo Text(SceneObject parent, string name, TextQo.TextType type, TextAlign align, string text = "")
+    {
+        var o = Rect(parent, name).SceneObject;
+        var label = o.AddComponent<UiText>();
+        label.Alignment = align;
+        label.Wrap = true;
+        label.RaycastTarget = false;
+        label.Text = text;
+        var qo = o.AddComponent<TextQo>();
+        qo.SetTextStyle(type);
+        qo.Text = text;
+        return qo;
+    }
+
+    public static LayoutElement Height(SceneObject o, float preferred)
+    {
+        var element = o.GetOrAddComponent<LayoutElement>();
+        element.MinHeight = preferred;
+        element.PreferredHeight = preferred;
+        return element;
+    }
+
+    /// <summary>
+    /// The popups' button: "name" carries the face (a gradient of the two colours) and the engine button;
+    /// children "Border", "Highlight" (the state tint: clear, a little light when pressed, washed out while
+    /// unusable) and "Text" (the label in the given style).
+    /// </summary>
+    public static Button Button(SceneObject parent, string name, Color top, Color bottom, Color border, TextQo.TextType labelType, ITemplate theme)
+    {
+        var face = Image(parent, name, Color.White, PopupPictures.RoundedPanel, sliced: true);
+        var material = new Material { Name = name + " gradient" };
+        material.SetColor(Graphic.GradientTopColor, top);
+        material.SetColor(Graphic.GradientBottomColor, bottom);
+        face.Material = material;
+        var o = face.SceneObject;
+
+        var outline = Image(o, "Border", border, PopupPictures.RoundedOutline, sliced: true);
+        outline.UiRect.Stretch();
+        outline.RaycastTarget = false;
+        var highlight = Image(o, "Highlight", Color.White, PopupPictures.RoundedPanel, sliced: true);
+        highlight.UiRect.Stretch();
+        highlight.RaycastTarget = false;
+        var label = Text(o, "Text", labelType, TextAlign.MiddleCenter);
+        label.TextComponent!.UiRect.Stretch(8, 0, 8, 0);
+
+        var button = o.AddComponent<Button>();
+        button.TargetGraphic = highlight;
+        button.Colors = StateTints(theme);
+        Height(o, theme.ComponentHeight);
+        return button;
+    }
+
+    /// <summary>The kit's state tints: clear, a little light when pressed, the main text colour at half alpha while unusable.</summary>
+    public static ColorBlock StateTints(ITemplate theme)
+    {
+        var highlight = theme.MainHighlight;
+        return new ColorBlock(
+            highlight,
+            highlight,
+            highlight with { A = Math.Min(1f, highlight.A + 0.16f) },
+            theme.MainText with { A = theme.MainText.A * 0.5f },
+            1f,
+            0.1f);
+    }
+
+    /// <summary>Anchors a rect at a point of its parent with a fixed size.</summary>
+    public static void Pin(UiRect rect, Vector2 anchor, Vector2 size, Vector2 position = default)
+    {
+        rect.AnchorMin = anchor;
+        rect.AnchorMax = anchor;
+        rect.Pivot = new Vector2(0.5f, 0.5f);
+        rect.SizeDelta = size;
+        rect.AnchoredPosition = position;
+    }
+}

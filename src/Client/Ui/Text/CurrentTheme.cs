@@ -1,0 +1,17 @@
+/// <summary>
+/// Where the popups and texts read the theme: the game manager's, the one instance of the run. Before a game
+/// manager exists (tests of single widgets, templates built on their own) they read a theme of their own; the
+/// values are the same constants either way.
+/// </summary>
+internal static class CurrentTheme
+{
+    private static ITemplate? standalone;
+
+    public static ITemplate Get()
+    {
+        var manager = GameManager.Instance;
+        if (manager != null && !manager.IsDestroyed)
+            return manager.Template;
+        return standalone ??= new TemplateEditor.GeneratedTemplate();
+    }
+}

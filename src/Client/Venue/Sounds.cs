@@ -1,0 +1,11 @@
+/// <summary>The entries of the sound table that the shell and the widget kit play.</summary>
+public enum Sounds
+{
+    ClickToggle = 5,
+    ClickButtonQo = 6,
+    ClickMenuList = 7,
+    ClickMenuBar = 8,
+    ClickTools = 9,
+    ClickSubMenu = 11,
+    ClickHelpField = 12,
+}

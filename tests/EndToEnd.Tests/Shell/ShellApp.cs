@@ -1,0 +1,162 @@
+using System.Numerics;
+using Kestrin.Engine;
+using Kestrin.Engine.Device;
+using Kestrin.Engine.Ui;
+using Xunit.Sdk;
+
+namespace Kestrin.EndToEnd.Tests.Shell;
+
+/// <summary>
+/// The whole app in a stepped host, started as the executable starts it: every scene of the app registered and
+/// "Main" loaded, its connection and bundle address pointed at a local server. Input goes in as the window feeds
+/// it: pointer presses at screen points, typed characters and keys of a frame. The stored preferences are the
+/// test assembly's own (one temporary folder), so a second app started after the first finds what it stored.
+/// </summary>
+internal sealed class ShellApp : IDisposable
+{
+    public const float Frame = 0.02f;
+    public static readonly TimeSpan MaxWait = TimeSpan.FromSeconds(20);
+
+    private readonly List<string> scenes = new();
+    private readonly List<PopupManager.PopupData> popups = new();
+    private PopupManager? watchedPopups;
+
+    public ShellApp(int gamePort, int webPort)
+    {
+        GreskConfig.ServerPort = gamePort;
+        GreskConfig.UseLocalServer(gamePort, $"http://127.0.0.1:{webPort}/bundles/");
+        Host = new Host();
+        // The server is on this machine: the device counts as reachable.
+        Reachability.Current = new Reachability("127.0.0.1", gamePort, host: Host);
+        ClientScenes.Register(Host);
+        Host.Scenes.ActiveSceneChanged += (_, scene) => scenes.Add(scene.Name);
+        Host.Scenes.Load(nameof(ScenesNames.Main));
+    }
+
+    public Host Host { get; }
+
+    /// <summary>The scenes opened so far, in order.</summary>
+    public IReadOnlyList<string> Scenes => scenes;
+
+    /// <summary>Every popup asked for so far, through <see cref="PopupManager.PopupRequested"/>.</summary>
+    public IReadOnlyList<PopupManager.PopupData> Popups => popups;
+
+    public string? ActiveScene => Host.Scenes.ActiveScene?.Name;
+
+    public ConnectionManager Connection => ConnectionManager.Instance ?? throw new XunitException("no connection layer");
+
+    public GameManager Game => GameManager.Instance ?? throw new XunitException("no game manager");
+
+    public LoginPageLocalization Page => Host.FindComponent<LoginPageLocalization>() ?? throw new XunitException("no login page shown");
+
+    public void Step(int frames = 1, float seconds = Frame)
+    {
+        for (int i = 0; i < frames; i++)
+        {
+            Host.Step(seconds);
+            WatchPopups();
+        }
+    }
+
+    /// <summary>Steps with short real sleeps until the condition holds; fails after <see cref="MaxWait"/>.</summary>
+    public void StepUntil(Func<bool> condition, string what)
+    {
+        var deadline = DateTime.UtcNow + MaxWait;
+        while (!condition())
+        {
+            if (DateTime.UtcNow > deadline)
+                throw new XunitException($"Still waiting after {MaxWait.TotalSeconds} s for {what}. Scenes: {string.Join(" > ", scenes)}; "
+                    + $"popups: {string.Join(" | ", popups.Select(p => p.Content))}");
+            Step();
+            Thread.Sleep(2);
+        }
+    }
+
+    public void StepUntilScene(ScenesNames scene) => StepUntil(() => ActiveScene == scene.ToString(), "the scene " + scene);
+
+    /// <summary>The login page shown and drawn (its first layout done) with the guest room joined.</summary>
+    public void StepUntilLoginPage()
+    {
+        StepUntilScene(ScenesNames.LoginAndRegistration);
+        StepUntil(() => Host.FindComponent<LoginPageLocalization>() is { } page && page.Transform.LocalScale.X == 1f
+            && GameManager.Instance?.SceneLoader.IsLoading != true, "the login page's first layout and the end of the fade");
+    }
+
+    /// <summary>A press and a release of the pointer at the middle of a rect, a frame each.</summary>
+    public void Click(UiRect rect)
+    {
+        var r = rect.ScreenRect;
+        var input = Host.Input;
+        input.PointerPosition = new Vector2(r.X + r.Width / 2, r.Y + r.Height / 2);
+        input.PointerDown = true;
+        input.PointerPressed = true;
+        Step();
+        input.PointerDown = false;
+        input.PointerReleased = true;
+        Step();
+    }
+
+    public void Click(Component component) => Click(component.SceneObject.GetComponent<UiRect>() ?? throw new XunitException("no rect on " + component));
+
+    /// <summary>Focuses the field with a press, types the text in one frame and ends with Enter.</summary>
+    public void Type(LoginInputField field, string text)
+    {
+        Click(field);
+        if (!field.InputField.IsFocused)
+        {
+            var r = field.SceneObject.GetComponent<UiRect>()!.ScreenRect;
+            var hits = EventSystem.For(Host).RaycastAll(new Vector2(r.X + r.Width / 2, r.Y + r.Height / 2));
+            throw new XunitException("the press did not focus " + field.SceneObject.Path + " at " + r + "; under the pointer: "
+                + string.Join(", ", hits.Select(h => h.SceneObject.Path)));
+        }
+        Host.Input.TypedText = text;
+        Step();
+        Host.Input.KeysPressed.Add(Key.Enter);
+        Step();
+    }
+
+    /// <summary>The answer of the popup of this content: the button of its dialog when one is open, else its action.</summary>
+    public void Answer(PopupManager.PopupData popup)
+    {
+        NativeDialog? dialog = NativeDialogs.OpenDialogs(Host).FirstOrDefault(d => d.Message == popup.Content);
+        if (dialog != null)
+            dialog.Press(0);
+        else
+            popup.onClick?.Invoke();
+        Step();
+    }
+
+    /// <summary>Presses the OK button of the in-app popup on screen once it takes presses, and waits until it has gone.</summary>
+    public void PressPopupOk()
+    {
+        StepUntil(() => Host.FindComponent<ConfirmPopup>() != null, "an in-app popup");
+        var popup = Host.FindComponent<ConfirmPopup>()!;
+        Step((int)Math.Ceiling(ConfirmPopup.OpeningSeconds / Frame) + 1);
+        var ok = popup.SceneObject.Find("PanelQo/PanelAnim/Background/OkBtn") ?? popup.SceneObject.Find("PanelAnim/Background/OkBtn")
+            ?? throw new XunitException("the popup has no OK button");
+        Click(ok.GetComponent<UiRect>()!);
+        StepUntil(() => popup.IsDestroyed, "the popup to close");
+    }
+
+    public void Dispose()
+    {
+        ConnectionManager.Instance?.SfsConnection?.Disconnect();
+        foreach (var root in Host.RootObjects.ToArray())
+            root.Destroy();
+        Host.Step(Frame);
+        GreskConfig.ResetServerPort();
+    }
+
+    // The popup manager is made by the first scene and may be made again after a restart.
+    private void WatchPopups()
+    {
+        PopupManager? current = PopupManager.Instance;
+        if (ReferenceEquals(current, watchedPopups) || current == null || current.Host != Host)
+            return;
+        if (watchedPopups != null)
+            watchedPopups.PopupRequested -= popups.Add;
+        watchedPopups = current;
+        popups.AddRange(current.Requested.Except(popups));
+        current.PopupRequested += popups.Add;
+    }
+}

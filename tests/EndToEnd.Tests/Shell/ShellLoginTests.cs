@@ -1,0 +1,250 @@
+using System.Net;
+using System.Net.Sockets;
+using Kestrin.EndToEnd.Tests.Support;
+using Kestrin.Engine;
+using Kestrin.Engine.Localisation;
+using Kestrin.Engine.Storage;
+using Kestrin.Server;
+using Kestrin.Wire;
+
+namespace Kestrin.EndToEnd.Tests.Shell;
+
+/// <summary>
+/// The app from its first scene to a logged-in user and back, against the local services (game server and web
+/// folder) on loopback: the launch, a login typed into the login page, the automatic login of the next start,
+/// the logout, a wrong password, and a server that is not there at launch.
+/// </summary>
+[Collection(AppSingletonsCollection.Name)]
+public sealed class ShellLoginTests : IDisposable
+{
+    private const string Name = "lila";
+    private const string Password = "Tr0ub4dor&3-secret";
+    private static readonly string Digest = EncodingUtils.encodeMd5(Password);
+
+    private readonly string dataFolder = Directory.CreateTempSubdirectory("kestrin-e2e-shell-").FullName;
+    private readonly ClientLogLines log = new();
+    private readonly int gamePort = FreePort();
+    private readonly int webPort = FreePort();
+    private LocalServices? services;
+    private ShellApp? app;
+
+    public ShellLoginTests()
+    {
+        PlayerPrefsManager.Instance.DeleteLoginInfo();
+    }
+
+    public void Dispose()
+    {
+        app?.Dispose();
+        services?.Dispose();
+        log.Dispose();
+        PlayerPrefsManager.Instance.DeleteLoginInfo();
+        try
+        {
+            Directory.Delete(dataFolder, recursive: true);
+        }
+        catch (IOException)
+        {
+        }
+    }
+
+    private ShellApp App => app ?? throw new InvalidOperationException("no app started");
+
+    private static string Text(string key) => LocalizationTable.Current.Get(key);
+
+    [Fact]
+    public void ACold_start_goes_from_Main_through_the_download_to_the_login_page_as_a_guest()
+    {
+        StartServices();
+        StartApp();
+
+        App.StepUntilLoginPage();
+        App.StepUntil(() => App.Connection.IsInAnyRoom(), "the guest room");
+
+        Assert.Equal(new[] { "Main", "BundlesDownload", "LoginAndRegistration" }, App.Scenes);
+        Assert.False(App.Connection.IsLogged());
+        Assert.Equal(string.Empty, App.Page.EmailInput!.Text);
+        Assert.Empty(App.Popups);
+    }
+
+    [Theory]
+    [InlineData(true, ScenesNames.Map)]
+    [InlineData(false, ScenesNames.FirstConnection)]
+    public void A_registered_user_types_the_login_and_reaches_the_first_screen(bool withAvatar, ScenesNames firstScreen)
+    {
+        StartServices();
+        MakeAccount(withAvatar);
+        StartApp();
+        App.StepUntilLoginPage();
+        App.StepUntil(() => App.Connection.IsInAnyRoom(), "the guest room");
+
+        LogInByHand(Name, Password);
+        App.StepUntilScene(firstScreen);
+
+        Assert.True(App.Connection.IsLogged());
+        Assert.Equal(Name, App.Game.CurrentPlayer?.DataProfile?.Name);
+        Assert.Equal(Name, PlayerPrefsManager.Instance.Login);
+        Assert.True(PlayerPrefsManager.Instance.IsAutolog);
+        Assert.DoesNotContain(log.Lines, l => l.Contains(Password, StringComparison.Ordinal) || l.Contains(Digest, StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void Starting_again_after_a_remembered_login_logs_in_automatically_and_the_logout_forgets_it()
+    {
+        StartServices();
+        MakeAccount(withAvatar: true);
+        StartApp();
+        App.StepUntilLoginPage();
+        App.StepUntil(() => App.Connection.IsInAnyRoom(), "the guest room");
+        LogInByHand(Name, Password);
+        App.StepUntilScene(ScenesNames.Map);
+
+        // Quit, then start again on the same stored files.
+        App.Host.NotifyQuit();
+        app!.Dispose();
+        app = null;
+        var stored = new Preferences(Path.Combine(AppPaths.DataFolder, Preferences.FileName));
+        Assert.Equal(Name, stored.GetText(PlayerPrefsManager.LoginKey));
+        Assert.Equal(1, stored.GetInt(PlayerPrefsManager.AutologKey));
+        Assert.Equal(Digest, new CredentialStore(Path.Combine(AppPaths.DataFolder, CredentialStore.FileName)).Get(PlayerPrefsManager.PwdKey));
+        Assert.DoesNotContain(Digest, File.ReadAllText(stored.Path), StringComparison.Ordinal);
+
+        StartApp();
+        App.StepUntilScene(ScenesNames.Map);
+        Assert.Equal(new[] { "Main", "BundlesDownload", "LoginAndRegistration", "Map" }, App.Scenes);
+        Assert.True(App.Connection.IsLogged());
+        Assert.Equal(Name, App.Game.CurrentPlayer?.DataProfile?.Name);
+
+        // The logout: back on the login page as a guest, nothing remembered.
+        new DisconnectTool().Disconnect(false);
+        App.StepUntil(() => App.ActiveScene == nameof(ScenesNames.LoginAndRegistration) && App.Connection.IsInAnyRoom() && !App.Connection.IsLogged(),
+            "the login page as a guest");
+        Assert.False(PlayerPrefsManager.Instance.HasLoginInfo());
+        Assert.False(PlayerPrefsManager.Instance.IsAutolog);
+        Assert.Null(App.Game.CurrentPlayer);
+        Assert.Contains(App.Popups, p => p.Content == Text(DisconnectTool.LogoutInfoKey));
+        App.StepUntil(() => App.Page.Transform.LocalScale.X == 1f, "the login page's first layout");
+        Assert.Equal(string.Empty, App.Page.EmailInput!.Text);
+    }
+
+    [Fact]
+    public void A_new_user_registers_on_the_registration_page_and_then_logs_in()
+    {
+        StartServices();
+        StartApp();
+        App.StepUntilLoginPage();
+        App.StepUntil(() => App.Connection.IsInAnyRoom(), "the guest room");
+
+        App.Click(App.Page.NewUserBtn!);
+        var register = App.Host.FindComponent<QuickRegisterPage>() ?? throw new InvalidOperationException("no registration page shown");
+        App.Type(register.PseudoField!, "Rose");
+        App.Type(register.EmailField!, "rose@example.org");
+        App.Type(register.PwdField!, Password);
+        App.Type(register.PwdAgainField!, Password);
+        App.Type(register.DayField!, "17");
+        App.Type(register.MonthField!, "5");
+        App.Type(register.YearField!, "2001");
+        App.Click(register.WomanToggle!);
+        App.Click(register.ContinueBtn!);
+
+        App.StepUntil(() => App.Popups.Any(p => p.Content == Text(RegistrationAndLogin.ValidateAccountKey)), "the account made");
+        App.PressPopupOk();
+        Assert.True(App.Page.SceneObject.ActiveSelf);
+        LogInByHand("rose", Password);
+        App.StepUntilScene(ScenesNames.FirstConnection);
+        Assert.Equal("rose", App.Game.CurrentPlayer?.DataProfile?.Name);
+        Assert.Equal("F", App.Game.CurrentPlayer?.DataProfile?.Gender);
+        // The first login after a registration is not remembered unless asked for.
+        Assert.False(PlayerPrefsManager.Instance.HasLoginInfo());
+    }
+
+    [Fact]
+    public void A_wrong_password_shows_the_login_failure_with_the_servers_message()
+    {
+        StartServices();
+        MakeAccount(withAvatar: false);
+        StartApp();
+        App.StepUntilLoginPage();
+        App.StepUntil(() => App.Connection.IsInAnyRoom(), "the guest room");
+
+        LogInByHand(Name, "not the password");
+        App.StepUntil(() => App.Popups.Count > 0, "the login failure");
+        App.StepUntil(() => App.Connection.IsInAnyRoom(), "the guest room again");
+
+        string failed = Text("SfsConnection.Error.LoginFailed");
+        var popup = App.Popups[0];
+        Assert.StartsWith(failed, popup.Content, StringComparison.Ordinal);
+        Assert.True(popup.Content.Length > failed.Length, "no message of the server after " + failed);
+        Assert.Equal(nameof(ScenesNames.LoginAndRegistration), App.ActiveScene);
+        Assert.False(App.Connection.IsLogged());
+        Assert.False(PlayerPrefsManager.Instance.HasLoginInfo());
+    }
+
+    [Fact]
+    public void With_the_server_down_at_launch_try_again_reaches_the_login_page_once_it_is_up()
+    {
+        StartApp();
+        App.StepUntil(() => App.Popups.Any(p => p.Content == Text("SfsConnection.Error.ServerConnect")), "the server-connection error");
+        var error = App.Popups.First(p => p.Content == Text("SfsConnection.Error.ServerConnect"));
+        Assert.Equal(Text("Common.TryAgain"), error.label);
+
+        StartServices();
+        MakeAccount(withAvatar: true);
+        int before = App.Scenes.Count;
+        App.Answer(error);
+        App.StepUntil(() => App.Scenes.Count > before + 2, "the launch again");
+        App.StepUntilLoginPage();
+        Assert.Equal(new[] { "Main", "BundlesDownload", "LoginAndRegistration" }, App.Scenes.Skip(before).Take(3));
+
+        // The connection comes back with the login: the button connects as a guest first.
+        LogInByHand(Name, Password);
+        App.StepUntilScene(ScenesNames.Map);
+        Assert.True(App.Connection.IsLogged());
+    }
+
+    private static int FreePort()
+    {
+        var listener = new TcpListener(IPAddress.Loopback, 0);
+        listener.Start();
+        int port = ((IPEndPoint)listener.LocalEndpoint).Port;
+        listener.Stop();
+        return port;
+    }
+
+    private void StartServices()
+    {
+        services = LocalServices.Start(new ServerOptions
+        {
+            Port = gamePort,
+            WebPort = webPort,
+            PasswordHashIterations = 1000,
+            UdpEnabled = false,
+            DataFolder = dataFolder,
+            Log = new ServerLogLines(),
+        });
+    }
+
+    private void StartApp() => app = new ShellApp(gamePort, webPort);
+
+    /// <summary>An account made from another device; with an avatar, its face and head are set before it leaves.</summary>
+    private void MakeAccount(bool withAvatar)
+    {
+        RawPlayer.RegisterAccount(gamePort, Name, Name + "@example.org", Digest);
+        if (!withAvatar)
+            return;
+        using var device = RawPlayer.Connect(gamePort);
+        string id = device.LogIn(Name, Digest);
+        device.SendExtension("updateFace", new ParamObject().PutText("id", id).PutBytes("textureFace", new byte[] { 0x89, 0x50, 0x4E, 0x47 }).PutText("skinColor", "C8A080"));
+        device.SendExtension("updateMorph", new ParamObject().PutText("id", id).PutText("morph", "Head002"));
+        // Answered after the two updates: they are stored by then.
+        device.WhoIsConnected(id);
+    }
+
+    private void LogInByHand(string name, string password)
+    {
+        var page = App.Page;
+        App.Type(page.EmailInput!, name);
+        App.Type(page.PwdInput!, password);
+        App.Click(page.ConnectionBtn!);
+    }
+}
