@@ -119,8 +119,6 @@ public class ConfirmTravelPopup : Component
     private IEnumerator Closing()
     {
         SetUsable(false);
-        yield return Wait.Seconds(ConfirmPopup.ClosingSeconds);
-        PopupManager.Instance?.NextPopup();
-        SceneObject.Destroy();
+        yield return ConfirmPopup.Closing(SceneObject, nextPopup: true);
     }
 }

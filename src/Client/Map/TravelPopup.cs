@@ -135,7 +135,6 @@ public class TravelPopup : Component
             yesBtn.Interactable = false;
         if (cancelBtn != null)
             cancelBtn.Interactable = false;
-        yield return Wait.Seconds(ConfirmPopup.ClosingSeconds);
-        SceneObject.Destroy();
+        yield return ConfirmPopup.Closing(SceneObject, nextPopup: false);
     }
 }

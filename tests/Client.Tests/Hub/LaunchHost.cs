@@ -1,3 +1,4 @@
+using Kestrin.Client.Tests.Support;
 using Kestrin.Engine;
 using Kestrin.Engine.Bundles;
 using Kestrin.Server;
@@ -5,25 +6,21 @@ using Kestrin.Server;
 namespace Kestrin.Client.Tests.Hub;
 
 /// <summary>
-/// The app's real scenes on a stepped host, pointed at a local server started for the test, with a bundle cache
-/// and registry of its own. <see cref="Start"/> opens "Main" and stops when "BundlesDownload" is built but has
-/// not run its first frame, so a test can set the network and the animation first.
+/// The app's real scenes on a stepped host, pointed at a local server started for the test, with stores, a bundle
+/// cache and a registry of its own. <see cref="Start"/> opens "Main" and stops when "BundlesDownload" is built but
+/// has not run its first frame, so a test can set the network and the animation first.
 /// </summary>
-internal sealed class LaunchHost : IDisposable
+internal sealed class LaunchHost : StoredHost
 {
     public LaunchHost(LocalServices services, string? bundleAddress = null)
+        : base("kestrin-hub-", ClientScenes.Register)
     {
-        Hub = new HubHost(ClientScenes.Register);
         GreskConfig.ServerPort = services.Game.Port;
         GreskConfig.UseLocalServer(services.Game.Port, bundleAddress ?? services.Web.BundleBaseAddress);
-        BundlesDownload.CacheFolder = Path.Combine(Hub.Folder, "bundles");
+        BundlesDownload.CacheFolder = Path.Combine(Folder, "bundles");
         BundlesDownload.Registry = Registry;
         Host.Scenes.Loaded += scene => Loads.Add(scene.Name);
     }
-
-    public HubHost Hub { get; }
-
-    public Host Host => Hub.Host;
 
     public BundleRegistry Registry { get; } = new();
 
@@ -39,8 +36,6 @@ internal sealed class LaunchHost : IDisposable
 
     public SplashAnimation Animation => Host.FindComponent<SplashAnimation>(includeInactive: true)!;
 
-    public string? ActiveScene => Hub.ActiveScene;
-
     /// <summary>Opens "Main"; returns its loader, caught while the scene was being built.</summary>
     public Loader Start()
     {
@@ -51,23 +46,22 @@ internal sealed class LaunchHost : IDisposable
                 loader ??= Host.FindComponent<Loader>();
         }
         Host.Scenes.Loaded += Catch;
-        Hub.Open(nameof(ScenesNames.Main));
+        Open(nameof(ScenesNames.Main));
         Host.Scenes.Loaded -= Catch;
         ConnectionManager.Instance!.NetworkReachable = () => NetworkUp;
         Assert.Equal(nameof(ScenesNames.BundlesDownload), ActiveScene);
         return loader ?? throw new InvalidOperationException("\"Main\" made no loader");
     }
 
-    public void Step(int frames = 1) => Hub.Step(frames);
-
     /// <summary>Steps the clock by about this many seconds.</summary>
-    public void StepSeconds(float seconds) => Hub.Step((int)MathF.Ceiling(seconds / HubHost.Frame));
+    public void StepSeconds(float seconds) => Step((int)MathF.Ceiling(seconds / Frame));
 
-    public bool StepUntil(Func<bool> condition, int maxFrames = 2000) => Hub.StepUntil(condition, maxFrames);
+    /// <summary>Steps until the condition holds; bounded in frames and in real time.</summary>
+    public bool StepUntil(Func<bool> condition, int maxFrames = 2000) => base.StepUntil(condition, maxFrames);
 
-    public void Dispose()
+    public override void Dispose()
     {
-        Hub.Dispose();
+        base.Dispose();
         GreskConfig.ResetServerPort();
         GreskConfig.UseLocalServer(GreskConfig.LocalServerPort, GreskConfig.DefaultAssetBundlePath);
         BundlesDownload.CacheFolder = null;

@@ -221,8 +221,8 @@ public sealed class LaunchTests : IAsyncLifetime
         sfs.StateOfLogin = SfsConnection.LoginState.Logged;
         if (stored)
         {
-            launch.Hub.Prefs.SaveLoginInfo("lila", "0123456789abcdef0123456789abcdef");
-            launch.Hub.Prefs.SaveIsAutolog(true);
+            launch.Prefs.SaveLoginInfo("lila", "0123456789abcdef0123456789abcdef");
+            launch.Prefs.SaveIsAutolog(true);
         }
         SplashScreen splash = launch.Host.FindComponent<SplashScreen>()!;
         launch.Step();

@@ -1,6 +1,6 @@
-using System.Net;
 using System.Net.Sockets;
 using System.Text;
+using Kestrin.Tests.Shared;
 using Kestrin.Wire.Bundles;
 
 namespace Kestrin.Client.Tests.Hub;
@@ -13,11 +13,9 @@ internal sealed class SlowBundleServer : IDisposable
 {
     private static readonly TimeSpan HoldLimit = TimeSpan.FromSeconds(10);
 
-    private readonly TcpListener listener = new(IPAddress.Loopback, 0);
-    private readonly ManualResetEventSlim release = new(false);
-    private readonly CancellationTokenSource stop = new();
+    private readonly TaskCompletionSource released = new(TaskCreationOptions.RunContinuationsAsynchronously);
     private readonly byte[] bundle;
-    private readonly Task accepting;
+    private readonly TestHttpServer server;
     private int bundleRequests;
 
     public SlowBundleServer(string bundleName, string levelFile, int padding)
@@ -26,98 +24,39 @@ internal sealed class SlowBundleServer : IDisposable
             .AddText(levelFile, """{"scene":"JuiceBar"}""")
             .Add("padding.bin", new byte[padding])
             .ToArray();
-        listener.Start();
-        accepting = Task.Run(AcceptLoop);
+        server = new TestHttpServer(Answer);
     }
 
     /// <summary>The base address, under which "Desktop/&lt;bundle&gt;" is served.</summary>
-    public string BaseAddress => $"http://127.0.0.1:{((IPEndPoint)listener.LocalEndpoint).Port}/";
+    public string BaseAddress => server.Url("/");
 
     public int BundleRequests => Volatile.Read(ref bundleRequests);
 
     /// <summary>Lets the second half go.</summary>
-    public void Release() => release.Set();
+    public void Release() => released.TrySetResult();
 
     public void Dispose()
     {
-        stop.Cancel();
-        release.Set();
-        listener.Stop();
-        try
-        {
-            accepting.Wait(TimeSpan.FromSeconds(5));
-        }
-        catch (AggregateException)
-        {
-        }
-        release.Dispose();
-        stop.Dispose();
+        released.TrySetResult();
+        server.Dispose();
     }
 
-    private async Task AcceptLoop()
+    private async Task Answer(TestHttpRequest request, NetworkStream stream)
     {
-        while (!stop.IsCancellationRequested)
+        if (request.Path.EndsWith(BundleFormat.ManifestSuffix, StringComparison.Ordinal))
         {
-            TcpClient client;
-            try
-            {
-                client = await listener.AcceptTcpClientAsync(stop.Token);
-            }
-            catch (Exception e) when (e is OperationCanceledException or SocketException or ObjectDisposedException)
-            {
-                return;
-            }
-            _ = Task.Run(() => Serve(client));
+            await TestHttpServer.WriteResponse(stream, 404, "Not Found", null, []);
+            return;
         }
-    }
-
-    private void Serve(TcpClient client)
-    {
-        using (client)
-        {
-            try
-            {
-                NetworkStream stream = client.GetStream();
-                string path = ReadRequestPath(stream);
-                if (path.EndsWith(BundleFormat.ManifestSuffix, StringComparison.Ordinal))
-                {
-                    Write(stream, "HTTP/1.1 404 Not Found\r\nContent-Length: 0\r\nConnection: close\r\n\r\n");
-                    return;
-                }
-                Interlocked.Increment(ref bundleRequests);
-                Write(stream, $"HTTP/1.1 200 OK\r\nContent-Type: application/octet-stream\r\nContent-Length: {bundle.Length}\r\nConnection: close\r\n\r\n");
-                int half = bundle.Length / 2;
-                stream.Write(bundle, 0, half);
-                stream.Flush();
-                release.Wait(HoldLimit);
-                stream.Write(bundle, half, bundle.Length - half);
-                stream.Flush();
-            }
-            catch (Exception e) when (e is IOException or SocketException or ObjectDisposedException)
-            {
-                // The client went away; nothing to answer.
-            }
-        }
-    }
-
-    private static string ReadRequestPath(NetworkStream stream)
-    {
-        var head = new StringBuilder();
-        var one = new byte[1];
-        while (!head.ToString().EndsWith("\r\n\r\n", StringComparison.Ordinal) && head.Length < 8192)
-        {
-            if (stream.Read(one, 0, 1) == 0)
-                break;
-            head.Append((char)one[0]);
-        }
-        string[] requestLine = head.ToString().Split("\r\n")[0].Split(' ');
-        return requestLine.Length > 1 ? requestLine[1] : string.Empty;
-    }
-
-    private static void Write(NetworkStream stream, string text)
-    {
-        byte[] bytes = Encoding.ASCII.GetBytes(text);
-        stream.Write(bytes, 0, bytes.Length);
-        stream.Flush();
+        Interlocked.Increment(ref bundleRequests);
+        byte[] head = Encoding.ASCII.GetBytes(
+            $"HTTP/1.1 200 OK\r\nContent-Type: application/octet-stream\r\nContent-Length: {bundle.Length}\r\nConnection: close\r\n\r\n");
+        int half = bundle.Length / 2;
+        await stream.WriteAsync(head);
+        await stream.WriteAsync(bundle.AsMemory(0, half));
+        await stream.FlushAsync();
+        await Task.WhenAny(released.Task, Task.Delay(HoldLimit));
+        await stream.WriteAsync(bundle.AsMemory(half));
+        await stream.FlushAsync();
     }
 }

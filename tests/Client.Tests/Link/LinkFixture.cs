@@ -1,10 +1,5 @@
-using System.Net;
-using System.Net.Sockets;
 using com.orvale.sfs.dto;
-using Kestrin.Engine;
-using Kestrin.Engine.Net;
-using Kestrin.Engine.Storage;
-using Kestrin.Wire;
+using Kestrin.Client.Tests.Support;
 
 namespace Kestrin.Client.Tests.Link;
 
@@ -12,95 +7,21 @@ namespace Kestrin.Client.Tests.Link;
 /// A stepped host with the persistent managers the link talks to, on one object as the first scene makes them.
 /// Requests are captured instead of sent unless the test connects to a real server.
 /// </summary>
-internal sealed class LinkFixture : IDisposable
+internal sealed class LinkFixture : ManagersHost
 {
-    public const float Frame = 0.02f;
-
-    private readonly string folder = Directory.CreateTempSubdirectory("kestrin-link-").FullName;
-
     public LinkFixture(bool capture = true, int? serverPort = null, bool withGameManager = true)
+        : base("kestrin-link-", static host => RegisterAppScenes(host), serverPort, capture,
+            withGame: withGameManager, withWaiting: false, watchNetwork: false)
     {
-        Host = new Host();
-        foreach (ScenesNames name in Enum.GetValues<ScenesNames>())
-        {
-            if (name != ScenesNames.None)
-                Host.Scenes.Register(name.ToString(), _ => { });
-        }
-        Prefs = new PlayerPrefsManager(
-            new Preferences(Path.Combine(folder, Preferences.FileName)),
-            new CredentialStore(Path.Combine(folder, CredentialStore.FileName)));
-        PlayerPrefsManager.Instance = Prefs;
-
-        Managers = new SceneObject("Managers");
-        if (withGameManager)
-            Game = Managers.AddComponent<GameManager>();
-        Sfs = Managers.AddComponent<SfsConnection>();
-        Sfs.Host = SfsConnection.Hosts.Local;
-        Sfs.localIp = "127.0.0.1";
-        Sfs.tcpPort = serverPort ?? ClosedPort();
-        Connection = Managers.AddComponent<ConnectionManager>();
-        Popups = Managers.AddComponent<PopupManager>();
-        if (capture)
-        {
-            Sfs.SendOverride = request =>
-            {
-                Sent.Add(request);
-                return true;
-            };
-        }
     }
-
-    public Host Host { get; }
-
-    public SceneObject Managers { get; }
-
-    public GameManager? Game { get; private set; }
-
-    public SfsConnection Sfs { get; }
-
-    public ConnectionManager Connection { get; }
-
-    public PopupManager Popups { get; }
-
-    public PlayerPrefsManager Prefs { get; }
-
-    public List<NetRequest> Sent { get; } = new();
-
-    public IEnumerable<ExtensionRequest> Extensions => Sent.OfType<ExtensionRequest>();
-
-    public string? ActiveScene => Host.Scenes.ActiveScene?.Name;
 
     public IEnumerable<string> PopupTexts => Popups.Requested.Select(p => p.Content);
-
-    /// <summary>A port nothing listens on: connections to it are refused at once.</summary>
-    public static int ClosedPort()
-    {
-        var listener = new TcpListener(IPAddress.Loopback, 0);
-        listener.Start();
-        int port = ((IPEndPoint)listener.LocalEndpoint).Port;
-        listener.Stop();
-        return port;
-    }
-
-    public GameManager AddGameManager() => Game = Managers.AddComponent<GameManager>();
-
-    public void Step(int frames = 1, float seconds = Frame)
-    {
-        for (int i = 0; i < frames; i++)
-            Host.Step(seconds);
-    }
 
     /// <summary>Steps until the condition holds, for answers that come over a real socket; bounded in real time.</summary>
     public void StepUntil(Func<bool> condition, string what, double realSeconds = 10)
     {
-        var deadline = DateTime.UtcNow.AddSeconds(realSeconds);
-        while (!condition())
-        {
-            if (DateTime.UtcNow > deadline)
-                throw new TimeoutException("Still waiting for " + what);
-            Host.Step(Frame);
-            Thread.Sleep(2);
-        }
+        if (!StepUntil(condition, realSeconds: realSeconds))
+            throw new TimeoutException("Still waiting for " + what);
     }
 
     /// <summary>Steps a little real time so that anything under way on a socket would have arrived.</summary>
@@ -112,14 +33,6 @@ internal sealed class LinkFixture : IDisposable
             Thread.Sleep(4);
         }
     }
-
-    /// <summary>Hands the dispatcher a server message, as the client's event drain does.</summary>
-    public void Receive(string cmd, ParamObject parameters) =>
-        Sfs.OnExtensionResponse(new NetEvent(NetEventType.ExtensionResponse, new Dictionary<string, object?>
-        {
-            ["cmd"] = cmd,
-            ["params"] = parameters,
-        }));
 
     public static DataPlayer SamplePlayer(string id = "42") => new(
         id,
@@ -148,19 +61,4 @@ internal sealed class LinkFixture : IDisposable
         new DataPrivate { Coins = 12, OriginalFace = new byte[] { 4, 5 } },
         "Map;",
         null);
-
-    public void Dispose()
-    {
-        Sfs.SendOverride = null;
-        Sfs.Disconnect();
-        Managers.Destroy();
-        Host.Step(Frame);
-        try
-        {
-            Directory.Delete(folder, recursive: true);
-        }
-        catch (IOException)
-        {
-        }
-    }
 }

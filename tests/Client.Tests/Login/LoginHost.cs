@@ -1,11 +1,6 @@
-using System.Net;
-using System.Net.Sockets;
 using com.orvale.sfs.dto;
-using Kestrin.Engine;
+using Kestrin.Client.Tests.Support;
 using Kestrin.Engine.Net;
-using Kestrin.Engine.Storage;
-using Kestrin.Engine.Ui;
-using Kestrin.Wire;
 
 namespace Kestrin.Client.Tests.Login;
 
@@ -14,76 +9,19 @@ namespace Kestrin.Client.Tests.Login;
 /// managers on one object, as the first scene makes them. Requests are captured instead of sent unless the test
 /// gives the port of a real server. The stores live in a folder of the host's own.
 /// </summary>
-internal sealed class LoginHost : IDisposable
+internal sealed class LoginHost : ManagersHost
 {
-    public const float Frame = 0.02f;
-
-    private readonly string folder;
-
     public LoginHost(int? serverPort = null, string? dataFolder = null)
+        : base(
+            "kestrin-login-",
+            static host => RegisterAppScenes(host, (ScenesNames.LoginAndRegistration, LoginScene.Build)),
+            serverPort,
+            capture: serverPort == null,
+            dataFolder)
     {
-        folder = dataFolder ?? Directory.CreateTempSubdirectory("kestrin-login-").FullName;
-        Host = new Host();
-        foreach (ScenesNames name in Enum.GetValues<ScenesNames>())
-        {
-            if (name == ScenesNames.LoginAndRegistration)
-                Host.Scenes.Register(name.ToString(), LoginScene.Build);
-            else if (name != ScenesNames.None)
-                Host.Scenes.Register(name.ToString(), _ => { });
-        }
-        Prefs = new PlayerPrefsManager(
-            new Preferences(Path.Combine(folder, Preferences.FileName)),
-            new CredentialStore(Path.Combine(folder, CredentialStore.FileName)));
-        PlayerPrefsManager.Instance = Prefs;
-
-        Managers = new SceneObject("Managers");
-        Game = Managers.AddComponent<GameManager>();
-        Sfs = Managers.AddComponent<SfsConnection>();
-        Sfs.Host = SfsConnection.Hosts.Local;
-        Sfs.localIp = "127.0.0.1";
-        Sfs.tcpPort = serverPort ?? ClosedPort();
-        Connection = Managers.AddComponent<ConnectionManager>();
-        Popups = Managers.AddComponent<PopupManager>();
-        Waiting = Managers.AddComponent<WaitingManager>();
-        Connection.NetworkReachable = () => NetworkUp;
-        if (serverPort == null)
-        {
-            Sfs.SendOverride = request =>
-            {
-                Sent.Add(request);
-                return true;
-            };
-        }
         DisconnectTool.onDisconnect += CountDisconnect;
         DisconnectTool.onConnectionError += CountConnectionError;
     }
-
-    public Host Host { get; }
-
-    public string Folder => folder;
-
-    /// <summary>Leaves the stores on disk at the end, for a host started again on them.</summary>
-    public bool KeepFolder { get; set; }
-
-    public SceneObject Managers { get; }
-
-    public GameManager Game { get; }
-
-    public SfsConnection Sfs { get; }
-
-    public ConnectionManager Connection { get; }
-
-    public PopupManager Popups { get; }
-
-    public WaitingManager Waiting { get; }
-
-    public PlayerPrefsManager Prefs { get; }
-
-    public bool NetworkUp { get; set; } = true;
-
-    public List<NetRequest> Sent { get; } = new();
-
-    public IEnumerable<ExtensionRequest> Extensions => Sent.OfType<ExtensionRequest>();
 
     public IEnumerable<LoginRequest> Logins => Sent.OfType<LoginRequest>();
 
@@ -91,23 +29,11 @@ internal sealed class LoginHost : IDisposable
 
     public int ConnectionErrors { get; private set; }
 
-    public string? ActiveScene => Host.Scenes.ActiveScene?.Name;
-
     public RegistrationAndLogin? Flow => Host.FindComponent<RegistrationAndLogin>(includeInactive: true);
 
     public LoginPageLocalization? Page => Host.FindComponent<LoginPageLocalization>(includeInactive: true);
 
     public QuickRegisterPage? Register => Host.FindComponent<QuickRegisterPage>(includeInactive: true);
-
-    /// <summary>A port nothing listens on: connections to it are refused at once.</summary>
-    public static int ClosedPort()
-    {
-        var listener = new TcpListener(IPAddress.Loopback, 0);
-        listener.Start();
-        int port = ((IPEndPoint)listener.LocalEndpoint).Port;
-        listener.Stop();
-        return port;
-    }
 
     public static DataPlayer Player(string id = "42", bool withAvatar = true) => new(
         id,
@@ -118,12 +44,6 @@ internal sealed class LoginHost : IDisposable
         new DataPrivate(),
         null,
         null);
-
-    public void Step(int frames = 1, float seconds = Frame)
-    {
-        for (int i = 0; i < frames; i++)
-            Host.Step(seconds);
-    }
 
     /// <summary>Opens a scene now and runs the frames that scene changes take (the hub may fade).</summary>
     public void Open(ScenesNames scene)
@@ -140,28 +60,6 @@ internal sealed class LoginHost : IDisposable
         Assert.Equal(scene.ToString(), ActiveScene);
     }
 
-    /// <summary>Steps until the condition holds, for answers that come over a real socket; bounded in real time.</summary>
-    public bool StepUntil(Func<bool> condition, double realSeconds = 10)
-    {
-        var deadline = DateTime.UtcNow.AddSeconds(realSeconds);
-        while (!condition())
-        {
-            if (DateTime.UtcNow > deadline)
-                return false;
-            Host.Step(Frame);
-            Thread.Sleep(2);
-        }
-        return true;
-    }
-
-    /// <summary>Hands the dispatcher a server reply, as the client's event drain does.</summary>
-    public void Receive(string cmd, ParamObject parameters) =>
-        Sfs.OnExtensionResponse(new NetEvent(NetEventType.ExtensionResponse, new Dictionary<string, object?>
-        {
-            ["cmd"] = cmd,
-            ["params"] = parameters,
-        }));
-
     /// <summary>The echoed index of the last request of this command.</summary>
     public int CallbackIndexOf(string cmd) =>
         Extensions.Last(e => e.Command == cmd).Params?.GetInt("callbackIndex") ?? 0;
@@ -175,25 +73,14 @@ internal sealed class LoginHost : IDisposable
         field.InputField.DeactivateInputField();
     }
 
-    public void Dispose()
+    public override void Dispose()
     {
         DisconnectTool.onDisconnect -= CountDisconnect;
         DisconnectTool.onConnectionError -= CountConnectionError;
-        Sfs.SendOverride = null;
-        Sfs.Disconnect();
-        foreach (var root in Host.RootObjects.ToArray())
-            root.Destroy();
-        Host.Step(Frame);
-        if (KeepFolder)
-            return;
-        try
-        {
-            Directory.Delete(folder, recursive: true);
-        }
-        catch (IOException)
-        {
-        }
+        base.Dispose();
     }
+
+    protected override void DestroyObjects() => DestroyRootObjects();
 
     private void CountDisconnect() => Disconnections++;
 

@@ -1,3 +1,4 @@
+using Kestrin.Client.Tests.Support;
 using Kestrin.Engine;
 using Kestrin.Engine.Localisation;
 using Kestrin.Engine.Ui;
@@ -8,23 +9,20 @@ namespace Kestrin.Client.Tests.Popups;
 /// A stepped host with the popup queue and the waiting overlay on their own objects, as the first scene makes
 /// them, two plain scenes to move between, and the log's errors and notes captured.
 /// </summary>
-internal sealed class PopupHost : IDisposable
+internal sealed class PopupHost : SteppedHost
 {
-    public const float Frame = 0.02f;
-
     public PopupHost()
+        : base(static host =>
+        {
+            host.Scenes.Register("First", _ => { });
+            host.Scenes.Register("Second", _ => { });
+        })
     {
-        Host = new Host();
-        Host.Scenes.Register("First", _ => { });
-        Host.Scenes.Register("Second", _ => { });
-        Host.Scenes.Load("First");
-        Host.Step(Frame);
+        Open("First");
         Popups = new SceneObject(nameof(PopupManager)).AddComponent<PopupManager>();
         Waiting = new SceneObject(nameof(WaitingManager)).AddComponent<WaitingManager>();
         Log.Written += Capture;
     }
-
-    public Host Host { get; }
 
     public PopupManager Popups { get; }
 
@@ -53,12 +51,6 @@ internal sealed class PopupHost : IDisposable
         }
     }
 
-    public void Step(int frames = 1)
-    {
-        for (int i = 0; i < frames; i++)
-            Host.Step(Frame);
-    }
-
     /// <summary>The visible lines of a generic popup, top to bottom, as shown.</summary>
     public static List<string> Shown(GenericPopup popup) =>
         popup.content!.SceneObject.Parent!.Children
@@ -70,12 +62,10 @@ internal sealed class PopupHost : IDisposable
 
     public static string ButtonLabel(Button? button) => button!.SceneObject.Find("Text")!.GetComponent<UiText>()!.Text;
 
-    public void Dispose()
+    public override void Dispose()
     {
         Log.Written -= Capture;
-        foreach (var root in Host.RootObjects.ToArray())
-            root.Destroy();
-        Host.Step(Frame);
+        base.Dispose();
     }
 
     private void Capture(LogLevel level, string text)

@@ -1,7 +1,7 @@
 using System.Collections.Concurrent;
 using System.Net.Sockets;
 using System.Text;
-using Kestrin.Engine.Tests.Services;
+using Kestrin.Tests.Shared;
 using Kestrin.Wire.Bundles;
 
 namespace Kestrin.Engine.Tests.Bundles;

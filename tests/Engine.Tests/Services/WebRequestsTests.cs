@@ -2,6 +2,7 @@ using System.Net;
 using System.Net.Sockets;
 using System.Text;
 using Kestrin.Engine.Web;
+using Kestrin.Tests.Shared;
 
 namespace Kestrin.Engine.Tests.Services;
 

@@ -11,28 +11,17 @@ using Kestrin.Engine.Ui;
 internal static class LoginWidgets
 {
     /// <summary>The theme's margins, component heights and text sizes are phone points: a third of the app's 1080 x 1920.</summary>
-    public static readonly Vector2 ReferenceResolution = new(360, 640);
+    public static readonly Vector2 ReferenceResolution = ThemedWidgets.ReferenceResolution;
 
     /// <summary>A row title's height above its component.</summary>
     public const float TitleHeight = 22f;
 
-    private static ITemplate? standalone;
-
     /// <summary>The game manager's theme; a theme of its own before one exists (the values are the same constants).</summary>
-    public static ITemplate Theme => GameManager.Instance?.Template ?? (standalone ??= new TemplateEditor.GeneratedTemplate());
+    public static ITemplate Theme => CurrentTheme.Get();
 
-    public static UiRect Rect(SceneObject parent, string name)
-    {
-        var o = new SceneObject(name, parent);
-        return o.AddComponent<UiRect>();
-    }
+    public static UiRect Rect(SceneObject parent, string name) => ThemedWidgets.Rect(parent, name);
 
-    public static UiRect Stretched(SceneObject parent, string name)
-    {
-        var rect = Rect(parent, name);
-        rect.Stretch();
-        return rect;
-    }
+    public static UiRect Stretched(SceneObject parent, string name) => ThemedWidgets.Stretched(parent, name);
 
     /// <summary>Top-left corner and size inside the parent, Y down.</summary>
     public static UiRect Place(UiRect rect, float x, float y, float width, float height)
@@ -99,7 +88,7 @@ internal static class LoginWidgets
         Text(o, "Text", ok ? TextQo.TextType.ComponentBtnOkLabel : TextQo.TextType.ComponentBtnLabel, TextAlign.MiddleCenter);
         var button = o.AddComponent<Button>();
         button.TargetGraphic = highlight;
-        button.Colors = ButtonColors(theme);
+        button.Colors = ThemedWidgets.StateTints(theme);
         return button;
     }
 
@@ -167,7 +156,7 @@ internal static class LoginWidgets
 
         var field = o.AddComponent<InputField>();
         field.TargetGraphic = highlight;
-        field.Colors = ButtonColors(theme);
+        field.Colors = ThemedWidgets.StateTints(theme);
         field.ContentType = contentType;
         field.CharacterLimit = characterLimit;
         field.CaretColor = theme.ComponentText;
@@ -200,18 +189,6 @@ internal static class LoginWidgets
         toggle.TargetGraphic = box.SceneObject.GetComponent<UiImage>();
         toggle.Colors = ColorBlock.Default;
         return toggle;
-    }
-
-    /// <summary>The tints every widget of the kit takes: the theme's highlight, a little stronger when pressed.</summary>
-    public static ColorBlock ButtonColors(ITemplate theme)
-    {
-        Color highlight = theme.MainHighlight;
-        Color disabled = theme.MainText;
-        return new ColorBlock(
-            highlight,
-            highlight,
-            highlight with { A = Math.Min(1f, highlight.A + 0.16f) },
-            disabled with { A = disabled.A * 0.5f });
     }
 
     /// <summary>A one-unit frame inside the rect: four thin images under "Border".</summary>

@@ -38,7 +38,7 @@ public abstract class AbstractPopup : Component
             return;
         closing = true;
         animator?.SetTrigger(PopupAnimator.Outro);
-        StartRoutine(Closing());
+        StartRoutine(ConfirmPopup.Closing(SceneObject, nextPopup: true));
     }
 
     protected override void OnCreated()
@@ -51,12 +51,5 @@ public abstract class AbstractPopup : Component
     {
         yield return Wait.Seconds(ConfirmPopup.OpeningSeconds);
         IsOpen = true;
-    }
-
-    private IEnumerator Closing()
-    {
-        yield return Wait.Seconds(ConfirmPopup.ClosingSeconds);
-        PopupManager.Instance?.NextPopup();
-        SceneObject.Destroy();
     }
 }

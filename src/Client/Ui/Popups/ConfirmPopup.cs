@@ -73,7 +73,7 @@ public class ConfirmPopup : Component, IMarginSetter
         onClickOk = null;
         RunSafely(action);
         animator?.SetTrigger(PopupAnimator.Outro);
-        StartRoutine(Closing());
+        StartRoutine(Closing(SceneObject, nextPopup: true));
     }
 
     /// <summary>The close cross: the popup closes without running its action.</summary>
@@ -134,17 +134,22 @@ public class ConfirmPopup : Component, IMarginSetter
         }
     }
 
+    /// <summary>
+    /// The popups' end after "Outro": the closing time, then the popup queue's next popup for the popups that take
+    /// part in the queue, and the popup's object destroyed.
+    /// </summary>
+    internal static IEnumerator Closing(SceneObject popup, bool nextPopup)
+    {
+        yield return Wait.Seconds(ClosingSeconds);
+        if (nextPopup)
+            PopupManager.Instance?.NextPopup();
+        popup.Destroy();
+    }
+
     private IEnumerator Opening()
     {
         yield return Wait.Seconds(OpeningSeconds);
         if (!closing && okBtn != null)
             okBtn.Interactable = true;
-    }
-
-    private IEnumerator Closing()
-    {
-        yield return Wait.Seconds(ClosingSeconds);
-        PopupManager.Instance?.NextPopup();
-        SceneObject.Destroy();
     }
 }

@@ -96,8 +96,6 @@ public class DialogPopup : Component
     private IEnumerator Closing()
     {
         SetUsable(false);
-        yield return Wait.Seconds(ConfirmPopup.ClosingSeconds);
-        PopupManager.Instance?.NextPopup();
-        SceneObject.Destroy();
+        yield return ConfirmPopup.Closing(SceneObject, nextPopup: true);
     }
 }

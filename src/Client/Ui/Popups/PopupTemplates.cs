@@ -60,8 +60,7 @@ public static class PopupTemplates
         var theme = CurrentTheme.Get();
         var (root, anim, background) = Frame("GenericPopup", theme);
         PopupWidgets.Text(background, "Text", TextQo.TextType.PopupContent, TextAlign.MiddleCenter);
-        var ok = PopupWidgets.Button(background, "OkBtn", theme.ComponentBtnGradientColor1, theme.ComponentBtnGradientColor2,
-            theme.ComponentBtnBorder, TextQo.TextType.ComponentBtnLabel, theme);
+        var ok = PlainButton(background, "OkBtn", theme);
         var icon = KindIcon(anim, theme, new Vector2(0, -IconRoom / 2f - 10));
 
         var popup = root.AddComponent<global::GenericPopup>();
@@ -74,27 +73,17 @@ public static class PopupTemplates
     {
         var theme = CurrentTheme.Get();
         var (root, _, background) = Frame("DialogPopup", theme);
-        var panelIcon = PopupWidgets.Rect(background, "PanelIcon");
-        panelIcon.SceneObject.AddComponent<LayoutElement>().IgnoreLayout = true;
-        PopupWidgets.Pin(panelIcon, new Vector2(0.5f, 1f), new Vector2(IconSize, IconSize));
+        var panelIcon = TopIcon(background, "PanelIcon", ignoreLayout: true);
         var icon = PopupWidgets.Stretched(panelIcon.SceneObject, "Icon").SceneObject;
-        Stretch(PopupWidgets.Image(icon, "Background", theme.PopupIconBackground, PopupPictures.Disc));
-        Stretch(PopupWidgets.Image(icon, "Border", theme.PopupIcon, PopupPictures.Ring));
+        IconDisc(icon, theme);
         Stretch(PopupWidgets.Image(icon, "Question", theme.PopupIcon, PopupPictures.QuestionMark));
 
         PopupWidgets.Text(background, "Text", TextQo.TextType.PopupContent, TextAlign.MiddleCenter);
         var buttons = PopupWidgets.Rect(background, "PanelBtns").SceneObject;
         PopupWidgets.Height(buttons, theme.ComponentHeight);
-        var row = buttons.AddComponent<HorizontalLayoutGroup>();
-        row.Spacing = 12;
-        row.ChildControlWidth = true;
-        row.ChildControlHeight = true;
-        row.ChildForceExpandWidth = true;
-        row.ChildForceExpandHeight = true;
-        var no = PopupWidgets.Button(buttons, "NoBtn", theme.ComponentBtnCancelGradientColor1, theme.ComponentBtnCancelGradientColor2,
-            theme.ComponentBtnCancelBorder, TextQo.TextType.ComponentBtnCancelLabel, theme);
-        var yes = PopupWidgets.Button(buttons, "YesBtn", theme.ComponentBtnOkGradientColor1, theme.ComponentBtnOkGradientColor2,
-            theme.ComponentBtnOkBorder, TextQo.TextType.ComponentBtnOkLabel, theme);
+        Row(buttons);
+        var no = CancelButton(buttons, "NoBtn", theme);
+        var yes = OkButton(buttons, "YesBtn", theme);
 
         var popup = root.AddComponent<global::DialogPopup>();
         yes.OnClick.AddListener(popup.OnClickYes);
@@ -105,21 +94,12 @@ public static class PopupTemplates
     public static SceneObject BuildTravelPopup()
     {
         var theme = CurrentTheme.Get();
-        var root = PopupWidgets.Root("TravelPopup", PopupWidgets.PopupSortOrder);
-        root.AddComponent<PopupAnimator>();
-        Stretch(PopupWidgets.Image(root, "Overlay", theme.PopupOverlay));
-        var panelQo = PopupWidgets.Stretched(root, "PanelQo");
-        panelQo.Stretch(theme.MarginLeft, theme.MarginTop, theme.MarginRight, theme.MarginBottom);
-        var anim = Column(PopupWidgets.Rect(panelQo.SceneObject, "PanelAnim"), IconRoom / 2);
-        Centre(anim);
+        var (root, anim) = CentredPanel("TravelPopup", theme);
         var vertical = Column(PopupWidgets.Rect(anim.SceneObject, "PanelVertical"), 0);
         var background = PopupWidgets.Image(vertical.SceneObject, "Background", theme.PopupBackground, PopupPictures.RoundedPanel, sliced: true);
         var content = Column(background.UiRect, IconRoom, Padding).SceneObject;
-        var icon = PopupWidgets.Rect(vertical.SceneObject, "Icon");
-        icon.SceneObject.AddComponent<LayoutElement>().IgnoreLayout = true;
-        PopupWidgets.Pin(icon, new Vector2(0.5f, 1f), new Vector2(IconSize, IconSize));
-        Stretch(PopupWidgets.Image(icon.SceneObject, "Background", theme.PopupIconBackground, PopupPictures.Disc));
-        Stretch(PopupWidgets.Image(icon.SceneObject, "Border", theme.PopupIcon, PopupPictures.Ring));
+        var icon = TopIcon(vertical.SceneObject, "Icon", ignoreLayout: true);
+        IconDisc(icon.SceneObject, theme);
         Stretch(PopupWidgets.Image(icon.SceneObject, "Travel", theme.PopupIcon, PopupPictures.Info));
 
         var panelContent = Column(PopupWidgets.Rect(content, "PanelContent"), 0).SceneObject;
@@ -133,10 +113,8 @@ public static class PopupTemplates
         var buttons = PopupWidgets.Rect(panelContent, "PanelBtn").SceneObject;
         PopupWidgets.Height(buttons, theme.ComponentHeight);
         Row(buttons);
-        var cancel = PopupWidgets.Button(buttons, "ButtonCancel", theme.ComponentBtnCancelGradientColor1, theme.ComponentBtnCancelGradientColor2,
-            theme.ComponentBtnCancelBorder, TextQo.TextType.ComponentBtnCancelLabel, theme);
-        var go = PopupWidgets.Button(buttons, "ButtonGo", theme.ComponentBtnOkGradientColor1, theme.ComponentBtnOkGradientColor2,
-            theme.ComponentBtnOkBorder, TextQo.TextType.ComponentBtnOkLabel, theme);
+        var cancel = CancelButton(buttons, "ButtonCancel", theme);
+        var go = OkButton(buttons, "ButtonGo", theme);
 
         var popup = root.AddComponent<global::TravelPopup>();
         go.OnClick.AddListener(popup.OnClickGo);
@@ -147,9 +125,7 @@ public static class PopupTemplates
     public static SceneObject BuildConfirmTravelPopup()
     {
         var theme = CurrentTheme.Get();
-        var root = PopupWidgets.Root("ConfirmTravelPopup", PopupWidgets.PopupSortOrder);
-        root.AddComponent<PopupAnimator>();
-        Stretch(PopupWidgets.Image(root, "Overlay", theme.PopupOverlay));
+        var root = OverlaidRoot("ConfirmTravelPopup", theme);
         var anim = PopupWidgets.Rect(root, "PanelAnim");
         anim.AnchorMin = new Vector2(0, 0.5f);
         anim.AnchorMax = new Vector2(1, 0.5f);
@@ -172,19 +148,15 @@ public static class PopupTemplates
         var costText = PopupWidgets.Text(cost.SceneObject, "Text", TextQo.TextType.PopupCoins, TextAlign.MiddleCenter);
         costText.TextComponent!.UiRect.Stretch();
 
-        var icon = PopupWidgets.Rect(anim.SceneObject, "Icon");
-        PopupWidgets.Pin(icon, new Vector2(0.5f, 1f), new Vector2(IconSize, IconSize));
-        Stretch(PopupWidgets.Image(icon.SceneObject, "Background", theme.PopupIconBackground, PopupPictures.Disc));
-        Stretch(PopupWidgets.Image(icon.SceneObject, "Border", theme.PopupIcon, PopupPictures.Ring));
+        var icon = TopIcon(anim.SceneObject, "Icon", ignoreLayout: false);
+        IconDisc(icon.SceneObject, theme);
         Stretch(PopupWidgets.Image(icon.SceneObject, "Travel", theme.PopupIcon, PopupPictures.Info));
 
         var buttons = PopupWidgets.Rect(anim.SceneObject, "PanelBtns");
         buttons.Stretch(Padding, 300 - Padding - theme.ComponentHeight, Padding, Padding);
         Row(buttons.SceneObject);
-        var no = PopupWidgets.Button(buttons.SceneObject, "NoBtn", theme.ComponentBtnCancelGradientColor1, theme.ComponentBtnCancelGradientColor2,
-            theme.ComponentBtnCancelBorder, TextQo.TextType.ComponentBtnCancelLabel, theme);
-        var yes = PopupWidgets.Button(buttons.SceneObject, "YesBtn", theme.ComponentBtnOkGradientColor1, theme.ComponentBtnOkGradientColor2,
-            theme.ComponentBtnOkBorder, TextQo.TextType.ComponentBtnOkLabel, theme);
+        var no = CancelButton(buttons.SceneObject, "NoBtn", theme);
+        var yes = OkButton(buttons.SceneObject, "YesBtn", theme);
 
         var popup = root.AddComponent<global::ConfirmTravelPopup>();
         yes.OnClick.AddListener(popup.OnClickYes);
@@ -197,8 +169,7 @@ public static class PopupTemplates
         var theme = CurrentTheme.Get();
         var (root, _, background) = Frame("ReportPopup", theme);
         PopupWidgets.Text(background, "Title", TextQo.TextType.PopupTitle, TextAlign.MiddleCenter);
-        var cancel = PopupWidgets.Button(background, "ButtonCancelQo", theme.ComponentBtnCancelGradientColor1, theme.ComponentBtnCancelGradientColor2,
-            theme.ComponentBtnCancelBorder, TextQo.TextType.ComponentBtnCancelLabel, theme);
+        var cancel = CancelButton(background, "ButtonCancelQo", theme);
         var popup = root.AddComponent<global::ReportPopup>();
         cancel.OnClick.AddListener(popup.OnCancel);
         return root;
@@ -210,8 +181,7 @@ public static class PopupTemplates
         var (root, _, background) = Frame("RewardPopup", theme);
         PopupWidgets.Text(background, "Content", TextQo.TextType.PopupCoins, TextAlign.MiddleCenter);
         PopupWidgets.Text(background, "Description", TextQo.TextType.PopupContent, TextAlign.MiddleCenter);
-        var ok = PopupWidgets.Button(background, "OkBtn", theme.ComponentBtnOkGradientColor1, theme.ComponentBtnOkGradientColor2,
-            theme.ComponentBtnOkBorder, TextQo.TextType.ComponentBtnOkLabel, theme);
+        var ok = OkButton(background, "OkBtn", theme);
         var popup = root.AddComponent<global::RewardPopup>();
         ok.OnClick.AddListener(popup.OnClickOkBtn);
         return root;
@@ -271,27 +241,67 @@ public static class PopupTemplates
     /// </summary>
     private static (SceneObject Root, SceneObject Anim, SceneObject Background) Frame(string name, ITemplate theme)
     {
-        var root = PopupWidgets.Root(name, PopupWidgets.PopupSortOrder);
-        root.AddComponent<PopupAnimator>();
-        Stretch(PopupWidgets.Image(root, "Overlay", theme.PopupOverlay));
-        var panelQo = PopupWidgets.Stretched(root, "PanelQo");
-        panelQo.Stretch(theme.MarginLeft, theme.MarginTop, theme.MarginRight, theme.MarginBottom);
-        // Room above the panel for the half of the icon that stands out of it.
-        var anim = Column(PopupWidgets.Rect(panelQo.SceneObject, "PanelAnim"), IconRoom / 2);
-        Centre(anim);
+        var (root, anim) = CentredPanel(name, theme);
         var background = PopupWidgets.Image(anim.SceneObject, "Background", theme.PopupBackground, PopupPictures.RoundedPanel, sliced: true);
         Column(background.UiRect, IconRoom, Padding);
         return (root, anim.SceneObject, background.SceneObject);
     }
 
+    /// <summary>A popup root with its animator and the "Overlay" over the screen behind the panel.</summary>
+    private static SceneObject OverlaidRoot(string name, ITemplate theme)
+    {
+        var root = PopupWidgets.Root(name, PopupWidgets.PopupSortOrder);
+        root.AddComponent<PopupAnimator>();
+        Stretch(PopupWidgets.Image(root, "Overlay", theme.PopupOverlay));
+        return root;
+    }
+
+    /// <summary>An overlaid root with "PanelQo" (inset by the margins) and "PanelQo/PanelAnim", centred and as tall as its content.</summary>
+    private static (SceneObject Root, UiRect Anim) CentredPanel(string name, ITemplate theme)
+    {
+        var root = OverlaidRoot(name, theme);
+        var panelQo = PopupWidgets.Stretched(root, "PanelQo");
+        panelQo.Stretch(theme.MarginLeft, theme.MarginTop, theme.MarginRight, theme.MarginBottom);
+        // Room above the panel for the half of the icon that stands out of it.
+        var anim = Column(PopupWidgets.Rect(panelQo.SceneObject, "PanelAnim"), IconRoom / 2);
+        Centre(anim);
+        return (root, anim);
+    }
+
+    /// <summary>An icon's rect at the top centre of its parent (out of the parent's layout where asked).</summary>
+    private static UiRect TopIcon(SceneObject parent, string name, bool ignoreLayout, Vector2 position = default)
+    {
+        var rect = PopupWidgets.Rect(parent, name);
+        if (ignoreLayout)
+            rect.SceneObject.AddComponent<LayoutElement>().IgnoreLayout = true;
+        PopupWidgets.Pin(rect, new Vector2(0.5f, 1f), new Vector2(IconSize, IconSize), position);
+        return rect;
+    }
+
+    /// <summary>The icon's round "Background" and its "Border" ring, under the symbol added after them.</summary>
+    private static void IconDisc(SceneObject icon, ITemplate theme)
+    {
+        Stretch(PopupWidgets.Image(icon, "Background", theme.PopupIconBackground, PopupPictures.Disc));
+        Stretch(PopupWidgets.Image(icon, "Border", theme.PopupIcon, PopupPictures.Ring));
+    }
+
+    private static Button PlainButton(SceneObject parent, string name, ITemplate theme) =>
+        PopupWidgets.Button(parent, name, theme.ComponentBtnGradientColor1, theme.ComponentBtnGradientColor2,
+            theme.ComponentBtnBorder, TextQo.TextType.ComponentBtnLabel, theme);
+
+    private static Button OkButton(SceneObject parent, string name, ITemplate theme) =>
+        PopupWidgets.Button(parent, name, theme.ComponentBtnOkGradientColor1, theme.ComponentBtnOkGradientColor2,
+            theme.ComponentBtnOkBorder, TextQo.TextType.ComponentBtnOkLabel, theme);
+
+    private static Button CancelButton(SceneObject parent, string name, ITemplate theme) =>
+        PopupWidgets.Button(parent, name, theme.ComponentBtnCancelGradientColor1, theme.ComponentBtnCancelGradientColor2,
+            theme.ComponentBtnCancelBorder, TextQo.TextType.ComponentBtnCancelLabel, theme);
+
     private static PopupIcon KindIcon(SceneObject anim, ITemplate theme, Vector2 position)
     {
-        var rect = PopupWidgets.Rect(anim, "Icon");
-        rect.SceneObject.AddComponent<LayoutElement>().IgnoreLayout = true;
-        PopupWidgets.Pin(rect, new Vector2(0.5f, 1f), new Vector2(IconSize, IconSize), position);
+        var rect = TopIcon(anim, "Icon", ignoreLayout: true, position);
         var o = rect.SceneObject;
-        Stretch(PopupWidgets.Image(o, "Background", theme.PopupIconBackground, PopupPictures.Disc));
-        Stretch(PopupWidgets.Image(o, "Border", theme.PopupIcon, PopupPictures.Ring));
+        IconDisc(o, theme);
         var icon = o.AddComponent<PopupIcon>();
         icon.iconInfo = Stretch(PopupWidgets.Image(o, "Info", theme.PopupIcon, PopupPictures.Info));
         icon.iconQuestion = Stretch(PopupWidgets.Image(o, "Question", theme.PopupIcon, PopupPictures.QuestionMark));

@@ -13,7 +13,7 @@ internal static class PopupWidgets
     /// The popups lay themselves out in the theme's units: margins, component heights and text sizes are phone
     /// points, so their canvas is a third of the app's 1080 x 1920 reference.
     /// </summary>
-    public static readonly Vector2 ReferenceResolution = new(360, 640);
+    public static readonly Vector2 ReferenceResolution = ThemedWidgets.ReferenceResolution;
 
     public const int PopupSortOrder = 100;
     public const int WaitingSortOrder = 200;
@@ -30,18 +30,9 @@ internal static class PopupWidgets
         return root;
     }
 
-    public static UiRect Rect(SceneObject parent, string name)
-    {
-        var o = new SceneObject(name, parent);
-        return o.AddComponent<UiRect>();
-    }
+    public static UiRect Rect(SceneObject parent, string name) => ThemedWidgets.Rect(parent, name);
 
-    public static UiRect Stretched(SceneObject parent, string name)
-    {
-        var rect = Rect(parent, name);
-        rect.Stretch();
-        return rect;
-    }
+    public static UiRect Stretched(SceneObject parent, string name) => ThemedWidgets.Stretched(parent, name);
 
     public static UiImage Image(SceneObject parent, string name, Color color, Texture2D? picture = null, bool sliced = false)
     {
@@ -105,22 +96,9 @@ internal static class PopupWidgets
 
         var button = o.AddComponent<Button>();
         button.TargetGraphic = highlight;
-        button.Colors = StateTints(theme);
+        button.Colors = ThemedWidgets.StateTints(theme);
         Height(o, theme.ComponentHeight);
         return button;
-    }
-
-    /// <summary>The kit's state tints: clear, a little light when pressed, the main text colour at half alpha while unusable.</summary>
-    public static ColorBlock StateTints(ITemplate theme)
-    {
-        var highlight = theme.MainHighlight;
-        return new ColorBlock(
-            highlight,
-            highlight,
-            highlight with { A = Math.Min(1f, highlight.A + 0.16f) },
-            theme.MainText with { A = theme.MainText.A * 0.5f },
-            1f,
-            0.1f);
     }
 
     /// <summary>Anchors a rect at a point of its parent with a fixed size.</summary>

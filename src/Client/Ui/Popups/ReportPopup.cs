@@ -1,4 +1,3 @@
-using System.Collections;
 using Kestrin.Engine;
 
 /// <summary>
@@ -24,7 +23,7 @@ public class ReportPopup : Component
             return;
         closing = true;
         animator?.SetTrigger(PopupAnimator.Outro);
-        StartRoutine(Closing());
+        StartRoutine(ConfirmPopup.Closing(SceneObject, nextPopup: false));
     }
 
     protected override void OnCreated()
@@ -39,10 +38,4 @@ public class ReportPopup : Component
     }
 
     protected override void OnFirstFrame() => animator?.SetTrigger(PopupAnimator.Intro);
-
-    private IEnumerator Closing()
-    {
-        yield return Wait.Seconds(ConfirmPopup.ClosingSeconds);
-        SceneObject.Destroy();
-    }
 }

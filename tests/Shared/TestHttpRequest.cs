@@ -1,7 +1,7 @@
 using System.Net.Sockets;
 using System.Text;
 
-namespace Kestrin.Engine.Tests.Services;
+namespace Kestrin.Tests.Shared;
 
 /// <summary>One request as the test server read it.</summary>
 public sealed record TestHttpRequest(string Method, string Path, IReadOnlyDictionary<string, string> Headers, byte[] Body)

@@ -1,0 +1,44 @@
+using System.Numerics;
+using Kestrin.Engine;
+using Kestrin.Engine.Ui;
+
+/// <summary>
+/// What the themed pieces of the popups and of the login pages are built on, until the widget kit's own
+/// components take their place: rects under a parent, the canvas they are laid out on and the state tints.
+/// </summary>
+internal static class ThemedWidgets
+{
+    /// <summary>
+    /// The theme's margins, component heights and text sizes are phone points, so the canvas of the pieces built
+    /// in them is a third of the app's 1080 x 1920 reference.
+    /// </summary>
+    public static readonly Vector2 ReferenceResolution = new(360, 640);
+
+    public static UiRect Rect(SceneObject parent, string name)
+    {
+        var o = new SceneObject(name, parent);
+        return o.AddComponent<UiRect>();
+    }
+
+    public static UiRect Stretched(SceneObject parent, string name)
+    {
+        var rect = Rect(parent, name);
+        rect.Stretch();
+        return rect;
+    }
+
+    /// <summary>
+    /// The tints every widget of the kit takes: the theme's highlight, a little stronger when pressed, the main
+    /// text colour at half alpha while unusable.
+    /// </summary>
+    public static ColorBlock StateTints(ITemplate theme)
+    {
+        Color highlight = theme.MainHighlight;
+        Color disabled = theme.MainText;
+        return new ColorBlock(
+            highlight,
+            highlight,
+            highlight with { A = Math.Min(1f, highlight.A + 0.16f) },
+            disabled with { A = disabled.A * 0.5f });
+    }
+}

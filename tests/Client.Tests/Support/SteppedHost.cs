@@ -1,0 +1,84 @@
+using Kestrin.Engine;
+
+namespace Kestrin.Client.Tests.Support;
+
+/// <summary>
+/// A host whose clock the test steps by hand, with the scenes the test registers. The hosts of the test folders
+/// build on it; each adds the objects its tests look at.
+/// </summary>
+internal abstract class SteppedHost : IDisposable
+{
+    public const float Frame = 0.02f;
+
+    protected SteppedHost(Action<Host> register)
+    {
+        Host = new Host();
+        register(Host);
+    }
+
+    public Host Host { get; }
+
+    public string? ActiveScene => Host.Scenes.ActiveScene?.Name;
+
+    /// <summary>Registers the app's scene names, each an empty scene unless a build is given for it.</summary>
+    public static void RegisterAppScenes(Host host, params (ScenesNames Name, Action<Scene> Build)[] builds)
+    {
+        foreach (ScenesNames name in Enum.GetValues<ScenesNames>())
+        {
+            if (name == ScenesNames.None)
+                continue;
+            Action<Scene> build = _ => { };
+            foreach (var given in builds)
+            {
+                if (given.Name == name)
+                    build = given.Build;
+            }
+            host.Scenes.Register(name.ToString(), build);
+        }
+    }
+
+    public void Step(int frames = 1, float seconds = Frame)
+    {
+        for (int i = 0; i < frames; i++)
+            Host.Step(seconds);
+    }
+
+    /// <summary>Opens a scene now, as a scene change between frames does.</summary>
+    public void Open(string scene)
+    {
+        Host.Scenes.Load(scene);
+        Host.Step(Frame);
+    }
+
+    /// <summary>
+    /// Steps until the condition holds, for answers that come over a real socket; bounded in real time and,
+    /// where given, in frames.
+    /// </summary>
+    public bool StepUntil(Func<bool> condition, int maxFrames = int.MaxValue, double realSeconds = 10)
+    {
+        var deadline = DateTime.UtcNow.AddSeconds(realSeconds);
+        for (int i = 0; !condition(); i++)
+        {
+            if (i >= maxFrames || DateTime.UtcNow > deadline)
+                return false;
+            Host.Step(Frame);
+            Thread.Sleep(2);
+        }
+        return true;
+    }
+
+    public virtual void Dispose()
+    {
+        DestroyObjects();
+        Host.Step(Frame);
+    }
+
+    /// <summary>What the host takes down at the end, before its last frame: by default every root object.</summary>
+    protected virtual void DestroyObjects() => DestroyRootObjects();
+
+    protected void DestroyRootObjects()
+    {
+        foreach (SceneObject root in Host.RootObjects.ToArray())
+            root.Destroy();
+    }
+}
