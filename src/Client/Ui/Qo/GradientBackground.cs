@@ -1,0 +1,7 @@
+using Kestrin.Engine;
+
+/// <summary>The gradient of a screen or panel background.</summary>
+public class GradientBackground : GradientFiller<GradientBackground>
+{
+    protected override (Color Top, Color Bottom) GradientColours(ITemplate theme) => (theme.BackgroundGradientColor1, theme.BackgroundGradientColor2);
+}

@@ -1,0 +1,7 @@
+using Kestrin.Engine;
+
+/// <summary>The gradient of an ordinary button's face.</summary>
+public class GradientBtn : GradientFiller<GradientBtn>, IGradientBtn
+{
+    protected override (Color Top, Color Bottom) GradientColours(ITemplate theme) => (theme.ComponentBtnGradientColor1, theme.ComponentBtnGradientColor2);
+}

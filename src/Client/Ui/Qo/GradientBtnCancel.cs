@@ -1,0 +1,7 @@
+using Kestrin.Engine;
+
+/// <summary>The gradient of a cancelling button's face.</summary>
+public class GradientBtnCancel : GradientFiller<GradientBtnCancel>, IGradientBtn
+{
+    protected override (Color Top, Color Bottom) GradientColours(ITemplate theme) => (theme.ComponentBtnCancelGradientColor1, theme.ComponentBtnCancelGradientColor2);
+}

@@ -1,0 +1,7 @@
+using Kestrin.Engine;
+
+/// <summary>The gradient of an icon.</summary>
+public class GradientIcons : GradientFiller<GradientIcons>
+{
+    protected override (Color Top, Color Bottom) GradientColours(ITemplate theme) => (theme.IconGradientColor1, theme.IconGradientColor2);
+}

@@ -1,0 +1,4 @@
+/// <summary>Marks a button's gradient filler.</summary>
+public interface IGradientBtn
+{
+}
