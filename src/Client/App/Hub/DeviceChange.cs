@@ -4,8 +4,9 @@ using Kestrin.Engine;
 
 /// <summary>
 /// Watches the screen size and the device orientation twice a second and tells layouts, forms, popups and the
-/// login page when either changes. One watcher runs for the app's whole life. A desktop window reports
-/// portrait while it is at least as tall as wide, landscape otherwise.
+/// login page when either changes. One watcher runs for the app's whole life. The orientation comes from the
+/// device's sensor where one reports it (<see cref="OrientationSource"/>, lying flat included); a desktop window
+/// reports portrait while it is at least as tall as wide, landscape otherwise.
 /// </summary>
 public class DeviceChange : Component
 {
@@ -24,9 +25,29 @@ public class DeviceChange : Component
 
     public static event Action<DeviceOrientation>? OnOrientationChange;
 
+    /// <summary>The device's orientation sensor, when the platform has one; none on a desktop.</summary>
+    public static Func<DeviceOrientation>? OrientationSource { get; set; }
+
     /// <summary>The orientation of the host's screen.</summary>
     public static DeviceOrientation OrientationOf(Host host) =>
         host.ScreenHeight >= host.ScreenWidth ? DeviceOrientation.Portrait : DeviceOrientation.LandscapeLeft;
+
+    /// <summary>How the device is held now: the sensor's answer, else the screen's shape.</summary>
+    public static DeviceOrientation DeviceOrientationOf(Host host)
+    {
+        Func<DeviceOrientation>? source = OrientationSource;
+        if (source == null)
+            return OrientationOf(host);
+        try
+        {
+            return source();
+        }
+        catch (Exception e)
+        {
+            Log.Error("DeviceChange : the orientation sensor failed", e);
+            return OrientationOf(host);
+        }
+    }
 
     protected override void OnFirstFrame()
     {
@@ -41,7 +62,7 @@ public class DeviceChange : Component
         if (!orientationPending)
             return;
         orientationPending = false;
-        OnOrientationChange?.Invoke(orientation);
+        Raise(OnOrientationChange, orientation);
     }
 
     protected override void OnDestroyed() => isAlive = false;
@@ -49,22 +70,40 @@ public class DeviceChange : Component
     private IEnumerator Watch()
     {
         resolution = ScreenSize();
-        orientation = OrientationOf(Host);
+        orientation = DeviceOrientationOf(Host);
         while (isAlive)
         {
             Vector2 size = ScreenSize();
             if (size != resolution)
             {
                 resolution = size;
-                OnResolutionChange?.Invoke(size);
+                Raise(OnResolutionChange, size);
             }
-            DeviceOrientation now = OrientationOf(Host);
+            DeviceOrientation now = DeviceOrientationOf(Host);
             if (now != orientation)
             {
                 orientation = now;
                 orientationPending = true;
             }
             yield return Wait.Seconds(CheckDelay);
+        }
+    }
+
+    // Each listener on its own: one that fails must neither stop the others nor end the watch for the app's life.
+    private static void Raise<T>(Action<T>? listeners, T value)
+    {
+        if (listeners == null)
+            return;
+        foreach (Action<T> listener in listeners.GetInvocationList().Cast<Action<T>>())
+        {
+            try
+            {
+                listener(value);
+            }
+            catch (Exception e)
+            {
+                Log.Error("DeviceChange : a screen-change listener failed", e);
+            }
         }
     }
 

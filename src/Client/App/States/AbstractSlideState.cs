@@ -1,0 +1,4 @@
+/// <summary>A page that slides in; it behaves as any other page.</summary>
+public abstract class AbstractSlideState : AbstractState
+{
+}
