@@ -16,5 +16,6 @@ public static class DesktopScenes
         ClientScenes.Register(host);
         host.Scenes.Register(WidgetGallery, WidgetGalleryScene.Build);
         PopupGallery.Register(host);
+        ActionSheetGallery.Register(host);
     }
 }
