@@ -17,5 +17,6 @@ public static class DesktopScenes
         host.Scenes.Register(WidgetGallery, WidgetGalleryScene.Build);
         PopupGallery.Register(host);
         ActionSheetGallery.Register(host);
+        Displayer.DisplayerGallery.Register(host);
     }
 }

@@ -1,0 +1,18 @@
+namespace Displayer;
+
+/// <summary>A page description: the ordered contents a displayer stacks from top to bottom.</summary>
+public class DisplayerData
+{
+    // Held by reference: a caller may keep adding to its list until the page is shown.
+    private readonly List<AbstractDisplayerContent>? contents;
+
+    public DisplayerData()
+    {
+    }
+
+    public DisplayerData(List<AbstractDisplayerContent>? contents) => this.contents = contents;
+
+    public List<AbstractDisplayerContent>? GetContents() => contents;
+
+    public bool HasContents() => contents != null && contents.Count > 0;
+}

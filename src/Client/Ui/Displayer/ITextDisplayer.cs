@@ -1,0 +1,6 @@
+namespace Displayer;
+
+public interface ITextDisplayer
+{
+    void SetText(string text);
+}
