@@ -1,3 +1,4 @@
+using com.orvale.sfs.dto;
 using Kestrin.Engine;
 
 namespace KMenu;
@@ -15,7 +16,19 @@ public partial class KBottom : Component, IKMenuBarModule, IKMenuBarSnapshotKeep
 
     private static readonly global::Config SceneConfig = new();
 
+    public const string ContactsPanelName = "Contacts";
+    public const string AlertsPanelName = "Alerts";
+    public const string QuestsPanelName = "Quests";
+    public const string ChatView = "Chat";
+    public const string FriendsView = "Friends";
+    public const string ProfileView = "Profile";
+
     private bool listeningToDisconnect;
+    private bool selecting;
+    private KBurger? subscribedBurger;
+    private PlainPanel? contactBox;
+    private PlainPanel? alertRoot;
+    private PlainPanel? questRoot;
 
     /// <summary>The buttons in order: the bar's own, then the top-right panel's alerts and settings buttons.</summary>
     public List<KBottomBtn> listBtn = new();
@@ -53,6 +66,15 @@ public partial class KBottom : Component, IKMenuBarModule, IKMenuBarSnapshotKeep
         }
     }
 
+    /// <summary>The contacts panel, made on first use and kept across scenes.</summary>
+    public PlainPanel ContactBox => contactBox is { IsDestroyed: false } ? contactBox : contactBox = PlainPanel.Make(ContactsPanelName, () => ClosePanel(KBottomEnum.Chat));
+
+    /// <summary>The alerts panel, made on first use and kept across scenes.</summary>
+    public PlainPanel AlertRoot => alertRoot is { IsDestroyed: false } ? alertRoot : alertRoot = PlainPanel.Make(AlertsPanelName, () => ClosePanel(KBottomEnum.Alert));
+
+    /// <summary>The quests panel, made on first use and kept across scenes; it closes itself with its snapshot.</summary>
+    public PlainPanel QuestRoot => questRoot is { IsDestroyed: false } ? questRoot : questRoot = PlainPanel.Make(QuestsPanelName, () => UnloadModule(KBottomEnum.Quest, true));
+
     /// <summary>Selects an entry: highlights its buttons, closes an open panel with its snapshot and runs the entry's action.</summary>
     public void OnClickBottomBtn(KBottomEnum newMenu, bool closeOption)
     {
@@ -68,8 +90,17 @@ public partial class KBottom : Component, IKMenuBarModule, IKMenuBarSnapshotKeep
         if (IsModule(currentMenu))
             UnloadModule(currentMenu, true);
         onClickBottomBtn?.Invoke(newMenu);
-        if (closeOption)
-            KMenuBar.Instance?.KBurger.Close(true);
+        // The panel just closed for the new entry must not come back when the options panel closes below.
+        selecting = true;
+        try
+        {
+            if (closeOption)
+                KMenuBar.Instance?.KBurger.Close(true);
+        }
+        finally
+        {
+            selecting = false;
+        }
         switch (newMenu)
         {
             case KBottomEnum.Level0: TryLoadScene(ScenesKey.Level0); break;
@@ -82,11 +113,9 @@ public partial class KBottom : Component, IKMenuBarModule, IKMenuBarSnapshotKeep
                 LoadModule(newMenu);
                 break;
             case KBottomEnum.Quest: Log.Info("Open Quest"); break;
-            case KBottomEnum.Coins:
-            case KBottomEnum.Blacklist:
-            case KBottomEnum.Settings:
-                Log.Warning($"KBottom : the options panel for {newMenu} is not available in this build");
-                break;
+            case KBottomEnum.Coins: OpenOptions(KBurger.OptionEnum.Purchase); break;
+            case KBottomEnum.Blacklist: OpenOptions(KBurger.OptionEnum.BlackList); break;
+            case KBottomEnum.Settings: OpenOptions(KBurger.OptionEnum.General); break;
         }
         currentMenu = newMenu;
     }
@@ -94,22 +123,65 @@ public partial class KBottom : Component, IKMenuBarModule, IKMenuBarSnapshotKeep
     /// <summary>Opens the panel of Chat, Friends, Quest or Alert; any other entry hides the panels.</summary>
     public void LoadModule(KBottomEnum module)
     {
-        // The contacts, alerts and quests panels come with their features; until then there is nothing to open.
-        if (module is KBottomEnum.Chat or KBottomEnum.Friends or KBottomEnum.Quest or KBottomEnum.Alert)
-            Log.Warning($"KBottom : the {module} panel is not available in this build");
+        var bar = KMenuBar.Instance;
+        switch (module)
+        {
+            case KBottomEnum.Chat:
+            case KBottomEnum.Friends:
+                UnloadModule(KBottomEnum.Alert, false);
+                UnloadModule(KBottomEnum.Quest, false);
+                bar?.Save(BeforeContact);
+                ContactBox.Show();
+                ContactBox.SetView(module == KBottomEnum.Friends ? FriendsView : ChatView);
+                SetBackAction();
+                break;
+            case KBottomEnum.Quest:
+                bar?.Save(BeforeQuest);
+                UnloadModule(KBottomEnum.Chat, false);
+                UnloadModule(KBottomEnum.Friends, false);
+                UnloadModule(KBottomEnum.Alert, false);
+                QuestRoot.Show();
+                break;
+            case KBottomEnum.Alert:
+                UnloadModule(KBottomEnum.Chat, false);
+                UnloadModule(KBottomEnum.Friends, false);
+                UnloadModule(KBottomEnum.Quest, false);
+                bar?.Save(BeforeAlert);
+                AlertRoot.Show();
+                AlertRoot.SetView(null);
+                SetBackAction();
+                break;
+            default:
+                UnloadModule(KBottomEnum.Quest, false);
+                UnloadModule(KBottomEnum.Chat, false);
+                UnloadModule(KBottomEnum.Alert, false);
+                break;
+        }
     }
 
     /// <summary>Hides the panel of an entry and, when asked, gives the bar back the snapshot taken when it opened.</summary>
     public void UnloadModule(KBottomEnum module, bool reloadConfig)
     {
-        string? snapshot = module switch
+        string snapshot;
+        switch (module)
         {
-            KBottomEnum.Chat or KBottomEnum.Friends => BeforeContact,
-            KBottomEnum.Quest => BeforeQuest,
-            KBottomEnum.Alert => BeforeAlert,
-            _ => null,
-        };
-        if (snapshot != null && reloadConfig)
+            case KBottomEnum.Chat:
+            case KBottomEnum.Friends:
+                ContactBox.Hide();
+                snapshot = BeforeContact;
+                break;
+            case KBottomEnum.Quest:
+                QuestRoot.Hide();
+                snapshot = BeforeQuest;
+                break;
+            case KBottomEnum.Alert:
+                AlertRoot.Hide();
+                snapshot = BeforeAlert;
+                break;
+            default:
+                return;
+        }
+        if (reloadConfig)
             KMenuBar.Instance?.Reload(snapshot);
     }
 
@@ -120,6 +192,23 @@ public partial class KBottom : Component, IKMenuBarModule, IKMenuBarSnapshotKeep
         UnloadModule(KBottomEnum.Alert, reloadConfig);
         UnloadModule(KBottomEnum.Blacklist, reloadConfig);
     }
+
+    /// <summary>Shows another player's profile in the contacts panel, the bar saved as "BeforeContact" first.</summary>
+    public void SetProfilView(DataPlayer dp)
+    {
+        ArgumentNullException.ThrowIfNull(dp);
+        UnloadModule(KBottomEnum.Alert, false);
+        KMenuBar.Instance?.Save(BeforeContact);
+        ContactBox.Show();
+        ContactBox.SetView(ProfileView + " " + (dp.DataProfile?.Name ?? dp.Id ?? string.Empty));
+        SetBackAction();
+    }
+
+    public void OnClickAccount() => OpenOptions(KBurger.OptionEnum.Account);
+
+    public void OnClickOptions() => OpenOptions(KBurger.OptionEnum.General);
+
+    public void OnClickAbout() => OpenOptions(KBurger.OptionEnum.About);
 
     /// <summary>The back button's action while a panel is open: selects the entry of the scene the bar last loaded.</summary>
     public void CloseModule()
@@ -249,11 +338,84 @@ public partial class KBottom : Component, IKMenuBarModule, IKMenuBarSnapshotKeep
         listeningToDisconnect = true;
     }
 
+    // The first frame in which the bar is shown: the options panel is there to be opened from then on.
+    protected override void OnFirstFrame()
+    {
+        if (subscribedBurger != null || KMenuBar.Instance is not { } bar)
+            return;
+        try
+        {
+            subscribedBurger = bar.KBurger;
+        }
+        catch (InvalidOperationException e)
+        {
+            Log.Error("KBottom : the menu bar has no burger to follow", e);
+            return;
+        }
+        subscribedBurger.OnStartOpen += OnOptionStartOpen;
+        subscribedBurger.OnEndClose += OnOptionEndClose;
+    }
+
     protected override void OnDestroyed()
     {
         if (listeningToDisconnect)
             DisconnectTool.onDisconnect -= OnDisconnect;
         listeningToDisconnect = false;
+        if (subscribedBurger != null)
+        {
+            subscribedBurger.OnStartOpen -= OnOptionStartOpen;
+            subscribedBurger.OnEndClose -= OnOptionEndClose;
+            subscribedBurger = null;
+        }
+        foreach (var panel in new[] { contactBox, alertRoot, questRoot })
+        {
+            if (panel is { IsDestroyed: false })
+                panel.SceneObject.Destroy();
+        }
+    }
+
+    // The options panel lies over the contacts and alerts panels: they hide, keeping their snapshots, while it is open.
+    private void OnOptionStartOpen()
+    {
+        if (IsModule(currentMenu))
+            UnloadAllModule(false);
+    }
+
+    private void OnOptionEndClose()
+    {
+        if (selecting)
+            return;
+        if (currentMenu is KBottomEnum.Chat or KBottomEnum.Friends)
+            ContactBox.Show();
+        else if (currentMenu == KBottomEnum.Alert)
+            AlertRoot.Show();
+    }
+
+    private static void OpenOptions(KBurger.OptionEnum page)
+    {
+        if (KMenuBar.Instance is { } bar)
+            bar.KBurger.Open(page, true);
+        else
+            Log.Warning($"KBottom : no menu bar to open the options page {page} with");
+    }
+
+    private void SetBackAction()
+    {
+        if (KMenuBar.Instance is { } bar)
+            bar.BackBtn.SetAction(CloseModule);
+    }
+
+    // A panel's close button: back to the entry of the scene, or at least the panel closed with its snapshot.
+    private void ClosePanel(KBottomEnum module)
+    {
+        CloseModule();
+        var panel = module == KBottomEnum.Alert ? AlertRoot : ContactBox;
+        if (panel.IsShown)
+        {
+            UnloadModule(module, true);
+            if (currentMenu == module || (module == KBottomEnum.Chat && currentMenu == KBottomEnum.Friends))
+                currentMenu = KBottomEnum.None;
+        }
     }
 
     /// <summary>A logout or lost connection: no entry is selected and open panels close with their snapshots.</summary>

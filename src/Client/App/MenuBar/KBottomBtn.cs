@@ -20,7 +20,7 @@ public class KBottomBtn : Component
 
     public Button? btn { get; private set; }
 
-    public Action? onClick { get; private set; }
+    public Action? onClick { get; protected set; }
 
     /// <summary>Selected; setting it also recolours the button.</summary>
     public bool State

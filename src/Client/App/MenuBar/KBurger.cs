@@ -6,14 +6,28 @@ namespace KMenu;
 /// The options control of the top bar: it opens and closes the options panel around menu-bar snapshots and raises
 /// four notices around opening and closing. Its own button is never shown.
 /// </summary>
-public class KBurger : Component, IKMenuBarModule
+public partial class KBurger : Component, IKMenuBarModule
 {
     public const string BurgerState = "Burger";
+    public const string OptionsPanelName = "Options";
 
-    /// <summary>True when the options panel exists and is shown; there is no options panel in this build yet.</summary>
-    public bool IsOpen => false;
+    private static readonly global::Config SceneConfig = new();
 
+    private PlainPanel? options;
+    private bool listeningToScenes;
     private Action? startOpen, endOpen, startClose, endClose;
+
+    /// <summary>The options panel in use; none before the first opening.</summary>
+    public PlainPanel? Options => options is { IsDestroyed: false } ? options : null;
+
+    /// <summary>True when the options panel exists and is shown.</summary>
+    public bool IsOpen => Options is { IsShown: true };
+
+    /// <summary>The page the options panel shows (<c>General</c> for its general list).</summary>
+    public OptionEnum CurrentOption { get; private set; } = OptionEnum.None;
+
+    /// <summary>True while the panel shows a page other than its general list.</summary>
+    public bool IsSubOption => CurrentOption is not (OptionEnum.None or OptionEnum.General);
 
     public event Action? OnStartOpen
     {
@@ -39,18 +53,53 @@ public class KBurger : Component, IKMenuBarModule
         remove => endClose -= value;
     }
 
+    /// <summary>
+    /// Opens the options panel on a page, the bar saved as "Burger" first when asked (an earlier "Burger" snapshot
+    /// wins) and then cleared with the bottom bar shown. Opening an open panel only changes the page.
+    /// </summary>
+    public void Open(OptionEnum option, bool save)
+    {
+        bool wasOpen = IsOpen;
+        if (!wasOpen)
+            startOpen?.Invoke();
+        var bar = KMenuBar.Instance;
+        if (save)
+            bar?.Save(BurgerState);
+        bar?.Clear(false);
+        options = Options ?? PlainPanel.Make(OptionsPanelName, () => Close(true));
+        options.Show();
+        if (option != OptionEnum.None)
+            OpenOption(option);
+        else if (CurrentOption == OptionEnum.None)
+            OpenOption(OptionEnum.General);
+        if (!wasOpen)
+            endOpen?.Invoke();
+    }
+
     /// <summary>Closes the options panel, giving the bar back its "Burger" snapshot when asked; nothing when it is not open.</summary>
     public void Close(bool reloadConfig)
     {
         if (!IsOpen)
             return;
         startClose?.Invoke();
+        Options?.Hide();
         if (reloadConfig)
             KMenuBar.Instance?.Reload(BurgerState);
         endClose?.Invoke();
     }
 
-    // The options panel, which comes with the option pages, reports the ends of its opening and closing here.
+    /// <summary>The burger button: opens the panel, goes back from a page to the general list, or closes.</summary>
+    public void OnClick()
+    {
+        if (!IsOpen)
+            Open(OptionEnum.None, true);
+        else if (IsSubOption)
+            OpenOption(OptionEnum.General);
+        else
+            Close(true);
+    }
+
+    // Raised here by the tests that follow the notices without opening the panel.
     internal void RaiseStartOpen() => startOpen?.Invoke();
 
     internal void RaiseEndOpen() => endOpen?.Invoke();
@@ -72,5 +121,33 @@ public class KBurger : Component, IKMenuBarModule
 
     public SceneObject GetGameobject() => SceneObject;
 
-    protected override void OnCreated() => SceneObject.SetActive(false);
+    protected override void OnCreated()
+    {
+        SceneObject.SetActive(false);
+        Host.Scenes.Loaded += OnSceneLoaded;
+        listeningToScenes = true;
+    }
+
+    protected override void OnDestroyed()
+    {
+        if (listeningToScenes)
+            Host.Scenes.Loaded -= OnSceneLoaded;
+        listeningToScenes = false;
+        options?.SceneObject.Destroy();
+        options = null;
+    }
+
+    private void OpenOption(OptionEnum option)
+    {
+        CurrentOption = option;
+        Options?.SetView(option.ToString());
+    }
+
+    // Back at the launch or the login screen nobody is logged in any more: the panel goes without giving the bar back.
+    private void OnSceneLoaded(Scene scene)
+    {
+        string name = scene.Name;
+        if (name == SceneConfig.GetSceneName(ScenesKey.Loading).ToString() || name == SceneConfig.GetSceneName(ScenesKey.Login).ToString())
+            Close(false);
+    }
 }

@@ -21,7 +21,16 @@ public static class KMenuBarIcons
     private static readonly Lazy<Texture2D> alert = new(() => Draw(Alert));
     private static readonly Lazy<Texture2D> settings = new(() => Draw(Settings));
 
+    private static readonly Lazy<Texture2D> help = new(() => Draw(Help));
+    private static readonly Lazy<Texture2D> coins = new(() => Draw(Coins));
+
     public static Texture2D BackIcon => back.Value;
+
+    /// <summary>The side column's help button: a question mark in a ring.</summary>
+    public static Texture2D HelpIcon => help.Value;
+
+    /// <summary>The side column's coins button: a coin.</summary>
+    public static Texture2D CoinsIcon => coins.Value;
 
     public static Texture2D MoreIcon => more.Value;
 
@@ -122,6 +131,23 @@ public static class KMenuBarIcons
                 return true;
         }
         return false;
+    }
+
+    private static bool Help(Vector2 p)
+    {
+        float r = Vector2.Distance(p, new(0.5f, 0.5f));
+        bool ring = r <= 0.44f && r >= 0.36f;
+        var d = p - new Vector2(0.5f, 0.4f);
+        float hook = d.Length();
+        bool top = hook <= 0.15f && hook >= 0.08f && !(d.X < 0f && d.Y > 0f);
+        bool stem = Segment(p, new(0.5f, 0.55f), new(0.5f, 0.62f), 0.04f);
+        return ring || top || stem || Circle(p, new(0.5f, 0.74f), 0.045f);
+    }
+
+    private static bool Coins(Vector2 p)
+    {
+        float r = Vector2.Distance(p, new(0.5f, 0.5f));
+        return (r <= 0.42f && r >= 0.33f) || Rect(p, new(0.45f, 0.3f), new(0.55f, 0.7f));
     }
 
     // A head and the round top of a body, scaled from a unit figure standing at (cx, top).

@@ -210,7 +210,7 @@ public static class KMenuBarTemplates
         row.ChildForceExpandWidth = false;
         row.ChildForceExpandHeight = false;
         LayoutPanel(root, t.TopMenuSubMenuBackground);
-        root.AddComponent(new KSideBtnLayout { p_SideBtn = TopRowBtn });
+        root.AddComponent(new KSideBtnLayout { p_SideBtn = TopRowBtn, helpSprite = KMenuBarIcons.HelpIcon, coinsSprite = KMenuBarIcons.CoinsIcon });
         return root;
     }
 
@@ -228,7 +228,7 @@ public static class KMenuBarTemplates
         column.ChildForceExpandHeight = false;
         column.ChildForceExpandWidth = true;
         LayoutPanel(root, Color.Clear);
-        root.AddComponent(new KSideBtnLayout());
+        root.AddComponent(new KSideBtnLayout { helpSprite = KMenuBarIcons.HelpIcon, coinsSprite = KMenuBarIcons.CoinsIcon });
         return root;
     }
 
@@ -311,13 +311,14 @@ public static class KMenuBarTemplates
         var row = root.AddComponent<HorizontalLayoutGroup>();
         row.ChildForceExpandWidth = true;
         row.ChildForceExpandHeight = true;
-        BottomButton(root, "SAlert", KBottom.KBottomEnum.Alert, withLabel: false);
-        BottomButton(root, "Settings", KBottom.KBottomEnum.Settings, withLabel: false);
+        var alerts = BottomButton(root, "SAlert", KBottom.KBottomEnum.Alert, withLabel: false, new KBottomBtnAlert());
+        AlertBadge(alerts.Find("Image")!);
+        BottomButton(root, "Settings", KBottom.KBottomEnum.Settings, withLabel: false, new KBottomBtnSettings());
         root.AddComponent(new KTopRightPanel());
         return root;
     }
 
-    private static SceneObject BottomButton(SceneObject parent, string name, KBottom.KBottomEnum entry, bool withLabel)
+    private static SceneObject BottomButton(SceneObject parent, string name, KBottom.KBottomEnum entry, bool withLabel, KBottomBtn? variant = null)
     {
         var o = Child(parent, name);
         o.AddComponent<UiRect>();
@@ -353,8 +354,31 @@ public static class KMenuBarTemplates
             text.AddComponent(new TextQo { textType = TextQo.TextType.BottomMenu });
         }
         o.AddComponent<Button>();
-        o.AddComponent(new KBottomBtn { type = entry, activeSprite = KMenuBarIcons.For(entry) });
+        var button = variant ?? new KBottomBtn();
+        button.type = entry;
+        button.activeSprite = KMenuBarIcons.For(entry);
+        o.AddComponent(button);
         return o;
+    }
+
+    // The alert count over the top-right corner of the alerts icon.
+    private static void AlertBadge(SceneObject icon)
+    {
+        var t = Theme;
+        var badge = Child(icon, "AlertsEvent");
+        var rect = badge.AddComponent<UiRect>();
+        rect.AnchorMin = rect.AnchorMax = new Vector2(1f, 1f);
+        rect.Pivot = new Vector2(0.5f, 0.5f);
+        rect.SizeDelta = new Vector2(18f, 18f);
+        badge.AddComponent<UiImage>().Color = t.BottomMenuCoins;
+        var text = Child(badge, "Text");
+        Stretch(text);
+        var label = text.AddComponent<UiText>();
+        label.Alignment = TextAlign.MiddleCenter;
+        label.Wrap = false;
+        label.BestFit = true;
+        label.RaycastTarget = false;
+        text.AddComponent(new TextQo { textType = TextQo.TextType.BottomMenuSelected });
     }
 
     private static void TopButton(SceneObject panel, string name, Texture2D icon, bool left, float inset)

@@ -61,6 +61,9 @@ public class KSideBtn : Component
 
     public void SetBtn(Texture2D? img, Action? onClick, string? text) => SetBtn(img, onClick, text, Color.Clear, false);
 
+    /// <summary>A new action for the button's taps.</summary>
+    public void SetAction(Action? onClick) => this.onClick = onClick;
+
     /// <summary>A tap: runs the action, when set, then clicks.</summary>
     public void OnClick()
     {

@@ -8,7 +8,7 @@ namespace KMenu;
 /// under the top bar. Buttons are addressed by name; the newest stands first. Each layout keeps copies of its button
 /// list for the menu-bar snapshots and re-creates the buttons on reload.
 /// </summary>
-public partial class KSideBtnLayout : Component, IKMenuBarModule, IKMenuBarSnapshotKeeper
+public partial class KSideBtnLayout : Component, IKBtnLayout, IKMenuBarModule, IKMenuBarSnapshotKeeper
 {
     /// <summary>The button template, by resource path (set in the layout's template).</summary>
     public string p_SideBtn = KMenuBarTemplates.SideBtn;
@@ -64,6 +64,21 @@ public partial class KSideBtnLayout : Component, IKMenuBarModule, IKMenuBarSnaps
         componentSetter?.SetComponent(o);
     }
 
+    public const string HelpName = "Help";
+    public const string CoinsName = "coins";
+    public const string BlanckSpacePrefix = "BlanckSpace";
+
+    private bool listeningToCoins;
+
+    public void AddButton(Action? onClick, Texture2D? img, string name, string? text, Color color, bool isBlanck) =>
+        AddButton(onClick, img, name, text, color, isBlanck, null);
+
+    public void AddButton(Action? onClick, Texture2D? img, string name, string? text, Color color, IComponentSetter? compSetter) =>
+        AddButton(onClick, img, name, text, color, false, compSetter);
+
+    public void AddButton(Action? onClick, Texture2D? img, string name, Color color, IComponentSetter? compSetter) =>
+        AddButton(onClick, img, name, null, color, false, compSetter);
+
     public void AddButton(Action? onClick, Texture2D? img, string name, string? text, Color color) =>
         AddButton(onClick, img, name, text, color, false, null);
 
@@ -78,6 +93,105 @@ public partial class KSideBtnLayout : Component, IKMenuBarModule, IKMenuBarSnaps
 
     public void AddButton(Action? onClick, string? text, string name) =>
         AddButton(onClick, null, name, text, Color.Clear, false, null);
+
+    /// <summary>A spacer without action, icon or text; a null name gets a random one.</summary>
+    public void AddBlanckSpace(string? name) =>
+        AddButton(null, null, name ?? BlanckSpacePrefix + StringUtils.GetUniqueKey(10), null, Color.Clear, true, null);
+
+    /// <summary>The "Help" button, showing <paramref name="content"/> in a help popup.</summary>
+    public void SetHelpBtn(string content, Color color) =>
+        AddButton(() => ShowHelp(content), helpSprite, HelpName, null, color, false, null);
+
+    public void SetHelpBtn(string content) => SetHelpBtn(content, Color.Clear);
+
+    /// <summary>The "Help" button; on the first visit of the help page <paramref name="key"/> its text also shows at once.</summary>
+    public void SetHelpBtn(string content, HelpBubbleHandler.HelpKeys key) => SetHelpBtn(content, Color.Clear, key);
+
+    public void SetHelpBtn(string content, Color color, HelpBubbleHandler.HelpKeys key)
+    {
+        var help = GameManager.Instance?.HelpBubbleHandler;
+        if (help != null && !help.HasHelpPageBeenDisplayed(key))
+        {
+            ShowHelp(content);
+            help.SetHelpDisplayed(key);
+        }
+        SetHelpBtn(content, color);
+    }
+
+    /// <summary>The "coins" button with the user's balance; it opens the coin shop.</summary>
+    public void SetCoinsBtn()
+    {
+        AddButton(OnClickCoinsBtn, coinsSprite, CoinsName, CurrentCoins()?.ToString(System.Globalization.CultureInfo.InvariantCulture) ?? "0", Color.Clear, false, null);
+        var t = KMenuBarLook.Template;
+        Modify(CoinsName, t.CoinsIcon, true);
+        Modify(CoinsName, t.CoinsTxt, false);
+        SetImageColor(CoinsName, t.MainBackgroundNegate);
+    }
+
+    public void OnClickCoinsBtn()
+    {
+        if (KMenuBar.Instance is { } bar)
+            bar.KBurger.Open(KBurger.OptionEnum.Purchase, true);
+    }
+
+    /// <summary>Shows the current balance on the "coins" button, when there is one and a user.</summary>
+    public void OnCoinsUpdated()
+    {
+        if (CurrentCoins() is int coins && HasButton(CoinsName))
+            Modify(CoinsName, coins.ToString(System.Globalization.CultureInfo.InvariantCulture));
+    }
+
+    public void RefreshBtns() => OnCoinsUpdated();
+
+    /// <summary>Puts a new icon on a button; false for an unknown name.</summary>
+    public bool Modify(string name, Texture2D? img)
+    {
+        var info = Find(name);
+        if (info == null)
+            return false;
+        var picture = info.btn?.SceneObject.Find("Image")?.GetComponent<UiImage>();
+        if (picture != null)
+            picture.Texture = img;
+        info.img = img;
+        return true;
+    }
+
+    /// <summary>Gives a button a new action; false for an unknown name.</summary>
+    public bool Modify(string name, Action? onClick)
+    {
+        var info = Find(name);
+        if (info == null)
+            return false;
+        info.btn?.SetAction(onClick);
+        info.onClick = onClick;
+        return true;
+    }
+
+    /// <summary>Sets and shows a button's text; false for an unknown name.</summary>
+    public bool Modify(string name, string? text)
+    {
+        var info = Find(name);
+        if (info == null)
+            return false;
+        var label = info.btn?.SceneObject.Find("Text");
+        if (label != null && !label.IsDestroyed)
+        {
+            label.SetActive(true);
+            KMenuBarLook.SetText(label, text ?? string.Empty);
+        }
+        info.text = text;
+        return true;
+    }
+
+    /// <summary>Shows or hides every button but the spacers.</summary>
+    public void MakeAllBtnActive(bool active)
+    {
+        foreach (var info in listBtn.ToArray())
+        {
+            if (!info.isBlanck)
+                SetBtnActive(info.name, active);
+        }
+    }
 
     public bool HasButton(string name) => Find(name) != null;
 
@@ -190,10 +304,34 @@ public partial class KSideBtnLayout : Component, IKMenuBarModule, IKMenuBarSnaps
             Modify(info.name, info.textColor, false);
             SetBtnActive(info.name, info.isActive);
         }
+        OnCoinsUpdated();
         return true;
     }
 
     public void DiscardSnapshot(string name) => dicList.Remove(name);
+
+    protected override void OnCreated()
+    {
+        EventManager.Instance.AddEventListener(NewEventType.UpdateCoins, OnCoinsUpdated);
+        listeningToCoins = true;
+    }
+
+    protected override void OnDestroyed()
+    {
+        if (listeningToCoins)
+            EventManager.Instance.RemoveEventListener(NewEventType.UpdateCoins, OnCoinsUpdated);
+        listeningToCoins = false;
+    }
+
+    private static int? CurrentCoins() => GameManager.Instance?.CurrentPlayer?.DataPrivate?.Coins;
+
+    private static void ShowHelp(string content)
+    {
+        if (PopupManager.Instance != null)
+            PopupManager.Instance.ShowHelpPopup(content);
+        else
+            Log.Warning("KSideBtnLayout : no popup manager to show the help with");
+    }
 
     public SceneObject GetGameobject() => SceneObject;
 

@@ -82,17 +82,16 @@ public class KTop : Component, IKMenuBarModule, IKMenuBarSnapshotKeeper
         burger = Host.Templates.Instantiate(burgerTemplate, panel).GetComponent<KBurger>() ?? throw Missing("burger");
         bgMask = SceneObject.Find("BgMask");
         background = bgMask?.Find("Bg")?.GetComponent<UiImage>();
-    }
-
-    // The first showing comes after the first screen set the bar: both buttons hide again and the background goes
-    // see-through, whatever that screen set; later settings stay.
-    protected override void OnFirstFrame()
-    {
+        // The look the first showing used to force: a screen that sets nothing gets it, one that sets it keeps its own.
         action?.GetGameobject().SetActive(false);
         back?.GetGameobject().SetActive(false);
         SetVisibility(false);
-        burger?.SetActive(false);
     }
+
+    // The first showing comes after the first screen set the bar; what that screen set stays (the buttons and the
+    // background start hidden and see-through from the template and creation instead). Only the burger, never shown,
+    // is hidden again.
+    protected override void OnFirstFrame() => burger?.SetActive(false);
 
     private InvalidOperationException Missing(string part) => new($"The top bar {SceneObject.Path} has no {part}.");
 }
