@@ -11,6 +11,7 @@ public static class ClientScenes
         ArgumentNullException.ThrowIfNull(host);
         ManagerTemplates.Register(host);
         QoTemplates.Register(host);
+        QoInputTemplates.Register(host);
         host.Scenes.Register(nameof(ScenesNames.Main), BuildMain);
         host.Scenes.Register(nameof(ScenesNames.BundlesDownload), SplashLook.Build);
         host.Scenes.Register(nameof(ScenesNames.LoginAndRegistration), LoginScene.Build);
