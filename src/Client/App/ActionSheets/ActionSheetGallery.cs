@@ -17,19 +17,11 @@ public static class ActionSheetGallery
     /// <summary>The plain background behind the sheet.</summary>
     public static readonly Color Background = Color.FromRgba32(40, 40, 48);
 
-    public static void Register(Host host)
-    {
-        ArgumentNullException.ThrowIfNull(host);
-        if (!host.Scenes.Contains(SceneName))
-            host.Scenes.Register(SceneName, Build);
-    }
+    public static void Register(Host host) => ThemedWidgets.RegisterGallery(host, SceneName, Build);
 
     public static void Build(Scene scene)
     {
-        var canvas = new SceneObject("Gallery Canvas");
-        canvas.AddComponent<Canvas>().ReferenceResolution = ThemedWidgets.ReferenceResolution;
-        var background = ThemedWidgets.Stretched(canvas, "Background").SceneObject.AddComponent<UiImage>();
-        background.Color = Background;
+        ThemedWidgets.GalleryCanvas(Background);
 
         var table = LocalizationTable.Current;
         var handler = new SceneObject(nameof(MenuListHandler)).AddComponent<MenuListHandler>();

@@ -14,12 +14,7 @@ public static class DisplayerGallery
 
     public static readonly Color Background = Color.FromRgba32(37, 126, 255);
 
-    public static void Register(Host host)
-    {
-        ArgumentNullException.ThrowIfNull(host);
-        if (!host.Scenes.Contains(SceneName))
-            host.Scenes.Register(SceneName, Build);
-    }
+    public static void Register(Host host) => ThemedWidgets.RegisterGallery(host, SceneName, Build);
 
     public static void Build(Scene scene)
     {

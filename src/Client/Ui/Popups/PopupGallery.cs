@@ -14,19 +14,11 @@ public static class PopupGallery
     /// <summary>The plain background behind the popup.</summary>
     public static readonly Color Background = Color.FromRgba32(37, 126, 255);
 
-    public static void Register(Host host)
-    {
-        ArgumentNullException.ThrowIfNull(host);
-        if (!host.Scenes.Contains(SceneName))
-            host.Scenes.Register(SceneName, Build);
-    }
+    public static void Register(Host host) => ThemedWidgets.RegisterGallery(host, SceneName, Build);
 
     public static void Build(Scene scene)
     {
-        var canvas = new SceneObject("Gallery Canvas");
-        canvas.AddComponent<Canvas>().ReferenceResolution = PopupWidgets.ReferenceResolution;
-        var background = PopupWidgets.Image(canvas, "Background", Background);
-        background.UiRect.Stretch();
+        ThemedWidgets.GalleryCanvas(Background);
 
         var popups = PopupManager.Instance;
         if (popups == null || popups.IsDestroyed || popups.Host != Host.Current)

@@ -28,6 +28,26 @@ internal static class ThemedWidgets
     }
 
     /// <summary>
+    /// The canvas of a gallery scene (a scene that shows one piece of the kit for a look and for the window tests'
+    /// screenshots), with a plain background in <paramref name="background"/>.
+    /// </summary>
+    public static SceneObject GalleryCanvas(Color background)
+    {
+        var canvas = new SceneObject("Gallery Canvas");
+        canvas.AddComponent<Canvas>().ReferenceResolution = ReferenceResolution;
+        Stretched(canvas, "Background").SceneObject.AddComponent<UiImage>().Color = background;
+        return canvas;
+    }
+
+    /// <summary>Registers a gallery scene once: a host that has it keeps the one it has.</summary>
+    public static void RegisterGallery(Host host, string sceneName, Action<Scene> build)
+    {
+        ArgumentNullException.ThrowIfNull(host);
+        if (!host.Scenes.Contains(sceneName))
+            host.Scenes.Register(sceneName, build);
+    }
+
+    /// <summary>
     /// The tints every widget of the kit takes: the theme's highlight, a little stronger when pressed, the main
     /// text colour at half alpha while unusable.
     /// </summary>
