@@ -38,6 +38,7 @@ public sealed class RaylibWindow : IDisposable
         if (_options.Resizable) flags |= ConfigFlags.ResizableWindow;
         Rl.SetConfigFlags(flags);
         Rl.InitWindow(_options.Width, _options.Height, _options.Title);
+        DisplayProbe.Release();
         if (!Rl.IsWindowReady())
             throw new WindowOpenException("Cannot open the window: the display refused it or has no OpenGL 3.3.");
         s_open = true;

@@ -139,7 +139,8 @@ public sealed class WindowFixture : IDisposable
     }
 
     /// <summary>
-    /// Starts Xvfb on a free display number. With -displayfd Xvfb picks the first free number itself and
+    /// Starts Xvfb on a free display number, told not to reset when its last client leaves (a reset refuses
+    /// the connections that arrive meanwhile, and each app run is often the only client). With -displayfd Xvfb picks the first free number itself and
     /// writes it back once it accepts connections, so there is no race with other servers and no polling.
     /// </summary>
     private static (Process? Process, string? Display, string? Unavailable) StartXvfb(string xvfb)
@@ -150,7 +151,7 @@ public sealed class WindowFixture : IDisposable
             RedirectStandardError = true,
             UseShellExecute = false,
         };
-        foreach (string a in new[] { "-displayfd", "1", "-screen", "0", "1280x1024x24", "-nolisten", "tcp" })
+        foreach (string a in new[] { "-displayfd", "1", "-screen", "0", "1280x1024x24", "-nolisten", "tcp", "-noreset" })
             start.ArgumentList.Add(a);
         var process = Process.Start(start);
         if (process == null) return (null, null, $"Xvfb ({xvfb}) could not be started");
