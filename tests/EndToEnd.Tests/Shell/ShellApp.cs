@@ -99,10 +99,13 @@ internal sealed class ShellApp : IDisposable
     public void Click(Component component) => Click(component.SceneObject.GetComponent<UiRect>() ?? throw new XunitException("no rect on " + component));
 
     /// <summary>Focuses the field with a press, types the text in one frame and ends with Enter.</summary>
-    public void Type(LoginInputField field, string text)
+    public void Type(LoginInputField field, string text) => Type(field.InputField, text);
+
+    /// <summary>Presses the field where it is drawn, types the text as keys would and presses Enter.</summary>
+    public void Type(InputField field, string text)
     {
         Click(field);
-        if (!field.InputField.IsFocused)
+        if (!field.IsFocused)
         {
             var r = field.SceneObject.GetComponent<UiRect>()!.ScreenRect;
             var hits = EventSystem.For(Host).RaycastAll(new Vector2(r.X + r.Width / 2, r.Y + r.Height / 2));
