@@ -18,5 +18,6 @@ public static class DesktopScenes
         PopupGallery.Register(host);
         ActionSheetGallery.Register(host);
         Displayer.DisplayerGallery.Register(host);
+        LoginPagesGallery.Register(host);
     }
 }

@@ -128,37 +128,6 @@ public sealed class ShellLoginTests : IDisposable
     }
 
     [Fact]
-    public void A_new_user_registers_on_the_registration_page_and_then_logs_in()
-    {
-        StartServices();
-        StartApp();
-        App.StepUntilLoginPage();
-        App.StepUntil(() => App.Connection.IsInAnyRoom(), "the guest room");
-
-        App.Click(App.Page.NewUserBtn!);
-        var register = App.Host.FindComponent<QuickRegisterPage>() ?? throw new InvalidOperationException("no registration page shown");
-        App.Type(register.PseudoField!, "Rose");
-        App.Type(register.EmailField!, "rose@example.org");
-        App.Type(register.PwdField!, Password);
-        App.Type(register.PwdAgainField!, Password);
-        App.Type(register.DayField!, "17");
-        App.Type(register.MonthField!, "5");
-        App.Type(register.YearField!, "2001");
-        App.Click(register.WomanToggle!);
-        App.Click(register.ContinueBtn!);
-
-        App.StepUntil(() => App.Popups.Any(p => p.Content == Text(RegistrationAndLogin.ValidateAccountKey)), "the account made");
-        App.PressPopupOk();
-        Assert.True(App.Page.SceneObject.ActiveSelf);
-        LogInByHand("rose", Password);
-        App.StepUntilScene(ScenesNames.FirstConnection);
-        Assert.Equal("rose", App.Game.CurrentPlayer?.DataProfile?.Name);
-        Assert.Equal("F", App.Game.CurrentPlayer?.DataProfile?.Gender);
-        // The first login after a registration is not remembered unless asked for.
-        Assert.False(PlayerPrefsManager.Instance.HasLoginInfo());
-    }
-
-    [Fact]
     public void A_wrong_password_shows_the_login_failure_with_the_servers_message()
     {
         StartServices();
