@@ -85,6 +85,12 @@ public sealed class InputField : Selectable, IBeginDragHandler, IDragHandler, IE
     /// <summary>Text can be selected and copied but not changed.</summary>
     public bool ReadOnly { get; set; }
 
+    /// <summary>
+    /// A filter of typed and pasted characters: given the text so far, the place of the character and the
+    /// character, it gives the character to insert, or '\0' to drop it. Text set by code does not pass it.
+    /// </summary>
+    public Func<string, int, char, char>? OnValidateInput { get; set; }
+
     /// <summary>Hides the line of typed text a phone keyboard shows above itself while this field is typed in.</summary>
     public bool ShouldHideMobileInput { get; set; }
 
@@ -430,8 +436,16 @@ public sealed class InputField : Selectable, IBeginDragHandler, IDragHandler, IE
         bool changed = DeleteSelection();
         int position = focus;
         var builder = new StringBuilder(text);
-        foreach (var unit in Units(Normalise(typed)))
+        foreach (var typedUnit in Units(Normalise(typed)))
         {
+            string unit = typedUnit;
+            if (OnValidateInput != null && unit.Length == 1)
+            {
+                char kept = OnValidateInput(builder.ToString(), position, unit[0]);
+                if (kept == '\0')
+                    continue;
+                unit = kept.ToString();
+            }
             if (characterLimit > 0 && builder.Length + unit.Length > characterLimit)
                 break;
             if (!Accepts(builder, position, unit))

@@ -150,6 +150,27 @@ public class InputFieldTests
     }
 
     [Fact]
+    public void The_character_filter_changes_or_drops_typed_and_pasted_characters_but_not_text_set_by_code()
+    {
+        var seen = new List<(string, int, char)>();
+        field.OnValidateInput = (text, index, added) =>
+        {
+            seen.Add((text, index, added));
+            char lower = char.ToLowerInvariant(added);
+            return lower is >= 'a' and <= 'z' ? lower : '\0';
+        };
+        Focus();
+        ui.Type("Ab1c");
+        Assert.Equal("abc", field.Text);
+        Assert.Equal(("ab", 2, '1'), seen[2]);
+        ui.Events.Clipboard.SetText("D!e");
+        ui.Key(Key.Paste);
+        Assert.Equal("abcde", field.Text);
+        field.Text = "Set By Code";
+        Assert.Equal("Set By Code", field.Text);
+    }
+
+    [Fact]
     public void A_minus_sign_cannot_go_after_digits_nor_digits_before_it()
     {
         field.ContentType = InputContentType.IntegerNumber;
