@@ -15,6 +15,8 @@ public sealed class QoColorsTests
     public void Channels_are_rounded_to_the_nearest_8_bit_value(float r, float g, float b, float a, bool alpha, string expected)
     {
         Assert.Equal(expected, QoColors.ColorToString(new Color(r, g, b, a), alpha));
+        // The avatar's colour texts are the same texts.
+        Assert.Equal(expected, ColorUtils.HexString(new Color(r, g, b, a), alpha));
     }
 
     [Fact]
