@@ -59,7 +59,9 @@ public sealed class PopupTests
         Assert.True(Math.Abs(buttonHeight - theme.ComponentHeight * scale) < 8 * scale,
             $"the button is {buttonHeight} pixels high, expected about {theme.ComponentHeight * scale:0}\n{run.Describe()}");
         Expect("button", new PixelBox(X(70), buttonTop + 4, X(60), buttonHeight - 8), buttonBlue, 0.95f);
+        // The kit's gradient: its light colour at the top, its deep one at the bottom.
         Expect("button top", new PixelBox(X(70), buttonTop + 3, X(60), 3), Screenshot.Near(theme.ComponentBtnGradientColor1, 20), 0.8f);
+        Expect("button bottom", new PixelBox(X(70), buttonBottom - 6, X(60), 3), Screenshot.Near(theme.ComponentBtnGradientColor2, 20), 0.8f);
         Expect("button label", new PixelBox(X(150), buttonTop + 4, X(60), buttonHeight - 8), Screenshot.Light, 0.05f);
         Assert.True(buttonBottom < panelBottom && panelBottom - buttonBottom < 30 * scale, "the button stands at the panel's bottom");
 

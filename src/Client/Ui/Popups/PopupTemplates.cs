@@ -60,7 +60,7 @@ public static class PopupTemplates
         var theme = CurrentTheme.Get();
         var (root, anim, background) = Frame("GenericPopup", theme);
         PopupWidgets.Text(background, "Text", TextQo.TextType.PopupContent, TextAlign.MiddleCenter);
-        var ok = PlainButton(background, "OkBtn", theme);
+        var ok = PlainButton(background, "OkBtn");
         var icon = KindIcon(anim, theme, new Vector2(0, -IconRoom / 2f - 10));
 
         var popup = root.AddComponent<global::GenericPopup>();
@@ -82,8 +82,8 @@ public static class PopupTemplates
         var buttons = PopupWidgets.Rect(background, "PanelBtns").SceneObject;
         PopupWidgets.Height(buttons, theme.ComponentHeight);
         Row(buttons);
-        var no = CancelButton(buttons, "NoBtn", theme);
-        var yes = OkButton(buttons, "YesBtn", theme);
+        var no = CancelButton(buttons, "NoBtn");
+        var yes = OkButton(buttons, "YesBtn");
 
         var popup = root.AddComponent<global::DialogPopup>();
         yes.OnClick.AddListener(popup.OnClickYes);
@@ -113,8 +113,8 @@ public static class PopupTemplates
         var buttons = PopupWidgets.Rect(panelContent, "PanelBtn").SceneObject;
         PopupWidgets.Height(buttons, theme.ComponentHeight);
         Row(buttons);
-        var cancel = CancelButton(buttons, "ButtonCancel", theme);
-        var go = OkButton(buttons, "ButtonGo", theme);
+        var cancel = CancelButton(buttons, "ButtonCancel");
+        var go = OkButton(buttons, "ButtonGo");
 
         var popup = root.AddComponent<global::TravelPopup>();
         go.OnClick.AddListener(popup.OnClickGo);
@@ -155,8 +155,8 @@ public static class PopupTemplates
         var buttons = PopupWidgets.Rect(anim.SceneObject, "PanelBtns");
         buttons.Stretch(Padding, 300 - Padding - theme.ComponentHeight, Padding, Padding);
         Row(buttons.SceneObject);
-        var no = CancelButton(buttons.SceneObject, "NoBtn", theme);
-        var yes = OkButton(buttons.SceneObject, "YesBtn", theme);
+        var no = CancelButton(buttons.SceneObject, "NoBtn");
+        var yes = OkButton(buttons.SceneObject, "YesBtn");
 
         var popup = root.AddComponent<global::ConfirmTravelPopup>();
         yes.OnClick.AddListener(popup.OnClickYes);
@@ -169,7 +169,7 @@ public static class PopupTemplates
         var theme = CurrentTheme.Get();
         var (root, _, background) = Frame("ReportPopup", theme);
         PopupWidgets.Text(background, "Title", TextQo.TextType.PopupTitle, TextAlign.MiddleCenter);
-        var cancel = CancelButton(background, "ButtonCancelQo", theme);
+        var cancel = CancelButton(background, "ButtonCancelQo");
         var popup = root.AddComponent<global::ReportPopup>();
         cancel.OnClick.AddListener(popup.OnCancel);
         return root;
@@ -181,7 +181,7 @@ public static class PopupTemplates
         var (root, _, background) = Frame("RewardPopup", theme);
         PopupWidgets.Text(background, "Content", TextQo.TextType.PopupCoins, TextAlign.MiddleCenter);
         PopupWidgets.Text(background, "Description", TextQo.TextType.PopupContent, TextAlign.MiddleCenter);
-        var ok = OkButton(background, "OkBtn", theme);
+        var ok = OkButton(background, "OkBtn");
         var popup = root.AddComponent<global::RewardPopup>();
         ok.OnClick.AddListener(popup.OnClickOkBtn);
         return root;
@@ -285,17 +285,37 @@ public static class PopupTemplates
         Stretch(PopupWidgets.Image(icon, "Border", theme.PopupIcon, PopupPictures.Ring));
     }
 
-    private static Button PlainButton(SceneObject parent, string name, ITemplate theme) =>
-        PopupWidgets.Button(parent, name, theme.ComponentBtnGradientColor1, theme.ComponentBtnGradientColor2,
-            theme.ComponentBtnBorder, TextQo.TextType.ComponentBtnLabel, theme);
+    private static ButtonQo PlainButton(SceneObject parent, string name) =>
+        KitButton(parent, name, QoTemplates.ButtonQo, QoTemplates.BuildButtonQo);
 
-    private static Button OkButton(SceneObject parent, string name, ITemplate theme) =>
-        PopupWidgets.Button(parent, name, theme.ComponentBtnOkGradientColor1, theme.ComponentBtnOkGradientColor2,
-            theme.ComponentBtnOkBorder, TextQo.TextType.ComponentBtnOkLabel, theme);
+    private static ButtonQo OkButton(SceneObject parent, string name) =>
+        KitButton(parent, name, QoTemplates.ButtonOkQo, QoTemplates.BuildButtonOkQo);
 
-    private static Button CancelButton(SceneObject parent, string name, ITemplate theme) =>
-        PopupWidgets.Button(parent, name, theme.ComponentBtnCancelGradientColor1, theme.ComponentBtnCancelGradientColor2,
-            theme.ComponentBtnCancelBorder, TextQo.TextType.ComponentBtnCancelLabel, theme);
+    private static ButtonQo CancelButton(SceneObject parent, string name) =>
+        KitButton(parent, name, QoTemplates.ButtonCancelQo, QoTemplates.BuildButtonCancelQo);
+
+    /// <summary>
+    /// One of the kit's buttons under <paramref name="parent"/>, renamed to the name the popup looks for. The
+    /// host's template is used where it has one, so a restyled kit restyles the popups too; otherwise the kit's
+    /// own builder. The kit's button dresses itself (gradient, border, highlight, label "Text") from the theme.
+    /// </summary>
+    private static ButtonQo KitButton(SceneObject parent, string name, string template, Func<SceneObject> build)
+    {
+        var templates = parent.Host.Templates;
+        SceneObject o;
+        if (templates.Contains(template))
+        {
+            o = templates.Instantiate(template, parent);
+        }
+        else
+        {
+            o = build();
+            o.SetParent(parent, keepWorldPosition: false);
+        }
+        o.Name = name;
+        return o.GetComponent<ButtonQo>()
+            ?? throw new InvalidOperationException($"The template \"{template}\" has no {nameof(ButtonQo)} for the popup's \"{name}\".");
+    }
 
     private static PopupIcon KindIcon(SceneObject anim, ITemplate theme, Vector2 position)
     {

@@ -1,11 +1,10 @@
 using System.Numerics;
 using Kestrin.Engine;
-using Kestrin.Engine.Rendering;
 using Kestrin.Engine.Ui;
 
 /// <summary>
-/// Builds the pieces of the popup templates: the popup root with its canvas, rects, images, texts and the
-/// popups' own small button (a gradient face, a border, a highlight tinted by state, a label).
+/// Builds the pieces of the popup templates: the popup root with its canvas, rects, images and texts. The
+/// popups' buttons are the widget kit's.
 /// </summary>
 internal static class PopupWidgets
 {
@@ -69,36 +68,6 @@ internal static class PopupWidgets
         element.MinHeight = preferred;
         element.PreferredHeight = preferred;
         return element;
-    }
-
-    /// <summary>
-    /// The popups' button: "name" carries the face (a gradient of the two colours) and the engine button;
-    /// children "Border", "Highlight" (the state tint: clear, a little light when pressed, washed out while
-    /// unusable) and "Text" (the label in the given style).
-    /// </summary>
-    public static Button Button(SceneObject parent, string name, Color top, Color bottom, Color border, TextQo.TextType labelType, ITemplate theme)
-    {
-        var face = Image(parent, name, Color.White, PopupPictures.RoundedPanel, sliced: true);
-        var material = new Material { Name = name + " gradient" };
-        material.SetColor(Graphic.GradientTopColor, top);
-        material.SetColor(Graphic.GradientBottomColor, bottom);
-        face.Material = material;
-        var o = face.SceneObject;
-
-        var outline = Image(o, "Border", border, PopupPictures.RoundedOutline, sliced: true);
-        outline.UiRect.Stretch();
-        outline.RaycastTarget = false;
-        var highlight = Image(o, "Highlight", Color.White, PopupPictures.RoundedPanel, sliced: true);
-        highlight.UiRect.Stretch();
-        highlight.RaycastTarget = false;
-        var label = Text(o, "Text", labelType, TextAlign.MiddleCenter);
-        label.TextComponent!.UiRect.Stretch(8, 0, 8, 0);
-
-        var button = o.AddComponent<Button>();
-        button.TargetGraphic = highlight;
-        button.Colors = ThemedWidgets.StateTints(theme);
-        Height(o, theme.ComponentHeight);
-        return button;
     }
 
     /// <summary>Anchors a rect at a point of its parent with a fixed size.</summary>
