@@ -19,5 +19,6 @@ public static class DesktopScenes
         ActionSheetGallery.Register(host);
         Displayer.DisplayerGallery.Register(host);
         LoginPagesGallery.Register(host);
+        MenuBarGallery.Register(host);
     }
 }

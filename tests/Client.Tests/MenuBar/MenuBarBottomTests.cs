@@ -278,6 +278,21 @@ public sealed class MenuBarBottomTests
     }
 
     [Fact]
+    public void AlertBadge_IsDrawnInTheThemesCounterColours()
+    {
+        using var app = new MenuBarHost();
+        app.ShowBars();
+        app.Step();
+        RaiseAlertCount(3);
+        var alert = Assert.IsType<KBottomBtnAlert>(app.Bar.KTopRightPanel.AlertBtn);
+        var theme = new TemplateEditor.GeneratedTemplate();
+
+        // The counter colours, not the coin shop's orange with a label's blue on it.
+        Assert.Equal(theme.BottomMenuCounterBackground, alert.SceneObject.Find("Image/AlertsEvent")!.GetComponent<UiImage>()!.Color);
+        Assert.Equal(theme.BottomMenuCounterText, alert.BadgeText!.Color);
+    }
+
+    [Fact]
     public void Labels_ComeFromTheTable_OrAreTheEntrysNameAfterAHash()
     {
         using var app = new MenuBarHost();

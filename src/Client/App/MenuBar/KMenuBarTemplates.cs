@@ -361,7 +361,7 @@ public static class KMenuBarTemplates
         return o;
     }
 
-    // The alert count over the top-right corner of the alerts icon.
+    // The alert count over the top-right corner of the alerts icon, in the theme's counter colours.
     private static void AlertBadge(SceneObject icon)
     {
         var t = Theme;
@@ -370,7 +370,7 @@ public static class KMenuBarTemplates
         rect.AnchorMin = rect.AnchorMax = new Vector2(1f, 1f);
         rect.Pivot = new Vector2(0.5f, 0.5f);
         rect.SizeDelta = new Vector2(18f, 18f);
-        badge.AddComponent<UiImage>().Color = t.BottomMenuCoins;
+        badge.AddComponent<UiImage>().Color = t.BottomMenuCounterBackground;
         var text = Child(badge, "Text");
         Stretch(text);
         var label = text.AddComponent<UiText>();
@@ -378,7 +378,7 @@ public static class KMenuBarTemplates
         label.Wrap = false;
         label.BestFit = true;
         label.RaycastTarget = false;
-        text.AddComponent(new TextQo { textType = TextQo.TextType.BottomMenuSelected });
+        text.AddComponent(new TextQo { textType = TextQo.TextType.BottomMenuCounter });
     }
 
     private static void TopButton(SceneObject panel, string name, Texture2D icon, bool left, float inset)
