@@ -18,6 +18,7 @@ public static class DesktopScenes
         PopupGallery.Register(host);
         ActionSheetGallery.Register(host);
         Displayer.DisplayerGallery.Register(host);
+        FormGallery.Register(host);
         LoginPagesGallery.Register(host);
         MenuBarGallery.Register(host);
     }

@@ -12,6 +12,7 @@ public static class ClientScenes
         ManagerTemplates.Register(host);
         QoTemplates.Register(host);
         QoInputTemplates.Register(host);
+        FormTemplates.Register(host);
         host.Scenes.Register(nameof(ScenesNames.Main), BuildMain);
         host.Scenes.Register(nameof(ScenesNames.BundlesDownload), SplashLook.Build);
         host.Scenes.Register(nameof(ScenesNames.LoginAndRegistration), LoginScene.Build);
