@@ -6,7 +6,7 @@ using Xunit.Abstractions;
 
 namespace Kestrin.Window.Tests;
 
-/// <summary>The login page drawn in a real window: background, logo, row titles, the two fields, the check box and the two buttons.</summary>
+/// <summary>The login page drawn in a real window, made of the widget kit: background, logo, row titles, the two fields, the check box and the two buttons.</summary>
 [Collection(WindowCollection.Name)]
 public sealed class LoginPageTests
 {
@@ -73,12 +73,13 @@ public sealed class LoginPageTests
             Expect(what + " placeholder", In(shot, field), placeholder, 0.01f);
         }
 
-        // "Remember me" is on: a white box with the check in the component text colour, then its label.
+        // "Remember me" is on: the kit's check box, white around its check in the negated border colour, then its label.
         var toggle = LoginScene.RememberMe;
-        var box = new Rect(toggle.X, toggle.Y, toggle.Height, toggle.Height);
-        Expect("remember-me check", In(shot, box, 0.4f, 0.4f), Screenshot.Near(Theme.ComponentText, 16), 0.9f);
-        Expect("remember-me box", In(shot, Part(box, 0.08f, 0.3f, 0.1f, 0.4f), 1f, 1f), Screenshot.Light, 0.9f);
-        Expect("remember-me label", In(shot, new Rect(toggle.X + toggle.Height + 10, toggle.Y, toggle.Width - toggle.Height - 10, toggle.Height), 1f, 0.9f),
+        float side = QoInputTemplates.IconSize;
+        var box = new Rect(toggle.X, toggle.Y + (toggle.Height - side) / 2, side, side);
+        Expect("remember-me check", In(shot, box, 0.3f, 0.3f), Screenshot.Near(Theme.MainBorderNegate, 16), 0.9f);
+        Expect("remember-me box", In(shot, Part(box, 0.04f, 0.35f, 0.12f, 0.3f), 1f, 1f), Screenshot.Near(Theme.MainBorder, 16), 0.9f);
+        Expect("remember-me label", In(shot, new Rect(toggle.X + side + 8, toggle.Y, toggle.Width - side - 8, toggle.Height), 1f, 0.9f),
             Screenshot.Light, 0.03f);
 
         // The buttons: their gradients from top to bottom and their white labels.

@@ -169,17 +169,8 @@ public sealed class LoginFlowTests : IDisposable
     [Fact]
     public void AcceptingTheLastPageBeforeTheHomePlaceIsKnownSendsTheRegistrationWithTheLookupsAnswer()
     {
-        app.Page!.NewUserBtn!.Press();
-        var page = app.Register!;
-        page.PseudoField!.Text = "Rose";
-        page.EmailField!.Text = "rose@example.org";
-        page.PwdField!.Text = "secret1";
-        page.PwdAgainField!.Text = "secret1";
-        page.DayField!.Text = "3";
-        page.MonthField!.Text = "2";
-        page.YearField!.Text = "2001";
-        page.WomanToggle!.IsOn = true;
-        page.ContinueBtn!.Press();
+        app.AcceptRegistrationPagesWith(LoginHost.NewAccount("rose", "rose@example.org", "secret1"));
+        app.ContinueThroughRegistration();
 
         Assert.True(Flow.RegistrationComplete);
         Assert.False(Flow.LocationComplete);

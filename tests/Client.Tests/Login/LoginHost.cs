@@ -1,6 +1,8 @@
 using com.orvale.sfs.dto;
 using Kestrin.Client.Tests.Support;
+using Kestrin.Engine;
 using Kestrin.Engine.Net;
+using Kestrin.Engine.Ui;
 
 namespace Kestrin.Client.Tests.Login;
 
@@ -33,7 +35,14 @@ internal sealed class LoginHost : ManagersHost
 
     public LoginPageLocalization? Page => Host.FindComponent<LoginPageLocalization>(includeInactive: true);
 
-    public QuickRegisterPage? Register => Host.FindComponent<QuickRegisterPage>(includeInactive: true);
+    public ForgotPwd? Forgot => Host.FindComponent<ForgotPwd>(includeInactive: true);
+
+    /// <summary>
+    /// The stand-in registration page, for its own tests while it lasts. Looked up by its type's name, so that this
+    /// host still builds once the real registration pages have replaced it.
+    /// </summary>
+    public dynamic? Register => Host.FindComponents<AbstractRegisterPage>(includeInactive: true)
+        .FirstOrDefault(static p => p.GetType().Name == "QuickRegisterPage");
 
     public static DataPlayer Player(string id = "42", bool withAvatar = true) => new(
         id,
@@ -65,13 +74,53 @@ internal sealed class LoginHost : ManagersHost
         Extensions.Last(e => e.Command == cmd).Params?.GetInt("callbackIndex") ?? 0;
 
     /// <summary>Types into a field as the keyboard does: focus, the typed characters of one frame, then the focus taken away.</summary>
-    public void Type(LoginInputField field, string text)
+    public void Type(InputField field, string text)
     {
-        field.InputField.ActivateInputField();
+        field.ActivateInputField();
         Host.Input.TypedText = text;
         Step();
-        field.InputField.DeactivateInputField();
+        field.DeactivateInputField();
     }
+
+    public void Type(InputFieldQo field, string text) => Type(field.InputField, text);
+
+    /// <summary>
+    /// Puts, on every registration page of the flow, a page that accepts at once and writes the record with
+    /// <paramref name="fill"/>, in place of the page's own: the flow's road through its pages is tested here, each
+    /// page's checks with the pages. Takes a frame (the pages' own go at its end).
+    /// </summary>
+    public void AcceptRegistrationPagesWith(Action<DataProfile> fill)
+    {
+        var flow = Flow ?? throw new InvalidOperationException("no login scene open");
+        foreach (SceneObject page in flow.RegistrationPages.Skip(1))
+        {
+            foreach (AbstractRegisterPage own in page.GetComponents<AbstractRegisterPage>())
+                own.Destroy();
+        }
+        Step();
+        foreach (SceneObject page in flow.RegistrationPages.Skip(1))
+            page.AddComponent(new AcceptingRegisterPage(fill));
+    }
+
+    /// <summary>From the login page through every registration page, as their continue buttons do, up to the last one's acceptance.</summary>
+    public void ContinueThroughRegistration()
+    {
+        var flow = Flow ?? throw new InvalidOperationException("no login scene open");
+        Page!.NewUserBtn!.Press();
+        for (int i = 1; i < flow.RegistrationPages.Count && !flow.RegistrationComplete; i++)
+            flow.ClickNextPage();
+    }
+
+    /// <summary>A valid new account's profile: lower-case name, e-mail, the password's digest, gender and birth date.</summary>
+    public static Action<DataProfile> NewAccount(string name, string email, string password) => profile =>
+    {
+        Assert.True(profile.UpdateName(name));
+        Assert.True(profile.UpdateEmail(email));
+        Assert.True(profile.UpdatePwd(password, password));
+        Assert.True(profile.UpdateGender("F"));
+        Assert.True(profile.UpdateBirthDate("2001-02-03T00:00:00Z"));
+        Assert.True(profile.UpdateAgreeTerms(true));
+    };
 
     public override void Dispose()
     {
@@ -85,4 +134,21 @@ internal sealed class LoginHost : ManagersHost
     private void CountDisconnect() => Disconnections++;
 
     private void CountConnectionError() => ConnectionErrors++;
+
+    private sealed class AcceptingRegisterPage : AbstractRegisterPage
+    {
+        private readonly Action<DataProfile> fill;
+
+        public AcceptingRegisterPage(Action<DataProfile> fill) => this.fill = fill;
+
+        public override void UpdateTexts()
+        {
+        }
+
+        public override bool ValidateAndSaveDatasTo(DataPlayer dataPlayer)
+        {
+            fill(dataPlayer.DataProfile ??= new DataProfile());
+            return true;
+        }
+    }
 }

@@ -73,6 +73,8 @@ public sealed class LoginPageTests : IDisposable
         field.InputField.SelectAll();
         app.Host.Input.TypedText = StoredDigest;
         app.Step();
+        // The copy the user sees follows a frame after the change.
+        app.Step();
 
         Assert.Equal(StoredDigest, field.Text);
         Assert.False(Page.IsPwdAlreadyEncoded);

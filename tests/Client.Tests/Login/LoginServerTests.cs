@@ -176,17 +176,8 @@ public sealed class LoginServerTests : IDisposable
     {
         Assert.True(app.StepUntil(() => app.Connection.IsInAnyRoom()), "no guest login");
         app.Open(ScenesNames.LoginAndRegistration);
-        Page.NewUserBtn!.Press();
-        var register = app.Register!;
-        app.Type(register.PseudoField!, "Rose");
-        app.Type(register.EmailField!, "rose@example.org");
-        app.Type(register.PwdField!, Password);
-        app.Type(register.PwdAgainField!, Password);
-        app.Type(register.DayField!, "3");
-        app.Type(register.MonthField!, "2");
-        app.Type(register.YearField!, "2001");
-        register.WomanToggle!.IsOn = true;
-        register.ContinueBtn!.Press();
+        app.AcceptRegistrationPagesWith(LoginHost.NewAccount("rose", "rose@example.org", Password));
+        app.ContinueThroughRegistration();
         Assert.True(app.Waiting.IsWaiting);
 
         Assert.True(app.StepUntil(() => app.Popups.Requested.Count > 0), "no answer to the registration");
@@ -215,17 +206,8 @@ public sealed class LoginServerTests : IDisposable
     {
         LoginServer.Register(app, Name, Password, withAvatar: false);
         app.Open(ScenesNames.LoginAndRegistration);
-        Page.NewUserBtn!.Press();
-        var register = app.Register!;
-        register.PseudoField!.Text = Name;
-        register.EmailField!.Text = "someone.else@example.org";
-        register.PwdField!.Text = Password;
-        register.PwdAgainField!.Text = Password;
-        register.DayField!.Text = "3";
-        register.MonthField!.Text = "2";
-        register.YearField!.Text = "2001";
-        register.ManToggle!.IsOn = true;
-        register.ContinueBtn!.Press();
+        app.AcceptRegistrationPagesWith(LoginHost.NewAccount(Name, "someone.else@example.org", Password));
+        app.ContinueThroughRegistration();
 
         // The server's refusal is shown by the link at once; the request itself fails when its wait runs out.
         Assert.True(app.StepUntil(() => app.Popups.Requested.Count > 0), "no answer to the registration");
@@ -233,8 +215,9 @@ public sealed class LoginServerTests : IDisposable
         Assert.True(app.Waiting.IsWaiting);
         app.Step(1, (float)CallbacksHandler.DefaultTimeoutSeconds + 1);
         app.Step();
-        Assert.Equal(1, app.Flow!.CurrentPage);
-        Assert.True(register.SceneObject.ActiveSelf);
+        var flow = app.Flow!;
+        Assert.Equal(flow.RegistrationPages.Count - 1, flow.CurrentPage);
+        Assert.True(flow.RegistrationPages[^1].ActiveSelf);
         Assert.False(app.Waiting.IsWaiting);
     }
 

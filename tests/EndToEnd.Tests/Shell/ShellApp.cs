@@ -98,9 +98,6 @@ internal sealed class ShellApp : IDisposable
 
     public void Click(Component component) => Click(component.SceneObject.GetComponent<UiRect>() ?? throw new XunitException("no rect on " + component));
 
-    /// <summary>Focuses the field with a press, types the text in one frame and ends with Enter.</summary>
-    public void Type(LoginInputField field, string text) => Type(field.InputField, text);
-
     /// <summary>Presses the field where it is drawn, types the text as keys would and presses Enter.</summary>
     public void Type(InputField field, string text)
     {

@@ -12,7 +12,7 @@ namespace Kestrin.EndToEnd.Tests.Shell;
 /// <summary>
 /// The app from its first scene to a logged-in user and back, against the local services (game server and web
 /// folder) on loopback: the launch, a login typed into the login page, the automatic login of the next start,
-/// the logout, a wrong password, and a server that is not there at launch.
+/// the logout, a wrong password, a server that is not there at launch, and a password reset asked for.
 /// </summary>
 [Collection(AppSingletonsCollection.Name)]
 public sealed class ShellLoginTests : IDisposable
@@ -23,6 +23,7 @@ public sealed class ShellLoginTests : IDisposable
 
     private readonly string dataFolder = Directory.CreateTempSubdirectory("kestrin-e2e-shell-").FullName;
     private readonly ClientLogLines log = new();
+    private readonly ServerLogLines serverLog = new();
     private readonly int gamePort = FreePort();
     private readonly int webPort = FreePort();
     private LocalServices? services;
@@ -171,6 +172,35 @@ public sealed class ShellLoginTests : IDisposable
         Assert.True(App.Connection.IsLogged());
     }
 
+    [Fact]
+    public void A_user_who_forgot_the_password_asks_for_a_reset_mail_and_comes_back_to_the_login_page()
+    {
+        const string address = "lila@example.org";
+        StartServices();
+        MakeAccount(withAvatar: false);
+        StartApp();
+        App.StepUntilLoginPage();
+        App.StepUntil(() => App.Connection.IsInAnyRoom(), "the guest room");
+
+        App.Click(App.Page.ForgotPwdBtn!);
+        App.StepUntil(() => App.Host.FindComponent<ForgotPwd>() is { MailInput.PlaceHolder.Length: > 0 }, "the forgotten-password page");
+        var forgot = App.Host.FindComponent<ForgotPwd>()!;
+        Assert.Null(App.Host.FindComponent<LoginPageLocalization>());
+        App.Type(forgot.MailInput!.InputField, address);
+        App.Click(forgot.ResetPwdBtn!);
+
+        App.StepUntil(() => serverLog.Count("password reset asked;") == 1, "the server's log of the reset request");
+        var info = App.Popups.Single(p => p.Content.Contains(address, StringComparison.Ordinal));
+        Assert.Equal(GenericPopup.PopupType.Info, info.type);
+        Assert.True(WaitingManager.Instance!.IsWaiting);
+        App.Answer(info);
+        App.StepUntil(() => App.Host.FindComponent<LoginPageLocalization>() != null && !WaitingManager.Instance!.IsWaiting, "the login page again");
+
+        Assert.False(forgot.SceneObject.ActiveSelf);
+        Assert.Equal(nameof(ScenesNames.LoginAndRegistration), App.ActiveScene);
+        Assert.False(App.Connection.IsLogged());
+    }
+
     private static int FreePort()
     {
         var listener = new TcpListener(IPAddress.Loopback, 0);
@@ -189,7 +219,7 @@ public sealed class ShellLoginTests : IDisposable
             PasswordHashIterations = 1000,
             UdpEnabled = false,
             DataFolder = dataFolder,
-            Log = new ServerLogLines(),
+            Log = serverLog,
         });
     }
 
@@ -212,8 +242,8 @@ public sealed class ShellLoginTests : IDisposable
     private void LogInByHand(string name, string password)
     {
         var page = App.Page;
-        App.Type(page.EmailInput!, name);
-        App.Type(page.PwdInput!, password);
+        App.Type(page.EmailInput!.InputField, name);
+        App.Type(page.PwdInput!.InputField, password);
         App.Click(page.ConnectionBtn!);
     }
 }

@@ -8,8 +8,8 @@ using Kestrin.Engine.Ui;
 /// The login page (page 0 of the login scene's controller): the login and password fields, the remember-me
 /// toggle, the forgotten-password button, the connection and new-user buttons. It fills the fields from the
 /// stored credentials, logs in automatically when the user asked for it at the last manual login, turns a
-/// manual login into the controller's login with the password digest, and sizes the logo to the space above
-/// the form.
+/// manual login into the controller's login with the password digest, opens the forgotten-password page, and
+/// sizes the logo to the space above the form.
 /// </summary>
 public class LoginPageLocalization : Component
 {
@@ -38,24 +38,26 @@ public class LoginPageLocalization : Component
     private UiRect? trForm;
     private UiRect? trButtons;
     private TextQo? emailTitleTxt;
-    private LoginInputField? emailInput;
+    private InputFieldQo? emailInput;
     private TextQo? pwdTitleTxt;
-    private LoginInputField? pwdInput;
+    private InputFieldQo? pwdInput;
     private TextQo? forgotPwdBtnTxt;
     private Button? forgotPwdBtn;
     private TextQo? rememberMeToggleTxt;
     private Toggle? rememberMeToggle;
+    private ToggleQo? rememberMeToggleQo;
     private TextQo? connectionBtnTxt;
     private Button? connectionBtn;
     private TextQo? newUserBtnTxt;
     private Button? newUserBtn;
+    private ForgotPwd? forgotPwd;
     private bool isPwdAlreadyEncoded;
     private LocalizationTable? languageSource;
     private bool listeningResolution;
 
-    public LoginInputField? EmailInput => emailInput;
+    public InputFieldQo? EmailInput => emailInput;
 
-    public LoginInputField? PwdInput => pwdInput;
+    public InputFieldQo? PwdInput => pwdInput;
 
     public Toggle? RememberMeToggle => rememberMeToggle;
 
@@ -64,6 +66,9 @@ public class LoginPageLocalization : Component
     public Button? NewUserBtn => newUserBtn;
 
     public Button? ForgotPwdBtn => forgotPwdBtn;
+
+    /// <summary>The forgotten-password page of the scene ("CanvasForgotPwd"), which this page opens.</summary>
+    public ForgotPwd? ForgotPwd => forgotPwd;
 
     /// <summary>True while the password field holds the stored digest instead of a typed password.</summary>
     public bool IsPwdAlreadyEncoded => isPwdAlreadyEncoded;
@@ -119,12 +124,25 @@ public class LoginPageLocalization : Component
     /// <summary>Bound to the password field: what it holds now was typed, not stored.</summary>
     public void OnPwdValueChanged() => isPwdAlreadyEncoded = false;
 
-    /// <summary>The forgotten-password page comes with a later part of the app; until then the button does nothing.</summary>
-    public void OnClickForgotPwd() => Log.Info("LoginPageLocalization : the forgotten-password page is not part of this build yet");
+    /// <summary>The forgotten-password button: this page gives way to the forgotten-password page, which brings it back by <see cref="OnClose"/>.</summary>
+    public void OnClickForgotPwd()
+    {
+        if (forgotPwd == null || forgotPwd.IsDestroyed)
+        {
+            Log.Error("LoginPageLocalization : the login scene has no forgotten-password page " + LoginScene.ForgotPwdCanvasName);
+            return;
+        }
+        SceneObject.SetActive(false);
+        forgotPwd.SceneObject.SetActive(true);
+        forgotPwd.Init(OnClose);
+    }
 
+    /// <summary>The forgotten-password page's close action.</summary>
     public void OnClose()
     {
         SceneObject.SetActive(true);
+        if (forgotPwd != null && !forgotPwd.IsDestroyed)
+            forgotPwd.SceneObject.SetActive(false);
     }
 
     public void UpdateTexts()
@@ -153,25 +171,30 @@ public class LoginPageLocalization : Component
         logo.AnchorMin = new Vector2(0, 1);
         logo.AnchorMax = new Vector2(1, 1);
         logo.AnchoredPosition = new Vector2(0, h);
-        logo.SizeDelta = new Vector2(0, Math.Max(0, h - LoginWidgets.Theme.MarginTop));
+        logo.SizeDelta = new Vector2(0, Math.Max(0, h - CurrentTheme.Get().MarginTop));
     }
 
     protected override void OnCreated()
     {
         trForm = SceneObject.Find("Form")?.GetComponent<UiRect>();
         trButtons = SceneObject.Find("PanelBtns")?.GetComponent<UiRect>();
-        emailTitleTxt = SceneObject.Find("Form/Email/PanelText/TitleText")?.GetComponent<TextQo>();
-        emailInput = SceneObject.Find("Form/Email/PanelComponent")?.Children.FirstOrDefault()?.GetComponent<LoginInputField>();
-        pwdTitleTxt = SceneObject.Find("Form/Pwd/Top/PanelText/TitleText")?.GetComponent<TextQo>();
-        pwdInput = SceneObject.Find("Form/Pwd/Top/PanelComponent")?.Children.FirstOrDefault()?.GetComponent<LoginInputField>();
+        var emailRow = SceneObject.Find("Form/Email")?.GetComponent<TemplateInputComponent>();
+        emailTitleTxt = emailRow?.TitleTxt;
+        emailInput = emailRow?.TrComponent?.SceneObject.GetComponent<InputFieldQo>();
+        var pwdRow = SceneObject.Find("Form/Pwd/Top")?.GetComponent<TemplateInputComponent>();
+        pwdTitleTxt = pwdRow?.TitleTxt;
+        pwdInput = pwdRow?.TrComponent?.SceneObject.GetComponent<InputFieldQo>();
         forgotPwdBtnTxt = SceneObject.Find("Form/Pwd/Bottom/ForgotPwdBtn/Text")?.GetComponent<TextQo>();
         forgotPwdBtn = SceneObject.Find("Form/Pwd/Bottom/ForgotPwdBtn")?.GetComponent<Button>();
         rememberMeToggleTxt = SceneObject.Find("Form/RememberMeToggle/Label")?.GetComponent<TextQo>();
         rememberMeToggle = SceneObject.Find("Form/RememberMeToggle")?.GetComponent<Toggle>();
+        rememberMeToggleQo = rememberMeToggle?.SceneObject.GetComponent<ToggleQo>();
         connectionBtnTxt = SceneObject.Find("PanelBtns/ConnectionBtn/Text")?.GetComponent<TextQo>();
         connectionBtn = SceneObject.Find("PanelBtns/ConnectionBtn")?.GetComponent<Button>();
         newUserBtnTxt = SceneObject.Find("PanelBtns/NewUserBtn/Text")?.GetComponent<TextQo>();
         newUserBtn = SceneObject.Find("PanelBtns/NewUserBtn")?.GetComponent<Button>();
+        // The page is hidden at start: it is looked for among inactive objects too.
+        forgotPwd = Host.FindComponents<ForgotPwd>(includeInactive: true).FirstOrDefault(f => f.SceneObject.Name == LoginScene.ForgotPwdCanvasName);
         connectionBtn?.OnClick.AddListener(OnClickLogin);
         newUserBtn?.OnClick.AddListener(OnClickNewUser);
         pwdInput?.InputField.OnValueChanged.AddListener(OnPwdChanged);
@@ -188,9 +211,11 @@ public class LoginPageLocalization : Component
                 emailInput.Text = prefs.Login;
             if (pwdInput != null)
             {
-                pwdInput.Text = prefs.Pwd;
+                // The mask first, then the value in the same frame: the field keeps the digest and shows the mask.
                 pwdInput.TextDisplayed = MaskedPassword;
+                pwdInput.Text = prefs.Pwd;
             }
+            // After the writes, whose value changes clear it.
             isPwdAlreadyEncoded = true;
         }
         else
@@ -202,13 +227,16 @@ public class LoginPageLocalization : Component
             isPwdAlreadyEncoded = false;
         }
 
+        forgotPwd?.SceneObject.SetActive(false);
         forgotPwdBtn?.OnClick.AddListener(OnClickForgotPwd);
         UpdateTexts();
         languageSource = LocalizationTable.Current;
         languageSource.LanguageChanged += UpdateTexts;
 
         LoginMenuBar.HideTopAndSide();
-        if (rememberMeToggle != null)
+        if (rememberMeToggleQo != null)
+            rememberMeToggleQo.SetIsOn(true);
+        else if (rememberMeToggle != null)
             rememberMeToggle.IsOn = true;
 
         ConnectionManager? connection = ConnectionManager.Instance;

@@ -1,4 +1,5 @@
 using System.Collections;
+using KMenu;
 using Kestrin.Engine;
 
 /// <summary>
@@ -22,6 +23,10 @@ public static class LoginPagesGallery
         {
             ThemedWidgets.RegisterGallery(host, SceneName(page), scene =>
             {
+                // The pages' titles and back button are the menu bar's, which the first scene makes; with no
+                // first scene before it, the gallery makes the bar itself.
+                if (!KMenuBar.HasInstance)
+                    KMenuBar.Create();
                 LoginScene.Build(scene);
                 new SceneObject("LoginPagesGallery").AddComponent(new PageOpener(page));
             });
