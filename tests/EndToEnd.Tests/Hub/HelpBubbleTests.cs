@@ -1,0 +1,225 @@
+using System.Net;
+using System.Net.Sockets;
+using Kestrin.EndToEnd.Tests.Shell;
+using Kestrin.EndToEnd.Tests.Support;
+using Kestrin.Engine.Localisation;
+using Kestrin.Server;
+using Kestrin.Wire;
+using KMenu;
+using Xunit.Sdk;
+
+namespace Kestrin.EndToEnd.Tests.Hub;
+
+/// <summary>
+/// A screen's help opens by itself only the first time its user sees the screen, whatever device or run comes
+/// next: the whole app against the local server, with accounts made beforehand, through logins by hand, the
+/// automatic login of the next start and a switch of account in one run; the server's stored list is read too.
+/// </summary>
+[Collection(AppSingletonsCollection.Name)]
+public sealed class HelpBubbleTests : IDisposable
+{
+    private const string Lila = "lila";
+    private const string Milo = "milo";
+    private const string Password = "Tr0ub4dor&3-secret";
+    private const string MapHelp = "How the map works";
+    private const string ClubHelp = "What a club is";
+    private static readonly string Digest = EncodingUtils.encodeMd5(Password);
+
+    private readonly string dataFolder = Directory.CreateTempSubdirectory("kestrin-e2e-help-").FullName;
+    private readonly int gamePort = FreePort();
+    private readonly int webPort = FreePort();
+    private readonly LocalServices services;
+    private readonly StoredPlayers stored;
+    private ShellApp? app;
+
+    public HelpBubbleTests()
+    {
+        PlayerPrefsManager.Instance.DeleteLoginInfo();
+        services = LocalServices.Start(new ServerOptions
+        {
+            Port = gamePort,
+            WebPort = webPort,
+            PasswordHashIterations = 1000,
+            UdpEnabled = false,
+            DataFolder = dataFolder,
+            Log = new ServerLogLines(),
+        });
+        stored = new StoredPlayers(dataFolder);
+    }
+
+    public void Dispose()
+    {
+        app?.Dispose();
+        stored.Dispose();
+        services.Dispose();
+        PlayerPrefsManager.Instance.DeleteLoginInfo();
+        try
+        {
+            Directory.Delete(dataFolder, recursive: true);
+        }
+        catch (IOException)
+        {
+        }
+    }
+
+    private ShellApp App => app ?? throw new InvalidOperationException("no app started");
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_help_seen_once_is_not_shown_again_on_the_next_start_while_an_unseen_one_is(bool logOutBeforeQuitting)
+    {
+        string id = MakeAccount(Lila);
+        StartApp();
+        LogInOnTheLoginPage(Lila);
+
+        Assert.True(ScreenOpensWithHelp(HelpBubbleHandler.HelpKeys.Map, MapHelp));
+        CloseHelp(MapHelp);
+        StepUntilStored(id, "Map;");
+
+        if (logOutBeforeQuitting)
+            LogOut();
+        Quit();
+        StartApp();
+        if (logOutBeforeQuitting)
+            LogInOnTheLoginPage(Lila);
+        else
+            StepUntilScreen(ScenesNames.Map);
+        Assert.Equal(id, App.Game.CurrentPlayer?.Id);
+
+        Assert.False(ScreenOpensWithHelp(HelpBubbleHandler.HelpKeys.Map, MapHelp));
+        Assert.True(ScreenOpensWithHelp(HelpBubbleHandler.HelpKeys.Club, ClubHelp));
+        CloseHelp(ClubHelp);
+        StepUntilStored(id, "Map;Club;");
+    }
+
+    [Fact]
+    public void Switching_account_in_one_run_keeps_each_users_own_seen_helps()
+    {
+        string lila = MakeAccount(Lila);
+        string milo = MakeAccount(Milo);
+        StartApp();
+
+        LogInOnTheLoginPage(Lila);
+        Assert.True(ScreenOpensWithHelp(HelpBubbleHandler.HelpKeys.Map, MapHelp));
+        CloseHelp(MapHelp);
+        // Straight out after the help: the list sent before the logout is kept.
+        LogOut();
+        Assert.Equal("Map;", stored.InfoBubbleList(lila));
+
+        // Another user on the same device has not seen it.
+        LogInOnTheLoginPage(Milo);
+        Assert.Equal(milo, App.Game.CurrentPlayer?.Id);
+        Assert.True(ScreenOpensWithHelp(HelpBubbleHandler.HelpKeys.Map, MapHelp));
+        CloseHelp(MapHelp);
+        LogOut();
+        Assert.Equal("Map;", stored.InfoBubbleList(milo));
+
+        LogInOnTheLoginPage(Lila);
+        Assert.False(ScreenOpensWithHelp(HelpBubbleHandler.HelpKeys.Map, MapHelp));
+        Assert.True(ScreenOpensWithHelp(HelpBubbleHandler.HelpKeys.Club, ClubHelp));
+        CloseHelp(ClubHelp);
+        StepUntilStored(lila, "Map;Club;");
+        Assert.Equal("Map;", stored.InfoBubbleList(milo));
+    }
+
+    private static int FreePort()
+    {
+        var listener = new TcpListener(IPAddress.Loopback, 0);
+        listener.Start();
+        int port = ((IPEndPoint)listener.LocalEndpoint).Port;
+        listener.Stop();
+        return port;
+    }
+
+    /// <summary>An account made from another device, with its avatar, so that its login opens the map; its id.</summary>
+    private string MakeAccount(string name)
+    {
+        RawPlayer.RegisterAccount(gamePort, name, name + "@example.org", Digest);
+        using var device = RawPlayer.Connect(gamePort);
+        string id = device.LogIn(name, Digest);
+        device.SendExtension("updateFace", new ParamObject().PutText("id", id).PutBytes("textureFace", new byte[] { 0x89, 0x50, 0x4E, 0x47 }).PutText("skinColor", "C8A080"));
+        device.SendExtension("updateMorph", new ParamObject().PutText("id", id).PutText("morph", "Head002"));
+        // Answered after the two updates: they are stored by then.
+        device.WhoIsConnected(id);
+        Assert.Null(stored.InfoBubbleList(id));
+        return id;
+    }
+
+    private void StartApp() => app = new ShellApp(gamePort, webPort);
+
+    private void Quit()
+    {
+        App.Host.NotifyQuit();
+        app!.Dispose();
+        app = null;
+    }
+
+    /// <summary>From the login page as a guest: the name and password typed in, up to the map.</summary>
+    private void LogInOnTheLoginPage(string name)
+    {
+        App.StepUntilLoginPage();
+        App.StepUntil(() => App.Connection.IsInAnyRoom() && !App.Connection.IsLogged(), "the guest room");
+        var page = App.Page;
+        App.Type(page.EmailInput!.InputField, name);
+        App.Type(page.PwdInput!.InputField, Password);
+        App.Click(page.ConnectionBtn!);
+        StepUntilScreen(ScenesNames.Map);
+        Assert.Equal(name, App.Game.CurrentPlayer?.DataProfile?.Name);
+    }
+
+    /// <summary>The screen open, its fade over and its first frame run (it sets the menu bar up then).</summary>
+    private void StepUntilScreen(ScenesNames scene)
+    {
+        App.StepUntilScene(scene);
+        App.StepUntil(() => GameManager.Instance?.SceneLoader.IsLoading != true && App.Game.CurrentPlayer != null, "the end of the fade");
+        App.Step(2);
+    }
+
+    /// <summary>The user's logout, the notice about it answered, back on the login page as a guest.</summary>
+    private void LogOut()
+    {
+        int before = App.Popups.Count;
+        new DisconnectTool().Disconnect(false);
+        string notice = LocalizationTable.Current.Get(DisconnectTool.LogoutInfoKey);
+        App.StepUntil(() => App.Popups.Skip(before).Any(p => p.Content == notice), "the logout notice");
+        App.Answer(App.Popups.Skip(before).First(p => p.Content == notice));
+        App.StepUntil(() => App.ActiveScene == nameof(ScenesNames.LoginAndRegistration) && App.Game.CurrentPlayer == null,
+            "the login page after the logout");
+    }
+
+    /// <summary>
+    /// What a screen does as it opens: its help button in the side column, the help shown by itself when the
+    /// user has not seen it yet. True when the help was shown.
+    /// </summary>
+    private bool ScreenOpensWithHelp(HelpBubbleHandler.HelpKeys key, string text)
+    {
+        int before = HelpsAskedFor(text);
+        Assert.True(KMenuBar.HasInstance, "no menu bar on the screen");
+        var side = KMenuBar.Instance!.KsideBtnLayout;
+        side.ClearThis();
+        side.SetHelpBtn(text, key);
+        App.Step();
+        Assert.True(side.HasButton(KSideBtnLayout.HelpName), "no help button");
+        bool shown = HelpsAskedFor(text) > before;
+        Assert.Equal(shown, HelpOnScreen(text) != null);
+        return shown;
+    }
+
+    private int HelpsAskedFor(string text) => App.Popups.Count(p => p.type == GenericPopup.PopupType.Help && p.Content == text);
+
+    private GenericPopup? HelpOnScreen(string text) => App.Host.FindComponents<GenericPopup>()
+        .FirstOrDefault(p => !p.IsClosing && p.popupType == GenericPopup.PopupType.Help && p.Lines.Any(l => l.Text == text));
+
+    /// <summary>The user presses the help's OK; it goes away.</summary>
+    private void CloseHelp(string text)
+    {
+        var help = HelpOnScreen(text) ?? throw new XunitException("the help \"" + text + "\" is not on screen");
+        App.PressPopupOk();
+        Assert.True(help.IsDestroyed);
+        Assert.Null(HelpOnScreen(text));
+    }
+
+    private void StepUntilStored(string playerId, string list) =>
+        App.StepUntil(() => stored.InfoBubbleList(playerId) == list, $"the server to store \"{list}\" for player {playerId}");
+}

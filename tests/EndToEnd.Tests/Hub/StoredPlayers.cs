@@ -1,0 +1,24 @@
+using Kestrin.Server.Storage;
+
+namespace Kestrin.EndToEnd.Tests.Hub;
+
+/// <summary>
+/// The player records as the local server keeps them, read from its database file while it runs: what the server
+/// will hand to any device that logs in next.
+/// </summary>
+internal sealed class StoredPlayers : IDisposable
+{
+    private readonly ServerDatabase database;
+    private readonly PlayerStore store;
+
+    public StoredPlayers(string dataFolder)
+    {
+        database = ServerDatabase.Open(dataFolder);
+        store = new PlayerStore(database);
+    }
+
+    /// <summary>The stored help list of a player, by wire id; null for no list or no such player.</summary>
+    public string? InfoBubbleList(string playerId) => store.Find(playerId)?.InfoBubbleList;
+
+    public void Dispose() => database.Dispose();
+}
