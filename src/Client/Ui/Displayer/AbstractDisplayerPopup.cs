@@ -21,19 +21,10 @@ public abstract class AbstractDisplayerPopup : Component, IDisplayer, IMarginSet
     {
         ArgumentNullException.ThrowIfNull(data);
         DestroyOldContents();
-        if (data.HasContents() && genericContents != null)
-        {
-            foreach (var content in data.GetContents()!)
-            {
-                var root = content.Instantiate();
-                root.SetParent(genericContents.SceneObject, keepWorldPosition: false);
-            }
+        if (data.BuildContentsUnder(genericContents?.SceneObject))
             UpdateView();
-        }
         else
-        {
             Close();
-        }
     }
 
     public virtual void Show()

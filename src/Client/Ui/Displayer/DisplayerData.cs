@@ -15,4 +15,17 @@ public class DisplayerData
     public List<AbstractDisplayerContent>? GetContents() => contents;
 
     public bool HasContents() => contents != null && contents.Count > 0;
+
+    /// <summary>
+    /// Builds every content in order under <paramref name="parent"/> (placed by the parent's layout); false,
+    /// building nothing, when there is no content or no parent.
+    /// </summary>
+    public bool BuildContentsUnder(Kestrin.Engine.SceneObject? parent)
+    {
+        if (!HasContents() || parent == null)
+            return false;
+        foreach (var content in contents!)
+            content.Instantiate().SetParent(parent, keepWorldPosition: false);
+        return true;
+    }
 }

@@ -24,19 +24,10 @@ public class Form : Component, IDisplayer, IMarginSetter
     {
         ArgumentNullException.ThrowIfNull(data);
         DestroyOldContents();
-        if (data.HasContents() && contentsRoot != null)
-        {
-            foreach (var content in data.GetContents()!)
-            {
-                var root = content.Instantiate();
-                root.SetParent(contentsRoot.SceneObject, keepWorldPosition: false);
-            }
+        if (data.BuildContentsUnder(contentsRoot?.SceneObject))
             UpdateView();
-        }
         else
-        {
             Close();
-        }
     }
 
     public virtual void Show()
