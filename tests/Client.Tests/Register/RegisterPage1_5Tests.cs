@@ -1,0 +1,75 @@
+using Kestrin.Client.Tests.App;
+using Kestrin.Engine.Ui;
+using static Kestrin.Client.Tests.Register.RegisterHost;
+using P = RegisterPage1_5;
+
+namespace Kestrin.Client.Tests.Register;
+
+/// <summary>Registration page 1.5: the terms, their link, the check box that accepts them and the page's two buttons.</summary>
+[Collection(AppSingletonsCollection.Name)]
+public sealed class RegisterPage1_5Tests : IDisposable
+{
+    private readonly RegisterHost app = new();
+
+    public RegisterPage1_5Tests() => app.OpenPage1_5();
+
+    public void Dispose() => app.Dispose();
+
+    private P Page => app.Page1_5;
+
+    private Button Button(string name) => Page.SceneObject.Find("PanelBtns/" + name)!.GetComponent<Button>()!;
+
+    [Fact]
+    public void ThePageShowsTheTermsTheLinkAndTheCheckBoxLabelFromTheirKeys()
+    {
+        Assert.Equal(2, app.Flow.CurrentPage);
+        Assert.True(Page.SceneObject.ActiveSelf);
+        foreach (string key in new[] { P.TitleKey, P.TermsKey, P.AcceptBtnKey, P.LinkTxtKey, P.LinkValueKey, P.CaseCocheKey, P.DeclineKey })
+            Assert.True(app.Languages.TryGet(key, out _), "no English text for " + key);
+
+        Assert.Equal(Text(P.TermsKey), Page.termsAndConditionsTxt!.Text);
+        Assert.Equal(Text(RegisterPageTools.BackKey), Page.backBtnTxt!.Text);
+        Assert.Equal(Text(P.AcceptBtnKey), Page.continueBtnTxt!.Text);
+        Assert.Equal(Text(P.CaseCocheKey), Page.caseToggle!.SceneObject.Find("Label")!.GetComponent<TextQo>()!.Text);
+        Assert.Equal(Text(P.LinkTxtKey), Page.link!.text!.Text);
+        Assert.Equal(Text(P.LinkValueKey), Page.link.URL);
+        Assert.StartsWith("https://", Page.link.URL, StringComparison.Ordinal);
+        Assert.Equal(Text(P.TitleKey), Page.link.options.pageTitle);
+    }
+
+    [Fact]
+    public void TheTermsMustBeTickedToAcceptThePage()
+    {
+        Assert.False(Page.caseToggle!.IsOn);
+        Button("ContinueBtn").Press();
+        var decline = Assert.Single(app.Requested);
+        Assert.Equal((GenericPopup.PopupType.Warning, false, Text(P.DeclineKey)), (decline.type, decline.native, decline.Content));
+        Assert.Equal(2, app.Flow.CurrentPage);
+        Assert.False(app.Flow.RegistrationComplete);
+
+        Page.caseToggle.SetIsOn(true);
+        Button("ContinueBtn").Press();
+        Assert.True(app.Flow.DataPlayer.DataProfile!.AgreeTerms);
+        Assert.True(app.Flow.RegistrationComplete);
+
+        // Unticked again after an acceptance: refused again.
+        Page.caseToggle.SetIsOn(false);
+        Assert.False(Page.ValidateAndSaveDatasTo(app.Flow.DataPlayer));
+        Assert.Equal(2, app.Requested.Count(static p => p.Content == Text(P.DeclineKey)));
+    }
+
+    [Fact]
+    public void TheBackButtonReturnsToPage1AndTheCheckBoxKeepsItsStateForTheReturn()
+    {
+        Page.caseToggle!.SetIsOn(true);
+        Button("BackBtn").Press();
+        app.Step();
+        Assert.Equal(1, app.Flow.CurrentPage);
+        Assert.False(Page.SceneObject.ActiveSelf);
+
+        app.Page1.OnContinue();
+        app.Step();
+        Assert.Equal(2, app.Flow.CurrentPage);
+        Assert.True(Page.caseToggle.IsOn);
+    }
+}
