@@ -37,13 +37,6 @@ internal sealed class LoginHost : ManagersHost
 
     public ForgotPwd? Forgot => Host.FindComponent<ForgotPwd>(includeInactive: true);
 
-    /// <summary>
-    /// The stand-in registration page, for its own tests while it lasts. Looked up by its type's name, so that this
-    /// host still builds once the real registration pages have replaced it.
-    /// </summary>
-    public dynamic? Register => Host.FindComponents<AbstractRegisterPage>(includeInactive: true)
-        .FirstOrDefault(static p => p.GetType().Name == "QuickRegisterPage");
-
     public static DataPlayer Player(string id = "42", bool withAvatar = true) => new(
         id,
         false,

@@ -277,7 +277,7 @@ public class RegistrationAndLogin : Component
         currentPage = 0;
         registrationPages.Clear();
         if (Camera.Main is Camera camera)
-            camera.ClearColor = LoginWidgets.Theme.MainBackground;
+            camera.ClearColor = CurrentTheme.Get().MainBackground;
     }
 
     protected override void OnFirstFrame()
