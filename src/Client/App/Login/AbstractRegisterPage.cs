@@ -9,12 +9,24 @@ using Kestrin.Engine.Localisation;
 public abstract class AbstractRegisterPage : Component
 {
     private LocalizationTable? languageSource;
+    private long createdFrame = -1;
 
     /// <summary>Sets every text of the page from its key.</summary>
     public abstract void UpdateTexts();
 
     /// <summary>Checks the page's fields; on success writes them into the record and gives true, otherwise shows why and gives false.</summary>
     public abstract bool ValidateAndSaveDatasTo(DataPlayer dataPlayer);
+
+    /// <summary>
+    /// True while the page is being built with its scene: pages are built active and the controller picks the
+    /// page to show afterwards, so an enabling now is no showing of the page.
+    /// </summary>
+    protected bool IsBeingBuilt => Host.Clock.FrameCount == createdFrame;
+
+    protected override void OnCreated() => createdFrame = Host.Clock.FrameCount;
+
+    /// <summary>A page that goes hides the top bar; the next page shows it again if it has one.</summary>
+    protected override void OnDisabled() => RegisterPageTools.HideTop();
 
     protected override void OnFirstFrame()
     {

@@ -50,7 +50,7 @@ public static partial class LoginScene
         var page = ThemedWidgets.Stretched(flow, RegisterPage1_5Name).SceneObject;
         var content = ThemedWidgets.Stretched(page, "Content").SceneObject;
 
-        var terms = RegistrationRow(ThemedWidgets.Rect(content, "PanelTandC"), 0, TermsHeight).SceneObject;
+        var terms = LoginRow(ThemedWidgets.Rect(content, "PanelTandC"), 0, TermsHeight).SceneObject;
         var text = ThemedWidgets.Stretched(terms, "Text").SceneObject;
         var label = text.AddComponent<UiText>();
         label.Alignment = TextAlign.TopLeft;
@@ -59,10 +59,10 @@ public static partial class LoginScene
         label.RaycastTarget = false;
         text.AddComponent(new TextQo { textType = TextQo.TextType.Content });
 
-        var link = RegistrationClone(content, QoTemplates.LinkQo, "LinkQo");
-        RegistrationRow(link.GetComponent<UiRect>()!, TermsLinkY, 28f);
-        var toggle = RegistrationClone(content, QoInputTemplates.ToggleQo, "ToggleQo");
-        RegistrationRow(toggle.GetComponent<UiRect>()!, TermsToggleY, TermsToggleHeight);
+        var link = LoginTemplate(content, QoTemplates.LinkQo, "LinkQo");
+        LoginRow(link.GetComponent<UiRect>()!, TermsLinkY, 28f);
+        var toggle = LoginTemplate(content, QoInputTemplates.ToggleQo, "ToggleQo");
+        LoginRow(toggle.GetComponent<UiRect>()!, TermsToggleY, TermsToggleHeight);
 
         RegistrationButtons(page);
         page.AddComponent<RegisterPage1_5>();
@@ -81,7 +81,7 @@ public static partial class LoginScene
         var search = new SceneObject("LocalizeSearchField");
         search.AddComponent<UiRect>();
         search.AddComponent<LayoutElement>();
-        RegistrationClone(search, QoInputTemplates.InputFieldQo, LocalizeSearchField.InputName).GetComponent<UiRect>()!.Stretch();
+        LoginTemplate(search, QoInputTemplates.InputFieldQo, LocalizeSearchField.InputName).GetComponent<UiRect>()!.Stretch();
         search.AddComponent<LocalizeSearchField>();
         DescriptionRow(content, "Location", search, ref y, rowHeight);
 
@@ -95,7 +95,7 @@ public static partial class LoginScene
         for (int i = 0; i < birthParts.Length; i++)
         {
             var (name, from, to, limit) = birthParts[i];
-            var part = RegistrationClone(birth, QoInputTemplates.InputFieldQo, name);
+            var part = LoginTemplate(birth, QoInputTemplates.InputFieldQo, name);
             SideBySide(part.GetComponent<UiRect>()!, i, birthParts.Length, from, to);
             var field = part.GetComponent<InputField>()!;
             field.ContentType = InputContentType.IntegerNumber;
@@ -124,7 +124,7 @@ public static partial class LoginScene
     private static void DescriptionRow(SceneObject content, string name, SceneObject component, ref float y, float height)
     {
         var theme = CurrentTheme.Get();
-        var row = RegistrationRow(ThemedWidgets.Rect(content, name), y, height).SceneObject;
+        var row = LoginRow(ThemedWidgets.Rect(content, name), y, height).SceneObject;
         y += height + DescriptionRowSpacing;
         var layout = row.AddComponent<VerticalLayoutGroup>();
         layout.ChildForceExpandHeight = false;
@@ -156,8 +156,8 @@ public static partial class LoginScene
         buttons.Pivot = new Vector2(0.5f, 0);
         buttons.OffsetMin = Vector2.Zero;
         buttons.OffsetMax = new Vector2(0, height);
-        SideBySide(RegistrationClone(buttons.SceneObject, QoTemplates.ButtonQo, "BackBtn").GetComponent<UiRect>()!, 0, 2, 0f, 0.5f);
-        SideBySide(RegistrationClone(buttons.SceneObject, QoTemplates.ButtonQo, "ContinueBtn").GetComponent<UiRect>()!, 1, 2, 0.5f, 1f);
+        SideBySide(LoginTemplate(buttons.SceneObject, QoTemplates.ButtonQo, "BackBtn").GetComponent<UiRect>()!, 0, 2, 0f, 0.5f);
+        SideBySide(LoginTemplate(buttons.SceneObject, QoTemplates.ButtonQo, "ContinueBtn").GetComponent<UiRect>()!, 1, 2, 0.5f, 1f);
     }
 
     /// <summary>
@@ -171,23 +171,5 @@ public static partial class LoginScene
         rect.AnchorMax = new Vector2(to, 1);
         rect.OffsetMin = new Vector2(index * RegisterGap - from * gaps, 0);
         rect.OffsetMax = new Vector2(index * RegisterGap - to * gaps, 0);
-    }
-
-    private static SceneObject RegistrationClone(SceneObject parent, string path, string name)
-    {
-        var o = parent.Host.Templates.Instantiate(path, parent);
-        o.Name = name;
-        return o;
-    }
-
-    /// <summary>The parent's whole width, from <paramref name="y"/> below its top edge down, <paramref name="height"/> high.</summary>
-    private static UiRect RegistrationRow(UiRect rect, float y, float height)
-    {
-        rect.AnchorMin = new Vector2(0, 1);
-        rect.AnchorMax = new Vector2(1, 1);
-        rect.Pivot = new Vector2(0.5f, 1);
-        rect.OffsetMin = new Vector2(0, -y - height);
-        rect.OffsetMax = new Vector2(0, -y);
-        return rect;
     }
 }

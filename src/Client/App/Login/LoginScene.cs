@@ -237,6 +237,7 @@ public static partial class LoginScene
         o.AddComponent<Button>();
     }
 
+    /// <summary>A copy of the template at <paramref name="path"/> under <paramref name="parent"/>, named <paramref name="name"/>.</summary>
     private static SceneObject LoginTemplate(SceneObject parent, string path, string name)
     {
         var o = parent.Host.Templates.Instantiate(path, parent);

@@ -53,7 +53,6 @@ public class RegisterPage1Localization : AbstractRegisterPage
     public readonly Regex regexpNameCharValidation = new("[a-z0-9_\\-]", RegexOptions.CultureInvariant);
 
     private bool textsOutdated;
-    private long createdFrame;
 
     private RegistrationAndLogin? Ral => ral ??= SceneObject.Parent?.GetComponent<RegistrationAndLogin>();
 
@@ -183,14 +182,13 @@ public class RegisterPage1Localization : AbstractRegisterPage
 
     protected override void OnCreated()
     {
-        createdFrame = Host.Clock.FrameCount;
+        base.OnCreated();
         form = SceneObject.Find("Form")?.GetComponent<Form>();
     }
 
     protected override void OnEnabled()
     {
-        // Built active with its scene, the page is not shown yet: the controller picks the page to show.
-        if (Host.Clock.FrameCount == createdFrame)
+        if (IsBeingBuilt)
             return;
         ShowTitle(TitleKey);
         WithBar(bar =>
@@ -204,8 +202,6 @@ public class RegisterPage1Localization : AbstractRegisterPage
             // The form's layout stops while its page is hidden: it is done again for the page shown.
             shown.UpdateView();
     }
-
-    protected override void OnDisabled() => HideTop();
 
     private static void Mark(StringBuilder lines, string line, params InputFieldDisplayerContent[] rows)
     {

@@ -25,7 +25,6 @@ public class RegisterPage1_5 : AbstractRegisterPage
 
     private Button? backBtn;
     private Button? continueBtn;
-    private long createdFrame;
 
     private RegistrationAndLogin? Ral => SceneObject.Parent?.GetComponent<RegistrationAndLogin>();
 
@@ -60,7 +59,7 @@ public class RegisterPage1_5 : AbstractRegisterPage
 
     protected override void OnCreated()
     {
-        createdFrame = Host.Clock.FrameCount;
+        base.OnCreated();
         ClearTabs();
         termsAndConditionsTxt = SceneObject.Find("Content/PanelTandC/Text")?.GetComponent<TextQo>();
         backBtnTxt = SceneObject.Find("PanelBtns/BackBtn/Text")?.GetComponent<TextQo>();
@@ -83,15 +82,12 @@ public class RegisterPage1_5 : AbstractRegisterPage
 
     protected override void OnEnabled()
     {
-        // Built active with its scene, the page is not shown yet: the controller picks the page to show.
-        if (Host.Clock.FrameCount == createdFrame)
+        if (IsBeingBuilt)
             return;
         ShowTitle(TitleKey);
         // The bars may have changed since the first frame (the bottom bar is hidden by the login scene's controller).
         FitToBars(SceneObject);
     }
-
-    protected override void OnDisabled() => HideTop();
 
     protected override void OnDestroyed()
     {

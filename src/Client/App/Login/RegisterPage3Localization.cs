@@ -57,7 +57,6 @@ public class RegisterPage3Localization : AbstractRegisterPage
     public InputFieldQo? monthInputTxt;
     public InputFieldQo? yearInputTxt;
 
-    private long createdFrame;
 
     public override void UpdateTexts()
     {
@@ -140,7 +139,7 @@ public class RegisterPage3Localization : AbstractRegisterPage
 
     protected override void OnCreated()
     {
-        createdFrame = Host.Clock.FrameCount;
+        base.OnCreated();
         ClearTabs();
         SceneObject? content = SceneObject.Find("Content");
         if (content == null)
@@ -171,15 +170,12 @@ public class RegisterPage3Localization : AbstractRegisterPage
 
     protected override void OnEnabled()
     {
-        // Built active with its scene, the page is not shown yet: the controller picks the page to show.
-        if (Host.Clock.FrameCount == createdFrame)
+        if (IsBeingBuilt)
             return;
         ShowTitle(TitleKey);
         // The bars may have changed since the first frame.
         FitToBars(SceneObject);
     }
-
-    protected override void OnDisabled() => HideTop();
 
     /// <summary>
     /// Each option of the dropdown takes the text of its key: options made when the count differs from the keys',
