@@ -57,7 +57,6 @@ public class RegisterPage3Localization : AbstractRegisterPage
     public InputFieldQo? monthInputTxt;
     public InputFieldQo? yearInputTxt;
 
-
     public override void UpdateTexts()
     {
         genderTitleTxt?.SetLocalizedText(GenderTitleKey);
