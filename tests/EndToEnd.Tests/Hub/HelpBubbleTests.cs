@@ -1,10 +1,4 @@
-using System.Net;
-using System.Net.Sockets;
-using Kestrin.EndToEnd.Tests.Shell;
 using Kestrin.EndToEnd.Tests.Support;
-using Kestrin.Engine.Localisation;
-using Kestrin.Server;
-using Kestrin.Wire;
 using KMenu;
 using Xunit.Sdk;
 
@@ -16,60 +10,34 @@ namespace Kestrin.EndToEnd.Tests.Hub;
 /// automatic login of the next start and a switch of account in one run; the server's stored list is read too.
 /// </summary>
 [Collection(AppSingletonsCollection.Name)]
-public sealed class HelpBubbleTests : IDisposable
+public sealed class HelpBubbleTests : AppAgainstLocalServer
 {
     private const string Lila = "lila";
     private const string Milo = "milo";
-    private const string Password = "Tr0ub4dor&3-secret";
     private const string MapHelp = "How the map works";
     private const string ClubHelp = "What a club is";
-    private static readonly string Digest = EncodingUtils.encodeMd5(Password);
 
-    private readonly string dataFolder = Directory.CreateTempSubdirectory("kestrin-e2e-help-").FullName;
-    private readonly int gamePort = FreePort();
-    private readonly int webPort = FreePort();
-    private readonly LocalServices services;
     private readonly StoredPlayers stored;
-    private ShellApp? app;
 
     public HelpBubbleTests()
+        : base("kestrin-e2e-help-")
     {
-        PlayerPrefsManager.Instance.DeleteLoginInfo();
-        services = LocalServices.Start(new ServerOptions
-        {
-            Port = gamePort,
-            WebPort = webPort,
-            PasswordHashIterations = 1000,
-            UdpEnabled = false,
-            DataFolder = dataFolder,
-            Log = new ServerLogLines(),
-        });
-        stored = new StoredPlayers(dataFolder);
+        StartServices();
+        stored = new StoredPlayers(DataFolder);
     }
 
-    public void Dispose()
+    public override void Dispose()
     {
-        app?.Dispose();
         stored.Dispose();
-        services.Dispose();
-        PlayerPrefsManager.Instance.DeleteLoginInfo();
-        try
-        {
-            Directory.Delete(dataFolder, recursive: true);
-        }
-        catch (IOException)
-        {
-        }
+        base.Dispose();
     }
-
-    private ShellApp App => app ?? throw new InvalidOperationException("no app started");
 
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
     public void A_help_seen_once_is_not_shown_again_on_the_next_start_while_an_unseen_one_is(bool logOutBeforeQuitting)
     {
-        string id = MakeAccount(Lila);
+        string id = MakeUserWithNoHelpSeen(Lila);
         StartApp();
         LogInOnTheLoginPage(Lila);
 
@@ -96,8 +64,8 @@ public sealed class HelpBubbleTests : IDisposable
     [Fact]
     public void Switching_account_in_one_run_keeps_each_users_own_seen_helps()
     {
-        string lila = MakeAccount(Lila);
-        string milo = MakeAccount(Milo);
+        string lila = MakeUserWithNoHelpSeen(Lila);
+        string milo = MakeUserWithNoHelpSeen(Milo);
         StartApp();
 
         LogInOnTheLoginPage(Lila);
@@ -123,47 +91,19 @@ public sealed class HelpBubbleTests : IDisposable
         Assert.Equal("Map;", stored.InfoBubbleList(milo));
     }
 
-    private static int FreePort()
+    /// <summary>An account with its avatar, made beforehand, that has seen no help yet; its id.</summary>
+    private string MakeUserWithNoHelpSeen(string name)
     {
-        var listener = new TcpListener(IPAddress.Loopback, 0);
-        listener.Start();
-        int port = ((IPEndPoint)listener.LocalEndpoint).Port;
-        listener.Stop();
-        return port;
-    }
-
-    /// <summary>An account made from another device, with its avatar, so that its login opens the map; its id.</summary>
-    private string MakeAccount(string name)
-    {
-        RawPlayer.RegisterAccount(gamePort, name, name + "@example.org", Digest);
-        using var device = RawPlayer.Connect(gamePort);
-        string id = device.LogIn(name, Digest);
-        device.SendExtension("updateFace", new ParamObject().PutText("id", id).PutBytes("textureFace", new byte[] { 0x89, 0x50, 0x4E, 0x47 }).PutText("skinColor", "C8A080"));
-        device.SendExtension("updateMorph", new ParamObject().PutText("id", id).PutText("morph", "Head002"));
-        // Answered after the two updates: they are stored by then.
-        device.WhoIsConnected(id);
+        string id = MakeAccountWithAvatar(name);
         Assert.Null(stored.InfoBubbleList(id));
         return id;
-    }
-
-    private void StartApp() => app = new ShellApp(gamePort, webPort);
-
-    private void Quit()
-    {
-        App.Host.NotifyQuit();
-        app!.Dispose();
-        app = null;
     }
 
     /// <summary>From the login page as a guest: the name and password typed in, up to the map.</summary>
     private void LogInOnTheLoginPage(string name)
     {
-        App.StepUntilLoginPage();
-        App.StepUntil(() => App.Connection.IsInAnyRoom() && !App.Connection.IsLogged(), "the guest room");
-        var page = App.Page;
-        App.Type(page.EmailInput!.InputField, name);
-        App.Type(page.PwdInput!.InputField, Password);
-        App.Click(page.ConnectionBtn!);
+        StepUntilGuestOnLoginPage();
+        LogInByHand(name);
         StepUntilScreen(ScenesNames.Map);
         Assert.Equal(name, App.Game.CurrentPlayer?.DataProfile?.Name);
     }
@@ -181,7 +121,7 @@ public sealed class HelpBubbleTests : IDisposable
     {
         int before = App.Popups.Count;
         new DisconnectTool().Disconnect(false);
-        string notice = LocalizationTable.Current.Get(DisconnectTool.LogoutInfoKey);
+        string notice = Text(DisconnectTool.LogoutInfoKey);
         App.StepUntil(() => App.Popups.Skip(before).Any(p => p.Content == notice), "the logout notice");
         App.Answer(App.Popups.Skip(before).First(p => p.Content == notice));
         App.StepUntil(() => App.ActiveScene == nameof(ScenesNames.LoginAndRegistration) && App.Game.CurrentPlayer == null,

@@ -1,10 +1,6 @@
-using System.Net;
-using System.Net.Sockets;
 using Kestrin.EndToEnd.Tests.Support;
 using Kestrin.Engine;
-using Kestrin.Engine.Localisation;
 using Kestrin.Engine.Ui;
-using Kestrin.Server;
 using Xunit.Sdk;
 
 namespace Kestrin.EndToEnd.Tests.Shell;
@@ -15,42 +11,15 @@ namespace Kestrin.EndToEnd.Tests.Shell;
 /// accepted, and the new account logs in by hand to the avatar creation.
 /// </summary>
 [Collection(AppSingletonsCollection.Name)]
-public sealed class RegistrationTests : IDisposable
+public sealed class RegistrationTests : AppAgainstLocalServer
 {
     private const string TakenName = "lila";
     private const string Email = "newcomer@example.org";
-    private const string Password = "Tr0ub4dor&3-secret";
-
-    private readonly string dataFolder = Directory.CreateTempSubdirectory("kestrin-e2e-register-").FullName;
-    private readonly ClientLogLines log = new();
-    private readonly int gamePort = FreePort();
-    private readonly int webPort = FreePort();
-    private LocalServices? services;
-    private ShellApp? app;
 
     public RegistrationTests()
+        : base("kestrin-e2e-register-")
     {
-        PlayerPrefsManager.Instance.DeleteLoginInfo();
     }
-
-    public void Dispose()
-    {
-        app?.Dispose();
-        services?.Dispose();
-        log.Dispose();
-        PlayerPrefsManager.Instance.DeleteLoginInfo();
-        try
-        {
-            Directory.Delete(dataFolder, recursive: true);
-        }
-        catch (IOException)
-        {
-        }
-    }
-
-    private ShellApp App => app ?? throw new InvalidOperationException("no app started");
-
-    private static string Text(string key) => LocalizationTable.Current.Get(key);
 
     private T Shown<T>() where T : Component => App.Host.FindComponent<T>() ?? throw new XunitException("no " + typeof(T).Name + " shown");
 
@@ -58,10 +27,9 @@ public sealed class RegistrationTests : IDisposable
     public void A_new_user_registers_through_the_pages_and_logs_in_to_the_avatar_creation()
     {
         StartServices();
-        RawPlayer.RegisterAccount(gamePort, TakenName, "lila@example.org", EncodingUtils.encodeMd5("another password"));
-        app = new ShellApp(gamePort, webPort);
-        App.StepUntilLoginPage();
-        App.StepUntil(() => App.Connection.IsInAnyRoom(), "the guest room");
+        MakeAccount(TakenName, "another password");
+        StartApp();
+        StepUntilGuestOnLoginPage();
 
         // Page 1, with the name already taken: the server's refusal, and the user stays on the page.
         App.Click(App.Page.NewUserBtn!);
@@ -98,41 +66,17 @@ public sealed class RegistrationTests : IDisposable
         App.StepUntil(() => App.Host.FindComponent<LoginPageLocalization>() != null && WaitingManager.Instance?.IsWaiting != true, "the login page");
         Assert.DoesNotContain(App.Popups, p => p.Content == Text(RegisterPage1_5.DeclineKey));
 
-        App.Type(App.Page.EmailInput!.InputField, TakenName + "2");
-        App.Type(App.Page.PwdInput!.InputField, Password);
-        App.Click(App.Page.ConnectionBtn!);
+        LogInByHand(TakenName + "2", Password);
         App.StepUntilScene(ScenesNames.FirstConnection);
 
         Assert.True(App.Connection.IsLogged());
         var profile = App.Game.CurrentPlayer!.DataProfile!;
         Assert.Equal((TakenName + "2", Email, true), (profile.Name, profile.Email, profile.AgreeTerms));
-        Assert.DoesNotContain(log.Lines, l => l.Contains(Password, StringComparison.Ordinal));
+        Assert.DoesNotContain(Log.Lines, l => l.Contains(Password, StringComparison.Ordinal));
     }
 
     /// <summary>The form's Continue button, the second of its button row.</summary>
     private static UiRect ContinueButton(RegisterPage1Localization page) =>
         page.SceneObject.GetComponentsInChildren<ButtonQo>(includeInactive: false)
             .First(b => b.Text?.Text == Text(RegisterPageTools.ContinueKey)).SceneObject.GetComponent<UiRect>()!;
-
-    private static int FreePort()
-    {
-        var listener = new TcpListener(IPAddress.Loopback, 0);
-        listener.Start();
-        int port = ((IPEndPoint)listener.LocalEndpoint).Port;
-        listener.Stop();
-        return port;
-    }
-
-    private void StartServices()
-    {
-        services = LocalServices.Start(new ServerOptions
-        {
-            Port = gamePort,
-            WebPort = webPort,
-            PasswordHashIterations = 1000,
-            UdpEnabled = false,
-            DataFolder = dataFolder,
-            Log = new ServerLogLines(),
-        });
-    }
 }

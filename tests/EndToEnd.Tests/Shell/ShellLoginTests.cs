@@ -1,11 +1,6 @@
-using System.Net;
-using System.Net.Sockets;
 using Kestrin.EndToEnd.Tests.Support;
 using Kestrin.Engine;
-using Kestrin.Engine.Localisation;
 using Kestrin.Engine.Storage;
-using Kestrin.Server;
-using Kestrin.Wire;
 
 namespace Kestrin.EndToEnd.Tests.Shell;
 
@@ -15,43 +10,14 @@ namespace Kestrin.EndToEnd.Tests.Shell;
 /// the logout, a wrong password, a server that is not there at launch, and a password reset asked for.
 /// </summary>
 [Collection(AppSingletonsCollection.Name)]
-public sealed class ShellLoginTests : IDisposable
+public sealed class ShellLoginTests : AppAgainstLocalServer
 {
     private const string Name = "lila";
-    private const string Password = "Tr0ub4dor&3-secret";
-    private static readonly string Digest = EncodingUtils.encodeMd5(Password);
-
-    private readonly string dataFolder = Directory.CreateTempSubdirectory("kestrin-e2e-shell-").FullName;
-    private readonly ClientLogLines log = new();
-    private readonly ServerLogLines serverLog = new();
-    private readonly int gamePort = FreePort();
-    private readonly int webPort = FreePort();
-    private LocalServices? services;
-    private ShellApp? app;
 
     public ShellLoginTests()
+        : base("kestrin-e2e-shell-")
     {
-        PlayerPrefsManager.Instance.DeleteLoginInfo();
     }
-
-    public void Dispose()
-    {
-        app?.Dispose();
-        services?.Dispose();
-        log.Dispose();
-        PlayerPrefsManager.Instance.DeleteLoginInfo();
-        try
-        {
-            Directory.Delete(dataFolder, recursive: true);
-        }
-        catch (IOException)
-        {
-        }
-    }
-
-    private ShellApp App => app ?? throw new InvalidOperationException("no app started");
-
-    private static string Text(string key) => LocalizationTable.Current.Get(key);
 
     [Fact]
     public void ACold_start_goes_from_Main_through_the_download_to_the_login_page_as_a_guest()
@@ -59,8 +25,7 @@ public sealed class ShellLoginTests : IDisposable
         StartServices();
         StartApp();
 
-        App.StepUntilLoginPage();
-        App.StepUntil(() => App.Connection.IsInAnyRoom(), "the guest room");
+        StepUntilGuestOnLoginPage();
 
         Assert.Equal(new[] { "Main", "BundlesDownload", "LoginAndRegistration" }, App.Scenes);
         Assert.False(App.Connection.IsLogged());
@@ -76,8 +41,7 @@ public sealed class ShellLoginTests : IDisposable
         StartServices();
         MakeAccount(withAvatar);
         StartApp();
-        App.StepUntilLoginPage();
-        App.StepUntil(() => App.Connection.IsInAnyRoom(), "the guest room");
+        StepUntilGuestOnLoginPage();
 
         LogInByHand(Name, Password);
         App.StepUntilScene(firstScreen);
@@ -86,7 +50,7 @@ public sealed class ShellLoginTests : IDisposable
         Assert.Equal(Name, App.Game.CurrentPlayer?.DataProfile?.Name);
         Assert.Equal(Name, PlayerPrefsManager.Instance.Login);
         Assert.True(PlayerPrefsManager.Instance.IsAutolog);
-        Assert.DoesNotContain(log.Lines, l => l.Contains(Password, StringComparison.Ordinal) || l.Contains(Digest, StringComparison.Ordinal));
+        Assert.DoesNotContain(Log.Lines, l => l.Contains(Password, StringComparison.Ordinal) || l.Contains(Digest, StringComparison.Ordinal));
     }
 
     [Fact]
@@ -95,15 +59,12 @@ public sealed class ShellLoginTests : IDisposable
         StartServices();
         MakeAccount(withAvatar: true);
         StartApp();
-        App.StepUntilLoginPage();
-        App.StepUntil(() => App.Connection.IsInAnyRoom(), "the guest room");
+        StepUntilGuestOnLoginPage();
         LogInByHand(Name, Password);
         App.StepUntilScene(ScenesNames.Map);
 
         // Quit, then start again on the same stored files.
-        App.Host.NotifyQuit();
-        app!.Dispose();
-        app = null;
+        Quit();
         var stored = new Preferences(Path.Combine(AppPaths.DataFolder, Preferences.FileName));
         Assert.Equal(Name, stored.GetText(PlayerPrefsManager.LoginKey));
         Assert.Equal(1, stored.GetInt(PlayerPrefsManager.AutologKey));
@@ -134,8 +95,7 @@ public sealed class ShellLoginTests : IDisposable
         StartServices();
         MakeAccount(withAvatar: false);
         StartApp();
-        App.StepUntilLoginPage();
-        App.StepUntil(() => App.Connection.IsInAnyRoom(), "the guest room");
+        StepUntilGuestOnLoginPage();
 
         LogInByHand(Name, "not the password");
         App.StepUntil(() => App.Popups.Count > 0, "the login failure");
@@ -179,8 +139,7 @@ public sealed class ShellLoginTests : IDisposable
         StartServices();
         MakeAccount(withAvatar: false);
         StartApp();
-        App.StepUntilLoginPage();
-        App.StepUntil(() => App.Connection.IsInAnyRoom(), "the guest room");
+        StepUntilGuestOnLoginPage();
 
         App.Click(App.Page.ForgotPwdBtn!);
         App.StepUntil(() => App.Host.FindComponent<ForgotPwd>() is { MailInput.PlaceHolder.Length: > 0 }, "the forgotten-password page");
@@ -189,7 +148,7 @@ public sealed class ShellLoginTests : IDisposable
         App.Type(forgot.MailInput!.InputField, address);
         App.Click(forgot.ResetPwdBtn!);
 
-        App.StepUntil(() => serverLog.Count("password reset asked;") == 1, "the server's log of the reset request");
+        App.StepUntil(() => ServerLog.Count("password reset asked;") == 1, "the server's log of the reset request");
         var info = App.Popups.Single(p => p.Content.Contains(address, StringComparison.Ordinal));
         Assert.Equal(GenericPopup.PopupType.Info, info.type);
         Assert.True(WaitingManager.Instance!.IsWaiting);
@@ -201,49 +160,12 @@ public sealed class ShellLoginTests : IDisposable
         Assert.False(App.Connection.IsLogged());
     }
 
-    private static int FreePort()
-    {
-        var listener = new TcpListener(IPAddress.Loopback, 0);
-        listener.Start();
-        int port = ((IPEndPoint)listener.LocalEndpoint).Port;
-        listener.Stop();
-        return port;
-    }
-
-    private void StartServices()
-    {
-        services = LocalServices.Start(new ServerOptions
-        {
-            Port = gamePort,
-            WebPort = webPort,
-            PasswordHashIterations = 1000,
-            UdpEnabled = false,
-            DataFolder = dataFolder,
-            Log = serverLog,
-        });
-    }
-
-    private void StartApp() => app = new ShellApp(gamePort, webPort);
-
-    /// <summary>An account made from another device; with an avatar, its face and head are set before it leaves.</summary>
+    /// <summary>Lila's account, made beforehand from another device.</summary>
     private void MakeAccount(bool withAvatar)
     {
-        RawPlayer.RegisterAccount(gamePort, Name, Name + "@example.org", Digest);
-        if (!withAvatar)
-            return;
-        using var device = RawPlayer.Connect(gamePort);
-        string id = device.LogIn(Name, Digest);
-        device.SendExtension("updateFace", new ParamObject().PutText("id", id).PutBytes("textureFace", new byte[] { 0x89, 0x50, 0x4E, 0x47 }).PutText("skinColor", "C8A080"));
-        device.SendExtension("updateMorph", new ParamObject().PutText("id", id).PutText("morph", "Head002"));
-        // Answered after the two updates: they are stored by then.
-        device.WhoIsConnected(id);
-    }
-
-    private void LogInByHand(string name, string password)
-    {
-        var page = App.Page;
-        App.Type(page.EmailInput!.InputField, name);
-        App.Type(page.PwdInput!.InputField, password);
-        App.Click(page.ConnectionBtn!);
+        if (withAvatar)
+            MakeAccountWithAvatar(Name);
+        else
+            MakeAccount(Name);
     }
 }
