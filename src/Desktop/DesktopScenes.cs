@@ -21,5 +21,6 @@ public static class DesktopScenes
         FormGallery.Register(host);
         LoginPagesGallery.Register(host);
         MenuBarGallery.Register(host);
+        BackgroundImageGallery.Register(host);
     }
 }

@@ -13,8 +13,9 @@ namespace Kestrin.Engine.Raylib;
 
 /// <summary>
 /// Draws a host's scene into the window: the 3D world once per enabled camera (in Depth order), lit by the
-/// first enabled light and the host's ambient light, then every root canvas (in SortOrder) with its tree
-/// depth-first in sibling order (see <see cref="UiPainter"/>), then the on-screen keyboard when it is open.
+/// first enabled light and the host's ambient light, with the meshes and sprites on the layers of the camera's
+/// culling mask (opaque meshes first, then blended meshes and sprites farthest first), then every root canvas
+/// (in SortOrder) with its tree depth-first in sibling order (see <see cref="UiPainter"/>), then the on-screen keyboard when it is open.
 /// Meshes and textures are uploaded once and kept until nothing refers to them.
 /// </summary>
 public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
@@ -34,7 +35,8 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     // Gathered afresh each frame; kept as fields so a frame allocates nothing.
     private readonly List<Camera> _cameras = new();
     private readonly List<MeshRenderer> _renderers = new();
-    private readonly List<(MeshRenderer Renderer, float Depth)> _transparent = new();
+    private readonly List<SpriteRenderer> _sprites = new();
+    private readonly List<(Component Renderer, float Depth)> _transparent = new();
     private readonly List<Canvas> _canvases = new();
     private readonly HashSet<OurMesh> _liveMeshes = new();
     private readonly HashSet<OurTexture> _liveTextures = new();
@@ -78,6 +80,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     {
         _cameras.Clear();
         _renderers.Clear();
+        _sprites.Clear();
         _canvases.Clear();
         _liveMeshes.Clear();
         _liveTextures.Clear();
@@ -105,6 +108,10 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
                     if (renderer.Material?.Texture != null) _liveTextures.Add(renderer.Material.Texture);
                     if (on && renderer.Mesh != null) _renderers.Add(renderer);
                     break;
+                case SpriteRenderer sprite:
+                    if (sprite.Sprite != null) _liveTextures.Add(sprite.Sprite.Texture);
+                    if (on && sprite.Sprite != null) _sprites.Add(sprite);
+                    break;
                 case UiImage image:
                     if (image.Texture != null) _liveTextures.Add(image.Texture);
                     break;
@@ -129,7 +136,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         var clear = camera.ClearColor;
         // A clear colour with no alpha draws over the cameras before it.
         if (clear.A > 0) Rl.ClearBackground(ToRaylib(clear with { A = 1f }));
-        if (_renderers.Count == 0) return;
+        if (_renderers.Count == 0 && _sprites.Count == 0) return;
 
         BeginCamera(camera);
         try
@@ -139,20 +146,73 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
             var view = camera.ViewMatrix;
             foreach (var renderer in _renderers)
             {
+                if (!camera.Draws(renderer.SceneObject)) continue;
                 if (renderer.Material != null && renderer.Material.Color.A < 1f)
                     _transparent.Add((renderer, Vector3.Transform(renderer.Transform.Position, view).Z));
                 else
                     DrawMesh(renderer);
             }
-            // Blended meshes last, farthest first, so they blend over what lies behind them.
+            foreach (var sprite in _sprites)
+            {
+                if (camera.Draws(sprite.SceneObject))
+                    _transparent.Add((sprite, Vector3.Transform(sprite.Transform.Position, view).Z));
+            }
+            // Blended meshes and sprites last, farthest first, so they blend over what lies behind them.
             _transparent.Sort((a, b) => b.Depth.CompareTo(a.Depth));
-            foreach (var (renderer, _) in _transparent) DrawMesh(renderer);
+            bool spritesPending = false;
+            foreach (var (renderer, _) in _transparent)
+            {
+                if (renderer is SpriteRenderer sprite)
+                {
+                    DrawSprite(sprite);
+                    spritesPending = true;
+                    continue;
+                }
+                // Sprites wait in raylib's batch while meshes draw at once: flush them first to keep the order.
+                if (spritesPending) FlushSprites();
+                spritesPending = false;
+                DrawMesh((MeshRenderer)renderer);
+            }
+            if (spritesPending) FlushSprites();
         }
         finally
         {
             Rl.EndMode3D();
             Rlgl.SetCullFace(CullBack);
         }
+    }
+
+    /// <summary>
+    /// A sprite as one textured quad in raylib's batch, unlit, in world coordinates (the batch draws with the
+    /// camera's matrices). Both sides show, so culling is off until the batch is flushed.
+    /// </summary>
+    private void DrawSprite(SpriteRenderer renderer)
+    {
+        var (bl, br, tr, tl) = renderer.GetWorldCorners();
+        var (left, right, bottom, top) = renderer.TextureCoordinates;
+        var color = ToRaylib(renderer.Color);
+        // The texture is uploaded top row first, so our V (0 at the bottom) runs the other way.
+        float tBottom = 1f - bottom, tTop = 1f - top;
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.SetTexture(_textures.Get(renderer.Sprite!.Texture).Id);
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(color.R, color.G, color.B, color.A);
+        Rlgl.TexCoord2f(left, tBottom);
+        Rlgl.Vertex3f(bl.X, bl.Y, bl.Z);
+        Rlgl.TexCoord2f(right, tBottom);
+        Rlgl.Vertex3f(br.X, br.Y, br.Z);
+        Rlgl.TexCoord2f(right, tTop);
+        Rlgl.Vertex3f(tr.X, tr.Y, tr.Z);
+        Rlgl.TexCoord2f(left, tTop);
+        Rlgl.Vertex3f(tl.X, tl.Y, tl.Z);
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    private static void FlushSprites()
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
     }
 
     /// <summary>

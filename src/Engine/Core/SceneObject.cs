@@ -18,6 +18,7 @@ public sealed class SceneObject
     private bool keepAcrossScenes;
     private bool doomed;
     private string name;
+    private int layer;
 
     internal bool TornDown;
 
@@ -49,6 +50,18 @@ public sealed class SceneObject
     }
 
     public Host Host { get; }
+
+    /// <summary>The object's layer (0..31, see <see cref="Layers"/>): cameras draw only the layers of their culling mask.</summary>
+    public int Layer
+    {
+        get => layer;
+        set
+        {
+            if ((uint)value >= Layers.Count)
+                throw new ArgumentOutOfRangeException(nameof(value), $"{Path} cannot go on layer {value}: layers are numbered 0 to {Layers.Count - 1}.");
+            layer = value;
+        }
+    }
 
     public bool ActiveSelf => activeSelf;
 
@@ -309,7 +322,7 @@ public sealed class SceneObject
 
     /// <summary>
     /// A copy of this object and everything under it, placed under the parent (a root when none): names,
-    /// active flags, local placement and every component with its fields. References to objects and
+    /// active flags, layers, local placement and every component with its fields. References to objects and
     /// components inside the copied tree point at their copies; references outside it are kept. Each
     /// copied component gets OnCreated once the whole tree is built, then OnEnabled where active.
     /// </summary>

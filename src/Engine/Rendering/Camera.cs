@@ -26,6 +26,12 @@ public sealed class Camera : Component
     /// <summary>Cameras draw in increasing depth.</summary>
     public int Depth { get; set; }
 
+    /// <summary>The layers this camera draws (all of them unless told otherwise).</summary>
+    public LayerMask CullingMask { get; set; } = LayerMask.Everything;
+
+    /// <summary>True when this camera draws objects on the object's layer.</summary>
+    public bool Draws(SceneObject o) => CullingMask.Contains(o.Layer);
+
     /// <summary>Marks the camera <see cref="Main"/> prefers.</summary>
     public bool IsMain { get; set; }
 
