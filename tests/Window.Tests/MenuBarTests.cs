@@ -1,9 +1,10 @@
-using Kestrin.Desktop;
-using Kestrin.Engine;
 using Kestrin.Engine.Ui;
+using Kestrin.Window.Tests.Support;
 using KMenu;
 using Xunit;
 using Xunit.Abstractions;
+using static Kestrin.Window.Tests.Support.GalleryHost;
+using static Kestrin.Window.Tests.Support.Regions;
 
 namespace Kestrin.Window.Tests;
 
@@ -13,22 +14,9 @@ namespace Kestrin.Window.Tests;
 /// a headless host of the window's size.
 /// </summary>
 [Collection(WindowCollection.Name)]
-public sealed class MenuBarTests
+public sealed class MenuBarTests(WindowFixture window, ITestOutputHelper output)
 {
-    // The size of the app's window, which its screenshots have.
-    private const int WindowWidth = 540;
-    private const int WindowHeight = 960;
-
     private static readonly ITemplate Theme = new TemplateEditor.GeneratedTemplate();
-
-    private readonly WindowFixture _window;
-    private readonly ITestOutputHelper _output;
-
-    public MenuBarTests(WindowFixture window, ITestOutputHelper output)
-    {
-        _window = window;
-        _output = output;
-    }
 
     [Fact]
     public void ThePartsStandInThePlacesTheirMarginsGive_WithoutOverlapping()
@@ -39,10 +27,10 @@ public sealed class MenuBarTests
             if (!holds) failures.Add(what);
         }
 
-        WithGalleryLaidOut(WindowWidth, WindowHeight, bar =>
+        WithGalleryLaidOut(WindowSize.Width, WindowSize.Height, bar =>
         {
             float scale = bar.SceneObject.GetComponent<Canvas>()!.ScaleFactor;
-            float width = WindowWidth, height = WindowHeight;
+            float width = WindowSize.Width, height = WindowSize.Height;
             var top = Screen(bar.KtopMenu);
             var strip = Screen(bar.KSubMenu);
             var bottom = Screen(bar.KbottomMenu);
@@ -102,24 +90,8 @@ public sealed class MenuBarTests
     [SkippableFact]
     public void TheBarsOfALoggedInScreenAreDrawnInTheThemesColours()
     {
-        _window.RequireDisplay();
-        AppRun run = _window.RunApp(MenuBarGallery.SceneName, frames: 20, display: null, "--no-server");
-        _output.WriteLine(run.Describe());
-        Assert.True(run.ExitCode == Program.Success, run.Describe());
-        Assert.True(run.Screenshot != null, "no screenshot was saved\n" + run.Describe());
-        var shot = new Screenshot(run.Screenshot!);
-        var failures = new List<string>();
-        void Check(bool holds, string what)
-        {
-            if (!holds) failures.Add(what);
-        }
-        void Expect(string what, Rect region, Func<(byte R, byte G, byte B), bool> test, float atLeast, float atMost = 1f)
-        {
-            var box = Box(shot, region);
-            float share = shot.Share(box, test);
-            if (share < atLeast || share > atMost)
-                failures.Add($"{what} at {box}: {share:P1}, expected {(atMost < 1f ? $"at most {atMost:P1}" : $"at least {atLeast:P0}")}");
-        }
+        var shot = window.ShootScene(output, MenuBarGallery.SceneName, frames: 20);
+        var checks = new ShotChecks(shot);
 
         WithGalleryLaidOut(shot.Width, shot.Height, bar =>
         {
@@ -128,38 +100,38 @@ public sealed class MenuBarTests
             var title = Screen(bar.KTitle);
             var back = Screen(bar.BackBtn);
             var topColour = Screenshot.Near(Theme.TopMenuBackground, 10);
-            Expect("top bar background", Shrink(new Rect(back.XMax, top.Y, title.XMin - back.XMax, top.Height), 0.9f), topColour, 0.97f);
-            Expect("title letters", Shrink(title, 1f, 0.6f), Screenshot.Near(Theme.TopMenuText, 60), 0.05f);
-            Expect("title background", Shrink(title, 1f, 0.6f), topColour, 0.3f);
+            checks.Expect("top bar background", Shrink(new Rect(back.XMax, top.Y, title.XMin - back.XMax, top.Height), 0.9f), topColour, 0.97f);
+            checks.Expect("title letters", Shrink(title, 1f, 0.6f), Screenshot.Near(Theme.TopMenuText, 60), 0.05f);
+            checks.Expect("title background", Shrink(title, 1f, 0.6f), topColour, 0.3f);
             // The back button's chevron in the top buttons' colour; the action button, without an action, is not drawn.
-            Expect("back chevron", Screen(bar.BackBtn.SceneObject.Find("Image")!), Screenshot.Near(Theme.ComponentBtnText, 10), 0.05f);
-            Expect("back button ground", Shrink(back, 1f, 0.15f) with { Y = back.Y }, topColour, 0.95f);
-            Expect("hidden action button", Screen(bar.ActionBtn), topColour, 0.98f);
+            checks.Expect("back chevron", Screen(bar.BackBtn.SceneObject.Find("Image")!), Screenshot.Near(Theme.ComponentBtnText, 10), 0.05f);
+            checks.Expect("back button ground", Shrink(back, 1f, 0.15f) with { Y = back.Y }, topColour, 0.95f);
+            checks.Expect("hidden action button", Screen(bar.ActionBtn), topColour, 0.98f);
 
             // The top-right panel: the bell and the gear in the border colour, the badge in the counter colours.
             var panel = bar.KTopRightPanel;
             var badge = Screen(panel.AlertBtn.SceneObject.Find("Image/AlertsEvent")!);
-            Expect("badge", badge, Screenshot.Near(Theme.BottomMenuCounterBackground, 16), 0.4f);
-            Expect("badge count", badge, Screenshot.Near(Theme.BottomMenuCounterText, 24), 0.04f);
-            Expect("alerts bell", Screen(panel.AlertBtn.SceneObject.Find("Image")!), Screenshot.Near(Theme.MainBorder, 10), 0.15f);
-            Expect("settings gear", Screen(panel.SettingsBtn.SceneObject.Find("Image")!), Screenshot.Near(Theme.MainBorder, 10), 0.15f);
+            checks.Expect("badge", badge, Screenshot.Near(Theme.BottomMenuCounterBackground, 16), 0.4f);
+            checks.Expect("badge count", badge, Screenshot.Near(Theme.BottomMenuCounterText, 24), 0.04f);
+            checks.Expect("alerts bell", Screen(panel.AlertBtn.SceneObject.Find("Image")!), Screenshot.Near(Theme.MainBorder, 10), 0.15f);
+            checks.Expect("settings gear", Screen(panel.SettingsBtn.SceneObject.Find("Image")!), Screenshot.Near(Theme.MainBorder, 10), 0.15f);
 
             // The tabs on the strip's colour: the selected one in white letters, the others in the paler tab text
             // (whose smoothed edges never reach white).
             var strip = Screen(bar.KSubMenu);
             var selectedTabColour = Screenshot.Near(Theme.TopMenuSubMenuTextSelected, 8);
-            Expect("tab strip", strip, Screenshot.Near(Theme.TopMenuSubMenuBackground, 10), 0.6f);
+            checks.Expect("tab strip", strip, Screenshot.Near(Theme.TopMenuSubMenuBackground, 10), 0.6f);
             foreach (var tab in bar.KSubMenu.currentlList)
             {
                 var letters = Shrink(Screen(tab.btn!.SceneObject.Find("Text")!), 1f, 0.7f);
                 bool selected = tab.label == MenuBarGallery.SelectedTab;
-                Check(tab.isSelected == selected, $"tab {tab.label} selected: {tab.isSelected}");
+                checks.That(tab.isSelected == selected, $"tab {tab.label} selected: {tab.isSelected}");
                 if (selected)
-                    Expect($"selected tab {tab.label}", letters, selectedTabColour, 0.03f);
+                    checks.Expect($"selected tab {tab.label}", letters, selectedTabColour, 0.03f);
                 else
                 {
-                    Expect($"tab {tab.label}", letters, Screenshot.Near(Theme.TopMenuSubMenuText, 10), 0.03f);
-                    Expect($"tab {tab.label} in the selected colour", letters, selectedTabColour, 0f, 0.002f);
+                    checks.Expect($"tab {tab.label}", letters, Screenshot.Near(Theme.TopMenuSubMenuText, 10), 0.03f);
+                    checks.ExpectNone($"tab {tab.label} in the selected colour", letters, selectedTabColour, 0.002f);
                 }
             }
 
@@ -167,80 +139,47 @@ public sealed class MenuBarTests
             // selected entry's label in the selected text colour and every other label in the plain one (the
             // smoothed edges of either never come near the other).
             var bottom = Screen(bar.KbottomMenu);
-            Expect("bottom bar", bottom, Screenshot.Near(Theme.BottomMenuBackground, 10), 0.7f);
-            Expect("bottom bar border", new Rect(bottom.X, bottom.Y + 0.5f, bottom.Width, 1.5f), Screenshot.Near(Theme.BottomMenuBorder, 12), 0.9f);
+            checks.Expect("bottom bar", bottom, Screenshot.Near(Theme.BottomMenuBackground, 10), 0.7f);
+            checks.Expect("bottom bar border", new Rect(bottom.X, bottom.Y + 0.5f, bottom.Width, 1.5f), Screenshot.Near(Theme.BottomMenuBorder, 12), 0.9f);
             var selectedColour = Screenshot.Near(Theme.BottomMenuTextSelected, 12);
             var plainColour = Screenshot.Near(Theme.BottomMenuText, 12);
             foreach (var entry in bar.KbottomMenu.listBtn.Where(b => b.SceneObject.Parent == bar.KbottomMenu.SceneObject))
             {
-                Expect($"{entry.type} icon", Screen(entry.SceneObject.Find("Image")!), Screenshot.Near(Theme.BottomMenuBorderSelected, 12), 0.15f);
+                checks.Expect($"{entry.type} icon", Screen(entry.SceneObject.Find("Image")!), Screenshot.Near(Theme.BottomMenuBorderSelected, 12), 0.15f);
                 var label = Shrink(Screen(entry.SceneObject.Find("Text")!), 1f, 0.8f);
                 bool selected = entry.type == MenuBarGallery.SelectedEntry;
-                Expect($"{entry.type} label", label, selected ? selectedColour : plainColour, 0.03f);
-                Expect($"{entry.type} label in the {(selected ? "plain" : "selected")} colour", label, selected ? plainColour : selectedColour, 0f, 0.005f);
+                checks.Expect($"{entry.type} label", label, selected ? selectedColour : plainColour, 0.03f);
+                checks.ExpectNone($"{entry.type} label in the {(selected ? "plain" : "selected")} colour", label, selected ? plainColour : selectedColour, 0.005f);
             }
 
             // The side column: the coins button on its coin background with a white icon and the balance, the help
             // button's white icon on the page.
             var coins = bar.KsideBtnLayout.listBtn.First(b => b.name == KSideBtnLayout.CoinsName).btn!.SceneObject;
             var help = bar.KsideBtnLayout.listBtn.First(b => b.name == KSideBtnLayout.HelpName).btn!.SceneObject;
-            Expect("coins background", Screen(coins.Find("Bg")!), Screenshot.Near(Theme.CoinsIcon, 12), 0.6f);
-            Expect("coins icon", Screen(coins.Find("Image")!), Screenshot.Near(Theme.MainBackgroundNegate, 10), 0.15f);
-            Expect("coins balance", Shrink(Screen(coins.Find("Text")!), 1f, 0.8f), Screenshot.Near(Theme.CoinsTxt, 16), 0.03f);
-            Expect("help icon", Screen(help.Find("Image")!), Screenshot.Near(Theme.SideBtn, 10), 0.15f);
-            Expect("help ground", Screen(help), Screenshot.Near(Theme.MainBackground, 10), 0.5f);
+            checks.Expect("coins background", Screen(coins.Find("Bg")!), Screenshot.Near(Theme.CoinsIcon, 12), 0.6f);
+            checks.Expect("coins icon", Screen(coins.Find("Image")!), Screenshot.Near(Theme.MainBackgroundNegate, 10), 0.15f);
+            checks.Expect("coins balance", Shrink(Screen(coins.Find("Text")!), 1f, 0.8f), Screenshot.Near(Theme.CoinsTxt, 16), 0.03f);
+            checks.Expect("help icon", Screen(help.Find("Image")!), Screenshot.Near(Theme.SideBtn, 10), 0.15f);
+            checks.Expect("help ground", Screen(help), Screenshot.Near(Theme.MainBackground, 10), 0.5f);
 
             // Between the bars, left of the side column, the page shows and nothing else.
             var column = Screen(bar.KsideBtnLayout);
-            Expect("page", new Rect(0, strip.YMax + 1, column.XMin - 1, bottom.YMin - strip.YMax - 2), Screenshot.Near(Theme.MainBackground, 6), 0.995f);
+            checks.Expect("page", new Rect(0, strip.YMax + 1, column.XMin - 1, bottom.YMin - strip.YMax - 2), Screenshot.Near(Theme.MainBackground, 6), 0.995f);
         });
 
-        Assert.True(failures.Count == 0, string.Join("\n", failures));
+        checks.AssertAll();
     }
 
     /// <summary>
     /// Builds the gallery in a headless host of the window's size and lets the bar lay itself out, so that its parts
     /// report where the window draws them; takes the host down afterwards.
     /// </summary>
-    private static void WithGalleryLaidOut(int width, int height, Action<KMenuBar> look)
-    {
-        var host = new Host { ScreenWidth = width, ScreenHeight = height };
-        MenuBarGallery.Register(host);
-        try
+    private static void WithGalleryLaidOut(int width, int height, Action<KMenuBar> look) =>
+        GalleryHost.LayOut(width, height, MenuBarGallery.Register, MenuBarGallery.SceneName, frames: 5, _ =>
         {
-            host.Scenes.Load(MenuBarGallery.SceneName);
-            for (int i = 0; i < 5; i++)
-                host.Step(1f / 60f);
             Assert.True(KMenuBar.HasInstance, "the gallery made no menu bar");
             look(KMenuBar.Instance!);
-        }
-        finally
-        {
-            host.MakeCurrent();
-            foreach (SceneObject root in host.RootObjects.ToArray())
-                root.Destroy();
-            host.Step(1f / 60f);
-        }
-    }
-
-    private static Rect Screen(Component part) => Screen(part.SceneObject);
-
-    private static Rect Screen(SceneObject part) => part.GetComponent<UiRect>()!.ScreenRect;
-
-    /// <summary>The same centre, the size scaled: to keep off a region's edges.</summary>
-    private static Rect Shrink(Rect r, float keepX, float keepY = -1f)
-    {
-        if (keepY < 0) keepY = keepX;
-        float w = r.Width * keepX, h = r.Height * keepY;
-        return new Rect(r.Center.X - w / 2, r.Center.Y - h / 2, w, h);
-    }
-
-    private static PixelBox Box(Screenshot shot, Rect r)
-    {
-        int x0 = Math.Clamp((int)MathF.Ceiling(r.XMin), 0, shot.Width), x1 = Math.Clamp((int)MathF.Floor(r.XMax), 0, shot.Width);
-        int y0 = Math.Clamp((int)MathF.Ceiling(r.YMin), 0, shot.Height), y1 = Math.Clamp((int)MathF.Floor(r.YMax), 0, shot.Height);
-        return new PixelBox(x0, y0, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0));
-    }
+        });
 
     private static string Show(Rect r) => $"({r.X:0.#}, {r.Y:0.#}) {r.Width:0.#} x {r.Height:0.#} pixels";
 

@@ -1,4 +1,5 @@
 using Kestrin.Engine;
+using Kestrin.Engine.Ui;
 
 namespace Kestrin.Window.Tests;
 
@@ -9,6 +10,7 @@ namespace Kestrin.Window.Tests;
 public sealed class Screenshot
 {
     public const float ReferenceWidth = 1080f;
+    public const float ReferenceHeight = 1920f;
 
     public Screenshot(Texture2D picture)
     {
@@ -29,6 +31,22 @@ public sealed class Screenshot
         int x0 = Math.Clamp((int)MathF.Round(cx - w / 2), 0, Width), x1 = Math.Clamp((int)MathF.Round(cx + w / 2), 0, Width);
         int y0 = Math.Clamp((int)MathF.Round(cy - h / 2), 0, Height), y1 = Math.Clamp((int)MathF.Round(cy + h / 2), 0, Height);
         return new PixelBox(x0, y0, x1 - x0, y1 - y0);
+    }
+
+    /// <summary>
+    /// A canvas rect measured from the canvas's top-left, in units that are <paramref name="toReference"/> reference
+    /// units each, as pixels, shrunk about its centre to stay off its edges.
+    /// </summary>
+    public PixelBox FromTopLeft(Rect region, float toReference, float keepX, float keepY) =>
+        Box((region.X + region.Width / 2) * toReference - ReferenceWidth / 2, (region.Y + region.Height / 2) * toReference - ReferenceHeight / 2,
+            region.Width * toReference * keepX, region.Height * toReference * keepY);
+
+    /// <summary>The whole pixels inside a rect given in window pixels from the top-left, clipped to the picture.</summary>
+    public PixelBox PixelsIn(Rect r)
+    {
+        int x0 = Math.Clamp((int)MathF.Ceiling(r.XMin), 0, Width), x1 = Math.Clamp((int)MathF.Floor(r.XMax), 0, Width);
+        int y0 = Math.Clamp((int)MathF.Ceiling(r.YMin), 0, Height), y1 = Math.Clamp((int)MathF.Floor(r.YMax), 0, Height);
+        return new PixelBox(x0, y0, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0));
     }
 
     public PixelBox Whole => new(0, 0, Width, Height);
