@@ -1,5 +1,5 @@
-using Kestrin.Desktop;
 using Kestrin.Engine;
+using Kestrin.Window.Tests.Support;
 using Xunit;
 using Xunit.Abstractions;
 
@@ -26,12 +26,7 @@ public sealed class SpriteTests
     [SkippableFact]
     public void The_turned_background_fills_the_window_height_with_its_quarters_turned_and_the_hidden_layer_left_out()
     {
-        _window.RequireDisplay();
-        AppRun run = _window.RunApp(BackgroundImageGallery.SceneName, frames: 10, display: null, "--no-server");
-        _output.WriteLine(run.Describe());
-        Assert.True(run.ExitCode == Program.Success, run.Describe());
-        Assert.True(run.Screenshot != null, "no screenshot was saved\n" + run.Describe());
-        var shot = new Screenshot(run.Screenshot!);
+        var shot = _window.ShootScene(_output, BackgroundImageGallery.SceneName, frames: 10);
 
         var isBackdrop = Screenshot.Near(BackgroundImageGallery.ClearColor, 8);
         // Anything but the camera's clear colour: the seams between the quarters blend two colours.
@@ -46,11 +41,11 @@ public sealed class SpriteTests
         foreach (float share in new[] { 0.25f, 0.75f })
         {
             int x = left + (int)(share * (right - left));
-            var (top, bottom) = LongestRun(shot.Height, row => IsPicture(shot.Pixel(x, row)));
+            var (top, bottom) = PixelRuns.InColumn(shot, x, IsPicture);
             if (top != 0 || bottom != shot.Height)
                 failures.Add($"column {x}: the picture runs over rows {top} to {bottom}, expected the whole height 0 to {shot.Height}");
             int y = (int)(share * shot.Height);
-            var (start, end) = LongestRun(shot.Width, column => IsPicture(shot.Pixel(column, y)));
+            var (start, end) = PixelRuns.InRow(shot, y, IsPicture);
             if (Math.Abs(start - left) > 2 || Math.Abs(end - right) > 2)
                 failures.Add($"row {y}: the picture runs over columns {start} to {end}, expected {left} to {right}");
             float margins = (shot.Share(new PixelBox(0, y, left - 2, 1), isBackdrop) + shot.Share(new PixelBox(right + 2, y, shot.Width - right - 2, 1), isBackdrop)) / 2f;
@@ -81,24 +76,5 @@ public sealed class SpriteTests
             failures.Add($"{hidden:P2} of the window shows the sprite and cube of the layer the camera leaves out");
 
         Assert.True(failures.Count == 0, string.Join("\n", failures));
-    }
-
-    /// <summary>The longest run of indices that pass: its first index and the index after its last.</summary>
-    private static (int Start, int End) LongestRun(int length, Func<int, bool> passes)
-    {
-        int bestStart = 0, bestEnd = 0, start = -1;
-        for (int i = 0; i <= length; i++)
-        {
-            bool pass = i < length && passes(i);
-            if (pass && start < 0)
-                start = i;
-            if (!pass && start >= 0)
-            {
-                if (i - start > bestEnd - bestStart)
-                    (bestStart, bestEnd) = (start, i);
-                start = -1;
-            }
-        }
-        return (bestStart, bestEnd);
     }
 }
