@@ -25,6 +25,18 @@ public abstract class AbstractRegisterPage : Component
 
     protected override void OnCreated() => createdFrame = Host.Clock.FrameCount;
 
+    /// <summary>
+    /// A page shown: its title in the top bar, and the page fitted between the bars, which may have changed since
+    /// its first frame (the login scene's controller hides the bottom bar).
+    /// </summary>
+    protected void ShowFittedToBars(string titleKey)
+    {
+        if (IsBeingBuilt)
+            return;
+        RegisterPageTools.ShowTitle(titleKey);
+        RegisterPageTools.FitToBars(SceneObject);
+    }
+
     /// <summary>A page that goes hides the top bar; the next page shows it again if it has one.</summary>
     protected override void OnDisabled() => RegisterPageTools.HideTop();
 

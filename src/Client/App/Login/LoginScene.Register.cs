@@ -52,12 +52,7 @@ public static partial class LoginScene
 
         var terms = LoginRow(ThemedWidgets.Rect(content, "PanelTandC"), 0, TermsHeight).SceneObject;
         var text = ThemedWidgets.Stretched(terms, "Text").SceneObject;
-        var label = text.AddComponent<UiText>();
-        label.Alignment = TextAlign.TopLeft;
-        label.Wrap = true;
-        label.BestFit = true;
-        label.RaycastTarget = false;
-        text.AddComponent(new TextQo { textType = TextQo.TextType.Content });
+        Paragraph(text);
 
         var link = LoginTemplate(content, QoTemplates.LinkQo, "LinkQo");
         LoginRow(link.GetComponent<UiRect>()!, TermsLinkY, 28f);

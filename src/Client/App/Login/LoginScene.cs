@@ -181,12 +181,7 @@ public static partial class LoginScene
 
         var panel = LoginRow(ThemedWidgets.Rect(forgot, "Panel"), 0, ForgotTextHeight + ForgotRowSpacing + RowHeight);
         var text = LoginRow(ThemedWidgets.Rect(panel.SceneObject, "Text"), 0, ForgotTextHeight).SceneObject;
-        var label = text.AddComponent<UiText>();
-        label.Alignment = TextAlign.TopLeft;
-        label.Wrap = true;
-        label.BestFit = true;
-        label.RaycastTarget = false;
-        text.AddComponent(new TextQo { textType = TextQo.TextType.Content });
+        Paragraph(text);
         LoginInputRow(panel.SceneObject, "Email", ForgotTextHeight + ForgotRowSpacing, InputContentType.EmailAddress, NameCharacterLimit, keepCase: true);
 
         var buttons = ThemedWidgets.Rect(forgot, "PanelBtns");
@@ -235,6 +230,17 @@ public static partial class LoginScene
         label.RaycastTarget = false;
         text.AddComponent(new TextQo { textType = TextQo.TextType.ForgottenPassword });
         o.AddComponent<Button>();
+    }
+
+    /// <summary>A paragraph of the page's content style: wrapped from the top-left, shrunk to fit its place.</summary>
+    private static void Paragraph(SceneObject text)
+    {
+        var label = text.AddComponent<UiText>();
+        label.Alignment = TextAlign.TopLeft;
+        label.Wrap = true;
+        label.BestFit = true;
+        label.RaycastTarget = false;
+        text.AddComponent(new TextQo { textType = TextQo.TextType.Content });
     }
 
     /// <summary>A copy of the template at <paramref name="path"/> under <paramref name="parent"/>, named <paramref name="name"/>.</summary>

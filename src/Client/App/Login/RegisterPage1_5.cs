@@ -80,14 +80,7 @@ public class RegisterPage1_5 : AbstractRegisterPage
         FitToBars(SceneObject);
     }
 
-    protected override void OnEnabled()
-    {
-        if (IsBeingBuilt)
-            return;
-        ShowTitle(TitleKey);
-        // The bars may have changed since the first frame (the bottom bar is hidden by the login scene's controller).
-        FitToBars(SceneObject);
-    }
+    protected override void OnEnabled() => ShowFittedToBars(TitleKey);
 
     protected override void OnDestroyed()
     {

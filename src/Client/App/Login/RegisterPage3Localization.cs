@@ -167,14 +167,7 @@ public class RegisterPage3Localization : AbstractRegisterPage
         FitToBars(SceneObject);
     }
 
-    protected override void OnEnabled()
-    {
-        if (IsBeingBuilt)
-            return;
-        ShowTitle(TitleKey);
-        // The bars may have changed since the first frame.
-        FitToBars(SceneObject);
-    }
+    protected override void OnEnabled() => ShowFittedToBars(TitleKey);
 
     /// <summary>
     /// Each option of the dropdown takes the text of its key: options made when the count differs from the keys',
