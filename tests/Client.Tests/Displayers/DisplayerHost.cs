@@ -1,5 +1,6 @@
 using System.Numerics;
 using Displayer;
+using Kestrin.Client.Tests.Support;
 using Kestrin.Engine;
 using Kestrin.Engine.Ui;
 
@@ -17,13 +18,7 @@ internal sealed class DisplayerHost : IDisposable
     {
         Host = new Host { ScreenWidth = 360, ScreenHeight = screenHeight };
         Host.MakeCurrent();
-        Host.Templates.Register(BoxContent.TemplatePath, static () =>
-        {
-            var o = new SceneObject("Box");
-            o.AddComponent<UiRect>();
-            o.AddComponent<LayoutElement>();
-            return o;
-        });
+        BoxContent.Register(Host);
         DisplayerTemplates.Register(Host);
         Canvas = new SceneObject("Canvas");
         Canvas.AddComponent<Canvas>().ReferenceResolution = new Vector2(360, 640);
@@ -70,26 +65,5 @@ internal sealed class DisplayerHost : IDisposable
         foreach (var root in Host.RootObjects.ToArray())
             root.Destroy();
         Host.Step(Frame);
-    }
-
-    /// <summary>A content of a set height, to lay popups out with known sizes.</summary>
-    public sealed class BoxContent : AbstractDisplayerContent
-    {
-        public const string TemplatePath = path + "Box";
-
-        private readonly float height;
-
-        public BoxContent(float height)
-        {
-            resourceName = "Box";
-            this.height = height;
-        }
-
-        public override void Init(SceneObject root)
-        {
-            var element = root.GetComponent<LayoutElement>()!;
-            element.MinHeight = height;
-            element.PreferredHeight = height;
-        }
     }
 }

@@ -1,9 +1,10 @@
 using System.Numerics;
 using Displayer;
+using KMenu;
 using Kestrin.Client.Tests.App;
+using Kestrin.Client.Tests.Support;
 using Kestrin.Engine;
 using Kestrin.Engine.Ui;
-using KMenu;
 
 namespace Kestrin.Client.Tests.Displayers;
 
@@ -41,7 +42,7 @@ public sealed class PopupDisplayerTests : IDisposable
         popup.Show();
 
         // The icon's half (60) is the content's top padding, so the box is the rest of the content's height.
-        popup.Init(Page(new DisplayerHost.BoxContent(contentHeight - 60)));
+        popup.Init(Page(new BoxContent(contentHeight - 60)));
         var column = popup.genericContents!.SceneObject.GetComponent<VerticalLayoutGroup>()!;
         Assert.Equal(60, column.Padding.Top);
         Assert.Equal(0, column.Padding.Bottom);
@@ -68,7 +69,7 @@ public sealed class PopupDisplayerTests : IDisposable
         var contents = new List<AbstractDisplayerContent>();
         for (int i = 0; i < 8; i++)
         {
-            contents.Add(new DisplayerHost.BoxContent(100));
+            contents.Add(new BoxContent(100));
             popup.Init(new DisplayerData(contents.ToList()));
             host.Step();
             heights.Add(BackgroundHeight(popup));

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Displayer;
+using Kestrin.Client.Tests.Support;
 using Kestrin.Engine;
 using Kestrin.Engine.Ui;
 
@@ -7,7 +8,7 @@ namespace Kestrin.Client.Tests.Form;
 
 /// <summary>
 /// A stepped host whose canvas is in theme units (360 x 640 on a 360 x 640 screen, so a unit is a pixel), with
-/// the form's templates, a test content "DisplayerContents/FormBox" of a set height, no menu bar (the form then
+/// the form's templates, a test content "DisplayerContents/Box" of a set height, no menu bar (the form then
 /// takes the theme's margins) and a record of what is logged.
 /// </summary>
 internal sealed class FormHost : IDisposable
@@ -18,13 +19,7 @@ internal sealed class FormHost : IDisposable
     {
         Host = new Host { ScreenWidth = 360, ScreenHeight = 640 };
         Host.MakeCurrent();
-        Host.Templates.Register(Box.TemplatePath, static () =>
-        {
-            var o = new SceneObject("FormBox");
-            o.AddComponent<UiRect>();
-            o.AddComponent<LayoutElement>();
-            return o;
-        });
+        BoxContent.Register(Host);
         FormTemplates.Register(Host);
         Canvas = new SceneObject("Canvas");
         Canvas.AddComponent<Canvas>().ReferenceResolution = new Vector2(360, 640);
@@ -73,28 +68,6 @@ internal sealed class FormHost : IDisposable
         lock (Logged)
             Logged.Add(text);
     }
-
-    /// <summary>A content of a set height.</summary>
-    public sealed class Box : AbstractDisplayerContent
-    {
-        public const string TemplatePath = path + "FormBox";
-
-        private readonly float height;
-
-        public Box(float height)
-        {
-            resourceName = "FormBox";
-            this.height = height;
-        }
-
-        public override void Init(SceneObject root)
-        {
-            var element = root.GetComponent<LayoutElement>()!;
-            element.MinHeight = height;
-            element.PreferredHeight = height;
-        }
-    }
-
     /// <summary>A form that counts the layout updates that reach their margins step.</summary>
     public sealed class CountingForm : global::Form
     {

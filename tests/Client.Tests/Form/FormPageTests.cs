@@ -1,5 +1,6 @@
 using Displayer;
 using Kestrin.Client.Tests.App;
+using Kestrin.Client.Tests.Support;
 using Kestrin.Engine;
 using Kestrin.Engine.Ui;
 
@@ -22,7 +23,7 @@ public sealed class FormPageTests : IDisposable
     public void AnEmptyPageHidesTheScrollViewAndLeavesOnlyTheLastSeparator()
     {
         var form = host.NewForm();
-        form.Init(Page(new FormHost.Box(100), new FormHost.Box(50)));
+        form.Init(Page(new BoxContent(100), new BoxContent(50)));
         form.Show();
         host.LayOut();
         Assert.Equal(3, Live(form).Count);
@@ -39,11 +40,11 @@ public sealed class FormPageTests : IDisposable
     public void ASecondPageReplacesTheFirstInListOrder()
     {
         var form = host.NewForm();
-        var first = new FormHost.Box(10);
-        form.Init(Page(first, new FormHost.Box(10)));
-        var a = new FormHost.Box(20);
-        var b = new FormHost.Box(30);
-        var c = new FormHost.Box(40);
+        var first = new BoxContent(10);
+        form.Init(Page(first, new BoxContent(10)));
+        var a = new BoxContent(20);
+        var b = new BoxContent(30);
+        var c = new BoxContent(40);
         form.Init(Page(a, b, c));
         host.LayOut();
 
@@ -58,7 +59,7 @@ public sealed class FormPageTests : IDisposable
     public void UpdatesInOneFrameRunTheLayoutOnceAndCloseCancelsIt()
     {
         var form = host.NewForm<FormHost.CountingForm>();
-        form.Init(Page(new FormHost.Box(100)));
+        form.Init(Page(new BoxContent(100)));
         form.UpdateView();
         form.UpdateView();
         host.LayOut();
@@ -70,8 +71,8 @@ public sealed class FormPageTests : IDisposable
         Assert.Equal(1, form.Margins);
 
         // Removing a content lays the page out again without it.
-        var removed = new FormHost.Box(100);
-        form.Init(Page(new FormHost.Box(100), removed));
+        var removed = new BoxContent(100);
+        form.Init(Page(new BoxContent(100), removed));
         form.Show();
         host.LayOut();
         form.Remove(removed);
@@ -85,7 +86,7 @@ public sealed class FormPageTests : IDisposable
     public void TheMarginsGiveThePageItsSpacingAndFitTheViewBetweenThem()
     {
         var form = host.NewForm();
-        form.Init(Page(new FormHost.Box(100)));
+        form.Init(Page(new BoxContent(100)));
         host.LayOut();
 
         var view = form.scrollView!;
@@ -105,8 +106,8 @@ public sealed class FormPageTests : IDisposable
         float spacing = host.Theme.SpacingFriendsGrid;
         // Two boxes and the separator (0 high as laid out) with the spacing between the three.
         float second = host.ViewHeight - shorterBy - 100 - 2 * spacing;
-        var last = new FormHost.Box(second);
-        form.Init(Page(new FormHost.Box(100), last));
+        var last = new BoxContent(second);
+        form.Init(Page(new BoxContent(100), last));
         form.Show();
 
         for (int update = 0; update < 2; update++)
@@ -129,7 +130,7 @@ public sealed class FormPageTests : IDisposable
     public void TurningTheScreenLaysTheFormOutAgainUntilItIsDestroyed()
     {
         var form = host.NewForm<FormHost.CountingForm>();
-        form.Init(Page(new FormHost.Box(100)));
+        form.Init(Page(new BoxContent(100)));
         new SceneObject("DeviceChange").AddComponent<DeviceChange>();
         host.LayOut();
         Assert.Equal(1, form.Margins);

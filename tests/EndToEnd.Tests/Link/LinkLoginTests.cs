@@ -50,14 +50,8 @@ public sealed class LinkLoginTests : IDisposable
     [Fact]
     public void TheLoginOnTheGuestConnectionSetsThePlayerAndSeedsTheMessageSummary()
     {
-        app.ConnectAsGuest();
-        Assert.True(app.Register(AppClient.RegistrationPlayer(Name, Email, Password)));
-
         // Another account writes first, while this one is offline.
-        RawPlayer.RegisterAccount(server.Port, OtherName, OtherEmail, OtherDigest);
-        string myId = RawPlayer.PlayerIdOf(server.Port, Name, Digest);
-        using var other = RawPlayer.Connect(server.Port);
-        string otherId = other.LogIn(OtherName, OtherDigest);
+        using var other = RegisterBothAndLogInTheOther(out string myId, out string otherId);
         other.SendExtension("sendMessage", new ParamObject()
             .PutText("senderId", otherId)
             .PutText("recipientId", myId)
@@ -108,14 +102,9 @@ public sealed class LinkLoginTests : IDisposable
     [Fact]
     public void TheFourPostLoginRequestsAllAnswerWithSuccess()
     {
-        app.ConnectAsGuest();
-        Assert.True(app.Register(AppClient.RegistrationPlayer(Name, Email, Password)));
-        RawPlayer.RegisterAccount(server.Port, OtherName, OtherEmail, OtherDigest);
-        string myId = RawPlayer.PlayerIdOf(server.Port, Name, Digest);
+        using var other = RegisterBothAndLogInTheOther(out string myId, out string otherId);
 
         // Something to load: the other player likes this one and asks to be a contact.
-        using var other = RawPlayer.Connect(server.Port);
-        string otherId = other.LogIn(OtherName, OtherDigest);
         other.SendExtension("relationUpdate", new ParamObject()
             .PutText("playerId", otherId).PutText("contactId", myId).PutText("relation", "like"));
         other.SendExtension("contactFreemiumUpdate", new ParamObject()
@@ -168,12 +157,7 @@ public sealed class LinkLoginTests : IDisposable
     [Fact]
     public void ImHereMakesThePlayerOnlineForAnotherClientUntilItsConnectionEnds()
     {
-        app.ConnectAsGuest();
-        Assert.True(app.Register(AppClient.RegistrationPlayer(Name, Email, Password)));
-        RawPlayer.RegisterAccount(server.Port, OtherName, OtherEmail, OtherDigest);
-        string myId = RawPlayer.PlayerIdOf(server.Port, Name, Digest);
-        using var other = RawPlayer.Connect(server.Port);
-        other.LogIn(OtherName, OtherDigest);
+        using var other = RegisterBothAndLogInTheOther(out string myId, out _);
 
         // A login that never said "ImHere" is not online.
         Assert.Empty(other.WhoIsConnected(myId));
@@ -186,5 +170,20 @@ public sealed class LinkLoginTests : IDisposable
         Assert.Equal(SfsConnection.ConnectionState.Disconnected, app.Connection.StateOfConnection);
         string[] online = { myId };
         Waits.Until(() => online.Length == 0, () => online = other.WhoIsConnected(myId), "the player to be offline");
+    }
+
+    /// <summary>
+    /// This app's account registered on its guest connection, the other account made beforehand and logged in on a
+    /// raw connection of its own, which the caller disposes.
+    /// </summary>
+    private RawPlayer RegisterBothAndLogInTheOther(out string myId, out string otherId)
+    {
+        app.ConnectAsGuest();
+        Assert.True(app.Register(AppClient.RegistrationPlayer(Name, Email, Password)));
+        RawPlayer.RegisterAccount(server.Port, OtherName, OtherEmail, OtherDigest);
+        myId = RawPlayer.PlayerIdOf(server.Port, Name, Digest);
+        var other = RawPlayer.Connect(server.Port);
+        otherId = other.LogIn(OtherName, OtherDigest);
+        return other;
     }
 }
