@@ -15,6 +15,9 @@ public sealed class Mesh
     private Vector2[] uv = Array.Empty<Vector2>();
     private Color[]? colors;
     private int[] triangles = Array.Empty<int>();
+    private Matrix4x4[] bindPoses = Array.Empty<Matrix4x4>();
+    private BoneWeight[]? boneWeights;
+    private readonly List<BlendShape> blendShapes = new();
     private int version;
 
     public string? Name { get; set; }
@@ -48,6 +51,80 @@ public sealed class Mesh
     {
         get => triangles;
         set { triangles = value ?? Array.Empty<int>(); MarkChanged(); }
+    }
+
+    /// <summary>
+    /// For skinning, one per bone slot: mesh space (as the mesh was modelled, at the renderer) to that bone's
+    /// space in the pose the mesh was bound in. See <see cref="SkinnedMeshRenderer.ComputeBindPoses"/>.
+    /// </summary>
+    public Matrix4x4[] BindPoses
+    {
+        get => bindPoses;
+        set { bindPoses = value ?? Array.Empty<Matrix4x4>(); MarkChanged(); }
+    }
+
+    /// <summary>For skinning, one per vertex; none for a mesh that no bone moves.</summary>
+    public BoneWeight[]? BoneWeights
+    {
+        get => boneWeights;
+        set { boneWeights = value; MarkChanged(); }
+    }
+
+    /// <summary>Shape keys in the order they were added; that order is the order of their weights.</summary>
+    public IReadOnlyList<BlendShape> BlendShapes => blendShapes;
+
+    public int BlendShapeCount => blendShapes.Count;
+
+    public string GetBlendShapeName(int index) => blendShapes[index].Name;
+
+    /// <summary>The key's place in <see cref="BlendShapes"/>, or -1 when the mesh has no key of that name.</summary>
+    public int GetBlendShapeIndex(string name)
+    {
+        for (int i = 0; i < blendShapes.Count; i++)
+        {
+            if (string.Equals(blendShapes[i].Name, name, StringComparison.Ordinal))
+                return i;
+        }
+        return -1;
+    }
+
+    /// <summary>Adds a shape key after the others. Its arrays must have one entry per vertex; names are unique.</summary>
+    public BlendShape AddBlendShape(string name, Vector3[] deltaVertices, Vector3[]? deltaNormals = null)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(name);
+        ArgumentNullException.ThrowIfNull(deltaVertices);
+        if (deltaVertices.Length != vertices.Length || (deltaNormals != null && deltaNormals.Length != vertices.Length))
+            throw new ArgumentException($"Shape key \"{name}\" of mesh {Name} needs one offset per vertex ({vertices.Length}).", nameof(deltaVertices));
+        if (GetBlendShapeIndex(name) >= 0)
+            throw new ArgumentException($"Mesh {Name} already has a shape key \"{name}\".", nameof(name));
+        var shape = new BlendShape(name, deltaVertices, deltaNormals);
+        blendShapes.Add(shape);
+        MarkChanged();
+        return shape;
+    }
+
+    public void ClearBlendShapes()
+    {
+        blendShapes.Clear();
+        MarkChanged();
+    }
+
+    /// <summary>A mesh of its own with copies of every array (shape keys are shared: they never change).</summary>
+    public Mesh Clone()
+    {
+        var copy = new Mesh
+        {
+            Name = Name,
+            vertices = (Vector3[])vertices.Clone(),
+            normals = (Vector3[])normals.Clone(),
+            uv = (Vector2[])uv.Clone(),
+            colors = (Color[]?)colors?.Clone(),
+            triangles = (int[])triangles.Clone(),
+            bindPoses = (Matrix4x4[])bindPoses.Clone(),
+            boneWeights = (BoneWeight[]?)boneWeights?.Clone(),
+        };
+        copy.blendShapes.AddRange(blendShapes);
+        return copy;
     }
 
     public int Version => version;

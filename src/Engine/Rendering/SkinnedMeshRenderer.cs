@@ -1,0 +1,524 @@
+using System.Numerics;
+
+namespace Kestrin.Engine.Rendering;
+
+/// <summary>
+/// Draws a mesh bent by bones and shape keys. The shared mesh is never written: the renderer keeps a mesh of
+/// its own (<see cref="DeformedMesh"/>) whose positions and normals it rewrites on the CPU, in this object's
+/// local space, only when a shape-key weight changed or a bone moved relative to this object. Each vertex
+/// follows up to four bones (linear blend); a bone slot left empty holds its vertices where they were modelled.
+/// A mesh without bone weights (or a renderer without bones) is only morphed by its shape keys.
+/// Nothing is allocated per frame once the buffers exist.
+/// </summary>
+public sealed class SkinnedMeshRenderer : Renderer
+{
+    private Mesh? sharedMesh;
+    private Transform?[] bones = Array.Empty<Transform?>();
+    private float[] weights = Array.Empty<float>();
+    private bool blendShapesEnabled = true;
+    private float minWeight;
+    private float maxWeight = 1f;
+
+    // Derived state, rebuilt when the shared mesh changes and never shared with a copy of the object.
+    private Mesh? output;
+    private Mesh? builtFrom;
+    private int builtVersion;
+    private Vector3[] baseNormals = Array.Empty<Vector3>();
+    private Vector3[] morphedVertices = Array.Empty<Vector3>();
+    private Vector3[] morphedNormals = Array.Empty<Vector3>();
+    private Matrix4x4[] relative = Array.Empty<Matrix4x4>();
+    private Matrix4x4[] skin = Array.Empty<Matrix4x4>();
+    private Matrix4x4[] skinNormal = Array.Empty<Matrix4x4>();
+    private Transform?[] chain = new Transform?[8];
+    private Matrix4x4[] prefix = new Matrix4x4[9];
+    private Matrix4x4[] prefixInverse = new Matrix4x4[9];
+    private bool[] inverseKnown = new bool[9];
+    private int chainLength;
+    private bool morphDirty = true;
+    private bool skinDirty = true;
+    private Vector3 localMin, localMax;
+
+    /// <summary>The mesh as modelled, with its bind poses, bone weights and shape keys; shared with other renderers.</summary>
+    public Mesh? SharedMesh
+    {
+        get => sharedMesh;
+        set
+        {
+            if (ReferenceEquals(sharedMesh, value))
+                return;
+            sharedMesh = value;
+            builtFrom = null;
+        }
+    }
+
+    /// <summary>
+    /// The bones by slot, matching the mesh's bind poses and the slots its bone weights name. A slot may be
+    /// empty. Setting a new list (or a new bone in a slot and setting the list again) re-skins.
+    /// </summary>
+    public Transform?[] Bones
+    {
+        get => bones;
+        set
+        {
+            bones = value ?? Array.Empty<Transform?>();
+            skinDirty = true;
+        }
+    }
+
+    /// <summary>The top bone of the skeleton, kept for whoever needs the skeleton's origin.</summary>
+    public Transform? RootBone { get; set; }
+
+    /// <summary>Shape keys on (their weights apply) or off (the mesh shows its base shape; the weights are kept).</summary>
+    public bool BlendShapesEnabled
+    {
+        get => blendShapesEnabled;
+        set
+        {
+            if (blendShapesEnabled == value)
+                return;
+            blendShapesEnabled = value;
+            morphDirty = true;
+        }
+    }
+
+    /// <summary>Weights are clamped into this range (0 to 1 unless set otherwise).</summary>
+    public (float Min, float Max) WeightRange
+    {
+        get => (minWeight, maxWeight);
+        set
+        {
+            if (!float.IsFinite(value.Min) || !float.IsFinite(value.Max) || value.Min > value.Max)
+                throw new ArgumentOutOfRangeException(nameof(value), $"A weight range from {value.Min} to {value.Max} is not possible.");
+            (minWeight, maxWeight) = value;
+            for (int i = 0; i < weights.Length; i++)
+                weights[i] = Math.Clamp(weights[i], minWeight, maxWeight);
+            morphDirty = true;
+        }
+    }
+
+    public int BlendShapeCount => sharedMesh?.BlendShapeCount ?? 0;
+
+    public string GetBlendShapeName(int index) => sharedMesh!.GetBlendShapeName(index);
+
+    public float GetBlendShapeWeight(int index)
+    {
+        EnsureWeights();
+        return (uint)index < (uint)weights.Length ? weights[index] : 0f;
+    }
+
+    /// <summary>The weight of the named key; 0 for a name the mesh does not have.</summary>
+    public float GetBlendShapeWeight(string name) => GetBlendShapeWeight(sharedMesh?.GetBlendShapeIndex(name) ?? -1);
+
+    /// <summary>Sets a key's weight, clamped into <see cref="WeightRange"/>; false (and nothing changed) for an index the mesh does not have.</summary>
+    public bool SetBlendShapeWeight(int index, float weight)
+    {
+        EnsureWeights();
+        if ((uint)index >= (uint)weights.Length || float.IsNaN(weight))
+            return false;
+        weight = Math.Clamp(weight, minWeight, maxWeight);
+        if (weights[index] != weight)
+        {
+            weights[index] = weight;
+            morphDirty = true;
+        }
+        return true;
+    }
+
+    /// <summary>Sets the named key's weight; a name the mesh does not have is ignored (false).</summary>
+    public bool SetBlendShapeWeight(string name, float weight) =>
+        SetBlendShapeWeight(sharedMesh?.GetBlendShapeIndex(name) ?? -1, weight);
+
+    /// <summary>Every key with its weight, in the mesh's order, into the given list (cleared first).</summary>
+    public void GetBlendShapeWeights(List<(string Name, float Weight)> into)
+    {
+        ArgumentNullException.ThrowIfNull(into);
+        into.Clear();
+        EnsureWeights();
+        for (int i = 0; i < weights.Length; i++)
+            into.Add((sharedMesh!.GetBlendShapeName(i), weights[i]));
+    }
+
+    /// <summary>
+    /// The mesh as it is to be drawn, brought up to date first (a cheap check when nothing moved); in this
+    /// object's local space. None without a shared mesh.
+    /// </summary>
+    public Mesh? DeformedMesh => Refresh() ? output : null;
+
+    /// <summary>The deformed mesh's box in this object's local space.</summary>
+    public (Vector3 Min, Vector3 Max) LocalBounds
+    {
+        get
+        {
+            Refresh();
+            return (localMin, localMax);
+        }
+    }
+
+    public override (Vector3 Min, Vector3 Max) Bounds
+    {
+        get
+        {
+            if (!Refresh())
+                return (Transform.Position, Transform.Position);
+            return WorldBox(localMin, localMax, Transform.LocalToWorld);
+        }
+    }
+
+    /// <summary>
+    /// Takes the bones' current pose as the pose the mesh is bound in: writes the shared mesh's bind poses
+    /// from this object and the bones as they stand (a slot left empty gets the identity).
+    /// </summary>
+    public void ComputeBindPoses()
+    {
+        if (sharedMesh == null)
+            return;
+        var meshToWorld = Transform.LocalToWorld;
+        var poses = new Matrix4x4[bones.Length];
+        for (int i = 0; i < bones.Length; i++)
+            poses[i] = bones[i] == null ? Matrix4x4.Identity : meshToWorld * bones[i]!.WorldToLocal;
+        sharedMesh.BindPoses = poses;
+    }
+
+    /// <summary>
+    /// Puts into each slot the bone of the same name from <paramref name="bonesByName"/> (a part modelled on
+    /// its own copy of a skeleton moves with the body's bones); a slot whose bone has no namesake is left
+    /// empty and its number added to <paramref name="unmapped"/>. Returns how many slots were filled.
+    /// </summary>
+    public int RebindBones(IReadOnlyDictionary<string, Transform> bonesByName, List<int>? unmapped = null)
+    {
+        ArgumentNullException.ThrowIfNull(bonesByName);
+        var rebound = new Transform?[bones.Length];
+        int found = 0;
+        for (int i = 0; i < bones.Length; i++)
+        {
+            var name = bones[i]?.SceneObject.Name;
+            if (name != null && bonesByName.TryGetValue(name, out var bone))
+            {
+                rebound[i] = bone;
+                found++;
+            }
+            else
+            {
+                unmapped?.Add(i);
+            }
+        }
+        Bones = rebound;
+        return found;
+    }
+
+    /// <summary>Every object under <paramref name="top"/>, itself included, that <paramref name="include"/> accepts (all when none), by name; the first of a name wins.</summary>
+    public static Dictionary<string, Transform> CollectBones(SceneObject top, Func<SceneObject, bool>? include = null)
+    {
+        ArgumentNullException.ThrowIfNull(top);
+        var map = new Dictionary<string, Transform>(StringComparer.Ordinal);
+        Collect(top, include, map);
+        return map;
+    }
+
+    /// <summary>
+    /// Brings the deformed mesh up to date: morphs when a weight changed, skins when a bone moved relative to
+    /// this object. False when there is nothing to draw (no shared mesh, or no vertices).
+    /// </summary>
+    public bool Refresh()
+    {
+        var source = sharedMesh;
+        if (source == null || source.Vertices.Length == 0)
+            return false;
+        if (!ReferenceEquals(builtFrom, source) || builtVersion != source.Version || output == null)
+            Rebuild(source);
+
+        bool skinned = source.BoneWeights != null && bones.Length > 0;
+        if (skinned && UpdateBoneMatrices(source))
+            skinDirty = true;
+        if (morphDirty)
+        {
+            Morph(source);
+            morphDirty = false;
+            skinDirty = true;
+        }
+        if (!skinDirty)
+            return true;
+        skinDirty = false;
+        if (skinned)
+            Skin(source);
+        else
+            CopyMorphed();
+        output!.MarkChanged();
+        return true;
+    }
+
+    protected internal override void OnCreated()
+    {
+        base.OnCreated();
+        // A copy of the object must not write into its original's buffers.
+        output = null;
+        builtFrom = null;
+        baseNormals = morphedVertices = morphedNormals = Array.Empty<Vector3>();
+        relative = skin = skinNormal = Array.Empty<Matrix4x4>();
+        chain = new Transform?[8];
+        prefix = new Matrix4x4[9];
+        prefixInverse = new Matrix4x4[9];
+        inverseKnown = new bool[9];
+        weights = (float[])weights.Clone();
+    }
+
+    private void EnsureWeights()
+    {
+        int count = sharedMesh?.BlendShapeCount ?? 0;
+        if (weights.Length != count)
+            Array.Resize(ref weights, count);
+    }
+
+    private void Rebuild(Mesh source)
+    {
+        EnsureWeights();
+        int n = source.Vertices.Length;
+        output = new Mesh
+        {
+            Name = source.Name,
+            Vertices = (Vector3[])source.Vertices.Clone(),
+            Normals = source.Normals.Length == n ? (Vector3[])source.Normals.Clone() : new Vector3[n],
+            Uv = source.Uv,
+            Colors = source.Colors,
+            Triangles = source.Triangles,
+        };
+        if (source.Normals.Length != n)
+            output.RecalculateNormals();
+        baseNormals = source.Normals.Length == n ? source.Normals : (Vector3[])output.Normals.Clone();
+        if (morphedVertices.Length != n)
+        {
+            morphedVertices = new Vector3[n];
+            morphedNormals = new Vector3[n];
+        }
+        int slots = Math.Max(bones.Length, source.BindPoses.Length);
+        relative = new Matrix4x4[slots];
+        skin = new Matrix4x4[slots];
+        skinNormal = new Matrix4x4[slots];
+        // Force the first comparison to see every bone as moved.
+        Array.Fill(relative, new Matrix4x4(float.NaN, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0));
+        builtFrom = source;
+        builtVersion = source.Version;
+        morphDirty = true;
+        skinDirty = true;
+    }
+
+    /// <summary>
+    /// Recomputes the skinning matrices of the bones that moved; true when any did. Each bone is measured
+    /// against this object through their nearest common ancestor, from local placements only, so moving or
+    /// turning the whole figure gives exactly the same numbers (no re-skinning, no jitter far from the origin).
+    /// </summary>
+    private bool UpdateBoneMatrices(Mesh source)
+    {
+        if (relative.Length < bones.Length)
+        {
+            relative = new Matrix4x4[bones.Length];
+            skin = new Matrix4x4[bones.Length];
+            skinNormal = new Matrix4x4[bones.Length];
+            Array.Fill(relative, new Matrix4x4(float.NaN, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0));
+        }
+        BuildAncestorChain();
+        var bindPoses = source.BindPoses;
+        bool moved = false;
+        for (int i = 0; i < bones.Length; i++)
+        {
+            var bone = bones[i];
+            Matrix4x4 rel;
+            if (bone == null)
+            {
+                rel = Matrix4x4.Identity;
+            }
+            else
+            {
+                var toAncestor = ToAncestor(bone, out int ancestor);
+                rel = toAncestor * InverseToAncestor(ancestor);
+            }
+            if (rel == relative[i])
+                continue;
+            relative[i] = rel;
+            moved = true;
+            var m = bone == null ? Matrix4x4.Identity
+                : (i < bindPoses.Length ? bindPoses[i] : Matrix4x4.Identity) * rel;
+            skin[i] = m;
+            // Normals go through the inverse transpose, so that scaled bones keep them square to the surface.
+            skinNormal[i] = Matrix4x4.Invert(m, out var inverse) ? Matrix4x4.Transpose(inverse) : m;
+        }
+        return moved;
+    }
+
+    /// <summary>This object and its ancestors, with the matrix from this object to each (prefix[k]: up to chain[k], exclusive).</summary>
+    private void BuildAncestorChain()
+    {
+        chainLength = 0;
+        var m = Matrix4x4.Identity;
+        for (var t = Transform; t != null; t = t.Parent)
+        {
+            if (chainLength == chain.Length)
+            {
+                Array.Resize(ref chain, chain.Length * 2);
+                Array.Resize(ref prefix, chain.Length + 1);
+                Array.Resize(ref prefixInverse, chain.Length + 1);
+                Array.Resize(ref inverseKnown, chain.Length + 1);
+            }
+            chain[chainLength] = t;
+            prefix[chainLength] = m;
+            inverseKnown[chainLength] = false;
+            m *= t.LocalMatrix;
+            chainLength++;
+        }
+        // The last entry is this object's world matrix, for bones outside its tree.
+        prefix[chainLength] = m;
+        inverseKnown[chainLength] = false;
+    }
+
+    private Matrix4x4 ToAncestor(Transform bone, out int ancestor)
+    {
+        var m = Matrix4x4.Identity;
+        for (var t = bone; t != null; t = t.Parent)
+        {
+            for (int k = 0; k < chainLength; k++)
+            {
+                if (ReferenceEquals(chain[k], t))
+                {
+                    ancestor = k;
+                    return m;
+                }
+            }
+            m *= t.LocalMatrix;
+        }
+        ancestor = chainLength;
+        return m;
+    }
+
+    private Matrix4x4 InverseToAncestor(int k)
+    {
+        if (!inverseKnown[k])
+        {
+            prefixInverse[k] = Matrix4x4.Invert(prefix[k], out var inverse) ? inverse : Matrix4x4.Identity;
+            inverseKnown[k] = true;
+        }
+        return prefixInverse[k];
+    }
+
+    private void Morph(Mesh source)
+    {
+        var baseVertices = source.Vertices;
+        Array.Copy(baseVertices, morphedVertices, baseVertices.Length);
+        Array.Copy(baseNormals, morphedNormals, baseVertices.Length);
+        if (!blendShapesEnabled)
+            return;
+        var shapes = source.BlendShapes;
+        for (int s = 0; s < shapes.Count && s < weights.Length; s++)
+        {
+            float w = weights[s];
+            if (w == 0f)
+                continue;
+            var dv = shapes[s].DeltaVertices;
+            for (int i = 0; i < dv.Length; i++)
+                morphedVertices[i] += dv[i] * w;
+            var dn = shapes[s].DeltaNormals;
+            if (dn != null)
+            {
+                for (int i = 0; i < dn.Length; i++)
+                    morphedNormals[i] += dn[i] * w;
+            }
+        }
+    }
+
+    private void CopyMorphed()
+    {
+        var v = output!.Vertices;
+        var n = output.Normals;
+        Array.Copy(morphedVertices, v, v.Length);
+        for (int i = 0; i < n.Length; i++)
+            n[i] = SafeNormalize(morphedNormals[i]);
+        ComputeLocalBounds(v);
+    }
+
+    private void Skin(Mesh source)
+    {
+        var v = output!.Vertices;
+        var n = output.Normals;
+        var boneWeights = source.BoneWeights!;
+        int slots = bones.Length;
+        for (int i = 0; i < v.Length; i++)
+        {
+            var p = morphedVertices[i];
+            var normal = morphedNormals[i];
+            if (i >= boneWeights.Length)
+            {
+                v[i] = p;
+                n[i] = SafeNormalize(normal);
+                continue;
+            }
+            var bw = boneWeights[i];
+            Vector3 sp = Vector3.Zero, sn = Vector3.Zero;
+            float total = 0f;
+            Accumulate(bw.Bone0, bw.Weight0, p, normal, slots, ref sp, ref sn, ref total);
+            Accumulate(bw.Bone1, bw.Weight1, p, normal, slots, ref sp, ref sn, ref total);
+            Accumulate(bw.Bone2, bw.Weight2, p, normal, slots, ref sp, ref sn, ref total);
+            Accumulate(bw.Bone3, bw.Weight3, p, normal, slots, ref sp, ref sn, ref total);
+            if (total <= 1e-8f)
+            {
+                v[i] = p;
+                n[i] = SafeNormalize(normal);
+            }
+            else
+            {
+                v[i] = sp / total;
+                n[i] = SafeNormalize(sn);
+            }
+        }
+        ComputeLocalBounds(v);
+    }
+
+    private void Accumulate(int slot, float weight, Vector3 p, Vector3 normal, int slots, ref Vector3 sp, ref Vector3 sn, ref float total)
+    {
+        if (weight <= 0f)
+            return;
+        if ((uint)slot >= (uint)slots)
+        {
+            // A slot past the bone list holds its vertices in place, like an empty slot.
+            sp += p * weight;
+            sn += normal * weight;
+        }
+        else
+        {
+            sp += Vector3.Transform(p, skin[slot]) * weight;
+            sn += Vector3.TransformNormal(normal, skinNormal[slot]) * weight;
+        }
+        total += weight;
+    }
+
+    private void ComputeLocalBounds(Vector3[] v)
+    {
+        if (v.Length == 0)
+        {
+            localMin = localMax = Vector3.Zero;
+            return;
+        }
+        Vector3 min = v[0], max = v[0];
+        for (int i = 1; i < v.Length; i++)
+        {
+            min = Vector3.Min(min, v[i]);
+            max = Vector3.Max(max, v[i]);
+        }
+        localMin = min;
+        localMax = max;
+    }
+
+    private static Vector3 SafeNormalize(Vector3 v)
+    {
+        float lengthSquared = v.LengthSquared();
+        return lengthSquared > 1e-20f ? v / MathF.Sqrt(lengthSquared) : Vector3.UnitY;
+    }
+
+    private static void Collect(SceneObject o, Func<SceneObject, bool>? include, Dictionary<string, Transform> map)
+    {
+        if (o.IsDestroyed)
+            return;
+        if (include == null || include(o))
+            map.TryAdd(o.Name, o.Transform);
+        foreach (var child in o.Children)
+            Collect(child, include, map);
+    }
+}
