@@ -2,6 +2,7 @@ using System.Globalization;
 using Kestrin.Server.Records;
 using Kestrin.Server.Tests.Support;
 using Kestrin.Wire;
+using Kestrin.Wire.Contract;
 
 namespace Kestrin.Server.Tests;
 
@@ -72,5 +73,24 @@ public sealed class PlayerRecordWriterTests
 
         var pairs = RecordView.Read(target, "p");
         Assert.Equal(["id", "headType", "bodyType", "skinColor", "eyesType", "heightAdjustment"], pairs.Keys);
+    }
+
+    [Theory]
+    [InlineData(0.00001f, 48.8566, "0.00001", "48.8566")]
+    [InlineData(0.000001f, 1e15, "1E-06", "1E+15")]
+    [InlineData(12345678f, -0.0000123456789, "1.234568E+07", "-0.0000123456789")]
+    public void Numbers_are_in_the_record_number_form_the_client_writes(float height, double latitude, string heightText, string latitudeText)
+    {
+        var target = new ParamObject();
+        var player = Sample();
+        player.Height = height;
+        player.Latitude = latitude;
+
+        PlayerRecordWriter.Write(target, "p", player, PlayerParts.Profile, toOwner: true);
+
+        var pairs = RecordView.Read(target, "p");
+        Assert.Equal(heightText, pairs["height"]);
+        Assert.Equal(latitudeText, pairs["lat"]);
+        Assert.Equal(heightText, RecordText.FormatFloat(height));
     }
 }

@@ -1,3 +1,5 @@
+using Kestrin.Wire.Contract;
+
 namespace com.orvale.sfs.dto;
 
 /// <summary>A chat message.</summary>

@@ -1,3 +1,5 @@
+using Kestrin.Wire.Contract;
+
 namespace com.orvale.sfs.dto;
 
 /// <summary>A non-player character that a quest step places on the map.</summary>

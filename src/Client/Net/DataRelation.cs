@@ -1,4 +1,5 @@
 using System.Globalization;
+using Kestrin.Wire.Contract;
 
 namespace com.orvale.sfs.dto;
 

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Kestrin.Wire.Contract;
 
 /// <summary>Maps an enumeration number to its declared member name, for records that store names.</summary>
 internal static class MemberNames

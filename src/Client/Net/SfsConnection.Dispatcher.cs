@@ -4,6 +4,7 @@ using Kestrin.Engine;
 using Kestrin.Engine.Localisation;
 using Kestrin.Engine.Net;
 using Kestrin.Wire;
+using Kestrin.Wire.Contract;
 
 // The reply and push dispatcher: every extension message the server sends is decoded here and handed either to
 // the callback waiting for it or to the handler that owns its record.

@@ -1,4 +1,5 @@
 using Kestrin.Engine;
+using Kestrin.Wire.Contract;
 
 /// <summary>
 /// The current user's alerts: those downloaded and those pushed live, the alert count as last known, and the

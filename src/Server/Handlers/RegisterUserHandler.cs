@@ -3,6 +3,7 @@ using Kestrin.Server.Logging;
 using Kestrin.Server.Records;
 using Kestrin.Server.Storage;
 using Kestrin.Wire;
+using Kestrin.Wire.Contract;
 
 namespace Kestrin.Server.Handlers;
 
@@ -23,7 +24,7 @@ public static class RegisterUserHandler
         {
             Name = request.GetText("name") ?? "",
             Email = request.GetText("email") ?? "",
-            RegDate = RecordText.Date(context.Now.UtcDateTime),
+            RegDate = RecordText.FormatDate(context.Now.UtcDateTime),
             Birth = request.GetText("birth"),
             AgreeTerms = request.GetBool("agreeTerms") ?? false,
             Gender = request.GetText("gender"),

@@ -4,6 +4,7 @@ using Kestrin.Server.Records;
 using Kestrin.Server.Sessions;
 using Kestrin.Server.Storage;
 using Kestrin.Wire;
+using Kestrin.Wire.Contract;
 
 namespace Kestrin.Server.Login;
 

@@ -1,20 +1,21 @@
 using Kestrin.Wire;
+using Kestrin.Wire.Contract;
 
 namespace Kestrin.Server.Records;
 
 /// <summary>Writes the configuration in the record form; empty texts are left out.</summary>
 public static class ConfigRecordWriter
 {
-    public static void Write(ParamObject target, string key, ServerConfiguration config) => new RecordBuilder()
-        .Add("id", config.Id)
-        .Text("nightclubDanceFloorLiveStream", NullIfEmpty(config.NightclubDanceFloorLiveStream))
-        .Text("nightclubWcLiveStream", NullIfEmpty(config.NightclubWcLiveStream))
-        .Text("nightclubDressingLiveStream", NullIfEmpty(config.NightclubDressingLiveStream))
-        .Add("startingCoins", RecordText.Int(config.StartingCoins))
-        .Add("relationCost", RecordText.Int(config.RelationCost))
-        .Add("coinsCoef", RecordText.Int(config.PurchaseCoinsCoef))
-        .Text("customVars", NullIfEmpty(config.CustomVars))
-        .WriteTo(target, key);
+    private static readonly RecordCodec<ServerConfiguration> Codec = new RecordCodec<ServerConfiguration>(ConfigFields.Schema)
+        .Bind(ConfigFields.Id, c => c.Id, null)
+        .Bind(ConfigFields.NightclubDanceFloorLiveStream, c => c.NightclubDanceFloorLiveStream, null)
+        .Bind(ConfigFields.NightclubWcLiveStream, c => c.NightclubWcLiveStream, null)
+        .Bind(ConfigFields.NightclubDressingLiveStream, c => c.NightclubDressingLiveStream, null)
+        .Bind(ConfigFields.StartingCoins, c => c.StartingCoins, null)
+        .Bind(ConfigFields.RelationCost, c => c.RelationCost, null)
+        .Bind(ConfigFields.CoinsCoef, c => c.PurchaseCoinsCoef, null)
+        .Bind(ConfigFields.CustomVars, c => c.CustomVars, null)
+        .Complete();
 
-    private static string? NullIfEmpty(string? text) => string.IsNullOrEmpty(text) ? null : text;
+    public static void Write(ParamObject target, string key, ServerConfiguration config) => Codec.Write(target, key, config);
 }

@@ -1,3 +1,5 @@
+using Kestrin.Wire.Contract;
+
 namespace Kestrin.Server.Records;
 
 /// <summary>
@@ -100,7 +102,7 @@ public sealed class PlayerRecord
     public bool IsInvisible { get; set; }
 
     /// <summary>The id as it travels on the wire.</summary>
-    public string WireId => RecordText.Int64(Id);
+    public string WireId => RecordText.FormatLong(Id);
 
     /// <summary>A shallow copy: picture bytes are shared.</summary>
     public PlayerRecord Copy() => (PlayerRecord)MemberwiseClone();

@@ -1,12 +1,63 @@
 using Kestrin.Wire;
+using Kestrin.Wire.Contract;
 
 namespace Kestrin.Server.Records;
 
-/// <summary>Writes a player in the record form the client reads, in the order of the player key table.</summary>
+/// <summary>Writes a player in the record form the client reads, in the order of the player schema.</summary>
 public static class PlayerRecordWriter
 {
+    /// <summary>The server's player bound to the player schema. The password is never written: it is not in the record.</summary>
+    public static readonly RecordCodec<PlayerRecord> Codec = new RecordCodec<PlayerRecord>(PlayerFields.Schema)
+        .Bind(PlayerFields.Id, p => p.WireId, null)
+        .Bind(PlayerFields.Name, p => p.Name, null)
+        .Bind(PlayerFields.Email, p => p.Email, null)
+        .Bind(PlayerFields.IsConfirmedEmail, p => p.IsConfirmedEmail, null)
+        .Skip(PlayerFields.Pwd)
+        .Bind(PlayerFields.AgreeTerms, p => p.AgreeTerms, null)
+        .Bind(PlayerFields.RegDate, p => p.RegDate, null)
+        .Bind(PlayerFields.Gender, p => p.Gender, null)
+        .Bind(PlayerFields.BirthDate, p => p.Birth, null)
+        .Bind(PlayerFields.Height, p => p.Height, null)
+        .Bind(PlayerFields.Morpho, p => p.Morpho, null)
+        .Bind(PlayerFields.Ethnic, p => p.Ethnic, null)
+        .Bind(PlayerFields.Status, p => p.Status, null)
+        .Bind(PlayerFields.Mood, p => p.Mood, null)
+        .Bind(PlayerFields.Longitude, p => p.Longitude, null)
+        .Bind(PlayerFields.Latitude, p => p.Latitude, null)
+        .Bind(PlayerFields.City, p => p.City, null)
+        .Bind(PlayerFields.Country, p => p.Country, null)
+        .Bind(PlayerFields.ZipCode, p => p.ZipCode, null)
+        .Bind(PlayerFields.OriginLongitude, p => p.OriginLongitude, null)
+        .Bind(PlayerFields.OriginLatitude, p => p.OriginLatitude, null)
+        .Bind(PlayerFields.OriginCity, p => p.OriginCity, null)
+        .Bind(PlayerFields.OriginCountry, p => p.OriginCountry, null)
+        .Bind(PlayerFields.RelationshipDesired, p => p.RelationshipDesired, null)
+        .Bind(PlayerFields.InterestIn, p => p.InterestIn, null)
+        .Bind(PlayerFields.AgeMin, p => p.AgeMin, null)
+        .Bind(PlayerFields.AgeMax, p => p.AgeMax, null)
+        .Bind(PlayerFields.DistanceMax, p => p.DistanceMax, null)
+        .Bind(PlayerFields.HeadType, p => p.HeadType, null)
+        .Bind(PlayerFields.BodyType, p => p.BodyType, null)
+        .Bind(PlayerFields.SkinColor, p => p.SkinColor, null)
+        .Bind(PlayerFields.EyesType, p => p.EyesType, null)
+        .Bind(PlayerFields.TextureFace, p => p.TextureFace, null)
+        .Bind(PlayerFields.SuitsAndProps, p => p.SuitsAndProps, null)
+        .Bind(PlayerFields.HeightAdjustment, p => p.HeightAdjustment, null)
+        .Bind(PlayerFields.OriginalFace, p => p.OriginalFace, null)
+        .Bind(PlayerFields.RealLongitude, p => p.RealLongitude, null)
+        .Bind(PlayerFields.RealLatitude, p => p.RealLatitude, null)
+        .Bind(PlayerFields.IsAutoLocation, p => p.IsAutoLocation, null)
+        .Bind(PlayerFields.Coins, p => p.Coins, null)
+        .Bind(PlayerFields.InfoBubbleList, p => p.InfoBubbleList, null)
+        .Bind(PlayerFields.IsInvisible, p => p.IsInvisible, null)
+        .Bind(PlayerFields.CustomVars, p => p.CustomVars, null)
+        .Bind(PlayerFields.IsFreezed, p => p.IsAccountFreezed, null)
+        .Complete();
+
+    private static readonly Func<RecordField, bool> NotOwnerOnly = f => f != PlayerFields.Email;
+
     /// <summary>
-    /// Writes <paramref name="player"/> under <paramref name="key"/>. The password is never written.
+    /// Writes <paramref name="player"/> under <paramref name="key"/>.
     /// Unless <paramref name="toOwner"/> is set the e-mail address and the private part are left out
     /// whatever <paramref name="parts"/> asks, so no reply can leak them to another player.
     /// </summary>
@@ -17,111 +68,6 @@ public static class PlayerRecordWriter
             parts &= ~PlayerParts.Private;
         }
 
-        var r = new RecordBuilder();
-        r.Add("id", player.WireId);
-
-        if (parts.HasFlag(PlayerParts.Profile))
-        {
-            r.Text("name", player.Name);
-            if (toOwner)
-            {
-                r.Text("email", player.Email);
-            }
-
-            r.Add("isConfirmedEMail", RecordText.Bool(player.IsConfirmedEmail));
-            r.Add("agreeTerms", RecordText.Bool(player.AgreeTerms));
-            r.Text("regDate", player.RegDate);
-            r.Text("gender", player.Gender);
-            r.Text("birthDate", player.Birth);
-            r.Add("height", RecordText.Float(player.Height));
-            r.Text("morpho", player.Morpho);
-            r.Text("ethnic", player.Ethnic);
-            r.Text("status", player.Status);
-            r.Text("mood", player.Mood);
-            NonZero(r, "long", player.Longitude);
-            NonZero(r, "lat", player.Latitude);
-            r.Text("city", player.City);
-            r.Text("country", player.Country);
-            r.Text("zip", player.ZipCode);
-            NonZero(r, "oLong", player.OriginLongitude);
-            NonZero(r, "oLat", player.OriginLatitude);
-            r.Text("oCity", player.OriginCity);
-            r.Text("oCountry", player.OriginCountry);
-        }
-
-        if (parts.HasFlag(PlayerParts.Search))
-        {
-            r.Text("relationship", player.RelationshipDesired);
-            r.Text("interestIn", player.InterestIn);
-            Positive(r, "ageMin", player.AgeMin);
-            Positive(r, "ageMax", player.AgeMax);
-            Positive(r, "distanceMax", player.DistanceMax);
-        }
-
-        if (parts.HasFlag(PlayerParts.Avatar))
-        {
-            r.Text("headType", player.HeadType);
-            r.Text("bodyType", player.BodyType);
-            r.Text("skinColor", player.SkinColor);
-            r.Text("eyesType", player.EyesType);
-            r.Bytes("textureFace", player.TextureFace);
-            if (!string.IsNullOrEmpty(player.SuitsAndProps))
-            {
-                r.Add("suitsAndProps", player.SuitsAndProps);
-            }
-
-            if (player.HeightAdjustment > 0)
-            {
-                r.Add("heightAdjustment", RecordText.Float(player.HeightAdjustment));
-            }
-        }
-
-        if (parts.HasFlag(PlayerParts.Private))
-        {
-            r.Bytes("originalFace", player.OriginalFace);
-            NonZero(r, "realLong", player.RealLongitude);
-            NonZero(r, "realLat", player.RealLatitude);
-            r.Add("autoLoc", RecordText.Bool(player.IsAutoLocation));
-            if (player.Coins != 0)
-            {
-                r.Add("coins", RecordText.Int(player.Coins));
-            }
-
-            if (!string.IsNullOrEmpty(player.InfoBubbleList))
-            {
-                r.Add("infoBubbleList", player.InfoBubbleList);
-            }
-
-            r.Add("isInvisible", RecordText.Bool(player.IsInvisible));
-        }
-
-        if (!string.IsNullOrEmpty(player.CustomVars))
-        {
-            r.Add("customVars", player.CustomVars);
-        }
-
-        // The client reads a missing "isFreezed" as false.
-        if (player.IsAccountFreezed)
-        {
-            r.Add("isFreezed", RecordText.Bool(true));
-        }
-
-        r.WriteTo(target, key);
-    }
-
-    private static void NonZero(RecordBuilder r, string key, double value)
-    {
-        if (value != 0)
-        {
-            r.Add(key, RecordText.Double(value));
-        }
-    }
-
-    private static void Positive(RecordBuilder r, string key, int value)
-    {
-        if (value > 0)
-        {
-            r.Add(key, RecordText.Int(value));
-        }
+        Codec.Write(target, key, player, (int)parts, toOwner ? null : NotOwnerOnly);
     }
 }

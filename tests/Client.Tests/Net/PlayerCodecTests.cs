@@ -2,6 +2,7 @@ using System.Reflection;
 using com.orvale.sfs.dto;
 using Kestrin.Client.Tests.Support;
 using Kestrin.Wire;
+using Kestrin.Wire.Contract;
 
 namespace Kestrin.Client.Tests.Net;
 

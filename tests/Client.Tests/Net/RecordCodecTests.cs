@@ -1,6 +1,7 @@
 using com.orvale.sfs.dto;
 using Kestrin.Client.Tests.Support;
 using Kestrin.Wire;
+using Kestrin.Wire.Contract;
 
 namespace Kestrin.Client.Tests.Net;
 

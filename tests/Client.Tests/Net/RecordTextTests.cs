@@ -1,5 +1,6 @@
 using System.Globalization;
 using Kestrin.Client.Tests.Support;
+using Kestrin.Wire.Contract;
 
 namespace Kestrin.Client.Tests.Net;
 

@@ -1,6 +1,7 @@
 using Kestrin.Server.Handlers.Support;
 using Kestrin.Server.Records;
 using Kestrin.Wire;
+using Kestrin.Wire.Contract;
 
 namespace Kestrin.Server.Handlers.Chat;
 
@@ -35,6 +36,6 @@ public sealed class SendMessageHandler : PlayerCommandHandler
         var message = call.Stores.Messages.Add(call.PlayerKey, recipient.Value, call.NowText, content);
         var push = new ParamObject().PutText("contactName", call.Player.Name);
         MessageRecordWriter.Write(push, "message", message);
-        await call.Context.PushToPlayerAsync(RecordText.Int64(recipient.Value), PushName, push);
+        await call.Context.PushToPlayerAsync(RecordText.FormatLong(recipient.Value), PushName, push);
     }
 }

@@ -2,6 +2,7 @@ using Kestrin.Server.Handlers.Support;
 using Kestrin.Server.Records;
 using Kestrin.Server.Storage;
 using Kestrin.Wire;
+using Kestrin.Wire.Contract;
 
 namespace Kestrin.Server.Handlers.Contacts;
 
@@ -62,6 +63,6 @@ public sealed class ContactFreemiumUpdateHandler : PlayerCommandHandler
 
         var push = new ParamObject().PutText("contactName", call.Player.Name);
         ContactRequestRecordWriter.Write(push, "contact", changed);
-        await call.Context.PushToPlayerAsync(RecordText.Int64(other.Value), PushName, push);
+        await call.Context.PushToPlayerAsync(RecordText.FormatLong(other.Value), PushName, push);
     }
 }

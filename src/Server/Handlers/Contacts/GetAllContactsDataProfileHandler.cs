@@ -2,6 +2,7 @@ using Kestrin.Server.Handlers.Support;
 using Kestrin.Server.Records;
 using Kestrin.Server.Storage;
 using Kestrin.Wire;
+using Kestrin.Wire.Contract;
 
 namespace Kestrin.Server.Handlers.Contacts;
 

@@ -1,6 +1,7 @@
 using Kestrin.Server.Handlers.Support;
 using Kestrin.Server.Records;
 using Kestrin.Wire;
+using Kestrin.Wire.Contract;
 
 namespace Kestrin.Server.Handlers.Contacts;
 
@@ -20,7 +21,7 @@ public sealed class RelationGetAllHandler : PlayerCommandHandler
         foreach (var pair in call.Stores.Relations.ForPlayer(call.PlayerKey))
         {
             var (relation, from) = RelationView.Of(pair);
-            ids.Add(RecordText.Int64(pair.ContactId));
+            ids.Add(RecordText.FormatLong(pair.ContactId));
             relations.Add(relation);
             froms.Add(from);
         }

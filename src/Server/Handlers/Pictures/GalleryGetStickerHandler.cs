@@ -1,6 +1,7 @@
 using Kestrin.Server.Handlers.Support;
 using Kestrin.Server.Records;
 using Kestrin.Wire;
+using Kestrin.Wire.Contract;
 
 namespace Kestrin.Server.Handlers.Pictures;
 
@@ -18,7 +19,7 @@ public sealed class GalleryGetStickerHandler : PlayerCommandHandler
         var reply = new ParamObject();
         if (RequestValues.Id(call.Request.GetText("playerId")) is { } id && call.Stores.Pictures.Sticker(id) is { Length: > 0 } sticker)
         {
-            reply.PutText("playerId", RecordText.Int64(id)).PutBytes("sticker", sticker);
+            reply.PutText("playerId", RecordText.FormatLong(id)).PutBytes("sticker", sticker);
         }
 
         return call.ReplyAsync(reply);

@@ -1,6 +1,7 @@
 using Kestrin.Server.Handlers.Support;
 using Kestrin.Server.Records;
 using Kestrin.Wire;
+using Kestrin.Wire.Contract;
 
 namespace Kestrin.Server.Handlers.Pictures;
 
@@ -25,8 +26,8 @@ public sealed class GalleryGetStickersHandler : PlayerCommandHandler
         {
             if (call.Stores.Pictures.Sticker(id) is { Length: > 0 } sticker && budget.TryTake(sticker.Length + 64))
             {
-                reply.PutBytes("stkr" + RecordText.Int(ids.Count), sticker);
-                ids.Add(RecordText.Int64(id));
+                reply.PutBytes("stkr" + RecordText.FormatInt(ids.Count), sticker);
+                ids.Add(RecordText.FormatLong(id));
             }
         }
 

@@ -1,6 +1,7 @@
 using Kestrin.Server.Handlers.Support;
 using Kestrin.Server.Records;
 using Kestrin.Wire;
+using Kestrin.Wire.Contract;
 
 namespace Kestrin.Server.Handlers.Pictures;
 
@@ -17,7 +18,7 @@ public sealed class GalleryImageAddHandler : PlayerCommandHandler
         if (PictureRules.IsAcceptable(image) && PictureRules.IsAcceptable(sticker))
         {
             var id = call.Stores.Pictures.AddImage(call.PlayerKey, image!, sticker!, call.NowText);
-            reply.PutText("imageId", RecordText.Int64(id));
+            reply.PutText("imageId", RecordText.FormatLong(id));
         }
         else
         {

@@ -1,6 +1,7 @@
 using Kestrin.Server.Handlers.Support;
 using Kestrin.Server.Records;
 using Kestrin.Wire;
+using Kestrin.Wire.Contract;
 
 namespace Kestrin.Server.Handlers.Pictures;
 
@@ -22,11 +23,11 @@ public sealed class GalleryImageGetStickersHandler : PlayerCommandHandler
             var excluded = RequestValues.TextArray(call.Request, "excludedIds").ToHashSet(StringComparer.Ordinal);
             var budget = new ReplyBudget();
             var stickers = call.Stores.Pictures.ImageStickers(owner)
-                .Select(i => new KeyValuePair<string, byte[]>(RecordText.Int64(i.Id), i.Sticker))
+                .Select(i => new KeyValuePair<string, byte[]>(RecordText.FormatLong(i.Id), i.Sticker))
                 .Where(p => !excluded.Contains(p.Key))
                 .TakeWhile(p => budget.TryTake(p.Value.Length + 64))
                 .ToList();
-            StickerMapWriter.Write(reply, "stickers", stickers);
+            StickerMap.Write(reply, "stickers", stickers);
         }
 
         return call.ReplyAsync(reply);

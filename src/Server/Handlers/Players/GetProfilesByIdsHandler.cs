@@ -1,6 +1,7 @@
 using Kestrin.Server.Handlers.Support;
 using Kestrin.Server.Records;
 using Kestrin.Wire;
+using Kestrin.Wire.Contract;
 
 namespace Kestrin.Server.Handlers.Players;
 
@@ -33,7 +34,7 @@ public sealed class GetProfilesByIdsHandler : PlayerCommandHandler
                 }
             }
 
-            StickerMapWriter.Write(reply, "stickers", stickers);
+            StickerMap.Write(reply, "stickers", stickers);
         }
 
         return call.ReplyAsync(reply);

@@ -1,5 +1,6 @@
 using Kestrin.Server.Handlers.Support;
 using Kestrin.Server.Records;
+using Kestrin.Wire.Contract;
 
 namespace Kestrin.Server.Handlers.Players;
 
@@ -14,30 +15,31 @@ public static class PlayerRecordUpdate
     /// <summary>The record keys that are never taken from a client.</summary>
     public static readonly IReadOnlySet<string> ServerOwnedKeys = new HashSet<string>(StringComparer.Ordinal)
     {
-        "id", "name", "email", "isConfirmedEMail", "pwd", "agreeTerms", "regDate", "coins", "isFreezed",
+        PlayerFields.Id.Key, PlayerFields.Name.Key, PlayerFields.Email.Key, PlayerFields.IsConfirmedEmail.Key, PlayerFields.Pwd.Key,
+        PlayerFields.AgreeTerms.Key, PlayerFields.RegDate.Key, PlayerFields.Coins.Key, PlayerFields.IsFreezed.Key,
     };
 
     /// <summary>Sets the fields; gives the reason when the record cannot be taken (nothing is then to be saved).</summary>
-    public static string? Apply(RecordFields fields, PlayerRecord player)
+    public static string? Apply(RecordPairs fields, PlayerRecord player)
     {
         // Profile
-        Text(fields, "gender", v => player.Gender = v);
-        Text(fields, "birthDate", v => player.Birth = v);
-        if (fields.Float("height") is float height and >= 0)
+        Text(fields, PlayerFields.Gender, v => player.Gender = v);
+        Text(fields, PlayerFields.BirthDate, v => player.Birth = v);
+        if (fields.Value(PlayerFields.Height) is float height and >= 0)
         {
             player.Height = height;
         }
 
-        Text(fields, "morpho", v => player.Morpho = v);
-        Text(fields, "ethnic", v => player.Ethnic = v);
-        Text(fields, "status", v => player.Status = v);
-        Text(fields, "mood", v => player.Mood = v);
-        var longitude = fields.Double("long");
-        var latitude = fields.Double("lat");
-        var originLongitude = fields.Double("oLong");
-        var originLatitude = fields.Double("oLat");
-        var realLongitude = fields.Double("realLong");
-        var realLatitude = fields.Double("realLat");
+        Text(fields, PlayerFields.Morpho, v => player.Morpho = v);
+        Text(fields, PlayerFields.Ethnic, v => player.Ethnic = v);
+        Text(fields, PlayerFields.Status, v => player.Status = v);
+        Text(fields, PlayerFields.Mood, v => player.Mood = v);
+        var longitude = fields.Value(PlayerFields.Longitude);
+        var latitude = fields.Value(PlayerFields.Latitude);
+        var originLongitude = fields.Value(PlayerFields.OriginLongitude);
+        var originLatitude = fields.Value(PlayerFields.OriginLatitude);
+        var realLongitude = fields.Value(PlayerFields.RealLongitude);
+        var realLatitude = fields.Value(PlayerFields.RealLatitude);
         if (!Coordinates.AreValid(longitude, latitude) || !Coordinates.AreValid(originLongitude, originLatitude)
             || !Coordinates.AreValid(realLongitude, realLatitude))
         {
@@ -46,34 +48,34 @@ public static class PlayerRecordUpdate
 
         player.Longitude = longitude ?? player.Longitude;
         player.Latitude = latitude ?? player.Latitude;
-        Text(fields, "city", v => player.City = v);
-        Text(fields, "country", v => player.Country = v);
-        Text(fields, "zip", v => player.ZipCode = v);
+        Text(fields, PlayerFields.City, v => player.City = v);
+        Text(fields, PlayerFields.Country, v => player.Country = v);
+        Text(fields, PlayerFields.ZipCode, v => player.ZipCode = v);
         player.OriginLongitude = originLongitude ?? player.OriginLongitude;
         player.OriginLatitude = originLatitude ?? player.OriginLatitude;
-        Text(fields, "oCity", v => player.OriginCity = v);
-        Text(fields, "oCountry", v => player.OriginCountry = v);
+        Text(fields, PlayerFields.OriginCity, v => player.OriginCity = v);
+        Text(fields, PlayerFields.OriginCountry, v => player.OriginCountry = v);
 
         // Search wishes
-        Text(fields, "relationship", v => player.RelationshipDesired = v);
-        Text(fields, "interestIn", v => player.InterestIn = v);
-        player.AgeMin = NotNegative(fields.Int("ageMin")) ?? player.AgeMin;
-        player.AgeMax = NotNegative(fields.Int("ageMax")) ?? player.AgeMax;
-        player.DistanceMax = NotNegative(fields.Int("distanceMax")) ?? player.DistanceMax;
+        Text(fields, PlayerFields.RelationshipDesired, v => player.RelationshipDesired = v);
+        Text(fields, PlayerFields.InterestIn, v => player.InterestIn = v);
+        player.AgeMin = NotNegative(fields.Value(PlayerFields.AgeMin)) ?? player.AgeMin;
+        player.AgeMax = NotNegative(fields.Value(PlayerFields.AgeMax)) ?? player.AgeMax;
+        player.DistanceMax = NotNegative(fields.Value(PlayerFields.DistanceMax)) ?? player.DistanceMax;
 
         // Avatar
-        Text(fields, "headType", v => player.HeadType = v);
-        Text(fields, "bodyType", v => player.BodyType = v);
-        Text(fields, "skinColor", v => player.SkinColor = v);
-        Text(fields, "eyesType", v => player.EyesType = v);
-        Text(fields, "suitsAndProps", v => player.SuitsAndProps = v);
-        if (fields.Float("heightAdjustment") is float factor and > 0)
+        Text(fields, PlayerFields.HeadType, v => player.HeadType = v);
+        Text(fields, PlayerFields.BodyType, v => player.BodyType = v);
+        Text(fields, PlayerFields.SkinColor, v => player.SkinColor = v);
+        Text(fields, PlayerFields.EyesType, v => player.EyesType = v);
+        Text(fields, PlayerFields.SuitsAndProps, v => player.SuitsAndProps = v);
+        if (fields.Value(PlayerFields.HeightAdjustment) is float factor and > 0)
         {
             player.HeightAdjustment = factor;
         }
 
-        var texture = fields.Bytes("textureFace");
-        var original = fields.Bytes("originalFace");
+        var texture = fields.Bytes(PlayerFields.TextureFace);
+        var original = fields.Bytes(PlayerFields.OriginalFace);
         if (texture?.Length > PictureRules.MaxBytes || original?.Length > PictureRules.MaxBytes)
         {
             return PictureRules.TooLargeMessage("face picture");
@@ -85,16 +87,16 @@ public static class PlayerRecordUpdate
         player.OriginalFace = original ?? player.OriginalFace;
         player.RealLongitude = realLongitude ?? player.RealLongitude;
         player.RealLatitude = realLatitude ?? player.RealLatitude;
-        player.IsAutoLocation = fields.Bool("autoLoc") ?? player.IsAutoLocation;
-        Text(fields, "infoBubbleList", v => player.InfoBubbleList = v);
-        player.IsInvisible = fields.Bool("isInvisible") ?? player.IsInvisible;
-        Text(fields, "customVars", v => player.CustomVars = v);
+        player.IsAutoLocation = fields.Value(PlayerFields.IsAutoLocation) ?? player.IsAutoLocation;
+        Text(fields, PlayerFields.InfoBubbleList, v => player.InfoBubbleList = v);
+        player.IsInvisible = fields.Value(PlayerFields.IsInvisible) ?? player.IsInvisible;
+        Text(fields, PlayerFields.CustomVars, v => player.CustomVars = v);
         return null;
     }
 
-    private static void Text(RecordFields fields, string key, Action<string> set)
+    private static void Text(RecordPairs fields, RecordField<string?> field, Action<string> set)
     {
-        if (fields.Text(key) is { } value)
+        if (fields.Text(field) is { } value)
         {
             set(value);
         }

@@ -1,6 +1,7 @@
 using Kestrin.Server.Handlers.Support;
 using Kestrin.Server.Records;
 using Kestrin.Wire;
+using Kestrin.Wire.Contract;
 
 namespace Kestrin.Server.Handlers.Players;
 
@@ -18,8 +19,8 @@ public sealed class UpdatePlayerDataHandler : PlayerUpdateHandler
 
     protected override string? Apply(ParamObject request, PlayerRecord player)
     {
-        var fields = RecordReader.Read(request, RecordKey);
-        if (fields.Text("id") is { Length: > 0 } id && id != player.WireId)
+        var fields = RecordPairs.Read(request, RecordKey);
+        if (fields.Text(PlayerFields.Id) is { Length: > 0 } id && id != player.WireId)
         {
             return PlayerCommandHandler.ForeignIdMessage;
         }

@@ -2,6 +2,7 @@ using Kestrin.Server.Handlers.Support;
 using Kestrin.Server.Records;
 using Kestrin.Server.Storage;
 using Kestrin.Wire;
+using Kestrin.Wire.Contract;
 
 namespace Kestrin.Server.Handlers.Search;
 
@@ -27,13 +28,13 @@ public sealed class SearchHandler : PlayerCommandHandler
         {
             criteria = Criteria(call);
         }
-        catch (RecordFormatException ex)
+        catch (RecordDecodingException ex)
         {
             await call.ReplyErrorAsync(ex.Message);
             return;
         }
 
-        var ids = call.Stores.Search.Find(criteria).Select(RecordText.Int64).ToList();
+        var ids = call.Stores.Search.Find(criteria).Select(RecordText.FormatLong).ToList();
         await call.ReplyAsync(new ParamObject().PutTextArray("ids", ids));
     }
 
@@ -62,12 +63,12 @@ public sealed class SearchHandler : PlayerCommandHandler
 
         if (RequestValues.Int(request, "ageMin") is int ageMin and > 0 and < 200)
         {
-            criteria = criteria with { BornAtLatest = RecordText.Date(today.AddYears(-ageMin)) };
+            criteria = criteria with { BornAtLatest = RecordText.FormatDate(today.AddYears(-ageMin)) };
         }
 
         if (RequestValues.Int(request, "ageMax") is int ageMax and > 0 and < 200)
         {
-            criteria = criteria with { BornAfter = RecordText.Date(today.AddYears(-(ageMax + 1))) };
+            criteria = criteria with { BornAfter = RecordText.FormatDate(today.AddYears(-(ageMax + 1))) };
         }
 
         if (RequestValues.Float(request, "distanceMax") is float distance and > 0 && Origin(call.Player) is { } origin)
@@ -88,8 +89,8 @@ public sealed class SearchHandler : PlayerCommandHandler
             Status = request.GetText("status") is { Length: > 0 } status ? status : null,
         };
 
-        if (RecordReader.IsPresent(request, "searchParams")
-            && RecordReader.Read(request, "searchParams").Text("filter") == "FriendsOnly")
+        if (RecordPairs.IsPresent(request, "searchParams")
+            && RecordPairs.Read(request, "searchParams").Text(SearchParamsFields.Filter) == SearchParamsFields.FriendsOnly)
         {
             var friends = call.Stores.ContactRequests.ForPlayer(call.PlayerKey)
                 .Where(r => r.Status == ContactRequest.StatusAccepted)

@@ -3,6 +3,7 @@ using Kestrin.Server.Logging;
 using Kestrin.Server.Records;
 using Kestrin.Server.Storage;
 using Kestrin.Wire;
+using Kestrin.Wire.Contract;
 
 namespace Kestrin.Server.Handlers.Support;
 
@@ -28,7 +29,7 @@ public class CommandCall
     public ServerStores Stores => Context.Stores;
 
     /// <summary>The server date text of now.</summary>
-    public string NowText => RecordText.Date(Context.Now.UtcDateTime);
+    public string NowText => RecordText.FormatDate(Context.Now.UtcDateTime);
 
     /// <summary>Replies under <see cref="ReplyName"/>.</summary>
     public Task ReplyAsync(ParamObject parameters) => ReplyAsync(ReplyName, parameters);

@@ -1,6 +1,7 @@
 using Kestrin.Server.Records;
 using Kestrin.Server.Storage;
 using Kestrin.Wire;
+using Kestrin.Wire.Contract;
 
 namespace Kestrin.Server.Handlers.Support;
 

@@ -1,5 +1,6 @@
 using Kestrin.Server.Records;
 using Kestrin.Wire;
+using Kestrin.Wire.Contract;
 
 namespace Kestrin.Server.Handlers.Support;
 
@@ -18,7 +19,7 @@ public abstract class PlayerUpdateHandler : PlayerCommandHandler
         {
             refusal = Apply(call.Request, call.Player);
         }
-        catch (RecordFormatException ex)
+        catch (RecordDecodingException ex)
         {
             refusal = ex.Message;
         }

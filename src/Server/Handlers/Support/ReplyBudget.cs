@@ -1,5 +1,6 @@
 using Kestrin.Server.Records;
 using Kestrin.Wire;
+using Kestrin.Wire.Contract;
 
 namespace Kestrin.Server.Handlers.Support;
 

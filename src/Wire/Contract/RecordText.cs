@@ -1,6 +1,8 @@
 using System.Globalization;
 using System.Text;
 
+namespace Kestrin.Wire.Contract;
+
 /// <summary>
 /// The text forms of record values: numbers in the invariant form whatever the device language,
 /// booleans as "True"/"False", enumerations by member name. Parsers never throw; they report failure.
@@ -17,6 +19,9 @@ public static class RecordText
 
     public static string FormatInt(int value) => value.ToString(Invariant);
 
+    /// <summary>Ids the server keeps as 64-bit numbers travel as their decimal digits.</summary>
+    public static string FormatLong(long value) => value.ToString(Invariant);
+
     public static string FormatFloat(float value) =>
         float.IsFinite(value) ? FormatGeneral(value.ToString("E" + (FloatDigits - 1), Invariant), FloatDigits) : value.ToString(Invariant);
 
@@ -28,16 +33,21 @@ public static class RecordText
     public static string FormatEnum<TEnum>(TEnum value)
         where TEnum : struct, Enum => value.ToString();
 
+    /// <summary>The server date text, "yyyy-MM-ddTHH:mm:ssZ", of a universal time.</summary>
+    public static string FormatDate(DateTime universalTime) =>
+        universalTime.ToString("yyyy'-'MM'-'dd'T'HH':'mm':'ss'Z'", Invariant);
+
     /// <summary>Decimal digits with an optional sign and surrounding blanks.</summary>
     public static bool TryParseInt(string? text, out int value) =>
         int.TryParse(text, NumberStyles.Integer, Invariant, out value);
 
     /// <summary>The invariant form only: a "," is no decimal separator and no digit grouping is allowed.</summary>
+    /// <remarks>A record carries finite numbers only: "NaN" and "Infinity" are refused like any other non-number.</remarks>
     public static bool TryParseFloat(string? text, out float value) =>
-        float.TryParse(text, NumberStyles.Float, Invariant, out value);
+        float.TryParse(text, NumberStyles.Float, Invariant, out value) && float.IsFinite(value);
 
     public static bool TryParseDouble(string? text, out double value) =>
-        double.TryParse(text, NumberStyles.Float, Invariant, out value);
+        double.TryParse(text, NumberStyles.Float, Invariant, out value) && double.IsFinite(value);
 
     /// <summary>"True" or "False" in any letter case, surrounding blanks ignored.</summary>
     public static bool TryParseBool(string? text, out bool value)

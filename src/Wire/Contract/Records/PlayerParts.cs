@@ -1,4 +1,4 @@
-namespace Kestrin.Server.Records;
+namespace Kestrin.Wire.Contract;
 
 /// <summary>Which parts of a player a record carries.</summary>
 [Flags]
