@@ -4,7 +4,7 @@ using Kestrin.Engine.Ui;
 
 namespace EngineBench;
 
-/// <summary>Visits what a window would draw, reading what it would read, without drawing anything.</summary>
+/// <summary>Visits what a window would draw from the host's draw list, reading what it would read, without drawing anything.</summary>
 public sealed class FakeRenderer : IRenderer
 {
     public int Visited { get; private set; }
@@ -13,34 +13,34 @@ public sealed class FakeRenderer : IRenderer
 
     public void Render(Host host)
     {
-        Visited = 0;
-        foreach (var root in host.RootObjects)
-            Visit(root, true);
+        var list = host.DrawList;
+        Visited = list.Cameras.Count + list.Lights.Count;
+        foreach (var drawable in list.Drawables)
+        {
+            Checksum += drawable.Transform.LocalToWorld.M41;
+            Visited++;
+        }
+        foreach (var canvas in list.Canvases)
+        {
+            if (canvas.IsRoot)
+                Visit(canvas.SceneObject);
+        }
     }
 
-    private void Visit(SceneObject o, bool active)
+    // The UI draws its canvas's tree, as the window's painter does.
+    private void Visit(SceneObject o)
     {
-        active &= o.ActiveSelf;
+        if (!o.ActiveSelf)
+            return;
         foreach (var component in o.Components)
         {
-            if (!active || !component.Enabled)
-                continue;
-            switch (component)
+            if (component is Graphic graphic && component.Enabled)
             {
-                case MeshRenderer renderer:
-                    Checksum += renderer.Transform.LocalToWorld.M41;
-                    Visited++;
-                    break;
-                case Graphic graphic:
-                    Checksum += graphic.UiRect.ScreenRect.X;
-                    Visited++;
-                    break;
-                case Camera or Light:
-                    Visited++;
-                    break;
+                Checksum += graphic.UiRect.ScreenRect.X;
+                Visited++;
             }
         }
         foreach (var child in o.Children)
-            Visit(child, active);
+            Visit(child);
     }
 }

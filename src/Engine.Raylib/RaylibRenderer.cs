@@ -6,53 +6,51 @@ using Kestrin.Engine.Ui;
 using Raylib_cs;
 using static Kestrin.Engine.Raylib.Drawing.ColorConversion;
 using Rl = Raylib_cs.Raylib;
-using OurMesh = Kestrin.Engine.Rendering.Mesh;
-using OurTexture = Kestrin.Engine.Texture2D;
 
 namespace Kestrin.Engine.Raylib;
 
 /// <summary>
-/// Draws a host's scene into the window: the 3D world once per enabled camera (in Depth order), lit by the
-/// first enabled light and the host's ambient light, with the meshes and sprites on the layers of the camera's
-/// culling mask (opaque meshes first, then blended meshes and sprites farthest first), then every root canvas
-/// (in SortOrder) with its tree depth-first in sibling order (see <see cref="UiPainter"/>), then the on-screen keyboard when it is open.
-/// Meshes and textures are uploaded once and kept until nothing refers to them.
+/// Draws a host's frame from its <see cref="DrawList"/>, never walking the scene: the 3D world once per
+/// active camera (in Depth order), lit by the first active light and the host's ambient light, with the
+/// drawables on the layers of the camera's culling mask (opaque ones first, then blended ones farthest first),
+/// each kind through the draw step registered for it in <see cref="DrawSteps"/>; then every root canvas (in
+/// SortOrder) with its tree depth-first in sibling order (see <see cref="UiPainter"/>), then the on-screen
+/// keyboard when it is open. Meshes and textures are uploaded once and released when unused for a while.
 /// </summary>
-public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
+public sealed class RaylibRenderer : IRenderer, IDisposable
 {
-    // raylib's cull-face selectors.
-    private const int CullFront = 0, CullBack = 1;
+    // raylib's cull-face selector for our mirrored view space (see BeginCamera).
+    private const int CullFront = 0;
+    // About ten seconds at 60 frames a second.
+    private const long KeepUnusedFrames = 600;
 
     private readonly FontLibrary _fonts;
     private readonly LightingShader _shader;
     private readonly MeshCache _meshes = new();
     private readonly TextureCache _textures = new();
     private readonly UiPainter _ui;
-    private readonly Raylib_cs.Texture2D _white;
-    private Raylib_cs.Material _material;
+    private readonly DrawContext _context;
+    private long _frame;
     private bool _disposed;
 
-    // Gathered afresh each frame; kept as fields so a frame allocates nothing.
+    // Refilled each frame; kept as fields so a frame allocates nothing.
     private readonly List<Camera> _cameras = new();
-    private readonly List<MeshRenderer> _renderers = new();
-    private readonly List<SpriteRenderer> _sprites = new();
-    private readonly List<(Component Renderer, float Depth)> _transparent = new();
     private readonly List<Canvas> _canvases = new();
-    private readonly HashSet<OurMesh> _liveMeshes = new();
-    private readonly HashSet<OurTexture> _liveTextures = new();
-    private Light? _light;
+    private readonly List<(Drawable Drawable, IDrawStep Step)> _drawables = new();
+    private readonly List<(Drawable Drawable, IDrawStep Step, float Depth)> _blended = new();
 
     public RaylibRenderer(FontLibrary fonts)
     {
         _fonts = fonts;
         _shader = new LightingShader();
-        _material = Rl.LoadMaterialDefault();
-        _material.Shader = _shader.Shader;
-        _white = _material.Maps[(int)MaterialMapIndex.Albedo].Texture;
+        _context = new DrawContext(_meshes, _textures, _shader);
         _ui = new UiPainter(fonts, _textures);
     }
 
     public FontLibrary Fonts => _fonts;
+
+    /// <summary>The draw step of each kind of drawable; a new kind registers its step here.</summary>
+    public DrawStepRegistry DrawSteps { get; } = DrawStepRegistry.Standard();
 
     /// <summary>Meshes and textures currently on the GPU (for tests and benchmarks).</summary>
     public int UploadedMeshes => _meshes.Count;
@@ -61,158 +59,95 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     public void Render(Host host)
     {
         if (_disposed) throw new ObjectDisposedException(nameof(RaylibRenderer));
-        Gather(host);
-        _meshes.Retain(_liveMeshes);
-        _textures.Retain(_liveTextures);
+        _frame++;
+        _meshes.Sweep(_frame, KeepUnusedFrames);
+        _textures.Sweep(_frame, KeepUnusedFrames);
+        var list = host.DrawList;
+        _context.Host = host;
+        Gather(list);
 
         if (_cameras.Count == 0)
             Rl.ClearBackground(Raylib_cs.Color.Black);
-        // Stable: cameras of equal depth draw in the order they were found.
-        foreach (var camera in _cameras.OrderBy(c => c.Depth))
-            DrawWorld(host, camera);
+        foreach (var camera in _cameras)
+            DrawWorld(host, list, camera);
 
-        foreach (var canvas in _canvases.OrderBy(c => c.SortOrder))
+        foreach (var canvas in _canvases)
             _ui.Draw(canvas);
         _ui.DrawKeyboard(host);
     }
 
-    private void Gather(Host host)
+    private void Gather(DrawList list)
     {
         _cameras.Clear();
-        _renderers.Clear();
-        _sprites.Clear();
+        foreach (var camera in list.Cameras)
+            if (!camera.IsDestroyed) _cameras.Add(camera);
+        // Cameras of equal depth draw in scene order.
+        SortStable(_cameras, static (a, b) => a.Depth != b.Depth ? a.Depth.CompareTo(b.Depth) : SceneObject.CompareSceneOrder(a.SceneObject, b.SceneObject));
+
         _canvases.Clear();
-        _liveMeshes.Clear();
-        _liveTextures.Clear();
-        _light = null;
-        foreach (var root in host.RootObjects)
-            Gather(root, active: true, insideCanvas: false);
-    }
+        foreach (var canvas in list.Canvases)
+            if (!canvas.IsDestroyed && canvas.IsRoot) _canvases.Add(canvas);
+        SortStable(_canvases, static (a, b) => a.SortOrder != b.SortOrder ? a.SortOrder.CompareTo(b.SortOrder) : SceneObject.CompareSceneOrder(a.SceneObject, b.SceneObject));
 
-    /// <summary>
-    /// One walk over every object, inactive ones too: those still hold meshes and textures that must stay
-    /// uploaded, while only active, enabled components draw.
-    /// </summary>
-    private void Gather(SceneObject o, bool active, bool insideCanvas)
-    {
-        if (o.IsDestroyed) return;
-        active &= o.ActiveSelf;
-        bool hasCanvas = false;
-        foreach (var component in o.Components)
+        _drawables.Clear();
+        foreach (var drawable in list.Drawables)
         {
-            bool on = active && component.Enabled && !component.IsDestroyed;
-            switch (component)
-            {
-                case MeshRenderer renderer:
-                    if (renderer.Mesh != null) _liveMeshes.Add(renderer.Mesh);
-                    if (renderer.Material?.Texture != null) _liveTextures.Add(renderer.Material.Texture);
-                    if (on && renderer.Mesh != null) _renderers.Add(renderer);
-                    break;
-                case SpriteRenderer sprite:
-                    if (sprite.Sprite != null) _liveTextures.Add(sprite.Sprite.Texture);
-                    if (on && sprite.Sprite != null) _sprites.Add(sprite);
-                    break;
-                case UiImage image:
-                    if (image.Texture != null) _liveTextures.Add(image.Texture);
-                    break;
-                case Camera camera:
-                    if (on) _cameras.Add(camera);
-                    break;
-                case Light light:
-                    if (on) _light ??= light;
-                    break;
-                case Canvas canvas:
-                    hasCanvas = true;
-                    if (on && !insideCanvas) _canvases.Add(canvas);
-                    break;
-            }
+            if (drawable.IsDestroyed) continue;
+            var step = DrawSteps.Find(drawable.GetType());
+            if (step == null) continue;
+            _drawables.Add((drawable, step));
         }
-        foreach (var child in o.Children)
-            Gather(child, active, insideCanvas || hasCanvas);
+        if (_cameras.Count == 0) return;
+        foreach (var (drawable, step) in _drawables)
+            Guard(drawable, step, static (d, s, c) => s.Prepare(d, c));
     }
 
-    private void DrawWorld(Host host, Camera camera)
+    private void DrawWorld(Host host, DrawList list, Camera camera)
     {
         var clear = camera.ClearColor;
         // A clear colour with no alpha draws over the cameras before it.
         if (clear.A > 0) Rl.ClearBackground(ToRaylib(clear with { A = 1f }));
-        if (_renderers.Count == 0 && _sprites.Count == 0) return;
+        if (_drawables.Count == 0) return;
 
         BeginCamera(camera);
         try
         {
-            SetLights(host);
-            _transparent.Clear();
+            SetLights(host, list);
             var view = camera.ViewMatrix;
-            foreach (var renderer in _renderers)
+            _context.Camera = camera;
+            _context.ViewMatrix = view;
+            _blended.Clear();
+            foreach (var (drawable, step) in _drawables)
             {
-                if (!camera.Draws(renderer.SceneObject)) continue;
-                if (renderer.Material != null && renderer.Material.Color.A < 1f)
-                    _transparent.Add((renderer, Vector3.Transform(renderer.Transform.Position, view).Z));
+                if (!camera.Draws(drawable.SceneObject)) continue;
+                if (step.IsBlended(drawable))
+                    _blended.Add((drawable, step, Vector3.Transform(drawable.Transform.Position, view).Z));
                 else
-                    DrawMesh(renderer);
+                    Guard(drawable, step, static (d, s, c) => s.Draw(d, c));
             }
-            foreach (var sprite in _sprites)
-            {
-                if (camera.Draws(sprite.SceneObject))
-                    _transparent.Add((sprite, Vector3.Transform(sprite.Transform.Position, view).Z));
-            }
-            // Blended meshes and sprites last, farthest first, so they blend over what lies behind them.
-            _transparent.Sort((a, b) => b.Depth.CompareTo(a.Depth));
-            bool spritesPending = false;
-            foreach (var (renderer, _) in _transparent)
-            {
-                if (renderer is SpriteRenderer sprite)
-                {
-                    DrawSprite(sprite);
-                    spritesPending = true;
-                    continue;
-                }
-                // Sprites wait in raylib's batch while meshes draw at once: flush them first to keep the order.
-                if (spritesPending) FlushSprites();
-                spritesPending = false;
-                DrawMesh((MeshRenderer)renderer);
-            }
-            if (spritesPending) FlushSprites();
+            // Blended ones last, farthest first, so they blend over what lies behind them.
+            _blended.Sort(static (a, b) => b.Depth.CompareTo(a.Depth));
+            foreach (var (drawable, step, _) in _blended)
+                Guard(drawable, step, static (d, s, c) => s.Draw(d, c));
         }
         finally
         {
+            _context.EndCamera();
             Rl.EndMode3D();
-            Rlgl.SetCullFace(CullBack);
         }
     }
 
-    /// <summary>
-    /// A sprite as one textured quad in raylib's batch, unlit, in world coordinates (the batch draws with the
-    /// camera's matrices). Both sides show, so culling is off until the batch is flushed.
-    /// </summary>
-    private void DrawSprite(SpriteRenderer renderer)
+    /// <summary>One drawable's step; one that throws is logged and the frame goes on.</summary>
+    private void Guard(Drawable drawable, IDrawStep step, Action<Drawable, IDrawStep, DrawContext> run)
     {
-        var (bl, br, tr, tl) = renderer.GetWorldCorners();
-        var (left, right, bottom, top) = renderer.TextureCoordinates;
-        var color = ToRaylib(renderer.Color);
-        // The texture is uploaded top row first, so our V (0 at the bottom) runs the other way.
-        float tBottom = 1f - bottom, tTop = 1f - top;
-        Rlgl.DisableBackfaceCulling();
-        Rlgl.SetTexture(_textures.Get(renderer.Sprite!.Texture).Id);
-        Rlgl.Begin(DrawMode.Quads);
-        Rlgl.Color4ub(color.R, color.G, color.B, color.A);
-        Rlgl.TexCoord2f(left, tBottom);
-        Rlgl.Vertex3f(bl.X, bl.Y, bl.Z);
-        Rlgl.TexCoord2f(right, tBottom);
-        Rlgl.Vertex3f(br.X, br.Y, br.Z);
-        Rlgl.TexCoord2f(right, tTop);
-        Rlgl.Vertex3f(tr.X, tr.Y, tr.Z);
-        Rlgl.TexCoord2f(left, tTop);
-        Rlgl.Vertex3f(tl.X, tl.Y, tl.Z);
-        Rlgl.End();
-        Rlgl.SetTexture(0);
-    }
-
-    private static void FlushSprites()
-    {
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.EnableBackfaceCulling();
+        try
+        {
+            run(drawable, step, _context);
+        }
+        catch (Exception e)
+        {
+            Log.Error($"Drawing {drawable.SceneObject.Path} ({drawable.GetType().Name}) failed", e);
+        }
     }
 
     /// <summary>
@@ -248,27 +183,38 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         Rlgl.SetCullFace(CullFront);
     }
 
-    private void SetLights(Host host)
+    private void SetLights(Host host, DrawList list)
     {
         Vector3 direction = -Vector3.UnitY, color = Vector3.Zero;
-        if (_light != null)
+        Light? light = null;
+        foreach (var candidate in list.Lights)
         {
-            direction = _light.Transform.Forward;
-            color = new Vector3(_light.Color.R, _light.Color.G, _light.Color.B) * Math.Max(0f, _light.Intensity);
+            if (candidate.IsDestroyed) continue;
+            if (light == null || SceneObject.CompareSceneOrder(candidate.SceneObject, light.SceneObject) < 0) light = candidate;
+        }
+        if (light != null)
+        {
+            direction = light.Transform.Forward;
+            color = new Vector3(light.Color.R, light.Color.G, light.Color.B) * Math.Max(0f, light.Intensity);
         }
         var ambient = host.AmbientLight;
         _shader.SetLights(direction, color, new Vector3(ambient.R, ambient.G, ambient.B));
     }
 
-    private void DrawMesh(MeshRenderer renderer)
+    /// <summary>Insertion sort: stable, allocation-free, and quick for the few cameras and canvases there are.</summary>
+    private static void SortStable<T>(List<T> items, Comparison<T> compare)
     {
-        var gpu = _meshes.Get(renderer.Mesh!, renderer.SceneObject.Path);
-        if (gpu == null || gpu.Mesh.TriangleCount == 0) return;
-        var material = renderer.Material ?? new Kestrin.Engine.Rendering.Material();
-        ref MaterialMap albedo = ref _material.Maps[(int)MaterialMapIndex.Albedo];
-        albedo.Color = ToRaylib(material.Color);
-        albedo.Texture = material.Texture != null ? _textures.Get(material.Texture) : _white;
-        Rl.DrawMesh(gpu.Mesh, _material, Matrix4x4.Transpose(renderer.Transform.LocalToWorld));
+        for (int i = 1; i < items.Count; i++)
+        {
+            var item = items[i];
+            int j = i - 1;
+            while (j >= 0 && compare(items[j], item) > 0)
+            {
+                items[j + 1] = items[j];
+                j--;
+            }
+            items[j + 1] = item;
+        }
     }
 
     public void Dispose()
@@ -277,8 +223,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         _disposed = true;
         _meshes.Dispose();
         _textures.Dispose();
-        // The material's shader and textures have owners of their own; only its map array is the material's.
-        if (Rl.IsWindowReady()) Rl.MemFree(_material.Maps);
+        _context.Dispose();
         _shader.Dispose();
     }
 }

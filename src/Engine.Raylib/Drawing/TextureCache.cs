@@ -5,11 +5,13 @@ namespace Kestrin.Engine.Raylib.Drawing;
 
 /// <summary>
 /// Our textures on the GPU: uploaded on first use, updated in place when their Version moves, and released
-/// once nothing in the scene refers to them any more.
+/// once not drawn for a while (see <see cref="Sweep"/>).
 /// </summary>
 internal sealed unsafe class TextureCache : IDisposable
 {
-    private readonly Dictionary<Kestrin.Engine.Texture2D, (Raylib_cs.Texture2D Gpu, int Version)> _textures = new();
+    private readonly Dictionary<Kestrin.Engine.Texture2D, (Raylib_cs.Texture2D Gpu, int Version, long Used)> _textures = new();
+    private readonly List<Kestrin.Engine.Texture2D> _gone = new();
+    private long _frame;
 
     public int Count => _textures.Count;
 
@@ -19,10 +21,9 @@ internal sealed unsafe class TextureCache : IDisposable
         if (_textures.TryGetValue(texture, out var entry))
         {
             if (entry.Version != version)
-            {
                 fixed (byte* pixels = texture.Pixels) Rl.UpdateTexture(entry.Gpu, pixels);
-                _textures[texture] = (entry.Gpu, version);
-            }
+            if (entry.Version != version || entry.Used != _frame)
+                _textures[texture] = (entry.Gpu, version, _frame);
             return entry.Gpu;
         }
 
@@ -41,23 +42,24 @@ internal sealed unsafe class TextureCache : IDisposable
         }
         Rl.SetTextureFilter(gpu, TextureFilter.Bilinear);
         Rl.SetTextureWrap(gpu, TextureWrap.Clamp);
-        _textures[texture] = (gpu, version);
+        _textures[texture] = (gpu, version, _frame);
         return gpu;
     }
 
-    /// <summary>Releases every texture not in <paramref name="live"/>.</summary>
-    public void Retain(HashSet<Kestrin.Engine.Texture2D> live)
+    /// <summary>Starts a frame; now and then releases the textures not used for <paramref name="keepFrames"/> frames.</summary>
+    public void Sweep(long frame, long keepFrames)
     {
-        if (_textures.Count == 0) return;
-        List<Kestrin.Engine.Texture2D>? gone = null;
-        foreach (var texture in _textures.Keys)
-            if (!live.Contains(texture)) (gone ??= new()).Add(texture);
-        if (gone == null) return;
-        foreach (var texture in gone)
+        _frame = frame;
+        if (frame % 64 != 0 || _textures.Count == 0) return;
+        _gone.Clear();
+        foreach (var (texture, entry) in _textures)
+            if (frame - entry.Used > keepFrames) _gone.Add(texture);
+        foreach (var texture in _gone)
         {
             Rl.UnloadTexture(_textures[texture].Gpu);
             _textures.Remove(texture);
         }
+        _gone.Clear();
     }
 
     public void Dispose()

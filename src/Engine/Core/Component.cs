@@ -21,6 +21,9 @@ public abstract class Component
     internal long CreatedFrame;
     internal bool Doomed;
     internal bool TornDown;
+    // Place among the host's components (the order callbacks run in), and what the host knows of its type.
+    internal long Order;
+    internal ComponentTraits Traits = null!;
 
     public SceneObject SceneObject =>
         owner ?? throw new InvalidOperationException($"{GetType().Name} is not attached to a scene object.");
@@ -138,6 +141,7 @@ public abstract class Component
         if (owner != null)
             throw new InvalidOperationException($"{GetType().Name} is already attached to {owner.Path}.");
         owner = target;
+        Traits = ComponentTraits.For(GetType());
     }
 
     /// <summary>Calls OnEnabled or OnDisabled when the effective state no longer matches the last one reported.</summary>
@@ -147,14 +151,17 @@ public abstract class Component
         if (want == CallbackEnabled)
             return;
         CallbackEnabled = want;
+        var host = Host;
         if (want)
         {
-            Host.Call(this, static c => c.OnEnabled(), nameof(OnEnabled));
+            host.Join(this);
+            host.Call(this, static c => c.OnEnabled(), nameof(OnEnabled));
         }
         else
         {
+            host.Leave(this);
             StopAllRoutines();
-            Host.Call(this, static c => c.OnDisabled(), nameof(OnDisabled));
+            host.Call(this, static c => c.OnDisabled(), nameof(OnDisabled));
         }
     }
 
@@ -167,6 +174,7 @@ public abstract class Component
         copy.CallbackEnabled = false;
         copy.Started = false;
         copy.CreatedFrame = 0;
+        copy.Order = 0;
         copy.Doomed = false;
         copy.TornDown = false;
         return copy;

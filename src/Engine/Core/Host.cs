@@ -1,5 +1,6 @@
 using System.Collections.Concurrent;
 using System.Collections.ObjectModel;
+using Kestrin.Engine.Rendering;
 
 namespace Kestrin.Engine;
 
@@ -23,6 +24,11 @@ public sealed class Host
     private readonly List<SceneObject> roots = new();
     private readonly ReadOnlyCollection<SceneObject> rootsView;
     private readonly List<Component> components = new();
+    // Only live (active and enabled) components are on these, and only those whose type has the callback.
+    private readonly ComponentList<Component> pendingStart = new();
+    private readonly ComponentList<Component> frameCallbacks = new();
+    private readonly ComponentList<Component> lateFrameCallbacks = new();
+    private long componentOrder;
     private readonly List<Routine> routines = new();
     private readonly Queue<object> destroyQueue = new();
     private readonly ConcurrentQueue<Action> posted = new();
@@ -52,6 +58,9 @@ public sealed class Host
     public InputState Input { get; } = new();
 
     public IRenderer? Renderer { get; set; }
+
+    /// <summary>The cameras, lights, drawables and canvases that are active now, for the renderer.</summary>
+    public DrawList DrawList { get; } = new();
 
     public Color AmbientLight { get; set; } = new(0.35f, 0.35f, 0.35f);
 
@@ -220,7 +229,31 @@ public sealed class Host
         roots.Insert(Math.Clamp(index, 0, roots.Count), o);
     }
 
-    internal void Register(Component c) => components.Add(c);
+    internal void Register(Component c)
+    {
+        c.Order = ++componentOrder;
+        components.Add(c);
+    }
+
+    /// <summary>A component became active and enabled: it joins the lists of the calls it takes and the draw list.</summary>
+    internal void Join(Component c)
+    {
+        if (!c.Started)
+            pendingStart.Add(c);
+        if (c.Traits.HasFrame)
+            frameCallbacks.Add(c);
+        if (c.Traits.HasLateFrame)
+            lateFrameCallbacks.Add(c);
+        DrawList.Join(c);
+    }
+
+    internal void Leave(Component c)
+    {
+        pendingStart.Remove(c);
+        frameCallbacks.Remove(c);
+        lateFrameCallbacks.Remove(c);
+        DrawList.Leave(c);
+    }
 
     internal void AddRoutine(Routine r) => routines.Add(r);
 
@@ -335,16 +368,18 @@ public sealed class Host
 
     private void StartPendingComponents()
     {
-        long frame = Clock.FrameCount;
-        int count = components.Count;
-        for (int i = 0; i < count; i++)
+        pendingStart.ForEach(this, static (c, host) =>
         {
-            var c = components[i];
-            if (c.Started || c.CreatedFrame >= frame || c.IsDestroyed || !c.IsActiveAndEnabled)
-                continue;
-            c.Started = true;
-            Call(c, static x => x.OnFirstFrame(), nameof(Component.OnFirstFrame));
-        }
+            // Added during the last frame's work: it starts on the next one.
+            if (c.CreatedFrame >= host.Clock.FrameCount || c.IsDestroyed || !c.IsActiveAndEnabled)
+                return false;
+            if (!c.Started)
+            {
+                c.Started = true;
+                host.Call(c, static x => x.OnFirstFrame(), nameof(Component.OnFirstFrame));
+            }
+            return true;
+        });
     }
 
     private void RunRoutines()
@@ -374,17 +409,20 @@ public sealed class Host
 
     private void RunFrameCallbacks(bool late)
     {
-        int count = components.Count;
-        for (int i = 0; i < count; i++)
-        {
-            var c = components[i];
-            if (!c.Started || c.IsDestroyed || !c.IsActiveAndEnabled)
-                continue;
-            if (late)
-                Call(c, static x => x.OnLateFrame(), nameof(Component.OnLateFrame));
-            else
-                Call(c, static x => x.OnFrame(), nameof(Component.OnFrame));
-        }
+        if (late)
+            lateFrameCallbacks.ForEach(this, static (c, host) =>
+            {
+                if (c.Started && !c.IsDestroyed && c.IsActiveAndEnabled)
+                    host.Call(c, static x => x.OnLateFrame(), nameof(Component.OnLateFrame));
+                return false;
+            });
+        else
+            frameCallbacks.ForEach(this, static (c, host) =>
+            {
+                if (c.Started && !c.IsDestroyed && c.IsActiveAndEnabled)
+                    host.Call(c, static x => x.OnFrame(), nameof(Component.OnFrame));
+                return false;
+            });
     }
 
     private void TearDown(SceneObject o)

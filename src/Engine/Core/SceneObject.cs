@@ -82,6 +82,18 @@ public sealed class SceneObject
 
     public SceneObject? Parent => parent;
 
+    /// <summary>0 for a root, 1 for its children, and so on.</summary>
+    public int Depth
+    {
+        get
+        {
+            int depth = 0;
+            for (var o = parent; o != null; o = o.parent)
+                depth++;
+            return depth;
+        }
+    }
+
     public SceneObject Root
     {
         get
@@ -329,6 +341,38 @@ public sealed class SceneObject
     public SceneObject Clone(SceneObject? parent = null) => SceneObjectCloner.Clone(this, parent);
 
     public override string ToString() => Path;
+
+    /// <summary>
+    /// Negative when a comes before b in the scene's order (roots in order, each followed by its subtree, depth
+    /// first in sibling order), zero for the same object. Allocates nothing.
+    /// </summary>
+    public static int CompareSceneOrder(SceneObject a, SceneObject b)
+    {
+        if (ReferenceEquals(a, b))
+            return 0;
+        int depthA = a.Depth, depthB = b.Depth;
+        var x = a;
+        var y = b;
+        while (depthA > depthB)
+        {
+            x = x.parent!;
+            depthA--;
+        }
+        while (depthB > depthA)
+        {
+            y = y.parent!;
+            depthB--;
+        }
+        // One is inside the other: the ancestor comes first.
+        if (ReferenceEquals(x, y))
+            return a.Depth < b.Depth ? -1 : 1;
+        while (!ReferenceEquals(x.parent, y.parent))
+        {
+            x = x.parent!;
+            y = y.parent!;
+        }
+        return x.SiblingIndex.CompareTo(y.SiblingIndex);
+    }
 
     /// <summary>Attaches a copied component without running its callbacks (the cloner runs them when the copy is whole).</summary>
     internal void AttachCopy(Component c)

@@ -41,9 +41,9 @@ public sealed class Camera : Component
         get
         {
             Camera? first = null;
-            foreach (var camera in Host.Current.FindComponents<Camera>())
+            foreach (var camera in Host.Current.DrawList.Cameras)
             {
-                if (!camera.IsActiveAndEnabled || camera.IsDestroyed)
+                if (camera.IsDestroyed)
                     continue;
                 if (camera.IsMain)
                     return camera;

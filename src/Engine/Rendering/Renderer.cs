@@ -3,7 +3,7 @@ using System.Numerics;
 namespace Kestrin.Engine.Rendering;
 
 /// <summary>What draws a mesh at its object: the material and the world box it covers.</summary>
-public abstract class Renderer : Component
+public abstract class Renderer : Drawable
 {
     private Material material = new();
     private Material? ownMaterial;

@@ -7,7 +7,7 @@ namespace Kestrin.Engine.Rendering;
 /// <see cref="Color"/> and alpha-blended; seen from either side. A camera looking along +Z sees the
 /// picture upright with its right edge to the right. The flips mirror the picture inside the quad.
 /// </summary>
-public sealed class SpriteRenderer : Component
+public sealed class SpriteRenderer : Drawable
 {
     public Sprite? Sprite { get; set; }
 

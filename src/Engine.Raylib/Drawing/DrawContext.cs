@@ -1,0 +1,75 @@
+using System.Numerics;
+using Kestrin.Engine.Rendering;
+using Raylib_cs;
+
+namespace Kestrin.Engine.Raylib.Drawing;
+
+/// <summary>
+/// What a draw step draws with: the host and the camera being drawn for, the GPU copies of meshes and
+/// textures, the lit material, and the state of raylib's batch, which steps that draw through it share.
+/// </summary>
+public sealed class DrawContext
+{
+    // raylib's cull-face selectors.
+    private const int CullBack = 1;
+
+    private bool batchPending;
+
+    internal DrawContext(MeshCache meshes, TextureCache textures, LightingShader shader)
+    {
+        Meshes = meshes;
+        Textures = textures;
+        Shader = shader;
+        LitMaterial = Raylib_cs.Raylib.LoadMaterialDefault();
+        LitMaterial.Shader = shader.Shader;
+        unsafe
+        {
+            White = LitMaterial.Maps[(int)MaterialMapIndex.Albedo].Texture;
+        }
+    }
+
+    public Host Host { get; internal set; } = null!;
+
+    public Camera Camera { get; internal set; } = null!;
+
+    /// <summary>The camera's world-to-view matrix (row vectors, +Z forward).</summary>
+    public Matrix4x4 ViewMatrix { get; internal set; }
+
+    internal MeshCache Meshes { get; }
+
+    internal TextureCache Textures { get; }
+
+    internal LightingShader Shader { get; }
+
+    /// <summary>The material lit meshes draw with: its albedo map is set per draw.</summary>
+    internal Raylib_cs.Material LitMaterial;
+
+    internal Raylib_cs.Texture2D White { get; }
+
+    /// <summary>Tells the renderer this step left geometry in raylib's batch (drawn with culling off).</summary>
+    public void UseBatch() => batchPending = true;
+
+    /// <summary>Draws what waits in raylib's batch, so that a step drawing at once keeps the order; turns culling back on.</summary>
+    public void FlushBatch()
+    {
+        if (!batchPending)
+            return;
+        batchPending = false;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    /// <summary>Back to the state between cameras.</summary>
+    internal void EndCamera()
+    {
+        FlushBatch();
+        Rlgl.SetCullFace(CullBack);
+    }
+
+    internal unsafe void Dispose()
+    {
+        // The material's shader and textures have owners of their own; only its map array is the material's.
+        if (Raylib_cs.Raylib.IsWindowReady())
+            Raylib_cs.Raylib.MemFree(LitMaterial.Maps);
+    }
+}
