@@ -1,0 +1,59 @@
+using Kestrin.Client.Tests.App;
+
+namespace Kestrin.Client.Tests.Templates;
+
+/// <summary>
+/// Every template the app registers builds, and every child path the client's code looks up by name is there: a
+/// renamed child fails here, naming the path and the line that looks it up, rather than on a screen at run time.
+/// </summary>
+[Collection(AppSingletonsCollection.Name)]
+public sealed class TemplatePathTests : IClassFixture<BuiltTemplates>
+{
+    /// <summary>Templates that build a bare object on purpose.</summary>
+    private static readonly (string Template, string Reason)[] BareTemplates =
+    {
+        ("Prefabs/UI/EventSystem", "a marker the old menu bar finds by name: it needs no part"),
+    };
+
+    /// <summary>Lookups that no built tree answers on purpose; a null path stands for every lookup of the file.</summary>
+    private static readonly (string File, string? Path, string Reason)[] Unbuilt =
+    {
+        ("src/Client/Ui/Layout/SubBanner.cs", null, "no screen builds a sub-banner yet: its tree comes with the first screen that carries one"),
+        ("src/Client/Ui/Qo/SliderSelectorQo.cs", "Information", "the marks beside a slider are optional: a slider without them colours only its own parts"),
+    };
+
+    private readonly BuiltTemplates built;
+
+    public TemplatePathTests(BuiltTemplates built) => this.built = built;
+
+    [Fact]
+    public void EveryTemplateBuildsATreeAndEverySceneOpens()
+    {
+        Assert.NotEmpty(built.Trees.Built);
+        var faults = built.Trees.Built
+            .Where(b => b.Value != null && !BareTemplates.Any(t => t.Template == b.Key))
+            .Select(b => $"template \"{b.Key}\": {b.Value}")
+            .Concat(built.Trees.Opened.Where(o => o.Value != null).Select(o => $"scene \"{o.Key}\": {o.Value}"))
+            .ToList();
+        Assert.True(faults.Count == 0, string.Join(Environment.NewLine, faults));
+        foreach (var (template, _) in BareTemplates)
+            Assert.True(built.Trees.Built.ContainsKey(template), $"\"{template}\" is no longer registered: take it off the list of bare templates");
+    }
+
+    [Fact]
+    public void EveryLookedUpPathResolvesInABuiltTree()
+    {
+        Assert.NotEmpty(built.Lookups);
+        var missing = built.Lookups.Where(l => !built.Trees.Resolved(l)).ToList();
+        var faults = missing
+            .Where(l => !Unbuilt.Any(u => u.File == l.File && (u.Path == null || u.Path == l.Path)))
+            .Select(l => built.Trees.HadOwner(l)
+                ? $"{l.Where}: \"{l.Path}\" is in none of the trees it is looked up in"
+                : $"{l.Where}: \"{l.Path}\" is looked up from a {string.Join(" or ", l.OwnTypes)} that no built tree holds")
+            .ToList();
+        Assert.True(faults.Count == 0, "Child paths that no template or scene builds:" + Environment.NewLine + string.Join(Environment.NewLine, faults));
+
+        var stale = Unbuilt.Where(u => !missing.Any(l => l.File == u.File && (u.Path == null || u.Path == l.Path))).ToList();
+        Assert.True(stale.Count == 0, "Resolved now, take off the list: " + string.Join(", ", stale.Select(u => u.File + " " + u.Path)));
+    }
+}
