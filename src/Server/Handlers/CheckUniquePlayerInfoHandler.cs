@@ -1,25 +1,27 @@
 using Kestrin.Server.Extensions;
+using Kestrin.Server.Handlers.Support;
+using Kestrin.Wire.Contract;
 using Kestrin.Wire;
 
 namespace Kestrin.Server.Handlers;
 
 /// <summary>"checkUniquePlayerInfo": whether a name and an e-mail address are already taken.</summary>
-public static class CheckUniquePlayerInfoHandler
+public sealed class CheckUniquePlayerInfoHandler : CommandHandler
 {
-    public const string Command = "checkUniquePlayerInfo";
+    public override ExtensionCommand Contract => AccountCommands.CheckUniquePlayerInfo;
 
-    public static async Task HandleAsync(ExtensionContext context, ParamObject request)
+    protected override async Task HandleAsync(CommandCall call)
     {
-        var name = request.GetText("name");
-        var email = request.GetText("email");
+        var context = call.Context;
+        var name = CommonParams.Name.Get(call.Request);
+        var email = CommonParams.Email.Get(call.Request);
         if (string.IsNullOrEmpty(name) || string.IsNullOrEmpty(email))
         {
             await context.ReplyErrorAsync("checkUniquePlayerInfo needs a \"name\" and an \"email\".");
             return;
         }
 
-        await context.ReplyAsync(Command, new ParamObject()
-            .PutBool("nameExist", context.Players.NameExists(name))
-            .PutBool("emailExist", context.Players.EmailExists(email)));
+        var reply = AccountCommands.NameExist.Put(new ParamObject(), context.Players.NameExists(name));
+        await call.ReplyAsync(AccountCommands.EmailExist.Put(reply, context.Players.EmailExists(email)));
     }
 }

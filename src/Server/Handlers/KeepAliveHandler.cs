@@ -1,5 +1,5 @@
-using Kestrin.Server.Extensions;
-using Kestrin.Wire;
+using Kestrin.Server.Handlers.Support;
+using Kestrin.Wire.Contract;
 
 namespace Kestrin.Server.Handlers;
 
@@ -7,10 +7,9 @@ namespace Kestrin.Server.Handlers;
 /// "ImAlive" (keep-alive, sent whatever the login state) only counts as activity, which receiving it already did;
 /// it has no reply. "ImHere" (sent after login) also marks the player as online: see the presence handler.
 /// </summary>
-public static class KeepAliveHandler
+public sealed class KeepAliveHandler : CommandHandler
 {
-    public const string ImAlive = "ImAlive";
-    public const string ImHere = "ImHere";
+    public override ExtensionCommand Contract => LinkCommands.ImAlive;
 
-    public static Task HandleAsync(ExtensionContext context, ParamObject request) => Task.CompletedTask;
+    protected override Task HandleAsync(CommandCall call) => Task.CompletedTask;
 }

@@ -1,39 +1,41 @@
 using Kestrin.Server.Handlers.Support;
 using Kestrin.Wire;
+using Kestrin.Wire.Contract;
 
 namespace Kestrin.Server.Handlers;
 
 /// <summary>
 /// The commands of features the server does not serve yet (the coin shop, coins on the map, quests, characters and
 /// landmarks). Each changes nothing (above all no coins) and gets the answer its reply reads as "nothing there" or
-/// "not done", or no answer where the command has no reply. A feature that comes replaces its entries.
+/// "not done", or no answer where the command has no reply. A feature that comes replaces its entries with handlers.
 /// </summary>
 public static class LaterFeatureHandlers
 {
     public static IReadOnlyList<CommandHandler> All { get; } =
     [
         // Coin shop: no products, no purchase goes through, no history.
-        new FixedAnswerHandler("storePurchaseProduct", null, "storePurchaseProduct"),
-        new FixedAnswerHandler("getDataFreemium", null, "getDataFreemium"),
-        new FixedAnswerHandler("storePurchaseVerification", "playerID", "storePurchaseVerification"),
-        new FixedAnswerHandler("sendGetPurchasesHistory", "playerID", "sendGetPurchasesHistory"),
+        new FixedAnswerHandler(StoreCommands.StorePurchaseProduct, null),
+        new FixedAnswerHandler(StoreCommands.GetDataFreemium, null),
+        new FixedAnswerHandler(StoreCommands.StorePurchaseVerification, CommonParams.PlayerIdUpper),
+        new FixedAnswerHandler(StoreCommands.SendGetPurchasesHistory, CommonParams.PlayerIdUpper),
 
         // Map: a travel is never paid for here, and there is no gold to gather.
-        new FixedAnswerHandler("travel", "playerID", "travel", answers: r => !r.Contains("isConfirmed")),
-        new FixedAnswerHandler("mapGatherGoldCoin", "playerId", null),
-        new FixedAnswerHandler("mapGatherGoldBag", "playerId", null),
-        new FixedAnswerHandler("mapResetMoneyAndBags", "playerId", null),
-        new FixedAnswerHandler("mapGetGoldData", "playerId", "mapGetGoldData", () => new ParamObject().PutInt("bagsRemaining", 0)),
-        new FixedAnswerHandler("wonderGetAround", null, "wonderGetAround"),
+        new FixedAnswerHandler(MapCommands.Travel, CommonParams.PlayerIdUpper, answers: r => !MapCommands.IsConfirmed.Get(r)),
+        new FixedAnswerHandler(MapCommands.MapGatherGoldCoin, CommonParams.PlayerId),
+        new FixedAnswerHandler(MapCommands.MapGatherGoldBag, CommonParams.PlayerId),
+        new FixedAnswerHandler(MapCommands.MapResetMoneyAndBags, CommonParams.PlayerId),
+        new FixedAnswerHandler(MapCommands.MapGetGoldData, CommonParams.PlayerId, () => MapCommands.BagsRemaining.Put(new ParamObject(), 0)),
+        new FixedAnswerHandler(MapCommands.WonderGetAround, null),
 
         // Quests and characters: none offered, none in progress.
-        new FixedAnswerHandler("missionGetAll", null, "missionGetAll"),
-        new FixedAnswerHandler("missionGetFinish", "playerId", "missionGetFinish"),
+        new FixedAnswerHandler(QuestCommands.MissionGetAll, null),
+        new FixedAnswerHandler(QuestCommands.MissionGetFinish, CommonParams.PlayerId),
         new FixedAnswerHandler(
-            "missionGetPlayerData", "playerId", "missionGetPlayerData",
-            () => new ParamObject().PutTextArray("ids", Array.Empty<string>()).PutTextArray("steps", Array.Empty<string>())),
-        new FixedAnswerHandler("missionStart", "playerId", null),
-        new FixedAnswerHandler("missionNextStep", "playerId", "missionNextStep"),
-        new FixedAnswerHandler("npcGetData", null, "npcGetData", answers: r => !r.Contains("addNew")),
+            QuestCommands.MissionGetPlayerData,
+            CommonParams.PlayerId,
+            () => QuestCommands.Steps.Put(CommonParams.Ids.Put(new ParamObject(), Array.Empty<string>()), Array.Empty<string>())),
+        new FixedAnswerHandler(QuestCommands.MissionStart, CommonParams.PlayerId),
+        new FixedAnswerHandler(QuestCommands.MissionNextStep, CommonParams.PlayerId),
+        new FixedAnswerHandler(QuestCommands.NpcGetData, null, answers: r => !QuestCommands.AddNew.Get(r)),
     ];
 }

@@ -1,19 +1,22 @@
 using Kestrin.Server.Extensions;
+using Kestrin.Server.Handlers.Support;
 using Kestrin.Server.Logging;
 using Kestrin.Server.Records;
 using Kestrin.Server.Storage;
-using Kestrin.Wire;
 using Kestrin.Wire.Contract;
+using Kestrin.Wire;
 
 namespace Kestrin.Server.Handlers;
 
 /// <summary>"registerUser": a guest creates an account and its player from the registration pages' values.</summary>
-public static class RegisterUserHandler
+public sealed class RegisterUserHandler : CommandHandler
 {
-    public const string Command = "registerUser";
+    public override ExtensionCommand Contract => AccountCommands.RegisterUser;
 
-    public static async Task HandleAsync(ExtensionContext context, ParamObject request)
+    protected override async Task HandleAsync(CommandCall call)
     {
+        var context = call.Context;
+        var request = call.Request;
         if (!context.IsGuest)
         {
             await context.ReplyErrorAsync("Registration is open to guests only; log out first.");
@@ -22,44 +25,44 @@ public static class RegisterUserHandler
 
         var player = new PlayerRecord
         {
-            Name = request.GetText("name") ?? "",
-            Email = request.GetText("email") ?? "",
+            Name = CommonParams.Name.Get(request) ?? "",
+            Email = CommonParams.Email.Get(request) ?? "",
             RegDate = RecordText.FormatDate(context.Now.UtcDateTime),
-            Birth = request.GetText("birth"),
-            AgreeTerms = request.GetBool("agreeTerms") ?? false,
-            Gender = request.GetText("gender"),
-            Height = Positive(FloatOf(request, "height")) ?? 0,
-            Morpho = request.GetText("morpho"),
-            Status = request.GetText("status"),
-            RelationshipDesired = request.GetText("relationship"),
-            InterestIn = request.GetText("interestIn"),
-            AgeMin = Positive(request.GetInt("ageMin")) ?? 0,
-            AgeMax = Positive(request.GetInt("ageMax")) ?? 0,
-            DistanceMax = Positive(request.GetInt("distanceMax")) ?? 0,
-            OriginLongitude = request.GetDouble("oLong") ?? 0,
-            OriginLatitude = request.GetDouble("oLat") ?? 0,
-            OriginCity = request.GetText("oCity"),
-            OriginCountry = request.GetText("oCountry"),
-            Language = request.GetText("language"),
+            Birth = AccountCommands.Birth.Get(request),
+            AgreeTerms = AccountCommands.AgreeTerms.Get(request) ?? false,
+            Gender = AccountCommands.Gender.Get(request),
+            Height = Positive(FloatOf(request, AccountCommands.Height)) ?? 0,
+            Morpho = AccountCommands.Morpho.Get(request),
+            Status = AccountCommands.Status.Get(request),
+            RelationshipDesired = AccountCommands.Relationship.Get(request),
+            InterestIn = AccountCommands.InterestIn.Get(request),
+            AgeMin = Positive(AccountCommands.AgeMin.Get(request)) ?? 0,
+            AgeMax = Positive(AccountCommands.AgeMax.Get(request)) ?? 0,
+            DistanceMax = Positive(AccountCommands.DistanceMax.Get(request)) ?? 0,
+            OriginLongitude = AccountCommands.OriginLongitude.Get(request) ?? 0,
+            OriginLatitude = AccountCommands.OriginLatitude.Get(request) ?? 0,
+            OriginCity = AccountCommands.OriginCity.Get(request),
+            OriginCountry = AccountCommands.OriginCountry.Get(request),
+            Language = CommonParams.Language.Get(request),
 
             // A new account starts with the balance the configuration announces.
             Coins = Math.Max(0, ConfigurationSettings.Read(context.Stores.Settings, context.Log).StartingCoins),
         };
 
         // The eyes part name travels as the eye colour.
-        var eyes = request.GetText("eyesColor");
+        var eyes = AccountCommands.EyesColor.Get(request);
         if (!string.IsNullOrEmpty(eyes))
         {
             player.EyesType = eyes;
         }
 
-        var heightAdjustment = Positive(FloatOf(request, "heightAdjustment"));
+        var heightAdjustment = Positive(FloatOf(request, AccountCommands.HeightAdjustment));
         if (heightAdjustment is not null)
         {
             player.HeightAdjustment = heightAdjustment.Value;
         }
 
-        var result = context.Accounts.Register(player, request.GetText("pwd"));
+        var result = context.Accounts.Register(player, AccountCommands.Pwd.Get(request));
         if (!result.Succeeded)
         {
             context.Log.Info($"Connection #{context.ConnectionId}: registration refused: {result.Error}");
@@ -70,10 +73,11 @@ public static class RegisterUserHandler
         context.Log.Info(
             $"Connection #{context.ConnectionId}: account \"{player.Name}\" (player {player.WireId}) registered; "
             + "a confirmation e-mail would be sent now, but the local server sends no mail.");
-        await context.ReplyAsync(Command, new ParamObject().PutBool("sendingMail", true));
+        await call.ReplyAsync(AccountCommands.SendingMail.Put(new ParamObject(), true));
     }
 
-    private static float? FloatOf(ParamObject request, string key) => request.GetFloat(key) ?? (float?)request.GetDouble(key);
+    // A float sent as a double is taken too.
+    private static float? FloatOf(ParamObject request, CommandParam<float?> field) => field.Get(request) ?? (float?)request.GetDouble(field.Key);
 
     private static float? Positive(float? value) => value > 0 && float.IsFinite(value.Value) ? value : null;
 

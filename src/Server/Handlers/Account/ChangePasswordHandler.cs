@@ -1,5 +1,6 @@
 using Kestrin.Server.Handlers.Support;
 using Kestrin.Wire;
+using Kestrin.Wire.Contract;
 
 namespace Kestrin.Server.Handlers.Account;
 
@@ -9,7 +10,7 @@ namespace Kestrin.Server.Handlers.Account;
 /// </summary>
 public sealed class ChangePasswordHandler : PlayerCommandHandler
 {
-    public override string Command => "changePassword";
+    public override ExtensionCommand Contract => AccountCommands.ChangePassword;
 
     protected override string? OwnIdKey => "idPlayer";
 

@@ -1,12 +1,13 @@
 using Kestrin.Server.Handlers.Support;
 using Kestrin.Wire;
+using Kestrin.Wire.Contract;
 
 namespace Kestrin.Server.Handlers.Account;
 
 /// <summary>"customVarsGet": the player's custom variables text as "customVars"; left out when there is none.</summary>
 public sealed class CustomVarsGetHandler : PlayerCommandHandler
 {
-    public override string Command => "customVarsGet";
+    public override ExtensionCommand Contract => AccountCommands.CustomVarsGet;
 
     protected override string? OwnIdKey => "id";
 

@@ -1,4 +1,5 @@
 using Kestrin.Server.Handlers.Support;
+using Kestrin.Wire.Contract;
 
 namespace Kestrin.Server.Handlers.Account;
 
@@ -8,7 +9,7 @@ namespace Kestrin.Server.Handlers.Account;
 /// </summary>
 public sealed class NotifOneSignalIdHandler : PlayerCommandHandler
 {
-    public override string Command => "notifOneSignalId";
+    public override ExtensionCommand Contract => AccountCommands.NotifOneSignalId;
 
     protected override Task HandleAsync(PlayerCall call)
     {

@@ -1,5 +1,6 @@
 using Kestrin.Server.Handlers.Support;
 using Kestrin.Server.Logging;
+using Kestrin.Wire.Contract;
 
 namespace Kestrin.Server.Handlers.Account;
 
@@ -9,7 +10,7 @@ namespace Kestrin.Server.Handlers.Account;
 /// </summary>
 public sealed class PlayerUpdatePrivacyHandler : PlayerCommandHandler
 {
-    public override string Command => "playerUpdatePrivacy";
+    public override ExtensionCommand Contract => AccountCommands.PlayerUpdatePrivacy;
 
     protected override string? OwnIdKey => "id";
 

@@ -1,5 +1,6 @@
 using Kestrin.Server.Accounts;
 using Kestrin.Server.Handlers.Support;
+using Kestrin.Wire.Contract;
 
 namespace Kestrin.Server.Handlers.Account;
 
@@ -10,7 +11,7 @@ namespace Kestrin.Server.Handlers.Account;
 /// </summary>
 public sealed class ResetPasswordHandler : CommandHandler
 {
-    public override string Command => "resetPassword";
+    public override ExtensionCommand Contract => AccountCommands.ResetPassword;
 
     protected override Task HandleAsync(CommandCall call)
     {

@@ -1,5 +1,6 @@
 using Kestrin.Server.Handlers.Support;
 using Kestrin.Wire;
+using Kestrin.Wire.Contract;
 
 namespace Kestrin.Server.Handlers.Alerts;
 
@@ -9,9 +10,7 @@ namespace Kestrin.Server.Handlers.Alerts;
 /// </summary>
 public sealed class NotificationDeleteHandler : PlayerCommandHandler
 {
-    public override string Command => "NotificationDelete";
-
-    public override string ReplyName => "NotificationsGetCount";
+    public override ExtensionCommand Contract => AlertCommands.NotificationDelete;
 
     protected override Task HandleAsync(PlayerCall call)
     {

@@ -1,12 +1,13 @@
 using Kestrin.Server.Handlers.Support;
 using Kestrin.Wire;
+using Kestrin.Wire.Contract;
 
 namespace Kestrin.Server.Handlers.Alerts;
 
 /// <summary>"NotificationsGetCount": how many alerts the player has, as "count".</summary>
 public sealed class NotificationsGetCountHandler : PlayerCommandHandler
 {
-    public override string Command => "NotificationsGetCount";
+    public override ExtensionCommand Contract => AlertCommands.NotificationsGetCount;
 
     protected override Task HandleAsync(PlayerCall call) =>
         call.ReplyAsync(new ParamObject().PutInt("count", call.Stores.Notifications.Count(call.PlayerKey)));

@@ -1,6 +1,7 @@
 using Kestrin.Server.Handlers.Support;
 using Kestrin.Server.Records;
 using Kestrin.Wire;
+using Kestrin.Wire.Contract;
 
 namespace Kestrin.Server.Handlers.Alerts;
 
@@ -13,7 +14,7 @@ public sealed class NotificationsGetHandler : PlayerCommandHandler
     public const int DefaultCount = 100;
     public const int MaxCount = 500;
 
-    public override string Command => "NotificationsGet";
+    public override ExtensionCommand Contract => AlertCommands.NotificationsGet;
 
     protected override Task HandleAsync(PlayerCall call)
     {

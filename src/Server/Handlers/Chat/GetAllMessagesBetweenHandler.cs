@@ -2,6 +2,7 @@ using Kestrin.Server.Handlers.Support;
 using Kestrin.Server.Records;
 using Kestrin.Server.Storage;
 using Kestrin.Wire;
+using Kestrin.Wire.Contract;
 
 namespace Kestrin.Server.Handlers.Chat;
 
@@ -11,7 +12,7 @@ namespace Kestrin.Server.Handlers.Chat;
 /// </summary>
 public sealed class GetAllMessagesBetweenHandler : PlayerCommandHandler
 {
-    public override string Command => "getAllMessagesBetween";
+    public override ExtensionCommand Contract => ChatCommands.GetAllMessagesBetween;
 
     protected override Task HandleAsync(PlayerCall call)
     {

@@ -13,7 +13,7 @@ public sealed class SendMessageHandler : PlayerCommandHandler
 {
     public const string PushName = "receiveMessage";
 
-    public override string Command => "sendMessage";
+    public override ExtensionCommand Contract => ChatCommands.SendMessage;
 
     protected override string? OwnIdKey => "senderId";
 

@@ -1,11 +1,12 @@
 using Kestrin.Server.Handlers.Support;
+using Kestrin.Wire.Contract;
 
 namespace Kestrin.Server.Handlers.Chat;
 
 /// <summary>"tagMsgDownloaded": marks messages addressed to the player as fetched; others' messages stay as they are. There is no reply.</summary>
 public sealed class TagMsgDownloadedHandler : PlayerCommandHandler
 {
-    public override string Command => "tagMsgDownloaded";
+    public override ExtensionCommand Contract => ChatCommands.TagMsgDownloaded;
 
     protected override Task HandleAsync(PlayerCall call)
     {

@@ -2,13 +2,14 @@ using Kestrin.Server.Handlers.Support;
 using Kestrin.Server.Records;
 using Kestrin.Server.Storage;
 using Kestrin.Wire;
+using Kestrin.Wire.Contract;
 
 namespace Kestrin.Server.Handlers.Config;
 
 /// <summary>"getConfig": the configuration record under "config", from the server's settings.</summary>
 public sealed class GetConfigHandler : CommandHandler
 {
-    public override string Command => "getConfig";
+    public override ExtensionCommand Contract => ConfigCommands.GetConfig;
 
     protected override Task HandleAsync(CommandCall call)
     {

@@ -16,7 +16,7 @@ public sealed class ContactFreemiumUpdateHandler : PlayerCommandHandler
 {
     public const string PushName = "receiveContact";
 
-    public override string Command => "contactFreemiumUpdate";
+    public override ExtensionCommand Contract => ContactCommands.ContactFreemiumUpdate;
 
     protected override async Task HandleAsync(PlayerCall call)
     {

@@ -12,7 +12,7 @@ namespace Kestrin.Server.Handlers.Contacts;
 /// </summary>
 public sealed class GetAllContactsDataProfileHandler : PlayerCommandHandler
 {
-    public override string Command => "getAllContactsDataProfile";
+    public override ExtensionCommand Contract => ContactCommands.GetAllContactsDataProfile;
 
     protected override string? OwnIdKey => "id";
 

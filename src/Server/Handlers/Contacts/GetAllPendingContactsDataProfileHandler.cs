@@ -12,7 +12,7 @@ namespace Kestrin.Server.Handlers.Contacts;
 /// </summary>
 public sealed class GetAllPendingContactsDataProfileHandler : PlayerCommandHandler
 {
-    public override string Command => "getAllPendingContactsDataProfile";
+    public override ExtensionCommand Contract => ContactCommands.GetAllPendingContactsDataProfile;
 
     protected override string? OwnIdKey => "id";
 

@@ -1,13 +1,14 @@
 using Kestrin.Server.Handlers.Support;
 using Kestrin.Server.Records;
 using Kestrin.Wire;
+using Kestrin.Wire.Contract;
 
 namespace Kestrin.Server.Handlers.Contacts;
 
 /// <summary>"getContactFreemium": the contact request between the player and "otherId" under "contact", with "exist"; nothing when there is none.</summary>
 public sealed class GetContactFreemiumHandler : PlayerCommandHandler
 {
-    public override string Command => "getContactFreemium";
+    public override ExtensionCommand Contract => ContactCommands.GetContactFreemium;
 
     protected override Task HandleAsync(PlayerCall call)
     {

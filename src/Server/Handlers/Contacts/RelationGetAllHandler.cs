@@ -11,7 +11,7 @@ namespace Kestrin.Server.Handlers.Contacts;
 /// </summary>
 public sealed class RelationGetAllHandler : PlayerCommandHandler
 {
-    public override string Command => "relationGetAll";
+    public override ExtensionCommand Contract => ContactCommands.RelationGetAll;
 
     protected override Task HandleAsync(PlayerCall call)
     {

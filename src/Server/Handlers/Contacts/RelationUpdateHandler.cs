@@ -1,11 +1,12 @@
 using Kestrin.Server.Handlers.Support;
+using Kestrin.Wire.Contract;
 
 namespace Kestrin.Server.Handlers.Contacts;
 
 /// <summary>"relationUpdate": the player's own relation with "contactId": "like", "ban" or "none". There is no reply.</summary>
 public sealed class RelationUpdateHandler : PlayerCommandHandler
 {
-    public override string Command => "relationUpdate";
+    public override ExtensionCommand Contract => ContactCommands.RelationUpdate;
 
     protected override async Task HandleAsync(PlayerCall call)
     {

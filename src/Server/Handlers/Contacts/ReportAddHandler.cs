@@ -1,11 +1,12 @@
 using Kestrin.Server.Handlers.Support;
+using Kestrin.Wire.Contract;
 
 namespace Kestrin.Server.Handlers.Contacts;
 
 /// <summary>"reportAdd": the player reports "reportedId" with a reason and a comment, kept for the operator. There is no reply.</summary>
 public sealed class ReportAddHandler : PlayerCommandHandler
 {
-    public override string Command => "reportAdd";
+    public override ExtensionCommand Contract => ContactCommands.ReportAdd;
 
     protected override string? OwnIdKey => "reporterId";
 

@@ -1,5 +1,6 @@
 using Kestrin.Server.Handlers.Support;
 using Kestrin.Wire;
+using Kestrin.Wire.Contract;
 
 namespace Kestrin.Server.Handlers.Contacts;
 
@@ -9,7 +10,7 @@ namespace Kestrin.Server.Handlers.Contacts;
 /// </summary>
 public sealed class UnlockChatHandler : PlayerCommandHandler
 {
-    public override string Command => "unlockChat";
+    public override ExtensionCommand Contract => ContactCommands.UnlockChat;
 
     protected override Task HandleAsync(PlayerCall call)
     {

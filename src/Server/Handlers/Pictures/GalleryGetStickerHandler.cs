@@ -8,9 +8,7 @@ namespace Kestrin.Server.Handlers.Pictures;
 /// <summary>"galleryGetSticker": the sticker of "playerId", answered as "getSticker" with the id and the picture; empty when it has none.</summary>
 public sealed class GalleryGetStickerHandler : PlayerCommandHandler
 {
-    public override string Command => "galleryGetSticker";
-
-    public override string ReplyName => "getSticker";
+    public override ExtensionCommand Contract => PictureCommands.GalleryGetSticker;
 
     protected override string? OwnIdKey => null;
 

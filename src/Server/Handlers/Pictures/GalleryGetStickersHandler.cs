@@ -11,9 +11,7 @@ namespace Kestrin.Server.Handlers.Pictures;
 /// </summary>
 public sealed class GalleryGetStickersHandler : PlayerCommandHandler
 {
-    public override string Command => "galleryGetStickers";
-
-    public override string ReplyName => "getStickers";
+    public override ExtensionCommand Contract => PictureCommands.GalleryGetStickers;
 
     protected override string? OwnIdKey => null;
 

@@ -8,7 +8,7 @@ namespace Kestrin.Server.Handlers.Pictures;
 /// <summary>"galleryImageAdd": adds a picture and its preview to the player's gallery; the reply gives the new "imageId", or none when refused.</summary>
 public sealed class GalleryImageAddHandler : PlayerCommandHandler
 {
-    public override string Command => "galleryImageAdd";
+    public override ExtensionCommand Contract => PictureCommands.GalleryImageAdd;
 
     protected override Task HandleAsync(PlayerCall call)
     {

@@ -1,12 +1,13 @@
 using Kestrin.Server.Handlers.Support;
 using Kestrin.Wire;
+using Kestrin.Wire.Contract;
 
 namespace Kestrin.Server.Handlers.Pictures;
 
 /// <summary>"galleryImageGetImage": one picture of the gallery of "playerId" (the player's own when none is named), with its "imageId".</summary>
 public sealed class GalleryImageGetImageHandler : PlayerCommandHandler
 {
-    public override string Command => "galleryImageGetImage";
+    public override ExtensionCommand Contract => PictureCommands.GalleryImageGetImage;
 
     protected override string? OwnIdKey => null;
 

@@ -11,7 +11,7 @@ namespace Kestrin.Server.Handlers.Pictures;
 /// </summary>
 public sealed class GalleryImageGetStickersHandler : PlayerCommandHandler
 {
-    public override string Command => "galleryImageGetStickers";
+    public override ExtensionCommand Contract => PictureCommands.GalleryImageGetStickers;
 
     protected override string? OwnIdKey => null;
 

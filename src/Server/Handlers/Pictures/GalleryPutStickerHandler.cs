@@ -1,11 +1,12 @@
 using Kestrin.Server.Handlers.Support;
+using Kestrin.Wire.Contract;
 
 namespace Kestrin.Server.Handlers.Pictures;
 
 /// <summary>"galleryPutSticker": replaces the player's sticker, the portrait other players see. There is no reply.</summary>
 public sealed class GalleryPutStickerHandler : PlayerCommandHandler
 {
-    public override string Command => "galleryPutSticker";
+    public override ExtensionCommand Contract => PictureCommands.GalleryPutSticker;
 
     protected override async Task HandleAsync(PlayerCall call)
     {

@@ -1,6 +1,7 @@
 using Kestrin.Server.Handlers.Support;
 using Kestrin.Server.Records;
 using Kestrin.Wire;
+using Kestrin.Wire.Contract;
 
 namespace Kestrin.Server.Handlers.Players;
 
@@ -10,7 +11,7 @@ namespace Kestrin.Server.Handlers.Players;
 /// </summary>
 public sealed class GeolocUpdateHandler : PlayerUpdateHandler
 {
-    public override string Command => "geolocUpdate";
+    public override ExtensionCommand Contract => PlayerCommands.GeolocUpdate;
 
     protected override string? OwnIdKey => "playerId";
 

@@ -8,7 +8,7 @@ namespace Kestrin.Server.Handlers.Players;
 /// <summary>"getAvatarsByIds": the avatars of the players of "ids" as the list "players" (avatar part only).</summary>
 public sealed class GetAvatarsByIdsHandler : PlayerCommandHandler
 {
-    public override string Command => "getAvatarsByIds";
+    public override ExtensionCommand Contract => PlayerCommands.GetAvatarsByIds;
 
     protected override string? OwnIdKey => null;
 

@@ -11,7 +11,7 @@ namespace Kestrin.Server.Handlers.Players;
 /// </summary>
 public sealed class GetPlayerDataHandler : PlayerCommandHandler
 {
-    public override string Command => "getPlayerData";
+    public override ExtensionCommand Contract => PlayerCommands.GetPlayerData;
 
     protected override string? OwnIdKey => null;
 

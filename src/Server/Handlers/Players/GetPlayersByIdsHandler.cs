@@ -11,7 +11,7 @@ namespace Kestrin.Server.Handlers.Players;
 /// </summary>
 public sealed class GetPlayersByIdsHandler : PlayerCommandHandler
 {
-    public override string Command => "getPlayersByIds";
+    public override ExtensionCommand Contract => PlayerCommands.GetPlayersByIds;
 
     protected override string? OwnIdKey => null;
 

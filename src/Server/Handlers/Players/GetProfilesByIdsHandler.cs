@@ -11,7 +11,7 @@ namespace Kestrin.Server.Handlers.Players;
 /// </summary>
 public sealed class GetProfilesByIdsHandler : PlayerCommandHandler
 {
-    public override string Command => "getProfilesByIds";
+    public override ExtensionCommand Contract => PlayerCommands.GetProfilesByIds;
 
     protected override string? OwnIdKey => null;
 

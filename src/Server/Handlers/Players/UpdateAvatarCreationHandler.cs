@@ -1,13 +1,14 @@
 using Kestrin.Server.Handlers.Support;
 using Kestrin.Server.Records;
 using Kestrin.Wire;
+using Kestrin.Wire.Contract;
 
 namespace Kestrin.Server.Handlers.Players;
 
 /// <summary>"updateAvatarCreation": what the avatar creation settles: gender, birth date, outfit, eyes and height factor.</summary>
 public sealed class UpdateAvatarCreationHandler : PlayerUpdateHandler
 {
-    public override string Command => "updateAvatarCreation";
+    public override ExtensionCommand Contract => PlayerCommands.UpdateAvatarCreation;
 
     protected override string? Apply(ParamObject request, PlayerRecord player)
     {

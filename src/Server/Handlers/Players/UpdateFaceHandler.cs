@@ -1,13 +1,14 @@
 using Kestrin.Server.Handlers.Support;
 using Kestrin.Server.Records;
 using Kestrin.Wire;
+using Kestrin.Wire.Contract;
 
 namespace Kestrin.Server.Handlers.Players;
 
 /// <summary>"updateFace": the face texture ("textureFace", a picture) and the skin colour.</summary>
 public sealed class UpdateFaceHandler : PlayerUpdateHandler
 {
-    public override string Command => "updateFace";
+    public override ExtensionCommand Contract => PlayerCommands.UpdateFace;
 
     protected override string? Apply(ParamObject request, PlayerRecord player)
     {

@@ -1,13 +1,14 @@
 using Kestrin.Server.Handlers.Support;
 using Kestrin.Server.Records;
 using Kestrin.Wire;
+using Kestrin.Wire.Contract;
 
 namespace Kestrin.Server.Handlers.Players;
 
 /// <summary>"updateMorph": the head shape ("morph", the avatar's morph weights text).</summary>
 public sealed class UpdateMorphHandler : PlayerUpdateHandler
 {
-    public override string Command => "updateMorph";
+    public override ExtensionCommand Contract => PlayerCommands.UpdateMorph;
 
     protected override string? Apply(ParamObject request, PlayerRecord player)
     {

@@ -13,7 +13,7 @@ public sealed class UpdatePlayerDataHandler : PlayerUpdateHandler
 {
     public const string RecordKey = "playerToUpdate";
 
-    public override string Command => "updatePlayerData";
+    public override ExtensionCommand Contract => PlayerCommands.UpdatePlayerData;
 
     protected override string? OwnIdKey => null;
 

@@ -1,6 +1,7 @@
 using Kestrin.Server.Handlers.Support;
 using Kestrin.Server.Records;
 using Kestrin.Wire;
+using Kestrin.Wire.Contract;
 
 namespace Kestrin.Server.Handlers.Players;
 
@@ -10,7 +11,7 @@ namespace Kestrin.Server.Handlers.Players;
 /// </summary>
 public sealed class UpdateProfileHandler : PlayerUpdateHandler
 {
-    public override string Command => "updateProfile";
+    public override ExtensionCommand Contract => PlayerCommands.UpdateProfile;
 
     protected override string? Apply(ParamObject request, PlayerRecord player)
     {

@@ -1,13 +1,14 @@
 using Kestrin.Server.Handlers.Support;
 using Kestrin.Server.Records;
 using Kestrin.Wire;
+using Kestrin.Wire.Contract;
 
 namespace Kestrin.Server.Handlers.Players;
 
 /// <summary>"updateSearch": the player's search wishes: relationship, interest, age range and largest distance.</summary>
 public sealed class UpdateSearchHandler : PlayerUpdateHandler
 {
-    public override string Command => "updateSearch";
+    public override ExtensionCommand Contract => PlayerCommands.UpdateSearch;
 
     protected override string? Apply(ParamObject request, PlayerRecord player)
     {

@@ -1,13 +1,14 @@
 using Kestrin.Server.Handlers.Support;
 using Kestrin.Server.Records;
 using Kestrin.Wire;
+using Kestrin.Wire.Contract;
 
 namespace Kestrin.Server.Handlers.Players;
 
 /// <summary>"updateSuitsAndProps": the worn outfit, kept exactly as the outfit text the client sent.</summary>
 public sealed class UpdateSuitsAndPropsHandler : PlayerUpdateHandler
 {
-    public override string Command => "updateSuitsAndProps";
+    public override ExtensionCommand Contract => PlayerCommands.UpdateSuitsAndProps;
 
     protected override string? Apply(ParamObject request, PlayerRecord player)
     {

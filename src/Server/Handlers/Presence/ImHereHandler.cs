@@ -1,5 +1,6 @@
 using Kestrin.Server.Handlers.Support;
 using Kestrin.Server.Logging;
+using Kestrin.Wire.Contract;
 
 namespace Kestrin.Server.Handlers.Presence;
 
@@ -9,7 +10,7 @@ namespace Kestrin.Server.Handlers.Presence;
 /// </summary>
 public sealed class ImHereHandler : CommandHandler
 {
-    public override string Command => KeepAliveHandler.ImHere;
+    public override ExtensionCommand Contract => LinkCommands.ImHere;
 
     protected override async Task HandleAsync(CommandCall call)
     {

@@ -1,5 +1,6 @@
 using Kestrin.Server.Handlers.Support;
 using Kestrin.Wire;
+using Kestrin.Wire.Contract;
 
 namespace Kestrin.Server.Handlers.Presence;
 
@@ -9,7 +10,7 @@ namespace Kestrin.Server.Handlers.Presence;
 /// </summary>
 public sealed class WhoIsConnectedHandler : PlayerCommandHandler
 {
-    public override string Command => "whoIsConnected";
+    public override ExtensionCommand Contract => LinkCommands.WhoIsConnected;
 
     protected override string? OwnIdKey => null;
 

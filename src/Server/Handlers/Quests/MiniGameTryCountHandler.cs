@@ -1,5 +1,6 @@
 using Kestrin.Server.Handlers.Support;
 using Kestrin.Wire;
+using Kestrin.Wire.Contract;
 
 namespace Kestrin.Server.Handlers.Quests;
 
@@ -14,7 +15,7 @@ public sealed class MiniGameTryCountHandler : PlayerCommandHandler
     public const string ResetCount = "resetCount";
     public const string Increase = "increase";
 
-    public override string Command => "miniGameTryCount";
+    public override ExtensionCommand Contract => QuestCommands.MiniGameTryCount;
 
     protected override async Task HandleAsync(PlayerCall call)
     {

@@ -17,9 +17,7 @@ public sealed class SearchHandler : PlayerCommandHandler
     public const int DefaultMaxResults = 50;
     public const int MaxResults = 200;
 
-    public override string Command => "search";
-
-    public override string ReplyName => "searchResult";
+    public override ExtensionCommand Contract => SearchCommands.Search;
 
     protected override async Task HandleAsync(PlayerCall call)
     {

@@ -1,20 +1,24 @@
 using Kestrin.Server.Extensions;
 using Kestrin.Wire;
+using Kestrin.Wire.Contract;
 
 namespace Kestrin.Server.Handlers.Support;
 
-/// <summary>A handler of one extension command, registered under <see cref="Command"/>.</summary>
+/// <summary>
+/// A handler of one extension command of the protocol's contract. Every concrete handler with a public constructor
+/// without arguments is found and registered by <see cref="BuiltInHandlers"/>, so adding one is adding its file.
+/// </summary>
 public abstract class CommandHandler
 {
-    public abstract string Command { get; }
+    /// <summary>The command this handler answers: its name, its fields and its reply's name.</summary>
+    public abstract ExtensionCommand Contract { get; }
 
-    /// <summary>The name the reply goes under; the command's own by default.</summary>
-    public virtual string ReplyName => Command;
+    public string Command => Contract.Name;
 
-    /// <summary>False only for commands a client may send before any login.</summary>
-    public virtual bool RequiresLogin => true;
+    /// <summary>The name the reply goes under (the command's own for a command without a reply).</summary>
+    public string ReplyName => Contract.ReplyName ?? Contract.Name;
 
-    public void RegisterIn(ExtensionRegistry registry) => registry.Register(Command, HandleAsync, RequiresLogin);
+    public void RegisterIn(ExtensionRegistry registry) => registry.Register(Command, HandleAsync, Contract.RequiresLogin);
 
     public Task HandleAsync(ExtensionContext context, ParamObject request) =>
         HandleAsync(new CommandCall(context, request, ReplyName));

@@ -1,4 +1,5 @@
 using Kestrin.Wire;
+using Kestrin.Wire.Contract;
 
 namespace Kestrin.Server.Handlers.Support;
 
@@ -9,35 +10,30 @@ namespace Kestrin.Server.Handlers.Support;
 /// </summary>
 public sealed class FixedAnswerHandler : PlayerCommandHandler
 {
-    private readonly string command;
+    private readonly ExtensionCommand contract;
     private readonly string? ownIdKey;
-    private readonly string? replyName;
     private readonly Func<ParamObject, bool> answers;
     private readonly Func<ParamObject> body;
 
-    /// <param name="replyName">The reply's name; null for a command without a reply.</param>
+    /// <param name="ownIdKey">The request field holding the player's own id, if any.</param>
     /// <param name="body">The reply's parameters; empty when not given.</param>
     /// <param name="answers">Whether a request gets the reply (for commands with a form that has none); always when not given.</param>
     public FixedAnswerHandler(
-        string command,
-        string? ownIdKey,
-        string? replyName,
+        ExtensionCommand contract,
+        CommandParam? ownIdKey,
         Func<ParamObject>? body = null,
         Func<ParamObject, bool>? answers = null)
     {
-        this.command = command;
-        this.ownIdKey = ownIdKey;
-        this.replyName = replyName;
+        this.contract = contract;
+        this.ownIdKey = ownIdKey?.Key;
         this.body = body ?? (() => new ParamObject());
         this.answers = answers ?? (_ => true);
     }
 
-    public override string Command => command;
-
-    public override string ReplyName => replyName ?? command;
+    public override ExtensionCommand Contract => contract;
 
     protected override string? OwnIdKey => ownIdKey;
 
     protected override Task HandleAsync(PlayerCall call) =>
-        replyName is not null && answers(call.Request) ? call.ReplyAsync(body()) : Task.CompletedTask;
+        contract.HasReply && answers(call.Request) ? call.ReplyAsync(body()) : Task.CompletedTask;
 }

@@ -1,0 +1,74 @@
+namespace Kestrin.Wire.Contract;
+
+/// <summary>Contacts: relations, contact requests, unlocked chats and reports.</summary>
+public static class ContactCommands
+{
+    public static readonly CommandParam Contacts = Param.RecordList("contacts", PlayerFields.Schema);
+    public static readonly CommandParam ContactRequests = Param.RecordList("contacts", ContactRequestFields.Schema);
+    public static readonly CommandParam<IReadOnlyList<string>?> ArchivedContacts = Param.Texts("archivedContacts");
+    public static readonly CommandParam<string?> Relation = Param.Text("relation");
+    public static readonly CommandParam<IReadOnlyList<string>?> Relations = Param.Texts("relations");
+    public static readonly CommandParam<IReadOnlyList<string>?> Froms = Param.Texts("froms");
+    public static readonly CommandParam<string?> From = Param.Text("from");
+    public static readonly CommandParam Contact = Param.Record("contact", ContactRequestFields.Schema);
+    public static readonly CommandParam<string?> Status = Param.Text("status");
+    public static readonly CommandParam<bool> OtherPay = Param.Mark("otherPay");
+    public static readonly CommandParam<bool> Done = Param.Mark("done");
+    public static readonly CommandParam<string?> ReporterId = Param.Text("reporterId");
+    public static readonly CommandParam<string?> ReportedId = Param.Text("reportedId");
+    public static readonly CommandParam<string?> Reason = Param.Text("reason");
+    public static readonly CommandParam<string?> Comment = Param.Text("comment");
+
+    public static readonly ExtensionCommand GetAllContactsDataProfile = new("getAllContactsDataProfile")
+    {
+        Request = [CommonParams.Id, CommonParams.ExcludedIds],
+        ReplyName = "getAllContactsDataProfile",
+        Reply = [Contacts, ArchivedContacts],
+    };
+
+    /// <summary>The relation by its member name ("like", "ban" ...).</summary>
+    public static readonly ExtensionCommand RelationUpdate = new("relationUpdate") { Request = [CommonParams.PlayerId, CommonParams.ContactId, Relation] };
+
+    /// <summary>The relations as three parallel arrays: the other players, the relations and their origins.</summary>
+    public static readonly ExtensionCommand RelationGetAll = new("relationGetAll")
+    {
+        Request = [CommonParams.PlayerId],
+        ReplyName = "relationGetAll",
+        Reply = [CommonParams.Ids, Relations, Froms],
+    };
+
+    public static readonly ExtensionCommand GetContactFreemium = new("getContactFreemium")
+    {
+        Request = [CommonParams.PlayerId, CommonParams.OtherId],
+        ReplyName = "getContactFreemium",
+        Reply = [CommonParams.Exist, Contact],
+    };
+
+    /// <summary>The status is "waiting", "accepted", "refused" or "none".</summary>
+    public static readonly ExtensionCommand ContactFreemiumUpdate = new("contactFreemiumUpdate")
+    {
+        Request = [CommonParams.PlayerId, CommonParams.OtherId, Status],
+    };
+
+    public static readonly ExtensionCommand GetAllPendingContactsDataProfile = new("getAllPendingContactsDataProfile")
+    {
+        Request = [CommonParams.Id, CommonParams.ExcludedIds],
+        ReplyName = "getAllPendingContactsDataProfile",
+        Reply = [ContactRequests, CommonParams.Players],
+    };
+
+    public static readonly ExtensionCommand UnlockChat = new("unlockChat")
+    {
+        Request = [CommonParams.PlayerId, CommonParams.OtherId, OtherPay],
+        ReplyName = "unlockChat",
+        Reply = [Done, OtherPay],
+    };
+
+    public static readonly ExtensionCommand ReportAdd = new("reportAdd") { Request = [ReporterId, ReportedId, Reason, Comment] };
+
+    /// <summary>Another player asked to be a contact, or answered.</summary>
+    public static readonly ServerPush ReceiveContact = new("receiveContact", CommonParams.ContactName, Contact);
+
+    /// <summary>Another player changed its relation with this one.</summary>
+    public static readonly ServerPush RelationIsUpdate = new("relationIsUpdate", CommonParams.ContactId, Relation, From);
+}

@@ -1,0 +1,53 @@
+namespace Kestrin.Wire.Contract;
+
+/// <summary>Pictures: the player's sticker and its gallery.</summary>
+public static class PictureCommands
+{
+    public static readonly CommandParam<byte[]?> Sticker = Param.Bytes("sticker");
+    public static readonly CommandParam<IReadOnlyList<string>?> PlayerIds = Param.Texts("playerIds");
+
+    /// <summary>The sticker of the id at index i of "playerIds", under "stkr"+i.</summary>
+    public static readonly CommandParam StickerOfIndex = Param.IndexedBytes("stkr");
+    public static readonly CommandParam<byte[]?> Image = Param.Bytes("image");
+    public static readonly CommandParam<string?> ImageId = Param.Text("imageId");
+
+    public static readonly ExtensionCommand GalleryPutSticker = new("galleryPutSticker") { Request = [CommonParams.PlayerId, Sticker] };
+
+    public static readonly ExtensionCommand GalleryGetSticker = new("galleryGetSticker")
+    {
+        Request = [CommonParams.PlayerId],
+        ReplyName = "getSticker",
+        Reply = [CommonParams.PlayerId, Sticker],
+    };
+
+    public static readonly ExtensionCommand GalleryGetStickers = new("galleryGetStickers")
+    {
+        Request = [PlayerIds, CommonParams.CallbackIndex],
+        ReplyName = "getStickers",
+        Reply = [PlayerIds, StickerOfIndex, CommonParams.CallbackIndex],
+        ByIndex = true,
+    };
+
+    public static readonly ExtensionCommand GalleryImageAdd = new("galleryImageAdd")
+    {
+        Request = [CommonParams.PlayerId, Image, Sticker],
+        ReplyName = "galleryImageAdd",
+        Reply = [ImageId],
+    };
+
+    public static readonly ExtensionCommand GalleryImageGetStickers = new("galleryImageGetStickers")
+    {
+        Request = [CommonParams.PlayerId, CommonParams.ExcludedIds],
+        ReplyName = "galleryImageGetStickers",
+        Reply = [CommonParams.Stickers],
+    };
+
+    public static readonly ExtensionCommand GalleryImageRemove = new("galleryImageRemove") { Request = [CommonParams.PlayerId, ImageId] };
+
+    public static readonly ExtensionCommand GalleryImageGetImage = new("galleryImageGetImage")
+    {
+        Request = [CommonParams.PlayerId, ImageId],
+        ReplyName = "galleryImageGetImage",
+        Reply = [ImageId, Image],
+    };
+}
