@@ -30,6 +30,8 @@ internal static partial class LookupScanner
         ("ToggleOnOffQo.cs", "Colour", 3, 1),
         ("ConfirmTravelPopup.cs", "SetText", 3, 1),
         ("AbstractDisplayerPopup.cs", "Colour", 2, 0),
+        ("RegisterPage3Localization.cs", "RowOf", 2, 1),
+        ("RegisterPage3Localization.cs", "DropdownRow", 2, 1),
     };
 
     private const string Operand = @"""(?:[^""\\\n]|\\.)*""|[A-Za-z_]\w*(?:\.[A-Za-z_]\w*)*";

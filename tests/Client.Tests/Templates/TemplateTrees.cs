@@ -20,6 +20,10 @@ internal sealed class TemplateTrees : ManagersHost
     public TemplateTrees()
         : base("kestrin-templates-", RegisterAll, serverPort: null, capture: true)
     {
+        // The splash checks its bundles: against a port nothing listens on, into this host's folder.
+        Game.Config.ASSET_BUNDLE_ONLINE_PATH = $"http://127.0.0.1:{ClosedPort()}/bundles/";
+        BundlesDownload.CacheFolder = Path.Combine(Folder, "bundles");
+        BundlesDownload.Registry = new Kestrin.Engine.Bundles.BundleRegistry();
     }
 
     /// <summary>The template paths, and what building each one threw (null when it built a tree).</summary>
@@ -183,6 +187,13 @@ internal sealed class TemplateTrees : ManagersHost
         objects.Add(o);
         foreach (var child in o.Children)
             AddTree(child, objects);
+    }
+
+    public override void Dispose()
+    {
+        base.Dispose();
+        BundlesDownload.CacheFolder = null;
+        BundlesDownload.Registry = null;
     }
 
     protected override void DestroyObjects() => DestroyRootObjects();
