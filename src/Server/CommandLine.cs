@@ -2,13 +2,13 @@ using System.Globalization;
 
 namespace Kestrin.Server;
 
-/// <summary>The standalone server's options: --port, --data, --idle, --tls-cert, --tls-password, --no-udp.</summary>
+/// <summary>The standalone server's options: --port, --data, --idle, --tls-cert, --tls-password, --no-udp, --max-connections.</summary>
 public static class CommandLine
 {
     public const string TlsPasswordVariable = "KESTRIN_TLS_PASSWORD";
 
     public const string Usage =
-        "Usage: Kestrin.Server [--port N] [--data DIR] [--idle SECONDS] [--tls-cert FILE.pfx [--tls-password P]] [--no-udp] [--web-port N]\n"
+        "Usage: Kestrin.Server [--port N] [--data DIR] [--idle SECONDS] [--tls-cert FILE.pfx [--tls-password P]] [--no-udp] [--web-port N] [--max-connections N]\n"
         + "  The certificate password may also come from the environment variable " + TlsPasswordVariable + ".";
 
     /// <summary>The options, or null with <paramref name="error"/> set.</summary>
@@ -57,6 +57,15 @@ public static class CommandLine
                     }
 
                     options.WebPort = webPort;
+                    break;
+                case "--max-connections":
+                    if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var cap) || cap < 1)
+                    {
+                        error = $"Not a positive number of connections: {value}";
+                        return null;
+                    }
+
+                    options.MaxConnections = cap;
                     break;
                 case "--data":
                     options.DataFolder = value;

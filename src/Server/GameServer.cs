@@ -4,12 +4,14 @@ using System.Net.Security;
 using System.Net.Sockets;
 using System.Security.Authentication;
 using System.Security.Cryptography.X509Certificates;
+using System.Threading.Channels;
 using Kestrin.Server.Accounts;
 using Kestrin.Server.Extensions;
 using Kestrin.Server.Handlers;
 using Kestrin.Server.Logging;
 using Kestrin.Server.Sessions;
 using Kestrin.Server.Storage;
+using Kestrin.Server.Transport;
 using Kestrin.Server.Zones;
 using Kestrin.Wire;
 
@@ -29,6 +31,7 @@ public sealed class GameServer : IAsyncDisposable, IDisposable
     private readonly ConcurrentDictionary<int, Task> sessionTasks = new();
     private readonly CancellationTokenSource stopping = new();
     private ServerDatabase? database;
+    private HashWorker? hashing;
     private ServerServices? services;
     private SessionProtocol? protocol;
     private TcpListener? listener;
@@ -85,7 +88,8 @@ public sealed class GameServer : IAsyncDisposable, IDisposable
 
             database = ServerDatabase.Open(options.DataFolder);
             var players = new PlayerStore(database);
-            var accounts = new AccountService(players, new PasswordHasher(options.PasswordHashIterations));
+            hashing = new HashWorker(options.PasswordHashThreads);
+            var accounts = new AccountService(players, new PasswordHasher(options.PasswordHashIterations), hashing);
             services = new ServerServices(options, log, new ZoneCatalog(), players, accounts, Extensions, sessions, new ServerStores(database));
             protocol = new SessionProtocol(services);
 
@@ -195,11 +199,14 @@ public sealed class GameServer : IAsyncDisposable, IDisposable
     {
         StopListening();
         database?.Dispose();
+        hashing?.Dispose();
         certificate?.Dispose();
     }
 
     private async Task AcceptLoopAsync()
     {
+        var backoff = new AcceptBackoff();
+        var refused = 0;
         while (!stopping.IsCancellationRequested)
         {
             Socket socket;
@@ -211,19 +218,62 @@ public sealed class GameServer : IAsyncDisposable, IDisposable
             {
                 break;
             }
-            catch (SocketException ex)
+            catch (Exception ex)
             {
                 if (stopping.IsCancellationRequested)
                 {
                     break;
                 }
 
-                log.Warning($"Accept failed: {ex.Message}");
+                // Out of descriptors or memory, accept fails at once each time: pause rather than spin.
+                var pause = backoff.Failed();
+                if (backoff.ShouldLog)
+                {
+                    log.Warning($"Accept failed ({backoff.Failures} in a row): {ex.Message}; retrying in {pause.TotalMilliseconds:0} ms.");
+                }
+
+                try
+                {
+                    await Task.Delay(pause, stopping.Token);
+                }
+                catch (OperationCanceledException)
+                {
+                    break;
+                }
+
                 continue;
             }
 
-            socket.NoDelay = true;
-            var session = new ClientSession(Interlocked.Increment(ref nextConnectionId), socket, log, options.TimeProvider);
+            backoff.Succeeded();
+            if (sessions.Count >= options.MaxConnections)
+            {
+                // Refused before any byte is read: a burst costs one log line, and its count when it ends.
+                if (refused++ == 0)
+                {
+                    log.Warning($"Refusing connections: {options.MaxConnections} are open, the most this server takes.");
+                }
+
+                RefuseAtOnce(socket);
+                continue;
+            }
+
+            if (refused > 0)
+            {
+                log.Info($"Accepting connections again; {refused} were refused.");
+                refused = 0;
+            }
+
+            try
+            {
+                socket.NoDelay = true;
+            }
+            catch (Exception ex) when (ex is SocketException or ObjectDisposedException)
+            {
+                socket.Dispose();
+                continue;
+            }
+
+            var session = new ClientSession(Interlocked.Increment(ref nextConnectionId), socket, log, options.TimeProvider, options.MaxFrameBytes);
             sessions.Add(session);
             if (stopping.IsCancellationRequested)
             {
@@ -240,11 +290,32 @@ public sealed class GameServer : IAsyncDisposable, IDisposable
         }
     }
 
+    private static void RefuseAtOnce(Socket socket)
+    {
+        try
+        {
+            socket.LingerState = new LingerOption(true, 0);
+        }
+        catch (Exception ex) when (ex is SocketException or ObjectDisposedException)
+        {
+        }
+
+        socket.Dispose();
+    }
+
     private async Task RunSessionAsync(ClientSession session)
     {
         var idleWatch = WatchIdleAsync(session);
         var reason = "closed by the client";
         Stream? stream = null;
+        Task writing = Task.CompletedTask;
+        Task processing = Task.CompletedTask;
+        var requests = Channel.CreateBounded<Frame>(new BoundedChannelOptions(Math.Max(1, options.MaxQueuedRequests))
+        {
+            SingleReader = true,
+            SingleWriter = true,
+            FullMode = BoundedChannelFullMode.Wait,
+        });
         try
         {
             // Inside the try: a socket closed by a stopping server between accept and here must not escape.
@@ -259,7 +330,8 @@ public sealed class GameServer : IAsyncDisposable, IDisposable
             }
 
             var reader = new FrameReader(stream, options.MaxFrameBytes);
-            session.AttachWriter(new FrameWriter(stream));
+            writing = session.StartWriter(stream);
+            processing = ProcessAsync(session, requests.Reader);
             while (!session.IsClosed)
             {
                 var frame = await reader.ReadAsync(session.Lifetime);
@@ -269,10 +341,23 @@ public sealed class GameServer : IAsyncDisposable, IDisposable
                 }
 
                 session.Touch();
-                await protocol!.HandleAsync(session, frame);
+                if (!requests.Writer.TryWrite(frame))
+                {
+                    reason = $"dropped: more than {options.MaxQueuedRequests} requests waiting";
+                    log.Warning($"Connection #{session.Id}: more than {options.MaxQueuedRequests} requests waiting to be handled; dropping the connection.");
+                    session.Send(SessionProtocol.Disconnect(Protocol.ReasonKick));
+                    session.Close();
+                    break;
+                }
+
+                // Frames already buffered complete the read at once: let other connections run between them.
+                await Task.Yield();
             }
 
-            if (session.IsClosed)
+            // What was read before the end is still answered, in order.
+            requests.Writer.TryComplete();
+            await processing;
+            if (session.IsClosed && reason == "closed by the client")
             {
                 reason = "closed by the server";
             }
@@ -297,8 +382,11 @@ public sealed class GameServer : IAsyncDisposable, IDisposable
         }
         finally
         {
+            requests.Writer.TryComplete();
             sessions.Remove(session);
             session.Close();
+            await processing;
+            await writing.WaitAsync(StopWait).ContinueWith(_ => { }, TaskScheduler.Default);
             try
             {
                 if (stream is not null)
@@ -315,6 +403,39 @@ public sealed class GameServer : IAsyncDisposable, IDisposable
         log.Info($"Connection #{session.Id} {reason}.");
     }
 
+    /// <summary>
+    /// Handles one connection's requests in the order they came, one at a time. Each request gives up its thread
+    /// when done, so a connection with many waiting requests takes its turn with the others.
+    /// </summary>
+    private async Task ProcessAsync(ClientSession session, ChannelReader<Frame> requests)
+    {
+        await Task.Yield();
+        try
+        {
+            while (await requests.WaitToReadAsync())
+            {
+                while (!session.IsClosed && requests.TryRead(out var frame))
+                {
+                    await protocol!.HandleAsync(session, frame);
+                    await Task.Yield();
+                }
+
+                if (session.IsClosed)
+                {
+                    return;
+                }
+            }
+        }
+        catch (Exception) when (session.IsClosed)
+        {
+        }
+        catch (Exception ex)
+        {
+            log.Error($"Connection #{session.Id}: unexpected failure: {ex}");
+            session.Close();
+        }
+    }
+
     private async Task WatchIdleAsync(ClientSession session)
     {
         var timeout = options.IdleTimeout;
@@ -326,7 +447,7 @@ public sealed class GameServer : IAsyncDisposable, IDisposable
                 if (remaining <= TimeSpan.Zero)
                 {
                     log.Info($"Connection #{session.Id}: nothing received for {timeout.TotalSeconds:0.###} s; dropping it as idle.");
-                    await session.SendAsync(SessionProtocol.Disconnect(Protocol.ReasonIdle));
+                    session.Send(SessionProtocol.Disconnect(Protocol.ReasonIdle));
                     session.Close();
                     return;
                 }

@@ -1,4 +1,6 @@
+using Kestrin.Server.Accounts;
 using Kestrin.Server.Logging;
+using Kestrin.Server.Transport;
 using Kestrin.Wire;
 
 namespace Kestrin.Server;
@@ -19,6 +21,12 @@ public sealed class ServerOptions
 
     public int MaxFrameBytes { get; set; } = FrameCodec.DefaultMaxFrameBytes;
 
+    /// <summary>Connections over this many open ones are refused at once; the default stays well inside the descriptor limit.</summary>
+    public int MaxConnections { get; set; } = ConnectionLimit.Default();
+
+    /// <summary>Requests read but not yet handled on one connection; a client that sends more is dropped.</summary>
+    public int MaxQueuedRequests { get; set; } = 256;
+
     /// <summary>PFX file; when set, every accepted TCP stream is wrapped in TLS.</summary>
     public string? TlsCertificatePath { get; set; }
 
@@ -29,6 +37,9 @@ public sealed class ServerOptions
 
     /// <summary>PBKDF2 iterations for stored password hashes; existing hashes keep the count they were made with.</summary>
     public int PasswordHashIterations { get; set; } = 100_000;
+
+    /// <summary>Threads of their own that hash passwords, so that logins never hold the threads answering requests.</summary>
+    public int PasswordHashThreads { get; set; } = HashWorker.DefaultThreadCount;
 
     /// <summary>The clock of idle timeouts and registration dates; tests step their own.</summary>
     public TimeProvider TimeProvider { get; set; } = TimeProvider.System;

@@ -8,18 +8,20 @@ public sealed class AccountService
 {
     private readonly PlayerStore players;
     private readonly PasswordHasher hasher;
+    private readonly HashWorker worker;
 
-    public AccountService(PlayerStore players, PasswordHasher hasher)
+    public AccountService(PlayerStore players, PasswordHasher hasher, HashWorker worker)
     {
         this.players = players;
         this.hasher = hasher;
+        this.worker = worker;
     }
 
     /// <summary>
     /// Makes the account of <paramref name="player"/> (name and e-mail set) with the password digest; nothing is
     /// stored when a check fails.
     /// </summary>
-    public RegistrationResult Register(PlayerRecord player, string? digest)
+    public async Task<RegistrationResult> RegisterAsync(PlayerRecord player, string? digest)
     {
         if (!AccountRules.IsName(player.Name))
         {
@@ -47,7 +49,8 @@ public sealed class AccountService
             return new(null, "This e-mail address is already used by another account.");
         }
 
-        var outcome = players.Insert(player, hasher.Hash(digest!));
+        var hash = await worker.Run(() => hasher.Hash(digest!));
+        var outcome = players.Insert(player, hash);
         return outcome switch
         {
             RegistrationOutcome.Created => new(player, null),
@@ -60,33 +63,34 @@ public sealed class AccountService
     /// Replaces the password of the player when <paramref name="oldDigest"/> matches the stored one and
     /// <paramref name="newDigest"/> is a digest; false, changing nothing, otherwise.
     /// </summary>
-    public bool ChangePassword(long playerId, string? oldDigest, string? newDigest)
+    public async Task<bool> ChangePasswordAsync(long playerId, string? oldDigest, string? newDigest)
     {
         var stored = players.FindPassword(playerId);
         if (stored is null || !AccountRules.IsDigest(oldDigest))
         {
-            hasher.VerifyNothing(oldDigest ?? "");
+            await worker.Run(() => hasher.VerifyNothing(oldDigest ?? ""));
             return false;
         }
 
-        if (!hasher.Verify(oldDigest!, stored) || !AccountRules.IsDigest(newDigest))
+        if (!await worker.Run(() => hasher.Verify(oldDigest!, stored)) || !AccountRules.IsDigest(newDigest))
         {
             return false;
         }
 
-        return players.SetPassword(playerId, hasher.Hash(newDigest!));
+        var hash = await worker.Run(() => hasher.Hash(newDigest!));
+        return players.SetPassword(playerId, hash);
     }
 
     /// <summary>The player whose name or e-mail address and password digest match; null otherwise.</summary>
-    public PlayerRecord? Authenticate(string login, string digest)
+    public async Task<PlayerRecord?> AuthenticateAsync(string login, string digest)
     {
         var credentials = string.IsNullOrEmpty(login) ? null : players.FindCredentials(login);
         if (credentials is null || !AccountRules.IsDigest(digest))
         {
-            hasher.VerifyNothing(digest);
+            await worker.Run(() => hasher.VerifyNothing(digest));
             return null;
         }
 
-        return hasher.Verify(digest, credentials.Password) ? players.Find(credentials.PlayerId) : null;
+        return await worker.Run(() => hasher.Verify(digest, credentials.Password)) ? players.Find(credentials.PlayerId) : null;
     }
 }

@@ -62,7 +62,7 @@ public sealed class RegisterUserHandler : CommandHandler
             player.HeightAdjustment = heightAdjustment.Value;
         }
 
-        var result = context.Accounts.Register(player, AccountCommands.Pwd.Get(request));
+        var result = await context.Accounts.RegisterAsync(player, AccountCommands.Pwd.Get(request));
         if (!result.Succeeded)
         {
             context.Log.Info($"Connection #{context.ConnectionId}: registration refused: {result.Error}");

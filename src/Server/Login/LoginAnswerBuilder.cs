@@ -1,4 +1,5 @@
 using Kestrin.Server.Handlers.Support;
+using Kestrin.Server.Limits;
 using Kestrin.Server.Logging;
 using Kestrin.Server.Records;
 using Kestrin.Server.Sessions;
@@ -14,7 +15,9 @@ internal static class LoginAnswerBuilder
     public const string CurrentPlayerKey = "currentPlayer";
     public const string LastMessagesKey = "msgLastMessages";
 
-    public static ParamObject Build(LoginState login, ServerServices services)
+    /// <param name="minimal">Only the player's own record, with its texts cut to their caps and without pictures,
+    /// sticker or conversations: for an account whose stored data would not fit in one frame.</param>
+    public static ParamObject Build(LoginState login, ServerServices services, bool minimal = false)
     {
         var rooms = login.Zone.Rooms
             .Select(r => new ParamObject()
@@ -32,10 +35,20 @@ internal static class LoginAnswerBuilder
         // A guest's answer carries no data object at all.
         if (login.Player is not null)
         {
-            body.PutObject(Protocol.KeyData, PlayerData(login.Player, services));
+            body.PutObject(Protocol.KeyData, minimal ? MinimalData(login.Player) : PlayerData(login.Player, services));
         }
 
         return body;
+    }
+
+    private static ParamObject MinimalData(PlayerRecord player)
+    {
+        var written = PlayerFieldLimits.Clamped(player);
+        written.TextureFace = null;
+        written.OriginalFace = null;
+        var data = new ParamObject();
+        PlayerRecordWriter.Write(data, CurrentPlayerKey, written, PlayerParts.All, toOwner: true);
+        return data;
     }
 
     private static ParamObject PlayerData(PlayerRecord player, ServerServices services)

@@ -1,6 +1,7 @@
 using System.Net.Sockets;
 using System.Security.Cryptography;
 using System.Text;
+using System.Threading.Channels;
 using Kestrin.Server.Logging;
 using Kestrin.Server.Zones;
 using Kestrin.Wire;
@@ -8,12 +9,14 @@ using Kestrin.Wire;
 namespace Kestrin.Server.Sessions;
 
 /// <summary>
-/// One accepted connection: its socket and frame writer, its login and rooms, and its idle clock.
+/// One accepted connection: its socket and its queue of outgoing frames with their one writer, its login and rooms, and its idle clock.
 /// The read loop (in the server) is the only writer of the login state; other threads read it to route pushes.
 /// </summary>
 internal sealed class ClientSession
 {
     private static readonly TimeSpan SendTimeout = TimeSpan.FromSeconds(10);
+    private const int MaxQueuedFrames = 1024;
+    private const long MaxQueuedBytes = 16L << 20;
 
     private readonly IServerLog log;
     private readonly CancellationTokenSource lifetime = new();
@@ -21,16 +24,22 @@ internal sealed class ClientSession
     private readonly byte[] tokenBytes;
     private Room[] rooms = [];
     private volatile LoginState? login;
-    private volatile FrameWriter? writer;
+    private readonly CancellationTokenSource writerAbort = new();
+    private readonly Channel<byte[]> outgoing = Channel.CreateBounded<byte[]>(
+        new BoundedChannelOptions(MaxQueuedFrames) { SingleReader = true, FullMode = BoundedChannelFullMode.Wait });
+    private readonly int maxFrameBytes;
+    private long queuedBytes;
+    private volatile bool writerStarted;
     private readonly TimeProvider clock;
     private long lastActivity;
     private int closed;
     private int retired;
 
-    public ClientSession(int id, Socket socket, IServerLog log, TimeProvider clock)
+    public ClientSession(int id, Socket socket, IServerLog log, TimeProvider clock, int maxFrameBytes = FrameCodec.DefaultMaxFrameBytes)
     {
         Id = id;
         this.clock = clock;
+        this.maxFrameBytes = maxFrameBytes;
         lastActivity = clock.GetTimestamp();
         Socket = socket;
         this.log = log;
@@ -76,8 +85,6 @@ internal sealed class ClientSession
 
     public TimeSpan SinceActivity => clock.GetElapsedTime(Interlocked.Read(ref lastActivity));
 
-    public void AttachWriter(FrameWriter frameWriter) => writer = frameWriter;
-
     public void Touch() => Interlocked.Exchange(ref lastActivity, clock.GetTimestamp());
 
     public void Retire() => Interlocked.Exchange(ref retired, 1);
@@ -104,30 +111,27 @@ internal sealed class ClientSession
         }
     }
 
-    /// <summary>Sends one frame; false when the connection is closed or the write fails (the session is then closed).</summary>
-    public async Task<bool> SendAsync(Frame frame) => await SendWithOutcomeAsync(frame) == SendOutcome.Sent;
+    /// <summary>Queues one frame; false when the connection is closed or the frame cannot be queued (the session is then closed).</summary>
+    public Task<bool> SendAsync(Frame frame) => Task.FromResult(Send(frame) == SendOutcome.Sent);
 
-    /// <summary>Sends one frame and tells a frame too large to encode apart from a closed connection.</summary>
-    public async Task<SendOutcome> SendWithOutcomeAsync(Frame frame)
+    /// <summary>Queues one frame and tells a frame too large to encode apart from a closed connection.</summary>
+    public Task<SendOutcome> SendWithOutcomeAsync(Frame frame) => Task.FromResult(Send(frame));
+
+    /// <summary>
+    /// Encodes and queues a frame for the writer; returns at once. Frames go out in the order they were queued,
+    /// so a caller holding a lock can place a frame before anything another thread queues after it.
+    /// </summary>
+    public SendOutcome Send(Frame frame)
     {
-        var w = writer;
-        if (w is null || IsClosed)
+        if (IsClosed)
         {
             return SendOutcome.Closed;
         }
 
-        using var timeout = CancellationTokenSource.CreateLinkedTokenSource(lifetime.Token);
-        timeout.CancelAfter(SendTimeout);
+        byte[] bytes;
         try
         {
-            await w.WriteAsync(frame, timeout.Token);
-            return SendOutcome.Sent;
-        }
-        catch (Exception ex) when (ex is IOException or SocketException or ObjectDisposedException or OperationCanceledException)
-        {
-            log.Debug($"Connection #{Id}: send of {frame.Kind} failed: {ex.Message}");
-            Close();
-            return SendOutcome.Closed;
+            bytes = FrameCodec.Encode(frame, maxFrameBytes);
         }
         catch (WireFormatException ex)
         {
@@ -135,36 +139,77 @@ internal sealed class ClientSession
             log.Error($"Connection #{Id}: could not encode a {frame.Kind} frame: {ex.Message}");
             return SendOutcome.NotEncodable;
         }
+
+        return Enqueue(bytes, frame.Kind);
     }
 
-    /// <summary>Closes gracefully: what was written goes out, then the socket closes.</summary>
+    /// <summary>True when the frame fits in one frame of this connection.</summary>
+    public bool Fits(Frame frame)
+    {
+        try
+        {
+            FrameCodec.Encode(frame, maxFrameBytes);
+            return true;
+        }
+        catch (WireFormatException)
+        {
+            return false;
+        }
+    }
+
+    /// <summary>Writes queued frames to the stream until the connection closes; several frames share one flush.</summary>
+    private async Task RunWriterAsync(Stream stream)
+    {
+        var reader = outgoing.Reader;
+        try
+        {
+            while (await reader.WaitToReadAsync(writerAbort.Token))
+            {
+                while (reader.TryRead(out var bytes))
+                {
+                    Interlocked.Add(ref queuedBytes, -bytes.Length);
+                    using var timeout = CancellationTokenSource.CreateLinkedTokenSource(writerAbort.Token);
+                    timeout.CancelAfter(SendTimeout);
+                    await stream.WriteAsync(bytes, timeout.Token);
+                }
+
+                using (var timeout = CancellationTokenSource.CreateLinkedTokenSource(writerAbort.Token))
+                {
+                    timeout.CancelAfter(SendTimeout);
+                    await stream.FlushAsync(timeout.Token);
+                }
+            }
+        }
+        catch (Exception ex) when (ex is IOException or SocketException or ObjectDisposedException or OperationCanceledException)
+        {
+            log.Debug($"Connection #{Id}: sending stopped: {ex.Message}");
+            MarkClosed();
+        }
+        finally
+        {
+            ShutDownSocket();
+        }
+    }
+
+    /// <summary>Closes gracefully: what was queued goes out, then the socket closes.</summary>
     public void Close()
     {
-        if (Interlocked.Exchange(ref closed, 1) != 0)
+        if (!MarkClosed())
         {
             return;
         }
 
-        lifetime.Cancel();
-        try
+        if (!writerStarted)
         {
-            Socket.Shutdown(SocketShutdown.Both);
+            ShutDownSocket();
         }
-        catch (Exception ex) when (ex is SocketException or ObjectDisposedException)
-        {
-        }
-
-        Socket.Close();
     }
 
     /// <summary>Drops the connection at once with a reset and sends nothing more: a crashed server.</summary>
     public void Abort()
     {
-        if (Interlocked.Exchange(ref closed, 1) != 0)
-        {
-            return;
-        }
-
+        MarkClosed();
+        writerAbort.Cancel();
         try
         {
             Socket.LingerState = new LingerOption(true, 0);
@@ -174,6 +219,56 @@ internal sealed class ClientSession
         }
 
         Socket.Close();
+    }
+
+    /// <summary>Starts the writer on the stream; call once, before the first frame is read.</summary>
+    public Task StartWriter(Stream stream)
+    {
+        writerStarted = true;
+        return RunWriterAsync(stream);
+    }
+
+    private SendOutcome Enqueue(byte[] bytes, MessageKind kind)
+    {
+        // A peer that reads nothing while asking for more would make the server hold its answers without end.
+        var queued = outgoing.Writer.TryWrite(bytes);
+        if (!queued && IsClosed)
+        {
+            return SendOutcome.Closed;
+        }
+
+        if (!queued || Interlocked.Add(ref queuedBytes, bytes.Length) > MaxQueuedBytes)
+        {
+            log.Warning($"Connection #{Id}: the client does not read its answers ({MaxQueuedFrames} frames or {MaxQueuedBytes >> 20} MB waiting); closing.");
+            Abort();
+            return SendOutcome.Closed;
+        }
+
+        return SendOutcome.Sent;
+    }
+
+    private bool MarkClosed()
+    {
+        if (Interlocked.Exchange(ref closed, 1) != 0)
+        {
+            return false;
+        }
+
         lifetime.Cancel();
+        outgoing.Writer.TryComplete();
+        return true;
+    }
+
+    private void ShutDownSocket()
+    {
+        try
+        {
+            Socket.Shutdown(SocketShutdown.Both);
+        }
+        catch (Exception ex) when (ex is SocketException or ObjectDisposedException)
+        {
+        }
+
+        Socket.Close();
     }
 }

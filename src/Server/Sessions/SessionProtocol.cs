@@ -110,7 +110,7 @@ internal sealed class SessionProtocol
             return;
         }
 
-        var player = services.Accounts.Authenticate(user, password);
+        var player = await services.Accounts.AuthenticateAsync(user, password);
         if (player is null)
         {
             // One text for an unknown name and a wrong password, so that names cannot be probed.
@@ -119,32 +119,59 @@ internal sealed class SessionProtocol
             return;
         }
 
+        if (session.IsClosed)
+        {
+            return;
+        }
+
         var state = new LoginState(zone, player.Name, Interlocked.Increment(ref nextUserId), player);
+        var answer = LoginAnswer(session, state);
         List<ClientSession> earlier;
         lock (bindGate)
         {
+            // The answer is queued while no other login of the account can bind: a connection that a later login
+            // replaces always has its own answer before "anotherConnection".
             earlier = services.Sessions.ByPlayer(player.WireId).Where(s => s != session).ToList();
             foreach (var other in earlier)
             {
                 other.Retire();
+                other.Send(AnotherConnection());
+                other.Close();
             }
 
             session.Login = state;
+            session.Send(answer);
         }
 
         foreach (var other in earlier)
         {
             Log.Info($"Connection #{other.Id}: account \"{player.Name}\" logged in again on connection #{session.Id}; dropping this one.");
-            var push = new ParamObject()
-                .PutText(Protocol.KeyCmd, AnotherConnectionCommand)
-                .PutObject(Protocol.KeyParams, new ParamObject());
-            await other.SendAsync(new Frame(MessageKind.ExtensionResponse, push));
-            other.Close();
         }
 
         Log.Info($"Connection #{session.Id}: \"{player.Name}\" (player {player.WireId}) logged into \"{zone.Name}\".");
-        await session.SendAsync(new Frame(MessageKind.LoginAnswer, LoginAnswerBuilder.Build(state, services)));
     }
+
+    /// <summary>The login answer, made smaller when what the player stored would not fit in one frame.</summary>
+    private Frame LoginAnswer(ClientSession session, LoginState state)
+    {
+        var answer = new Frame(MessageKind.LoginAnswer, LoginAnswerBuilder.Build(state, services));
+        if (session.Fits(answer))
+        {
+            return answer;
+        }
+
+        Log.Warning($"Connection #{session.Id}: the login answer of player {state.PlayerId} does not fit in a frame; sending it without its extras.");
+        answer = new Frame(MessageKind.LoginAnswer, LoginAnswerBuilder.Build(state, services, minimal: true));
+        return session.Fits(answer)
+            ? answer
+            : new Frame(MessageKind.LoginError, new ParamObject()
+                .PutText(Protocol.KeyErrorMessage, "Login failed: this account's data is too large to send.")
+                .PutInt(Protocol.KeyErrorCode, LoginErrorCodes.DataTooLarge));
+    }
+
+    private static Frame AnotherConnection() => new(MessageKind.ExtensionResponse, new ParamObject()
+        .PutText(Protocol.KeyCmd, AnotherConnectionCommand)
+        .PutObject(Protocol.KeyParams, new ParamObject()));
 
     private async Task LogoutAsync(ClientSession session)
     {

@@ -15,7 +15,7 @@ public sealed class ContactRequestStore
     }
 
     /// <summary>The request between the two players, in either direction.</summary>
-    public ContactRequest? Find(long playerId, long otherId) => database.Run(connection =>
+    public ContactRequest? Find(long playerId, long otherId) => database.Read(connection =>
     {
         using var command = connection.CreateCommand();
         command.CommandText =
@@ -26,7 +26,7 @@ public sealed class ContactRequestStore
     });
 
     /// <summary>Every request the player sent or received, whatever its status, oldest first.</summary>
-    public IReadOnlyList<ContactRequest> ForPlayer(long playerId) => database.Run(connection =>
+    public IReadOnlyList<ContactRequest> ForPlayer(long playerId) => database.Read(connection =>
     {
         using var command = connection.CreateCommand();
         command.CommandText = $"SELECT {Columns} FROM contact_requests WHERE sender_id = $me OR recipient_id = $me ORDER BY id;";

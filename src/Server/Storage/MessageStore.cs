@@ -28,7 +28,7 @@ public sealed class MessageStore
     });
 
     /// <summary>Every message between the two players, oldest first.</summary>
-    public IReadOnlyList<StoredMessage> Between(long playerId, long contactId) => database.Run(connection =>
+    public IReadOnlyList<StoredMessage> Between(long playerId, long contactId) => database.Read(connection =>
     {
         using var command = connection.CreateCommand();
         command.CommandText =
@@ -39,7 +39,7 @@ public sealed class MessageStore
     });
 
     /// <summary>Messages from <paramref name="senderId"/> that <paramref name="recipientId"/> has not fetched yet.</summary>
-    public int UnreadFrom(long senderId, long recipientId) => database.Run(connection =>
+    public int UnreadFrom(long senderId, long recipientId) => database.Read(connection =>
     {
         using var command = connection.CreateCommand();
         command.CommandText = "SELECT count(*) FROM messages WHERE sender_id = $sender AND recipient_id = $recipient AND downloaded = 0;";
@@ -59,7 +59,7 @@ public sealed class MessageStore
     });
 
     /// <summary>The player's conversations, the one with the latest message first.</summary>
-    public IReadOnlyList<ChatSummary> Conversations(long playerId) => database.Run(connection =>
+    public IReadOnlyList<ChatSummary> Conversations(long playerId) => database.Read(connection =>
     {
         using var command = connection.CreateCommand();
         command.CommandText =

@@ -10,7 +10,7 @@ public sealed class MiniGameStore
         this.database = database;
     }
 
-    public int TryCount(long playerId, string miniGameId) => database.Run(connection =>
+    public int TryCount(long playerId, string miniGameId) => database.Read(connection =>
     {
         using var command = connection.CreateCommand();
         command.CommandText = "SELECT count FROM mini_game_tries WHERE player_id = $player AND mini_game_id = $game;";

@@ -26,7 +26,7 @@ public sealed class NotificationStore
             return new StoredNotification(id, playerId, type, senderId, label, data, sentDate);
         });
 
-    public int Count(long playerId) => database.Run(connection =>
+    public int Count(long playerId) => database.Read(connection =>
     {
         using var command = connection.CreateCommand();
         command.CommandText = "SELECT count(*) FROM notifications WHERE player_id = $player;";
@@ -35,7 +35,7 @@ public sealed class NotificationStore
     });
 
     /// <summary><paramref name="count"/> alerts from the <paramref name="start"/>-th, newest first.</summary>
-    public IReadOnlyList<StoredNotification> Page(long playerId, int start, int count) => database.Run(connection =>
+    public IReadOnlyList<StoredNotification> Page(long playerId, int start, int count) => database.Read(connection =>
     {
         using var command = connection.CreateCommand();
         command.CommandText =

@@ -20,7 +20,7 @@ public sealed class PictureStore
         command.ExecuteNonQuery();
     });
 
-    public byte[]? Sticker(long playerId) => database.Run(connection =>
+    public byte[]? Sticker(long playerId) => database.Read(connection =>
     {
         using var command = connection.CreateCommand();
         command.CommandText = "SELECT sticker FROM stickers WHERE player_id = $player;";
@@ -41,7 +41,7 @@ public sealed class PictureStore
     });
 
     /// <summary>The previews of the player's gallery, oldest first.</summary>
-    public IReadOnlyList<GalleryImage> ImageStickers(long playerId) => database.Run(connection =>
+    public IReadOnlyList<GalleryImage> ImageStickers(long playerId) => database.Read(connection =>
     {
         using var command = connection.CreateCommand();
         command.CommandText = "SELECT id, player_id, sticker FROM gallery_images WHERE player_id = $player ORDER BY id;";
@@ -57,7 +57,7 @@ public sealed class PictureStore
     });
 
     /// <summary>One picture of the player's gallery; null when the player has no picture of that id.</summary>
-    public byte[]? Image(long playerId, long imageId) => database.Run(connection =>
+    public byte[]? Image(long playerId, long imageId) => database.Read(connection =>
     {
         using var command = connection.CreateCommand();
         command.CommandText = "SELECT image FROM gallery_images WHERE player_id = $player AND id = $id;";

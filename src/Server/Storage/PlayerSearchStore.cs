@@ -15,7 +15,7 @@ public sealed class PlayerSearchStore
         this.database = database;
     }
 
-    public IReadOnlyList<long> Find(PlayerSearchCriteria criteria) => database.Run(connection =>
+    public IReadOnlyList<long> Find(PlayerSearchCriteria criteria) => database.Read(connection =>
     {
         using var command = connection.CreateCommand();
         var sql = new StringBuilder("SELECT id, long, lat, relationship FROM players WHERE id <> $me AND is_invisible = 0 AND is_freezed = 0");

@@ -1,4 +1,6 @@
+using System.Collections.Concurrent;
 using Kestrin.Server.Accounts;
+using Kestrin.Server.Limits;
 using Kestrin.Server.Records;
 using Microsoft.Data.Sqlite;
 
@@ -59,7 +61,12 @@ public sealed class PlayerStore
 
     private static readonly string SelectList = "id, " + string.Join(", ", Columns.Select(c => c.Name));
 
+    // Players read often (lists of who is online, profiles) are served from memory; the store is their only writer.
+    private const int CachedPlayers = 5_000;
+
     private readonly ServerDatabase database;
+    private readonly ConcurrentDictionary<long, PlayerRecord> cache = new();
+    private long writes;
 
     public PlayerStore(ServerDatabase database)
     {
@@ -69,6 +76,7 @@ public sealed class PlayerStore
     /// <summary>Adds a player and its credentials in one transaction; refuses a taken name or e-mail address.</summary>
     public RegistrationOutcome Insert(PlayerRecord player, PasswordHash password) => database.Run(connection =>
     {
+        var stored = PlayerFieldLimits.Clamped(player);
         if (Exists(connection, "name_key", AccountRules.Key(player.Name)))
         {
             return RegistrationOutcome.NameTaken;
@@ -88,12 +96,13 @@ public sealed class PlayerStore
                 $"INSERT INTO players ({string.Join(", ", names)}) VALUES ({string.Join(", ", names.Select(n => "$" + n))}) RETURNING id;";
             foreach (var column in Columns)
             {
-                command.Parameters.AddWithValue("$" + column.Name, ToDb(column.Get(player)));
+                command.Parameters.AddWithValue("$" + column.Name, ToDb(column.Get(stored)));
             }
 
             command.Parameters.AddWithValue("$name_key", AccountRules.Key(player.Name));
             command.Parameters.AddWithValue("$email_key", AccountRules.Key(player.Email));
             player.Id = Convert.ToInt64(command.ExecuteScalar());
+            stored.Id = player.Id;
         }
 
         using (var command = connection.CreateCommand())
@@ -112,30 +121,68 @@ public sealed class PlayerStore
         return RegistrationOutcome.Created;
     });
 
-    /// <summary>Writes every column of an existing player back; the name and e-mail keys follow.</summary>
+    /// <summary>
+    /// Writes every column of an existing player back; the name and e-mail keys follow. Texts over their caps are
+    /// stored cut to them (requests are checked against the caps before they get here).
+    /// </summary>
     public void Save(PlayerRecord player) => database.Run(connection =>
     {
+        var stored = PlayerFieldLimits.Clamped(player);
         using var command = connection.CreateCommand();
         var sets = Columns.Select(c => $"{c.Name} = ${c.Name}").Append("name_key = $name_key").Append("email_key = $email_key");
         command.CommandText = $"UPDATE players SET {string.Join(", ", sets)} WHERE id = $id;";
         foreach (var column in Columns)
         {
-            command.Parameters.AddWithValue("$" + column.Name, ToDb(column.Get(player)));
+            command.Parameters.AddWithValue("$" + column.Name, ToDb(column.Get(stored)));
         }
 
         command.Parameters.AddWithValue("$name_key", AccountRules.Key(player.Name));
         command.Parameters.AddWithValue("$email_key", AccountRules.Key(player.Email));
         command.Parameters.AddWithValue("$id", player.Id);
-        command.ExecuteNonQuery();
+        var found = command.ExecuteNonQuery() == 1;
+
+        // Under the writer's lock, after the row: a read that began before this write cannot put back the old one.
+        Interlocked.Increment(ref writes);
+        if (found)
+        {
+            Remember(ReferenceEquals(stored, player) ? player.Copy() : stored, replace: true);
+        }
+        else
+        {
+            cache.TryRemove(player.Id, out _);
+        }
     });
 
-    public PlayerRecord? Find(long id) => database.Run(connection =>
+    /// <summary>A copy of the player, which the caller may change; from memory when it was read or saved lately.</summary>
+    public PlayerRecord? Find(long id)
     {
-        using var command = connection.CreateCommand();
-        command.CommandText = $"SELECT {SelectList} FROM players WHERE id = $id;";
-        command.Parameters.AddWithValue("$id", id);
-        return ReadOne(command);
-    });
+        if (cache.TryGetValue(id, out var known))
+        {
+            return known.Copy();
+        }
+
+        var before = Interlocked.Read(ref writes);
+        var player = database.Read(connection =>
+        {
+            using var command = connection.CreateCommand();
+            command.CommandText = $"SELECT {SelectList} FROM players WHERE id = $id;";
+            command.Parameters.AddWithValue("$id", id);
+            return ReadOne(command);
+        });
+        if (player is null)
+        {
+            return null;
+        }
+
+        // Records stored before the caps existed come out within them, so no reply grows too large from one.
+        player = PlayerFieldLimits.Clamped(player);
+        if (Interlocked.Read(ref writes) == before)
+        {
+            Remember(player.Copy(), replace: false);
+        }
+
+        return player;
+    }
 
     /// <summary>A player by the wire id (decimal text); null for an id that is not a number or not known.</summary>
     public PlayerRecord? Find(string? wireId) =>
@@ -143,12 +190,12 @@ public sealed class PlayerStore
             ? Find(id)
             : null;
 
-    public bool NameExists(string name) => database.Run(c => Exists(c, "name_key", AccountRules.Key(name)));
+    public bool NameExists(string name) => database.Read(c => Exists(c, "name_key", AccountRules.Key(name)));
 
-    public bool EmailExists(string email) => database.Run(c => Exists(c, "email_key", AccountRules.Key(email)));
+    public bool EmailExists(string email) => database.Read(c => Exists(c, "email_key", AccountRules.Key(email)));
 
     /// <summary>Credentials for a login: an e-mail address when it holds "@", otherwise a name.</summary>
-    public StoredCredentials? FindCredentials(string login) => database.Run(connection =>
+    public StoredCredentials? FindCredentials(string login) => database.Read(connection =>
     {
         var keyColumn = login.Contains('@') ? "email_key" : "name_key";
         using var command = connection.CreateCommand();
@@ -167,7 +214,7 @@ public sealed class PlayerStore
     });
 
     /// <summary>The credentials of a player by its id.</summary>
-    public PasswordHash? FindPassword(long playerId) => database.Run(connection =>
+    public PasswordHash? FindPassword(long playerId) => database.Read(connection =>
     {
         using var command = connection.CreateCommand();
         command.CommandText = "SELECT salt, hash, iterations FROM credentials WHERE player_id = $id;";
@@ -189,6 +236,28 @@ public sealed class PlayerStore
         command.Parameters.AddWithValue("$id", playerId);
         return command.ExecuteNonQuery() == 1;
     });
+
+    private void Remember(PlayerRecord player, bool replace)
+    {
+        if (cache.Count >= CachedPlayers && !cache.ContainsKey(player.Id))
+        {
+            // Full: make room by forgetting any one player; a forgotten one is read again when asked for.
+            foreach (var key in cache.Keys)
+            {
+                cache.TryRemove(key, out _);
+                break;
+            }
+        }
+
+        if (replace)
+        {
+            cache[player.Id] = player;
+        }
+        else
+        {
+            cache.TryAdd(player.Id, player);
+        }
+    }
 
     private static bool Exists(SqliteConnection connection, string keyColumn, string key)
     {

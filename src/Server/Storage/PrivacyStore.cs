@@ -11,7 +11,7 @@ public sealed class PrivacyStore
     }
 
     /// <summary>The hidden kinds in a fixed order.</summary>
-    public IReadOnlyList<string> HiddenContents(long playerId) => database.Run(connection =>
+    public IReadOnlyList<string> HiddenContents(long playerId) => database.Read(connection =>
     {
         using var command = connection.CreateCommand();
         command.CommandText = "SELECT content FROM hidden_contents WHERE player_id = $player ORDER BY content;";
@@ -26,7 +26,7 @@ public sealed class PrivacyStore
         return result;
     });
 
-    public bool Hides(long playerId, string content) => database.Run(connection =>
+    public bool Hides(long playerId, string content) => database.Read(connection =>
     {
         using var command = connection.CreateCommand();
         command.CommandText = "SELECT 1 FROM hidden_contents WHERE player_id = $player AND content = $content;";

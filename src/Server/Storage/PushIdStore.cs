@@ -32,7 +32,7 @@ public sealed class PushIdStore
         return command.ExecuteNonQuery() > 0;
     });
 
-    public IReadOnlyList<string> ForPlayer(long playerId) => database.Run(connection =>
+    public IReadOnlyList<string> ForPlayer(long playerId) => database.Read(connection =>
     {
         using var command = connection.CreateCommand();
         command.CommandText = "SELECT push_id FROM push_ids WHERE player_id = $player ORDER BY push_id;";

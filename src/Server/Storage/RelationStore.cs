@@ -26,7 +26,7 @@ public sealed class RelationStore
     });
 
     /// <summary>The relations between the player and every player either of them set one on, by contact id.</summary>
-    public IReadOnlyList<RelationPair> ForPlayer(long playerId) => database.Run(connection =>
+    public IReadOnlyList<RelationPair> ForPlayer(long playerId) => database.Read(connection =>
     {
         using var command = connection.CreateCommand();
         command.CommandText =
@@ -51,7 +51,7 @@ public sealed class RelationStore
     });
 
     /// <summary>The players the player banned or that banned the player.</summary>
-    public HashSet<long> BannedEitherWay(long playerId) => database.Run(connection =>
+    public HashSet<long> BannedEitherWay(long playerId) => database.Read(connection =>
     {
         using var command = connection.CreateCommand();
         command.CommandText =

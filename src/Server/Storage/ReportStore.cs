@@ -23,7 +23,7 @@ public sealed class ReportStore
         return Convert.ToInt64(command.ExecuteScalar());
     });
 
-    public int CountAbout(long reportedId) => database.Run(connection =>
+    public int CountAbout(long reportedId) => database.Read(connection =>
     {
         using var command = connection.CreateCommand();
         command.CommandText = "SELECT count(*) FROM reports WHERE reported_id = $reported;";

@@ -1,12 +1,14 @@
+using System.Collections.Concurrent;
 using Microsoft.Data.Sqlite;
 
 namespace Kestrin.Server.Storage;
 
 /// <summary>
-/// The server's one SQLite connection, opened for the server's life. Every access goes through
-/// <see cref="Run{T}"/>, one at a time, so stores need no locking of their own.
-/// A data folder gives a file there; no folder gives a named shared-cache in-memory database,
-/// which lives exactly as long as this connection stays open.
+/// The server's SQLite database. Writes go through <see cref="Run{T}"/> on the one writing connection, one at a
+/// time, so stores need no locking of their own. A data folder gives a file there in WAL mode, and reads through
+/// <see cref="Read{T}"/> run beside the writer on connections of their own, each seeing the last committed state.
+/// No folder gives a named shared-cache in-memory database, which lives exactly as long as the writing connection
+/// stays open; there reads share the writer's connection.
 /// </summary>
 public sealed class ServerDatabase : IDisposable
 {
@@ -162,14 +164,20 @@ public sealed class ServerDatabase : IDisposable
         """,
     ];
 
+    // Idle reading connections kept for reuse; more are opened while many reads run at once.
+    private const int KeptReaders = 32;
+
     private readonly SqliteConnection connection;
     private readonly object gate = new();
-    private bool disposed;
+    private readonly string? readerConnectionString;
+    private readonly ConcurrentBag<SqliteConnection> readers = [];
+    private volatile bool disposed;
 
-    private ServerDatabase(SqliteConnection connection, string description)
+    private ServerDatabase(SqliteConnection connection, string description, string? readerConnectionString)
     {
         this.connection = connection;
         Description = description;
+        this.readerConnectionString = readerConnectionString;
     }
 
     /// <summary>Where the data lives, for the log.</summary>
@@ -179,6 +187,7 @@ public sealed class ServerDatabase : IDisposable
     {
         string connectionString;
         string description;
+        string? readerConnectionString = null;
         if (dataFolder is null)
         {
             var name = "kestrin-" + Guid.NewGuid().ToString("N");
@@ -202,13 +211,20 @@ public sealed class ServerDatabase : IDisposable
                 Pooling = false,
             }.ToString();
             description = path;
+            readerConnectionString = connectionString;
         }
 
         var connection = new SqliteConnection(connectionString);
         try
         {
             connection.Open();
-            var database = new ServerDatabase(connection, description);
+            var database = new ServerDatabase(connection, description, readerConnectionString);
+            if (readerConnectionString is not null)
+            {
+                // Readers never wait for the writer; a commit is durable across a crash of the process.
+                database.Execute("PRAGMA journal_mode = WAL; PRAGMA synchronous = NORMAL; PRAGMA busy_timeout = 5000;");
+            }
+
             database.Migrate();
             return database;
         }
@@ -234,6 +250,33 @@ public sealed class ServerDatabase : IDisposable
         return 0;
     });
 
+    /// <summary>Runs a query that changes nothing; beside the writer when the database is a file.</summary>
+    public T Read<T>(Func<SqliteConnection, T> work)
+    {
+        if (readerConnectionString is null)
+        {
+            return Run(work);
+        }
+
+        ObjectDisposedException.ThrowIf(disposed, this);
+        var reader = RentReader();
+        try
+        {
+            return work(reader);
+        }
+        finally
+        {
+            if (disposed || readers.Count >= KeptReaders)
+            {
+                reader.Dispose();
+            }
+            else
+            {
+                readers.Add(reader);
+            }
+        }
+    }
+
     public void Dispose()
     {
         lock (gate)
@@ -245,6 +288,34 @@ public sealed class ServerDatabase : IDisposable
 
             disposed = true;
             connection.Dispose();
+        }
+
+        while (readers.TryTake(out var reader))
+        {
+            reader.Dispose();
+        }
+    }
+
+    private SqliteConnection RentReader()
+    {
+        if (readers.TryTake(out var reader))
+        {
+            return reader;
+        }
+
+        reader = new SqliteConnection(readerConnectionString);
+        try
+        {
+            reader.Open();
+            using var command = reader.CreateCommand();
+            command.CommandText = "PRAGMA query_only = 1; PRAGMA busy_timeout = 5000;";
+            command.ExecuteNonQuery();
+            return reader;
+        }
+        catch
+        {
+            reader.Dispose();
+            throw;
         }
     }
 

@@ -10,7 +10,7 @@ public sealed class ServerSettingsStore
         this.database = database;
     }
 
-    public string? Get(string name) => database.Run(connection =>
+    public string? Get(string name) => database.Read(connection =>
     {
         using var command = connection.CreateCommand();
         command.CommandText = "SELECT value FROM server_settings WHERE name = $name;";

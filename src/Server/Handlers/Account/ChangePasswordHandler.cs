@@ -14,13 +14,13 @@ public sealed class ChangePasswordHandler : PlayerCommandHandler
 
     protected override string? OwnIdKey => "idPlayer";
 
-    protected override Task HandleAsync(PlayerCall call)
+    protected override async Task HandleAsync(PlayerCall call)
     {
-        var changed = call.Context.Accounts.ChangePassword(
+        var changed = await call.Context.Accounts.ChangePasswordAsync(
             call.PlayerKey, call.Request.GetText("oldPassword"), call.Request.GetText("newPassword"));
         call.LogInfo(changed
             ? $"player {call.PlayerId} changed its password."
             : $"password change of player {call.PlayerId} refused: the old password does not match or the new one is not a digest.");
-        return call.ReplyAsync(new ParamObject().PutBool("success", changed));
+        await call.ReplyAsync(new ParamObject().PutBool("success", changed));
     }
 }

@@ -1,0 +1,120 @@
+using Kestrin.Server.Accounts;
+using Kestrin.Server.Handlers.Support;
+using Kestrin.Server.Records;
+
+namespace Kestrin.Server.Limits;
+
+/// <summary>
+/// The most a player may store in each field of its record. With these, one record always fits in a frame
+/// beside others, so no reply grows too large because of what one player stored.
+/// </summary>
+public static class PlayerFieldLimits
+{
+    public const int Mood = 160;
+    public const int Status = 160;
+    public const int Place = 100;
+    public const int ZipCode = 20;
+    public const int ShortCode = 64;
+    public const int Date = 40;
+    public const int Choices = 200;
+    public const int Language = 16;
+    public const int LongText = 8_000;
+    public const int TextureFaceBytes = PictureRules.MaxBytes;
+    public const int OriginalFaceBytes = PictureRules.MaxBytes;
+
+    /// <summary>Each text field of the record with its cap, for checks and for cutting.</summary>
+    public static readonly IReadOnlyList<TextField> Texts =
+    [
+        new("name", AccountRules.NameMaxLength, p => p.Name, (p, v) => p.Name = v ?? ""),
+        new("email", AccountRules.EmailMaxLength, p => p.Email, (p, v) => p.Email = v ?? ""),
+        new("regDate", Date, p => p.RegDate, (p, v) => p.RegDate = v),
+        new("gender", ShortCode, p => p.Gender, (p, v) => p.Gender = v),
+        new("birth", Date, p => p.Birth, (p, v) => p.Birth = v),
+        new("morpho", ShortCode, p => p.Morpho, (p, v) => p.Morpho = v),
+        new("ethnic", ShortCode, p => p.Ethnic, (p, v) => p.Ethnic = v),
+        new("status", Status, p => p.Status, (p, v) => p.Status = v),
+        new("mood", Mood, p => p.Mood, (p, v) => p.Mood = v),
+        new("city", Place, p => p.City, (p, v) => p.City = v),
+        new("country", Place, p => p.Country, (p, v) => p.Country = v),
+        new("zip", ZipCode, p => p.ZipCode, (p, v) => p.ZipCode = v),
+        new("oCity", Place, p => p.OriginCity, (p, v) => p.OriginCity = v),
+        new("oCountry", Place, p => p.OriginCountry, (p, v) => p.OriginCountry = v),
+        new("relationship", Choices, p => p.RelationshipDesired, (p, v) => p.RelationshipDesired = v),
+        new("interestIn", Choices, p => p.InterestIn, (p, v) => p.InterestIn = v),
+        new("headType", ShortCode, p => p.HeadType, (p, v) => p.HeadType = v),
+        new("bodyType", ShortCode, p => p.BodyType, (p, v) => p.BodyType = v),
+        new("skinColor", ShortCode, p => p.SkinColor, (p, v) => p.SkinColor = v),
+        new("eyesType", ShortCode, p => p.EyesType, (p, v) => p.EyesType = v),
+        new("suitsAndProps", LongText, p => p.SuitsAndProps, (p, v) => p.SuitsAndProps = v),
+        new("infoBubbleList", LongText, p => p.InfoBubbleList, (p, v) => p.InfoBubbleList = v),
+        new("customVars", LongText, p => p.CustomVars, (p, v) => p.CustomVars = v),
+        new("language", Language, p => p.Language, (p, v) => p.Language = v),
+    ];
+
+    /// <summary>The first field over its cap, or null when the record is within every cap.</summary>
+    public static string? FirstOverCap(PlayerRecord player)
+    {
+        foreach (var field in Texts)
+        {
+            if (field.Get(player)?.Length > field.MaxLength)
+            {
+                return field.Key;
+            }
+        }
+
+        if (player.TextureFace?.Length > TextureFaceBytes)
+        {
+            return "textureFace";
+        }
+
+        return player.OriginalFace?.Length > OriginalFaceBytes ? "originalFace" : null;
+    }
+
+    /// <summary>
+    /// The record itself when within every cap; otherwise a copy with each text cut to its cap and each picture
+    /// over its cap left out. Records stored before the caps existed come out of the store this way.
+    /// </summary>
+    public static PlayerRecord Clamped(PlayerRecord player)
+    {
+        if (FirstOverCap(player) is null)
+        {
+            return player;
+        }
+
+        var copy = player.Copy();
+        foreach (var field in Texts)
+        {
+            var value = field.Get(copy);
+            if (value?.Length > field.MaxLength)
+            {
+                field.Set(copy, Cut(value, field.MaxLength));
+            }
+        }
+
+        if (copy.TextureFace?.Length > TextureFaceBytes)
+        {
+            copy.TextureFace = null;
+        }
+
+        if (copy.OriginalFace?.Length > OriginalFaceBytes)
+        {
+            copy.OriginalFace = null;
+        }
+
+        return copy;
+    }
+
+    /// <summary>The first <paramref name="maxLength"/> characters, one fewer rather than half a surrogate pair.</summary>
+    public static string Cut(string text, int maxLength)
+    {
+        if (text.Length <= maxLength)
+        {
+            return text;
+        }
+
+        var end = maxLength > 0 && char.IsHighSurrogate(text[maxLength - 1]) ? maxLength - 1 : maxLength;
+        return text[..end];
+    }
+
+    public sealed record TextField(string Key, int MaxLength, Func<PlayerRecord, string?> Get, Action<PlayerRecord, string?> Set);
+}
