@@ -40,6 +40,7 @@ public sealed class GameServer : IAsyncDisposable, IDisposable
     private Task acceptLoop = Task.CompletedTask;
     private Task udpLoop = Task.CompletedTask;
     private int nextConnectionId;
+    private int maxConnections;
     private int state; // 0 created, 1 running, 2 stopped
 
     public GameServer(ServerOptions options)
@@ -84,6 +85,14 @@ public sealed class GameServer : IAsyncDisposable, IDisposable
             if (options.TlsCertificatePath is not null)
             {
                 certificate = X509CertificateLoader.LoadPkcs12FromFile(options.TlsCertificatePath, options.TlsCertificatePassword);
+            }
+
+            maxConnections = options.MaxConnections;
+            var safe = ConnectionLimit.SafeMaximum(ConnectionLimit.DescriptorLimit());
+            if (maxConnections > safe)
+            {
+                log.Warning($"{maxConnections} connections would exhaust this process's open-file limit; taking at most {safe}.");
+                maxConnections = safe;
             }
 
             database = ServerDatabase.Open(options.DataFolder);
@@ -245,12 +254,12 @@ public sealed class GameServer : IAsyncDisposable, IDisposable
             }
 
             backoff.Succeeded();
-            if (sessions.Count >= options.MaxConnections)
+            if (sessions.Count >= maxConnections)
             {
                 // Refused before any byte is read: a burst costs one log line, and its count when it ends.
                 if (refused++ == 0)
                 {
-                    log.Warning($"Refusing connections: {options.MaxConnections} are open, the most this server takes.");
+                    log.Warning($"Refusing connections: {maxConnections} are open, the most this server takes.");
                 }
 
                 RefuseAtOnce(socket);

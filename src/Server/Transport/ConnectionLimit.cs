@@ -7,14 +7,19 @@ public static class ConnectionLimit
 {
     public const int Ceiling = 2000;
 
-    // Descriptors the server needs besides its connections: runtime, database files, web folder, log.
-    private const int Reserve = 64;
+    // Descriptors the server holds besides its connections: the runtime's mapped files and pipes, the database
+    // and its reading connections, the web folder's sockets, the log. Measured near 100 at rest.
+    private const int Reserve = 256;
 
-    /// <summary>Half the descriptors left after the reserve, at most <see cref="Ceiling"/>, at least 8.</summary>
-    public static int Default() => FromDescriptorLimit(DescriptorLimit());
+    /// <summary>The default cap: <see cref="Ceiling"/>, or less where the descriptor limit is lower.</summary>
+    public static int Default() => Math.Min(Ceiling, SafeMaximum(DescriptorLimit()));
 
-    public static int FromDescriptorLimit(long? limit) =>
-        limit is null ? Ceiling : (int)Math.Clamp((limit.Value - Reserve) / 2, 8, Ceiling);
+    /// <summary>
+    /// The most connections that leave the reserve free: three quarters of the descriptors past it, at least 8.
+    /// Past the limit the runtime itself fails for want of a descriptor and the process dies.
+    /// </summary>
+    public static int SafeMaximum(long? descriptorLimit) =>
+        descriptorLimit is null ? Ceiling : (int)Math.Clamp((descriptorLimit.Value - Reserve) * 3 / 4, 8, int.MaxValue);
 
     /// <summary>The soft limit of open files, from /proc on Linux; null where it cannot be read.</summary>
     public static long? DescriptorLimit()
