@@ -96,7 +96,7 @@ public sealed class GameServer : IAsyncDisposable, IDisposable
             }
 
             database = ServerDatabase.Open(options.DataFolder);
-            var players = new PlayerStore(database);
+            var players = new PlayerStore(database, keepInMemory: true);
             hashing = new HashWorker(options.PasswordHashThreads);
             var accounts = new AccountService(players, new PasswordHasher(options.PasswordHashIterations), hashing);
             services = new ServerServices(options, log, new ZoneCatalog(), players, accounts, Extensions, sessions, new ServerStores(database));

@@ -61,16 +61,20 @@ public sealed class PlayerStore
 
     private static readonly string SelectList = "id, " + string.Join(", ", Columns.Select(c => c.Name));
 
-    // Players read often (lists of who is online, profiles) are served from memory; the store is their only writer.
     private const int CachedPlayers = 5_000;
 
     private readonly ServerDatabase database;
-    private readonly ConcurrentDictionary<long, PlayerRecord> cache = new();
+    private readonly ConcurrentDictionary<long, PlayerRecord>? cache;
     private long writes;
 
-    public PlayerStore(ServerDatabase database)
+    /// <param name="keepInMemory">
+    /// Serve players read often (lists of who is online, profiles) from memory. Only for the store of the running
+    /// server, which is then the only writer of players: a record changed behind its back is seen after a restart.
+    /// </param>
+    public PlayerStore(ServerDatabase database, bool keepInMemory = false)
     {
         this.database = database;
+        cache = keepInMemory ? new() : null;
     }
 
     /// <summary>Adds a player and its credentials in one transaction; refuses a taken name or e-mail address.</summary>
@@ -149,14 +153,14 @@ public sealed class PlayerStore
         }
         else
         {
-            cache.TryRemove(player.Id, out _);
+            cache?.TryRemove(player.Id, out _);
         }
     });
 
     /// <summary>A copy of the player, which the caller may change; from memory when it was read or saved lately.</summary>
     public PlayerRecord? Find(long id)
     {
-        if (cache.TryGetValue(id, out var known))
+        if (cache is not null && cache.TryGetValue(id, out var known))
         {
             return known.Copy();
         }
@@ -239,6 +243,11 @@ public sealed class PlayerStore
 
     private void Remember(PlayerRecord player, bool replace)
     {
+        if (cache is null)
+        {
+            return;
+        }
+
         if (cache.Count >= CachedPlayers && !cache.ContainsKey(player.Id))
         {
             // Full: make room by forgetting any one player; a forgotten one is read again when asked for.
