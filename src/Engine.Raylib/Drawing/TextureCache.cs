@@ -13,6 +13,9 @@ internal sealed unsafe class TextureCache : IDisposable
     private readonly List<Kestrin.Engine.Texture2D> _gone = new();
     private long _frame;
 
+    /// <summary>Raylib's own texture id for one of ours, uploading it first when needed.</summary>
+    public uint GetId(Kestrin.Engine.Texture2D texture) => Get(texture).Id;
+
     public int Count => _textures.Count;
 
     public Raylib_cs.Texture2D Get(Kestrin.Engine.Texture2D texture)
@@ -20,11 +23,17 @@ internal sealed unsafe class TextureCache : IDisposable
         int version = texture.Version;
         if (_textures.TryGetValue(texture, out var entry))
         {
-            if (entry.Version != version)
-                fixed (byte* pixels = texture.Pixels) Rl.UpdateTexture(entry.Gpu, pixels);
-            if (entry.Version != version || entry.Used != _frame)
-                _textures[texture] = (entry.Gpu, version, _frame);
-            return entry.Gpu;
+            if (entry.Version == version || (entry.Gpu.Width == texture.Width && entry.Gpu.Height == texture.Height))
+            {
+                if (entry.Version != version)
+                    fixed (byte* pixels = texture.Pixels) Rl.UpdateTexture(entry.Gpu, pixels);
+                if (entry.Version != version || entry.Used != _frame)
+                    _textures[texture] = (entry.Gpu, version, _frame);
+                return entry.Gpu;
+            }
+            // Resized or loaded anew: the old GPU texture cannot take the new size.
+            Rl.UnloadTexture(entry.Gpu);
+            _textures.Remove(texture);
         }
 
         Raylib_cs.Texture2D gpu;

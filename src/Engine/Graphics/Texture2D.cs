@@ -4,8 +4,9 @@ using WriteColors = StbImageWriteSharp.ColorComponents;
 namespace Kestrin.Engine;
 
 /// <summary>
-/// A picture in memory: RGBA32, row 0 at the top. The renderer uploads it and uploads it again
-/// whenever <see cref="Version"/> changes.
+/// A picture in memory: RGBA bytes, row 0 at the top (pixel (0, 0) is the top-left one; a mesh's UV (0, 0)
+/// samples the bottom-left). The renderer uploads it and uploads it again whenever <see cref="Version"/>
+/// changes. <see cref="Format"/> says which channels writes keep.
 /// </summary>
 public sealed class Texture2D
 {
@@ -17,13 +18,17 @@ public sealed class Texture2D
 
     private int version;
 
-    public Texture2D(int width, int height)
+    public Texture2D(int width, int height, TextureFormat format = TextureFormat.Rgba32)
     {
-        if (width <= 0 || height <= 0 || width > MaxSide || height > MaxSide || (long)width * height > MaxPixels)
-            throw new ArgumentOutOfRangeException(nameof(width), $"A texture of {width} x {height} pixels is not possible.");
+        CheckSize(width, height);
         Width = width;
         Height = height;
+        Format = format;
         Pixels = new byte[width * height * 4];
+        if (format == TextureFormat.Alpha8)
+            Pixels.AsSpan().Fill(255);
+        if (format != TextureFormat.Rgba32)
+            ClearAlphaTo(format == TextureFormat.Alpha8 ? (byte)0 : (byte)255);
     }
 
     private Texture2D(int width, int height, byte[] pixels)
@@ -33,12 +38,14 @@ public sealed class Texture2D
         Pixels = pixels;
     }
 
-    public int Width { get; }
+    public int Width { get; private set; }
 
-    public int Height { get; }
+    public int Height { get; private set; }
 
-    /// <summary>RGBA bytes, row 0 at the top. Call <see cref="Apply"/> after writing here directly.</summary>
-    public byte[] Pixels { get; }
+    public TextureFormat Format { get; private set; }
+
+    /// <summary>RGBA bytes, row 0 at the top. Call <see cref="Apply"/> after writing here directly. A new array after a resize or a load.</summary>
+    public byte[] Pixels { get; private set; }
 
     public int Version => Volatile.Read(ref version);
 
@@ -55,25 +62,91 @@ public sealed class Texture2D
     public void SetPixel(int x, int y, Color c)
     {
         CheckBounds(x, y);
-        int i = (y * Width + x) * 4;
-        Pixels[i] = c.R8;
-        Pixels[i + 1] = c.G8;
-        Pixels[i + 2] = c.B8;
-        Pixels[i + 3] = c.A8;
+        Write((y * Width + x) * 4, c);
         Apply();
     }
+
+    /// <summary>Every pixel, row 0 (the top) first, left to right.</summary>
+    public Color[] GetPixels()
+    {
+        var result = new Color[Width * Height];
+        GetPixels(result);
+        return result;
+    }
+
+    /// <summary>Every pixel into a span of Width x Height, without allocating.</summary>
+    public void GetPixels(Span<Color> into)
+    {
+        if (into.Length != Width * Height)
+            throw new ArgumentException($"The {Width} x {Height} texture has {Width * Height} pixels, not {into.Length}.", nameof(into));
+        var p = Pixels;
+        for (int i = 0; i < into.Length; i++)
+            into[i] = Color.FromRgba32(p[i * 4], p[i * 4 + 1], p[i * 4 + 2], p[i * 4 + 3]);
+    }
+
+    /// <summary>The alpha of every pixel (0..1), in the order of <see cref="GetPixels()"/>.</summary>
+    public void GetAlpha(Span<float> into)
+    {
+        if (into.Length != Width * Height)
+            throw new ArgumentException($"The {Width} x {Height} texture has {Width * Height} pixels, not {into.Length}.", nameof(into));
+        var p = Pixels;
+        for (int i = 0; i < into.Length; i++)
+            into[i] = p[i * 4 + 3] / 255f;
+    }
+
+    /// <summary>Sets every pixel, in the order of <see cref="GetPixels()"/>; applies once at the end.</summary>
+    public void SetPixels(ReadOnlySpan<Color> pixels)
+    {
+        if (pixels.Length != Width * Height)
+            throw new ArgumentException($"The {Width} x {Height} texture needs {Width * Height} pixels, not {pixels.Length}.", nameof(pixels));
+        for (int i = 0; i < pixels.Length; i++)
+            Write(i * 4, pixels[i]);
+        Apply();
+    }
+
+    /// <summary>Changes size (and format); the pixels start cleared, as a new texture's do.</summary>
+    public void Reinitialize(int width, int height, TextureFormat? format = null)
+    {
+        CheckSize(width, height);
+        var fresh = new Texture2D(width, height, format ?? Format);
+        Width = width;
+        Height = height;
+        Format = fresh.Format;
+        Pixels = fresh.Pixels;
+        Apply();
+    }
+
+    /// <summary>
+    /// Decodes a PNG or JPEG into this texture, which takes the picture's size (and RGBA format); false, with
+    /// the texture unchanged, when the data cannot be read.
+    /// </summary>
+    public bool TryLoadImage(byte[] data)
+    {
+        Texture2D decoded;
+        try
+        {
+            decoded = Decode(data);
+        }
+        catch (ImageDecodeException)
+        {
+            return false;
+        }
+        Width = decoded.Width;
+        Height = decoded.Height;
+        Format = TextureFormat.Rgba32;
+        Pixels = decoded.Pixels;
+        Apply();
+        return true;
+    }
+
+    /// <summary>A texture of its own with the same size, format, name and pixels.</summary>
+    public Texture2D Copy() => new(Width, Height, (byte[])Pixels.Clone()) { Name = Name, Format = Format };
 
     /// <summary>Fills every pixel with one colour.</summary>
     public void Fill(Color c)
     {
-        byte r = c.R8, g = c.G8, b = c.B8, a = c.A8;
         for (int i = 0; i < Pixels.Length; i += 4)
-        {
-            Pixels[i] = r;
-            Pixels[i + 1] = g;
-            Pixels[i + 2] = b;
-            Pixels[i + 3] = a;
-        }
+            Write(i, c);
         Apply();
     }
 
@@ -122,6 +195,39 @@ public sealed class Texture2D
         using var stream = new MemoryStream();
         new StbImageWriteSharp.ImageWriter().WriteJpg(Pixels, Width, Height, WriteColors.RedGreenBlueAlpha, stream, quality);
         return stream.ToArray();
+    }
+
+    private void Write(int i, Color c)
+    {
+        switch (Format)
+        {
+            case TextureFormat.Alpha8:
+                Pixels[i + 3] = c.A8;
+                return;
+            case TextureFormat.Rgb24:
+                Pixels[i] = c.R8;
+                Pixels[i + 1] = c.G8;
+                Pixels[i + 2] = c.B8;
+                return;
+            default:
+                Pixels[i] = c.R8;
+                Pixels[i + 1] = c.G8;
+                Pixels[i + 2] = c.B8;
+                Pixels[i + 3] = c.A8;
+                return;
+        }
+    }
+
+    private void ClearAlphaTo(byte alpha)
+    {
+        for (int i = 3; i < Pixels.Length; i += 4)
+            Pixels[i] = alpha;
+    }
+
+    private static void CheckSize(int width, int height)
+    {
+        if (width <= 0 || height <= 0 || width > MaxSide || height > MaxSide || (long)width * height > MaxPixels)
+            throw new ArgumentOutOfRangeException(nameof(width), $"A texture of {width} x {height} pixels is not possible.");
     }
 
     private void CheckBounds(int x, int y)
