@@ -4,7 +4,7 @@ namespace Kestrin.Engine.Rendering;
 
 /// <summary>
 /// Looks along its Transform.Forward (+Z) with +Y up; on screen its +X (Transform.Right) is to the right.
-/// Screen points are window pixels, origin top-left, Y down, over Host.ScreenWidth x Host.ScreenHeight.
+/// Screen points are pixels of what it draws into (the window, or its target texture), origin top-left, Y down.
 /// A renderer must project exactly as <see cref="WorldToScreenPoint"/> does.
 /// </summary>
 public sealed class Camera : Component
@@ -53,8 +53,70 @@ public sealed class Camera : Component
         }
     }
 
-    /// <summary>Width over height of the screen.</summary>
-    public float Aspect => (float)Math.Max(1, Host.ScreenWidth) / Math.Max(1, Host.ScreenHeight);
+    private float? aspect;
+
+    /// <summary>Where it draws: a render texture, or the screen when none. A camera with a target draws only when asked (<see cref="Render"/>).</summary>
+    public RenderTexture? TargetTexture { get; set; }
+
+    /// <summary>Pixel size of what it draws into: the target texture, else the screen.</summary>
+    public int PixelWidth => TargetTexture?.Width ?? Math.Max(1, Host.ScreenWidth);
+
+    public int PixelHeight => TargetTexture?.Height ?? Math.Max(1, Host.ScreenHeight);
+
+    /// <summary>Width over height: as set, else that of <see cref="PixelWidth"/> over <see cref="PixelHeight"/>.</summary>
+    public float Aspect
+    {
+        get => aspect ?? (float)PixelWidth / PixelHeight;
+        set
+        {
+            if (!float.IsFinite(value) || value <= 0f)
+                throw new ArgumentOutOfRangeException(nameof(value), $"An aspect of {value} is not possible.");
+            aspect = value;
+        }
+    }
+
+    /// <summary>Back to the aspect of what it draws into.</summary>
+    public void ResetAspect() => aspect = null;
+
+    /// <summary>
+    /// Draws this camera's view once into <see cref="TargetTexture"/>, now, through the host's renderer when it
+    /// can draw off screen; otherwise the target is only cleared to <see cref="ClearColor"/>. Works whether the
+    /// camera is enabled or not. False without a target.
+    /// </summary>
+    public bool Render()
+    {
+        var target = TargetTexture;
+        if (target == null)
+            return false;
+        if (Host.Renderer is IOffscreenRenderer renderer)
+        {
+            renderer.RenderOffscreen(Host, this, target);
+        }
+        else
+        {
+            var c = ClearColor;
+            target.ColorBuffer.Fill(c);
+        }
+        target.Rendered(this);
+        return true;
+    }
+
+    /// <summary>Renders once into a fresh render texture of the given size and returns its pixels; the camera's target is left as it was.</summary>
+    public Texture2D RenderToPixels(int width, int height)
+    {
+        var previous = TargetTexture;
+        var target = new RenderTexture(width, height);
+        TargetTexture = target;
+        try
+        {
+            Render();
+            return target.ReadPixels();
+        }
+        finally
+        {
+            TargetTexture = previous;
+        }
+    }
 
     /// <summary>World to camera space (+X right, +Y up, +Z forward); the camera's scale is ignored.</summary>
     public Matrix4x4 ViewMatrix =>
@@ -97,12 +159,12 @@ public sealed class Camera : Component
             float tan = TanHalfFov();
             ndc = new Vector2(local.X / (depth * tan * Aspect), local.Y / (depth * tan));
         }
-        return new Vector3((ndc.X + 1f) * 0.5f * Host.ScreenWidth, (1f - ndc.Y) * 0.5f * Host.ScreenHeight, local.Z);
+        return new Vector3((ndc.X + 1f) * 0.5f * PixelWidth, (1f - ndc.Y) * 0.5f * PixelHeight, local.Z);
     }
 
     private Vector2 ToNdc(Vector2 screenPx) => new(
-        2f * screenPx.X / Math.Max(1, Host.ScreenWidth) - 1f,
-        1f - 2f * screenPx.Y / Math.Max(1, Host.ScreenHeight));
+        2f * screenPx.X / PixelWidth - 1f,
+        1f - 2f * screenPx.Y / PixelHeight);
 
     private float TanHalfFov() => MathF.Tan(Math.Clamp(FieldOfView, 0.01f, 179f) * MathF.PI / 360f);
 }
