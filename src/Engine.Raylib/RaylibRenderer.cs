@@ -17,7 +17,7 @@ namespace Kestrin.Engine.Raylib;
 /// SortOrder) with its tree depth-first in sibling order (see <see cref="UiPainter"/>), then the on-screen
 /// keyboard when it is open. Meshes and textures are uploaded once and released when unused for a while.
 /// </summary>
-public sealed class RaylibRenderer : IRenderer, IDisposable
+public sealed class RaylibRenderer : IRenderer, IOffscreenRenderer, IDisposable
 {
     // raylib's cull-face selector for our mirrored view space (see BeginCamera).
     private const int CullFront = 0;
@@ -79,8 +79,9 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     private void Gather(DrawList list)
     {
         _cameras.Clear();
+        // A camera with a target texture draws only when asked to (RenderOffscreen).
         foreach (var camera in list.Cameras)
-            if (!camera.IsDestroyed) _cameras.Add(camera);
+            if (!camera.IsDestroyed && camera.TargetTexture == null) _cameras.Add(camera);
         // Cameras of equal depth draw in scene order.
         SortStable(_cameras, static (a, b) => a.Depth != b.Depth ? a.Depth.CompareTo(b.Depth) : SceneObject.CompareSceneOrder(a.SceneObject, b.SceneObject));
 
@@ -134,6 +135,49 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         {
             _context.EndCamera();
             Rl.EndMode3D();
+        }
+    }
+
+    /// <summary>
+    /// One camera's view drawn now into an off-screen target of the texture's size, read back into its
+    /// pixels (row 0 at the top). Works between frames and inside one; the window's own picture is untouched.
+    /// </summary>
+    public unsafe void RenderOffscreen(Host host, Camera camera, RenderTexture target)
+    {
+        if (_disposed) throw new ObjectDisposedException(nameof(RaylibRenderer));
+        var list = host.DrawList;
+        _context.Host = host;
+        Gather(list);
+        // Gather prepares only when some camera draws to the screen; this one needs its drawables ready too.
+        if (_cameras.Count == 0)
+            foreach (var (drawable, step) in _drawables)
+                Guard(drawable, step, static (d, s, c) => s.Prepare(d, c));
+
+        Rlgl.DrawRenderBatchActive();
+        var gpu = Rl.LoadRenderTexture(target.Width, target.Height);
+        try
+        {
+            Rl.BeginTextureMode(gpu);
+            Rl.ClearBackground(ToRaylib(camera.ClearColor));
+            DrawWorld(host, list, camera);
+            Rl.EndTextureMode();
+            Image image = Rl.LoadImageFromTexture(gpu.Texture);
+            try
+            {
+                // OpenGL keeps the bottom row first; our textures the top one.
+                Rl.ImageFlipVertical(ref image);
+                if (image.Format != PixelFormat.UncompressedR8G8B8A8)
+                    Rl.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
+                new ReadOnlySpan<byte>(image.Data, target.Width * target.Height * 4).CopyTo(target.ColorBuffer.Pixels);
+            }
+            finally
+            {
+                Rl.UnloadImage(image);
+            }
+        }
+        finally
+        {
+            Rl.UnloadRenderTexture(gpu);
         }
     }
 

@@ -15,7 +15,10 @@ public sealed class DrawStepRegistry
     public static DrawStepRegistry Standard()
     {
         var registry = new DrawStepRegistry();
-        registry.Register(new MeshDrawStep());
+        // Plain and skinned meshes share the material shaders, compiled once each.
+        var shaders = new MaterialShaders();
+        registry.Register(new MeshDrawStep(shaders));
+        registry.Register(new SkinnedMeshDrawStep(shaders));
         registry.Register(new SpriteDrawStep());
         return registry;
     }

@@ -10,7 +10,7 @@ namespace Kestrin.Engine.Raylib.Drawing;
 /// </summary>
 internal sealed class LightingShader : IDisposable
 {
-    private const string VertexSource = """
+    internal const string VertexSource = """
         #version 330
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;
@@ -68,10 +68,24 @@ internal sealed class LightingShader : IDisposable
 
     public Shader Shader { get; }
 
+    /// <summary>The lights last set, for the other lit shaders to take the same (see <see cref="Generation"/>).</summary>
+    public Vector3 Direction { get; private set; } = -Vector3.UnitY;
+
+    public Vector3 Color { get; private set; }
+
+    public Vector3 Ambient { get; private set; }
+
+    /// <summary>Moves on at every <see cref="SetLights"/>, so other shaders can tell when to copy the lights.</summary>
+    public int Generation { get; private set; }
+
     /// <summary>Direction the light shines along (world space), its colour times intensity, and the ambient colour.</summary>
     public void SetLights(Vector3 direction, Vector3 color, Vector3 ambient)
     {
         direction = direction.LengthSquared() > 1e-12f ? Vector3.Normalize(direction) : -Vector3.UnitY;
+        Direction = direction;
+        Color = color;
+        Ambient = ambient;
+        Generation++;
         Rl.SetShaderValue(Shader, _lightDirection, direction, ShaderUniformDataType.Vec3);
         Rl.SetShaderValue(Shader, _lightColor, color, ShaderUniformDataType.Vec3);
         Rl.SetShaderValue(Shader, _ambientColor, ambient, ShaderUniformDataType.Vec3);

@@ -1,0 +1,237 @@
+using System.Numerics;
+using Kestrin.Engine.Rendering;
+using Raylib_cs;
+using static Kestrin.Engine.Raylib.Drawing.ColorConversion;
+using Rl = Raylib_cs.Raylib;
+
+namespace Kestrin.Engine.Raylib.Drawing;
+
+/// <summary>
+/// The window's shaders behind <see cref="ShaderNames"/>, and drawing a mesh with a material through the one
+/// its shader name picks. All but the unlit one are lit per pixel by the one light and the ambient light, as
+/// the standard lighting shader is (the same values, copied when they change). Texture unit 0 holds the main
+/// (or skin) texture, unit 1 the mask or face texture. Each shader is compiled when first drawn with.
+/// </summary>
+internal sealed unsafe class MaterialShaders
+{
+    private enum Kind { Standard, Unlit, Skin, Head, Suits, Hairs }
+
+    private const string Lighting = """
+        uniform vec3 lightDirection;
+        uniform vec3 lightColor;
+        uniform vec3 ambientColor;
+        vec3 lit(vec3 base, vec3 n)
+        {
+            float lengthSquared = dot(n, n);
+            vec3 normal = lengthSquared > 0.0 ? n * inversesqrt(lengthSquared) : vec3(0.0);
+            float diffuse = max(dot(normal, -lightDirection), 0.0);
+            return base * (ambientColor + lightColor * diffuse);
+        }
+        """;
+
+    // Skin: white in the skin texture gives the skin colour, darker texels lean to the second tone and then
+    // to the shadow tone; the shadow tone also tints the unlit side.
+    private const string SkinTone = """
+        uniform vec4 skinColor1;
+        uniform vec4 skinColor2;
+        uniform vec4 shadowColor;
+        vec3 skinTone(vec3 tex)
+        {
+            float t = clamp(dot(tex, vec3(0.299, 0.587, 0.114)), 0.0, 1.0);
+            vec3 tone = mix(skinColor2.rgb, skinColor1.rgb, smoothstep(0.25, 1.0, t));
+            return mix(shadowColor.rgb, tone, smoothstep(0.0, 0.25, t));
+        }
+        vec3 litSkin(vec3 base, vec3 n)
+        {
+            vec3 l = lit(base, n);
+            float light = clamp(dot(ambientColor + lightColor * max(dot(normalize(n), -lightDirection), 0.0), vec3(0.333)), 0.0, 1.0);
+            return mix(shadowColor.rgb, l, 0.85 + 0.15 * light);
+        }
+        """;
+
+    private const string Header = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        in vec3 fragNormal;
+        uniform sampler2D texture0;
+        uniform sampler2D texture1;
+        uniform vec4 colDiffuse;
+        uniform vec4 suitsColor;
+        out vec4 finalColor;
+        """;
+
+    private static readonly Dictionary<Kind, string> Fragments = new()
+    {
+        [Kind.Unlit] = Header + """
+            void main()
+            {
+                finalColor = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
+            }
+            """,
+        [Kind.Skin] = Header + Lighting + SkinTone + """
+            void main()
+            {
+                // Covered skin (mask alpha below one half) is not drawn at all, so it never shows through clothes.
+                if (texture(texture1, fragTexCoord).a < 0.5) discard;
+                vec3 base = skinTone(texture(texture0, fragTexCoord).rgb) * fragColor.rgb;
+                finalColor = vec4(clamp(litSkin(base, fragNormal), 0.0, 1.0), 1.0);
+            }
+            """,
+        [Kind.Head] = Header + Lighting + SkinTone + """
+            void main()
+            {
+                vec3 skin = skinTone(texture(texture0, fragTexCoord).rgb);
+                vec4 face = texture(texture1, fragTexCoord);
+                vec3 base = mix(skin, face.rgb, face.a) * fragColor.rgb;
+                finalColor = vec4(clamp(litSkin(base, fragNormal), 0.0, 1.0), 1.0);
+            }
+            """,
+        [Kind.Suits] = Header + Lighting + """
+            void main()
+            {
+                vec4 tex = texture(texture0, fragTexCoord);
+                if (tex.a < 0.5) discard;
+                vec3 base = tex.rgb * colDiffuse.rgb * suitsColor.rgb * fragColor.rgb;
+                finalColor = vec4(clamp(lit(base, fragNormal), 0.0, 1.0), 1.0);
+            }
+            """,
+        [Kind.Hairs] = Header + Lighting + """
+            void main()
+            {
+                vec4 tex = texture(texture0, fragTexCoord);
+                if (tex.a * colDiffuse.a < 0.5) discard;
+                vec3 base = tex.rgb * colDiffuse.rgb * suitsColor.rgb * fragColor.rgb;
+                finalColor = vec4(clamp(lit(base, fragNormal), 0.0, 1.0), 1.0);
+            }
+            """,
+    };
+
+    private sealed class Program
+    {
+        public Shader Shader;
+        public Raylib_cs.Material Material;
+        public int LightDirection, LightColor, Ambient, SkinColor1, SkinColor2, ShadowColor, SuitsColor;
+        public int LightsGeneration = -1;
+        public bool Failed;
+    }
+
+    private readonly Dictionary<Kind, Program> _programs = new();
+    private readonly Dictionary<string, Kind> _kinds = new(StringComparer.Ordinal);
+    // Stands in for a missing face texture: nothing laid over the skin.
+    private readonly Kestrin.Engine.Texture2D _clear = new(1, 1) { Name = "no face" };
+    private readonly Kestrin.Engine.Texture2D _white = MakeWhite();
+
+    /// <summary>Draws an uploaded mesh with a material at a world matrix (row vectors).</summary>
+    public void Draw(GpuMesh gpu, Rendering.Material material, Matrix4x4 world, DrawContext context)
+    {
+        var kind = KindOf(material.ShaderName);
+        var program = kind == Kind.Standard ? null : Get(kind);
+        if (program == null)
+        {
+            ref MaterialMap albedo = ref context.LitMaterial.Maps[(int)MaterialMapIndex.Albedo];
+            albedo.Color = ToRaylib(material.Color);
+            albedo.Texture = material.Texture != null ? context.Textures.Get(material.Texture) : context.White;
+            Rl.DrawMesh(gpu.Mesh, context.LitMaterial, Matrix4x4.Transpose(world));
+            return;
+        }
+
+        if (program.LightsGeneration != context.Shader.Generation)
+        {
+            program.LightsGeneration = context.Shader.Generation;
+            SetVec3(program, program.LightDirection, context.Shader.Direction);
+            SetVec3(program, program.LightColor, context.Shader.Color);
+            SetVec3(program, program.Ambient, context.Shader.Ambient);
+        }
+
+        Kestrin.Engine.Texture2D main = material.Texture ?? _white;
+        Kestrin.Engine.Texture2D second = _white;
+        switch (kind)
+        {
+            case Kind.Skin:
+                main = material.GetTexture(ShaderNames.SkinTexture) ?? material.Texture ?? _white;
+                second = material.GetTexture(ShaderNames.Transparency) ?? _white;
+                break;
+            case Kind.Head:
+                main = material.GetTexture(ShaderNames.SkinTexture) ?? material.Texture ?? _white;
+                second = material.GetTexture(ShaderNames.FaceTexture) ?? _clear;
+                break;
+        }
+        if (kind is Kind.Skin or Kind.Head)
+        {
+            SetColor(program, program.SkinColor1, material, ShaderNames.SkinColor1, Color.White);
+            SetColor(program, program.SkinColor2, material, ShaderNames.SkinColor2, new Color(0.8f, 0.8f, 0.8f));
+            SetColor(program, program.ShadowColor, material, ShaderNames.ShadowColor, Color.Black);
+        }
+        else if (kind is Kind.Suits or Kind.Hairs)
+        {
+            SetColor(program, program.SuitsColor, material, ShaderNames.SuitsColor, Color.White);
+        }
+
+        ref MaterialMap map0 = ref program.Material.Maps[(int)MaterialMapIndex.Albedo];
+        map0.Color = ToRaylib(material.Color);
+        map0.Texture = context.Textures.Get(main);
+        program.Material.Maps[(int)MaterialMapIndex.Metalness].Texture = context.Textures.Get(second);
+        Rl.DrawMesh(gpu.Mesh, program.Material, Matrix4x4.Transpose(world));
+    }
+
+    private Kind KindOf(string shaderName)
+    {
+        if (_kinds.TryGetValue(shaderName, out var kind))
+            return kind;
+        kind = shaderName.Contains("Skin Shader", StringComparison.Ordinal) ? Kind.Skin
+            : shaderName.Contains("Head Shader", StringComparison.Ordinal) ? Kind.Head
+            : shaderName.Contains("Suits Shader", StringComparison.Ordinal) ? Kind.Suits
+            : shaderName.Contains("Hairs Shader", StringComparison.Ordinal) ? Kind.Hairs
+            : shaderName.StartsWith("Unlit", StringComparison.Ordinal) ? Kind.Unlit
+            : Kind.Standard;
+        _kinds[shaderName] = kind;
+        return kind;
+    }
+
+    private Program? Get(Kind kind)
+    {
+        if (_programs.TryGetValue(kind, out var program))
+            return program.Failed ? null : program;
+        program = new Program();
+        _programs[kind] = program;
+        var shader = Rl.LoadShaderFromMemory(LightingShader.VertexSource, Fragments[kind]);
+        if (!Rl.IsShaderValid(shader) || shader.Id == Rlgl.GetShaderIdDefault())
+        {
+            // Drawn with the standard shader instead: a wrong colour beats a missing figure.
+            Log.Error($"The {kind} shader did not compile; its materials draw with the standard one.");
+            program.Failed = true;
+            return null;
+        }
+        program.Shader = shader;
+        program.Material = Rl.LoadMaterialDefault();
+        program.Material.Shader = shader;
+        program.LightDirection = Rl.GetShaderLocation(shader, "lightDirection");
+        program.LightColor = Rl.GetShaderLocation(shader, "lightColor");
+        program.Ambient = Rl.GetShaderLocation(shader, "ambientColor");
+        program.SkinColor1 = Rl.GetShaderLocation(shader, "skinColor1");
+        program.SkinColor2 = Rl.GetShaderLocation(shader, "skinColor2");
+        program.ShadowColor = Rl.GetShaderLocation(shader, "shadowColor");
+        program.SuitsColor = Rl.GetShaderLocation(shader, "suitsColor");
+        return program;
+    }
+
+    private static void SetVec3(Program program, int location, Vector3 value)
+    {
+        if (location >= 0) Rl.SetShaderValue(program.Shader, location, value, ShaderUniformDataType.Vec3);
+    }
+
+    private static void SetColor(Program program, int location, Rendering.Material material, string name, Color fallback)
+    {
+        if (location < 0) return;
+        var c = material.TryGetColor(name, out var value) ? value : fallback;
+        Rl.SetShaderValue(program.Shader, location, new Vector4(c.R, c.G, c.B, c.A), ShaderUniformDataType.Vec4);
+    }
+
+    private static Kestrin.Engine.Texture2D MakeWhite()
+    {
+        var t = new Kestrin.Engine.Texture2D(1, 1) { Name = "white" };
+        t.Fill(Color.White);
+        return t;
+    }
+}
