@@ -22,5 +22,6 @@ public static class DesktopScenes
         LoginPagesGallery.Register(host);
         MenuBarGallery.Register(host);
         BackgroundImageGallery.Register(host);
+        SkinGalleryScene.Register(host);
     }
 }
