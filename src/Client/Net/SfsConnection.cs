@@ -5,6 +5,7 @@ using Kestrin.Engine;
 using Kestrin.Engine.Localisation;
 using Kestrin.Engine.Net;
 using Kestrin.Wire;
+using Kestrin.Wire.Contract;
 
 /// <summary>
 /// Owns the app's one game-server client: picks the host and the zone, connects, logs in as a guest or as a
@@ -233,7 +234,7 @@ public partial class SfsConnection : Component
     protected override void OnPause(bool paused)
     {
         if (HasClient)
-            SendExtension("ImAlive", new ParamObject());
+            SendExtension(LinkCommands.ImAlive.Name, new ParamObject());
     }
 
     protected override void OnQuit() => Disconnect();
@@ -388,9 +389,8 @@ public partial class SfsConnection : Component
 
         EventManager.Instance.TriggerEvent(NewEventType.OnLogin);
         Callbacks.CallbackMethodNoID(LoginUserCallback, true, new List<object?>());
-        SendExtension("ImHere", new ParamObject()
-            .PutText("idDb", player.Id ?? string.Empty)
-            .PutText("name", player.DataProfile?.Name ?? string.Empty));
+        var here = LinkCommands.IdDb.Put(new ParamObject(), player.Id ?? string.Empty);
+        SendExtension(LinkCommands.ImHere.Name, CommonParams.Name.Put(here, player.DataProfile?.Name ?? string.Empty));
     }
 
     private void PlayerDataMissing()
@@ -483,7 +483,7 @@ public partial class SfsConnection : Component
         while (true)
         {
             yield return Wait.Seconds(KeepAliveSeconds);
-            SendExtension("ImAlive", new ParamObject());
+            SendExtension(LinkCommands.ImAlive.Name, new ParamObject());
         }
     }
 

@@ -1,0 +1,156 @@
+using com.orvale.sfs.dto;
+using Kestrin.Engine;
+using Kestrin.Wire;
+using Kestrin.Wire.Contract;
+
+// Contacts: relations, contact requests, unlocked chats and reports.
+public partial class SfsConnection
+{
+    public void SendGetAllContactsDataProfile(string? id, IReadOnlyList<string>? excludedPlayerIds, ConnectionManager.SendingCallback? callback)
+    {
+        Log.Info("SfsConnexion : SendGetAllContactsDataProfile");
+        var p = Text(new ParamObject(), CommonParams.Id, id);
+        TextsIfNotEmpty(p, CommonParams.ExcludedIds, excludedPlayerIds);
+        SendByName(ContactCommands.GetAllContactsDataProfile, p, callback);
+    }
+
+    public void SendRelationUpdate(string? playerId, string? contactId, DataRelation.RelationType relation)
+    {
+        var p = Text(new ParamObject(), CommonParams.PlayerId, playerId);
+        Text(p, CommonParams.ContactId, contactId);
+        ContactCommands.Relation.Put(p, relation.ToString());
+        SendWithoutReply(ContactCommands.RelationUpdate, p);
+    }
+
+    public void SendRelationGetAll(string? playerId, ConnectionManager.SendingCallback? callback) =>
+        SendByName(ContactCommands.RelationGetAll, Text(new(), CommonParams.PlayerId, playerId), callback);
+
+    public void SendGetContactFreemium(string? playerId, string? otherId, ConnectionManager.SendingCallback? callback)
+    {
+        var p = Text(new ParamObject(), CommonParams.PlayerId, playerId);
+        Text(p, CommonParams.OtherId, otherId);
+        SendByName(ContactCommands.GetContactFreemium, p, callback);
+    }
+
+    /// <param name="status">"waiting", "accepted", "refused" or "none".</param>
+    public void SendContactFreemiumUpdate(string? playerId, string? otherId, string? status)
+    {
+        var p = Text(new ParamObject(), CommonParams.PlayerId, playerId);
+        Text(p, CommonParams.OtherId, otherId);
+        Text(p, ContactCommands.Status, status);
+        SendWithoutReply(ContactCommands.ContactFreemiumUpdate, p);
+    }
+
+    public void SendGetAllPendingContactsDataProfile(string? id, IReadOnlyList<string>? excludedPlayerIds, ConnectionManager.SendingCallback? callback)
+    {
+        var p = Text(new ParamObject(), CommonParams.Id, id);
+        TextsIfNotEmpty(p, CommonParams.ExcludedIds, excludedPlayerIds);
+        SendByName(ContactCommands.GetAllPendingContactsDataProfile, p, callback);
+    }
+
+    public void SendUnlockChat(string? playerId, string? otherId, ConnectionManager.SendingCallback? callback, bool otherPay)
+    {
+        var p = Text(new ParamObject(), CommonParams.PlayerId, playerId);
+        Text(p, CommonParams.OtherId, otherId);
+        ContactCommands.OtherPay.Put(p, otherPay);
+        SendByName(ContactCommands.UnlockChat, p, callback);
+    }
+
+    public void SendReport(string? reporterId, string? reportedId, string? reason, string? comment)
+    {
+        var p = new ParamObject();
+        TextIfNotEmpty(p, ContactCommands.ReporterId, reporterId);
+        TextIfNotEmpty(p, ContactCommands.ReportedId, reportedId);
+        TextIfNotEmpty(p, ContactCommands.Reason, reason);
+        TextIfNotEmpty(p, ContactCommands.Comment, comment);
+        SendWithoutReply(ContactCommands.ReportAdd, p);
+    }
+
+    [MessageHandlers]
+    private static void ContactMessages(MessageTable table)
+    {
+        table.OnReply(ContactCommands.GetAllContactsDataProfile, (c, cmd, p) =>
+        {
+            Log.Info("SfsConnexion : getAllContactsDataProfile command");
+            c.ByName(cmd, () => Ok(
+                p.Contains(ContactCommands.Contacts.Key) ? SfsUtils.GetPlayers(p, ContactCommands.Contacts.Key, true, true, false, false) : new List<DataPlayer>(),
+                ContactCommands.ArchivedContacts.IsIn(p) ? IdList(p, ContactCommands.ArchivedContacts) : null));
+        });
+        table.OnReply(ContactCommands.GetAllPendingContactsDataProfile, (c, cmd, p) => c.OnPendingContacts(cmd, p));
+        table.OnReply(ContactCommands.UnlockChat, (c, cmd, p) =>
+        {
+            Log.Info("SfsConnexion : unlockChat command");
+            c.Callbacks.CallbackMethodNoID(cmd, ContactCommands.Done.Get(p), new List<object?> { ContactCommands.OtherPay.Get(p) });
+        });
+        table.OnReply(ContactCommands.RelationGetAll, (c, cmd, p) => c.ByName(cmd, () => RelationTable(p)));
+        table.OnReply(ContactCommands.GetContactFreemium, (c, cmd, p) => c.ByName(cmd, () =>
+            CommonParams.Exist.Get(p) ? Ok(SfsUtils.GetContactFreemium(p, ContactCommands.Contact.Key)) : Fail()));
+        table.OnPush(ContactCommands.ReceiveContact, (_, cmd, p) =>
+        {
+            Log.Info("SfsConnexion : recieve contact command");
+            Push(cmd, () =>
+            {
+                string contactName = CommonParams.ContactName.Get(p) ?? throw Missing(CommonParams.ContactName.Key);
+                DataContactFreemium request = SfsUtils.GetContactFreemium(p, ContactCommands.Contact.Key);
+                Handler(PendingContacts, nameof(PendingContactsHandler))?.ReceiveContact(contactName, request);
+            });
+        });
+        table.OnPush(ContactCommands.RelationIsUpdate, (_, cmd, p) =>
+        {
+            if (CommonParams.ContactId.IsIn(p) && ContactCommands.Relation.IsIn(p) && ContactCommands.From.IsIn(p))
+                Push(cmd, () => Handler(Relations, nameof(RelationsHandler))?.ChangeRelation(PushedRelation(p)));
+        });
+    }
+
+    private void OnPendingContacts(string cmd, ParamObject p)
+    {
+        List<DataContactFreemium>? requests;
+        List<DataPlayer>? players;
+        try
+        {
+            requests = p.Contains(ContactCommands.ContactRequests.Key)
+                ? SfsUtils.GetContactsFreemium(p, ContactCommands.ContactRequests.Key)
+                : new List<DataContactFreemium>();
+            players = p.Contains(CommonParams.Players.Key) ? SfsUtils.GetPlayers(p, CommonParams.Players.Key, true, true, false, false) : new List<DataPlayer>();
+        }
+        catch (Exception e)
+        {
+            LogUnreadable(cmd, e);
+            Callbacks.CallbackMethodNoID(cmd, false, new List<object?>());
+            return;
+        }
+        // The store is fed before the caller's callback reads it.
+        try
+        {
+            Handler(PendingContacts, nameof(PendingContactsHandler))?.InitPendingMessageHandler(requests ?? new List<DataContactFreemium>());
+        }
+        catch (Exception e)
+        {
+            Log.Error("SfsConnection : OnExtensionResponse : the contact requests could not be stored", e);
+        }
+        Callbacks.CallbackMethodNoID(cmd, true, new List<object?> { requests, players });
+    }
+
+    private static Reply RelationTable(ParamObject p)
+    {
+        if (!CommonParams.Ids.IsIn(p) || !ContactCommands.Relations.IsIn(p) || !ContactCommands.Froms.IsIn(p))
+            return Fail();
+        IReadOnlyList<string> ids = CommonParams.Ids.Get(p) ?? throw Missing(CommonParams.Ids.Key);
+        IReadOnlyList<string> relations = ContactCommands.Relations.Get(p) ?? throw Missing(ContactCommands.Relations.Key);
+        IReadOnlyList<string> froms = ContactCommands.Froms.Get(p) ?? throw Missing(ContactCommands.Froms.Key);
+        if (relations.Count < ids.Count || froms.Count < ids.Count)
+            throw new RecordDecodingException("relationGetAll: fewer relations or origins than ids");
+        var table = new Dictionary<string, DataRelation>(StringComparer.Ordinal);
+        for (int i = 0; i < ids.Count; i++)
+            table[ids[i]] = new DataRelation(ids[i], EnumMember<DataRelation.RelationType>(relations[i]), EnumMember<DataRelation.FromType>(froms[i]));
+        return Ok(table);
+    }
+
+    private static DataRelation PushedRelation(ParamObject p)
+    {
+        string contactId = CommonParams.ContactId.Get(p) ?? throw Missing(CommonParams.ContactId.Key);
+        var relation = EnumMember<DataRelation.RelationType>(ContactCommands.Relation.Get(p));
+        var from = EnumMember<DataRelation.FromType>(ContactCommands.From.Get(p));
+        return new DataRelation(contactId, relation, from);
+    }
+}
