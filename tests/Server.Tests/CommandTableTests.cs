@@ -1,5 +1,6 @@
 using Kestrin.Server.Tests.Support;
 using Kestrin.Wire;
+using Kestrin.Wire.Contract;
 
 namespace Kestrin.Server.Tests;
 
@@ -52,6 +53,19 @@ public sealed class CommandTableTests : IClassFixture<CommandTableTests.Fixture>
         var frame = await client.ExpectAsync(MessageKind.ExtensionResponse);
         Assert.Equal(row.Reply, frame.Body.GetText(Protocol.KeyCmd));
         var reply = frame.Body.GetObject(Protocol.KeyParams)!;
+
+        // The reply is the one the contract declares, and carries only its declared fields, of their kinds.
+        var declared = CommandCatalog.Find(row.Command)!;
+        Assert.Equal(declared.ReplyName, row.Reply);
+        foreach (var key in reply.Keys)
+        {
+            var field = declared.Reply.FirstOrDefault(f => f.Covers(key));
+            Assert.True(field is not null, $"\"{row.Reply}\" carries \"{key}\", which the contract does not declare");
+            if (field!.Shape == ParamShape.Value)
+            {
+                Assert.Equal(field.Kind, reply.KindOf(key));
+            }
+        }
         foreach (var key in row.Keys)
         {
             Assert.True(reply.Contains(key), $"\"{row.Reply}\" lacks \"{key}\": {reply}");
@@ -72,6 +86,15 @@ public sealed class CommandTableTests : IClassFixture<CommandTableTests.Fixture>
         var registered = fixture.Server.Server.Extensions.Names.ToHashSet();
         Assert.Empty(registered.Except(tabled));
         Assert.Empty(tabled.Except(registered));
+    }
+
+    [Fact]
+    public void Every_command_of_the_contract_has_a_handler_and_every_handler_a_command()
+    {
+        var declared = CommandCatalog.Commands.Select(c => c.Name).ToHashSet();
+        var registered = fixture.Server.Server.Extensions.Names.ToHashSet();
+        Assert.Empty(declared.Except(registered));
+        Assert.Empty(registered.Except(declared));
     }
 
     private static IEnumerable<Row> BuildRows()

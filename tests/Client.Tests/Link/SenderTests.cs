@@ -2,6 +2,7 @@ using com.orvale.sfs.dto;
 using Kestrin.Client.Tests.App;
 using Kestrin.Engine.Net;
 using Kestrin.Wire;
+using Kestrin.Wire.Contract;
 
 namespace Kestrin.Client.Tests.Link;
 
@@ -171,6 +172,42 @@ public sealed class SenderTests : IDisposable
         string key = parts[0] == "index" ? CallbacksHandler.KeyOf(parts[1], p.GetInt("callbackIndex")!.Value) : parts[1];
         Assert.True(link.Sfs.Callbacks.HasCallback(key), $"{row}: no callback waits under {key}");
         Assert.Equal(1, link.Sfs.Callbacks.Count);
+    }
+
+    [Theory]
+    [MemberData(nameof(Rows))]
+    public void EachSenderSendsACommandOfTheContractWithTheFieldsItDeclares(string row, Action<SfsConnection> send, string command, string registration, string keys)
+    {
+        _ = (command, keys);
+        send(link.Sfs);
+
+        var request = Assert.Single(link.Extensions);
+        ExtensionCommand? declared = CommandCatalog.Find(request.Command);
+        Assert.True(declared is not null, $"{row}: \"{request.Command}\" is not in the contract");
+        foreach (string key in request.Params!.Keys)
+        {
+            CommandParam? field = declared!.Request.FirstOrDefault(f => f.Covers(key));
+            Assert.True(field is not null, $"{row}: \"{key}\" is not a field of \"{declared.Name}\"");
+            if (field!.Shape == ParamShape.Value)
+                Assert.True(request.Params.KindOf(key) == field.Kind, $"{row}: \"{key}\" is {request.Params.KindOf(key)}, the contract says {field.Kind}");
+        }
+
+        // A callback waits under the reply's name (the players' one excepted, by its own name).
+        string[] parts = registration.Split(' ');
+        if (parts.Length == 2 && parts[1] != "playersData")
+            Assert.Equal(declared!.ReplyName, parts[1]);
+        if (parts[0] == "index")
+            Assert.True(declared!.ByIndex, $"{row}: \"{declared.Name}\" is not matched by index in the contract");
+    }
+
+    [Fact]
+    public void EveryMessageTheServerMaySendHasAHandlerAndNoHandlerWaitsForAnUnknownOne()
+    {
+        var declared = CommandCatalog.ServerMessageNames.ToHashSet();
+        var handled = SfsConnection.HandledMessageNames.ToHashSet();
+
+        Assert.Empty(declared.Except(handled));
+        Assert.Empty(handled.Except(declared));
     }
 
     [Fact]
