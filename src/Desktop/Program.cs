@@ -32,7 +32,7 @@ public static class Program
         }
 
         OpenLogFile();
-        var host = new Host();
+        using var host = new Host();
         DesktopScenes.Register(host);
         if (!host.Scenes.Names.Contains(options.Scene))
         {

@@ -36,7 +36,8 @@ public class ConnectionManager : Component
     /// <summary>The reply of a request: a success flag and the decoded values, in the order each command gives them.</summary>
     public delegate void SendingCallback(bool isSuccess, List<object?> param);
 
-    public static ConnectionManager? Instance { get; private set; }
+    /// <summary>The current host's manager.</summary>
+    public static ConnectionManager? Instance => HostInstance.Of<ConnectionManager>();
 
     /// <summary>Run once after each successful login that follows a return from the background, in the order added.</summary>
     public Action? AfterRelog;
@@ -540,12 +541,11 @@ public class ConnectionManager : Component
 
     protected override void OnCreated()
     {
-        if (Instance != null && Instance != this && !Instance.IsDestroyed && Instance.Host == Host)
+        if (!HostInstance.Claim(this))
         {
             SceneObject.Destroy();
             return;
         }
-        Instance = this;
         SceneObject.KeepAcrossScenes();
         sfsConnection = SceneObject.GetComponent<SfsConnection>();
     }
@@ -567,8 +567,7 @@ public class ConnectionManager : Component
 
     protected override void OnDestroyed()
     {
-        if (Instance == this)
-            Instance = null;
+        HostInstance.Release(this);
     }
 
     private void GoToBackground()

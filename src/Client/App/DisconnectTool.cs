@@ -16,15 +16,27 @@ public class DisconnectTool
     /// <summary>Shown as it is: no key stands for it.</summary>
     public const string LogoutFailedText = "Logout as unregister user failled.";
 
-    public static event Action? onDisconnect;
+    /// <summary>The current host's notice; each host's app has its own listeners.</summary>
+    public static event Action? onDisconnect
+    {
+        add => Notices.Disconnect += value;
+        remove => Notices.Disconnect -= value;
+    }
 
-    public static event Action? onConnectionError;
+    /// <summary>The current host's notice; each host's app has its own listeners.</summary>
+    public static event Action? onConnectionError
+    {
+        add => Notices.ConnectionError += value;
+        remove => Notices.ConnectionError -= value;
+    }
+
+    private static Listeners Notices => Host.Current.Services.Get(static _ => new Listeners());
 
     /// <summary>Raises <see cref="onDisconnect"/> when it has listeners, in the order they subscribed.</summary>
-    public static void TriggerOnDisconnectEvent() => Raise(onDisconnect, nameof(onDisconnect));
+    public static void TriggerOnDisconnectEvent() => Raise(Notices.Disconnect, nameof(onDisconnect));
 
     /// <summary>Raises <see cref="onConnectionError"/> when it has listeners, in the order they subscribed.</summary>
-    public static void TriggerOnConnectioneErrorEvent() => Raise(onConnectionError, nameof(onConnectionError));
+    public static void TriggerOnConnectioneErrorEvent() => Raise(Notices.ConnectionError, nameof(onConnectionError));
 
     /// <summary>The user's logout; asked first when <paramref name="showPopup"/>.</summary>
     public void Disconnect(bool showPopup)
@@ -109,5 +121,11 @@ public class DisconnectTool
                 Log.Error($"DisconnectTool : a listener of {name} failed", e);
             }
         }
+    }
+
+    private sealed class Listeners
+    {
+        public Action? Disconnect;
+        public Action? ConnectionError;
     }
 }

@@ -2,12 +2,10 @@ using Kestrin.Engine;
 
 /// <summary>
 /// The app-wide bus of parameterless events named by text. Raisers and listeners do not know each other; listeners
-/// read the new state from whoever owns it. One instance for the whole run, never reset. Main thread only.
+/// read the new state from whoever owns it. One instance per host for the whole run, never reset. Main thread only.
 /// </summary>
 public class EventManager
 {
-    private static EventManager? instance;
-
     // An entry is made when the first listener is added under a name and is never removed.
     private readonly Dictionary<string, List<Action>> eventDictionary = new(StringComparer.Ordinal);
 
@@ -16,7 +14,8 @@ public class EventManager
     {
     }
 
-    public static EventManager Instance => instance ??= new EventManager();
+    /// <summary>The current host's bus.</summary>
+    public static EventManager Instance => Host.Current.Services.Get(static _ => new EventManager());
 
     public void AddEventListener(string eventName, Action listener)
     {

@@ -39,7 +39,8 @@ public class GameManager : Component
         None = 3,
     }
 
-    public static GameManager? Instance { get; private set; }
+    /// <summary>The current host's hub.</summary>
+    public static GameManager? Instance => HostInstance.Of<GameManager>();
 
     /// <summary>The theme, built once when the hub is created.</summary>
     public ITemplate Template => template ??= new TemplateEditor.GeneratedTemplate();
@@ -230,13 +231,12 @@ public class GameManager : Component
 
     protected override void OnCreated()
     {
-        if (Instance != null && Instance != this && !Instance.IsDestroyed && Instance.Host == Host)
+        if (!HostInstance.Claim(this))
         {
             SceneObject.KeepAcrossScenes();
             SceneObject.Destroy();
             return;
         }
-        Instance = this;
         SceneObject.KeepAcrossScenes();
         template = new TemplateEditor.GeneratedTemplate();
         Host.Scenes.Loaded += OnSceneLoaded;
@@ -246,7 +246,7 @@ public class GameManager : Component
 
     protected override void OnFirstFrame()
     {
-        if (Instance != this)
+        if (!HostInstance.Holds(this))
             return;
         relogSource = ConnectionManager.Instance;
         if (relogSource != null)
@@ -270,13 +270,13 @@ public class GameManager : Component
             relogSource = null;
         }
         onSetPlayer = null;
-        if (Instance != this)
+        if (!HostInstance.Holds(this))
             return;
         // The app's hub lives as long as the app; a hub torn down (a test's host) lets go of what it made.
         ContactsHandler?.Dispose();
         ComponentUtils.DestroyObjectIfComponent(OnlineHandler);
         ComponentUtils.DestroyObjectIfComponent(sceneFader);
-        Instance = null;
+        HostInstance.Release(this);
     }
 
     private void OnSceneLoaded(Scene scene)

@@ -60,12 +60,6 @@ public class GreskConfig
     private static readonly Regex EntrySeparator = new(" *;; *", RegexOptions.CultureInvariant);
     private static readonly Regex PairSeparator = new(" *:: *", RegexOptions.CultureInvariant);
 
-    private static readonly Lock LocalGate = new();
-    private static string? devServerHost;
-    private static string? prodServerHost;
-    private static int? serverPort;
-    private static int localServerPort = LocalServerPort;
-    private static string localBundleBaseAddress = DefaultAssetBundlePath;
 
     private DataConfig? dataConfig;
     private AmbientSoundsType ambientType = AmbientSoundsType.Music;
@@ -76,6 +70,9 @@ public class GreskConfig
         Streaming = 1,
         None = 2,
     }
+
+    /// <summary>The server the current host's app uses; each host may point at another.</summary>
+    private static ServerPlace Server => Kestrin.Engine.Host.Current.Services.Get(static _ => new ServerPlace());
 
     /// <summary>Which game server the connection uses: the setting KESTRIN_SERVER ("Dev", "Local" or "Prod"); the local one by default.</summary>
     public static SfsConnection.Hosts ServerChoice
@@ -106,15 +103,15 @@ public class GreskConfig
     /// <summary>The development game-server host: a setting; the local server when unset.</summary>
     public static string DevServerHost
     {
-        get => devServerHost ?? AppSettings.Text(DevServerHostVariable) ?? LocalServerHost;
-        set => devServerHost = value;
+        get => Server.DevHost ?? AppSettings.Text(DevServerHostVariable) ?? LocalServerHost;
+        set => Server.DevHost = value;
     }
 
     /// <summary>The production game-server host: a setting; the local server when unset.</summary>
     public static string ProdServerHost
     {
-        get => prodServerHost ?? AppSettings.Text(ProdServerHostVariable) ?? LocalServerHost;
-        set => prodServerHost = value;
+        get => Server.ProdHost ?? AppSettings.Text(ProdServerHostVariable) ?? LocalServerHost;
+        set => Server.ProdHost = value;
     }
 
     /// <summary>
@@ -125,30 +122,26 @@ public class GreskConfig
     {
         get
         {
-            if (serverPort is int port)
+            ServerPlace server = Server;
+            if (server.Port is int port)
                 return port;
-            lock (LocalGate)
-                return AppSettings.Int(ServerPortVariable, localServerPort, 1, 65535);
+            return AppSettings.Int(ServerPortVariable, server.LocalPort, 1, 65535);
         }
         set
         {
             ArgumentOutOfRangeException.ThrowIfLessThan(value, 1);
             ArgumentOutOfRangeException.ThrowIfGreaterThan(value, 65535);
-            serverPort = value;
+            Server.Port = value;
         }
     }
 
     /// <summary>Forgets a port set on <see cref="ServerPort"/>: the settings and the local server apply again.</summary>
-    public static void ResetServerPort() => serverPort = null;
+    public static void ResetServerPort() => Server.Port = null;
 
     /// <summary>The bundle address used when no setting names one: the local server's web folder.</summary>
     public static string LocalBundleBaseAddress
     {
-        get
-        {
-            lock (LocalGate)
-                return localBundleBaseAddress;
-        }
+        get => Server.LocalBundleBaseAddress;
     }
 
     /// <summary>
@@ -159,11 +152,9 @@ public class GreskConfig
     {
         ArgumentOutOfRangeException.ThrowIfLessThan(port, 1);
         ArgumentOutOfRangeException.ThrowIfGreaterThan(port, 65535);
-        lock (LocalGate)
-        {
-            localServerPort = port;
-            localBundleBaseAddress = string.IsNullOrWhiteSpace(bundleBaseAddress) ? DefaultAssetBundlePath : bundleBaseAddress;
-        }
+        ServerPlace server = Server;
+        server.LocalPort = port;
+        server.LocalBundleBaseAddress = string.IsNullOrWhiteSpace(bundleBaseAddress) ? DefaultAssetBundlePath : bundleBaseAddress;
     }
 
     /// <summary>The base web address of the scene bundles: the setting, else the local server's bundle folder.</summary>
@@ -248,5 +239,14 @@ public class GreskConfig
                 return pieces.Length == 1 ? string.Empty : pieces[1];
         }
         return null;
+    }
+
+    private sealed class ServerPlace
+    {
+        public string? DevHost;
+        public string? ProdHost;
+        public int? Port;
+        public int LocalPort = LocalServerPort;
+        public string LocalBundleBaseAddress = DefaultAssetBundlePath;
     }
 }

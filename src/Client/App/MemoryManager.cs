@@ -12,8 +12,6 @@ public class MemoryManager : Component
     public const string MapCapLog = "Avatar max MAP passe a  : ";
     public const string ClubCapLog = "Avatar max KESTRIN CLUB passe a  : ";
 
-    private static MemoryManager? memoryManager;
-
     private DateTime? lastCollectTime;
 
     /// <summary>The caps are never lowered below this.</summary>
@@ -40,17 +38,9 @@ public class MemoryManager : Component
     /// <summary>Raised after a clean-up that a low-memory notice asked for; the venue and the map lower their load.</summary>
     public Action? OnMemoryWarning;
 
-    /// <summary>The manager when it exists: the cached one, else one found among the scene objects.</summary>
-    public static MemoryManager? instance
-    {
-        get
-        {
-            if (memoryManager is { IsDestroyed: false })
-                return memoryManager;
-            memoryManager = Host.Current.FindComponent<MemoryManager>(includeInactive: true);
-            return memoryManager is { IsDestroyed: false } ? memoryManager : null;
-        }
-    }
+    /// <summary>The current host's manager when it exists: the one made first, else one found among the scene objects.</summary>
+    public static MemoryManager? instance =>
+        HostInstance.Of<MemoryManager>() ?? (Host.Current.FindComponent<MemoryManager>(includeInactive: true) is { IsDestroyed: false } found ? found : null);
 
     public static bool hasIntance => instance != null;
 
@@ -120,13 +110,12 @@ public class MemoryManager : Component
 
     protected override void OnCreated()
     {
-        if (memoryManager != null && memoryManager != this && !memoryManager.IsDestroyed && memoryManager.Host == Host)
+        if (!HostInstance.Claim(this))
         {
             SceneObject.KeepAcrossScenes();
             SceneObject.Destroy();
             return;
         }
-        memoryManager = this;
         SceneObject.KeepAcrossScenes();
         lastCollectTime = null;
         ComputeCaps(DeviceInfo.MemorySizeMb);
@@ -136,14 +125,13 @@ public class MemoryManager : Component
     // The platform's low-memory notice.
     protected override void OnLowMemory()
     {
-        if (memoryManager == this)
+        if (HostInstance.Holds(this))
             OnApplicationDidReceiveMemoryWarning(false);
     }
 
     protected override void OnDestroyed()
     {
-        if (memoryManager == this)
-            memoryManager = null;
+        HostInstance.Release(this);
     }
 
     private int Lower(int cap, string log)

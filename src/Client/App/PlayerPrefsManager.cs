@@ -1,3 +1,4 @@
+using Kestrin.Engine;
 using Kestrin.Engine.Storage;
 
 /// <summary>
@@ -12,8 +13,6 @@ public class PlayerPrefsManager
     public const string AutologKey = "autolog";
     public const string MaxPreyKey = "maxPrey";
     public const int DefaultMaxPrey = 50;
-
-    private static PlayerPrefsManager? instance;
 
     private readonly Func<Preferences> preferences;
     private readonly Func<CredentialStore> credentials;
@@ -35,10 +34,11 @@ public class PlayerPrefsManager
         this.credentials = credentials;
     }
 
+    /// <summary>The current host's, over its stored preferences and credentials.</summary>
     public static PlayerPrefsManager Instance
     {
-        get => instance ??= new PlayerPrefsManager();
-        internal set => instance = value;
+        get => Host.Current.Services.Get(static _ => new PlayerPrefsManager());
+        internal set => Host.Current.Services.Set(value);
     }
 
     /// <summary>The stored login; empty when absent.</summary>

@@ -32,7 +32,8 @@ public class PopupManager : Component
     // A platform dialog taken from the queue holds it until it is answered, so queued requests keep their order.
     private NativeDialog? heldBy;
 
-    public static PopupManager? Instance { get; private set; }
+    /// <summary>The current host's manager.</summary>
+    public static PopupManager? Instance => HostInstance.Of<PopupManager>();
 
     /// <summary>The requests accepted so far (the last <see cref="RequestedKept"/>), oldest first.</summary>
     public IReadOnlyList<PopupData> Requested => requested;
@@ -124,12 +125,11 @@ public class PopupManager : Component
 
     protected override void OnCreated()
     {
-        if (Instance != null && Instance != this && !Instance.IsDestroyed && Instance.Host == Host)
+        if (!HostInstance.Claim(this))
         {
             SceneObject.Destroy();
             return;
         }
-        Instance = this;
         SceneObject.KeepAcrossScenes();
         PopupTemplates.Register(Host);
     }
@@ -143,8 +143,7 @@ public class PopupManager : Component
 
     protected override void OnDestroyed()
     {
-        if (Instance == this)
-            Instance = null;
+        HostInstance.Release(this);
     }
 
     private static List<Tuple<string, TextQo.TextType>> SingleLine(string? content) =>

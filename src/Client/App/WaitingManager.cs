@@ -22,7 +22,8 @@ public class WaitingManager : Component
     private bool isLock;
     private int waitCount;
 
-    public static WaitingManager? Instance { get; private set; }
+    /// <summary>The current host's manager.</summary>
+    public static WaitingManager? Instance => HostInstance.Of<WaitingManager>();
 
     /// <summary>Whether the overlay is shown.</summary>
     public bool IsWaiting => waitCount > 0 || isLock;
@@ -76,12 +77,11 @@ public class WaitingManager : Component
 
     protected override void OnCreated()
     {
-        if (Instance != null && Instance != this && !Instance.IsDestroyed && Instance.Host == Host)
+        if (!HostInstance.Claim(this))
         {
             SceneObject.Destroy();
             return;
         }
-        Instance = this;
         SceneObject.KeepAcrossScenes();
         wheel = FindOrMakeWheel();
         overlayImage = wheel?.Find("Overlay")?.GetComponent<UiImage>();
@@ -92,8 +92,7 @@ public class WaitingManager : Component
 
     protected override void OnDestroyed()
     {
-        if (Instance == this)
-            Instance = null;
+        HostInstance.Release(this);
     }
 
     /// <summary>The wheel given with the manager's object, else a fresh one from its template as the first child.</summary>

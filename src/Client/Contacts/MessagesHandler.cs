@@ -1,4 +1,5 @@
 using com.orvale.sfs.dto;
+using Kestrin.Engine;
 
 /// <summary>
 /// The current user's chats, keyed by the other player's profile name, with the unread counts. Seeded by the
@@ -13,11 +14,21 @@ public class MessagesHandler
 
     public delegate void NewMessageCountChange(int nbNewMessages);
 
-    /// <summary>A pushed message has been stored. Static: subscriptions outlive the handler's replacement.</summary>
-    public static event MessageReceived? OnMessageReceived;
+    /// <summary>A pushed message has been stored. Static (the current host's): subscriptions outlive the handler's replacement.</summary>
+    public static event MessageReceived? OnMessageReceived
+    {
+        add => Notices.MessageReceived += value;
+        remove => Notices.MessageReceived -= value;
+    }
 
     /// <summary>The unread total changed. Static, like <see cref="OnMessageReceived"/>.</summary>
-    public static event NewMessageCountChange? OnNewMessageCountChange;
+    public static event NewMessageCountChange? OnNewMessageCountChange
+    {
+        add => Notices.CountChange += value;
+        remove => Notices.CountChange -= value;
+    }
+
+    private static Listeners Notices => Host.Current.Services.Get(static _ => new Listeners());
 
     /// <summary>The number of unread messages of the current user.</summary>
     public int NbNewMessages => nbNewMessages;
@@ -70,7 +81,7 @@ public class MessagesHandler
     public void ReceiveMsg(string contactName, DataMessage dataMessage)
     {
         AddMsg(contactName, dataMessage, true);
-        OnMessageReceived?.Invoke(contactName, dataMessage);
+        Notices.MessageReceived?.Invoke(contactName, dataMessage);
         EventManager.Instance.TriggerEvent(NewEventType.UpdateMessageEvent);
     }
 
@@ -86,7 +97,7 @@ public class MessagesHandler
 
     private void AnnounceTotal()
     {
-        OnNewMessageCountChange?.Invoke(nbNewMessages);
+        Notices.CountChange?.Invoke(nbNewMessages);
         EventManager.Instance.TriggerEvent(NewEventType.UpdateMessageEvent);
     }
 
@@ -110,5 +121,11 @@ public class MessagesHandler
             this.messages = messages ?? new List<DataMessage>();
             lastMessage = this.messages.Count > 0 ? this.messages[^1] : null;
         }
+    }
+
+    private sealed class Listeners
+    {
+        public MessageReceived? MessageReceived;
+        public NewMessageCountChange? CountChange;
     }
 }

@@ -11,11 +11,21 @@ public class PendingContactsHandler
     private Dictionary<string, DataContactFreemium> contacts = new(StringComparer.Ordinal);
     private int pendingContactsCount;
 
-    /// <summary>The count of requests waiting for an answer changed. Static: kept across the handler's re-creation.</summary>
-    public static event Action<int>? OnNewPendingContactsCountChange;
+    /// <summary>The count of requests waiting for an answer changed. Static (the current host's): kept across the handler's re-creation.</summary>
+    public static event Action<int>? OnNewPendingContactsCountChange
+    {
+        add => Notices.CountChange += value;
+        remove => Notices.CountChange -= value;
+    }
 
     /// <summary>A request was pushed and stored. Static, like the count event.</summary>
-    public static event Action<DataContactFreemium>? OnNewContactReceive;
+    public static event Action<DataContactFreemium>? OnNewContactReceive
+    {
+        add => Notices.ContactReceive += value;
+        remove => Notices.ContactReceive -= value;
+    }
+
+    private static Listeners Notices => Host.Current.Services.Get(static _ => new Listeners());
 
     /// <summary>Requests with status "waiting" that the current player did not send.</summary>
     public int PendingContactsCount => pendingContactsCount;
@@ -36,7 +46,7 @@ public class PendingContactsHandler
         Log.Info(string.Format(System.Globalization.CultureInfo.InvariantCulture, "ReceiveContact de {0} : {1}", contactName, request.Status));
         Store(request);
         CalcPendingContactsCount();
-        OnNewContactReceive?.Invoke(request);
+        Notices.ContactReceive?.Invoke(request);
         EventManager.Instance.TriggerEvent(NewEventType.UpdateRequestEvent);
     }
 
@@ -47,7 +57,7 @@ public class PendingContactsHandler
     {
         string? me = CurrentPlayerId;
         pendingContactsCount = contacts.Values.Count(r => r.Status == StatusWaiting && r.SenderId != me);
-        OnNewPendingContactsCountChange?.Invoke(pendingContactsCount);
+        Notices.CountChange?.Invoke(pendingContactsCount);
         EventManager.Instance.TriggerEvent(NewEventType.UpdateRequestEvent);
     }
 
@@ -64,5 +74,11 @@ public class PendingContactsHandler
             return;
         }
         contacts[other] = request;
+    }
+
+    private sealed class Listeners
+    {
+        public Action<int>? CountChange;
+        public Action<DataContactFreemium>? ContactReceive;
     }
 }

@@ -3,7 +3,7 @@ using Kestrin.Wire.Contract;
 
 /// <summary>
 /// The current user's alerts: those downloaded and those pushed live, the alert count as last known, and the
-/// observers of new alerts. The count event is static and outlives the handler instances.
+/// observers of new alerts. The count event is static (the current host's) and outlives the handler instances.
 /// </summary>
 public class NotificationHandler : IObservable<List<Alert>>
 {
@@ -12,7 +12,13 @@ public class NotificationHandler : IObservable<List<Alert>>
     private int? availableNotificationsCount;
 
     /// <summary>The number of unread alerts, after every count answer, pushed alert and deletion.</summary>
-    public static event Action<int>? onAlertCountChange;
+    public static event Action<int>? onAlertCountChange
+    {
+        add => Notices.CountChange += value;
+        remove => Notices.CountChange -= value;
+    }
+
+    private static Listeners Notices => Host.Current.Services.Get(static _ => new Listeners());
 
     public List<Alert> Alerts => alerts;
 
@@ -85,5 +91,10 @@ public class NotificationHandler : IObservable<List<Alert>>
         };
     }
 
-    private static void RaiseCountChange(int count) => onAlertCountChange?.Invoke(count);
+    private static void RaiseCountChange(int count) => Notices.CountChange?.Invoke(count);
+
+    private sealed class Listeners
+    {
+        public Action<int>? CountChange;
+    }
 }

@@ -8,15 +8,13 @@ public class SoundManager : Component
 {
     public const string MusicWarning = "You should use fade for playing music";
 
-    private static SoundManager? current;
-
     private readonly Dictionary<Sounds, SoundEntry> soundTable = new();
 
     /// <summary>The template's mute-all setting: when on, nothing is played.</summary>
     public bool muteAll;
 
     /// <summary>The single instance; none before the first scene makes it or after it is destroyed.</summary>
-    public static SoundManager? instance => current is { IsDestroyed: false } ? current : null;
+    public static SoundManager? instance => HostInstance.Of<SoundManager>();
 
     /// <summary>Raised for every sound played, with its table entry: the audio player plays it.</summary>
     public event Action<SoundEntry>? SoundPlayed;
@@ -53,19 +51,17 @@ public class SoundManager : Component
 
     protected override void OnCreated()
     {
-        if (current != null && current != this && !current.IsDestroyed && current.Host == Host)
+        if (!HostInstance.Claim(this))
         {
             SceneObject.KeepAcrossScenes();
             SceneObject.Destroy();
             return;
         }
-        current = this;
         SceneObject.KeepAcrossScenes();
     }
 
     protected override void OnDestroyed()
     {
-        if (current == this)
-            current = null;
+        HostInstance.Release(this);
     }
 }

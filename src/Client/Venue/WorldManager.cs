@@ -6,12 +6,10 @@ using Kestrin.Engine;
 /// </summary>
 public class WorldManager : Component
 {
-    private static WorldManager? current;
-
     private readonly List<SceneObject> preyAvatars = new();
 
     /// <summary>The current venue's manager; none outside the venues.</summary>
-    public static WorldManager? instance => current is { IsDestroyed: false } ? current : null;
+    public static WorldManager? instance => HostInstance.Of<WorldManager>();
 
     /// <summary>Avatars of other users placed beyond the first ones; 0 after <see cref="RemoveAllPrey"/>.</summary>
     public int TemporaryAvatarCount { get; set; }
@@ -34,11 +32,10 @@ public class WorldManager : Component
         preyAvatars.Clear();
     }
 
-    protected override void OnCreated() => current = this;
+    protected override void OnCreated() => Host.Services.Set(this);
 
     protected override void OnDestroyed()
     {
-        if (current == this)
-            current = null;
+        HostInstance.Release(this);
     }
 }

@@ -35,8 +35,9 @@ public sealed class BundleDownloader
         web = options.Web;
         host = options.Host;
         readerOptions = options.ReaderOptions;
-        Registry = options.Registry ?? BundleRegistry.Default;
-        cache = new BundleCache(options.CacheFolder ?? Path.Combine(AppPaths.DataFolder, "bundles"));
+        Host owner = host ?? Host.Current;
+        Registry = options.Registry ?? BundleRegistry.For(owner);
+        cache = new BundleCache(options.CacheFolder ?? Path.Combine(owner.Services.DataFolder, "bundles"));
     }
 
     /// <summary>The web folder of the bundles; a request without a usable http or https address fails.</summary>

@@ -12,7 +12,7 @@ public sealed class BundleDownloaderOptions
     /// <summary>The per-platform folder under the base address.</summary>
     public string PlatformFolder { get; set; } = "Desktop";
 
-    /// <summary>Where downloaded bundles are kept; null for the "bundles" folder of <see cref="AppPaths.DataFolder"/>.</summary>
+    /// <summary>Where downloaded bundles are kept; null for the "bundles" folder of the host's data folder.</summary>
     public string? CacheFolder { get; set; }
 
     /// <summary>The transport; null for <see cref="WebRequests.Default"/>.</summary>
@@ -22,7 +22,7 @@ public sealed class BundleDownloaderOptions
     /// Give the same host the web requests answer on.</summary>
     public Host? Host { get; set; }
 
-    /// <summary>Where loaded bundles go; null for <see cref="BundleRegistry.Default"/>.</summary>
+    /// <summary>Where loaded bundles go; null for the host's registry (<see cref="BundleRegistry.Default"/>).</summary>
     public BundleRegistry? Registry { get; set; }
 
     public BundleReaderOptions? ReaderOptions { get; set; }

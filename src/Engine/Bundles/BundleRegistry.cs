@@ -10,8 +10,15 @@ public sealed class BundleRegistry
     // Load order; a later load of the same name replaces the earlier one.
     private readonly List<LoadedBundle> bundles = new();
 
-    /// <summary>The app's registry, filled by <see cref="BundleDownloader"/> unless it is given another.</summary>
-    public static BundleRegistry Default { get; } = new();
+    /// <summary>The current host's registry, filled by <see cref="BundleDownloader"/> unless it is given another.</summary>
+    public static BundleRegistry Default => For(Host.Current);
+
+    /// <summary>The registry of <paramref name="host"/>'s app.</summary>
+    public static BundleRegistry For(Host host)
+    {
+        ArgumentNullException.ThrowIfNull(host);
+        return host.Services.Get(static _ => new BundleRegistry());
+    }
 
     public IReadOnlyList<LoadedBundle> Bundles
     {

@@ -11,15 +11,14 @@ namespace Kestrin.Engine;
 /// renderer is attached.
 /// The window steps it with real time; tests step it by hand.
 /// </summary>
-public sealed class Host
+public sealed class Host : IDisposable
 {
-    // Host.Current is per thread: xunit runs test classes in parallel on different threads, each with its
-    // own host, and the constructor and Step both make their host current on the calling thread. A thread
-    // that never made or stepped a host (a thread-pool continuation, say) falls back to the last host
-    // constructed anywhere, and when there is none yet a host is created.
+    // Host.Current is per thread: several hosts may run side by side in one process (two app clients in a
+    // test, test classes in parallel), each stepped on its own thread or in turn on one. The constructor,
+    // Step and MakeCurrent make their host current on the calling thread. A thread that never did (a network,
+    // timer or thread-pool thread) has no host: what it has to do on one goes through Post.
     [ThreadStatic]
     private static Host? threadCurrent;
-    private static volatile Host? lastConstructed;
 
     private readonly List<SceneObject> roots = new();
     private readonly ReadOnlyCollection<SceneObject> rootsView;
@@ -41,12 +40,34 @@ public sealed class Host
         Clock = new Clock();
         Scenes = new SceneManager(this);
         Templates = new TemplateRegistry(this);
+        Services = new HostServices(this);
         threadCurrent = this;
-        lastConstructed = this;
     }
 
-    /// <summary>The host made or stepped last on this thread, else the last one constructed.</summary>
-    public static Host Current => threadCurrent ?? lastConstructed ?? new Host();
+    /// <summary>
+    /// The host whose frame runs on this thread, else the one made, stepped or made current last on it. A thread
+    /// without one, or whose host was disposed, gets an <see cref="InvalidOperationException"/>: the app's
+    /// services belong to a host, and no other host's may stand in.
+    /// </summary>
+    public static Host Current
+    {
+        get
+        {
+            var host = threadCurrent;
+            if (host == null)
+                throw new InvalidOperationException("No host is current on this thread: the app's services are reached only "
+                    + "from a host's frame, or after making a host current on the thread (Host.MakeCurrent).");
+            if (host.Services.IsDisposed)
+                throw new InvalidOperationException("The host current on this thread was disposed.");
+            return host;
+        }
+    }
+
+    /// <summary>The host current on this thread, or null when there is none (or it was disposed).</summary>
+    public static Host? CurrentOrNull => threadCurrent is { Services.IsDisposed: false } host ? host : null;
+
+    /// <summary>The app's services that belong to this host, disposed with it.</summary>
+    public HostServices Services { get; }
 
     public Clock Clock { get; }
 
@@ -214,7 +235,19 @@ public sealed class Host
     public void RequestQuit() => RaiseSafely(() => QuitRequested?.Invoke(), "A quit request listener");
 
     /// <summary>Makes this host current on the calling thread (for code that builds objects outside Step).</summary>
-    public void MakeCurrent() => threadCurrent = this;
+    public void MakeCurrent()
+    {
+        ObjectDisposedException.ThrowIf(Services.IsDisposed, this);
+        threadCurrent = this;
+    }
+
+    /// <summary>Disposes the host's services; the host is current on this thread no more.</summary>
+    public void Dispose()
+    {
+        Services.Dispose();
+        if (threadCurrent == this)
+            threadCurrent = null;
+    }
 
     internal void AddRoot(SceneObject o) => roots.Add(o);
 

@@ -13,8 +13,12 @@ public static class DeviceInfo
     /// <summary>Memory the app may use, in megabytes: the machine's memory, or the container's limit when lower.</summary>
     public static int MemorySizeMb => MemorySizeOverrideMb ?? RealMemorySizeMb.Value;
 
-    /// <summary>When set, <see cref="MemorySizeMb"/> reports this instead (settings and tests of memory caps).</summary>
-    public static int? MemorySizeOverrideMb { get; set; }
+    /// <summary>When set, <see cref="MemorySizeMb"/> reports this instead on the current host (settings and tests of memory caps).</summary>
+    public static int? MemorySizeOverrideMb
+    {
+        get => Host.CurrentOrNull?.Services.Find<MemoryOverride>()?.Megabytes;
+        set => Host.Current.Services.Get(static _ => new MemoryOverride()).Megabytes = value;
+    }
 
     public static int ProcessorCount => Environment.ProcessorCount;
 
@@ -102,5 +106,10 @@ public static class DeviceInfo
             return plus >= 0 ? informational[..plus] : informational;
         }
         return entry?.GetName().Version?.ToString(3) ?? "0.0.0";
+    }
+
+    private sealed class MemoryOverride
+    {
+        public int? Megabytes;
     }
 }

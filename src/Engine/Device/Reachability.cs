@@ -14,9 +14,6 @@ public sealed class Reachability : IDisposable
     public const string DefaultServerHost = "127.0.0.1";
     public const int DefaultServerPort = 9933;
 
-    private static readonly Lock CurrentLock = new();
-    private static Reachability? current;
-
     private readonly Host host;
     private readonly Lock timerLock = new();
     private Timer? timer;
@@ -42,26 +39,13 @@ public sealed class Reachability : IDisposable
     /// <see cref="DefaultServerHost"/>:<see cref="DefaultServerPort"/>; the first read starts its checks.</summary>
     public static Reachability Current
     {
-        get
+        get => Host.Current.Services.Get(static h =>
         {
-            lock (CurrentLock)
-            {
-                if (current is null)
-                {
-                    current = new Reachability(DefaultServerHost, DefaultServerPort);
-                    current.Start();
-                }
-                return current;
-            }
-        }
-        set
-        {
-            ArgumentNullException.ThrowIfNull(value);
-            lock (CurrentLock)
-            {
-                current = value;
-            }
-        }
+            var made = new Reachability(DefaultServerHost, DefaultServerPort, host: h);
+            made.Start();
+            return made;
+        });
+        set => Host.Current.Services.Set(value ?? throw new ArgumentNullException(nameof(value)));
     }
 
     public string ServerHost { get; }

@@ -6,7 +6,9 @@ namespace Kestrin.Engine;
 /// <summary>
 /// The app's log: console plus an optional file. Safe to call from any thread (network and web
 /// threads log too); one lock keeps lines whole, and listeners are called outside it so a listener
-/// that logs or blocks cannot deadlock another thread.
+/// that logs or blocks cannot deadlock another thread. The console and the file are the process's; a line written
+/// where a host is current (its frame, or code run with it current) also goes to that host's
+/// <see cref="HostServices.Logged"/>, so that one app's lines can be told from another's.
 /// </summary>
 public static class Log
 {
@@ -93,7 +95,13 @@ public static class Log
             }
         }
 
-        var listeners = Written;
+        Tell(Written, level, text);
+        if (Host.CurrentOrNull is { } host)
+            Tell(host.Services.LoggedListeners, level, text);
+    }
+
+    private static void Tell(Action<LogLevel, string>? listeners, LogLevel level, string text)
+    {
         if (listeners == null)
             return;
         foreach (Action<LogLevel, string> listener in listeners.GetInvocationList())

@@ -15,8 +15,6 @@ public sealed class LocalizationTable
 {
     public const string DefaultLanguage = "en";
 
-    private static LocalizationTable? current;
-
     // Culture names are case-insensitive ("en-GB" and "en-gb" are the same culture).
     private readonly Dictionary<string, Dictionary<string, string>> tables = new(StringComparer.OrdinalIgnoreCase);
     private readonly HashSet<string> reportedMissing = new(StringComparer.Ordinal);
@@ -48,11 +46,11 @@ public sealed class LocalizationTable
         SupportedCultures = cultures;
     }
 
-    /// <summary>The app's table, read from the content folder's "Localization" folder on first use.</summary>
+    /// <summary>The current host's table, read from the content folder's "Localization" folder on first use.</summary>
     public static LocalizationTable Current
     {
-        get => current ??= new LocalizationTable(Path.Combine(AppPaths.ContentFolder, "Localization"));
-        set => current = value ?? throw new ArgumentNullException(nameof(value));
+        get => Host.Current.Services.Get(static _ => new LocalizationTable(Path.Combine(AppPaths.ContentFolder, "Localization")));
+        set => Host.Current.Services.Set(value ?? throw new ArgumentNullException(nameof(value)));
     }
 
     public string Folder { get; }

@@ -14,9 +14,6 @@ public sealed class CredentialStore
 
     private const UnixFileMode OwnerOnly = UnixFileMode.UserRead | UnixFileMode.UserWrite;
 
-    private static readonly Lock DefaultLock = new();
-    private static CredentialStore? defaultInstance;
-
     private readonly Lock gate = new();
     private readonly Dictionary<string, string> secrets = new(StringComparer.Ordinal);
 
@@ -27,17 +24,9 @@ public sealed class CredentialStore
         Load();
     }
 
-    /// <summary>The app's credential store, in the user's data folder; created on first use.</summary>
-    public static CredentialStore Default
-    {
-        get
-        {
-            lock (DefaultLock)
-            {
-                return defaultInstance ??= new CredentialStore(System.IO.Path.Combine(AppPaths.DataFolder, FileName));
-            }
-        }
-    }
+    /// <summary>The current host's credential store, in its data folder; created on first use.</summary>
+    public static CredentialStore Default =>
+        Host.Current.Services.Get(static h => new CredentialStore(System.IO.Path.Combine(h.Services.DataFolder, FileName)));
 
     public string Path { get; }
 

@@ -16,9 +16,6 @@ public sealed class Preferences
     private const string IntKind = "int";
     private const string FloatKind = "float";
 
-    private static readonly Lock DefaultLock = new();
-    private static Preferences? defaultInstance;
-
     private readonly Lock gate = new();
     private readonly Dictionary<string, object> values = new(StringComparer.Ordinal);
     private bool dirty;
@@ -31,17 +28,9 @@ public sealed class Preferences
         Load();
     }
 
-    /// <summary>The app's preferences, in the user's data folder; created on first use.</summary>
-    public static Preferences Default
-    {
-        get
-        {
-            lock (DefaultLock)
-            {
-                return defaultInstance ??= new Preferences(System.IO.Path.Combine(AppPaths.DataFolder, FileName));
-            }
-        }
-    }
+    /// <summary>The current host's preferences, in its data folder; created on first use.</summary>
+    public static Preferences Default =>
+        Host.Current.Services.Get(static h => new Preferences(System.IO.Path.Combine(h.Services.DataFolder, FileName)));
 
     public string Path { get; }
 

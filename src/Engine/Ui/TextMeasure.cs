@@ -1,13 +1,11 @@
 namespace Kestrin.Engine.Ui;
 
-/// <summary>The measurer used by text layout; the window installs the real font's, tests keep the fixed one.</summary>
+/// <summary>The current host's measurer used by text layout; the window installs the real font's, tests keep the fixed one.</summary>
 public static class TextMeasure
 {
-    private static ITextMeasurer current = new FixedTextMeasurer();
-
     public static ITextMeasurer Current
     {
-        get => Volatile.Read(ref current);
-        set => Volatile.Write(ref current, value ?? throw new ArgumentNullException(nameof(value)));
+        get => Host.Current.Services.Get<ITextMeasurer>(static _ => new FixedTextMeasurer());
+        set => Host.Current.Services.Set(value ?? throw new ArgumentNullException(nameof(value)));
     }
 }

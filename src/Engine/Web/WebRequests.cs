@@ -13,9 +13,6 @@ public sealed class WebRequests : IDisposable
 {
     private const int BufferSize = 81920;
 
-    private static readonly Lock DefaultLock = new();
-    private static WebRequests? defaultInstance;
-
     private readonly HttpClient client;
     private readonly Host? host;
     private TimeSpan timeout;
@@ -39,17 +36,8 @@ public sealed class WebRequests : IDisposable
         client.DefaultRequestHeaders.UserAgent.TryParseAdd(options.UserAgent);
     }
 
-    /// <summary>The app's instance, answering on the current host.</summary>
-    public static WebRequests Default
-    {
-        get
-        {
-            lock (DefaultLock)
-            {
-                return defaultInstance ??= new WebRequests();
-            }
-        }
-    }
+    /// <summary>The current host's instance, answering on that host; disposed with it.</summary>
+    public static WebRequests Default => Host.Current.Services.Get(static h => new WebRequests(host: h));
 
     /// <summary>Longest time a request may take, answer body included; applies to requests started afterwards.</summary>
     public TimeSpan Timeout

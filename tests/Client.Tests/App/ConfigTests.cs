@@ -1,9 +1,15 @@
 using com.orvale.sfs.dto;
+using Kestrin.Engine;
 
 namespace Kestrin.Client.Tests.App;
 
-public class ConfigTests
+public sealed class ConfigTests : IDisposable
 {
+    // The local server's addresses that a configuration starts from are the host's.
+    private readonly Host host = new();
+
+    public void Dispose() => host.Dispose();
+
     [Theory]
     [InlineData(ScenesKey.Level1, ScenesNames.JuiceBar)]
     [InlineData(ScenesKey.Loading, ScenesNames.Main)]

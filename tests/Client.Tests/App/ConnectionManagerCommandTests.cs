@@ -4,7 +4,6 @@ using Kestrin.Wire;
 
 namespace Kestrin.Client.Tests.App;
 
-[Collection(AppSingletonsCollection.Name)]
 public sealed class ConnectionManagerCommandTests : IDisposable
 {
     private const string Me = "42";
@@ -226,7 +225,7 @@ public sealed class ConnectionManagerCommandTests : IDisposable
     {
         var lines = new List<string>();
         void Listen(Kestrin.Engine.LogLevel level, string text) => lines.Add(text);
-        Kestrin.Engine.Log.Written += Listen;
+        Kestrin.Engine.Host.Current.Services.Logged += Listen;
         try
         {
             app.Connection.GetCustomVars();
@@ -234,7 +233,7 @@ public sealed class ConnectionManagerCommandTests : IDisposable
         }
         finally
         {
-            Kestrin.Engine.Log.Written -= Listen;
+            Kestrin.Engine.Host.Current.Services.Logged -= Listen;
         }
 
         Assert.Equal("b::2", app.Game.CurrentPlayer!.CustomVars);

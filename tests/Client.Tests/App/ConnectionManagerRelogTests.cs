@@ -6,7 +6,6 @@ using Kestrin.Wire;
 namespace Kestrin.Client.Tests.App;
 
 /// <summary>The login again after the app comes back from the background, against the local server.</summary>
-[Collection(AppSingletonsCollection.Name)]
 public sealed class ConnectionManagerRelogTests : IDisposable
 {
     private const string Name = "relogger";
@@ -27,12 +26,12 @@ public sealed class ConnectionManagerRelogTests : IDisposable
             c.ReplyAsync("NotificationsGetCount", new ParamObject().PutInt("callbackIndex", r.GetInt("callbackIndex") ?? 0).PutInt("count", 0)));
         server.Start();
         app = new AppHost(capture: false, serverPort: server.Port);
-        Kestrin.Engine.Log.Written += OnLog;
+        app.Host.Services.Logged += OnLog;
     }
 
     public void Dispose()
     {
-        Kestrin.Engine.Log.Written -= OnLog;
+        app.Host.Services.Logged -= OnLog;
         app.Dispose();
         server.Dispose();
     }

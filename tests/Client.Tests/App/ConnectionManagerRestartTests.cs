@@ -1,6 +1,5 @@
 namespace Kestrin.Client.Tests.App;
 
-[Collection(AppSingletonsCollection.Name)]
 public sealed class ConnectionManagerRestartTests : IDisposable
 {
     private readonly AppHost app = new();

@@ -1,3 +1,5 @@
+using Kestrin.Engine;
+
 namespace Kestrin.Client.Tests.App;
 
 public class EventManagerTests
@@ -100,9 +102,24 @@ public class EventManagerTests
     }
 
     [Fact]
-    public void TheAppsBusIsOneInstance()
+    public void EachHostsAppHasOneBusOfItsOwn()
     {
-        Assert.Same(EventManager.Instance, EventManager.Instance);
+        using var first = new Host();
+        EventManager firstBus = EventManager.Instance;
+        Assert.Same(firstBus, EventManager.Instance);
+        using var second = new Host();
+        EventManager secondBus = EventManager.Instance;
+        int heard = 0;
+        secondBus.AddEventListener(NewEventType.OnLogin, () => heard++);
+
+        first.MakeCurrent();
+        Assert.Same(firstBus, EventManager.Instance);
+        EventManager.Instance.TriggerEvent(NewEventType.OnLogin);
+        Assert.Equal(0, heard);
+
+        second.MakeCurrent();
+        EventManager.Instance.TriggerEvent(NewEventType.OnLogin);
+        Assert.Equal(1, heard);
     }
 
     private void Listener() => calls.Add("listener");

@@ -5,7 +5,6 @@ using Kestrin.Engine.Ui;
 
 namespace Kestrin.Client.Tests.Displayers;
 
-[Collection(AppSingletonsCollection.Name)]
 public sealed class ButtonContentTests : IDisposable
 {
     private readonly DisplayerHost host = new();

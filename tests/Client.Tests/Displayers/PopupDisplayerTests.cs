@@ -8,7 +8,6 @@ using Kestrin.Engine.Ui;
 
 namespace Kestrin.Client.Tests.Displayers;
 
-[Collection(AppSingletonsCollection.Name)]
 public sealed class PopupDisplayerTests : IDisposable
 {
     private DisplayerHost host = new();

@@ -4,7 +4,6 @@ using Kestrin.Engine;
 
 namespace Kestrin.Client.Tests.Displayers;
 
-[Collection(AppSingletonsCollection.Name)]
 public sealed class RadioContentTests : IDisposable
 {
     private readonly DisplayerHost host = new();

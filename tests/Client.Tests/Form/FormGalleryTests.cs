@@ -5,7 +5,6 @@ using Kestrin.Engine.Ui;
 namespace Kestrin.Client.Tests.Form;
 
 /// <summary>The form gallery's page as laid out: its rows in order, one warning, the buttons on the view's bottom.</summary>
-[Collection(AppSingletonsCollection.Name)]
 public sealed class FormGalleryTests : IDisposable
 {
     private readonly FormHost host = new();

@@ -23,7 +23,7 @@ internal sealed class FormHost : IDisposable
         FormTemplates.Register(Host);
         Canvas = new SceneObject("Canvas");
         Canvas.AddComponent<Canvas>().ReferenceResolution = new Vector2(360, 640);
-        Log.Written += Record;
+        Host.Services.Logged += Record;
     }
 
     public Host Host { get; }
@@ -57,7 +57,7 @@ internal sealed class FormHost : IDisposable
 
     public void Dispose()
     {
-        Log.Written -= Record;
+        Host.Services.Logged -= Record;
         foreach (var root in Host.RootObjects.ToArray())
             root.Destroy();
         Host.Step(Frame);

@@ -7,7 +7,6 @@ using Kestrin.Engine.Ui;
 namespace Kestrin.Client.Tests.Form;
 
 /// <summary>The form page: building and replacing a page, the one layout update at a time, the last separator.</summary>
-[Collection(AppSingletonsCollection.Name)]
 public sealed class FormPageTests : IDisposable
 {
     private readonly FormHost host = new();

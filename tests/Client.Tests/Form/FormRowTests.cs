@@ -6,7 +6,6 @@ using Kestrin.Engine.Ui;
 namespace Kestrin.Client.Tests.Form;
 
 /// <summary>The titled rows of a form page and the form tool that loads the kit's components and wraps them.</summary>
-[Collection(AppSingletonsCollection.Name)]
 public sealed class FormRowTests : IDisposable
 {
     private const string Missing = "Cannot found the component {0} at location {1}";

@@ -7,15 +7,12 @@ using Kestrin.Engine.Net;
 
 namespace Kestrin.Client.Tests.Hub;
 
-[Collection(AppSingletonsCollection.Name)]
 public sealed class GameManagerTests : IDisposable
 {
-    private readonly LocalizationTable previousTable = LocalizationTable.Current;
     private readonly string tables = Directory.CreateTempSubdirectory("kestrin-tables-").FullName;
 
     public void Dispose()
     {
-        LocalizationTable.Current = previousTable;
         Directory.Delete(tables, recursive: true);
     }
 
@@ -27,9 +24,9 @@ public sealed class GameManagerTests : IDisposable
     {
         foreach (string name in cultures.Split(','))
             File.WriteAllText(Path.Combine(tables, name + ".json"), """{"Common.TryAgain": "x"}""");
-        LocalizationTable.Current = new LocalizationTable(tables);
         using var culture = new CultureScope("pt-BR");
         using var hub = new HubHost();
+        LocalizationTable.Current = new LocalizationTable(tables);
         GameManager game = hub.AddGameManager();
 
         hub.Step();

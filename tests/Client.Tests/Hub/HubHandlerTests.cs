@@ -9,7 +9,6 @@ using ModuleContacts;
 namespace Kestrin.Client.Tests.Hub;
 
 /// <summary>The per-user services the hub owns: help pages, online poll, contact registry, screen watcher, sounds.</summary>
-[Collection(AppSingletonsCollection.Name)]
 public sealed class HubHandlerTests
 {
     [Fact]

@@ -59,12 +59,4 @@ internal sealed class LaunchHost : StoredHost
     /// <summary>Steps until the condition holds; bounded in frames and in real time.</summary>
     public bool StepUntil(Func<bool> condition, int maxFrames = 2000) => base.StepUntil(condition, maxFrames);
 
-    public override void Dispose()
-    {
-        base.Dispose();
-        GreskConfig.ResetServerPort();
-        GreskConfig.UseLocalServer(GreskConfig.LocalServerPort, GreskConfig.DefaultAssetBundlePath);
-        BundlesDownload.CacheFolder = null;
-        BundlesDownload.Registry = null;
-    }
 }

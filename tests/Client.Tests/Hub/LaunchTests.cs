@@ -9,7 +9,6 @@ using Kestrin.Server;
 namespace Kestrin.Client.Tests.Hub;
 
 /// <summary>The launch line, "Main" to "BundlesDownload" to "LoginAndRegistration", against a local server.</summary>
-[Collection(AppSingletonsCollection.Name)]
 public sealed class LaunchTests : IAsyncLifetime
 {
     private LocalServices services = null!;

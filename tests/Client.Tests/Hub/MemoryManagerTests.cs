@@ -4,11 +4,9 @@ using Kestrin.Engine.Device;
 
 namespace Kestrin.Client.Tests.Hub;
 
-[Collection(AppSingletonsCollection.Name)]
-public sealed class MemoryManagerTests : IDisposable
+// The memory size set here is the test's host's own.
+public sealed class MemoryManagerTests
 {
-    public void Dispose() => DeviceInfo.MemorySizeOverrideMb = null;
-
     [Theory]
     [InlineData(2048, 248, 100, 50)]
     [InlineData(1000, 99, 99, 50)]
@@ -18,8 +16,8 @@ public sealed class MemoryManagerTests : IDisposable
     [InlineData(100, -29, -29, -29)]
     public void TheCapsComeFromTheMachinesMemory(int memoryMb, int allowed, int map, int club)
     {
-        DeviceInfo.MemorySizeOverrideMb = memoryMb;
         using var hub = new HubHost();
+        DeviceInfo.MemorySizeOverrideMb = memoryMb;
 
         MemoryManager memory = Make(hub);
 
@@ -44,14 +42,14 @@ public sealed class MemoryManagerTests : IDisposable
     [Fact]
     public void ALowMemoryNoticeLowersTheCapOfThePlaceShownOneStepNeverBelowFive()
     {
-        DeviceInfo.MemorySizeOverrideMb = 512;
         using var hub = new HubHost();
+        DeviceInfo.MemorySizeOverrideMb = 512;
         MemoryManager memory = Make(hub);
         int warnings = 0;
         memory.OnMemoryWarning = () => warnings++;
         var logged = new List<string>();
         Action<LogLevel, string> listen = (_, line) => logged.Add(line);
-        Log.Written += listen;
+        Host.Current.Services.Logged += listen;
         try
         {
             hub.Open(nameof(ScenesNames.Map));
@@ -70,11 +68,11 @@ public sealed class MemoryManagerTests : IDisposable
         }
         finally
         {
-            Log.Written -= listen;
+            Host.Current.Services.Logged -= listen;
         }
 
-        DeviceInfo.MemorySizeOverrideMb = 330;
         using var small = new HubHost();
+        DeviceInfo.MemorySizeOverrideMb = 330;
         MemoryManager tight = Make(small);
         small.Open(nameof(ScenesNames.Map));
         Assert.Equal(3, tight.MapAvatarCount);

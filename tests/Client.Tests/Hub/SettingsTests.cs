@@ -1,12 +1,14 @@
-using Kestrin.Client.Tests.App;
+using Kestrin.Client.Tests.Support;
 using Kestrin.Engine;
 
 namespace Kestrin.Client.Tests.Hub;
 
 /// <summary>Addresses and keys come from the environment, else the settings file, else the local server.</summary>
-[Collection(AppSingletonsCollection.Name)]
+[Collection(ProcessEnvironmentCollection.Name)]
 public sealed class SettingsTests : IDisposable
 {
+    // The server place the app uses is the host's own.
+    private readonly Host host = new();
     private readonly string folder = Directory.CreateTempSubdirectory("kestrin-settings-").FullName;
     private readonly string previousPath = AppSettings.FilePath;
     private readonly List<string> variables = new();
@@ -18,8 +20,7 @@ public sealed class SettingsTests : IDisposable
         foreach (string name in variables)
             Environment.SetEnvironmentVariable(name, null);
         AppSettings.FilePath = previousPath;
-        GreskConfig.ResetServerPort();
-        GreskConfig.UseLocalServer(GreskConfig.LocalServerPort, GreskConfig.DefaultAssetBundlePath);
+        host.Dispose();
         Directory.Delete(folder, recursive: true);
     }
 

@@ -8,7 +8,6 @@ using Kestrin.Wire;
 namespace Kestrin.Client.Tests.Link;
 
 /// <summary>What the connection does from frame to frame, with its requests captured.</summary>
-[Collection(AppSingletonsCollection.Name)]
 public sealed class ConnectionFrameTests : IDisposable
 {
     private readonly LinkFixture link = new();

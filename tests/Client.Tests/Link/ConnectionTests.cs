@@ -9,7 +9,6 @@ using Kestrin.Wire;
 namespace Kestrin.Client.Tests.Link;
 
 /// <summary>The connection's state machine against the real local server, frames stepped by hand.</summary>
-[Collection(AppSingletonsCollection.Name)]
 public sealed class ConnectionTests : IDisposable
 {
     private const string Password = "Tr0ub4dor&3-secret";
@@ -42,7 +41,7 @@ public sealed class ConnectionTests : IDisposable
 
     public void Dispose()
     {
-        DisconnectTool.onDisconnect -= onDisconnect;
+        // The listener goes with the link's host.
         link.Dispose();
         server.Dispose();
     }

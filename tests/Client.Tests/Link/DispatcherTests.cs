@@ -6,7 +6,6 @@ using Kestrin.Wire;
 
 namespace Kestrin.Client.Tests.Link;
 
-[Collection(AppSingletonsCollection.Name)]
 public sealed class DispatcherTests : IDisposable
 {
     private static readonly byte[] Face = { 9, 8, 7 };
@@ -313,7 +312,7 @@ public sealed class DispatcherTests : IDisposable
             if (level == LogLevel.Error)
                 errors.Add(text);
         };
-        Log.Written += listen;
+        Host.Current.Services.Logged += listen;
         try
         {
             link.Receive("receiveMessage", new ParamObject().PutText("contactName", "Bob").PutNull("message").PutTextArray("messageids", new[] { "id" }));
@@ -325,7 +324,7 @@ public sealed class DispatcherTests : IDisposable
         }
         finally
         {
-            Log.Written -= listen;
+            Host.Current.Services.Logged -= listen;
         }
 
         Assert.Equal(4, errors.Count(e => e.Contains("was dropped", StringComparison.Ordinal)));
@@ -338,7 +337,7 @@ public sealed class DispatcherTests : IDisposable
     {
         var lines = new List<string>();
         Action<LogLevel, string> listen = (_, text) => lines.Add(text);
-        Log.Written += listen;
+        Host.Current.Services.Logged += listen;
         try
         {
             link.Receive("error", new ParamObject().PutText("error", "Unknown command: x"));
@@ -346,7 +345,7 @@ public sealed class DispatcherTests : IDisposable
         }
         finally
         {
-            Log.Written -= listen;
+            Host.Current.Services.Logged -= listen;
         }
 
         Assert.Contains("SfsConnection : OnExtensionResponse : Server side error : Unknown command: x", lines);

@@ -6,7 +6,6 @@ using Kestrin.Wire.Contract;
 
 namespace Kestrin.Client.Tests.Link;
 
-[Collection(AppSingletonsCollection.Name)]
 public sealed class SenderTests : IDisposable
 {
     private static readonly byte[] Bytes = { 1, 2, 3 };

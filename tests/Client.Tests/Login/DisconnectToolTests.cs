@@ -1,10 +1,10 @@
 using Kestrin.Client.Tests.App;
+using Kestrin.Engine;
 using Kestrin.Engine.Localisation;
 
 namespace Kestrin.Client.Tests.Login;
 
 /// <summary>The logout's question, its refusal and its failure; the notices raised. Requests captured.</summary>
-[Collection(AppSingletonsCollection.Name)]
 public sealed class DisconnectToolTests : IDisposable
 {
     private const string StoredDigest = "0123456789abcdef0123456789abcdef";
@@ -69,7 +69,8 @@ public sealed class DisconnectToolTests : IDisposable
     [Fact]
     public void RaisingANoticeWithoutListenersDoesNothingAndAFailingListenerDoesNotStopTheOthers()
     {
-        app.Dispose();
+        // A host of its own: nothing listens there.
+        using var bare = new Host();
         DisconnectTool.TriggerOnDisconnectEvent();
         DisconnectTool.TriggerOnConnectioneErrorEvent();
 

@@ -7,7 +7,6 @@ using KMenu;
 namespace Kestrin.Client.Tests.Login;
 
 /// <summary>The forgotten-password page opened from the login page: the address check, the reset request and the way back.</summary>
-[Collection(AppSingletonsCollection.Name)]
 public sealed class ForgotPwdTests : IDisposable
 {
     private const string Address = "Lila.Rose@example.org";

@@ -6,7 +6,6 @@ using Kestrin.Wire;
 namespace Kestrin.Client.Tests.Login;
 
 /// <summary>The loading after a login: four requests at once, each answer counts, one callback.</summary>
-[Collection(AppSingletonsCollection.Name)]
 public sealed class GameLoaderTests : IDisposable
 {
     private static readonly string[] Requests = { "getConfig", "relationGetAll", "getAllPendingContactsDataProfile", "NotificationsGetCount" };
@@ -18,12 +17,12 @@ public sealed class GameLoaderTests : IDisposable
     {
         app.Step(2);
         app.Game.CurrentPlayer = LoginHost.Player();
-        Log.Written += OnLog;
+        app.Host.Services.Logged += OnLog;
     }
 
     public void Dispose()
     {
-        Log.Written -= OnLog;
+        app.Host.Services.Logged -= OnLog;
         app.Dispose();
     }
 

@@ -6,7 +6,6 @@ using Kestrin.Engine.Net;
 namespace Kestrin.Client.Tests.Login;
 
 /// <summary>The login road of the login scene's controller and the first screen after it, the requests captured.</summary>
-[Collection(AppSingletonsCollection.Name)]
 public sealed class LoginFlowTests : IDisposable
 {
     private static readonly string Digest = EncodingUtils.encodeMd5("secret words");
@@ -17,12 +16,12 @@ public sealed class LoginFlowTests : IDisposable
     public LoginFlowTests()
     {
         app.Open(ScenesNames.LoginAndRegistration);
-        Log.Written += OnLog;
+        app.Host.Services.Logged += OnLog;
     }
 
     public void Dispose()
     {
-        Log.Written -= OnLog;
+        app.Host.Services.Logged -= OnLog;
         app.Dispose();
     }
 

@@ -117,6 +117,7 @@ internal sealed class LoginHost : ManagersHost
 
     public override void Dispose()
     {
+        Host.MakeCurrent();
         DisconnectTool.onDisconnect -= CountDisconnect;
         DisconnectTool.onConnectionError -= CountConnectionError;
         base.Dispose();

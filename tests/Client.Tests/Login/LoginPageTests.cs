@@ -6,7 +6,6 @@ using Kestrin.Engine.Net;
 namespace Kestrin.Client.Tests.Login;
 
 /// <summary>The login page's fields and its manual login, the requests captured instead of sent.</summary>
-[Collection(AppSingletonsCollection.Name)]
 public sealed class LoginPageTests : IDisposable
 {
     private const string StoredDigest = "0123456789abcdef0123456789abcdef";

@@ -5,7 +5,6 @@ using Kestrin.Engine.Localisation;
 namespace Kestrin.Client.Tests.Login;
 
 /// <summary>The login page, the automatic login and the logout against the local server, frames stepped by hand.</summary>
-[Collection(AppSingletonsCollection.Name)]
 public sealed class LoginServerTests : IDisposable
 {
     private const string Name = "lila";
@@ -19,12 +18,12 @@ public sealed class LoginServerTests : IDisposable
     public LoginServerTests()
     {
         app = new LoginHost(server.Port);
-        Log.Written += OnLog;
+        app.Host.Services.Logged += OnLog;
     }
 
     public void Dispose()
     {
-        Log.Written -= OnLog;
+        app.Host.Services.Logged -= OnLog;
         app.Dispose();
         server.Dispose();
     }

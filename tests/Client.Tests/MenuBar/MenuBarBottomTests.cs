@@ -7,7 +7,6 @@ using static KMenu.KBottom;
 
 namespace Kestrin.Client.Tests.MenuBar;
 
-[Collection(AppSingletonsCollection.Name)]
 public sealed class MenuBarBottomTests
 {
     private static KBottomBtn Button(KMenuBar bar, KBottomEnum type) => bar.KbottomMenu.listBtn.First(b => b.type == type);
@@ -119,7 +118,7 @@ public sealed class MenuBarBottomTests
         bottom.onClickBottomBtn += _ => events++;
         var logs = new List<string>();
         void Listen(LogLevel level, string text) => logs.Add(text);
-        Log.Written += Listen;
+        Host.Current.Services.Logged += Listen;
         try
         {
             bottom.OnClickBottomBtn(KBottomEnum.Quest, true);
@@ -131,7 +130,7 @@ public sealed class MenuBarBottomTests
         }
         finally
         {
-            Log.Written -= Listen;
+            Host.Current.Services.Logged -= Listen;
         }
         Assert.Equal(1, events);
         Assert.Equal(KBottomEnum.None, bottom.currentMenu);
@@ -253,8 +252,8 @@ public sealed class MenuBarBottomTests
 
     private static void RaiseAlertCount(int count)
     {
-        var field = typeof(NotificationHandler).GetField("onAlertCountChange", BindingFlags.NonPublic | BindingFlags.Static)!;
-        (field.GetValue(null) as Action<int>)?.Invoke(count);
+        var raise = typeof(NotificationHandler).GetMethod("RaiseCountChange", BindingFlags.NonPublic | BindingFlags.Static)!;
+        raise.Invoke(null, new object[] { count });
     }
 
     [Fact]

@@ -5,7 +5,6 @@ using KMenu;
 
 namespace Kestrin.Client.Tests.MenuBar;
 
-[Collection(AppSingletonsCollection.Name)]
 public sealed class MenuBarCreationTests
 {
     [Fact]
@@ -100,12 +99,13 @@ public sealed class MenuBarCreationTests
     [Fact]
     public void DestroyedBar_LetsGoOfItsInstanceAndOfTheBurgerNotices()
     {
-        var app = new MenuBarHost();
+        using var app = new MenuBarHost();
         var burger = app.Bar.KBurger;
         int notices = 0;
         app.Bar.OnOpenOrCloseOption = _ => notices++;
 
-        app.Dispose();
+        app.Bar.SceneObject.Destroy();
+        app.Step();
         burger.RaiseEndOpen();
 
         Assert.Null(KMenuBar.Instance);

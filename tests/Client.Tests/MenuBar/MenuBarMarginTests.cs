@@ -6,7 +6,6 @@ using KMenu;
 
 namespace Kestrin.Client.Tests.MenuBar;
 
-[Collection(AppSingletonsCollection.Name)]
 public sealed class MenuBarMarginTests
 {
     private static readonly ITemplate Theme = new TemplateEditor.GeneratedTemplate();

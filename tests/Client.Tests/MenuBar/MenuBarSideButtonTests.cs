@@ -5,7 +5,6 @@ using KMenu;
 
 namespace Kestrin.Client.Tests.MenuBar;
 
-[Collection(AppSingletonsCollection.Name)]
 public sealed class MenuBarSideButtonTests
 {
     private static readonly Texture2D Icon = new(2, 2);
@@ -26,7 +25,7 @@ public sealed class MenuBarSideButtonTests
             if (level == LogLevel.Warning)
                 warnings.Add(text);
         }
-        Log.Written += Listen;
+        Host.Current.Services.Logged += Listen;
         try
         {
             side.AddButton(() => { }, Icon, "A");
@@ -38,7 +37,7 @@ public sealed class MenuBarSideButtonTests
         }
         finally
         {
-            Log.Written -= Listen;
+            Host.Current.Services.Logged -= Listen;
         }
         Assert.Equal(new[] { "Panel", "A", "B" }, Order(side));
         Assert.Equal(new[] { "A button with the name \"A\" has been already added" }, warnings);

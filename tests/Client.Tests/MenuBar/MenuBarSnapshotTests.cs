@@ -4,7 +4,6 @@ using KMenu;
 
 namespace Kestrin.Client.Tests.MenuBar;
 
-[Collection(AppSingletonsCollection.Name)]
 public sealed class MenuBarSnapshotTests
 {
     private static readonly Action NoAction = () => { };

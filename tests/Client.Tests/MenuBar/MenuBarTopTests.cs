@@ -5,7 +5,6 @@ using KMenu;
 
 namespace Kestrin.Client.Tests.MenuBar;
 
-[Collection(AppSingletonsCollection.Name)]
 public sealed class MenuBarTopTests
 {
     private static bool BgShown(KTop top) => top.SceneObject.Find("BgMask")!.ActiveSelf;

@@ -5,7 +5,6 @@ using OldBar = global::MenuBar;
 
 namespace Kestrin.Client.Tests.MenuBar;
 
-[Collection(AppSingletonsCollection.Name)]
 public sealed class OlderMenuBarTests
 {
     private static OldBar Make(MenuBarHost app)

@@ -3,7 +3,6 @@ using Kestrin.Client.Tests.App;
 namespace Kestrin.Client.Tests.Popups;
 
 /// <summary>Requests for the platform's own dialogs: drawn by the app, answered through the request's callbacks.</summary>
-[Collection(AppSingletonsCollection.Name)]
 public sealed class NativeDialogTests : IDisposable
 {
     private readonly PopupHost app = new();

@@ -5,7 +5,6 @@ using Kestrin.Engine.Ui;
 namespace Kestrin.Client.Tests.Popups;
 
 /// <summary>The popups' buttons are the widget kit's: its gradient, its label, laid out in the popup as a component row.</summary>
-[Collection(AppSingletonsCollection.Name)]
 public sealed class PopupButtonTests : IDisposable
 {
     private readonly PopupHost app = new();

@@ -21,7 +21,7 @@ internal sealed class PopupHost : SteppedHost
         Open("First");
         Popups = new SceneObject(nameof(PopupManager)).AddComponent<PopupManager>();
         Waiting = new SceneObject(nameof(WaitingManager)).AddComponent<WaitingManager>();
-        Log.Written += Capture;
+        Host.Services.Logged += Capture;
     }
 
     public PopupManager Popups { get; }
@@ -64,7 +64,7 @@ internal sealed class PopupHost : SteppedHost
 
     public override void Dispose()
     {
-        Log.Written -= Capture;
+        Host.Services.Logged -= Capture;
         base.Dispose();
     }
 

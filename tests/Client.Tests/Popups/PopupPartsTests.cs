@@ -5,7 +5,6 @@ using Kestrin.Engine.Ui;
 namespace Kestrin.Client.Tests.Popups;
 
 /// <summary>The smaller pieces of the fixed popups: the abstract popup's timing and the radio row.</summary>
-[Collection(AppSingletonsCollection.Name)]
 public sealed class PopupPartsTests : IDisposable
 {
     private readonly PopupHost app = new();

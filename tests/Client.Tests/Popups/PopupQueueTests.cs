@@ -6,7 +6,6 @@ using Kestrin.Engine.Ui;
 namespace Kestrin.Client.Tests.Popups;
 
 /// <summary>The popup queue: one in-app popup at a time, first in first out, on the fixed popups' timing.</summary>
-[Collection(AppSingletonsCollection.Name)]
 public sealed class PopupQueueTests : IDisposable
 {
     private readonly PopupHost app = new();

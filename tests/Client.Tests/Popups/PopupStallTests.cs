@@ -7,7 +7,6 @@ namespace Kestrin.Client.Tests.Popups;
 /// Popups that close without asking the queue for the next one, and the reward request: none of them leaves
 /// a waiting request stuck or drops it.
 /// </summary>
-[Collection(AppSingletonsCollection.Name)]
 public sealed class PopupStallTests : IDisposable
 {
     private readonly PopupHost app = new();

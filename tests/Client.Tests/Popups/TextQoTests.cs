@@ -8,7 +8,6 @@ using T = TextQo.TextType;
 namespace Kestrin.Client.Tests.Popups;
 
 /// <summary>The text widget and its styles: font, size, colour and letter case from the theme.</summary>
-[Collection(AppSingletonsCollection.Name)]
 public sealed class TextQoTests : IDisposable
 {
     private readonly Host host = new();

@@ -4,7 +4,6 @@ using Kestrin.Engine.Input;
 namespace Kestrin.Client.Tests.Popups;
 
 /// <summary>The waiting overlay: counted requests, the lock, the backdrop's opacity and the gestures.</summary>
-[Collection(AppSingletonsCollection.Name)]
 public sealed class WaitingManagerTests : IDisposable
 {
     private readonly PopupHost app = new();

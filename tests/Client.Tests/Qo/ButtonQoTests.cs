@@ -6,7 +6,6 @@ using T = TextQo.TextType;
 namespace Kestrin.Client.Tests.Qo;
 
 /// <summary>The kit's buttons: dressed from the theme at creation, tinted by state, a sound on every click.</summary>
-[Collection(AppSingletonsCollection.Name)]
 public sealed class ButtonQoTests : IDisposable
 {
     private readonly QoHost app = new();

@@ -6,7 +6,6 @@ using Kestrin.Engine.Ui;
 namespace Kestrin.Client.Tests.Qo;
 
 /// <summary>The gradient fillers: one shared material per class, coloured from the theme by the first filler.</summary>
-[Collection(AppSingletonsCollection.Name)]
 public sealed class GradientTests : IDisposable
 {
     private readonly QoHost app = new();

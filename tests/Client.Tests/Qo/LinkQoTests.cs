@@ -5,7 +5,6 @@ using Kestrin.Engine.Ui;
 namespace Kestrin.Client.Tests.Qo;
 
 /// <summary>The link: its browser options from the theme, the bridge made on a tap, only web addresses opened.</summary>
-[Collection(AppSingletonsCollection.Name)]
 public sealed class LinkQoTests : IDisposable
 {
     private readonly QoHost app = new();

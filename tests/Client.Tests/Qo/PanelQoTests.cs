@@ -7,7 +7,6 @@ using KMenu;
 namespace Kestrin.Client.Tests.Qo;
 
 /// <summary>The margin panel: the theme's insets at creation, the menu bar's when given.</summary>
-[Collection(AppSingletonsCollection.Name)]
 public sealed class PanelQoTests : IDisposable
 {
     private readonly QoHost app = new();

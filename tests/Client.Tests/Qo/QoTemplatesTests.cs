@@ -5,7 +5,6 @@ using Kestrin.Engine.Ui;
 namespace Kestrin.Client.Tests.Qo;
 
 /// <summary>The kit's templates: registered by path, a fresh dressed tree per instantiation, earlier ones kept.</summary>
-[Collection(AppSingletonsCollection.Name)]
 public sealed class QoTemplatesTests : IDisposable
 {
     private readonly QoHost app = new();

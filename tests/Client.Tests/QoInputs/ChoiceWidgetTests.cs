@@ -5,7 +5,6 @@ using Kestrin.Engine.Ui;
 namespace Kestrin.Client.Tests.QoInputs;
 
 /// <summary>Check box, switch, radio button, slider and dropdown: dressing, state and their sounds.</summary>
-[Collection(AppSingletonsCollection.Name)]
 public sealed class ChoiceWidgetTests : IDisposable
 {
     private readonly InputsHost app = new();

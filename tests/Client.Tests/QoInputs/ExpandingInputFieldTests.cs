@@ -5,7 +5,6 @@ using Kestrin.Engine.Ui;
 namespace Kestrin.Client.Tests.QoInputs;
 
 /// <summary>The growing text box: its height from its lines, its 13-line limit, its keyword pass.</summary>
-[Collection(AppSingletonsCollection.Name)]
 public sealed class ExpandingInputFieldTests : IDisposable
 {
     private readonly InputsHost app = new();

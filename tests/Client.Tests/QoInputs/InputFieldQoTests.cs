@@ -5,7 +5,6 @@ using Kestrin.Engine.Ui;
 namespace Kestrin.Client.Tests.QoInputs;
 
 /// <summary>The text boxes: dressing, the shown copy, the password mask, warnings, help and the inactive look.</summary>
-[Collection(AppSingletonsCollection.Name)]
 public sealed class InputFieldQoTests : IDisposable
 {
     private static readonly Color Red = new(1f, 0f, 0f, 1f);

@@ -5,7 +5,6 @@ using Kestrin.Engine.Ui;
 namespace Kestrin.Client.Tests.QoInputs;
 
 /// <summary>The titled rows: the row's text goes to its input and never to its title; titles, spacing and heights.</summary>
-[Collection(AppSingletonsCollection.Name)]
 public sealed class InputRowTests : IDisposable
 {
     private readonly InputsHost app = new();

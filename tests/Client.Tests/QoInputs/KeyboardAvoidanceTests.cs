@@ -9,7 +9,6 @@ namespace Kestrin.Client.Tests.QoInputs;
 /// A slide panel on a 1080 x 1920 screen (a unit is a pixel) and fields on it: the focused field decides
 /// how far the panel moves above the keyboard (40 % of the screen, 768 pixels), and the panel comes back.
 /// </summary>
-[Collection(AppSingletonsCollection.Name)]
 public sealed class KeyboardAvoidanceTests : IDisposable
 {
     private readonly Host host = new() { ScreenWidth = 1080, ScreenHeight = 1920 };

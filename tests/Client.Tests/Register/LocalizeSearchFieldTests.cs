@@ -5,7 +5,6 @@ using Kestrin.Engine.Ui;
 namespace Kestrin.Client.Tests.Register;
 
 /// <summary>The place search field as the description page uses it: the place chosen and its two looks.</summary>
-[Collection(AppSingletonsCollection.Name)]
 public sealed class LocalizeSearchFieldTests : IDisposable
 {
     private static readonly ITemplate Theme = new TemplateEditor.GeneratedTemplate();

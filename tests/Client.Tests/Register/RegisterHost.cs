@@ -15,6 +15,9 @@ namespace Kestrin.Client.Tests.Register;
 /// </summary>
 internal sealed class RegisterHost : ManagersHost
 {
+    // The texts that tests expect, whatever host is current (theory data is read before any host is made).
+    private static readonly LocalizationTable ReferenceTexts = new(Path.Combine(AppPaths.ContentFolder, "Localization"));
+
     public RegisterHost(bool withMenuBar = false)
         : base("kestrin-register-", static host => RegisterAppScenes(host, (ScenesNames.LoginAndRegistration, LoginScene.Build)), serverPort: null, capture: true)
     {
@@ -56,7 +59,8 @@ internal sealed class RegisterHost : ManagersHost
 
     public IEnumerable<Kestrin.Engine.Net.ExtensionRequest> UniqueChecks => Extensions.Where(static e => e.Command == "checkUniquePlayerInfo");
 
-    public static string Text(string key) => LocalizationTable.Current.Get(key);
+    /// <summary>The app's text of a key in its default language, read from the app's own tables.</summary>
+    public static string Text(string key) => ReferenceTexts.Get(key);
 
     public static string About(string templateKey, string titleKey) => Text(templateKey).Replace("$s", Text(titleKey), StringComparison.Ordinal);
 

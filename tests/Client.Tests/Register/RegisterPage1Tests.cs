@@ -10,7 +10,6 @@ namespace Kestrin.Client.Tests.Register;
 /// Registration page 1: its form rows, the checks of what was typed, the uniqueness question its Continue button
 /// asks first, the name filter, and the rows built again at a language change with what the user had typed.
 /// </summary>
-[Collection(AppSingletonsCollection.Name)]
 public sealed class RegisterPage1Tests : IDisposable
 {
     private static readonly string[] Titles = { P.PseudoTitleKey, P.EmailTitleKey, P.EmailAgainTitleKey, P.PwdTitleKey, P.PwdAgainTitleKey };

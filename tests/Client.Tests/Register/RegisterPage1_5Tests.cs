@@ -6,7 +6,6 @@ using P = RegisterPage1_5;
 namespace Kestrin.Client.Tests.Register;
 
 /// <summary>Registration page 1.5: the terms, their link, the check box that accepts them and the page's two buttons.</summary>
-[Collection(AppSingletonsCollection.Name)]
 public sealed class RegisterPage1_5Tests : IDisposable
 {
     private readonly RegisterHost app = new();

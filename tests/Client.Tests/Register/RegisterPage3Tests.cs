@@ -10,7 +10,6 @@ namespace Kestrin.Client.Tests.Register;
 /// Registration page 3: its rows' texts and dropdowns, and its checks of the home city, the birth date (a date to
 /// come included) and the three choices.
 /// </summary>
-[Collection(AppSingletonsCollection.Name)]
 public sealed class RegisterPage3Tests : IDisposable
 {
     private readonly RegisterHost app = new();

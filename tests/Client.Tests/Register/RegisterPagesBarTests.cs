@@ -7,7 +7,6 @@ using static Kestrin.Client.Tests.Register.RegisterHost;
 namespace Kestrin.Client.Tests.Register;
 
 /// <summary>What the registration pages ask of the menu bar: their title in a shown top bar, the page between the bars, the top bar hidden with the page.</summary>
-[Collection(AppSingletonsCollection.Name)]
 public sealed class RegisterPagesBarTests : IDisposable
 {
     private readonly RegisterHost app = new(withMenuBar: true);

@@ -75,7 +75,7 @@ public sealed class ActionSheetTests
         using var f = new Fixture();
         var logged = new List<string>();
         void Listen(LogLevel level, string text) => logged.Add(text);
-        Log.Written += Listen;
+        Host.Current.Services.Logged += Listen;
         try
         {
             f.Handler.InstantiateMenuList(new List<Element>(), "Empty");
@@ -86,7 +86,7 @@ public sealed class ActionSheetTests
         }
         finally
         {
-            Log.Written -= Listen;
+            Host.Current.Services.Logged -= Listen;
         }
         Assert.Empty(f.Sheet("Empty").Children);
         Assert.False(f.Handler.Contains(""));

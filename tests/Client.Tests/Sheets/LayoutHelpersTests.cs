@@ -5,7 +5,6 @@ using KMenu;
 
 namespace Kestrin.Client.Tests.Sheets;
 
-[Collection(Kestrin.Client.Tests.App.AppSingletonsCollection.Name)]
 public sealed class LayoutHelpersTests
 {
     [Theory]
@@ -59,7 +58,7 @@ public sealed class LayoutHelpersTests
 
         var logged = new List<string>();
         void Listen(LogLevel level, string text) => logged.Add(text);
-        Log.Written += Listen;
+        Host.Current.Services.Logged += Listen;
         try
         {
             UIUtils.SetLastSeparatorSpace(null);
@@ -70,7 +69,7 @@ public sealed class LayoutHelpersTests
         }
         finally
         {
-            Log.Written -= Listen;
+            Host.Current.Services.Logged -= Listen;
         }
         Assert.Contains(logged, t => t.Contains("SetLastSeparatorSpace ) Pas de scrollRect..."));
         Assert.Contains(logged, t => t.Contains("Pas de lastSeparator sur List"));

@@ -7,7 +7,6 @@ using Kestrin.Wire;
 namespace Kestrin.Client.Tests.States;
 
 /// <summary>The players' records loader and the online poller, with the server's answers given by hand.</summary>
-[Collection(AppSingletonsCollection.Name)]
 public sealed class LoaderAndPollerTests : IDisposable
 {
     private readonly AppHost app = new();

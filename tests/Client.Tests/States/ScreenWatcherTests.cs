@@ -4,7 +4,6 @@ using Kestrin.Client.Tests.App;
 namespace Kestrin.Client.Tests.States;
 
 /// <summary>The screen watcher with a device that reports its orientation, lying flat included.</summary>
-[Collection(AppSingletonsCollection.Name)]
 public sealed class ScreenWatcherTests
 {
     [Fact]

@@ -4,7 +4,6 @@ using Kestrin.Client.Tests.App;
 namespace Kestrin.Client.Tests.States;
 
 /// <summary>The help pages, the online poll and the players' records against the local server.</summary>
-[Collection(AppSingletonsCollection.Name)]
 public sealed class ServerBackedTests : IDisposable
 {
     private readonly StatesServer world = new();

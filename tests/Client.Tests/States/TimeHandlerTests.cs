@@ -5,7 +5,6 @@ using Kestrin.Engine.Device;
 namespace Kestrin.Client.Tests.States;
 
 /// <summary>Countdown timers ticked once a second on the stepped clock, their texts, and the one-shot waits.</summary>
-[Collection(AppSingletonsCollection.Name)]
 public sealed class TimeHandlerTests
 {
     private const float Tenth = 0.1f;

@@ -71,6 +71,7 @@ internal abstract class SteppedHost : IDisposable
     {
         DestroyObjects();
         Host.Step(Frame);
+        Host.Dispose();
     }
 
     /// <summary>What the host takes down at the end, before its last frame: by default every root object.</summary>

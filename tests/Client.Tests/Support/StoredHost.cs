@@ -10,6 +10,7 @@ internal abstract class StoredHost : SteppedHost
         : base(register)
     {
         Folder = dataFolder ?? Directory.CreateTempSubdirectory(folderPrefix).FullName;
+        Host.Services.DataFolder = Folder;
         Prefs = new PlayerPrefsManager(
             new Preferences(Path.Combine(Folder, Preferences.FileName)),
             new CredentialStore(Path.Combine(Folder, CredentialStore.FileName)));

@@ -172,7 +172,7 @@ public sealed class BackgroundImageTests
             if (level == LogLevel.Error && text.Contains("Untouched Background", StringComparison.Ordinal))
                 lock (errors) errors.Add(text);
         }
-        Log.Written += Listen;
+        Host.Current.Services.Logged += Listen;
         try
         {
             var background = new SceneObject("Untouched Background").AddComponent<BackgroundImage>();
@@ -195,7 +195,7 @@ public sealed class BackgroundImageTests
         }
         finally
         {
-            Log.Written -= Listen;
+            Host.Current.Services.Logged -= Listen;
         }
     }
 

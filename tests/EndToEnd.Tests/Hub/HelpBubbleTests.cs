@@ -9,7 +9,6 @@ namespace Kestrin.EndToEnd.Tests.Hub;
 /// next: the whole app against the local server, with accounts made beforehand, through logins by hand, the
 /// automatic login of the next start and a switch of account in one run; the server's stored list is read too.
 /// </summary>
-[Collection(AppSingletonsCollection.Name)]
 public sealed class HelpBubbleTests : AppAgainstLocalServer
 {
     private const string Lila = "lila";

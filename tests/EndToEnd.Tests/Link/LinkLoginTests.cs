@@ -5,7 +5,6 @@ using Kestrin.Wire;
 namespace Kestrin.EndToEnd.Tests.Link;
 
 /// <summary>The app's way in against the real local server: guest connection, registration, login and what follows it.</summary>
-[Collection(AppSingletonsCollection.Name)]
 public sealed class LinkLoginTests : IDisposable
 {
     private const string Name = "Maelle";

@@ -5,7 +5,6 @@ using Kestrin.EndToEnd.Tests.Support;
 namespace Kestrin.EndToEnd.Tests.Link;
 
 /// <summary>How the app's connection ends and comes back, against the real local server.</summary>
-[Collection(AppSingletonsCollection.Name)]
 public sealed class LinkLossTests : IDisposable
 {
     private const string Name = "Oriane";

@@ -3,7 +3,6 @@ using Kestrin.EndToEnd.Tests.Support;
 namespace Kestrin.EndToEnd.Tests.Link;
 
 /// <summary>The typed password and its digest never reach a log, on either side of the link.</summary>
-[Collection(AppSingletonsCollection.Name)]
 public sealed class LinkSecretTests : IDisposable
 {
     private const string Name = "Solenn";

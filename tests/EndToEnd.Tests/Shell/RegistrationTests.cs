@@ -10,7 +10,6 @@ namespace Kestrin.EndToEnd.Tests.Shell;
 /// fields and pressing the real buttons: a name already taken is refused, another is accepted, the terms are
 /// accepted, and the new account logs in by hand to the avatar creation.
 /// </summary>
-[Collection(AppSingletonsCollection.Name)]
 public sealed class RegistrationTests : AppAgainstLocalServer
 {
     private const string TakenName = "lila";

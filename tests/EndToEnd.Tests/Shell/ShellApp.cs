@@ -9,8 +9,8 @@ namespace Kestrin.EndToEnd.Tests.Shell;
 /// <summary>
 /// The whole app in a stepped host, started as the executable starts it: every scene of the app registered and
 /// "Main" loaded, its connection and bundle address pointed at a local server. Input goes in as the window feeds
-/// it: pointer presses at screen points, typed characters and keys of a frame. The stored preferences are the
-/// test assembly's own (one temporary folder), so a second app started after the first finds what it stored.
+/// it: pointer presses at screen points, typed characters and keys of a frame. The stored preferences live in the
+/// data folder given, so a second app started there after the first finds what it stored.
 /// </summary>
 internal sealed class ShellApp : IDisposable
 {
@@ -21,11 +21,12 @@ internal sealed class ShellApp : IDisposable
     private readonly List<PopupManager.PopupData> popups = new();
     private PopupManager? watchedPopups;
 
-    public ShellApp(int gamePort, int webPort)
+    public ShellApp(int gamePort, int webPort, string dataFolder)
     {
+        Host = new Host();
+        Host.Services.DataFolder = dataFolder;
         GreskConfig.ServerPort = gamePort;
         GreskConfig.UseLocalServer(gamePort, $"http://127.0.0.1:{webPort}/bundles/");
-        Host = new Host();
         // The server is on this machine: the device counts as reachable.
         Reachability.Current = new Reachability("127.0.0.1", gamePort, host: Host);
         ClientScenes.Register(Host);
@@ -144,7 +145,7 @@ internal sealed class ShellApp : IDisposable
         foreach (var root in Host.RootObjects.ToArray())
             root.Destroy();
         Host.Step(Frame);
-        GreskConfig.ResetServerPort();
+        Host.Dispose();
     }
 
     // The popup manager is made by the first scene and may be made again after a restart.

@@ -9,7 +9,6 @@ namespace Kestrin.EndToEnd.Tests.Shell;
 /// folder) on loopback: the launch, a login typed into the login page, the automatic login of the next start,
 /// the logout, a wrong password, a server that is not there at launch, and a password reset asked for.
 /// </summary>
-[Collection(AppSingletonsCollection.Name)]
 public sealed class ShellLoginTests : AppAgainstLocalServer
 {
     private const string Name = "lila";
@@ -65,10 +64,10 @@ public sealed class ShellLoginTests : AppAgainstLocalServer
 
         // Quit, then start again on the same stored files.
         Quit();
-        var stored = new Preferences(Path.Combine(AppPaths.DataFolder, Preferences.FileName));
+        var stored = new Preferences(Path.Combine(AppDataFolder, Preferences.FileName));
         Assert.Equal(Name, stored.GetText(PlayerPrefsManager.LoginKey));
         Assert.Equal(1, stored.GetInt(PlayerPrefsManager.AutologKey));
-        Assert.Equal(Digest, new CredentialStore(Path.Combine(AppPaths.DataFolder, CredentialStore.FileName)).Get(PlayerPrefsManager.PwdKey));
+        Assert.Equal(Digest, new CredentialStore(Path.Combine(AppDataFolder, CredentialStore.FileName)).Get(PlayerPrefsManager.PwdKey));
         Assert.DoesNotContain(Digest, File.ReadAllText(stored.Path), StringComparison.Ordinal);
 
         StartApp();

@@ -9,8 +9,9 @@ namespace Kestrin.EndToEnd.Tests.Support;
 
 /// <summary>
 /// The whole app against the local services (game server and web folder) on two free loopback ports, with the
-/// server's data in a temporary folder of its own. No login is remembered before or after a test; the app and the
-/// server start when the test says, so that it can start them in either order or start the app again.
+/// server's data and the app's stored files in a temporary folder of the test's own, so no login is remembered
+/// before a test; the app and the server start when the test says, so that it can start them in either order or
+/// start the app again on the same stored files.
 /// </summary>
 public abstract class AppAgainstLocalServer : IDisposable
 {
@@ -24,10 +25,13 @@ public abstract class AppAgainstLocalServer : IDisposable
     private protected AppAgainstLocalServer(string folderPrefix)
     {
         DataFolder = Directory.CreateTempSubdirectory(folderPrefix).FullName;
-        PlayerPrefsManager.Instance.DeleteLoginInfo();
+        AppDataFolder = Directory.CreateDirectory(Path.Combine(DataFolder, "app")).FullName;
     }
 
     private protected string DataFolder { get; }
+
+    /// <summary>Where the app keeps its stored preferences and credentials, across its starts in this test.</summary>
+    private protected string AppDataFolder { get; }
 
     private protected ClientLogLines Log { get; } = new();
 
@@ -46,7 +50,6 @@ public abstract class AppAgainstLocalServer : IDisposable
         app?.Dispose();
         services?.Dispose();
         Log.Dispose();
-        PlayerPrefsManager.Instance.DeleteLoginInfo();
         try
         {
             Directory.Delete(DataFolder, recursive: true);
@@ -69,7 +72,7 @@ public abstract class AppAgainstLocalServer : IDisposable
         });
     }
 
-    private protected void StartApp() => app = new ShellApp(GamePort, WebPort);
+    private protected void StartApp() => app = new ShellApp(GamePort, WebPort, AppDataFolder);
 
     /// <summary>The user quits: the app stops, its stored files stay for the next start.</summary>
     private protected void Quit()

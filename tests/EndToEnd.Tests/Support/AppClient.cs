@@ -8,18 +8,23 @@ namespace Kestrin.EndToEnd.Tests.Support;
 /// <summary>
 /// The app as the first scene makes it: a stepped host with the app's scenes and the persistent managers on one
 /// object, its connection pointed at a loopback server. Nothing is captured: every request goes over the socket.
-/// The app's stored preferences live in a temporary folder of this test run, never in the user's.
+/// The app's stored preferences live in a temporary folder of this client's own, never in the user's. Several
+/// clients run side by side in one process, each on its own host: every call on one makes its host current first.
 /// </summary>
 internal sealed class AppClient : IDisposable
 {
     /// <summary>The stepped frame time.</summary>
     public const float Frame = 0.02f;
 
+    private readonly string dataFolder;
+
     static AppClient() => Kestrin.Tests.Shared.TestDataFolder.Ensure();
 
     public AppClient(int serverPort)
     {
         Host = new Host();
+        dataFolder = Directory.CreateTempSubdirectory("kestrin-e2e-client-").FullName;
+        Host.Services.DataFolder = dataFolder;
         foreach (ScenesNames name in Enum.GetValues<ScenesNames>())
         {
             if (name != ScenesNames.None)
@@ -28,7 +33,6 @@ internal sealed class AppClient : IDisposable
 
         // The server is on this machine: the device counts as reachable, and no probe of another port runs.
         Reachability.Current = new Reachability("127.0.0.1", serverPort, host: Host);
-        PlayerPrefsManager.Instance.DeleteLoginInfo();
 
         Managers = new SceneObject("Managers");
         Game = Managers.AddComponent<GameManager>();
@@ -89,6 +93,16 @@ internal sealed class AppClient : IDisposable
         return new DataPlayer(profile, search, avatar, new DataPrivate(), null, null);
     }
 
+    /// <summary>This client's app, as what the test does next reaches it: its host made current on the test's thread.</summary>
+    public PlayerPrefsManager Prefs
+    {
+        get
+        {
+            Host.MakeCurrent();
+            return PlayerPrefsManager.Instance;
+        }
+    }
+
     public void Step(int frames = 1, float seconds = Frame)
     {
         for (int i = 0; i < frames; i++)
@@ -120,6 +134,7 @@ internal sealed class AppClient : IDisposable
     /// <summary>Opens a scene now, as a scene change between frames does.</summary>
     public void Open(ScenesNames scene)
     {
+        Host.MakeCurrent();
         Host.Scenes.Load(scene.ToString());
         Host.Step(Frame);
     }
@@ -134,6 +149,7 @@ internal sealed class AppClient : IDisposable
     /// <summary>Registers from the guest connection, as the registration pages do; true when the server confirms.</summary>
     public bool Register(DataPlayer player, string language = "en")
     {
+        Host.MakeCurrent();
         var answer = new Answer();
         Connection.RegisterNewPlayer(player, language, answer.Take);
         WaitUntil(() => answer.Called, "the registration answer");
@@ -146,6 +162,7 @@ internal sealed class AppClient : IDisposable
     /// </summary>
     public Answer LogIn(string name, string digest)
     {
+        Host.MakeCurrent();
         var logout = new Answer();
         var login = new Answer();
         Connection.LogoutUser((ok, values) =>
@@ -176,9 +193,18 @@ internal sealed class AppClient : IDisposable
 
     public void Dispose()
     {
+        Host.MakeCurrent();
         Sfs.Disconnect();
         Managers.Destroy();
         Host.Step(Frame);
+        Host.Dispose();
+        try
+        {
+            Directory.Delete(dataFolder, recursive: true);
+        }
+        catch (IOException)
+        {
+        }
     }
 
     private static void Require(bool accepted, string what)

@@ -10,8 +10,12 @@ using Kestrin.Engine;
 /// </summary>
 public class DeviceChange : Component
 {
-    /// <summary>Seconds between two checks.</summary>
-    public static float CheckDelay = 0.5f;
+    /// <summary>Seconds between two checks, on the current host.</summary>
+    public static float CheckDelay
+    {
+        get => Settings.CheckDelay;
+        set => Settings.CheckDelay = value;
+    }
 
     private const string WatchRoutine = "CheckDeviceChange";
 
@@ -20,13 +24,27 @@ public class DeviceChange : Component
     private bool isAlive = true;
     private bool orientationPending;
 
-    /// <summary>The new screen width and height, in pixels.</summary>
-    public static event Action<Vector2>? OnResolutionChange;
+    /// <summary>The new screen width and height, in pixels (the current host's screen).</summary>
+    public static event Action<Vector2>? OnResolutionChange
+    {
+        add => Settings.ResolutionChange += value;
+        remove => Settings.ResolutionChange -= value;
+    }
 
-    public static event Action<DeviceOrientation>? OnOrientationChange;
+    public static event Action<DeviceOrientation>? OnOrientationChange
+    {
+        add => Settings.OrientationChange += value;
+        remove => Settings.OrientationChange -= value;
+    }
 
     /// <summary>The device's orientation sensor, when the platform has one; none on a desktop.</summary>
-    public static Func<DeviceOrientation>? OrientationSource { get; set; }
+    public static Func<DeviceOrientation>? OrientationSource
+    {
+        get => Settings.OrientationSource;
+        set => Settings.OrientationSource = value;
+    }
+
+    private static Watchers Settings => Host.Current.Services.Get(static _ => new Watchers());
 
     /// <summary>The orientation of the host's screen.</summary>
     public static DeviceOrientation OrientationOf(Host host) =>
@@ -35,7 +53,7 @@ public class DeviceChange : Component
     /// <summary>How the device is held now: the sensor's answer, else the screen's shape.</summary>
     public static DeviceOrientation DeviceOrientationOf(Host host)
     {
-        Func<DeviceOrientation>? source = OrientationSource;
+        Func<DeviceOrientation>? source = host.Services.Get(static _ => new Watchers()).OrientationSource;
         if (source == null)
             return OrientationOf(host);
         try
@@ -62,7 +80,7 @@ public class DeviceChange : Component
         if (!orientationPending)
             return;
         orientationPending = false;
-        Raise(OnOrientationChange, orientation);
+        Raise(Settings.OrientationChange, orientation);
     }
 
     protected override void OnDestroyed() => isAlive = false;
@@ -77,7 +95,7 @@ public class DeviceChange : Component
             if (size != resolution)
             {
                 resolution = size;
-                Raise(OnResolutionChange, size);
+                Raise(Settings.ResolutionChange, size);
             }
             DeviceOrientation now = DeviceOrientationOf(Host);
             if (now != orientation)
@@ -108,4 +126,12 @@ public class DeviceChange : Component
     }
 
     private Vector2 ScreenSize() => new(Host.ScreenWidth, Host.ScreenHeight);
+
+    private sealed class Watchers
+    {
+        public float CheckDelay = 0.5f;
+        public Action<Vector2>? ResolutionChange;
+        public Action<DeviceOrientation>? OrientationChange;
+        public Func<DeviceOrientation>? OrientationSource;
+    }
 }

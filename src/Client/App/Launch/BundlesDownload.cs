@@ -45,11 +45,21 @@ public sealed class BundlesDownload : Component
     private Routine? updateProgressBarDisposable;
     private BundleOperation? pending;
 
-    /// <summary>Where downloaded bundles are kept; null for the app's data folder (tests give their own).</summary>
-    public static string? CacheFolder { get; set; }
+    /// <summary>Where the current host's downloaded bundles are kept; null for its data folder (tests give their own).</summary>
+    public static string? CacheFolder
+    {
+        get => Settings.CacheFolder;
+        set => Settings.CacheFolder = value;
+    }
 
-    /// <summary>Where loaded bundles go; null for the app's registry (tests give their own).</summary>
-    public static BundleRegistry? Registry { get; set; }
+    /// <summary>Where the current host's loaded bundles go; null for its registry (tests give their own).</summary>
+    public static BundleRegistry? Registry
+    {
+        get => Settings.Registry;
+        set => Settings.Registry = value;
+    }
+
+    private static Places Settings => Host.Current.Services.Get(static _ => new Places());
 
     public int DownloadCount => downloadCount;
 
@@ -229,5 +239,11 @@ public sealed class BundlesDownload : Component
         }
         LocalizationTable texts = LocalizationTable.Current;
         popups.ShowPopup(GenericPopup.PopupType.Error, texts.Get(DownloadErrorKey), RetryDownloads, texts.Get(TryAgainKey), false);
+    }
+
+    private sealed class Places
+    {
+        public string? CacheFolder;
+        public BundleRegistry? Registry;
     }
 }

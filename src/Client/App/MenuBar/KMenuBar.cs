@@ -13,7 +13,6 @@ public partial class KMenuBar : Component
 {
     public const string BaseState = "BaseState";
 
-    private static KMenuBar? instance;
 
     private readonly List<IKMenuBarModule> modules = new();
     private readonly Dictionary<string, State> savedStates = new(StringComparer.Ordinal);
@@ -43,10 +42,10 @@ public partial class KMenuBar : Component
     public Action<bool>? OnOpenOrCloseOption;
 
     /// <summary>The bar in use, or null before the launch scene made it.</summary>
-    public static KMenuBar? Instance => instance;
+    public static KMenuBar? Instance => HostInstance.Of<KMenuBar>();
 
     /// <summary>True when the bar is set and alive in the running host.</summary>
-    public static bool HasInstance => instance != null && !instance.IsDestroyed && instance.Host == Host.Current;
+    public static bool HasInstance => Instance != null;
 
     public KTop KtopMenu => topMenu ?? throw MissingPart("top bar");
 
@@ -247,12 +246,11 @@ public partial class KMenuBar : Component
     protected override void OnCreated()
     {
         SceneObject.Name = "KMenuBar";
-        if (instance != null && instance != this && !instance.IsDestroyed && instance.Host == Host)
+        if (!HostInstance.Claim(this))
         {
             SceneObject.Destroy();
             return;
         }
-        instance = this;
         SceneObject.KeepAcrossScenes();
         // Drawn only on a canvas: a bar added to a bare object gets the bar template's canvas.
         if (SceneObject.GetComponent<Canvas>() == null)
@@ -304,7 +302,7 @@ public partial class KMenuBar : Component
 
     protected override void OnFirstFrame()
     {
-        if (instance != this)
+        if (!HostInstance.Holds(this))
             return;
         var top = KtopMenu;
         modules.Clear();
@@ -332,8 +330,7 @@ public partial class KMenuBar : Component
             Host.Scenes.ActiveSceneChanged -= OnActiveSceneChanged;
             listeningToScenes = false;
         }
-        if (instance == this)
-            instance = null;
+        HostInstance.Release(this);
     }
 
     private T MakePart<T>(string templatePath) where T : Component

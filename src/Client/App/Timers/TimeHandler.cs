@@ -19,8 +19,6 @@ public sealed class TimeHandler
     public const string HoursKey = "Quest.Status.Remaining.Hours";
     public const string MinutesKey = "Quest.Status.Remaining.Minutes";
 
-    private static TimeHandler? instance;
-
     private readonly List<QoTimer> timers = new();
     private readonly CultureInfo cultureInfo;
     private readonly TimeHandlerRunner runner;
@@ -34,17 +32,21 @@ public sealed class TimeHandler
     }
 
     /// <summary>
-    /// The service, made on first use. Its stepping object belongs to the host of that moment; should that object
-    /// be gone, or belong to another host than the current one (a host torn down and a new one made), a fresh
-    /// service is made on the current host, since the old one would never tick again.
+    /// The current host's service, made on first use, with its stepping object on that host; should that object be
+    /// gone, a fresh service is made, since the old one would never tick again.
     /// </summary>
     public static TimeHandler Instance
     {
         get
         {
-            if (instance == null || instance.runner.IsDestroyed || instance.runner.Host != Host.Current)
-                instance = new TimeHandler();
-            return instance;
+            HostServices services = Host.Current.Services;
+            TimeHandler? found = services.Find<TimeHandler>();
+            if (found == null || found.runner.IsDestroyed)
+            {
+                found = new TimeHandler();
+                services.Set(found);
+            }
+            return found;
         }
     }
 
