@@ -6,7 +6,6 @@ namespace Kestrin.Client.Tests.Templates;
 /// Every template the app registers builds, and every child path the client's code looks up by name is there: a
 /// renamed child fails here, naming the path and the line that looks it up, rather than on a screen at run time.
 /// </summary>
-[Collection(AppSingletonsCollection.Name)]
 public sealed class TemplatePathTests : IClassFixture<BuiltTemplates>
 {
     /// <summary>Templates that build a bare object on purpose.</summary>

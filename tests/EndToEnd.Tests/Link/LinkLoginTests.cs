@@ -35,7 +35,8 @@ public sealed class LinkLoginTests : IDisposable
         Assert.Equal(SfsConnection.ConnectionState.None, app.Connection.StateOfConnection);
 
         app.Step();
-        Assert.Equal(SfsConnection.ConnectionState.Connecting, app.Connection.StateOfConnection);
+        // The first frame starts the connection; on loopback its answer may already be in by the frame's end.
+        Assert.Contains(app.Connection.StateOfConnection, new[] { SfsConnection.ConnectionState.Connecting, SfsConnection.ConnectionState.Connected });
 
         app.WaitUntil(() => app.Connection.IsInAnyRoom(), "the guest to join a room");
         Assert.Equal(SfsConnection.ConnectionState.Connected, app.Connection.StateOfConnection);
