@@ -93,6 +93,8 @@ internal abstract class ManagersHost : StoredHost
 
     public override void Dispose()
     {
+        // A class fixture is disposed on another thread than the one that made it.
+        Host.MakeCurrent();
         Sfs.SendOverride = null;
         Sfs.Disconnect();
         base.Dispose();

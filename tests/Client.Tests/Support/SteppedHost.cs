@@ -69,6 +69,7 @@ internal abstract class SteppedHost : IDisposable
 
     public virtual void Dispose()
     {
+        Host.MakeCurrent();
         DestroyObjects();
         Host.Step(Frame);
         Host.Dispose();

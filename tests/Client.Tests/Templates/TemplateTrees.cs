@@ -189,13 +189,6 @@ internal sealed class TemplateTrees : ManagersHost
             AddTree(child, objects);
     }
 
-    public override void Dispose()
-    {
-        base.Dispose();
-        BundlesDownload.CacheFolder = null;
-        BundlesDownload.Registry = null;
-    }
-
     protected override void DestroyObjects() => DestroyRootObjects();
 
     /// <summary>The lookups whose starting component some tree held, and those that resolved from it.</summary>
