@@ -12,15 +12,15 @@ public sealed class ChangePasswordHandler : PlayerCommandHandler
 {
     public override ExtensionCommand Contract => AccountCommands.ChangePassword;
 
-    protected override string? OwnIdKey => "idPlayer";
+    protected override string? OwnIdKey => AccountCommands.IdPlayer.Key;
 
     protected override async Task HandleAsync(PlayerCall call)
     {
         var changed = await call.Context.Accounts.ChangePasswordAsync(
-            call.PlayerKey, call.Request.GetText("oldPassword"), call.Request.GetText("newPassword"));
+            call.PlayerKey, call.Request.GetText(AccountCommands.OldPassword.Key), call.Request.GetText(AccountCommands.NewPassword.Key));
         call.LogInfo(changed
             ? $"player {call.PlayerId} changed its password."
             : $"password change of player {call.PlayerId} refused: the old password does not match or the new one is not a digest.");
-        await call.ReplyAsync(new ParamObject().PutBool("success", changed));
+        await call.ReplyAsync(new ParamObject().PutBool(CommonParams.Success.Key, changed));
     }
 }

@@ -9,14 +9,14 @@ public sealed class CustomVarsGetHandler : PlayerCommandHandler
 {
     public override ExtensionCommand Contract => AccountCommands.CustomVarsGet;
 
-    protected override string? OwnIdKey => "id";
+    protected override string? OwnIdKey => CommonParams.Id.Key;
 
     protected override Task HandleAsync(PlayerCall call)
     {
         var reply = new ParamObject();
         if (!string.IsNullOrEmpty(call.Player.CustomVars))
         {
-            reply.PutText("customVars", call.Player.CustomVars);
+            reply.PutText(AccountCommands.CustomVars.Key, call.Player.CustomVars);
         }
 
         return call.ReplyAsync(reply);

@@ -12,7 +12,7 @@ public sealed class CustomVarsUpdateHandler : PlayerUpdateHandler
 
     protected override string? Apply(ParamObject request, PlayerRecord player)
     {
-        if (request.GetText("customVars") is { } text)
+        if (request.GetText(AccountCommands.CustomVars.Key) is { } text)
         {
             player.CustomVars = text.Length == 0 ? null : text;
         }

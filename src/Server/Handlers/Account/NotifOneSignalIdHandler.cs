@@ -13,13 +13,13 @@ public sealed class NotifOneSignalIdHandler : PlayerCommandHandler
 
     protected override Task HandleAsync(PlayerCall call)
     {
-        var pushId = call.Request.GetText("oneSignalId");
+        var pushId = call.Request.GetText(AccountCommands.OneSignalId.Key);
         if (string.IsNullOrEmpty(pushId))
         {
             return Task.CompletedTask;
         }
 
-        if (call.Request.GetText("playerId") is { Length: > 0 })
+        if (call.Request.GetText(CommonParams.PlayerId.Key) is { Length: > 0 })
         {
             call.Stores.PushIds.Bind(pushId, call.PlayerKey, call.NowText);
         }

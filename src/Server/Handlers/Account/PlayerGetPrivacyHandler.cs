@@ -10,5 +10,5 @@ public sealed class PlayerGetPrivacyHandler : PlayerCommandHandler
     public override ExtensionCommand Contract => AccountCommands.PlayerGetPrivacy;
 
     protected override Task HandleAsync(PlayerCall call) =>
-        call.ReplyAsync(new ParamObject().PutTextArray("contents", call.Stores.Privacy.HiddenContents(call.PlayerKey)));
+        call.ReplyAsync(new ParamObject().PutTextArray(AccountCommands.Contents.Key, call.Stores.Privacy.HiddenContents(call.PlayerKey)));
 }

@@ -12,19 +12,19 @@ public sealed class PlayerUpdatePrivacyHandler : PlayerCommandHandler
 {
     public override ExtensionCommand Contract => AccountCommands.PlayerUpdatePrivacy;
 
-    protected override string? OwnIdKey => "id";
+    protected override string? OwnIdKey => CommonParams.Id.Key;
 
     protected override Task HandleAsync(PlayerCall call)
     {
-        if (call.Request.GetBool("isInvisible") is { } invisible && invisible != call.Player.IsInvisible)
+        if (call.Request.GetBool(AccountCommands.IsInvisible.Key) is { } invisible && invisible != call.Player.IsInvisible)
         {
             call.Player.IsInvisible = invisible;
             call.Context.Players.Save(call.Player);
         }
 
-        if (call.Request.Contains("contentsToHide"))
+        if (call.Request.Contains(AccountCommands.ContentsToHide.Key))
         {
-            var asked = RequestValues.TextArray(call.Request, "contentsToHide");
+            var asked = RequestValues.TextArray(call.Request, AccountCommands.ContentsToHide.Key);
             var known = asked.Where(ContentKinds.IsKnown).ToList();
             if (known.Count < asked.Length)
             {

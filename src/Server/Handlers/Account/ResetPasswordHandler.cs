@@ -15,7 +15,7 @@ public sealed class ResetPasswordHandler : CommandHandler
 
     protected override Task HandleAsync(CommandCall call)
     {
-        var email = call.Request.GetText("email");
+        var email = call.Request.GetText(CommonParams.Email.Key);
         if (!AccountRules.IsEmail(email))
         {
             call.LogInfo("password reset asked without a valid e-mail address; nothing to do.");

@@ -15,18 +15,18 @@ public sealed class NotificationDeleteHandler : PlayerCommandHandler
     protected override Task HandleAsync(PlayerCall call)
     {
         var store = call.Stores.Notifications;
-        if (RequestValues.Id(call.Request.GetText("notificationID")) is { } id)
+        if (RequestValues.Id(call.Request.GetText(AlertCommands.NotificationId.Key)) is { } id)
         {
             store.Delete(call.PlayerKey, id);
         }
-        else if (call.Request.GetText("type") is { Length: > 0 } type)
+        else if (call.Request.GetText(AlertCommands.Type.Key) is { Length: > 0 } type)
         {
-            var sender = call.Request.GetText("senderID") is { Length: > 0 } s ? s : null;
+            var sender = call.Request.GetText(AlertCommands.SenderId.Key) is { Length: > 0 } s ? s : null;
             store.DeleteByType(call.PlayerKey, type, sender);
         }
 
-        return call.Request.Contains("count")
-            ? call.ReplyAsync(new ParamObject().PutInt("count", store.Count(call.PlayerKey)))
+        return call.Request.Contains(AlertCommands.WithCount.Key)
+            ? call.ReplyAsync(new ParamObject().PutInt(AlertCommands.Count.Key, store.Count(call.PlayerKey)))
             : Task.CompletedTask;
     }
 }

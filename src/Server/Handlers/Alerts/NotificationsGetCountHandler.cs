@@ -10,5 +10,5 @@ public sealed class NotificationsGetCountHandler : PlayerCommandHandler
     public override ExtensionCommand Contract => AlertCommands.NotificationsGetCount;
 
     protected override Task HandleAsync(PlayerCall call) =>
-        call.ReplyAsync(new ParamObject().PutInt("count", call.Stores.Notifications.Count(call.PlayerKey)));
+        call.ReplyAsync(new ParamObject().PutInt(AlertCommands.Count.Key, call.Stores.Notifications.Count(call.PlayerKey)));
 }

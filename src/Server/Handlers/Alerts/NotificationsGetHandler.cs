@@ -18,10 +18,10 @@ public sealed class NotificationsGetHandler : PlayerCommandHandler
 
     protected override Task HandleAsync(PlayerCall call)
     {
-        var start = RequestValues.Int(call.Request, "start") is int s and >= 0 ? s : 0;
-        var count = RequestValues.Int(call.Request, "count") is int c and > 0 ? Math.Min(c, MaxCount) : DefaultCount;
+        var start = RequestValues.Int(call.Request, AlertCommands.Start.Key) is int s and >= 0 ? s : 0;
+        var count = RequestValues.Int(call.Request, AlertCommands.Count.Key) is int c and > 0 ? Math.Min(c, MaxCount) : DefaultCount;
         var reply = new ParamObject();
-        RecordListWriter.Write(reply, "notifications", call.Stores.Notifications.Page(call.PlayerKey, start, count), NotificationRecordWriter.Write);
+        RecordListWriter.Write(reply, AlertCommands.Notifications.Key, call.Stores.Notifications.Page(call.PlayerKey, start, count), NotificationRecordWriter.Write);
         return call.ReplyAsync(reply);
     }
 }

@@ -18,16 +18,16 @@ public sealed class GetAllMessagesBetweenHandler : PlayerCommandHandler
     {
         var reply = new ParamObject();
         var unread = 0;
-        if (RequestValues.Id(call.Request.GetText("contactId")) is { } contact)
+        if (RequestValues.Id(call.Request.GetText(CommonParams.ContactId.Key)) is { } contact)
         {
             var messages = call.Stores.Messages.Between(call.PlayerKey, contact);
             var budget = new ReplyBudget();
             var fitting = messages.Reverse().TakeWhile(m => budget.TryTake(SizeOf(m))).Reverse().ToList();
-            RecordListWriter.Write(reply, "messages", fitting, MessageRecordWriter.Write);
+            RecordListWriter.Write(reply, ChatCommands.Messages.Key, fitting, MessageRecordWriter.Write);
             unread = call.Stores.Messages.UnreadFrom(contact, call.PlayerKey);
         }
 
-        return call.ReplyAsync(reply.PutInt("nbNewMessages", unread));
+        return call.ReplyAsync(reply.PutInt(ChatCommands.NbNewMessages.Key, unread));
     }
 
     // UTF-8 takes at most three bytes per text character, plus the keys and numbers of a record.

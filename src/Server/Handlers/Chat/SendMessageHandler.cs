@@ -15,18 +15,18 @@ public sealed class SendMessageHandler : PlayerCommandHandler
 
     public override ExtensionCommand Contract => ChatCommands.SendMessage;
 
-    protected override string? OwnIdKey => "senderId";
+    protected override string? OwnIdKey => ChatCommands.SenderId.Key;
 
     protected override async Task HandleAsync(PlayerCall call)
     {
-        var recipient = RequestValues.Id(call.Request.GetText("recipientId"));
+        var recipient = RequestValues.Id(call.Request.GetText(ChatCommands.RecipientId.Key));
         if (recipient is null || recipient == call.PlayerKey || call.Context.Players.Find(recipient.Value) is null)
         {
             await call.ReplyErrorAsync("There is no other player with that id.");
             return;
         }
 
-        var content = call.Request.GetText("content");
+        var content = call.Request.GetText(ChatCommands.Content.Key);
         if (string.IsNullOrEmpty(content))
         {
             await call.ReplyErrorAsync("A message needs a text.");
@@ -34,8 +34,8 @@ public sealed class SendMessageHandler : PlayerCommandHandler
         }
 
         var message = call.Stores.Messages.Add(call.PlayerKey, recipient.Value, call.NowText, content);
-        var push = new ParamObject().PutText("contactName", call.Player.Name);
-        MessageRecordWriter.Write(push, "message", message);
+        var push = new ParamObject().PutText(CommonParams.ContactName.Key, call.Player.Name);
+        MessageRecordWriter.Write(push, ChatCommands.Message.Key, message);
         await call.Context.PushToPlayerAsync(RecordText.FormatLong(recipient.Value), PushName, push);
     }
 }

@@ -10,7 +10,7 @@ public sealed class TagMsgDownloadedHandler : PlayerCommandHandler
 
     protected override Task HandleAsync(PlayerCall call)
     {
-        call.Stores.Messages.MarkDownloaded(call.PlayerKey, RequestValues.Ids(call.Request, "messageIds"));
+        call.Stores.Messages.MarkDownloaded(call.PlayerKey, RequestValues.Ids(call.Request, ChatCommands.MessageIds.Key));
         return Task.CompletedTask;
     }
 }

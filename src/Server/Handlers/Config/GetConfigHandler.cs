@@ -15,7 +15,7 @@ public sealed class GetConfigHandler : CommandHandler
     {
         var config = ConfigurationSettings.Read(call.Stores.Settings, call.Context.Log);
         var reply = new ParamObject();
-        ConfigRecordWriter.Write(reply, "config", config);
+        ConfigRecordWriter.Write(reply, ConfigCommands.Config.Key, config);
         return call.ReplyAsync(reply);
     }
 }

@@ -20,14 +20,14 @@ public sealed class ContactFreemiumUpdateHandler : PlayerCommandHandler
 
     protected override async Task HandleAsync(PlayerCall call)
     {
-        var status = call.Request.GetText("status");
+        var status = call.Request.GetText(ContactCommands.Status.Key);
         if (status is not (ContactRequest.StatusWaiting or ContactRequest.StatusAccepted or ContactRequest.StatusRefused or ContactRequest.StatusNone))
         {
             await call.ReplyErrorAsync("The status must be \"waiting\", \"accepted\", \"refused\" or \"none\".");
             return;
         }
 
-        var other = RequestValues.Id(call.Request.GetText("otherId"));
+        var other = RequestValues.Id(call.Request.GetText(CommonParams.OtherId.Key));
         if (other is null || other == call.PlayerKey || call.Context.Players.Find(other.Value) is null)
         {
             await call.ReplyErrorAsync("There is no other player with that id.");
@@ -61,8 +61,8 @@ public sealed class ContactFreemiumUpdateHandler : PlayerCommandHandler
             return;
         }
 
-        var push = new ParamObject().PutText("contactName", call.Player.Name);
-        ContactRequestRecordWriter.Write(push, "contact", changed);
+        var push = new ParamObject().PutText(CommonParams.ContactName.Key, call.Player.Name);
+        ContactRequestRecordWriter.Write(push, ContactCommands.Contact.Key, changed);
         await call.Context.PushToPlayerAsync(RecordText.FormatLong(other.Value), PushName, push);
     }
 }

@@ -1,5 +1,6 @@
 using Kestrin.Server.Handlers.Support;
 using Kestrin.Server.Storage;
+using Kestrin.Wire.Contract;
 
 namespace Kestrin.Server.Handlers.Contacts;
 
@@ -7,9 +8,9 @@ namespace Kestrin.Server.Handlers.Contacts;
 public static class ContactLists
 {
     /// <summary>The player's requests, whatever their status, leaving out those with the excluded players.</summary>
-    public static List<ContactRequest> Requests(PlayerCall call, string excludedKey = "excludedIds")
+    public static List<ContactRequest> Requests(PlayerCall call)
     {
-        var excluded = RequestValues.Ids(call.Request, excludedKey).ToHashSet();
+        var excluded = RequestValues.Ids(call.Request, CommonParams.ExcludedIds.Key).ToHashSet();
         return call.Stores.ContactRequests.ForPlayer(call.PlayerKey)
             .Where(r => r.Status != ContactRequest.StatusNone && !excluded.Contains(r.OtherThan(call.PlayerKey)))
             .ToList();

@@ -14,7 +14,7 @@ public sealed class GetAllContactsDataProfileHandler : PlayerCommandHandler
 {
     public override ExtensionCommand Contract => ContactCommands.GetAllContactsDataProfile;
 
-    protected override string? OwnIdKey => "id";
+    protected override string? OwnIdKey => CommonParams.Id.Key;
 
     protected override Task HandleAsync(PlayerCall call)
     {
@@ -23,7 +23,7 @@ public sealed class GetAllContactsDataProfileHandler : PlayerCommandHandler
             .Select(r => r.OtherThan(call.PlayerKey));
         var reply = new ParamObject();
         PlayerReads.WriteList(
-            reply, "contacts", PlayerReads.Load(call, friends), PlayerParts.Profile | PlayerParts.Search,
+            reply, ContactCommands.Contacts.Key, PlayerReads.Load(call, friends), PlayerParts.Profile | PlayerParts.Search,
             call.PlayerKey, call.Stores.Privacy, new ReplyBudget());
         return call.ReplyAsync(reply);
     }

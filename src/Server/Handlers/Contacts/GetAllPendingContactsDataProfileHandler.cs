@@ -14,16 +14,16 @@ public sealed class GetAllPendingContactsDataProfileHandler : PlayerCommandHandl
 {
     public override ExtensionCommand Contract => ContactCommands.GetAllPendingContactsDataProfile;
 
-    protected override string? OwnIdKey => "id";
+    protected override string? OwnIdKey => CommonParams.Id.Key;
 
     protected override Task HandleAsync(PlayerCall call)
     {
         var requests = ContactLists.Requests(call);
         var reply = new ParamObject();
-        RecordListWriter.Write(reply, "contacts", requests, ContactRequestRecordWriter.Write);
+        RecordListWriter.Write(reply, ContactCommands.ContactRequests.Key, requests, ContactRequestRecordWriter.Write);
         var players = PlayerReads.Load(call, requests.Select(r => r.OtherThan(call.PlayerKey)));
         PlayerReads.WriteList(
-            reply, "players", players, PlayerParts.Profile | PlayerParts.Search, call.PlayerKey, call.Stores.Privacy, new ReplyBudget());
+            reply, CommonParams.Players.Key, players, PlayerParts.Profile | PlayerParts.Search, call.PlayerKey, call.Stores.Privacy, new ReplyBudget());
         return call.ReplyAsync(reply);
     }
 }

@@ -13,11 +13,11 @@ public sealed class GetContactFreemiumHandler : PlayerCommandHandler
     protected override Task HandleAsync(PlayerCall call)
     {
         var reply = new ParamObject();
-        if (RequestValues.Id(call.Request.GetText("otherId")) is { } other
+        if (RequestValues.Id(call.Request.GetText(CommonParams.OtherId.Key)) is { } other
             && call.Stores.ContactRequests.Find(call.PlayerKey, other) is { } request)
         {
-            reply.PutNull("exist");
-            ContactRequestRecordWriter.Write(reply, "contact", request);
+            reply.PutNull(CommonParams.Exist.Key);
+            ContactRequestRecordWriter.Write(reply, ContactCommands.Contact.Key, request);
         }
 
         return call.ReplyAsync(reply);

@@ -27,8 +27,8 @@ public sealed class RelationGetAllHandler : PlayerCommandHandler
         }
 
         return call.ReplyAsync(new ParamObject()
-            .PutTextArray("ids", ids)
-            .PutTextArray("relations", relations)
-            .PutTextArray("froms", froms));
+            .PutTextArray(CommonParams.Ids.Key, ids)
+            .PutTextArray(ContactCommands.Relations.Key, relations)
+            .PutTextArray(ContactCommands.Froms.Key, froms));
     }
 }

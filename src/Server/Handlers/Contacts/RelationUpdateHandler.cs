@@ -10,14 +10,14 @@ public sealed class RelationUpdateHandler : PlayerCommandHandler
 
     protected override async Task HandleAsync(PlayerCall call)
     {
-        var relation = call.Request.GetText("relation");
+        var relation = call.Request.GetText(ContactCommands.Relation.Key);
         if (relation is null || !RelationView.Relations.Contains(relation))
         {
             await call.ReplyErrorAsync("The relation must be \"none\", \"like\" or \"ban\".");
             return;
         }
 
-        var contact = RequestValues.Id(call.Request.GetText("contactId"));
+        var contact = RequestValues.Id(call.Request.GetText(CommonParams.ContactId.Key));
         if (contact is null || contact == call.PlayerKey || call.Context.Players.Find(contact.Value) is null)
         {
             await call.ReplyErrorAsync("There is no other player with that id.");

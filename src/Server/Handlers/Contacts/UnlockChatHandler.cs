@@ -15,9 +15,9 @@ public sealed class UnlockChatHandler : PlayerCommandHandler
     protected override Task HandleAsync(PlayerCall call)
     {
         var reply = new ParamObject();
-        if (call.Request.Contains("otherPay"))
+        if (call.Request.Contains(ContactCommands.OtherPay.Key))
         {
-            reply.PutNull("otherPay");
+            reply.PutNull(ContactCommands.OtherPay.Key);
         }
 
         call.LogInfo("\"unlockChat\" is not served yet; answered as not done.");

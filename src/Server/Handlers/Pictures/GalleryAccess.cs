@@ -1,4 +1,5 @@
 using Kestrin.Server.Handlers.Support;
+using Kestrin.Wire.Contract;
 
 namespace Kestrin.Server.Handlers.Pictures;
 
@@ -7,7 +8,7 @@ public static class GalleryAccess
 {
     /// <summary>The gallery owner named by "playerId"; the player itself when none is named; null for an id that is no number.</summary>
     public static long? Owner(PlayerCall call) =>
-        call.Request.GetText("playerId") is { Length: > 0 } id ? RequestValues.Id(id) : call.PlayerKey;
+        call.Request.GetText(CommonParams.PlayerId.Key) is { Length: > 0 } id ? RequestValues.Id(id) : call.PlayerKey;
 
     /// <summary>A player always sees its own gallery; another's only while it does not hide its gallery.</summary>
     public static bool MaySee(PlayerCall call, long owner) =>

@@ -15,9 +15,9 @@ public sealed class GalleryGetStickerHandler : PlayerCommandHandler
     protected override Task HandleAsync(PlayerCall call)
     {
         var reply = new ParamObject();
-        if (RequestValues.Id(call.Request.GetText("playerId")) is { } id && call.Stores.Pictures.Sticker(id) is { Length: > 0 } sticker)
+        if (RequestValues.Id(call.Request.GetText(CommonParams.PlayerId.Key)) is { } id && call.Stores.Pictures.Sticker(id) is { Length: > 0 } sticker)
         {
-            reply.PutText("playerId", RecordText.FormatLong(id)).PutBytes("sticker", sticker);
+            reply.PutText(CommonParams.PlayerId.Key, RecordText.FormatLong(id)).PutBytes(PictureCommands.Sticker.Key, sticker);
         }
 
         return call.ReplyAsync(reply);

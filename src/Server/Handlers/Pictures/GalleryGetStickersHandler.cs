@@ -20,15 +20,15 @@ public sealed class GalleryGetStickersHandler : PlayerCommandHandler
         var budget = new ReplyBudget();
         var ids = new List<string>();
         var reply = new ParamObject();
-        foreach (var id in RequestValues.Ids(call.Request, "playerIds"))
+        foreach (var id in RequestValues.Ids(call.Request, PictureCommands.PlayerIds.Key))
         {
             if (call.Stores.Pictures.Sticker(id) is { Length: > 0 } sticker && budget.TryTake(sticker.Length + 64))
             {
-                reply.PutBytes("stkr" + RecordText.FormatInt(ids.Count), sticker);
+                reply.PutBytes(PictureCommands.StickerOfIndex.Key + RecordText.FormatInt(ids.Count), sticker);
                 ids.Add(RecordText.FormatLong(id));
             }
         }
 
-        return call.ReplyAsync(reply.PutTextArray("playerIds", ids));
+        return call.ReplyAsync(reply.PutTextArray(PictureCommands.PlayerIds.Key, ids));
     }
 }

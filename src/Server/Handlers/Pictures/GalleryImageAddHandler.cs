@@ -12,13 +12,13 @@ public sealed class GalleryImageAddHandler : PlayerCommandHandler
 
     protected override Task HandleAsync(PlayerCall call)
     {
-        var image = call.Request.GetBytes("image");
-        var sticker = call.Request.GetBytes("sticker");
+        var image = call.Request.GetBytes(PictureCommands.Image.Key);
+        var sticker = call.Request.GetBytes(PictureCommands.Sticker.Key);
         var reply = new ParamObject();
         if (PictureRules.IsAcceptable(image) && PictureRules.IsAcceptable(sticker))
         {
             var id = call.Stores.Pictures.AddImage(call.PlayerKey, image!, sticker!, call.NowText);
-            reply.PutText("imageId", RecordText.FormatLong(id));
+            reply.PutText(PictureCommands.ImageId.Key, RecordText.FormatLong(id));
         }
         else
         {

@@ -14,11 +14,11 @@ public sealed class GalleryImageGetImageHandler : PlayerCommandHandler
     protected override Task HandleAsync(PlayerCall call)
     {
         var reply = new ParamObject();
-        var imageId = call.Request.GetText("imageId");
+        var imageId = call.Request.GetText(PictureCommands.ImageId.Key);
         if (GalleryAccess.Owner(call) is { } owner && GalleryAccess.MaySee(call, owner)
             && RequestValues.Id(imageId) is { } id && call.Stores.Pictures.Image(owner, id) is { Length: > 0 } image)
         {
-            reply.PutText("imageId", imageId!).PutBytes("image", image);
+            reply.PutText(PictureCommands.ImageId.Key, imageId!).PutBytes(PictureCommands.Image.Key, image);
         }
 
         return call.ReplyAsync(reply);

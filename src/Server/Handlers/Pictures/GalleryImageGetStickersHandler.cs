@@ -20,14 +20,14 @@ public sealed class GalleryImageGetStickersHandler : PlayerCommandHandler
         var reply = new ParamObject();
         if (GalleryAccess.Owner(call) is { } owner && GalleryAccess.MaySee(call, owner))
         {
-            var excluded = RequestValues.TextArray(call.Request, "excludedIds").ToHashSet(StringComparer.Ordinal);
+            var excluded = RequestValues.TextArray(call.Request, CommonParams.ExcludedIds.Key).ToHashSet(StringComparer.Ordinal);
             var budget = new ReplyBudget();
             var stickers = call.Stores.Pictures.ImageStickers(owner)
                 .Select(i => new KeyValuePair<string, byte[]>(RecordText.FormatLong(i.Id), i.Sticker))
                 .Where(p => !excluded.Contains(p.Key))
                 .TakeWhile(p => budget.TryTake(p.Value.Length + 64))
                 .ToList();
-            StickerMap.Write(reply, "stickers", stickers);
+            StickerMap.Write(reply, CommonParams.Stickers.Key, stickers);
         }
 
         return call.ReplyAsync(reply);

@@ -10,7 +10,7 @@ public sealed class GalleryImageRemoveHandler : PlayerCommandHandler
 
     protected override Task HandleAsync(PlayerCall call)
     {
-        if (RequestValues.Id(call.Request.GetText("imageId")) is { } id)
+        if (RequestValues.Id(call.Request.GetText(PictureCommands.ImageId.Key)) is { } id)
         {
             call.Stores.Pictures.RemoveImage(call.PlayerKey, id);
         }

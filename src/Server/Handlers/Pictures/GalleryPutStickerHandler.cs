@@ -10,7 +10,7 @@ public sealed class GalleryPutStickerHandler : PlayerCommandHandler
 
     protected override async Task HandleAsync(PlayerCall call)
     {
-        var sticker = call.Request.GetBytes("sticker");
+        var sticker = call.Request.GetBytes(PictureCommands.Sticker.Key);
         if (sticker is not { Length: > 0 })
         {
             // No picture to keep: the sticker the player had stays.

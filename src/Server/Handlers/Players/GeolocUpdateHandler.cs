@@ -13,18 +13,18 @@ public sealed class GeolocUpdateHandler : PlayerUpdateHandler
 {
     public override ExtensionCommand Contract => PlayerCommands.GeolocUpdate;
 
-    protected override string? OwnIdKey => "playerId";
+    protected override string? OwnIdKey => CommonParams.PlayerId.Key;
 
     protected override string? Apply(ParamObject request, PlayerRecord player)
     {
-        var longitude = RequestValues.Double(request, "long");
-        var latitude = RequestValues.Double(request, "lat");
+        var longitude = RequestValues.Double(request, PlayerCommands.Long.Key);
+        var latitude = RequestValues.Double(request, PlayerCommands.Lat.Key);
         if (!Coordinates.AreValid(longitude, latitude))
         {
             return Coordinates.InvalidMessage;
         }
 
-        if (request.GetBool("autoLoc") is { } auto)
+        if (request.GetBool(PlayerCommands.AutoLocation.Key) is { } auto)
         {
             player.IsAutoLocation = auto;
         }
@@ -37,17 +37,17 @@ public sealed class GeolocUpdateHandler : PlayerUpdateHandler
             player.Latitude = lat;
         }
 
-        if (request.GetText("city") is { Length: > 0 } city)
+        if (request.GetText(PlayerCommands.City.Key) is { Length: > 0 } city)
         {
             player.City = city;
         }
 
-        if (request.GetText("country") is { Length: > 0 } country)
+        if (request.GetText(PlayerCommands.Country.Key) is { Length: > 0 } country)
         {
             player.Country = country;
         }
 
-        if (request.GetText("zip") is { Length: > 0 } zip)
+        if (request.GetText(PlayerCommands.Zip.Key) is { Length: > 0 } zip)
         {
             player.ZipCode = zip;
         }
@@ -56,7 +56,7 @@ public sealed class GeolocUpdateHandler : PlayerUpdateHandler
     }
 
     protected override Task AfterSaveAsync(PlayerCall call) => call.ReplyAsync(new ParamObject()
-        .PutNull("exist")
-        .PutDouble("longitude", call.Player.Longitude)
-        .PutDouble("latitude", call.Player.Latitude));
+        .PutNull(CommonParams.Exist.Key)
+        .PutDouble(PlayerCommands.Longitude.Key, call.Player.Longitude)
+        .PutDouble(PlayerCommands.Latitude.Key, call.Player.Latitude));
 }

@@ -14,9 +14,9 @@ public sealed class GetAvatarsByIdsHandler : PlayerCommandHandler
 
     protected override Task HandleAsync(PlayerCall call)
     {
-        var players = PlayerReads.Load(call, RequestValues.Ids(call.Request, "ids"));
+        var players = PlayerReads.Load(call, RequestValues.Ids(call.Request, CommonParams.Ids.Key));
         var reply = new ParamObject();
-        PlayerReads.WriteList(reply, "players", players, PlayerParts.Avatar, call.PlayerKey, call.Stores.Privacy, new ReplyBudget());
+        PlayerReads.WriteList(reply, CommonParams.Players.Key, players, PlayerParts.Avatar, call.PlayerKey, call.Stores.Privacy, new ReplyBudget());
         return call.ReplyAsync(reply);
     }
 }

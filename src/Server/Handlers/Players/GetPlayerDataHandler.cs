@@ -18,11 +18,11 @@ public sealed class GetPlayerDataHandler : PlayerCommandHandler
     protected override Task HandleAsync(PlayerCall call)
     {
         var reply = new ParamObject();
-        var player = RequestValues.Id(call.Request.GetText("id")) is { } id ? call.Context.Players.Find(id) : null;
-        reply.PutInt("dg", player is null ? 0 : 1);
+        var player = RequestValues.Id(call.Request.GetText(CommonParams.Id.Key)) is { } id ? call.Context.Players.Find(id) : null;
+        reply.PutInt(PlayerCommands.Dg.Key, player is null ? 0 : 1);
         if (player is not null)
         {
-            PlayerReads.Write(reply, "playerData", player, PlayerParts.Profile | PlayerParts.Avatar, call.PlayerKey, call.Stores.Privacy);
+            PlayerReads.Write(reply, PlayerCommands.PlayerData.Key, player, PlayerParts.Profile | PlayerParts.Avatar, call.PlayerKey, call.Stores.Privacy);
         }
 
         return call.ReplyAsync(reply);

@@ -17,10 +17,10 @@ public sealed class GetPlayersByIdsHandler : PlayerCommandHandler
 
     protected override Task HandleAsync(PlayerCall call)
     {
-        var players = PlayerReads.Load(call, RequestValues.Ids(call.Request, "ids"));
+        var players = PlayerReads.Load(call, RequestValues.Ids(call.Request, CommonParams.Ids.Key));
         var reply = new ParamObject();
         var written = PlayerReads.WriteList(
-            reply, "players", players, PlayerParts.Profile | PlayerParts.Search | PlayerParts.Avatar,
+            reply, CommonParams.Players.Key, players, PlayerParts.Profile | PlayerParts.Search | PlayerParts.Avatar,
             call.PlayerKey, call.Stores.Privacy, new ReplyBudget());
         if (written.Count < players.Count)
         {

@@ -17,13 +17,13 @@ public sealed class GetProfilesByIdsHandler : PlayerCommandHandler
 
     protected override Task HandleAsync(PlayerCall call)
     {
-        var players = PlayerReads.Load(call, RequestValues.Ids(call.Request, "ids"));
+        var players = PlayerReads.Load(call, RequestValues.Ids(call.Request, CommonParams.Ids.Key));
         var budget = new ReplyBudget();
         var reply = new ParamObject();
         var written = PlayerReads.WriteList(
-            reply, "players", players, PlayerParts.Profile | PlayerParts.Search | PlayerParts.Avatar,
+            reply, CommonParams.Players.Key, players, PlayerParts.Profile | PlayerParts.Search | PlayerParts.Avatar,
             call.PlayerKey, call.Stores.Privacy, budget);
-        if (call.Request.Contains("stickers"))
+        if (call.Request.Contains(PlayerCommands.WithStickers.Key))
         {
             var stickers = new List<KeyValuePair<string, byte[]>>();
             foreach (var player in written)
@@ -34,7 +34,7 @@ public sealed class GetProfilesByIdsHandler : PlayerCommandHandler
                 }
             }
 
-            StickerMap.Write(reply, "stickers", stickers);
+            StickerMap.Write(reply, CommonParams.Stickers.Key, stickers);
         }
 
         return call.ReplyAsync(reply);

@@ -12,27 +12,27 @@ public sealed class UpdateAvatarCreationHandler : PlayerUpdateHandler
 
     protected override string? Apply(ParamObject request, PlayerRecord player)
     {
-        if (request.GetText("gender") is { Length: > 0 } gender)
+        if (request.GetText(AccountCommands.Gender.Key) is { Length: > 0 } gender)
         {
             player.Gender = gender;
         }
 
-        if (request.GetText("birth") is { Length: > 0 } birth)
+        if (request.GetText(AccountCommands.Birth.Key) is { Length: > 0 } birth)
         {
             player.Birth = birth;
         }
 
-        if (request.GetText("suitsAndProps") is { } outfit)
+        if (request.GetText(PlayerCommands.SuitsAndProps.Key) is { } outfit)
         {
             player.SuitsAndProps = outfit;
         }
 
-        if (request.GetText("eyesType") is { Length: > 0 } eyes)
+        if (request.GetText(PlayerCommands.EyesType.Key) is { Length: > 0 } eyes)
         {
             player.EyesType = eyes;
         }
 
-        if (RequestValues.Float(request, "heightAdjust") is float factor and > 0)
+        if (RequestValues.Float(request, PlayerCommands.HeightAdjust.Key) is float factor and > 0)
         {
             player.HeightAdjustment = factor;
         }

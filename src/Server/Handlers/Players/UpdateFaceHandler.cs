@@ -12,7 +12,7 @@ public sealed class UpdateFaceHandler : PlayerUpdateHandler
 
     protected override string? Apply(ParamObject request, PlayerRecord player)
     {
-        if (request.GetBytes("textureFace") is { } texture)
+        if (request.GetBytes(PlayerCommands.TextureFace.Key) is { } texture)
         {
             if (texture.Length > PictureRules.MaxBytes)
             {
@@ -22,7 +22,7 @@ public sealed class UpdateFaceHandler : PlayerUpdateHandler
             player.TextureFace = texture;
         }
 
-        if (request.GetText("skinColor") is { Length: > 0 } skin)
+        if (request.GetText(PlayerCommands.SkinColor.Key) is { Length: > 0 } skin)
         {
             player.SkinColor = skin;
         }

@@ -12,7 +12,7 @@ public sealed class UpdateInfoBubbleListHandler : PlayerUpdateHandler
 
     protected override string? Apply(ParamObject request, PlayerRecord player)
     {
-        if (request.GetText("infoBubbleList") is { } list)
+        if (request.GetText(PlayerCommands.InfoBubbleList.Key) is { } list)
         {
             player.InfoBubbleList = list;
         }

@@ -12,7 +12,7 @@ public sealed class UpdateMorphHandler : PlayerUpdateHandler
 
     protected override string? Apply(ParamObject request, PlayerRecord player)
     {
-        if (request.GetText("morph") is { } morph)
+        if (request.GetText(PlayerCommands.Morph.Key) is { } morph)
         {
             player.HeadType = morph;
         }

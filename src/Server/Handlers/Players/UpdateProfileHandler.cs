@@ -15,43 +15,43 @@ public sealed class UpdateProfileHandler : PlayerUpdateHandler
 
     protected override string? Apply(ParamObject request, PlayerRecord player)
     {
-        if (request.GetText("mood") is { } mood)
+        if (request.GetText(PlayerCommands.Mood.Key) is { } mood)
         {
             player.Mood = mood;
         }
 
-        if (RequestValues.Float(request, "height") is float height and > 0)
+        if (RequestValues.Float(request, AccountCommands.Height.Key) is float height and > 0)
         {
             player.Height = height;
         }
 
-        if (RequestValues.Float(request, "heightAdjustment") is float factor and > 0)
+        if (RequestValues.Float(request, AccountCommands.HeightAdjustment.Key) is float factor and > 0)
         {
             player.HeightAdjustment = factor;
         }
 
-        if (request.GetText("morpho") is { Length: > 0 } morpho)
+        if (request.GetText(AccountCommands.Morpho.Key) is { Length: > 0 } morpho)
         {
             player.Morpho = morpho;
         }
 
-        if (request.GetText("eyesColor") is { Length: > 0 } eyes)
+        if (request.GetText(AccountCommands.EyesColor.Key) is { Length: > 0 } eyes)
         {
             player.EyesType = eyes;
         }
 
-        if (request.GetText("relationship") is { } relationship)
+        if (request.GetText(AccountCommands.Relationship.Key) is { } relationship)
         {
             player.RelationshipDesired = relationship;
         }
 
-        if (request.GetText("interestIn") is { } interest)
+        if (request.GetText(AccountCommands.InterestIn.Key) is { } interest)
         {
             player.InterestIn = interest;
         }
 
-        var longitude = RequestValues.Double(request, "oLong");
-        var latitude = RequestValues.Double(request, "oLat");
+        var longitude = RequestValues.Double(request, AccountCommands.OriginLongitude.Key);
+        var latitude = RequestValues.Double(request, AccountCommands.OriginLatitude.Key);
         if (!Coordinates.AreValid(longitude, latitude))
         {
             return Coordinates.InvalidMessage;
@@ -59,12 +59,12 @@ public sealed class UpdateProfileHandler : PlayerUpdateHandler
 
         player.OriginLongitude = longitude ?? player.OriginLongitude;
         player.OriginLatitude = latitude ?? player.OriginLatitude;
-        if (request.GetText("oCity") is { Length: > 0 } city)
+        if (request.GetText(AccountCommands.OriginCity.Key) is { Length: > 0 } city)
         {
             player.OriginCity = city;
         }
 
-        if (request.GetText("oCountry") is { Length: > 0 } country)
+        if (request.GetText(AccountCommands.OriginCountry.Key) is { Length: > 0 } country)
         {
             player.OriginCountry = country;
         }

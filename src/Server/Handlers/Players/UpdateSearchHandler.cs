@@ -12,19 +12,19 @@ public sealed class UpdateSearchHandler : PlayerUpdateHandler
 
     protected override string? Apply(ParamObject request, PlayerRecord player)
     {
-        if (request.GetText("relationship") is { } relationship)
+        if (request.GetText(AccountCommands.Relationship.Key) is { } relationship)
         {
             player.RelationshipDesired = relationship;
         }
 
-        if (request.GetText("interestIn") is { } interest)
+        if (request.GetText(AccountCommands.InterestIn.Key) is { } interest)
         {
             player.InterestIn = interest;
         }
 
-        var ageMin = RequestValues.Int(request, "ageMin");
-        var ageMax = RequestValues.Int(request, "ageMax");
-        var distance = RequestValues.Int(request, "distance");
+        var ageMin = RequestValues.Int(request, AccountCommands.AgeMin.Key);
+        var ageMax = RequestValues.Int(request, AccountCommands.AgeMax.Key);
+        var distance = RequestValues.Int(request, PlayerCommands.Distance.Key);
         if (ageMin < 0 || ageMax < 0 || distance < 0)
         {
             return "Ages and the distance cannot be negative.";

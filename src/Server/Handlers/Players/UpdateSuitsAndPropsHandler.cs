@@ -12,7 +12,7 @@ public sealed class UpdateSuitsAndPropsHandler : PlayerUpdateHandler
 
     protected override string? Apply(ParamObject request, PlayerRecord player)
     {
-        if (request.GetText("suitsAndProps") is { } outfit)
+        if (request.GetText(PlayerCommands.SuitsAndProps.Key) is { } outfit)
         {
             player.SuitsAndProps = outfit;
         }

@@ -20,7 +20,7 @@ public sealed class ImHereHandler : CommandHandler
             return;
         }
 
-        if (!PlayerCommandHandler.IsOwnId(call.Request, "idDb", context.PlayerId))
+        if (!PlayerCommandHandler.IsOwnId(call.Request, LinkCommands.IdDb.Key, context.PlayerId))
         {
             context.Log.Warning($"Connection #{context.ConnectionId}: \"ImHere\" named another player; ignored.");
             await call.ReplyErrorAsync(PlayerCommandHandler.ForeignIdMessage);

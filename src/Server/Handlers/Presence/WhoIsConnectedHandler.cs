@@ -17,13 +17,13 @@ public sealed class WhoIsConnectedHandler : PlayerCommandHandler
     protected override Task HandleAsync(PlayerCall call)
     {
         var present = call.Context.PresentPlayerIds();
-        IEnumerable<string> asked = call.Request.Contains("ids")
-            ? RequestValues.TextArray(call.Request, "ids").Distinct(StringComparer.Ordinal)
+        IEnumerable<string> asked = call.Request.Contains(CommonParams.Ids.Key)
+            ? RequestValues.TextArray(call.Request, CommonParams.Ids.Key).Distinct(StringComparer.Ordinal)
             : present.Order(StringComparer.Ordinal);
         var online = asked
             .Where(present.Contains)
             .Where(id => id == call.PlayerId || call.Context.Players.Find(id) is { IsInvisible: false })
             .ToList();
-        return call.ReplyAsync(new ParamObject().PutTextArray("connectedIds", online));
+        return call.ReplyAsync(new ParamObject().PutTextArray(LinkCommands.ConnectedIds.Key, online));
     }
 }

@@ -19,7 +19,7 @@ public sealed class MiniGameTryCountHandler : PlayerCommandHandler
 
     protected override async Task HandleAsync(PlayerCall call)
     {
-        var game = call.Request.GetText("miniGameId");
+        var game = call.Request.GetText(QuestCommands.MiniGameId.Key);
         if (string.IsNullOrEmpty(game))
         {
             await call.ReplyErrorAsync("A try count needs a \"miniGameId\".");
@@ -28,7 +28,7 @@ public sealed class MiniGameTryCountHandler : PlayerCommandHandler
 
         var store = call.Stores.MiniGames;
         int? count = null;
-        foreach (var step in RequestValues.TextArray(call.Request, "cmd"))
+        foreach (var step in RequestValues.TextArray(call.Request, QuestCommands.Cmd.Key))
         {
             switch (step)
             {
@@ -49,7 +49,7 @@ public sealed class MiniGameTryCountHandler : PlayerCommandHandler
 
         if (count is { } tries)
         {
-            await call.ReplyAsync(new ParamObject().PutInt("tryCount", tries));
+            await call.ReplyAsync(new ParamObject().PutInt(QuestCommands.TryCount.Key, tries));
         }
     }
 }

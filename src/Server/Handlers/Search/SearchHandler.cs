@@ -33,62 +33,62 @@ public sealed class SearchHandler : PlayerCommandHandler
         }
 
         var ids = call.Stores.Search.Find(criteria).Select(RecordText.FormatLong).ToList();
-        await call.ReplyAsync(new ParamObject().PutTextArray("ids", ids));
+        await call.ReplyAsync(new ParamObject().PutTextArray(CommonParams.Ids.Key, ids));
     }
 
     private static PlayerSearchCriteria Criteria(PlayerCall call)
     {
         var request = call.Request;
-        var excluded = RequestValues.Ids(request, "excludedIds").ToHashSet();
+        var excluded = RequestValues.Ids(request, CommonParams.ExcludedIds.Key).ToHashSet();
         excluded.UnionWith(call.Stores.Relations.BannedEitherWay(call.PlayerKey));
-        var max = RequestValues.Int(request, "maxResults") is int asked and > 0 ? Math.Min(asked, MaxResults) : DefaultMaxResults;
+        var max = RequestValues.Int(request, SearchCommands.MaxResults.Key) is int asked and > 0 ? Math.Min(asked, MaxResults) : DefaultMaxResults;
         var criteria = new PlayerSearchCriteria { SearcherId = call.PlayerKey, MaxResults = max, ExcludedIds = excluded };
-        if (request.Contains("random"))
+        if (request.Contains(SearchCommands.Random.Key))
         {
             return criteria with { Random = true };
         }
 
         var today = call.Context.Now.UtcDateTime;
-        if (request.GetText("interestIn") is { Length: > 0 } interest)
+        if (request.GetText(AccountCommands.InterestIn.Key) is { Length: > 0 } interest)
         {
             criteria = criteria with { Genders = interest.Where(c => c is 'F' or 'M').Select(c => c.ToString()).ToHashSet() };
         }
 
-        if (request.GetText("relationship") is { Length: > 0 } relationship)
+        if (request.GetText(AccountCommands.Relationship.Key) is { Length: > 0 } relationship)
         {
             criteria = criteria with { RelationshipKinds = relationship.Split(';', StringSplitOptions.RemoveEmptyEntries).ToHashSet() };
         }
 
-        if (RequestValues.Int(request, "ageMin") is int ageMin and > 0 and < 200)
+        if (RequestValues.Int(request, AccountCommands.AgeMin.Key) is int ageMin and > 0 and < 200)
         {
             criteria = criteria with { BornAtLatest = RecordText.FormatDate(today.AddYears(-ageMin)) };
         }
 
-        if (RequestValues.Int(request, "ageMax") is int ageMax and > 0 and < 200)
+        if (RequestValues.Int(request, AccountCommands.AgeMax.Key) is int ageMax and > 0 and < 200)
         {
             criteria = criteria with { BornAfter = RecordText.FormatDate(today.AddYears(-(ageMax + 1))) };
         }
 
-        if (RequestValues.Float(request, "distanceMax") is float distance and > 0 && Origin(call.Player) is { } origin)
+        if (RequestValues.Float(request, SearchCommands.DistanceMax.Key) is float distance and > 0 && Origin(call.Player) is { } origin)
         {
             criteria = criteria with { DistanceMaxKm = distance, Origin = origin };
         }
 
-        if (request.GetText("eyeColor") is { Length: > 0 } eyes)
+        if (request.GetText(SearchCommands.EyeColor.Key) is { Length: > 0 } eyes)
         {
             criteria = criteria with { EyesTypes = new HashSet<string>(StringComparer.Ordinal) { eyes, "EyesDefault" + eyes } };
         }
 
         criteria = criteria with
         {
-            HeightMin = RequestValues.Float(request, "heightMin") is float min and > 0 ? min : null,
-            HeightMax = RequestValues.Float(request, "heightMax") is float height and > 0 ? height : null,
-            Morpho = request.GetText("morpho") is { Length: > 0 } morpho ? morpho : null,
-            Status = request.GetText("status") is { Length: > 0 } status ? status : null,
+            HeightMin = RequestValues.Float(request, SearchCommands.HeightMin.Key) is float min and > 0 ? min : null,
+            HeightMax = RequestValues.Float(request, SearchCommands.HeightMax.Key) is float height and > 0 ? height : null,
+            Morpho = request.GetText(AccountCommands.Morpho.Key) is { Length: > 0 } morpho ? morpho : null,
+            Status = request.GetText(SearchCommands.Status.Key) is { Length: > 0 } status ? status : null,
         };
 
-        if (RecordPairs.IsPresent(request, "searchParams")
-            && RecordPairs.Read(request, "searchParams").Text(SearchParamsFields.Filter) == SearchParamsFields.FriendsOnly)
+        if (RecordPairs.IsPresent(request, SearchCommands.SearchParams.Key)
+            && RecordPairs.Read(request, SearchCommands.SearchParams.Key).Text(SearchParamsFields.Filter) == SearchParamsFields.FriendsOnly)
         {
             var friends = call.Stores.ContactRequests.ForPlayer(call.PlayerKey)
                 .Where(r => r.Status == ContactRequest.StatusAccepted)

@@ -1,5 +1,6 @@
 using Kestrin.Server.Logging;
 using Kestrin.Wire;
+using Kestrin.Wire.Contract;
 
 namespace Kestrin.Server.Handlers.Support;
 
@@ -14,7 +15,7 @@ public abstract class PlayerCommandHandler : CommandHandler
     public const string ForeignIdMessage = "A player may act only as itself.";
 
     /// <summary>The request key holding the acting player's own id; null when the command carries none.</summary>
-    protected virtual string? OwnIdKey => "playerId";
+    protected virtual string? OwnIdKey => CommonParams.PlayerId.Key;
 
     protected sealed override async Task HandleAsync(CommandCall call)
     {

@@ -10,7 +10,7 @@ namespace Kestrin.Server.Handlers.Support;
 /// </summary>
 public abstract class PlayerUpdateHandler : PlayerCommandHandler
 {
-    protected override string? OwnIdKey => "id";
+    protected override string? OwnIdKey => CommonParams.Id.Key;
 
     protected sealed override async Task HandleAsync(PlayerCall call)
     {
