@@ -26,7 +26,7 @@ public sealed class GameServer : IAsyncDisposable, IDisposable
     private static readonly TimeSpan StopWait = TimeSpan.FromSeconds(5);
 
     private readonly ServerOptions options;
-    private readonly IServerLog log;
+    private readonly GuardedLog log;
     private readonly SessionTable sessions = new();
     private readonly ConcurrentDictionary<int, Task> sessionTasks = new();
     private readonly CancellationTokenSource stopping = new();
@@ -57,7 +57,7 @@ public sealed class GameServer : IAsyncDisposable, IDisposable
         }
 
         this.options = options;
-        log = options.Log ?? new ConsoleServerLog();
+        log = new GuardedLog(options.Log ?? new ConsoleServerLog(), options.TimeProvider);
         BuiltInHandlers.RegisterAll(Extensions);
     }
 
@@ -373,8 +373,8 @@ public sealed class GameServer : IAsyncDisposable, IDisposable
         }
         catch (WireFormatException ex)
         {
-            reason = "dropped for a bad frame: " + ex.Message;
-            log.Warning($"Connection #{session.Id}: bad frame, dropping the connection: {ex.Message}");
+            reason = "dropped for a bad frame: " + LogText.Escape(ex.Message, LogText.ValueLength * 2);
+            log.Warning($"Connection #{session.Id}: bad frame, dropping the connection: {LogText.Escape(ex.Message, LogText.ValueLength * 2)}");
         }
         catch (Exception) when (session.IsClosed)
         {
@@ -409,7 +409,8 @@ public sealed class GameServer : IAsyncDisposable, IDisposable
         }
 
         await idleWatch;
-        log.Info($"Connection #{session.Id} {reason}.");
+        protocol?.Forget(session);
+        log.WriteLast(session.Id, ServerLogLevel.Info, $"Connection #{session.Id} {reason}.");
     }
 
     /// <summary>

@@ -24,6 +24,12 @@ public sealed class ServerOptions
     /// <summary>Connections over this many open ones are refused at once; the default stays well inside the descriptor limit.</summary>
     public int MaxConnections { get; set; } = ConnectionLimit.Default();
 
+    /// <summary>Accounts one address may try to register per hour (each connection may try three).</summary>
+    public int RegistrationsPerAddressPerHour { get; set; } = 20;
+
+    /// <summary>Name and e-mail uniqueness checks one address may ask per minute (each connection twenty).</summary>
+    public int UniqueChecksPerAddressPerMinute { get; set; } = 60;
+
     /// <summary>Requests read but not yet handled on one connection; a client that sends more is dropped.</summary>
     public int MaxQueuedRequests { get; set; } = 256;
 

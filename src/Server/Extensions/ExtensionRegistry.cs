@@ -43,7 +43,7 @@ public sealed class ExtensionRegistry
         var name = context.Command;
         if (!handlers.TryGetValue(name, out var registration))
         {
-            context.Log.Info($"Connection #{context.ConnectionId}: unknown command \"{name}\".");
+            context.Log.Info($"Connection #{context.ConnectionId}: unknown command {LogText.Quote(name)}.");
             await context.ReplyErrorAsync(Protocol.UnknownCommandPrefix + name);
             return;
         }

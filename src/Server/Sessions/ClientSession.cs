@@ -1,3 +1,4 @@
+using System.Net;
 using System.Net.Sockets;
 using System.Security.Cryptography;
 using System.Text;
@@ -45,7 +46,9 @@ internal sealed class ClientSession
         this.log = log;
         SessionToken = Convert.ToHexStringLower(RandomNumberGenerator.GetBytes(16));
         tokenBytes = Encoding.ASCII.GetBytes(SessionToken);
-        RemoteName = socket.RemoteEndPoint?.ToString() ?? "?";
+        var remote = socket.RemoteEndPoint as IPEndPoint;
+        RemoteName = remote?.ToString() ?? "?";
+        RemoteAddress = remote?.Address;
     }
 
     public int Id { get; }
@@ -53,6 +56,9 @@ internal sealed class ClientSession
     public Socket Socket { get; }
 
     public string RemoteName { get; }
+
+    /// <summary>The peer's address, for limits per address; null when the socket could not tell.</summary>
+    public IPAddress? RemoteAddress { get; }
 
     /// <summary>Given in the handshake answer; proves the owner of a UDP hello.</summary>
     public string SessionToken { get; }

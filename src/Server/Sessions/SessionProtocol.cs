@@ -1,4 +1,6 @@
+using Kestrin.Server.Accounts;
 using Kestrin.Server.Extensions;
+using Kestrin.Server.Limits;
 using Kestrin.Server.Logging;
 using Kestrin.Server.Login;
 using Kestrin.Server.Zones;
@@ -14,12 +16,19 @@ internal sealed class SessionProtocol
 
     private readonly ServerServices services;
     private readonly object bindGate = new();
+    private readonly LoginThrottle throttle;
+    private readonly RequestLimits limits;
     private int nextUserId;
 
     public SessionProtocol(ServerServices services)
     {
         this.services = services;
+        throttle = new LoginThrottle(services.Options.TimeProvider);
+        limits = new RequestLimits(services.Options);
     }
+
+    /// <summary>The connection ended: its own counts go.</summary>
+    public void Forget(ClientSession session) => limits.Forget(session.Id);
 
     private IServerLog Log => services.Log;
 
@@ -110,15 +119,34 @@ internal sealed class SessionProtocol
             return;
         }
 
+        // Wrong passwords slow the next tries of the same account and address; the wait holds no thread.
+        var account = AccountRules.Key(user);
+        var address = session.RemoteAddress?.ToString() ?? session.RemoteName;
+        var delay = throttle.DelayFor(account, address);
+        if (delay > TimeSpan.Zero)
+        {
+            Log.Info($"Connection #{session.Id}: login try waits {delay.TotalSeconds:0.###} s after wrong passwords.");
+            try
+            {
+                await Task.Delay(delay, services.Options.TimeProvider, session.Lifetime);
+            }
+            catch (OperationCanceledException)
+            {
+                return;
+            }
+        }
+
         var player = await services.Accounts.AuthenticateAsync(user, password);
         if (player is null)
         {
+            throttle.Failed(account, address);
             // One text for an unknown name and a wrong password, so that names cannot be probed.
             Log.Info($"Connection #{session.Id}: login into \"{zone.Name}\" refused.");
             await LoginErrorAsync(session, BadCredentialsMessage, LoginErrorCodes.BadCredentials);
             return;
         }
 
+        throttle.Succeeded(account, address);
         if (session.IsClosed)
         {
             return;
@@ -217,6 +245,13 @@ internal sealed class SessionProtocol
         if (command.Length == 0)
         {
             await context.ReplyErrorAsync("An extension request needs a \"cmd\".");
+            return;
+        }
+
+        if (limits.Refusal(command, session.Id, session.RemoteAddress) is { } refusal)
+        {
+            Log.Info($"Connection #{session.Id}: {LogText.Quote(command)} refused: over its limit.");
+            await context.ReplyErrorAsync(refusal);
             return;
         }
 

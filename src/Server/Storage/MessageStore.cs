@@ -1,3 +1,4 @@
+using Kestrin.Server.Limits;
 using Microsoft.Data.Sqlite;
 
 namespace Kestrin.Server.Storage;
@@ -51,11 +52,21 @@ public sealed class MessageStore
     /// <summary>Marks messages as fetched; only those addressed to <paramref name="recipientId"/> change. Gives how many did.</summary>
     public int MarkDownloaded(long recipientId, IReadOnlyList<long> messageIds) => messageIds.Count == 0 ? 0 : database.Run(connection =>
     {
-        using var command = connection.CreateCommand();
-        var list = SqliteValues.InList(command, messageIds);
-        command.CommandText = $"UPDATE messages SET downloaded = 1 WHERE recipient_id = $recipient AND downloaded = 0 AND id IN ({list});";
-        command.Parameters.AddWithValue("$recipient", recipientId);
-        return command.ExecuteNonQuery();
+        // In slices: one statement takes only so many parameters.
+        using var transaction = connection.BeginTransaction();
+        var changed = 0;
+        foreach (var slice in messageIds.Chunk(StorageLimits.IdsPerStatement))
+        {
+            using var command = connection.CreateCommand();
+            command.Transaction = transaction;
+            var list = SqliteValues.InList(command, slice);
+            command.CommandText = $"UPDATE messages SET downloaded = 1 WHERE recipient_id = $recipient AND downloaded = 0 AND id IN ({list});";
+            command.Parameters.AddWithValue("$recipient", recipientId);
+            changed += command.ExecuteNonQuery();
+        }
+
+        transaction.Commit();
+        return changed;
     });
 
     /// <summary>The player's conversations, the one with the latest message first.</summary>

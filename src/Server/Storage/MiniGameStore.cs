@@ -1,3 +1,5 @@
+using Kestrin.Server.Limits;
+
 namespace Kestrin.Server.Storage;
 
 /// <summary>How many times each player has tried each mini-game since its count was last reset.</summary>
@@ -19,8 +21,26 @@ public sealed class MiniGameStore
         return command.ExecuteScalar() is long count ? (int)count : 0;
     });
 
+    /// <summary>Counts a try; ids over their length and new games past the player's limit are not kept.</summary>
     public void Increase(long playerId, string miniGameId) => database.Run(connection =>
     {
+        if (miniGameId.Length > StorageLimits.MiniGameIdLength)
+        {
+            return;
+        }
+
+        using (var count = connection.CreateCommand())
+        {
+            count.CommandText = "SELECT count(*), sum(mini_game_id = $game) FROM mini_game_tries WHERE player_id = $player;";
+            count.Parameters.AddWithValue("$player", playerId);
+            count.Parameters.AddWithValue("$game", miniGameId);
+            using var reader = count.ExecuteReader();
+            if (reader.Read() && reader.GetInt64(0) >= StorageLimits.MiniGamesPerPlayer && (reader.IsDBNull(1) || reader.GetInt64(1) == 0))
+            {
+                return;
+            }
+        }
+
         using var command = connection.CreateCommand();
         command.CommandText =
             "INSERT INTO mini_game_tries (player_id, mini_game_id, count) VALUES ($player, $game, 1) "

@@ -1,3 +1,5 @@
+using Kestrin.Server.Limits;
+
 namespace Kestrin.Server.Storage;
 
 /// <summary>Each player's sticker (the portrait of its avatar's head) and the pictures of its gallery.</summary>
@@ -28,8 +30,19 @@ public sealed class PictureStore
         return command.ExecuteScalar() as byte[];
     });
 
-    public long AddImage(long playerId, byte[] image, byte[] sticker, string date) => database.Run(connection =>
+    /// <summary>Adds a photo to the gallery; null, adding nothing, when it already holds <see cref="StorageLimits.GalleryPictures"/>.</summary>
+    public long? AddImage(long playerId, byte[] image, byte[] sticker, string date) => database.Run<long?>(connection =>
     {
+        using (var count = connection.CreateCommand())
+        {
+            count.CommandText = "SELECT count(*) FROM gallery_images WHERE player_id = $player;";
+            count.Parameters.AddWithValue("$player", playerId);
+            if (Convert.ToInt64(count.ExecuteScalar()) >= StorageLimits.GalleryPictures)
+            {
+                return null;
+            }
+        }
+
         using var command = connection.CreateCommand();
         command.CommandText =
             "INSERT INTO gallery_images (player_id, image, sticker, added_date) VALUES ($player, $image, $sticker, $date) RETURNING id;";

@@ -1,3 +1,5 @@
+using Kestrin.Server.Limits;
+
 namespace Kestrin.Server.Storage;
 
 /// <summary>Push-service device ids and the player each is bound to; a device belongs to one player at a time.</summary>
@@ -10,8 +12,25 @@ public sealed class PushIdStore
         this.database = database;
     }
 
+    /// <summary>Binds a device to the player; an over-long id is not kept, and past the limit the player's oldest device goes.</summary>
     public void Bind(string pushId, long playerId, string date) => database.Run(connection =>
     {
+        if (pushId.Length > StorageLimits.PushIdLength)
+        {
+            return;
+        }
+
+        using (var trim = connection.CreateCommand())
+        {
+            trim.CommandText =
+                "DELETE FROM push_ids WHERE player_id = $player AND push_id <> $push AND push_id NOT IN "
+                + "(SELECT push_id FROM push_ids WHERE player_id = $player AND push_id <> $push ORDER BY bound_date DESC, rowid DESC LIMIT $keep);";
+            trim.Parameters.AddWithValue("$player", playerId);
+            trim.Parameters.AddWithValue("$push", pushId);
+            trim.Parameters.AddWithValue("$keep", StorageLimits.PushIdsPerPlayer - 1);
+            trim.ExecuteNonQuery();
+        }
+
         using var command = connection.CreateCommand();
         command.CommandText =
             "INSERT INTO push_ids (push_id, player_id, bound_date) VALUES ($push, $player, $date) "

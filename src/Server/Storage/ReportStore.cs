@@ -1,3 +1,5 @@
+using Kestrin.Server.Limits;
+
 namespace Kestrin.Server.Storage;
 
 /// <summary>Reports of players by other players, kept for the operator.</summary>
@@ -17,8 +19,8 @@ public sealed class ReportStore
             "INSERT INTO reports (reporter_id, reported_id, reason, comment, report_date) VALUES ($reporter, $reported, $reason, $comment, $date) RETURNING id;";
         command.Parameters.AddWithValue("$reporter", reporterId);
         command.Parameters.AddWithValue("$reported", reportedId);
-        command.Parameters.AddWithValue("$reason", SqliteValues.OrNull(reason));
-        command.Parameters.AddWithValue("$comment", SqliteValues.OrNull(comment));
+        command.Parameters.AddWithValue("$reason", SqliteValues.OrNull(reason is null ? null : PlayerFieldLimits.Cut(reason, StorageLimits.ReportReasonLength)));
+        command.Parameters.AddWithValue("$comment", SqliteValues.OrNull(comment is null ? null : PlayerFieldLimits.Cut(comment, StorageLimits.ReportCommentLength)));
         command.Parameters.AddWithValue("$date", date);
         return Convert.ToInt64(command.ExecuteScalar());
     });

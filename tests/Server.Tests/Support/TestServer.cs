@@ -20,7 +20,15 @@ public sealed class TestServer : IAsyncDisposable
     public static TestServer Start(Action<ServerOptions>? configure = null)
     {
         var log = new ListLog();
-        var options = new ServerOptions { Port = 0, UdpEnabled = false, Log = log };
+        // Every test client comes from 127.0.0.1: limits per address are for the tests that look at them.
+        var options = new ServerOptions
+        {
+            Port = 0,
+            UdpEnabled = false,
+            Log = log,
+            RegistrationsPerAddressPerHour = int.MaxValue,
+            UniqueChecksPerAddressPerMinute = int.MaxValue,
+        };
         configure?.Invoke(options);
         var server = new GameServer(options);
         server.Start();

@@ -1,4 +1,5 @@
 using Kestrin.Server.Handlers.Support;
+using Kestrin.Server.Limits;
 using Kestrin.Server.Records;
 using Kestrin.Wire;
 using Kestrin.Wire.Contract;
@@ -30,6 +31,12 @@ public sealed class SendMessageHandler : PlayerCommandHandler
         if (string.IsNullOrEmpty(content))
         {
             await call.ReplyErrorAsync("A message needs a text.");
+            return;
+        }
+
+        if (content.Length > StorageLimits.MessageLength)
+        {
+            await call.ReplyErrorAsync($"A message has at most {StorageLimits.MessageLength} characters.");
             return;
         }
 

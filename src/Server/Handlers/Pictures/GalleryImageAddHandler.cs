@@ -1,4 +1,5 @@
 using Kestrin.Server.Handlers.Support;
+using Kestrin.Server.Limits;
 using Kestrin.Server.Records;
 using Kestrin.Wire;
 using Kestrin.Wire.Contract;
@@ -17,8 +18,14 @@ public sealed class GalleryImageAddHandler : PlayerCommandHandler
         var reply = new ParamObject();
         if (PictureRules.IsAcceptable(image) && PictureRules.IsAcceptable(sticker))
         {
-            var id = call.Stores.Pictures.AddImage(call.PlayerKey, image!, sticker!, call.NowText);
-            reply.PutText(PictureCommands.ImageId.Key, RecordText.FormatLong(id));
+            if (call.Stores.Pictures.AddImage(call.PlayerKey, image!, sticker!, call.NowText) is { } id)
+            {
+                reply.PutText(PictureCommands.ImageId.Key, RecordText.FormatLong(id));
+            }
+            else
+            {
+                call.LogInfo($"\"{Command}\" refused: the gallery already holds {StorageLimits.GalleryPictures} pictures.");
+            }
         }
         else
         {

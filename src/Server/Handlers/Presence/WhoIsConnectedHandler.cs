@@ -1,4 +1,5 @@
 using Kestrin.Server.Handlers.Support;
+using Kestrin.Server.Limits;
 using Kestrin.Wire;
 using Kestrin.Wire.Contract;
 
@@ -18,7 +19,7 @@ public sealed class WhoIsConnectedHandler : PlayerCommandHandler
     {
         var present = call.Context.PresentPlayerIds();
         IEnumerable<string> asked = call.Request.Contains(CommonParams.Ids.Key)
-            ? RequestValues.TextArray(call.Request, CommonParams.Ids.Key).Distinct(StringComparer.Ordinal)
+            ? RequestValues.TextArray(call.Request, CommonParams.Ids.Key).Distinct(StringComparer.Ordinal).Take(StorageLimits.IdsPerRequest)
             : present.Order(StringComparer.Ordinal);
         var online = asked
             .Where(present.Contains)

@@ -1,4 +1,6 @@
 using Kestrin.Server.Handlers.Support;
+using Kestrin.Server.Limits;
+using Kestrin.Server.Logging;
 using Kestrin.Wire;
 using Kestrin.Wire.Contract;
 
@@ -28,7 +30,7 @@ public sealed class MiniGameTryCountHandler : PlayerCommandHandler
 
         var store = call.Stores.MiniGames;
         int? count = null;
-        foreach (var step in RequestValues.TextArray(call.Request, QuestCommands.Cmd.Key))
+        foreach (var step in RequestValues.TextArray(call.Request, QuestCommands.Cmd.Key).Take(StorageLimits.IdsPerRequest))
         {
             switch (step)
             {
@@ -42,7 +44,7 @@ public sealed class MiniGameTryCountHandler : PlayerCommandHandler
                     store.Reset(call.PlayerKey, game);
                     break;
                 default:
-                    call.LogInfo($"\"{Command}\": unknown sub-command \"{step}\" skipped.");
+                    call.LogInfo($"\"{Command}\": unknown sub-command {LogText.Quote(step)} skipped.");
                     break;
             }
         }

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Kestrin.Server.Limits;
 using Kestrin.Wire;
 
 namespace Kestrin.Server.Handlers.Support;
@@ -31,7 +32,10 @@ public static class RequestValues
     public static long? Id(string? wireId) =>
         long.TryParse(wireId, NumberStyles.None, CultureInfo.InvariantCulture, out var id) ? id : null;
 
-    /// <summary>The distinct ids of the array that are numbers, in their first order.</summary>
+    /// <summary>
+    /// The distinct ids of the array that are numbers, in their first order, at most
+    /// <see cref="StorageLimits.IdsPerRequest"/>: the rest wait for the client's next request, as with a full reply.
+    /// </summary>
     public static List<long> Ids(ParamObject request, string key) =>
-        TextArray(request, key).Select(Id).OfType<long>().Distinct().ToList();
+        TextArray(request, key).Select(Id).OfType<long>().Distinct().Take(StorageLimits.IdsPerRequest).ToList();
 }
