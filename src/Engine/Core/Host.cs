@@ -464,7 +464,7 @@ public sealed class Host : IDisposable
             return;
         var subtree = o.Subtree();
         foreach (var node in subtree)
-            node.TornDown = true;
+            node.MarkTornDown();
         // Disabled for everything first, then destroyed: a component's OnDestroyed may rely on a sibling having let go.
         foreach (var node in subtree)
         {

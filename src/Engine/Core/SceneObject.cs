@@ -17,6 +17,9 @@ public sealed class SceneObject
     private bool activeSelf = true;
     private bool keepAcrossScenes;
     private bool doomed;
+    // Cached from the ancestors, kept up to date by SetActive, SetParent, Destroy and teardown.
+    private bool activeInHierarchy = true;
+    private bool destroyedInHierarchy;
     private string name;
     private int layer;
 
@@ -35,6 +38,8 @@ public sealed class SceneObject
             Host = parent.Host;
             this.parent = parent;
             parent.children.Add(this);
+            activeInHierarchy = parent.activeInHierarchy;
+            destroyedInHierarchy = parent.destroyedInHierarchy;
         }
         else
         {
@@ -65,18 +70,7 @@ public sealed class SceneObject
 
     public bool ActiveSelf => activeSelf;
 
-    public bool ActiveInHierarchy
-    {
-        get
-        {
-            for (var o = this; o != null; o = o.parent)
-            {
-                if (!o.activeSelf || o.TornDown)
-                    return false;
-            }
-            return true;
-        }
-    }
+    public bool ActiveInHierarchy => activeInHierarchy;
 
     public Transform Transform { get; }
 
@@ -116,18 +110,7 @@ public sealed class SceneObject
     public bool SurvivesSceneChange => Root.keepAcrossScenes;
 
     /// <summary>True from the moment Destroy is asked for it or an ancestor.</summary>
-    public bool IsDestroyed
-    {
-        get
-        {
-            for (var o = this; o != null; o = o.parent)
-            {
-                if (o.doomed || o.TornDown)
-                    return true;
-            }
-            return false;
-        }
-    }
+    public bool IsDestroyed => destroyedInHierarchy;
 
     /// <summary>Order among siblings (among the host's roots for a root); the UI draws in this order.</summary>
     public int SiblingIndex
@@ -157,6 +140,7 @@ public sealed class SceneObject
         if (activeSelf == active)
             return;
         activeSelf = active;
+        UpdateHierarchyFlags();
         RefreshSubtree();
     }
 
@@ -208,6 +192,8 @@ public sealed class SceneObject
                 SafeDivide(worldScale.X, parentScale.X), SafeDivide(worldScale.Y, parentScale.Y), SafeDivide(worldScale.Z, parentScale.Z));
         }
 
+        Transform.Invalidate();
+        UpdateHierarchyFlags();
         RefreshSubtree();
     }
 
@@ -329,6 +315,7 @@ public sealed class SceneObject
         if (IsDestroyed)
             return;
         doomed = true;
+        UpdateHierarchyFlags();
         Host.QueueDestroy(this);
     }
 
@@ -406,6 +393,30 @@ public sealed class SceneObject
         return list;
     }
 
+    /// <summary>Torn down at the end of the frame it was destroyed in: inactive and destroyed for good.</summary>
+    internal void MarkTornDown()
+    {
+        TornDown = true;
+        activeInHierarchy = false;
+        destroyedInHierarchy = true;
+    }
+
+    /// <summary>Works the cached active and destroyed flags out again for this object and everything under it.</summary>
+    private void UpdateHierarchyFlags()
+    {
+        bool parentActive = parent?.activeInHierarchy ?? true;
+        bool parentDestroyed = parent?.destroyedInHierarchy ?? false;
+        UpdateHierarchyFlags(parentActive, parentDestroyed);
+    }
+
+    private void UpdateHierarchyFlags(bool parentActive, bool parentDestroyed)
+    {
+        activeInHierarchy = parentActive && activeSelf && !TornDown;
+        destroyedInHierarchy = parentDestroyed || doomed || TornDown;
+        foreach (var child in children)
+            child.UpdateHierarchyFlags(activeInHierarchy, destroyedInHierarchy);
+    }
+
     internal void RefreshSubtree()
     {
         foreach (var o in Subtree())
@@ -462,6 +473,11 @@ public sealed class SceneObject
             if (includeInactive || child.activeSelf)
                 CollectInSubtree(child, includeInactive, result);
         }
+    }
+
+    /// <summary>A rect's scale moves its UI: the layout and the cached rects of this tree are stale.</summary>
+    internal void LocalScaleChanged()
+    {
     }
 
     private static float SafeDivide(float a, float b) => MathF.Abs(b) < 1e-12f ? a : a / b;

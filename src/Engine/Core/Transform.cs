@@ -7,12 +7,28 @@ namespace Kestrin.Engine;
 /// System.Numerics math with row vectors: world = local * parent. An object looks along its local +Z
 /// (<see cref="Forward"/>), with +Y up and +X to its right; cameras draw +X to the right of the screen,
 /// so a positive turn about Y turns Forward from +Z towards +X.
+/// The world matrix, rotation and scale are cached: a change marks this transform and everything under it
+/// stale, and each is worked out again on its next read (a stale transform's children are always stale too).
 /// </summary>
 public sealed class Transform
 {
     private Vector3 localPosition;
     private Quaternion localRotation = Quaternion.Identity;
     private Vector3 localScale = Vector3.One;
+    private Matrix4x4 world;
+    private Quaternion worldRotation;
+    private Vector3 worldScale;
+    private Stale stale = Stale.All;
+
+    [Flags]
+    private enum Stale : byte
+    {
+        None = 0,
+        Matrix = 1,
+        Rotation = 2,
+        Scale = 4,
+        All = Matrix | Rotation | Scale,
+    }
 
     internal Transform(SceneObject sceneObject) => SceneObject = sceneObject;
 
@@ -23,26 +39,39 @@ public sealed class Transform
     public Vector3 LocalPosition
     {
         get => localPosition;
-        set => localPosition = value;
+        set
+        {
+            localPosition = value;
+            Invalidate();
+        }
     }
 
     public Quaternion LocalRotation
     {
         get => localRotation;
-        set => localRotation = Normalize(value);
+        set
+        {
+            localRotation = Normalize(value);
+            Invalidate();
+        }
     }
 
     public Vector3 LocalScale
     {
         get => localScale;
-        set => localScale = value;
+        set
+        {
+            localScale = value;
+            Invalidate();
+            SceneObject.LocalScaleChanged();
+        }
     }
 
     /// <summary>Degrees; applied Z first, then X, then Y (roll, pitch, yaw).</summary>
     public Vector3 LocalEulerAngles
     {
         get => ToEuler(localRotation);
-        set => localRotation = FromEuler(value);
+        set => LocalRotation = FromEuler(value);
     }
 
     /// <summary>World rotation in degrees, same order as <see cref="LocalEulerAngles"/>.</summary>
@@ -59,9 +88,14 @@ public sealed class Transform
     {
         get
         {
-            var m = LocalMatrix;
-            var p = Parent;
-            return p == null ? m : m * p.LocalToWorld;
+            if ((stale & Stale.Matrix) != 0)
+            {
+                var m = LocalMatrix;
+                var p = Parent;
+                world = p == null ? m : m * p.LocalToWorld;
+                stale &= ~Stale.Matrix;
+            }
+            return world;
         }
     }
 
@@ -78,6 +112,7 @@ public sealed class Transform
         {
             var p = Parent;
             localPosition = p == null ? value : Vector3.Transform(value, p.WorldToLocal);
+            Invalidate();
         }
     }
 
@@ -85,8 +120,13 @@ public sealed class Transform
     {
         get
         {
-            var p = Parent;
-            return p == null ? localRotation : Normalize(p.Rotation * localRotation);
+            if ((stale & Stale.Rotation) != 0)
+            {
+                var p = Parent;
+                worldRotation = p == null ? localRotation : Normalize(p.Rotation * localRotation);
+                stale &= ~Stale.Rotation;
+            }
+            return worldRotation;
         }
         set
         {
@@ -100,9 +140,26 @@ public sealed class Transform
     {
         get
         {
-            var p = Parent;
-            return p == null ? localScale : localScale * p.LossyScale;
+            if ((stale & Stale.Scale) != 0)
+            {
+                var p = Parent;
+                worldScale = p == null ? localScale : localScale * p.LossyScale;
+                stale &= ~Stale.Scale;
+            }
+            return worldScale;
         }
+    }
+
+    /// <summary>Marks this transform and its subtree stale; called on every change of placement or parent.</summary>
+    internal void Invalidate()
+    {
+        // Already stale: so is everything under it.
+        if (stale == Stale.All)
+            return;
+        stale = Stale.All;
+        var children = SceneObject.Children;
+        for (int i = 0; i < children.Count; i++)
+            children[i].Transform.Invalidate();
     }
 
     public Vector3 Forward => Vector3.Transform(Vector3.UnitZ, Rotation);
