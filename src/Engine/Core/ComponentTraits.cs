@@ -1,5 +1,6 @@
 using System.Collections.Concurrent;
 using System.Reflection;
+using Kestrin.Engine.Ui;
 
 namespace Kestrin.Engine;
 
@@ -15,11 +16,16 @@ internal sealed class ComponentTraits
     {
         HasFrame = Overrides(type, nameof(Component.OnFrame));
         HasLateFrame = Overrides(type, nameof(Component.OnLateFrame));
+        AffectsLayout = typeof(UiRect).IsAssignableFrom(type) || typeof(ILayoutElement).IsAssignableFrom(type)
+            || typeof(ILayoutController).IsAssignableFrom(type) || typeof(Canvas).IsAssignableFrom(type);
     }
 
     public bool HasFrame { get; }
 
     public bool HasLateFrame { get; }
+
+    /// <summary>Its arrival, departure or switching on and off changes the UI's layout.</summary>
+    public bool AffectsLayout { get; }
 
     public static ComponentTraits For(Type type) => ByType.GetOrAdd(type, static t => new ComponentTraits(t));
 

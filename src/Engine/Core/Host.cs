@@ -1,6 +1,6 @@
 using System.Collections.Concurrent;
-using System.Collections.ObjectModel;
 using Kestrin.Engine.Rendering;
+using Kestrin.Engine.Ui;
 
 namespace Kestrin.Engine;
 
@@ -21,7 +21,7 @@ public sealed class Host : IDisposable
     private static Host? threadCurrent;
 
     private readonly List<SceneObject> roots = new();
-    private readonly ReadOnlyCollection<SceneObject> rootsView;
+    private readonly ListView<SceneObject> rootsView;
     private readonly List<Component> components = new();
     // Only live (active and enabled) components are on these, and only those whose type has the callback.
     private readonly ComponentList<Component> pendingStart = new();
@@ -36,7 +36,7 @@ public sealed class Host : IDisposable
 
     public Host()
     {
-        rootsView = roots.AsReadOnly();
+        rootsView = new ListView<SceneObject>(roots);
         Clock = new Clock();
         Scenes = new SceneManager(this);
         Templates = new TemplateRegistry(this);
@@ -83,6 +83,9 @@ public sealed class Host : IDisposable
     /// <summary>The cameras, lights, drawables and canvases that are active now, for the renderer.</summary>
     public DrawList DrawList { get; } = new();
 
+    /// <summary>What changed in the UI since it was last laid out.</summary>
+    internal LayoutQueue Layout { get; } = new();
+
     public Color AmbientLight { get; set; } = new(0.35f, 0.35f, 0.35f);
 
     /// <summary>Window size in pixels.</summary>
@@ -96,7 +99,7 @@ public sealed class Host : IDisposable
     public bool IsPaused { get; private set; }
 
     /// <summary>Live root objects in sibling order (creation order unless moved).</summary>
-    public IReadOnlyList<SceneObject> RootObjects => rootsView;
+    public ListView<SceneObject> RootObjects => rootsView;
 
     /// <summary>Runs after posted actions and before any component's frame: the UI reads the pointer here.</summary>
     public event Action? InputStage;
@@ -278,6 +281,8 @@ public sealed class Host : IDisposable
         if (c.Traits.HasLateFrame)
             lateFrameCallbacks.Add(c);
         DrawList.Join(c);
+        if (c.Traits.AffectsLayout)
+            Layout.Mark(c.SceneObject);
     }
 
     internal void Leave(Component c)
@@ -286,6 +291,8 @@ public sealed class Host : IDisposable
         frameCallbacks.Remove(c);
         lateFrameCallbacks.Remove(c);
         DrawList.Leave(c);
+        if (c.Traits.AffectsLayout)
+            Layout.Mark(c.SceneObject);
     }
 
     internal void AddRoutine(Routine r) => routines.Add(r);
@@ -386,7 +393,7 @@ public sealed class Host : IDisposable
     {
         if (handlers == null)
             return;
-        foreach (Action handler in handlers.GetInvocationList())
+        foreach (Action handler in Delegate.EnumerateInvocationList(handlers))
         {
             try
             {

@@ -1,5 +1,5 @@
-using System.Collections.ObjectModel;
 using System.Reflection;
+using Kestrin.Engine.Ui;
 
 namespace Kestrin.Engine;
 
@@ -11,8 +11,8 @@ public sealed class SceneObject
 {
     private readonly List<SceneObject> children = new();
     private readonly List<Component> components = new();
-    private readonly ReadOnlyCollection<SceneObject> childrenView;
-    private readonly ReadOnlyCollection<Component> componentsView;
+    private readonly ListView<SceneObject> childrenView;
+    private readonly ListView<Component> componentsView;
     private SceneObject? parent;
     private bool activeSelf = true;
     private bool keepAcrossScenes;
@@ -28,8 +28,8 @@ public sealed class SceneObject
     public SceneObject(string name, SceneObject? parent = null)
     {
         this.name = name ?? string.Empty;
-        childrenView = children.AsReadOnly();
-        componentsView = components.AsReadOnly();
+        childrenView = new ListView<SceneObject>(children);
+        componentsView = new ListView<Component>(components);
         Transform = new Transform(this);
         if (parent != null)
         {
@@ -40,6 +40,7 @@ public sealed class SceneObject
             parent.children.Add(this);
             activeInHierarchy = parent.activeInHierarchy;
             destroyedInHierarchy = parent.destroyedInHierarchy;
+            Host.Layout.Mark(parent);
         }
         else
         {
@@ -99,9 +100,9 @@ public sealed class SceneObject
         }
     }
 
-    public IReadOnlyList<SceneObject> Children => childrenView;
+    public ListView<SceneObject> Children => childrenView;
 
-    public IReadOnlyList<Component> Components => componentsView;
+    public ListView<Component> Components => componentsView;
 
     /// <summary>"Root/Panel/Button", used in logs.</summary>
     public string Path => parent == null ? name : parent.Path + "/" + name;
@@ -123,6 +124,7 @@ public sealed class SceneObject
                 int index = Math.Clamp(value, 0, parent.children.Count - 1);
                 parent.children.Remove(this);
                 parent.children.Insert(index, this);
+                Host.Layout.Mark(parent);
             }
             else
             {
@@ -141,6 +143,9 @@ public sealed class SceneObject
             return;
         activeSelf = active;
         UpdateHierarchyFlags();
+        Host.Layout.Mark(this);
+        if (parent != null)
+            Host.Layout.Mark(parent);
         RefreshSubtree();
     }
 
@@ -168,9 +173,14 @@ public sealed class SceneObject
         var worldScale = Transform.LossyScale;
 
         if (parent != null)
+        {
             parent.children.Remove(this);
+            Host.Layout.Mark(parent);
+        }
         else
+        {
             Host.RemoveRoot(this);
+        }
 
         parent = newParent;
         if (newParent != null)
@@ -194,6 +204,9 @@ public sealed class SceneObject
 
         Transform.Invalidate();
         UpdateHierarchyFlags();
+        Host.Layout.Mark(this);
+        if (newParent != null)
+            Host.Layout.Mark(newParent);
         RefreshSubtree();
     }
 
@@ -377,6 +390,7 @@ public sealed class SceneObject
         if (parent != null)
         {
             parent.children.Remove(this);
+            Host.Layout.Mark(parent);
             parent = null;
         }
         else
@@ -478,6 +492,8 @@ public sealed class SceneObject
     /// <summary>A rect's scale moves its UI: the layout and the cached rects of this tree are stale.</summary>
     internal void LocalScaleChanged()
     {
+        if (GetComponent<UiRect>() != null)
+            Host.Layout.Mark(this);
     }
 
     private static float SafeDivide(float a, float b) => MathF.Abs(b) < 1e-12f ? a : a / b;

@@ -83,7 +83,8 @@ public sealed class TouchInput
         }
 
         touches.Clear();
-        foreach (var (id, now) in current.OrderBy(static kv => kv.Key))
+        // Sorted by id below.
+        foreach (var (id, now) in current)
         {
             if (previous.TryGetValue(id, out var before))
             {
@@ -95,7 +96,7 @@ public sealed class TouchInput
                 touches.Add(new Touch(id, now.Position, Vector2.Zero, TouchPhase.Began, now.Mouse, now.Simulated));
             }
         }
-        foreach (var (id, before) in previous.OrderBy(static kv => kv.Key))
+        foreach (var (id, before) in previous)
         {
             if (!current.ContainsKey(id))
                 touches.Add(new Touch(id, before.Position, Vector2.Zero, TouchPhase.Ended, before.Mouse, before.Simulated));

@@ -11,10 +11,33 @@ namespace Kestrin.Engine.Ui;
 [RequireComponent(typeof(UiRect))]
 public sealed class Canvas : Component
 {
-    public Vector2 ReferenceResolution { get; set; } = new(1080, 1920);
+    private float matchWidthOrHeight;
+    private Vector2 referenceResolution = new(1080, 1920);
+
+    public Vector2 ReferenceResolution
+    {
+        get => referenceResolution;
+        set
+        {
+            if (referenceResolution == value)
+                return;
+            referenceResolution = value;
+            UiLayout.MarkDirty(this);
+        }
+    }
 
     /// <summary>0 matches the width, 1 the height.</summary>
-    public float MatchWidthOrHeight { get; set; }
+    public float MatchWidthOrHeight
+    {
+        get => matchWidthOrHeight;
+        set
+        {
+            if (matchWidthOrHeight == value)
+                return;
+            matchWidthOrHeight = value;
+            UiLayout.MarkDirty(this);
+        }
+    }
 
     /// <summary>Canvases draw in increasing order.</summary>
     public int SortOrder { get; set; }

@@ -27,46 +27,47 @@ public sealed class CanvasGroup : Component
     public static float EffectiveAlpha(SceneObject o)
     {
         float result = 1f;
-        foreach (var group in GroupsAbove(o))
-            result *= group.Alpha;
-        return result;
-    }
-
-    public static bool AllowsInteraction(SceneObject o)
-    {
-        foreach (var group in GroupsAbove(o))
-        {
-            if (!group.Interactable)
-                return false;
-        }
-        return true;
-    }
-
-    public static bool AllowsRaycasts(SceneObject o)
-    {
-        foreach (var group in GroupsAbove(o))
-        {
-            if (!group.BlocksRaycasts)
-                return false;
-        }
-        return true;
-    }
-
-    private static IEnumerable<CanvasGroup> GroupsAbove(SceneObject o)
-    {
         for (var node = o; node != null; node = node.Parent)
         {
             bool stop = false;
-            foreach (var component in node.Components)
+            var components = node.Components;
+            for (int i = 0; i < components.Count; i++)
             {
-                if (component is CanvasGroup group && group.IsActiveAndEnabled)
+                if (components[i] is CanvasGroup group && group.IsActiveAndEnabled)
                 {
-                    yield return group;
+                    result *= group.Alpha;
                     stop |= group.IgnoreParentGroups;
                 }
             }
             if (stop)
-                yield break;
+                break;
         }
+        return result;
+    }
+
+    public static bool AllowsInteraction(SceneObject o) => AllAbove(o, static g => g.Interactable);
+
+    public static bool AllowsRaycasts(SceneObject o) => AllAbove(o, static g => g.BlocksRaycasts);
+
+    // Walks the groups at and above the object without allocating: the UI asks this for every graphic, every frame.
+    private static bool AllAbove(SceneObject o, Func<CanvasGroup, bool> allows)
+    {
+        for (var node = o; node != null; node = node.Parent)
+        {
+            bool stop = false;
+            var components = node.Components;
+            for (int i = 0; i < components.Count; i++)
+            {
+                if (components[i] is CanvasGroup group && group.IsActiveAndEnabled)
+                {
+                    if (!allows(group))
+                        return false;
+                    stop |= group.IgnoreParentGroups;
+                }
+            }
+            if (stop)
+                break;
+        }
+        return true;
     }
 }

@@ -6,24 +6,75 @@ namespace Kestrin.Engine.Ui;
 /// </summary>
 public sealed class UiImage : Graphic, ILayoutElement
 {
+    private SliceBorder slices;
+    private ImageType imageType;
+    private bool preserveAspect;
+    private Texture2D? texture;
     private float fillAmount = 1f;
     private float pixelsPerUnit = 1f;
 
-    public Texture2D? Texture { get; set; }
+    public Texture2D? Texture
+    {
+        get => texture;
+        set
+        {
+            if (texture == value)
+                return;
+            texture = value;
+            UiLayout.MarkDirty(this);
+        }
+    }
 
     /// <summary>Fits the texture inside the rect without stretching it (simple and filled images).</summary>
-    public bool PreserveAspect { get; set; }
+    public bool PreserveAspect
+    {
+        get => preserveAspect;
+        set
+        {
+            if (preserveAspect == value)
+                return;
+            preserveAspect = value;
+            UiLayout.MarkDirty(this);
+        }
+    }
 
-    public ImageType Type { get; set; }
+    public ImageType Type
+    {
+        get => imageType;
+        set
+        {
+            if (imageType == value)
+                return;
+            imageType = value;
+            UiLayout.MarkDirty(this);
+        }
+    }
 
     /// <summary>The edges that a sliced image keeps unstretched, in texture pixels.</summary>
-    public SliceBorder Slices { get; set; }
+    public SliceBorder Slices
+    {
+        get => slices;
+        set
+        {
+            if (EqualityComparer<SliceBorder>.Default.Equals(slices, value))
+                return;
+            slices = value;
+            UiLayout.MarkDirty(this);
+        }
+    }
 
     /// <summary>Texture pixels per canvas unit, for slice edges and the preferred size.</summary>
     public float PixelsPerUnit
     {
         get => pixelsPerUnit;
-        set => pixelsPerUnit = value > 0 && float.IsFinite(value) ? value : 1f;
+        set
+        {
+            float checkedValue = value > 0 && float.IsFinite(value) ? value : 1f;
+            if (pixelsPerUnit == checkedValue)
+                return;
+            pixelsPerUnit = checkedValue;
+            UiLayout.MarkDirty(this);
+        }
     }
 
     public FillMethod FillMethod { get; set; }

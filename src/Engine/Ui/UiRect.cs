@@ -15,6 +15,21 @@ namespace Kestrin.Engine.Ui;
 /// </summary>
 public sealed class UiRect : Component
 {
+    private Vector2 sizeDelta = new(100, 100);
+    private Vector2 anchoredPosition;
+    private Vector2 pivot = new(0.5f, 0.5f);
+    private Vector2 anchorMax = new(0.5f, 0.5f);
+    private Vector2 anchorMin = new(0.5f, 0.5f);
+
+    // What Resolve, CanvasRect and ScreenRect gave last, valid while nothing that places UI has changed
+    // (the host's layout version) and the window keeps its size.
+    private Frame cachedFrame;
+    private Rect cachedCanvasRect, cachedScreenRect;
+    private long cachedVersion;
+    private int cachedWidth, cachedHeight;
+    private byte cachedParts;
+    private const byte FramePart = 1, CanvasRectPart = 2, ScreenRectPart = 4;
+
     private readonly struct Frame
     {
         public Frame(Vector2 pivot, Vector2 scale, Rect local)
@@ -32,15 +47,65 @@ public sealed class UiRect : Component
         public Rect Local { get; }
     }
 
-    public Vector2 AnchorMin { get; set; } = new(0.5f, 0.5f);
+    public Vector2 AnchorMin
+    {
+        get => anchorMin;
+        set
+        {
+            if (anchorMin == value)
+                return;
+            anchorMin = value;
+            UiLayout.MarkDirty(this);
+        }
+    }
 
-    public Vector2 AnchorMax { get; set; } = new(0.5f, 0.5f);
+    public Vector2 AnchorMax
+    {
+        get => anchorMax;
+        set
+        {
+            if (anchorMax == value)
+                return;
+            anchorMax = value;
+            UiLayout.MarkDirty(this);
+        }
+    }
 
-    public Vector2 Pivot { get; set; } = new(0.5f, 0.5f);
+    public Vector2 Pivot
+    {
+        get => pivot;
+        set
+        {
+            if (pivot == value)
+                return;
+            pivot = value;
+            UiLayout.MarkDirty(this);
+        }
+    }
 
-    public Vector2 AnchoredPosition { get; set; }
+    public Vector2 AnchoredPosition
+    {
+        get => anchoredPosition;
+        set
+        {
+            if (anchoredPosition == value)
+                return;
+            anchoredPosition = value;
+            UiLayout.MarkDirty(this);
+        }
+    }
 
-    public Vector2 SizeDelta { get; set; } = new(100, 100);
+    public Vector2 SizeDelta
+    {
+        get => sizeDelta;
+        set
+        {
+            if (sizeDelta == value)
+                return;
+            sizeDelta = value;
+            UiLayout.MarkDirty(this);
+        }
+    }
 
     /// <summary>The nearest canvas at or above this object.</summary>
     public Canvas? Canvas => SceneObject.GetComponentInParent<Canvas>();
@@ -55,13 +120,17 @@ public sealed class UiRect : Component
     {
         get
         {
+            if (IsCached(CanvasRectPart))
+                return cachedCanvasRect;
             var f = Resolve();
             var a = f.Pivot + f.Scale * f.Local.Min;
             var b = f.Pivot + f.Scale * f.Local.Max;
             var min = Vector2.Min(a, b);
             var max = Vector2.Max(a, b);
             float height = CanvasHeight();
-            return new Rect(min.X, height - max.Y, max.X - min.X, max.Y - min.Y);
+            cachedCanvasRect = new Rect(min.X, height - max.Y, max.X - min.X, max.Y - min.Y);
+            cachedParts |= CanvasRectPart;
+            return cachedCanvasRect;
         }
     }
 
@@ -70,8 +139,13 @@ public sealed class UiRect : Component
     {
         get
         {
+            if (IsCached(ScreenRectPart))
+                return cachedScreenRect;
             var root = Canvas?.RootCanvas;
-            return CanvasRect.Scale(root?.ScaleFactor ?? 1f);
+            var rect = CanvasRect.Scale(root?.ScaleFactor ?? 1f);
+            cachedScreenRect = rect;
+            cachedParts |= ScreenRectPart;
+            return rect;
         }
     }
 
@@ -133,7 +207,34 @@ public sealed class UiRect : Component
         SizeDelta = With(SizeDelta, i, size - span);
     }
 
+    // A copy starts with nothing cached.
+    protected internal override void OnCreated() => cachedParts = 0;
+
+    private bool IsCached(byte part)
+    {
+        var host = Host;
+        long version = host.Layout.Version;
+        if (cachedVersion != version || cachedWidth != host.ScreenWidth || cachedHeight != host.ScreenHeight)
+        {
+            cachedVersion = version;
+            cachedWidth = host.ScreenWidth;
+            cachedHeight = host.ScreenHeight;
+            cachedParts = 0;
+            return false;
+        }
+        return (cachedParts & part) != 0;
+    }
+
     private Frame Resolve()
+    {
+        if (IsCached(FramePart))
+            return cachedFrame;
+        cachedFrame = Compute();
+        cachedParts |= FramePart;
+        return cachedFrame;
+    }
+
+    private Frame Compute()
     {
         var own = SceneObject.GetComponent<Canvas>();
         if (own != null && own.IsRoot)

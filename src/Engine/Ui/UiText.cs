@@ -12,6 +12,14 @@ namespace Kestrin.Engine.Ui;
 /// </summary>
 public sealed class UiText : Graphic, ILayoutElement
 {
+    private float lineSpacing = 1f;
+    private float maxSize = 40;
+    private float minSize = 10;
+    private bool bestFit;
+    private FontStyle fontStyle;
+    private string? font;
+    private bool wrap = true;
+    private float fontSize = 40;
     // Rounding in a measurer must not push a line that fits exactly onto the next one.
     private const float FitTolerance = 0.01f;
 
@@ -25,20 +33,67 @@ public sealed class UiText : Graphic, ILayoutElement
     public string Text
     {
         get => text;
-        set => text = value ?? string.Empty;
+        set
+        {
+            value ??= string.Empty;
+            if (text == value)
+                return;
+            text = value;
+            UiLayout.MarkDirty(this);
+        }
     }
 
-    public float FontSize { get; set; } = 40;
+    public float FontSize
+    {
+        get => fontSize;
+        set
+        {
+            if (fontSize == value)
+                return;
+            fontSize = value;
+            UiLayout.MarkDirty(this);
+        }
+    }
 
     public TextAlign Alignment { get; set; } = TextAlign.TopLeft;
 
-    public bool Wrap { get; set; } = true;
+    public bool Wrap
+    {
+        get => wrap;
+        set
+        {
+            if (wrap == value)
+                return;
+            wrap = value;
+            UiLayout.MarkDirty(this);
+        }
+    }
 
     /// <summary>Null for the default font.</summary>
-    public string? Font { get; set; }
+    public string? Font
+    {
+        get => font;
+        set
+        {
+            if (font == value)
+                return;
+            font = value;
+            UiLayout.MarkDirty(this);
+        }
+    }
 
     /// <summary>Bold asks for the bold face of the font; italic has no face of its own and draws upright.</summary>
-    public FontStyle FontStyle { get; set; }
+    public FontStyle FontStyle
+    {
+        get => fontStyle;
+        set
+        {
+            if (fontStyle == value)
+                return;
+            fontStyle = value;
+            UiLayout.MarkDirty(this);
+        }
+    }
 
     /// <summary>The face measured and drawn: <see cref="Font"/>, or its bold variant for a bold style.</summary>
     public string? FaceName
@@ -54,11 +109,41 @@ public sealed class UiText : Graphic, ILayoutElement
     }
 
     /// <summary>Shrinks (or grows) the text to the largest whole size in [MinSize, MaxSize] that fits the rect.</summary>
-    public bool BestFit { get; set; }
+    public bool BestFit
+    {
+        get => bestFit;
+        set
+        {
+            if (bestFit == value)
+                return;
+            bestFit = value;
+            UiLayout.MarkDirty(this);
+        }
+    }
 
-    public float MinSize { get; set; } = 10;
+    public float MinSize
+    {
+        get => minSize;
+        set
+        {
+            if (minSize == value)
+                return;
+            minSize = value;
+            UiLayout.MarkDirty(this);
+        }
+    }
 
-    public float MaxSize { get; set; } = 40;
+    public float MaxSize
+    {
+        get => maxSize;
+        set
+        {
+            if (maxSize == value)
+                return;
+            maxSize = value;
+            UiLayout.MarkDirty(this);
+        }
+    }
 
     /// <summary>Whether lines below the rect are drawn (the default) or dropped.</summary>
     public TextOverflow VerticalOverflow { get; set; }
@@ -77,7 +162,17 @@ public sealed class UiText : Graphic, ILayoutElement
     }
 
     /// <summary>Multiplies the measurer's line height.</summary>
-    public float LineSpacing { get; set; } = 1f;
+    public float LineSpacing
+    {
+        get => lineSpacing;
+        set
+        {
+            if (lineSpacing == value)
+                return;
+            lineSpacing = value;
+            UiLayout.MarkDirty(this);
+        }
+    }
 
     public float LineHeight => TextMeasure.Current.LineHeight(FaceName, FontSize) * LineSpacing;
 

@@ -9,8 +9,8 @@ namespace Kestrin.Engine.Ui;
 /// UI out, finds what each pointer is over (the top-most raycast target in drawing order) and tells the
 /// handlers: enter and exit, down, up and click, potential drag, drag begin, drag and end, and the wheel.
 /// The mouse is one pointer; each finger is one when the window reports several. It keeps the selected
-/// (focused) object, the on-screen keyboard and the clipboard. In the host's layout stage it lays the UI
-/// out again, so what is drawn is up to date.
+/// (focused) object, the on-screen keyboard and the clipboard. In the host's layout stage it lays out what
+/// changed during the frame, so what is drawn is up to date.
 /// </summary>
 public sealed class EventSystem
 {
@@ -20,6 +20,7 @@ public sealed class EventSystem
 
     private readonly Dictionary<int, PointerEventData> pointers = new();
     private readonly List<UiHit> hits = new();
+    private readonly List<Canvas> canvases = new();
     private readonly TouchInput touches;
     private SceneObject? selected;
     private bool selecting;
@@ -31,7 +32,7 @@ public sealed class EventSystem
         touches = TouchInput.For(host);
         Keyboard = new OnScreenKeyboard(host);
         host.InputStage += ProcessInput;
-        host.LayoutStage += () => UiLayout.RebuildAll(host);
+        host.LayoutStage += () => UiLayout.RebuildChanged(host);
     }
 
     public static EventSystem For(Host host)
@@ -98,26 +99,51 @@ public sealed class EventSystem
     /// <summary>Every raycast target under the point (window pixels), top-most first.</summary>
     public IReadOnlyList<UiHit> RaycastAll(Vector2 screenPoint)
     {
-        hits.Clear();
-        int order = 0;
-        var canvases = new List<Canvas>();
-        foreach (var root in Host.RootObjects)
-            CollectCanvases(root, canvases);
-        foreach (var canvas in canvases.OrderBy(static c => c.SortOrder))
-        {
-            float scale = canvas.ScaleFactor;
-            Walk(canvas.SceneObject, canvas, screenPoint, scale, null, ref order);
-        }
-        hits.Reverse();
+        CollectHits(screenPoint);
         return hits.ToArray();
     }
 
     /// <summary>The top-most raycast target under the point, or null.</summary>
     public SceneObject? Raycast(Vector2 screenPoint)
     {
-        var all = RaycastAll(screenPoint);
-        return all.Count > 0 ? all[0].SceneObject : null;
+        CollectHits(screenPoint);
+        return hits.Count > 0 ? hits[0].SceneObject : null;
     }
+
+    /// <summary>Fills <see cref="hits"/>, top-most first, from the canvases on the host's draw list, in drawing order.</summary>
+    private void CollectHits(Vector2 screenPoint)
+    {
+        hits.Clear();
+        canvases.Clear();
+        foreach (var canvas in Host.DrawList.Canvases)
+        {
+            if (!canvas.IsDestroyed && canvas.IsRoot)
+                canvases.Add(canvas);
+        }
+        // Stable, as the drawing is: canvases of one sort order in scene order.
+        for (int i = 1; i < canvases.Count; i++)
+        {
+            var item = canvases[i];
+            int j = i - 1;
+            while (j >= 0 && DrawsAfter(canvases[j], item))
+            {
+                canvases[j + 1] = canvases[j];
+                j--;
+            }
+            canvases[j + 1] = item;
+        }
+        int order = 0;
+        foreach (var canvas in canvases)
+        {
+            float scale = canvas.ScaleFactor;
+            Walk(canvas.SceneObject, canvas, screenPoint, scale, null, ref order);
+        }
+        hits.Reverse();
+        canvases.Clear();
+    }
+
+    private static bool DrawsAfter(Canvas a, Canvas b) =>
+        a.SortOrder != b.SortOrder ? a.SortOrder > b.SortOrder : SceneObject.CompareSceneOrder(a.SceneObject, b.SceneObject) > 0;
 
     public bool IsPointerOverUi(Vector2 screenPoint) => Raycast(screenPoint) != null;
 
@@ -131,20 +157,6 @@ public sealed class EventSystem
         if (pointerId == MousePointerId || pointerId == TouchInput.MouseTouchId)
             return IsPointerOverUi(Host.Input.PointerPosition);
         return false;
-    }
-
-    private static void CollectCanvases(SceneObject o, List<Canvas> into)
-    {
-        if (!o.ActiveSelf || o.IsDestroyed)
-            return;
-        var canvas = o.GetComponent<Canvas>();
-        if (canvas != null && canvas.Enabled)
-        {
-            into.Add(canvas);
-            return;
-        }
-        foreach (var child in o.Children)
-            CollectCanvases(child, into);
     }
 
     private void Walk(SceneObject o, Canvas canvas, Vector2 point, float scale, Rect? clip, ref int order)
@@ -177,7 +189,7 @@ public sealed class EventSystem
 
     private void ProcessInput()
     {
-        UiLayout.RebuildAll(Host);
+        UiLayout.RebuildChanged(Host);
         if (!Enabled)
             return;
 
@@ -189,8 +201,10 @@ public sealed class EventSystem
         }
 
         bool anyFinger = false;
-        foreach (var touch in touches.Touches)
+        var fingers = touches.Touches;
+        for (int i = 0; i < fingers.Count; i++)
         {
+            var touch = fingers[i];
             if (touch.FromMouse || touch.Simulated)
                 continue;
             anyFinger = true;
@@ -241,7 +255,7 @@ public sealed class EventSystem
             Release(data, current, hovers);
 
         if (data.ScrollDelta != Vector2.Zero && current != null)
-            UiEvents.ExecuteHierarchy<IScrollHandler>(current, h => h.OnScroll(data));
+            Scroll(data, current);
 
         if (released && !hovers)
         {
@@ -249,6 +263,10 @@ public sealed class EventSystem
             pointers.Remove(id);
         }
     }
+
+    // Apart from ProcessPointer so that its handler's closure is made only when there is a scroll to send.
+    private static void Scroll(PointerEventData data, SceneObject current) =>
+        UiEvents.ExecuteHierarchy<IScrollHandler>(current, h => h.OnScroll(data));
 
     private void Press(PointerEventData data, SceneObject? current)
     {
@@ -332,8 +350,18 @@ public sealed class EventSystem
 
     private static void UpdateHover(PointerEventData data, SceneObject? target)
     {
+        data.HoveredList.RemoveAll(static o => o.IsDestroyed);
+        // Still over the same object (every frame the pointer rests): nothing to tell, nothing to allocate.
+        if (target != null && ReferenceEquals(data.PointerEnter, target) && !target.IsDestroyed)
+            return;
+        if (target == null && data.PointerEnter == null && data.HoveredList.Count == 0)
+            return;
+        ChangeHover(data, target);
+    }
+
+    private static void ChangeHover(PointerEventData data, SceneObject? target)
+    {
         var hovered = data.HoveredList;
-        hovered.RemoveAll(static o => o.IsDestroyed);
         if (target == null || data.PointerEnter == null || data.PointerEnter.IsDestroyed)
         {
             foreach (var o in hovered.ToArray())

@@ -4,9 +4,32 @@ namespace Kestrin.Engine.Ui;
 [RequireComponent(typeof(UiRect))]
 public sealed class ContentSizeFitter : Component, ILayoutSelfController
 {
-    public FitMode HorizontalFit { get; set; }
+    private FitMode verticalFit;
+    private FitMode horizontalFit;
 
-    public FitMode VerticalFit { get; set; }
+    public FitMode HorizontalFit
+    {
+        get => horizontalFit;
+        set
+        {
+            if (horizontalFit == value)
+                return;
+            horizontalFit = value;
+            UiLayout.MarkDirty(this);
+        }
+    }
+
+    public FitMode VerticalFit
+    {
+        get => verticalFit;
+        set
+        {
+            if (verticalFit == value)
+                return;
+            verticalFit = value;
+            UiLayout.MarkDirty(this);
+        }
+    }
 
     public void SetLayoutHorizontal() => Fit(RectAxis.Horizontal, HorizontalFit);
 

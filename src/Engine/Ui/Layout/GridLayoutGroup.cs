@@ -9,19 +9,59 @@ namespace Kestrin.Engine.Ui;
 /// </summary>
 public sealed class GridLayoutGroup : LayoutGroup
 {
+    private GridConstraint constraint;
+    private Vector2 spacing;
+    private Vector2 cellSize = new(100, 100);
     private int constraintCount = 2;
 
-    public Vector2 CellSize { get; set; } = new(100, 100);
+    public Vector2 CellSize
+    {
+        get => cellSize;
+        set
+        {
+            if (cellSize == value)
+                return;
+            cellSize = value;
+            UiLayout.MarkDirty(this);
+        }
+    }
 
-    public Vector2 Spacing { get; set; }
+    public Vector2 Spacing
+    {
+        get => spacing;
+        set
+        {
+            if (spacing == value)
+                return;
+            spacing = value;
+            UiLayout.MarkDirty(this);
+        }
+    }
 
-    public GridConstraint Constraint { get; set; }
+    public GridConstraint Constraint
+    {
+        get => constraint;
+        set
+        {
+            if (constraint == value)
+                return;
+            constraint = value;
+            UiLayout.MarkDirty(this);
+        }
+    }
 
     /// <summary>The number of columns or rows the constraint fixes (at least 1).</summary>
     public int ConstraintCount
     {
         get => constraintCount;
-        set => constraintCount = Math.Max(1, value);
+        set
+        {
+            value = Math.Max(1, value);
+            if (constraintCount == value)
+                return;
+            constraintCount = value;
+            UiLayout.MarkDirty(this);
+        }
     }
 
     public override void CalculateLayoutInputHorizontal()

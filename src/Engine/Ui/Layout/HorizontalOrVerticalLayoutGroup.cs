@@ -8,15 +8,71 @@ namespace Kestrin.Engine.Ui;
 /// </summary>
 public abstract class HorizontalOrVerticalLayoutGroup : LayoutGroup
 {
-    public float Spacing { get; set; }
+    private bool childControlHeight = true;
+    private bool childControlWidth = true;
+    private bool childForceExpandHeight = true;
+    private bool childForceExpandWidth = true;
+    private float spacing;
 
-    public bool ChildForceExpandWidth { get; set; } = true;
+    public float Spacing
+    {
+        get => spacing;
+        set
+        {
+            if (spacing == value)
+                return;
+            spacing = value;
+            UiLayout.MarkDirty(this);
+        }
+    }
 
-    public bool ChildForceExpandHeight { get; set; } = true;
+    public bool ChildForceExpandWidth
+    {
+        get => childForceExpandWidth;
+        set
+        {
+            if (childForceExpandWidth == value)
+                return;
+            childForceExpandWidth = value;
+            UiLayout.MarkDirty(this);
+        }
+    }
 
-    public bool ChildControlWidth { get; set; } = true;
+    public bool ChildForceExpandHeight
+    {
+        get => childForceExpandHeight;
+        set
+        {
+            if (childForceExpandHeight == value)
+                return;
+            childForceExpandHeight = value;
+            UiLayout.MarkDirty(this);
+        }
+    }
 
-    public bool ChildControlHeight { get; set; } = true;
+    public bool ChildControlWidth
+    {
+        get => childControlWidth;
+        set
+        {
+            if (childControlWidth == value)
+                return;
+            childControlWidth = value;
+            UiLayout.MarkDirty(this);
+        }
+    }
+
+    public bool ChildControlHeight
+    {
+        get => childControlHeight;
+        set
+        {
+            if (childControlHeight == value)
+                return;
+            childControlHeight = value;
+            UiLayout.MarkDirty(this);
+        }
+    }
 
     protected void CalcAlongAxis(int axis, bool isVertical)
     {

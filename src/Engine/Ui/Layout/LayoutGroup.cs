@@ -11,13 +11,43 @@ namespace Kestrin.Engine.Ui;
 [RequireComponent(typeof(UiRect))]
 public abstract class LayoutGroup : Component, ILayoutElement, ILayoutController
 {
+    private TextAlign childAlignment = TextAlign.TopLeft;
     private readonly List<UiRect> children = new();
+    private RectOffset padding;
     private Vector2 totalMin, totalPreferred, totalFlexible;
 
-    public RectOffset Padding { get; set; } = new();
+    /// <summary>The padding; changing its edges in place lays the group out again, as assigning a new one does.</summary>
+    public RectOffset Padding
+    {
+        get => padding;
+        set
+        {
+            value ??= new RectOffset();
+            if (ReferenceEquals(padding, value))
+                return;
+            padding = value;
+            padding.Owner = this;
+            UiLayout.MarkDirty(this);
+        }
+    }
 
     /// <summary>Where the children sit when they do not fill the rect (the nine positions of a text's alignment).</summary>
-    public TextAlign ChildAlignment { get; set; } = TextAlign.TopLeft;
+    public TextAlign ChildAlignment
+    {
+        get => childAlignment;
+        set
+        {
+            if (childAlignment == value)
+                return;
+            childAlignment = value;
+            UiLayout.MarkDirty(this);
+        }
+    }
+
+    protected LayoutGroup()
+    {
+        padding = new RectOffset { Owner = this };
+    }
 
     public UiRect UiRect => SceneObject.GetComponent<UiRect>()!;
 

@@ -3,53 +3,171 @@ namespace Kestrin.Engine.Ui;
 /// <summary>
 /// Lays UI out: for each axis, horizontal first, the layout elements calculate their sizes children first
 /// and each object's own fitter sizes it at once (so a parent sees its children's fitted sizes); then the
-/// layout groups arrange their children from the top of the tree down. The event system runs it for every
-/// canvas at the start of the input stage and in the layout stage before drawing; call it directly to see a
-/// change laid out at once.
+/// layout groups arrange their children from the top of the tree down.
+/// Only what changed is laid out again: a change to a rect, a text, an image's size, a layout property, an
+/// object's activity, parent or order, or a layout component marks its object, and the next layout (at the
+/// start of the input stage and in the layout stage before drawing) lays out the tree below the highest
+/// layout group it reaches up through; a frame with nothing changed lays out nothing. Call
+/// <see cref="Rebuild"/> to see a change laid out at once.
 /// </summary>
 public static class UiLayout
 {
+    /// <summary>Lays out every active tree of the host, changed or not.</summary>
     public static void RebuildAll(Host host)
     {
-        foreach (var root in host.RootObjects.ToArray())
+        ArgumentNullException.ThrowIfNull(host);
+        host.Layout.MarkEverything();
+        RebuildChanged(host);
+    }
+
+    /// <summary>Lays out what changed since the last layout; nothing when nothing did.</summary>
+    public static void RebuildChanged(Host host)
+    {
+        ArgumentNullException.ThrowIfNull(host);
+        var queue = host.Layout;
+        if (queue.Rebuilding)
+            return;
+        if (host.ScreenWidth != queue.ScreenWidth || host.ScreenHeight != queue.ScreenHeight)
         {
-            if (root.IsDestroyed || !root.ActiveSelf)
-                continue;
-            Rebuild(root);
+            queue.ScreenWidth = host.ScreenWidth;
+            queue.ScreenHeight = host.ScreenHeight;
+            queue.MarkEverything();
         }
+        if (!queue.Everything && queue.Dirty.Count == 0)
+            return;
+
+        var roots = queue.Roots;
+        var rootSet = queue.RootSet;
+        roots.Clear();
+        rootSet.Clear();
+        if (queue.Everything)
+        {
+            var all = host.RootObjects;
+            for (int i = 0; i < all.Count; i++)
+            {
+                if (!all[i].IsDestroyed && all[i].ActiveSelf && rootSet.Add(all[i]))
+                    roots.Add(all[i]);
+            }
+        }
+        else
+        {
+            foreach (var o in queue.Dirty)
+            {
+                if (o.IsDestroyed || !o.ActiveInHierarchy)
+                    continue;
+                var root = LayoutRoot(o);
+                if (rootSet.Add(root))
+                    roots.Add(root);
+            }
+        }
+        queue.Dirty.Clear();
+        queue.Everything = false;
+
+        for (int i = 0; i < roots.Count; i++)
+        {
+            // Inside another tree being laid out: that layout covers it.
+            if (!HasAncestorIn(roots[i], rootSet))
+                Rebuild(roots[i]);
+        }
+        roots.Clear();
+        rootSet.Clear();
     }
 
     /// <summary>Lays out the active UI objects of a tree.</summary>
     public static void Rebuild(SceneObject root)
     {
-        var nodes = new List<SceneObject>();
+        ArgumentNullException.ThrowIfNull(root);
+        var queue = root.Host.Layout;
+        var nodes = queue.Nodes;
+        bool nested = queue.Rebuilding;
+        if (nested)
+            nodes = new List<SceneObject>();
+        nodes.Clear();
         Collect(root, nodes);
         if (nodes.Count == 0)
             return;
-        for (int axis = 0; axis < 2; axis++)
+        // What the layout itself sets is its result, not a change to lay out again.
+        queue.Rebuilding = true;
+        try
         {
-            for (int i = nodes.Count - 1; i >= 0; i--)
+            for (int axis = 0; axis < 2; axis++)
             {
-                foreach (var component in nodes[i].Components.ToArray())
+                for (int i = nodes.Count - 1; i >= 0; i--)
                 {
-                    if (component is ILayoutElement element && component.IsActiveAndEnabled)
-                        Step(component, element, null, axis);
+                    var components = nodes[i].Components;
+                    for (int k = 0; k < components.Count; k++)
+                    {
+                        if (components[k] is ILayoutElement element && components[k].IsActiveAndEnabled)
+                            Step(components[k], element, null, axis);
+                    }
+                    for (int k = 0; k < components.Count; k++)
+                    {
+                        if (components[k] is ILayoutSelfController self && components[k].IsActiveAndEnabled)
+                            Step(components[k], null, self, axis);
+                    }
                 }
-                foreach (var component in nodes[i].Components.ToArray())
+                for (int i = 0; i < nodes.Count; i++)
                 {
-                    if (component is ILayoutSelfController self && component.IsActiveAndEnabled)
-                        Step(component, null, self, axis);
-                }
-            }
-            foreach (var node in nodes)
-            {
-                foreach (var component in node.Components.ToArray())
-                {
-                    if (component is ILayoutController controller and not ILayoutSelfController && component.IsActiveAndEnabled)
-                        Step(component, null, controller, axis);
+                    var components = nodes[i].Components;
+                    for (int k = 0; k < components.Count; k++)
+                    {
+                        if (components[k] is ILayoutController controller and not ILayoutSelfController && components[k].IsActiveAndEnabled)
+                            Step(components[k], null, controller, axis);
+                    }
                 }
             }
         }
+        finally
+        {
+            queue.Rebuilding = nested;
+            nodes.Clear();
+        }
+    }
+
+    /// <summary>Marks the component's object as changed, for the next layout.</summary>
+    public static void MarkDirty(Component? component)
+    {
+        if (component != null && component.HasOwner)
+            component.SceneObject.Host.Layout.Mark(component.SceneObject);
+    }
+
+    public static void MarkDirty(SceneObject o)
+    {
+        ArgumentNullException.ThrowIfNull(o);
+        o.Host.Layout.Mark(o);
+    }
+
+    /// <summary>
+    /// Where a change to the object has to be laid out from: up through every parent whose layout group
+    /// arranges its children, since their sizes feed it.
+    /// </summary>
+    private static SceneObject LayoutRoot(SceneObject o)
+    {
+        var root = o;
+        for (var parent = o.Parent; parent != null && ArrangesChildren(parent); parent = parent.Parent)
+            root = parent;
+        return root;
+    }
+
+    private static bool ArrangesChildren(SceneObject o)
+    {
+        var components = o.Components;
+        for (int i = 0; i < components.Count; i++)
+        {
+            if (components[i] is ILayoutController and not ILayoutSelfController && components[i].Enabled)
+                return true;
+        }
+        return false;
+    }
+
+    private static bool HasAncestorIn(SceneObject o, HashSet<SceneObject> set)
+    {
+        for (var p = o.Parent; p != null; p = p.Parent)
+        {
+            if (set.Contains(p))
+                return true;
+        }
+        return false;
     }
 
     // One calculation or one placement; a component that throws is logged and the layout goes on.
@@ -84,7 +202,8 @@ public static class UiLayout
             return;
         if (o.GetComponent<UiRect>() != null)
             into.Add(o);
-        foreach (var child in o.Children)
-            Collect(child, into);
+        var children = o.Children;
+        for (int i = 0; i < children.Count; i++)
+            Collect(children[i], into);
     }
 }
