@@ -49,12 +49,14 @@ public sealed class MainSceneTests
         float barBackground = shot.Share(bar, Screenshot.Near(SplashLook.Background));
         Assert.True(barBackground > 0.95f, $"bar area {bar}: only {barBackground:P1} background (a progress bar is shown?)");
 
-        // The cube above the text: something other than background, in several shades (lit faces differ).
+        // The cube above the text: something other than background, in more than one shade (lit faces differ; an
+        // unlit cube is one flat colour). It spins with real time, so at the last frame it may face the camera with
+        // only its top and one side showing: two shades is all a lit cube is sure to have.
         var world = new PixelBox(0, 0, shot.Width, (int)(shot.Height * 0.45f));
         Func<(byte R, byte G, byte B), bool> notBackground = p => !Screenshot.Near(SplashLook.Background, 16)(p);
         float cube = shot.Share(world, notBackground);
         int shades = shot.DistinctColors(world, notBackground);
         Assert.True(cube > 0.05f, $"upper area {world}: only {cube:P1} non-background pixels (no cube?)");
-        Assert.True(shades >= 3, $"upper area {world}: the cube has only {shades} shades (not lit?)");
+        Assert.True(shades >= 2, $"upper area {world}: the cube has only {shades} shade (not lit?)");
     }
 }
