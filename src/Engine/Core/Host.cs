@@ -244,12 +244,19 @@ public sealed class Host : IDisposable
         threadCurrent = this;
     }
 
-    /// <summary>Disposes the host's services; the host is current on this thread no more.</summary>
+    /// <summary>Disposes the host's services, with the host current meanwhile; then it is current on this thread no more.</summary>
     public void Dispose()
     {
-        Services.Dispose();
-        if (threadCurrent == this)
-            threadCurrent = null;
+        var previous = threadCurrent;
+        threadCurrent = this;
+        try
+        {
+            Services.Dispose();
+        }
+        finally
+        {
+            threadCurrent = previous == this ? null : previous;
+        }
     }
 
     internal void AddRoot(SceneObject o) => roots.Add(o);

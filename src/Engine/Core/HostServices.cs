@@ -12,6 +12,7 @@ public sealed class HostServices : IDisposable
     private readonly Dictionary<Type, object> byType = new();
     private readonly List<object> made = new();
     private string? dataFolder;
+    private bool disposing;
     private bool disposed;
     private Action<LogLevel, string>? logged;
 
@@ -127,12 +128,11 @@ public sealed class HostServices : IDisposable
         object[] toDispose;
         lock (gate)
         {
-            if (disposed)
+            if (disposed || disposing)
                 return;
-            disposed = true;
+            // Until the end the services can still be found (one may need another to let go), but none is made.
+            disposing = true;
             toDispose = made.ToArray();
-            made.Clear();
-            byType.Clear();
         }
         for (int i = toDispose.Length - 1; i >= 0; i--)
         {
@@ -147,11 +147,17 @@ public sealed class HostServices : IDisposable
                 Log.Error($"Disposing the host's {toDispose[i].GetType().Name} failed", e);
             }
         }
+        lock (gate)
+        {
+            disposed = true;
+            made.Clear();
+            byType.Clear();
+        }
     }
 
     private void ThrowIfDisposed(Type type)
     {
-        if (disposed)
+        if (disposed || disposing)
             throw new ObjectDisposedException(nameof(HostServices), $"The host is disposed: it has no {type.Name} any more.");
     }
 }

@@ -1,0 +1,158 @@
+using Kestrin.Engine.Localisation;
+using Kestrin.Engine.Storage;
+using Kestrin.Engine.Ui;
+
+namespace Kestrin.Engine.Tests.Services;
+
+public sealed class HostServicesTests : IDisposable
+{
+    private readonly TempFolder folder = new();
+    private readonly Host first = new();
+    private readonly Host second = new();
+
+    public void Dispose()
+    {
+        first.Dispose();
+        second.Dispose();
+        folder.Dispose();
+    }
+
+    [Fact]
+    public void A_service_is_made_once_per_host_and_each_host_has_its_own()
+    {
+        int made = 0;
+        Func<Host, Counter> make = h =>
+        {
+            made++;
+            return new Counter(h);
+        };
+
+        Counter mine = first.Services.Get(make);
+        Assert.Same(mine, first.Services.Get(make));
+        Assert.Same(first, mine.Owner);
+        Counter theirs = second.Services.Get(make);
+        Assert.NotSame(mine, theirs);
+        Assert.Equal(2, made);
+
+        // Find never makes; Set replaces; Remove takes off only the one that is there.
+        Assert.Null(first.Services.Find<Recorder>());
+        var replacement = new Counter(first);
+        first.Services.Set(replacement);
+        Assert.Same(replacement, first.Services.Find<Counter>());
+        Assert.False(first.Services.Remove(mine));
+        Assert.True(first.Services.Remove(replacement));
+        Assert.Null(first.Services.Find<Counter>());
+    }
+
+    [Fact]
+    public void The_hosts_services_go_with_it_last_made_first_even_when_one_fails()
+    {
+        var order = new List<string>();
+        first.Services.Get(_ => new Recorder("a", order));
+        first.Services.Get(_ => new FailingRecorder("b", order));
+        first.Services.Get(_ => new Counter(first));
+        var errors = new List<string>();
+        first.Services.Logged += (level, text) =>
+        {
+            if (level == LogLevel.Error)
+                errors.Add(text);
+        };
+
+        first.Dispose();
+
+        Assert.Equal(new[] { "b", "a" }, order);
+        Assert.Contains(errors, e => e.Contains("FailingRecorder", StringComparison.Ordinal));
+        Assert.Null(first.Services.Find<Recorder>());
+        Assert.Throws<ObjectDisposedException>(() => first.Services.Get(_ => new Counter(first)));
+        Assert.Throws<ObjectDisposedException>(() => first.MakeCurrent());
+    }
+
+    [Fact]
+    public void Without_a_current_host_the_apps_services_give_a_clear_error_never_another_hosts()
+    {
+        Exception? seen = null;
+        var thread = new Thread(() => seen = Record.Exception(() => LocalizationTable.Current));
+        thread.Start();
+        thread.Join();
+        var error = Assert.IsType<InvalidOperationException>(seen);
+        Assert.Contains("No host is current", error.Message, StringComparison.Ordinal);
+        Assert.Null(RunOnAnotherThread(() => Host.CurrentOrNull));
+
+        // The host disposed last on this thread is current no more.
+        second.MakeCurrent();
+        second.Dispose();
+        Assert.Throws<InvalidOperationException>(() => Host.Current);
+    }
+
+    [Fact]
+    public void The_static_entry_points_resolve_through_the_host_whose_frame_runs()
+    {
+        first.Services.DataFolder = Path.Combine(folder.Path, "first");
+        second.Services.DataFolder = Path.Combine(folder.Path, "second");
+        var seen = new List<(Preferences, ITextMeasurer, LocalizationTable)>();
+        void Look() => seen.Add((Preferences.Default, TextMeasure.Current, LocalizationTable.Current));
+        first.Post(Look);
+        second.Post(Look);
+
+        second.Step(0.02f);
+        first.Step(0.02f);
+        Look();
+
+        Assert.Equal(Path.Combine(folder.Path, "second", Preferences.FileName), seen[0].Item1.Path);
+        Assert.Equal(Path.Combine(folder.Path, "first", Preferences.FileName), seen[1].Item1.Path);
+        Assert.NotSame(seen[0].Item2, seen[1].Item2);
+        Assert.NotSame(seen[0].Item3, seen[1].Item3);
+        // After a frame, the host stepped last stays current on the thread.
+        Assert.Equal(seen[1], seen[2]);
+    }
+
+    [Fact]
+    public void A_log_line_reaches_the_host_current_where_it_is_written_only()
+    {
+        var firstLines = new List<string>();
+        var secondLines = new List<string>();
+        first.Services.Logged += (_, text) => firstLines.Add(text);
+        second.Services.Logged += (_, text) => secondLines.Add(text);
+
+        first.Post(() => Log.Info("in the first host's frame"));
+        first.Step(0.02f);
+        second.MakeCurrent();
+        Log.Warning("with the second host current");
+        RunOnAnotherThread(() =>
+        {
+            Log.Info("on a thread without a host");
+            return (object?)null;
+        });
+
+        Assert.Equal(new[] { "in the first host's frame" }, firstLines);
+        Assert.Equal(new[] { "with the second host current" }, secondLines);
+    }
+
+    private static T RunOnAnotherThread<T>(Func<T> work)
+    {
+        T result = default!;
+        var thread = new Thread(() => result = work());
+        thread.Start();
+        thread.Join();
+        return result;
+    }
+
+    private sealed class Counter(Host owner)
+    {
+        public Host Owner { get; } = owner;
+    }
+
+    private class Recorder(string name, List<string> order) : IDisposable
+    {
+        public virtual void Dispose() => order.Add(name);
+    }
+
+    private sealed class FailingRecorder(string name, List<string> order) : Recorder(name, order)
+    {
+        public override void Dispose()
+        {
+            base.Dispose();
+            throw new InvalidOperationException("cannot let go");
+        }
+    }
+}
