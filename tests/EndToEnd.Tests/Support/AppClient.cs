@@ -149,9 +149,7 @@ internal sealed class AppClient : IDisposable
     /// <summary>Registers from the guest connection, as the registration pages do; true when the server confirms.</summary>
     public bool Register(DataPlayer player, string language = "en")
     {
-        Host.MakeCurrent();
-        var answer = new Answer();
-        Connection.RegisterNewPlayer(player, language, answer.Take);
+        var answer = BeginRegister(player, language);
         WaitUntil(() => answer.Called, "the registration answer");
         return answer.Success;
     }
@@ -162,6 +160,19 @@ internal sealed class AppClient : IDisposable
     /// </summary>
     public Answer LogIn(string name, string digest)
     {
+        var (logout, login) = BeginLogIn(name, digest);
+        WaitUntil(() => logout.Called, "the guest's logout answer");
+        if (!logout.Success)
+            throw new XunitException("The guest's logout failed.");
+        WaitUntil(() => login.Called, "the login answer");
+        if (login.Success)
+            WaitUntil(() => Connection.IsLogged(), "the player to join a room");
+        return login;
+    }
+
+    /// <summary>Sends the login page's logout of the guest, and from its answer the login; the two answers, without waiting.</summary>
+    public (Answer Logout, Answer Login) BeginLogIn(string name, string digest)
+    {
         Host.MakeCurrent();
         var logout = new Answer();
         var login = new Answer();
@@ -171,13 +182,16 @@ internal sealed class AppClient : IDisposable
             if (ok)
                 Connection.LoginUser(name, digest, login.Take);
         });
-        WaitUntil(() => logout.Called, "the guest's logout answer");
-        if (!logout.Success)
-            throw new XunitException("The guest's logout failed.");
-        WaitUntil(() => login.Called, "the login answer");
-        if (login.Success)
-            WaitUntil(() => Connection.IsLogged(), "the player to join a room");
-        return login;
+        return (logout, login);
+    }
+
+    /// <summary>Sends the registration pages' registration from the guest connection, without waiting for its answer.</summary>
+    public Answer BeginRegister(DataPlayer player, string language = "en")
+    {
+        Host.MakeCurrent();
+        var answer = new Answer();
+        Connection.RegisterNewPlayer(player, language, answer.Take);
+        return answer;
     }
 
     /// <summary>A new user's whole way in: the guest connection, the registration, then the login page's login.</summary>
