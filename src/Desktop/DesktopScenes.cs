@@ -23,5 +23,6 @@ public static class DesktopScenes
         MenuBarGallery.Register(host);
         BackgroundImageGallery.Register(host);
         SkinGalleryScene.Register(host);
+        AvatarGallery.Register(host);
     }
 }

@@ -1,0 +1,51 @@
+using System.Collections.Concurrent;
+using Kestrin.Engine;
+using Part = AvatarGenerator.AvatarPartType;
+
+/// <summary>
+/// The generated avatar content, built on first use and kept: body, heads, eyes and part meshes at both levels of
+/// detail, and every texture (skin, face masks, eyes, clothing masks, default and preset faces). Thread-safe; the
+/// same request returns the same object.
+/// </summary>
+public static class AvatarContent
+{
+    private static readonly ConcurrentDictionary<string, Lazy<object>> cache = new(StringComparer.Ordinal);
+
+    private static T Get<T>(string key, Func<T> make) where T : class =>
+        (T)cache.GetOrAdd(key, _ => new Lazy<object>(() => make(), LazyThreadSafetyMode.ExecutionAndPublication)).Value;
+
+    public static AvatarMeshData Body(bool light) =>
+        Get("body" + light, () => AvatarBodyGenerator.Build(AvatarDetail.Of(light)));
+
+    public static AvatarHeadShape HeadShape(string ageSuffix) =>
+        ageSuffix == AvatarCatalogue.ChildSuffix ? AvatarHeadShape.Child : AvatarHeadShape.Teenage;
+
+    public static AvatarMeshData Head(string ageSuffix, bool light) =>
+        Get("head" + ageSuffix + light, () => AvatarHeadGenerator.Head(HeadShape(ageSuffix), AvatarDetail.Of(light)));
+
+    public static AvatarMeshData Eyes(bool light) => Get("eyes" + light, () => AvatarHeadGenerator.Eyes(AvatarDetail.Of(light)));
+
+    /// <summary>The meshes of a part, one per piece (a set has several); none for a name the catalogue lacks.</summary>
+    public static IReadOnlyList<AvatarMeshData>? Part(Part type, string name, bool light)
+    {
+        var spec = AvatarCatalogue.FindPart(type, name);
+        if (spec == null)
+            return null;
+        return Get("part" + type + name + light, () => AvatarPartGenerator.Build(spec, AvatarDetail.Of(light)));
+    }
+
+    public static Texture2D SkinTexture() => Get("skin", AvatarTexturePainter.Skin);
+
+    public static Texture2D FaceMask(string ageSuffix) => Get("mask" + ageSuffix, () => AvatarTexturePainter.FaceMask(HeadShape(ageSuffix)));
+
+    public static Texture2D EyeTexture(string eyesType) => Get("eye" + eyesType, () => AvatarTexturePainter.Eye(eyesType));
+
+    public static Texture2D InjectionMask(string mask) => Get("inj" + mask, () => AvatarTexturePainter.InjectionMask(mask));
+
+    public static Texture2D DefaultFace(string gender, string ageSuffix) =>
+        Get("face" + gender + ageSuffix, () => AvatarTexturePainter.Face(HeadShape(ageSuffix), AvatarFaceLook.Default(gender), "DefaultFace_" + gender + "_" + ageSuffix));
+
+    /// <summary>A face preset: its face texture, head-type text and skin colour text.</summary>
+    public static AvatarFacePreset FacePreset(string gender, string origin) =>
+        Get("preset" + gender + origin, () => AvatarFacePreset.Make(gender, origin));
+}

@@ -1,0 +1,28 @@
+using Kestrin.Engine;
+
+/// <summary>How a painted face looks: skin, brows, lips and lashes, by gender and origin.</summary>
+public sealed record AvatarFaceLook(string Gender, Color Skin, Color Brows, Color Lips, float BrowThickness, float LashWeight, float Blush)
+{
+    public static AvatarFaceLook Default(string gender) => For(gender, "Occidental");
+
+    /// <summary>The look of a preset origin ("African", "Asiatique", "Occidental").</summary>
+    public static AvatarFaceLook For(string gender, string origin)
+    {
+        bool girl = gender != "M";
+        var (skin, brows) = origin switch
+        {
+            "African" => (Hex("7A4A2E"), Hex("1A0F0A")),
+            "Asiatique" => (Hex("E8BE98"), Hex("241712")),
+            _ => (Hex("F0C6A6"), Hex("5A3A22")),
+        };
+        var lips = Color.Lerp(skin, origin == "African" ? Hex("5A2A22") : Hex("C0504C"), girl ? 0.62f : 0.45f);
+        return new AvatarFaceLook(girl ? "F" : "M", skin, brows, lips, girl ? 0.0026f : 0.0040f, girl ? 1f : 0.45f, girl ? 0.22f : 0.1f);
+    }
+
+    public string SkinHex => SkinColorText(Skin);
+
+    public static string SkinColorText(Color c) => $"{c.R8:X2}{c.G8:X2}{c.B8:X2}";
+
+    public static Color Hex(string rrggbb) =>
+        Color.FromRgba32(Convert.ToByte(rrggbb.Substring(0, 2), 16), Convert.ToByte(rrggbb.Substring(2, 2), 16), Convert.ToByte(rrggbb.Substring(4, 2), 16));
+}

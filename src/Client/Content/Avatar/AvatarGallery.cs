@@ -1,0 +1,100 @@
+using System.Numerics;
+using Kestrin.Engine;
+using Kestrin.Engine.Rendering;
+using Part = AvatarGenerator.AvatarPartType;
+
+/// <summary>
+/// Look scenes of the avatar content (<c>--scene AvatarGallery</c>, <c>--scene AvatarFaces</c>): full-detail boys and
+/// girls, teenage and child, facing the viewer above, light twins in other outfits turned three-quarters below; and the
+/// six face presets close up.
+/// </summary>
+public static class AvatarGallery
+{
+    public const string SceneName = "AvatarGallery";
+    public const string FacesSceneName = "AvatarFaces";
+
+    public static readonly Color Backdrop = Color.FromRgba32(206, 214, 224);
+
+    public static readonly AvatarOutfit[] Front =
+    {
+        new("M", 14, new[] { (Part.Hairs, "M_HairsDefault", ""), (Part.Tops, "M_TopsDefault", ""), (Part.Bottoms, "M_BottomsDefault", ""), (Part.Shoes, "M_ShoesDefault", "") }, "EyesDefaultBrown"),
+        new("F", 14, new[] { (Part.Hairs, "F_HairsDefault", ""), (Part.Tops, "F_TopsDefault", ""), (Part.Bottoms, "F_Bottoms0001", ""), (Part.Shoes, "F_ShoesDefault", "") }, "EyesDefaultBlue"),
+        new("M", 7, new[] { (Part.Hairs, "M_Hairs0003", ""), (Part.Tops, "M_Tops0001", ""), (Part.Bottoms, "M_Bottoms0001", ""), (Part.Shoes, "M_Shoes0002", "") }, "EyesDefaultGreen"),
+        new("F", 7, new[] { (Part.Hairs, "F_Hairs0001", ""), (Part.Tops, "F_Tops0001", ""), (Part.Bottoms, "F_BottomsDefault", ""), (Part.Shoes, "F_Shoes0001", ""), (Part.Glasses, "C_Glasses0001", "") }, "EyesDefaultGrey"),
+    };
+
+    public static readonly AvatarOutfit[] Turned =
+    {
+        new("M", 15, new[] { (Part.Sets, "M_Sets0001", "") }, "EyesDefaultBlack"),
+        new("F", 13, new[] { (Part.Sets, "F_Sets0001", "") }, "EyesDefaultBrown"),
+        new("M", 8, new[] { (Part.Hairs, "M_Hairs0001", ""), (Part.Tops, "C_TopsJacket", ""), (Part.Bottoms, "M_Bottoms0002", ""), (Part.Shoes, "M_Shoes0001", ""), (Part.Glasses, "M_Glasses0001", "") }, "EyesDefaultBlue"),
+        new("F", 8, new[] { (Part.Hairs, "F_Hairs0002", ""), (Part.Tops, "F_Tops0002", ""), (Part.Bottoms, "F_Bottoms0003", ""), (Part.Shoes, "F_Shoes0002", "") }, "EyesDefaultGreen"),
+    };
+
+    /// <summary>Where the figures stand: columns across, the turned row below the front one.</summary>
+    public const float Spacing = 0.55f, RowDrop = 1.95f;
+
+    public static void Register(Host host)
+    {
+        if (!host.Scenes.Contains(SceneName))
+            host.Scenes.Register(SceneName, Build);
+        if (!host.Scenes.Contains(FacesSceneName))
+            host.Scenes.Register(FacesSceneName, BuildFaces);
+    }
+
+    public static void Build(Scene scene)
+    {
+        Stage(new Vector3(0, -0.17f, 5f), 2.02f);
+        for (int i = 0; i < Front.Length; i++)
+        {
+            var o = AvatarFigure.Build(Front[i], light: false).Spawn("Front" + i);
+            o.Transform.LocalPosition = new Vector3((i - 1.5f) * -Spacing, 0.02f, 0);
+        }
+        for (int i = 0; i < Turned.Length; i++)
+        {
+            var o = AvatarFigure.Build(Turned[i], light: true).Spawn("Turned" + i);
+            o.Transform.LocalPosition = new Vector3((i - 1.5f) * -Spacing, -RowDrop, 0);
+            o.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, -0.6f);
+        }
+    }
+
+    public static void BuildFaces(Scene scene)
+    {
+        Stage(new Vector3(0, 1.37f, 5f), 0.52f);
+        int k = 0;
+        foreach (var (gender, origin, _, _, _) in AvatarCatalogue.FacePresets())
+        {
+            var preset = AvatarContent.FacePreset(gender, origin);
+            var weights = new Dictionary<string, float>(StringComparer.Ordinal);
+            foreach (string piece in preset.HeadType.Split(';').Skip(1))
+            {
+                var kv = piece.Split(':');
+                if (kv.Length == 2)
+                    weights[kv[0]] = float.Parse(kv[1], System.Globalization.CultureInfo.InvariantCulture);
+            }
+            var hair = gender == "M" ? new[] { "M_HairsDefault", "M_Hairs0003", "M_Hairs0004" }[k % 3] : new[] { "F_HairsDefault", "F_Hairs0002", "F_Hairs0004" }[k % 3];
+            var outfit = new AvatarOutfit(gender, 14, new[] { (Part.Hairs, hair, "") }, AvatarCatalogue.EyeTextures[k % 5], preset.Face, AvatarFaceLook.Hex(preset.SkinColor), weights);
+            var o = AvatarFigure.Build(outfit, light: false, withBody: false).Spawn("Face" + k);
+            int column = k % 2, row = k / 2;
+            o.Transform.LocalPosition = new Vector3((column - 0.5f) * -0.27f, (1 - row) * 0.34f, 0);
+            k++;
+        }
+    }
+
+    /// <summary>An orthographic camera facing the figures from +Z, a key light from the upper left front, soft ambient.</summary>
+    private static void Stage(Vector3 eye, float halfHeight)
+    {
+        var camera = new SceneObject("Camera").AddComponent<Camera>();
+        camera.Transform.LocalPosition = eye;
+        camera.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI);
+        camera.Orthographic = true;
+        camera.OrthographicSize = halfHeight;
+        camera.ClearColor = Backdrop;
+        camera.IsMain = true;
+        camera.Far = 50f;
+        var light = new SceneObject("Light").AddComponent<Light>();
+        light.Transform.LocalRotation = Quaternion.CreateFromYawPitchRoll(MathF.PI + 0.5f, 0.6f, 0f);
+        light.Intensity = 0.85f;
+        Host.Current.AmbientLight = new Color(0.42f, 0.42f, 0.46f);
+    }
+}

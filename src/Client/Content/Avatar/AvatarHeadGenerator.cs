@@ -1,0 +1,139 @@
+using System.Numerics;
+
+/// <summary>
+/// The head models and the eyes: a skull with the face's relief and two ears, carrying the 45 shape keys, and a pair of
+/// eyeballs that sit in the sockets. Heads ride on the head bone; both are returned in the body model's space.
+/// </summary>
+internal static class AvatarHeadGenerator
+{
+    /// <summary>The head's skin where the face texture does not reach: a corner of the face picture outside its mask.</summary>
+    public static readonly Vector2 SkinUv = new(0.03f, 0.03f);
+
+    public static AvatarMeshData Head(AvatarHeadShape h, AvatarDetail d)
+    {
+        var b = new AvatarMeshBuilder { Weigher = AvatarWeights.Head };
+        var origin = AvatarSkeleton.HeadCentre;
+        int rings = d.HeadRings, segments = d.HeadSegments;
+        var dirs = new List<Vector3>();
+        int front = b.Vertex(origin + h.Surface(Vector3.UnitZ), AvatarHeadShape.Uv(Vector3.UnitZ));
+        dirs.Add(Vector3.UnitZ);
+        var index = new int[rings - 1, segments];
+        for (int i = 1; i < rings; i++)
+        {
+            // Rings crowd towards the face, where the relief needs them.
+            float alpha = MathF.PI * MathF.Pow((float)i / rings, 1.25f);
+            for (int j = 0; j < segments; j++)
+            {
+                float beta = 2f * MathF.PI * j / segments;
+                var dir = new Vector3(MathF.Sin(alpha) * MathF.Cos(beta), MathF.Sin(alpha) * MathF.Sin(beta), MathF.Cos(alpha));
+                index[i - 1, j] = b.Vertex(origin + h.Surface(dir), AvatarHeadShape.Uv(dir));
+                dirs.Add(dir);
+            }
+        }
+        int last = rings - 2;
+        for (int j = 0; j < segments; j++)
+        {
+            int k = (j + 1) % segments;
+            Tri(b, front, index[0, j], index[0, k], origin);
+            for (int i = 0; i < last; i++)
+            {
+                Tri(b, index[i, j], index[i, k], index[i + 1, j], origin);
+                Tri(b, index[i, k], index[i + 1, k], index[i + 1, j], origin);
+            }
+            float mid = 2f * MathF.PI * (j + 0.5f) / segments;
+            var rimUv = new Vector2(0.5f - 0.499f * MathF.Cos(mid), 0.5f + 0.499f * MathF.Sin(mid));
+            int back = b.Vertex(origin + h.Surface(-Vector3.UnitZ), rimUv);
+            dirs.Add(-Vector3.UnitZ);
+            Tri(b, index[last, j], index[last, k], back, origin);
+        }
+        int skullCount = b.VertexCount;
+        foreach (int side in new[] { -1, 1 })
+        {
+            float tilt = 0.2f;
+            var c = origin + new Vector3(side * (h.Width - 0.004f), h.EyeY - 0.006f, -0.012f);
+            int ringsEar = d.Light ? 4 : 7, segEar = d.Light ? 6 : 10;
+            b.Ellipsoid(c, new Vector3(side * 0.0085f, 0, 0), new Vector3(0, 0.026f * MathF.Cos(tilt), -0.026f * MathF.Sin(tilt)),
+                new Vector3(0, 0.016f * MathF.Sin(tilt), 0.016f * MathF.Cos(tilt)), segEar, ringsEar, SkinUv);
+        }
+        var mesh = b.Build(AvatarCatalogue.HeadObjectName + h.Suffix + (d.Light ? AvatarCatalogue.LightSuffix : ""), "head");
+        AddShapeKeys(mesh, h, dirs, skullCount, origin);
+        return mesh;
+    }
+
+    private static void Tri(AvatarMeshBuilder b, int a, int c, int e, Vector3 origin)
+    {
+        var mid = (b.Position(a) + b.Position(c) + b.Position(e)) / 3f;
+        b.Triangle(a, c, e, mid - origin);
+    }
+
+    private static void AddShapeKeys(AvatarMeshData mesh, AvatarHeadShape h, List<Vector3> dirs, int skullCount, Vector3 origin)
+    {
+        foreach (string key in AvatarCatalogue.ShapeKeys)
+        {
+            var region = AvatarHeadShapeKeys.Region(h, key);
+            var deltas = new Vector3[mesh.VertexCount];
+            for (int i = 0; i < mesh.VertexCount; i++)
+            {
+                bool ear = i >= skullCount;
+                if (ear != region.Ears)
+                    continue;
+                var p = mesh.Vertices[i] - origin;
+                float k = region.Falloff(p.X, p.Y);
+                if (!ear)
+                    k *= AvatarWeights.SmoothStep(0.1f, 0.45f, dirs[i].Z);
+                if (k > 0f)
+                    deltas[i] = AvatarHeadShapeKeys.Delta(h, key, p) * k;
+            }
+            mesh.ShapeKeys.Add(new AvatarShapeKey(key, deltas));
+        }
+    }
+
+    /// <summary>The eyes as the body template ships them: two eyeballs about the Eyes object's origin, teen-sized;
+    /// each head's "EyesTransform" places and scales them.</summary>
+    public static AvatarMeshData Eyes(AvatarDetail d)
+    {
+        var h = AvatarHeadShape.Teenage;
+        var b = new AvatarMeshBuilder { Weigher = AvatarWeights.Head };
+        var mid = (h.EyeCentre(-1) + h.EyeCentre(1)) * 0.5f;
+        foreach (int side in new[] { -1, 1 })
+            Eyeball(b, h.EyeCentre(side) - mid, h.EyeRadius, d.EyeSegments);
+        return b.Build(AvatarCatalogue.EyesName + (d.Light ? AvatarCatalogue.LightSuffix : ""), "head");
+    }
+
+    /// <summary>Where a head puts the eyes (in head space) and how it scales them.</summary>
+    public static (Vector3 Position, float Scale) EyesPlacement(AvatarHeadShape h)
+    {
+        var mid = (h.EyeCentre(-1) + h.EyeCentre(1)) * 0.5f;
+        return (mid, h.EyeRadius / AvatarHeadShape.Teenage.EyeRadius);
+    }
+
+    private static void Eyeball(AvatarMeshBuilder b, Vector3 c, float r, int segments)
+    {
+        int rings = Math.Max(4, segments / 2 + 1);
+        int front = b.Vertex(c + new Vector3(0, 0, r), AvatarHeadShape.Uv(Vector3.UnitZ));
+        var index = new int[rings - 1, segments];
+        for (int i = 1; i < rings; i++)
+        {
+            float alpha = MathF.PI * MathF.Pow((float)i / rings, 1.3f);
+            for (int j = 0; j < segments; j++)
+            {
+                float beta = 2f * MathF.PI * j / segments;
+                var dir = new Vector3(MathF.Sin(alpha) * MathF.Cos(beta), MathF.Sin(alpha) * MathF.Sin(beta), MathF.Cos(alpha));
+                index[i - 1, j] = b.Vertex(c + dir * r, AvatarHeadShape.Uv(dir));
+            }
+        }
+        int last = rings - 2;
+        int back = b.Vertex(c - new Vector3(0, 0, r), new Vector2(0.01f, 0.5f));
+        for (int j = 0; j < segments; j++)
+        {
+            int k = (j + 1) % segments;
+            Tri(b, front, index[0, j], index[0, k], c);
+            for (int i = 0; i < last; i++)
+            {
+                Tri(b, index[i, j], index[i, k], index[i + 1, j], c);
+                Tri(b, index[i, k], index[i + 1, k], index[i + 1, j], c);
+            }
+            Tri(b, index[last, j], index[last, k], back, c);
+        }
+    }
+}
