@@ -54,7 +54,7 @@ internal static class AvatarAccessoryGenerator
             S.CatEyeGlasses => (0.019f, 0.0135f, 3f, 0.0022f),
             _ => (0.019f, 0.015f, 3f, 0.0022f),
         };
-        int points = d.Light ? 10 : 24, sides = d.Light ? 3 : 6;
+        int points = d.Light ? 8 : 24, sides = d.Light ? 3 : 6;
         b.Weigher = null;
         foreach (int side in new[] { -1, 1 })
         {

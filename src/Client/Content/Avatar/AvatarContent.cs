@@ -34,6 +34,22 @@ public static class AvatarContent
         return Get("part" + type + name + light, () => AvatarPartGenerator.Build(spec, AvatarDetail.Of(light)));
     }
 
+    /// <summary>The glass held when drinking: a tumbler of juice, about its base, in metres.</summary>
+    public static AvatarMeshData Drink() => Get("drink", () =>
+    {
+        var b = new AvatarMeshBuilder { Color = new Color(0.85f, 0.9f, 0.95f) };
+        var rings = new List<System.Numerics.Vector3[]>();
+        foreach (var (y, r) in new[] { (0f, 0.024f), (0.06f, 0.028f), (0.09f, 0.03f) })
+            rings.Add(AvatarBodyShape.Ring(new System.Numerics.Vector3(0, y, 0), System.Numerics.Vector3.UnitX, System.Numerics.Vector3.UnitZ, r, r, r, r, 12));
+        b.Loft(rings, (i, j) => System.Numerics.Vector2.Zero, LoftCap.Flat, LoftCap.Flat);
+        b.Color = new Color(0.95f, 0.55f, 0.15f);
+        var juice = new List<System.Numerics.Vector3[]>();
+        foreach (var (y, r) in new[] { (0.004f, 0.022f), (0.065f, 0.027f) })
+            juice.Add(AvatarBodyShape.Ring(new System.Numerics.Vector3(0, y, 0), System.Numerics.Vector3.UnitX, System.Numerics.Vector3.UnitZ, r, r, r, r, 12));
+        b.Loft(juice, (i, j) => System.Numerics.Vector2.Zero, LoftCap.Flat, LoftCap.Flat);
+        return b.Build("Drink001", "rHand");
+    });
+
     public static Texture2D SkinTexture() => Get("skin", AvatarTexturePainter.Skin);
 
     public static Texture2D FaceMask(string ageSuffix) => Get("mask" + ageSuffix, () => AvatarTexturePainter.FaceMask(HeadShape(ageSuffix)));

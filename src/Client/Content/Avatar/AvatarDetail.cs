@@ -16,7 +16,7 @@ public sealed record AvatarDetail(
 {
     public static readonly AvatarDetail Full = new(false, 28, 24, 16, 18, 10, true, 30, 44, 14, 16, 40, 3);
 
-    public static readonly AvatarDetail LightDetail = new(true, 12, 10, 8, 7, 6, false, 13, 18, 6, 7, 16, 1);
+    public static readonly AvatarDetail LightDetail = new(true, 12, 9, 8, 6, 6, false, 13, 16, 6, 7, 14, 1);
 
     public static AvatarDetail Of(bool light) => light ? LightDetail : Full;
 }

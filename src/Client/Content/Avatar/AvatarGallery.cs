@@ -32,7 +32,7 @@ public static class AvatarGallery
     };
 
     /// <summary>Where the figures stand: columns across, the turned row below the front one.</summary>
-    public const float Spacing = 0.55f, RowDrop = 1.95f;
+    public const float Spacing = 0.6f, RowDrop = 1.95f;
 
     public static void Register(Host host)
     {
@@ -44,7 +44,7 @@ public static class AvatarGallery
 
     public static void Build(Scene scene)
     {
-        Stage(new Vector3(0, -0.17f, 5f), 2.02f);
+        Stage(new Vector3(0, -0.17f, 5f), 2.2f);
         for (int i = 0; i < Front.Length; i++)
         {
             var o = AvatarFigure.Build(Front[i], light: false).Spawn("Front" + i);

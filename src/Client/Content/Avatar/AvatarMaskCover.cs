@@ -4,6 +4,9 @@
 /// </summary>
 public static class AvatarMaskCover
 {
+    /// <summary>The name of the mask that hides nothing: the body's transparency before anything is worn.</summary>
+    public const string Nothing = "NoMask";
+
     public readonly record struct Range(AvatarSkinRegion Region, float From, float To);
 
     public static Range[] Of(string mask) => mask switch

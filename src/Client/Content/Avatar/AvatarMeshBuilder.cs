@@ -154,11 +154,9 @@ internal sealed class AvatarMeshBuilder
             case LoftCap.Round:
             {
                 // The dome's last ring is already near the pole: a fan to the tip closes it.
+                int pole = Vertex(tip, uv);
                 for (int j = 0; j < n; j++)
-                {
-                    int pole = Vertex(tip, uv);
                     Triangle(index[row, j], index[row, j + 1], pole, outward);
-                }
                 break;
             }
             case LoftCap.Flat:

@@ -8,7 +8,7 @@ using System.Numerics;
 public sealed class AvatarSkeleton
 {
     /// <summary>The arms hang this many degrees off the vertical in the bind pose.</summary>
-    public const float ArmAngle = 20f;
+    public const float ArmAngle = 14f;
 
     private static readonly Lazy<AvatarSkeleton> shared = new(() => new AvatarSkeleton());
 

@@ -1,0 +1,101 @@
+using Kestrin.Engine;
+using Kestrin.Engine.Rendering;
+using Part = AvatarGenerator.AvatarPartType;
+
+namespace Kestrin.Client.Tests.Avatar;
+
+public sealed class AvatarGenerationTests
+{
+    [Fact]
+    public void Generating_twice_gives_the_same_meshes_and_pixels()
+    {
+        var a = AvatarBodyGenerator.Build(AvatarDetail.Full);
+        var b = AvatarBodyGenerator.Build(AvatarDetail.Full);
+        Assert.Equal(a.Vertices, b.Vertices);
+        Assert.Equal(a.Triangles, b.Triangles);
+        Assert.Equal(a.Weights, b.Weights);
+        var spec = AvatarCatalogue.FindPart(Part.Hairs, "F_Hairs0003")!;
+        Assert.Equal(AvatarPartGenerator.Build(spec, AvatarDetail.LightDetail)[0].Vertices, AvatarPartGenerator.Build(spec, AvatarDetail.LightDetail)[0].Vertices);
+        Assert.Equal(AvatarTexturePainter.Face(AvatarHeadShape.Child, AvatarFaceLook.Default("F"), "a").Pixels,
+            AvatarTexturePainter.Face(AvatarHeadShape.Child, AvatarFaceLook.Default("F"), "b").Pixels);
+    }
+
+    [Theory]
+    [InlineData("C_Tops0001_MaskInjection", AvatarSkinRegion.Torso, 0.6f, true)]
+    [InlineData("C_Tops0001_MaskInjection", AvatarSkinRegion.ArmL, 0.9f, true)]
+    [InlineData("C_Tops0001_MaskInjection", AvatarSkinRegion.ArmR, 0.3f, false)]
+    [InlineData("C_Tops0001_MaskInjection", AvatarSkinRegion.Neck, 0.5f, false)]
+    [InlineData("BottomsTops_MaskInjection", AvatarSkinRegion.ArmL, 0.9f, false)]
+    [InlineData("Bottoms0001_MaskInjection", AvatarSkinRegion.LegR, 0.5f, true)]
+    [InlineData("Bottoms0001_MaskInjection", AvatarSkinRegion.FootR, 0.5f, false)]
+    [InlineData("F_Bottoms0003_MaskInjection", AvatarSkinRegion.LegL, 0.3f, false)]
+    [InlineData("Set_Temp_MaskInjection", AvatarSkinRegion.HandL, 0.5f, false)]
+    public void Masks_hide_the_skin_their_garments_cover(string mask, AvatarSkinRegion region, float v, bool hidden)
+    {
+        var tex = AvatarContent.InjectionMask(mask);
+        var uv = AvatarSkinAtlas.Map(region, 0.5f, v);
+        int x = (int)(uv.X * 256), y = (int)((1f - uv.Y) * 256);
+        Assert.Equal(hidden, tex.GetPixel(x, y).A < 0.5f);
+    }
+
+    [Fact]
+    public void Light_avatars_stay_within_the_crowd_budget_and_full_ones_are_richer()
+    {
+        foreach (var outfit in AvatarGallery.Front.Concat(AvatarGallery.Turned))
+        {
+            var light = AvatarFigure.Build(outfit, light: true);
+            var full = AvatarFigure.Build(outfit, light: false);
+            Assert.True(light.VertexCount <= 2000, $"a light avatar of {light.VertexCount} vertices");
+            Assert.Equal(3, light.DrawCalls);
+            Assert.True(full.VertexCount > 2 * light.VertexCount && full.VertexCount <= 12000, $"a full avatar of {full.VertexCount} vertices");
+        }
+    }
+
+    [Fact]
+    public void Templates_carry_the_skeleton_meshes_and_names_the_builder_looks_for()
+    {
+        var host = new Host();
+        host.MakeCurrent();
+        AvatarTemplates.Register(host);
+
+        var body = host.Templates.Instantiate(AvatarCatalogue.BodyPath);
+        var head = body.Find(AvatarCatalogue.HeadBonePath);
+        Assert.NotNull(head);
+        foreach (string path in new[] { AvatarCatalogue.LeftHandPath, AvatarCatalogue.RightHandPath, AvatarCatalogue.LeftForeArmPath, AvatarCatalogue.RightShoulderPath })
+            Assert.NotNull(body.Find(path));
+        var mesh = body.Find("Body")!.GetComponent<SkinnedMeshRenderer>()!;
+        Assert.Contains("SkinMat", mesh.Material.Name);
+        Assert.NotNull(mesh.Material.GetTexture("_SkinTex"));
+        Assert.NotNull(head!.Find("Eyes")!.GetComponent<MeshRenderer>());
+        Assert.NotNull(body.Find("Body001"));
+        Assert.True(mesh.Refresh());
+
+        foreach (string suffix in AvatarCatalogue.AgeSuffixes)
+        {
+            foreach (bool light in new[] { false, true })
+            {
+                var h = host.Templates.Instantiate(AvatarCatalogue.HeadPath(suffix, light));
+                var deformer = h.GetComponent<SkinnedMeshRenderer>()!;
+                Assert.Equal(AvatarCatalogue.ShapeKeys, Enumerable.Range(0, deformer.BlendShapeCount).Select(deformer.GetBlendShapeName));
+                Assert.NotNull(h.Find("EyesTransform"));
+                Assert.Contains("HeadMat", deformer.Material.Name);
+            }
+        }
+
+        // A part's skinned meshes rebind to the body by bone name, every slot found.
+        var bones = SkinnedMeshRenderer.CollectBones(body.Find(AvatarCatalogue.HipPath)!, o => o.GetComponent<Renderer>() == null);
+        var top = host.Templates.Instantiate(AvatarCatalogue.PartPath(Part.Tops, "M_TopsDefault", true));
+        var topMesh = top.GetComponentInChildren<SkinnedMeshRenderer>()!;
+        var unmapped = new List<int>();
+        topMesh.RebindBones(bones, unmapped);
+        Assert.Equal(new[] { 0 }, unmapped);
+        Assert.Equal("Genesis001", topMesh.RootBone!.SceneObject.Parent!.Parent!.Name);
+        Assert.Same(top, topMesh.RootBone.SceneObject.Parent.Parent.Parent);
+
+        // Glasses are a rigid mesh on their own "head" bone.
+        var glasses = host.Templates.Instantiate(AvatarCatalogue.PartPath(Part.Glasses, "C_Glasses0001", false));
+        var frame = glasses.GetComponentInChildren<MeshRenderer>()!;
+        Assert.Equal("head", frame.SceneObject.Parent!.Name);
+        Assert.True(host.Templates.Contains(AvatarCatalogue.DrinkPropPath));
+    }
+}
