@@ -30,6 +30,9 @@ public abstract class Collider : Component
     public virtual bool OverlapsSphere(Vector3 center, float radius) =>
         Vector3.DistanceSquared(ClosestPoint(center), center) <= radius * radius;
 
+    // A copied collider is a collider of its own in contacts, not its original again.
+    protected internal override void OnCreated() => Id = 0;
+
     protected internal override void OnEnabled() => PhysicsWorld.Of(Host).Add(this);
 
     protected internal override void OnDisabled() => PhysicsWorld.Of(Host).Remove(this);

@@ -108,4 +108,18 @@ public class TriggerTests
 
         public void OnTriggerExit(Collider other) { }
     }
+
+    [Fact]
+    public void A_copied_trigger_has_contacts_of_its_own()
+    {
+        var door = Make("Door", "sphere", Vector3.Zero, trigger: true);
+        var copy = door.Collider.SceneObject.Clone();
+        copy.Transform.Position = new Vector3(10, 0, 0);
+        var copyContacts = copy.GetComponent<Contacts>()!;
+        var avatar = Make("Avatar", "sphere", new Vector3(10.5f, 0, 0), trigger: false);
+        host.Step(0.1f);
+        Assert.Empty(door.Contacts.Seen);
+        Assert.Equal(new[] { "enter Avatar" }, copyContacts.Seen);
+        Assert.Equal(new[] { "enter Door" }, avatar.Contacts.Seen);
+    }
 }
