@@ -34,6 +34,12 @@ public sealed class SkinnedMeshRenderer : Renderer
     private Matrix4x4[] prefixInverse = new Matrix4x4[9];
     private bool[] inverseKnown = new bool[9];
     private int chainLength;
+    private Transform?[]? parentSlotsFor;
+    private int[] parentSlots = Array.Empty<int>();
+    private int[] boneStamp = Array.Empty<int>();
+    private int[] boneAncestor = Array.Empty<int>();
+    private Matrix4x4[] boneToAncestor = Array.Empty<Matrix4x4>();
+    private int pass;
     private bool morphDirty = true;
     private bool skinDirty = true;
     private Vector3 localMin, localMax;
@@ -61,6 +67,7 @@ public sealed class SkinnedMeshRenderer : Renderer
         set
         {
             bones = value ?? Array.Empty<Transform?>();
+            parentSlotsFor = null;
             skinDirty = true;
         }
     }
@@ -259,6 +266,7 @@ public sealed class SkinnedMeshRenderer : Renderer
         prefix = new Matrix4x4[9];
         prefixInverse = new Matrix4x4[9];
         inverseKnown = new bool[9];
+        parentSlotsFor = null;
         weights = (float[])weights.Clone();
     }
 
@@ -317,6 +325,7 @@ public sealed class SkinnedMeshRenderer : Renderer
             Array.Fill(relative, new Matrix4x4(float.NaN, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0));
         }
         BuildAncestorChain();
+        EnsureBoneScratch();
         var bindPoses = source.BindPoses;
         bool moved = false;
         for (int i = 0; i < bones.Length; i++)
@@ -329,7 +338,7 @@ public sealed class SkinnedMeshRenderer : Renderer
             }
             else
             {
-                var toAncestor = ToAncestor(bone, out int ancestor);
+                var toAncestor = BoneToAncestor(i, out int ancestor);
                 rel = toAncestor * InverseToAncestor(ancestor);
             }
             if (rel == relative[i])
@@ -368,6 +377,72 @@ public sealed class SkinnedMeshRenderer : Renderer
         // The last entry is this object's world matrix, for bones outside its tree.
         prefix[chainLength] = m;
         inverseKnown[chainLength] = false;
+    }
+
+    /// <summary>
+    /// A bone's matrix up to the common ancestor, built on its parent's when the parent is a bone of the list
+    /// too (each bone then costs one product, not a walk up the skeleton).
+    /// </summary>
+    private Matrix4x4 BoneToAncestor(int slot, out int ancestor)
+    {
+        if (boneStamp[slot] == pass)
+        {
+            ancestor = boneAncestor[slot];
+            return boneToAncestor[slot];
+        }
+        var bone = bones[slot]!;
+        int parentSlot = parentSlots[slot];
+        Matrix4x4 m;
+        if (parentSlot >= 0 && ReferenceEquals(bones[parentSlot], bone.Parent) && !InChain(bone))
+        {
+            m = bone.LocalMatrix * BoneToAncestor(parentSlot, out ancestor);
+        }
+        else
+        {
+            m = ToAncestor(bone, out ancestor);
+        }
+        boneStamp[slot] = pass;
+        boneAncestor[slot] = ancestor;
+        boneToAncestor[slot] = m;
+        return m;
+    }
+
+    private bool InChain(Transform t)
+    {
+        for (int k = 0; k < chainLength; k++)
+        {
+            if (ReferenceEquals(chain[k], t))
+                return true;
+        }
+        return false;
+    }
+
+    /// <summary>Per-slot scratch of the bone pass, and each bone's parent's slot (looked up again when the bone list changes).</summary>
+    private void EnsureBoneScratch()
+    {
+        pass++;
+        if (parentSlotsFor == bones && parentSlots.Length == bones.Length)
+            return;
+        parentSlotsFor = bones;
+        parentSlots = new int[bones.Length];
+        boneStamp = new int[bones.Length];
+        boneAncestor = new int[bones.Length];
+        boneToAncestor = new Matrix4x4[bones.Length];
+        for (int i = 0; i < bones.Length; i++)
+        {
+            parentSlots[i] = -1;
+            var parent = bones[i]?.Parent;
+            if (parent == null)
+                continue;
+            for (int j = 0; j < bones.Length; j++)
+            {
+                if (ReferenceEquals(bones[j], parent))
+                {
+                    parentSlots[i] = j;
+                    break;
+                }
+            }
+        }
     }
 
     private Matrix4x4 ToAncestor(Transform bone, out int ancestor)

@@ -1,0 +1,139 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Numerics;
+using Kestrin.Engine;
+using Kestrin.Engine.Animation;
+using Kestrin.Engine.Rendering;
+
+// The CPU cost of animated figures with no window: each figure a body of about 1,500 vertices skinned to a
+// chain of 60 bones that an animator turns every frame, and a head of about 500 vertices with 45 shape keys
+// (weights set once; "--morph" changes one weight every frame). Prints the frame time and what it allocates.
+bool morphEveryFrame = args.Contains("--morph");
+int figures = args.Length > 0 && int.TryParse(args[0], out int n) ? n : 50;
+const int Warmup = 200, Frames = 2000, Bones = 60;
+const float Delta = 1f / 60f;
+var invariant = CultureInfo.InvariantCulture;
+
+var host = new Host();
+var controller = new AnimatorController("Bench").AddState("Walk", WalkClip());
+var bodies = new List<SkinnedMeshRenderer>();
+var heads = new List<SkinnedMeshRenderer>();
+var bodyMesh = Body();
+var headMesh = Head();
+for (int i = 0; i < figures; i++)
+{
+    var root = new SceneObject("Figure" + i);
+    root.Transform.Position = new Vector3(i % 10, 0, i / 10);
+    var bones = new Transform?[Bones];
+    var parent = root;
+    for (int b = 0; b < Bones; b++)
+    {
+        var bone = new SceneObject("b" + b, parent);
+        bone.Transform.LocalPosition = new Vector3(0, b == 0 ? 0f : 2f / Bones, 0);
+        bones[b] = bone.Transform;
+        parent = bone;
+    }
+    var body = new SceneObject("Body", root).AddComponent<SkinnedMeshRenderer>();
+    body.SharedMesh = bodyMesh;
+    body.Bones = bones;
+    body.ComputeBindPoses();
+    bodies.Add(body);
+    var head = new SceneObject("Head", parent).AddComponent<SkinnedMeshRenderer>();
+    head.SharedMesh = headMesh;
+    for (int k = 0; k < headMesh.BlendShapeCount; k++)
+        head.SetBlendShapeWeight(k, (k % 7) / 7f);
+    heads.Add(head);
+    var animator = root.AddComponent<Animator>();
+    animator.Controller = controller;
+    animator.Play("Walk", i / (float)figures);
+}
+
+void Frame(int frame)
+{
+    host.Step(Delta);
+    foreach (var b in bodies)
+        b.Refresh();
+    foreach (var h in heads)
+    {
+        if (morphEveryFrame)
+            h.SetBlendShapeWeight(0, (frame % 60) / 60f);
+        h.Refresh();
+    }
+}
+
+for (int i = 0; i < Warmup; i++)
+    Frame(i);
+var ticks = new long[Frames];
+long allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
+for (int i = 0; i < Frames; i++)
+{
+    long start = Stopwatch.GetTimestamp();
+    Frame(i);
+    ticks[i] = Stopwatch.GetTimestamp() - start;
+}
+long allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
+
+float checksum = bodies.Sum(static b => b.DeformedMesh!.Vertices[^1].X) + heads.Sum(static h => h.DeformedMesh!.Vertices[0].Y);
+if (!float.IsFinite(checksum))
+    Console.WriteLine("checksum is not finite");
+Array.Sort(ticks);
+double Ms(long t) => t * 1000.0 / Stopwatch.Frequency;
+double median = Ms(ticks[Frames / 2]);
+Console.WriteLine(string.Format(invariant,
+    "{0} figures ({1} + {2} vertices, {3} bones, {4} shape keys{5}): frame median {6:F3} ms, p99 {7:F3} ms, {8:F1} us per figure, alloc {9} B/frame",
+    figures, bodyMesh.Vertices.Length, headMesh.Vertices.Length, Bones, headMesh.BlendShapeCount, morphEveryFrame ? ", one changing" : "",
+    median, Ms(ticks[(int)(Frames * 0.99)]), median * 1000.0 / figures, allocated / Frames));
+return 0;
+
+static AnimationClip WalkClip()
+{
+    var clip = new AnimationClip("Walk", 1f);
+    var path = "";
+    for (int b = 0; b < Bones; b++)
+    {
+        path = b == 0 ? "b0" : path + "/b" + b;
+        clip.Rotate(path, (0f, new Vector3(0, 0, -3)), (0.5f, new Vector3(0, 0, 3)), (1f, new Vector3(0, 0, -3)));
+    }
+    return clip;
+}
+
+// A tube of 24 sides and 60 rings, each ring held by its own bone and the next.
+static Mesh Body()
+{
+    const int sides = 24, rings = 60;
+    int columns = sides + 1;
+    var v = new Vector3[columns * rings];
+    var w = new BoneWeight[v.Length];
+    for (int r = 0; r < rings; r++)
+        for (int s = 0; s <= sides; s++)
+        {
+            float a = 2f * MathF.PI * s / sides;
+            int k = r * columns + s;
+            v[k] = new Vector3(MathF.Cos(a) * 0.2f, 2f * r / rings, MathF.Sin(a) * 0.2f);
+            w[k] = new BoneWeight(r, 0.7f, Math.Min(r + 1, Bones - 1), 0.3f);
+        }
+    var tris = new List<int>();
+    for (int r = 0; r + 1 < rings; r++)
+        for (int s = 0; s < sides; s++)
+        {
+            int a = r * columns + s;
+            tris.AddRange(new[] { a, a + columns + 1, a + 1, a, a + columns, a + columns + 1 });
+        }
+    var mesh = new Mesh { Vertices = v, Triangles = tris.ToArray(), BoneWeights = w };
+    mesh.RecalculateNormals();
+    return mesh;
+}
+
+static Mesh Head()
+{
+    var mesh = Mesh.Sphere(0.3f, 24, 20);
+    var random = new Random(5);
+    for (int k = 0; k < 45; k++)
+    {
+        var d = new Vector3[mesh.Vertices.Length];
+        for (int i = 0; i < d.Length; i++)
+            d[i] = mesh.Normals[i] * (float)(random.NextDouble() * 0.02);
+        mesh.AddBlendShape("Key" + k, d);
+    }
+    return mesh;
+}
