@@ -98,4 +98,31 @@ public sealed class AvatarGenerationTests
         Assert.Equal("head", frame.SceneObject.Parent!.Name);
         Assert.True(host.Templates.Contains(AvatarCatalogue.DrinkPropPath));
     }
+
+    [Fact]
+    public void The_animator_plays_every_clip_on_bones_the_body_has()
+    {
+        var host = new Host();
+        host.MakeCurrent();
+        AvatarTemplates.Register(host);
+        var body = host.Templates.Instantiate(AvatarCatalogue.BodyPath);
+        var controller = AvatarAnimations.Controller;
+        Assert.Same(controller, body.GetComponent<Kestrin.Engine.Animation.Animator>()!.Controller);
+        Assert.Equal(AvatarCatalogue.AnimatorStates, controller.States.Select(s => s.Name));
+        Assert.Equal("Idle", controller.States[0].Name);
+        foreach (string name in AvatarCatalogue.Clips())
+        {
+            var clip = AvatarAnimations.Clip(AvatarCatalogue.ClipPath(name));
+            Assert.NotNull(clip);
+            Assert.NotEmpty(clip!.Curves);
+            Assert.All(clip.Curves, c => Assert.NotNull(body.Find(c.Path)));
+        }
+        Assert.True(AvatarAnimations.Clip("Walk")!.HasRootMotion);
+        // The studio replaces the machine's first clip and plays "SimpleAnim", which must then show the pose.
+        var pairs = new List<(Kestrin.Engine.Animation.AnimationClip Original, Kestrin.Engine.Animation.AnimationClip? Override)>();
+        controller.GetClipPairs(pairs);
+        var over = controller.CreateOverride();
+        Assert.True(over.SetOverride(pairs[0].Original.Name, AvatarAnimations.Poses[3]));
+        Assert.Same(AvatarAnimations.Poses[3], over.ClipOf(controller.States[controller.StateIndex("SimpleAnim")]));
+    }
 }

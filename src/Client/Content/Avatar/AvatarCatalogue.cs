@@ -134,7 +134,7 @@ public static class AvatarCatalogue
     /// <summary>Animator states: what the venues, the map and the studio play or ask for.</summary>
     public static readonly string[] AnimatorStates =
     {
-        "Idle", "IdleSlow", "Walk", "WalkPlayer", "Dance", "Drink", "SitDown", "SitIdle", "StandUp", "SimpleAnim",
+        "Idle", "IdleSlow", "Walk", "WalkPlayer", "Dance00", "Dance01", "Dance02", "Drink", "SitDown", "SitIdle", "StandUp", "SimpleAnim",
     };
 
     public static readonly string[] AnimatorBools = { "Walk", "Dance", "Drink", "Sit", "IsPlayer" };

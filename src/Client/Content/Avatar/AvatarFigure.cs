@@ -17,10 +17,12 @@ public sealed class AvatarFigure
 
     public int DrawCalls => Pieces.Count;
 
-    public static AvatarFigure Build(AvatarOutfit outfit, bool light, bool withBody = true)
+    public static AvatarFigure Build(AvatarOutfit outfit, bool light, bool withBody = true, Kestrin.Engine.Animation.AnimationClip? clip = null, float time = 0f)
     {
         var figure = new AvatarFigure();
         var pose = AvatarPose.ForAge(outfit.Age);
+        if (clip != null)
+            pose.Apply(clip, time);
         var specs = new List<(AvatarPartSpec Spec, string Color)>();
         foreach (var (type, name, color) in outfit.Parts)
         {

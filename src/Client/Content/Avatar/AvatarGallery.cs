@@ -12,6 +12,7 @@ public static class AvatarGallery
 {
     public const string SceneName = "AvatarGallery";
     public const string FacesSceneName = "AvatarFaces";
+    public const string PosesSceneName = "AvatarPoses";
 
     public static readonly Color Backdrop = Color.FromRgba32(206, 214, 224);
 
@@ -40,6 +41,8 @@ public static class AvatarGallery
             host.Scenes.Register(SceneName, Build);
         if (!host.Scenes.Contains(FacesSceneName))
             host.Scenes.Register(FacesSceneName, BuildFaces);
+        if (!host.Scenes.Contains(PosesSceneName))
+            host.Scenes.Register(PosesSceneName, BuildPoses);
     }
 
     public static void Build(Scene scene)
@@ -78,6 +81,21 @@ public static class AvatarGallery
             int column = k % 2, row = k / 2;
             o.Transform.LocalPosition = new Vector3((column - 0.5f) * -0.27f, (1 - row) * 0.34f, 0);
             k++;
+        }
+    }
+
+    /// <summary>The studio's eight poses, then a walk, a dance, a drink and a seat, on light avatars.</summary>
+    public static void BuildPoses(Scene scene)
+    {
+        Stage(new Vector3(0, -1.05f, 5f), 2.9f);
+        var shown = AvatarCatalogue.PoseClips.Select(p => (p, 0.5f)).Concat(new[] { ("Walk", 0.25f), ("Dance00", 0.5f), ("Drink", 1f), ("SitIdle", 0f) }).ToArray();
+        for (int i = 0; i < shown.Length; i++)
+        {
+            var outfit = i % 2 == 0 ? Front[0] : Front[1];
+            var o = AvatarFigure.Build(outfit, light: true, clip: AvatarAnimations.Clip(shown[i].Item1), time: shown[i].Item2).Spawn(shown[i].Item1);
+            o.Transform.LocalPosition = new Vector3((i % 4 - 1.5f) * -0.68f, -(i / 4) * 1.9f + 0.3f, 0);
+            if (i >= 8)
+                o.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, -1.0f);
         }
     }
 

@@ -10,12 +10,41 @@ public sealed class AvatarPose
     private readonly AvatarSkeleton skeleton;
     private readonly Vector3[] scales;
     private readonly Quaternion[] rotations;
+    private readonly Vector3?[] positions;
 
     public AvatarPose(AvatarSkeleton skeleton)
     {
         this.skeleton = skeleton;
         scales = Enumerable.Repeat(Vector3.One, skeleton.Count).ToArray();
         rotations = Enumerable.Repeat(Quaternion.Identity, skeleton.Count).ToArray();
+        positions = new Vector3?[skeleton.Count];
+    }
+
+    /// <summary>Takes each bone's rotation (and position, in skeleton units) from a clip at a time of it.</summary>
+    public void Apply(Kestrin.Engine.Animation.AnimationClip clip, float time)
+    {
+        foreach (var curve in clip.Curves)
+        {
+            int bone = skeleton.IndexOf(curve.Path[(curve.Path.LastIndexOf('/') + 1)..]);
+            if (bone < 0)
+                continue;
+            if (curve.Rotations is { Length: > 0 } r)
+                rotations[bone] = Sample(r, time, Quaternion.Slerp);
+            if (curve.Positions is { Length: > 0 } p)
+                positions[bone] = Sample(p, time, Vector3.Lerp) * AvatarCatalogue.SkeletonScale;
+        }
+    }
+
+    private static T Sample<T>(Kestrin.Engine.Animation.Keyframe<T>[] keys, float time, Func<T, T, float, T> mix)
+    {
+        if (time <= keys[0].Time)
+            return keys[0].Value;
+        for (int i = 0; i + 1 < keys.Length; i++)
+        {
+            if (time <= keys[i + 1].Time)
+                return mix(keys[i].Value, keys[i + 1].Value, (time - keys[i].Time) / (keys[i + 1].Time - keys[i].Time));
+        }
+        return keys[^1].Value;
     }
 
     /// <summary>The body model's uniform scale (its height over 1.37 m).</summary>
@@ -63,7 +92,7 @@ public sealed class AvatarPose
                 continue;
             }
             parent = world[bone.Parent];
-            offset = bone.Head - skeleton.Bones[bone.Parent].Head;
+            offset = positions[i] ?? bone.Head - skeleton.Bones[bone.Parent].Head;
             world[i] = Matrix4x4.CreateScale(scales[i]) * Matrix4x4.CreateFromQuaternion(rotations[i]) * Matrix4x4.CreateTranslation(offset) * parent;
         }
         return world;

@@ -63,6 +63,7 @@ public static class AvatarTemplates
         renderer.RootBone = bones[AvatarSkeleton.Shared.IndexOf(RootBoneName)];
         renderer.Material = SkinMaterial();
         new SceneObject(AvatarCatalogue.DefaultBodyType, root);
+        root.AddComponent<Kestrin.Engine.Animation.Animator>().Controller = AvatarAnimations.Controller;
 
         var head = bones[AvatarSkeleton.Shared.IndexOf("head")];
         var eyes = new SceneObject(AvatarCatalogue.EyesName, head.SceneObject);
