@@ -1,6 +1,7 @@
 using Kestrin.Server.Accounts;
 using Kestrin.Server.Handlers.Support;
 using Kestrin.Server.Records;
+using Kestrin.Wire.Contract;
 
 namespace Kestrin.Server.Limits;
 
@@ -10,15 +11,15 @@ namespace Kestrin.Server.Limits;
 /// </summary>
 public static class PlayerFieldLimits
 {
-    public const int Mood = 160;
-    public const int Status = 160;
-    public const int Place = 100;
-    public const int ZipCode = 20;
-    public const int ShortCode = 64;
-    public const int Date = 40;
-    public const int Choices = 200;
-    public const int Language = 16;
-    public const int LongText = 8_000;
+    public const int Mood = TextLimits.Mood;
+    public const int Status = TextLimits.Status;
+    public const int Place = TextLimits.Place;
+    public const int ZipCode = TextLimits.ZipCode;
+    public const int ShortCode = TextLimits.Code;
+    public const int Date = TextLimits.Date;
+    public const int Choices = TextLimits.Choices;
+    public const int Language = TextLimits.Language;
+    public const int LongText = TextLimits.LongText;
     public const int TextureFaceBytes = PictureRules.MaxBytes;
     public const int OriginalFaceBytes = PictureRules.MaxBytes;
 
@@ -41,7 +42,7 @@ public static class PlayerFieldLimits
         new("oCountry", Place, p => p.OriginCountry, (p, v) => p.OriginCountry = v),
         new("relationship", Choices, p => p.RelationshipDesired, (p, v) => p.RelationshipDesired = v),
         new("interestIn", Choices, p => p.InterestIn, (p, v) => p.InterestIn = v),
-        new("headType", ShortCode, p => p.HeadType, (p, v) => p.HeadType = v),
+        new("headType", LongText, p => p.HeadType, (p, v) => p.HeadType = v),
         new("bodyType", ShortCode, p => p.BodyType, (p, v) => p.BodyType = v),
         new("skinColor", ShortCode, p => p.SkinColor, (p, v) => p.SkinColor = v),
         new("eyesType", ShortCode, p => p.EyesType, (p, v) => p.EyesType = v),

@@ -1,3 +1,5 @@
+using Kestrin.Wire.Contract;
+
 namespace Kestrin.Server.Limits;
 
 /// <summary>What one player may keep on the server and ask for in one request.</summary>
@@ -7,22 +9,22 @@ public static class StorageLimits
     public const int GalleryPictures = 9;
 
     /// <summary>Characters of one chat message.</summary>
-    public const int MessageLength = 2_000;
+    public const int MessageLength = TextLimits.Message;
 
     /// <summary>Ids one request may carry (players, messages, notifications).</summary>
     public const int IdsPerRequest = 500;
 
     /// <summary>Characters of a report's reason and of its comment.</summary>
-    public const int ReportReasonLength = 64;
-    public const int ReportCommentLength = 1_000;
+    public const int ReportReasonLength = TextLimits.ReportReason;
+    public const int ReportCommentLength = TextLimits.ReportComment;
 
     /// <summary>Mini-games one player has counts for, and the length of a mini-game id.</summary>
     public const int MiniGamesPerPlayer = 200;
-    public const int MiniGameIdLength = 64;
+    public const int MiniGameIdLength = TextLimits.Code;
 
     /// <summary>Devices bound to one player for pushes (the oldest goes), and the length of a device id.</summary>
     public const int PushIdsPerPlayer = 10;
-    public const int PushIdLength = 256;
+    public const int PushIdLength = TextLimits.DeviceId;
 
     /// <summary>Ids one SQL statement takes; longer lists are split.</summary>
     public const int IdsPerStatement = 500;

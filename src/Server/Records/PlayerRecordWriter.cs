@@ -54,11 +54,12 @@ public static class PlayerRecordWriter
         .Bind(PlayerFields.IsFreezed, p => p.IsAccountFreezed, null)
         .Complete();
 
-    private static readonly Func<RecordField, bool> NotOwnerOnly = f => f != PlayerFields.Email;
+    // A player's custom variables are its own, as "customVarsGet" refuses them to others.
+    private static readonly Func<RecordField, bool> NotOwnerOnly = f => f != PlayerFields.Email && f != PlayerFields.CustomVars;
 
     /// <summary>
     /// Writes <paramref name="player"/> under <paramref name="key"/>.
-    /// Unless <paramref name="toOwner"/> is set the e-mail address and the private part are left out
+    /// Unless <paramref name="toOwner"/> is set the e-mail address, the custom variables and the private part are left out
     /// whatever <paramref name="parts"/> asks, so no reply can leak them to another player.
     /// </summary>
     public static void Write(ParamObject target, string key, PlayerRecord player, PlayerParts parts, bool toOwner)

@@ -1,4 +1,6 @@
 using Kestrin.Server.Extensions;
+using Kestrin.Server.Limits;
+using Kestrin.Server.Logging;
 using Kestrin.Wire;
 using Kestrin.Wire.Contract;
 
@@ -20,8 +22,17 @@ public abstract class CommandHandler
 
     public void RegisterIn(ExtensionRegistry registry) => registry.Register(Command, HandleAsync, Contract.RequiresLogin);
 
-    public Task HandleAsync(ExtensionContext context, ParamObject request) =>
-        HandleAsync(new CommandCall(context, request, ReplyName));
+    public Task HandleAsync(ExtensionContext context, ParamObject request)
+    {
+        // Texts over the lengths the contract declares are refused here, for every command alike.
+        if (RequestLengths.FirstTooLong(Contract, request) is { } refusal)
+        {
+            context.Log.Info($"Connection #{context.ConnectionId}: \"{Command}\" refused: {refusal}");
+            return context.ReplyErrorAsync(refusal);
+        }
+
+        return HandleAsync(new CommandCall(context, request, ReplyName));
+    }
 
     protected abstract Task HandleAsync(CommandCall call);
 }

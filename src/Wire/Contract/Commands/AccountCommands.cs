@@ -4,23 +4,23 @@ namespace Kestrin.Wire.Contract;
 public static class AccountCommands
 {
     public static readonly CommandParam<string?> Pwd = Param.Text("pwd");
-    public static readonly CommandParam<string?> Birth = Param.Text("birth");
+    public static readonly CommandParam<string?> Birth = Param.Text("birth", TextLimits.Date);
     public static readonly CommandParam<bool?> AgreeTerms = Param.Bool("agreeTerms");
-    public static readonly CommandParam<string?> Gender = Param.Text("gender");
+    public static readonly CommandParam<string?> Gender = Param.Text("gender", TextLimits.Code);
     public static readonly CommandParam<float?> Height = Param.Float("height");
     public static readonly CommandParam<float?> HeightAdjustment = Param.Float("heightAdjustment");
-    public static readonly CommandParam<string?> Morpho = Param.Text("morpho");
-    public static readonly CommandParam<string?> EyesColor = Param.Text("eyesColor");
-    public static readonly CommandParam<string?> Status = Param.Text("status");
-    public static readonly CommandParam<string?> Relationship = Param.Text("relationship");
-    public static readonly CommandParam<string?> InterestIn = Param.Text("interestIn");
+    public static readonly CommandParam<string?> Morpho = Param.Text("morpho", TextLimits.Code);
+    public static readonly CommandParam<string?> EyesColor = Param.Text("eyesColor", TextLimits.Code);
+    public static readonly CommandParam<string?> Status = Param.Text("status", TextLimits.Status);
+    public static readonly CommandParam<string?> Relationship = Param.Text("relationship", TextLimits.Choices);
+    public static readonly CommandParam<string?> InterestIn = Param.Text("interestIn", TextLimits.Choices);
     public static readonly CommandParam<int?> AgeMin = Param.Int("ageMin");
     public static readonly CommandParam<int?> AgeMax = Param.Int("ageMax");
     public static readonly CommandParam<int?> DistanceMax = Param.Int("distanceMax");
     public static readonly CommandParam<double?> OriginLongitude = Param.Double("oLong");
     public static readonly CommandParam<double?> OriginLatitude = Param.Double("oLat");
-    public static readonly CommandParam<string?> OriginCity = Param.Text("oCity");
-    public static readonly CommandParam<string?> OriginCountry = Param.Text("oCountry");
+    public static readonly CommandParam<string?> OriginCity = Param.Text("oCity", TextLimits.Place);
+    public static readonly CommandParam<string?> OriginCountry = Param.Text("oCountry", TextLimits.Place);
     public static readonly CommandParam<bool?> SendingMail = Param.Bool("sendingMail");
     public static readonly CommandParam<bool?> NameExist = Param.Bool("nameExist");
     public static readonly CommandParam<bool?> EmailExist = Param.Bool("emailExist");
@@ -30,8 +30,8 @@ public static class AccountCommands
     public static readonly CommandParam<bool?> IsInvisible = Param.Bool("isInvisible");
     public static readonly CommandParam<IReadOnlyList<string>?> ContentsToHide = Param.Texts("contentsToHide");
     public static readonly CommandParam<IReadOnlyList<string>?> Contents = Param.Texts("contents");
-    public static readonly CommandParam<string?> CustomVars = Param.Text("customVars");
-    public static readonly CommandParam<string?> OneSignalId = Param.Text("oneSignalId");
+    public static readonly CommandParam<string?> CustomVars = Param.Text("customVars", TextLimits.LongText);
+    public static readonly CommandParam<string?> OneSignalId = Param.Text("oneSignalId", TextLimits.DeviceId);
 
     /// <summary>Sent by a guest; the password is a digest.</summary>
     public static readonly ExtensionCommand RegisterUser = new("registerUser")

@@ -7,7 +7,7 @@ public static class ChatCommands
     public static readonly CommandParam<int?> NbNewMessages = Param.Int("nbNewMessages");
     public static readonly CommandParam<string?> SenderId = Param.Text("senderId");
     public static readonly CommandParam<string?> RecipientId = Param.Text("recipientId");
-    public static readonly CommandParam<string?> Content = Param.Text("content");
+    public static readonly CommandParam<string?> Content = Param.Text("content", TextLimits.Message);
     public static readonly CommandParam<IReadOnlyList<string>?> MessageIds = Param.Texts("messageIds");
     public static readonly CommandParam Message = Param.Record("message", MessageFields.Schema);
 

@@ -15,9 +15,9 @@ public static class CommonParams
     public static readonly CommandParam<string?> ContactId = Param.Text("contactId");
     public static readonly CommandParam<IReadOnlyList<string>?> Ids = Param.Texts("ids");
     public static readonly CommandParam<IReadOnlyList<string>?> ExcludedIds = Param.Texts("excludedIds");
-    public static readonly CommandParam<string?> Language = Param.Text("language");
-    public static readonly CommandParam<string?> Name = Param.Text("name");
-    public static readonly CommandParam<string?> Email = Param.Text("email");
+    public static readonly CommandParam<string?> Language = Param.Text("language", TextLimits.Language);
+    public static readonly CommandParam<string?> Name = Param.Text("name", TextLimits.Name);
+    public static readonly CommandParam<string?> Email = Param.Text("email", TextLimits.Email);
     public static readonly CommandParam<string?> ContactName = Param.Text("contactName");
     public static readonly CommandParam<bool?> Success = Param.Bool("success");
     public static readonly CommandParam<string?> Message = Param.Text("message");

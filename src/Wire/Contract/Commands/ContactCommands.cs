@@ -16,8 +16,8 @@ public static class ContactCommands
     public static readonly CommandParam<bool> Done = Param.Mark("done");
     public static readonly CommandParam<string?> ReporterId = Param.Text("reporterId");
     public static readonly CommandParam<string?> ReportedId = Param.Text("reportedId");
-    public static readonly CommandParam<string?> Reason = Param.Text("reason");
-    public static readonly CommandParam<string?> Comment = Param.Text("comment");
+    public static readonly CommandParam<string?> Reason = Param.Text("reason", TextLimits.ReportReason);
+    public static readonly CommandParam<string?> Comment = Param.Text("comment", TextLimits.ReportComment);
 
     public static readonly ExtensionCommand GetAllContactsDataProfile = new("getAllContactsDataProfile")
     {

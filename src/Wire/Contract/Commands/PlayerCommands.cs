@@ -6,9 +6,9 @@ public static class PlayerCommands
     public static readonly CommandParam<bool?> AutoLocation = Param.Bool("autoLoc");
     public static readonly CommandParam<double?> Long = Param.Double("long");
     public static readonly CommandParam<double?> Lat = Param.Double("lat");
-    public static readonly CommandParam<string?> City = Param.Text("city");
-    public static readonly CommandParam<string?> Country = Param.Text("country");
-    public static readonly CommandParam<string?> Zip = Param.Text("zip");
+    public static readonly CommandParam<string?> City = Param.Text("city", TextLimits.Place);
+    public static readonly CommandParam<string?> Country = Param.Text("country", TextLimits.Place);
+    public static readonly CommandParam<string?> Zip = Param.Text("zip", TextLimits.ZipCode);
     public static readonly CommandParam<double?> Longitude = Param.Double("longitude");
     public static readonly CommandParam<double?> Latitude = Param.Double("latitude");
     public static readonly CommandParam PlayerToUpdate = Param.Record("playerToUpdate", PlayerFields.Schema);
@@ -17,16 +17,16 @@ public static class PlayerCommands
 
     /// <summary>Asks for the sticker pictures of the players beside their profiles.</summary>
     public static readonly CommandParam<bool> WithStickers = Param.Mark("stickers");
-    public static readonly CommandParam<string?> Morph = Param.Text("morph");
-    public static readonly CommandParam<string?> SuitsAndProps = Param.Text("suitsAndProps");
+    public static readonly CommandParam<string?> Morph = Param.Text("morph", TextLimits.LongText);
+    public static readonly CommandParam<string?> SuitsAndProps = Param.Text("suitsAndProps", TextLimits.LongText);
     public static readonly CommandParam<int?> Distance = Param.Int("distance");
-    public static readonly CommandParam<string?> Mood = Param.Text("mood");
+    public static readonly CommandParam<string?> Mood = Param.Text("mood", TextLimits.Mood);
     public static readonly CommandParam<byte[]?> TextureFace = Param.Bytes("textureFace");
-    public static readonly CommandParam<string?> SkinColor = Param.Text("skinColor");
-    public static readonly CommandParam<string?> EyesType = Param.Text("eyesType");
-    public static readonly CommandParam<string?> HeadType = Param.Text("headType");
+    public static readonly CommandParam<string?> SkinColor = Param.Text("skinColor", TextLimits.Code);
+    public static readonly CommandParam<string?> EyesType = Param.Text("eyesType", TextLimits.Code);
+    public static readonly CommandParam<string?> HeadType = Param.Text("headType", TextLimits.LongText);
     public static readonly CommandParam<float?> HeightAdjust = Param.Float("heightAdjust");
-    public static readonly CommandParam<string?> InfoBubbleList = Param.Text("infoBubbleList");
+    public static readonly CommandParam<string?> InfoBubbleList = Param.Text("infoBubbleList", TextLimits.LongText);
 
     public static readonly ExtensionCommand GeolocUpdate = new("geolocUpdate")
     {

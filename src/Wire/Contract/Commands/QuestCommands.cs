@@ -6,7 +6,7 @@ public static class QuestCommands
     public static readonly CommandParam Missions = Param.RecordList("missions", MissionFields.Schema);
     public static readonly CommandParam<IReadOnlyList<string>?> Steps = Param.Texts("steps");
     public static readonly CommandParam<string?> MissionId = Param.Text("missionId");
-    public static readonly CommandParam<string?> MiniGameId = Param.Text("miniGameId");
+    public static readonly CommandParam<string?> MiniGameId = Param.Text("miniGameId", TextLimits.Code);
     public static readonly CommandParam<int?> RewardQuest = Param.Int("rewardQuest");
     public static readonly CommandParam<int?> RewardStep = Param.Int("rewardStep");
     public static readonly CommandParam<int?> RewardMission = Param.Int("rewardMission");
