@@ -5,8 +5,8 @@ namespace Kestrin.Client.Tests.Templates;
 
 /// <summary>
 /// Every template set of the app registered into one headless host, as the app and its managers register them,
-/// with the app's and the look scenes. Builds each template and opens each scene, and keeps the names of the
-/// object trees it saw so that a looked-up path can be resolved against all of them.
+/// with the app's and the look scenes. Builds each template and opens each scene, and checks the client's lookups
+/// against the trees they start from.
 /// </summary>
 internal sealed class TemplateTrees : ManagersHost
 {
@@ -55,21 +55,7 @@ internal sealed class TemplateTrees : ManagersHost
     /// </summary>
     public void BuildAll(IReadOnlyList<ChildLookup> lookups)
     {
-        foreach (string path in Host.Templates.Paths.Order(StringComparer.Ordinal).ToArray())
-        {
-            try
-            {
-                var root = Host.Templates.Instantiate(path);
-                Built[path] = root.Children.Count == 0 && root.Components.Count == 0 ? "it built an empty object" : null;
-                Check(lookups, new[] { root });
-                root.Destroy();
-            }
-            catch (Exception e)
-            {
-                Built[path] = e.GetType().Name + ": " + e.Message;
-            }
-        }
-        Step();
+        BuildTemplates(lookups);
 
         // Built by code: the menu bar's stand-in panels, and a platform dialog (its card is registered when the first opens).
         KMenu.PlainPanel.Make("Panel", null);
@@ -93,6 +79,31 @@ internal sealed class TemplateTrees : ManagersHost
             }
             Check(lookups, Host.RootObjects.ToArray());
         }
+
+        // Templates registered on first use, by a scene or a dialog.
+        BuildTemplates(lookups);
+    }
+
+    // Builds each template not built yet, alone, and checks the lookups against its tree.
+    private void BuildTemplates(IReadOnlyList<ChildLookup> lookups)
+    {
+        foreach (string path in Host.Templates.Paths.Order(StringComparer.Ordinal).ToArray())
+        {
+            if (Built.ContainsKey(path))
+                continue;
+            try
+            {
+                var root = Host.Templates.Instantiate(path);
+                Built[path] = root.Children.Count == 0 && root.Components.Count == 0 ? "it built an empty object" : null;
+                Check(lookups, new[] { root });
+                root.Destroy();
+            }
+            catch (Exception e)
+            {
+                Built[path] = e.GetType().Name + ": " + e.Message;
+            }
+        }
+        Step();
     }
 
     /// <summary>
