@@ -1,5 +1,3 @@
-using Kestrin.Client.Tests.App;
-
 namespace Kestrin.Client.Tests.Templates;
 
 /// <summary>
