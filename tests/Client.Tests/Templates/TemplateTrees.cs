@@ -47,6 +47,8 @@ internal sealed class TemplateTrees : ManagersHost
         LoginPagesGallery.Register(host);
         MenuBarGallery.Register(host);
         BackgroundImageGallery.Register(host);
+        AvatarTemplates.Register(host);
+        AvatarGallery.Register(host);
     }
 
     /// <summary>
@@ -122,36 +124,56 @@ internal sealed class TemplateTrees : ManagersHost
     // the whole host may resolve in any tree.
     private void Check(IReadOnlyList<ChildLookup> lookups, SceneObject[] roots)
     {
+        // The objects of the trees by the types of their components (with the types those derive from).
+        var holders = new Dictionary<Type, List<SceneObject>>();
         var objects = new List<SceneObject>();
         foreach (var root in roots)
             AddTree(root, objects);
+        foreach (var o in objects)
+        {
+            foreach (var c in o.Components)
+            {
+                for (Type? t = c.GetType(); t != null && t != typeof(Component); t = t.BaseType)
+                {
+                    if (!holders.TryGetValue(t, out var list))
+                        holders[t] = list = new List<SceneObject>();
+                    if (list.Count == 0 || list[^1] != o)
+                        list.Add(o);
+                }
+            }
+        }
         foreach (var lookup in lookups)
         {
+            if (own.Resolved.Contains(lookup))
+                continue;
             Type[] owners = OwnerTypes(lookup);
             if (owners.Length == 0 || lookup.FromHost)
             {
-                if (!own.Resolved.Contains(lookup) && roots.Any(root => ResolvesIn(root, lookup.Path)))
+                if (roots.Any(root => ResolvesIn(root, lookup.Path)))
                     own.Resolved.Add(lookup);
                 continue;
             }
-            CheckFrom(own, lookup, owners, objects);
-            CheckFrom(bases, lookup, BaseTypes(owners), objects);
+            CheckFrom(own, lookup, owners, holders);
+            CheckFrom(bases, lookup, BaseTypes(owners), holders);
         }
     }
 
-    private static void CheckFrom(Outcome outcome, ChildLookup lookup, Type[] owners, List<SceneObject> objects)
+    private static void CheckFrom(Outcome outcome, ChildLookup lookup, Type[] owners, Dictionary<Type, List<SceneObject>> holders)
     {
-        if (owners.Length == 0 || outcome.Resolved.Contains(lookup))
+        if (outcome.Resolved.Contains(lookup))
             return;
-        foreach (var o in objects)
+        foreach (Type owner in owners)
         {
-            if (!o.Components.Any(c => owners.Any(t => t.IsInstanceOfType(c))))
+            if (!holders.TryGetValue(owner, out var held))
                 continue;
             outcome.Seen.Add(lookup);
-            if (ResolvesIn(o.Parent ?? o, lookup.Path))
+            foreach (var o in held)
             {
-                outcome.Resolved.Add(lookup);
-                return;
+                if (ResolvesIn(o.Parent ?? o, lookup.Path))
+                {
+                    outcome.Resolved.Add(lookup);
+                    return;
+                }
             }
         }
     }
