@@ -88,7 +88,8 @@ public sealed class ConnectionTests : IDisposable
 
         Sfs.Disconnect();
         Assert.Equal((false, 0), answer);
-        link.Settle();
+        // The close has gone both ways: the server has let the connection go.
+        link.StepUntil(() => server.ConnectionCount == 0, "the server to see the close");
         link.Step(1, SfsConnection.RetrySeconds + 1);
 
         Assert.Null(Sfs.Client);
@@ -171,7 +172,7 @@ public sealed class ConnectionTests : IDisposable
         link.StepUntil(Sfs.IsInAnyRoom, "the guest's room");
 
         link.Step(1, (float)(loginRequestAt + SfsConnection.KeepAliveSeconds - 0.5 - link.Host.Clock.Time));
-        link.Settle();
+        link.RoundTrip();
         Assert.DoesNotContain("ImAlive", commandsReceived);
 
         link.Step(1, 0.5f);

@@ -24,13 +24,23 @@ internal sealed class LinkFixture : ManagersHost
             throw new TimeoutException("Still waiting for " + what);
     }
 
-    /// <summary>Steps a little real time so that anything under way on a socket would have arrived.</summary>
-    public void Settle(int frames = 25)
+    /// <summary>
+    /// A round trip on the connection: a request the server answers in turn, so that once its answer is in, what the
+    /// client sent before has reached the server and what the server sent before has been handled here. Its
+    /// frames take no clock time, so that nothing timed by the stepped clock comes due meanwhile.
+    /// </summary>
+    public void RoundTrip()
     {
-        for (int i = 0; i < frames; i++)
+        Host.MakeCurrent();
+        bool answered = false;
+        Connection.CheckUniquePlayerInfo("RoundTrip", "round-trip@example.org", (_, _) => answered = true);
+        var deadline = DateTime.UtcNow.AddSeconds(10);
+        while (!answered)
         {
+            if (DateTime.UtcNow > deadline)
+                throw new TimeoutException("Still waiting for the round trip's answer");
             Host.Step(0f);
-            Thread.Sleep(4);
+            Thread.Sleep(2);
         }
     }
 

@@ -133,9 +133,12 @@ public sealed class RegisterPage3Tests : IDisposable
         Assert.Null(Record.DataProfile.Birth);
     }
 
+    // The day the page judges birth dates against: a fixed one, so that no case changes at midnight.
+    private static readonly DateTime Today = new(2026, 3, 10);
+
     public static TheoryData<string, string, string, string?> BirthDates()
     {
-        var today = DateTime.Today;
+        var today = Today;
         string D(DateTime d) => d.Day.ToString();
         string M(DateTime d) => d.Month.ToString();
         string Y(DateTime d) => d.Year.ToString();
@@ -164,6 +167,7 @@ public sealed class RegisterPage3Tests : IDisposable
     [MemberData(nameof(BirthDates))]
     public void TheBirthDateIsAcceptedOnlyWhenItIsARealPastDateOfSomeoneUnder100(string day, string month, string year, string? message)
     {
+        Page.Today = static () => Today;
         Fill(day, month, year);
         bool accepted = Page.ValidateAndSaveDatasTo(Record);
         if (message == null)

@@ -49,13 +49,16 @@ public class DateUtilsTests
     [Fact]
     public void AnAgeCountsFullYearsOnlyFromTheBirthday()
     {
-        DateTime today = DateTime.Today;
+        var ages = SameDay.Run(today => new[]
+        {
+            DateUtils.ConvertDateToAge(today.AddYears(-20)),
+            DateUtils.ConvertDateToAge(today.AddYears(-20).AddDays(1)),
+            DateUtils.ConvertDateToAge(today.AddYears(-20).AddDays(-1)),
+            DateUtils.ConvertDateToAge(DateUtils.DateToFormatedString(today.AddYears(-20))),
+            DateUtils.ConvertDateToAge(DateUtils.DateToFormatedString(today.AddYears(-20).AddDays(1))),
+        });
 
-        Assert.Equal(20, DateUtils.ConvertDateToAge(today.AddYears(-20)));
-        Assert.Equal(19, DateUtils.ConvertDateToAge(today.AddYears(-20).AddDays(1)));
-        Assert.Equal(20, DateUtils.ConvertDateToAge(today.AddYears(-20).AddDays(-1)));
-        Assert.Equal(20, DateUtils.ConvertDateToAge(DateUtils.DateToFormatedString(today.AddYears(-20))));
-        Assert.Equal(19, DateUtils.ConvertDateToAge(DateUtils.DateToFormatedString(today.AddYears(-20).AddDays(1))));
+        Assert.Equal(new[] { 20, 19, 20, 20, 19 }, ages);
     }
 
     [Theory]
@@ -76,7 +79,8 @@ public class DateUtilsTests
     [Fact]
     public void AnAgeGivesABirthDateThatManyYearsBack()
     {
-        Assert.Equal(DateTime.Today.AddYears(-30), DateUtils.ConvertAgeToDate(30));
+        var (expected, given) = SameDay.Run(today => (today.AddYears(-30), DateUtils.ConvertAgeToDate(30)));
+        Assert.Equal(expected, given);
         Assert.Equal(30, DateUtils.ConvertDateToAge(DateUtils.DateToFormatedString(DateUtils.ConvertAgeToDate(30))));
     }
 
@@ -105,12 +109,13 @@ public class DateUtilsTests
     [Fact]
     public void DayComparisons()
     {
-        DateTime now = DateTime.Now;
+        var days = SameDay.Run(_ =>
+        {
+            DateTime now = DateTime.Now;
+            return new[] { DateUtils.IsToday(now), DateUtils.IsYesterday(now), DateUtils.IsYesterday(now.AddDays(-1)), DateUtils.IsYesterday(now.AddDays(-2)) };
+        });
 
-        Assert.True(DateUtils.IsToday(now));
-        Assert.False(DateUtils.IsYesterday(now));
-        Assert.True(DateUtils.IsYesterday(now.AddDays(-1)));
-        Assert.False(DateUtils.IsYesterday(now.AddDays(-2)));
+        Assert.Equal(new[] { true, false, true, false }, days);
         Assert.True(DateUtils.IsSameDay(new DateTime(2021, 3, 5, 0, 0, 1, DateTimeKind.Utc), new DateTime(2021, 3, 5, 23, 59, 59, DateTimeKind.Local)));
         Assert.True(DateUtils.IsDifferentDay(new DateTime(2021, 3, 5, 23, 59, 59), new DateTime(2021, 3, 6)));
         Assert.Equal(1.5, DateUtils.DifDays(new DateTime(2021, 3, 6, 12, 0, 0), new DateTime(2021, 3, 5)));

@@ -1,9 +1,12 @@
 using System.Numerics;
 using Kestrin.Engine;
+using Kestrin.Client.Tests.Support;
 using Kestrin.Engine.Rendering;
 
 namespace Kestrin.Client.Tests.Ui;
 
+// One test points the process's content folder elsewhere, which every host's texts are read from.
+[Collection(ProcessEnvironmentCollection.Name)]
 public class PathUtilsTests
 {
     [Fact]

@@ -145,7 +145,7 @@ public sealed class LinkLoginTests : IDisposable
         int loaded = 0;
         var loader = new GameLoader(app.Game.CurrentPlayer, () => loaded++);
         app.WaitUntil(() => loaded > 0, "the post-login loading to end");
-        app.Settle();
+        app.RoundTrip();
         Assert.Equal(1, loaded);
         Assert.True(loader.IsInitializationEnd());
         Assert.True(app.Game.RelationsHandler?.Relations?.ContainsKey(otherId));

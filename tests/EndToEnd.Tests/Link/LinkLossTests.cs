@@ -56,9 +56,11 @@ public sealed class LinkLossTests : IDisposable
         Assert.Equal(SfsConnection.ConnectionState.Connected, app.Connection.StateOfConnection);
         Assert.Equal(SfsConnection.LoginState.Logged, app.Connection.StateOfLogin);
 
-        // Nothing connects before the retry's 5 s on the stepped clock, however long the sockets are given.
+        // Nothing connects before the retry's 5 s on the stepped clock: the app starts no connection, and once the
+        // other device's round trip is answered the server has still seen none.
         app.StepClock(4.8);
-        app.Settle();
+        Assert.Equal(SfsConnection.ConnectionState.Connected, app.Connection.StateOfConnection);
+        elsewhere.WhoIsConnected(me.Id!);
         Assert.False(app.Connection.IsInAnyRoom());
         Assert.Equal(SfsConnection.ConnectionState.Connected, app.Connection.StateOfConnection);
         Assert.Equal(connectionsBefore + 1, server.Log.AcceptedConnections);
@@ -70,7 +72,7 @@ public sealed class LinkLossTests : IDisposable
         Assert.Equal(connectionsBefore + 2, server.Log.AcceptedConnections);
 
         // The dropped connection's own end is never handled as a loss: still the one popup.
-        app.Settle();
+        app.RoundTrip();
         Assert.Single(popups);
 
         // A later, unrelated loss tells of itself.
@@ -98,7 +100,7 @@ public sealed class LinkLossTests : IDisposable
         var pending = new AppClient.Answer();
         app.Connection.GetConfig(pending.Take);
         app.WaitUntil(() => taken.IsSet, "the server to take the request");
-        app.Settle();
+        app.RoundTrip();
         Assert.False(pending.Called);
         Assert.True(app.Sfs.Callbacks.HasCallback("getConfig"));
 
@@ -156,7 +158,7 @@ public sealed class LinkLossTests : IDisposable
         Assert.Equal(SfsConnection.ConnectionState.Connecting, app.Connection.StateOfConnection);
 
         app.WaitUntil(() => refreshed > 0, "the loading after the login again");
-        app.Settle();
+        app.RoundTrip();
         Assert.Equal(1, refreshed);
         Assert.True(app.Connection.IsLogged());
         Assert.Equal(SfsConnection.LoginState.Logged, app.Connection.StateOfLogin);

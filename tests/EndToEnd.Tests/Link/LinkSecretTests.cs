@@ -36,7 +36,7 @@ public sealed class LinkSecretTests : IDisposable
         app.Host.NotifyPause(true);
         app.Host.NotifyPause(false);
         app.WaitUntil(() => refreshed > 0, "the login again after the pause");
-        app.Settle();
+        app.RoundTrip();
 
         // The logs did follow the flow: the check below is not run on empty logs.
         Assert.Contains(server.Log.Lines, l => l.Contains("registered", StringComparison.Ordinal));

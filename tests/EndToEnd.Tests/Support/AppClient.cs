@@ -121,14 +121,17 @@ internal sealed class AppClient : IDisposable
     public void WaitUntil(Func<bool> condition, string what) =>
         Waits.Until(condition, () => Host.Step(Frame), what, Describe);
 
-    /// <summary>Frames without clock time and with short real sleeps, so that anything under way on a socket arrives.</summary>
-    public void Settle(int frames = 25)
+    /// <summary>
+    /// A round trip on the app's connection: a request the server answers in turn, after whatever it sent this
+    /// client before; once the answer is in, anything that was under way to the app has arrived and been handled.
+    /// Its frames take no clock time, so that nothing timed by the stepped clock comes due meanwhile.
+    /// </summary>
+    public void RoundTrip()
     {
-        for (int i = 0; i < frames; i++)
-        {
-            Host.Step(0f);
-            Thread.Sleep(4);
-        }
+        Host.MakeCurrent();
+        var answer = new Answer();
+        Connection.CheckUniquePlayerInfo("RoundTrip", "round-trip@example.org", answer.Take);
+        Waits.Until(() => answer.Called, () => Host.Step(0f), "the round trip's answer", Describe);
     }
 
     /// <summary>Opens a scene now, as a scene change between frames does.</summary>

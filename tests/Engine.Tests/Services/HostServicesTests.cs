@@ -68,15 +68,15 @@ public sealed class HostServicesTests : IDisposable
     }
 
     [Fact]
-    public void Without_a_current_host_the_apps_services_give_a_clear_error_never_another_hosts()
+    public async Task Without_a_current_host_the_apps_services_give_a_clear_error_never_another_hosts()
     {
-        Exception? seen = null;
-        var thread = new Thread(() => seen = Record.Exception(() => LocalizationTable.Current));
-        thread.Start();
-        thread.Join();
-        var error = Assert.IsType<InvalidOperationException>(seen);
+        var error = Assert.IsType<InvalidOperationException>(RunWithoutAHost(() => Record.Exception(() => LocalizationTable.Current)));
         Assert.Contains("No host is current", error.Message, StringComparison.Ordinal);
-        Assert.Null(RunOnAnotherThread(() => Host.CurrentOrNull));
+        Assert.Null(RunWithoutAHost(() => Host.CurrentOrNull));
+
+        // Work a host's code starts finds that host.
+        first.MakeCurrent();
+        Assert.Same(first, await Task.Run(() => Host.Current));
 
         // The host disposed last on this thread is current no more.
         second.MakeCurrent();
@@ -118,9 +118,9 @@ public sealed class HostServicesTests : IDisposable
         first.Step(0.02f);
         second.MakeCurrent();
         Log.Warning("with the second host current");
-        RunOnAnotherThread(() =>
+        RunWithoutAHost(() =>
         {
-            Log.Info("on a thread without a host");
+            Log.Info("on a thread no host started");
             return (object?)null;
         });
 
@@ -128,11 +128,12 @@ public sealed class HostServicesTests : IDisposable
         Assert.Equal(new[] { "with the second host current" }, secondLines);
     }
 
-    private static T RunOnAnotherThread<T>(Func<T> work)
+    // A thread of its own that takes nothing of the starting code's context along, as a system thread would.
+    private static T RunWithoutAHost<T>(Func<T> work)
     {
         T result = default!;
         var thread = new Thread(() => result = work());
-        thread.Start();
+        thread.UnsafeStart();
         thread.Join();
         return result;
     }

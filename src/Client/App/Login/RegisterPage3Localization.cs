@@ -40,6 +40,9 @@ public class RegisterPage3Localization : AbstractRegisterPage
         "Form.Profile.HeightAdjustDropdown.OptionAverage", "Form.Profile.HeightAdjustDropdown.OptionSmall", "Form.Profile.HeightAdjustDropdown.OptionTall",
     };
 
+    /// <summary>The device's date, the day a birth date is judged against; a test puts a day of its own here.</summary>
+    public Func<DateTime> Today { get; set; } = static () => DateTime.Today;
+
     /// <summary>The birth years the scene allows; kept for the page's owner, the checks use the age limit.</summary>
     public int minBirthYear;
     public int maxBirthYear;
@@ -239,10 +242,12 @@ public class RegisterPage3Localization : AbstractRegisterPage
             || year < 1 || year > 9999 || month < 1 || month > 12 || day < 1 || day > DateTime.DaysInMonth(year, month))
             return invalid;
         var birth = new DateTime(year, month, day);
+        // One reading of the day for both checks: a check either side of midnight would judge two different days.
+        DateTime today = Today();
         // A date still to come is no birth date (its age would count as 0 and pass).
-        if (birth > DateTime.Today)
+        if (birth > today)
             return invalid;
-        if (DateUtils.ConvertDateToAge(birth) > REGISTERING_AGE_LIMIT_MAX)
+        if (DateUtils.ConvertDateToAge(birth, today) > REGISTERING_AGE_LIMIT_MAX)
             return Text(Under99Key);
         return profile.UpdateBirthDate(DateUtils.DateToFormatedString(birth)) ? null : invalid;
     }
