@@ -13,18 +13,12 @@ namespace Kestrin.Engine;
 /// </summary>
 public sealed class Host : IDisposable
 {
-    // Several hosts may run side by side in one process (two app clients in a test, test classes in parallel),
-    // each stepped on its own thread or in turn on one. The constructor, Step and MakeCurrent make their host
-    // current for the calling code: the value follows that code across awaits and onto the tasks and threads it
-    // starts (so work a host started still finds its host, and a test's host stays current wherever the test
-    // runner resumes it), and never reaches code that no host started. Setting the same host again costs nothing.
-    private static readonly AsyncLocal<Host?> CurrentInFlow = new();
-
-    private static Host? threadCurrent
-    {
-        get => CurrentInFlow.Value;
-        set => CurrentInFlow.Value = value;
-    }
+    // Host.Current is per thread: several hosts may run side by side in one process (two app clients in a
+    // test, test classes in parallel), each stepped on its own thread or in turn on one. The constructor,
+    // Step and MakeCurrent make their host current on the calling thread. A thread that never did (a network,
+    // timer or thread-pool thread) has no host: what it has to do on one goes through Post.
+    [ThreadStatic]
+    private static Host? threadCurrent;
 
     private readonly List<SceneObject> roots = new();
     private readonly ListView<SceneObject> rootsView;
@@ -51,9 +45,9 @@ public sealed class Host : IDisposable
     }
 
     /// <summary>
-    /// The host whose frame runs here, else the one made, stepped or made current last by this code (or by the code
-    /// that started it). Code without one, or whose host was disposed, gets an <see cref="InvalidOperationException"/>:
-    /// the app's services belong to a host, and no other host's may stand in.
+    /// The host whose frame runs on this thread, else the one made, stepped or made current last on it. A thread
+    /// without one, or whose host was disposed, gets an <see cref="InvalidOperationException"/>: the app's
+    /// services belong to a host, and no other host's may stand in.
     /// </summary>
     public static Host Current
     {
@@ -61,15 +55,15 @@ public sealed class Host : IDisposable
         {
             var host = threadCurrent;
             if (host == null)
-                throw new InvalidOperationException("No host is current here: the app's services are reached only from a "
-                    + "host's frame, from code a host started, or after making a host current (Host.MakeCurrent).");
+                throw new InvalidOperationException("No host is current on this thread: the app's services are reached only "
+                    + "from a host's frame, or after making a host current on the thread (Host.MakeCurrent).");
             if (host.Services.IsDisposed)
-                throw new InvalidOperationException("The host current here was disposed.");
+                throw new InvalidOperationException("The host current on this thread was disposed.");
             return host;
         }
     }
 
-    /// <summary>The host current here, or null when there is none (or it was disposed).</summary>
+    /// <summary>The host current on this thread, or null when there is none (or it was disposed).</summary>
     public static Host? CurrentOrNull => threadCurrent is { Services.IsDisposed: false } host ? host : null;
 
     /// <summary>The app's services that belong to this host, disposed with it.</summary>
@@ -250,7 +244,7 @@ public sealed class Host : IDisposable
         threadCurrent = this;
     }
 
-    /// <summary>Disposes the host's services, with the host current meanwhile; then it is current here no more.</summary>
+    /// <summary>Disposes the host's services, with the host current meanwhile; then it is current on this thread no more.</summary>
     public void Dispose()
     {
         var previous = threadCurrent;

@@ -141,6 +141,7 @@ internal sealed class ShellApp : IDisposable
 
     public void Dispose()
     {
+        Host.MakeCurrent();
         ConnectionManager.Instance?.SfsConnection?.Disconnect();
         foreach (var root in Host.RootObjects.ToArray())
             root.Destroy();

@@ -68,15 +68,11 @@ public sealed class HostServicesTests : IDisposable
     }
 
     [Fact]
-    public async Task Without_a_current_host_the_apps_services_give_a_clear_error_never_another_hosts()
+    public void Without_a_current_host_the_apps_services_give_a_clear_error_never_another_hosts()
     {
         var error = Assert.IsType<InvalidOperationException>(RunWithoutAHost(() => Record.Exception(() => LocalizationTable.Current)));
         Assert.Contains("No host is current", error.Message, StringComparison.Ordinal);
         Assert.Null(RunWithoutAHost(() => Host.CurrentOrNull));
-
-        // Work a host's code starts finds that host.
-        first.MakeCurrent();
-        Assert.Same(first, await Task.Run(() => Host.Current));
 
         // The host disposed last on this thread is current no more.
         second.MakeCurrent();
@@ -120,7 +116,7 @@ public sealed class HostServicesTests : IDisposable
         Log.Warning("with the second host current");
         RunWithoutAHost(() =>
         {
-            Log.Info("on a thread no host started");
+            Log.Info("on a thread without a host");
             return (object?)null;
         });
 
@@ -128,12 +124,12 @@ public sealed class HostServicesTests : IDisposable
         Assert.Equal(new[] { "with the second host current" }, secondLines);
     }
 
-    // A thread of its own that takes nothing of the starting code's context along, as a system thread would.
+    // A thread of its own, as the network's and the timers' are: no host was ever made current on it.
     private static T RunWithoutAHost<T>(Func<T> work)
     {
         T result = default!;
         var thread = new Thread(() => result = work());
-        thread.UnsafeStart();
+        thread.Start();
         thread.Join();
         return result;
     }
