@@ -10,7 +10,7 @@ namespace Kestrin.Window.Tests;
 /// <summary>
 /// The skin gallery in a real window: bones bend the tube, its clothing mask cuts a band out of its skin, a shape
 /// key pushes out one side of the head, the face texture shows on it, the suits colour tints the cube, and the
-/// off-screen portrait of the head is read back and shown.
+/// off-screen portrait of the head is read back and shown, each camera leaving out the layers of its mask.
 /// </summary>
 [Collection(WindowCollection.Name)]
 public sealed class SkinGalleryTests
@@ -66,6 +66,7 @@ public sealed class SkinGalleryTests
         checks.Expect("the portrait's background", Around(portrait + new Vector3(-edge, edge, 0f), 2), Screenshot.Near(SkinGalleryScene.PortraitBackground, 24), 0.9f);
         checks.Expect("the face in the portrait", Around(portrait, 3), IsFace, 0.9f);
         checks.Expect("the head's skin in the portrait", Around(portrait + new Vector3(-0.2f, 0f, 0f), 3), IsSkin, 0.9f);
+        checks.ExpectNone("the cube on the layer neither camera draws", shot.Whole, p => p.R > 200 && p.G < 60 && p.B > 200, 0f);
         checks.AssertAll();
     }
 }

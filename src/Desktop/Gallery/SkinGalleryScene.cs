@@ -10,7 +10,9 @@ namespace Kestrin.Desktop.Gallery;
 /// tests, seen by an orthographic camera: on the left an upright skin-coloured tube skinned to two bones, bent at
 /// its elbow by an animator holding the end of a clip, with a band of its skin hidden by a "_Transparency" mask;
 /// on the right a head whose right side is pushed out by a shape key, with a red patch of face texture on its
-/// front; above the tube a cube in the suits shader tinted green. Positions are public, in world units.
+/// front; above the tube a cube in the suits shader tinted green; below, an off-screen portrait of the head
+/// by a camera of its own. A magenta cube before the head is on a layer neither camera draws. Positions are
+/// public, in world units.
 /// </summary>
 public static class SkinGalleryScene
 {
@@ -25,6 +27,10 @@ public static class SkinGalleryScene
     public static readonly Color Shadow = new(0.10f, 0.03f, 0.02f);
     public static readonly Color Face = Color.FromRgba32(220, 30, 30);
     public static readonly Color Suits = Color.FromRgba32(40, 200, 70);
+
+    /// <summary>A magenta cube on this layer stands before the head; neither camera draws the layer.</summary>
+    public const string HiddenLayer = "Water";
+    public static readonly Color Hidden = Color.FromRgba32(255, 0, 255);
 
     /// <summary>The tube: centre line x, radius, height; the elbow's height and its bend (degrees about -Z: towards +X).</summary>
     public const float TubeX = -0.75f, TubeRadius = 0.2f, TubeHeight = 2f, ElbowHeight = 1.2f, Bend = 60f;
@@ -52,6 +58,7 @@ public static class SkinGalleryScene
         camera.OrthographicSize = OrthographicSize;
         camera.ClearColor = ClearColor;
         camera.Transform.Position = CameraPosition;
+        camera.CullingMask = ~LayerMask.GetMask(HiddenLayer);
 
         var light = new SceneObject("Light").AddComponent<Light>();
         light.Intensity = 0.8f;
@@ -78,6 +85,14 @@ public static class SkinGalleryScene
         shot.OrthographicSize = PortraitSize;
         shot.ClearColor = PortraitBackground;
         shot.Transform.Position = HeadCenter + new Vector3(0f, 0f, -5f);
+        shot.CullingMask = LayerMask.GetMask("Default");
+
+        // In front of the head, on a layer neither camera draws.
+        var decoy = new SceneObject("Decoy") { Layer = LayerMask.NameToLayer(HiddenLayer) };
+        decoy.Transform.Position = HeadCenter + new Vector3(0f, 0f, -2.5f);
+        var decoyRenderer = decoy.AddComponent<MeshRenderer>();
+        decoyRenderer.Mesh = Mesh.Cube(0.8f);
+        decoyRenderer.Material = new Material(ShaderNames.UnlitTexture, Hidden);
 
         var screen = new SceneObject("Portrait").AddComponent<MeshRenderer>();
         screen.Transform.Position = PortraitCenter;
