@@ -42,7 +42,7 @@ public static class SkinGalleryScene
     public const float HeadRadius = 0.5f, CheekPush = 0.3f;
 
     /// <summary>The off-screen portrait of the head: its camera's half height, its background, and the quad showing it.</summary>
-    public const float PortraitSize = 0.85f, PortraitWidth = 0.9f;
+    public const float PortraitSize = 0.75f, PortraitWidth = 0.9f;
     public static readonly Color PortraitBackground = Color.FromRgba32(240, 220, 40);
     public static readonly Vector3 PortraitCenter = new(0.7f, -0.4f, 0f);
 
@@ -65,7 +65,7 @@ public static class SkinGalleryScene
         light.Transform.Rotation = Transform.LookRotation(new Vector3(0.4f, -0.6f, 0.7f), Vector3.UnitY);
 
         BuildTube();
-        BuildHead();
+        var head = BuildHead();
 
         var cube = new SceneObject("Suit").AddComponent<MeshRenderer>();
         cube.Transform.Position = CubeCenter;
@@ -74,10 +74,10 @@ public static class SkinGalleryScene
         cube.Material = new Material(ShaderNames.Suits, Color.White) { Name = "SuitMat" };
         cube.Material.SetColor(ShaderNames.SuitsColor, Suits);
 
-        BuildPortrait();
+        BuildPortrait(head);
     }
 
-    private static void BuildPortrait()
+    private static void BuildPortrait(SkinnedMeshRenderer head)
     {
         var shot = new SceneObject("PortraitCam").AddComponent<Camera>();
         shot.Enabled = false;
@@ -104,6 +104,7 @@ public static class SkinGalleryScene
         var portrait = screen.SceneObject.AddComponent<SkinGalleryPortrait>();
         portrait.Camera = shot;
         portrait.Screen = screen;
+        portrait.Head = head;
     }
 
     /// <summary>Where the elbow puts the tube's top: the upper part turned by <see cref="Bend"/> towards +X.</summary>
@@ -147,16 +148,17 @@ public static class SkinGalleryScene
         material.SetColor(ShaderNames.ShadowColor, Shadow);
         renderer.Material = material;
 
-        // The bend comes from an animator holding the end of a clip, so the window shows animation driving bones.
+        // The bend comes from an animator playing a short clip fast and holding its end, so the window shows
+        // animation driving bones and the skinned vertices rewritten after their first upload.
         var bendClip = new AnimationClip("Bend", 1f, loop: false)
             .Rotate("hip/elbow", (0f, Quaternion.Identity), (1f, Quaternion.CreateFromAxisAngle(Vector3.UnitZ, -Bend * MathF.PI / 180f)));
         var animator = root.AddComponent<Animator>();
         animator.Controller = new AnimatorController("Gallery").AddState("Bend", bendClip);
-        animator.Play("Bend", 1f);
-        animator.Speed = 0f;
+        animator.Play("Bend");
+        animator.Speed = 20f;
     }
 
-    private static void BuildHead()
+    private static SkinnedMeshRenderer BuildHead()
     {
         var head = new SceneObject("Head").AddComponent<SkinnedMeshRenderer>();
         head.Transform.Position = HeadCenter;
@@ -170,7 +172,7 @@ public static class SkinGalleryScene
         mesh.AddBlendShape("CheekRight", push);
         mesh.AddBlendShape("CheekLeft", push.Select(p => -p).ToArray());
         head.SharedMesh = mesh;
-        head.SetBlendShapeWeight("CheekRight", 1f);
+        // The cheek is pushed out a few frames in (see SkinGalleryPortrait), after the head was first drawn.
 
         var material = new Material(ShaderNames.Head, Color.White) { Name = "HeadMat" };
         material.SetColor(ShaderNames.SkinColor1, Skin);
@@ -178,6 +180,7 @@ public static class SkinGalleryScene
         material.SetColor(ShaderNames.ShadowColor, Shadow);
         material.SetTexture(ShaderNames.FaceTexture, FaceTexture());
         head.Material = material;
+        return head;
     }
 
     /// <summary>An upright open tube of 16 sides in rings 0.1 apart; below the elbow it follows the hips, above it the elbow, blended across 0.2.</summary>

@@ -32,6 +32,9 @@ internal sealed unsafe class GpuMesh : IDisposable
 
     public Raylib_cs.Mesh Mesh => _mesh;
     public int Version { get; private set; }
+
+    /// <summary>The mesh's <see cref="OurMesh.SurfaceVersion"/> when its UVs, colours and triangles were last uploaded.</summary>
+    public int SurfaceVersion { get; private set; }
     public int SourceVertexCount { get; }
 
     /// <summary>Builds and uploads; a mesh whose data does not hold together is refused with a clear message.</summary>
@@ -54,6 +57,7 @@ internal sealed unsafe class GpuMesh : IDisposable
         }
         var gpu = new GpuMesh(mesh, indexed, hasColors, triangles, vertexCount, source.Version);
         gpu.Fill(source);
+        gpu.SurfaceVersion = source.SurfaceVersion;
         Rl.UploadMesh(ref gpu._mesh, dynamic);
         return gpu;
     }
@@ -62,11 +66,21 @@ internal sealed unsafe class GpuMesh : IDisposable
     public bool CanUpdateInPlace(OurMesh source) =>
         source.Vertices.Length == SourceVertexCount
         && (source.Colors != null && source.Colors.Length == SourceVertexCount) == _hasColors
-        && source.Triangles.AsSpan().SequenceEqual(_triangles);
+        && (source.SurfaceVersion == SurfaceVersion || source.Triangles.AsSpan().SequenceEqual(_triangles));
 
     /// <summary>Rewrites the vertex buffers (positions, uvs, normals, colours) from the mesh's current data.</summary>
     public void Update(OurMesh source)
     {
+        if (source.SurfaceVersion == SurfaceVersion && source.Normals.Length == source.Vertices.Length)
+        {
+            // Only positions and normals moved (a skinned or morphed mesh): the rest stays on the GPU.
+            FillPositions(source);
+            int vertices = _mesh.VertexCount;
+            Rl.UpdateMeshBuffer(_mesh, PositionBuffer, _mesh.Vertices, vertices * 3 * sizeof(float), 0);
+            Rl.UpdateMeshBuffer(_mesh, NormalBuffer, _mesh.Normals, vertices * 3 * sizeof(float), 0);
+            Version = source.Version;
+            return;
+        }
         Validate(source);
         Fill(source);
         int count = _mesh.VertexCount;
@@ -75,6 +89,20 @@ internal sealed unsafe class GpuMesh : IDisposable
         Rl.UpdateMeshBuffer(_mesh, NormalBuffer, _mesh.Normals, count * 3 * sizeof(float), 0);
         if (_hasColors) Rl.UpdateMeshBuffer(_mesh, ColorBuffer, _mesh.Colors, count * 4, 0);
         Version = source.Version;
+        SurfaceVersion = source.SurfaceVersion;
+    }
+
+    private void FillPositions(OurMesh source)
+    {
+        Vector3[] vertices = source.Vertices, normals = source.Normals;
+        int count = _indexed ? vertices.Length : _triangles.Length;
+        for (int i = 0; i < count; i++)
+        {
+            int v = _indexed ? i : _triangles[i];
+            Vector3 p = vertices[v], n = normals[v];
+            _mesh.Vertices[i * 3] = p.X; _mesh.Vertices[i * 3 + 1] = p.Y; _mesh.Vertices[i * 3 + 2] = p.Z;
+            _mesh.Normals[i * 3] = n.X; _mesh.Normals[i * 3 + 1] = n.Y; _mesh.Normals[i * 3 + 2] = n.Z;
+        }
     }
 
     private static void Validate(OurMesh source)

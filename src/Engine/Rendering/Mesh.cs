@@ -19,6 +19,7 @@ public sealed class Mesh
     private BoneWeight[]? boneWeights;
     private readonly List<BlendShape> blendShapes = new();
     private int version;
+    private int surfaceVersion;
 
     public string? Name { get; set; }
 
@@ -130,7 +131,20 @@ public sealed class Mesh
     public int Version => version;
 
     /// <summary>Call after changing the arrays' contents in place.</summary>
-    public void MarkChanged() => version++;
+    public void MarkChanged()
+    {
+        version++;
+        surfaceVersion++;
+    }
+
+    /// <summary>
+    /// Call after changing only the positions and normals in place (as skinning does): the renderer then
+    /// uploads only those, keeping the UVs, colours and triangles it has.
+    /// </summary>
+    public void MarkVerticesChanged() => version++;
+
+    /// <summary>Moves on with every change but those told by <see cref="MarkVerticesChanged"/>.</summary>
+    public int SurfaceVersion => surfaceVersion;
 
     /// <summary>Corners of the box holding every vertex (zero when empty).</summary>
     public (Vector3 Min, Vector3 Max) Bounds

@@ -250,7 +250,7 @@ public sealed class SkinnedMeshRenderer : Renderer
             Skin(source);
         else
             CopyMorphed();
-        output!.MarkChanged();
+        output!.MarkVerticesChanged();
         return true;
     }
 

@@ -62,4 +62,17 @@ public class MeshTests
         for (int i = 0; i < expected.Length; i++)
             Assert.True(Vector3.Distance(expected[i], cube.Normals[i]) < 1e-5f);
     }
+
+    [Fact]
+    public void Moving_only_the_vertices_leaves_the_surface_version_alone()
+    {
+        var mesh = Mesh.Cube();
+        int version = mesh.Version, surface = mesh.SurfaceVersion;
+        mesh.MarkVerticesChanged();
+        Assert.Equal((version + 1, surface), (mesh.Version, mesh.SurfaceVersion));
+        mesh.MarkChanged();
+        Assert.Equal((version + 2, surface + 1), (mesh.Version, mesh.SurfaceVersion));
+        mesh.Uv = new System.Numerics.Vector2[mesh.Vertices.Length];
+        Assert.Equal(surface + 2, mesh.SurfaceVersion);
+    }
 }
