@@ -2,13 +2,13 @@ using System.Globalization;
 
 namespace Kestrin.Server;
 
-/// <summary>The standalone server's options: --port, --data, --idle, --tls-cert, --tls-password, --no-udp, --max-connections.</summary>
+/// <summary>The standalone server's options: --port, --data, --idle, --tls-cert, --tls-password, --no-udp, --max-connections, --hash-iterations.</summary>
 public static class CommandLine
 {
     public const string TlsPasswordVariable = "KESTRIN_TLS_PASSWORD";
 
     public const string Usage =
-        "Usage: Kestrin.Server [--port N] [--data DIR] [--idle SECONDS] [--tls-cert FILE.pfx [--tls-password P]] [--no-udp] [--web-port N] [--max-connections N]\n"
+        "Usage: Kestrin.Server [--port N] [--data DIR] [--idle SECONDS] [--tls-cert FILE.pfx [--tls-password P]] [--no-udp] [--web-port N] [--max-connections N] [--hash-iterations N]\n"
         + "  The certificate password may also come from the environment variable " + TlsPasswordVariable + ".";
 
     /// <summary>The options, or null with <paramref name="error"/> set.</summary>
@@ -66,6 +66,15 @@ public static class CommandLine
                     }
 
                     options.MaxConnections = cap;
+                    break;
+                case "--hash-iterations":
+                    if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var iterations) || iterations < 1)
+                    {
+                        error = $"Not a positive number of iterations: {value}";
+                        return null;
+                    }
+
+                    options.PasswordHashIterations = iterations;
                     break;
                 case "--data":
                     options.DataFolder = value;
