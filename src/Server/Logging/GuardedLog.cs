@@ -30,7 +30,8 @@ public sealed class GuardedLog : IServerLog
 
     public void Write(ServerLogLevel level, string message)
     {
-        var line = LogText.Escape(message);
+        // An error's exception and stack are ours and worth keeping; they still come as one line.
+        var line = LogText.Escape(message, level == ServerLogLevel.Error ? LogText.LineLength * 8 : LogText.LineLength);
         var connection = ConnectionOf(message);
         if (connection is null || level == ServerLogLevel.Debug)
         {
