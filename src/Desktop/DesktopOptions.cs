@@ -6,12 +6,17 @@ namespace Kestrin.Desktop;
 public sealed class DesktopOptions
 {
     public const string Usage =
-        "Usage: Kestrin.Desktop [--scene NAME] [--frames N] [--screenshot FILE.png] [--server-port N | --no-server]\n" +
+        "Usage: Kestrin.Desktop [--scene NAME] [--frames N] [--screenshot FILE.png] [--server-port N | --no-server] [--touch-keyboard]\n" +
         "  --scene NAME       load this scene instead of \"Main\"\n" +
         "  --frames N         run N frames, then exit\n" +
         "  --screenshot FILE  save the last frame as PNG before exiting\n" +
         "  --server-port N    port of the embedded local game server (default 9933)\n" +
-        "  --no-server        do not start the embedded server (use one run alone)";
+        "  --no-server        do not start the embedded server (use one run alone)\n" +
+        "  --touch-keyboard   imitate a phone: draw the on-screen keyboard over the window's bottom while typing\n" +
+        "                     (also " + TouchKeyboardVariable + "=1)";
+
+    /// <summary>The setting that imitates a phone's keyboard without the command-line option.</summary>
+    public const string TouchKeyboardVariable = "KESTRIN_TOUCH_KEYBOARD";
 
     public string Scene { get; private set; } = DesktopScenes.Main;
     public int? Frames { get; private set; }
@@ -19,6 +24,7 @@ public sealed class DesktopOptions
     public bool ShowHelp { get; private set; }
     public bool StartServer { get; private set; } = true;
     public int ServerPort { get; private set; } = 9933;
+    public bool TouchKeyboard { get; private set; } = Environment.GetEnvironmentVariable(TouchKeyboardVariable) == "1";
 
     /// <summary>Reads the arguments; anything it does not understand is an <see cref="ArgumentException"/> saying what.</summary>
     public static DesktopOptions Parse(IReadOnlyList<string> args)
@@ -50,6 +56,9 @@ public sealed class DesktopOptions
                     if (!int.TryParse(portText, NumberStyles.None, CultureInfo.InvariantCulture, out int port) || port < 1 || port > 65535)
                         throw new ArgumentException($"--server-port needs a port number from 1 to 65535, not \"{portText}\".");
                     options.ServerPort = port;
+                    break;
+                case "--touch-keyboard":
+                    options.TouchKeyboard = true;
                     break;
                 case "--scene":
                     options.Scene = Value(args, ref i, arg);

@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Runtime.InteropServices;
 using Kestrin.Engine;
 using Kestrin.Engine.Device;
 using Kestrin.Engine.Raylib;
@@ -49,10 +50,13 @@ public static class Program
             {
                 MaxFrames = options.Frames,
                 ScreenshotPath = options.ScreenshotPath,
+                TouchKeyboard = options.TouchKeyboard,
             });
             // Once the window is open: nothing probes the server for an app that cannot start.
             using Reachability reachability = UseLocalServer(server, options, host);
             host.Scenes.Load(options.Scene);
+            using var quitOnInterrupt = QuitOn(PosixSignal.SIGINT, host);
+            using var quitOnTerminate = QuitOn(PosixSignal.SIGTERM, host);
             window.Run(host);
             return Success;
         }
@@ -95,6 +99,17 @@ public static class Program
         reachability.Start();
         return reachability;
     }
+
+    /// <summary>
+    /// Ctrl+C in the terminal, or a stop asked by the system, ends the app as closing its window does: the
+    /// last frame saved when asked, the app told it quits, the embedded server stopped.
+    /// </summary>
+    private static PosixSignalRegistration QuitOn(PosixSignal signal, Host host) =>
+        PosixSignalRegistration.Create(signal, context =>
+        {
+            context.Cancel = true;
+            host.Post(host.RequestQuit);
+        });
 
     /// <summary>The log file helps after the fact; not being able to write it is no reason not to start.</summary>
     private static void OpenLogFile()

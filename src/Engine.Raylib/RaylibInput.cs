@@ -1,4 +1,4 @@
-using System.Text;
+using Kestrin.Engine.Input;
 using Raylib_cs;
 using Rl = Raylib_cs.Raylib;
 
@@ -8,6 +8,8 @@ namespace Kestrin.Engine.Raylib;
 /// Reads raylib's keyboard, mouse and touch screen into our <see cref="InputState"/> once a frame. The left
 /// button stands in for a single touch (press, drag, release); the wheel and the right button stand in for
 /// two fingers (pinch and two-finger pan). Several fingers on a touch screen are reported as touch points.
+/// Keys come from raylib's queues, not its polled state: a key pressed and released within one frame (two
+/// quick Backspaces) still counts. Positions map through the window's fit.
 /// </summary>
 public static class RaylibInput
 {
@@ -20,15 +22,11 @@ public static class RaylibInput
         (KeyboardKey.Right, Key.Right),
         (KeyboardKey.Up, Key.Up),
         (KeyboardKey.Down, Key.Down),
-    };
-
-    private static readonly (KeyboardKey Raylib, Key Ours)[] SingleKeys =
-    {
-        (KeyboardKey.Escape, Key.Back),
-        (KeyboardKey.Enter, Key.Enter),
-        (KeyboardKey.KpEnter, Key.Enter),
         (KeyboardKey.Home, Key.Home),
         (KeyboardKey.End, Key.End),
+        (KeyboardKey.Enter, Key.Enter),
+        (KeyboardKey.KpEnter, Key.Enter),
+        (KeyboardKey.Escape, Key.Back),
         (KeyboardKey.Tab, Key.Tab),
     };
 
@@ -40,9 +38,16 @@ public static class RaylibInput
         (KeyboardKey.A, Key.SelectAll),
     };
 
-    public static void Read(InputState input)
+    // Kept between frames so that reading the queues allocates nothing.
+    private static readonly List<KeyStroke> Strokes = new();
+    private static readonly List<int> Codepoints = new();
+    private static readonly List<Key> Repeats = new();
+
+    public static void Read(InputState input) => Read(input, WindowFit.For(Rl.GetScreenWidth(), Rl.GetScreenHeight(), 0, 0));
+
+    public static void Read(InputState input, WindowFit fit)
     {
-        input.PointerPosition = Rl.GetMousePosition();
+        input.PointerPosition = fit.ToApp(Rl.GetMousePosition());
         input.PointerDown = Rl.IsMouseButtonDown(MouseButton.Left);
         input.PointerPressed = Rl.IsMouseButtonPressed(MouseButton.Left);
         input.PointerReleased = Rl.IsMouseButtonReleased(MouseButton.Left);
@@ -51,38 +56,50 @@ public static class RaylibInput
         input.SecondaryPressed = Rl.IsMouseButtonPressed(MouseButton.Right);
         input.SecondaryReleased = Rl.IsMouseButtonReleased(MouseButton.Right);
         input.ShiftDown = Rl.IsKeyDown(KeyboardKey.LeftShift) || Rl.IsKeyDown(KeyboardKey.RightShift);
-        input.TypedText = ReadTypedText();
-        ReadTouchPoints(input);
+        ReadTouchPoints(input, fit);
+        ReadKeys(input);
+    }
 
-        foreach (var (raylib, ours) in RepeatingKeys)
-            if (Rl.IsKeyPressed(raylib) || Rl.IsKeyPressedRepeat(raylib)) input.KeysPressed.Add(ours);
-        foreach (var (raylib, ours) in SingleKeys)
-            if (Rl.IsKeyPressed(raylib)) input.KeysPressed.Add(ours);
+    private static void ReadKeys(InputState input)
+    {
         bool control = Rl.IsKeyDown(KeyboardKey.LeftControl) || Rl.IsKeyDown(KeyboardKey.RightControl);
+        Strokes.Clear();
+        Codepoints.Clear();
+        Repeats.Clear();
+        for (int code = Rl.GetKeyPressed(); code != 0; code = Rl.GetKeyPressed())
+            Strokes.Add(Stroke((KeyboardKey)code, control));
+        for (int codepoint = Rl.GetCharPressed(); codepoint != 0; codepoint = Rl.GetCharPressed())
+            Codepoints.Add(codepoint);
+        // raylib queues first presses only; a held key's repeats are read per key.
+        foreach (var (raylib, ours) in RepeatingKeys)
+            if (Rl.IsKeyPressedRepeat(raylib)) Repeats.Add(ours);
+        KeyboardQueue.Merge(input, Strokes, Codepoints, Repeats);
+    }
+
+    private static KeyStroke Stroke(KeyboardKey key, bool control)
+    {
+        foreach (var (raylib, ours) in RepeatingKeys)
+            if (raylib == key) return KeyStroke.Of(ours);
         if (control)
+        {
             foreach (var (raylib, ours) in ControlKeys)
-                if (Rl.IsKeyPressed(raylib)) input.KeysPressed.Add(ours);
+                if (raylib == key) return KeyStroke.Of(ours);
+            // With Ctrl held a key types nothing.
+            return KeyStroke.Other;
+        }
+        int code = (int)key;
+        // Printable keys are below 256 (space, signs, digits, letters) and on the keypad (but its Enter).
+        bool types = code is > 0 and < 256 || (code is >= (int)KeyboardKey.Kp0 and <= (int)KeyboardKey.KpEqual && key != KeyboardKey.KpEnter);
+        return types ? KeyStroke.Character : KeyStroke.Other;
     }
 
     /// <summary>One finger comes in as the mouse already; only two or more are touch points.</summary>
-    private static void ReadTouchPoints(InputState input)
+    private static void ReadTouchPoints(InputState input, WindowFit fit)
     {
         input.TouchPoints.Clear();
         int count = Rl.GetTouchPointCount();
         if (count < 2) return;
         for (int i = 0; i < count; i++)
-            input.TouchPoints.Add(new TouchPoint(Rl.GetTouchPointId(i), Rl.GetTouchPosition(i)));
-    }
-
-    /// <summary>raylib queues typed characters as UTF-32 codepoints; anything not a valid scalar is dropped.</summary>
-    private static string ReadTypedText()
-    {
-        StringBuilder? text = null;
-        for (int codepoint = Rl.GetCharPressed(); codepoint != 0; codepoint = Rl.GetCharPressed())
-        {
-            if (!Rune.IsValid(codepoint) || codepoint < 0x20 || codepoint == 0x7F) continue;
-            (text ??= new StringBuilder()).Append(new Rune(codepoint).ToString());
-        }
-        return text?.ToString() ?? string.Empty;
+            input.TouchPoints.Add(new TouchPoint(Rl.GetTouchPointId(i), fit.ToApp(Rl.GetTouchPosition(i))));
     }
 }

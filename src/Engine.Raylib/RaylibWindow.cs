@@ -8,9 +8,12 @@ namespace Kestrin.Engine.Raylib;
 
 /// <summary>
 /// The app's native window: a portrait, resizable window that runs a <see cref="Host"/> frame by frame.
-/// Each frame it feeds the host's input from the mouse and keyboard, sizes the host's screen to the window,
-/// steps the host, and lets the attached <see cref="RaylibRenderer"/> draw. raylib's window is global to the
-/// process, so there is one open window at a time.
+/// Each frame it feeds the host's input from the mouse and keyboard, sizes the host's screen to the part of
+/// the window the app's portrait screen fits in (see <see cref="WindowFit"/>), steps the host, and lets the
+/// attached <see cref="RaylibRenderer"/> draw. When the window has another shape than the app, the frame is
+/// drawn off screen at the fitted size and shown centred between bars. It puts the system clipboard and the
+/// desktop's keyboard (none drawn, unless a phone's is imitated) into the host's UI. raylib's window is
+/// global to the process, so there is one open window at a time.
 /// </summary>
 public sealed class RaylibWindow : IDisposable
 {
@@ -21,6 +24,9 @@ public sealed class RaylibWindow : IDisposable
     private readonly RaylibRenderer _renderer;
     private readonly ITextMeasurer _previousMeasurer;
     private readonly RaylibTextMeasurer _measurer;
+    private RenderTexture2D _frame;
+    private bool _hasFrame;
+    private (int Width, int Height) _lastWindowSize;
     private bool _disposed;
 
     /// <summary>Opens the window. Throws <see cref="WindowOpenException"/> with the reason when it cannot.</summary>
@@ -79,16 +85,24 @@ public sealed class RaylibWindow : IDisposable
         host.QuitRequested += OnQuitRequested;
         IRenderer? previousRenderer = host.Renderer;
         host.Renderer = _renderer;
+        var events = EventSystem.For(host);
+        IClipboard previousClipboard = events.Clipboard;
+        float previousKeyboard = events.Keyboard.HeightRatio;
+        events.Clipboard = new RaylibClipboard();
+        if (!_options.TouchKeyboard) events.Keyboard.HeightRatio = 0f;
         try
         {
             while (!quitRequested && !Rl.WindowShouldClose())
             {
                 if (_options.MaxFrames is int max && FramesRun >= max) break;
                 Rl.BeginDrawing();
-                RaylibInput.Read(host.Input);
-                host.ScreenWidth = Rl.GetScreenWidth();
-                host.ScreenHeight = Rl.GetScreenHeight();
+                var fit = Fit();
+                RaylibInput.Read(host.Input, fit);
+                host.ScreenWidth = fit.Width;
+                host.ScreenHeight = fit.Height;
+                BeginFrame(fit);
                 host.Step(Rl.GetFrameTime());
+                EndFrame(fit);
                 FramesRun++;
                 Rl.EndDrawing();
             }
@@ -98,8 +112,48 @@ public sealed class RaylibWindow : IDisposable
         {
             host.QuitRequested -= OnQuitRequested;
             host.Renderer = previousRenderer;
+            events.Clipboard = previousClipboard;
+            events.Keyboard.HeightRatio = previousKeyboard;
             host.NotifyQuit();
         }
+    }
+
+    /// <summary>Where the app's screen lies in the window now; a change of the window's size is logged.</summary>
+    private WindowFit Fit()
+    {
+        var fit = WindowFit.For(Rl.GetScreenWidth(), Rl.GetScreenHeight(), _options.Width, _options.Height);
+        if ((fit.WindowWidth, fit.WindowHeight) != _lastWindowSize)
+        {
+            if (_lastWindowSize != default)
+                Log.Info($"Window resized to {fit.WindowWidth} x {fit.WindowHeight}; the app shows at {fit.Width} x {fit.Height} from ({fit.X}, {fit.Y})");
+            _lastWindowSize = (fit.WindowWidth, fit.WindowHeight);
+        }
+        return fit;
+    }
+
+    /// <summary>A window of the app's shape is drawn in directly; any other into a frame of the fitted size.</summary>
+    private void BeginFrame(WindowFit fit)
+    {
+        if (fit.FillsWindow) return;
+        if (!_hasFrame || _frame.Texture.Width != fit.Width || _frame.Texture.Height != fit.Height)
+        {
+            if (_hasFrame) Rl.UnloadRenderTexture(_frame);
+            _frame = Rl.LoadRenderTexture(fit.Width, fit.Height);
+            _hasFrame = true;
+        }
+        Rl.BeginTextureMode(_frame);
+    }
+
+    /// <summary>Shows the off-screen frame centred, plain bars on the free sides.</summary>
+    private void EndFrame(WindowFit fit)
+    {
+        if (fit.FillsWindow) return;
+        Rl.EndTextureMode();
+        Rl.ClearBackground(Raylib_cs.Color.Black);
+        // Render textures are stored bottom row first: the source is read upside down.
+        var source = new Rectangle(0, 0, fit.Width, -fit.Height);
+        var target = new Rectangle(fit.X, fit.Y, fit.Width, fit.Height);
+        Rl.DrawTexturePro(_frame.Texture, source, target, System.Numerics.Vector2.Zero, 0f, Raylib_cs.Color.White);
     }
 
     /// <summary>
@@ -109,9 +163,12 @@ public sealed class RaylibWindow : IDisposable
     private void SaveLastFrame(Host host, string path)
     {
         Rl.BeginDrawing();
-        host.ScreenWidth = Rl.GetScreenWidth();
-        host.ScreenHeight = Rl.GetScreenHeight();
+        var fit = Fit();
+        host.ScreenWidth = fit.Width;
+        host.ScreenHeight = fit.Height;
+        BeginFrame(fit);
         _renderer.Render(host);
+        EndFrame(fit);
         var picture = ScreenCapture.Capture();
         Rl.EndDrawing();
         try
@@ -133,6 +190,8 @@ public sealed class RaylibWindow : IDisposable
         if (ReferenceEquals(TextMeasure.Current, _measurer)) TextMeasure.Current = _previousMeasurer;
         _renderer.Dispose();
         _fonts.Dispose();
+        if (_hasFrame) Rl.UnloadRenderTexture(_frame);
+        _hasFrame = false;
         Rl.CloseWindow();
         s_open = false;
     }

@@ -15,6 +15,12 @@ public sealed class RaylibWindowOptions
     /// <summary>Save the last frame here as PNG before closing; null saves nothing.</summary>
     public string? ScreenshotPath { get; set; }
 
+    /// <summary>
+    /// Imitate a phone: the on-screen keyboard covers the bottom of the window while a field is typed in, so
+    /// that screens can be seen sliding out of its way. Off, the physical keyboard types and nothing is drawn.
+    /// </summary>
+    public bool TouchKeyboard { get; set; }
+
     /// <summary>The folder holding the TrueType faces; null is the Fonts folder next to the binaries.</summary>
     public string? FontsFolder { get; set; }
 }

@@ -97,6 +97,44 @@ public sealed class WindowFixture : IDisposable
         return new AppRun(exitCode, output, errors, picture, elapsed);
     }
 
+    /// <summary>
+    /// Starts the app and leaves it running, to be driven through the X server as a user would (see
+    /// <see cref="LiveApp"/>); it runs in its own folder with its own data folder, as <see cref="RunApp"/> does.
+    /// </summary>
+    public LiveApp StartApp(params string[] arguments)
+    {
+        RequireDisplay();
+        RequireTool("xdotool");
+        string runFolder = Path.Combine(_folder, Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(runFolder);
+        string screenshot = Path.Combine(runFolder, "screenshot.png");
+        var start = new ProcessStartInfo(DotnetPath())
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+            WorkingDirectory = runFolder,
+        };
+        foreach (string a in new[] { AppPath, "--screenshot", screenshot }.Concat(arguments)) start.ArgumentList.Add(a);
+        start.Environment["DISPLAY"] = Display!;
+        start.Environment["ALSA_CONFIG_PATH"] = AlsaConfigPath;
+        string data = Path.Combine(runFolder, "data");
+        start.Environment["KESTRIN_DATA_DIR"] = data;
+        return new LiveApp(start, Display!, data, screenshot);
+    }
+
+    /// <summary>Skips the test without the tool, or fails it when window tests are required.</summary>
+    public static void RequireTool(string program)
+    {
+        if (FindOnPath(program) != null) return;
+        if (Required)
+            throw new XunitException($"Window tests are required here (KESTRIN_REQUIRE_WINDOW=1), but {program} is not on PATH.");
+        Skip.If(true, $"Window test skipped: {program} is not on PATH.");
+    }
+
+    /// <summary>Sends SIGTERM: the app quits as when its window is closed.</summary>
+    internal static void Terminate(Process process) => SendSignal(process.Id, SignalTerminate);
+
     private static (int ExitCode, string Output, string Errors, TimeSpan Elapsed) Run(ProcessStartInfo start, TimeSpan timeout)
     {
         var output = new StringBuilder();

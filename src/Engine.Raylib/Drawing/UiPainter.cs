@@ -184,7 +184,7 @@ internal sealed class UiPainter
     public void DrawKeyboard(Host host)
     {
         var keyboard = EventSystem.For(host).Keyboard;
-        if (!keyboard.IsVisible) return;
+        if (!keyboard.IsVisible || keyboard.Height <= 0) return;
         SetScissor(null);
         var band = keyboard.ScreenRect;
         Rl.DrawRectangleRec(new Rectangle(band.X, band.Y, band.Width, band.Height), new Raylib_cs.Color(210, 213, 219, 255));

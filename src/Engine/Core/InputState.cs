@@ -38,13 +38,59 @@ public sealed class InputState
     /// </summary>
     public List<TouchPoint> TouchPoints { get; } = new();
 
-    /// <summary>Characters typed this frame.</summary>
-    public string TypedText { get; set; } = string.Empty;
+    private readonly List<InputEvent> events = new();
 
-    /// <summary>Keys that went down this frame.</summary>
-    public HashSet<Key> KeysPressed { get; } = new();
+    public InputState() => KeysPressed = new KeyPresses(events);
+
+    /// <summary>
+    /// This frame's keys and typed text in the order they came. Handlers that act on an entry take it out
+    /// (<see cref="Take"/>), so the next one does not act on it too.
+    /// </summary>
+    public IReadOnlyList<InputEvent> Events => events;
+
+    /// <summary>The text typed this frame, all of it; setting it replaces the typed text with one entry at the end of the queue.</summary>
+    public string TypedText
+    {
+        get
+        {
+            string? single = null;
+            System.Text.StringBuilder? joined = null;
+            foreach (var e in events)
+            {
+                if (!e.IsText)
+                    continue;
+                if (single == null)
+                    single = e.Text;
+                else
+                    (joined ??= new System.Text.StringBuilder(single)).Append(e.Text);
+            }
+            return joined?.ToString() ?? single ?? string.Empty;
+        }
+        set
+        {
+            events.RemoveAll(static e => e.IsText);
+            if (!string.IsNullOrEmpty(value))
+                events.Add(InputEvent.Typed(value));
+        }
+    }
+
+    /// <summary>The key presses of the queue (a key pressed twice in a frame is in it twice).</summary>
+    public KeyPresses KeysPressed { get; }
 
     public bool IsPressed(Key key) => KeysPressed.Contains(key);
+
+    /// <summary>Appends a key press to the queue.</summary>
+    public void Press(Key key) => events.Add(InputEvent.Pressed(key));
+
+    /// <summary>Appends typed text to the queue.</summary>
+    public void Type(string text)
+    {
+        if (!string.IsNullOrEmpty(text))
+            events.Add(InputEvent.Typed(text));
+    }
+
+    /// <summary>Takes the entry at <paramref name="index"/> out of the queue.</summary>
+    public void Take(int index) => events.RemoveAt(index);
 
     /// <summary>Clears the per-frame parts; the pointer position, held buttons and touch points stay.</summary>
     public void EndFrame()
@@ -54,7 +100,6 @@ public sealed class InputState
         SecondaryPressed = false;
         SecondaryReleased = false;
         Wheel = 0f;
-        TypedText = string.Empty;
-        KeysPressed.Clear();
+        events.Clear();
     }
 }

@@ -8,7 +8,8 @@ namespace Kestrin.Engine.Input;
 /// what the window reports: real touch points when there are several, else the left mouse button as one
 /// finger. On the desktop two more fingers are made up for two-finger gestures: a right-button drag moves
 /// two fingers side by side (a two-finger pan), and the wheel spreads or closes two fingers about the
-/// pointer (a stretch or a pinch) until it rests for <see cref="WheelPinchTimeout"/>.
+/// pointer (a stretch or a pinch) until it rests for <see cref="WheelPinchTimeout"/>, unless the wheel turns
+/// over something that scrolls (<see cref="WheelTaken"/>).
 /// </summary>
 public sealed class TouchInput
 {
@@ -54,6 +55,9 @@ public sealed class TouchInput
 
     /// <summary>Seconds without a wheel step after which the made-up pinch ends.</summary>
     public float WheelPinchTimeout { get; set; } = 0.3f;
+
+    /// <summary>Asked where the wheel turns: true when something there takes the wheel itself (a list scrolls), so no pinch is made.</summary>
+    public Func<Vector2, bool>? WheelTaken { get; set; }
 
     public Touch? Find(int id)
     {
@@ -139,7 +143,11 @@ public sealed class TouchInput
         }
 
         double now = host.Clock.Time;
-        if (input.Wheel != 0f && float.IsFinite(input.Wheel))
+        bool wheel = input.Wheel != 0f && float.IsFinite(input.Wheel);
+        // A pinch under way goes on; a new turn over a list scrolls the list instead.
+        if (wheel && !wheelPinching && WheelTaken != null && Taken(input.PointerPosition))
+            wheel = false;
+        if (wheel)
         {
             if (!wheelPinching)
             {
@@ -172,6 +180,19 @@ public sealed class TouchInput
         }
         if (wheelPinching)
             AddFingerPair(wheelCentre, wheelDistance);
+    }
+
+    private bool Taken(Vector2 point)
+    {
+        try
+        {
+            return WheelTaken!(point);
+        }
+        catch (Exception e)
+        {
+            Log.Error("A wheel listener failed", e);
+            return false;
+        }
     }
 
     private void Spread(float steps)

@@ -99,7 +99,11 @@ internal sealed class ShellApp : IDisposable
 
     public void Click(Component component) => Click(component.SceneObject.GetComponent<UiRect>() ?? throw new XunitException("no rect on " + component));
 
-    /// <summary>Presses the field where it is drawn, types the text as keys would and presses Enter.</summary>
+    /// <summary>
+    /// Presses the field where it is drawn, types the text as keys would and presses Enter; when Enter moved the
+    /// focus on to the next field, closes the keyboard with the back key, as a phone user does before tapping
+    /// on what it covers.
+    /// </summary>
     public void Type(InputField field, string text)
     {
         Click(field);
@@ -114,6 +118,11 @@ internal sealed class ShellApp : IDisposable
         Step();
         Host.Input.KeysPressed.Add(Key.Enter);
         Step();
+        if (EventSystem.For(Host).Keyboard.IsVisible)
+        {
+            Host.Input.KeysPressed.Add(Key.Back);
+            Step();
+        }
     }
 
     /// <summary>The answer of the popup of this content: the button of its dialog when one is open, else its action.</summary>

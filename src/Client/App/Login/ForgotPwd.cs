@@ -114,6 +114,8 @@ public class ForgotPwd : Component, IMarginSetter
         resetPwd = button?.GetComponent<Button>();
         resetPwdTxt = button?.Find("Text")?.GetComponent<TextQo>();
         resetPwd?.OnClick.AddListener(OnClickResetPwd);
+        // Enter in the address field asks for the reset.
+        SubmitButton.Set(forgot, resetPwd);
     }
 
     protected override void OnEnabled() => WithBar(bar =>

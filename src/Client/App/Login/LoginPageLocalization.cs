@@ -197,6 +197,8 @@ public class LoginPageLocalization : Component
         forgotPwd = Host.FindComponents<ForgotPwd>(includeInactive: true).FirstOrDefault(f => f.SceneObject.Name == LoginScene.ForgotPwdCanvasName);
         connectionBtn?.OnClick.AddListener(OnClickLogin);
         newUserBtn?.OnClick.AddListener(OnClickNewUser);
+        // Enter in the password field logs in.
+        SubmitButton.Set(SceneObject, connectionBtn);
         pwdInput?.InputField.OnValueChanged.AddListener(OnPwdChanged);
     }
 

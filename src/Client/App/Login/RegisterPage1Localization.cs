@@ -92,6 +92,10 @@ public class RegisterPage1Localization : AbstractRegisterPage
         });
         form.Init(new DisplayerData(new List<AbstractDisplayerContent> { pseudoField, emailField, emailAgainField, pwdField, pwdAgainField, buttons }));
         form.Show();
+        // Enter in the last row goes on as Continue does.
+        string continueLabel = Text(ContinueKey);
+        SubmitButton.Set(SceneObject, SceneObject.GetComponentsInChildren<Button>(includeInactive: true)
+            .LastOrDefault(b => b.SceneObject.Find("Text")?.GetComponent<TextQo>()?.Text == continueLabel));
 
         if (pseudoField.Input is InputFieldQo pseudo)
             pseudo.InputField.OnValidateInput = OnValidateInputPseudo;

@@ -50,7 +50,9 @@ public static class QoInputTemplates
         var o = Root("ToggleQo", Width, Height());
         var background = Box(o, "Background", IconSize, left: true);
         Picture(Box(background, "CheckBackground", IconSize - 4, left: false));
-        var check = Picture(Box(background, "Check", IconSize - 10, left: false));
+        // The tick, plainly set apart from the empty box when off.
+        var check = Box(background, "Check", IconSize - 4, left: false).AddComponent<UiImage>();
+        check.Texture = QoPictures.Tick;
         Picture(background);
         var highlight = Picture(Stretched(o, "Highlight"));
         Label(o, "Label", TextQo.TextType.ComponentLabel, IconSize + 8);

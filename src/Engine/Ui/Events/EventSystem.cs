@@ -10,7 +10,10 @@ namespace Kestrin.Engine.Ui;
 /// handlers: enter and exit, down, up and click, potential drag, drag begin, drag and end, and the wheel.
 /// The mouse is one pointer; each finger is one when the window reports several. It keeps the selected
 /// (focused) object, the on-screen keyboard and the clipboard. In the host's layout stage it lays out what
-/// changed during the frame, so what is drawn is up to date.
+/// changed during the frame, so what is drawn is up to date. After the pointers it hands the frame's keys and
+/// typed text, in their order, to the field being typed in; Tab and Shift+Tab move between fields and Enter
+/// goes on to the next one (see <see cref="FocusNavigation"/>). The wheel scrolls what is under the pointer;
+/// only where nothing scrolls is it left to the touch input's made-up pinch.
 /// </summary>
 public sealed class EventSystem
 {
@@ -30,6 +33,7 @@ public sealed class EventSystem
         Host = host;
         // Touches first: the pointers below are read from them.
         touches = TouchInput.For(host);
+        touches.WheelTaken = WheelScrollsAt;
         Keyboard = new OnScreenKeyboard(host);
         host.InputStage += ProcessInput;
         host.LayoutStage += () => UiLayout.RebuildChanged(host);
@@ -193,13 +197,6 @@ public sealed class EventSystem
         if (!Enabled)
             return;
 
-        if (Keyboard.IsVisible && Host.Input.KeysPressed.Contains(Key.Back))
-        {
-            // The back key closes the keyboard and does nothing else, as on a phone.
-            Host.Input.KeysPressed.Remove(Key.Back);
-            Keyboard.Close();
-        }
-
         bool anyFinger = false;
         var fingers = touches.Touches;
         for (int i = 0; i < fingers.Count; i++)
@@ -221,7 +218,52 @@ public sealed class EventSystem
             var scroll = float.IsFinite(input.Wheel) ? new Vector2(0f, input.Wheel) : Vector2.Zero;
             ProcessPointer(MousePointerId, input.PointerPosition, input.PointerPressed, input.PointerReleased, input.PointerDown, scroll, hovers: true);
         }
+        ProcessKeys();
     }
+
+    /// <summary>
+    /// The frame's keyboard queue in order: what the field being typed in uses is taken out, and so are Tab
+    /// (between fields) and the back key while the keyboard is open (it closes the keyboard and does nothing
+    /// else, as on a phone). The rest stays for the app.
+    /// </summary>
+    private void ProcessKeys()
+    {
+        var input = Host.Input;
+        for (int i = 0; i < input.Events.Count;)
+        {
+            var entry = input.Events[i];
+            if (!entry.IsText && entry.Key == Key.Back && Keyboard.IsVisible)
+            {
+                input.Take(i);
+                Keyboard.Close();
+                continue;
+            }
+            if (!entry.IsText && entry.Key == Key.Tab)
+            {
+                if (FocusNavigation.Move(this, backwards: input.ShiftDown))
+                {
+                    input.Take(i);
+                    continue;
+                }
+                i++;
+                continue;
+            }
+            var field = FocusedInputField;
+            var result = field != null ? field.Handle(entry, input.ShiftDown) : KeyResult.Unused;
+            if (result == KeyResult.Unused)
+            {
+                i++;
+                continue;
+            }
+            input.Take(i);
+            if (result == KeyResult.Submitted)
+                FocusNavigation.Advance(this, field!);
+        }
+    }
+
+    /// <summary>Whether the wheel over this point scrolls something (a scroll view), rather than pinching.</summary>
+    private bool WheelScrollsAt(System.Numerics.Vector2 point) =>
+        Enabled && UiEvents.GetHandler<IScrollHandler>(Raycast(point)) != null;
 
     private void ProcessPointer(int id, Vector2 position, bool pressed, bool released, bool down, Vector2 scroll, bool hovers)
     {

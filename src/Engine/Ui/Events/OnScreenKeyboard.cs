@@ -3,8 +3,9 @@ namespace Kestrin.Engine.Ui;
 /// <summary>
 /// The on-screen keyboard as the UI sees it: open while an input field that takes typing has the focus,
 /// lying over the bottom of the screen. It closes when the field loses the focus: on submit, on the back
-/// key (Escape on the desktop) or on a tap outside the field. On the desktop the window draws it as a panel
-/// and the real keyboard types, so that screens that slide away from it can be seen doing so.
+/// key (Escape on the desktop) or on a tap outside the field. Its height is what screens slide away from. On
+/// the desktop the physical keyboard types and the window sets the height to 0, unless it is asked to imitate
+/// a phone: then it draws a panel of that height, so that screens can be seen sliding out of its way.
 /// </summary>
 public sealed class OnScreenKeyboard
 {
@@ -21,7 +22,7 @@ public sealed class OnScreenKeyboard
     /// <summary>The field being typed in while the keyboard is open.</summary>
     public InputField? Target { get; private set; }
 
-    /// <summary>The share of the screen's height the open keyboard covers (a setting; phones cover about 40 %).</summary>
+    /// <summary>The share of the screen's height the open keyboard covers (phones cover about 40 %; 0 on a desktop).</summary>
     public float HeightRatio
     {
         get => heightRatio;

@@ -307,79 +307,82 @@ public sealed class InputField : Selectable, IBeginDragHandler, IDragHandler, IE
             DeactivateInputField();
             return;
         }
-        ProcessKeys(Host.Input);
-        if (IsFocused)
-            UpdateLabel();
+        UpdateLabel();
     }
 
-    private void ProcessKeys(InputState input)
+    /// <summary>
+    /// One entry of the frame's keyboard queue, while the field has the focus (the event system hands them
+    /// over in order), and whether the field used it. Enter in a field of one line submits it and reports
+    /// <see cref="KeyResult.Submitted"/>, so the focus can go on.
+    /// </summary>
+    internal KeyResult Handle(InputEvent entry, bool shift)
     {
-        bool shift = input.ShiftDown;
-        foreach (var key in input.KeysPressed.ToArray())
+        if (entry.IsText)
         {
-            switch (key)
-            {
-                case Key.Backspace:
-                    if (!ReadOnly && (HasSelectedText ? DeleteSelection() : DeleteBackward()))
-                        Edited();
-                    break;
-                case Key.Delete:
-                    if (!ReadOnly && (HasSelectedText ? DeleteSelection() : DeleteForward()))
-                        Edited();
-                    break;
-                case Key.Left:
-                    MoveTo(HasSelectedText && !shift ? Math.Min(anchor, focus) : StepBack(focus), shift);
-                    break;
-                case Key.Right:
-                    MoveTo(HasSelectedText && !shift ? Math.Max(anchor, focus) : StepForward(focus), shift);
-                    break;
-                case Key.Home:
-                    MoveTo(MultiLine ? LineEdge(focus, end: false) : 0, shift);
-                    break;
-                case Key.End:
-                    MoveTo(MultiLine ? LineEdge(focus, end: true) : text.Length, shift);
-                    break;
-                case Key.Up:
-                    MoveTo(MultiLine ? VerticalNeighbour(focus, -1) : 0, shift);
-                    break;
-                case Key.Down:
-                    MoveTo(MultiLine ? VerticalNeighbour(focus, +1) : text.Length, shift);
-                    break;
-                case Key.SelectAll:
-                    SelectAll();
-                    break;
-                case Key.Copy:
-                    if (HasSelectedText && !IsMasked)
-                        EventSystem.For(Host).Clipboard.SetText(SelectedText);
-                    break;
-                case Key.Cut:
-                    if (HasSelectedText && !IsMasked && !ReadOnly)
-                    {
-                        EventSystem.For(Host).Clipboard.SetText(SelectedText);
-                        DeleteSelection();
-                        Edited();
-                    }
-                    break;
-                case Key.Paste:
-                    if (!ReadOnly && Insert(EventSystem.For(Host).Clipboard.GetText()))
-                        Edited();
-                    break;
-                case Key.Enter:
-                    if (lineType == InputLineType.MultiLineNewline)
-                    {
-                        if (!ReadOnly && Insert("\n"))
-                            Edited();
-                    }
-                    else
-                    {
-                        Submit();
-                        return;
-                    }
-                    break;
-            }
+            if (!ReadOnly && Insert(entry.Text!))
+                Edited();
+            return KeyResult.Used;
         }
-        if (!ReadOnly && input.TypedText.Length > 0 && Insert(input.TypedText))
-            Edited();
+        switch (entry.Key)
+        {
+            case Key.Backspace:
+                if (!ReadOnly && (HasSelectedText ? DeleteSelection() : DeleteBackward()))
+                    Edited();
+                break;
+            case Key.Delete:
+                if (!ReadOnly && (HasSelectedText ? DeleteSelection() : DeleteForward()))
+                    Edited();
+                break;
+            case Key.Left:
+                MoveTo(HasSelectedText && !shift ? Math.Min(anchor, focus) : StepBack(focus), shift);
+                break;
+            case Key.Right:
+                MoveTo(HasSelectedText && !shift ? Math.Max(anchor, focus) : StepForward(focus), shift);
+                break;
+            case Key.Home:
+                MoveTo(MultiLine ? LineEdge(focus, end: false) : 0, shift);
+                break;
+            case Key.End:
+                MoveTo(MultiLine ? LineEdge(focus, end: true) : text.Length, shift);
+                break;
+            case Key.Up:
+                MoveTo(MultiLine ? VerticalNeighbour(focus, -1) : 0, shift);
+                break;
+            case Key.Down:
+                MoveTo(MultiLine ? VerticalNeighbour(focus, +1) : text.Length, shift);
+                break;
+            case Key.SelectAll:
+                SelectAll();
+                break;
+            case Key.Copy:
+                if (HasSelectedText && !IsMasked)
+                    EventSystem.For(Host).Clipboard.SetText(SelectedText);
+                break;
+            case Key.Cut:
+                if (HasSelectedText && !IsMasked && !ReadOnly)
+                {
+                    EventSystem.For(Host).Clipboard.SetText(SelectedText);
+                    DeleteSelection();
+                    Edited();
+                }
+                break;
+            case Key.Paste:
+                if (!ReadOnly && Insert(EventSystem.For(Host).Clipboard.GetText()))
+                    Edited();
+                break;
+            case Key.Enter:
+                if (lineType == InputLineType.MultiLineNewline)
+                {
+                    if (!ReadOnly && Insert("\n"))
+                        Edited();
+                    break;
+                }
+                Submit();
+                return KeyResult.Submitted;
+            default:
+                return KeyResult.Unused;
+        }
+        return KeyResult.Used;
     }
 
     private void Submit()

@@ -1,0 +1,165 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Numerics;
+using System.Text;
+using Kestrin.Engine;
+using Xunit.Sdk;
+
+namespace Kestrin.Window.Tests;
+
+/// <summary>
+/// The app running in its window, driven through the X server with xdotool as a user drives it: the pointer
+/// moved and pressed, keys typed, the window resized. What the app prints is read as it comes, so a test can
+/// wait for a log line. <see cref="Stop"/> asks the app to quit (SIGTERM) and reads the last frame it saved.
+/// </summary>
+public sealed class LiveApp : IDisposable
+{
+    public static readonly TimeSpan WaitLimit = TimeSpan.FromSeconds(40);
+
+    // A user's click lasts about a tenth of a second.
+    private const string ClickHold = "0.1";
+
+    private readonly Process _process;
+    private readonly string _display;
+    private readonly string _screenshot;
+    private readonly StringBuilder _output = new();
+    private string? _window;
+
+    internal LiveApp(ProcessStartInfo start, string display, string dataFolder, string screenshot)
+    {
+        _display = display;
+        _screenshot = screenshot;
+        DataFolder = dataFolder;
+        _process = new Process { StartInfo = start };
+        _process.OutputDataReceived += (_, e) => Append(e.Data);
+        _process.ErrorDataReceived += (_, e) => Append(e.Data);
+        _process.Start();
+        _process.BeginOutputReadLine();
+        _process.BeginErrorReadLine();
+    }
+
+    /// <summary>The app's data folder (the embedded server keeps its database under "server").</summary>
+    public string DataFolder { get; }
+
+    public string Output
+    {
+        get
+        {
+            lock (_output) return _output.ToString();
+        }
+    }
+
+    /// <summary>Waits until the app has printed a line holding <paramref name="text"/>.</summary>
+    public void WaitForLog(string text) => WaitFor(() => Output.Contains(text, StringComparison.Ordinal), $"the log line \"{text}\"");
+
+    /// <summary>Waits until the condition holds, looking again each time the app prints and at least every 0.2 s.</summary>
+    public void WaitFor(Func<bool> condition, string what)
+    {
+        var clock = Stopwatch.StartNew();
+        lock (_output)
+        {
+            while (!condition())
+            {
+                if (_process.HasExited)
+                    throw new XunitException($"The app exited (code {_process.ExitCode}) while the test waited for {what}.\n{Output}");
+                if (clock.Elapsed > WaitLimit)
+                    throw new XunitException($"Still waiting after {WaitLimit.TotalSeconds:0} s for {what}.\n{Output}");
+                Monitor.Wait(_output, 200);
+            }
+        }
+    }
+
+    /// <summary>The app's window, once it is there.</summary>
+    public string Window => _window ??= FindWindow();
+
+    /// <summary>A click (press, a tenth of a second, release) at a point of the window, in its pixels from the top-left.</summary>
+    public void Click(Vector2 point)
+    {
+        Xdo("mousemove", "--window", Window, Number(point.X), Number(point.Y));
+        Xdo("mousedown", "1", "sleep", ClickHold, "mouseup", "1");
+    }
+
+    /// <summary>Types the text at xdotool's own typing speed (a keystroke every 12 ms, faster than frames come).</summary>
+    public void Type(string text) => Xdo("type", "--", text);
+
+    /// <summary>Presses keys by their X names ("Tab", "BackSpace", "shift+Tab"), one after the other.</summary>
+    public void Keys(params string[] keys) => Xdo(new[] { "key", "--" }.Concat(keys).ToArray());
+
+    public void Resize(int width, int height) => Xdo("windowsize", Window, Number(width), Number(height));
+
+    /// <summary>Asks the app to quit and returns the last frame it saved.</summary>
+    public Texture2D Stop()
+    {
+        WindowFixture.Terminate(_process);
+        if (!_process.WaitForExit(WaitLimit))
+            throw new XunitException($"The app did not quit within {WaitLimit.TotalSeconds:0} s of being asked.\n{Output}");
+        _process.WaitForExit();
+        if (!File.Exists(_screenshot))
+            throw new XunitException($"The app quit (code {_process.ExitCode}) without saving its last frame.\n{Output}");
+        return Texture2D.Decode(File.ReadAllBytes(_screenshot));
+    }
+
+    public void Dispose()
+    {
+        try
+        {
+            if (!_process.HasExited)
+            {
+                _process.Kill(entireProcessTree: true);
+                _process.WaitForExit();
+            }
+        }
+        catch (InvalidOperationException)
+        {
+            // Already gone.
+        }
+        _process.Dispose();
+    }
+
+    private string FindWindow()
+    {
+        string found = Xdo("search", "--sync", "--onlyvisible", "--pid", Number(_process.Id)).Split('\n', StringSplitOptions.RemoveEmptyEntries).FirstOrDefault()?.Trim() ?? "";
+        if (found.Length == 0)
+            throw new XunitException("xdotool found no window of the app.\n" + Output);
+        // Keys go to the window with the input focus; there is no window manager to give it.
+        Xdo("windowfocus", found);
+        return found;
+    }
+
+    private string Xdo(params string[] arguments)
+    {
+        var start = new ProcessStartInfo("xdotool")
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        foreach (string a in arguments) start.ArgumentList.Add(a);
+        start.Environment["DISPLAY"] = _display;
+        using var tool = Process.Start(start) ?? throw new XunitException("xdotool could not be started");
+        var output = tool.StandardOutput.ReadToEndAsync();
+        var errors = tool.StandardError.ReadToEndAsync();
+        if (!tool.WaitForExit(WaitLimit))
+        {
+            tool.Kill();
+            throw new XunitException($"xdotool {string.Join(' ', arguments)} did not finish within {WaitLimit.TotalSeconds:0} s.\n{Output}");
+        }
+        if (tool.ExitCode != 0)
+            throw new XunitException($"xdotool {string.Join(' ', arguments)} failed ({tool.ExitCode}): {errors.Result}\n{Output}");
+        return output.Result;
+    }
+
+    private void Append(string? line)
+    {
+        if (line == null) return;
+        lock (_output)
+        {
+            _output.AppendLine(line);
+            Monitor.PulseAll(_output);
+        }
+    }
+
+    private static string Number(float value) => MathF.Round(value).ToString(CultureInfo.InvariantCulture);
+
+    private static string Number(int value) => value.ToString(CultureInfo.InvariantCulture);
+}
