@@ -24,5 +24,6 @@ public static class DesktopScenes
         BackgroundImageGallery.Register(host);
         SkinGalleryScene.Register(host);
         AvatarGallery.Register(host);
+        KeyboardAvoidanceGallery.Register(host);
     }
 }

@@ -153,7 +153,12 @@ public sealed class RaylibWindow : IDisposable
         // Render textures are stored bottom row first: the source is read upside down.
         var source = new Rectangle(0, 0, fit.Width, -fit.Height);
         var target = new Rectangle(fit.X, fit.Y, fit.Width, fit.Height);
+        // Copied as it is: half-transparent drawing has left alpha below 1 in the frame, which must not let the bars through.
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableColorBlend();
         Rl.DrawTexturePro(_frame.Texture, source, target, System.Numerics.Vector2.Zero, 0f, Raylib_cs.Color.White);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
     }
 
     /// <summary>

@@ -59,7 +59,9 @@ public sealed class FormTests(WindowFixture window, ITestOutputHelper output)
         // The ticked box: a white frame around a tick in the page's blue.
         checks.Expect("check box title", layout.Titles[^1], Screenshot.Light, 0.04f);
         checks.Expect("check box", layout.Check, Screenshot.Light, 0.35f);
-        checks.Expect("tick", Shrink(layout.Check, 0.3f), background, 0.8f);
+        // A tick mark across the box: plenty of blue, yet far from a filled square.
+        checks.Expect("tick", Shrink(layout.Check, 0.7f), background, 0.12f);
+        checks.ExpectNone("tick as a filled square", Shrink(layout.Check, 0.7f), background, 0.5f);
         checks.Expect("cancel button", Shrink(layout.Cancel, 0.9f, 0.6f), p => p.R > p.G + 60, 0.6f);
         checks.Expect("ok button", Shrink(layout.Ok, 0.9f, 0.6f), p => p.G > p.R + 40 && p.G > p.B + 40, 0.6f);
         checks.Expect("ok label", Shrink(layout.Ok, 0.6f, 0.5f), Screenshot.Light, 0.03f);

@@ -18,6 +18,12 @@ public sealed class LoginPageTests(WindowFixture window, ITestOutputHelper outpu
     public void The_login_page_shows_its_fields_buttons_and_texts_in_the_themes_colours()
     {
         var shot = window.ShootScene(output, nameof(ScenesNames.LoginAndRegistration), frames: 20);
+        CheckPage(shot);
+    }
+
+    /// <summary>The page's parts where they belong in a picture of the app's screen (at any size of that shape).</summary>
+    internal static void CheckPage(Screenshot shot, string? context = null)
+    {
         var checks = new ShotChecks(shot);
 
         var background = Screenshot.Near(Theme.MainBackground);
@@ -43,11 +49,13 @@ public sealed class LoginPageTests(WindowFixture window, ITestOutputHelper outpu
             checks.Expect(what + " placeholder", In(shot, field), placeholder, 0.01f);
         }
 
-        // "Remember me" is on: the kit's check box, white around its check in the negated border colour, then its label.
+        // "Remember me" is on: the kit's white check box with its tick in the negated border colour (a mark, not a
+        // filled square), then its label.
         var toggle = LoginScene.RememberMe;
         float side = QoInputTemplates.IconSize;
         var box = new Rect(toggle.X, toggle.Y + (toggle.Height - side) / 2, side, side);
-        checks.Expect("remember-me check", In(shot, box, 0.3f, 0.3f), Screenshot.Near(Theme.MainBorderNegate, 16), 0.9f);
+        checks.Expect("remember-me tick", In(shot, box, 0.7f, 0.7f), Screenshot.Near(Theme.MainBorderNegate, 40), 0.12f);
+        checks.ExpectNone("remember-me tick as a filled square", In(shot, box, 0.7f, 0.7f), Screenshot.Near(Theme.MainBorderNegate, 40), 0.5f);
         checks.Expect("remember-me box", In(shot, Part(box, 0.04f, 0.35f, 0.12f, 0.3f), 1f, 1f), Screenshot.Near(Theme.MainBorder, 16), 0.9f);
         checks.Expect("remember-me label", In(shot, new Rect(toggle.X + side + 8, toggle.Y, toggle.Width - side - 8, toggle.Height), 1f, 0.9f),
             Screenshot.Light, 0.03f);
@@ -62,6 +70,6 @@ public sealed class LoginPageTests(WindowFixture window, ITestOutputHelper outpu
         checks.Expect("new-user button bottom", In(shot, Part(newUser, 0.02f, 0.83f, 0.12f, 0.12f), 1f, 1f), Screenshot.Near(Theme.ComponentBtnGradientColor2, 24), 0.9f);
         checks.Expect("new-user button label", In(shot, newUser, 0.6f, 0.6f), Screenshot.Light, 0.03f);
 
-        checks.AssertAll();
+        checks.AssertAll(context);
     }
 }
