@@ -23,6 +23,30 @@ public class ScrollViewTests
 
     private float Y => content.AnchoredPosition.Y;
 
+    [Theory]
+    [InlineData(150f, true)]
+    [InlineData(700f, false)]
+    public void The_wheel_scrolls_the_view_under_the_pointer_and_elsewhere_makes_the_pinch(float x, bool overView)
+    {
+        ui.Input.PointerPosition = new Vector2(x, 150);
+        ui.Step();
+        ui.Input.Wheel = -1f;
+        ui.Step();
+        ui.Input.Wheel = -1f;
+        ui.Step();
+        int madeUpFingers = Kestrin.Engine.Input.TouchInput.For(ui.Host).Touches.Count(t => t.Simulated);
+        if (overView)
+        {
+            Assert.Equal(2 * scroll.ScrollSensitivity, Y, 1);
+            Assert.Equal(0, madeUpFingers);
+        }
+        else
+        {
+            Assert.Equal(0, Y, 1);
+            Assert.Equal(2, madeUpFingers);
+        }
+    }
+
     [Fact]
     public void Let_go_after_a_fling_the_content_glides_on_slowing_down_until_it_stops()
     {
