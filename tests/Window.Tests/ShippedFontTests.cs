@@ -9,8 +9,8 @@ public sealed class ShippedFontTests
     private static string FontPath(string name) => Path.Combine(FontLibrary.DefaultFolder, name + ".ttf");
 
     [Theory]
-    [InlineData(FontLibrary.RegularName)]
-    [InlineData(FontLibrary.BoldName)]
+    [InlineData(FontLibrary.FallbackName)]
+    [InlineData(FontLibrary.FallbackBoldName)]
     public void FacesAreShippedWithTheirLicenceAndCoverLatinText(string face)
     {
         Assert.True(File.Exists(Path.Combine(FontLibrary.DefaultFolder, "LICENSE-DejaVu.txt")), "the font licence is not next to the fonts");
@@ -26,6 +26,22 @@ public sealed class ShippedFontTests
         Assert.True(file.HasGlyph(0x03A9), "Greek capital omega (the atlases grow to it on demand)");
         Assert.False(file.HasGlyph(0x4E2D), "DejaVu Sans has no CJK ideographs; the atlases must not grow for them");
         Assert.False(file.HasGlyph(0xAC00), "nor Hangul");
+    }
+
+    [Theory]
+    [InlineData(FontLibrary.RegularName, FontLibrary.FallbackName)]
+    [InlineData(FontLibrary.BoldName, FontLibrary.FallbackBoldName)]
+    [InlineData(FontLibrary.ItalicName, FontLibrary.FallbackName)]
+    public void TheThemesRobotoFacesAreShippedAndTheirFallbackDrawsWhatTheyLack(string face, string fallback)
+    {
+        Assert.True(File.Exists(Path.Combine(FontLibrary.DefaultFolder, "LICENSE-Roboto.txt")), "Roboto's licence is not next to the fonts");
+        var roboto = TrueTypeFile.Load(FontPath(face));
+        var dejaVu = TrueTypeFile.Load(FontPath(fallback));
+        Assert.InRange(roboto.RaylibSizePerEm, 1.1f, 1.25f);
+        foreach (char c in "Kestrin ÀÉÎÕÜçñß€ 0123456789")
+            Assert.True(roboto.HasGlyph(c), $"{face} has no glyph for U+{(int)c:X4}");
+        foreach (int c in FontLibrary.DefaultCodepoints())
+            Assert.True(roboto.HasGlyph(c) || dejaVu.HasGlyph(c), $"neither {face} nor {fallback} draws U+{c:X4}");
     }
 
     [Fact]

@@ -10,12 +10,19 @@ namespace Kestrin.Engine.Raylib.Text;
 /// (about) its pixel size, so it stays sharp; positions always come from one reference atlas, so what a text
 /// measures is exactly where its glyphs land, at every size. The set of characters starts with Latin-1,
 /// Latin Extended-A and common punctuation and grows when a text needs a character the face has but the
-/// atlases lack (they are rebuilt on their next use).
+/// atlases lack (they are rebuilt on their next use). The theme's Roboto faces draw the texts; a character
+/// Roboto lacks is drawn with DejaVu Sans, on the same baseline.
 /// </summary>
 public sealed class FontLibrary : IDisposable
 {
-    public const string RegularName = "DejaVuSans";
-    public const string BoldName = "DejaVuSans-Bold";
+    public const string RegularName = "Roboto-Regular";
+    public const string BoldName = "Roboto-Bold";
+    public const string ItalicName = "Roboto-Italic";
+    public const string FallbackName = "DejaVuSans";
+    public const string FallbackBoldName = "DejaVuSans-Bold";
+
+    /// <summary>The folder the theme names its fonts in ("Fonts/Roboto-Bold").</summary>
+    private const string ThemeFolder = "Fonts/";
 
     // Positions are measured at this size: large enough that raylib's whole-pixel advances add no visible drift.
     private const int ReferencePixelSize = 96;
@@ -26,6 +33,7 @@ public sealed class FontLibrary : IDisposable
 
     private readonly FontFace _regular;
     private readonly FontFace _bold;
+    private readonly FontFace[] _faces;
     private readonly SortedSet<int> _codepoints = new();
     private readonly Dictionary<(FontFace Face, int Size), FontAtlas> _atlases = new();
     private readonly HashSet<string> _unknownFontNamesLogged = new(StringComparer.OrdinalIgnoreCase);
@@ -36,10 +44,15 @@ public sealed class FontLibrary : IDisposable
 
     public FontLibrary(string fontsFolder)
     {
-        _regular = new FontFace(RegularName, TrueTypeFile.Load(Path.Combine(fontsFolder, RegularName + ".ttf")));
-        _bold = new FontFace(BoldName, TrueTypeFile.Load(Path.Combine(fontsFolder, BoldName + ".ttf")));
+        FontFace Load(string name, FontFace? fallback = null) =>
+            new(name, TrueTypeFile.Load(Path.Combine(fontsFolder, name + ".ttf")), fallback);
+        var fallbackRegular = Load(FallbackName);
+        var fallbackBold = Load(FallbackBoldName);
+        _regular = Load(RegularName, fallbackRegular);
+        _bold = Load(BoldName, fallbackBold);
+        _faces = new[] { _regular, _bold, Load(ItalicName, fallbackRegular), fallbackRegular, fallbackBold };
         foreach (int c in DefaultCodepoints())
-            if (_regular.File.HasGlyph(c)) _codepoints.Add(c);
+            if (HasGlyph(c)) _codepoints.Add(c);
         _codepointArray = _codepoints.ToArray();
     }
 
@@ -60,20 +73,31 @@ public sealed class FontLibrary : IDisposable
     }
 
     /// <summary>
-    /// The face a text asks for: null, "Regular" or the face's name; "Bold" or the bold face's name. Other
-    /// names are drawn with the face closest to them: the bold one when the name says bold ("Fonts/Roboto-Bold").
+    /// The face a text asks for: null or "Regular" is Roboto's regular face, "Bold" its bold one; a shipped
+    /// face by its name, with or without the theme's "Fonts/" folder ("Fonts/Roboto-Italic"). Other names are
+    /// drawn with the shipped face closest to them: the bold one when the name says bold or black
+    /// ("Fonts/Roboto-BlackItalic"), else the regular one; each such name is logged once.
     /// </summary>
     public FontFace Face(string? name)
     {
-        if (string.IsNullOrEmpty(name) || name.Equals("Regular", StringComparison.OrdinalIgnoreCase)
-            || name.Equals(RegularName, StringComparison.OrdinalIgnoreCase))
+        if (string.IsNullOrEmpty(name) || name.Equals("Regular", StringComparison.OrdinalIgnoreCase))
             return _regular;
-        if (name.Equals("Bold", StringComparison.OrdinalIgnoreCase) || name.Equals(BoldName, StringComparison.OrdinalIgnoreCase))
+        if (name.Equals("Bold", StringComparison.OrdinalIgnoreCase))
             return _bold;
-        bool bold = name.Contains("Bold", StringComparison.OrdinalIgnoreCase);
+        string bare = name.StartsWith(ThemeFolder, StringComparison.OrdinalIgnoreCase) ? name[ThemeFolder.Length..] : name;
+        foreach (var face in _faces)
+            if (face.Name.Equals(bare, StringComparison.OrdinalIgnoreCase)) return face;
+        bool bold = name.Contains("Bold", StringComparison.OrdinalIgnoreCase) || name.Contains("Black", StringComparison.OrdinalIgnoreCase);
         if (_unknownFontNamesLogged.Add(name))
             Log.Warning($"Font \"{name}\" is not shipped with the app; drawing it with {(bold ? BoldName : RegularName)}.");
         return bold ? _bold : _regular;
+    }
+
+    private bool HasGlyph(int codepoint)
+    {
+        foreach (var face in _faces)
+            if (face.File.HasGlyph(codepoint)) return true;
+        return false;
     }
 
     /// <summary>Adds the characters of a text that the faces have but the atlases lack; returns whether it added any.</summary>
@@ -85,7 +109,7 @@ public sealed class FontLibrary : IDisposable
             int c = rune.Value;
             // Below U+00A0 there is only printable ASCII, always loaded, and control characters, never drawn.
             if (c < 0xA0 || _codepoints.Contains(c)) continue;
-            if (!_regular.File.HasGlyph(c) && !_bold.File.HasGlyph(c)) continue;
+            if (!HasGlyph(c)) continue;
             _codepoints.Add(c);
             added = true;
         }
@@ -103,11 +127,21 @@ public sealed class FontLibrary : IDisposable
     public float MeasureLine(FontFace face, string line, float emSize)
     {
         Include(line);
-        FontAtlas reference = Atlas(face, ReferencePixelSize);
-        float scale = emSize * face.File.RaylibSizePerEm / reference.PixelSize;
         float width = 0;
+        FontFace? current = null;
+        FontAtlas? reference = null;
+        float scale = 0;
         foreach (Rune rune in line.EnumerateRunes())
-            width += reference.Advance(reference.GlyphIndex(rune.Value)) * scale;
+        {
+            var drawing = face.For(rune.Value);
+            if (!ReferenceEquals(drawing, current))
+            {
+                current = drawing;
+                reference = Atlas(drawing, ReferencePixelSize);
+                scale = emSize * drawing.File.RaylibSizePerEm / reference.PixelSize;
+            }
+            width += reference!.Advance(reference.GlyphIndex(rune.Value)) * scale;
+        }
         return width;
     }
 
@@ -119,29 +153,40 @@ public sealed class FontLibrary : IDisposable
     {
         if (line.Length == 0 || emPixels <= 0) return;
         Include(line);
-        float raylibSize = emPixels * face.File.RaylibSizePerEm;
-        FontAtlas reference = Atlas(face, ReferencePixelSize);
-        FontAtlas atlas = Atlas(face, Math.Clamp((int)MathF.Round(raylibSize), SmallestAtlas, LargestAtlas));
-        float penScale = raylibSize / reference.PixelSize;
-        float glyphScale = raylibSize / atlas.PixelSize;
-        float padding = atlas.Font.GlyphPadding;
         // Half the line gap above the glyphs centres them in the line box, as the layout spaces lines by it.
         float top = MathF.Round(topLeft.Y + emPixels * face.File.LineGap / (2f * face.File.UnitsPerEm));
+        float baseline = emPixels * face.File.Ascender / face.File.UnitsPerEm;
         float pen = 0;
+        FontFace? current = null;
+        FontAtlas? reference = null, atlas = null;
+        float penScale = 0, glyphScale = 0, padding = 0, faceTop = 0;
         foreach (Rune rune in line.EnumerateRunes())
         {
             int c = rune.Value;
-            float advance = reference.Advance(reference.GlyphIndex(c)) * penScale;
+            var drawing = face.For(c);
+            if (!ReferenceEquals(drawing, current))
+            {
+                current = drawing;
+                float raylibSize = emPixels * drawing.File.RaylibSizePerEm;
+                reference = Atlas(drawing, ReferencePixelSize);
+                atlas = Atlas(drawing, Math.Clamp((int)MathF.Round(raylibSize), SmallestAtlas, LargestAtlas));
+                penScale = raylibSize / reference.PixelSize;
+                glyphScale = raylibSize / atlas.PixelSize;
+                padding = atlas.Font.GlyphPadding;
+                // raylib sets glyphs below the face's own ascender: a fallback's are moved onto the line's baseline.
+                faceTop = top + MathF.Round(baseline - emPixels * drawing.File.Ascender / drawing.File.UnitsPerEm);
+            }
+            float advance = reference!.Advance(reference.GlyphIndex(c)) * penScale;
             if (c != ' ' && c != '\t' && c != 0xA0)
             {
-                int glyph = atlas.GlyphIndex(c);
+                int glyph = atlas!.GlyphIndex(c);
                 GlyphInfo info = atlas.Glyph(glyph);
                 Rectangle rec = atlas.Rec(glyph);
                 float x = MathF.Round(topLeft.X + pen);
                 var source = new Rectangle(rec.X - padding, rec.Y - padding, rec.Width + 2 * padding, rec.Height + 2 * padding);
                 var target = new Rectangle(
                     x + (info.OffsetX - padding) * glyphScale,
-                    top + (info.OffsetY - padding) * glyphScale,
+                    faceTop + (info.OffsetY - padding) * glyphScale,
                     source.Width * glyphScale,
                     source.Height * glyphScale);
                 Rl.DrawTexturePro(atlas.Font.Texture, source, target, Vector2.Zero, 0f, tint);
