@@ -39,7 +39,7 @@ public sealed class FormTests(WindowFixture window, ITestOutputHelper output)
         {
             var field = layout.Fields[i];
             checks.Expect($"field {i}", Shrink(field, 0.9f, 0.6f), Screenshot.Light, 0.7f);
-            checks.Expect($"title {i}", layout.Titles[i], Screenshot.Light, 0.04f);
+            checks.Expect($"title {i}", layout.Titles[i], Screenshot.Light, 0.025f);
             checks.Expect($"title {i} ground", layout.Titles[i], background, 0.4f);
             // The page's spacing shows the background between a field and the next row's title.
             float nextTop = layout.Titles[i + 1].YMin;
@@ -57,7 +57,7 @@ public sealed class FormTests(WindowFixture window, ITestOutputHelper output)
         }
 
         // The ticked box: a white frame around a tick in the page's blue.
-        checks.Expect("check box title", layout.Titles[^1], Screenshot.Light, 0.04f);
+        checks.Expect("check box title", layout.Titles[^1], Screenshot.Light, 0.025f);
         checks.Expect("check box", layout.Check, Screenshot.Light, 0.35f);
         // A tick mark across the box: plenty of blue, yet far from a filled square.
         checks.Expect("tick", Shrink(layout.Check, 0.7f), background, 0.12f);

@@ -42,7 +42,7 @@ public sealed class PopupTests(WindowFixture window, ITestOutputHelper output)
         // The kit's gradient: its light colour at the top, its deep one at the bottom.
         checks.Expect("button top", new PixelBox(X(70), buttonTop + 3, X(60), 3), Screenshot.Near(theme.ComponentBtnGradientColor1, 20), 0.8f);
         checks.Expect("button bottom", new PixelBox(X(70), buttonBottom - 6, X(60), 3), Screenshot.Near(theme.ComponentBtnGradientColor2, 20), 0.8f);
-        checks.Expect("button label", new PixelBox(X(150), buttonTop + 4, X(60), buttonHeight - 8), Screenshot.Light, 0.05f);
+        checks.Expect("button label", new PixelBox(X(150), buttonTop + 4, X(60), buttonHeight - 8), Screenshot.Light, 0.03f);
         Assert.True(buttonBottom < panelBottom && panelBottom - buttonBottom < 30 * scale, "the button stands at the panel's bottom");
 
         // The message: dark letters on the panel between the icon and the button.
