@@ -1,3 +1,4 @@
+using Kestrin.Engine;
 using Kestrin.Engine.Ui;
 using Kestrin.Window.Tests.Support;
 using Xunit;
@@ -24,6 +25,9 @@ public sealed class LoginPageTests(WindowFixture window, ITestOutputHelper outpu
     /// <summary>The page's parts where they belong in a picture of the app's screen (at any size of that shape).</summary>
     internal static void CheckPage(Screenshot shot, string? context = null)
     {
+        // The login scene's measures read the theme, which belongs to a host.
+        if (Host.CurrentOrNull == null)
+            new Host().MakeCurrent();
         var checks = new ShotChecks(shot);
 
         var background = Screenshot.Near(Theme.MainBackground);
