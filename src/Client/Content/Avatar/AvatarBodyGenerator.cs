@@ -30,7 +30,7 @@ internal static class AvatarBodyGenerator
         b.Weigher = AvatarWeights.Torso;
         var ts = Spread(d.TorsoRings, 0f, 1f);
         var rings = ts.Select(t => AvatarBodyShape.TorsoRing(t, gender, 0f, d.TorsoAround)).ToList();
-        b.Loft(rings, (i, j) => AvatarSkinAtlas.Map(Region.Torso, (float)j / d.TorsoAround, ts[i]), LoftCap.Round, LoftCap.Round, 0.035f, 0.02f, null, d.CapRings);
+        b.Loft(rings, (i, j) => AvatarSkinAtlas.Map(Region.Torso, (float)j / d.TorsoAround, ts[i]), LoftCap.Round, LoftCap.Round, 0.022f, 0.02f, null, d.CapRings);
     }
 
     private static void Neck(AvatarMeshBuilder b, AvatarDetail d)

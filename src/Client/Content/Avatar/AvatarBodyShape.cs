@@ -14,7 +14,7 @@ internal static class AvatarBodyShape
 
     // y, half width, front depth, back depth, centre z
     private static readonly AvatarProfile TorsoM = new(
-        new[] { 0.625f, 0.100f, 0.050f, 0.060f, -0.005f },
+        new[] { 0.625f, 0.100f, 0.040f, 0.060f, -0.008f },
         new[] { 0.670f, 0.128f, 0.066f, 0.076f, -0.005f },
         new[] { 0.720f, 0.138f, 0.070f, 0.084f, -0.005f },
         new[] { 0.780f, 0.138f, 0.070f, 0.080f, -0.004f },
@@ -27,7 +27,7 @@ internal static class AvatarBodyShape
         new[] { 1.120f, 0.050f, 0.040f, 0.044f, -0.010f });
 
     private static readonly AvatarProfile TorsoF = new(
-        new[] { 0.625f, 0.105f, 0.050f, 0.065f, -0.005f },
+        new[] { 0.625f, 0.105f, 0.040f, 0.065f, -0.008f },
         new[] { 0.670f, 0.136f, 0.066f, 0.084f, -0.006f },
         new[] { 0.720f, 0.150f, 0.070f, 0.092f, -0.006f },
         new[] { 0.780f, 0.146f, 0.068f, 0.083f, -0.004f },

@@ -19,7 +19,7 @@ internal static class AvatarClothesGenerator
         {
             case S.TShirt:
                 Torso(b, d, g, 0.33f, 0.985f, 0.010f, 0.008f);
-                Sleeves(b, d, 0.03f, 0.34f, 0.012f, 0.007f);
+                Sleeves(b, d, 0.03f, 0.34f, 0.008f, 0.006f);
                 break;
             case S.FittedTee:
                 Torso(b, d, g, 0.35f, 0.985f, 0.007f, 0.004f);
@@ -108,7 +108,7 @@ internal static class AvatarClothesGenerator
             var a = AvatarBodyGenerator.Spread(count, a0, a1);
             b.Shade = rib ? p => Band(p, side, a1) : null;
             var rings = a.Select(x => AvatarBodyShape.ArmRing(side, x, offset, d.LimbAround, flare * AvatarWeights.SmoothStep(a0 + (a1 - a0) * 0.4f, a1, x))).ToList();
-            b.Loft(rings, (i, j) => Vector2.Zero, LoftCap.Round, LoftCap.Flat, 0.036f + offset, 0f, null, d.CapRings);
+            b.Loft(rings, (i, j) => Vector2.Zero, LoftCap.Round, LoftCap.Flat, 0.03f + offset * 0.5f, 0f, null, d.CapRings);
             b.Shade = null;
         }
     }
@@ -143,14 +143,15 @@ internal static class AvatarClothesGenerator
         b.Weigher = AvatarWeights.Torso;
         var ts = AvatarBodyGenerator.Spread(d.Light ? 4 : 8, 0f, 0.46f);
         b.Shade = p => new Color(AvatarBodyShape.TorsoT(p.Y) > 0.42f ? 0.8f : 1f, AvatarBodyShape.TorsoT(p.Y) > 0.42f ? 0.8f : 1f, AvatarBodyShape.TorsoT(p.Y) > 0.42f ? 0.8f : 1f, 1f);
-        var rings = ts.Select(t => AvatarBodyShape.TorsoRing(t, g, offset + 0.002f, d.TorsoAround)).ToList();
-        b.Loft(rings, (i, j) => Vector2.Zero, LoftCap.Round, LoftCap.Flat, 0.035f + offset, 0f, null, d.CapRings);
+        // The seat is a little wider than the legs' tops, which start inside it.
+        var rings = ts.Select(t => AvatarBodyShape.TorsoRing(t, g, offset + 0.002f, d.TorsoAround, 0.008f * AvatarWeights.SmoothStep(0.3f, 0.1f, t))).ToList();
+        b.Loft(rings, (i, j) => Vector2.Zero, LoftCap.Round, LoftCap.Flat, 0.02f + offset, 0f, null, d.CapRings);
         b.Shade = null;
         foreach (int side in new[] { -1, 1 })
         {
             b.Weigher = AvatarWeights.Leg(side);
             int count = Math.Max(3, (int)MathF.Round((d.LimbRings + 2) * l1) + 2);
-            var l = AvatarBodyGenerator.Spread(count, 0.0f, l1);
+            var l = AvatarBodyGenerator.Spread(count, 0.06f, l1);
             int n = d.LimbAround + (d.Light ? 0 : 2);
             if (stripe)
             {
@@ -166,7 +167,7 @@ internal static class AvatarClothesGenerator
                 float loose = hemLoose * AvatarWeights.SmoothStep(l1 * 0.4f, l1, x);
                 return AvatarBodyShape.LegRing(side, x, Math.Max(0.004f, offset + loose), n);
             }).ToList();
-            b.Loft(rings2, (i, j) => Vector2.Zero, LoftCap.Round, LoftCap.Flat, 0.05f, 0f, null, d.CapRings);
+            b.Loft(rings2, (i, j) => Vector2.Zero, LoftCap.Round, LoftCap.Flat, 0.03f, 0f, null, d.CapRings);
             b.Shade = null;
         }
     }

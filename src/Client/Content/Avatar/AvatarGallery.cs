@@ -13,6 +13,7 @@ public static class AvatarGallery
     public const string SceneName = "AvatarGallery";
     public const string FacesSceneName = "AvatarFaces";
     public const string PosesSceneName = "AvatarPoses";
+    public const string PortraitSceneName = "AvatarPortrait";
 
     public static readonly Color Backdrop = Color.FromRgba32(206, 214, 224);
 
@@ -41,6 +42,8 @@ public static class AvatarGallery
             host.Scenes.Register(SceneName, Build);
         if (!host.Scenes.Contains(FacesSceneName))
             host.Scenes.Register(FacesSceneName, BuildFaces);
+        if (!host.Scenes.Contains(PortraitSceneName))
+            host.Scenes.Register(PortraitSceneName, BuildPortrait);
         if (!host.Scenes.Contains(PosesSceneName))
             host.Scenes.Register(PosesSceneName, BuildPoses);
     }
@@ -81,6 +84,18 @@ public static class AvatarGallery
             int column = k % 2, row = k / 2;
             o.Transform.LocalPosition = new Vector3((column - 0.5f) * -0.27f, (1 - row) * 0.34f, 0);
             k++;
+        }
+    }
+
+    /// <summary>A full-detail boy and girl at the size of the profile screen, turned a little, idling.</summary>
+    public static void BuildPortrait(Scene scene)
+    {
+        Stage(new Vector3(0, 0.95f, 5f), 0.95f);
+        for (int i = 0; i < 2; i++)
+        {
+            var o = AvatarFigure.Build(Front[i], light: false, clip: AvatarAnimations.Clip("Idle"), time: 0f).Spawn("Portrait" + i);
+            o.Transform.LocalPosition = new Vector3((i - 0.5f) * -0.5f, 0.02f, 0);
+            o.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, i == 0 ? -0.45f : 0.45f);
         }
     }
 

@@ -133,9 +133,8 @@ public static class AvatarTemplates
             bool hair = AvatarPartGenerator.IsHair(spec.Shapes[i]);
             var material = new Material(hair ? ShaderNames.Hairs : ShaderNames.Suits, Color.White) { Name = data.Name + "Mat" };
             var color = AvatarFaceLook.Hex(spec.ColorOf(i));
+            // The suits and hair shaders both tint by "_SuitsColor", which the colour code sets.
             material.SetColor(ShaderNames.SuitsColor, color);
-            if (hair)
-                material.Color = color;
             if (data.RigidBone != null)
             {
                 var bone = bones[AvatarSkeleton.Shared.IndexOf(data.RigidBone)];
