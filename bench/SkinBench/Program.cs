@@ -1,14 +1,21 @@
+using SkinBench;
 using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
 using Kestrin.Engine;
 using Kestrin.Engine.Animation;
+using Kestrin.Engine.Raylib;
 using Kestrin.Engine.Rendering;
 
 // The CPU cost of animated figures with no window: each figure a body of about 1,500 vertices skinned to a
 // chain of 60 bones that an animator turns every frame, and a head of about 500 vertices with 45 shape keys
 // (weights set once; "--morph" changes one weight every frame). Prints the frame time and what it allocates.
+// "--window" draws them in a 540 x 960 window instead, lit, with the skin and head shaders, frames uncapped,
+// and prints the frame rate (one draw call per body and one per head).
 bool morphEveryFrame = args.Contains("--morph");
+bool inWindow = args.Contains("--window");
+bool standardShader = args.Contains("--standard");
+bool still = args.Contains("--still");
 int figures = args.Length > 0 && int.TryParse(args[0], out int n) ? n : 50;
 const int Warmup = 200, Frames = 2000, Bones = 60;
 const float Delta = 1f / 60f;
@@ -23,7 +30,7 @@ var headMesh = Head();
 for (int i = 0; i < figures; i++)
 {
     var root = new SceneObject("Figure" + i);
-    root.Transform.Position = new Vector3(i % 10, 0, i / 10);
+    root.Transform.Position = inWindow ? new Vector3((i % 10) * 0.75f - 3.4f, (i / 10) * 2.7f - 1.5f, 0) : new Vector3(i % 10, 0, i / 10);
     var bones = new Transform?[Bones];
     var parent = root;
     for (int b = 0; b < Bones; b++)
@@ -37,15 +44,34 @@ for (int i = 0; i < figures; i++)
     body.SharedMesh = bodyMesh;
     body.Bones = bones;
     body.ComputeBindPoses();
+    body.Material = SkinMaterial(standardShader ? ShaderNames.Standard : ShaderNames.Skin);
     bodies.Add(body);
     var head = new SceneObject("Head", parent).AddComponent<SkinnedMeshRenderer>();
     head.SharedMesh = headMesh;
     for (int k = 0; k < headMesh.BlendShapeCount; k++)
         head.SetBlendShapeWeight(k, (k % 7) / 7f);
+    head.Material = SkinMaterial(standardShader ? ShaderNames.Standard : ShaderNames.Head);
     heads.Add(head);
     var animator = root.AddComponent<Animator>();
     animator.Controller = controller;
     animator.Play("Walk", i / (float)figures);
+    if (still)
+        animator.Speed = 0f;
+}
+
+if (inWindow)
+{
+    var camera = new SceneObject("Camera").AddComponent<Camera>();
+    camera.Transform.Position = new Vector3(0, 4.5f, -12f);
+    var light = new SceneObject("Light").AddComponent<Light>();
+    light.Transform.Rotation = Transform.LookRotation(new Vector3(0.4f, -0.6f, 0.7f), Vector3.UnitY);
+    var timer = new SceneObject("Timer").AddComponent<FrameTimer>();
+    timer.From = Warmup;
+    using var window = new RaylibWindow(new RaylibWindowOptions { TargetFramesPerSecond = 0, MaxFrames = Warmup + Frames / 4, Resizable = false });
+    window.Run(host);
+    Console.WriteLine(string.Format(invariant, "{0} figures in a window: {1:F1} frames a second over {2} frames, {3} draw calls a frame for them",
+        figures, timer.FramesPerSecond, timer.Counted, 2 * figures));
+    return 0;
 }
 
 void Frame(int frame)
@@ -84,6 +110,15 @@ Console.WriteLine(string.Format(invariant,
     figures, bodyMesh.Vertices.Length, headMesh.Vertices.Length, Bones, headMesh.BlendShapeCount, morphEveryFrame ? ", one changing" : "",
     median, Ms(ticks[(int)(Frames * 0.99)]), median * 1000.0 / figures, allocated / Frames));
 return 0;
+
+static Material SkinMaterial(string shader)
+{
+    var m = new Material(shader, Color.White);
+    m.SetColor(ShaderNames.SkinColor1, new Color(0.96f, 0.76f, 0.62f));
+    m.SetColor(ShaderNames.SkinColor2, new Color(0.80f, 0.52f, 0.40f));
+    m.SetColor(ShaderNames.ShadowColor, new Color(0.10f, 0.03f, 0.02f));
+    return m;
+}
 
 static AnimationClip WalkClip()
 {
