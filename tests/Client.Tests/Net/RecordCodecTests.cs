@@ -305,6 +305,18 @@ public class RecordCodecTests
     }
 
     [Fact]
+    public void TheGenericWriterOfSearchParametersWritesTheFieldsTheServerReads()
+    {
+        var data = new ParamObject();
+
+        SfsUtils.PutData(data, SearchCommands.SearchParams.Key, new SearchManager.SearchParams { Filter = SearchManager.SearchParams.UserFilter.FriendsOnly });
+
+        RecordPairs pairs = RecordPairs.Read(data, SearchCommands.SearchParams.Key);
+        Assert.Equal(SearchParamsFields.Schema.Fields.Select(f => f.Key), pairs.Keys);
+        Assert.Equal(SearchParamsFields.FriendsOnly, pairs.Text(SearchParamsFields.Filter));
+    }
+
+    [Fact]
     public void TheGenericReaderTakesExactNamesFirstAndWarnsAboutMissingOnes()
     {
         var warnings = new List<string>();
