@@ -7,6 +7,9 @@ using Region = AvatarSkinRegion;
 /// </summary>
 internal static class AvatarBodyGenerator
 {
+    /// <summary>How far the arm's rounded top reaches above the shoulder joint (sleeves reach further).</summary>
+    public const float ShoulderDome = 0.032f;
+
     public static AvatarMeshData Build(AvatarDetail d, float gender = AvatarBodyShape.NeutralGender)
     {
         var b = new AvatarMeshBuilder();
@@ -48,7 +51,7 @@ internal static class AvatarBodyGenerator
         var region = side < 0 ? Region.ArmL : Region.ArmR;
         var a = Spread(d.LimbRings, 0f, 1f);
         var rings = a.Select(x => AvatarBodyShape.ArmRing(side, x, 0f, d.LimbAround)).ToList();
-        b.Loft(rings, (i, j) => AvatarSkinAtlas.Map(region, (float)j / d.LimbAround, 1f - a[i]), LoftCap.Round, LoftCap.Round, 0.045f, 0.012f, null, d.CapRings);
+        b.Loft(rings, (i, j) => AvatarSkinAtlas.Map(region, (float)j / d.LimbAround, 1f - a[i]), LoftCap.Round, LoftCap.Round, ShoulderDome, 0.012f, null, d.CapRings);
     }
 
     private static void Leg(AvatarMeshBuilder b, AvatarDetail d, int side)

@@ -19,19 +19,19 @@ internal static class AvatarClothesGenerator
         {
             case S.TShirt:
                 Torso(b, d, g, 0.33f, 0.985f, 0.010f, 0.008f);
-                Sleeves(b, d, 0.03f, 0.34f, 0.008f, 0.006f);
+                Sleeves(b, d, 0f, 0.34f, 0.008f, 0.006f);
                 break;
             case S.FittedTee:
                 Torso(b, d, g, 0.35f, 0.985f, 0.007f, 0.004f);
-                Sleeves(b, d, 0.03f, 0.24f, 0.010f, 0.006f);
+                Sleeves(b, d, 0f, 0.33f, 0.010f, 0.006f);
                 break;
             case S.Sweater:
                 Torso(b, d, g, 0.30f, 0.985f, 0.014f, 0.006f, rib: true);
-                Sleeves(b, d, 0.03f, 0.96f, 0.012f, 0.004f, rib: true);
+                Sleeves(b, d, 0f, 0.96f, 0.012f, 0.004f, rib: true);
                 break;
             case S.Shirt:
                 Torso(b, d, g, 0.32f, 0.985f, 0.010f, 0.006f, placket: true);
-                Sleeves(b, d, 0.03f, 0.96f, 0.011f, 0.003f, rib: true);
+                Sleeves(b, d, 0f, 0.96f, 0.011f, 0.003f, rib: true);
                 Collar(b, d, 0.016f, 0.32f);
                 break;
             case S.Tank:
@@ -39,17 +39,17 @@ internal static class AvatarClothesGenerator
                 break;
             case S.Hoodie:
                 Torso(b, d, g, 0.30f, 0.985f, 0.016f, 0.006f, rib: true, pocket: true);
-                Sleeves(b, d, 0.03f, 0.96f, 0.015f, 0.004f, rib: true);
+                Sleeves(b, d, 0f, 0.96f, 0.015f, 0.004f, rib: true);
                 Hood(b, d);
                 break;
             case S.Jacket:
                 Torso(b, d, g, 0.28f, 0.985f, 0.018f, 0.008f, zip: true);
-                Sleeves(b, d, 0.03f, 0.97f, 0.016f, 0.004f, rib: true);
+                Sleeves(b, d, 0f, 0.97f, 0.016f, 0.004f, rib: true);
                 Collar(b, d, 0.022f, 0.42f);
                 break;
             case S.Dress:
                 Torso(b, d, g, 0.42f, 0.985f, 0.007f, 0f);
-                Sleeves(b, d, 0.03f, 0.22f, 0.010f, 0.006f);
+                Sleeves(b, d, 0f, 0.33f, 0.010f, 0.006f);
                 Skirt(b, d, g, 0.455f, 0.46f, 0.3f, 0.006f);
                 break;
             case S.Jeans:
@@ -108,7 +108,7 @@ internal static class AvatarClothesGenerator
             var a = AvatarBodyGenerator.Spread(count, a0, a1);
             b.Shade = rib ? p => Band(p, side, a1) : null;
             var rings = a.Select(x => AvatarBodyShape.ArmRing(side, x, offset, d.LimbAround, flare * AvatarWeights.SmoothStep(a0 + (a1 - a0) * 0.4f, a1, x))).ToList();
-            b.Loft(rings, (i, j) => Vector2.Zero, LoftCap.Round, LoftCap.Flat, 0.03f + offset * 0.5f, 0f, null, d.CapRings);
+            b.Loft(rings, (i, j) => Vector2.Zero, LoftCap.Round, LoftCap.Flat, AvatarBodyGenerator.ShoulderDome + offset + 0.004f, 0f, null, d.CapRings);
             b.Shade = null;
         }
     }

@@ -14,6 +14,7 @@ public static class AvatarGallery
     public const string FacesSceneName = "AvatarFaces";
     public const string PosesSceneName = "AvatarPoses";
     public const string PortraitSceneName = "AvatarPortrait";
+    public const string TemplatesSceneName = "AvatarTemplates";
 
     public static readonly Color Backdrop = Color.FromRgba32(206, 214, 224);
 
@@ -44,6 +45,8 @@ public static class AvatarGallery
             host.Scenes.Register(FacesSceneName, BuildFaces);
         if (!host.Scenes.Contains(PortraitSceneName))
             host.Scenes.Register(PortraitSceneName, BuildPortrait);
+        if (!host.Scenes.Contains(TemplatesSceneName))
+            host.Scenes.Register(TemplatesSceneName, BuildTemplates);
         if (!host.Scenes.Contains(PosesSceneName))
             host.Scenes.Register(PosesSceneName, BuildPoses);
     }
@@ -97,6 +100,85 @@ public static class AvatarGallery
             o.Transform.LocalPosition = new Vector3((i - 0.5f) * -0.5f, 0.02f, 0);
             o.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, i == 0 ? -0.45f : 0.45f);
         }
+    }
+
+    /// <summary>
+    /// The front row's outfits put together from the templates, as the engine draws them: skinned meshes rebound to the
+    /// body's bones by name, the window's skin, head, suits and hair shaders, and the clothing masks combined.
+    /// </summary>
+    public static void BuildTemplates(Scene scene)
+    {
+        var host = Host.Current;
+        AvatarTemplates.Register(host);
+        Stage(new Vector3(0, 0.8f, 5f), 1.6f);
+        for (int i = 0; i < Front.Length; i++)
+        {
+            var o = Assemble(host, Front[i], light: i % 2 == 1);
+            o.Transform.LocalPosition = new Vector3((i - 1.5f) * -0.42f, 0.02f, 0);
+        }
+    }
+
+    private static SceneObject Assemble(Host host, AvatarOutfit outfit, bool light)
+    {
+        var root = new SceneObject("Avatar");
+        var body = host.Templates.Instantiate(AvatarCatalogue.BodyTemplatePath(light), root);
+        var pose = AvatarPose.ForAge(outfit.Age);
+        body.Transform.LocalScale = new Vector3(pose.BodyScale);
+        var headBone = body.Find(AvatarCatalogue.HeadBonePath)!;
+        float r = Math.Clamp((outfit.Age - 5f) / 11f, 0f, 1f);
+        headBone.Transform.LocalScale = new Vector3(1.157f + (0.953f - 1.157f) * r);
+        var head = host.Templates.Instantiate(AvatarCatalogue.HeadPath(outfit.AgeSuffix, light), headBone);
+        head.Name = AvatarCatalogue.HeadObjectName;
+        head.Transform.LocalPosition = AvatarCatalogue.HeadLocalPosition;
+        var eyesPose = head.Find(AvatarCatalogue.EyesTransformName)!.Transform;
+        var eyes = headBone.Find(AvatarCatalogue.EyesName)!;
+        eyes.Transform.LocalPosition = eyesPose.LocalPosition;
+        eyes.Transform.LocalScale = eyesPose.LocalScale;
+        eyes.GetComponent<MeshRenderer>()!.OwnMaterial().Texture = AvatarContent.EyeTexture(outfit.EyesType);
+        var headRenderer = head.GetComponent<SkinnedMeshRenderer>()!;
+        var headMaterial = headRenderer.OwnMaterial();
+        headMaterial.SetTexture(ShaderNames.FaceTexture, outfit.FaceTexture);
+        var bones = SkinnedMeshRenderer.CollectBones(body.Find(AvatarCatalogue.HipPath)!, o => o.GetComponent<Renderer>() == null);
+        var masks = new List<string>();
+        foreach (var (type, name, _) in outfit.Parts)
+        {
+            var spec = AvatarCatalogue.FindPart(type, name)!;
+            masks.AddRange(spec.Masks);
+            var part = host.Templates.Instantiate(AvatarCatalogue.PartPath(type, name, light));
+            foreach (var skinned in part.GetComponentsInChildren<SkinnedMeshRenderer>().ToList())
+            {
+                skinned.RebindBones(bones);
+                skinned.SceneObject.SetParent(body, keepWorldPosition: false);
+            }
+            foreach (var rigid in part.GetComponentsInChildren<MeshRenderer>().ToList())
+            {
+                if (bones.TryGetValue(rigid.SceneObject.Parent!.Name, out var bone))
+                    rigid.SceneObject.SetParent(bone.SceneObject, keepWorldPosition: false);
+            }
+            part.Destroy();
+        }
+        var bodyMaterial = body.Find(AvatarCatalogue.BodyMeshName)!.GetComponent<SkinnedMeshRenderer>()!.OwnMaterial();
+        bodyMaterial.SetTexture(ShaderNames.Transparency, CombinedMask(masks));
+        foreach (var material in new[] { bodyMaterial, headMaterial })
+        {
+            material.SetColor(ShaderNames.SkinColor1, outfit.SkinColor);
+            material.SetColor(ShaderNames.SkinColor2, outfit.SkinColor * 0.82f);
+            material.SetColor(ShaderNames.ShadowColor, outfit.SkinColor * 0.1f);
+        }
+        return root;
+    }
+
+    private static Texture2D CombinedMask(List<string> masks)
+    {
+        int size = AvatarCatalogue.InjectionMaskSize;
+        var combined = new Texture2D(size, size);
+        var sources = masks.Distinct().Select(AvatarContent.InjectionMask).ToList();
+        for (int i = 3; i < combined.Pixels.Length; i += 4)
+        {
+            combined.Pixels[i] = sources.All(m => m.Pixels[i] >= 128) ? (byte)255 : (byte)0;
+        }
+        combined.Apply();
+        return combined;
     }
 
     /// <summary>The studio's eight poses, then a walk, a dance, a drink and a seat, on light avatars.</summary>

@@ -21,11 +21,14 @@ public static class AvatarSkinAtlas
         _ => (0.75f, 0.02f, 1f, 0.25f),
     };
 
+    /// <summary>How far mapped points keep off a region's edge: over two mask pixels, so filtering reads the region alone.</summary>
+    public const float Inset = 0.01f;
+
     /// <summary>A point of a region, u and v from 0 to 1 inside it; kept off the rectangle's edge so that filtering stays inside.</summary>
     public static Vector2 Map(AvatarSkinRegion region, float u, float v)
     {
         var (u0, v0, u1, v1) = Rect(region);
-        const float inset = 0.004f;
+        const float inset = Inset;
         return new Vector2(u0 + inset + (u1 - u0 - 2 * inset) * Math.Clamp(u, 0f, 1f), v0 + inset + (v1 - v0 - 2 * inset) * Math.Clamp(v, 0f, 1f));
     }
 
@@ -37,8 +40,8 @@ public static class AvatarSkinAtlas
             var (u0, v0, u1, v1) = Rect(region);
             if (uv.X >= u0 && uv.X < u1 && uv.Y >= v0 && uv.Y < v1)
             {
-                const float inset = 0.004f;
-                return (region, (uv.X - u0 - inset) / (u1 - u0 - 2 * inset), (uv.Y - v0 - inset) / (v1 - v0 - 2 * inset));
+                const float inset = Inset;
+                return (region, Math.Clamp((uv.X - u0 - inset) / (u1 - u0 - 2 * inset), 0f, 1f), Math.Clamp((uv.Y - v0 - inset) / (v1 - v0 - 2 * inset), 0f, 1f));
             }
         }
         return null;
