@@ -47,9 +47,9 @@ public sealed class LoginServerTests : IDisposable
         // The end of the guest login is announced before the server has answered anything.
         Assert.True(app.Disconnections > disconnections);
 
-        Assert.True(app.StepUntil(() => app.ActiveScene == firstScreen.ToString()), "the first screen did not open; popups: "
-            + string.Join(" | ", app.Popups.Requested.Select(p => p.Content)));
-        Assert.True(app.Connection.IsLogged());
+        // The room join comes over the socket after the login answer that opens the screen.
+        Assert.True(app.StepUntil(() => app.ActiveScene == firstScreen.ToString() && app.Connection.IsLogged()),
+            "the first screen did not open with the player in a room; popups: " + string.Join(" | ", app.Popups.Requested.Select(p => p.Content)));
         Assert.Equal(Name, app.Game.CurrentPlayer?.DataProfile?.Name);
         // The guest's connection carried the user's login: no second connection was made.
         Assert.Equal(1, server.Server.ConnectionCount);

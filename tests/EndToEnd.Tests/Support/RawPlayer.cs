@@ -6,8 +6,8 @@ using Xunit.Sdk;
 namespace Kestrin.EndToEnd.Tests.Support;
 
 /// <summary>
-/// Another device: a bare game-server client, outside the app, that the test drives step by step (the app's
-/// managers are singletons, so a second app cannot run beside the first in one process).
+/// Another device: a bare game-server client, outside the app, that the test drives step by step, for what needs
+/// no whole app (a second whole app is a second <see cref="AppClient"/>, as in <see cref="TwoAppClients"/>).
 /// </summary>
 internal sealed class RawPlayer : IDisposable
 {
