@@ -42,6 +42,7 @@ public static class RaylibInput
     private static readonly List<KeyStroke> Strokes = new();
     private static readonly List<int> Codepoints = new();
     private static readonly List<Key> Repeats = new();
+    private static bool s_controlHeld, s_shiftHeld;
 
     public static void Read(InputState input) => Read(input, WindowFit.For(Rl.GetScreenWidth(), Rl.GetScreenHeight(), 0, 0));
 
@@ -62,12 +63,22 @@ public static class RaylibInput
 
     private static void ReadKeys(InputState input)
     {
-        bool control = Rl.IsKeyDown(KeyboardKey.LeftControl) || Rl.IsKeyDown(KeyboardKey.RightControl);
+        // The modifiers as they were when the last frame read the keys, not as they are now: Ctrl pressed after
+        // this frame's letters must not turn them into shortcuts. One pressed earlier in this frame holds for the
+        // keys after it, even when it is up again by now (Ctrl+V typed within one frame).
+        bool control = s_controlHeld, shift = s_shiftHeld;
         Strokes.Clear();
         Codepoints.Clear();
         Repeats.Clear();
         for (int code = Rl.GetKeyPressed(); code != 0; code = Rl.GetKeyPressed())
-            Strokes.Add(Stroke((KeyboardKey)code, control));
+        {
+            var key = (KeyboardKey)code;
+            if (key is KeyboardKey.LeftControl or KeyboardKey.RightControl) control = true;
+            if (key is KeyboardKey.LeftShift or KeyboardKey.RightShift) shift = true;
+            Strokes.Add(Stroke(key, control, shift));
+        }
+        s_controlHeld = Rl.IsKeyDown(KeyboardKey.LeftControl) || Rl.IsKeyDown(KeyboardKey.RightControl);
+        s_shiftHeld = input.ShiftDown;
         for (int codepoint = Rl.GetCharPressed(); codepoint != 0; codepoint = Rl.GetCharPressed())
             Codepoints.Add(codepoint);
         // raylib queues first presses only; a held key's repeats are read per key.
@@ -76,10 +87,10 @@ public static class RaylibInput
         KeyboardQueue.Merge(input, Strokes, Codepoints, Repeats);
     }
 
-    private static KeyStroke Stroke(KeyboardKey key, bool control)
+    private static KeyStroke Stroke(KeyboardKey key, bool control, bool shift)
     {
         foreach (var (raylib, ours) in RepeatingKeys)
-            if (raylib == key) return KeyStroke.Of(ours);
+            if (raylib == key) return KeyStroke.Of(ours, shift);
         if (control)
         {
             foreach (var (raylib, ours) in ControlKeys)

@@ -14,7 +14,7 @@ namespace Kestrin.Window.Tests;
 
 /// <summary>
 /// The app in its real window driven by a real X input tool, as a new user on a desktop drives it: clicks,
-/// the physical keyboard at the tool's speed, Tab between fields, Enter for the page's main button.
+/// the physical keyboard at the tool's speed, Tab between fields, copy and paste, Enter for the page's main button.
 /// </summary>
 [Collection(WindowCollection.Name)]
 public sealed class DesktopInputTests(WindowFixture window, ITestOutputHelper output)
@@ -45,8 +45,8 @@ public sealed class DesktopInputTests(WindowFixture window, ITestOutputHelper ou
             app.Keys("BackSpace", "BackSpace");
             app.Keys("Tab");
             app.Type(Email);
-            app.Keys("Tab");
-            app.Type(Email);
+            // The address again, copied and pasted through the system clipboard.
+            app.Keys("ctrl+a", "ctrl+c", "Tab", "ctrl+v");
             app.Keys("Tab");
             app.Type(Password);
             app.Keys("Tab");

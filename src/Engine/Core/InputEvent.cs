@@ -6,10 +6,11 @@ namespace Kestrin.Engine;
 /// </summary>
 public readonly record struct InputEvent
 {
-    private InputEvent(Key key, string? text)
+    private InputEvent(Key key, string? text, bool shift)
     {
         Key = key;
         Text = text;
+        Shift = shift;
     }
 
     /// <summary>The key; meaningless for a text entry.</summary>
@@ -18,14 +19,17 @@ public readonly record struct InputEvent
     /// <summary>The typed text, or null for a key.</summary>
     public string? Text { get; }
 
+    /// <summary>A shift key was down when the key went down (a press and release within one frame still says so).</summary>
+    public bool Shift { get; }
+
     public bool IsText => Text != null;
 
-    public static InputEvent Pressed(Key key) => new(key, null);
+    public static InputEvent Pressed(Key key, bool shift = false) => new(key, null, shift);
 
     public static InputEvent Typed(string text)
     {
         ArgumentNullException.ThrowIfNull(text);
-        return new(default, text);
+        return new(default, text, false);
     }
 
     public override string ToString() => IsText ? $"text \"{Text}\"" : $"key {Key}";

@@ -79,8 +79,8 @@ public sealed class InputState
 
     public bool IsPressed(Key key) => KeysPressed.Contains(key);
 
-    /// <summary>Appends a key press to the queue.</summary>
-    public void Press(Key key) => events.Add(InputEvent.Pressed(key));
+    /// <summary>Appends a key press to the queue, <paramref name="shift"/> when made with a shift key down.</summary>
+    public void Press(Key key, bool shift = false) => events.Add(InputEvent.Pressed(key, shift));
 
     /// <summary>Appends typed text to the queue.</summary>
     public void Type(string text)

@@ -5,9 +5,9 @@ namespace Kestrin.Engine.Input;
 /// whether it is a key that types a character (a letter, a digit, a sign), whose character comes through the
 /// window's separate queue of typed characters.
 /// </summary>
-public readonly record struct KeyStroke(Key? Key, bool Types)
+public readonly record struct KeyStroke(Key? Key, bool Types, bool Shift = false)
 {
-    public static KeyStroke Of(Key key) => new(key, false);
+    public static KeyStroke Of(Key key, bool shift = false) => new(key, false, shift);
 
     public static readonly KeyStroke Character = new(null, true);
 

@@ -17,7 +17,7 @@ public static class KeyboardQueue
         foreach (var stroke in strokes)
         {
             if (stroke.Key is Key key)
-                input.Press(key);
+                input.Press(key, stroke.Shift);
             else if (stroke.Types && next < codepoints.Count)
                 TypeCodepoint(input, codepoints[next++]);
         }

@@ -18,6 +18,8 @@ public class KeyboardQueueTests
         { new[] { C, KeyStroke.Of(Key.Tab) }, "xéé", new[] { Key.Backspace }, "x,<Tab>,é,é,<Backspace>" },
         // A key whose character never came (a dead key) takes none.
         { new[] { C, C }, "q", Array.Empty<Key>(), "q" },
+        // Shift+Tab keeps its shift, even when the shift key is up again by the time the frame reads the keys.
+        { new[] { KeyStroke.Other, KeyStroke.Of(Key.Tab, shift: true), C }, "a", Array.Empty<Key>(), "<Shift+Tab>,a" },
     };
 
     [Theory]
@@ -27,7 +29,7 @@ public class KeyboardQueueTests
         var input = new InputState();
         var codepoints = typed.EnumerateRunes().Select(r => r.Value).ToList();
         KeyboardQueue.Merge(input, strokes, codepoints, repeats);
-        Assert.Equal(expected, string.Join(",", input.Events.Select(e => e.IsText ? e.Text : $"<{e.Key}>")));
+        Assert.Equal(expected, string.Join(",", input.Events.Select(e => e.IsText ? e.Text : $"<{(e.Shift ? "Shift+" : "")}{e.Key}>")));
     }
 
     [Fact]

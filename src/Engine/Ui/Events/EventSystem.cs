@@ -240,7 +240,7 @@ public sealed class EventSystem
             }
             if (!entry.IsText && entry.Key == Key.Tab)
             {
-                if (FocusNavigation.Move(this, backwards: input.ShiftDown))
+                if (FocusNavigation.Move(this, backwards: input.ShiftDown || entry.Shift))
                 {
                     input.Take(i);
                     continue;
@@ -249,7 +249,7 @@ public sealed class EventSystem
                 continue;
             }
             var field = FocusedInputField;
-            var result = field != null ? field.Handle(entry, input.ShiftDown) : KeyResult.Unused;
+            var result = field != null ? field.Handle(entry, input.ShiftDown || entry.Shift) : KeyResult.Unused;
             if (result == KeyResult.Unused)
             {
                 i++;

@@ -42,7 +42,9 @@ public class FocusNavigationTests
 
         ui.Key(Key.Tab, shift: true);
         Assert.Equal("Bottom", Focused);
-        ui.Key(Key.Tab, shift: true);
+        // A shift pressed and let go again within the frame still goes back.
+        ui.Input.Press(Key.Tab, shift: true);
+        ui.Step();
         Assert.Equal("Middle", Focused);
     }
 
