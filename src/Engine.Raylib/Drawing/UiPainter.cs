@@ -20,6 +20,7 @@ internal sealed class UiPainter
     private readonly FontLibrary _fonts;
     private readonly TextureCache _textures;
     private UiRectangle? _scissor;
+    private readonly List<ImageQuad> _quads = new();
 
     public UiPainter(FontLibrary fonts, TextureCache textures)
     {
@@ -76,7 +77,9 @@ internal sealed class UiPainter
     {
         var color = image.EffectiveColor;
         if (ToByte(color.A) == 0) return;
-        var quads = image.Quads();
+        var quads = _quads;
+        quads.Clear();
+        image.QuadsInto(quads);
         if (quads.Count == 0) return;
         if (!Visible(image.DrawRect.Scale(scale), clip)) return;
         SetScissor(clip);
@@ -151,8 +154,12 @@ internal sealed class UiPainter
         SetScissor(clip);
         FontFace face = _fonts.Face(text.FaceName);
         float size = text.EffectiveFontSize;
-        foreach (var line in text.Layout())
+        var lines = text.Layout();
+        for (int i = 0; i < lines.Count; i++)
+        {
+            var line = lines[i];
             _fonts.DrawLine(face, line.Text, new Vector2(screen.X + line.X * scale, screen.Y + line.Y * scale), size * scale, color);
+        }
     }
 
     private void DrawSelection(InputField field, float scale, UiRectangle? clip)

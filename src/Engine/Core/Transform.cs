@@ -71,7 +71,11 @@ public sealed class Transform
     public Vector3 LocalEulerAngles
     {
         get => ToEuler(localRotation);
-        set => LocalRotation = FromEuler(value);
+        set
+        {
+            localRotation = FromEuler(value);
+            Invalidate();
+        }
     }
 
     /// <summary>World rotation in degrees, same order as <see cref="LocalEulerAngles"/>.</summary>

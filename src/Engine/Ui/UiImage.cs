@@ -133,10 +133,18 @@ public sealed class UiImage : Graphic, ILayoutElement
     /// </summary>
     public IReadOnlyList<ImageQuad> Quads()
     {
-        var r = DrawRect;
         var quads = new List<ImageQuad>();
+        QuadsInto(quads);
+        return quads;
+    }
+
+    /// <summary>The same quads, added to a list the caller keeps (the window draws every image every frame).</summary>
+    public void QuadsInto(List<ImageQuad> quads)
+    {
+        ArgumentNullException.ThrowIfNull(quads);
+        var r = DrawRect;
         if (r.Width <= 0 || r.Height <= 0)
-            return quads;
+            return;
         float tw = Texture?.Width ?? 1, th = Texture?.Height ?? 1;
         switch (Type)
         {
@@ -150,7 +158,6 @@ public sealed class UiImage : Graphic, ILayoutElement
                 quads.Add(new ImageQuad(r, new Rect(0, 0, tw, th)));
                 break;
         }
-        return quads;
     }
 
     private void AddSlices(Rect r, float tw, float th, List<ImageQuad> quads)

@@ -29,6 +29,8 @@ public sealed class UiText : Graphic, ILayoutElement
     private float cachedSize;
     private (string, string?, float, float, bool, float, ITextMeasurer?) preferredWidthKey, preferredHeightKey;
     private float preferredWidth, preferredHeight;
+    private string? faceName;
+    private (string? Font, FontStyle Style) faceNameFor;
 
     public string Text
     {
@@ -100,12 +102,23 @@ public sealed class UiText : Graphic, ILayoutElement
     {
         get
         {
-            if (FontStyle is not (FontStyle.Bold or FontStyle.BoldAndItalic))
-                return Font;
-            if (Font == null)
-                return "Bold";
-            return Font.Contains("Bold", StringComparison.OrdinalIgnoreCase) ? Font : Font + "-Bold";
+            // Asked for every text every frame: worked out again only when the font or the style changes.
+            if (faceNameFor != (font, fontStyle))
+            {
+                faceNameFor = (font, fontStyle);
+                faceName = FaceFor(font, fontStyle);
+            }
+            return faceName;
         }
+    }
+
+    private static string? FaceFor(string? font, FontStyle style)
+    {
+        if (style is not (FontStyle.Bold or FontStyle.BoldAndItalic))
+            return font;
+        if (font == null)
+            return "Bold";
+        return font.Contains("Bold", StringComparison.OrdinalIgnoreCase) ? font : font + "-Bold";
     }
 
     /// <summary>Shrinks (or grows) the text to the largest whole size in [MinSize, MaxSize] that fits the rect.</summary>
