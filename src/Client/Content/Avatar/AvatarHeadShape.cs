@@ -18,7 +18,7 @@ public sealed class AvatarHeadShape
         Bottom = child ? 0.092f : 0.104f;
         Front = child ? 0.089f : 0.087f;
         Back = child ? 0.097f : 0.097f;
-        JawTaper = child ? 0.17f : 0.23f;
+        JawTaper = child ? 0.15f : 0.19f;
         EyeX = child ? 0.0315f : 0.030f;
         EyeY = child ? -0.010f : -0.002f;
         BrowY = EyeY + (child ? 0.023f : 0.024f);
@@ -76,9 +76,9 @@ public sealed class AvatarHeadShape
             return Vector3.Zero;
         float fx = p.X, fy = p.Y, ax = MathF.Abs(fx);
         float z = 0f;
-        z -= 0.0062f * G(ax - EyeX, fy - EyeY, 0.016f, 0.0095f);
+        z -= 0.0062f * G(ax - EyeX, fy - EyeY, 0.018f, 0.0095f);
         // Lids: the upper one covers the top of the eyeball, the lower one its bottom edge.
-        z += 0.0042f * G(ax - EyeX + 0.001f, fy - EyeY - 0.0092f, 0.0135f, 0.0034f);
+        z += 0.0056f * G(ax - EyeX + 0.001f, fy - EyeY - 0.0078f, 0.015f, 0.0036f);
         z += 0.0024f * G(ax - EyeX, fy - EyeY + 0.0088f, 0.012f, 0.003f);
         z += 0.0042f * G(ax - EyeX - 0.002f, fy - BrowY - 0.003f, 0.024f, 0.0075f);
         // The nose: a ridge from the brows to the tip, widening, with a sharp underside.

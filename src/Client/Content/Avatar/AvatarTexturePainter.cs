@@ -71,7 +71,7 @@ public static class AvatarTexturePainter
         }
 
         // Lashes along the upper rim of the eye's opening, with a flick at the outer corner for the girls.
-        float ex = (ax - h.EyeX) / 0.0142f, ey = (fy - h.EyeY) / 0.0092f;
+        float ex = (ax - h.EyeX) / 0.0148f, ey = (fy - h.EyeY) / 0.0082f;
         float r = MathF.Sqrt(ex * ex + ey * ey);
         if (ey > -0.35f)
         {
