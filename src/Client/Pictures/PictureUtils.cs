@@ -2,9 +2,14 @@ using System.Numerics;
 using Kestrin.Engine;
 using Kestrin.Engine.Rendering;
 
-/// <summary>Placing pictures in the world.</summary>
+/// <summary>Decoding pictures, quarter turns, sprites, and placing pictures in the world.</summary>
 public static class PictureUtils
 {
+    /// <summary>The sticker size.</summary>
+    public const int defaultWidth = 128;
+
+    public const int defaultHeight = 128;
+
     /// <summary>A quarter turn; the number is the angle in degrees.</summary>
     public enum Rotation
     {
@@ -47,5 +52,105 @@ public static class PictureUtils
         Vector3 angles = Transform.ToEuler(relative);
         angles.Z = (float)rot;
         transform.Rotation = camera.Rotation * Transform.FromEuler(angles);
+    }
+
+    /// <summary>A sticker-sized texture decoded from the bytes (a player's sticker); null when they are over the caps or do not decode.</summary>
+    public static Texture2D? CreateTex(byte[]? data) => CreateTex(defaultWidth, defaultHeight, data, PictureLimits.Sticker);
+
+    /// <summary>
+    /// A texture decoded from the bytes, which takes the picture's own size; null when they are missing, over
+    /// the caps or do not decode (logged).
+    /// </summary>
+    public static Texture2D? CreateTex(int width, int height, byte[]? data, PictureLimits? limits = null)
+    {
+        var tex = new Texture2D(Math.Max(1, width), Math.Max(1, height)) { Name = "new tex" };
+        var decoded = (limits ?? PictureLimits.Photo).TryDecode(data, out string? error);
+        if (decoded == null)
+        {
+            if (data != null)
+                Log.Warning("A picture could not be opened: " + error);
+            return null;
+        }
+        tex.Reinitialize(decoded.Width, decoded.Height, TextureFormat.Rgba32);
+        decoded.Pixels.CopyTo(tex.Pixels, 0);
+        tex.Apply();
+        return tex;
+    }
+
+    /// <summary>A gallery photo, halved by bilinear scaling (sizes truncated); null when the bytes cannot be used.</summary>
+    public static Texture2D? CreateGalleryTex(byte[]? data)
+    {
+        var tex = CreateTex(1, 1, data, PictureLimits.Photo);
+        if (tex == null)
+            return null;
+        int w = Math.Max(1, (int)(tex.Width * 0.5f)), h = Math.Max(1, (int)(tex.Height * 0.5f));
+        if (tex.Width >= 2 && tex.Height >= 2)
+            TextureScaleTool.Bilinear(tex, w, h);
+        return tex;
+    }
+
+    /// <summary>A shared picture as it is; null when the bytes cannot be used.</summary>
+    public static Texture2D? CreateSocialTex(byte[]? data) => CreateTex(1, 1, data, PictureLimits.Photo);
+
+    /// <summary>A sprite over the whole texture, pivot at its centre.</summary>
+    public static Sprite ConvertTexture2DToSprite(Texture2D tex)
+    {
+        ArgumentNullException.ThrowIfNull(tex);
+        return new Sprite(tex) { Name = tex.Name };
+    }
+
+    /// <summary>A texture of its own holding the sprite's pixels.</summary>
+    public static Texture2D ConvertSpriteToTexture2D(Sprite sprite)
+    {
+        ArgumentNullException.ThrowIfNull(sprite);
+        var copy = sprite.Texture.Copy();
+        copy.Name = "texture of " + sprite.Name;
+        return copy;
+    }
+
+    /// <summary>
+    /// Forgets a texture and returns null, so that the caller clears its reference in the same statement. The
+    /// engine's textures hold managed pixels only, so there is nothing else to release.
+    /// </summary>
+    public static Texture2D? ProperlyDestroyTexture2D(Texture2D? tex) => null;
+
+    public static void ProperlyDestroyTexture2D(ref Texture2D? tex) => tex = null;
+
+    /// <summary>
+    /// A new texture turned by 90 (counterclockwise), 180 or 270 degrees; null, logged, for any other angle.
+    /// Pixel (x, y) counts from the bottom-left.
+    /// </summary>
+    public static Texture2D? rotateTexture(Texture2D image, int angle)
+    {
+        ArgumentNullException.ThrowIfNull(image);
+        if (angle is not (90 or 180 or 270))
+        {
+            Log.Error("fail rotateTexture, l'angle doit etre de 90, 180 ou 270 degrés");
+            return null;
+        }
+        int w = image.Width, h = image.Height;
+        bool quarter = angle != 180;
+        int rw = quarter ? h : w, rh = quarter ? w : h;
+        var result = new Texture2D(rw, rh, image.Format) { Name = image.Name };
+        var from = image.Pixels;
+        var to = result.Pixels;
+        for (int y = 0; y < h; y++)
+        {
+            for (int x = 0; x < w; x++)
+            {
+                (int nx, int ny) = angle switch
+                {
+                    90 => (h - 1 - y, x),
+                    180 => (w - 1 - x, h - 1 - y),
+                    _ => (y, w - 1 - x),
+                };
+                // Bottom-left counting to the texture's top-first rows.
+                int src = ((h - 1 - y) * w + x) * 4;
+                int dst = ((rh - 1 - ny) * rw + nx) * 4;
+                Array.Copy(from, src, to, dst, 4);
+            }
+        }
+        result.Apply();
+        return result;
     }
 }
