@@ -9,17 +9,17 @@ namespace Kestrin.Wire;
 /// </summary>
 public sealed class FrameReader
 {
-    private readonly Stream _stream;
-    private readonly int _maxFrameBytes;
-    private readonly byte[] _header = new byte[FrameCodec.HeaderBytes];
-    private bool _outOfStep;
+    private readonly Stream stream;
+    private readonly int maxFrameBytes;
+    private readonly byte[] header = new byte[FrameCodec.HeaderBytes];
+    private bool outOfStep;
 
     public FrameReader(Stream stream, int maxFrameBytes = FrameCodec.DefaultMaxFrameBytes)
     {
         ArgumentNullException.ThrowIfNull(stream);
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(maxFrameBytes);
-        _stream = stream;
-        _maxFrameBytes = maxFrameBytes;
+        this.stream = stream;
+        this.maxFrameBytes = maxFrameBytes;
     }
 
     /// <summary>
@@ -28,12 +28,12 @@ public sealed class FrameReader
     /// </summary>
     public async Task<Frame?> ReadAsync(CancellationToken ct)
     {
-        if (_outOfStep)
+        if (outOfStep)
         {
             // An earlier read stopped inside a frame: the next bytes are not a frame boundary.
             throw new IOException("The stream is out of step: an earlier read stopped inside a frame.");
         }
-        int got = await FillAsync(_header, startsFrame: true, ct).ConfigureAwait(false);
+        int got = await FillAsync(header, startsFrame: true, ct).ConfigureAwait(false);
         if (got == 0)
         {
             return null;
@@ -42,7 +42,7 @@ public sealed class FrameReader
         {
             throw new WireFormatException($"The stream ended inside a frame header ({got} of {FrameCodec.HeaderBytes} bytes).");
         }
-        int length = FrameCodec.ReadLength(_header, _maxFrameBytes);
+        int length = FrameCodec.ReadLength(header, this.maxFrameBytes);
         byte[] buffer = ArrayPool<byte>.Shared.Rent(Math.Max(length, 1));
         try
         {
@@ -70,7 +70,7 @@ public sealed class FrameReader
         {
             while (total < buffer.Length)
             {
-                int n = await _stream.ReadAsync(buffer[total..], ct).ConfigureAwait(false);
+                int n = await this.stream.ReadAsync(buffer[total..], ct).ConfigureAwait(false);
                 if (n == 0)
                 {
                     break;
@@ -82,7 +82,7 @@ public sealed class FrameReader
         {
             if (total > 0 || !startsFrame)
             {
-                _outOfStep = true;
+                outOfStep = true;
             }
             throw;
         }

@@ -6,10 +6,10 @@ namespace Kestrin.Wire;
 /// </summary>
 public sealed class FrameWriter
 {
-    private readonly Stream _stream;
-    private readonly int _maxFrameBytes;
-    private readonly SemaphoreSlim _lock = new(1, 1);
-    private bool _outOfStep;
+    private readonly Stream stream;
+    private readonly int maxFrameBytes;
+    private readonly SemaphoreSlim gate = new(1, 1);
+    private bool outOfStep;
 
     public FrameWriter(Stream stream)
         : this(stream, FrameCodec.DefaultMaxFrameBytes)
@@ -21,35 +21,35 @@ public sealed class FrameWriter
     {
         ArgumentNullException.ThrowIfNull(stream);
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(maxFrameBytes);
-        _stream = stream;
-        _maxFrameBytes = maxFrameBytes;
+        this.stream = stream;
+        this.maxFrameBytes = maxFrameBytes;
     }
 
     public async Task WriteAsync(Frame frame, CancellationToken ct)
     {
-        byte[] bytes = FrameCodec.Encode(frame, _maxFrameBytes);
-        await _lock.WaitAsync(ct).ConfigureAwait(false);
+        byte[] bytes = FrameCodec.Encode(frame, this.maxFrameBytes);
+        await gate.WaitAsync(ct).ConfigureAwait(false);
         try
         {
-            if (_outOfStep)
+            if (outOfStep)
             {
                 throw new IOException("The stream is out of step: an earlier write stopped inside a frame.");
             }
             try
             {
-                await _stream.WriteAsync(bytes, ct).ConfigureAwait(false);
+                await this.stream.WriteAsync(bytes, ct).ConfigureAwait(false);
             }
             catch
             {
                 // Part of the frame may be on the wire; anything written after it would be misread.
-                _outOfStep = true;
+                outOfStep = true;
                 throw;
             }
-            await _stream.FlushAsync(ct).ConfigureAwait(false);
+            await this.stream.FlushAsync(ct).ConfigureAwait(false);
         }
         finally
         {
-            _lock.Release();
+            gate.Release();
         }
     }
 }

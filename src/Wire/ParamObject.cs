@@ -18,26 +18,26 @@ public sealed class ParamObject
     };
 
     // Made on the first put: decoded messages hold many small or empty objects.
-    private OrderedDictionary<string, WireValue>? _entries;
+    private OrderedDictionary<string, WireValue>? entries;
 
-    public int Count => _entries?.Count ?? 0;
+    public int Count => entries?.Count ?? 0;
 
     /// <summary>The keys in insertion order (a replaced key keeps its place).</summary>
-    public IEnumerable<string> Keys => _entries?.Keys ?? (IEnumerable<string>)Array.Empty<string>();
+    public IEnumerable<string> Keys => entries?.Keys ?? (IEnumerable<string>)Array.Empty<string>();
 
     internal IEnumerable<KeyValuePair<string, WireValue>> Entries =>
-        _entries ?? (IEnumerable<KeyValuePair<string, WireValue>>)Array.Empty<KeyValuePair<string, WireValue>>();
+        entries ?? (IEnumerable<KeyValuePair<string, WireValue>>)Array.Empty<KeyValuePair<string, WireValue>>();
 
     /// <summary>The entry at an insertion-order index, for the encoder's plain loop.</summary>
-    internal KeyValuePair<string, WireValue> EntryAt(int index) => _entries!.GetAt(index);
+    internal KeyValuePair<string, WireValue> EntryAt(int index) => entries!.GetAt(index);
 
-    public bool Contains(string key) => key is not null && _entries is not null && _entries.ContainsKey(key);
+    public bool Contains(string key) => key is not null && entries is not null && entries.ContainsKey(key);
 
     public ValueKind? KindOf(string key) => TryGet(key, out var value) ? value.Kind : null;
 
     public bool IsNull(string key) => TryGet(key, out var value) && value.Kind == ValueKind.Null;
 
-    public bool Remove(string key) => key is not null && _entries is not null && _entries.Remove(key);
+    public bool Remove(string key) => key is not null && entries is not null && entries.Remove(key);
 
     public ParamObject PutNull(string key) => Put(key, WireValue.Null);
 
@@ -128,12 +128,12 @@ public sealed class ParamObject
     }
 
     /// <summary>Used by the decoder; false when the key is already present.</summary>
-    internal bool TryAddDecoded(string key, WireValue value) => (_entries ??= NewEntries()).TryAdd(key, value);
+    internal bool TryAddDecoded(string key, WireValue value) => (entries ??= NewEntries()).TryAdd(key, value);
 
     private ParamObject Put(string key, WireValue value)
     {
         ArgumentNullException.ThrowIfNull(key);
-        (_entries ??= NewEntries())[key] = value;
+        (entries ??= NewEntries())[key] = value;
         return this;
     }
 
@@ -141,12 +141,12 @@ public sealed class ParamObject
 
     private bool TryGet(string key, out WireValue value)
     {
-        if (key is null || _entries is null)
+        if (key is null || entries is null)
         {
             value = default;
             return false;
         }
-        return _entries.TryGetValue(key, out value);
+        return entries.TryGetValue(key, out value);
     }
 
     private bool TryGet(string key, ValueKind kind, out WireValue value) => TryGet(key, out value) && value.Kind == kind;

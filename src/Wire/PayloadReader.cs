@@ -12,31 +12,31 @@ internal ref struct PayloadReader
 {
     private static readonly UTF8Encoding StrictUtf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
 
-    private readonly ReadOnlySpan<byte> _data;
-    private int _position;
+    private readonly ReadOnlySpan<byte> data;
+    private int position;
 
     public PayloadReader(ReadOnlySpan<byte> data, int position)
     {
-        _data = data;
-        _position = position;
+        this.data = data;
+        this.position = position;
     }
 
-    public readonly int Position => _position;
+    public readonly int Position => this.position;
 
-    public readonly int Remaining => _data.Length - _position;
+    public readonly int Remaining => this.data.Length - this.position;
 
     public ParamObject ReadObject(int depth)
     {
         if (depth > FrameCodec.MaxDepth)
         {
-            throw new WireFormatException($"Objects nest deeper than {FrameCodec.MaxDepth} levels at offset {_position}.");
+            throw new WireFormatException($"Objects nest deeper than {FrameCodec.MaxDepth} levels at offset {this.position}.");
         }
         // An entry is at least a key length and a tag.
         int count = ReadCount(2, "object entries");
         var result = new ParamObject();
         for (int i = 0; i < count; i++)
         {
-            int keyAt = _position;
+            int keyAt = this.position;
             string key = ReadText();
             byte tag = ReadByte("type tag");
             var value = ReadValue(tag, key, depth);
@@ -112,7 +112,7 @@ internal ref struct PayloadReader
                 return WireValue.FromReference(ValueKind.ObjectArray, items.ToArray());
             }
             default:
-                throw new WireFormatException($"Unknown type tag {tag} for key \"{key}\" at offset {_position - 1}.");
+                throw new WireFormatException($"Unknown type tag {tag} for key \"{key}\" at offset {this.position - 1}.");
         }
     }
 
@@ -121,14 +121,14 @@ internal ref struct PayloadReader
         byte value = ReadByte("boolean");
         if (value > 1)
         {
-            throw new WireFormatException($"Boolean under key \"{key}\" at offset {_position - 1} is {value}, not 0 or 1.");
+            throw new WireFormatException($"Boolean under key \"{key}\" at offset {this.position - 1} is {value}, not 0 or 1.");
         }
         return value == 1;
     }
 
     private string ReadText()
     {
-        int start = _position;
+        int start = this.position;
         int length = ReadCount(1, "text bytes");
         var bytes = Take(length, "text");
         try
@@ -144,7 +144,7 @@ internal ref struct PayloadReader
     /// <summary>A count of items that each take at least <paramref name="minBytesEach"/> bytes, checked against what is left.</summary>
     private int ReadCount(int minBytesEach, string what)
     {
-        int at = _position;
+        int at = this.position;
         uint count = ReadVarUInt32();
         if (count > (uint)(Remaining / minBytesEach))
         {
@@ -155,11 +155,11 @@ internal ref struct PayloadReader
 
     private byte ReadByte(string what)
     {
-        if (_position >= _data.Length)
+        if (this.position >= this.data.Length)
         {
             throw Truncated(what, 1);
         }
-        return _data[_position++];
+        return this.data[this.position++];
     }
 
     private ReadOnlySpan<byte> Take(int count, string what)
@@ -168,14 +168,14 @@ internal ref struct PayloadReader
         {
             throw Truncated(what, count);
         }
-        var slice = _data.Slice(_position, count);
-        _position += count;
+        var slice = this.data.Slice(this.position, count);
+        this.position += count;
         return slice;
     }
 
     private uint ReadVarUInt32()
     {
-        int start = _position;
+        int start = this.position;
         uint result = 0;
         for (int i = 0; i < 5; i++)
         {
@@ -199,7 +199,7 @@ internal ref struct PayloadReader
 
     private ulong ReadVarUInt64()
     {
-        int start = _position;
+        int start = this.position;
         ulong result = 0;
         for (int i = 0; i < 10; i++)
         {
@@ -226,5 +226,5 @@ internal ref struct PayloadReader
     private static long UnZigZag(ulong value) => (long)(value >> 1) ^ -(long)(value & 1);
 
     private readonly WireFormatException Truncated(string what, int needed) =>
-        new($"Truncated data at offset {_position}: a {what} needs {needed} byte(s), {Remaining} left.");
+        new($"Truncated data at offset {this.position}: a {what} needs {needed} byte(s), {Remaining} left.");
 }

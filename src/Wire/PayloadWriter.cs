@@ -18,46 +18,46 @@ internal sealed class PayloadWriter
     private static readonly UTF8Encoding StrictUtf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
 
     [ThreadStatic]
-    private static PayloadWriter? _cached;
+    private static PayloadWriter? cached;
 
-    private byte[] _buffer = new byte[InitialBytes];
-    private int _position;
-    private int _start;
-    private long _maxEnd;
-    private int _maxPayload;
+    private byte[] buffer = new byte[InitialBytes];
+    private int position;
+    private int start;
+    private long maxEnd;
+    private int maxPayload;
 
     public static PayloadWriter Rent(int headerBytes, int maxPayloadBytes)
     {
-        var writer = _cached ?? new PayloadWriter();
-        _cached = null;
-        writer._start = headerBytes;
-        writer._position = headerBytes;
-        writer._maxPayload = Math.Max(maxPayloadBytes, 0);
-        writer._maxEnd = (long)headerBytes + writer._maxPayload;
+        var writer = cached ?? new PayloadWriter();
+        cached = null;
+        writer.start = headerBytes;
+        writer.position = headerBytes;
+        writer.maxPayload = Math.Max(maxPayloadBytes, 0);
+        writer.maxEnd = (long)headerBytes + writer.maxPayload;
         return writer;
     }
 
     public static void Return(PayloadWriter writer)
     {
-        if (writer._buffer.Length <= KeptBytes)
+        if (writer.buffer.Length <= KeptBytes)
         {
-            _cached = writer;
+            cached = writer;
         }
     }
 
     public byte[] ToArray(int from)
     {
-        if (_position - _start > _maxPayload)
+        if (position - start > maxPayload)
         {
-            throw new WireFormatException($"Frame payload of {_position - _start} bytes exceeds the limit of {_maxPayload} bytes.");
+            throw new WireFormatException($"Frame payload of {position - start} bytes exceeds the limit of {maxPayload} bytes.");
         }
-        return _buffer.AsSpan(from, _position - from).ToArray();
+        return buffer.AsSpan(from, position - from).ToArray();
     }
 
     public void WriteByte(byte value)
     {
         Ensure(1);
-        _buffer[_position++] = value;
+        buffer[position++] = value;
     }
 
     public void WriteObject(ParamObject value, int depth)
@@ -94,13 +94,13 @@ internal sealed class PayloadWriter
                 break;
             case ValueKind.Float:
                 Ensure(4);
-                BinaryPrimitives.WriteInt32BigEndian(_buffer.AsSpan(_position), entry.FloatBits);
-                _position += 4;
+                BinaryPrimitives.WriteInt32BigEndian(buffer.AsSpan(position), entry.FloatBits);
+                position += 4;
                 break;
             case ValueKind.Double:
                 Ensure(8);
-                BinaryPrimitives.WriteInt64BigEndian(_buffer.AsSpan(_position), entry.Bits);
-                _position += 8;
+                BinaryPrimitives.WriteInt64BigEndian(buffer.AsSpan(position), entry.Bits);
+                position += 8;
                 break;
             case ValueKind.Text:
                 WriteText((string)entry.Reference!);
@@ -109,8 +109,8 @@ internal sealed class PayloadWriter
                 var bytes = (byte[])entry.Reference!;
                 WriteVarUInt32((uint)bytes.Length);
                 Ensure(bytes.Length);
-                bytes.CopyTo(_buffer, _position);
-                _position += bytes.Length;
+                bytes.CopyTo(buffer, position);
+                position += bytes.Length;
                 break;
             case ValueKind.TextArray:
                 var texts = (string[])entry.Reference!;
@@ -134,7 +134,7 @@ internal sealed class PayloadWriter
                 Ensure(flags.Length);
                 foreach (bool flag in flags)
                 {
-                    _buffer[_position++] = flag ? (byte)1 : (byte)0;
+                    buffer[position++] = flag ? (byte)1 : (byte)0;
                 }
                 break;
             case ValueKind.Object:
@@ -159,9 +159,9 @@ internal sealed class PayloadWriter
         if (text.Length <= 127 / 3)
         {
             Ensure(1 + text.Length * 3);
-            int written = ToUtf8(text, _buffer.AsSpan(_position + 1));
-            _buffer[_position] = (byte)written;
-            _position += 1 + written;
+            int written = ToUtf8(text, buffer.AsSpan(position + 1));
+            buffer[position] = (byte)written;
+            position += 1 + written;
             return;
         }
         int count;
@@ -175,7 +175,7 @@ internal sealed class PayloadWriter
         }
         WriteVarUInt32((uint)count);
         Ensure(count);
-        _position += ToUtf8(text, _buffer.AsSpan(_position));
+        position += ToUtf8(text, buffer.AsSpan(position));
     }
 
     private static int ToUtf8(string text, Span<byte> destination)
@@ -195,10 +195,10 @@ internal sealed class PayloadWriter
         Ensure(5);
         while (value >= 0x80)
         {
-            _buffer[_position++] = (byte)(value | 0x80);
+            buffer[position++] = (byte)(value | 0x80);
             value >>= 7;
         }
-        _buffer[_position++] = (byte)value;
+        buffer[position++] = (byte)value;
     }
 
     private void WriteVarUInt64(ulong value)
@@ -206,10 +206,10 @@ internal sealed class PayloadWriter
         Ensure(10);
         while (value >= 0x80)
         {
-            _buffer[_position++] = (byte)(value | 0x80);
+            buffer[position++] = (byte)(value | 0x80);
             value >>= 7;
         }
-        _buffer[_position++] = (byte)value;
+        buffer[position++] = (byte)value;
     }
 
     private static uint ZigZag(int value) => (uint)((value << 1) ^ (value >> 31));
@@ -218,23 +218,23 @@ internal sealed class PayloadWriter
 
     private void Ensure(int count)
     {
-        long needed = (long)_position + count;
-        if (needed <= _buffer.Length)
+        long needed = (long)position + count;
+        if (needed <= buffer.Length)
         {
             return;
         }
         // Varints and short texts reserve their widest form (at most 128 bytes): refuse only once real data
         // must pass the limit. The exact check is made when the payload is taken.
-        if (needed > _maxEnd + 128)
+        if (needed > maxEnd + 128)
         {
-            throw new WireFormatException($"Frame payload exceeds the limit of {_maxPayload} bytes.");
+            throw new WireFormatException($"Frame payload exceeds the limit of {maxPayload} bytes.");
         }
-        long size = Math.Max(needed, (long)_buffer.Length * 2);
+        long size = Math.Max(needed, (long)buffer.Length * 2);
         size = Math.Min(size, Array.MaxLength);
         if (size < needed)
         {
             throw new WireFormatException("Frame payload is too large to encode.");
         }
-        Array.Resize(ref _buffer, (int)size);
+        Array.Resize(ref buffer, (int)size);
     }
 }

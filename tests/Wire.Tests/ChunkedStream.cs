@@ -3,7 +3,7 @@ namespace Kestrin.Wire.Tests;
 /// <summary>A read-only stream over fixed bytes that hands out at most <c>chunk</c> bytes per read.</summary>
 internal sealed class ChunkedStream(byte[] data, int chunk) : Stream
 {
-    private int _position;
+    private int position;
 
     public int Reads { get; private set; }
 
@@ -14,7 +14,7 @@ internal sealed class ChunkedStream(byte[] data, int chunk) : Stream
     public override bool CanSeek => false;
     public override bool CanWrite => false;
     public override long Length => data.Length;
-    public override long Position { get => _position; set => throw new NotSupportedException(); }
+    public override long Position { get => position; set => throw new NotSupportedException(); }
 
     public override int Read(byte[] buffer, int offset, int count) => Read(buffer.AsSpan(offset, count));
 
@@ -22,9 +22,9 @@ internal sealed class ChunkedStream(byte[] data, int chunk) : Stream
     {
         Reads++;
         LargestRequest = Math.Max(LargestRequest, buffer.Length);
-        int n = Math.Min(Math.Min(chunk, buffer.Length), data.Length - _position);
-        data.AsSpan(_position, n).CopyTo(buffer);
-        _position += n;
+        int n = Math.Min(Math.Min(chunk, buffer.Length), data.Length - position);
+        data.AsSpan(position, n).CopyTo(buffer);
+        position += n;
         return n;
     }
 

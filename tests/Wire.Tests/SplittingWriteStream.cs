@@ -6,7 +6,7 @@ namespace Kestrin.Wire.Tests;
 /// </summary>
 internal sealed class SplittingWriteStream : Stream
 {
-    private readonly MemoryStream _written = new();
+    private readonly MemoryStream written = new();
 
     public bool FailNextWrite { get; set; }
 
@@ -14,9 +14,9 @@ internal sealed class SplittingWriteStream : Stream
     {
         get
         {
-            lock (_written)
+            lock (written)
             {
-                return _written.ToArray();
+                return written.ToArray();
             }
         }
     }
@@ -52,9 +52,9 @@ internal sealed class SplittingWriteStream : Stream
 
     private void Append(ReadOnlySpan<byte> bytes)
     {
-        lock (_written)
+        lock (written)
         {
-            _written.Write(bytes);
+            written.Write(bytes);
         }
     }
 }
