@@ -6,6 +6,12 @@ public static class TextMeasure
     public static ITextMeasurer Current
     {
         get => Host.Current.Services.Get<ITextMeasurer>(static _ => new FixedTextMeasurer());
-        set => Host.Current.Services.Set(value ?? throw new ArgumentNullException(nameof(value)));
+        set
+        {
+            var host = Host.Current;
+            host.Services.Set(value ?? throw new ArgumentNullException(nameof(value)));
+            // Every text may measure differently now.
+            host.Layout.MarkEverything();
+        }
     }
 }

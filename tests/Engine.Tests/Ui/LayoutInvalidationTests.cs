@@ -110,6 +110,30 @@ public class LayoutInvalidationTests
         Assert.Equal(new float[] { 0, 50, 98 }, RowTops());
     }
 
+    /// <summary>Lines twice as high as the fixed metric's.</summary>
+    private sealed class TallLines : ITextMeasurer
+    {
+        private readonly FixedTextMeasurer inner = new();
+
+        public Vector2 Measure(string text, string? font, float fontSize) => inner.Measure(text, font, fontSize) * new Vector2(1, 2);
+
+        public float LineHeight(string? font, float fontSize) => inner.LineHeight(font, fontSize) * 2;
+    }
+
+    [Fact]
+    public void A_new_text_measurer_lays_out_every_text_again()
+    {
+        rows[1].SceneObject.AddComponent<VerticalLayoutGroup>().ChildForceExpandHeight = false;
+        rows[1].SceneObject.GetComponent<LayoutElement>()!.Enabled = false;
+        ui.Step();
+        Assert.Equal(new float[] { 0, 50, 74 }, RowTops());
+
+        ui.Host.MakeCurrent();
+        TextMeasure.Current = new TallLines();
+        ui.Step();
+        Assert.Equal(new float[] { 0, 50, 98 }, RowTops());
+    }
+
     [Fact]
     public void A_new_window_size_lays_out_every_tree()
     {
