@@ -1,6 +1,28 @@
-/// <summary>Builds avatars from their records; here, the part types of an outfit and their default items.</summary>
+using com.orvale.sfs.dto;
+
+/// <summary>Builds avatars from their records; here, the part types of an outfit, their default items and the age rules.</summary>
 public class AvatarGenerator
 {
+    public const string PATH_FILE_HEAD = AvatarCatalogue.HeadPathPrefix;
+    public const string PATH_FILE_BODY = AvatarCatalogue.BodyPath;
+    public const string LIGHT_VERSION_SUFFIX = AvatarCatalogue.LightSuffix;
+    public const float DEFAULT_HEIGHT = 137f;
+    public const float MAX_HEIGHT = 160f;
+    public const float MIN_HEIGHT = 106f;
+    public const string AGE_SUFFIX_TEENAGE = "Teenage";
+    public const string AGE_SUFFIX_CHILD = "Child";
+    public const int AGE_MAX_CHILD = 10;
+
+    /// <summary>The youngest age of the growth scale; from it the ratio rises over <see cref="GrowthYears"/> years.</summary>
+    public const float GrowthStartAge = 5f;
+    public const float GrowthYears = 11f;
+
+    /// <summary>
+    /// The age assumed for a profile without a readable birth date: the one whose height is <see cref="DEFAULT_HEIGHT"/>
+    /// (about 11.3 years, so a teenage head as well).
+    /// </summary>
+    public const float DEFAULT_AGE = GrowthStartAge + GrowthYears * (DEFAULT_HEIGHT - MIN_HEIGHT) / (MAX_HEIGHT - MIN_HEIGHT);
+
     /// <summary>The part types of an outfit; outfit items hold the member names.</summary>
     public enum AvatarPartType
     {
@@ -23,4 +45,43 @@ public class AvatarGenerator
         AvatarPartType.Shoes => gender + "_ShoesDefault",
         _ => null,
     };
+
+    /// <summary>The gender letter of parts common to both genders.</summary>
+    public static string GetCommonsGender() => "C";
+
+    /// <summary>Whole years since a server date text; none when the text is missing or not a server date.</summary>
+    public static int? GetAgeFromBirthdate(string? birthDate) =>
+        DateUtils.TryConvertDateToAge(birthDate, out int age) ? age : null;
+
+    /// <summary>The profile's age in years, or <see cref="DEFAULT_AGE"/> when it has no readable birth date.</summary>
+    public static float GetAgeOrDefault(DataProfile? profile) =>
+        GetAgeFromBirthdate(profile?.Birth) is int age ? age : DEFAULT_AGE;
+
+    /// <summary>False without a readable birth date; otherwise under <see cref="AGE_MAX_CHILD"/> years.</summary>
+    public static bool IsChild(DataProfile? profile) =>
+        GetAgeFromBirthdate(profile?.Birth) is int age && age < AGE_MAX_CHILD;
+
+    /// <summary>None without a profile; "Child" for a child, else "Teenage".</summary>
+    public static string? GetAgeSuffixFromProfile(DataProfile? profile) =>
+        profile is null ? null : IsChild(profile) ? AGE_SUFFIX_CHILD : AGE_SUFFIX_TEENAGE;
+
+    /// <summary>The suffix a head-type text starts with, else the profile's ("Teenage" when there is no profile either).</summary>
+    public static string GetSuffixFromHeadType(string? headType, DataProfile? profile) =>
+        AvatarHeadType.ReadSuffix(headType) ?? GetAgeSuffixFromProfile(profile) ?? AGE_SUFFIX_TEENAGE;
+
+    /// <summary>0 up to age 5, 1 from age 16, linear between.</summary>
+    public static float GetAgeRatio(float age) => Math.Clamp((age - GrowthStartAge) / GrowthYears, 0f, 1f);
+
+    /// <summary>Height in centimetres for an age and a height adjustment.</summary>
+    public static float GetHeight(float age, float heightAdjustment) =>
+        (MIN_HEIGHT + (MAX_HEIGHT - MIN_HEIGHT) * GetAgeRatio(age)) * heightAdjustment;
+
+    /// <summary>0 for the smallest avatar (106 x 0.95 cm), 1 for the tallest (160 x 1.05 cm).</summary>
+    public static float GetHeightRatio(DataPlayer? dataPlayer)
+    {
+        float a = dataPlayer?.DataAvatar?.HeightAdjustment ?? DataAvatar.HEIGHT_ADJUSTMENT_AVERAGE;
+        const float smallest = MIN_HEIGHT * DataAvatar.HEIGHT_ADJUSTMENT_SMALL;
+        const float range = MAX_HEIGHT * DataAvatar.HEIGHT_ADJUSTMENT_TALL - smallest;
+        return (GetHeight(GetAgeOrDefault(dataPlayer?.DataProfile), a) - smallest) / range;
+    }
 }

@@ -107,7 +107,7 @@ public class DataAvatar
 
     public bool UpdateSkinColor(string? color)
     {
-        if (color is null || color.Length != 6)
+        if (!ColorUtils.IsHexRGB(color))
         {
             return false;
         }
@@ -154,16 +154,45 @@ public class DataAvatar
         }
     }
 
-    /// <summary>Wears the item in place of every item of the same type, at the end of the list.</summary>
+    /// <summary>
+    /// Wears the item in place of every item of the same type, at the end of the list. An item whose type or name
+    /// is not a plain template name, or whose colour is neither empty nor six hexadecimal digits, is refused: the
+    /// outfit text joins these fields without escaping, so such a field could forge further entries.
+    /// </summary>
     public bool PutDataSuitProp(DataSuitProp? newDsp)
     {
-        if (newDsp is null)
+        if (newDsp is null || !IsValidSuitProp(newDsp))
         {
+            Log.Warning("PutDataSuitProp: refused " + (newDsp is null ? "no item" : newDsp.ToString()));
             return false;
         }
         SuitsAndProps ??= new List<DataSuitProp>();
         SuitsAndProps.RemoveAll(worn => string.Equals(worn.Type, newDsp.Type, StringComparison.Ordinal));
         SuitsAndProps.Add(newDsp);
+        return true;
+    }
+
+    /// <summary>Type and name made of letters, digits and "_" only; the colour empty or six hexadecimal digits.</summary>
+    public static bool IsValidSuitProp(DataSuitProp item)
+    {
+        ArgumentNullException.ThrowIfNull(item);
+        return IsTemplateName(item.Type) && IsTemplateName(item.Name) && (string.IsNullOrEmpty(item.Color) || ColorUtils.IsHexRGB(item.Color));
+    }
+
+    /// <summary>A name that can stand in a resource path and an outfit text: letters, digits and "_".</summary>
+    public static bool IsTemplateName(string? text)
+    {
+        if (string.IsNullOrEmpty(text) || text.Length > 64)
+        {
+            return false;
+        }
+        foreach (char c in text)
+        {
+            if (!(char.IsAsciiLetterOrDigit(c) || c == '_'))
+            {
+                return false;
+            }
+        }
         return true;
     }
 

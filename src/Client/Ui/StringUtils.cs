@@ -107,6 +107,15 @@ public static class StringUtils
         return key.ToString();
     }
 
+    /// <summary>The head-type text of a head: the suffix, then every shape key of its deformer in key order with its current weight.</summary>
+    public static string ConvertMorphValuesToString(string? suffix, Kestrin.Engine.Rendering.SkinnedMeshRenderer headDeformer)
+    {
+        ArgumentNullException.ThrowIfNull(headDeformer);
+        var keys = new List<(string Name, float Weight)>(headDeformer.BlendShapeCount);
+        headDeformer.GetBlendShapeWeights(keys);
+        return AvatarHeadType.Write(suffix, keys);
+    }
+
     /// <summary>A distance in kilometres as metres below 1 km, one decimal below 10 km, whole kilometres above.</summary>
     public static string GetDistanceLog(float dist)
     {

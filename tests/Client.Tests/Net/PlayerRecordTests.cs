@@ -301,7 +301,7 @@ public class PlayerRecordTests
         Assert.Equal("Sets", item.Type);
         Assert.False(item.UpdateName(null));
         Assert.False(item.UpdateColor("12345"));
-        Assert.True(item.UpdateColor("ZZZZZZ"));
+        Assert.False(item.UpdateColor("ZZZZZZ"));
         Assert.False(item.UpdateHue(-0.01f));
         Assert.False(item.UpdateHue(1.01f));
         Assert.False(item.UpdateHue(float.NaN));
