@@ -1,3 +1,5 @@
+using Kestrin.Server.Geo;
+using Kestrin.Server.Logging;
 using Kestrin.Server.Web;
 
 namespace Kestrin.Server;
@@ -39,7 +41,9 @@ public sealed class LocalServices : IAsyncDisposable, IDisposable
         Directory.CreateDirectory(webRoot);
         var game = new GameServer(options);
         game.Start();
-        var web = new WebFolderServer(new WebFolderOptions { WebRoot = webRoot, Port = options.WebPort, Log = options.Log });
+        // Drawn map tiles are kept beside the web root, not in it: they are made, not published.
+        var tiles = new TileService(options.DataFolder is null ? null : Path.Combine(options.DataFolder, "tiles"), options.Log ?? new ConsoleServerLog());
+        var web = new WebFolderServer(new WebFolderOptions { WebRoot = webRoot, Port = options.WebPort, Log = options.Log, Tiles = tiles });
         try
         {
             web.Start();

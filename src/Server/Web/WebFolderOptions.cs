@@ -1,3 +1,4 @@
+using Kestrin.Server.Geo;
 using Kestrin.Server.Logging;
 
 namespace Kestrin.Server.Web;
@@ -19,6 +20,9 @@ public sealed class WebFolderOptions
 
     /// <summary>Longest wait for a request's head, and for the next request on a kept-alive connection.</summary>
     public TimeSpan RequestTimeout { get; set; } = TimeSpan.FromSeconds(15);
+
+    /// <summary>Answers "/tiles/{z}/{x}/{y}.png" when set; the caller keeps and disposes it.</summary>
+    public TileService? Tiles { get; set; }
 
     /// <summary>Where the server writes its log lines; the console when null.</summary>
     public IServerLog? Log { get; set; }

@@ -2,6 +2,7 @@ using System.Collections.Concurrent;
 using System.Net;
 using System.Net.Sockets;
 using System.Text;
+using Kestrin.Server.Geo;
 using Kestrin.Server.Logging;
 using Kestrin.Wire.Bundles;
 
@@ -204,6 +205,10 @@ public sealed class WebFolderServer : IAsyncDisposable, IDisposable
         }
 
         bool keepAlive = head.WantsKeepAlive;
+        if (options.Tiles is { } tiles && TileAddress.IsTileTarget(head.Target))
+        {
+            return await RespondTileAsync(stream, head, tiles, isHead, keepAlive).ConfigureAwait(false);
+        }
         switch (resolver.Resolve(head.Target, out string file))
         {
             case WebPathOutcome.Forbidden:
@@ -256,6 +261,37 @@ public sealed class WebFolderServer : IAsyncDisposable, IDisposable
                     left -= read;
                 }
             }
+        }
+        return keepAlive;
+    }
+
+    private async Task<bool> RespondTileAsync(NetworkStream stream, HttpRequestHead head, TileService tiles, bool isHead, bool keepAlive)
+    {
+        switch (TileAddress.TryParse(head.Target, out TileAddress tile))
+        {
+            case TilePathOutcome.Malformed:
+                log.Debug($"Web: {head.Method} {Printable(head.Target)} 400 (not a tile path)");
+                await WriteTextAsync(stream, 400, "Bad Request", isHead, keepAlive).ConfigureAwait(false);
+                return keepAlive;
+            case TilePathOutcome.OutOfRange:
+                await WriteTextAsync(stream, 404, "Not Found", isHead, keepAlive).ConfigureAwait(false);
+                return keepAlive;
+        }
+        byte[] png;
+        try
+        {
+            png = await tiles.GetAsync(tile, stopping.Token).ConfigureAwait(false);
+        }
+        catch (Exception e) when (e is not OperationCanceledException)
+        {
+            log.Error($"Web: tile {tile} could not be drawn: {e.Message}");
+            await WriteTextAsync(stream, 500, "Internal Server Error", isHead, keepAlive).ConfigureAwait(false);
+            return keepAlive;
+        }
+        await WriteHeadAsync(stream, 200, "OK", "image/png", png.Length, keepAlive).ConfigureAwait(false);
+        if (!isHead)
+        {
+            await stream.WriteAsync(png, stopping.Token).ConfigureAwait(false);
         }
         return keepAlive;
     }
