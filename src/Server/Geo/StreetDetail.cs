@@ -98,14 +98,14 @@ internal static class StreetDetail
             DrawRoad(canvas, streets, SideWidth[level], MapStyle.StreetCasing, MapStyle.Street);
         }
 
-        // Main roads: every other lattice line in the country, all of them in town; every fourth is a primary.
+        // Main roads: every fourth lattice line is a primary, the others secondaries (in the country every other).
         using var primary = new SKPathBuilder();
         using var secondary = new SKPathBuilder();
         for (int i = i0; i <= i1; i++)
         {
             for (int j = j0; j < j1; j++)
             {
-                if (i % 2 == 0 || UrbanAt(i - 1, j) > Urban || UrbanAt(i, j) > Urban)
+                if (ShowsRoad(tile.Z, i, UrbanAt(i - 1, j) > Urban || UrbanAt(i, j) > Urban))
                 {
                     AddCurve(i % 4 == 0 ? primary : secondary, view, i, j, vertical: true);
                 }
@@ -115,7 +115,7 @@ internal static class StreetDetail
         {
             for (int i = i0; i < i1; i++)
             {
-                if (j % 2 == 0 || (j - 1 >= j0 && UrbanAt(i, j - 1) > Urban) || (j < j1 && UrbanAt(i, j) > Urban))
+                if (ShowsRoad(tile.Z, j, (j - 1 >= j0 && UrbanAt(i, j - 1) > Urban) || (j < j1 && UrbanAt(i, j) > Urban)))
                 {
                     AddCurve(j % 4 == 0 ? primary : secondary, view, j, i, vertical: false);
                 }
@@ -135,6 +135,9 @@ internal static class StreetDetail
         stroke.Color = MapStyle.Primary;
         PathDrawing.Draw(canvas, primary, stroke);
     }
+
+    // From afar only every other road shows, as on any map: a lattice line every cell would be a mesh at zoom 13.
+    private static bool ShowsRoad(int zoom, int line, bool inTown) => line % 2 == 0 || (inTown && zoom >= 14);
 
     /// <summary>x of vertical main road <paramref name="i"/> at height y (zoom-19 pixels).</summary>
     private static double RoadX(int i, double y) => i * Cell + Wander * TileNoise.Smooth(i * 2L + 1, y / (4 * Cell));

@@ -10,7 +10,7 @@ namespace Kestrin.Server.Geo;
 public sealed class TileRenderer
 {
     /// <summary>Changes whenever the drawing changes, so that tiles cached on disk by an older server are not served.</summary>
-    public const int Version = 1;
+    public const int Version = 2;
 
     private const int FineFromZoom = 6;
     private const float LabelMargin = 128;
