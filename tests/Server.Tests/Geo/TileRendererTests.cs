@@ -13,6 +13,7 @@ public sealed class TileRendererTests
     [InlineData(-130.0, 18.0, 5)] // the middle of the Pacific
     [InlineData(-30.0, 35.0, 10)] // the Atlantic off the Azores
     [InlineData(-40.0, 30.0, 16)] // street zoom makes no streets in the sea
+    [InlineData(-2.0, 68.0, 6)] // the Norwegian Sea: land rings that cross the antimeridian are cut, not drawn round the world
     public void A_tile_of_open_ocean_is_all_water(double lon, double lat, int zoom)
     {
         using SKBitmap tile = Draw(zoom, lon, lat);
