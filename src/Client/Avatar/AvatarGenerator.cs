@@ -1,7 +1,17 @@
+using System.Numerics;
+using colorselector;
 using com.orvale.sfs.dto;
+using Kestrin.Engine;
+using Kestrin.Engine.Physics;
+using Kestrin.Engine.Rendering;
 
-/// <summary>Builds avatars from their records; here, the part types of an outfit, their default items and the age rules.</summary>
-public class AvatarGenerator
+/// <summary>
+/// Turns a player record into a 3D character on its object: body, head by age, eyes, worn parts bound to the body's
+/// skeleton, face texture, head shape, proportions and height, skin and part colours and clothing masks; in full or
+/// low detail. Every resource it loads is found through the avatar catalogue by what the record names, never by
+/// joining record text into a path, so a crafted record can only name parts the app ships.
+/// </summary>
+public partial class AvatarGenerator : Component
 {
     public const string PATH_FILE_HEAD = AvatarCatalogue.HeadPathPrefix;
     public const string PATH_FILE_BODY = AvatarCatalogue.BodyPath;
