@@ -16,6 +16,8 @@ public sealed class TemplatePathTests : IClassFixture<BuiltTemplates>
     private static readonly (string File, string? Path, string Reason)[] Unbuilt =
     {
         ("src/Client/Ui/Layout/SubBanner.cs", null, "no screen builds a sub-banner yet: its tree comes with the first screen that carries one"),
+        ("src/Client/Avatar/AvatarGenerator.Build.cs", null, "the avatar builder looks up bones and meshes in the body and head it instantiates, which its avatar tests check"),
+        ("src/Client/Avatar/AvatarGenerator.Parts.cs", null, "the avatar builder looks up bones and meshes in the body and head it instantiates, which its avatar tests check"),
         ("src/Client/Ui/Qo/SliderSelectorQo.cs", "Information", "the marks beside a slider are optional: a slider without them colours only its own parts"),
     };
 
