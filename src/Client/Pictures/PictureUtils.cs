@@ -54,6 +54,46 @@ public static class PictureUtils
         transform.Rotation = camera.Rotation * Transform.FromEuler(angles);
     }
 
+    /// <summary>
+    /// Puts a plane 15 units in front of an orthographic camera, as its child, filling the view height with the
+    /// texture's aspect (the plane mesh is 10 units wide); the signs flip its sides. The mirroring flag is accepted
+    /// and has no effect.
+    /// </summary>
+    public static void ScalePlaneToFitScreen(Transform tr, Camera cam, Texture2D texToFit, Vector3 scaleSign, bool isVerticallyMirrored)
+    {
+        ArgumentNullException.ThrowIfNull(tr);
+        ArgumentNullException.ThrowIfNull(cam);
+        ArgumentNullException.ThrowIfNull(texToFit);
+        if (!cam.Orthographic)
+            Log.Warning("Camera should be orthographic");
+        tr.SceneObject.SetParent(cam.SceneObject);
+        tr.LocalPosition = new Vector3(0f, 0f, 15f);
+        tr.LocalEulerAngles = new Vector3(90f, 0f, 0f);
+        float s = cam.OrthographicSize * 0.1f * 2f;
+        tr.LocalScale = new Vector3(scaleSign.X * s * texToFit.Width / texToFit.Height, scaleSign.Y, scaleSign.Z * s);
+        if (cam.Far < 15f)
+            Log.Warning("Far clip plane must be grater than 15");
+    }
+
+    /// <summary>
+    /// Lays <paramref name="first"/> over <paramref name="second"/>: each pixel of first becomes second's blended
+    /// toward first's by first's alpha. The pixels are set, not applied.
+    /// </summary>
+    public static void Lerp(Texture2D first, Texture2D second)
+    {
+        ArgumentNullException.ThrowIfNull(first);
+        ArgumentNullException.ThrowIfNull(second);
+        if (first.Width != second.Width || first.Height != second.Height)
+            throw new ArgumentException($"Cannot lay a {first.Width} x {first.Height} picture over a {second.Width} x {second.Height} one.", nameof(second));
+        byte[] top = first.Pixels, under = second.Pixels;
+        for (int i = 0; i < top.Length; i += 4)
+        {
+            float a = top[i + 3] / 255f;
+            for (int c = 0; c < 4; c++)
+                top[i + c] = (byte)Math.Clamp(MathF.Round(under[i + c] + (top[i + c] - under[i + c]) * a), 0f, 255f);
+        }
+    }
+
     /// <summary>A sticker-sized texture decoded from the bytes (a player's sticker); null when they are over the caps or do not decode.</summary>
     public static Texture2D? CreateTex(byte[]? data) => CreateTex(defaultWidth, defaultHeight, data, PictureLimits.Sticker);
 

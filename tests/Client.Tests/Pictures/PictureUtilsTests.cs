@@ -120,6 +120,40 @@ public class PictureUtilsTests
         Assert.Equal(0.7f, cam.OrthographicSize);
     }
 
+    [Fact]
+    public void Laying_a_picture_over_another_blends_by_the_upper_ones_alpha()
+    {
+        var top = new Texture2D(2, 1);
+        top.SetPixel(0, 0, Color.FromRgba32(255, 0, 0, 255));
+        top.SetPixel(1, 0, Color.FromRgba32(255, 0, 0, 0));
+        var under = Solid(2, 1, Color.FromRgba32(0, 0, 255, 255));
+        int version = top.Version;
+
+        PictureUtils.Lerp(top, under);
+
+        Assert.Equal(Color.FromRgba32(255, 0, 0, 255), top.GetPixel(0, 0));
+        Assert.Equal(Color.FromRgba32(0, 0, 255, 255), top.GetPixel(1, 0));
+        Assert.Equal(version, top.Version);
+        Assert.Throws<ArgumentException>(() => PictureUtils.Lerp(top, new Texture2D(3, 1)));
+    }
+
+    [Fact]
+    public void A_plane_fitted_to_a_camera_fills_its_view_height_with_the_pictures_aspect()
+    {
+        using var host = new Host();
+        host.MakeCurrent();
+        var cam = new SceneObject("Cam").AddComponent<Camera>();
+        cam.Orthographic = true;
+        cam.OrthographicSize = 5f;
+        var plane = new SceneObject("Plane");
+
+        PictureUtils.ScalePlaneToFitScreen(plane.Transform, cam, new Texture2D(200, 100), new System.Numerics.Vector3(-1f, 1f, 1f), false);
+
+        Assert.Same(cam.SceneObject, plane.Parent);
+        Assert.Equal(new System.Numerics.Vector3(0f, 0f, 15f), plane.Transform.LocalPosition);
+        Assert.Equal(new System.Numerics.Vector3(-2f, 1f, 1f), plane.Transform.LocalScale);
+    }
+
     private static Texture2D Solid(int w, int h, Color c)
     {
         var tex = new Texture2D(w, h);
