@@ -24,6 +24,7 @@ public static class DesktopScenes
         BackgroundImageGallery.Register(host);
         SkinGalleryScene.Register(host);
         AvatarGallery.Register(host);
+        AvatarBuilderGallery.Register(host);
         KeyboardAvoidanceGallery.Register(host);
     }
 }

@@ -42,7 +42,11 @@ public partial class AvatarGenerator
                 o.Transform.LocalScale = new Vector3(s.X * TeenageGlassesScale, s.Y * TeenageGlassesScale, s.Z);
             }
         }
-        colorHandler?.ApplySuitsPropsColor(type, color);
+        // A set is several pieces, each in its own colour: without a colour of the record it keeps them.
+        if (type != AvatarPartType.Sets || !ColorUtils.IsClear(color))
+        {
+            colorHandler?.ApplySuitsPropsColor(type, color);
+        }
         if (updateAlpha)
         {
             UpdateInjectionMask();

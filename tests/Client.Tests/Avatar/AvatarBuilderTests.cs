@@ -104,6 +104,14 @@ public sealed class AvatarBuilderTests
         // A set is worn alone.
         Assert.Equal(new[] { Part.Sets }, Enum.GetValues<Part>().Where(b.IsPartExist));
         Assert.Equal(new Color(0x9C / 255f, 0f, 0f, 1f), FirstMaterial(b, Part.Sets).GetColor("_SuitsColor"));
+        Assert.All(b.GetPartObjects(Part.Sets)!, o => Assert.Equal(new Color(0x9C / 255f, 0f, 0f, 1f), o.GetComponent<Renderer>()!.Material.GetColor("_SuitsColor")));
+
+        // Without a colour of its own a set keeps the colours of its pieces.
+        var plain = new DataAvatar(edited);
+        plain.PutDataSuitProp(new DataSuitProp("M_Sets0002", "Sets", ""));
+        b.RefreshAvatar(plain);
+        Assert.Equal(new[] { "B8B8B8", "2D2D2D", "220012" },
+            b.GetPartObjects(Part.Sets)!.Skip(1).Select(o => ColorUtils.ColorToString(o.GetComponent<Renderer>()!.Material.GetColor("_SuitsColor"))));
 
         // Without any mask the whole body shows again.
         b.ClearInjectionMask();
