@@ -139,4 +139,15 @@ public sealed class AvatarRecordTextTests
         var player = new DataPlayer(new DataProfile { Birth = DateUtils.DateToFormatedString(DateTime.Today.AddYears(-age)) }, null, new DataAvatar { HeightAdjustment = adjustment }, null, null, null);
         Assert.Equal(expected, AvatarGenerator.GetHeightRatio(player), 4);
     }
+
+    [Theory]
+    [InlineData(true, "Teenage;", true)]
+    [InlineData(true, "", false)]
+    [InlineData(true, null, false)]
+    [InlineData(false, "Teenage;", false)]
+    public void An_avatar_is_created_with_a_face_and_a_head_type(bool face, string? headType, bool created)
+    {
+        var avatar = new DataAvatar { HeadType = headType, TextureFace = face ? new byte[] { 1 } : null };
+        Assert.Equal(created, new CheckAvatarCreation().IsAvatarCreated(new DataPlayer(null, null, avatar, null, null, null)));
+    }
 }
