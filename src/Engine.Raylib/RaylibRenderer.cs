@@ -24,82 +24,82 @@ public sealed class RaylibRenderer : IRenderer, IOffscreenRenderer, IDisposable
     // About ten seconds at 60 frames a second.
     private const long KeepUnusedFrames = 600;
 
-    private readonly FontLibrary _fonts;
-    private readonly LightingShader _shader;
-    private readonly MeshCache _meshes = new();
-    private readonly TextureCache _textures = new();
-    private readonly UiPainter _ui;
-    private readonly DrawContext _context;
-    private long _frame;
-    private bool _disposed;
+    private readonly FontLibrary fonts;
+    private readonly LightingShader shader;
+    private readonly MeshCache meshes = new();
+    private readonly TextureCache textures = new();
+    private readonly UiPainter ui;
+    private readonly DrawContext context;
+    private long frame;
+    private bool disposed;
 
     // Refilled each frame; kept as fields so a frame allocates nothing.
-    private readonly List<Camera> _cameras = new();
-    private readonly List<Canvas> _canvases = new();
-    private readonly List<(Drawable Drawable, IDrawStep Step)> _drawables = new();
-    private readonly List<(Drawable Drawable, IDrawStep Step, float Depth)> _blended = new();
+    private readonly List<Camera> cameras = new();
+    private readonly List<Canvas> canvases = new();
+    private readonly List<(Drawable Drawable, IDrawStep Step)> drawables = new();
+    private readonly List<(Drawable Drawable, IDrawStep Step, float Depth)> blended = new();
 
     public RaylibRenderer(FontLibrary fonts)
     {
-        _fonts = fonts;
-        _shader = new LightingShader();
-        _context = new DrawContext(_meshes, _textures, _shader);
-        _ui = new UiPainter(fonts, _textures);
+        this.fonts = fonts;
+        shader = new LightingShader();
+        context = new DrawContext(meshes, textures, shader);
+        ui = new UiPainter(fonts, textures);
     }
 
-    public FontLibrary Fonts => _fonts;
+    public FontLibrary Fonts => this.fonts;
 
     /// <summary>The draw step of each kind of drawable; a new kind registers its step here.</summary>
     public DrawStepRegistry DrawSteps { get; } = DrawStepRegistry.Standard();
 
     /// <summary>Meshes and textures currently on the GPU (for tests and benchmarks).</summary>
-    public int UploadedMeshes => _meshes.Count;
-    public int UploadedTextures => _textures.Count;
+    public int UploadedMeshes => meshes.Count;
+    public int UploadedTextures => textures.Count;
 
     public void Render(Host host)
     {
-        if (_disposed) throw new ObjectDisposedException(nameof(RaylibRenderer));
-        _frame++;
-        _meshes.Sweep(_frame, KeepUnusedFrames);
-        _textures.Sweep(_frame, KeepUnusedFrames);
+        if (disposed) throw new ObjectDisposedException(nameof(RaylibRenderer));
+        frame++;
+        meshes.Sweep(frame, KeepUnusedFrames);
+        textures.Sweep(frame, KeepUnusedFrames);
         var list = host.DrawList;
-        _context.Host = host;
+        context.Host = host;
         Gather(list);
 
-        if (_cameras.Count == 0)
+        if (cameras.Count == 0)
             Rl.ClearBackground(Raylib_cs.Color.Black);
-        foreach (var camera in _cameras)
+        foreach (var camera in cameras)
             DrawWorld(host, list, camera);
 
-        foreach (var canvas in _canvases)
-            _ui.Draw(canvas);
-        _ui.DrawKeyboard(host);
+        foreach (var canvas in canvases)
+            ui.Draw(canvas);
+        ui.DrawKeyboard(host);
     }
 
     private void Gather(DrawList list)
     {
-        _cameras.Clear();
+        cameras.Clear();
         // A camera with a target texture draws only when asked to (RenderOffscreen).
         foreach (var camera in list.Cameras)
-            if (!camera.IsDestroyed && camera.TargetTexture == null) _cameras.Add(camera);
+            if (!camera.IsDestroyed && camera.TargetTexture == null) cameras.Add(camera);
         // Cameras of equal depth draw in scene order.
-        SortStable(_cameras, static (a, b) => a.Depth != b.Depth ? a.Depth.CompareTo(b.Depth) : SceneObject.CompareSceneOrder(a.SceneObject, b.SceneObject));
+        SortStable(cameras, static (a, b) => a.Depth != b.Depth ? a.Depth.CompareTo(b.Depth) : SceneObject.CompareSceneOrder(a.SceneObject, b.SceneObject));
 
-        _canvases.Clear();
+        canvases.Clear();
         foreach (var canvas in list.Canvases)
-            if (!canvas.IsDestroyed && canvas.IsRoot) _canvases.Add(canvas);
-        SortStable(_canvases, static (a, b) => a.SortOrder != b.SortOrder ? a.SortOrder.CompareTo(b.SortOrder) : SceneObject.CompareSceneOrder(a.SceneObject, b.SceneObject));
+            if (!canvas.IsDestroyed && canvas.IsRoot) canvases.Add(canvas);
+        SortStable(canvases, static (a, b) => a.SortOrder != b.SortOrder ? a.SortOrder.CompareTo(b.SortOrder) : SceneObject.CompareSceneOrder(a.SceneObject, b.SceneObject));
 
-        _drawables.Clear();
+        drawables.Clear();
         foreach (var drawable in list.Drawables)
         {
             if (drawable.IsDestroyed) continue;
             var step = DrawSteps.Find(drawable.GetType());
             if (step == null) continue;
-            _drawables.Add((drawable, step));
+            drawables.Add((drawable, step));
         }
-        if (_cameras.Count == 0) return;
-        foreach (var (drawable, step) in _drawables)
+        if (cameras.Count == 0) return;
+        foreach (var (drawable, step) in drawables)
             Guard(drawable, step, static (d, s, c) => s.Prepare(d, c));
     }
 
@@ -108,32 +108,32 @@ public sealed class RaylibRenderer : IRenderer, IOffscreenRenderer, IDisposable
         var clear = camera.ClearColor;
         // A clear colour with no alpha draws over the cameras before it.
         if (clear.A > 0) Rl.ClearBackground(ToRaylib(clear with { A = 1f }));
-        if (_drawables.Count == 0) return;
+        if (drawables.Count == 0) return;
 
         BeginCamera(camera);
         try
         {
             SetLights(host, list);
             var view = camera.ViewMatrix;
-            _context.Camera = camera;
-            _context.ViewMatrix = view;
-            _blended.Clear();
-            foreach (var (drawable, step) in _drawables)
+            context.Camera = camera;
+            context.ViewMatrix = view;
+            blended.Clear();
+            foreach (var (drawable, step) in drawables)
             {
                 if (!camera.Draws(drawable.SceneObject)) continue;
                 if (step.IsBlended(drawable))
-                    _blended.Add((drawable, step, Vector3.Transform(drawable.Transform.Position, view).Z));
+                    blended.Add((drawable, step, Vector3.Transform(drawable.Transform.Position, view).Z));
                 else
                     Guard(drawable, step, static (d, s, c) => s.Draw(d, c));
             }
             // Blended ones last, farthest first, so they blend over what lies behind them.
-            _blended.Sort(static (a, b) => b.Depth.CompareTo(a.Depth));
-            foreach (var (drawable, step, _) in _blended)
+            blended.Sort(static (a, b) => b.Depth.CompareTo(a.Depth));
+            foreach (var (drawable, step, _) in blended)
                 Guard(drawable, step, static (d, s, c) => s.Draw(d, c));
         }
         finally
         {
-            _context.EndCamera();
+            context.EndCamera();
             Rl.EndMode3D();
         }
     }
@@ -144,13 +144,13 @@ public sealed class RaylibRenderer : IRenderer, IOffscreenRenderer, IDisposable
     /// </summary>
     public unsafe void RenderOffscreen(Host host, Camera camera, RenderTexture target)
     {
-        if (_disposed) throw new ObjectDisposedException(nameof(RaylibRenderer));
+        if (disposed) throw new ObjectDisposedException(nameof(RaylibRenderer));
         var list = host.DrawList;
-        _context.Host = host;
+        context.Host = host;
         Gather(list);
         // Gather prepares only when some camera draws to the screen; this one needs its drawables ready too.
-        if (_cameras.Count == 0)
-            foreach (var (drawable, step) in _drawables)
+        if (cameras.Count == 0)
+            foreach (var (drawable, step) in drawables)
                 Guard(drawable, step, static (d, s, c) => s.Prepare(d, c));
 
         Rlgl.DrawRenderBatchActive();
@@ -186,7 +186,7 @@ public sealed class RaylibRenderer : IRenderer, IOffscreenRenderer, IDisposable
     {
         try
         {
-            run(drawable, step, _context);
+            run(drawable, step, context);
         }
         catch (Exception e)
         {
@@ -242,7 +242,7 @@ public sealed class RaylibRenderer : IRenderer, IOffscreenRenderer, IDisposable
             color = new Vector3(light.Color.R, light.Color.G, light.Color.B) * Math.Max(0f, light.Intensity);
         }
         var ambient = host.AmbientLight;
-        _shader.SetLights(direction, color, new Vector3(ambient.R, ambient.G, ambient.B));
+        shader.SetLights(direction, color, new Vector3(ambient.R, ambient.G, ambient.B));
     }
 
     /// <summary>Insertion sort: stable, allocation-free, and quick for the few cameras and canvases there are.</summary>
@@ -263,11 +263,11 @@ public sealed class RaylibRenderer : IRenderer, IOffscreenRenderer, IDisposable
 
     public void Dispose()
     {
-        if (_disposed) return;
-        _disposed = true;
-        _meshes.Dispose();
-        _textures.Dispose();
-        _context.Dispose();
-        _shader.Dispose();
+        if (disposed) return;
+        disposed = true;
+        meshes.Dispose();
+        textures.Dispose();
+        context.Dispose();
+        shader.Dispose();
     }
 }

@@ -10,26 +10,26 @@ namespace Kestrin.Engine.Raylib;
 /// </summary>
 public sealed class RaylibTextMeasurer : ITextMeasurer
 {
-    private readonly FontLibrary _fonts;
+    private readonly FontLibrary fonts;
 
     public RaylibTextMeasurer(FontLibrary fonts)
     {
-        _fonts = fonts;
+        this.fonts = fonts;
     }
 
     public Vector2 Measure(string text, string? font, float fontSize)
     {
-        FontFace face = _fonts.Face(font);
-        if (string.IsNullOrEmpty(text)) return new Vector2(0, _fonts.LineHeight(face, fontSize));
+        FontFace face = this.fonts.Face(font);
+        if (string.IsNullOrEmpty(text)) return new Vector2(0, this.fonts.LineHeight(face, fontSize));
         float width = 0;
         int lines = 0;
         foreach (var line in text.Split('\n'))
         {
-            width = MathF.Max(width, _fonts.MeasureLine(face, line.TrimEnd('\r'), fontSize));
+            width = MathF.Max(width, this.fonts.MeasureLine(face, line.TrimEnd('\r'), fontSize));
             lines++;
         }
-        return new Vector2(width, lines * _fonts.LineHeight(face, fontSize));
+        return new Vector2(width, lines * this.fonts.LineHeight(face, fontSize));
     }
 
-    public float LineHeight(string? font, float fontSize) => _fonts.LineHeight(_fonts.Face(font), fontSize);
+    public float LineHeight(string? font, float fontSize) => this.fonts.LineHeight(this.fonts.Face(font), fontSize);
 }

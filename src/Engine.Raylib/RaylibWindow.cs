@@ -19,31 +19,31 @@ public sealed class RaylibWindow : IDisposable
 {
     private static bool s_open;
 
-    private readonly RaylibWindowOptions _options;
-    private readonly FontLibrary _fonts;
-    private readonly RaylibRenderer _renderer;
-    private readonly ITextMeasurer _previousMeasurer;
-    private readonly RaylibTextMeasurer _measurer;
-    private RenderTexture2D _frame;
-    private bool _hasFrame;
-    private (int Width, int Height) _lastWindowSize;
-    private bool _disposed;
+    private readonly RaylibWindowOptions options;
+    private readonly FontLibrary fonts;
+    private readonly RaylibRenderer renderer;
+    private readonly ITextMeasurer previousMeasurer;
+    private readonly RaylibTextMeasurer measurer;
+    private RenderTexture2D frame;
+    private bool hasFrame;
+    private (int Width, int Height) lastWindowSize;
+    private bool disposed;
 
     /// <summary>Opens the window. Throws <see cref="WindowOpenException"/> with the reason when it cannot.</summary>
     public RaylibWindow(RaylibWindowOptions? options = null)
     {
-        _options = options ?? new RaylibWindowOptions();
-        if (_options.Width <= 0 || _options.Height <= 0)
-            throw new ArgumentException($"The window size {_options.Width} x {_options.Height} is not a size.");
+        this.options = options ?? new RaylibWindowOptions();
+        if (this.options.Width <= 0 || this.options.Height <= 0)
+            throw new ArgumentException($"The window size {this.options.Width} x {this.options.Height} is not a size.");
         if (s_open) throw new InvalidOperationException("A window is already open in this process.");
 
         RaylibLog.Install();
         if (DisplayProbe.WhyNoDisplay() is string reason)
             throw new WindowOpenException($"Cannot open the window: {reason}.");
         var flags = ConfigFlags.VSyncHint;
-        if (_options.Resizable) flags |= ConfigFlags.ResizableWindow;
+        if (this.options.Resizable) flags |= ConfigFlags.ResizableWindow;
         Rl.SetConfigFlags(flags);
-        Rl.InitWindow(_options.Width, _options.Height, _options.Title);
+        Rl.InitWindow(this.options.Width, this.options.Height, this.options.Title);
         DisplayProbe.Release();
         if (!Rl.IsWindowReady())
             throw new WindowOpenException("Cannot open the window: the display refused it or has no OpenGL 3.3.");
@@ -52,9 +52,9 @@ public sealed class RaylibWindow : IDisposable
         {
             // Escape is the phone's back button here, never a way out.
             Rl.SetExitKey(KeyboardKey.Null);
-            if (_options.TargetFramesPerSecond > 0) Rl.SetTargetFPS(_options.TargetFramesPerSecond);
-            _fonts = new FontLibrary(_options.FontsFolder ?? FontLibrary.DefaultFolder);
-            _renderer = new RaylibRenderer(_fonts);
+            if (this.options.TargetFramesPerSecond > 0) Rl.SetTargetFPS(this.options.TargetFramesPerSecond);
+            fonts = new FontLibrary(this.options.FontsFolder ?? FontLibrary.DefaultFolder);
+            renderer = new RaylibRenderer(fonts);
         }
         catch (Exception e)
         {
@@ -62,13 +62,13 @@ public sealed class RaylibWindow : IDisposable
             s_open = false;
             throw e as WindowOpenException ?? new WindowOpenException($"Cannot open the window: {e.Message}", e);
         }
-        _previousMeasurer = TextMeasure.Current;
-        _measurer = new RaylibTextMeasurer(_fonts);
-        TextMeasure.Current = _measurer;
+        previousMeasurer = TextMeasure.Current;
+        measurer = new RaylibTextMeasurer(fonts);
+        TextMeasure.Current = measurer;
     }
 
-    public RaylibRenderer Renderer => _renderer;
-    public FontLibrary Fonts => _fonts;
+    public RaylibRenderer Renderer => renderer;
+    public FontLibrary Fonts => fonts;
 
     /// <summary>Frames run by <see cref="Run"/> so far.</summary>
     public long FramesRun { get; private set; }
@@ -79,22 +79,22 @@ public sealed class RaylibWindow : IDisposable
     /// </summary>
     public void Run(Host host)
     {
-        if (_disposed) throw new ObjectDisposedException(nameof(RaylibWindow));
+        if (disposed) throw new ObjectDisposedException(nameof(RaylibWindow));
         bool quitRequested = false;
         void OnQuitRequested() => quitRequested = true;
         host.QuitRequested += OnQuitRequested;
         IRenderer? previousRenderer = host.Renderer;
-        host.Renderer = _renderer;
+        host.Renderer = renderer;
         var events = EventSystem.For(host);
         IClipboard previousClipboard = events.Clipboard;
         float previousKeyboard = events.Keyboard.HeightRatio;
         events.Clipboard = new RaylibClipboard();
-        if (!_options.TouchKeyboard) events.Keyboard.HeightRatio = 0f;
+        if (!this.options.TouchKeyboard) events.Keyboard.HeightRatio = 0f;
         try
         {
             while (!quitRequested && !Rl.WindowShouldClose())
             {
-                if (_options.MaxFrames is int max && FramesRun >= max) break;
+                if (this.options.MaxFrames is int max && FramesRun >= max) break;
                 Rl.BeginDrawing();
                 var fit = Fit();
                 RaylibInput.Read(host.Input, fit);
@@ -106,7 +106,7 @@ public sealed class RaylibWindow : IDisposable
                 FramesRun++;
                 Rl.EndDrawing();
             }
-            if (_options.ScreenshotPath is string path) SaveLastFrame(host, path);
+            if (this.options.ScreenshotPath is string path) SaveLastFrame(host, path);
         }
         finally
         {
@@ -121,12 +121,12 @@ public sealed class RaylibWindow : IDisposable
     /// <summary>Where the app's screen lies in the window now; a change of the window's size is logged.</summary>
     private WindowFit Fit()
     {
-        var fit = WindowFit.For(Rl.GetScreenWidth(), Rl.GetScreenHeight(), _options.Width, _options.Height);
-        if ((fit.WindowWidth, fit.WindowHeight) != _lastWindowSize)
+        var fit = WindowFit.For(Rl.GetScreenWidth(), Rl.GetScreenHeight(), this.options.Width, this.options.Height);
+        if ((fit.WindowWidth, fit.WindowHeight) != lastWindowSize)
         {
-            if (_lastWindowSize != default)
+            if (lastWindowSize != default)
                 Log.Info($"Window resized to {fit.WindowWidth} x {fit.WindowHeight}; the app shows at {fit.Width} x {fit.Height} from ({fit.X}, {fit.Y})");
-            _lastWindowSize = (fit.WindowWidth, fit.WindowHeight);
+            lastWindowSize = (fit.WindowWidth, fit.WindowHeight);
         }
         return fit;
     }
@@ -135,13 +135,13 @@ public sealed class RaylibWindow : IDisposable
     private void BeginFrame(WindowFit fit)
     {
         if (fit.FillsWindow) return;
-        if (!_hasFrame || _frame.Texture.Width != fit.Width || _frame.Texture.Height != fit.Height)
+        if (!hasFrame || frame.Texture.Width != fit.Width || frame.Texture.Height != fit.Height)
         {
-            if (_hasFrame) Rl.UnloadRenderTexture(_frame);
-            _frame = Rl.LoadRenderTexture(fit.Width, fit.Height);
-            _hasFrame = true;
+            if (hasFrame) Rl.UnloadRenderTexture(frame);
+            frame = Rl.LoadRenderTexture(fit.Width, fit.Height);
+            hasFrame = true;
         }
-        Rl.BeginTextureMode(_frame);
+        Rl.BeginTextureMode(frame);
     }
 
     /// <summary>Shows the off-screen frame centred, plain bars on the free sides.</summary>
@@ -156,7 +156,7 @@ public sealed class RaylibWindow : IDisposable
         // Copied as it is: half-transparent drawing has left alpha below 1 in the frame, which must not let the bars through.
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableColorBlend();
-        Rl.DrawTexturePro(_frame.Texture, source, target, System.Numerics.Vector2.Zero, 0f, Raylib_cs.Color.White);
+        Rl.DrawTexturePro(frame.Texture, source, target, System.Numerics.Vector2.Zero, 0f, Raylib_cs.Color.White);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableColorBlend();
     }
@@ -172,7 +172,7 @@ public sealed class RaylibWindow : IDisposable
         host.ScreenWidth = fit.Width;
         host.ScreenHeight = fit.Height;
         BeginFrame(fit);
-        _renderer.Render(host);
+        renderer.Render(host);
         EndFrame(fit);
         var picture = ScreenCapture.Capture();
         Rl.EndDrawing();
@@ -189,14 +189,14 @@ public sealed class RaylibWindow : IDisposable
 
     public void Dispose()
     {
-        if (_disposed) return;
-        _disposed = true;
+        if (disposed) return;
+        disposed = true;
         // Layout after the window is gone must not reach for fonts that no longer exist.
-        if (ReferenceEquals(TextMeasure.Current, _measurer)) TextMeasure.Current = _previousMeasurer;
-        _renderer.Dispose();
-        _fonts.Dispose();
-        if (_hasFrame) Rl.UnloadRenderTexture(_frame);
-        _hasFrame = false;
+        if (ReferenceEquals(TextMeasure.Current, measurer)) TextMeasure.Current = previousMeasurer;
+        renderer.Dispose();
+        fonts.Dispose();
+        if (hasFrame) Rl.UnloadRenderTexture(frame);
+        hasFrame = false;
         Rl.CloseWindow();
         s_open = false;
     }

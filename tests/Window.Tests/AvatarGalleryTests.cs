@@ -11,13 +11,13 @@ namespace Kestrin.Window.Tests;
 [Collection(WindowCollection.Name)]
 public sealed class AvatarGalleryTests
 {
-    private readonly WindowFixture _window;
-    private readonly ITestOutputHelper _output;
+    private readonly WindowFixture window;
+    private readonly ITestOutputHelper output;
 
     public AvatarGalleryTests(WindowFixture window, ITestOutputHelper output)
     {
-        _window = window;
-        _output = output;
+        this.window = window;
+        this.output = output;
     }
 
     private static bool Skin((byte R, byte G, byte B) p) => p.R > p.G && p.G > p.B && p.R - p.B > 40 && p.R > 110;
@@ -25,7 +25,7 @@ public sealed class AvatarGalleryTests
     [SkippableFact]
     public void Eight_figures_stand_apart_with_heights_by_age_faces_and_shading()
     {
-        var shot = _window.ShootScene(_output, AvatarGallery.SceneName, frames: 5);
+        var shot = this.window.ShootScene(this.output, AvatarGallery.SceneName, frames: 5);
         var backdrop = Screenshot.Near(AvatarGallery.Backdrop, 6);
         var failures = new List<string>();
         int slot = shot.Width / 4;

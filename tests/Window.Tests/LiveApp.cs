@@ -19,23 +19,23 @@ public sealed class LiveApp : IDisposable
     // A user's click lasts about a tenth of a second.
     private const string ClickHold = "0.1";
 
-    private readonly Process _process;
-    private readonly string _display;
-    private readonly string _screenshot;
-    private readonly StringBuilder _output = new();
-    private string? _window;
+    private readonly Process process;
+    private readonly string display;
+    private readonly string screenshot;
+    private readonly StringBuilder output = new();
+    private string? window;
 
     internal LiveApp(ProcessStartInfo start, string display, string dataFolder, string screenshot)
     {
-        _display = display;
-        _screenshot = screenshot;
+        this.display = display;
+        this.screenshot = screenshot;
         DataFolder = dataFolder;
-        _process = new Process { StartInfo = start };
-        _process.OutputDataReceived += (_, e) => Append(e.Data);
-        _process.ErrorDataReceived += (_, e) => Append(e.Data);
-        _process.Start();
-        _process.BeginOutputReadLine();
-        _process.BeginErrorReadLine();
+        process = new Process { StartInfo = start };
+        process.OutputDataReceived += (_, e) => Append(e.Data);
+        process.ErrorDataReceived += (_, e) => Append(e.Data);
+        process.Start();
+        process.BeginOutputReadLine();
+        process.BeginErrorReadLine();
     }
 
     /// <summary>The app's data folder (the embedded server keeps its database under "server").</summary>
@@ -45,7 +45,7 @@ public sealed class LiveApp : IDisposable
     {
         get
         {
-            lock (_output) return _output.ToString();
+            lock (this.output) return this.output.ToString();
         }
     }
 
@@ -56,21 +56,21 @@ public sealed class LiveApp : IDisposable
     public void WaitFor(Func<bool> condition, string what)
     {
         var clock = Stopwatch.StartNew();
-        lock (_output)
+        lock (this.output)
         {
             while (!condition())
             {
-                if (_process.HasExited)
-                    throw new XunitException($"The app exited (code {_process.ExitCode}) while the test waited for {what}.\n{Output}");
+                if (process.HasExited)
+                    throw new XunitException($"The app exited (code {process.ExitCode}) while the test waited for {what}.\n{Output}");
                 if (clock.Elapsed > WaitLimit)
                     throw new XunitException($"Still waiting after {WaitLimit.TotalSeconds:0} s for {what}.\n{Output}");
-                Monitor.Wait(_output, 200);
+                Monitor.Wait(this.output, 200);
             }
         }
     }
 
     /// <summary>The app's window, once it is there.</summary>
-    public string Window => _window ??= FindWindow();
+    public string Window => window ??= FindWindow();
 
     /// <summary>A click (press, a tenth of a second, release) at a point of the window, in its pixels from the top-left.</summary>
     public void Click(Vector2 point)
@@ -90,35 +90,35 @@ public sealed class LiveApp : IDisposable
     /// <summary>Asks the app to quit and returns the last frame it saved.</summary>
     public Texture2D Stop()
     {
-        WindowFixture.Terminate(_process);
-        if (!_process.WaitForExit(WaitLimit))
+        WindowFixture.Terminate(process);
+        if (!process.WaitForExit(WaitLimit))
             throw new XunitException($"The app did not quit within {WaitLimit.TotalSeconds:0} s of being asked.\n{Output}");
-        _process.WaitForExit();
-        if (!File.Exists(_screenshot))
-            throw new XunitException($"The app quit (code {_process.ExitCode}) without saving its last frame.\n{Output}");
-        return Texture2D.Decode(File.ReadAllBytes(_screenshot));
+        process.WaitForExit();
+        if (!File.Exists(this.screenshot))
+            throw new XunitException($"The app quit (code {process.ExitCode}) without saving its last frame.\n{Output}");
+        return Texture2D.Decode(File.ReadAllBytes(this.screenshot));
     }
 
     public void Dispose()
     {
         try
         {
-            if (!_process.HasExited)
+            if (!process.HasExited)
             {
-                _process.Kill(entireProcessTree: true);
-                _process.WaitForExit();
+                process.Kill(entireProcessTree: true);
+                process.WaitForExit();
             }
         }
         catch (InvalidOperationException)
         {
             // Already gone.
         }
-        _process.Dispose();
+        process.Dispose();
     }
 
     private string FindWindow()
     {
-        string found = Xdo("search", "--sync", "--onlyvisible", "--pid", Number(_process.Id)).Split('\n', StringSplitOptions.RemoveEmptyEntries).FirstOrDefault()?.Trim() ?? "";
+        string found = Xdo("search", "--sync", "--onlyvisible", "--pid", Number(process.Id)).Split('\n', StringSplitOptions.RemoveEmptyEntries).FirstOrDefault()?.Trim() ?? "";
         if (found.Length == 0)
             throw new XunitException("xdotool found no window of the app.\n" + Output);
         // Keys go to the window with the input focus; there is no window manager to give it.
@@ -135,7 +135,7 @@ public sealed class LiveApp : IDisposable
             UseShellExecute = false,
         };
         foreach (string a in arguments) start.ArgumentList.Add(a);
-        start.Environment["DISPLAY"] = _display;
+        start.Environment["DISPLAY"] = this.display;
         using var tool = Process.Start(start) ?? throw new XunitException("xdotool could not be started");
         var output = tool.StandardOutput.ReadToEndAsync();
         var errors = tool.StandardError.ReadToEndAsync();
@@ -152,10 +152,10 @@ public sealed class LiveApp : IDisposable
     private void Append(string? line)
     {
         if (line == null) return;
-        lock (_output)
+        lock (this.output)
         {
-            _output.AppendLine(line);
-            Monitor.PulseAll(_output);
+            this.output.AppendLine(line);
+            Monitor.PulseAll(this.output);
         }
     }
 

@@ -8,21 +8,21 @@ namespace Kestrin.Window.Tests;
 [Collection(WindowCollection.Name)]
 public sealed class MainSceneTests
 {
-    private readonly WindowFixture _window;
-    private readonly ITestOutputHelper _output;
+    private readonly WindowFixture window;
+    private readonly ITestOutputHelper output;
 
     public MainSceneTests(WindowFixture window, ITestOutputHelper output)
     {
-        _window = window;
-        _output = output;
+        this.window = window;
+        this.output = output;
     }
 
     [SkippableFact]
     public void SplashShowsTitleSubtitleAndLitCubeWhileTheBundleDownloads()
     {
-        _window.RequireDisplay();
-        AppRun run = _window.RunApp(DesktopScenes.Main, frames: 60);
-        _output.WriteLine($"display {_window.Display} (Xvfb started by the tests: {_window.StartedXvfb}); {run.Describe()}");
+        this.window.RequireDisplay();
+        AppRun run = this.window.RunApp(DesktopScenes.Main, frames: 60);
+        this.output.WriteLine($"display {this.window.Display} (Xvfb started by the tests: {this.window.StartedXvfb}); {run.Describe()}");
         Assert.True(run.ExitCode == Program.Success, run.Describe());
         Assert.True(run.Screenshot != null, "no screenshot was saved\n" + run.Describe());
         var shot = new Screenshot(run.Screenshot!);

@@ -15,13 +15,13 @@ namespace Kestrin.Window.Tests;
 [Collection(WindowCollection.Name)]
 public sealed class SkinGalleryTests
 {
-    private readonly WindowFixture _window;
-    private readonly ITestOutputHelper _output;
+    private readonly WindowFixture window;
+    private readonly ITestOutputHelper output;
 
     public SkinGalleryTests(WindowFixture window, ITestOutputHelper output)
     {
-        _window = window;
-        _output = output;
+        this.window = window;
+        this.output = output;
     }
 
     // Skin in light or in shade: warm, red above green above blue.
@@ -34,8 +34,8 @@ public sealed class SkinGalleryTests
     [SkippableFact]
     public void Bones_shape_keys_masks_face_and_suits_colour_show_and_the_portrait_is_read_back()
     {
-        var shot = _window.ShootScene(_output, SkinGalleryScene.SceneName, frames: 10);
-        var checks = new ShotChecks(shot, _output.WriteLine);
+        var shot = this.window.ShootScene(this.output, SkinGalleryScene.SceneName, frames: 10);
+        var checks = new ShotChecks(shot, this.output.WriteLine);
 
         PixelBox Around(Vector3 world, int half = 4)
         {

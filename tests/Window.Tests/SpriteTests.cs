@@ -14,19 +14,19 @@ public sealed class SpriteTests
 {
     private const int Tolerance = 24;
 
-    private readonly WindowFixture _window;
-    private readonly ITestOutputHelper _output;
+    private readonly WindowFixture window;
+    private readonly ITestOutputHelper output;
 
     public SpriteTests(WindowFixture window, ITestOutputHelper output)
     {
-        _window = window;
-        _output = output;
+        this.window = window;
+        this.output = output;
     }
 
     [SkippableFact]
     public void The_turned_background_fills_the_window_height_with_its_quarters_turned_and_the_hidden_layer_left_out()
     {
-        var shot = _window.ShootScene(_output, BackgroundImageGallery.SceneName, frames: 10);
+        var shot = this.window.ShootScene(this.output, BackgroundImageGallery.SceneName, frames: 10);
 
         var isBackdrop = Screenshot.Near(BackgroundImageGallery.ClearColor, 8);
         // Anything but the camera's clear colour: the seams between the quarters blend two colours.

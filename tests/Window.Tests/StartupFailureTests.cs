@@ -7,16 +7,16 @@ namespace Kestrin.Window.Tests;
 [Collection(WindowCollection.Name)]
 public sealed class StartupFailureTests
 {
-    private readonly WindowFixture _window;
+    private readonly WindowFixture window;
 
-    public StartupFailureTests(WindowFixture window) => _window = window;
+    public StartupFailureTests(WindowFixture window) => this.window = window;
 
     [Theory]
     [InlineData("", "DISPLAY is not set")]
     [InlineData(":7391", "cannot be opened")]
     public void NoDisplayIsAClearErrorNotACrash(string display, string expected)
     {
-        AppRun run = _window.RunApp(DesktopScenes.Main, frames: 5, display: display);
+        AppRun run = this.window.RunApp(DesktopScenes.Main, frames: 5, display: display);
         Assert.True(run.ExitCode == Program.Failure, run.Describe());
         Assert.Contains("Cannot open the window", run.Errors);
         Assert.Contains(expected, run.Errors);
@@ -31,7 +31,7 @@ public sealed class StartupFailureTests
     public void BadArgumentsAreReportedBeforeAnyWindowOpens(string[] arguments, string expected)
     {
         // No display needed: the arguments are checked first.
-        AppRun run = _window.RunApp(scene: null, frames: 5, display: "", arguments);
+        AppRun run = this.window.RunApp(scene: null, frames: 5, display: "", arguments);
         Assert.True(run.ExitCode == Program.BadArguments, run.Describe());
         Assert.Contains(expected, run.Errors);
     }

@@ -17,15 +17,15 @@ public sealed class WindowFixture : IDisposable
     public static readonly TimeSpan AppTimeout = TimeSpan.FromSeconds(60);
     private static readonly TimeSpan XvfbStartTimeout = TimeSpan.FromSeconds(15);
 
-    private readonly Process? _xvfb;
-    private readonly string _folder;
+    private readonly Process? xvfb;
+    private readonly string folder;
 
     public WindowFixture()
     {
-        _folder = Path.Combine(Path.GetTempPath(), "kestrin-window-tests-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(_folder);
+        this.folder = Path.Combine(Path.GetTempPath(), "kestrin-window-tests-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(this.folder);
         // No sound card here: a null ALSA device lets audio open quietly.
-        AlsaConfigPath = Path.Combine(_folder, "alsa.conf");
+        AlsaConfigPath = Path.Combine(this.folder, "alsa.conf");
         File.WriteAllText(AlsaConfigPath, "</usr/share/alsa/alsa.conf>\npcm.!default { type null }\n");
 
         string? display = Environment.GetEnvironmentVariable("DISPLAY");
@@ -40,7 +40,7 @@ public sealed class WindowFixture : IDisposable
             Unavailable = "there is no display (DISPLAY is not set) and no Xvfb on PATH";
             return;
         }
-        (_xvfb, Display, Unavailable) = StartXvfb(xvfb);
+        (this.xvfb, Display, Unavailable) = StartXvfb(xvfb);
     }
 
     /// <summary>The X display the app runs on, or null when there is none.</summary>
@@ -49,7 +49,7 @@ public sealed class WindowFixture : IDisposable
     /// <summary>Why there is no display.</summary>
     public string? Unavailable { get; }
 
-    public bool StartedXvfb => _xvfb != null;
+    public bool StartedXvfb => this.xvfb != null;
 
     public string AlsaConfigPath { get; }
 
@@ -73,7 +73,7 @@ public sealed class WindowFixture : IDisposable
     /// </summary>
     public AppRun RunApp(string? scene, int frames = 60, string? display = null, params string[] extraArguments)
     {
-        string runFolder = Path.Combine(_folder, Guid.NewGuid().ToString("N"));
+        string runFolder = Path.Combine(this.folder, Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(runFolder);
         string screenshot = Path.Combine(runFolder, "screenshot.png");
         var arguments = new List<string> { AppPath, "--frames", frames.ToString(System.Globalization.CultureInfo.InvariantCulture), "--screenshot", screenshot };
@@ -105,7 +105,7 @@ public sealed class WindowFixture : IDisposable
     {
         RequireDisplay();
         RequireTool("xdotool");
-        string runFolder = Path.Combine(_folder, Guid.NewGuid().ToString("N"));
+        string runFolder = Path.Combine(this.folder, Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(runFolder);
         string screenshot = Path.Combine(runFolder, "screenshot.png");
         var start = new ProcessStartInfo(DotnetPath())
@@ -236,10 +236,10 @@ public sealed class WindowFixture : IDisposable
 
     public void Dispose()
     {
-        if (_xvfb != null) Stop(_xvfb);
+        if (this.xvfb != null) Stop(this.xvfb);
         try
         {
-            Directory.Delete(_folder, recursive: true);
+            Directory.Delete(this.folder, recursive: true);
         }
         catch (IOException)
         {

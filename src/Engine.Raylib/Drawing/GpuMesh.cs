@@ -14,23 +14,23 @@ internal sealed unsafe class GpuMesh : IDisposable
     // raylib's vertex buffer slots.
     private const int PositionBuffer = 0, TexCoordBuffer = 1, NormalBuffer = 2, ColorBuffer = 3;
 
-    private Raylib_cs.Mesh _mesh;
-    private readonly bool _indexed;
-    private readonly bool _hasColors;
-    private readonly int[] _triangles;
-    private bool _disposed;
+    private Raylib_cs.Mesh mesh;
+    private readonly bool indexed;
+    private readonly bool hasColors;
+    private readonly int[] triangles;
+    private bool disposed;
 
     private GpuMesh(Raylib_cs.Mesh mesh, bool indexed, bool hasColors, int[] triangles, int sourceVertexCount, int version)
     {
-        _mesh = mesh;
-        _indexed = indexed;
-        _hasColors = hasColors;
-        _triangles = triangles;
+        this.mesh = mesh;
+        this.indexed = indexed;
+        this.hasColors = hasColors;
+        this.triangles = triangles;
         SourceVertexCount = sourceVertexCount;
         Version = version;
     }
 
-    public Raylib_cs.Mesh Mesh => _mesh;
+    public Raylib_cs.Mesh Mesh => this.mesh;
     public int Version { get; private set; }
 
     /// <summary>The mesh's <see cref="OurMesh.SurfaceVersion"/> when its UVs, colours and triangles were last uploaded.</summary>
@@ -58,15 +58,15 @@ internal sealed unsafe class GpuMesh : IDisposable
         var gpu = new GpuMesh(mesh, indexed, hasColors, triangles, vertexCount, source.Version);
         gpu.Fill(source);
         gpu.SurfaceVersion = source.SurfaceVersion;
-        Rl.UploadMesh(ref gpu._mesh, dynamic);
+        Rl.UploadMesh(ref gpu.mesh, dynamic);
         return gpu;
     }
 
     /// <summary>Whether new data of this mesh fits the buffers already on the GPU.</summary>
     public bool CanUpdateInPlace(OurMesh source) =>
         source.Vertices.Length == SourceVertexCount
-        && (source.Colors != null && source.Colors.Length == SourceVertexCount) == _hasColors
-        && (source.SurfaceVersion == SurfaceVersion || source.Triangles.AsSpan().SequenceEqual(_triangles));
+        && (source.Colors != null && source.Colors.Length == SourceVertexCount) == this.hasColors
+        && (source.SurfaceVersion == SurfaceVersion || source.Triangles.AsSpan().SequenceEqual(this.triangles));
 
     /// <summary>Rewrites the vertex buffers (positions, uvs, normals, colours) from the mesh's current data.</summary>
     public void Update(OurMesh source)
@@ -75,19 +75,19 @@ internal sealed unsafe class GpuMesh : IDisposable
         {
             // Only positions and normals moved (a skinned or morphed mesh): the rest stays on the GPU.
             FillPositions(source);
-            int vertices = _mesh.VertexCount;
-            Rl.UpdateMeshBuffer(_mesh, PositionBuffer, _mesh.Vertices, vertices * 3 * sizeof(float), 0);
-            Rl.UpdateMeshBuffer(_mesh, NormalBuffer, _mesh.Normals, vertices * 3 * sizeof(float), 0);
+            int vertices = this.mesh.VertexCount;
+            Rl.UpdateMeshBuffer(this.mesh, PositionBuffer, this.mesh.Vertices, vertices * 3 * sizeof(float), 0);
+            Rl.UpdateMeshBuffer(this.mesh, NormalBuffer, this.mesh.Normals, vertices * 3 * sizeof(float), 0);
             Version = source.Version;
             return;
         }
         Validate(source);
         Fill(source);
-        int count = _mesh.VertexCount;
-        Rl.UpdateMeshBuffer(_mesh, PositionBuffer, _mesh.Vertices, count * 3 * sizeof(float), 0);
-        Rl.UpdateMeshBuffer(_mesh, TexCoordBuffer, _mesh.TexCoords, count * 2 * sizeof(float), 0);
-        Rl.UpdateMeshBuffer(_mesh, NormalBuffer, _mesh.Normals, count * 3 * sizeof(float), 0);
-        if (_hasColors) Rl.UpdateMeshBuffer(_mesh, ColorBuffer, _mesh.Colors, count * 4, 0);
+        int count = this.mesh.VertexCount;
+        Rl.UpdateMeshBuffer(this.mesh, PositionBuffer, this.mesh.Vertices, count * 3 * sizeof(float), 0);
+        Rl.UpdateMeshBuffer(this.mesh, TexCoordBuffer, this.mesh.TexCoords, count * 2 * sizeof(float), 0);
+        Rl.UpdateMeshBuffer(this.mesh, NormalBuffer, this.mesh.Normals, count * 3 * sizeof(float), 0);
+        if (this.hasColors) Rl.UpdateMeshBuffer(this.mesh, ColorBuffer, this.mesh.Colors, count * 4, 0);
         Version = source.Version;
         SurfaceVersion = source.SurfaceVersion;
     }
@@ -95,13 +95,13 @@ internal sealed unsafe class GpuMesh : IDisposable
     private void FillPositions(OurMesh source)
     {
         Vector3[] vertices = source.Vertices, normals = source.Normals;
-        int count = _indexed ? vertices.Length : _triangles.Length;
+        int count = this.indexed ? vertices.Length : this.triangles.Length;
         for (int i = 0; i < count; i++)
         {
-            int v = _indexed ? i : _triangles[i];
+            int v = this.indexed ? i : this.triangles[i];
             Vector3 p = vertices[v], n = normals[v];
-            _mesh.Vertices[i * 3] = p.X; _mesh.Vertices[i * 3 + 1] = p.Y; _mesh.Vertices[i * 3 + 2] = p.Z;
-            _mesh.Normals[i * 3] = n.X; _mesh.Normals[i * 3 + 1] = n.Y; _mesh.Normals[i * 3 + 2] = n.Z;
+            this.mesh.Vertices[i * 3] = p.X; this.mesh.Vertices[i * 3 + 1] = p.Y; this.mesh.Vertices[i * 3 + 2] = p.Z;
+            this.mesh.Normals[i * 3] = n.X; this.mesh.Normals[i * 3 + 1] = n.Y; this.mesh.Normals[i * 3 + 2] = n.Z;
         }
     }
 
@@ -118,24 +118,24 @@ internal sealed unsafe class GpuMesh : IDisposable
     private void Fill(OurMesh source)
     {
         Vector3[] vertices = source.Vertices;
-        Vector3[] normals = source.Normals.Length == vertices.Length ? source.Normals : ComputeNormals(vertices, _triangles);
+        Vector3[] normals = source.Normals.Length == vertices.Length ? source.Normals : ComputeNormals(vertices, this.triangles);
         Vector2[] uv = source.Uv;
         bool hasUv = uv.Length == vertices.Length;
-        Kestrin.Engine.Color[]? colors = _hasColors ? source.Colors : null;
-        int count = _indexed ? vertices.Length : _triangles.Length;
+        Kestrin.Engine.Color[]? colors = this.hasColors ? source.Colors : null;
+        int count = this.indexed ? vertices.Length : this.triangles.Length;
         for (int i = 0; i < count; i++)
         {
-            int v = _indexed ? i : _triangles[i];
+            int v = this.indexed ? i : this.triangles[i];
             Vector3 p = vertices[v], n = normals[v];
-            _mesh.Vertices[i * 3] = p.X; _mesh.Vertices[i * 3 + 1] = p.Y; _mesh.Vertices[i * 3 + 2] = p.Z;
-            _mesh.Normals[i * 3] = n.X; _mesh.Normals[i * 3 + 1] = n.Y; _mesh.Normals[i * 3 + 2] = n.Z;
+            this.mesh.Vertices[i * 3] = p.X; this.mesh.Vertices[i * 3 + 1] = p.Y; this.mesh.Vertices[i * 3 + 2] = p.Z;
+            this.mesh.Normals[i * 3] = n.X; this.mesh.Normals[i * 3 + 1] = n.Y; this.mesh.Normals[i * 3 + 2] = n.Z;
             // Our UVs start at the bottom-left of a picture; raylib samples row 0 (our top row) at v = 0.
             Vector2 t = hasUv ? uv[v] : Vector2.Zero;
-            _mesh.TexCoords[i * 2] = t.X; _mesh.TexCoords[i * 2 + 1] = 1f - t.Y;
+            this.mesh.TexCoords[i * 2] = t.X; this.mesh.TexCoords[i * 2 + 1] = 1f - t.Y;
             if (colors != null)
             {
                 var c = ColorConversion.ToRaylib(colors[v]);
-                _mesh.Colors[i * 4] = c.R; _mesh.Colors[i * 4 + 1] = c.G; _mesh.Colors[i * 4 + 2] = c.B; _mesh.Colors[i * 4 + 3] = c.A;
+                this.mesh.Colors[i * 4] = c.R; this.mesh.Colors[i * 4 + 1] = c.G; this.mesh.Colors[i * 4 + 2] = c.B; this.mesh.Colors[i * 4 + 3] = c.A;
             }
         }
     }
@@ -157,9 +157,9 @@ internal sealed unsafe class GpuMesh : IDisposable
 
     public void Dispose()
     {
-        if (_disposed) return;
-        _disposed = true;
+        if (disposed) return;
+        disposed = true;
         // UnloadMesh frees the CPU copies too, which live in raylib's own heap.
-        if (Rl.IsWindowReady()) Rl.UnloadMesh(_mesh);
+        if (Rl.IsWindowReady()) Rl.UnloadMesh(this.mesh);
     }
 }

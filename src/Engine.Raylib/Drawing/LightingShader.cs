@@ -51,19 +51,19 @@ internal sealed class LightingShader : IDisposable
         }
         """;
 
-    private readonly int _lightDirection;
-    private readonly int _lightColor;
-    private readonly int _ambientColor;
-    private bool _disposed;
+    private readonly int lightDirection;
+    private readonly int lightColor;
+    private readonly int ambientColor;
+    private bool disposed;
 
     public LightingShader()
     {
         Shader = Rl.LoadShaderFromMemory(VertexSource, FragmentSource);
         if (!Rl.IsShaderValid(Shader) || Shader.Id == Rlgl.GetShaderIdDefault())
             throw new WindowOpenException("The lighting shader did not compile: the window needs OpenGL 3.3.");
-        _lightDirection = Rl.GetShaderLocation(Shader, "lightDirection");
-        _lightColor = Rl.GetShaderLocation(Shader, "lightColor");
-        _ambientColor = Rl.GetShaderLocation(Shader, "ambientColor");
+        this.lightDirection = Rl.GetShaderLocation(Shader, "lightDirection");
+        this.lightColor = Rl.GetShaderLocation(Shader, "lightColor");
+        this.ambientColor = Rl.GetShaderLocation(Shader, "ambientColor");
     }
 
     public Shader Shader { get; }
@@ -86,15 +86,15 @@ internal sealed class LightingShader : IDisposable
         Color = color;
         Ambient = ambient;
         Generation++;
-        Rl.SetShaderValue(Shader, _lightDirection, direction, ShaderUniformDataType.Vec3);
-        Rl.SetShaderValue(Shader, _lightColor, color, ShaderUniformDataType.Vec3);
-        Rl.SetShaderValue(Shader, _ambientColor, ambient, ShaderUniformDataType.Vec3);
+        Rl.SetShaderValue(Shader, this.lightDirection, direction, ShaderUniformDataType.Vec3);
+        Rl.SetShaderValue(Shader, this.lightColor, color, ShaderUniformDataType.Vec3);
+        Rl.SetShaderValue(Shader, this.ambientColor, ambient, ShaderUniformDataType.Vec3);
     }
 
     public void Dispose()
     {
-        if (_disposed) return;
-        _disposed = true;
+        if (disposed) return;
+        disposed = true;
         if (Rl.IsWindowReady()) Rl.UnloadShader(Shader);
     }
 }

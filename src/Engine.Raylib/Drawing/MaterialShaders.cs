@@ -116,11 +116,11 @@ internal sealed unsafe class MaterialShaders
         public bool Failed;
     }
 
-    private readonly Dictionary<Kind, Program> _programs = new();
-    private readonly Dictionary<string, Kind> _kinds = new(StringComparer.Ordinal);
+    private readonly Dictionary<Kind, Program> programs = new();
+    private readonly Dictionary<string, Kind> kinds = new(StringComparer.Ordinal);
     // Stands in for a missing face texture: nothing laid over the skin.
-    private readonly Kestrin.Engine.Texture2D _clear = new(1, 1) { Name = "no face" };
-    private readonly Kestrin.Engine.Texture2D _white = MakeWhite();
+    private readonly Kestrin.Engine.Texture2D clear = new(1, 1) { Name = "no face" };
+    private readonly Kestrin.Engine.Texture2D white = MakeWhite();
 
     /// <summary>Draws an uploaded mesh with a material at a world matrix (row vectors).</summary>
     public void Draw(GpuMesh gpu, Rendering.Material material, Matrix4x4 world, DrawContext context)
@@ -144,17 +144,17 @@ internal sealed unsafe class MaterialShaders
             SetVec3(program, program.Ambient, context.Shader.Ambient);
         }
 
-        Kestrin.Engine.Texture2D main = material.Texture ?? _white;
-        Kestrin.Engine.Texture2D second = _white;
+        Kestrin.Engine.Texture2D main = material.Texture ?? white;
+        Kestrin.Engine.Texture2D second = white;
         switch (kind)
         {
             case Kind.Skin:
-                main = material.GetTexture(ShaderNames.SkinTexture) ?? material.Texture ?? _white;
-                second = material.GetTexture(ShaderNames.Transparency) ?? _white;
+                main = material.GetTexture(ShaderNames.SkinTexture) ?? material.Texture ?? white;
+                second = material.GetTexture(ShaderNames.Transparency) ?? white;
                 break;
             case Kind.Head:
-                main = material.GetTexture(ShaderNames.SkinTexture) ?? material.Texture ?? _white;
-                second = material.GetTexture(ShaderNames.FaceTexture) ?? _clear;
+                main = material.GetTexture(ShaderNames.SkinTexture) ?? material.Texture ?? white;
+                second = material.GetTexture(ShaderNames.FaceTexture) ?? clear;
                 break;
         }
         if (kind is Kind.Skin or Kind.Head)
@@ -177,7 +177,7 @@ internal sealed unsafe class MaterialShaders
 
     private Kind KindOf(string shaderName)
     {
-        if (_kinds.TryGetValue(shaderName, out var kind))
+        if (kinds.TryGetValue(shaderName, out var kind))
             return kind;
         kind = shaderName.Contains("Skin Shader", StringComparison.Ordinal) ? Kind.Skin
             : shaderName.Contains("Head Shader", StringComparison.Ordinal) ? Kind.Head
@@ -185,16 +185,16 @@ internal sealed unsafe class MaterialShaders
             : shaderName.Contains("Hairs Shader", StringComparison.Ordinal) ? Kind.Hairs
             : shaderName.StartsWith("Unlit", StringComparison.Ordinal) ? Kind.Unlit
             : Kind.Standard;
-        _kinds[shaderName] = kind;
+        kinds[shaderName] = kind;
         return kind;
     }
 
     private Program? Get(Kind kind)
     {
-        if (_programs.TryGetValue(kind, out var program))
+        if (programs.TryGetValue(kind, out var program))
             return program.Failed ? null : program;
         program = new Program();
-        _programs[kind] = program;
+        programs[kind] = program;
         var shader = Rl.LoadShaderFromMemory(LightingShader.VertexSource, Fragments[kind]);
         if (!Rl.IsShaderValid(shader) || shader.Id == Rlgl.GetShaderIdDefault())
         {

@@ -9,29 +9,29 @@ namespace Kestrin.Engine.Raylib.Drawing;
 /// </summary>
 internal sealed class MeshCache : IDisposable
 {
-    private readonly Dictionary<OurMesh, GpuMesh> _meshes = new();
+    private readonly Dictionary<OurMesh, GpuMesh> meshes = new();
     // A broken mesh is reported once per version, not once a frame.
-    private readonly Dictionary<OurMesh, int> _refused = new();
-    private readonly Dictionary<OurMesh, long> _lastUsed = new();
-    private readonly List<OurMesh> _gone = new();
-    private long _frame;
+    private readonly Dictionary<OurMesh, int> refused = new();
+    private readonly Dictionary<OurMesh, long> lastUsed = new();
+    private readonly List<OurMesh> gone = new();
+    private long frame;
 
-    public int Count => _meshes.Count;
+    public int Count => meshes.Count;
 
     public GpuMesh? Get(OurMesh mesh, Component owner)
     {
         // Nothing to draw yet (a mesh being built): not an error, and nothing to upload.
         if (mesh.Vertices.Length == 0 || mesh.Triangles.Length == 0) return null;
         int version = mesh.Version;
-        _lastUsed[mesh] = _frame;
-        if (_refused.TryGetValue(mesh, out int refusedVersion))
+        lastUsed[mesh] = this.frame;
+        if (refused.TryGetValue(mesh, out int refusedVersion))
         {
             if (refusedVersion == version) return null;
-            _refused.Remove(mesh);
+            refused.Remove(mesh);
         }
         try
         {
-            if (_meshes.TryGetValue(mesh, out GpuMesh? gpu))
+            if (meshes.TryGetValue(mesh, out GpuMesh? gpu))
             {
                 if (gpu.Version == version) return gpu;
                 if (gpu.CanUpdateInPlace(mesh))
@@ -40,7 +40,7 @@ internal sealed class MeshCache : IDisposable
                     return gpu;
                 }
                 gpu.Dispose();
-                _meshes.Remove(mesh);
+                meshes.Remove(mesh);
                 // It changed shape once, so it may well change again: keep its buffers dynamic.
                 gpu = GpuMesh.Create(mesh, dynamic: true);
             }
@@ -48,12 +48,12 @@ internal sealed class MeshCache : IDisposable
             {
                 gpu = GpuMesh.Create(mesh, dynamic: false);
             }
-            _meshes[mesh] = gpu;
+            meshes[mesh] = gpu;
             return gpu;
         }
         catch (InvalidDataException e)
         {
-            _refused[mesh] = version;
+            refused[mesh] = version;
             Log.Error($"Cannot draw the mesh of {owner.SceneObject.Path}: {e.Message}");
             return null;
         }
@@ -65,23 +65,23 @@ internal sealed class MeshCache : IDisposable
     /// </summary>
     public void Sweep(long frame, long keepFrames)
     {
-        _frame = frame;
+        this.frame = frame;
         if (frame % 64 != 0) return;
-        _gone.Clear();
-        foreach (var (mesh, used) in _lastUsed)
-            if (frame - used > keepFrames) _gone.Add(mesh);
-        foreach (var mesh in _gone)
+        gone.Clear();
+        foreach (var (mesh, used) in lastUsed)
+            if (frame - used > keepFrames) gone.Add(mesh);
+        foreach (var mesh in gone)
         {
-            _lastUsed.Remove(mesh);
-            _refused.Remove(mesh);
-            if (_meshes.Remove(mesh, out var gpu)) gpu.Dispose();
+            lastUsed.Remove(mesh);
+            refused.Remove(mesh);
+            if (meshes.Remove(mesh, out var gpu)) gpu.Dispose();
         }
-        _gone.Clear();
+        gone.Clear();
     }
 
     public void Dispose()
     {
-        foreach (var gpu in _meshes.Values) gpu.Dispose();
-        _meshes.Clear();
+        foreach (var gpu in meshes.Values) gpu.Dispose();
+        meshes.Clear();
     }
 }

@@ -6,9 +6,9 @@ namespace Kestrin.Engine.Raylib.Drawing;
 internal sealed class MeshDrawStep : DrawStep<MeshRenderer>
 {
     private static readonly Rendering.Material Plain = new();
-    private readonly MaterialShaders _shaders;
+    private readonly MaterialShaders shaders;
 
-    public MeshDrawStep(MaterialShaders shaders) => _shaders = shaders;
+    public MeshDrawStep(MaterialShaders shaders) => this.shaders = shaders;
 
     public override bool IsBlended(MeshRenderer renderer) => renderer.Material != null && renderer.Material.Color.A < 1f;
 
@@ -19,6 +19,6 @@ internal sealed class MeshDrawStep : DrawStep<MeshRenderer>
         context.FlushBatch();
         var gpu = context.Meshes.Get(renderer.Mesh, renderer);
         if (gpu == null || gpu.Mesh.TriangleCount == 0) return;
-        _shaders.Draw(gpu, renderer.Material ?? Plain, renderer.Transform.LocalToWorld, context);
+        this.shaders.Draw(gpu, renderer.Material ?? Plain, renderer.Transform.LocalToWorld, context);
     }
 }

@@ -9,9 +9,9 @@ namespace Kestrin.Engine.Raylib.Drawing;
 /// </summary>
 internal sealed class SkinnedMeshDrawStep : DrawStep<SkinnedMeshRenderer>
 {
-    private readonly MaterialShaders _shaders;
+    private readonly MaterialShaders shaders;
 
-    public SkinnedMeshDrawStep(MaterialShaders shaders) => _shaders = shaders;
+    public SkinnedMeshDrawStep(MaterialShaders shaders) => this.shaders = shaders;
 
     public override void Prepare(SkinnedMeshRenderer renderer, DrawContext context) => renderer.Refresh();
 
@@ -24,6 +24,6 @@ internal sealed class SkinnedMeshDrawStep : DrawStep<SkinnedMeshRenderer>
         context.FlushBatch();
         var gpu = context.Meshes.Get(mesh, renderer);
         if (gpu == null || gpu.Mesh.TriangleCount == 0) return;
-        _shaders.Draw(gpu, renderer.Material, renderer.Transform.LocalToWorld, context);
+        this.shaders.Draw(gpu, renderer.Material, renderer.Transform.LocalToWorld, context);
     }
 }

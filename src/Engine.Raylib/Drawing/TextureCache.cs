@@ -9,31 +9,31 @@ namespace Kestrin.Engine.Raylib.Drawing;
 /// </summary>
 internal sealed unsafe class TextureCache : IDisposable
 {
-    private readonly Dictionary<Kestrin.Engine.Texture2D, (Raylib_cs.Texture2D Gpu, int Version, long Used)> _textures = new();
-    private readonly List<Kestrin.Engine.Texture2D> _gone = new();
-    private long _frame;
+    private readonly Dictionary<Kestrin.Engine.Texture2D, (Raylib_cs.Texture2D Gpu, int Version, long Used)> textures = new();
+    private readonly List<Kestrin.Engine.Texture2D> gone = new();
+    private long frame;
 
     /// <summary>Raylib's own texture id for one of ours, uploading it first when needed.</summary>
     public uint GetId(Kestrin.Engine.Texture2D texture) => Get(texture).Id;
 
-    public int Count => _textures.Count;
+    public int Count => textures.Count;
 
     public Raylib_cs.Texture2D Get(Kestrin.Engine.Texture2D texture)
     {
         int version = texture.Version;
-        if (_textures.TryGetValue(texture, out var entry))
+        if (textures.TryGetValue(texture, out var entry))
         {
             if (entry.Version == version || (entry.Gpu.Width == texture.Width && entry.Gpu.Height == texture.Height))
             {
                 if (entry.Version != version)
                     fixed (byte* pixels = texture.Pixels) Rl.UpdateTexture(entry.Gpu, pixels);
-                if (entry.Version != version || entry.Used != _frame)
-                    _textures[texture] = (entry.Gpu, version, _frame);
+                if (entry.Version != version || entry.Used != this.frame)
+                    textures[texture] = (entry.Gpu, version, this.frame);
                 return entry.Gpu;
             }
             // Resized or loaded anew: the old GPU texture cannot take the new size.
             Rl.UnloadTexture(entry.Gpu);
-            _textures.Remove(texture);
+            textures.Remove(texture);
         }
 
         Raylib_cs.Texture2D gpu;
@@ -51,30 +51,30 @@ internal sealed unsafe class TextureCache : IDisposable
         }
         Rl.SetTextureFilter(gpu, TextureFilter.Bilinear);
         Rl.SetTextureWrap(gpu, TextureWrap.Clamp);
-        _textures[texture] = (gpu, version, _frame);
+        textures[texture] = (gpu, version, this.frame);
         return gpu;
     }
 
     /// <summary>Starts a frame; now and then releases the textures not used for <paramref name="keepFrames"/> frames.</summary>
     public void Sweep(long frame, long keepFrames)
     {
-        _frame = frame;
-        if (frame % 64 != 0 || _textures.Count == 0) return;
-        _gone.Clear();
-        foreach (var (texture, entry) in _textures)
-            if (frame - entry.Used > keepFrames) _gone.Add(texture);
-        foreach (var texture in _gone)
+        this.frame = frame;
+        if (frame % 64 != 0 || textures.Count == 0) return;
+        gone.Clear();
+        foreach (var (texture, entry) in textures)
+            if (frame - entry.Used > keepFrames) gone.Add(texture);
+        foreach (var texture in gone)
         {
-            Rl.UnloadTexture(_textures[texture].Gpu);
-            _textures.Remove(texture);
+            Rl.UnloadTexture(textures[texture].Gpu);
+            textures.Remove(texture);
         }
-        _gone.Clear();
+        gone.Clear();
     }
 
     public void Dispose()
     {
         if (Rl.IsWindowReady())
-            foreach (var entry in _textures.Values) Rl.UnloadTexture(entry.Gpu);
-        _textures.Clear();
+            foreach (var entry in textures.Values) Rl.UnloadTexture(entry.Gpu);
+        textures.Clear();
     }
 }

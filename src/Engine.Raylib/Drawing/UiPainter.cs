@@ -17,20 +17,20 @@ internal sealed class UiPainter
 {
     private static readonly string[] KeyRows = { "QWERTYUIOP", "ASDFGHJKL", "ZXCVBNM" };
 
-    private readonly FontLibrary _fonts;
-    private readonly TextureCache _textures;
-    private UiRectangle? _scissor;
-    private readonly List<ImageQuad> _quads = new();
+    private readonly FontLibrary fonts;
+    private readonly TextureCache textures;
+    private UiRectangle? scissor;
+    private readonly List<ImageQuad> quads = new();
 
     public UiPainter(FontLibrary fonts, TextureCache textures)
     {
-        _fonts = fonts;
-        _textures = textures;
+        this.fonts = fonts;
+        this.textures = textures;
     }
 
     public void Draw(Canvas canvas)
     {
-        _scissor = null;
+        scissor = null;
         DrawNode(canvas.SceneObject, canvas.ScaleFactor, null);
         SetScissor(null);
     }
@@ -77,7 +77,7 @@ internal sealed class UiPainter
     {
         var color = image.EffectiveColor;
         if (ToByte(color.A) == 0) return;
-        var quads = _quads;
+        var quads = this.quads;
         quads.Clear();
         image.QuadsInto(quads);
         if (quads.Count == 0) return;
@@ -95,7 +95,7 @@ internal sealed class UiPainter
         float tw, th;
         if (image.Texture != null)
         {
-            var texture = _textures.Get(image.Texture);
+            var texture = this.textures.Get(image.Texture);
             textureId = texture.Id;
             tw = Math.Max(1, texture.Width);
             th = Math.Max(1, texture.Height);
@@ -152,13 +152,13 @@ internal sealed class UiPainter
         float scale = local.Width > 0 ? screen.Width / local.Width : local.Height > 0 ? screen.Height / local.Height : canvasScale;
         if (scale <= 0) return;
         SetScissor(clip);
-        FontFace face = _fonts.Face(text.FaceName);
+        FontFace face = this.fonts.Face(text.FaceName);
         float size = text.EffectiveFontSize;
         var lines = text.Layout();
         for (int i = 0; i < lines.Count; i++)
         {
             var line = lines[i];
-            _fonts.DrawLine(face, line.Text, new Vector2(screen.X + line.X * scale, screen.Y + line.Y * scale), size * scale, color);
+            this.fonts.DrawLine(face, line.Text, new Vector2(screen.X + line.X * scale, screen.Y + line.Y * scale), size * scale, color);
         }
     }
 
@@ -195,7 +195,7 @@ internal sealed class UiPainter
         SetScissor(null);
         var band = keyboard.ScreenRect;
         Rl.DrawRectangleRec(new Rectangle(band.X, band.Y, band.Width, band.Height), new Raylib_cs.Color(210, 213, 219, 255));
-        var face = _fonts.Face(null);
+        var face = this.fonts.Face(null);
         float rowHeight = band.Height / (KeyRows.Length + 1);
         float keyWidth = band.Width / 10f;
         float letter = Math.Min(rowHeight, keyWidth) * 0.45f;
@@ -212,8 +212,8 @@ internal sealed class UiPainter
                 Rl.DrawRectangleRounded(key, 0.2f, 4, Raylib_cs.Color.White);
                 if (keys[k] != ' ')
                 {
-                    float w = _fonts.MeasureLine(face, keys[k].ToString(), letter);
-                    _fonts.DrawLine(face, keys[k].ToString(), new Vector2(key.X + (key.Width - w) / 2, key.Y + (key.Height - letter * 1.2f) / 2), letter, new Raylib_cs.Color(40, 40, 40, 255));
+                    float w = this.fonts.MeasureLine(face, keys[k].ToString(), letter);
+                    this.fonts.DrawLine(face, keys[k].ToString(), new Vector2(key.X + (key.Width - w) / 2, key.Y + (key.Height - letter * 1.2f) / 2), letter, new Raylib_cs.Color(40, 40, 40, 255));
                 }
             }
         }
@@ -224,7 +224,7 @@ internal sealed class UiPainter
             Rl.DrawRectangleRec(strip, Raylib_cs.Color.White);
             Rl.DrawRectangleLinesEx(strip, 1, new Raylib_cs.Color(160, 160, 160, 255));
             float size = lineHeight * 0.5f;
-            _fonts.DrawLine(face, keyboard.Target.DisplayText, new Vector2(strip.X + size * 0.5f, strip.Y + (lineHeight - size * 1.2f) / 2), size, Raylib_cs.Color.Black);
+            this.fonts.DrawLine(face, keyboard.Target.DisplayText, new Vector2(strip.X + size * 0.5f, strip.Y + (lineHeight - size * 1.2f) / 2), size, Raylib_cs.Color.Black);
         }
     }
 
@@ -234,8 +234,8 @@ internal sealed class UiPainter
     /// <summary>Switches raylib's scissor to the clip rect (pixels), only when it changes: each switch flushes a batch.</summary>
     private void SetScissor(UiRectangle? clip)
     {
-        if (_scissor == clip) return;
-        _scissor = clip;
+        if (scissor == clip) return;
+        scissor = clip;
         if (clip is UiRectangle c)
         {
             int x = (int)MathF.Floor(c.X), y = (int)MathF.Floor(c.Y);

@@ -6,19 +6,19 @@ namespace Kestrin.Engine.Raylib.Text;
 /// <summary>A face rasterised by raylib at one pixel size, with a fast codepoint to glyph lookup.</summary>
 internal sealed unsafe class FontAtlas : IDisposable
 {
-    private readonly Dictionary<int, int> _glyphByCodepoint;
-    private readonly int _fallbackGlyph;
-    private bool _disposed;
+    private readonly Dictionary<int, int> glyphByCodepoint;
+    private readonly int fallbackGlyph;
+    private bool disposed;
 
     private FontAtlas(Font font, int pixelSize, int generation)
     {
         Font = font;
         PixelSize = pixelSize;
         Generation = generation;
-        _glyphByCodepoint = new Dictionary<int, int>(font.GlyphCount);
+        glyphByCodepoint = new Dictionary<int, int>(font.GlyphCount);
         for (int i = 0; i < font.GlyphCount; i++)
-            _glyphByCodepoint.TryAdd(font.Glyphs[i].Value, i);
-        _fallbackGlyph = _glyphByCodepoint.TryGetValue('?', out int q) ? q : 0;
+            glyphByCodepoint.TryAdd(font.Glyphs[i].Value, i);
+        fallbackGlyph = glyphByCodepoint.TryGetValue('?', out int q) ? q : 0;
     }
 
     public Font Font { get; }
@@ -38,7 +38,7 @@ internal sealed unsafe class FontAtlas : IDisposable
 
     /// <summary>The glyph drawn for a codepoint: the face's own, or "?" when the atlas lacks it (as raylib does).</summary>
     public int GlyphIndex(int codepoint) =>
-        _glyphByCodepoint.TryGetValue(codepoint, out int index) ? index : _fallbackGlyph;
+        glyphByCodepoint.TryGetValue(codepoint, out int index) ? index : fallbackGlyph;
 
     /// <summary>The advance of a glyph at this atlas's size, computed as raylib's MeasureTextEx does.</summary>
     public float Advance(int glyph)
@@ -52,8 +52,8 @@ internal sealed unsafe class FontAtlas : IDisposable
 
     public void Dispose()
     {
-        if (_disposed) return;
-        _disposed = true;
+        if (disposed) return;
+        disposed = true;
         if (Rl.IsWindowReady()) Rl.UnloadFont(Font);
     }
 }

@@ -31,16 +31,16 @@ public sealed class FontLibrary : IDisposable
     private const int LargestAtlas = 160;
     private const int AtlasesKept = 12;
 
-    private readonly FontFace _regular;
-    private readonly FontFace _bold;
-    private readonly FontFace[] _faces;
-    private readonly SortedSet<int> _codepoints = new();
-    private readonly Dictionary<(FontFace Face, int Size), FontAtlas> _atlases = new();
-    private readonly HashSet<string> _unknownFontNamesLogged = new(StringComparer.OrdinalIgnoreCase);
-    private int[] _codepointArray = Array.Empty<int>();
-    private int _generation;
-    private long _useCounter;
-    private bool _disposed;
+    private readonly FontFace regular;
+    private readonly FontFace bold;
+    private readonly FontFace[] faces;
+    private readonly SortedSet<int> codepoints = new();
+    private readonly Dictionary<(FontFace Face, int Size), FontAtlas> atlases = new();
+    private readonly HashSet<string> unknownFontNamesLogged = new(StringComparer.OrdinalIgnoreCase);
+    private int[] codepointArray = Array.Empty<int>();
+    private int generation;
+    private long useCounter;
+    private bool disposed;
 
     public FontLibrary(string fontsFolder)
     {
@@ -48,18 +48,18 @@ public sealed class FontLibrary : IDisposable
             new(name, TrueTypeFile.Load(Path.Combine(fontsFolder, name + ".ttf")), fallback);
         var fallbackRegular = Load(FallbackName);
         var fallbackBold = Load(FallbackBoldName);
-        _regular = Load(RegularName, fallbackRegular);
-        _bold = Load(BoldName, fallbackBold);
-        _faces = new[] { _regular, _bold, Load(ItalicName, fallbackRegular), fallbackRegular, fallbackBold };
+        regular = Load(RegularName, fallbackRegular);
+        this.bold = Load(BoldName, fallbackBold);
+        faces = new[] { regular, this.bold, Load(ItalicName, fallbackRegular), fallbackRegular, fallbackBold };
         foreach (int c in DefaultCodepoints())
-            if (HasGlyph(c)) _codepoints.Add(c);
-        _codepointArray = _codepoints.ToArray();
+            if (HasGlyph(c)) codepoints.Add(c);
+        codepointArray = codepoints.ToArray();
     }
 
     /// <summary>The fonts folder shipped next to the binaries.</summary>
     public static string DefaultFolder => Path.Combine(AppContext.BaseDirectory, "Fonts");
 
-    public IReadOnlyCollection<int> Codepoints => _codepoints;
+    public IReadOnlyCollection<int> Codepoints => codepoints;
 
     /// <summary>Latin-1, Latin Extended-A and the punctuation texts commonly use.</summary>
     public static IEnumerable<int> DefaultCodepoints()
@@ -81,21 +81,21 @@ public sealed class FontLibrary : IDisposable
     public FontFace Face(string? name)
     {
         if (string.IsNullOrEmpty(name) || name.Equals("Regular", StringComparison.OrdinalIgnoreCase))
-            return _regular;
+            return regular;
         if (name.Equals("Bold", StringComparison.OrdinalIgnoreCase))
-            return _bold;
+            return this.bold;
         string bare = name.StartsWith(ThemeFolder, StringComparison.OrdinalIgnoreCase) ? name[ThemeFolder.Length..] : name;
-        foreach (var face in _faces)
+        foreach (var face in faces)
             if (face.Name.Equals(bare, StringComparison.OrdinalIgnoreCase)) return face;
         bool bold = name.Contains("Bold", StringComparison.OrdinalIgnoreCase) || name.Contains("Black", StringComparison.OrdinalIgnoreCase);
-        if (_unknownFontNamesLogged.Add(name))
+        if (unknownFontNamesLogged.Add(name))
             Log.Warning($"Font \"{name}\" is not shipped with the app; drawing it with {(bold ? BoldName : RegularName)}.");
-        return bold ? _bold : _regular;
+        return bold ? this.bold : regular;
     }
 
     private bool HasGlyph(int codepoint)
     {
-        foreach (var face in _faces)
+        foreach (var face in faces)
             if (face.File.HasGlyph(codepoint)) return true;
         return false;
     }
@@ -108,15 +108,15 @@ public sealed class FontLibrary : IDisposable
         {
             int c = rune.Value;
             // Below U+00A0 there is only printable ASCII, always loaded, and control characters, never drawn.
-            if (c < 0xA0 || _codepoints.Contains(c)) continue;
+            if (c < 0xA0 || codepoints.Contains(c)) continue;
             if (!HasGlyph(c)) continue;
-            _codepoints.Add(c);
+            codepoints.Add(c);
             added = true;
         }
         if (added)
         {
-            _codepointArray = _codepoints.ToArray();
-            _generation++;
+            codepointArray = codepoints.ToArray();
+            generation++;
         }
         return added;
     }
@@ -197,37 +197,37 @@ public sealed class FontLibrary : IDisposable
 
     private FontAtlas Atlas(FontFace face, int pixelSize)
     {
-        if (_disposed) throw new ObjectDisposedException(nameof(FontLibrary));
+        if (disposed) throw new ObjectDisposedException(nameof(FontLibrary));
         var key = (face, pixelSize);
-        if (_atlases.TryGetValue(key, out FontAtlas? atlas) && atlas.Generation != _generation)
+        if (atlases.TryGetValue(key, out FontAtlas? atlas) && atlas.Generation != generation)
         {
             atlas.Dispose();
-            _atlases.Remove(key);
+            atlases.Remove(key);
             atlas = null;
         }
         if (atlas == null)
         {
-            if (_atlases.Count >= AtlasesKept) DropLeastRecentlyUsed();
-            atlas = FontAtlas.Load(face, pixelSize, _codepointArray, _generation);
-            _atlases[key] = atlas;
+            if (atlases.Count >= AtlasesKept) DropLeastRecentlyUsed();
+            atlas = FontAtlas.Load(face, pixelSize, codepointArray, generation);
+            atlases[key] = atlas;
         }
-        atlas.LastUsed = ++_useCounter;
+        atlas.LastUsed = ++useCounter;
         return atlas;
     }
 
     private void DropLeastRecentlyUsed()
     {
-        var oldest = _atlases.Where(a => a.Key.Size != ReferencePixelSize).MinBy(a => a.Value.LastUsed);
+        var oldest = atlases.Where(a => a.Key.Size != ReferencePixelSize).MinBy(a => a.Value.LastUsed);
         if (oldest.Value == null) return;
         oldest.Value.Dispose();
-        _atlases.Remove(oldest.Key);
+        atlases.Remove(oldest.Key);
     }
 
     public void Dispose()
     {
-        if (_disposed) return;
-        _disposed = true;
-        foreach (var atlas in _atlases.Values) atlas.Dispose();
-        _atlases.Clear();
+        if (disposed) return;
+        disposed = true;
+        foreach (var atlas in atlases.Values) atlas.Dispose();
+        atlases.Clear();
     }
 }

@@ -9,7 +9,7 @@ namespace Kestrin.Engine.Raylib.Text;
 /// </summary>
 public sealed class TrueTypeFile
 {
-    private readonly List<(int First, int Last)> _covered = new();
+    private readonly List<(int First, int Last)> covered = new();
 
     public TrueTypeFile(string path, byte[] data)
     {
@@ -41,11 +41,11 @@ public sealed class TrueTypeFile
     public bool HasGlyph(int codepoint)
     {
         // Ranges are few (a few hundred); a binary search keeps text scanning cheap.
-        int lo = 0, hi = _covered.Count - 1;
+        int lo = 0, hi = covered.Count - 1;
         while (lo <= hi)
         {
             int mid = (lo + hi) >> 1;
-            var (first, last) = _covered[mid];
+            var (first, last) = covered[mid];
             if (codepoint < first) hi = mid - 1;
             else if (codepoint > last) lo = mid + 1;
             else return true;
@@ -106,7 +106,7 @@ public sealed class TrueTypeFile
         if (format12 >= 0) ParseFormat12(span, format12);
         else if (format4 >= 0) ParseFormat4(span, format4);
         else throw new InvalidDataException($"The font file {Path} has no Unicode character map.");
-        _covered.Sort();
+        covered.Sort();
     }
 
     private void ParseFormat4(ReadOnlySpan<byte> span, int table)
@@ -155,6 +155,6 @@ public sealed class TrueTypeFile
 
     private void AddRange(int first, int last)
     {
-        if (last >= first) _covered.Add((first, last));
+        if (last >= first) covered.Add((first, last));
     }
 }

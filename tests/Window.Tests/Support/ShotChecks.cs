@@ -8,24 +8,24 @@ namespace Kestrin.Window.Tests.Support;
 /// </summary>
 public sealed class ShotChecks
 {
-    private readonly List<string> _failures = new();
-    private readonly Action<string>? _log;
+    private readonly List<string> failures = new();
+    private readonly Action<string>? log;
 
     /// <param name="log">When given, every share measured is written to it, passing or not.</param>
     public ShotChecks(Screenshot shot, Action<string>? log = null)
     {
         Shot = shot;
-        _log = log;
+        this.log = log;
     }
 
     public Screenshot Shot { get; }
 
     public void That(bool holds, string what)
     {
-        if (!holds) _failures.Add(what);
+        if (!holds) failures.Add(what);
     }
 
-    public void Fail(string what) => _failures.Add(what);
+    public void Fail(string what) => failures.Add(what);
 
     /// <summary>At least <paramref name="atLeast"/> of the box's pixels pass the test.</summary>
     public void Expect(string what, PixelBox box, Func<(byte R, byte G, byte B), bool> test, float atLeast) =>
@@ -39,7 +39,7 @@ public sealed class ShotChecks
     public void ExpectNone(string what, PixelBox box, Func<(byte R, byte G, byte B), bool> test, float atMost)
     {
         float share = Measure(what, box, test);
-        if (share > atMost) _failures.Add($"{what} at {box}: {share:P1}, expected at most {atMost:P1}");
+        if (share > atMost) failures.Add($"{what} at {box}: {share:P1}, expected at most {atMost:P1}");
     }
 
     public void ExpectNone(string what, Rect region, Func<(byte R, byte G, byte B), bool> test, float atMost) =>
@@ -47,14 +47,14 @@ public sealed class ShotChecks
 
     /// <summary>Fails the test with every failure kept, followed by <paramref name="context"/> when given.</summary>
     public void AssertAll(string? context = null) =>
-        Assert.True(_failures.Count == 0, string.Join("\n", _failures) + (context == null ? "" : "\n" + context));
+        Assert.True(failures.Count == 0, string.Join("\n", failures) + (context == null ? "" : "\n" + context));
 
     private void AtLeast(string what, PixelBox box, string where, Func<(byte R, byte G, byte B), bool> test, float atLeast)
     {
         float share = Measure(what, box, test);
         if (share >= atLeast) return;
         // An empty box measures nothing: say so rather than report a share of it.
-        _failures.Add(box.Width == 0 || box.Height == 0
+        failures.Add(box.Width == 0 || box.Height == 0
             ? $"{what}: {where} is off the screen"
             : $"{what} at {box}: {share:P1}, expected at least {atLeast:P0}");
     }
@@ -62,7 +62,7 @@ public sealed class ShotChecks
     private float Measure(string what, PixelBox box, Func<(byte R, byte G, byte B), bool> test)
     {
         float share = Shot.Share(box, test);
-        _log?.Invoke($"{what} at {box}: {share:P1}");
+        this.log?.Invoke($"{what} at {box}: {share:P1}");
         return share;
     }
 }
