@@ -1,4 +1,3 @@
-using SkinBench;
 using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
@@ -6,6 +5,7 @@ using Kestrin.Engine;
 using Kestrin.Engine.Animation;
 using Kestrin.Engine.Raylib;
 using Kestrin.Engine.Rendering;
+using SkinBench;
 
 // The CPU cost of animated figures with no window: each figure a body of about 1,500 vertices skinned to a
 // chain of 60 bones that an animator turns every frame, and a head of about 500 vertices with 45 shape keys

@@ -109,14 +109,15 @@ public sealed class CommandTableTests : IClassFixture<CommandTableTests.Fixture>
             "geolocUpdate", "exist", "longitude", "latitude");
         yield return new("registerUser", "registerUser",
             i => TestServer.Registration("newcomer" + i.Index, $"newcomer{i.Index}@example.org", Player.DefaultDigest),
-            "registerUser", "sendingMail") { AsGuest = true };
+            "registerUser", "sendingMail")
+        { AsGuest = true };
         yield return new("checkUniquePlayerInfo", "checkUniquePlayerInfo",
             _ => P().PutText("name", "someone").PutText("email", "someone@example.org"), "checkUniquePlayerInfo", "nameExist", "emailExist");
         yield return new("changePassword", "changePassword", i => P().PutText("idPlayer", i.Self)
             .PutText("oldPassword", Player.DefaultDigest).PutText("newPassword", Digest.Of("password-2")).PutText("language", "fr"),
             "changePassword", "success");
         yield return new("resetPassword", "resetPassword", _ => P().PutText("email", "someone@example.org").PutText("language", "fr"), null)
-            { AsGuest = true };
+        { AsGuest = true };
         yield return new("updatePlayerData", "updatePlayerData",
             i => RecordForm.Put(P(), "playerToUpdate", ("id", i.Self), ("mood", "fine"), ("autoLoc", "True")), null);
         yield return new("getPlayerData", "getPlayerData", i => P().PutText("id", i.Self).PutInt("callbackIndex", 7),

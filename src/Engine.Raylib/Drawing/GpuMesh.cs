@@ -1,6 +1,6 @@
 using System.Numerics;
-using Rl = Raylib_cs.Raylib;
 using OurMesh = Kestrin.Engine.Rendering.Mesh;
+using Rl = Raylib_cs.Raylib;
 
 namespace Kestrin.Engine.Raylib.Drawing;
 

@@ -1,7 +1,7 @@
 using Kestrin.Server.Extensions;
 using Kestrin.Server.Handlers.Support;
-using Kestrin.Wire.Contract;
 using Kestrin.Wire;
+using Kestrin.Wire.Contract;
 
 namespace Kestrin.Server.Handlers;
 

@@ -3,8 +3,8 @@ using Kestrin.Server.Handlers.Support;
 using Kestrin.Server.Logging;
 using Kestrin.Server.Records;
 using Kestrin.Server.Storage;
-using Kestrin.Wire.Contract;
 using Kestrin.Wire;
+using Kestrin.Wire.Contract;
 
 namespace Kestrin.Server.Handlers;
 

@@ -1,10 +1,10 @@
 using System.Numerics;
 using Displayer;
-using KMenu;
 using Kestrin.Client.Tests.App;
 using Kestrin.Client.Tests.Support;
 using Kestrin.Engine;
 using Kestrin.Engine.Ui;
+using KMenu;
 
 namespace Kestrin.Client.Tests.Displayers;
 

@@ -1,6 +1,6 @@
 using System.Numerics;
-using Kestrin.Engine;
 using Kestrin.Client.Tests.Support;
+using Kestrin.Engine;
 using Kestrin.Engine.Rendering;
 
 namespace Kestrin.Client.Tests.Ui;

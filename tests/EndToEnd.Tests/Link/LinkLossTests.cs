@@ -1,6 +1,6 @@
 using com.orvale.sfs.dto;
-using Kestrin.Engine.Localisation;
 using Kestrin.EndToEnd.Tests.Support;
+using Kestrin.Engine.Localisation;
 
 namespace Kestrin.EndToEnd.Tests.Link;
 

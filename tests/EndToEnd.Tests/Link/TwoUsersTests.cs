@@ -1,7 +1,7 @@
 using com.orvale.sfs.dto;
+using Kestrin.EndToEnd.Tests.Support;
 using Kestrin.Engine.Localisation;
 using Kestrin.Engine.Storage;
-using Kestrin.EndToEnd.Tests.Support;
 
 namespace Kestrin.EndToEnd.Tests.Link;
 

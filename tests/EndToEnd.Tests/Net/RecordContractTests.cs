@@ -90,7 +90,8 @@ public sealed class RecordContractTests
             new DataAvatar { HeightAdjustment = 0.95f },
             new DataPrivate { RealLatitude = -12.5, IsAutoLocation = false },
             "Map;",
-            null) { Id = "42" };
+            null)
+        { Id = "42" };
         var data = new ParamObject();
         SfsUtils.PutPlayer(data, "p", player, true, true, true, true);
 

@@ -41,6 +41,7 @@ public sealed class BundlesDownload : Component
     private bool isSplashScreenFinish;
     private SplashAnimation? anim;
     private LoadingBar? loadingBar;
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Style", "IDE1006", Justification = "The name the splash's callers know this callback by.")]
     private Action? OnFinish;
     private Routine? updateProgressBarDisposable;
     private BundleOperation? pending;

@@ -1,5 +1,5 @@
-using KMenu;
 using Kestrin.Engine;
+using KMenu;
 
 /// <summary>
 /// What the login scene asks of the menu bar. The bar may not exist (a scene opened on its own, tests of the

@@ -1,6 +1,6 @@
 using System.Collections;
-using KMenu;
 using Kestrin.Engine;
+using KMenu;
 
 /// <summary>
 /// Scenes that open the login scene on one of its other pages (<c>--scene LoginAndRegistration.RegisterPage1</c>),

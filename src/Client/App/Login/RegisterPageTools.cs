@@ -1,7 +1,7 @@
 using System.Text;
-using KMenu;
 using Kestrin.Engine;
 using Kestrin.Engine.Localisation;
+using KMenu;
 
 /// <summary>
 /// What the registration pages share: their warning lines, the popups in the app's style that show them, and

@@ -1,9 +1,9 @@
 using com.orvale.sfs.dto;
-using KMenu;
 using Kestrin.Engine;
 using Kestrin.Engine.Localisation;
 using Kestrin.Engine.Rendering;
 using Kestrin.Engine.Ui;
+using KMenu;
 
 /// <summary>
 /// The controller of the login scene, from the guest login made at launch to the first screen of a logged-in
