@@ -56,6 +56,8 @@ public sealed class DesktopInputTests(WindowFixture window, ITestOutputHelper ou
             Settle();
 
             app.Click(terms.CheckBox);
+            // The tick is read when Accept is pressed: a slow frame must have taken the click first.
+            Settle();
             app.Click(terms.Accept);
             app.WaitForLog($"account \"{Name}\"");
 
