@@ -12,7 +12,6 @@ public static class AvatarBuilderGallery
 {
     public const string SceneName = "AvatarBuilderGallery";
 
-    private static readonly Color Backdrop = Color.FromRgba32(206, 214, 224);
 
     private static readonly (string Gender, int Age, string Origin, int Eyes, int Height, bool Light, (string Type, string Name, string Color)[] Worn)[] People =
     {
@@ -62,7 +61,7 @@ public static class AvatarBuilderGallery
         {
             AvatarTemplates.Register(host);
         }
-        Stage(new Vector3(0, -0.17f, 5f), 2.2f);
+        AvatarGallery.Stage(new Vector3(0, -0.17f, 5f), 2.2f);
         for (int i = 0; i < People.Length; i++)
         {
             int column = i % 3, row = i / 3;
@@ -74,22 +73,5 @@ public static class AvatarBuilderGallery
             }
             o.AddComponent<AvatarGenerator>().Init(Record(i), People[i].Light);
         }
-    }
-
-    /// <summary>An orthographic camera facing the figures from +Z, a key light from the upper left front, soft ambient.</summary>
-    private static void Stage(Vector3 eye, float halfHeight)
-    {
-        var camera = new SceneObject("Camera").AddComponent<Camera>();
-        camera.Transform.LocalPosition = eye;
-        camera.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI);
-        camera.Orthographic = true;
-        camera.OrthographicSize = halfHeight;
-        camera.ClearColor = Backdrop;
-        camera.IsMain = true;
-        camera.Far = 50f;
-        var light = new SceneObject("Light").AddComponent<Light>();
-        light.Transform.LocalRotation = Quaternion.CreateFromYawPitchRoll(MathF.PI + 0.5f, 0.6f, 0f);
-        light.Intensity = 0.85f;
-        Host.Current.AmbientLight = new Color(0.42f, 0.42f, 0.46f);
     }
 }

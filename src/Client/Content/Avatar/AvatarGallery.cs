@@ -197,7 +197,7 @@ public static class AvatarGallery
     }
 
     /// <summary>An orthographic camera facing the figures from +Z, a key light from the upper left front, soft ambient.</summary>
-    private static void Stage(Vector3 eye, float halfHeight)
+    internal static void Stage(Vector3 eye, float halfHeight)
     {
         var camera = new SceneObject("Camera").AddComponent<Camera>();
         camera.Transform.LocalPosition = eye;
