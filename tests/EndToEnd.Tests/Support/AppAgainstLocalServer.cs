@@ -37,9 +37,16 @@ public abstract class AppAgainstLocalServer : IDisposable
 
     private protected ServerLogLines ServerLog { get; } = new();
 
-    private protected int GamePort { get; } = FreePort();
+    private int? gamePort;
+    private int? webPort;
 
-    private protected int WebPort { get; } = FreePort();
+    /// <summary>
+    /// The ports the app is given. A server started first binds whatever port is free and the app follows it, so tests
+    /// running side by side cannot race for a port; an app started before any server gets two ports picked as free.
+    /// </summary>
+    private protected int GamePort => gamePort ??= FreePort();
+
+    private protected int WebPort => webPort ??= FreePort();
 
     private protected ShellApp App => app ?? throw new InvalidOperationException("no app started");
 
@@ -63,13 +70,15 @@ public abstract class AppAgainstLocalServer : IDisposable
     {
         services = LocalServices.Start(new ServerOptions
         {
-            Port = GamePort,
-            WebPort = WebPort,
+            Port = gamePort ?? 0,
+            WebPort = webPort ?? 0,
             PasswordHashIterations = 1000,
             UdpEnabled = false,
             DataFolder = DataFolder,
             Log = ServerLog,
         });
+        gamePort = services.Game.Port;
+        webPort = services.Web.Port;
     }
 
     private protected void StartApp() => app = new ShellApp(GamePort, WebPort, AppDataFolder);
