@@ -1,22 +1,20 @@
-/// <summary>A place: longitude and latitude in degrees, with its country, locality and postal code.</summary>
+/// <summary>A point with its place: country, locality and postal code. Any of the four may be missing.</summary>
 public class DetailedLocation
 {
-    public double longitude;
-    public double latitude;
-    public string? country;
-    public string? locality;
-    public string? postalCode;
-
-    public DetailedLocation()
+    public DetailedLocation(Location? location, string? country, string? locality, string? postalCode)
     {
+        Location = location;
+        Country = country;
+        Locality = locality;
+        PostalCode = postalCode;
     }
 
-    public DetailedLocation(double longitude, double latitude, string? country = null, string? locality = null, string? postalCode = null)
-    {
-        this.longitude = longitude;
-        this.latitude = latitude;
-        this.country = country;
-        this.locality = locality;
-        this.postalCode = postalCode;
-    }
+    public Location? Location { get; set; }
+
+    public string? Country { get; set; }
+
+    /// <summary>The town, or the nearest administrative area.</summary>
+    public string? Locality { get; set; }
+
+    public string? PostalCode { get; set; }
 }
