@@ -23,10 +23,12 @@ public sealed class AvatarFacePreset
     public string SkinColor { get; }
 
     /// <summary>The head-type text and the skin colour, each ended by a line feed.</summary>
-    public string ConfigText => HeadType + "\n" + SkinColor + "\n";
+    public string ConfigText => FaceParser.ConfigText(HeadType, SkinColor);
 
-    /// <summary>The face texture as a JPEG of quality 75.</summary>
-    public byte[] DataBytes => Face.EncodeJpeg(75);
+    private byte[]? dataBytes;
+
+    /// <summary>The face texture as a JPEG of quality 75 (encoded once); a copy of its own for each caller, who may keep it in a record.</summary>
+    public byte[] DataBytes => (byte[])(dataBytes ??= Face.EncodeJpeg(75)).Clone();
 
     /// <summary>The shape keys each preset leans on; every other key is 0.</summary>
     private static readonly Dictionary<string, (string Key, float Weight)[]> Shapes = new(StringComparer.Ordinal)
