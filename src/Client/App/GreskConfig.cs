@@ -52,8 +52,8 @@ public class GreskConfig
     public const float DISTANCE_BETWEEN_QUERY = 0.1f;
     public const float DISTANCE_TO_DESTROY_BUILDINGS = 2.0f;
     public const bool IS_AUTO_LOCATED_AT_REGISTRATION = true;
-    public const float REGISTRATION_LOCATION_LATITUDE = 43.73842f;
-    public const float REGISTRATION_LOCATION_LONGITUDE = 7.424616f;
+    public const float REGISTRATION_LOCATION_LATITUDE = Kestrin.Wire.RegistrationSpot.Latitude;
+    public const float REGISTRATION_LOCATION_LONGITUDE = Kestrin.Wire.RegistrationSpot.Longitude;
     public const int REGISTRATION_POI_RADIUS = 1000;
     public const int REGISTRATION_RANDOM_ERROR_RADIUS = 200;
 

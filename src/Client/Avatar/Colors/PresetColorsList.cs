@@ -1,4 +1,5 @@
 using Kestrin.Engine;
+using Kestrin.Wire.Avatar;
 
 namespace colorselector;
 
@@ -18,48 +19,22 @@ public sealed class PresetColorsList : Component, IColorsList
         TopsKestrin = 8,
     }
 
-    private const string White = "FFFFFF", Black = "000000";
-
     // Grey is exactly one half, which no 8-bit text gives.
     private static readonly Color Grey = new(0.5f, 0.5f, 0.5f, 1f);
 
-    public static readonly ColorData[] ALL_THE_RAINBOW_COLORS =
-    {
-        E(White, "B8B8B8"), G("656565"), E(Black, "220012"), E("81A4CC", "5278A3"), E("07376F", "07376F"),
-        E("629643", "538535"), E("9C0000", "7A0202"), E("BD75AD", "BD75AD"), E("C98F45", "B08A58"),
-    };
+    public static readonly ColorData[] ALL_THE_RAINBOW_COLORS = Of(AvatarPalettes.AllTheRainbow);
 
-    public static readonly ColorData[] BOTTOM_RAINBOW_COLORS =
-    {
-        E(White, "B8B8B8"), G("656565"), E(Black, "2D2D2D"), E("81A4CC", "81A4CC"), E("07376F", "07376F"),
-        E("629643", "629643"), E("9C0000", "901B1B"), E("D675AD", "A23C52"), E("D6BD85", "D6BD85"),
-    };
+    public static readonly ColorData[] BOTTOM_RAINBOW_COLORS = Of(AvatarPalettes.BottomRainbow);
 
-    public static readonly ColorData[] LEATHER_COLORS =
-    {
-        G("6B6868"), E("422A2A", "422A2A"), E("220012", "220012"), E("943A00", "943A00"), E("532801", "532801"),
-    };
+    public static readonly ColorData[] LEATHER_COLORS = Of(AvatarPalettes.Leather);
 
-    public static readonly ColorData[] KESTRIN_COLORS =
-    {
-        E("81A4CC", "5278A3"), E(White, "B8B8B8"), G("656565"), E(Black, "220012"), E("07376F", "07376F"),
-        E("629643", "538535"), E("9C0000", "7A0202"), E("BD75AD", "BD75AD"), E("C98F45", "B08A58"),
-    };
+    public static readonly ColorData[] KESTRIN_COLORS = Of(AvatarPalettes.Kestrin);
 
-    public static readonly ColorData[] HAIRS_COLORS =
-    {
-        E("E5DD9E", "90815E"), E("511803", "511803"), E("814711", "814711"), E("2D1100", "2D1100"),
-    };
+    public static readonly ColorData[] HAIRS_COLORS = Of(AvatarPalettes.Hairs);
 
-    public static readonly ColorData[] JEAN_COLORS =
-    {
-        E(White, "B8B8B8"), G("656565"), E(Black, "220012"), E("81A4CC", "81A4CC"), E("325781", "325781"),
-    };
+    public static readonly ColorData[] JEAN_COLORS = Of(AvatarPalettes.Jean);
 
-    public static readonly ColorData[] TOP_PASTEL =
-    {
-        E("ECC1CC", "954F61"), E("B7CCAB", "405E2F"), E("B4CAE3", "07376F"), E("FFFFFF", "B8B8B8"), E("FFEBBC", "8D6F48"),
-    };
+    public static readonly ColorData[] TOP_PASTEL = Of(AvatarPalettes.TopPastel);
 
     public int defaultColorIndex = -1;
 
@@ -79,21 +54,25 @@ public sealed class PresetColorsList : Component, IColorsList
     }
 
     /// <summary>The palette of a type and its entry shown when the template's index is out of range.</summary>
-    public static (ColorData[] Palette, int DefaultIndex) PaletteOf(PresetType type) => type switch
+    public static (ColorData[] Palette, int DefaultIndex) PaletteOf(PresetType type)
     {
-        PresetType.TopsRainbow => (ALL_THE_RAINBOW_COLORS, 4),
-        PresetType.BottomsRainbow => (BOTTOM_RAINBOW_COLORS, 2),
-        PresetType.BottomsJean => (JEAN_COLORS, 3),
-        PresetType.ShoesRainbow => (ALL_THE_RAINBOW_COLORS, 4),
-        PresetType.ShoesLeather => (LEATHER_COLORS, 1),
-        PresetType.Hairs => (HAIRS_COLORS, 1),
-        PresetType.TopPastel => (TOP_PASTEL, 0),
-        PresetType.TopsKestrin => (KESTRIN_COLORS, 0),
-        _ => (ALL_THE_RAINBOW_COLORS, 0),
+        // An out-of-range value names no preset, so it gets the rainbow's first entry like any unknown name.
+        var (entries, index) = AvatarPalettes.Of(Enum.IsDefined(type) ? type.ToString() : null);
+        return (ByEntries[entries], index);
+    }
+
+    private static readonly Dictionary<IReadOnlyList<PaletteEntry>, ColorData[]> ByEntries = new(ReferenceEqualityComparer.Instance)
+    {
+        [AvatarPalettes.AllTheRainbow] = ALL_THE_RAINBOW_COLORS,
+        [AvatarPalettes.BottomRainbow] = BOTTOM_RAINBOW_COLORS,
+        [AvatarPalettes.Leather] = LEATHER_COLORS,
+        [AvatarPalettes.Kestrin] = KESTRIN_COLORS,
+        [AvatarPalettes.Hairs] = HAIRS_COLORS,
+        [AvatarPalettes.Jean] = JEAN_COLORS,
+        [AvatarPalettes.TopPastel] = TOP_PASTEL,
     };
 
-    private static ColorData E(string button, string texture) => ColorData.Hex(button, texture);
-
-    /// <summary>The grey button of an entry: the exact half grey, not 7F7F7F.</summary>
-    private static ColorData G(string texture) => new(Grey, ColorUtils.StringToColor(texture));
+    /// <summary>The shared palette's texts as colours; a button without a text is the exact half grey.</summary>
+    private static ColorData[] Of(IReadOnlyList<PaletteEntry> entries) =>
+        entries.Select(e => new ColorData(e.Button is { } button ? ColorUtils.StringToColor(button) : Grey, ColorUtils.StringToColor(e.Texture))).ToArray();
 }

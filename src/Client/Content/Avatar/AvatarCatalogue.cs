@@ -1,3 +1,4 @@
+using Kestrin.Wire.Avatar;
 using Part = AvatarGenerator.AvatarPartType;
 using S = AvatarPartShape;
 
@@ -12,15 +13,15 @@ public static class AvatarCatalogue
     public const string PrefabFolder = "Avatar/Prefabs/";
     public const string BodyPath = "Avatar/Prefabs/Body/Body";
     public const string HeadPathPrefix = "Avatar/Prefabs/Head/Head";
-    public const string ChildSuffix = "Child";
-    public const string TeenageSuffix = "Teenage";
+    public const string ChildSuffix = AvatarVocabulary.ChildSuffix;
+    public const string TeenageSuffix = AvatarVocabulary.TeenageSuffix;
 
     /// <summary>Object names inside the body and head templates.</summary>
     public const string BodyMeshName = "Body";
     public const string HeadObjectName = "Head";
     public const string EyesName = "Eyes";
     public const string EyesTransformName = "EyesTransform";
-    public const string DefaultBodyType = "Body001";
+    public const string DefaultBodyType = AvatarVocabulary.DefaultBodyType;
 
     public const string SkeletonRoot = "Genesis001";
     public const string HipPath = "Genesis001/hip";
@@ -55,29 +56,16 @@ public static class AvatarCatalogue
     public const string SuitsColorProperty = "_SuitsColor";
 
     /// <summary>The head's 45 shape keys, in the order a head-type text lists them.</summary>
-    public static readonly string[] ShapeKeys =
-    {
-        "CheeksWeight1", "CheeksWeight2", "ChinHeight1", "ChinHeight2", "ChinLength1", "ChinLength2",
-        "ChinWeight1", "ChinWeight2", "EarsHeight1", "EarsHeight2", "EyesClosed1", "EyesClosed2",
-        "EyesHeight1", "EyesHeight2", "EyesInternCorner1", "EyesInternCorner2", "EyesRotate1", "EyesRotate2",
-        "EyesSize1", "EyesSize2", "FaceShape1", "FaceShape2", "JawHeight1", "JawHeight2",
-        "JawWeight1", "JawWeight2", "MouthCorner1", "MouthCorner2", "MouthHeight1", "MouthHeight2",
-        "MouthSize1", "MouthSize2", "MouthWeight1", "MouthWeight2", "NoseBridge1", "NoseBridge2",
-        "NoseBump", "NoseHeight1", "NoseHeight2", "NoseLength1", "NoseLength2", "NoseRotate1",
-        "NoseRotate2", "NoseWeight1", "NoseWeight2",
-    };
+    public static readonly string[] ShapeKeys = AvatarVocabulary.ShapeKeys.ToArray();
 
     /// <summary>The weight range of every shape key.</summary>
     public const float ShapeKeyMin = 0f, ShapeKeyMax = 1f;
 
     public const string EyesFolder = "Avatar/Textures/Eyes/";
-    public const string DefaultEyes = "EyesDefaultGrey";
+    public const string DefaultEyes = AvatarVocabulary.DefaultEyes;
 
     /// <summary>"EyesDefault" followed by the colours of the eye values, in value order.</summary>
-    public static readonly string[] EyeTextures =
-    {
-        "EyesDefaultBlack", "EyesDefaultBlue", "EyesDefaultBrown", "EyesDefaultGreen", "EyesDefaultGrey",
-    };
+    public static readonly string[] EyeTextures = AvatarVocabulary.EyeTypes.ToArray();
 
     public const string InjectionMaskFolder = "Avatar/Textures/InjectionMasks/";
     public const int InjectionMaskSize = 256;
@@ -96,11 +84,11 @@ public static class AvatarCatalogue
     public static string FaceMaskPath(string ageSuffix) => FaceMaskPrefix + ageSuffix;
 
     /// <summary>Face presets: "FaceData/M/" and "FaceData/F/" hold "Face_{origin}_{Boy|Girl}" + "_data" and "_config".</summary>
-    public static readonly string[] FaceOrigins = { "African", "Asiatique", "Occidental" };
+    public static readonly string[] FaceOrigins = AvatarFacePresets.Origins.ToArray();
 
     public static string FacePresetFolder(string gender) => gender == "M" ? "FaceData/M/" : "FaceData/F/";
 
-    public static string FacePresetName(string origin, string gender) => "Face_" + origin + "_" + (gender == "M" ? "Boy" : "Girl");
+    public static string FacePresetName(string origin, string gender) => AvatarFacePresets.Name(origin, gender);
 
     public static IEnumerable<(string Gender, string Origin, string Name, string DataPath, string ConfigPath)> FacePresets()
     {
@@ -120,7 +108,7 @@ public static class AvatarCatalogue
 
     public static string DefaultFacePath(string gender, string ageSuffix) => DefaultFaceFolder + "DefaultFace_" + gender + "_" + ageSuffix;
 
-    public static readonly string[] Genders = { "M", "F" };
+    public static readonly string[] Genders = AvatarVocabulary.Genders.ToArray();
     public static readonly string[] AgeSuffixes = { ChildSuffix, TeenageSuffix };
 
     public const string ThumbnailFolder = "Avatar/Thumbnails/";
@@ -181,74 +169,84 @@ public static class AvatarCatalogue
         Jacket = "C_TopsJacket_MaskInjection", ShortBottoms = "F_Bottoms0003_MaskInjection", Sleeveless = "BottomsTops_MaskInjection",
         LongSleeves = "ShirtsTops_MaskInjection", KneeBottoms = "BottomsPull_MaskInjection", WholeSet = "Set_Temp_MaskInjection";
 
-    private static AvatarPartSpec P(Part type, string name, S shape, string palette, string color, params string[] masks) =>
-        new(type, name, new[] { shape }, masks, palette, color);
+    private static (S[] Shapes, string[] Masks) L(S shape, params string[] masks) => (new[] { shape }, masks);
 
-    private static AvatarPartSpec Set(string name, S[] shapes, string[] colors, params string[] masks) =>
-        new(Part.Sets, name, shapes, masks, "Default", colors[1], colors);
+    private static (S[] Shapes, string[] Masks) Set(S[] shapes, params string[] masks) => (shapes, masks);
 
-    /// <summary>Every part template, by type; each gender has at least three of every type (its own and the common ones).</summary>
-    public static readonly AvatarPartSpec[] Parts =
+    /// <summary>How each shared part is made: its shapes (one, or one per piece of a set) and the clothing masks it carries.</summary>
+    private static readonly Dictionary<string, (S[] Shapes, string[] Masks)> Looks = new(StringComparer.Ordinal)
     {
-        P(Part.Hairs, "M_HairsDefault", S.Crop, "Hairs", "511803"),
-        P(Part.Hairs, "M_Hairs0001", S.Quiff, "Hairs", "2D1100"),
-        P(Part.Hairs, "M_Hairs0002", S.Buzz, "Hairs", "814711"),
-        P(Part.Hairs, "M_Hairs0003", S.CurlyShort, "Hairs", "2D1100"),
-        P(Part.Hairs, "M_Hairs0004", S.SideSwept, "Hairs", "90815E"),
-        P(Part.Hairs, "F_HairsDefault", S.LongStraight, "Hairs", "511803"),
-        P(Part.Hairs, "F_Hairs0001", S.Ponytail, "Hairs", "814711"),
-        P(Part.Hairs, "F_Hairs0002", S.Bob, "Hairs", "2D1100"),
-        P(Part.Hairs, "F_Hairs0003", S.LongCurly, "Hairs", "2D1100"),
-        P(Part.Hairs, "F_Hairs0004", S.Bun, "Hairs", "90815E"),
-        P(Part.Hairs, "C_Hairs0001", S.Afro, "Hairs", "2D1100"),
+        ["M_HairsDefault"] = L(S.Crop),
+        ["M_Hairs0001"] = L(S.Quiff),
+        ["M_Hairs0002"] = L(S.Buzz),
+        ["M_Hairs0003"] = L(S.CurlyShort),
+        ["M_Hairs0004"] = L(S.SideSwept),
+        ["F_HairsDefault"] = L(S.LongStraight),
+        ["F_Hairs0001"] = L(S.Ponytail),
+        ["F_Hairs0002"] = L(S.Bob),
+        ["F_Hairs0003"] = L(S.LongCurly),
+        ["F_Hairs0004"] = L(S.Bun),
+        ["C_Hairs0001"] = L(S.Afro),
 
-        P(Part.Tops, "M_TopsDefault", S.TShirt, "TopsRainbow", "07376F", ShortSleeves),
-        P(Part.Tops, "M_Tops0001", S.Hoodie, "TopsKestrin", "5278A3", LongSleeves),
-        P(Part.Tops, "M_Tops0002", S.Shirt, "TopPastel", "405E2F", LongSleeves),
-        P(Part.Tops, "M_Tops0003", S.Tank, "TopsRainbow", "7A0202", Sleeveless),
-        P(Part.Tops, "F_TopsDefault", S.FittedTee, "TopPastel", "954F61", ShortSleeves),
-        P(Part.Tops, "F_Tops0001", S.Sweater, "TopPastel", "8D6F48", LongSleeves),
-        P(Part.Tops, "F_Tops0002", S.Tank, "TopsRainbow", "BD75AD", Sleeveless),
-        P(Part.Tops, "F_Tops0003", S.Shirt, "TopPastel", "07376F", LongSleeves),
-        P(Part.Tops, "C_Tops0001", S.TShirt, "TopsRainbow", "B8B8B8", ShortSleeves),
-        P(Part.Tops, "C_TopsJacket", S.Jacket, "TopsRainbow", "220012", Jacket),
+        ["M_TopsDefault"] = L(S.TShirt, ShortSleeves),
+        ["M_Tops0001"] = L(S.Hoodie, LongSleeves),
+        ["M_Tops0002"] = L(S.Shirt, LongSleeves),
+        ["M_Tops0003"] = L(S.Tank, Sleeveless),
+        ["F_TopsDefault"] = L(S.FittedTee, ShortSleeves),
+        ["F_Tops0001"] = L(S.Sweater, LongSleeves),
+        ["F_Tops0002"] = L(S.Tank, Sleeveless),
+        ["F_Tops0003"] = L(S.Shirt, LongSleeves),
+        ["C_Tops0001"] = L(S.TShirt, ShortSleeves),
+        ["C_TopsJacket"] = L(S.Jacket, Jacket),
 
-        P(Part.Bottoms, "M_BottomsDefault", S.Jeans, "BottomsJean", "81A4CC", Trousers),
-        P(Part.Bottoms, "M_Bottoms0001", S.Shorts, "BottomsRainbow", "2D2D2D", ShortBottoms),
-        P(Part.Bottoms, "M_Bottoms0002", S.Joggers, "BottomsRainbow", "656565", Trousers),
-        P(Part.Bottoms, "M_Bottoms0003", S.Bermuda, "BottomsRainbow", "D6BD85", KneeBottoms),
-        P(Part.Bottoms, "F_BottomsDefault", S.Jeans, "BottomsJean", "325781", Trousers),
-        P(Part.Bottoms, "F_Bottoms0001", S.Skirt, "BottomsRainbow", "A23C52", ShortBottoms),
-        P(Part.Bottoms, "F_Bottoms0002", S.Shorts, "BottomsJean", "81A4CC", ShortBottoms),
-        P(Part.Bottoms, "F_Bottoms0003", S.LongSkirt, "BottomsRainbow", "2D2D2D", KneeBottoms),
-        P(Part.Bottoms, "C_Bottoms0001", S.Joggers, "BottomsRainbow", "2D2D2D", Trousers),
+        ["M_BottomsDefault"] = L(S.Jeans, Trousers),
+        ["M_Bottoms0001"] = L(S.Shorts, ShortBottoms),
+        ["M_Bottoms0002"] = L(S.Joggers, Trousers),
+        ["M_Bottoms0003"] = L(S.Bermuda, KneeBottoms),
+        ["F_BottomsDefault"] = L(S.Jeans, Trousers),
+        ["F_Bottoms0001"] = L(S.Skirt, ShortBottoms),
+        ["F_Bottoms0002"] = L(S.Shorts, ShortBottoms),
+        ["F_Bottoms0003"] = L(S.LongSkirt, KneeBottoms),
+        ["C_Bottoms0001"] = L(S.Joggers, Trousers),
 
-        P(Part.Shoes, "M_ShoesDefault", S.Sneakers, "ShoesRainbow", "07376F"),
-        P(Part.Shoes, "M_Shoes0001", S.Boots, "ShoesLeather", "422A2A"),
-        P(Part.Shoes, "M_Shoes0002", S.HighTops, "ShoesRainbow", "7A0202"),
-        P(Part.Shoes, "F_ShoesDefault", S.Flats, "ShoesRainbow", "BD75AD"),
-        P(Part.Shoes, "F_Shoes0001", S.Boots, "ShoesLeather", "943A00"),
-        P(Part.Shoes, "F_Shoes0002", S.Sneakers, "ShoesRainbow", "B8B8B8"),
-        P(Part.Shoes, "C_Shoes0001", S.HighTops, "ShoesRainbow", "220012"),
+        ["M_ShoesDefault"] = L(S.Sneakers),
+        ["M_Shoes0001"] = L(S.Boots),
+        ["M_Shoes0002"] = L(S.HighTops),
+        ["F_ShoesDefault"] = L(S.Flats),
+        ["F_Shoes0001"] = L(S.Boots),
+        ["F_Shoes0002"] = L(S.Sneakers),
+        ["C_Shoes0001"] = L(S.HighTops),
 
-        P(Part.Glasses, "C_Glasses0001", S.RoundGlasses, "Default", "220012"),
-        P(Part.Glasses, "C_Glasses0002", S.RectGlasses, "Default", "656565"),
-        P(Part.Glasses, "C_Glasses0003", S.SunGlasses, "Default", "220012"),
-        P(Part.Glasses, "M_Glasses0001", S.ThickGlasses, "Default", "220012"),
-        P(Part.Glasses, "F_Glasses0001", S.CatEyeGlasses, "Default", "7A0202"),
+        ["C_Glasses0001"] = L(S.RoundGlasses),
+        ["C_Glasses0002"] = L(S.RectGlasses),
+        ["C_Glasses0003"] = L(S.SunGlasses),
+        ["M_Glasses0001"] = L(S.ThickGlasses),
+        ["F_Glasses0001"] = L(S.CatEyeGlasses),
 
-        P(Part.Hands, "C_Hands0001", S.Gloves, "Default", "656565"),
-        P(Part.Hands, "C_Hands0002", S.Wristbands, "Default", "7A0202"),
-        P(Part.Hands, "M_Hands0001", S.Watch, "Default", "220012"),
-        P(Part.Hands, "F_Hands0001", S.Bangles, "Default", "C98F45"),
+        ["C_Hands0001"] = L(S.Gloves),
+        ["C_Hands0002"] = L(S.Wristbands),
+        ["M_Hands0001"] = L(S.Watch),
+        ["F_Hands0001"] = L(S.Bangles),
 
-        Set("M_Sets0001", new[] { S.Crop, S.Jacket, S.Joggers, S.Sneakers }, new[] { "511803", "9C0000", "9C0000", "B8B8B8" }, Jacket, Trousers),
-        Set("M_Sets0002", new[] { S.SideSwept, S.Shirt, S.Jeans, S.Boots }, new[] { "2D1100", "B8B8B8", "2D2D2D", "220012" }, LongSleeves, Trousers),
-        Set("M_Sets0003", new[] { S.CurlyShort, S.TShirt, S.Shorts, S.HighTops }, new[] { "2D1100", "538535", "B8B8B8", "B8B8B8" }, ShortSleeves, ShortBottoms),
-        Set("F_Sets0001", new[] { S.LongStraight, S.Dress, S.Flats }, new[] { "814711", "BD75AD", "220012" }, WholeSet),
-        Set("F_Sets0002", new[] { S.Ponytail, S.Jacket, S.Joggers, S.Sneakers }, new[] { "2D1100", "07376F", "07376F", "B8B8B8" }, Jacket, Trousers),
-        Set("F_Sets0003", new[] { S.Bun, S.Tank, S.Skirt, S.Boots }, new[] { "90815E", "B8B8B8", "220012", "422A2A" }, Sleeveless, ShortBottoms),
+        ["M_Sets0001"] = Set(new[] { S.Crop, S.Jacket, S.Joggers, S.Sneakers }, Jacket, Trousers),
+        ["M_Sets0002"] = Set(new[] { S.SideSwept, S.Shirt, S.Jeans, S.Boots }, LongSleeves, Trousers),
+        ["M_Sets0003"] = Set(new[] { S.CurlyShort, S.TShirt, S.Shorts, S.HighTops }, ShortSleeves, ShortBottoms),
+        ["F_Sets0001"] = Set(new[] { S.LongStraight, S.Dress, S.Flats }, WholeSet),
+        ["F_Sets0002"] = Set(new[] { S.Ponytail, S.Jacket, S.Joggers, S.Sneakers }, Jacket, Trousers),
+        ["F_Sets0003"] = Set(new[] { S.Bun, S.Tank, S.Skirt, S.Boots }, Sleeveless, ShortBottoms),
     };
+
+    /// <summary>The shared parts with how each looks, in the shared order; a shared part without a look here is a build fault.</summary>
+    internal static IEnumerable<string> PartsWithoutLook() => AvatarPartList.All.Select(p => p.Name).Where(n => !Looks.ContainsKey(n));
+
+    private static AvatarPartSpec Spec(AvatarPartEntry entry)
+    {
+        var (shapes, masks) = Looks[entry.Name];
+        return new AvatarPartSpec(Enum.Parse<Part>(entry.Type), entry.Name, shapes, masks, entry.Palette, entry.DefaultColor, entry.PieceColors?.ToArray());
+    }
+
+    /// <summary>Every part template, by type; the list itself is shared with the server (<see cref="AvatarPartList"/>).</summary>
+    public static readonly AvatarPartSpec[] Parts = AvatarPartList.All.Select(Spec).ToArray();
 
     public static AvatarPartSpec? FindPart(Part type, string name)
     {

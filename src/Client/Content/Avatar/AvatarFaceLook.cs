@@ -1,4 +1,5 @@
 using Kestrin.Engine;
+using Kestrin.Wire.Avatar;
 
 /// <summary>How a painted face looks: skin, brows, lips and lashes, by gender and origin.</summary>
 public sealed record AvatarFaceLook(string Gender, Color Skin, Color Brows, Color Lips, float BrowThickness, float LashWeight, float Blush)
@@ -9,11 +10,12 @@ public sealed record AvatarFaceLook(string Gender, Color Skin, Color Brows, Colo
     public static AvatarFaceLook For(string gender, string origin)
     {
         bool girl = gender != "M";
-        var (skin, brows) = origin switch
+        var skin = Hex(AvatarFacePresets.SkinColor(origin));
+        var brows = origin switch
         {
-            "African" => (Hex("7A4A2E"), Hex("1A0F0A")),
-            "Asiatique" => (Hex("E8BE98"), Hex("241712")),
-            _ => (Hex("F0C6A6"), Hex("5A3A22")),
+            "African" => Hex("1A0F0A"),
+            "Asiatique" => Hex("241712"),
+            _ => Hex("5A3A22"),
         };
         var lips = Color.Lerp(skin, origin == "African" ? Hex("5A2A22") : Hex("C0504C"), girl ? 0.62f : 0.45f);
         return new AvatarFaceLook(girl ? "F" : "M", skin, brows, lips, girl ? 0.0026f : 0.0040f, girl ? 1f : 0.45f, girl ? 0.22f : 0.1f);
