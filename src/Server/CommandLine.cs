@@ -2,19 +2,19 @@ using System.Globalization;
 
 namespace Kestrin.Server;
 
-/// <summary>The standalone server's options: --port, --data, --idle, --tls-cert, --tls-password, --no-udp, --max-connections, --hash-iterations.</summary>
+/// <summary>The standalone server's options: --port, --data, --idle, --tls-cert, --tls-password, --no-udp, --max-connections, --hash-iterations, --simulated-players, --population-seed.</summary>
 public static class CommandLine
 {
     public const string TlsPasswordVariable = "KESTRIN_TLS_PASSWORD";
 
     public const string Usage =
-        "Usage: Kestrin.Server [--port N] [--data DIR] [--idle SECONDS] [--tls-cert FILE.pfx [--tls-password P]] [--no-udp] [--web-port N] [--max-connections N] [--hash-iterations N]\n"
+        "Usage: Kestrin.Server [--port N] [--data DIR] [--idle SECONDS] [--tls-cert FILE.pfx [--tls-password P]] [--no-udp] [--web-port N] [--max-connections N] [--hash-iterations N] [--simulated-players N] [--population-seed N]\n"
         + "  The certificate password may also come from the environment variable " + TlsPasswordVariable + ".";
 
     /// <summary>The options, or null with <paramref name="error"/> set.</summary>
     public static ServerOptions? Parse(IReadOnlyList<string> args, Func<string, string?> environment, out string? error)
     {
-        var options = new ServerOptions { DataFolder = DefaultDataFolder() };
+        var options = new ServerOptions { DataFolder = DefaultDataFolder(), SimulatedPlayers = ServerOptions.DefaultSimulatedPlayers };
         error = null;
         for (var i = 0; i < args.Count; i++)
         {
@@ -75,6 +75,24 @@ public static class CommandLine
                     }
 
                     options.PasswordHashIterations = iterations;
+                    break;
+                case "--simulated-players":
+                    if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var population) || population > 10_000)
+                    {
+                        error = $"Not a number of simulated players from 0 to 10000: {value}";
+                        return null;
+                    }
+
+                    options.SimulatedPlayers = population;
+                    break;
+                case "--population-seed":
+                    if (!int.TryParse(value, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var seed))
+                    {
+                        error = $"Not a seed: {value}";
+                        return null;
+                    }
+
+                    options.PopulationSeed = seed;
                     break;
                 case "--data":
                     options.DataFolder = value;

@@ -9,6 +9,7 @@ using Kestrin.Server.Accounts;
 using Kestrin.Server.Extensions;
 using Kestrin.Server.Handlers;
 using Kestrin.Server.Logging;
+using Kestrin.Server.Population;
 using Kestrin.Server.Sessions;
 using Kestrin.Server.Storage;
 using Kestrin.Server.Transport;
@@ -33,6 +34,7 @@ public sealed class GameServer : IAsyncDisposable, IDisposable
     private ServerDatabase? database;
     private HashWorker? hashing;
     private ServerServices? services;
+    private SimulatedPopulation? population;
     private SessionProtocol? protocol;
     private TcpListener? listener;
     private UdpClient? udp;
@@ -72,6 +74,35 @@ public sealed class GameServer : IAsyncDisposable, IDisposable
 
     public int ConnectionCount => sessions.Count;
 
+    /// <summary>The simulated players, once started.</summary>
+    public IReadOnlyList<SimulatedPlayer> SimulatedPlayers => population?.Members ?? [];
+
+    /// <summary>
+    /// A one-time login as a simulated player, for the app that runs this server in its own process: the name and
+    /// a token to send as the password, good once, for two minutes, on a loopback connection. There is no way to
+    /// ask for one over the network, and nothing of it is stored.
+    /// </summary>
+    /// <exception cref="InvalidOperationException">The server is not running.</exception>
+    /// <exception cref="ArgumentException">The id is not one of a simulated player in the world.</exception>
+    public SimulatedLogin IssueSimulatedLogin(string playerId)
+    {
+        var running = Volatile.Read(ref state) == 1 ? services : null;
+        if (running is null)
+        {
+            throw new InvalidOperationException("The server is not running.");
+        }
+
+        if (!long.TryParse(playerId, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out var id)
+            || !running.Population.IsSimulated(id)
+            || running.Players.Find(id) is not { } player)
+        {
+            throw new ArgumentException($"Player \"{playerId}\" is not a simulated player of this world.", nameof(playerId));
+        }
+
+        log.Info($"A one-time login for simulated player {player.WireId} was handed to the app in this process.");
+        return running.Tickets.Issue(id, player.WireId, player.Name);
+    }
+
     /// <summary>Opens the store, binds and listens; returns once connections are accepted.</summary>
     public void Start()
     {
@@ -99,7 +130,19 @@ public sealed class GameServer : IAsyncDisposable, IDisposable
             var players = new PlayerStore(database, keepInMemory: true);
             hashing = new HashWorker(options.PasswordHashThreads);
             var accounts = new AccountService(players, new PasswordHasher(options.PasswordHashIterations), hashing);
-            services = new ServerServices(options, log, new ZoneCatalog(), players, accounts, Extensions, sessions, new ServerStores(database));
+            var stores = new ServerStores(database);
+            population = new SimulatedPopulation(options, players, stores.Simulated, log);
+            services = new ServerServices(
+                options, log, new ZoneCatalog(), players, accounts, Extensions, sessions, stores, population, new LoginTickets(options.TimeProvider));
+            try
+            {
+                population.Start();
+            }
+            catch (Exception ex) when (ex is not OutOfMemoryException)
+            {
+                // The world is emptier, but the server serves its real players all the same.
+                log.Warning($"Simulated players could not be set up: {ex.Message}");
+            }
             protocol = new SessionProtocol(services);
 
             var address = IPAddress.Parse(options.BindAddress);
@@ -207,6 +250,7 @@ public sealed class GameServer : IAsyncDisposable, IDisposable
     private void ReleaseResources()
     {
         StopListening();
+        population?.Dispose();
         database?.Dispose();
         hashing?.Dispose();
         certificate?.Dispose();

@@ -53,6 +53,33 @@ public sealed class ServerOptions
     /// <summary>Where the server writes its log lines; the console when null.</summary>
     public IServerLog? Log { get; set; }
 
+    /// <summary>What the standalone server and the desktop app run with: a small living world.</summary>
+    public const int DefaultSimulatedPlayers = 60;
+
+    /// <summary>
+    /// Simulated players kept in the world (made once, then found again in the database); 0, the default of this
+    /// type, makes none and hides any made before. The programs that run the server pass
+    /// <see cref="DefaultSimulatedPlayers"/>.
+    /// </summary>
+    public int SimulatedPlayers { get; set; }
+
+    /// <summary>The seed the simulated players are made from: the same seed makes the same people.</summary>
+    public int PopulationSeed { get; set; } = 1;
+
+    /// <summary>Where most simulated players live: the spot new accounts are placed near.</summary>
+    public double PopulationHomeLongitude { get; set; } = RegistrationSpot.Longitude;
+
+    public double PopulationHomeLatitude { get; set; } = RegistrationSpot.Latitude;
+
+    /// <summary>How often the online simulated players take a few steps; zero keeps them still.</summary>
+    public TimeSpan PopulationStrollInterval { get; set; } = TimeSpan.FromSeconds(90);
+
+    /// <summary>
+    /// The face picture (encoded JPEG or PNG) of a face preset by name, from a program that can paint them (the
+    /// desktop app); without it simulated players have no face picture and the app shows its default face.
+    /// </summary>
+    public Func<string, byte[]?>? FacePictures { get; set; }
+
     /// <summary>Port of the loopback web folder (scene bundles and pictures) started beside the game server; 0 = a free port.</summary>
     public int WebPort { get; set; } = 9934;
 }

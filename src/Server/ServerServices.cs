@@ -1,6 +1,7 @@
 using Kestrin.Server.Accounts;
 using Kestrin.Server.Extensions;
 using Kestrin.Server.Logging;
+using Kestrin.Server.Population;
 using Kestrin.Server.Sessions;
 using Kestrin.Server.Storage;
 using Kestrin.Server.Zones;
@@ -16,4 +17,6 @@ internal sealed record ServerServices(
     AccountService Accounts,
     ExtensionRegistry Extensions,
     SessionTable Sessions,
-    ServerStores Stores);
+    ServerStores Stores,
+    SimulatedPopulation Population,
+    LoginTickets Tickets);

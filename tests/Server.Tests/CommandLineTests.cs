@@ -6,7 +6,7 @@ public sealed class CommandLineTests
     public void All_options_are_read()
     {
         var options = CommandLine.Parse(
-            ["--port", "9944", "--data", "/tmp/x", "--idle", "1.5", "--tls-cert", "c.pfx", "--tls-password", "p", "--no-udp"],
+            ["--port", "9944", "--data", "/tmp/x", "--idle", "1.5", "--tls-cert", "c.pfx", "--tls-password", "p", "--no-udp", "--simulated-players", "0", "--population-seed", "-7"],
             _ => "from-env",
             out var error);
 
@@ -18,6 +18,8 @@ public sealed class CommandLineTests
         Assert.Equal("c.pfx", options.TlsCertificatePath);
         Assert.Equal("p", options.TlsCertificatePassword);
         Assert.False(options.UdpEnabled);
+        Assert.Equal(0, options.SimulatedPlayers);
+        Assert.Equal(-7, options.PopulationSeed);
     }
 
     [Fact]
@@ -28,6 +30,7 @@ public sealed class CommandLineTests
         Assert.Equal("secret", options!.TlsCertificatePassword);
         Assert.Equal(9933, options.Port);
         Assert.Equal(TimeSpan.FromSeconds(600), options.IdleTimeout);
+        Assert.Equal(ServerOptions.DefaultSimulatedPlayers, options.SimulatedPlayers);
     }
 
     [Theory]
@@ -37,6 +40,8 @@ public sealed class CommandLineTests
     [InlineData("--idle", "-3")]
     [InlineData("--bogus", "1")]
     [InlineData("--data")]
+    [InlineData("--simulated-players", "-1")]
+    [InlineData("--simulated-players", "many")]
     public void Bad_options_are_refused_with_a_message(params string[] args)
     {
         var options = CommandLine.Parse(args, _ => null, out var error);

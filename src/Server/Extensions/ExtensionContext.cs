@@ -1,5 +1,6 @@
 using Kestrin.Server.Accounts;
 using Kestrin.Server.Logging;
+using Kestrin.Server.Population;
 using Kestrin.Server.Records;
 using Kestrin.Server.Sessions;
 using Kestrin.Server.Storage;
@@ -95,8 +96,16 @@ public sealed class ExtensionContext
         return true;
     }
 
-    /// <summary>The players that announced their presence with "ImHere" on a live connection.</summary>
-    public IReadOnlySet<string> PresentPlayerIds() => services.Sessions.PresentPlayerIds();
+    /// <summary>The players that announced their presence with "ImHere" on a live connection, and the simulated players online.</summary>
+    public IReadOnlySet<string> PresentPlayerIds()
+    {
+        var present = services.Sessions.PresentPlayerIds();
+        present.UnionWith(services.Population.OnlineIds);
+        return present;
+    }
+
+    /// <summary>The simulated players of this world; a handler may serve them as characters.</summary>
+    public SimulatedPopulation Population => services.Population;
 
     private async Task<bool> SendTo(ClientSession target, string cmd, ParamObject parameters)
     {

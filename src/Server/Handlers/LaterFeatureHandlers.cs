@@ -27,7 +27,7 @@ public static class LaterFeatureHandlers
         new FixedAnswerHandler(MapCommands.MapGetGoldData, CommonParams.PlayerId, () => MapCommands.BagsRemaining.Put(new ParamObject(), 0)),
         new FixedAnswerHandler(MapCommands.WonderGetAround, null),
 
-        // Quests and characters: none offered, none in progress.
+        // Quests: none offered, none in progress (the characters are served by their own handler).
         new FixedAnswerHandler(QuestCommands.MissionGetAll, null),
         new FixedAnswerHandler(QuestCommands.MissionGetFinish, CommonParams.PlayerId),
         new FixedAnswerHandler(
@@ -36,6 +36,5 @@ public static class LaterFeatureHandlers
             () => QuestCommands.Steps.Put(CommonParams.Ids.Put(new ParamObject(), Array.Empty<string>()), Array.Empty<string>())),
         new FixedAnswerHandler(QuestCommands.MissionStart, CommonParams.PlayerId),
         new FixedAnswerHandler(QuestCommands.MissionNextStep, CommonParams.PlayerId),
-        new FixedAnswerHandler(QuestCommands.NpcGetData, null, answers: r => !QuestCommands.AddNew.Get(r)),
     ];
 }

@@ -136,7 +136,7 @@ internal sealed class SessionProtocol
             }
         }
 
-        var player = await services.Accounts.AuthenticateAsync(user, password);
+        var player = SimulatedLogin(session, user, password) ?? await services.Accounts.AuthenticateAsync(user, password);
         if (player is null)
         {
             throttle.Failed(account, address);
@@ -177,6 +177,26 @@ internal sealed class SessionProtocol
         }
 
         Log.Info($"Connection #{session.Id}: \"{player.Name}\" (player {player.WireId}) logged into \"{zone.Name}\".");
+    }
+
+    /// <summary>
+    /// A simulated player logging in with the one-time token its app got in-process; only on a loopback connection.
+    /// Simulated players have no password, so nothing else logs them in.
+    /// </summary>
+    private Records.PlayerRecord? SimulatedLogin(ClientSession session, string user, string password)
+    {
+        if (session.RemoteAddress is not { } address || !System.Net.IPAddress.IsLoopback(address))
+        {
+            return null;
+        }
+
+        if (services.Tickets.Redeem(user, password) is not { } id || !services.Population.IsSimulated(id))
+        {
+            return null;
+        }
+
+        Log.Info($"Connection #{session.Id}: simulated player {id} logs in with its one-time token.");
+        return services.Players.Find(id);
     }
 
     /// <summary>The login answer, made smaller when what the player stored would not fit in one frame.</summary>

@@ -39,9 +39,13 @@ public sealed class PlayerSearchStore
         sql.Append(criteria.Random ? " ORDER BY random();" : " ORDER BY id DESC;");
         command.CommandText = sql.ToString();
 
+        // With a distance the nearest come first, so that a capped answer holds the players closest by; every
+        // candidate is then read before the cap is applied.
+        var byDistance = criteria.DistanceMaxKm is not null && criteria.Origin is not null;
         var found = new List<long>();
+        var near = new List<(long Id, double Km)>();
         using var reader = command.ExecuteReader();
-        while (reader.Read() && found.Count < criteria.MaxResults)
+        while (reader.Read() && (byDistance || found.Count < criteria.MaxResults))
         {
             var id = reader.GetInt64(0);
             if (criteria.ExcludedIds.Contains(id) || (criteria.OnlyIds is { } only && !only.Contains(id)))
@@ -59,16 +63,20 @@ public sealed class PlayerSearchStore
             {
                 var longitude = reader.GetDouble(1);
                 var latitude = reader.GetDouble(2);
-                if ((longitude == 0 && latitude == 0) || DistanceKm(origin, (longitude, latitude)) > limit)
+                var km = DistanceKm(origin, (longitude, latitude));
+                if ((longitude == 0 && latitude == 0) || km > limit)
                 {
                     continue;
                 }
+
+                near.Add((id, km));
+                continue;
             }
 
             found.Add(id);
         }
 
-        return found;
+        return byDistance ? [.. near.OrderBy(n => n.Km).ThenByDescending(n => n.Id).Take(criteria.MaxResults).Select(n => n.Id)] : found;
     });
 
     /// <summary>Great-circle distance in kilometres.</summary>

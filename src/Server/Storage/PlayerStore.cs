@@ -92,23 +92,7 @@ public sealed class PlayerStore
         }
 
         using var transaction = connection.BeginTransaction();
-        using (var command = connection.CreateCommand())
-        {
-            command.Transaction = transaction;
-            var names = Columns.Select(c => c.Name).Append("name_key").Append("email_key").ToList();
-            command.CommandText =
-                $"INSERT INTO players ({string.Join(", ", names)}) VALUES ({string.Join(", ", names.Select(n => "$" + n))}) RETURNING id;";
-            foreach (var column in Columns)
-            {
-                command.Parameters.AddWithValue("$" + column.Name, ToDb(column.Get(stored)));
-            }
-
-            command.Parameters.AddWithValue("$name_key", AccountRules.Key(player.Name));
-            command.Parameters.AddWithValue("$email_key", AccountRules.Key(player.Email));
-            player.Id = Convert.ToInt64(command.ExecuteScalar());
-            stored.Id = player.Id;
-        }
-
+        InsertRow(connection, transaction, player, stored);
         using (var command = connection.CreateCommand())
         {
             command.Transaction = transaction;
@@ -124,6 +108,50 @@ public sealed class PlayerStore
         transaction.Commit();
         return RegistrationOutcome.Created;
     });
+
+    /// <summary>
+    /// Adds a player that has no credentials, so that nobody can log in as it with a password (the simulated
+    /// players); <paramref name="alongside"/> runs in the same transaction with the new id. Refuses a taken name or
+    /// e-mail address.
+    /// </summary>
+    public RegistrationOutcome InsertWithoutCredentials(PlayerRecord player, Action<SqliteConnection, SqliteTransaction, long> alongside) =>
+        database.Run(connection =>
+        {
+            var stored = PlayerFieldLimits.Clamped(player);
+            if (Exists(connection, "name_key", AccountRules.Key(player.Name)))
+            {
+                return RegistrationOutcome.NameTaken;
+            }
+
+            if (Exists(connection, "email_key", AccountRules.Key(player.Email)))
+            {
+                return RegistrationOutcome.EmailTaken;
+            }
+
+            using var transaction = connection.BeginTransaction();
+            InsertRow(connection, transaction, player, stored);
+            alongside(connection, transaction, player.Id);
+            transaction.Commit();
+            return RegistrationOutcome.Created;
+        });
+
+    private static void InsertRow(SqliteConnection connection, SqliteTransaction transaction, PlayerRecord player, PlayerRecord stored)
+    {
+        using var command = connection.CreateCommand();
+        command.Transaction = transaction;
+        var names = Columns.Select(c => c.Name).Append("name_key").Append("email_key").ToList();
+        command.CommandText =
+            $"INSERT INTO players ({string.Join(", ", names)}) VALUES ({string.Join(", ", names.Select(n => "$" + n))}) RETURNING id;";
+        foreach (var column in Columns)
+        {
+            command.Parameters.AddWithValue("$" + column.Name, ToDb(column.Get(stored)));
+        }
+
+        command.Parameters.AddWithValue("$name_key", AccountRules.Key(player.Name));
+        command.Parameters.AddWithValue("$email_key", AccountRules.Key(player.Email));
+        player.Id = Convert.ToInt64(command.ExecuteScalar());
+        stored.Id = player.Id;
+    }
 
     /// <summary>
     /// Writes every column of an existing player back; the name and e-mail keys follow. Texts over their caps are

@@ -162,6 +162,16 @@ public sealed class ServerDatabase : IDisposable
             PRIMARY KEY (player_id, mini_game_id)
         );
         """,
+        """
+        CREATE TABLE simulated_players (
+            player_id INTEGER PRIMARY KEY REFERENCES players(id) ON DELETE CASCADE,
+            slot INTEGER NOT NULL UNIQUE,
+            face_preset TEXT NOT NULL,
+            home_long REAL NOT NULL,
+            home_lat REAL NOT NULL,
+            is_online INTEGER NOT NULL DEFAULT 0
+        );
+        """,
     ];
 
     // Idle reading connections kept for reuse; more are opened while many reads run at once.

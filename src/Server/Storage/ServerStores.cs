@@ -16,6 +16,7 @@ public sealed class ServerStores
         Reports = new ReportStore(database);
         MiniGames = new MiniGameStore(database);
         Search = new PlayerSearchStore(database);
+        Simulated = new SimulatedPlayerStore(database);
     }
 
     public ServerSettingsStore Settings { get; }
@@ -39,4 +40,6 @@ public sealed class ServerStores
     public MiniGameStore MiniGames { get; }
 
     public PlayerSearchStore Search { get; }
+
+    public SimulatedPlayerStore Simulated { get; }
 }
