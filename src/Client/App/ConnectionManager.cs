@@ -389,7 +389,7 @@ public class ConnectionManager : Component
     public void FakeSearch(int maxResults, List<string>? excludedPlayersId, SendingCallback callback) =>
         Sfs("FakeSearch", callback)?.SendFakeSearch(maxResults, excludedPlayersId, callback);
 
-    public void Search(int maxResults, SearchObject search, SearchManager.SearchParams searchParams, SendingCallback callback)
+    public void Search(int maxResults, SearchObject search, SearchManager.SearchParams? searchParams, SendingCallback callback)
     {
         if (Me("Search", callback, out DataPlayer player, out SfsConnection connection))
             connection.SendSearch(player.Id!, maxResults, search, searchParams, callback);

@@ -11,9 +11,12 @@ namespace Kestrin.EndToEnd.Tests.Support;
 internal sealed class LoopbackServer : IDisposable
 {
     private readonly string? dataFolder;
+    private readonly int simulatedPlayers;
 
-    public LoopbackServer(bool keepData = false)
+    /// <param name="simulatedPlayers">The simulated players of the world; none unless asked.</param>
+    public LoopbackServer(bool keepData = false, int simulatedPlayers = 0)
     {
+        this.simulatedPlayers = simulatedPlayers;
         if (keepData)
             dataFolder = Directory.CreateTempSubdirectory("kestrin-e2e-link-").FullName;
         Game = Start(0);
@@ -76,6 +79,7 @@ internal sealed class LoopbackServer : IDisposable
             PasswordHashIterations = 1_000,
             UdpEnabled = false,
             Log = Log,
+            SimulatedPlayers = simulatedPlayers,
         });
         server.Start();
         return server;
