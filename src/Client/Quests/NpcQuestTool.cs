@@ -1,0 +1,155 @@
+using System.Globalization;
+using com.orvale.sfs.dto;
+using Kestrin.Engine;
+using Kestrin.Engine.Localisation;
+using Kestrin.Wire.Contract;
+
+/// <summary>
+/// Builds the character that waits at a quest's current step: looks up the step's place, takes the step's stored
+/// character from the server or makes a seeded random one, dresses its record with the step's texts and has the
+/// map place it. One tool per character; its answers may come after the map has gone, and then nothing is placed.
+/// </summary>
+public class NpcQuestTool
+{
+    public const string QuestCharacterId = "-2";
+    public const string MoodKey = "Quest.ProfilBand.Mood";
+    public const string PremodelName = "premodel";
+
+    private readonly Quest quest;
+    private readonly DataMissionStep? step;
+    private readonly IQuestAvatarPlacer controller;
+    private Callback? callback;
+    private string locality = "";
+    private string country = "";
+
+    public NpcQuestTool(Quest quest, IQuestAvatarPlacer controller)
+    {
+        this.quest = quest ?? throw new ArgumentNullException(nameof(quest));
+        this.controller = controller ?? throw new ArgumentNullException(nameof(controller));
+        step = quest.CurrentStep;
+    }
+
+    /// <summary>Told of the placed character: the quest id and its scene object.</summary>
+    public delegate void Callback(string questId, SceneObject npc);
+
+    /// <summary>
+    /// Finds the locality and country of a point and answers "locality,country". The place lookup of the location
+    /// services is put here by the app; with none set the character's place stays empty.
+    /// </summary>
+    public static Action<double, double, Action<string>>? FindLocationName { get; set; }
+
+    /// <summary>The step the tool was made for (none when the quest had no current step).</summary>
+    public DataMissionStep? Step => step;
+
+    public void GenerateQuestNpc(Callback? onPlaced)
+    {
+        callback = onPlaced;
+        if (step == null)
+        {
+            Log.Error("NpcQuestTool : quest " + quest.Data.Id + " has no current step");
+            return;
+        }
+        Action<double, double, Action<string>>? find = FindLocationName;
+        if (find == null)
+            OnLocationName(",");
+        else
+            find(step.Latitude, step.Longitude, OnLocationName);
+    }
+
+    private void OnLocationName(string? answer)
+    {
+        string[] pieces = (answer ?? "").Split(',');
+        locality = pieces[0];
+        country = pieces.Length > 1 ? pieces[1] : "";
+        DataMissionStep? current = quest.CurrentStep;
+        if (current == null || controller.IsDestroyed)
+            return;
+        if (string.IsNullOrEmpty(current.IdNpc))
+        {
+            GenerateFromSeed(current);
+            return;
+        }
+        ConnectionManager? connection = ConnectionManager.Instance;
+        if (connection == null)
+        {
+            GenerateFromSeed(current);
+            return;
+        }
+        connection.NpcGetData(current.IdNpc, (isSuccess, values) => OnNpcData(isSuccess, values, current));
+    }
+
+    private void OnNpcData(bool isSuccess, List<object?> values, DataMissionStep current)
+    {
+        if (controller.IsDestroyed)
+            return;
+        if (!isSuccess || values.Count == 0 || values[0] is not DataNpc npc)
+        {
+            GenerateFromSeed(current);
+            return;
+        }
+        DataPlayer player;
+        try
+        {
+            player = npc.ToDataPlayer();
+        }
+        catch (RecordDecodingException e)
+        {
+            Log.Warning("NpcQuestTool : the character " + current.IdNpc + " has a broken outfit (" + e.Message + "); a seeded one stands in");
+            GenerateFromSeed(current);
+            return;
+        }
+        Place(player, current);
+    }
+
+    private void GenerateFromSeed(DataMissionStep current)
+    {
+        SceneObject? premodel = new AvatarGeneratorHelper().CreateFakeAvatar(controller.PreyPrefab, current.Seed);
+        if (premodel == null)
+            return;
+        premodel.Name = PremodelName;
+        DataPlayer? player = premodel.GetComponent<AvatarGenerator>()?.DataPlayer;
+        if (player != null)
+            Place(player, current);
+        premodel.Destroy();
+    }
+
+    private void Place(DataPlayer player, DataMissionStep current)
+    {
+        string name;
+        try
+        {
+            name = new MissionStepXml(current).AvatarName;
+        }
+        catch (FormatException e)
+        {
+            Log.Error("NpcQuestTool : quest " + quest.Data.Id + " : " + e.Message);
+            return;
+        }
+        player.Id = QuestCharacterId;
+        DataProfile profile = player.DataProfile ??= new DataProfile();
+        profile.OriginCity = locality;
+        profile.OriginCountry = country;
+        profile.Name = name;
+        profile.Mood = Mood(name);
+        SceneObject? placed = controller.PlaceMysteryAvatar(quest, player);
+        if (placed == null)
+            return;
+        string id = quest.Data.Id ?? "";
+        placed.Name = id + ")" + quest.Step.ToString(CultureInfo.InvariantCulture);
+        callback?.Invoke(id, placed);
+    }
+
+    // A translation whose placeholders do not fit shows as it stands rather than failing the character.
+    private static string Mood(string name)
+    {
+        string format = LocalizationTable.Current.Get(MoodKey);
+        try
+        {
+            return string.Format(CultureInfo.CurrentCulture, format, name);
+        }
+        catch (FormatException)
+        {
+            return format;
+        }
+    }
+}
