@@ -42,4 +42,5 @@ log.Info("Press Ctrl+C to stop.");
 await stop.Task;
 log.Info("Stopping.");
 await server.DisposeAsync();
+ConsoleServerLog.Flush();
 return 0;

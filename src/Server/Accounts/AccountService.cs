@@ -50,7 +50,7 @@ public sealed class AccountService
         }
 
         var hash = await worker.Run(() => hasher.Hash(digest!));
-        var outcome = players.Insert(player, hash);
+        var outcome = await players.InsertAsync(player, hash);
         return outcome switch
         {
             RegistrationOutcome.Created => new(player, null),

@@ -81,7 +81,7 @@ public sealed class ExtensionContext
         return sent;
     }
 
-    public bool IsPlayerOnline(string playerId) => services.Sessions.ByPlayer(playerId).Any();
+    public bool IsPlayerOnline(string playerId) => services.Sessions.IsOnline(playerId);
 
     /// <summary>Marks this connection's player as present ("ImHere"); false for a guest or before login.</summary>
     public bool MarkPresent()

@@ -101,8 +101,25 @@ public sealed class PlayerRecord
 
     public bool IsInvisible { get; set; }
 
-    /// <summary>The id as it travels on the wire.</summary>
-    public string WireId => RecordText.FormatLong(Id);
+    /// <summary>The id as it travels on the wire; made once per id, as lists of who is online ask it of every player.</summary>
+    public string WireId
+    {
+        get
+        {
+            var known = wireId;
+            if (known is null || known.Id != Id)
+            {
+                known = new IdText(Id, RecordText.FormatLong(Id));
+                wireId = known;
+            }
+
+            return known.Text;
+        }
+    }
+
+    private IdText? wireId;
+
+    private sealed record IdText(long Id, string Text);
 
     /// <summary>A shallow copy: picture bytes are shared.</summary>
     public PlayerRecord Copy() => (PlayerRecord)MemberwiseClone();

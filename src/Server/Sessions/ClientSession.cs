@@ -23,7 +23,7 @@ internal sealed class ClientSession
     private readonly CancellationTokenSource lifetime = new();
     private readonly object roomsGate = new();
     private readonly byte[] tokenBytes;
-    private Room[] rooms = [];
+    private volatile Room[] rooms = [];
     private volatile LoginState? login;
     private readonly CancellationTokenSource writerAbort = new();
     private readonly Channel<byte[]> outgoing = Channel.CreateBounded<byte[]>(
@@ -78,16 +78,10 @@ internal sealed class ClientSession
     /// <summary>Dropped for another login of its account: no longer found by player, though still open.</summary>
     public bool IsRetired => Volatile.Read(ref retired) != 0;
 
-    public IReadOnlyList<Room> Rooms
-    {
-        get
-        {
-            lock (roomsGate)
-            {
-                return rooms;
-            }
-        }
-    }
+    // The array is replaced whole under the gate, never changed in place, so readers need no lock.
+    public IReadOnlyList<Room> Rooms => rooms;
+
+    public bool IsInRoom(Room room) => Array.IndexOf(rooms, room) >= 0;
 
     public TimeSpan SinceActivity => clock.GetElapsedTime(Interlocked.Read(ref lastActivity));
 
@@ -150,18 +144,23 @@ internal sealed class ClientSession
     }
 
     /// <summary>True when the frame fits in one frame of this connection.</summary>
-    public bool Fits(Frame frame)
+    public bool Fits(Frame frame) => TryEncode(frame) is not null;
+
+    /// <summary>The frame's bytes for this connection, or null when it does not fit in one frame.</summary>
+    public byte[]? TryEncode(Frame frame)
     {
         try
         {
-            FrameCodec.Encode(frame, maxFrameBytes);
-            return true;
+            return FrameCodec.Encode(frame, maxFrameBytes);
         }
         catch (WireFormatException)
         {
-            return false;
+            return null;
         }
     }
+
+    /// <summary>Queues a frame encoded beforehand with <see cref="TryEncode"/>, so that a caller holding a lock does not encode under it.</summary>
+    public SendOutcome SendEncoded(byte[] bytes, MessageKind kind) => IsClosed ? SendOutcome.Closed : Enqueue(bytes, kind);
 
     /// <summary>Writes queued frames to the stream until the connection closes; several frames share one flush.</summary>
     private async Task RunWriterAsync(Stream stream)

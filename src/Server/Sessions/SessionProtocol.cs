@@ -15,7 +15,8 @@ internal sealed class SessionProtocol
     public const string BadCredentialsMessage = "Login failed: wrong user name or password.";
 
     private readonly ServerServices services;
-    private readonly object bindGate = new();
+    // Logins of one account bind one at a time; logins of different accounts never wait for each other.
+    private readonly object[] bindGates = Enumerable.Range(0, 64).Select(_ => new object()).ToArray();
     private readonly LoginThrottle throttle;
     private readonly RequestLimits limits;
     private int nextUserId;
@@ -154,8 +155,9 @@ internal sealed class SessionProtocol
 
         var state = new LoginState(zone, player.Name, Interlocked.Increment(ref nextUserId), player);
         var answer = LoginAnswer(session, state);
+        var encoded = session.TryEncode(answer);
         List<ClientSession> earlier;
-        lock (bindGate)
+        lock (bindGates[(int)((uint)StringComparer.Ordinal.GetHashCode(player.WireId) % (uint)bindGates.Length)])
         {
             // The answer is queued while no other login of the account can bind: a connection that a later login
             // replaces always has its own answer before "anotherConnection".
@@ -168,7 +170,14 @@ internal sealed class SessionProtocol
             }
 
             session.Login = state;
-            session.Send(answer);
+            if (encoded is null)
+            {
+                session.Send(answer);
+            }
+            else
+            {
+                session.SendEncoded(encoded, answer.Kind);
+            }
         }
 
         foreach (var other in earlier)

@@ -3,35 +3,125 @@ using Kestrin.Server.Zones;
 
 namespace Kestrin.Server.Sessions;
 
-/// <summary>The open connections, for routing pushes and counting room users.</summary>
+/// <summary>
+/// The open connections, for routing pushes and counting room users. Every read walks the dictionary's own
+/// enumerator, which takes no lock: its Values and Count would lock the whole table and copy it on each call,
+/// and with hundreds of logins at once that one lock is where they all queued.
+/// </summary>
 internal sealed class SessionTable
 {
     private readonly ConcurrentDictionary<int, ClientSession> sessions = new();
+    private int count;
 
-    public int Count => sessions.Count;
+    public int Count => Volatile.Read(ref count);
 
-    public IEnumerable<ClientSession> All => sessions.Values;
+    public IEnumerable<ClientSession> All
+    {
+        get
+        {
+            foreach (var pair in sessions)
+            {
+                yield return pair.Value;
+            }
+        }
+    }
 
-    public void Add(ClientSession session) => sessions[session.Id] = session;
+    public void Add(ClientSession session)
+    {
+        if (sessions.TryAdd(session.Id, session))
+        {
+            Interlocked.Increment(ref count);
+        }
+        else
+        {
+            sessions[session.Id] = session;
+        }
+    }
 
-    public void Remove(ClientSession session) => sessions.TryRemove(session.Id, out _);
+    public void Remove(ClientSession session)
+    {
+        if (sessions.TryRemove(session.Id, out _))
+        {
+            Interlocked.Decrement(ref count);
+        }
+    }
 
     /// <summary>Live connections logged in as the player.</summary>
-    public IEnumerable<ClientSession> ByPlayer(string playerId) =>
-        sessions.Values.Where(s => !s.IsClosed && !s.IsRetired && s.Login?.PlayerId == playerId);
+    public IEnumerable<ClientSession> ByPlayer(string playerId)
+    {
+        foreach (var pair in sessions)
+        {
+            var s = pair.Value;
+            if (!s.IsClosed && !s.IsRetired && s.Login?.PlayerId == playerId)
+            {
+                yield return s;
+            }
+        }
+    }
+
+    /// <summary>True when a live connection is logged in as the player.</summary>
+    public bool IsOnline(string playerId)
+    {
+        foreach (var pair in sessions)
+        {
+            var s = pair.Value;
+            if (!s.IsClosed && !s.IsRetired && s.Login?.PlayerId == playerId)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
 
     /// <summary>The players that announced their presence on a live connection.</summary>
-    public HashSet<string> PresentPlayerIds() =>
-        sessions.Values
-            .Where(s => !s.IsClosed && !s.IsRetired)
-            .Select(s => s.Login) // read once: another thread may log the connection out meanwhile
-            .OfType<LoginState>()
-            .Where(l => l.IsPresent && l.PlayerId is not null)
-            .Select(l => l.PlayerId!)
-            .ToHashSet(StringComparer.Ordinal);
+    public HashSet<string> PresentPlayerIds()
+    {
+        var ids = new HashSet<string>(StringComparer.Ordinal);
+        foreach (var pair in sessions)
+        {
+            var s = pair.Value;
+            if (s.IsClosed || s.IsRetired)
+            {
+                continue;
+            }
 
-    public ClientSession? ByUdpToken(string? token) =>
-        sessions.Values.FirstOrDefault(s => !s.IsClosed && s.Login is not null && s.TokenMatches(token));
+            var login = s.Login; // read once: another thread may log the connection out meanwhile
+            if (login is { IsPresent: true, PlayerId: not null })
+            {
+                ids.Add(login.PlayerId);
+            }
+        }
 
-    public int CountInRoom(Room room) => sessions.Values.Count(s => !s.IsClosed && s.Login is not null && s.Rooms.Contains(room));
+        return ids;
+    }
+
+    public ClientSession? ByUdpToken(string? token)
+    {
+        foreach (var pair in sessions)
+        {
+            var s = pair.Value;
+            if (!s.IsClosed && s.Login is not null && s.TokenMatches(token))
+            {
+                return s;
+            }
+        }
+
+        return null;
+    }
+
+    public int CountInRoom(Room room)
+    {
+        var n = 0;
+        foreach (var pair in sessions)
+        {
+            var s = pair.Value;
+            if (!s.IsClosed && s.Login is not null && s.IsInRoom(room))
+            {
+                n++;
+            }
+        }
+
+        return n;
+    }
 }

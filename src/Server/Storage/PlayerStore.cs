@@ -66,6 +66,7 @@ public sealed class PlayerStore
     private readonly ServerDatabase database;
     private readonly ConcurrentDictionary<long, PlayerRecord>? cache;
     private long writes;
+    private int cached;
 
     /// <param name="keepInMemory">
     /// Serve players read often (lists of who is online, profiles) from memory. Only for the store of the running
@@ -78,7 +79,14 @@ public sealed class PlayerStore
     }
 
     /// <summary>Adds a player and its credentials in one transaction; refuses a taken name or e-mail address.</summary>
-    public RegistrationOutcome Insert(PlayerRecord player, PasswordHash password) => database.Run(connection =>
+    public RegistrationOutcome Insert(PlayerRecord player, PasswordHash password) =>
+        database.Run(connection => Insert(connection, player, password));
+
+    /// <summary><see cref="Insert(PlayerRecord, PasswordHash)"/> that waits for the writer without holding a thread.</summary>
+    public Task<RegistrationOutcome> InsertAsync(PlayerRecord player, PasswordHash password) =>
+        database.RunAsync(connection => Insert(connection, player, password));
+
+    private RegistrationOutcome Insert(SqliteConnection connection, PlayerRecord player, PasswordHash password)
     {
         var stored = PlayerFieldLimits.Clamped(player);
         if (Exists(connection, "name_key", AccountRules.Key(player.Name)))
@@ -107,7 +115,7 @@ public sealed class PlayerStore
 
         transaction.Commit();
         return RegistrationOutcome.Created;
-    });
+    }
 
     /// <summary>
     /// Adds a player that has no credentials, so that nobody can log in as it with a password (the simulated
@@ -181,7 +189,7 @@ public sealed class PlayerStore
         }
         else
         {
-            cache?.TryRemove(player.Id, out _);
+            Forget(player.Id);
         }
     });
 
@@ -276,23 +284,32 @@ public sealed class PlayerStore
             return;
         }
 
-        if (cache.Count >= CachedPlayers && !cache.ContainsKey(player.Id))
+        // The count is kept apart: the dictionary's own Count locks all of it, on every read of a player.
+        if (Volatile.Read(ref cached) >= CachedPlayers && !cache.ContainsKey(player.Id))
         {
             // Full: make room by forgetting any one player; a forgotten one is read again when asked for.
-            foreach (var key in cache.Keys)
+            foreach (var pair in cache)
             {
-                cache.TryRemove(key, out _);
+                Forget(pair.Key);
                 break;
             }
         }
 
-        if (replace)
+        if (cache.TryAdd(player.Id, player))
+        {
+            Interlocked.Increment(ref cached);
+        }
+        else if (replace)
         {
             cache[player.Id] = player;
         }
-        else
+    }
+
+    private void Forget(long id)
+    {
+        if (cache is not null && cache.TryRemove(id, out _))
         {
-            cache.TryAdd(player.Id, player);
+            Interlocked.Decrement(ref cached);
         }
     }
 

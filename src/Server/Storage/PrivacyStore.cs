@@ -1,9 +1,19 @@
+using System.Collections.Concurrent;
+
 namespace Kestrin.Server.Storage;
 
-/// <summary>The kinds of content ("Gallery", "Location") each player hides from other players.</summary>
+/// <summary>
+/// The kinds of content ("Gallery", "Location") each player hides from other players. Every list of players asks
+/// it once per player, so what a player hides is kept in memory once read; this store is its only writer.
+/// </summary>
 public sealed class PrivacyStore
 {
+    private const int KeptPlayers = 20_000;
+
     private readonly ServerDatabase database;
+    private readonly ConcurrentDictionary<long, string[]> known = new();
+    private int knownCount;
+    private long writes;
 
     public PrivacyStore(ServerDatabase database)
     {
@@ -11,7 +21,25 @@ public sealed class PrivacyStore
     }
 
     /// <summary>The hidden kinds in a fixed order.</summary>
-    public IReadOnlyList<string> HiddenContents(long playerId) => database.Read(connection =>
+    public IReadOnlyList<string> HiddenContents(long playerId)
+    {
+        if (known.TryGetValue(playerId, out var hidden))
+        {
+            return hidden;
+        }
+
+        var before = Interlocked.Read(ref writes);
+        hidden = ReadHiddenContents(playerId);
+        // A read that raced a change may hold the old list: answer with it, but do not keep it.
+        if (Interlocked.Read(ref writes) == before && Volatile.Read(ref knownCount) < KeptPlayers && known.TryAdd(playerId, hidden))
+        {
+            Interlocked.Increment(ref knownCount);
+        }
+
+        return hidden;
+    }
+
+    private string[] ReadHiddenContents(long playerId) => database.Read(connection =>
     {
         using var command = connection.CreateCommand();
         command.CommandText = "SELECT content FROM hidden_contents WHERE player_id = $player ORDER BY content;";
@@ -23,17 +51,11 @@ public sealed class PrivacyStore
             result.Add(reader.GetString(0));
         }
 
-        return result;
+        return result.ToArray();
     });
 
-    public bool Hides(long playerId, string content) => database.Read(connection =>
-    {
-        using var command = connection.CreateCommand();
-        command.CommandText = "SELECT 1 FROM hidden_contents WHERE player_id = $player AND content = $content;";
-        command.Parameters.AddWithValue("$player", playerId);
-        command.Parameters.AddWithValue("$content", content);
-        return command.ExecuteScalar() is not null;
-    });
+    public bool Hides(long playerId, string content) =>
+        Array.IndexOf((string[])HiddenContents(playerId), content) >= 0;
 
     /// <summary>Replaces the hidden kinds of the player.</summary>
     public void SetHiddenContents(long playerId, IReadOnlyCollection<string> contents) => database.Run(connection =>
@@ -58,5 +80,12 @@ public sealed class PrivacyStore
         }
 
         transaction.Commit();
+
+        // Under the writer's lock, after the commit: the next read sees the new list.
+        Interlocked.Increment(ref writes);
+        if (known.TryRemove(playerId, out _))
+        {
+            Interlocked.Decrement(ref knownCount);
+        }
     });
 }

@@ -178,9 +178,12 @@ public sealed class ServerDatabase : IDisposable
     private const int KeptReaders = 32;
 
     private readonly SqliteConnection connection;
-    private readonly object gate = new();
+    // The one writer's turn: a semaphore, so that a caller awaiting its turn holds no thread meanwhile.
+    private readonly SemaphoreSlim gate = new(1, 1);
     private readonly string? readerConnectionString;
-    private readonly ConcurrentBag<SqliteConnection> readers = [];
+    // A queue, not a bag: the bag's Count locks every thread's list, and Read asked it on every return.
+    private readonly ConcurrentQueue<SqliteConnection> readers = new();
+    private int keptReaders;
     private volatile bool disposed;
 
     private ServerDatabase(SqliteConnection connection, string description, string? readerConnectionString)
@@ -247,10 +250,30 @@ public sealed class ServerDatabase : IDisposable
 
     public T Run<T>(Func<SqliteConnection, T> work)
     {
-        lock (gate)
+        gate.Wait();
+        try
         {
             ObjectDisposedException.ThrowIf(disposed, this);
             return work(connection);
+        }
+        finally
+        {
+            gate.Release();
+        }
+    }
+
+    /// <summary>Like <see cref="Run{T}"/>, but waits for the writer's turn without holding a thread.</summary>
+    public async Task<T> RunAsync<T>(Func<SqliteConnection, T> work)
+    {
+        await gate.WaitAsync().ConfigureAwait(false);
+        try
+        {
+            ObjectDisposedException.ThrowIf(disposed, this);
+            return work(connection);
+        }
+        finally
+        {
+            gate.Release();
         }
     }
 
@@ -276,20 +299,26 @@ public sealed class ServerDatabase : IDisposable
         }
         finally
         {
-            if (disposed || readers.Count >= KeptReaders)
+            if (disposed || Interlocked.Increment(ref keptReaders) > KeptReaders)
             {
+                if (!disposed)
+                {
+                    Interlocked.Decrement(ref keptReaders);
+                }
+
                 reader.Dispose();
             }
             else
             {
-                readers.Add(reader);
+                readers.Enqueue(reader);
             }
         }
     }
 
     public void Dispose()
     {
-        lock (gate)
+        gate.Wait();
+        try
         {
             if (disposed)
             {
@@ -299,8 +328,12 @@ public sealed class ServerDatabase : IDisposable
             disposed = true;
             connection.Dispose();
         }
+        finally
+        {
+            gate.Release();
+        }
 
-        while (readers.TryTake(out var reader))
+        while (readers.TryDequeue(out var reader))
         {
             reader.Dispose();
         }
@@ -308,8 +341,9 @@ public sealed class ServerDatabase : IDisposable
 
     private SqliteConnection RentReader()
     {
-        if (readers.TryTake(out var reader))
+        if (readers.TryDequeue(out var reader))
         {
+            Interlocked.Decrement(ref keptReaders);
             return reader;
         }
 
