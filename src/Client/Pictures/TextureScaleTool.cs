@@ -2,24 +2,34 @@ using Kestrin.Engine;
 
 /// <summary>
 /// Resizes a texture in place by nearest-pixel or bilinear sampling. The result rows are split into slices, one
-/// per processor (never more slices than rows): all but the last run on worker threads, the last on the calling
-/// thread, which returns once every slice is finished. Texture reads and writes stay on the calling thread.
-/// One object runs one scaling at a time.
+/// per processor (never more slices than rows): all but the last run on pool threads, the last on the calling
+/// thread, which returns once every slice is finished. The slices read the texture's own bytes in place (no copy
+/// of the source, which the calling thread leaves untouched while it waits) and write disjoint rows of the
+/// result, which the texture then takes as its pixels. One object runs one scaling at a time.
 /// </summary>
 public class TextureScaleTool
 {
     /// <summary>One slice: the half-open range of result rows [start, end).</summary>
     public readonly record struct ThreadData(int start, int end);
 
-    // Row by row from the bottom row, so that sampling is anchored at the bottom-left pixel.
-    private Color[]? texColors;
-    private Color[]? newColors;
+    // Channel byte to the 0..1 value a colour holds, so the arithmetic is that of colours without converting the picture.
+    private static readonly float[] UnitOf = MakeUnitTable();
+
+    // The texture's own RGBA bytes, read in place (row 0 at the top), and the result's; result rows count from
+    // the bottom, so that sampling is anchored at the bottom-left pixel.
+    private byte[]? texColors;
+    private byte[]? newColors;
     private int width;
+    private int height;
     private int newWidth;
+    private int newHeight;
     private float ratioX;
     private float ratioY;
+    private int[]? columnOffsets;
+    private float[]? columnLerps;
     private int finishCount;
     private object? mutex;
+    private volatile Exception? failure;
 
     /// <summary>How many slices a scaling uses; the processor count unless set (tests and benchmarks pick their own).</summary>
     public int Processors { get; set; } = Environment.ProcessorCount;
@@ -54,8 +64,11 @@ public class TextureScaleTool
             throw new InvalidOperationException("This scaling tool is already scaling a texture.");
 
         int w = tex.Width, h = tex.Height;
-        texColors = ReadBottomUp(tex);
-        newColors = new Color[newWidth * newHeight];
+        // Checked before anything is allocated, so an impossible size leaves the texture as it was.
+        if ((long)newWidth * newHeight > Texture2D.MaxPixels || newWidth > Texture2D.MaxSide || newHeight > Texture2D.MaxSide)
+            throw new ArgumentOutOfRangeException(nameof(newWidth), $"Cannot scale to {newWidth} x {newHeight}: too large a texture.");
+        texColors = tex.Pixels;
+        newColors = new byte[newWidth * newHeight * 4];
         if (useBilinear)
         {
             ratioX = 1f / ((float)newWidth / (w - 1));
@@ -67,47 +80,67 @@ public class TextureScaleTool
             ratioY = (float)h / newHeight;
         }
         width = w;
+        height = h;
         this.newWidth = newWidth;
+        this.newHeight = newHeight;
         finishCount = 0;
+        failure = null;
         mutex = new object();
+        if (useBilinear)
+            MakeColumns();
 
         try
         {
             var slices = Slices(newHeight, Processors);
             Action<ThreadData> run = useBilinear ? BilinearScale : PointScale;
-            var workers = new Thread[slices.Length - 1];
-            for (int i = 0; i < workers.Length; i++)
-            {
-                var slice = slices[i];
-                workers[i] = new Thread(() => run(slice)) { IsBackground = true, Name = "TextureScale" };
-                workers[i].Start();
-            }
-            run(slices[^1]);
-            // Joining each worker waits exactly as long as polling the finished count would.
-            foreach (var worker in workers)
-                worker.Join();
+            // Pool threads are already running: starting fresh ones would cost more than a slice of the work.
+            for (int i = 0; i < slices.Length - 1; i++)
+                ThreadPool.UnsafeQueueUserWorkItem(static state => state.Tool.RunSlice(state.Run, state.Slice), (Tool: this, Run: run, Slice: slices[i]), preferLocal: false);
+            RunSlice(run, slices[^1]);
             lock (mutex)
             {
-                if (finishCount != slices.Length)
-                    throw new InvalidOperationException($"Only {finishCount} of {slices.Length} slices of the scaling finished.");
+                while (finishCount < slices.Length)
+                    Monitor.Wait(mutex);
             }
+            if (failure != null)
+                throw new InvalidOperationException("A slice of the scaling failed; the texture is unchanged.", failure);
 
-            tex.Reinitialize(newWidth, newHeight);
-            WriteBottomUp(tex, newColors);
+            tex.ReplacePixels(newWidth, newHeight, newColors);
         }
         finally
         {
             mutex = null;
             texColors = null;
             newColors = null;
+            columnOffsets = null;
+            columnLerps = null;
+            failure = null;
         }
     }
 
-    private void Finished()
+    // Counts the slice as finished even when it fails, so that the calling thread never waits for ever.
+    private void RunSlice(Action<ThreadData> run, ThreadData slice)
     {
-        lock (mutex!)
-            finishCount++;
+        try
+        {
+            run(slice);
+        }
+        catch (Exception e)
+        {
+            failure = e;
+        }
+        finally
+        {
+            lock (mutex!)
+            {
+                finishCount++;
+                Monitor.PulseAll(mutex);
+            }
+        }
     }
+
+    // Offset of the first byte of a row counted from the bottom.
+    private static int RowOffset(int rowFromBottom, int rows, int rowWidth) => (rows - 1 - rowFromBottom) * rowWidth * 4;
 
     private void PointScale(ThreadData slice)
     {
@@ -115,63 +148,80 @@ public class TextureScaleTool
         var result = newColors!;
         for (int y = slice.start; y < slice.end; y++)
         {
-            int rowStart = width * (int)(y * ratioY);
-            int yw = y * newWidth;
-            for (int x = 0; x < newWidth; x++)
-                result[yw + x] = source[(int)(rowStart + x * ratioX)];
+            int sourceRow = (int)(y * ratioY);
+            // The sampled index over the bottom-up picture, as one float sum truncated: it may reach into the next row.
+            int rowStart = width * sourceRow;
+            int to = RowOffset(y, newHeight, newWidth);
+            for (int x = 0; x < newWidth; x++, to += 4)
+            {
+                int index = (int)(rowStart + x * ratioX);
+                int from = RowOffset(index / width, height, width) + index % width * 4;
+                result[to] = source[from];
+                result[to + 1] = source[from + 1];
+                result[to + 2] = source[from + 2];
+                result[to + 3] = source[from + 3];
+            }
         }
-        Finished();
     }
 
     private void BilinearScale(ThreadData slice)
     {
         var source = texColors!;
         var result = newColors!;
-        int rows = source.Length / width;
+        var unit = UnitOf;
+        var columns = columnOffsets!;
+        var lerps = columnLerps!;
         for (int y = slice.start; y < slice.end; y++)
         {
-            int yFloor = Math.Min((int)MathF.Floor(y * ratioY), rows - 2);
-            int y1 = yFloor * width;
-            int y2 = (yFloor + 1) * width;
+            int yFloor = Math.Min((int)MathF.Floor(y * ratioY), height - 2);
+            int row1 = RowOffset(yFloor, height, width);
+            int row2 = RowOffset(yFloor + 1, height, width);
             float yLerp = y * ratioY - yFloor;
-            int yw = y * newWidth;
-            for (int x = 0; x < newWidth; x++)
+            int to = RowOffset(y, newHeight, newWidth);
+            for (int x = 0; x < newWidth; x++, to += 4)
             {
-                // Kept off the last column against rounding; the ratio already keeps samples inside.
-                int xFloor = Math.Min((int)MathF.Floor(x * ratioX), width - 2);
-                float xLerp = x * ratioX - xFloor;
-                var top = Lerp(source[y1 + xFloor], source[y1 + xFloor + 1], xLerp);
-                var bottom = Lerp(source[y2 + xFloor], source[y2 + xFloor + 1], xLerp);
-                result[yw + x] = Lerp(top, bottom, yLerp);
+                float xLerp = lerps[x];
+                int a = row1 + columns[x], b = row2 + columns[x];
+                result[to] = Sample(unit[source[a]], unit[source[a + 4]], unit[source[b]], unit[source[b + 4]], xLerp, yLerp);
+                result[to + 1] = Sample(unit[source[a + 1]], unit[source[a + 5]], unit[source[b + 1]], unit[source[b + 5]], xLerp, yLerp);
+                result[to + 2] = Sample(unit[source[a + 2]], unit[source[a + 6]], unit[source[b + 2]], unit[source[b + 6]], xLerp, yLerp);
+                result[to + 3] = Sample(unit[source[a + 3]], unit[source[a + 7]], unit[source[b + 3]], unit[source[b + 7]], xLerp, yLerp);
             }
         }
-        Finished();
+    }
+
+    private static byte Sample(float topLeft, float topRight, float bottomLeft, float bottomRight, float xLerp, float yLerp)
+    {
+        float top = Lerp(topLeft, topRight, xLerp);
+        float bottom = Lerp(bottomLeft, bottomRight, xLerp);
+        return ToByte(Lerp(top, bottom, yLerp));
+    }
+
+    // Every row samples the same columns: worked out once per scaling.
+    private void MakeColumns()
+    {
+        columnOffsets = new int[newWidth];
+        columnLerps = new float[newWidth];
+        for (int x = 0; x < newWidth; x++)
+        {
+            // Kept off the last column against rounding; the ratio already keeps samples inside.
+            int xFloor = Math.Min((int)MathF.Floor(x * ratioX), width - 2);
+            columnOffsets[x] = xFloor * 4;
+            columnLerps[x] = x * ratioX - xFloor;
+        }
     }
 
     // Not clamped: the samples stay inside the source by the choice of ratio.
-    private static Color Lerp(Color c1, Color c2, float v) =>
-        new(c1.R + (c2.R - c1.R) * v, c1.G + (c2.G - c1.G) * v, c1.B + (c2.B - c1.B) * v, c1.A + (c2.A - c1.A) * v);
+    private static float Lerp(float c1, float c2, float v) => c1 + (c2 - c1) * v;
 
-    private static Color[] ReadBottomUp(Texture2D tex)
-    {
-        int w = tex.Width, h = tex.Height;
-        var p = tex.Pixels;
-        var colors = new Color[w * h];
-        for (int row = 0; row < h; row++)
-        {
-            int from = (h - 1 - row) * w * 4, to = row * w;
-            for (int x = 0; x < w; x++, from += 4)
-                colors[to + x] = new Color(p[from] / 255f, p[from + 1] / 255f, p[from + 2] / 255f, p[from + 3] / 255f);
-        }
-        return colors;
-    }
+    // As a colour channel is written into a texture.
+    private static byte ToByte(float v) => (byte)Math.Clamp((int)MathF.Round(v * 255f, MidpointRounding.AwayFromZero), 0, 255);
 
-    private static void WriteBottomUp(Texture2D tex, Color[] colors)
+    private static float[] MakeUnitTable()
     {
-        int w = tex.Width, h = tex.Height;
-        var top = new Color[colors.Length];
-        for (int row = 0; row < h; row++)
-            Array.Copy(colors, row * w, top, (h - 1 - row) * w, w);
-        tex.SetPixels(top);
+        var table = new float[256];
+        for (int i = 0; i < table.Length; i++)
+            table[i] = i / 255f;
+        return table;
     }
 }

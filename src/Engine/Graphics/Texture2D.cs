@@ -117,6 +117,34 @@ public sealed class Texture2D
     }
 
     /// <summary>
+    /// Changes size and takes <paramref name="pixels"/> (RGBA, row 0 at the top, Width x Height x 4 bytes) as its
+    /// own, without copying: the caller must not keep writing to it. The format stays; its unused channels are set
+    /// as a write through it would leave them.
+    /// </summary>
+    public void ReplacePixels(int width, int height, byte[] pixels)
+    {
+        ArgumentNullException.ThrowIfNull(pixels);
+        CheckSize(width, height);
+        if (pixels.Length != width * height * 4)
+            throw new ArgumentException($"A {width} x {height} texture needs {width * height * 4} bytes, not {pixels.Length}.", nameof(pixels));
+        Width = width;
+        Height = height;
+        Pixels = pixels;
+        if (Format == TextureFormat.Rgb24)
+            ClearAlphaTo(255);
+        else if (Format == TextureFormat.Alpha8)
+        {
+            for (int i = 0; i < pixels.Length; i += 4)
+            {
+                pixels[i] = 255;
+                pixels[i + 1] = 255;
+                pixels[i + 2] = 255;
+            }
+        }
+        Apply();
+    }
+
+    /// <summary>
     /// Decodes a PNG or JPEG into this texture, which takes the picture's size (and RGBA format); false, with
     /// the texture unchanged, when the data cannot be read.
     /// </summary>

@@ -106,6 +106,81 @@ public class TextureScaleToolTests
         Assert.Equal((1, 5), (one.Width, one.Height));
     }
 
+    [Theory]
+    [InlineData(37, 29, 13, 11, true)]
+    [InlineData(37, 29, 13, 11, false)]
+    [InlineData(10, 10, 23, 17, true)]
+    [InlineData(10, 10, 23, 17, false)]
+    [InlineData(64, 48, 7, 1, true)]
+    [InlineData(3, 7, 3, 7, true)]
+    public void The_scaled_picture_is_the_sampling_of_the_picture_counted_from_its_bottom_row(int w, int h, int nw, int nh, bool bilinear)
+    {
+        var source = Noise(w, h);
+        for (int i = 3; i < source.Pixels.Length; i += 8)
+            source.Pixels[i] = (byte)(i % 251);
+        var expected = Reference(source, nw, nh, bilinear);
+        var tex = source.Copy();
+
+        new TextureScaleTool { Processors = 3 }.ThreadedScale(tex, nw, nh, bilinear);
+
+        Assert.Equal(expected, tex.Pixels);
+    }
+
+    [Theory]
+    [InlineData(TextureFormat.Alpha8)]
+    [InlineData(TextureFormat.Rgb24)]
+    public void A_scaled_texture_keeps_its_format(TextureFormat format)
+    {
+        var tex = new Texture2D(6, 6, format);
+        for (int y = 0; y < 6; y++)
+            for (int x = 0; x < 6; x++)
+                tex.SetPixel(x, y, new Color(x / 5f, y / 5f, 0.5f, (x + y) / 10f));
+        TextureScaleTool.Bilinear(tex, 3, 3);
+        Assert.Equal(format, tex.Format);
+        for (int i = 0; i < tex.Pixels.Length; i += 4)
+        {
+            if (format == TextureFormat.Alpha8)
+                Assert.Equal(new byte[] { 255, 255, 255 }, tex.Pixels[i..(i + 3)]);
+            else
+                Assert.Equal(255, tex.Pixels[i + 3]);
+        }
+    }
+
+    // The sampling written plainly over colours of a bottom-up picture, as the scaling is defined.
+    private static byte[] Reference(Texture2D tex, int nw, int nh, bool bilinear)
+    {
+        int w = tex.Width, h = tex.Height;
+        var top = tex.GetPixels();
+        var src = new Color[w * h];
+        for (int row = 0; row < h; row++)
+            Array.Copy(top, (h - 1 - row) * w, src, row * w, w);
+        float rx = bilinear ? 1f / ((float)nw / (w - 1)) : (float)w / nw;
+        float ry = bilinear ? 1f / ((float)nh / (h - 1)) : (float)h / nh;
+        var result = new Texture2D(nw, nh);
+        for (int y = 0; y < nh; y++)
+        {
+            for (int x = 0; x < nw; x++)
+            {
+                Color c;
+                if (!bilinear)
+                {
+                    c = src[(int)(w * (int)(y * ry) + x * rx)];
+                }
+                else
+                {
+                    int yf = (int)MathF.Floor(y * ry), xf = (int)MathF.Floor(x * rx);
+                    float xl = x * rx - xf, yl = y * ry - yf;
+                    Color t = L(src[yf * w + xf], src[yf * w + xf + 1], xl), b = L(src[(yf + 1) * w + xf], src[(yf + 1) * w + xf + 1], xl);
+                    c = L(t, b, yl);
+                }
+                result.SetPixel(x, nh - 1 - y, c);
+            }
+        }
+        return result.Pixels;
+    }
+
+    private static Color L(Color a, Color b, float v) => new(a.R + (b.R - a.R) * v, a.G + (b.G - a.G) * v, a.B + (b.B - a.B) * v, a.A + (b.A - a.A) * v);
+
     private static Texture2D Noise(int w, int h)
     {
         var random = new Random(w * 31 + h);
