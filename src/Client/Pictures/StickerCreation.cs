@@ -33,6 +33,22 @@ public class StickerCreation
     }
 
     /// <summary>
+    /// The sticker of the avatar built on <paramref name="player"/> (its builder's head, on the theme's sticker
+    /// background); a new 128 x 128 texture the caller owns, or null (logged) without a player or a built head.
+    /// </summary>
+    public static Texture2D? CreateSticker(SceneObject? player)
+    {
+        if (player == null || player.IsDestroyed)
+        {
+            Log.Error("CreateSticker: there is no object to process.");
+            return null;
+        }
+        var builder = player.GetComponent<AvatarGenerator>() ?? player.GetComponentInChildren<AvatarGenerator>(includeInactive: true);
+        var background = GameManager.Instance is { } game ? game.Template.StickerBackgroundColor : new TemplateEditor.GeneratedTemplate().StickerBackgroundColor;
+        return CreateSticker(player, builder?.Head, background);
+    }
+
+    /// <summary>
     /// The sticker of the avatar held by <paramref name="player"/>, whose head object is <paramref name="head"/>; a
     /// new 128 x 128 texture the caller owns, or null (logged) without a player or head. Every object of the
     /// avatar is given back the layer it had, whatever the shot does.
