@@ -41,6 +41,7 @@ public partial class AvatarGenerator
     private SkinnedMeshRenderer? bodyMeshRenderer;
     private SkinnedMeshRenderer? headDeformer;
     private Texture2D? faceTexture;
+    private AvatarMeshJoiner? joiner;
     private bool isLightVersion;
 
     public SceneObject? RootCharacter => rootCharacter;
@@ -60,6 +61,9 @@ public partial class AvatarGenerator
     public string AgeSuffix => ageSuffix;
 
     public bool IsLightVersion => isLightVersion;
+
+    /// <summary>In light detail, what draws the worn parts, glasses and eyes as one mesh; none in full detail.</summary>
+    public AvatarMeshJoiner? Joiner => joiner;
 
     /// <summary>The head's mesh deformer (its shape keys).</summary>
     public SkinnedMeshRenderer? HeadDeformer => headDeformer;
@@ -107,6 +111,12 @@ public partial class AvatarGenerator
                 bodyMat.SetTexture(ShaderNames.SkinTexture, copy);
             }
             maskTool = new InjectionMaskTool(bodyMat);
+        }
+        if (isLightVersion)
+        {
+            // Crowds draw each light avatar in three calls: skin, head, and the rest joined (the editor keeps full detail apart).
+            joiner = new SceneObject(AvatarMeshJoiner.ObjectName, rootCharacter).AddComponent<AvatarMeshJoiner>();
+            joiner.Attach(this);
         }
         InstantiateHead();
         RefreshAvatar(avatar);
@@ -174,6 +184,8 @@ public partial class AvatarGenerator
             Log.Warning("RefreshAvatar: skin colour \"" + dataAvatar.SkinColor + "\" is not RRGGBB; the template's skin stays");
         }
         maskTool?.Update();
+        joiner?.MarkDirty();
+        joiner?.Refresh();
     }
 
     /// <summary>A member name other than "None"; numbers and unknown names are refused.</summary>
@@ -223,6 +235,7 @@ public partial class AvatarGenerator
             eyes.Transform.LocalRotation = pose.Transform.LocalRotation;
             eyes.Transform.LocalScale = pose.Transform.LocalScale;
         }
+        joiner?.MarkDirty();
         headDeformer = head.GetComponent<SkinnedMeshRenderer>();
         if (headDeformer != null)
         {

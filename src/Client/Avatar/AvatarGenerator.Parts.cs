@@ -109,6 +109,7 @@ public partial class AvatarGenerator
         {
             o.Destroy();
         }
+        joiner?.MarkDirty();
     }
 
     public void RemoveAllPart()
@@ -186,7 +187,28 @@ public partial class AvatarGenerator
         avatarPartsModels.Remove(type);
         avatarPartsModels[type] = objects;
         avatarPartNames[type] = CatalogueName(instance.Name);
+        joiner?.MarkDirty();
         return objects;
+    }
+
+    /// <summary>The renderers of every worn part (by type, in value order) and of the eyes: what a light avatar draws joined.</summary>
+    public void CollectJoinableRenderers(List<Renderer> into)
+    {
+        foreach (AvatarPartType type in Enum.GetValues<AvatarPartType>())
+        {
+            if (!avatarPartsModels.TryGetValue(type, out List<SceneObject>? objects))
+            {
+                continue;
+            }
+            foreach (SceneObject o in objects)
+            {
+                into.AddRange(o.GetComponents<Renderer>());
+            }
+        }
+        if (headRoot?.Find(AvatarCatalogue.EyesName)?.GetComponent<Renderer>() is { } eyes)
+        {
+            into.Add(eyes);
+        }
     }
 
     /// <summary>The catalogue names each part's palette; parts carry it as their palette component.</summary>
@@ -252,6 +274,7 @@ public partial class AvatarGenerator
         {
             renderer.OwnMaterial().Texture = texture;
         }
+        joiner?.MarkDirty();
         return true;
     }
 
