@@ -7,11 +7,14 @@ public sealed class DesktopOptions
 {
     public const string Usage =
         "Usage: Kestrin.Desktop [--scene NAME] [--frames N] [--screenshot FILE.png] [--server-port N | --no-server] [--touch-keyboard]\n" +
+        "                      [--avatars N] [--fps N]\n" +
         "  --scene NAME       load this scene instead of \"Main\"\n" +
         "  --frames N         run N frames, then exit\n" +
         "  --screenshot FILE  save the last frame as PNG before exiting\n" +
         "  --server-port N    port of the embedded local game server (default 9933)\n" +
         "  --no-server        do not start the embedded server (use one run alone)\n" +
+        "  --avatars N        how many avatars the AvatarCrowd scene shows (default 30, at most 500)\n" +
+        "  --fps N            frames a second to aim for; 0 runs as fast as it can (default 60)\n" +
         "  --touch-keyboard   imitate a phone: draw the on-screen keyboard over the window's bottom while typing\n" +
         "                     (also " + TouchKeyboardVariable + "=1)";
 
@@ -24,6 +27,8 @@ public sealed class DesktopOptions
     public bool ShowHelp { get; private set; }
     public bool StartServer { get; private set; } = true;
     public int ServerPort { get; private set; } = 9933;
+    public int Avatars { get; private set; } = Gallery.AvatarCrowdScene.DefaultAvatars;
+    public int FramesPerSecond { get; private set; } = 60;
     public bool TouchKeyboard { get; private set; } = Environment.GetEnvironmentVariable(TouchKeyboardVariable) == "1";
 
     /// <summary>Reads the arguments; anything it does not understand is an <see cref="ArgumentException"/> saying what.</summary>
@@ -56,6 +61,18 @@ public sealed class DesktopOptions
                     if (!int.TryParse(portText, NumberStyles.None, CultureInfo.InvariantCulture, out int port) || port < 1 || port > 65535)
                         throw new ArgumentException($"--server-port needs a port number from 1 to 65535, not \"{portText}\".");
                     options.ServerPort = port;
+                    break;
+                case "--avatars":
+                    string avatarsText = Value(args, ref i, arg);
+                    if (!int.TryParse(avatarsText, NumberStyles.None, CultureInfo.InvariantCulture, out int avatars) || avatars < 1 || avatars > Gallery.AvatarCrowdScene.MaxAvatars)
+                        throw new ArgumentException($"--avatars needs a whole number from 1 to {Gallery.AvatarCrowdScene.MaxAvatars}, not \"{avatarsText}\".");
+                    options.Avatars = avatars;
+                    break;
+                case "--fps":
+                    string fpsText = Value(args, ref i, arg);
+                    if (!int.TryParse(fpsText, NumberStyles.None, CultureInfo.InvariantCulture, out int fps) || fps > 1000)
+                        throw new ArgumentException($"--fps needs a whole number from 0 (as fast as it can) to 1000, not \"{fpsText}\".");
+                    options.FramesPerSecond = fps;
                     break;
                 case "--touch-keyboard":
                     options.TouchKeyboard = true;

@@ -11,7 +11,11 @@ public static class DesktopScenes
     /// <summary>Every UI widget in its states (<c>--scene WidgetGallery</c>).</summary>
     public const string WidgetGallery = "WidgetGallery";
 
-    public static void Register(Host host)
+    public static void Register(Host host) => Register(host, AvatarCrowdScene.DefaultAvatars);
+
+    /// <param name="host">The host whose scenes these become.</param>
+    /// <param name="crowd">How many avatars the AvatarCrowd scene shows.</param>
+    public static void Register(Host host, int crowd)
     {
         ClientScenes.Register(host);
         host.Scenes.Register(WidgetGallery, WidgetGalleryScene.Build);
@@ -26,5 +30,6 @@ public static class DesktopScenes
         AvatarGallery.Register(host);
         AvatarBuilderGallery.Register(host);
         KeyboardAvoidanceGallery.Register(host);
+        AvatarCrowdScene.Register(host, crowd);
     }
 }

@@ -34,7 +34,7 @@ public static class Program
 
         OpenLogFile();
         using var host = new Host();
-        DesktopScenes.Register(host);
+        DesktopScenes.Register(host, options.Avatars);
         if (!host.Scenes.Names.Contains(options.Scene))
         {
             Console.Error.WriteLine($"Kestrin: there is no scene \"{options.Scene}\". Scenes: {string.Join(", ", host.Scenes.Names)}.");
@@ -49,6 +49,7 @@ public static class Program
             using var window = new RaylibWindow(new RaylibWindowOptions
             {
                 MaxFrames = options.Frames,
+                TargetFramesPerSecond = options.FramesPerSecond,
                 ScreenshotPath = options.ScreenshotPath,
                 TouchKeyboard = options.TouchKeyboard,
             });
