@@ -29,6 +29,7 @@ public static class DesktopScenes
         SkinGalleryScene.Register(host);
         AvatarGallery.Register(host);
         AvatarBuilderGallery.Register(host);
+        MorphGallery.Register(host);
         KeyboardAvoidanceGallery.Register(host);
         AvatarCrowdScene.Register(host, crowd);
     }

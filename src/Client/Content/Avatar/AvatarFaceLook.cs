@@ -17,7 +17,7 @@ public sealed record AvatarFaceLook(string Gender, Color Skin, Color Brows, Colo
             "Asiatique" => Hex("241712"),
             _ => Hex("5A3A22"),
         };
-        var lips = Color.Lerp(skin, origin == "African" ? Hex("5A2A22") : Hex("C0504C"), girl ? 0.62f : 0.45f);
+        var lips = Color.Lerp(skin, origin == "African" ? Hex("5A2A22") : Hex("C0504C"), girl ? 0.7f : 0.56f);
         return new AvatarFaceLook(girl ? "F" : "M", skin, brows, lips, girl ? 0.0026f : 0.0040f, girl ? 1f : 0.45f, girl ? 0.22f : 0.1f);
     }
 

@@ -80,7 +80,7 @@ internal static class AvatarHeadGenerator
                 var p = mesh.Vertices[i] - origin;
                 float k = region.Falloff(p.X, p.Y);
                 if (!ear)
-                    k *= AvatarWeights.SmoothStep(0.1f, 0.45f, dirs[i].Z);
+                    k *= AvatarWeights.SmoothStep(-0.35f, 0.15f, dirs[i].Z);
                 if (k > 0f)
                     deltas[i] = AvatarHeadShapeKeys.Delta(h, key, p) * k;
             }
