@@ -30,6 +30,7 @@ public static class DesktopScenes
         AvatarGallery.Register(host);
         AvatarBuilderGallery.Register(host);
         MorphGallery.Register(host);
+        PartThumbnailGallery.Register(host);
         KeyboardAvoidanceGallery.Register(host);
         AvatarCrowdScene.Register(host, crowd);
     }

@@ -9,7 +9,7 @@ namespace Kestrin.Window.Tests;
 
 /// <summary>
 /// The skin gallery in a real window: bones bend the tube, its clothing mask cuts a band out of its skin, a shape
-/// key pushes out one side of the head, the face texture shows on it, the suits colour tints the cube, and the
+/// key pushes out one side of the head, the face texture shows on it, the suits colour tints the cube where its vertex alpha asks, the hair colour tints a cube of its own, and the
 /// off-screen portrait of the head is read back and shown, each camera leaving out the layers of its mask.
 /// </summary>
 [Collection(WindowCollection.Name)]
@@ -60,6 +60,8 @@ public sealed class SkinGalleryTests
         checks.Expect("the head's skin beside the face", Around(head + new Vector3(-0.3f, 0f, 0f)), IsSkin, 0.95f);
 
         checks.Expect("the cube in the suits colour", Around(SkinGalleryScene.CubeCenter), p => p.G > 120 && p.R < 100 && p.B < 120, 0.9f);
+        checks.Expect("the cube whose vertex alpha keeps it from the suits colour", Around(SkinGalleryScene.UntintedCubeCenter), p => p.R > 120 && Math.Abs(p.R - p.G) < 20 && Math.Abs(p.G - p.B) < 20, 0.9f);
+        checks.Expect("the hair cube in its material colour", Around(SkinGalleryScene.HairCubeCenter), p => p.B > 120 && p.R < 90 && p.G < 120, 0.9f);
 
         var portrait = SkinGalleryScene.PortraitCenter;
         float edge = SkinGalleryScene.PortraitWidth / 2 - 0.04f;

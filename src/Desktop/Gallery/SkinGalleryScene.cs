@@ -49,6 +49,13 @@ public static class SkinGalleryScene
     public static readonly Vector3 CubeCenter = new(-0.75f, 3.1f, 0f);
     public const float CubeSize = 0.6f;
 
+    /// <summary>A suits cube whose vertex alpha is 0 (a button, a sole): the suits colour leaves it white.</summary>
+    public static readonly Vector3 UntintedCubeCenter = new(-0.75f, -0.6f, 0f);
+
+    /// <summary>A cube in the hair shader, white, tinted blue by its "_Color".</summary>
+    public static readonly Vector3 HairCubeCenter = new(0.45f, 1.3f, 0f);
+    public static readonly Color Hair = Color.FromRgba32(40, 70, 220);
+
     public static void Register(Host host) => host.Scenes.Register(SceneName, Build);
 
     public static void Build(Scene scene)
@@ -73,6 +80,20 @@ public static class SkinGalleryScene
         cube.Mesh = Mesh.Cube(CubeSize);
         cube.Material = new Material(ShaderNames.Suits, Color.White) { Name = "SuitMat" };
         cube.Material.SetColor(ShaderNames.SuitsColor, Suits);
+
+        var untinted = new SceneObject("Button").AddComponent<MeshRenderer>();
+        untinted.Transform.Position = UntintedCubeCenter;
+        untinted.Transform.LocalEulerAngles = new Vector3(20f, 30f, 0f);
+        untinted.Mesh = Mesh.Cube(CubeSize * 0.8f);
+        untinted.Mesh.Colors = Enumerable.Repeat(new Color(1f, 1f, 1f, 0f), untinted.Mesh.Vertices.Length).ToArray();
+        untinted.Material = new Material(ShaderNames.Suits, Color.White) { Name = "ButtonMat" };
+        untinted.Material.SetColor(ShaderNames.SuitsColor, Suits);
+
+        var hair = new SceneObject("Hair").AddComponent<MeshRenderer>();
+        hair.Transform.Position = HairCubeCenter;
+        hair.Transform.LocalEulerAngles = new Vector3(20f, 30f, 0f);
+        hair.Mesh = Mesh.Cube(CubeSize * 0.8f);
+        hair.Material = new Material(ShaderNames.Hairs, Hair) { Name = "HairMat" };
 
         BuildPortrait(head);
     }

@@ -87,21 +87,27 @@ internal sealed unsafe class MaterialShaders
                 finalColor = vec4(clamp(litSkin(base, fragNormal), 0.0, 1.0), 1.0);
             }
             """,
+        // Clothes: the vertex colour's alpha says where the garment takes its colour; where it is 0 (buttons,
+        // soles, lenses) the garment keeps the colours of its texture and vertices.
         [Kind.Suits] = Header + Lighting + """
             void main()
             {
                 vec4 tex = texture(texture0, fragTexCoord);
                 if (tex.a < 0.5) discard;
-                vec3 base = tex.rgb * colDiffuse.rgb * suitsColor.rgb * fragColor.rgb;
+                vec3 rgb = tex.rgb * colDiffuse.rgb * fragColor.rgb;
+                vec3 base = mix(rgb, rgb * suitsColor.rgb, fragColor.a);
                 finalColor = vec4(clamp(lit(base, fragNormal), 0.0, 1.0), 1.0);
             }
             """,
+        // Hair: tinted by the material's colour; the worn part's colour ("_SuitsColor", which the colour code
+        // sets on every garment and hair) over it where the vertex alpha asks, as on clothes.
         [Kind.Hairs] = Header + Lighting + """
             void main()
             {
                 vec4 tex = texture(texture0, fragTexCoord);
                 if (tex.a * colDiffuse.a < 0.5) discard;
-                vec3 base = tex.rgb * colDiffuse.rgb * suitsColor.rgb * fragColor.rgb;
+                vec3 rgb = tex.rgb * colDiffuse.rgb * fragColor.rgb;
+                vec3 base = mix(rgb, rgb * suitsColor.rgb, fragColor.a);
                 finalColor = vec4(clamp(lit(base, fragNormal), 0.0, 1.0), 1.0);
             }
             """,

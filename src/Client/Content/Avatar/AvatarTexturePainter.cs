@@ -95,7 +95,7 @@ public static class AvatarTexturePainter
     public static Texture2D FaceMask(AvatarHeadShape h)
     {
         int size = AvatarCatalogue.FaceTextureSize;
-        var tex = new Texture2D(size, size) { Name = "AlphaMask" + h.Suffix };
+        var tex = new Texture2D(size, size, TextureFormat.Alpha8) { Name = "AlphaMask" + h.Suffix };
         for (int y = 0; y < size; y++)
         {
             for (int x = 0; x < size; x++)
