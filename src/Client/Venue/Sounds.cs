@@ -8,4 +8,5 @@ public enum Sounds
     ClickTools = 9,
     ClickSubMenu = 11,
     ClickHelpField = 12,
+    Travel = 19,
 }

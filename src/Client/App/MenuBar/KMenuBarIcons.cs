@@ -23,6 +23,7 @@ public static class KMenuBarIcons
 
     private static readonly Lazy<Texture2D> help = new(() => Draw(Help));
     private static readonly Lazy<Texture2D> coins = new(() => Draw(Coins));
+    private static readonly Lazy<Texture2D> quest = new(() => Draw(Quest));
 
     public static Texture2D BackIcon => back.Value;
 
@@ -33,6 +34,9 @@ public static class KMenuBarIcons
     public static Texture2D CoinsIcon => coins.Value;
 
     public static Texture2D MoreIcon => more.Value;
+
+    /// <summary>The map's quest button: an exclamation mark in a ring.</summary>
+    public static Texture2D QuestIcon => quest.Value;
 
     /// <summary>The icon of a bottom-bar entry; the map pin for an entry without one of its own.</summary>
     public static Texture2D For(KBottom.KBottomEnum entry) => entry switch
@@ -148,6 +152,12 @@ public static class KMenuBarIcons
     {
         float r = Vector2.Distance(p, new(0.5f, 0.5f));
         return (r <= 0.42f && r >= 0.33f) || Rect(p, new(0.45f, 0.3f), new(0.55f, 0.7f));
+    }
+
+    private static bool Quest(Vector2 p)
+    {
+        float r = Vector2.Distance(p, new(0.5f, 0.5f));
+        return (r <= 0.44f && r >= 0.36f) || Segment(p, new(0.5f, 0.26f), new(0.5f, 0.58f), 0.05f) || Circle(p, new(0.5f, 0.72f), 0.05f);
     }
 
     // A head and the round top of a body, scaled from a unit figure standing at (cx, top).

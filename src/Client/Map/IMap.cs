@@ -1,0 +1,54 @@
+using com.orvale.sfs.dto;
+using Kestrin.Engine;
+using Kestrin.Engine.Physics;
+
+/// <summary>
+/// A map the map controller drives: the user's avatar, the other users around it, walking and teleporting, the
+/// camera and the objects to collect. Templates are resource paths.
+/// </summary>
+public interface IMap : IDisposable
+{
+    /// <summary>
+    /// Raised once when a walk of the user's avatar ends, by itself or stopped, with where the avatar stands;
+    /// a teleport ends a walk without it.
+    /// </summary>
+    event Action<Location>? WalkEnded;
+
+    void Init(DataPlayer? dataPlayer, string? prefabPrey, float maxSearchDist, Action? callBackDoubleClick, Action? onCloseProfil);
+
+    void Start();
+
+    void Update();
+
+    void Stop();
+
+    void InstantiatePlayer(Action<Collider>? onEnterTrigger);
+
+    void ConfigCamera();
+
+    void UnConfigCamera();
+
+    void OnMapDoubleClick();
+
+    void LaunchSearch();
+
+    Location GetCurrentPosition();
+
+    void Move(Location targetPos);
+
+    void StopMove();
+
+    void Teleport(Location targetPos);
+
+    Location GetClickCoords();
+
+    Location GetMarkerPosition(SceneObject go);
+
+    void MemoryManagePrey();
+
+    SceneObject? PlaceGatherObject(string prefab, Location location);
+
+    void RemoveObject(SceneObject go);
+
+    void OnCloseProfil();
+}

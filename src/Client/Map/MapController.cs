@@ -1,0 +1,297 @@
+using com.orvale.sfs.dto;
+using Kestrin.Engine;
+using Kestrin.Engine.Physics;
+using KMenu;
+
+/// <summary>
+/// Runs the map of the map screen: instantiates the map template, starts its map, decides when the user may walk
+/// and when the users around must be searched again, teleports, saves each new position of the user and tells
+/// the other map layers four notices. A plain object of the map screen; main thread only.
+/// </summary>
+public partial class MapController
+{
+    /// <summary>Km from the last search point beyond which a walk's end searches again.</summary>
+    public const float DIST_MAX_PREY_DIST_RESEARCH = 1.0f;
+
+    /// <summary>Km from the map centre beyond which a walk is refused.</summary>
+    public const float MAX_MOVE_DISTANCE = 3.0f;
+
+    public const string MapInstanceName = "Map";
+    public const string UnknownInterfaceLog = "Interface non reconnue : ";
+    public const string NoDataPlayerLog = "Pas de dataplayer";
+    public const string ConfigCameraRoutine = "ConfigCameraAtEndOfFrame";
+
+    /// <summary>The search distance given to the map, km.</summary>
+    public const float MapSearchDistance = 1.0f;
+
+    private readonly Func<IMap> mapFactory;
+    private readonly PositionSaver positionSaver;
+    private IMap? currentMap;
+    private string? preyPrefab;
+    private SceneObject? map;
+    private Location researchPos = new();
+    private bool hasSearchDataChanging;
+
+    // The managers subscribed to, kept so that the same ones are left even after the current ones changed.
+    private ConnectionManager? relogSource;
+    private KMenuBar? menuBar;
+    private MemoryManager? memory;
+
+    /// <summary>The user's avatar touched a collider.</summary>
+    public Action<Collider>? onPlayerEnterTrigger;
+
+    /// <summary>A new position of the user went to be saved.</summary>
+    public Action<Location>? onSetNewPlayerPosition;
+
+    /// <summary>The user started a walk to this point.</summary>
+    public Action<Location>? onMove;
+
+    /// <summary>The user teleported to this point.</summary>
+    public Action<Location>? onTeleport;
+
+    /// <summary>Saves a position of the user on the server; <paramref name="callback"/> gets the server's answer.</summary>
+    public delegate void PositionSaver(Location position, ConnectionManager.SendingCallback? callback);
+
+    public MapController()
+        : this(null, null)
+    {
+    }
+
+    /// <summary>A controller running the maps <paramref name="mapFactory"/> makes and saving through <paramref name="positionSaver"/>.</summary>
+    public MapController(Func<IMap>? mapFactory, PositionSaver? positionSaver)
+    {
+        this.mapFactory = mapFactory ?? (() => new Map3D());
+        this.positionSaver = positionSaver ?? SaveThroughLocationChain;
+    }
+
+    public IMap? CurrentMap => currentMap;
+
+    public string? PreyPrefab => preyPrefab;
+
+    /// <summary>The instantiated map template, while the map runs.</summary>
+    public SceneObject? MapObject => map;
+
+    /// <summary>Where the last search was made.</summary>
+    public Location ResearchPos => researchPos;
+
+    public bool IsRunning => currentMap != null;
+
+    /// <summary>Builds and starts the map; nothing is made without a player record or with a template naming no known map.</summary>
+    public void StartMap(DataPlayer? dataplayer, string mapPath, Transform? trMapContent, Action? onCloseProfil)
+    {
+        WaitingManager.Instance?.UnactiveWait();
+        if (currentMap != null)
+            return;
+        // The map reads the user's coordinates from the record: without one there is nothing to centre on.
+        if (dataplayer == null)
+        {
+            Log.Error(NoDataPlayerLog);
+            return;
+        }
+        map = mapPath != null && Host.Current.Templates.Contains(mapPath) ? Host.Current.Templates.Instantiate(mapPath, trMapContent?.SceneObject) : null;
+        IMAPTYPE type = IMAPTYPE.NONE;
+        string? prefab = null;
+        MapInterfaceSetter? setter = map?.GetComponent<MapInterfaceSetter>();
+        if (map != null)
+            map.Name = MapInstanceName;
+        setter?.Gather(ref type, ref prefab);
+        preyPrefab = prefab;
+        if (type != IMAPTYPE.ONLINEMAP_3D)
+        {
+            Log.Error(UnknownInterfaceLog + type);
+            return;
+        }
+
+        currentMap = mapFactory();
+        currentMap.WalkEnded += OnWalkEnded;
+        currentMap.Init(dataplayer, preyPrefab, MapSearchDistance, OnMapClick, onCloseProfil);
+        currentMap.Start();
+        WaitingManager.Instance?.UnactiveWait();
+        currentMap.InstantiatePlayer(OnPlayerEnterTrigger);
+        LaunchSearch();
+
+        relogSource = ConnectionManager.Instance;
+        if (relogSource != null)
+            relogSource.AfterRelog += AfterRelog;
+        menuBar = KMenuBar.Instance;
+        if (menuBar != null)
+        {
+            menuBar.OnOpenOrCloseOption += OnOpenOrCloseOption;
+            menuBar.OnChangeSearchData += OnChangeSearchData;
+        }
+        memory = MemoryManager.instance;
+        if (memory != null)
+            memory.OnMemoryWarning += OnMemoryWarning;
+        setter?.StartRoutine(ConfigCameraRoutine, ConfigCameraAfterThisFrame());
+    }
+
+    /// <summary>Ends the map: frees it, destroys the template's instance and drops every subscription and notice. A second call does nothing.</summary>
+    public void StopMap()
+    {
+        IMap? running = currentMap;
+        currentMap = null;
+        if (running != null)
+        {
+            running.WalkEnded -= OnWalkEnded;
+            running.UnConfigCamera();
+            running.Stop();
+            running.Dispose();
+        }
+        if (map != null && !map.IsDestroyed)
+            map.Destroy();
+        map = null;
+        if (relogSource != null)
+            relogSource.AfterRelog -= AfterRelog;
+        relogSource = null;
+        if (menuBar != null)
+        {
+            menuBar.OnOpenOrCloseOption -= OnOpenOrCloseOption;
+            menuBar.OnChangeSearchData -= OnChangeSearchData;
+        }
+        menuBar = null;
+        if (memory != null)
+            memory.OnMemoryWarning -= OnMemoryWarning;
+        memory = null;
+        // All four: a layer that forgot to leave must not hear the next map's notices.
+        onPlayerEnterTrigger = null;
+        onSetNewPlayerPosition = null;
+        onMove = null;
+        onTeleport = null;
+    }
+
+    public void Update() => currentMap?.Update();
+
+    /// <summary>A new search around the map centre.</summary>
+    public void LaunchSearch()
+    {
+        if (currentMap == null)
+            return;
+        researchPos = currentMap.GetCurrentPosition();
+        currentMap.LaunchSearch();
+        WaitingManager.Instance?.UnactiveWait();
+    }
+
+    /// <summary>
+    /// Walks the user toward <paramref name="targetPos"/> when it lies no farther than <see cref="MAX_MOVE_DISTANCE"/>
+    /// from the map centre; the position is saved where the walk ends.
+    /// </summary>
+    public bool Move(Location? targetPos)
+    {
+        if (currentMap == null || targetPos == null || targetPos.IsUnknown())
+            return false;
+        float distance = LocationUtils.GetDistanceBeetween(currentMap.GetCurrentPosition(), targetPos);
+        if (!(distance >= 0f && distance <= MAX_MOVE_DISTANCE))
+            return false;
+        currentMap.Move(targetPos);
+        onMove?.Invoke(targetPos);
+        return true;
+    }
+
+    public void StopMove() => currentMap?.StopMove();
+
+    /// <summary>Moves the user there at once, saves the place and searches around it once the server has answered.</summary>
+    public void Teleport(Location? targetPos)
+    {
+        if (currentMap == null || targetPos == null || targetPos.IsUnknown())
+            return;
+        researchPos = targetPos;
+        currentMap.Teleport(targetPos);
+        SavePosition(targetPos, withSearch: true);
+        onTeleport?.Invoke(targetPos);
+    }
+
+    /// <summary>After a confirmed journey: the travel sound, then the teleport; the caller hears the answer first.</summary>
+    public void OnAnswerAskForPayPopup(Location pos, bool isConfirm, Action<bool>? onAnswerAskForPayPopup)
+    {
+        onAnswerAskForPayPopup?.Invoke(isConfirm);
+        if (!isConfirm)
+            return;
+        SoundManager.Play(Sounds.Travel);
+        Teleport(pos);
+    }
+
+    public Location GetCurrentPosition() => currentMap?.GetCurrentPosition() ?? Location.Unknown;
+
+    public Location GetMarkerPosition(SceneObject go) => currentMap?.GetMarkerPosition(go) ?? Location.Unknown;
+
+    public SceneObject? PlaceGatherObject(string prefab, Location location) => currentMap?.PlaceGatherObject(prefab, location);
+
+    public void RemoveObject(SceneObject go) => currentMap?.RemoveObject(go);
+
+    /// <summary>Opens the quests panel of the menu bar.</summary>
+    public void OnClickQuest()
+    {
+        if (KMenuBar.Instance is { } bar)
+            bar.KbottomMenu.LoadModule(KBottom.KBottomEnum.Quest);
+    }
+
+    /// <summary>The point <paramref name="kmDistance"/> km from <paramref name="location"/> toward <paramref name="angle"/> degrees (0 north, 90 east).</summary>
+    public static Location GetPosition(Location location, float kmDistance, float angle)
+    {
+        float radians = angle * MathF.PI / 180f;
+        float lat = (float)location.Latitude + (MathF.Cos(radians) * kmDistance / 111.11f);
+        float lng = (float)location.Longitude + (MathF.Sin(radians) * kmDistance / 80f);
+        return new Location(Math.Clamp(lng, -180f, 180f), Math.Clamp(lat, -90f, 90f));
+    }
+
+    public void OnMapClick()
+    {
+        if (currentMap == null)
+            return;
+        Move(currentMap.GetClickCoords());
+        currentMap?.OnMapDoubleClick();
+    }
+
+    public void OnPlayerEnterTrigger(Collider col) => onPlayerEnterTrigger?.Invoke(col);
+
+    public void AfterRelog() => LaunchSearch();
+
+    public void OnMemoryWarning() => currentMap?.MemoryManagePrey();
+
+    public void OnOpenOrCloseOption(bool isOpen)
+    {
+        if (isOpen)
+            hasSearchDataChanging = false;
+        else if (hasSearchDataChanging)
+            LaunchSearch();
+    }
+
+    public void OnChangeSearchData() => hasSearchDataChanging = true;
+
+    /// <summary>The server's answer to a teleport's save: search around the new place whether it succeeded or not.</summary>
+    public void AfterUpdateCoordFromTeleport(bool isSuccess, List<object?> values) => LaunchSearch();
+
+    // The walk's end is where the user now is: that is the position saved (a stopped walk never reached its target),
+    // and the search follows it when the user has left the searched area.
+    private void OnWalkEnded(Location at)
+    {
+        if (currentMap == null || at.IsUnknown())
+            return;
+        SavePosition(at, withSearch: false);
+        float fromSearch = LocationUtils.GetDistanceBeetween(researchPos, at);
+        if (researchPos.IsUnknown() || fromSearch > DIST_MAX_PREY_DIST_RESEARCH)
+            LaunchSearch();
+    }
+
+    private void SavePosition(Location position, bool withSearch)
+    {
+        positionSaver(position, withSearch ? AfterUpdateCoordFromTeleport : null);
+        onSetNewPlayerPosition?.Invoke(position);
+    }
+
+    private System.Collections.IEnumerator ConfigCameraAfterThisFrame()
+    {
+        yield return null;
+        currentMap?.ConfigCamera();
+    }
+
+    // Without the reverse geocoding the profile keeps its place texts; only the coordinates change.
+    private static void SaveThroughLocationChain(Location position, ConnectionManager.SendingCallback? callback)
+    {
+        PlayerDataFacade? facade = GameManager.Instance?.CurrentPlayerDataF;
+        if (facade == null)
+            return;
+        DataProfile? profile = facade.DataPlayer.DataProfile;
+        facade.UpdateLocation(position.Latitude, position.Longitude, profile?.Country, profile?.City, profile?.ZipCode, callback);
+    }
+}
