@@ -5,6 +5,8 @@ using Kestrin.Engine.Physics;
 /// <summary>The 3D tile map with the user's avatar and the users around it.</summary>
 public class Map3D : IMap
 {
+    public const string SkySphereName = "SkySphere";
+
     public event Action<Location>? WalkEnded;
 
     public void Init(DataPlayer? dataPlayer, string? prefabPrey, float maxSearchDist, Action? callBackDoubleClick, Action? onCloseProfil)

@@ -16,7 +16,9 @@ public static class ClientScenes
         host.Scenes.Register(nameof(ScenesNames.Main), BuildMain);
         host.Scenes.Register(nameof(ScenesNames.BundlesDownload), SplashLook.Build);
         host.Scenes.Register(nameof(ScenesNames.LoginAndRegistration), LoginScene.Build);
-        foreach (ScenesNames name in new[] { ScenesNames.Map, ScenesNames.ProfilRoot, ScenesNames.JuiceBar, ScenesNames.Arcade, ScenesNames.Cinema, ScenesNames.FirstConnection })
+        host.Scenes.Register(nameof(ScenesNames.Map), MapScene.Build);
+        MapScene.Register(host);
+        foreach (ScenesNames name in new[] { ScenesNames.ProfilRoot, ScenesNames.JuiceBar, ScenesNames.Arcade, ScenesNames.Cinema, ScenesNames.FirstConnection })
             host.Scenes.Register(name.ToString(), PlainScene.For(name));
     }
 
