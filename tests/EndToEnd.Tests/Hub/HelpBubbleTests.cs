@@ -13,10 +13,12 @@ public sealed class HelpBubbleTests : AppAgainstLocalServer
 {
     private const string Lila = "lila";
     private const string Milo = "milo";
-    private const string MapHelp = "How the map works";
     private const string ClubHelp = "What a club is";
 
     private readonly StoredPlayers stored;
+
+    // The map screen sets its own help up as it opens.
+    private static string MapHelp => Text(MapRoot.HelpMapKey);
 
     public HelpBubbleTests()
         : base("kestrin-e2e-help-")
@@ -40,7 +42,7 @@ public sealed class HelpBubbleTests : AppAgainstLocalServer
         StartApp();
         LogInOnTheLoginPage(Lila);
 
-        Assert.True(ScreenOpensWithHelp(HelpBubbleHandler.HelpKeys.Map, MapHelp));
+        Assert.True(MapOpenedWithItsHelp(0));
         CloseHelp(MapHelp);
         StepUntilStored(id, "Map;");
 
@@ -54,7 +56,7 @@ public sealed class HelpBubbleTests : AppAgainstLocalServer
             StepUntilScreen(ScenesNames.Map);
         Assert.Equal(id, App.Game.CurrentPlayer?.Id);
 
-        Assert.False(ScreenOpensWithHelp(HelpBubbleHandler.HelpKeys.Map, MapHelp));
+        Assert.False(MapOpenedWithItsHelp(0));
         Assert.True(ScreenOpensWithHelp(HelpBubbleHandler.HelpKeys.Club, ClubHelp));
         CloseHelp(ClubHelp);
         StepUntilStored(id, "Map;Club;");
@@ -68,22 +70,24 @@ public sealed class HelpBubbleTests : AppAgainstLocalServer
         StartApp();
 
         LogInOnTheLoginPage(Lila);
-        Assert.True(ScreenOpensWithHelp(HelpBubbleHandler.HelpKeys.Map, MapHelp));
+        Assert.True(MapOpenedWithItsHelp(0));
         CloseHelp(MapHelp);
         // Straight out after the help: the list sent before the logout is kept.
         LogOut();
         Assert.Equal("Map;", stored.InfoBubbleList(lila));
 
         // Another user on the same device has not seen it.
+        int before = HelpsAskedFor(MapHelp);
         LogInOnTheLoginPage(Milo);
         Assert.Equal(milo, App.Game.CurrentPlayer?.Id);
-        Assert.True(ScreenOpensWithHelp(HelpBubbleHandler.HelpKeys.Map, MapHelp));
+        Assert.True(MapOpenedWithItsHelp(before));
         CloseHelp(MapHelp);
         LogOut();
         Assert.Equal("Map;", stored.InfoBubbleList(milo));
 
+        before = HelpsAskedFor(MapHelp);
         LogInOnTheLoginPage(Lila);
-        Assert.False(ScreenOpensWithHelp(HelpBubbleHandler.HelpKeys.Map, MapHelp));
+        Assert.False(MapOpenedWithItsHelp(before));
         Assert.True(ScreenOpensWithHelp(HelpBubbleHandler.HelpKeys.Club, ClubHelp));
         CloseHelp(ClubHelp);
         StepUntilStored(lila, "Map;Club;");
@@ -142,6 +146,15 @@ public sealed class HelpBubbleTests : AppAgainstLocalServer
         Assert.True(side.HasButton(KSideBtnLayout.HelpName), "no help button");
         bool shown = HelpsAskedFor(text) > before;
         Assert.Equal(shown, HelpOnScreen(text) != null);
+        return shown;
+    }
+
+    /// <summary>The map screen as it opened: its help button, and its help shown by itself when not seen yet. True when shown.</summary>
+    private bool MapOpenedWithItsHelp(int helpsBefore)
+    {
+        Assert.True(KMenuBar.Instance!.KsideBtnLayout.HasButton(KSideBtnLayout.HelpName), "no help button on the map");
+        bool shown = HelpsAskedFor(MapHelp) > helpsBefore;
+        Assert.Equal(shown, HelpOnScreen(MapHelp) != null);
         return shown;
     }
 
