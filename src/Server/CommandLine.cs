@@ -2,14 +2,16 @@ using System.Globalization;
 
 namespace Kestrin.Server;
 
-/// <summary>The standalone server's options: --port, --data, --idle, --tls-cert, --tls-password, --no-udp, --max-connections, --hash-iterations, --simulated-players, --population-seed.</summary>
+/// <summary>The standalone server's options: --port, --data, --idle, --tls-cert, --tls-password, --no-udp, --web-port, --home-place, --max-connections, --hash-iterations, --simulated-players, --population-seed.</summary>
 public static class CommandLine
 {
     public const string TlsPasswordVariable = "KESTRIN_TLS_PASSWORD";
+    public const string WebServicesKeyVariable = "KESTRIN_WEB_SERVICES_KEY";
 
     public const string Usage =
-        "Usage: Kestrin.Server [--port N] [--data DIR] [--idle SECONDS] [--tls-cert FILE.pfx [--tls-password P]] [--no-udp] [--web-port N] [--max-connections N] [--hash-iterations N] [--simulated-players N] [--population-seed N]\n"
-        + "  The certificate password may also come from the environment variable " + TlsPasswordVariable + ".";
+        "Usage: Kestrin.Server [--port N] [--data DIR] [--idle SECONDS] [--tls-cert FILE.pfx [--tls-password P]] [--no-udp] [--web-port N] [--home-place LAT,LNG] [--max-connections N] [--hash-iterations N] [--simulated-players N] [--population-seed N]\n"
+        + "  The certificate password may also come from the environment variable " + TlsPasswordVariable + ".\n"
+        + "  The place services ask for the key in " + WebServicesKeyVariable + " when it is set.";
 
     /// <summary>The options, or null with <paramref name="error"/> set.</summary>
     public static ServerOptions? Parse(IReadOnlyList<string> args, Func<string, string?> environment, out string? error)
@@ -106,6 +108,20 @@ public static class CommandLine
 
                     options.IdleTimeout = TimeSpan.FromSeconds(seconds);
                     break;
+                case "--home-place":
+                    string[] point = value.Split(',');
+                    if (point.Length != 2
+                        || !double.TryParse(point[0], NumberStyles.Float, CultureInfo.InvariantCulture, out var homeLat)
+                        || !double.TryParse(point[1], NumberStyles.Float, CultureInfo.InvariantCulture, out var homeLng)
+                        || homeLat is < -90 or > 90 || homeLng is < -180 or > 180 || double.IsNaN(homeLat) || double.IsNaN(homeLng))
+                    {
+                        error = $"Not a place \"latitude,longitude\": {value}";
+                        return null;
+                    }
+
+                    options.HomeLatitude = homeLat;
+                    options.HomeLongitude = homeLng;
+                    break;
                 case "--tls-cert":
                     options.TlsCertificatePath = value;
                     break;
@@ -123,6 +139,8 @@ public static class CommandLine
             options.TlsCertificatePassword = environment(TlsPasswordVariable);
         }
 
+        string? key = environment(WebServicesKeyVariable);
+        options.WebServicesKey = string.IsNullOrWhiteSpace(key) ? null : key.Trim();
         return options;
     }
 

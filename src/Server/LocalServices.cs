@@ -1,4 +1,5 @@
 using Kestrin.Server.Geo;
+using Kestrin.Server.Geo.Services;
 using Kestrin.Server.Logging;
 using Kestrin.Server.Web;
 
@@ -43,7 +44,13 @@ public sealed class LocalServices : IAsyncDisposable, IDisposable
         game.Start();
         // Drawn map tiles are kept beside the web root, not in it: they are made, not published.
         var tiles = new TileService(options.DataFolder is null ? null : Path.Combine(options.DataFolder, "tiles"), options.Log ?? new ConsoleServerLog());
-        var web = new WebFolderServer(new WebFolderOptions { WebRoot = webRoot, Port = options.WebPort, Log = options.Log, Tiles = tiles });
+        var geo = new GeoWebServices(Gazetteer.Shared, new GeoServiceOptions
+        {
+            HomeLatitude = options.HomeLatitude,
+            HomeLongitude = options.HomeLongitude,
+            Key = options.WebServicesKey,
+        });
+        var web = new WebFolderServer(new WebFolderOptions { WebRoot = webRoot, Port = options.WebPort, Log = options.Log, Tiles = tiles, GeoServices = geo });
         try
         {
             web.Start();

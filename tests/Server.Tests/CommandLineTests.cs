@@ -33,12 +33,26 @@ public sealed class CommandLineTests
         Assert.Equal(ServerOptions.DefaultSimulatedPlayers, options.SimulatedPlayers);
     }
 
+    [Fact]
+    public void The_home_place_and_the_web_services_key_are_read()
+    {
+        var options = CommandLine.Parse(["--home-place", "43.7,-79.42"], name => name == "KESTRIN_WEB_SERVICES_KEY" ? " k " : null, out _);
+
+        Assert.Equal(43.7, options!.HomeLatitude);
+        Assert.Equal(-79.42, options.HomeLongitude);
+        Assert.Equal("k", options.WebServicesKey);
+        Assert.Null(CommandLine.Parse([], _ => null, out _)!.WebServicesKey);
+    }
+
     [Theory]
     [InlineData("--port", "x")]
     [InlineData("--port", "70000")]
     [InlineData("--idle", "0")]
     [InlineData("--idle", "-3")]
     [InlineData("--bogus", "1")]
+    [InlineData("--home-place", "48.8")]
+    [InlineData("--home-place", "91,2")]
+    [InlineData("--home-place", "NaN,2")]
     [InlineData("--data")]
     [InlineData("--simulated-players", "-1")]
     [InlineData("--simulated-players", "many")]

@@ -44,11 +44,6 @@ public sealed class Geography
         {
             shapes = GeoDataReader.ReadShapes(stream).Layers;
         }
-        List<City> cities;
-        using (Stream stream = GeoDataReader.OpenResource("cities.tsv.gz"))
-        {
-            cities = GeoDataReader.ReadCities(stream);
-        }
         // The six layers are independent: build them side by side.
         var builds = new Func<GeoLayer>[]
         {
@@ -61,7 +56,7 @@ public sealed class Geography
         };
         var layers = new GeoLayer[builds.Length];
         Parallel.For(0, builds.Length, i => layers[i] = builds[i]());
-        return new Geography(layers, new Gazetteer(cities));
+        return new Geography(layers, Gazetteer.Shared);
     }
 
     // A ring as the coast around it: the line that comes back to its start, less the edges that the data adds

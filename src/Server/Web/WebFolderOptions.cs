@@ -1,4 +1,5 @@
 using Kestrin.Server.Geo;
+using Kestrin.Server.Geo.Services;
 using Kestrin.Server.Logging;
 
 namespace Kestrin.Server.Web;
@@ -23,6 +24,9 @@ public sealed class WebFolderOptions
 
     /// <summary>Answers "/tiles/{z}/{x}/{y}.png" when set; the caller keeps and disposes it.</summary>
     public TileService? Tiles { get; set; }
+
+    /// <summary>Answers the location web services ("/maps/api/...", "/php.gp") when set.</summary>
+    public GeoWebServices? GeoServices { get; set; }
 
     /// <summary>Where the server writes its log lines; the console when null.</summary>
     public IServerLog? Log { get; set; }

@@ -3,6 +3,7 @@ using System.Net;
 using System.Net.Sockets;
 using System.Text;
 using Kestrin.Server.Geo;
+using Kestrin.Server.Geo.Services;
 using Kestrin.Server.Logging;
 using Kestrin.Wire.Bundles;
 
@@ -175,7 +176,7 @@ public sealed class WebFolderServer : IAsyncDisposable, IDisposable
                         return;
                     }
                 }
-                if (head is null || !await RespondAsync(stream, head).ConfigureAwait(false))
+                if (head is null || !await RespondAsync(stream, head, (client.Client.RemoteEndPoint as IPEndPoint)?.Address).ConfigureAwait(false))
                 {
                     return;
                 }
@@ -188,7 +189,7 @@ public sealed class WebFolderServer : IAsyncDisposable, IDisposable
     }
 
     /// <summary>Answers one request; true when the connection stays open for the next.</summary>
-    private async Task<bool> RespondAsync(NetworkStream stream, HttpRequestHead head)
+    private async Task<bool> RespondAsync(NetworkStream stream, HttpRequestHead head, IPAddress? remote)
     {
         bool isHead = head.Method == "HEAD";
         if (head.Method != "GET" && !isHead)
@@ -208,6 +209,10 @@ public sealed class WebFolderServer : IAsyncDisposable, IDisposable
         if (options.Tiles is { } tiles && TileAddress.IsTileTarget(head.Target))
         {
             return await RespondTileAsync(stream, head, tiles, isHead, keepAlive).ConfigureAwait(false);
+        }
+        if (options.GeoServices is { } geo && GeoWebServices.Serves(head.Target))
+        {
+            return await RespondGeoAsync(stream, head, geo, remote, isHead, keepAlive).ConfigureAwait(false);
         }
         switch (resolver.Resolve(head.Target, out string file))
         {
@@ -292,6 +297,29 @@ public sealed class WebFolderServer : IAsyncDisposable, IDisposable
         if (!isHead)
         {
             await stream.WriteAsync(png, stopping.Token).ConfigureAwait(false);
+        }
+        return keepAlive;
+    }
+
+    private async Task<bool> RespondGeoAsync(NetworkStream stream, HttpRequestHead head, GeoWebServices geo, IPAddress? remote, bool isHead, bool keepAlive)
+    {
+        GeoAnswer answer;
+        try
+        {
+            answer = geo.Answer(head.Target, remote, head.Headers.GetValueOrDefault(GeoWebServices.KeyHeader));
+        }
+        catch (Exception e)
+        {
+            log.Error($"Web: {Printable(QueryString.Parse(head.Target).Path)} could not be answered: {e.Message}");
+            await WriteTextAsync(stream, 500, "Internal Server Error", isHead, keepAlive).ConfigureAwait(false);
+            return keepAlive;
+        }
+        // The query may carry a key and positions: only the path goes to the log.
+        log.Debug($"Web: {head.Method} {Printable(QueryString.Parse(head.Target).Path)} {answer.Status}");
+        await WriteHeadAsync(stream, answer.Status, answer.Status == 200 ? "OK" : "Not Found", answer.ContentType, answer.Body.Length, keepAlive).ConfigureAwait(false);
+        if (!isHead)
+        {
+            await stream.WriteAsync(answer.Body, stopping.Token).ConfigureAwait(false);
         }
         return keepAlive;
     }
