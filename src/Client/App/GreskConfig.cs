@@ -18,6 +18,10 @@ public class GreskConfig
     public const string ProdServerHostVariable = "KESTRIN_SERVER_HOST_PROD";
     public const string ServerPortVariable = "KESTRIN_SERVER_PORT";
     public const string LaunchTimeoutVariable = "KESTRIN_LAUNCH_TIMEOUT_SECONDS";
+    public const string GeocodingUrlVariable = "KESTRIN_GEOCODING_URL";
+    public const string PlacesUrlVariable = "KESTRIN_PLACES_URL";
+    public const string IpLocationUrlVariable = "KESTRIN_IP_LOCATION_URL";
+    public const string LocationVariable = "KESTRIN_LOCATION";
 
     /// <summary>The local server: the desktop app starts one in its own process.</summary>
     public const string LocalServerHost = "127.0.0.1";
@@ -25,6 +29,9 @@ public class GreskConfig
 
     /// <summary>Where the local server's web folder serves the scene bundles by default.</summary>
     public const string DefaultAssetBundlePath = "http://127.0.0.1:9934/bundles/";
+
+    /// <summary>The local server's web port, which also answers the location web services.</summary>
+    public const string DefaultLocalWebAddress = "http://127.0.0.1:9934";
 
     /// <summary>Seconds the splash waits for a server it cannot reach before it offers to try again.</summary>
     public const float DefaultLaunchTimeoutSeconds = 20f;
@@ -155,7 +162,45 @@ public class GreskConfig
         ServerPlace server = Server;
         server.LocalPort = port;
         server.LocalBundleBaseAddress = string.IsNullOrWhiteSpace(bundleBaseAddress) ? DefaultAssetBundlePath : bundleBaseAddress;
+        // The bundles and the location web services share the local server's web port.
+        server.LocalWebAddress = Uri.TryCreate(server.LocalBundleBaseAddress, UriKind.Absolute, out Uri? web)
+            ? web.GetLeftPart(UriPartial.Authority)
+            : DefaultLocalWebAddress;
     }
+
+    /// <summary>The geocoding service's address (scheme and host, no path): a setting, else the local server's web port.</summary>
+    public static string GeocodingHost => ServiceAddress(GeocodingUrlVariable);
+
+    /// <summary>The place services' address (autocomplete, details, nearby search): a setting, else the local server.</summary>
+    public static string PlacesHost => ServiceAddress(PlacesUrlVariable);
+
+    /// <summary>The IP-location service's address: a setting, else the local server.</summary>
+    public static string IpLocationHost => ServiceAddress(IpLocationUrlVariable);
+
+    /// <summary>
+    /// The device position on this machine, the setting KESTRIN_LOCATION: a fixed place "latitude,longitude", or
+    /// "off" (the default), which leaves the location chain to its fallbacks.
+    /// </summary>
+    public static LocationReading? FixedLocation
+    {
+        get
+        {
+            string? text = AppSettings.Text(LocationVariable);
+            if (text == null || string.Equals(text, "off", StringComparison.OrdinalIgnoreCase))
+                return null;
+            string[] parts = text.Split(',');
+            if (parts.Length == 2
+                && float.TryParse(parts[0].Trim(), NumberStyles.Float, CultureInfo.InvariantCulture, out float lat)
+                && float.TryParse(parts[1].Trim(), NumberStyles.Float, CultureInfo.InvariantCulture, out float lng)
+                && lat is >= -90f and <= 90f && lng is >= -180f and <= 180f)
+                return new LocationReading(lat, lng, 0f, 10f, 0);
+            // The value is a position: it is not repeated in the log.
+            Kestrin.Engine.Log.Warning($"Settings: {LocationVariable} is neither \"off\" nor \"latitude,longitude\"; the device position is off");
+            return null;
+        }
+    }
+
+    private static string ServiceAddress(string variable) => (AppSettings.Text(variable) ?? Server.LocalWebAddress).TrimEnd('/');
 
     /// <summary>The base web address of the scene bundles: the setting, else the local server's bundle folder.</summary>
     public string ASSET_BUNDLE_ONLINE_PATH { get; set; } = AppSettings.Text(AssetBundlePathVariable) ?? LocalBundleBaseAddress;
@@ -248,5 +293,6 @@ public class GreskConfig
         public int? Port;
         public int LocalPort = LocalServerPort;
         public string LocalBundleBaseAddress = DefaultAssetBundlePath;
+        public string LocalWebAddress = DefaultLocalWebAddress;
     }
 }

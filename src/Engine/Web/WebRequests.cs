@@ -56,6 +56,13 @@ public sealed class WebRequests : IDisposable
     public WebRequestHandle<string> GetText(string url, Action<WebResult<string>>? onDone = null) =>
         Start(url, HttpMethod.Get, null, ReadText, onDone);
 
+    /// <summary>A GET with request headers of its own (a service key, which never belongs in the address).</summary>
+    public WebRequestHandle<string> GetText(string url, IReadOnlyDictionary<string, string> headers, Action<WebResult<string>>? onDone = null)
+    {
+        ArgumentNullException.ThrowIfNull(headers);
+        return Start(url, HttpMethod.Get, null, ReadText, onDone, new Dictionary<string, string>(headers));
+    }
+
     public WebRequestHandle<byte[]> GetBytes(string url, Action<WebResult<byte[]>>? onDone = null) =>
         Start(url, HttpMethod.Get, null, static (body, _) => (body, null), onDone);
 
@@ -114,7 +121,8 @@ public sealed class WebRequests : IDisposable
         HttpMethod method,
         Func<HttpContent>? makeContent,
         Func<byte[], HttpContentHeaders?, (T? Value, string? Error)> convert,
-        Action<WebResult<T>>? onDone)
+        Action<WebResult<T>>? onDone,
+        IReadOnlyDictionary<string, string>? headers = null)
     {
         ArgumentNullException.ThrowIfNull(url);
         Host target = host ?? Host.Current;
@@ -147,7 +155,7 @@ public sealed class WebRequests : IDisposable
 
         _ = Task.Run(async () =>
         {
-            WebResult<T> result = await Run(uri!, method, content, convert, handle, limit).ConfigureAwait(false);
+            WebResult<T> result = await Run(uri!, method, content, convert, handle, limit, headers).ConfigureAwait(false);
             Post(target, handle, result);
         });
         return handle;
@@ -159,13 +167,21 @@ public sealed class WebRequests : IDisposable
         HttpContent? content,
         Func<byte[], HttpContentHeaders?, (T? Value, string? Error)> convert,
         WebRequestHandle<T> handle,
-        TimeSpan timeout)
+        TimeSpan timeout,
+        IReadOnlyDictionary<string, string>? headers)
     {
         using var timer = new CancellationTokenSource(timeout);
         using var linked = CancellationTokenSource.CreateLinkedTokenSource(timer.Token, handle.CancellationToken);
         try
         {
             using var request = new HttpRequestMessage(method, uri) { Content = content };
+            foreach ((string name, string headerValue) in headers ?? new Dictionary<string, string>())
+            {
+                if (!request.Headers.TryAddWithoutValidation(name, headerValue))
+                {
+                    return WebResult<T>.Fail(WebFailure.InvalidRequest, $"Not a request header: \"{name}\"");
+                }
+            }
             using HttpResponseMessage response = await client
                 .SendAsync(request, HttpCompletionOption.ResponseHeadersRead, linked.Token).ConfigureAwait(false);
             int status = (int)response.StatusCode;
