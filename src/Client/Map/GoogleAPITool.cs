@@ -38,7 +38,8 @@ public static class GoogleAPITool
         if (!string.IsNullOrEmpty(address))
             url.Append("&address=").Append(EscapeQueryValue(address));
         if (!string.IsNullOrEmpty(latlng))
-            url.Append("&latlng=").Append(EscapeQueryValue(latlng.Replace(" ", string.Empty, StringComparison.Ordinal)));
+            // The comma between the two numbers stays as it is; anything else in the text is escaped like user text.
+            url.Append("&latlng=").Append(EscapeQueryValue(latlng.Replace(" ", string.Empty, StringComparison.Ordinal)).Replace("%2C", ",", StringComparison.Ordinal));
         if (!string.IsNullOrEmpty(lang))
             url.Append("&language=").Append(EscapeQueryValue(lang));
         return url.ToString();

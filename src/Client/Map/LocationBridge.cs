@@ -47,7 +47,8 @@ public partial class LocationBridge
                 Fail(callback, "LocationBridge : the place around " + Coarse(location) + " could not be found; nothing saved");
                 return;
             }
-            if (!pdf.UpdateLocation(location.Latitude, location.Longitude, data.Country, data.Locality, data.PostalCode, callback))
+            // A part the answer lacks is stored as none, not as an empty name (the place text would read ", Town").
+            if (!pdf.UpdateLocation(location.Latitude, location.Longitude, NoneIfEmpty(data.Country), NoneIfEmpty(data.Locality), NoneIfEmpty(data.PostalCode), callback))
                 Fail(callback, "LocationBridge : the position " + Coarse(location) + " was refused; nothing saved");
         });
     }
@@ -105,6 +106,8 @@ public partial class LocationBridge
         Log.Warning(reason);
         callback?.Invoke(false, [reason]);
     }
+
+    private static string? NoneIfEmpty(string text) => text.Length == 0 ? null : text;
 
     private static string Coarse(Location location) =>
         "(" + GoogleAPITool.Coarse(location.Latitude) + ", " + GoogleAPITool.Coarse(location.Longitude) + ")";

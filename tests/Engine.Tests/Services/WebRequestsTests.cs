@@ -191,6 +191,18 @@ public sealed class WebRequestsTests : IDisposable
         Assert.All(log.Lines, line => Assert.DoesNotContain("secret", line.Text));
     }
 
+    [Fact]
+    public void A_get_carries_its_own_headers_and_a_bad_header_fails_without_sending()
+    {
+        WebResult<string>? echoed = null, refused = null;
+        Deliver(web.GetText(server.Url("/echo-key"), new Dictionary<string, string> { ["X-Goog-Api-Key"] = "k-123" }, r => echoed = r));
+        Deliver(web.GetText(server.Url("/echo-key"), new Dictionary<string, string> { ["Bad Name"] = "x" }, r => refused = r));
+
+        Assert.Equal("k-123", echoed!.Value);
+        Assert.False(refused!.Success);
+        Assert.Equal(WebFailure.InvalidRequest, refused.Failure);
+    }
+
     private void Deliver<T>(WebRequestHandle<T> handle)
     {
         Assert.True(handle.WaitAnswered(Bound));
@@ -236,6 +248,10 @@ public sealed class WebRequestsTests : IDisposable
                 break;
             case "/stall":
                 await release.WaitAsync(Bound);
+                break;
+            case "/echo-key":
+                request.Headers.TryGetValue("X-Goog-Api-Key", out string? key);
+                await TestHttpServer.WriteResponse(stream, 200, "OK", "text/plain; charset=utf-8", Encoding.UTF8.GetBytes(key ?? "(none)"));
                 break;
             case "/echo":
                 request.Headers.TryGetValue("Content-Type", out string? type);

@@ -1,0 +1,78 @@
+using Kestrin.Client.Tests.Support;
+using Kestrin.Engine;
+
+namespace Kestrin.Client.Tests.Map;
+
+/// <summary>The services' addresses, the web-services key and the machine's position are settings.</summary>
+[Collection(ProcessEnvironmentCollection.Name)]
+public sealed class LocationSettingsTests : IDisposable
+{
+    private static readonly string[] Variables =
+        [GreskConfig.GoogleApiKeyVariable, GreskConfig.GeocodingUrlVariable, GreskConfig.PlacesUrlVariable, GreskConfig.IpLocationUrlVariable, GreskConfig.LocationVariable];
+
+    private readonly LocationHost host = new(fakeDevice: false);
+    private readonly List<string> logged = [];
+
+    public LocationSettingsTests() => host.Host.Services.Logged += (_, text) => logged.Add(text);
+
+    public void Dispose()
+    {
+        foreach (string name in Variables)
+            Environment.SetEnvironmentVariable(name, null);
+        host.Dispose();
+    }
+
+    [Fact]
+    public void The_key_goes_to_the_place_services_in_a_header_and_never_in_an_address()
+    {
+        Environment.SetEnvironmentVariable(GreskConfig.GoogleApiKeyVariable, "key-42");
+        var tool = new LocationBridge.LocationAPITool();
+
+        tool.FindAutoComplete("Par", _ => { }, addressSpecific: true);
+        tool.FindPlaceID("KP1", _ => { });
+        new RandomPoiTool().GetRandomPoiLocation(0, 0, 0, null);
+        tool.FindAllData(1, 2, _ => { });
+        new LocationBridge.AutoLocation().GetIPSearch((_, _) => { });
+
+        var sent = host.Web.Sent;
+        Assert.Equal(5, sent.Count);
+        Assert.All(sent, s => Assert.DoesNotContain("key-42", s.Url));
+        Assert.All(sent.Take(3), s => Assert.Equal("key-42", s.Headers[LocationWebClient.KeyHeader]));
+        Assert.All(sent.Skip(3), s => Assert.Empty(s.Headers));
+        Assert.Contains("&types=address&language=en", sent[0].Url);
+    }
+
+    [Fact]
+    public void Each_service_may_live_elsewhere()
+    {
+        Environment.SetEnvironmentVariable(GreskConfig.GeocodingUrlVariable, "https://geo.example/");
+        Environment.SetEnvironmentVariable(GreskConfig.PlacesUrlVariable, "https://places.example");
+        Environment.SetEnvironmentVariable(GreskConfig.IpLocationUrlVariable, "http://ip.example");
+
+        Assert.StartsWith("https://geo.example/maps/api/geocode/xml?", GoogleAPITool.GetGoogleGeocodingUrl("x", null, null));
+        Assert.StartsWith("https://places.example/maps/api/place/details/xml?", GoogleAPITool.GetPlaceIdSearchUrl("x"));
+        Assert.Equal("http://ip.example/php.gp", GoogleAPITool.GetIpSearchUrl());
+    }
+
+    [Theory]
+    [InlineData(null, false)]
+    [InlineData("off", false)]
+    [InlineData("48.8566, 2.3522", true)]
+    [InlineData("91.5,2", false)]
+    [InlineData("somewhere", false)]
+    public void The_machine_position_is_a_fixed_place_or_off(string? setting, bool on)
+    {
+        Environment.SetEnvironmentVariable(GreskConfig.LocationVariable, setting);
+        var positions = new List<(double, double)>();
+        bool failed = false;
+
+        new LocationBridge.AutoLocation().GetGPSSearch((lat, lng) => positions.Add((lat, lng)), () => failed = true);
+        host.Step();
+
+        Assert.Equal(on, LocationBridge.AutoLocation.IsGpsEnabled());
+        Assert.Equal(!on, failed);
+        if (on)
+            Assert.Equal([((double)48.8566f, (double)2.3522f)], positions);
+        Assert.DoesNotContain(logged, l => l.Contains("91.5", StringComparison.Ordinal) || l.Contains("48.85", StringComparison.Ordinal));
+    }
+}
