@@ -119,8 +119,8 @@ public static class CommandLine
                         return null;
                     }
 
-                    options.HomeLatitude = homeLat;
-                    options.HomeLongitude = homeLng;
+                    options.IpHomeLatitude = homeLat;
+                    options.IpHomeLongitude = homeLng;
                     break;
                 case "--tls-cert":
                     options.TlsCertificatePath = value;

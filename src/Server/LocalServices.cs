@@ -46,8 +46,8 @@ public sealed class LocalServices : IAsyncDisposable, IDisposable
         var tiles = new TileService(options.DataFolder is null ? null : Path.Combine(options.DataFolder, "tiles"), options.Log ?? new ConsoleServerLog());
         var geo = new GeoWebServices(Gazetteer.Shared, new GeoServiceOptions
         {
-            HomeLatitude = options.HomeLatitude,
-            HomeLongitude = options.HomeLongitude,
+            HomeLatitude = options.IpHomeLatitude,
+            HomeLongitude = options.IpHomeLongitude,
             Key = options.WebServicesKey,
         });
         var web = new WebFolderServer(new WebFolderOptions { WebRoot = webRoot, Port = options.WebPort, Log = options.Log, Tiles = tiles, GeoServices = geo });

@@ -83,10 +83,13 @@ public sealed class ServerOptions
     /// <summary>Port of the loopback web folder (scene bundles and pictures) started beside the game server; 0 = a free port.</summary>
     public int WebPort { get; set; } = 9934;
 
-    /// <summary>Where the local IP-location service places callers on this machine or the local network; Paris by default.</summary>
-    public double HomeLatitude { get; set; } = 48.85341;
+    /// <summary>
+    /// Where the local IP-location service places callers on this machine or the local network: by default the
+    /// spot new accounts are placed near (Monaco), where the simulated players live.
+    /// </summary>
+    public double IpHomeLatitude { get; set; } = RegistrationSpot.Latitude;
 
-    public double HomeLongitude { get; set; } = 2.3488;
+    public double IpHomeLongitude { get; set; } = RegistrationSpot.Longitude;
 
     /// <summary>The key the local place services require (header "X-Goog-Api-Key"); null accepts any caller on loopback.</summary>
     public string? WebServicesKey { get; set; }
