@@ -33,5 +33,6 @@ public static class DesktopScenes
         PartThumbnailGallery.Register(host);
         KeyboardAvoidanceGallery.Register(host);
         AvatarCrowdScene.Register(host, crowd);
+        TileMapGallery.Register(host);
     }
 }

@@ -23,6 +23,9 @@ public sealed class EmbeddedServer : IDisposable
     /// <summary>Where the web folder serves scene bundles from, when this app runs the server.</summary>
     public string? BundleBaseAddress => services?.Web.BundleBaseAddress;
 
+    /// <summary>The web folder's address ("http://127.0.0.1:PORT/"), when this app runs the server.</summary>
+    public string? WebBaseAddress => services?.Web.BaseAddress;
+
     public static EmbeddedServer Start(int port, int webPort, string dataFolder)
     {
         try

@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Runtime.InteropServices;
 using Kestrin.Engine;
 using Kestrin.Engine.Device;
+using Kestrin.Engine.Maps;
 using Kestrin.Engine.Raylib;
 
 namespace Kestrin.Desktop;
@@ -89,11 +90,15 @@ public static class Program
     /// </summary>
     private static Reachability UseLocalServer(EmbeddedServer? server, DesktopOptions options, Host host)
     {
+        string webBase = server is { IsRunning: true, WebBaseAddress: { } address }
+            ? address
+            : "http://127.0.0.1:" + (options.ServerPort + 1).ToString(CultureInfo.InvariantCulture) + "/";
         if (server is { IsRunning: true })
             GreskConfig.UseLocalServer(server.Port, server.BundleBaseAddress);
         else
-            GreskConfig.UseLocalServer(options.ServerPort,
-                "http://127.0.0.1:" + (options.ServerPort + 1).ToString(CultureInfo.InvariantCulture) + "/bundles/");
+            GreskConfig.UseLocalServer(options.ServerPort, webBase + "bundles/");
+        // The map's tiles come from the same local web folder.
+        TileMap.DefaultAddressTemplate = webBase + "tiles/{z}/{x}/{y}.png";
         // The network counts as reachable when the game server answers.
         var reachability = new Reachability(GreskConfig.ServerHostName, GreskConfig.ServerPort, host: host);
         Reachability.Current = reachability;

@@ -20,6 +20,7 @@ public sealed class DrawStepRegistry
         registry.Register(new MeshDrawStep(shaders));
         registry.Register(new SkinnedMeshDrawStep(shaders));
         registry.Register(new SpriteDrawStep());
+        registry.Register(new TileMapDrawStep());
         return registry;
     }
 
