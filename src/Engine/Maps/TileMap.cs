@@ -864,7 +864,23 @@ public sealed class TileMap : Drawable
                 }
             }
         }
-        missing.Sort(MissingByDistance.Instance);
+        SortByDistance(missing);
+    }
+
+    /// <summary>Nearest first; an insertion sort, as List.Sort with a comparer allocates, and the list is short.</summary>
+    private static void SortByDistance(List<Missing> list)
+    {
+        for (int i = 1; i < list.Count; i++)
+        {
+            var item = list[i];
+            int j = i - 1;
+            while (j >= 0 && list[j].Distance > item.Distance)
+            {
+                list[j + 1] = list[j];
+                j--;
+            }
+            list[j + 1] = item;
+        }
     }
 
     private void TouchVisible(long frame)
@@ -883,13 +899,6 @@ public sealed class TileMap : Drawable
     }
 
     private readonly record struct Missing(TileId Tile, float Distance);
-
-    private sealed class MissingByDistance : IComparer<Missing>
-    {
-        public static readonly MissingByDistance Instance = new();
-
-        public int Compare(Missing a, Missing b) => a.Distance.CompareTo(b.Distance);
-    }
 
     private readonly record struct ViewKey(
         Vector3 Position, Quaternion Rotation, float Fov, float Aspect, float OrthoSize, Vector3 Origin,
