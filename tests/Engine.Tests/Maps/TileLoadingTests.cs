@@ -23,12 +23,15 @@ public sealed class TileLoadingTests : IDisposable
 
     public void Dispose()
     {
+        // Loads still under way write into the folder: let them end first.
+        fetcher.FailAll();
+        SpinWait.SpinUntil(() => map.Loader.Running == 0, TimeSpan.FromSeconds(10));
         host.Dispose();
         try
         {
             Directory.Delete(folder, recursive: true);
         }
-        catch (DirectoryNotFoundException)
+        catch (IOException)
         {
         }
     }
@@ -270,9 +273,12 @@ public sealed class TileLoadingTests : IDisposable
         Assert.Equal(TileState.Ready, map.TileStateOf(CentreTile));
         map.Language = "fr";
         host.Step(1f / 60);
+        Assert.Equal(TileState.Loading, map.TileStateOf(CentreTile));
         Settle();
-        Assert.Contains(fetcher.Asked, u => u.EndsWith("?lang=fr", StringComparison.Ordinal));
+        Assert.True(fetcher.Asked.Any(u => u.EndsWith("?lang=fr", StringComparison.Ordinal)), string.Join("\n", fetcher.Asked));
         // Two languages never share a disk folder.
-        Assert.Equal(2, Directory.GetDirectories(folder).Length);
+        var folders = Directory.GetDirectories(folder);
+        Assert.True(folders.Length == 2, string.Join(", ", folders.Select(f => $"{Path.GetFileName(f)}: {Directory.GetFiles(f, "*", SearchOption.AllDirectories).Length} files")));
     }
+
 }
