@@ -108,7 +108,7 @@ internal static class AvatarClothesGenerator
             var a = AvatarBodyGenerator.Spread(count, a0, a1);
             b.Shade = rib ? p => Band(p, side, a1) : null;
             var rings = a.Select(x => AvatarBodyShape.ArmRing(side, x, offset, d.LimbAround, flare * AvatarWeights.SmoothStep(a0 + (a1 - a0) * 0.4f, a1, x))).ToList();
-            b.Loft(rings, (i, j) => Vector2.Zero, LoftCap.Round, LoftCap.Flat, AvatarBodyGenerator.ShoulderDome + offset + 0.004f, 0f, null, d.CapRings);
+            b.Loft(rings, (i, j) => Vector2.Zero, LoftCap.Round, LoftCap.Flat, AvatarBodyGenerator.ShoulderDome * 0.55f + offset, 0f, null, d.CapRings);
             b.Shade = null;
         }
     }

@@ -74,7 +74,7 @@ public static class AvatarHeadShapeKeys
             "MouthHeight2" => new(0f, -0.009f, 0f),
             "MouthSize1" => new(p.X * 0.8f, 0f, 0f),
             "MouthSize2" => new(-p.X * 0.55f, 0f, 0f),
-            "MouthWeight1" => new(0f, my * 1.2f, 0.006f),
+            "MouthWeight1" => new(0f, my * 0.9f, 0.006f),
             "MouthWeight2" => new(0f, -my * 0.9f, -0.006f),
             "NoseBridge1" => new(0f, 0f, 0.011f),
             "NoseBridge2" => new(0f, 0f, -0.011f),

@@ -43,16 +43,18 @@ public static class AvatarTexturePainter
         c = Color.Lerp(c, skin * 0.86f, 0.5f * G(ax - h.EyeX + 0.004f, fy - h.EyeY - 0.011f, 0.014f, 0.005f));
         c = Color.Lerp(c, skin * 0.9f, 0.35f * G(ax - 0.012f, fy - h.NoseTipY - 0.01f, 0.004f, 0.012f));
 
-        // Lips: the upper one with a bow, the lower one fuller; a dark line between them.
+        // Lips: the upper one with a bow, the lower one fuller; a dark line between them, its corners turned up a
+        // little into a friendly half smile.
         float mx = ax / 0.021f;
         if (mx < 1f)
         {
             float edge = 1f - mx * mx;
-            float upper = h.MouthY + 0.0075f * edge + 0.0015f * G(ax - 0.006f, 0, 0.004f, 1f) - 0.0012f * G(ax, 0, 0.0025f, 1f);
-            float lower = h.MouthY - 0.0085f * MathF.Sqrt(edge);
+            float mouthY = h.MouthY + 0.0026f * mx * mx * mx;
+            float upper = mouthY + 0.0075f * edge + 0.0015f * G(ax - 0.006f, 0, 0.004f, 1f) - 0.0012f * G(ax, 0, 0.0025f, 1f);
+            float lower = mouthY - 0.0085f * MathF.Sqrt(edge);
             float inside = Soft(fy - lower, 0.0012f) * Soft(upper - fy, 0.0012f);
             c = Color.Lerp(c, look.Lips, inside);
-            float line = MathF.Exp(-MathF.Pow((fy - h.MouthY) / 0.0011f, 2)) * Soft(1f - mx, 0.08f);
+            float line = MathF.Exp(-MathF.Pow((fy - mouthY) / 0.0011f, 2)) * Soft(1f - mx, 0.08f);
             c = Color.Lerp(c, look.Lips * 0.45f, line * 0.9f);
         }
 
