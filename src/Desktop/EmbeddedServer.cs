@@ -1,7 +1,11 @@
+using System.Globalization;
 using System.Net.Sockets;
 using Kestrin.Engine;
 using Kestrin.Server;
 using Kestrin.Server.Logging;
+using Kestrin.Server.Population;
+using Kestrin.Server.Storage;
+using Kestrin.Wire;
 
 namespace Kestrin.Desktop;
 
@@ -35,6 +39,8 @@ public sealed class EmbeddedServer : IDisposable
                 Port = port,
                 WebPort = webPort,
                 DataFolder = dataFolder,
+                SimulatedPlayers = ServerOptions.DefaultSimulatedPlayers,
+                FacePictures = FacePresetPictures.ByName,
                 Log = new EngineServerLog(),
             });
             Log.Info($"Local game server listening on 127.0.0.1:{services.Game.Port}, web folder at {services.Web.BaseAddress}, data in {dataFolder}");
@@ -45,6 +51,21 @@ public sealed class EmbeddedServer : IDisposable
             Log.Info($"Port {port} or {webPort} is in use: using the local game server already running there");
             return new EmbeddedServer(null);
         }
+    }
+
+    /// <summary>
+    /// A one-time login as the simulated player living nearest the registration spot, for opening the map without
+    /// registering; none when this app runs no server or its world has no simulated player.
+    /// </summary>
+    public SimulatedLogin? LoginAsSimulatedPlayer()
+    {
+        if (services is null)
+            return null;
+        var spot = (RegistrationSpot.Longitude, RegistrationSpot.Latitude);
+        SimulatedPlayer? nearest = services.Game.SimulatedPlayers
+            .OrderBy(m => PlayerSearchStore.DistanceKm(spot, (m.HomeLongitude, m.HomeLatitude)))
+            .FirstOrDefault();
+        return nearest is null ? null : services.Game.IssueSimulatedLogin(nearest.PlayerId.ToString(CultureInfo.InvariantCulture));
     }
 
     public void Dispose() => services?.Dispose();

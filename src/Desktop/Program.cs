@@ -56,7 +56,7 @@ public static class Program
             });
             // Once the window is open: nothing probes the server for an app that cannot start.
             using Reachability reachability = UseLocalServer(server, options, host);
-            host.Scenes.Load(options.Scene);
+            host.Scenes.Load(FirstScene(options, server, host));
             using var quitOnInterrupt = QuitOn(PosixSignal.SIGINT, host);
             using var quitOnTerminate = QuitOn(PosixSignal.SIGTERM, host);
             window.Run(host);
@@ -82,6 +82,26 @@ public static class Program
             server?.Dispose();
             Log.CloseFile();
         }
+    }
+
+    /// <summary>
+    /// The map is reached the way a user reaches it: from the start, logged in, here as a simulated player of the
+    /// embedded server with a one-time login that is never stored. Every other scene opens as asked.
+    /// </summary>
+    private static string FirstScene(DesktopOptions options, EmbeddedServer? server, Host host)
+    {
+        if (options.Scene != nameof(ScenesNames.Map))
+            return options.Scene;
+        if (server?.LoginAsSimulatedPlayer() is { } login)
+        {
+            host.Services.Set(new OneTimeLogin(login.UserName, login.Token));
+            Log.Info("Opening the map as simulated player " + login.UserName);
+        }
+        else
+        {
+            Log.Warning("The map needs a login: no simulated player of an embedded server to log in as, so the login page opens");
+        }
+        return DesktopScenes.Main;
     }
 
     /// <summary>

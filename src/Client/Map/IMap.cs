@@ -24,6 +24,10 @@ public interface IMap : IDisposable
 
     void InstantiatePlayer(Action<Collider>? onEnterTrigger);
 
+    SceneObject? InstantiateMysteryAvatar(Quest quest, DataPlayer dataplayer);
+
+    void RemoveMysteryAvatar(string questID);
+
     void ConfigCamera();
 
     void UnConfigCamera();

@@ -29,6 +29,12 @@ public class Map3D : IMap
     {
     }
 
+    public SceneObject? InstantiateMysteryAvatar(Quest quest, DataPlayer dataplayer) => null;
+
+    public void RemoveMysteryAvatar(string questID)
+    {
+    }
+
     public void ConfigCamera()
     {
     }

@@ -210,6 +210,18 @@ public partial class MapController
         Teleport(pos);
     }
 
+    /// <summary>Places a quest's character on the map; none without a running map.</summary>
+    public SceneObject? PlaceMysteryAvatar(Quest quest, DataPlayer dp) => currentMap?.InstantiateMysteryAvatar(quest, dp);
+
+    /// <summary>Removes a quest's character, closing first any profile band opened from the map.</summary>
+    public void RemoveMysteryAvatar(string questID)
+    {
+        if (currentMap == null)
+            return;
+        currentMap.OnCloseProfil();
+        currentMap.RemoveMysteryAvatar(questID);
+    }
+
     public Location GetCurrentPosition() => currentMap?.GetCurrentPosition() ?? Location.Unknown;
 
     public Location GetMarkerPosition(SceneObject go) => currentMap?.GetMarkerPosition(go) ?? Location.Unknown;

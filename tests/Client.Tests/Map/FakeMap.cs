@@ -47,6 +47,14 @@ internal sealed class FakeMap : IMap
 
     public void InstantiatePlayer(Action<Collider>? onEnterTrigger) => Calls.Add(nameof(InstantiatePlayer));
 
+    public SceneObject? InstantiateMysteryAvatar(Quest quest, DataPlayer dataplayer)
+    {
+        Calls.Add(nameof(InstantiateMysteryAvatar));
+        return null;
+    }
+
+    public void RemoveMysteryAvatar(string questID) => Calls.Add(nameof(RemoveMysteryAvatar) + " " + questID);
+
     public void ConfigCamera() => Calls.Add(nameof(ConfigCamera));
 
     public void UnConfigCamera() => Calls.Add(nameof(UnConfigCamera));

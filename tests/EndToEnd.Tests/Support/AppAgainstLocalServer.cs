@@ -66,10 +66,15 @@ public abstract class AppAgainstLocalServer : IDisposable
         }
     }
 
-    private protected void StartServices()
+    /// <summary>The local services, once started.</summary>
+    private protected LocalServices Services => services ?? throw new InvalidOperationException("no services started");
+
+    private protected void StartServices(int simulatedPlayers = 0)
     {
         services = LocalServices.Start(new ServerOptions
         {
+            SimulatedPlayers = simulatedPlayers,
+            FacePictures = simulatedPlayers > 0 ? FacePresetPictures.ByName : null,
             Port = gamePort ?? 0,
             WebPort = webPort ?? 0,
             PasswordHashIterations = 1000,

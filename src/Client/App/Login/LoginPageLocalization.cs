@@ -242,10 +242,25 @@ public class LoginPageLocalization : Component
             rememberMeToggle.IsOn = true;
 
         ConnectionManager? connection = ConnectionManager.Instance;
-        if (connection != null && !connection.IsNotConnectedToANetwork() && prefs.IsAutolog && prefs.HasLoginInfo())
-            StartRoutine(AutologRoutine, CrtAutolog());
+        OneTimeLogin? oneTime = Host.Services.Find<OneTimeLogin>();
+        if (oneTime != null)
+        {
+            // Good once: taken off the host now, and kept out of the stored login.
+            Host.Services.Remove(oneTime);
+            if (rememberMeToggleQo != null)
+                rememberMeToggleQo.SetIsOn(false);
+            else if (rememberMeToggle != null)
+                rememberMeToggle.IsOn = false;
+            StartRoutine(AutologRoutine, CrtAutolog(oneTime.UserName, oneTime.Token));
+        }
+        else if (connection != null && !connection.IsNotConnectedToANetwork() && prefs.IsAutolog && prefs.HasLoginInfo())
+        {
+            StartRoutine(AutologRoutine, CrtAutolog(null, null));
+        }
         else
+        {
             RemoveSplash();
+        }
 
         // Nothing of the page is drawn until its first layout is done.
         Transform.LocalScale = Vector3.Zero;
@@ -306,7 +321,8 @@ public class LoginPageLocalization : Component
     /// Waits for the launch's guest login to join its room, checking after the first frame and after every
     /// 0.5 s wait, the twelfth and last check 5.5 s later; then logs in with the stored login and digest.
     /// </summary>
-    private IEnumerator CrtAutolog()
+    // With no login given, the stored one.
+    private IEnumerator CrtAutolog(string? login, string? pwd)
     {
         yield return null;
         float counter = 0f;
@@ -315,7 +331,7 @@ public class LoginPageLocalization : Component
             if (ConnectionManager.Instance?.IsInAnyRoom() == true)
             {
                 PlayerPrefsManager prefs = PlayerPrefsManager.Instance;
-                Controller?.LoginWithValues(prefs.Login, prefs.Pwd);
+                Controller?.LoginWithValues(login ?? prefs.Login, pwd ?? prefs.Pwd);
                 yield break;
             }
             if (counter > AutologGiveUpSeconds)
