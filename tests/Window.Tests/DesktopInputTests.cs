@@ -61,7 +61,9 @@ public sealed class DesktopInputTests(WindowFixture window, ITestOutputHelper ou
             app.Click(terms.Accept);
             app.WaitForLog($"account \"{Name}\"");
 
-            var accounts = Accounts(Path.Combine(app.DataFolder, "server", "kestrin.db"));
+            // The world's simulated players aside, the one account is the user's.
+            var accounts = Accounts(Path.Combine(app.DataFolder, "server", "kestrin.db"))
+                .Where(a => !a.Email.EndsWith("@" + Kestrin.Server.Population.SimulatedPlayerMaker.EmailDomain, StringComparison.Ordinal));
             Assert.Equal(new[] { (Name, Email) }, accounts);
         }
         finally
