@@ -8,8 +8,8 @@ using MapBench;
 
 // The frame time of the tile map look scene in a 540 x 960 window, frames uncapped: tiles from an embedded local
 // server (on ports of its own), 4 light avatars as markers. "--still" leaves the camera where it is (a map at rest);
-// otherwise the map's centre walks east 0.00004 degrees a frame, as the user's avatar does, so the view changes every
-// frame and new tiles come in. Prints frames a second, ms a frame and bytes the frame thread allocates a frame.
+// otherwise the avatars and the map's centre walk east 0.00004 degrees a frame, as the user's avatar does, so the view
+// changes every frame and new tiles come in. Prints frames a second, ms a frame and bytes the frame thread allocates a frame.
 bool still = args.Contains("--still");
 const int Warmup = 600, Frames = 1200;
 var invariant = CultureInfo.InvariantCulture;
@@ -22,6 +22,8 @@ DesktopScenes.Register(host);
 using var window = new RaylibWindow(new RaylibWindowOptions { TargetFramesPerSecond = 0, MaxFrames = Warmup + Frames, Resizable = false });
 host.Scenes.Load(TileMapGallery.SceneName);
 var clock = new SceneObject("Clock").AddComponent<FrameClock>();
+// Made before the scene's first frame, when loading clears what was there.
+clock.SceneObject.KeepAcrossScenes();
 clock.From = Warmup;
 clock.SceneObject.AddComponent<Walker>().Enabled = !still;
 window.Run(host);

@@ -5,8 +5,8 @@ using static Kestrin.Engine.Raylib.Drawing.ColorConversion;
 namespace Kestrin.Engine.Raylib.Drawing;
 
 /// <summary>
-/// The map's ground: one plain quad in the ground colour under the view, then each visible tile as one textured
-/// quad (one draw call a tile, as the texture changes), unlit, through raylib's batch.
+/// The map's ground: one plain quad in the ground colour under the view where tiles leave ground bare, then each
+/// visible tile as one textured quad (one draw call a tile, as the texture changes), unlit, through raylib's batch.
 /// </summary>
 internal sealed class TileMapDrawStep : DrawStep<TileMap>
 {
@@ -20,24 +20,12 @@ internal sealed class TileMapDrawStep : DrawStep<TileMap>
     public override void Draw(TileMap map, DrawContext context)
     {
         var tiles = map.VisibleTiles;
-        var ground = map.GroundBounds;
         float height = map.Transform.Position.Y;
         context.FlushBatch();
         Rlgl.DisableBackfaceCulling();
 
-        var g = ToRaylib(map.GroundColor);
-        Rlgl.SetTexture(context.White.Id);
-        Rlgl.Begin(DrawMode.Quads);
-        Rlgl.Color4ub(g.R, g.G, g.B, 255);
-        Rlgl.TexCoord2f(0, 0);
-        Rlgl.Vertex3f(ground.X, height - GroundDrop, ground.W);
-        Rlgl.TexCoord2f(1, 0);
-        Rlgl.Vertex3f(ground.Z, height - GroundDrop, ground.W);
-        Rlgl.TexCoord2f(1, 1);
-        Rlgl.Vertex3f(ground.Z, height - GroundDrop, ground.Y);
-        Rlgl.TexCoord2f(0, 1);
-        Rlgl.Vertex3f(ground.X, height - GroundDrop, ground.Y);
-        Rlgl.End();
+        if (map.GroundVisible)
+            DrawGround(map, context, height);
 
         for (int i = 0; i < tiles.Count; i++)
         {
@@ -59,5 +47,23 @@ internal sealed class TileMapDrawStep : DrawStep<TileMap>
         }
         Rlgl.SetTexture(0);
         context.UseBatch();
+    }
+
+    private static void DrawGround(TileMap map, DrawContext context, float height)
+    {
+        var ground = map.GroundBounds;
+        var g = ToRaylib(map.GroundColor);
+        Rlgl.SetTexture(context.White.Id);
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(g.R, g.G, g.B, 255);
+        Rlgl.TexCoord2f(0, 0);
+        Rlgl.Vertex3f(ground.X, height - GroundDrop, ground.W);
+        Rlgl.TexCoord2f(1, 0);
+        Rlgl.Vertex3f(ground.Z, height - GroundDrop, ground.W);
+        Rlgl.TexCoord2f(1, 1);
+        Rlgl.Vertex3f(ground.Z, height - GroundDrop, ground.Y);
+        Rlgl.TexCoord2f(0, 1);
+        Rlgl.Vertex3f(ground.X, height - GroundDrop, ground.Y);
+        Rlgl.End();
     }
 }

@@ -255,6 +255,12 @@ public sealed class TileMap : Drawable
     /// <summary>The ground's extent in world x and z for the last prepared view (drawn in <see cref="GroundColor"/> under the tiles).</summary>
     public Vector4 GroundBounds { get; private set; }
 
+    /// <summary>
+    /// Whether the last prepared view has ground no tile covers (tiles loading or failed, or the view reaching past
+    /// <see cref="ViewRadiusTiles"/>); the renderer draws the plain ground only then, sparing a fill of the screen.
+    /// </summary>
+    public bool GroundVisible { get; private set; }
+
     /// <summary>Where a tile of the cache stands (tests and diagnostics).</summary>
     public TileState TileStateOf(TileId tile) => loader.StateOf(tile);
 
@@ -798,6 +804,7 @@ public sealed class TileMap : Drawable
         float radius = Math.Max(1, ViewRadiusTiles) * tileWorld;
         float minX = below.X, maxX = below.X, minZ = below.Z, maxZ = below.Z;
         float pw = camera.PixelWidth, ph = camera.PixelHeight;
+        bool uncovered = false;
         Span<Vector2> corners = stackalloc Vector2[] { new(0, 0), new(pw, 0), new(0, ph), new(pw, ph), new(pw / 2, ph / 2) };
         foreach (var corner in corners)
         {
@@ -808,6 +815,7 @@ public sealed class TileMap : Drawable
                 var flat = new Vector2(ray.Direction.X, ray.Direction.Z);
                 flat = flat.LengthSquared() < 1e-8f ? Vector2.Zero : Vector2.Normalize(flat) * radius;
                 p = new Vector3(below.X + flat.X, origin.Y, below.Z + flat.Y);
+                uncovered = true;
             }
             minX = Math.Min(minX, p.X);
             maxX = Math.Max(maxX, p.X);
@@ -851,6 +859,7 @@ public sealed class TileMap : Drawable
                 }
                 double dx = tx + 0.5 - focusX, dy = ty + 0.5 - focusY;
                 missing.Add(new Missing(id, (float)(dx * dx + dy * dy)));
+                bool stretched = false;
                 for (int level = 1; level <= FallbackLevels && tz - level >= 0; level++)
                 {
                     var parent = new TileId(tz - level, wx >> level, ty >> level);
@@ -860,10 +869,16 @@ public sealed class TileMap : Drawable
                     float part = 1f / (1 << level);
                     float u = (wx - (parent.X << level)) * part, v = (ty - (parent.Y << level)) * part;
                     visible.Add(new TileQuad(id, west, south, east, north, origin.Y, parentTexture, new Vector4(u, v, u + part, v + part)));
+                    stretched = true;
                     break;
                 }
+                uncovered |= !stretched;
             }
         }
+        // Rows off the top or bottom of the world, and the range cut to its size, leave ground bare too.
+        uncovered |= y0 > (int)Math.Floor(cy - (maxZ - origin.Z) / tileWorld) || y1 < (int)Math.Floor(cy - (minZ - origin.Z) / tileWorld)
+            || x1 - x0 >= MaxTilesAcross;
+        GroundVisible = uncovered;
         SortByDistance(missing);
     }
 

@@ -93,6 +93,7 @@ public sealed class TileLoadingTests : IDisposable
         map.MaxUploadsPerFrame = 2;
         fetcher.AutoAnswer = Land;
         host.Step(1f / 60);
+        Assert.True(map.GroundVisible);
         Settle(frames: 0);
         host.Step(1f / 60);
         Assert.Equal(2, downloaded.Count);
@@ -102,6 +103,8 @@ public sealed class TileLoadingTests : IDisposable
         Assert.Empty(fromCache);
         Assert.Equal(TileState.Ready, map.TileStateOf(CentreTile));
         Assert.Contains(map.VisibleTiles, q => q.Tile == CentreTile && q.Uv == new System.Numerics.Vector4(0, 0, 1, 1));
+        // Every tile in: the plain ground under them need not be drawn.
+        Assert.False(map.GroundVisible);
     }
 
     [Fact]
