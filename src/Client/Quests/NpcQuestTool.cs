@@ -7,7 +7,7 @@ using Kestrin.Wire.Contract;
 /// <summary>
 /// Builds the character that waits at a quest's current step: looks up the step's place, takes the step's stored
 /// character from the server or makes a seeded random one, dresses its record with the step's texts and has the
-/// map place it. One tool per character; its answers may come after the map has gone, and then nothing is placed.
+/// map place it. One tool per character; its answers may come after the map has gone, when the map places nothing.
 /// </summary>
 public class NpcQuestTool
 {
@@ -62,7 +62,7 @@ public class NpcQuestTool
         locality = pieces[0];
         country = pieces.Length > 1 ? pieces[1] : "";
         DataMissionStep? current = quest.CurrentStep;
-        if (current == null || controller.IsDestroyed)
+        if (current == null)
             return;
         if (string.IsNullOrEmpty(current.IdNpc))
         {
@@ -80,8 +80,6 @@ public class NpcQuestTool
 
     private void OnNpcData(bool isSuccess, List<object?> values, DataMissionStep current)
     {
-        if (controller.IsDestroyed)
-            return;
         if (!isSuccess || values.Count == 0 || values[0] is not DataNpc npc)
         {
             GenerateFromSeed(current);
@@ -103,7 +101,17 @@ public class NpcQuestTool
 
     private void GenerateFromSeed(DataMissionStep current)
     {
-        SceneObject? premodel = new AvatarGeneratorHelper().CreateFakeAvatar(controller.PreyPrefab, current.Seed);
+        string? path = controller.PreyPrefab;
+        Host host = Host.Current;
+        if (path == null || !host.Templates.Contains(path))
+        {
+            Log.Error("NpcQuestTool : no avatar template " + path + " for the character of quest " + quest.Data.Id);
+            return;
+        }
+        // The seeded avatar is a copy of the template: the fresh instance serves as that template and goes with it.
+        SceneObject template = host.Templates.Instantiate(path);
+        SceneObject? premodel = new AvatarGeneratorHelper().CreateFakeAvatar(template, current.Seed);
+        template.Destroy();
         if (premodel == null)
             return;
         premodel.Name = PremodelName;

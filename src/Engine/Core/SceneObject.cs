@@ -21,6 +21,7 @@ public sealed class SceneObject
     private bool activeInHierarchy = true;
     private bool destroyedInHierarchy;
     private string name;
+    private string tag = string.Empty;
     private int layer;
 
     internal bool TornDown;
@@ -56,6 +57,13 @@ public sealed class SceneObject
     }
 
     public Host Host { get; }
+
+    /// <summary>A label that game code checks colliders and objects by (a landmark is "Wonder"); empty by default.</summary>
+    public string Tag
+    {
+        get => tag;
+        set => tag = value ?? string.Empty;
+    }
 
     /// <summary>The object's layer (0..31, see <see cref="Layers"/>): cameras draw only the layers of their culling mask.</summary>
     public int Layer

@@ -74,6 +74,7 @@ internal static class SceneObjectCloner
     private static void CopyPlacement(SceneObject source, SceneObject copy)
     {
         copy.Layer = source.Layer;
+        copy.Tag = source.Tag;
         copy.Transform.LocalPosition = source.Transform.LocalPosition;
         copy.Transform.LocalRotation = source.Transform.LocalRotation;
         copy.Transform.LocalScale = source.Transform.LocalScale;

@@ -15,6 +15,7 @@ public sealed class NpcQuestToolTests : IDisposable
     public NpcQuestToolTests()
     {
         AvatarTemplates.Register(app.Host);
+        app.Host.Templates.Register(Placer.TemplatePath, () => new SceneObject("QuestPrey"));
         app.Step(3);
         app.Game.SetCurrentPlayer(GameManagerTests.NewPlayer());
         NpcQuestTool.FindLocationName = (lat, lng, answer) => answer("Paris,France");
@@ -91,15 +92,12 @@ public sealed class NpcQuestToolTests : IDisposable
     }
 
     [Fact]
-    public void NothingIsPlacedOrCalledBackWhenTheMapGivesNoObjectOrHasGone()
+    public void NothingIsCalledBackWhenTheMapGivesNoObject()
     {
         Quest quest = OnStep(QuestsHandlerTests.Tour("q"), 0);
         int calls = 0;
         placer.GivesObject = false;
 
-        new NpcQuestTool(quest, placer).GenerateQuestNpc((_, _) => calls++);
-        placer.GivesObject = true;
-        placer.IsDestroyed = true;
         new NpcQuestTool(quest, placer).GenerateQuestNpc((_, _) => calls++);
 
         Assert.Equal(0, calls);
@@ -110,9 +108,9 @@ public sealed class NpcQuestToolTests : IDisposable
 
     private sealed class Placer : IQuestAvatarPlacer
     {
-        public SceneObject? PreyPrefab { get; } = new("Prey template");
+        public const string TemplatePath = "Prefabs/Test/QuestPrey";
 
-        public bool IsDestroyed { get; set; }
+        public string? PreyPrefab => TemplatePath;
 
         public bool GivesObject { get; set; } = true;
 

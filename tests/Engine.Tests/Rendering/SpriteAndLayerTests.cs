@@ -28,10 +28,10 @@ public class SpriteAndLayerTests
     }
 
     [Fact]
-    public void A_clone_keeps_the_layers_of_the_whole_tree_and_the_sprites_settings()
+    public void A_clone_keeps_the_layers_and_tags_of_the_whole_tree_and_the_sprites_settings()
     {
         var root = new SceneObject("Root") { Layer = Layers.UI };
-        var child = new SceneObject("Child", root) { Layer = 31 };
+        var child = new SceneObject("Child", root) { Layer = 31, Tag = "Wonder" };
         var renderer = child.AddComponent<SpriteRenderer>();
         renderer.Sprite = MakeSprite(8, 4);
         renderer.Color = new Color(1, 0, 0, 0.5f);
@@ -43,6 +43,7 @@ public class SpriteAndLayerTests
 
         Assert.Equal(Layers.UI, copy.Layer);
         Assert.Equal(31, copiedChild.Layer);
+        Assert.Equal(("", "Wonder"), (copy.Tag, copiedChild.Tag));
         Assert.NotSame(renderer, copiedRenderer);
         Assert.Same(renderer.Sprite, copiedRenderer.Sprite); // pictures are assets, shared
         Assert.Equal(renderer.Color, copiedRenderer.Color);
