@@ -165,9 +165,9 @@ public class MapPreyController : Component, IPreyLocationObservable, ITriggerLis
         }
         if (isPlayer)
         {
-            if (col.SceneObject.Tag == WonderTag && IsWalking && velocity != Vector2.Zero)
+            if (col.SceneObject.Tag == WonderTag && IsWalking && velocity != Vector2.Zero && Marker is { } marker)
             {
-                Vector2 back = Marker!.Position - Vector2.Normalize(velocity) * StepAsideDistance;
+                Vector2 back = marker.Position - Vector2.Normalize(velocity) * StepAsideDistance;
                 Move(ToLocation(back.X, back.Y), defaultSpeed);
             }
             return;
