@@ -34,5 +34,6 @@ public static class DesktopScenes
         KeyboardAvoidanceGallery.Register(host);
         AvatarCrowdScene.Register(host, crowd);
         TileMapGallery.Register(host);
+        MapPreyGallery.Register(host);
     }
 }

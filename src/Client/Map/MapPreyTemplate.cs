@@ -8,7 +8,7 @@ using Kestrin.Engine.Physics;
 /// </summary>
 public static class MapPreyTemplate
 {
-    public const string Path = "Prefabs/Map/MapPrey";
+    public const string Path = MapTemplates.MapPreyPath;
     public const float TriggerRadius = 0.35f;
     public const float TriggerHeight = 0.85f;
 
