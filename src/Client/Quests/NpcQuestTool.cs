@@ -33,10 +33,10 @@ public class NpcQuestTool
     public delegate void Callback(string questId, SceneObject npc);
 
     /// <summary>
-    /// Finds the locality and country of a point and answers "locality,country". The place lookup of the location
-    /// services is put here by the app; with none set the character's place stays empty.
+    /// Finds the country and locality of a point (latitude, longitude); the location services' lookup unless a
+    /// test puts another here. The two come apart, so that a comma in a place name cannot shift the country.
     /// </summary>
-    public static Action<double, double, Action<string>>? FindLocationName { get; set; }
+    public static Action<double, double, Action<string?, string>>? FindLocationData { get; set; }
 
     /// <summary>The step the tool was made for (none when the quest had no current step).</summary>
     public DataMissionStep? Step => step;
@@ -49,18 +49,15 @@ public class NpcQuestTool
             Log.Error("NpcQuestTool : quest " + quest.Data.Id + " has no current step");
             return;
         }
-        Action<double, double, Action<string>>? find = FindLocationName;
-        if (find == null)
-            OnLocationName(",");
-        else
-            find(step.Latitude, step.Longitude, OnLocationName);
+        Action<double, double, Action<string?, string>> find = FindLocationData
+            ?? ((lat, lng, answer) => new LocationBridge.LocationAPITool().FindLocationData(lat, lng, answer));
+        find(step.Latitude, step.Longitude, OnLocationData);
     }
 
-    private void OnLocationName(string? answer)
+    private void OnLocationData(string? country, string? locality)
     {
-        string[] pieces = (answer ?? "").Split(',');
-        locality = pieces[0];
-        country = pieces.Length > 1 ? pieces[1] : "";
+        this.locality = locality ?? "";
+        this.country = country ?? "";
         DataMissionStep? current = quest.CurrentStep;
         if (current == null)
             return;

@@ -18,12 +18,12 @@ public sealed class NpcQuestToolTests : IDisposable
         app.Host.Templates.Register(Placer.TemplatePath, () => new SceneObject("QuestPrey"));
         app.Step(3);
         app.Game.SetCurrentPlayer(GameManagerTests.NewPlayer());
-        NpcQuestTool.FindLocationName = (lat, lng, answer) => answer("Paris,France");
+        NpcQuestTool.FindLocationData = (lat, lng, answer) => answer("France", "Paris");
     }
 
     public void Dispose()
     {
-        NpcQuestTool.FindLocationName = null;
+        NpcQuestTool.FindLocationData = null;
         app.Dispose();
     }
 
