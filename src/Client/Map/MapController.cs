@@ -8,7 +8,7 @@ using KMenu;
 /// and when the users around must be searched again, teleports, saves each new position of the user and tells
 /// the other map layers four notices. A plain object of the map screen; main thread only.
 /// </summary>
-public partial class MapController
+public partial class MapController : IQuestAvatarPlacer
 {
     /// <summary>Km from the last search point beyond which a walk's end searches again.</summary>
     public const float DIST_MAX_PREY_DIST_RESEARCH = 1.0f;

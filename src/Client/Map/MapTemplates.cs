@@ -1,6 +1,10 @@
 using Kestrin.Engine;
+using Kestrin.Engine.Maps;
 
-/// <summary>The map template: the map implementation to run and the avatar template of every avatar on it.</summary>
+/// <summary>
+/// The map template: the tile map (which is also its 3D control), the sky sphere the map turns, and the setter that
+/// names the 3D map and the avatar template of every avatar on it.
+/// </summary>
 public static class MapTemplates
 {
     public const string MapPreyPath = "Prefabs/Map/MapPrey";
@@ -8,6 +12,7 @@ public static class MapTemplates
     public static void Register(Host host)
     {
         ArgumentNullException.ThrowIfNull(host);
+        MapPreyTemplate.Register(host);
         if (!host.Templates.Contains(MapRoot.MapTemplatePath))
             host.Templates.Register(MapRoot.MapTemplatePath, BuildMap);
     }
@@ -15,6 +20,8 @@ public static class MapTemplates
     public static SceneObject BuildMap()
     {
         var o = new SceneObject("OnlineMap_3D");
+        var map = o.AddComponent<TileMap>();
+        map.GroundColor = Color.FromRgba32(0xF2, 0xEF, 0xE9, 0xFF);
         new SceneObject(Map3D.SkySphereName, o);
         var setter = o.AddComponent<MapInterfaceSetter>();
         setter.mapTypes.Add(MapController.IMAPTYPE.ONLINEMAP_3D);

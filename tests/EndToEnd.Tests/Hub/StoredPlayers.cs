@@ -20,5 +20,9 @@ internal sealed class StoredPlayers : IDisposable
     /// <summary>The stored help list of a player, by wire id; null for no list or no such player.</summary>
     public string? InfoBubbleList(string playerId) => store.Find(playerId)?.InfoBubbleList;
 
+    /// <summary>The stored real position of a player, by wire id; null for no such player.</summary>
+    public (double Longitude, double Latitude)? RealPosition(string playerId) =>
+        store.Find(playerId) is { } player ? (player.RealLongitude, player.RealLatitude) : null;
+
     public void Dispose() => database.Dispose();
 }

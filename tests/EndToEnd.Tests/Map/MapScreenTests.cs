@@ -1,0 +1,129 @@
+using System.Globalization;
+using System.Numerics;
+using Kestrin.EndToEnd.Tests.Hub;
+using Kestrin.EndToEnd.Tests.Support;
+using Kestrin.Engine;
+using Kestrin.Engine.Maps;
+using Kestrin.Engine.Rendering;
+using Kestrin.Wire;
+
+namespace Kestrin.EndToEnd.Tests.Map;
+
+/// <summary>
+/// The map screen against the local server with its simulated players: a user logged in lands on the map at its
+/// coordinates, the users around appear one a frame up to the memory cap, a walk within 3 km is saved where it
+/// stops, a farther one is refused, and a tap on another avatar opens its profile band.
+/// </summary>
+public sealed class MapScreenTests : AppAgainstLocalServer
+{
+    private const int Cap = 8;
+
+    public MapScreenTests()
+        : base("kestrin-e2e-map-")
+    {
+    }
+
+    private MapRoot Root => App.Host.FindComponent<MapRoot>() ?? throw new InvalidOperationException("no map screen");
+
+    [Fact]
+    public void The_user_stands_at_its_coordinates_and_the_users_around_appear_one_a_frame_up_to_the_cap()
+    {
+        Map3D map = OpenMapAsSimulatedPlayer();
+        var me = App.Game.CurrentPlayer!;
+
+        Location at = map.PlayerPrey!.GetCurrentLocation();
+        Assert.Equal(me.DataPrivate!.RealLongitude, at.Longitude, 4);
+        Assert.Equal(me.DataPrivate.RealLatitude, at.Latitude, 4);
+
+        int shown = 0;
+        App.StepUntil(() =>
+        {
+            int now = map.MapPreys.Count;
+            Assert.InRange(now - shown, 0, 1);
+            shown = now;
+            return now == Cap;
+        }, "the users around");
+        App.Step(20);
+        Assert.Equal(Cap, map.MapPreys.Count);
+        Assert.DoesNotContain(me.Id!, map.MapPreys.Keys);
+        Assert.All(map.MapPreys.Values, prey => Assert.NotNull(prey.Avatar));
+    }
+
+    [Fact]
+    public void A_walk_within_three_kilometres_is_saved_where_it_stops_and_a_farther_one_is_refused()
+    {
+        Map3D map = OpenMapAsSimulatedPlayer();
+        MapController controller = Root.mapController!;
+        string id = App.Game.CurrentPlayer!.Id!;
+        Location start = controller.GetCurrentPosition();
+
+        Assert.False(controller.Move(MapController.GetPosition(start, 3.1f, 0f)));
+        App.Step(3);
+        Assert.False(map.PlayerPrey!.Controller!.IsWalking);
+
+        Location target = MapController.GetPosition(start, 2.9f, 0f);
+        Assert.True(controller.Move(target));
+        App.StepUntil(() => map.PlayerPrey.Controller.IsWalking, "the walk");
+        App.Step(30);
+        controller.StopMove();
+        App.Step(2);
+        Location stopped = map.PlayerPrey.GetCurrentLocation();
+        Assert.True(LocationUtils.GetDistanceBeetween(start, stopped) > 0.05f, "the avatar walked");
+        Assert.True(LocationUtils.GetDistanceBeetween(stopped, target) > 2f, "the avatar stopped short of the target");
+
+        using var stored = new StoredPlayers(DataFolder);
+        App.StepUntil(() => stored.RealPosition(id) is { } saved && Math.Abs(saved.Latitude - stopped.Latitude) < 1e-4 && Math.Abs(saved.Longitude - stopped.Longitude) < 1e-4,
+            "the stopped position saved on the server");
+        Assert.True(LocationUtils.GetDistanceBeetween(controller.GetCurrentPosition(), stopped) < 0.01f);
+    }
+
+    [Fact]
+    public void A_tap_on_another_avatar_opens_its_profile_band_and_its_close_button_gives_the_map_its_bar_back()
+    {
+        Map3D map = OpenMapAsSimulatedPlayer();
+        App.StepUntil(() => map.MapPreys.Count == Cap, "the users around");
+        App.Step(10);
+        TileMap tiles = map.TileMap!;
+        Camera camera = tiles.Camera ?? Camera.Main!;
+        MapPrey? tapped = null;
+        foreach (MapPrey prey in map.MapPreys.Values)
+        {
+            Vector2 point = camera.WorldToScreenPoint(prey.Avatar!.Transform.Position + new Vector3(0f, 0.8f, 0f));
+            if (point.X > 20 && point.X < App.Host.ScreenWidth - 20 && point.Y > 200 && point.Y < App.Host.ScreenHeight - 200 && tiles.TapAt(point) && map.Profil != null)
+            {
+                tapped = prey;
+                break;
+            }
+        }
+        Assert.NotNull(tapped);
+
+        ProfilBand band = map.Profil!;
+        Assert.Same(tapped.DataPlayer, band.DataPlayer);
+        Assert.StartsWith(StringUtils.ToTitleCase(tapped.DataPlayer!.DataProfile!.Name), band.NameAgeText);
+        Assert.True(band.SceneObject.ActiveSelf);
+
+        band.SceneObject.Find(ProfilBand.CloseButtonPath)!.GetComponent<Kestrin.Engine.Ui.Button>()!.Press();
+        App.Step(2);
+        Assert.Null(map.Profil);
+        Assert.True(KMenu.KMenuBar.Instance!.KsideBtnLayout.HasButton(MapRoot.QuestButtonName));
+    }
+
+    /// <summary>The app started and logged in as the simulated player nearest the registration spot, up to its avatar on the map.</summary>
+    private Map3D OpenMapAsSimulatedPlayer()
+    {
+        StartServices(simulatedPlayers: 40);
+        var spot = (RegistrationSpot.Longitude, RegistrationSpot.Latitude);
+        long id = Services.Game.SimulatedPlayers
+            .OrderBy(m => Kestrin.Server.Storage.PlayerSearchStore.DistanceKm(spot, (m.HomeLongitude, m.HomeLatitude)))
+            .First().PlayerId;
+        var login = Services.Game.IssueSimulatedLogin(id.ToString(CultureInfo.InvariantCulture));
+        StartApp();
+        App.Host.Services.Set(new OneTimeLogin(login.UserName, login.Token));
+        // A small cap, as a phone with little memory has: (363 - 300) / 7 - 1 = 8.
+        App.StepUntil(() => App.Host.FindComponent<MemoryManager>() != null, "the memory manager");
+        App.Host.FindComponent<MemoryManager>()!.ComputeCaps(363);
+        App.StepUntilScene(ScenesNames.Map);
+        App.StepUntil(() => Root.mapController?.CurrentMap is Map3D { PlayerPrey.Avatar: not null }, "the user's avatar on the map");
+        return (Map3D)Root.mapController!.CurrentMap!;
+    }
+}
