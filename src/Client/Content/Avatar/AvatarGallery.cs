@@ -4,13 +4,13 @@ using Kestrin.Engine.Rendering;
 using Part = AvatarGenerator.AvatarPartType;
 
 /// <summary>
-/// Look scenes of the avatar content (<c>--scene AvatarGallery</c>, <c>--scene AvatarFaces</c>): full-detail boys and
+/// Look scenes of the avatar content (<c>--scene AvatarFigures</c>, <c>--scene AvatarFaces</c>): full-detail boys and
 /// girls, teenage and child, facing the viewer above, light twins in other outfits turned three-quarters below; and the
 /// six face presets close up.
 /// </summary>
 public static class AvatarGallery
 {
-    public const string SceneName = "AvatarGallery";
+    public const string SceneName = "AvatarFigures";
     public const string FacesSceneName = "AvatarFaces";
     public const string PosesSceneName = "AvatarPoses";
     public const string PortraitSceneName = "AvatarPortrait";
