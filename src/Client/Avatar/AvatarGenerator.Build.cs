@@ -65,6 +65,9 @@ public partial class AvatarGenerator
     /// <summary>In light detail, what draws the worn parts, glasses and eyes as one mesh; none in full detail.</summary>
     public AvatarMeshJoiner? Joiner => joiner;
 
+    /// <summary>The body's skinned mesh renderer (child "Body" of the body model).</summary>
+    public SkinnedMeshRenderer? BodyRenderer => bodyMeshRenderer;
+
     /// <summary>The head's mesh deformer (its shape keys).</summary>
     public SkinnedMeshRenderer? HeadDeformer => headDeformer;
 

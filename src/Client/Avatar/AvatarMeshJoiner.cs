@@ -29,6 +29,13 @@ public sealed class AvatarMeshJoiner : Component
     private SkinnedMeshRenderer? output;
     private bool dirty = true;
 
+    // The body drawn without the triangles its clothes hide wholly: the skin shader would discard their every
+    // pixel, but software rendering still pays for each triangle. Redone when the clothing mask changes.
+    private Mesh? bodyModel;
+    private Mesh? bodyCulled;
+    private Texture2D? maskSeen;
+    private int maskVersion;
+
     /// <summary>The renderer that draws the joined pieces.</summary>
     public SkinnedMeshRenderer? Output => output;
 
@@ -51,7 +58,11 @@ public sealed class AvatarMeshJoiner : Component
     {
         if (dirty || Changed())
             Rebuild();
+        CullCoveredSkin();
     }
+
+    /// <summary>The body's triangles the clothing mask leaves some skin of (all, without a mask).</summary>
+    public int BodyTriangles => (generator?.BodyRenderer?.SharedMesh?.Triangles.Length ?? 0) / 3;
 
     protected override void OnCreated()
     {
@@ -59,6 +70,8 @@ public sealed class AvatarMeshJoiner : Component
         generator = null;
         output = null;
         dirty = true;
+        bodyModel = bodyCulled = null;
+        maskSeen = null;
     }
 
     protected override void OnLateFrame() => Refresh();
@@ -71,6 +84,70 @@ public sealed class AvatarMeshJoiner : Component
                 s.Renderer.Enabled = true;
         }
         sources.Clear();
+        if (generator?.BodyRenderer is { IsDestroyed: false } body && bodyModel != null && ReferenceEquals(body.SharedMesh, bodyCulled))
+            body.SharedMesh = bodyModel;
+    }
+
+    private void CullCoveredSkin()
+    {
+        if (generator?.BodyRenderer is not { IsDestroyed: false } body || body.SharedMesh is not { } current)
+            return;
+        var mask = body.Material.GetTexture(ShaderNames.Transparency);
+        if (ReferenceEquals(current, bodyCulled) && ReferenceEquals(mask, maskSeen) && (mask == null || mask.Version == maskVersion))
+            return;
+        if (!ReferenceEquals(current, bodyCulled))
+            bodyModel = current;
+        maskSeen = mask;
+        maskVersion = mask?.Version ?? 0;
+        var model = bodyModel!;
+        int[] kept = mask == null || model.Uv.Length != model.Vertices.Length ? model.Triangles : Uncovered(model, mask);
+        if (kept.Length == model.Triangles.Length)
+        {
+            bodyCulled = null;
+            body.SharedMesh = model;
+            return;
+        }
+        bodyCulled = new Mesh
+        {
+            Name = model.Name,
+            Vertices = model.Vertices,
+            Normals = model.Normals,
+            Uv = model.Uv,
+            Colors = model.Colors,
+            Triangles = kept,
+            BindPoses = model.BindPoses,
+            BoneWeights = model.BoneWeights,
+        };
+        body.SharedMesh = bodyCulled;
+    }
+
+    /// <summary>The triangles with any corner, or their middle, where the mask lets the skin show (alpha from one half).</summary>
+    private static int[] Uncovered(Mesh mesh, Texture2D mask)
+    {
+        var uv = mesh.Uv;
+        var shown = new bool[uv.Length];
+        for (int i = 0; i < uv.Length; i++)
+            shown[i] = Shows(mask, uv[i]);
+        var tris = mesh.Triangles;
+        var kept = new List<int>(tris.Length);
+        for (int t = 0; t + 2 < tris.Length; t += 3)
+        {
+            int a = tris[t], b = tris[t + 1], c = tris[t + 2];
+            if (!shown[a] && !shown[b] && !shown[c] && !Shows(mask, (uv[a] + uv[b] + uv[c]) / 3f))
+                continue;
+            kept.Add(a);
+            kept.Add(b);
+            kept.Add(c);
+        }
+        return kept.ToArray();
+    }
+
+    private static bool Shows(Texture2D mask, Vector2 uv)
+    {
+        // UVs from the bottom left, pixels from the top row: the texel the shader's nearest sample reads.
+        int x = Math.Clamp((int)(uv.X * mask.Width), 0, mask.Width - 1);
+        int y = Math.Clamp((int)((1f - uv.Y) * mask.Height), 0, mask.Height - 1);
+        return mask.GetPixel(x, y).A >= 0.5f;
     }
 
     private bool Changed()

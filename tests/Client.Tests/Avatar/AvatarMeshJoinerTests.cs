@@ -114,12 +114,26 @@ public sealed class AvatarMeshJoinerTests
         host.Step(0.016f);
         Assert.Contains(joiner.Output.SharedMesh!.Colors!, c => c.B > 0.5f && c.R < 0.05f && c.G < 0.05f);
 
+        // Under the top and bottoms the body loses the triangles the clothes hide wholly; taking the top off brings the chest back.
+        int full = AvatarEngineMeshes.Skinned(AvatarContent.Body(true)).Triangles.Length / 3;
+        int dressed = joiner.BodyTriangles;
+        Assert.InRange(dressed, full / 5, full * 9 / 10);
+        b.RemovePart(Part.Tops);
+        b.RemoveInjectionMask(Part.Tops);
+        b.UpdateInjectionMask();
+        host.Step(0.016f);
+        Assert.True(joiner.BodyTriangles > dressed, $"{joiner.BodyTriangles} body triangles without the top, {dressed} with it");
+        b.UpdatePart("Tops", "F_Tops0001", "0000FF");
+        host.Step(0.016f);
+        Assert.Equal(dressed, joiner.BodyTriangles);
+
         int glasses = b.GetPartObjects(Part.Glasses)!.Sum(o => o.GetComponent<MeshRenderer>()!.Mesh!.Vertices.Length);
         b.RemovePart(Part.Glasses);
         host.Step(0.016f);
         Assert.Equal(before - glasses, joiner.Output.SharedMesh!.Vertices.Length);
 
         // A see-through top cannot be baked into opaque vertex colours: it draws on its own, over the rest.
+        top = b.GetPartObjects(Part.Tops)![0].GetComponent<Renderer>()!;
         top.OwnMaterial().Color = new Color(1f, 1f, 1f, 0.5f);
         host.Step(0.016f);
         Assert.True(top.Enabled);
