@@ -145,6 +145,11 @@ public partial class AvatarGenerator
         Dictionary<string, Transform> bones = hip is null
             ? new Dictionary<string, Transform>()
             : SkinnedMeshRenderer.CollectBones(hip, static o => o.GetComponent<Renderer>() == null);
+        // The skeleton's root above the hip is a bone of the parts too (their first slot).
+        if (hip?.Parent is { } skeletonRoot)
+        {
+            bones.TryAdd(skeletonRoot.Name, skeletonRoot.Transform);
+        }
 
         var objects = new List<SceneObject>(skinned.Count + rigid.Count);
         var unmapped = new List<int>();

@@ -77,6 +77,7 @@ public sealed class AvatarBuilderTests
         Assert.DoesNotContain(b.RootCharacter.Children, c => c.Children.Any(g => g.Name == "Genesis001"));
         var top = b.GetPartObjects(Part.Tops)![0].GetComponent<SkinnedMeshRenderer>()!;
         Assert.All(top.Bones.Where(x => x != null), bone => Assert.False(bone!.SceneObject.IsDestroyed));
+        Assert.DoesNotContain(null, top.Bones); // the skeleton's root too, not only what hangs below the hip
         Assert.Contains(top.Bones, bone => ReferenceEquals(bone, b.HeadRoot!.Transform));
         Assert.NotNull(b.Props!.RightHand);
         GC.KeepAlive(host);
