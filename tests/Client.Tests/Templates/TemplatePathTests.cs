@@ -18,6 +18,8 @@ public sealed class TemplatePathTests : IClassFixture<BuiltTemplates>
         ("src/Client/Ui/Layout/SubBanner.cs", null, "no screen builds a sub-banner yet: its tree comes with the first screen that carries one"),
         ("src/Client/Avatar/AvatarGenerator.Build.cs", null, "the avatar builder looks up bones and meshes in the body and head it instantiates, which its avatar tests check"),
         ("src/Client/Avatar/AvatarGenerator.Parts.cs", null, "the avatar builder looks up bones and meshes in the body and head it instantiates, which its avatar tests check"),
+        ("src/Client/Avatar/Cameras/AvatarCameraController.cs", "Genesis001/hip", "the rig looks for the hip in the body of the avatar it is aimed at, which its camera tests check"),
+        ("src/Client/Avatar/Cameras/AvatarCameraController.cs", "CameraUIColorSelector", "the colour wheel's camera: until a colour selector is shown the rig finds none and turns freely"),
         ("src/Client/Ui/Qo/SliderSelectorQo.cs", "Information", "the marks beside a slider are optional: a slider without them colours only its own parts"),
     };
 
