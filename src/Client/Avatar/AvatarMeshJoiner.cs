@@ -262,7 +262,6 @@ public sealed class AvatarMeshJoiner : Component
             var mesh = s.Mesh!;
             var material = s.Renderer.Material;
             int n = mesh.Vertices.Length;
-            Color tint = Tint(material);
             bool textured = material.Texture != null;
             // A piece without normals gets them from its shape, as it would have drawn.
             var meshNormals = mesh.Normals.Length == n ? mesh.Normals : WithNormals(mesh);
@@ -290,8 +289,7 @@ public sealed class AvatarMeshJoiner : Component
             {
                 vertices[v0 + i] = mesh.Vertices[i];
                 normals[v0 + i] = meshNormals[i];
-                var vc = meshColors?[i] ?? Color.White;
-                colors[v0 + i] = Clamp(new Color(vc.R * tint.R, vc.G * tint.G, vc.B * tint.B, 1f));
+                colors[v0 + i] = Clamp(Tint(material, meshColors?[i] ?? Color.White));
                 uv[v0 + i] = textured && atlas != null ? AtlasUv(meshUv?[i] ?? Vector2.Zero, texture!) : white;
                 weights[v0 + i] = mesh.BoneWeights is { } w ? Remap(w[i], slotMap) : BoneWeight.One(slotMap[0]);
             }
@@ -349,15 +347,22 @@ public sealed class AvatarMeshJoiner : Component
     }
 
     /// <summary>
-    /// What the piece's shader multiplies each vertex colour by: the parts' and hair shaders tint by the material
-    /// colour and "_SuitsColor"; the standard one by the material colour. Keep in step with those shaders.
+    /// The colour the piece's shader gives a vertex, baked so that the joined mesh draws it alike: the parts' and hair
+    /// shaders take the material colour, and "_SuitsColor" only as far as the vertex alpha asks (soles, lenses and
+    /// stripes at alpha 0 keep their own colour); the standard one the material colour. Keep in step with those shaders.
     /// </summary>
-    public static Color Tint(Material m)
+    public static Color Tint(Material m, Color vertex)
     {
         var c = m.Color;
+        float r = vertex.R * c.R, g = vertex.G * c.G, b = vertex.B * c.B;
         if (Kind(m.ShaderName) is PieceKind.Suits && m.TryGetColor(ShaderNames.SuitsColor, out var suits))
-            c = new Color(c.R * suits.R, c.G * suits.G, c.B * suits.B, c.A);
-        return c;
+        {
+            float a = Math.Clamp(vertex.A, 0f, 1f);
+            r *= 1f + (suits.R - 1f) * a;
+            g *= 1f + (suits.G - 1f) * a;
+            b *= 1f + (suits.B - 1f) * a;
+        }
+        return new Color(r, g, b, 1f);
     }
 
     private static PieceKind Kind(string shader) =>

@@ -79,13 +79,12 @@ public sealed class AvatarMeshJoinerTests
         {
             var alone = World(piece);
             var mesh = piece is SkinnedMeshRenderer s ? s.SharedMesh! : ((MeshRenderer)piece).Mesh!;
-            var tint = AvatarMeshJoiner.Tint(piece.Material);
             for (int i = 0; i < alone.Length; i++)
             {
                 Assert.True(Vector3.Distance(alone[i], joined[at + i]) < 1e-4f, $"{piece.SceneObject.Name} vertex {i}: {alone[i]} alone, {joined[at + i]} joined");
-                var c = mesh.Colors?[i] ?? Color.White;
-                Assert.Equal(c.R * tint.R, colors[at + i].R, 4);
-                Assert.Equal(c.B * tint.B, colors[at + i].B, 4);
+                var baked = AvatarMeshJoiner.Tint(piece.Material, mesh.Colors?[i] ?? Color.White);
+                Assert.Equal(Math.Clamp(baked.R, 0f, 1f), colors[at + i].R, 4);
+                Assert.Equal(Math.Clamp(baked.B, 0f, 1f), colors[at + i].B, 4);
             }
             at += alone.Length;
         }
@@ -113,6 +112,16 @@ public sealed class AvatarMeshJoinerTests
         b.Colors!.ApplySuitsPropsColor(Part.Tops, new Color(0f, 0f, 1f));
         host.Step(0.016f);
         Assert.Contains(joiner.Output.SharedMesh!.Colors!, c => c.B > 0.5f && c.R < 0.05f && c.G < 0.05f);
+
+        // A garment's colour reaches only what its vertex alpha marks: the shoes turn red, their soles stay pale.
+        b.Colors!.ApplySuitsPropsColor(Part.Shoes, new Color(1f, 0f, 0f));
+        host.Step(0.016f);
+        Assert.Contains(joiner.Output.SharedMesh!.Colors!, c => c.R > 0.5f && c.G < 0.05f && c.B < 0.05f);
+        var shoes = b.GetPartObjects(Part.Shoes)![0].GetComponent<Renderer>()!;
+        var shoeMesh = shoes is SkinnedMeshRenderer ss ? ss.SharedMesh! : ((MeshRenderer)shoes).Mesh!;
+        var sole = shoeMesh.Colors!.First(c => c.A == 0f);
+        var m = shoes.Material.Color;
+        Assert.Contains(joiner.Output.SharedMesh!.Colors!, c => MathF.Abs(c.R - sole.R * m.R) < 0.01f && MathF.Abs(c.G - sole.G * m.G) < 0.01f && MathF.Abs(c.B - sole.B * m.B) < 0.01f);
 
         // Under the top and bottoms the body loses the triangles the clothes hide wholly; taking the top off brings the chest back.
         int full = AvatarEngineMeshes.Skinned(AvatarContent.Body(true)).Triangles.Length / 3;
