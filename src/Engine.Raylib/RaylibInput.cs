@@ -59,6 +59,28 @@ public static class RaylibInput
         input.ShiftDown = Rl.IsKeyDown(KeyboardKey.LeftShift) || Rl.IsKeyDown(KeyboardKey.RightShift);
         ReadTouchPoints(input, fit);
         ReadKeys(input);
+        ReadDroppedFiles(input);
+    }
+
+    /// <summary>Files dropped onto the window since the last frame (a picture dropped to be picked).</summary>
+    private static unsafe void ReadDroppedFiles(InputState input)
+    {
+        if (!Rl.IsFileDropped())
+            return;
+        FilePathList list = Rl.LoadDroppedFiles();
+        try
+        {
+            for (uint i = 0; i < list.Count; i++)
+            {
+                string? path = System.Runtime.InteropServices.Marshal.PtrToStringUTF8((nint)list.Paths[i]);
+                if (!string.IsNullOrEmpty(path))
+                    input.DroppedFiles.Add(path);
+            }
+        }
+        finally
+        {
+            Rl.UnloadDroppedFiles(list);
+        }
     }
 
     private static void ReadKeys(InputState input)

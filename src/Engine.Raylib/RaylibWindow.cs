@@ -90,6 +90,8 @@ public sealed class RaylibWindow : IDisposable
         float previousKeyboard = events.Keyboard.HeightRatio;
         events.Clipboard = new RaylibClipboard();
         if (!this.options.TouchKeyboard) events.Keyboard.HeightRatio = 0f;
+        var captures = Kestrin.Engine.Device.ScreenCaptureRequests.For(host);
+        captures.HasScreen = true;
         try
         {
             while (!quitRequested && !Rl.WindowShouldClose())
@@ -103,6 +105,7 @@ public sealed class RaylibWindow : IDisposable
                 BeginFrame(fit);
                 host.Step(Rl.GetFrameTime());
                 EndFrame(fit);
+                if (captures.HasPending) captures.Answer(ScreenCapture.Capture);
                 FramesRun++;
                 Rl.EndDrawing();
             }
@@ -111,6 +114,7 @@ public sealed class RaylibWindow : IDisposable
         finally
         {
             host.QuitRequested -= OnQuitRequested;
+            captures.HasScreen = false;
             host.Renderer = previousRenderer;
             events.Clipboard = previousClipboard;
             events.Keyboard.HeightRatio = previousKeyboard;

@@ -12,6 +12,9 @@ public readonly record struct PictureLimits(int MaxBytes, int MaxSide, long MaxP
     /// <summary>A gallery photo or another shared picture.</summary>
     public static readonly PictureLimits Photo = new(8 * 1024 * 1024, 4096, 4096L * 4096);
 
+    /// <summary>The user's own photo from the gallery or dropped onto the window: a camera's full-size picture.</summary>
+    public static readonly PictureLimits OwnPhoto = new(40 * 1024 * 1024, 8192, 48L * 1024 * 1024);
+
     /// <summary>Null when the bytes may be decoded; else why not.</summary>
     public string? Check(byte[]? data)
     {

@@ -40,6 +40,9 @@ public sealed class InputState
 
     private readonly List<InputEvent> events = new();
 
+    /// <summary>Paths of the files dropped onto the window this frame, in the order they came.</summary>
+    public List<string> DroppedFiles { get; } = new();
+
     public InputState() => KeysPressed = new KeyPresses(events);
 
     /// <summary>
@@ -101,5 +104,6 @@ public sealed class InputState
         SecondaryReleased = false;
         Wheel = 0f;
         events.Clear();
+        DroppedFiles.Clear();
     }
 }

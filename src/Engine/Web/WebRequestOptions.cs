@@ -7,4 +7,7 @@ public sealed class WebRequestOptions
     public TimeSpan Timeout { get; set; } = TimeSpan.FromSeconds(30);
 
     public string UserAgent { get; set; } = "Kestrin";
+
+    /// <summary>Longest answer body accepted, in bytes; a longer one fails as <see cref="WebFailure.BadContent"/>. Null: no cap.</summary>
+    public long? MaxBodyBytes { get; set; }
 }

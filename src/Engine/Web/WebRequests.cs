@@ -16,6 +16,7 @@ public sealed class WebRequests : IDisposable
     private readonly HttpClient client;
     private readonly Host? host;
     private TimeSpan timeout;
+    private readonly long? maxBodyBytes;
 
     /// <param name="host">Where answers are delivered; null for <see cref="Host.Current"/> at the time of each request.</param>
     /// <param name="handler">Transport; null for the system's.</param>
@@ -23,6 +24,9 @@ public sealed class WebRequests : IDisposable
     {
         options ??= new WebRequestOptions();
         Timeout = options.Timeout;
+        if (options.MaxBodyBytes is <= 0)
+            throw new ArgumentOutOfRangeException(nameof(options), options.MaxBodyBytes, "The body cap must be positive.");
+        maxBodyBytes = options.MaxBodyBytes;
         this.host = host;
         client = handler is null
             ? new HttpClient(new SocketsHttpHandler
@@ -191,7 +195,15 @@ public sealed class WebRequests : IDisposable
             }
 
             handle.SetTotal(response.Content.Headers.ContentLength);
-            byte[] body = await ReadBody(response.Content, handle, linked.Token).ConfigureAwait(false);
+            if (maxBodyBytes is long cap && response.Content.Headers.ContentLength > cap)
+            {
+                return WebResult<T>.Fail(WebFailure.BadContent, $"The answer is too large ({response.Content.Headers.ContentLength} bytes, at most {cap})", status);
+            }
+            byte[]? body = await ReadBody(response.Content, handle, maxBodyBytes, linked.Token).ConfigureAwait(false);
+            if (body is null)
+            {
+                return WebResult<T>.Fail(WebFailure.BadContent, $"The answer is too large (over {maxBodyBytes} bytes)", status);
+            }
             handle.MarkBodyComplete();
             (T? value, string? error) = convert(body, response.Content.Headers);
             return error is null
@@ -217,7 +229,8 @@ public sealed class WebRequests : IDisposable
         }
     }
 
-    private static async Task<byte[]> ReadBody<T>(HttpContent content, WebRequestHandle<T> handle, CancellationToken token)
+    // Null once the body passes the cap: reading stops there, so a server cannot make us hold more.
+    private static async Task<byte[]?> ReadBody<T>(HttpContent content, WebRequestHandle<T> handle, long? cap, CancellationToken token)
     {
         long? length = content.Headers.ContentLength;
         await using Stream stream = await content.ReadAsStreamAsync(token).ConfigureAwait(false);
@@ -228,6 +241,10 @@ public sealed class WebRequests : IDisposable
         {
             body.Write(buffer, 0, read);
             handle.AddReceived(read);
+            if (cap is long most && body.Length > most)
+            {
+                return null;
+            }
         }
         return body.ToArray();
     }

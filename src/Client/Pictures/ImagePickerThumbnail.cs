@@ -1,0 +1,54 @@
+using Kestrin.Engine;
+using Kestrin.Engine.Ui;
+
+/// <summary>One picture of the desktop gallery's grid: its thumbnail once read, a frame when selected, clicks to the panel.</summary>
+public sealed class ImagePickerThumbnail : Component, IPointerClickHandler
+{
+    private ImagePickerPanel? panel;
+    private int index;
+    private UiImage? frame;
+    private UiImage? picture;
+    private Color selectedColor;
+
+    internal static ImagePickerThumbnail Make(SceneObject parent, ImagePickerPanel panel, int index, ITemplate theme)
+    {
+        var o = new SceneObject("Picture" + index, parent);
+        o.AddComponent<UiRect>();
+        var frame = o.AddComponent<UiImage>();
+        frame.Color = theme.ComponentBackground;
+        var inner = ThemedWidgets.Rect(o, "Image");
+        inner.Stretch(4f, 4f, 4f, 4f);
+        var image = inner.SceneObject.AddComponent<UiImage>();
+        image.PreserveAspect = true;
+        image.RaycastTarget = false;
+        image.Color = Color.Clear;
+        var cell = o.AddComponent<ImagePickerThumbnail>();
+        cell.panel = panel;
+        cell.index = index;
+        cell.frame = frame;
+        cell.picture = image;
+        cell.selectedColor = theme.MainHighlight;
+        cell.unselectedColor = theme.ComponentBackground;
+        return cell;
+    }
+
+    private Color unselectedColor;
+
+    public bool HasPicture => picture?.Texture != null;
+
+    internal void Show(Texture2D? thumbnail)
+    {
+        if (picture == null)
+            return;
+        picture.Texture = thumbnail;
+        picture.Color = thumbnail == null ? Color.Clear : Color.White;
+    }
+
+    internal void SetSelected(bool on)
+    {
+        if (frame != null)
+            frame.Color = on ? selectedColor : unselectedColor;
+    }
+
+    public void OnPointerClick(PointerEventData data) => panel?.OnCellClicked(index, data.ClickCount);
+}
