@@ -22,6 +22,7 @@ public class GreskConfig
     public const string PlacesUrlVariable = "KESTRIN_PLACES_URL";
     public const string IpLocationUrlVariable = "KESTRIN_IP_LOCATION_URL";
     public const string LocationVariable = "KESTRIN_LOCATION";
+    public const string ImageAnalysisUrlVariable = "KESTRIN_IMAGE_ANALYSIS_URL";
 
     /// <summary>The local server: the desktop app starts one in its own process.</summary>
     public const string LocalServerHost = "127.0.0.1";
@@ -176,6 +177,9 @@ public class GreskConfig
 
     /// <summary>The IP-location service's address: a setting, else the local server.</summary>
     public static string IpLocationHost => ServiceAddress(IpLocationUrlVariable);
+
+    /// <summary>The image-analysis service's address (scheme and host, no path): a setting, else the local server's web port.</summary>
+    public static string ImageAnalysisHost => ServiceAddress(ImageAnalysisUrlVariable);
 
     /// <summary>
     /// The device position on this machine, the setting KESTRIN_LOCATION: a fixed place "latitude,longitude", or

@@ -92,6 +92,20 @@ public sealed class WebRequests : IDisposable
         }, ReadText, onDone);
     }
 
+    /// <summary>Posts a text body with request headers of its own (a service key, which never belongs in the address).</summary>
+    public WebRequestHandle<string> PostText(string url, string body, string contentType, IReadOnlyDictionary<string, string> headers, Action<WebResult<string>>? onDone = null)
+    {
+        ArgumentNullException.ThrowIfNull(body);
+        ArgumentNullException.ThrowIfNull(headers);
+        return Start(url, HttpMethod.Post, () =>
+        {
+            MediaTypeHeaderValue type = ParseContentType(contentType);
+            Encoding encoding = EncodingOf(type.CharSet);
+            type.CharSet ??= encoding.WebName;
+            return new StringContent(body, encoding, type);
+        }, ReadText, onDone, new Dictionary<string, string>(headers));
+    }
+
     /// <summary>Posts raw bytes with the given content type; the answer is text.</summary>
     public WebRequestHandle<string> PostBytes(string url, byte[] body, string contentType, Action<WebResult<string>>? onDone = null)
     {
