@@ -13,7 +13,7 @@ public partial class FaceAnalyser
     /// <summary>The frontal test's bound: the two sides of the face may differ by this factor at most, either way.</summary>
     public const float FrontalRatio = 1.2f;
 
-    private Action? AfterUpdateValidators;
+    private Action? afterUpdateValidators;
     private Texture2D? texOriginal;
     private int texWidth;
     private int texHeight;
@@ -38,10 +38,10 @@ public partial class FaceAnalyser
     public Color SkinColor => skinColor;
 
     /// <summary>Sends the photo to the analysis; the checks run when the answer comes, then the callback.</summary>
-    public void ControlPicture(Texture2D? texture2D, Action? AfterUpdateValidators)
+    public void ControlPicture(Texture2D? texture2D, Action? afterUpdateValidators)
     {
         visionResponses = null;
-        this.AfterUpdateValidators = AfterUpdateValidators;
+        this.afterUpdateValidators = afterUpdateValidators;
         texOriginal = texture2D;
         texWidth = texture2D?.Width ?? 0;
         texHeight = texture2D?.Height ?? 0;
@@ -74,9 +74,9 @@ public partial class FaceAnalyser
     }
 
     /// <summary>Checks an answer for a photo of this size without sending anything (the preset tool, tests).</summary>
-    public void CheckValidators(AnnotateImageResponses? answer, int width, int height, Action? AfterUpdateValidators = null)
+    public void CheckValidators(AnnotateImageResponses? answer, int width, int height, Action? afterUpdateValidators = null)
     {
-        this.AfterUpdateValidators = AfterUpdateValidators;
+        this.afterUpdateValidators = afterUpdateValidators;
         texWidth = width;
         texHeight = height;
         CheckValidators(answer);
@@ -209,8 +209,8 @@ public partial class FaceAnalyser
 
     private void CallBack()
     {
-        var callback = AfterUpdateValidators;
-        AfterUpdateValidators = null;
+        var callback = afterUpdateValidators;
+        afterUpdateValidators = null;
         if (callback == null)
             return;
         try
