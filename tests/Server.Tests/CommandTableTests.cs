@@ -198,8 +198,10 @@ public sealed class CommandTableTests : IClassFixture<CommandTableTests.Fixture>
         yield return new("unlockChat", "unlockChat", i => P().PutText("playerId", i.Self).PutText("otherId", i.Other), "unlockChat");
         yield return new("reportAdd", "reportAdd", i => P().PutText("reporterId", i.Self).PutText("reportedId", i.Other)
             .PutText("reason", "spam").PutText("comment", "sends adverts"), null);
-        yield return new("travel", "travel", i => P().PutText("playerID", i.Self).PutInt("distance", 12), "travel");
-        yield return new("travel (confirmed)", "travel", i => P().PutText("playerID", i.Self).PutInt("distance", 12).PutNull("isConfirmed"), null);
+        yield return new("travel", "travel", i => P().PutText("playerID", i.Self).PutInt("distance", 12).PutDouble("longitude", 4.8357)
+            .PutDouble("latitude", 45.764), "travel", "hasEnough", "cost");
+        yield return new("travel (confirmed)", "travel", i => P().PutText("playerID", i.Self).PutInt("distance", 12).PutDouble("longitude", 4.8357)
+            .PutDouble("latitude", 45.764).PutNull("isConfirmed"), "travel", "hasEnough", "cost", "coins");
         yield return new("customVarsUpdate", "customVarsUpdate", i => P().PutText("id", i.Self).PutText("customVars", "a::1"), null);
         yield return new("customVarsGet", "customVarsGet", i => P().PutText("id", i.Self), "customVarsGet");
         yield return new("mapGatherGoldCoin", "mapGatherGoldCoin", i => P().PutText("playerId", i.Self), null);

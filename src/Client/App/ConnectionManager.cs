@@ -453,16 +453,23 @@ public class ConnectionManager : Component
 
     // ---- map
 
-    public void AskForTravel(int distance, SendingCallback callback)
+    /// <summary>The unconfirmed "travel": what a journey of <paramref name="distance"/> km to the destination costs.</summary>
+    public void AskForTravel(int distance, Location destination, SendingCallback callback)
     {
+        ArgumentNullException.ThrowIfNull(destination);
         if (Me("AskForTravel", callback, out DataPlayer player, out SfsConnection connection))
-            connection.SendTravel(player.Id!, distance, false, callback);
+            connection.SendTravel(player.Id!, distance, destination.Longitude, destination.Latitude, false, callback);
     }
 
-    public void TravelConfirmed(int distance)
+    /// <summary>
+    /// The confirmed "travel": the server charges the journey and moves the player; its answer carries the balance
+    /// left, so nobody has to guess whether the coins were taken.
+    /// </summary>
+    public void TravelConfirmed(int distance, Location destination, SendingCallback? callback)
     {
-        if (Me("TravelConfirmed", null, out DataPlayer player, out SfsConnection connection))
-            connection.SendTravel(player.Id!, distance, true, null);
+        ArgumentNullException.ThrowIfNull(destination);
+        if (Me("TravelConfirmed", callback, out DataPlayer player, out SfsConnection connection))
+            connection.SendTravel(player.Id!, distance, destination.Longitude, destination.Latitude, true, callback);
     }
 
     public void MapGetGoldData(SendingCallback callback)

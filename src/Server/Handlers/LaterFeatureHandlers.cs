@@ -19,8 +19,7 @@ public static class LaterFeatureHandlers
         new FixedAnswerHandler(StoreCommands.StorePurchaseVerification, CommonParams.PlayerIdUpper),
         new FixedAnswerHandler(StoreCommands.SendGetPurchasesHistory, CommonParams.PlayerIdUpper),
 
-        // Map: a travel is never paid for here, and there is no gold to gather.
-        new FixedAnswerHandler(MapCommands.Travel, CommonParams.PlayerIdUpper, answers: r => !MapCommands.IsConfirmed.Get(r)),
+        // Map: there is no gold to gather.
         new FixedAnswerHandler(MapCommands.MapGatherGoldCoin, CommonParams.PlayerId),
         new FixedAnswerHandler(MapCommands.MapGatherGoldBag, CommonParams.PlayerId),
         new FixedAnswerHandler(MapCommands.MapResetMoneyAndBags, CommonParams.PlayerId),

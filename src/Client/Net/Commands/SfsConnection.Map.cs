@@ -5,21 +5,20 @@ using Kestrin.Wire.Contract;
 // The world map: travels, coins and bags of gold to gather, and landmarks.
 public partial class SfsConnection
 {
-    /// <summary>Unconfirmed, the server answers with the cost; confirmed, it makes the journey and answers nothing.</summary>
-    public void SendTravel(string? playerID, int distance, bool isConfirmed, ConnectionManager.SendingCallback? callback)
+    /// <summary>
+    /// A journey to (<paramref name="longitude"/>, <paramref name="latitude"/>). Unconfirmed, the server answers with
+    /// the cost; confirmed, it charges the coins, moves the player and answers with the balance left.
+    /// </summary>
+    public void SendTravel(string? playerID, int distance, double longitude, double latitude, bool isConfirmed, ConnectionManager.SendingCallback? callback)
     {
         var p = new ParamObject();
         TextIfNotEmpty(p, CommonParams.PlayerIdUpper, playerID);
         MapCommands.Distance.Put(p, distance);
+        PlayerCommands.Longitude.Put(p, longitude);
+        PlayerCommands.Latitude.Put(p, latitude);
         if (isConfirmed)
-        {
             MapCommands.IsConfirmed.Put(p, true);
-            SendWithoutReply(MapCommands.Travel, p);
-        }
-        else
-        {
-            SendByName(MapCommands.Travel, p, callback);
-        }
+        SendByName(MapCommands.Travel, p, callback);
     }
 
     public void SendMapGatherCoin(string? id) =>
@@ -45,7 +44,7 @@ public partial class SfsConnection
     private static void MapMessages(MessageTable table)
     {
         table.OnReply(MapCommands.Travel, (c, cmd, p) => c.ByName(cmd, () =>
-            MapCommands.HasEnough.Get(p) is bool hasEnough && MapCommands.Cost.Get(p) is int cost ? Ok(hasEnough, cost) : Fail()));
+            MapCommands.HasEnough.Get(p) is bool hasEnough && MapCommands.Cost.Get(p) is int cost ? Ok(hasEnough, cost, MapCommands.Coins.Get(p)) : Fail()));
         table.OnReply(MapCommands.MapGetGoldData, (c, cmd, p) =>
         {
             Log.Info("reponse mapGetGoldData ");

@@ -8,6 +8,7 @@ namespace Kestrin.Server.Handlers.Players;
 /// <summary>
 /// "geolocUpdate": the device's position and place. The position becomes both the private real position and the
 /// public one that other players see; the reply gives back the public position ("exist", "longitude", "latitude").
+/// A move farther than a walk from the saved position is refused: journeys are paid for with "travel".
 /// </summary>
 public sealed class GeolocUpdateHandler : PlayerUpdateHandler
 {
@@ -22,6 +23,11 @@ public sealed class GeolocUpdateHandler : PlayerUpdateHandler
         if (!Coordinates.AreValid(longitude, latitude))
         {
             return Coordinates.InvalidMessage;
+        }
+
+        if (WalkLimit.Check(player.Longitude, player.Latitude, longitude, latitude) is { } tooFar)
+        {
+            return tooFar;
         }
 
         if (request.GetBool(PlayerCommands.AutoLocation.Key) is { } auto)

@@ -46,6 +46,13 @@ public static class PlayerRecordUpdate
             return Coordinates.InvalidMessage;
         }
 
+        // A record is no way round the walk limit: both positions move only as far as a walk.
+        if ((WalkLimit.Check(player.Longitude, player.Latitude, longitude, latitude)
+            ?? WalkLimit.Check(player.RealLongitude, player.RealLatitude, realLongitude, realLatitude)) is { } tooFar)
+        {
+            return tooFar;
+        }
+
         player.Longitude = longitude ?? player.Longitude;
         player.Latitude = latitude ?? player.Latitude;
         Text(fields, PlayerFields.City, v => player.City = v);
