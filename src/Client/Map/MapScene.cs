@@ -25,6 +25,7 @@ public static class MapScene
             AvatarTemplates.Register(host);
         MapTemplates.Register(host);
         ProfilBandTemplates.Register(host);
+        TravelTemplates.Register(host);
     }
 
     public static void Build(Scene scene)

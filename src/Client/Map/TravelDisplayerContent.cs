@@ -38,9 +38,9 @@ public partial class TravelDisplayerContent : AbstractDisplayerContent
             mark.Color = theme.MainBackgroundNegate;
     }
 
-    private static void Set(SceneObject root, string path, string? text)
+    private static void Set(SceneObject root, string child, string? text)
     {
-        if (root.Find(path)?.GetComponent<TextQo>() is TextQo qo)
+        if (root.Find(child)?.GetComponent<TextQo>() is TextQo qo)
             qo.Text = text ?? string.Empty;
     }
 }
