@@ -130,7 +130,7 @@ public sealed class CommandTableTests : IClassFixture<CommandTableTests.Fixture>
         yield return new("getAvatarsByIds", "getAvatarsByIds", i => P().PutTextArray("ids", [i.Self]), "getAvatarsByIds", "players", "players0ids");
         yield return new("updateMorph", "updateMorph", i => P().PutText("id", i.Self).PutText("morph", "0.5;0.25"), null);
         yield return new("updateSuitsAndProps", "updateSuitsAndProps",
-            i => P().PutText("id", i.Self).PutText("suitsAndProps", "{\"Tops\",\"Top01\",\"FF0000\",\"0.5\"}"), null);
+            i => P().PutText("id", i.Self).PutText("suitsAndProps", "{\"Tops\",\"Top01\",\"FF0000\",\"0.5\"}"), "updateSuitsAndProps", "success");
         yield return new("updateSearch", "updateSearch", i => P().PutText("id", i.Self).PutText("relationship", "love")
             .PutText("interestIn", "F").PutInt("ageMin", 18).PutInt("ageMax", 40).PutInt("distance", 100), null);
         yield return new("updateProfile", "updateProfile", i => P().PutText("id", i.Self).PutText("mood", "")

@@ -28,11 +28,6 @@ public sealed class PlayerUpdateTests
             [("headType", "0.1;0.9")]
         },
         {
-            "updateSuitsAndProps",
-            id => new ParamObject().PutText("id", id).PutText("suitsAndProps", "{\"Tops\",\"Top01\",\"FF0000\",\"0.5\"}"),
-            [("suitsAndProps", "{\"Tops\",\"Top01\",\"FF0000\",\"0.5\"}")]
-        },
-        {
             "updateFace",
             id => new ParamObject().PutText("id", id).PutBytes("textureFace", [9, 8, 7]).PutText("skinColor", "C08040"),
             [("skinColor", "C08040")]
@@ -83,6 +78,28 @@ public sealed class PlayerUpdateTests
             Assert.True(record.TryGetValue(key, out var stored), $"{cmd}: \"{key}\" missing");
             Assert.Equal(value, stored);
         }
+    }
+
+    [Fact]
+    public async Task An_outfit_is_kept_exactly_as_sent_and_answered_and_a_request_without_one_changes_nothing()
+    {
+        await using var server = TestServer.StartFast();
+        await using var player = await Player.RegisterAsync(server, "dresser");
+        const string outfit = "{\"Tops\",\"M_Tops0002\",\"123456\",\"0\"}{\"Hairs\",\"M_HairsDefault\",\"201000\",\"0\"}";
+
+        var (cmd, answer) = await player.RequestAsync("updateSuitsAndProps", new ParamObject().PutText("id", player.Id).PutText("suitsAndProps", outfit));
+        Assert.Equal(("updateSuitsAndProps", true), (cmd, answer.GetBool("success")));
+
+        (cmd, answer) = await player.RequestAsync("updateSuitsAndProps", new ParamObject().PutText("id", player.Id));
+        Assert.Equal(("updateSuitsAndProps", false), (cmd, answer.GetBool("success")));
+        Assert.False(string.IsNullOrEmpty(answer.GetText("message")));
+
+        Assert.Equal(outfit, (await player.ReloginAsync())["suitsAndProps"]);
+
+        // An empty outfit is an outfit too: nothing worn.
+        (_, answer) = await player.RequestAsync("updateSuitsAndProps", new ParamObject().PutText("id", player.Id).PutText("suitsAndProps", ""));
+        Assert.True(answer.GetBool("success"));
+        Assert.False((await player.ReloginAsync()).ContainsKey("suitsAndProps"));
     }
 
     [Fact]

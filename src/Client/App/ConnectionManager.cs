@@ -163,10 +163,11 @@ public class ConnectionManager : Component
             connection.SendUpdateMorph(player.Id!, player.DataAvatar?.HeadType);
     }
 
-    public void UpdateSuitsAndProps()
+    /// <summary>Sends the current player's outfit; the callback, when given, hears whether the server saved it.</summary>
+    public void UpdateSuitsAndProps(SendingCallback? callback = null)
     {
-        if (Me("UpdateSuitsAndProps", null, out DataPlayer player, out SfsConnection connection))
-            connection.SendUpdateSuitsAndProps(player.Id!, SfsUtils.SuitsAndPropsToString(player.DataAvatar?.SuitsAndProps));
+        if (Me("UpdateSuitsAndProps", callback, out DataPlayer player, out SfsConnection connection))
+            connection.SendUpdateSuitsAndProps(player.Id!, SfsUtils.SuitsAndPropsToString(player.DataAvatar?.SuitsAndProps), callback);
     }
 
     public void UpdateSearch()

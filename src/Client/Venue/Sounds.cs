@@ -1,11 +1,13 @@
 /// <summary>The entries of the sound table that the shell and the widget kit play.</summary>
 public enum Sounds
 {
+    DefaultClick = 4,
     ClickToggle = 5,
     ClickButtonQo = 6,
     ClickMenuList = 7,
     ClickMenuBar = 8,
     ClickTools = 9,
+    ClickThumbnails = 10,
     ClickSubMenu = 11,
     ClickHelpField = 12,
     Travel = 19,

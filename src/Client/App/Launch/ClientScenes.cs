@@ -13,6 +13,7 @@ public static class ClientScenes
         QoTemplates.Register(host);
         QoInputTemplates.Register(host);
         FormTemplates.Register(host);
+        CustomizationTemplates.Register(host);
         host.Scenes.Register(nameof(ScenesNames.Main), BuildMain);
         host.Scenes.Register(nameof(ScenesNames.BundlesDownload), SplashLook.Build);
         host.Scenes.Register(nameof(ScenesNames.LoginAndRegistration), LoginScene.Build);

@@ -62,11 +62,12 @@ public partial class SfsConnection
     }
 
     /// <param name="suitsAndProps">The outfit text of the worn items.</param>
-    public void SendUpdateSuitsAndProps(string? id, string? suitsAndProps)
+    /// <param name="callback">Hears the server's answer: saved, or refused with its reason.</param>
+    public void SendUpdateSuitsAndProps(string? id, string? suitsAndProps, ConnectionManager.SendingCallback? callback = null)
     {
         var p = Text(new ParamObject(), CommonParams.Id, id);
         Text(p, PlayerCommands.SuitsAndProps, suitsAndProps);
-        SendWithoutReply(PlayerCommands.UpdateSuitsAndProps, p);
+        SendByName(PlayerCommands.UpdateSuitsAndProps, p, callback);
     }
 
     public void SendUpdateSearch(string? id, string? relationship, string? interestIn, int ageMin, int ageMax, int distance)
@@ -155,6 +156,8 @@ public partial class SfsConnection
         table.OnReply(PlayerCommands.GetPlayersByIds, (c, _, p) => c.ByIndex(PlayersDataCallback, p, () =>
             Ok(SfsUtils.GetPlayers(p, CommonParams.Players.Key, true, true, true, false))));
         table.OnReply(PlayerCommands.GetProfilesByIds, (c, cmd, p) => c.ByIndex(cmd, p, () => Profiles(p)));
+        table.OnReply(PlayerCommands.UpdateSuitsAndProps, (c, cmd, p) => c.ByName(cmd, () =>
+            CommonParams.Success.Get(p) == true ? Ok(null) : new Reply(false, new List<object?> { CommonParams.Message.Get(p) })));
         table.OnReply(PlayerCommands.GetAvatarsByIds, (c, cmd, p) => c.ByName(cmd, () => p.Contains(CommonParams.Players.Key) ? Ok(Avatars(p)) : Fail()));
     }
 

@@ -71,8 +71,13 @@ public static class PlayerCommands
 
     public static readonly ExtensionCommand UpdateMorph = new("updateMorph") { Request = [CommonParams.Id, Morph] };
 
-    /// <summary>The outfit text of the worn items.</summary>
-    public static readonly ExtensionCommand UpdateSuitsAndProps = new("updateSuitsAndProps") { Request = [CommonParams.Id, SuitsAndProps] };
+    /// <summary>The outfit text of the worn items; the answer says whether it was saved (and why not).</summary>
+    public static readonly ExtensionCommand UpdateSuitsAndProps = new("updateSuitsAndProps")
+    {
+        Request = [CommonParams.Id, SuitsAndProps],
+        ReplyName = "updateSuitsAndProps",
+        Reply = [CommonParams.Success, CommonParams.Message],
+    };
 
     public static readonly ExtensionCommand UpdateSearch = new("updateSearch")
     {

@@ -1,0 +1,35 @@
+using Kestrin.Engine;
+
+public partial class StateProfilCustomization
+{
+    /// <summary>
+    /// The working record the customisation states share: one per customisation state, handed to every sub-state
+    /// when it is made, so all of them see the same values.
+    /// </summary>
+    public class DataCustomization
+    {
+        /// <summary>The photo picked or taken for the face.</summary>
+        public Texture2D? photoTaken;
+
+        /// <summary>A picture slot released on entering the photo step and when the customisation is left.</summary>
+        public Texture2D? screenshot;
+
+        /// <summary>The face texture made by the fitting step.</summary>
+        public Texture2D? textureFace;
+
+        /// <summary>The head-shape text made by the fitting step.</summary>
+        public string headType = string.Empty;
+
+        /// <summary>The tutorial page was passed.</summary>
+        public bool isTutoSkiped;
+
+        /// <summary>The home state must rebuild the avatar from the stored avatar record on its next entry.</summary>
+        public bool needRefresh;
+
+        /// <summary>Head width factor found by the fitting step.</summary>
+        public float headScaleX = 1f;
+
+        /// <summary>Skin colour found by the face checks.</summary>
+        public Color skinColor;
+    }
+}
