@@ -31,6 +31,7 @@ public static class DesktopScenes
         AvatarBuilderGallery.Register(host);
         MorphGallery.Register(host);
         PartThumbnailGallery.Register(host);
+        colorselector.ColorSelectorGallery.Register(host);
         SeededAvatarGallery.Register(host);
         KeyboardAvoidanceGallery.Register(host);
         AvatarCrowdScene.Register(host, crowd);
