@@ -162,6 +162,42 @@ public sealed class ColorSelectorTests : IDisposable
     }
 
     [Fact]
+    public void A_press_and_a_drag_of_the_mouse_on_the_wheel_pick_as_they_go()
+    {
+        Open();
+        var rect = module.SceneObject.Find(ColorSelectorTemplates.ColorSelectorPanelPath + "/" + ColorSelectorTemplates.WheelImageName)!
+            .GetComponent<Kestrin.Engine.Ui.UiRect>()!.ScreenRect;
+        float half = Wheel.refCamera!.OrthographicSize;
+        Vector2 At(float x, float y) => new(rect.X + (0.5f + x / (2 * half)) * rect.Width, rect.Y + (0.5f - y / (2 * half)) * rect.Height);
+
+        host.Input.PointerPosition = At(0.21f, 0f);
+        host.Input.PointerDown = true;
+        host.Input.PointerPressed = true;
+        host.Step(Frame);
+        host.Input.PointerPressed = false;
+        Assert.Equal(Color.HsvToRgb(0.25f, 1f, 1f), Wheel.SelectedHueColor);
+
+        host.Input.PointerPosition = At(0f, -0.21f);
+        host.Step(Frame);
+        host.Input.PointerPosition = At(-0.21f, 0.01f);
+        host.Step(Frame);
+        Assert.Equal(0.75f, HueOf(Wheel.SelectedHueColor), 1);
+
+        host.Input.PointerPosition = At(0f, -0.05f);
+        host.Step(Frame);
+        Assert.True(Vector2.Distance(new Vector2(0f, -0.05f), Wheel.InnerDelta) < 0.003f);
+        host.Input.PointerDown = false;
+        host.Input.PointerReleased = true;
+        host.Step(Frame);
+    }
+
+    private static float HueOf(Color c)
+    {
+        Color.RgbToHsv(c, out float h, out _, out _);
+        return h;
+    }
+
+    [Fact]
     public void The_mix_weights_hue_white_and_black_as_the_wheel_shows()
     {
         ColorSelector.Barycentric(new Vector2(-0.075f, 0f), out float u, out float v, out float w);
