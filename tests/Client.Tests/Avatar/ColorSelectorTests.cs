@@ -165,7 +165,7 @@ public sealed class ColorSelectorTests : IDisposable
     public void A_press_and_a_drag_of_the_mouse_on_the_wheel_pick_as_they_go()
     {
         Open();
-        var rect = module.SceneObject.Find(ColorSelectorTemplates.ColorSelectorPanelPath + "/" + ColorSelectorTemplates.WheelImageName)!
+        var rect = module.SceneObject.Find(ColorSelectorTemplates.WheelImagePath)!
             .GetComponent<Kestrin.Engine.Ui.UiRect>()!.ScreenRect;
         float half = Wheel.refCamera!.OrthographicSize;
         Vector2 At(float x, float y) => new(rect.X + (0.5f + x / (2 * half)) * rect.Width, rect.Y + (0.5f - y / (2 * half)) * rect.Height);

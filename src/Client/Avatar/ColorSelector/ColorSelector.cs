@@ -57,14 +57,14 @@ public sealed class ColorSelector : Component
     {
         this.colorSelectorModule = colorSelectorModule;
         mColorSelectorPanel = colorSelectorPanel;
-        wheelImage = colorSelectorPanel?.Find(ColorSelectorTemplates.WheelImageName)?.GetComponent<UiImage>();
+        wheelImage = colorSelectorModule.WheelImage;
         if (wheelImage != null)
         {
             wheelImage.Texture = refCamera?.TargetTexture?.ColorBuffer;
             wheelImage.SceneObject.GetOrAddComponent<ColorWheelSurface>().selector = this;
         }
-        preview = colorSelectorPanel?.Find(ColorSelectorTemplates.PreviewPath)?.GetComponent<UiImage>();
-        if (colorSelectorPanel?.Find(ColorSelectorTemplates.PresetBtnPath)?.GetComponent<ColorBtn>() is { } presetBtn)
+        preview = colorSelectorModule.Preview;
+        if (colorSelectorModule.PresetBtn is { } presetBtn)
         {
             presetBtn.SetColorPresetIcon();
             presetBtn.OnClickColor = OnClickPresetBtn;

@@ -1,5 +1,6 @@
 using System.Collections;
 using Kestrin.Engine;
+using Kestrin.Engine.Ui;
 
 namespace colorselector;
 
@@ -85,6 +86,15 @@ public sealed class ColorSelectorModule : Component
 
     /// <summary>True while the preset page is the one shown.</summary>
     public bool IsPresetShown => colorPresetGo is { IsDestroyed: false, ActiveSelf: true };
+
+    /// <summary>The wheel panel's picture of the wheel.</summary>
+    internal UiImage? WheelImage => SceneObject.Find(ColorSelectorTemplates.WheelImagePath)?.GetComponent<UiImage>();
+
+    /// <summary>The wheel panel's swatch of the mixed colour.</summary>
+    internal UiImage? Preview => SceneObject.Find(ColorSelectorTemplates.PreviewPath)?.GetComponent<UiImage>();
+
+    /// <summary>The wheel panel's button back to the presets.</summary>
+    internal ColorBtn? PresetBtn => SceneObject.Find(ColorSelectorTemplates.PresetBtnPath)?.GetComponent<ColorBtn>();
 
     public void ShowColorSelector()
     {

@@ -23,8 +23,9 @@ public static class ColorSelectorTemplates
     public const string ColorSelectorPanelPath = "Panel/ColorSelectorPanel";
     public const string WheelImageName = "ColorSelectorWheel";
     public const string PresetBtnName = "PresetBtn";
-    public const string PresetBtnPath = "Side/PresetBtn";
-    public const string PreviewPath = "Side/Preview";
+    public const string WheelImagePath = "Panel/ColorSelectorPanel/ColorSelectorWheel";
+    public const string PresetBtnPath = "Panel/ColorSelectorPanel/Side/PresetBtn";
+    public const string PreviewPath = "Panel/ColorSelectorPanel/Side/Preview";
     public const string CameraName = "CameraUIColorSelector";
     public const string WheelPath = "Wheel";
     public const string MainSpritePath = "Wheel/MainSprite";
