@@ -167,7 +167,7 @@ public sealed class ColorSelectorTests : IDisposable
         Open();
         var rect = module.SceneObject.Find(ColorSelectorTemplates.WheelImagePath)!
             .GetComponent<Kestrin.Engine.Ui.UiRect>()!.ScreenRect;
-        float half = Wheel.refCamera!.OrthographicSize;
+        float half = ColorSelectorTemplates.PictureHalfSize;
         Vector2 At(float x, float y) => new(rect.X + (0.5f + x / (2 * half)) * rect.Width, rect.Y + (0.5f - y / (2 * half)) * rect.Height);
 
         host.Input.PointerPosition = At(0.21f, 0f);
@@ -189,6 +189,15 @@ public sealed class ColorSelectorTests : IDisposable
         host.Input.PointerDown = false;
         host.Input.PointerReleased = true;
         host.Step(Frame);
+
+        // Cast through the wheel's camera, as the avatar cameras do, a point of the window is on the wheel only
+        // where the wheel's picture shows it.
+        var camera = host.Find(ColorSelectorTemplates.CameraName)!.GetComponent<Kestrin.Engine.Rendering.Camera>()!;
+        bool OnWheel(Vector2 p) => Kestrin.Engine.Physics.PhysicsQuery.Raycast(camera.ScreenPointToRay(p), out var hit)
+            && hit.Collider.SceneObject.Name.Contains("ColorSelector", StringComparison.Ordinal);
+        Assert.True(OnWheel(At(0.1f, 0.1f)));
+        Assert.False(OnWheel(new Vector2(rect.Center.X, rect.Y - 40f)));
+        Assert.False(OnWheel(new Vector2(20f, 20f)));
     }
 
     private static float HueOf(Color c)

@@ -8,9 +8,11 @@ namespace colorselector;
 
 /// <summary>
 /// The wheel page: a hue ring around a triangle that mixes the hue with white and black, a small 3D scene drawn
-/// by its own camera into a picture that the module's wheel panel shows. A press or a drag on the picture is cast
-/// through that camera onto the wheel's collider; the hit, in the wheel's own units, picks the hue (on the ring)
-/// or the mix (in the triangle).
+/// by its own camera into a picture that the module's wheel panel shows. Between two drawings the camera is
+/// placed so that window pixels fall on the wheel where its picture shows it: a press or a drag on the picture,
+/// cast through the camera onto the wheel's collider, hits the point under the pointer; the hit, in the wheel's
+/// own units, picks the hue (on the ring) or the mix (in the triangle). Other code may cast a touch through the
+/// same camera to tell whether it lies on the wheel.
 /// </summary>
 public sealed class ColorSelector : Component
 {
@@ -40,6 +42,9 @@ public sealed class ColorSelector : Component
     private UiImage? wheelImage;
     private UiImage? preview;
     private bool redraw = true;
+    private RenderTexture? target;
+    private Rect placedFor;
+    private int placedWidth, placedHeight;
 
     /// <summary>The mixed colour; clear until the first mix.</summary>
     public Color FinalColor => finalColor;
@@ -58,9 +63,15 @@ public sealed class ColorSelector : Component
         this.colorSelectorModule = colorSelectorModule;
         mColorSelectorPanel = colorSelectorPanel;
         wheelImage = colorSelectorModule.WheelImage;
+        // The camera draws into the picture only when asked; the rest of the time it stands for the window.
+        if (refCamera != null)
+        {
+            target ??= refCamera.TargetTexture;
+            refCamera.TargetTexture = null;
+        }
         if (wheelImage != null)
         {
-            wheelImage.Texture = refCamera?.TargetTexture?.ColorBuffer;
+            wheelImage.Texture = target?.ColorBuffer;
             wheelImage.SceneObject.GetOrAddComponent<ColorWheelSurface>().selector = this;
         }
         preview = colorSelectorModule.Preview;
@@ -111,27 +122,67 @@ public sealed class ColorSelector : Component
 
     protected override void OnLateFrame()
     {
+        if (refCamera == null)
+            return;
+        FollowPicture();
         // The wheel is drawn again only when something on it moved.
-        if (!redraw || refCamera == null || refCamera.TargetTexture == null)
+        if (!redraw || target == null)
             return;
         redraw = false;
-        refCamera.Render();
+        DrawPicture();
+    }
+
+    /// <summary>A pointer pressed or dragged at a point of the window over the wheel's picture.</summary>
+    public void PointerAt(Vector2 screenPoint) => UserInputUpdate(new Vector3(screenPoint, 0f));
+
+    /// <summary>The wheel alone, centred, filling the picture; the camera is then put back where the window needs it.</summary>
+    private void DrawPicture()
+    {
+        var camera = refCamera!;
+        var position = camera.Transform.Position;
+        float size = camera.OrthographicSize;
+        var centre = Wheel.Position;
+        camera.Transform.Position = new Vector3(centre.X, centre.Y, position.Z);
+        camera.OrthographicSize = PictureHalfSize;
+        camera.TargetTexture = target;
+        try
+        {
+            camera.Render();
+        }
+        finally
+        {
+            camera.TargetTexture = null;
+            camera.Transform.Position = position;
+            camera.OrthographicSize = size;
+        }
     }
 
     /// <summary>
-    /// A pointer pressed or dragged at a point of the window over the wheel's picture: that point of the picture
-    /// is the camera's own pixel, cast onto the wheel.
+    /// Places the camera so that the window's pixels over the wheel's picture see the wheel where the picture
+    /// shows it; done again only when the picture or the window moved.
     /// </summary>
-    public void PointerAt(Vector2 screenPoint)
+    private void FollowPicture()
     {
-        if (wheelImage == null || refCamera?.TargetTexture is not { } target)
+        if (wheelImage == null)
             return;
         var rect = wheelImage.UiRect.ScreenRect;
-        if (rect.Width <= 0 || rect.Height <= 0)
+        int width = Host.ScreenWidth, height = Host.ScreenHeight;
+        if (rect.Width <= 0 || rect.Height <= 0 || height <= 0 || (rect == placedFor && width == placedWidth && height == placedHeight))
             return;
-        var inPicture = new Vector2((screenPoint.X - rect.X) / rect.Width * target.Width, (screenPoint.Y - rect.Y) / rect.Height * target.Height);
-        UserInputUpdate(new Vector3(inPicture, 0f));
+        placedFor = rect;
+        placedWidth = width;
+        placedHeight = height;
+        var camera = refCamera!;
+        // World units per window pixel, so that the picture's side is the wheel's drawn side.
+        float perPixel = 2f * PictureHalfSize / Math.Min(rect.Width, rect.Height);
+        camera.OrthographicSize = perPixel * height / 2f;
+        var centre = Wheel.Position;
+        var offset = new Vector2(rect.Center.X - width / 2f, rect.Center.Y - height / 2f) * perPixel;
+        camera.Transform.Position = new Vector3(centre.X - offset.X, centre.Y + offset.Y, camera.Transform.Position.Z);
     }
+
+    /// <summary>Half the side of the world square the picture shows.</summary>
+    private float PictureHalfSize => ColorSelectorTemplates.PictureHalfSize;
 
     /// <summary>A point of the camera's picture in its pixels: a hit on the ring picks the hue, in the triangle the mix.</summary>
     public void UserInputUpdate(Vector3 cursorPos)
@@ -199,10 +250,7 @@ public sealed class ColorSelector : Component
         u = 1f - v - w;
     }
 
-    /// <summary>
-    /// Sizes the wheel to fill its camera's picture and centres the camera on it. The picture is the wheel's own
-    /// square, so the wheel takes its whole side with a thin margin, whatever the window's shape.
-    /// </summary>
+    /// <summary>Sizes the wheel to fill its picture and puts the camera in front of it.</summary>
     public void PlaceOnScreen()
     {
         var sprite = SceneObject.Find(ColorSelectorTemplates.MainSpritePath)?.GetComponent<SpriteRenderer>();
@@ -212,12 +260,13 @@ public sealed class ColorSelector : Component
         float zScale = wheel.LocalScale.Z;
         wheel.LocalScale = Vector3.One;
         var size = SpriteWorldSize(sprite);
-        float r = Math.Min(refCamera.PixelWidth, refCamera.PixelHeight) / (float)Math.Max(refCamera.PixelWidth, refCamera.PixelHeight);
-        float targetSize = r * 2f * refCamera.OrthographicSize / 1.04f;
+        // The picture is the wheel's own square: the wheel takes its whole side less a thin margin.
+        float targetSize = 2f * PictureHalfSize / 1.04f;
         wheel.LocalScale = new Vector3(targetSize / size.X, targetSize / size.Y, zScale);
         var centre = wheel.Position;
         refCamera.Transform.Position = new Vector3(centre.X, centre.Y, centre.Z - 1f);
         refCamera.Transform.Rotation = Quaternion.Identity;
+        placedFor = default;
         redraw = true;
     }
 

@@ -41,6 +41,9 @@ public static class ColorSelectorTemplates
     public const float SwatchSide = 34f;
     public const int WheelTargetPixels = 512;
 
+    /// <summary>Half the side of the world square the wheel's picture shows: the wheel and a thin margin.</summary>
+    public const float PictureHalfSize = ColorWheelPictures.WheelHalfSize * 1.04f;
+
     /// <summary>Where the wheel's scene stands: out of sight of every other camera.</summary>
     public static readonly Vector3 WheelScenePosition = new(-20000f, -20000f, 0f);
 
@@ -155,7 +158,7 @@ public static class ColorSelectorTemplates
         var cameraObject = new SceneObject(CameraName, page) { Layer = layer };
         var camera = cameraObject.AddComponent<Camera>();
         camera.Orthographic = true;
-        camera.OrthographicSize = ColorWheelPictures.WheelHalfSize * 1.04f;
+        camera.OrthographicSize = PictureHalfSize;
         camera.Near = 0.05f;
         camera.Far = 3f;
         camera.ClearColor = CurrentTheme.Get().PopupBackground with { A = 1f };
