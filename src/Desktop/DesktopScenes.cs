@@ -37,5 +37,6 @@ public static class DesktopScenes
         AvatarCrowdScene.Register(host, crowd);
         TileMapGallery.Register(host);
         MapPreyGallery.Register(host);
+        ImagePickerGallery.Register(host);
     }
 }

@@ -27,7 +27,7 @@ public sealed class ImagePickerPanel : Component
     private Action<Texture2D?>? onAnswer;
     private ScrollView? scroll;
     private UiRect? content;
-    private TextQo? message;
+    private UiText? message;
     private int selected = -1;
     private bool loading;
     private CancellationTokenSource? thumbnails;
@@ -209,19 +209,25 @@ public sealed class ImagePickerPanel : Component
         titleRect.SizeDelta = new Vector2(-24f, 40f);
         titleRect.AnchoredPosition = new Vector2(0f, -8f);
 
-        message = PopupWidgets.Text(SceneObject, "Hint", TextQo.TextType.ContentColor2, TextAlign.MiddleCenter, string.Format(LocalizationTable.Current.Get(HintKey), folder.Folder));
-        var hintRect = message.SceneObject.GetComponent<UiRect>()!;
+        var hintRect = ThemedWidgets.Rect(SceneObject, "Hint");
+        message = hintRect.SceneObject.AddComponent<UiText>();
+        message.Alignment = TextAlign.MiddleCenter;
+        message.Wrap = true;
+        message.RaycastTarget = false;
+        message.FontSize = 13f;
+        message.Color = Color.White;
+        message.Text = string.Format(LocalizationTable.Current.Get(HintKey), FolderName(folder.Folder));
         hintRect.AnchorMin = new Vector2(0f, 1f);
         hintRect.AnchorMax = new Vector2(1f, 1f);
         hintRect.Pivot = new Vector2(0.5f, 1f);
-        hintRect.SizeDelta = new Vector2(-24f, 40f);
-        hintRect.AnchoredPosition = new Vector2(0f, -48f);
+        hintRect.SizeDelta = new Vector2(-24f, 44f);
+        hintRect.AnchoredPosition = new Vector2(0f, -46f);
 
         var viewport = ThemedWidgets.Rect(SceneObject, "Viewport");
         viewport.AnchorMin = Vector2.Zero;
         viewport.AnchorMax = Vector2.One;
         viewport.OffsetMin = new Vector2(8f, 64f);
-        viewport.OffsetMax = new Vector2(-8f, -96f);
+        viewport.OffsetMax = new Vector2(-8f, -100f);
         viewport.SceneObject.AddComponent<Mask>();
         viewport.SceneObject.AddComponent<UiImage>().Color = theme.MainBackground;
         content = ThemedWidgets.Rect(viewport.SceneObject, "Content");
@@ -254,7 +260,7 @@ public sealed class ImagePickerPanel : Component
 
         files.AddRange(folder.List());
         if (files.Count == 0)
-            message.Text = string.Format(LocalizationTable.Current.Get(EmptyKey), folder.Folder);
+            message.Text = string.Format(LocalizationTable.Current.Get(EmptyKey), FolderName(folder.Folder));
         for (int i = 0; i < files.Count; i++)
             cells.Add(ImagePickerThumbnail.Make(content.SceneObject, this, i, theme));
         if (files.Count > 0)
@@ -322,6 +328,13 @@ public sealed class ImagePickerPanel : Component
         }
         result.Apply();
         return result;
+    }
+
+    // The folder as the user knows it: under the home folder, "~/Pictures" rather than the whole path.
+    private static string FolderName(string folder)
+    {
+        string home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+        return home.Length > 1 && folder.StartsWith(home, StringComparison.Ordinal) ? "~" + folder[home.Length..] : folder;
     }
 
     private void KeepInView(int index)

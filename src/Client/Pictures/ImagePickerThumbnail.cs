@@ -15,7 +15,7 @@ public sealed class ImagePickerThumbnail : Component, IPointerClickHandler
         var o = new SceneObject("Picture" + index, parent);
         o.AddComponent<UiRect>();
         var frame = o.AddComponent<UiImage>();
-        frame.Color = theme.ComponentBackground;
+        frame.Color = Unselected;
         var inner = ThemedWidgets.Rect(o, "Image");
         inner.Stretch(4f, 4f, 4f, 4f);
         var image = inner.SceneObject.AddComponent<UiImage>();
@@ -27,10 +27,13 @@ public sealed class ImagePickerThumbnail : Component, IPointerClickHandler
         cell.index = index;
         cell.frame = frame;
         cell.picture = image;
-        cell.selectedColor = theme.MainHighlight;
-        cell.unselectedColor = theme.ComponentBackground;
+        cell.selectedColor = theme.ComponentBackground;
+        cell.unselectedColor = Unselected;
         return cell;
     }
+
+    // A faint frame; the selected picture's is the theme's solid component colour.
+    private static readonly Color Unselected = new(1f, 1f, 1f, 0.2f);
 
     private Color unselectedColor;
 
