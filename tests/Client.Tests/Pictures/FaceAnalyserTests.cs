@@ -26,18 +26,18 @@ public sealed class FaceAnalyserTests
         { "no landmarks", () => FaceAnswers.Answer(new FaceAnnotation()), new[] { true, false, false, false } },
         { "landmarks in another order", () => FaceAnswers.Answer(Reversed()), new[] { true, true, true, true } },
         // Ears 110 and 150 px from the eyes' middle: 1.36 one way...
-        { "turned to one side", () => FaceAnswers.Answer(FaceAnswers.With(LandmarkType.RIGHT_EAR_TRAGION, 450, 400)), new[] { true, false, true, true } },
+        { "turned to one side", () => FaceAnswers.Answer(FaceAnswers.With(LandmarkType.RIGHT_EAR_TRAGION, 450, 380)), new[] { true, false, true, true } },
         // ...and 0.73 the other, which a one-sided bound would let through.
-        { "turned to the other side", () => FaceAnswers.Answer(FaceAnswers.With(LandmarkType.RIGHT_EAR_TRAGION, 380, 400)), new[] { true, false, true, true } },
-        { "a jaw lower on one side", () => FaceAnswers.Answer(FaceAnswers.With(LandmarkType.CHIN_LEFT_GONION, 210, 530)), new[] { true, false, true, true } },
-        { "an ear on the eyes' middle", () => FaceAnswers.Answer(FaceAnswers.With(LandmarkType.LEFT_EAR_TRAGION, 300.5f, 400)), new[] { true, false, true, true } },
-        { "an open mouth", () => FaceAnswers.Answer(FaceAnswers.With(LandmarkType.LOWER_LIP, 300, 520)), new[] { true, true, false, true } },
-        { "lips at one height", () => FaceAnswers.Answer(FaceAnswers.With(LandmarkType.LOWER_LIP, 300, 460)), new[] { true, true, false, true } },
+        { "turned to the other side", () => FaceAnswers.Answer(FaceAnswers.With(LandmarkType.RIGHT_EAR_TRAGION, 380, 380)), new[] { true, false, true, true } },
+        { "a jaw lower on one side", () => FaceAnswers.Answer(FaceAnswers.With(LandmarkType.CHIN_LEFT_GONION, 210, 520)), new[] { true, false, true, true } },
+        { "an ear on the eyes' middle", () => FaceAnswers.Answer(FaceAnswers.With(LandmarkType.LEFT_EAR_TRAGION, 300.5f, 380)), new[] { true, false, true, true } },
+        { "an open mouth", () => FaceAnswers.Answer(FaceAnswers.With(LandmarkType.LOWER_LIP, 300, 500)), new[] { true, true, false, true } },
+        { "lips at one height", () => FaceAnswers.Answer(FaceAnswers.With(LandmarkType.LOWER_LIP, 300, 432)), new[] { true, true, false, true } },
         { "the chin 1 px below the edge", () => FaceAnswers.Answer(FaceAnswers.With(LandmarkType.CHIN_GNATHION, 300, 801)), new[] { true, true, true, false } },
         { "the chin on the edge", () => FaceAnswers.Answer(FaceAnswers.With(LandmarkType.CHIN_GNATHION, 300, 800)), new[] { true, true, true, true } },
         { "a brow above the top", () => FaceAnswers.Answer(FaceAnswers.With(LandmarkType.RIGHT_EYEBROW_UPPER_MIDPOINT, 342, -1)), new[] { true, true, true, false } },
-        { "a jaw corner past the left edge", () => FaceAnswers.Answer(FaceAnswers.With(LandmarkType.CHIN_LEFT_GONION, -2, 500)), new[] { true, true, true, false } },
-        { "an ear past the right edge", () => FaceAnswers.Answer(FaceAnswers.With(LandmarkType.RIGHT_EAR_TRAGION, 601, 400)), new[] { true, false, true, false } },
+        { "a jaw corner past the left edge", () => FaceAnswers.Answer(FaceAnswers.With(LandmarkType.CHIN_LEFT_GONION, -2, 470)), new[] { true, true, true, false } },
+        { "an ear past the right edge", () => FaceAnswers.Answer(FaceAnswers.With(LandmarkType.RIGHT_EAR_TRAGION, 601, 380)), new[] { true, false, true, false } },
     };
 
     [Theory]
@@ -56,7 +56,7 @@ public sealed class FaceAnalyserTests
     public void A_sub_pixel_distance_truncates_to_zero_which_is_no_frontal_face()
     {
         // The right ear 0.9 px from the eyes' middle gives 0 / 110: a face seen wholly from one side.
-        var (analyser, _) = Check(FaceAnswers.Answer(FaceAnswers.With(LandmarkType.RIGHT_EAR_TRAGION, 300.9f, 400)));
+        var (analyser, _) = Check(FaceAnswers.Answer(FaceAnswers.With(LandmarkType.RIGHT_EAR_TRAGION, 300.9f, 380)));
         Assert.False(analyser.IsValid(Pass_Condition.FacePhoto));
     }
 

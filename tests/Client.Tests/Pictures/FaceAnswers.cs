@@ -3,7 +3,7 @@ using static CloudVision;
 namespace Kestrin.Client.Tests.Pictures;
 
 /// <summary>
-/// Analysis answers built by hand: one frontal face with a closed mouth in a 600 x 800 photo, its landmarks
+/// Analysis answers built by hand: one frontal face with a closed mouth in a 600 x 800 photo, in a person's usual proportions, its landmarks
 /// named as the service names them (left and right as seen on the picture), and ways to spoil it.
 /// </summary>
 internal static class FaceAnswers
@@ -15,18 +15,18 @@ internal static class FaceAnswers
         (LandmarkType.LEFT_EYE, 260, 350), (LandmarkType.RIGHT_EYE, 340, 350),
         (LandmarkType.LEFT_OF_LEFT_EYEBROW, 230, 320), (LandmarkType.RIGHT_OF_LEFT_EYEBROW, 285, 318),
         (LandmarkType.LEFT_OF_RIGHT_EYEBROW, 315, 318), (LandmarkType.RIGHT_OF_RIGHT_EYEBROW, 370, 320),
-        (LandmarkType.MIDPOINT_BETWEEN_EYES, 300, 350), (LandmarkType.NOSE_TIP, 300, 420),
-        (LandmarkType.UPPER_LIP, 300, 460), (LandmarkType.LOWER_LIP, 300, 490),
-        (LandmarkType.MOUTH_LEFT, 270, 475), (LandmarkType.MOUTH_RIGHT, 330, 475), (LandmarkType.MOUTH_CENTER, 300, 475),
-        (LandmarkType.NOSE_BOTTOM_RIGHT, 315, 432), (LandmarkType.NOSE_BOTTOM_LEFT, 285, 432), (LandmarkType.NOSE_BOTTOM_CENTER, 300, 435),
+        (LandmarkType.MIDPOINT_BETWEEN_EYES, 300, 350), (LandmarkType.NOSE_TIP, 300, 400),
+        (LandmarkType.UPPER_LIP, 300, 432), (LandmarkType.LOWER_LIP, 300, 452),
+        (LandmarkType.MOUTH_LEFT, 272, 442), (LandmarkType.MOUTH_RIGHT, 328, 442), (LandmarkType.MOUTH_CENTER, 300, 442),
+        (LandmarkType.NOSE_BOTTOM_RIGHT, 315, 407), (LandmarkType.NOSE_BOTTOM_LEFT, 285, 407), (LandmarkType.NOSE_BOTTOM_CENTER, 300, 410),
         (LandmarkType.LEFT_EYE_TOP_BOUNDARY, 260, 343), (LandmarkType.LEFT_EYE_RIGHT_CORNER, 280, 350),
         (LandmarkType.LEFT_EYE_BOTTOM_BOUNDARY, 260, 357), (LandmarkType.LEFT_EYE_LEFT_CORNER, 240, 350), (LandmarkType.LEFT_EYE_PUPIL, 260, 350),
         (LandmarkType.RIGHT_EYE_TOP_BOUNDARY, 340, 343), (LandmarkType.RIGHT_EYE_RIGHT_CORNER, 360, 350),
         (LandmarkType.RIGHT_EYE_BOTTOM_BOUNDARY, 340, 357), (LandmarkType.RIGHT_EYE_LEFT_CORNER, 320, 350), (LandmarkType.RIGHT_EYE_PUPIL, 340, 350),
         (LandmarkType.LEFT_EYEBROW_UPPER_MIDPOINT, 258, 312), (LandmarkType.RIGHT_EYEBROW_UPPER_MIDPOINT, 342, 312),
-        (LandmarkType.LEFT_EAR_TRAGION, 190, 400), (LandmarkType.RIGHT_EAR_TRAGION, 410, 400),
-        (LandmarkType.FOREHEAD_GLABELLA, 300, 320), (LandmarkType.CHIN_GNATHION, 300, 540),
-        (LandmarkType.CHIN_LEFT_GONION, 210, 500), (LandmarkType.CHIN_RIGHT_GONION, 390, 500),
+        (LandmarkType.LEFT_EAR_TRAGION, 190, 380), (LandmarkType.RIGHT_EAR_TRAGION, 410, 380),
+        (LandmarkType.FOREHEAD_GLABELLA, 300, 320), (LandmarkType.CHIN_GNATHION, 300, 502),
+        (LandmarkType.CHIN_LEFT_GONION, 210, 470), (LandmarkType.CHIN_RIGHT_GONION, 390, 470),
     };
 
     public static FaceAnnotation Face(Func<LandmarkType, (float X, float Y), (float X, float Y)>? change = null)
