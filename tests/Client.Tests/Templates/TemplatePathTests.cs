@@ -21,6 +21,9 @@ public sealed class TemplatePathTests : IClassFixture<BuiltTemplates>
         ("src/Client/Avatar/Cameras/AvatarCameraController.cs", "Genesis001/hip", "the rig looks for the hip in the body of the avatar it is aimed at, which its camera tests check"),
         ("src/Client/Avatar/Customization/ThumbnailPage.cs", null, "a page looks up the sub-view three levels above it and the thumbnails and buttons it makes, which the wardrobe and morph tests check"),
         ("src/Client/Avatar/Morphs/MorphSliderHelper.cs", "Label", "the caption lies in the slider the panel makes from its setting, which the morph tests check"),
+        ("src/Client/Avatar/Fitting/FaceFitting.cs", null, "the fitting looks up the markers of the fitting set it makes in code, which the fitting tests check"),
+        ("src/Client/Avatar/Fitting/FaceFittingSet.cs", null, "the fitting set is made in code, per age, and looked up in itself; the fitting tests check it"),
+        ("src/Client/Avatar/Fitting/PictureRecognition.cs", null, "the landmark points and the eye markers are those the fitting places and makes, which the fitting tests check"),
         ("src/Client/Ui/Qo/SliderSelectorQo.cs", "Information", "the marks beside a slider are optional: a slider without them colours only its own parts"),
     };
 
