@@ -1,22 +1,26 @@
 using Kestrin.Server.Geo;
 using Kestrin.Server.Geo.Services;
 using Kestrin.Server.Logging;
+using Kestrin.Server.Vision;
 using Kestrin.Server.Web;
 
 namespace Kestrin.Server;
 
 /// <summary>
-/// The game server and the loopback web folder beside it (scene bundles, pictures): what one machine needs to run
-/// the app end to end. The web root lives in the data folder, or in a temporary folder for an in-memory server.
+/// The game server and the loopback web folder beside it (scene bundles, pictures, map tiles, the location services
+/// and the image analysis): what one machine needs to run the app end to end. The web root lives in the data folder, or in a temporary folder for an in-memory server.
 /// </summary>
 public sealed class LocalServices : IAsyncDisposable, IDisposable
 {
     private readonly string? temporaryWebRoot;
 
-    private LocalServices(GameServer game, WebFolderServer web, string? temporaryWebRoot)
+    private readonly ImageAnnotateService vision;
+
+    private LocalServices(GameServer game, WebFolderServer web, ImageAnnotateService vision, string? temporaryWebRoot)
     {
         Game = game;
         Web = web;
+        this.vision = vision;
         this.temporaryWebRoot = temporaryWebRoot;
     }
 
@@ -50,7 +54,9 @@ public sealed class LocalServices : IAsyncDisposable, IDisposable
             HomeLongitude = options.IpHomeLongitude,
             Key = options.WebServicesKey,
         });
-        var web = new WebFolderServer(new WebFolderOptions { WebRoot = webRoot, Port = options.WebPort, Log = options.Log, Tiles = tiles, GeoServices = geo });
+        // The image analysis asks for the same key as the place services when one is set.
+        var vision = new ImageAnnotateService(options.ImageAnalysis ?? new VisionOptions { Key = options.WebServicesKey });
+        var web = new WebFolderServer(new WebFolderOptions { WebRoot = webRoot, Port = options.WebPort, Log = options.Log, Tiles = tiles, GeoServices = geo, Vision = vision });
         try
         {
             web.Start();
@@ -59,15 +65,17 @@ public sealed class LocalServices : IAsyncDisposable, IDisposable
         {
             game.Dispose();
             web.Dispose();
+            vision.Dispose();
             throw;
         }
 
-        return new LocalServices(game, web, temporary);
+        return new LocalServices(game, web, vision, temporary);
     }
 
     public async ValueTask DisposeAsync()
     {
         await Web.DisposeAsync().ConfigureAwait(false);
+        vision.Dispose();
         await Game.DisposeAsync().ConfigureAwait(false);
         RemoveTemporaryRoot();
     }
@@ -75,6 +83,7 @@ public sealed class LocalServices : IAsyncDisposable, IDisposable
     public void Dispose()
     {
         Web.Dispose();
+        vision.Dispose();
         Game.Dispose();
         RemoveTemporaryRoot();
     }

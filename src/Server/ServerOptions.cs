@@ -1,6 +1,7 @@
 using Kestrin.Server.Accounts;
 using Kestrin.Server.Logging;
 using Kestrin.Server.Transport;
+using Kestrin.Server.Vision;
 using Kestrin.Wire;
 
 namespace Kestrin.Server;
@@ -90,6 +91,12 @@ public sealed class ServerOptions
     public double IpHomeLatitude { get; set; } = RegistrationSpot.Latitude;
 
     public double IpHomeLongitude { get; set; } = RegistrationSpot.Longitude;
+
+    /// <summary>
+    /// Settings of the local image analysis ("/v1/images:annotate" on the web port); null takes the defaults, with
+    /// <see cref="WebServicesKey"/> as its key.
+    /// </summary>
+    public VisionOptions? ImageAnalysis { get; set; }
 
     /// <summary>The key the local place services require (header "X-Goog-Api-Key"); null accepts any caller on loopback.</summary>
     public string? WebServicesKey { get; set; }

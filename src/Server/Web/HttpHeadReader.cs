@@ -47,6 +47,26 @@ internal sealed class HttpHeadReader(Stream stream, int maxHeadBytes)
         }
     }
 
+    /// <summary>The next length bytes after the head: those already buffered, then the rest from the stream.</summary>
+    /// <exception cref="HttpBadRequestException">The connection closed inside the body.</exception>
+    public async Task<byte[]> ReadBodyAsync(int length, CancellationToken token)
+    {
+        var body = new byte[length];
+        int have = Math.Min(length, end - start);
+        Buffer.BlockCopy(buffer, start, body, 0, have);
+        start += have;
+        while (have < length)
+        {
+            int read = await stream.ReadAsync(body.AsMemory(have), token).ConfigureAwait(false);
+            if (read == 0)
+            {
+                throw new HttpBadRequestException("The connection closed inside a request body.");
+            }
+            have += read;
+        }
+        return body;
+    }
+
     private static HttpRequestHead Parse(string text)
     {
         string[] lines = text.Split("\r\n");

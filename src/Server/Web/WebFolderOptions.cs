@@ -1,6 +1,7 @@
 using Kestrin.Server.Geo;
 using Kestrin.Server.Geo.Services;
 using Kestrin.Server.Logging;
+using Kestrin.Server.Vision;
 
 namespace Kestrin.Server.Web;
 
@@ -27,6 +28,9 @@ public sealed class WebFolderOptions
 
     /// <summary>Answers the location web services ("/maps/api/...", "/php.gp") when set.</summary>
     public GeoWebServices? GeoServices { get; set; }
+
+    /// <summary>Answers the image analysis ("/v1/images:annotate", POST) when set; the caller keeps and disposes it.</summary>
+    public ImageAnnotateService? Vision { get; set; }
 
     /// <summary>Where the server writes its log lines; the console when null.</summary>
     public IServerLog? Log { get; set; }

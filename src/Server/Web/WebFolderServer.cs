@@ -5,6 +5,7 @@ using System.Text;
 using Kestrin.Server.Geo;
 using Kestrin.Server.Geo.Services;
 using Kestrin.Server.Logging;
+using Kestrin.Server.Vision;
 using Kestrin.Wire.Bundles;
 
 namespace Kestrin.Server.Web;
@@ -64,6 +65,9 @@ public sealed class WebFolderServer : IAsyncDisposable, IDisposable
     /// <summary>"http://127.0.0.1:PORT/", once started.</summary>
     public string BaseAddress => $"http://127.0.0.1:{Port}/";
 
+    /// <summary>The image-analysis address the clients post to, once started; the key query follows it.</summary>
+    public string ImageAnnotateAddress => $"http://127.0.0.1:{Port}{ImageAnnotateService.AnnotatePath}";
+
     /// <summary>The clients' bundle base address: the platform folder and the bundle name follow it.</summary>
     public string BundleBaseAddress => $"{BaseAddress}{options.BundlesFolder}/";
 
@@ -94,6 +98,10 @@ public sealed class WebFolderServer : IAsyncDisposable, IDisposable
         Port = ((IPEndPoint)listener.LocalEndpoint).Port;
         acceptLoop = AcceptLoopAsync(listener);
         log.Info($"Web: serving {WebRoot} on {BaseAddress}");
+        if (options.Vision is not null)
+        {
+            log.Info($"Web: image analysis on {ImageAnnotateAddress}");
+        }
     }
 
     public async Task StopAsync()
@@ -176,7 +184,23 @@ public sealed class WebFolderServer : IAsyncDisposable, IDisposable
                         return;
                     }
                 }
-                if (head is null || !await RespondAsync(stream, head, (client.Client.RemoteEndPoint as IPEndPoint)?.Address).ConfigureAwait(false))
+                if (head is null)
+                {
+                    return;
+                }
+                bool goesOn;
+                try
+                {
+                    goesOn = options.Vision is { } vision && ImageAnnotateService.Serves(head.Target)
+                        ? await RespondVisionAsync(stream, reader, head, vision).ConfigureAwait(false)
+                        : await RespondAsync(stream, head, (client.Client.RemoteEndPoint as IPEndPoint)?.Address).ConfigureAwait(false);
+                }
+                catch (HttpBadRequestException e)
+                {
+                    log.Debug($"Web: bad request ({e.Message})");
+                    return;
+                }
+                if (!goesOn)
                 {
                     return;
                 }
@@ -323,6 +347,80 @@ public sealed class WebFolderServer : IAsyncDisposable, IDisposable
         }
         return keepAlive;
     }
+
+    // The picture comes in the body: its length is checked before a byte of it is read, and the analysis runs on the
+    // analyzer's own threads while this connection only waits.
+    private async Task<bool> RespondVisionAsync(NetworkStream stream, HttpHeadReader reader, HttpRequestHead head, ImageAnnotateService vision)
+    {
+        string path = Printable(QueryString.Parse(head.Target).Path);
+        if (head.Method != "POST")
+        {
+            // A body it may have was not read: the connection cannot go on.
+            await WriteVisionAsync(stream, ImageAnnotateService.Error(405, "INVALID_ARGUMENT", $"{ImageAnnotateService.AnnotatePath} takes POST requests only."), head.Method == "HEAD", keepAlive: false, "Allow: POST\r\n").ConfigureAwait(false);
+            return false;
+        }
+        if (head.Headers.ContainsKey("Transfer-Encoding") || !head.Headers.TryGetValue("Content-Length", out string? lengthText)
+            || !int.TryParse(lengthText, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out int length))
+        {
+            log.Debug($"Web: POST {path} 411");
+            await WriteVisionAsync(stream, ImageAnnotateService.Error(411, "INVALID_ARGUMENT", "The request must give its body's length (Content-Length); chunked bodies are not taken."), false, keepAlive: false).ConfigureAwait(false);
+            return false;
+        }
+        if (length > vision.MaxBodyBytes)
+        {
+            log.Debug($"Web: POST {path} 413 ({length} bytes)");
+            await WriteVisionAsync(stream, ImageAnnotateService.Error(413, "INVALID_ARGUMENT", $"Request payload size exceeds the limit: {vision.MaxBodyBytes} bytes."), false, keepAlive: false).ConfigureAwait(false);
+            return false;
+        }
+        if (head.Headers.TryGetValue("Expect", out string? expect) && expect.Equals("100-continue", StringComparison.OrdinalIgnoreCase))
+        {
+            await stream.WriteAsync("HTTP/1.1 100 Continue\r\n\r\n"u8.ToArray(), stopping.Token).ConfigureAwait(false);
+        }
+        byte[] body;
+        using (var wait = CancellationTokenSource.CreateLinkedTokenSource(stopping.Token))
+        {
+            wait.CancelAfter(options.RequestTimeout);
+            body = await reader.ReadBodyAsync(length, wait.Token).ConfigureAwait(false);
+        }
+
+        VisionAnswer answer;
+        try
+        {
+            answer = await vision.AnswerAsync(head.Method, head.Target, head.Headers.GetValueOrDefault(ImageAnnotateService.KeyHeader), body, stopping.Token).ConfigureAwait(false);
+        }
+        catch (Exception e) when (e is not OperationCanceledException)
+        {
+            log.Error($"Web: {path} could not be answered: {e.Message}");
+            answer = ImageAnnotateService.Error(500, "INTERNAL", "The picture could not be analysed.");
+        }
+        // The query may carry a key: only the path goes to the log, never the picture.
+        log.Debug($"Web: POST {path} {answer.Status} ({length} bytes in, {answer.Body.Length} out)");
+        bool keepAlive = head.WantsKeepAlive;
+        await WriteVisionAsync(stream, answer, false, keepAlive).ConfigureAwait(false);
+        return keepAlive;
+    }
+
+    private async Task WriteVisionAsync(NetworkStream stream, VisionAnswer answer, bool headOnly, bool keepAlive, string extraHeaders = "")
+    {
+        await WriteHeadAsync(stream, answer.Status, Reason(answer.Status), answer.ContentType, answer.Body.Length, keepAlive, extraHeaders).ConfigureAwait(false);
+        if (!headOnly)
+        {
+            await stream.WriteAsync(answer.Body, stopping.Token).ConfigureAwait(false);
+        }
+    }
+
+    private static string Reason(int status) => status switch
+    {
+        200 => "OK",
+        400 => "Bad Request",
+        403 => "Forbidden",
+        405 => "Method Not Allowed",
+        411 => "Length Required",
+        413 => "Content Too Large",
+        503 => "Service Unavailable",
+        504 => "Gateway Timeout",
+        _ => "Internal Server Error",
+    };
 
     private static Task WriteHeadAsync(Stream stream, int status, string reason, string contentType, long length, bool keepAlive, string extraHeaders = "")
     {

@@ -1,0 +1,96 @@
+namespace Kestrin.Server.Vision;
+
+/// <summary>
+/// Analyses pictures on this machine: faces with their landmarks, and the main colours. Each analysis runs on the
+/// analyzer's own threads, at most a few at a time, with a bounded queue and a time limit, so a flood of pictures
+/// slows only the pictures.
+/// </summary>
+public sealed class ImageAnalyzer : IDisposable
+{
+    private readonly VisionOptions options;
+    private readonly DedicatedThreadScheduler scheduler;
+    private readonly SemaphoreSlim turns;
+    private FaceFinder? faces;
+    private int admitted;
+
+    public ImageAnalyzer(VisionOptions? options = null)
+    {
+        this.options = options ?? new VisionOptions();
+        ArgumentOutOfRangeException.ThrowIfLessThan(this.options.MaxConcurrentAnalyses, 1, nameof(options));
+        ArgumentOutOfRangeException.ThrowIfLessThan(this.options.MaxWaitingAnalyses, 0, nameof(options));
+        ArgumentOutOfRangeException.ThrowIfLessThan(this.options.MaxPixels, 1, nameof(options));
+        if (this.options.AnalysisTimeout <= TimeSpan.Zero)
+        {
+            throw new ArgumentOutOfRangeException(nameof(options), "AnalysisTimeout must be positive.");
+        }
+        if (this.options.DetectorInputSize < 64 || this.options.DetectorInputSize % 32 != 0)
+        {
+            throw new ArgumentOutOfRangeException(nameof(options), "DetectorInputSize must be a multiple of 32 of at least 64.");
+        }
+        scheduler = new DedicatedThreadScheduler(Math.Max(this.options.Threads, this.options.MaxConcurrentAnalyses), "Image analysis");
+        turns = new SemaphoreSlim(this.options.MaxConcurrentAnalyses);
+    }
+
+    public VisionOptions Options => options;
+
+    /// <summary>
+    /// Decodes and analyses one encoded picture.
+    /// </summary>
+    /// <param name="maxFaces">Faces kept, surest first; 0 looks for none.</param>
+    /// <param name="maxColors">Main colours measured; 0 measures none.</param>
+    /// <exception cref="PictureRejectedException">Not a picture, cut short, or too large.</exception>
+    /// <exception cref="AnalyzerBusyException">Too many pictures are already waiting.</exception>
+    /// <exception cref="TimeoutException">The analysis took longer than its time limit.</exception>
+    public async Task<ImageAnalysis> AnalyzeAsync(byte[] encoded, int maxFaces, int maxColors, CancellationToken token = default)
+    {
+        ArgumentNullException.ThrowIfNull(encoded);
+        if (Interlocked.Increment(ref admitted) > options.MaxConcurrentAnalyses + options.MaxWaitingAnalyses)
+        {
+            Interlocked.Decrement(ref admitted);
+            throw new AnalyzerBusyException();
+        }
+        try
+        {
+            using var limit = CancellationTokenSource.CreateLinkedTokenSource(token);
+            limit.CancelAfter(options.AnalysisTimeout);
+            try
+            {
+                await turns.WaitAsync(limit.Token).ConfigureAwait(false);
+                try
+                {
+                    return await Task.Factory.StartNew(() => Analyze(encoded, maxFaces, maxColors, limit.Token), limit.Token, TaskCreationOptions.DenyChildAttach, scheduler).ConfigureAwait(false);
+                }
+                finally
+                {
+                    turns.Release();
+                }
+            }
+            catch (OperationCanceledException) when (!token.IsCancellationRequested)
+            {
+                throw new TimeoutException($"The analysis took longer than {options.AnalysisTimeout.TotalSeconds:0.#} s.");
+            }
+        }
+        finally
+        {
+            Interlocked.Decrement(ref admitted);
+        }
+    }
+
+    public void Dispose()
+    {
+        scheduler.Dispose();
+        turns.Dispose();
+    }
+
+    private ImageAnalysis Analyze(byte[] encoded, int maxFaces, int maxColors, CancellationToken token)
+    {
+        var parallel = new ParallelOptions { TaskScheduler = scheduler, MaxDegreeOfParallelism = Math.Max(1, options.Threads), CancellationToken = token };
+        using Picture picture = PictureDecoder.Decode(encoded, options.MaxPixels);
+        token.ThrowIfCancellationRequested();
+        // The networks are read on the first picture, not when the server starts.
+        faces ??= new FaceFinder(FaceNetworks.Shared);
+        List<FaceFinding> found = maxFaces > 0 ? faces.Find(picture, options.DetectorInputSize, options.MinFaceScore, maxFaces, parallel) : [];
+        List<DominantColor> colors = maxColors > 0 ? DominantColorFinder.Find(picture, maxColors) : [];
+        return new ImageAnalysis(picture.Width, picture.Height, found, colors);
+    }
+}
