@@ -13,6 +13,7 @@ for (var i = 0; i < args.Length; i++)
         case "--runs": runs = int.Parse(args[++i]); break;
         case "--draw": drawTo = args[++i]; break;
         case "--threads": options.Threads = int.Parse(args[++i]); break;
+        case "--input": options.DetectorInputSizes = [.. args[++i].Split(',').Select(int.Parse)]; break;
         default: photo = args[i]; break;
     }
 }

@@ -13,15 +13,15 @@ internal sealed class FaceFinder(FaceNetworks networks)
     // same framing around the points, so the network sees the face as it was trained to.
     private const float FramingScale = 1.25f;
     private const int SampleSize = 96;
+    private const float MinLandmarkAgreement = 0.25f;
     private static readonly ParallelOptions Sequential = new() { MaxDegreeOfParallelism = 1 };
 
-    public List<FaceFinding> Find(Picture picture, int inputSize, float minScore, int maxFaces, ParallelOptions parallel)
+    public List<FaceFinding> Find(Picture picture, IReadOnlyList<int> inputSizes, float minScore, int maxFaces, ParallelOptions parallel)
     {
-        List<FaceDetection> detections = networks.Detector.Detect(picture, inputSize, minScore, parallel);
-        if (detections.Count > maxFaces)
-        {
-            detections.RemoveRange(maxFaces, detections.Count - maxFaces);
-        }
+        List<FaceDetection> detections = networks.Detector.Detect(picture, inputSizes, minScore, parallel);
+        // A few more than asked: some may turn out not to be faces.
+        int examined = Math.Min(detections.Count, maxFaces + 4);
+        detections.RemoveRange(examined, detections.Count - examined);
         var faces = new FaceFinding[detections.Count];
         if (detections.Count == 1)
         {
@@ -40,7 +40,9 @@ internal sealed class FaceFinder(FaceNetworks networks)
                 throw new OperationCanceledException(parallel.CancellationToken);
             }
         }
-        return [.. faces];
+        // Where the two placements of the landmarks do not agree at all, the network saw no face: a patch of skin
+        // or hair that the detector took for one.
+        return [.. faces.Where(static f => f.LandmarkingConfidence >= MinLandmarkAgreement).Take(maxFaces)];
     }
 
     private FaceFinding Examine(Picture picture, FaceDetection detection, ParallelOptions parallel)

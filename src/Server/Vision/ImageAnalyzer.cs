@@ -23,9 +23,9 @@ public sealed class ImageAnalyzer : IDisposable
         {
             throw new ArgumentOutOfRangeException(nameof(options), "AnalysisTimeout must be positive.");
         }
-        if (this.options.DetectorInputSize < 64 || this.options.DetectorInputSize % 32 != 0)
+        if (this.options.DetectorInputSizes.Count == 0 || this.options.DetectorInputSizes.Any(static s => s < 64 || s > 2048 || s % 32 != 0))
         {
-            throw new ArgumentOutOfRangeException(nameof(options), "DetectorInputSize must be a multiple of 32 of at least 64.");
+            throw new ArgumentOutOfRangeException(nameof(options), "DetectorInputSizes must be multiples of 32 from 64 to 2048.");
         }
         scheduler = new DedicatedThreadScheduler(Math.Max(this.options.Threads, this.options.MaxConcurrentAnalyses), "Image analysis");
         turns = new SemaphoreSlim(this.options.MaxConcurrentAnalyses);
@@ -89,7 +89,7 @@ public sealed class ImageAnalyzer : IDisposable
         token.ThrowIfCancellationRequested();
         // The networks are read on the first picture, not when the server starts.
         faces ??= new FaceFinder(FaceNetworks.Shared);
-        List<FaceFinding> found = maxFaces > 0 ? faces.Find(picture, options.DetectorInputSize, options.MinFaceScore, maxFaces, parallel) : [];
+        List<FaceFinding> found = maxFaces > 0 ? faces.Find(picture, options.DetectorInputSizes, options.MinFaceScore, maxFaces, parallel) : [];
         List<DominantColor> colors = maxColors > 0 ? DominantColorFinder.Find(picture, maxColors) : [];
         return new ImageAnalysis(picture.Width, picture.Height, found, colors);
     }

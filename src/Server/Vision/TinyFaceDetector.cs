@@ -45,9 +45,32 @@ internal sealed class TinyFaceDetector
         lastBias = weights.Get("conv8/bias", Anchors.Length * BoxValues);
     }
 
-    /// <param name="inputSize">The network's square input, a multiple of 32: larger finds smaller faces, slower.</param>
+    /// <summary>
+    /// Looks at the picture at each input size (a small one finds the faces that fill the picture, a large one the
+    /// small faces of a group) and keeps the surest of the guesses that overlap, whatever size made them.
+    /// </summary>
+    /// <param name="inputSizes">The network's square inputs, multiples of 32.</param>
     /// <param name="minScore">Guesses below this score are dropped.</param>
-    public List<FaceDetection> Detect(Picture picture, int inputSize, float minScore, ParallelOptions parallel)
+    public List<FaceDetection> Detect(Picture picture, IReadOnlyList<int> inputSizes, float minScore, ParallelOptions parallel)
+    {
+        var found = new List<FaceDetection>();
+        foreach (int size in inputSizes)
+        {
+            found.AddRange(Guesses(picture, size, minScore, parallel));
+        }
+        found.Sort(static (a, b) => b.Score.CompareTo(a.Score));
+        var kept = new List<FaceDetection>();
+        foreach (FaceDetection candidate in found)
+        {
+            if (kept.TrueForAll(k => k.Box.Overlap(candidate.Box) <= OverlapLimit))
+            {
+                kept.Add(candidate);
+            }
+        }
+        return kept;
+    }
+
+    private List<FaceDetection> Guesses(Picture picture, int inputSize, float minScore, ParallelOptions parallel)
     {
         if (inputSize < 64 || inputSize % 32 != 0)
         {
@@ -101,16 +124,7 @@ internal sealed class TinyFaceDetector
                 }
             }
         }
-        found.Sort(static (a, b) => b.Score.CompareTo(a.Score));
-        var kept = new List<FaceDetection>();
-        foreach (FaceDetection candidate in found)
-        {
-            if (kept.TrueForAll(k => k.Box.Overlap(candidate.Box) <= OverlapLimit))
-            {
-                kept.Add(candidate);
-            }
-        }
-        return kept;
+        return found;
     }
 
     private static FeatureMap Next(FeatureMap done, FeatureMap next)

@@ -21,8 +21,11 @@ public sealed class VisionOptions
     /// <summary>Longest time for one request's analyses, waiting included; past it the work stops and the request fails.</summary>
     public TimeSpan AnalysisTimeout { get; set; } = TimeSpan.FromSeconds(20);
 
-    /// <summary>The face detector's input square (a multiple of 32): larger finds smaller faces, more slowly.</summary>
-    public int DetectorInputSize { get; set; } = 608;
+    /// <summary>
+    /// The face detector's input squares (multiples of 32), each a look at the whole picture: a small one finds the
+    /// faces that fill it, a large one the small faces of a group.
+    /// </summary>
+    public IReadOnlyList<int> DetectorInputSizes { get; set; } = [416, 608];
 
     /// <summary>The detector's lowest score for a face.</summary>
     public float MinFaceScore { get; set; } = 0.5f;
