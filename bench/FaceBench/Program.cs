@@ -2,7 +2,9 @@ using System.Diagnostics;
 using Kestrin.Server.Vision;
 using SkiaSharp;
 
-// Times the local image analysis of one photo (faces, landmarks, main colours): the median of several runs.
+// Times the local image analysis of one photo (faces, landmarks, main colours) as the service runs it: the median of
+// several runs. --draw FILE.png also writes the photo with what was found; --threads N and --input 416,608 change
+// the analysis's settings.
 string? photo = null, drawTo = null;
 int runs = 15;
 var options = new VisionOptions();
@@ -17,7 +19,16 @@ for (var i = 0; i < args.Length; i++)
         default: photo = args[i]; break;
     }
 }
-photo ??= Path.Combine(AppContext.BaseDirectory, "../../../../../.cache/face-photos/sample1.jpg");
+if (photo is null)
+{
+    // sample1.jpg of the test photos: 1920 x 1280, three faces.
+    string root = AppContext.BaseDirectory;
+    while (!File.Exists(Path.Combine(root, "Kestrin.sln")) && Path.GetDirectoryName(root) is { } up)
+    {
+        root = up;
+    }
+    photo = Path.Combine(root, ".cache", "face-photos", "sample1.jpg");
+}
 if (!File.Exists(photo))
 {
     Console.Error.WriteLine($"No photo at {photo}: run tools/face/fetch-test-photos.sh, or name a photo.");

@@ -162,10 +162,10 @@ internal sealed class FaceFinder(FaceNetworks networks)
         double variance = (lapSquares / count) - ((lapSum / count) * (lapSum / count));
         string dark = mean switch
         {
-            < 35 => "VERY_LIKELY",
-            < 55 => "LIKELY",
-            < 75 => "POSSIBLE",
-            < 95 => "UNLIKELY",
+            < 20 => "VERY_LIKELY",
+            < 32 => "LIKELY",
+            < 45 => "POSSIBLE",
+            < 60 => "UNLIKELY",
             _ => "VERY_UNLIKELY",
         };
         string blurred = variance switch
