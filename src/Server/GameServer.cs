@@ -9,6 +9,7 @@ using Kestrin.Server.Accounts;
 using Kestrin.Server.Extensions;
 using Kestrin.Server.Handlers;
 using Kestrin.Server.Logging;
+using Kestrin.Server.Map;
 using Kestrin.Server.Population;
 using Kestrin.Server.Sessions;
 using Kestrin.Server.Storage;
@@ -35,6 +36,7 @@ public sealed class GameServer : IAsyncDisposable, IDisposable
     private HashWorker? hashing;
     private ServerServices? services;
     private SimulatedPopulation? population;
+    private readonly MapGold gold = new();
     private SessionProtocol? protocol;
     private TcpListener? listener;
     private UdpClient? udp;
@@ -76,6 +78,9 @@ public sealed class GameServer : IAsyncDisposable, IDisposable
 
     /// <summary>The simulated players, once started.</summary>
     public IReadOnlyList<SimulatedPlayer> SimulatedPlayers => population?.Members ?? [];
+
+    /// <summary>The coins and bags laid on the map for each player.</summary>
+    public MapGold Gold => gold;
 
     /// <summary>
     /// A one-time login as a simulated player, for the app that runs this server in its own process: the name and
@@ -133,7 +138,7 @@ public sealed class GameServer : IAsyncDisposable, IDisposable
             var stores = new ServerStores(database);
             population = new SimulatedPopulation(options, players, stores.Simulated, log);
             services = new ServerServices(
-                options, log, new ZoneCatalog(), players, accounts, Extensions, sessions, stores, population, new LoginTickets(options.TimeProvider));
+                options, log, new ZoneCatalog(), players, accounts, Extensions, sessions, stores, population, new LoginTickets(options.TimeProvider), gold);
             try
             {
                 population.Start();

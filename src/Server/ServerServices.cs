@@ -1,6 +1,7 @@
 using Kestrin.Server.Accounts;
 using Kestrin.Server.Extensions;
 using Kestrin.Server.Logging;
+using Kestrin.Server.Map;
 using Kestrin.Server.Population;
 using Kestrin.Server.Sessions;
 using Kestrin.Server.Storage;
@@ -19,4 +20,5 @@ internal sealed record ServerServices(
     SessionTable Sessions,
     ServerStores Stores,
     SimulatedPopulation Population,
-    LoginTickets Tickets);
+    LoginTickets Tickets,
+    MapGold Gold);

@@ -204,9 +204,12 @@ public sealed class CommandTableTests : IClassFixture<CommandTableTests.Fixture>
             .PutDouble("latitude", 45.764).PutNull("isConfirmed"), "travel", "hasEnough", "cost", "coins");
         yield return new("customVarsUpdate", "customVarsUpdate", i => P().PutText("id", i.Self).PutText("customVars", "a::1"), null);
         yield return new("customVarsGet", "customVarsGet", i => P().PutText("id", i.Self), "customVarsGet");
-        yield return new("mapGatherGoldCoin", "mapGatherGoldCoin", i => P().PutText("playerId", i.Self), null);
-        yield return new("mapGatherGoldBag", "mapGatherGoldBag", i => P().PutText("playerId", i.Self).PutInt("bagValue", 5), null);
-        yield return new("mapGetGoldData", "mapGetGoldData", i => P().PutText("playerId", i.Self), "mapGetGoldData", "bagsRemaining");
+        yield return new("mapGatherGoldCoin", "mapGatherGoldCoin", i => P().PutText("playerId", i.Self).PutText("goldId", "c1"),
+            "mapGatherGoldCoin", "earned", "coins");
+        yield return new("mapGatherGoldBag", "mapGatherGoldBag", i => P().PutText("playerId", i.Self).PutInt("bagValue", 5).PutText("goldId", "b1"),
+            "mapGatherGoldBag", "earned", "coins", "bagsRemaining");
+        yield return new("mapGetGoldData", "mapGetGoldData", i => P().PutText("playerId", i.Self), "mapGetGoldData", "bagsRemaining", "goldBags");
+        yield return new("mapGetGoldCoins", "mapGetGoldCoins", i => P().PutText("playerId", i.Self), "mapGetGoldCoins", "goldCoins");
         yield return new("mapResetMoneyAndBags", "mapResetMoneyAndBags", i => P().PutText("playerId", i.Self), null);
         yield return new("missionGetAll", "missionGetAll", _ => P().PutText("language", "fr"), "missionGetAll");
         yield return new("missionGetFinish", "missionGetFinish", i => P().PutText("playerId", i.Self), "missionGetFinish");

@@ -158,9 +158,9 @@ public sealed class PlayerUpdateTests
         await player.SendSilentAsync("updatePlayerData", RecordForm.Put(new ParamObject(), "playerToUpdate",
             ("id", player.Id), ("coins", "99999"), ("isFreezed", "True"), ("name", "renamed"), ("email", "other@example.org"),
             ("pwd", Digest.Of("sneaky")), ("isConfirmedEMail", "True"), ("regDate", "2000-01-01T00:00:00Z"), ("mood", "taken")));
-        // Nor may the commands of features not served yet hand out coins.
-        await player.SendSilentAsync("mapGatherGoldBag", new ParamObject().PutText("playerId", player.Id).PutInt("bagValue", 500));
-        await player.SendSilentAsync("mapGatherGoldCoin", new ParamObject().PutText("playerId", player.Id));
+        // Nor may a pick-up of gold never laid hand out coins.
+        await player.RequestAsync("mapGatherGoldBag", new ParamObject().PutText("playerId", player.Id).PutInt("bagValue", 500));
+        await player.RequestAsync("mapGatherGoldCoin", new ParamObject().PutText("playerId", player.Id));
 
         var after = await player.ReloginAsync(Player.DefaultDigest);
         Assert.Equal("taken", after["mood"]);

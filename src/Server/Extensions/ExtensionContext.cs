@@ -1,5 +1,6 @@
 using Kestrin.Server.Accounts;
 using Kestrin.Server.Logging;
+using Kestrin.Server.Map;
 using Kestrin.Server.Population;
 using Kestrin.Server.Records;
 using Kestrin.Server.Sessions;
@@ -103,6 +104,9 @@ public sealed class ExtensionContext
         present.UnionWith(services.Population.OnlineIds);
         return present;
     }
+
+    /// <summary>The coins and bags laid on the map for each player.</summary>
+    public MapGold Gold => services.Gold;
 
     /// <summary>The simulated players of this world; a handler may serve them as characters.</summary>
     public SimulatedPopulation Population => services.Population;

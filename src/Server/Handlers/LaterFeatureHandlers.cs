@@ -5,9 +5,9 @@ using Kestrin.Wire.Contract;
 namespace Kestrin.Server.Handlers;
 
 /// <summary>
-/// The commands of features the server does not serve yet (the coin shop, coins on the map, quests, characters and
-/// landmarks). Each changes nothing (above all no coins) and gets the answer its reply reads as "nothing there" or
-/// "not done", or no answer where the command has no reply. A feature that comes replaces its entries with handlers.
+/// The commands of features the server does not serve yet (the coin shop, quests). Each changes nothing (above all
+/// no coins) and gets the answer its reply reads as "nothing there" or "not done", or no answer where the command
+/// has no reply. A feature that comes replaces its entries with handlers.
 /// </summary>
 public static class LaterFeatureHandlers
 {
@@ -19,12 +19,8 @@ public static class LaterFeatureHandlers
         new FixedAnswerHandler(StoreCommands.StorePurchaseVerification, CommonParams.PlayerIdUpper),
         new FixedAnswerHandler(StoreCommands.SendGetPurchasesHistory, CommonParams.PlayerIdUpper),
 
-        // Map: there is no gold to gather.
-        new FixedAnswerHandler(MapCommands.MapGatherGoldCoin, CommonParams.PlayerId),
-        new FixedAnswerHandler(MapCommands.MapGatherGoldBag, CommonParams.PlayerId),
+        // Map: the reset of the gold is not sent by the app and changes nothing.
         new FixedAnswerHandler(MapCommands.MapResetMoneyAndBags, CommonParams.PlayerId),
-        new FixedAnswerHandler(MapCommands.MapGetGoldData, CommonParams.PlayerId, () => MapCommands.BagsRemaining.Put(new ParamObject(), 0)),
-        new FixedAnswerHandler(MapCommands.WonderGetAround, null),
 
         // Quests: none offered, none in progress (the characters are served by their own handler).
         new FixedAnswerHandler(QuestCommands.MissionGetAll, null),

@@ -193,6 +193,22 @@ public sealed class PlayerStore
         }
     });
 
+    /// <summary>
+    /// Adds <paramref name="amount"/> to the player's coins in one statement, so that two connections crediting at
+    /// once both count; gives the balance after it, or null for an unknown player.
+    /// </summary>
+    public int? AddCoins(long id, int amount) => database.Run(connection =>
+    {
+        using var command = connection.CreateCommand();
+        command.CommandText = "UPDATE players SET coins = min(coins + $amount, 2147483647) WHERE id = $id RETURNING coins;";
+        command.Parameters.AddWithValue("$amount", amount);
+        command.Parameters.AddWithValue("$id", id);
+        var balance = command.ExecuteScalar() is long value ? (int?)value : null;
+        Interlocked.Increment(ref writes);
+        Forget(id);
+        return balance;
+    });
+
     /// <summary>A copy of the player, which the caller may change; from memory when it was read or saved lately.</summary>
     public PlayerRecord? Find(long id)
     {

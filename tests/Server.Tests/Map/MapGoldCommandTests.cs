@@ -1,0 +1,116 @@
+using Kestrin.Server.Tests.Support;
+using Kestrin.Wire;
+
+namespace Kestrin.Server.Tests.Map;
+
+/// <summary>
+/// The gold commands over the wire: the server lays the coins and bags, credits a pick-up of what it laid on the
+/// player's own balance (kept over a new login), and gives nothing for a forged one.
+/// </summary>
+public sealed class MapGoldCommandTests
+{
+    private const double Longitude = 4.8357;
+    private const double Latitude = 45.7640;
+
+    [Fact]
+    public async Task A_laid_coin_credits_one_coin_once_and_forged_pick_ups_credit_nothing()
+    {
+        var clock = new ManualTimeProvider();
+        await using var server = TestServer.StartFast(o => o.TimeProvider = clock);
+        await using var player = await Player.RegisterAsync(server, "gatherer");
+        await MoveAsync(player, Longitude, Latitude);
+
+        var coins = Items(await Reply(player, "mapGetGoldCoins", "mapGetGoldCoins", new ParamObject().PutText("playerId", player.Id)), "goldCoins");
+        Assert.Equal(40, coins.Count);
+        var near = coins.OrderBy(c => Km(c)).First();
+        var far = coins.OrderBy(c => Km(c)).Last();
+
+        // Straight away, the farthest coin is farther than a walk of no time.
+        Assert.Equal((0, 0), await GatherAsync(player, far.Id));
+        clock.Advance(TimeSpan.FromSeconds(3));
+        Assert.Equal((1, 1), await GatherAsync(player, near.Id));
+        Assert.Equal((0, 1), await GatherAsync(player, near.Id));
+        Assert.Equal((0, 1), await GatherAsync(player, "c9999"));
+        Assert.Equal((0, 1), await GatherAsync(player, null));
+
+        // Saved 20 km away, the coins left behind are beyond a walk.
+        await MoveAsync(player, Longitude + 0.26, Latitude);
+        clock.Advance(TimeSpan.FromMinutes(5));
+        Assert.Equal((0, 1), await GatherAsync(player, far.Id));
+
+        var again = await player.ReloginAsync();
+        Assert.Equal("1", again["coins"]);
+    }
+
+    [Fact]
+    public async Task A_bag_gives_the_value_the_server_drew_whatever_the_client_says_and_lays_the_next_bags()
+    {
+        var clock = new ManualTimeProvider();
+        await using var server = TestServer.StartFast(o => o.TimeProvider = clock);
+        await using var player = await Player.RegisterAsync(server, "bagger");
+        await MoveAsync(player, Longitude, Latitude);
+
+        var data = await Reply(player, "mapGetGoldData", "mapGetGoldData", new ParamObject().PutText("playerId", player.Id));
+        Assert.Equal(5, data.GetInt("bagsRemaining"));
+        var bags = Items(data, "goldBags");
+        Assert.Equal(3, bags.Count);
+        var drawn = server.Server.Gold.For(long.Parse(player.Id, System.Globalization.CultureInfo.InvariantCulture)).FindBag(bags[0].Id)!.Value;
+
+        clock.Advance(TimeSpan.FromSeconds(10));
+        var picked = await Reply(player, "mapGatherGoldBag", "mapGatherGoldBag", new ParamObject()
+            .PutText("playerId", player.Id).PutInt("bagValue", 500).PutText("goldId", bags[0].Id).PutInt("callbackIndex", 4));
+        Assert.Equal(drawn, picked.GetInt("earned"));
+        Assert.Equal(drawn, picked.GetInt("coins"));
+        Assert.Equal(4, picked.GetInt("callbackIndex"));
+        Assert.Equal(4, picked.GetInt("bagsRemaining"));
+        var next = Items(picked, "goldBags");
+        Assert.Equal(3, next.Count);
+        Assert.DoesNotContain(next, b => bags.Any(o => o.Id == b.Id));
+
+        // The bags replaced are no longer there to pick.
+        clock.Advance(TimeSpan.FromSeconds(10));
+        var stale = await Reply(player, "mapGatherGoldBag", "mapGatherGoldBag", new ParamObject()
+            .PutText("playerId", player.Id).PutInt("bagValue", 30).PutText("goldId", bags[1].Id));
+        Assert.Equal(0, stale.GetInt("earned"));
+        Assert.Equal(drawn, stale.GetInt("coins"));
+    }
+
+    private static async Task MoveAsync(Player player, double longitude, double latitude)
+    {
+        var (cmd, _) = await player.RequestAsync("geolocUpdate", new ParamObject()
+            .PutText("playerId", player.Id).PutDouble("long", longitude).PutDouble("lat", latitude));
+        Assert.Equal("geolocUpdate", cmd);
+    }
+
+    private static async Task<(int Earned, int Balance)> GatherAsync(Player player, string? id)
+    {
+        var request = new ParamObject().PutText("playerId", player.Id).PutInt("callbackIndex", 1);
+        if (id != null)
+            request.PutText("goldId", id);
+        var reply = await Reply(player, "mapGatherGoldCoin", "mapGatherGoldCoin", request);
+        return (reply.GetInt("earned") ?? -1, reply.GetInt("coins") ?? -1);
+    }
+
+    private static async Task<ParamObject> Reply(Player player, string cmd, string expected, ParamObject request)
+    {
+        var (name, reply) = await player.RequestAsync(cmd, request);
+        Assert.True(name == expected, $"{cmd}: {name} {reply}");
+        return reply;
+    }
+
+    private static List<(string Id, double Longitude, double Latitude)> Items(ParamObject reply, string key)
+    {
+        var list = new List<(string, double, double)>();
+        for (int i = 0; reply.Contains(key + i + "ids"); i++)
+        {
+            var item = RecordView.Read(reply, key + i);
+            list.Add((item["id"], double.Parse(item["longitude"], System.Globalization.CultureInfo.InvariantCulture),
+                double.Parse(item["latitude"], System.Globalization.CultureInfo.InvariantCulture)));
+        }
+
+        return list;
+    }
+
+    private static double Km((string Id, double Longitude, double Latitude) c) =>
+        Kestrin.Server.Map.GoldRules.DistanceKm((Longitude, Latitude), (c.Longitude, c.Latitude));
+}
