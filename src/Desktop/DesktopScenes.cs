@@ -38,5 +38,6 @@ public static class DesktopScenes
         TileMapGallery.Register(host);
         MapPreyGallery.Register(host);
         ImagePickerGallery.Register(host);
+        PlacesGallery.Register(host);
     }
 }

@@ -479,16 +479,24 @@ public class ConnectionManager : Component
             connection.SendMapGetGoldData(player.Id!, callback);
     }
 
-    public void MapGatherBag(int bagValue)
+    public void MapGetGoldCoins(SendingCallback callback)
     {
-        if (Me("MapGatherBag", null, out DataPlayer player, out SfsConnection connection))
-            connection.SendMapGatherBag(player.Id!, bagValue);
+        if (Me("MapGetGoldCoins", callback, out DataPlayer player, out SfsConnection connection))
+            connection.SendMapGetGoldCoins(player.Id!, callback);
     }
 
-    public void MapGatherCoin()
+    /// <summary>The callback gets what the bag earned on the server, the balance, the bags left today and the next bags.</summary>
+    public void MapGatherBag(int bagValue, string? goldId, SendingCallback? callback)
     {
-        if (Me("MapGatherCoin", null, out DataPlayer player, out SfsConnection connection))
-            connection.SendMapGatherCoin(player.Id!);
+        if (Me("MapGatherBag", callback, out DataPlayer player, out SfsConnection connection))
+            connection.SendMapGatherBag(player.Id!, bagValue, goldId, callback);
+    }
+
+    /// <summary>The callback gets what the coin earned on the server and the balance after it.</summary>
+    public void MapGatherCoin(string? goldId, SendingCallback? callback)
+    {
+        if (Me("MapGatherCoin", callback, out DataPlayer player, out SfsConnection connection))
+            connection.SendMapGatherCoin(player.Id!, goldId, callback);
     }
 
     public void MapResetMoneyAndBag()

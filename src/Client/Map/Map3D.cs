@@ -48,6 +48,7 @@ public class Map3D : IMap
     private TileMap? map;
     private MapCameraController? camControl;
     private MapPrey? playerPrey;
+    private BuildingsManager? buildingsManager;
     private string? prefabPrey;
     private DataPlayerHandler? dpHandler;
     private float maxSearchDist;
@@ -174,8 +175,14 @@ public class Map3D : IMap
             avatar.Children[0].Transform.LocalPosition = Vector3.Zero;
         avatar.Transform.LocalRotation *= Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI);
         playerPrey.Controller?.SetMap(map);
+        // Made before the teleport, whose report gives the landmark queries their first point of reference.
+        buildingsManager = new BuildingsManager(new OnlineMapsMapObjectFactory(map), playerPrey);
+        buildingsManager.SingleQuery(playerPrey.GetCurrentLocation());
         Teleport(new Location(real));
     }
+
+    /// <summary>The landmarks around the user, while the user's avatar is on the map.</summary>
+    public BuildingsManager? BuildingsManager => buildingsManager;
 
     public SceneObject? InstantiateMysteryAvatar(Quest quest, DataPlayer dataplayer)
     {
@@ -351,6 +358,8 @@ public class Map3D : IMap
         cancelInstanciatePreys = null;
         UnConfigCamera();
         CloseBand();
+        buildingsManager?.Dispose();
+        buildingsManager = null;
         playerPrey?.Dispose();
         playerPrey = null;
         foreach (MapPrey prey in dicMapPreys.Values)

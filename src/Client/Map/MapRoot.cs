@@ -21,6 +21,12 @@ public class MapRoot : Component
     /// <summary>The component setter given to the side button "Quest"; a setting of the scene.</summary>
     public IComponentSetter? setter;
 
+    /// <summary>The coins and gift bags around the user, while the map runs.</summary>
+    public MapMoneyHandler? MoneyHandler { get; private set; }
+
+    /// <summary>The characters of the user's quests on the map, while the map runs.</summary>
+    public MapQuestsHandler? QuestsHandler { get; private set; }
+
     /// <summary>The map controller; none after the screen was switched off.</summary>
     public MapController? mapController { get; set; }
 
@@ -82,6 +88,11 @@ public class MapRoot : Component
             return;
         SceneObject? content = SceneObject.Find(ContentName);
         mapController.StartMap(GameManager.Instance?.CurrentPlayer, MapTemplatePath, content?.Transform ?? Transform, InitUI);
+        if (mapController.IsRunning)
+        {
+            MoneyHandler = new MapMoneyHandler(mapController);
+            QuestsHandler = new MapQuestsHandler(mapController);
+        }
         MemoryManager.instance?.OnApplicationDidReceiveMemoryWarning(true);
         if (KMenuBar.Instance is { } bar)
         {
@@ -104,6 +115,10 @@ public class MapRoot : Component
     {
         MapController? running = mapController;
         mapController = null;
+        MoneyHandler?.Dispose();
+        MoneyHandler = null;
+        QuestsHandler?.Dispose();
+        QuestsHandler = null;
         running?.StopMap();
     }
 

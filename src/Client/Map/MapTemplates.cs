@@ -13,6 +13,8 @@ public static class MapTemplates
     {
         ArgumentNullException.ThrowIfNull(host);
         MapPreyTemplate.Register(host);
+        MapItemTemplates.Register(host);
+        PlaceCatalogue.Register(host);
         if (!host.Templates.Contains(MapRoot.MapTemplatePath))
             host.Templates.Register(MapRoot.MapTemplatePath, BuildMap);
     }

@@ -177,4 +177,10 @@ internal static class RecordCodecs
         .Bind(WonderFields.Name, null, (w, v) => w.LocalizedName = v)
         .Bind(WonderFields.Description, null, (w, v) => w.LocalizedDescription = v)
         .Complete();
+
+    public static readonly RecordCodec<MapGoldItem> Gold = new RecordCodec<MapGoldItem>(GoldFields.Schema)
+        .Bind(GoldFields.Id, null, (g, v) => g.Id = v)
+        .Bind(GoldFields.Longitude, null, (g, v) => g.Longitude = v)
+        .Bind(GoldFields.Latitude, null, (g, v) => g.Latitude = v)
+        .Complete();
 }

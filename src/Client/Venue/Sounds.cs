@@ -1,6 +1,7 @@
 /// <summary>The entries of the sound table that the shell and the widget kit play.</summary>
 public enum Sounds
 {
+    Coins = 2,
     DefaultClick = 4,
     ClickToggle = 5,
     ClickButtonQo = 6,
@@ -10,5 +11,6 @@ public enum Sounds
     ClickThumbnails = 10,
     ClickSubMenu = 11,
     ClickHelpField = 12,
+    Gift = 16,
     Travel = 19,
 }

@@ -126,8 +126,9 @@ public sealed class SenderTests : IDisposable
             "playerID:T distance:I longitude:D latitude:D isConfirmed:N" },
         { "custom variables", s => s.SendUpdateCustomVars("42", "a::1"), "customVarsUpdate", "", "id:T customVars:T" },
         { "get custom variables", s => s.SendGetCustomVars("42", Callback), "customVarsGet", "name customVarsGet", "id:T" },
-        { "coin", s => s.SendMapGatherCoin("42"), "mapGatherGoldCoin", "", "playerId:T" },
-        { "bag", s => s.SendMapGatherBag("42", 5), "mapGatherGoldBag", "", "playerId:T bagValue:I" },
+        { "coin", s => s.SendMapGatherCoin("42", "c7", Callback), "mapGatherGoldCoin", "index mapGatherGoldCoin", "playerId:T goldId:T callbackIndex:I" },
+        { "bag", s => s.SendMapGatherBag("42", 5, "b2", Callback), "mapGatherGoldBag", "index mapGatherGoldBag", "playerId:T bagValue:I goldId:T callbackIndex:I" },
+        { "gold coins", s => s.SendMapGetGoldCoins("42", Callback), "mapGetGoldCoins", "name mapGetGoldCoins", "playerId:T" },
         { "gold data", s => s.SendMapGetGoldData("42", Callback), "mapGetGoldData", "name mapGetGoldData", "playerId:T" },
         { "reset gold", s => s.SendMapResetMoneyAndBag("42"), "mapResetMoneyAndBags", "", "playerId:T" },
         { "quests", s => s.SendMissionGetAll("fr", Callback), "missionGetAll", "name missionGetAll", "language:T" },
@@ -282,7 +283,7 @@ public sealed class SenderTests : IDisposable
         link.Sfs.SendGetConfig((ok, v) => calls.Add(("config", ok, v.Count)));
         link.Sfs.SendGetPlayerData("7", (ok, v) => calls.Add(("player", ok, v.Count)));
         link.Sfs.SendLoginUser("Lila", "d1g3st", (ok, v) => calls.Add(("login", ok, v.Count)));
-        link.Sfs.SendMapGatherCoin("42");
+        link.Sfs.SendMapGatherCoin("42", "c1", null);
         Assert.Empty(calls);
         link.Step();
 

@@ -24,5 +24,8 @@ internal sealed class StoredPlayers : IDisposable
     public (double Longitude, double Latitude)? RealPosition(string playerId) =>
         store.Find(playerId) is { } player ? (player.RealLongitude, player.RealLatitude) : null;
 
+    /// <summary>The stored coin balance of a player, by wire id; null for no such player.</summary>
+    public int? Coins(string playerId) => store.Find(playerId)?.Coins;
+
     public void Dispose() => database.Dispose();
 }

@@ -69,7 +69,8 @@ public abstract class AppAgainstLocalServer : IDisposable
     /// <summary>The local services, once started.</summary>
     private protected LocalServices Services => services ?? throw new InvalidOperationException("no services started");
 
-    private protected void StartServices(int simulatedPlayers = 0)
+    /// <summary>Starts the local services; <paramref name="clock"/>, when given, is the server's clock.</summary>
+    private protected void StartServices(int simulatedPlayers = 0, TimeProvider? clock = null)
     {
         services = LocalServices.Start(new ServerOptions
         {
@@ -81,6 +82,7 @@ public abstract class AppAgainstLocalServer : IDisposable
             UdpEnabled = false,
             DataFolder = DataFolder,
             Log = ServerLog,
+            TimeProvider = clock ?? TimeProvider.System,
         });
         gamePort = services.Game.Port;
         webPort = services.Web.Port;

@@ -1,0 +1,5 @@
+/// <summary>Asks for the buildings around a place.</summary>
+public interface IBuildingGetter<T> : IDisposable
+{
+    void QueryBuildings(T location);
+}

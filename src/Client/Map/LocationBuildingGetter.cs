@@ -1,0 +1,87 @@
+using com.orvale.sfs.dto;
+using Kestrin.Engine;
+
+/// <summary>
+/// Asks the server for the landmarks within a radius of a location, again each time its source of locations has
+/// moved the distance between queries, and hands every landmark received to its observers in subscription order.
+/// </summary>
+public class LocationBuildingGetter : IBuildingGetter<Location>, IObservable<StaticMapObject>
+{
+    public float radius = 1.0f;
+    public float distanceBetweenQueries = 0.2f;
+    public List<IObserver<StaticMapObject>>? listMapObjectObservers;
+    public LocationDistanceTracker? tracker;
+    private bool disposed;
+
+    public LocationBuildingGetter(IObservable<Location> observable)
+        : this(observable, 1.0f, 0.2f)
+    {
+    }
+
+    public LocationBuildingGetter(IObservable<Location> observable, float radius)
+        : this(observable, radius, 0.2f)
+    {
+    }
+
+    public LocationBuildingGetter(IObservable<Location> observable, float radius, float distanceBetweenQueries)
+    {
+        this.radius = radius;
+        this.distanceBetweenQueries = distanceBetweenQueries;
+        tracker = new LocationDistanceTracker(this.distanceBetweenQueries, observable, OnDistanceReach);
+        tracker.BeginTrack();
+    }
+
+    public virtual void QueryBuildings(Location location)
+    {
+        if (location == null || location.IsUnknown())
+            return;
+        ConnectionManager.Instance?.WonderGetAround(location.Longitude, location.Latitude, radius, OnWonders);
+    }
+
+    public IDisposable Subscribe(IObserver<StaticMapObject> observer)
+    {
+        ArgumentNullException.ThrowIfNull(observer);
+        listMapObjectObservers ??= new List<IObserver<StaticMapObject>>();
+        listMapObjectObservers.Add(observer);
+        return new ObservationUnsubscriber<StaticMapObject>(listMapObjectObservers, observer);
+    }
+
+    public void Dispose()
+    {
+        disposed = true;
+        if (listMapObjectObservers != null)
+        {
+            foreach (IObserver<StaticMapObject> observer in listMapObjectObservers.ToList())
+                observer.OnCompleted();
+        }
+        tracker?.Dispose();
+        tracker = null;
+        listMapObjectObservers?.Clear();
+        listMapObjectObservers = null;
+        GC.SuppressFinalize(this);
+    }
+
+    private void OnDistanceReach(LocationDistanceTrackInfo info)
+    {
+        if (!info.IsTrackingFinished && info.LocationReached is { } reached)
+            QueryBuildings(reached);
+    }
+
+    private void OnWonders(bool isSuccess, List<object?> values)
+    {
+        // The answer may come after the map has gone.
+        if (disposed || !isSuccess || values.Count == 0 || values[0] is not List<DataWonder> wonders || listMapObjectObservers == null)
+            return;
+        foreach (DataWonder data in wonders)
+        {
+            if (string.IsNullOrEmpty(data.BundleName))
+            {
+                Log.Warning("LocationBuildingGetter : a landmark without a bundle name is skipped");
+                continue;
+            }
+            var wonder = new Wonder(data);
+            foreach (IObserver<StaticMapObject> observer in listMapObjectObservers.ToList())
+                observer.OnNext(wonder);
+        }
+    }
+}
