@@ -67,9 +67,11 @@ public sealed class MapGoldTests : MapOnSimulatedWorld
         App.StepUntil(() => answers.Count == 3, "the three answers");
         Assert.Equal(new[] { (1, before + 1), (0, before + 1), (0, before + 1) }, answers);
 
-        // Saved 30 km away (a journey), the coins left behind are beyond a walk, however long ago they were laid.
+        // After a journey of 30 km, the coins left behind are beyond a walk, however long ago they were laid.
         answers.Clear();
-        App.Game.CurrentPlayerDataF!.UpdateLocation(43.95, 7.1, null, null, null, null);
+        bool travelled = false;
+        App.Connection.TravelConfirmed(30, new Location(7.1, 43.95), (ok, _) => travelled = ok);
+        App.StepUntil(() => travelled, "the journey");
         App.Step(600);
         string third = laid.First(id => id != first && id != second);
         Gather(third);

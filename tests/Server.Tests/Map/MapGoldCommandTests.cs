@@ -33,8 +33,10 @@ public sealed class MapGoldCommandTests
         Assert.Equal((0, 1), await GatherAsync(player, "c9999"));
         Assert.Equal((0, 1), await GatherAsync(player, null));
 
-        // Saved 20 km away, the coins left behind are beyond a walk.
-        await MoveAsync(player, Longitude + 0.26, Latitude);
+        // After a journey of 20 km, the coins left behind are beyond a walk.
+        var (travel, _) = await player.RequestAsync("travel", new ParamObject().PutText("playerID", player.Id).PutInt("distance", 20)
+            .PutNull("isConfirmed").PutDouble("longitude", Longitude + 0.26).PutDouble("latitude", Latitude));
+        Assert.Equal("travel", travel);
         clock.Advance(TimeSpan.FromMinutes(5));
         Assert.Equal((0, 1), await GatherAsync(player, far.Id));
 

@@ -70,9 +70,9 @@ public partial class SfsConnection
         table.OnReply(MapCommands.MapGetGoldCoins, (c, cmd, p) => c.ByName(cmd, () => Ok(Gold(p, MapCommands.GoldCoins.Key))));
         // A pick-up's reply without the balance is unreadable: nothing is credited on a guess.
         table.OnReply(MapCommands.MapGatherGoldCoin, (c, cmd, p) => c.ByIndex(cmd, p, () =>
-            MapCommands.Earned.Get(p) is int earned && MapCommands.Balance.Get(p) is int balance ? Ok(earned, balance) : Fail()));
+            MapCommands.Earned.Get(p) is int earned && MapCommands.Coins.Get(p) is int balance ? Ok(earned, balance) : Fail()));
         table.OnReply(MapCommands.MapGatherGoldBag, (c, cmd, p) => c.ByIndex(cmd, p, () =>
-            MapCommands.Earned.Get(p) is int earned && MapCommands.Balance.Get(p) is int balance
+            MapCommands.Earned.Get(p) is int earned && MapCommands.Coins.Get(p) is int balance
                 ? new Reply(true, new List<object?> { earned, balance, MapCommands.BagsRemaining.Get(p) ?? 0, Gold(p, MapCommands.GoldBags.Key) })
                 : Fail()));
         table.OnReply(MapCommands.WonderGetAround, (c, cmd, p) => c.ByName(cmd, () =>

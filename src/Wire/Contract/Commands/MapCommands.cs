@@ -44,7 +44,7 @@ public static class MapCommands
     {
         Request = [CommonParams.PlayerId, GoldId, CommonParams.CallbackIndex],
         ReplyName = "mapGatherGoldCoin",
-        Reply = [Earned, Balance, CommonParams.CallbackIndex],
+        Reply = [Earned, Coins, CommonParams.CallbackIndex],
         ByIndex = true,
     };
 
@@ -53,7 +53,7 @@ public static class MapCommands
     {
         Request = [CommonParams.PlayerId, BagValue, GoldId, CommonParams.CallbackIndex],
         ReplyName = "mapGatherGoldBag",
-        Reply = [Earned, Balance, BagsRemaining, GoldBags, CommonParams.CallbackIndex],
+        Reply = [Earned, Coins, BagsRemaining, GoldBags, CommonParams.CallbackIndex],
         ByIndex = true,
     };
 
