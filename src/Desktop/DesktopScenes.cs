@@ -32,6 +32,7 @@ public static class DesktopScenes
         MorphGallery.Register(host);
         PartThumbnailGallery.Register(host);
         colorselector.ColorSelectorGallery.Register(host);
+        CustomizationLookScenes.Register(host);
         SeededAvatarGallery.Register(host);
         KeyboardAvoidanceGallery.Register(host);
         AvatarCrowdScene.Register(host, crowd);

@@ -38,7 +38,10 @@ public static class CustomizationTemplates
     public static readonly Vector2 ReferenceResolution = new(1080, 1920);
 
     /// <summary>The sub-view's height, the thumbnail cell and the gaps, in reference units.</summary>
-    public const float SubViewHeight = 640f, Cell = 200f, Gap = 20f, ArrowWidth = 86f, OkStrip = 190f;
+    public const float SubViewHeight = 640f, Cell = 192f, Gap = 18f, ArrowWidth = 86f, OkStrip = 176f, ScrollTop = 34f;
+
+    /// <summary>The tile colour of a thumbnail, and of the one worn or open.</summary>
+    public static readonly Color TileColor = Color.FromRgba32(238, 243, 250), SelectedTileColor = Color.FromRgba32(204, 224, 255);
 
     /// <summary>The part pages in the canvas, then the morph pages, in enumeration order.</summary>
     public static IEnumerable<string> PageNames()
@@ -50,6 +53,20 @@ public static class CustomizationTemplates
             if (group != Morph.Type.None)
                 yield return "Content" + group;
         }
+    }
+
+    /// <summary>
+    /// Where cell <paramref name="index"/> of a page of <paramref name="count"/> stands before any scrolling, in reference
+    /// units from the canvas's top-left: two rows filled row by row, the grid in the middle of the viewport when it fits.
+    /// </summary>
+    public static Rect CellRect(int index, int count)
+    {
+        int columns = Math.Max(1, (count + 1) / 2);
+        float viewport = ReferenceResolution.X - 2 * ArrowWidth;
+        float grid = columns * Cell + (columns - 1) * Gap;
+        float left = ArrowWidth + Math.Max(0f, (viewport - grid) / 2f);
+        float top = ReferenceResolution.Y - SubViewHeight + ScrollTop;
+        return new Rect(left + index % columns * (Cell + Gap), top + index / columns * (Cell + Gap), Cell, Cell);
     }
 
     public static void Register(Host host)
@@ -90,7 +107,7 @@ public static class CustomizationTemplates
 
         // The thumbnails: two rows scrolling sideways between the arrows.
         var scroll = Rect(subView.SceneObject, "ScrollViewThumbnail");
-        scroll.Stretch(ArrowWidth, 40f, ArrowWidth, OkStrip);
+        scroll.Stretch(ArrowWidth, ScrollTop, ArrowWidth, OkStrip);
         var scrollView = scroll.SceneObject.AddComponent<ScrollView>();
         scrollView.Horizontal = true;
         scrollView.Vertical = false;
@@ -112,13 +129,19 @@ public static class CustomizationTemplates
             grid.Spacing = new Vector2(Gap, Gap);
             grid.Constraint = GridConstraint.FixedRowCount;
             grid.ConstraintCount = 2;
+            // A page narrower than the viewport stands in its middle.
+            grid.ChildAlignment = TextAlign.TopCenter;
+            content.SceneObject.AddComponent<LayoutElement>().MinWidth = ReferenceResolution.X - 2 * ArrowWidth;
             content.SceneObject.AddComponent<ContentSizeFitter>().HorizontalFit = FitMode.PreferredSize;
             content.SceneObject.AddComponent<ThumbnailPage>();
             content.SceneObject.SetActive(false);
         }
 
-        Arrow(subView.SceneObject, "LeftArrow", left: true, scrollView);
-        Arrow(subView.SceneObject, "RightArrow", left: false, scrollView);
+        var left = Arrow(subView.SceneObject, "LeftArrow", left: true, scrollView);
+        var right = Arrow(subView.SceneObject, "RightArrow", left: false, scrollView);
+        var arrows = scroll.SceneObject.AddComponent<ThumbnailArrows>();
+        arrows.left = left;
+        arrows.right = right;
 
         // The colour button floats over the avatar, at the sub-view's upper right corner.
         var color = Rect(subView.SceneObject, "ChangeColorBtn");
@@ -175,7 +198,7 @@ public static class CustomizationTemplates
         var o = new SceneObject("Thumbnail");
         o.AddComponent<UiRect>().SizeDelta = new Vector2(Cell, Cell);
         var tile = o.AddComponent<UiImage>();
-        tile.Color = Color.FromRgba32(238, 243, 250);
+        tile.Color = TileColor;
         tile.Texture = QoPictures.RoundedPanel;
         tile.Type = ImageType.Sliced;
         tile.Slices = new SliceBorder(QoPictures.CornerPixels, QoPictures.CornerPixels, QoPictures.CornerPixels, QoPictures.CornerPixels);
@@ -297,11 +320,11 @@ public static class CustomizationTemplates
         groove.AnchorMin = new Vector2(0f, 0.5f);
         groove.AnchorMax = new Vector2(1f, 0.5f);
         groove.SizeDelta = new Vector2(0f, 16f);
-        Rounded(groove, theme.TopMenuSubMenuBorder);
+        Rounded(groove, Color.FromRgba32(196, 210, 232));
         var centre = Rect(track.SceneObject, "Centre");
         centre.AnchorMin = centre.AnchorMax = new Vector2(0.5f, 0.5f);
         centre.SizeDelta = new Vector2(6f, 40f);
-        centre.SceneObject.AddComponent<UiImage>().Color = theme.TopMenuSubMenuBorder;
+        centre.SceneObject.AddComponent<UiImage>().Color = Color.FromRgba32(150, 170, 205);
         var area = Rect(track.SceneObject, "Handle Slide Area");
         area.Stretch(30f, 0f, 30f, 0f);
         var handle = Rect(area.SceneObject, "Handle");
@@ -316,7 +339,7 @@ public static class CustomizationTemplates
         return o;
     }
 
-    private static void Arrow(SceneObject subView, string name, bool left, ScrollView scroll)
+    private static SceneObject Arrow(SceneObject subView, string name, bool left, ScrollView scroll)
     {
         var arrow = Rect(subView, name);
         arrow.AnchorMin = new Vector2(left ? 0f : 1f, 0f);
@@ -324,7 +347,7 @@ public static class CustomizationTemplates
         arrow.Pivot = new Vector2(left ? 0f : 1f, 0.5f);
         arrow.AnchoredPosition = Vector2.Zero;
         arrow.OffsetMin = new Vector2(left ? 0f : -ArrowWidth, OkStrip);
-        arrow.OffsetMax = new Vector2(left ? ArrowWidth : 0f, -40f);
+        arrow.OffsetMax = new Vector2(left ? ArrowWidth : 0f, -ScrollTop);
         var hit = arrow.SceneObject.AddComponent<UiImage>();
         hit.Color = new Color(1f, 1f, 1f, 0f);
         var button = arrow.SceneObject.AddComponent<Button>();
@@ -335,6 +358,7 @@ public static class CustomizationTemplates
         image.AnchorMin = image.AnchorMax = new Vector2(0.5f, 0.5f);
         image.SizeDelta = new Vector2(72f, 72f);
         Picture(image, left ? CustomizationPictures.LeftArrow : CustomizationPictures.RightArrow);
+        return arrow.SceneObject;
     }
 
     private static void Page(ScrollView scroll, float direction)

@@ -110,6 +110,16 @@ public partial class ThumbnailPage : Component
         subView.Find(CustomizationTemplates.ChangeColorFromSubView)?.SetActive(shown);
     }
 
+    /// <summary>Marks the thumbnail of the part worn (none for -1) on its tile.</summary>
+    public void Select(int index)
+    {
+        for (int i = 0; i < SceneObject.Children.Count; i++)
+        {
+            if (SceneObject.Children[i].GetComponent<UiImage>() is { } tile)
+                tile.Color = i == index ? CustomizationTemplates.SelectedTileColor : CustomizationTemplates.TileColor;
+        }
+    }
+
     private void BuildGrid(string folderName)
     {
         string folder = string.Format(System.Globalization.CultureInfo.InvariantCulture, ThumbnailFolder, folderName);
@@ -189,7 +199,11 @@ public partial class ThumbnailPage : Component
         if (Instantiate() is not { } button)
             return;
         button.Name = RESET_BTN_NAME;
-        button.GetComponent<Button>()?.OnClick.AddListener(() => sliderHelper?.ResetAllMorphs(morphType));
+        button.GetComponent<Button>()?.OnClick.AddListener(() =>
+        {
+            sliderHelper?.ResetAllMorphs(morphType);
+            Highlight(null);
+        });
         UpdateMorphBtn(button);
     }
 
@@ -220,7 +234,22 @@ public partial class ThumbnailPage : Component
         if (!sliderHelper.SceneObject.ActiveSelf)
             sliderHelper.SceneObject.SetActive(true);
         sliderHelper.SetMorph(name);
+        Highlight(sliderHelper.MorphSlider.CurrentMorph.Name);
         SoundManager.Play(Sounds.ClickThumbnails);
+    }
+
+    /// <summary>The button of the morph the slider edits is drawn filled; the others in outline.</summary>
+    public void Highlight(string? morphName)
+    {
+        ITemplate theme = CurrentTheme.Get();
+        foreach (SceneObject button in slidersButtons)
+        {
+            bool on = button.Name == morphName;
+            if (button.Find("Panel")?.GetComponent<UiImage>() is { } panel)
+                panel.Color = on ? theme.MainBorderNegate : theme.MainBackgroundNegate;
+            if (button.Find("Panel/Icon")?.GetComponent<UiImage>() is { } icon)
+                icon.Color = on ? theme.MainBackgroundNegate : theme.MainBorderNegate;
+        }
     }
 
     private SceneObject? Instantiate()

@@ -160,6 +160,7 @@ public class StateMorphs : AbstractState
         {
             bool shown = group != Morph.Type.None && page.SceneObject.Name == "Content" + group;
             page.SceneObject.SetActive(shown);
+            page.Highlight(null);
             if (shown && scrollView != null)
             {
                 scrollView.Content = page.SceneObject.GetComponent<UiRect>();

@@ -73,6 +73,8 @@ public partial class StateLook : AbstractState
 
     public Part Type => type;
 
+    private ThumbnailPage? Page => scrollPage?.GetComponent<ThumbnailPage>();
+
     public IReadOnlyList<string> RscNames => rscNames;
 
     public string? CurrentName => currentName;
@@ -112,6 +114,8 @@ public partial class StateLook : AbstractState
         scrollPage?.SetActive(true);
         if (scrollView != null)
             scrollView.HorizontalNormalizedPosition = 0f;
+        string? worn = dataAvatar.SuitsAndProps?.Find(item => item.Type == type.ToString())?.Name;
+        Page?.Select(worn == null ? (type == Part.Glasses ? 0 : -1) : Array.IndexOf(rscNames, worn));
         string title = LocalizationTable.Current.Get("Customization" + type);
         changeColorBtn?.SetActive(type != Part.Glasses || avatarGenerator?.GetPartObjects(Part.Glasses) is { Count: > 0 });
         SetMenuBar(title);
@@ -168,6 +172,7 @@ public partial class StateLook : AbstractState
         if ((uint)index >= (uint)rscNames.Length || dataAvatar == null)
             return;
         currentName = rscNames[index];
+        Page?.Select(index);
         avatarGenerator?.UpdatePart(partType, currentName, new Color(0f, 0f, 0f, 0f), true);
         currentColor = avatarGenerator?.Colors?.GetSuitColor(partType) ?? Color.FromRgba32(127, 127, 128, 255);
         dataAvatar.PutDataSuitProp(new DataSuitProp(currentName, partType.ToString(), ColorUtils.ColorToString(currentColor)));
