@@ -32,6 +32,7 @@ public sealed class CustomizationStatesTests : IDisposable
         app.Game.CurrentGallery = new DataGallery();
         AvatarTemplates.Register(app.Host);
         CustomizationTemplates.Register(app.Host);
+        colorselector.ColorSelectorTemplates.Register(app.Host);
 
         avatarObject = new SceneObject("Avatar");
         avatar = avatarObject.AddComponent<AvatarGenerator>();
@@ -79,7 +80,10 @@ public sealed class CustomizationStatesTests : IDisposable
         machine.SetState("Tops");
         var look = (StateLook)machine.GetState("Tops")!;
         look.OnClickCustomizeSuitsButton(Part.Tops, 1);
-        look.OnColorChange(Color.FromRgba32(0x3C, 0x8D, 0x2F));
+        canvas.Find(CustomizationTemplates.ChangeColorBtn)!.GetComponent<Button>()!.Press();
+        app.Step(2);
+        // A tap on a colour of the selector's grid does this.
+        look.ColorSelector!.ChangeSelectedColorTo(Color.FromRgba32(0x3C, 0x8D, 0x2F));
         PressOk();
 
         var (saved, sticker) = Stored();

@@ -1,30 +1,69 @@
+using colorselector;
 using Kestrin.Engine;
+using Part = AvatarGenerator.AvatarPartType;
 
 public partial class StateLook
 {
-    /// <summary>The colour button: the colour selector opens here once it ships.</summary>
+    private ColorSelectorModule? colorSelector;
+
+    public ColorSelectorModule? ColorSelector => colorSelector;
+
+    /// <summary>The colour selector, made on first use, opened on the palette of the worn part.</summary>
     public void OnClickChangeColorBtn()
     {
         // A set is several pieces in their own colours: there is no one colour to choose.
-        if (type == AvatarGenerator.AvatarPartType.Sets)
+        if (type == Part.Sets)
         {
             Log.Info("Color set Sets not supported");
             return;
         }
-        Log.Warning("StateLook : no colour selector to open");
+        if (colorSelector == null || colorSelector.IsDestroyed)
+        {
+            if (!Host.Current.Templates.Contains(ColorSelectorTemplate))
+            {
+                Log.Error("StateLook : no template " + ColorSelectorTemplate);
+                return;
+            }
+            SceneObject module = Host.Current.Templates.Instantiate(ColorSelectorTemplate);
+            colorSelector = module.GetComponent<ColorSelectorModule>() ?? module.GetComponentInChildren<ColorSelectorModule>(includeInactive: true);
+            if (colorSelector == null)
+            {
+                Log.Error("StateLook : the colour selector template has no ColorSelectorModule");
+                module.Destroy();
+                return;
+            }
+            colorSelector.OnColorChange += OnColorChange;
+            colorSelector.OnHide += OnColorSelectorHiden;
+        }
+        IColorsList? palette = avatarGenerator?.Colors?.GetPresetColors(type);
+        colorSelector.PresetColorList = palette;
+        if (palette == null)
+        {
+            colorSelector.SceneObject.SetActive(false);
+            return;
+        }
+        colorSelector.SceneObject.SetActive(true);
+        changeColorBtn?.SetActive(false);
+        SoundManager.Play(Sounds.DefaultClick);
     }
 
     public void OnColorSelectorHiden()
     {
+        if (colorSelector is { IsDestroyed: false })
+            colorSelector.SceneObject.SetActive(false);
         if (uiParent.ActiveSelf)
             changeColorBtn?.SetActive(true);
     }
 
     public void DeviceChange_OnOrientationChange(DeviceOrientation orientation)
     {
+        if (colorSelector is { IsDestroyed: false })
+            colorSelector.Reinit();
     }
 
     private void HideColorSelector()
     {
+        if (colorSelector is { IsDestroyed: false })
+            colorSelector.SceneObject.SetActive(false);
     }
 }

@@ -223,7 +223,8 @@ public partial class StateLook : AbstractState
         }
         currentName = dataAvatar.SuitsAndProps?.Find(item => item.Type == type.ToString())?.Name;
         avatarGenerator?.Colors?.ApplySuitsPropsColor(type, colour);
-        currentColor = colour;
+        // The clear colour stands for the palette's default: what is kept is the colour the part now shows.
+        currentColor = ColorUtils.IsClear(colour) && avatarGenerator?.Colors is { } colors ? colors.GetSuitColor(type) : ColorHandler.Opaque(colour);
         updateColor = true;
         updatePlayer = true;
     }

@@ -144,6 +144,43 @@ public sealed class WardrobeTests
     }
 
     [Fact]
+    public void The_colour_button_opens_the_selector_on_the_worn_parts_palette_and_each_colour_reaches_the_part()
+    {
+        using var host = new CustomizationHost();
+        host.Machine.SetState("Tops");
+        var look = host.Look("Tops");
+        var button = host.Canvas.Find(CustomizationTemplates.ChangeColorBtn)!;
+        button.GetComponent<Button>()!.Press();
+        host.Step(2);
+
+        var selector = look.ColorSelector!;
+        Assert.True(selector.SceneObject.ActiveSelf);
+        Assert.False(button.ActiveSelf);
+        Assert.Same(host.Avatar.Colors!.GetPresetColors(Part.Tops)!.GetType(), selector.PresetColorList!.GetType());
+        // Opening already reports colours: the top shows the last one and the visit counts a colour change.
+        Assert.True(look.UpdateColor);
+        Assert.Equal(ColorUtils.ColorToString(selector.CurrentColor), ColorUtils.ColorToString(SuitColor(host.Avatar, Part.Tops)));
+
+        selector.ChangeSelectedColorTo(Color.FromRgba32(0xF0, 0xC0, 0x10));
+        Assert.Equal("F0C010", ColorUtils.ColorToString(SuitColor(host.Avatar, Part.Tops)));
+        // A clear colour is the palette's default, kept as the colour the top then shows, never as black.
+        selector.ChangeSelectedColorTo(new Color(0f, 0f, 0f, 0f));
+        Assert.Equal(ColorUtils.ColorToString(SuitColor(host.Avatar, Part.Tops)), ColorUtils.ColorToString(look.CurrentColor));
+        Assert.NotEqual("000000", ColorUtils.ColorToString(look.CurrentColor));
+        selector.ChangeSelectedColorTo(Color.FromRgba32(0xF0, 0xC0, 0x10));
+
+        // A thumbnail tapped puts the selector away and the button back.
+        look.OnClickCustomizeSuitsButton(Part.Tops, 1);
+        Assert.False(selector.SceneObject.ActiveSelf);
+        Assert.True(button.ActiveSelf);
+        button.GetComponent<Button>()!.Press();
+        selector.ChangeSelectedColorTo(Color.FromRgba32(0x10, 0x20, 0x30));
+        look.Validate(true);
+        Assert.False(selector.SceneObject.ActiveSelf);
+        Assert.Equal("{\"Tops\",\"" + look.RscNames[1] + "\",\"102030\",\"0\"}", host.LastParams("updateSuitsAndProps").GetText("suitsAndProps"));
+    }
+
+    [Fact]
     public void A_sticker_that_cannot_be_made_is_tried_once_and_logged_and_nothing_is_sent_without_an_earlier_one()
     {
         using var host = new CustomizationHost();
