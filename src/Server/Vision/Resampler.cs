@@ -1,4 +1,7 @@
 using System.Buffers;
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
+using System.Runtime.Intrinsics;
 
 namespace Kestrin.Server.Vision;
 
@@ -29,55 +32,76 @@ internal static class Resampler
             return;
         }
 
-        // Pass 1: every picture row the output needs, shrunk or stretched to the output's width.
+        // Pass 1: every picture row the output needs, shrunk or stretched to the output's width, four values a
+        // pixel (the fourth unused) so that each tap is one vector operation.
         int span = rowTo - rowFrom;
-        float[] across = ArrayPool<float>.Shared.Rent(span * outWidth * 3);
+        int lineLength = outWidth * 4;
+        float[] across = ArrayPool<float>.Shared.Rent(span * lineLength);
         try
         {
             byte[] pixels = picture.Pixels;
             int stride = picture.Width * 4;
-            For(span, outWidth * 3 * columns.MaxTaps, parallel, (from, to) =>
+            For(span, outWidth * columns.MaxTaps, parallel, (from, to) =>
             {
+                ref byte px = ref MemoryMarshal.GetArrayDataReference(pixels);
+                ref float line = ref MemoryMarshal.GetArrayDataReference(across);
                 for (int r = from; r < to; r++)
                 {
                     int rowStart = (rowFrom + r) * stride;
-                    int o = r * outWidth * 3;
-                    for (var i = 0; i < outWidth; i++, o += 3)
+                    nuint o = (nuint)(r * lineLength);
+                    for (var i = 0; i < outWidth; i++, o += 4)
                     {
                         int first = columns.First[i], taps = columns.Count[i], w0 = i * columns.MaxTaps;
-                        float red = 0, green = 0, blue = 0;
+                        Vector128<float> sum = Vector128<float>.Zero;
                         for (var t = 0; t < taps; t++)
                         {
-                            float w = columns.Weights[w0 + t];
-                            int p = rowStart + ((first + t) * 4);
-                            red += pixels[p] * w;
-                            green += pixels[p + 1] * w;
-                            blue += pixels[p + 2] * w;
+                            uint rgba = Unsafe.ReadUnaligned<uint>(ref Unsafe.Add(ref px, rowStart + ((first + t) * 4)));
+                            Vector128<uint> channels = Vector128.WidenLower(Vector128.WidenLower(Vector128.CreateScalarUnsafe(rgba).AsByte()));
+                            sum += Vector128.ConvertToSingle(channels) * columns.Weights[w0 + t];
                         }
-                        across[o] = red;
-                        across[o + 1] = green;
-                        across[o + 2] = blue;
+                        sum.StoreUnsafe(ref line, o);
                     }
                 }
             });
 
-            // Pass 2: the columns, down to the output's height.
-            int lineLength = outWidth * 3;
+            // Pass 2: the columns, down to the output's height, then packed as three values a pixel.
             For(outHeight, lineLength * rows.MaxTaps, parallel, (from, to) =>
             {
-                for (int y = from; y < to; y++)
+                float[] sums = ArrayPool<float>.Shared.Rent(lineLength);
+                try
                 {
-                    int first = rows.First[y], taps = rows.Count[y], w0 = y * rows.MaxTaps;
-                    Span<float> line = output.AsSpan(y * lineLength, lineLength);
-                    for (var t = 0; t < taps; t++)
+                    ref float a = ref MemoryMarshal.GetArrayDataReference(across);
+                    ref float d = ref MemoryMarshal.GetArrayDataReference(sums);
+                    for (int y = from; y < to; y++)
                     {
-                        float w = rows.Weights[w0 + t];
-                        ReadOnlySpan<float> from1 = across.AsSpan((first + t - rowFrom) * lineLength, lineLength);
-                        for (var k = 0; k < lineLength; k++)
+                        int first = rows.First[y], taps = rows.Count[y], w0 = y * rows.MaxTaps;
+                        Array.Clear(sums, 0, lineLength);
+                        for (var t = 0; t < taps; t++)
                         {
-                            line[k] += from1[k] * w;
+                            var w = Vector256.Create(rows.Weights[w0 + t]);
+                            nuint start = (nuint)((first + t - rowFrom) * lineLength);
+                            var k = 0;
+                            for (; k + 8 <= lineLength; k += 8)
+                            {
+                                (Vector256.LoadUnsafe(ref d, (nuint)k) + (Vector256.LoadUnsafe(ref a, start + (nuint)k) * w)).StoreUnsafe(ref d, (nuint)k);
+                            }
+                            for (; k < lineLength; k++)
+                            {
+                                Unsafe.Add(ref d, k) += Unsafe.Add(ref a, (int)start + k) * w[0];
+                            }
+                        }
+                        int o = y * outWidth * 3;
+                        for (var i = 0; i < outWidth; i++, o += 3)
+                        {
+                            output[o] = sums[4 * i];
+                            output[o + 1] = sums[(4 * i) + 1];
+                            output[o + 2] = sums[(4 * i) + 2];
                         }
                     }
+                }
+                finally
+                {
+                    ArrayPool<float>.Shared.Return(sums);
                 }
             });
         }
