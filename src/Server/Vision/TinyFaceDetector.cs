@@ -53,11 +53,17 @@ internal sealed class TinyFaceDetector
     /// <param name="minScore">Guesses below this score are dropped.</param>
     public List<FaceDetection> Detect(Picture picture, IReadOnlyList<int> inputSizes, float minScore, ParallelOptions parallel)
     {
-        var found = new List<FaceDetection>();
-        foreach (int size in inputSizes)
+        // The looks run side by side: the small last layers of one keep threads busy that the other leaves idle.
+        var guesses = new List<FaceDetection>[inputSizes.Count];
+        try
         {
-            found.AddRange(Guesses(picture, size, minScore, parallel));
+            Parallel.For(0, inputSizes.Count, parallel, i => guesses[i] = Guesses(picture, inputSizes[i], minScore, parallel));
         }
+        catch (AggregateException e) when (e.InnerExceptions.Any(static x => x is OperationCanceledException))
+        {
+            throw new OperationCanceledException(parallel.CancellationToken);
+        }
+        var found = guesses.SelectMany(static g => g).ToList();
         found.Sort(static (a, b) => b.Score.CompareTo(a.Score));
         var kept = new List<FaceDetection>();
         foreach (FaceDetection candidate in found)

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Kestrin.Server.Vision;
+using Kestrin.Tests.Shared;
 using SkiaSharp;
 
 namespace Kestrin.Server.Tests.Vision;

@@ -4,6 +4,7 @@ using System.Text.Json;
 using Kestrin.Server.Tests.Support;
 using Kestrin.Server.Tests.Web;
 using Kestrin.Server.Vision;
+using Kestrin.Tests.Shared;
 
 namespace Kestrin.Server.Tests.Vision;
 

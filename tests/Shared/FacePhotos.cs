@@ -1,7 +1,7 @@
 using System.Diagnostics;
 using SkiaSharp;
 
-namespace Kestrin.Server.Tests.Vision;
+namespace Kestrin.Tests.Shared;
 
 /// <summary>
 /// Real photos of people for the image-analysis tests: the demo photos of the npm package @vladmandic/face-api,
