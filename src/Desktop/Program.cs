@@ -85,12 +85,15 @@ public static class Program
     }
 
     /// <summary>
-    /// The map is reached the way a user reaches it: from the start, logged in, here as a simulated player of the
-    /// embedded server with a one-time login that is never stored. Every other scene opens as asked.
+    /// The map and the own profile are reached the way a user reaches them: from the start, logged in, here as a
+    /// simulated player of the embedded server with a one-time login that is never stored; the profile then opens
+    /// from the map as the bottom bar opens it. Every other scene opens as asked.
     /// </summary>
     private static string FirstScene(DesktopOptions options, EmbeddedServer? server, Host host)
     {
-        if (options.Scene != nameof(ScenesNames.Map))
+        if (options.Scene == nameof(ScenesNames.ProfilRoot))
+            OpenProfileFromTheMap(host);
+        else if (options.Scene != nameof(ScenesNames.Map))
             return options.Scene;
         if (server?.LoginAsSimulatedPlayer() is { } login)
         {
@@ -102,6 +105,19 @@ public static class Program
             Log.Warning("The map needs a login: no simulated player of an embedded server to log in as, so the login page opens");
         }
         return DesktopScenes.Main;
+    }
+
+    private static void OpenProfileFromTheMap(Host host)
+    {
+        void OnActiveSceneChanged(Scene? previous, Scene scene)
+        {
+            if (scene.Name != nameof(ScenesNames.Map))
+                return;
+            host.Scenes.ActiveSceneChanged -= OnActiveSceneChanged;
+            host.Post(() => GameManager.Instance?.LoadScene(ScenesKey.Profil));
+        }
+
+        host.Scenes.ActiveSceneChanged += OnActiveSceneChanged;
     }
 
     /// <summary>

@@ -178,16 +178,19 @@ public class ConnectionManager : Component
         connection.SendUpdateSearch(player.Id!, search.RelationshipDesired, search.InterestIn, search.AgeMin, search.AgeMax, search.DistanceMax);
     }
 
-    public void UpdateProfile()
+    public void UpdateProfile() => UpdateProfile(null);
+
+    /// <summary>Sends the profile; the callback hears whether the server took it.</summary>
+    public void UpdateProfile(SendingCallback? callback)
     {
-        if (!Me("UpdateProfile", null, out DataPlayer player, out SfsConnection connection))
+        if (!Me("UpdateProfile", callback, out DataPlayer player, out SfsConnection connection))
             return;
         DataProfile profile = player.DataProfile ?? new DataProfile();
         DataAvatar avatar = player.DataAvatar ?? new DataAvatar();
         DataMySearch search = player.DataMySearch ?? new DataMySearch();
         connection.SendUpdateProfile(player.Id!, profile.Mood, profile.Height, avatar.HeightAdjustment, profile.Morpho,
             avatar.EyesType, search.RelationshipDesired, search.InterestIn, profile.OriginLongitude, profile.OriginLatitude,
-            profile.OriginCity, profile.OriginCountry);
+            profile.OriginCity, profile.OriginCountry, callback);
     }
 
     public void UpdateFace()

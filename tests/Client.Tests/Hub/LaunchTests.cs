@@ -116,12 +116,12 @@ public sealed class LaunchTests : IAsyncLifetime
         Assert.False(bar.KbottomMenu.IsActive());
         Assert.False(bar.KsideBtnLayout.IsActive());
 
-        launch.Game.LoadScene(ScenesNames.ProfilRoot);
-        Assert.True(launch.StepUntil(() => launch.ActiveScene == nameof(ScenesNames.ProfilRoot) && !launch.Game.SceneLoader.IsLoading));
+        launch.Game.LoadScene(ScenesNames.JuiceBar);
+        Assert.True(launch.StepUntil(() => launch.ActiveScene == nameof(ScenesNames.JuiceBar) && !launch.Game.SceneLoader.IsLoading));
 
         Assert.True(bar.KtopMenu.IsActive());
         Assert.True(bar.KbottomMenu.IsActive());
-        Assert.Equal(LocalizationTable.Current.Get(PlainScene.TitleKey(ScenesNames.ProfilRoot)), bar.KTitle.Text);
+        Assert.Equal(LocalizationTable.Current.Get(PlainScene.TitleKey(ScenesNames.JuiceBar)), bar.KTitle.Text);
 
         // A tapped friend request opens the friends entry with the top bar shown, and is consumed.
         bar.KtopMenu.SetActive(false);

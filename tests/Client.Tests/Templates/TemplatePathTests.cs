@@ -16,8 +16,6 @@ public sealed class TemplatePathTests : IClassFixture<BuiltTemplates>
     private static readonly (string File, string? Path, string Reason)[] Unbuilt =
     {
         ("src/Client/Ui/Layout/SubBanner.cs", null, "no screen builds a sub-banner yet: its tree comes with the first screen that carries one"),
-        ("src/Client/Avatar/AvatarGenerator.Build.cs", null, "the avatar builder looks up bones and meshes in the body and head it instantiates, which its avatar tests check"),
-        ("src/Client/Avatar/AvatarGenerator.Parts.cs", null, "the avatar builder looks up bones and meshes in the body and head it instantiates, which its avatar tests check"),
         ("src/Client/Avatar/Cameras/AvatarCameraController.cs", "Genesis001/hip", "the rig looks for the hip in the body of the avatar it is aimed at, which its camera tests check"),
         ("src/Client/Avatar/Customization/ThumbnailPage.cs", null, "a page looks up the sub-view three levels above it and the thumbnails and buttons it makes, which the wardrobe and morph tests check"),
         ("src/Client/Avatar/Morphs/MorphSliderHelper.cs", "Label", "the caption lies in the slider the panel makes from its setting, which the morph tests check"),

@@ -20,7 +20,8 @@ public static class ClientScenes
         host.Scenes.Register(nameof(ScenesNames.LoginAndRegistration), LoginScene.Build);
         host.Scenes.Register(nameof(ScenesNames.Map), MapScene.Build);
         MapScene.Register(host);
-        foreach (ScenesNames name in new[] { ScenesNames.ProfilRoot, ScenesNames.JuiceBar, ScenesNames.Arcade, ScenesNames.Cinema, ScenesNames.FirstConnection })
+        host.Scenes.Register(nameof(ScenesNames.ProfilRoot), ProfilScene.Build);
+        foreach (ScenesNames name in new[] { ScenesNames.JuiceBar, ScenesNames.Arcade, ScenesNames.Cinema, ScenesNames.FirstConnection })
             host.Scenes.Register(name.ToString(), PlainScene.For(name));
     }
 

@@ -29,7 +29,21 @@ public partial class StateProfilCustomization
         /// <summary>Head width factor found by the fitting step.</summary>
         public float headScaleX = 1f;
 
+        /// <summary>The image-analysis answers of the face checks.</summary>
+        public object? visionResponses;
+
         /// <summary>Skin colour found by the face checks.</summary>
         public Color skinColor;
+
+        /// <summary>Destroys the three pictures and forgets them, so no state is left holding a destroyed one.</summary>
+        public void ReleasePictures()
+        {
+            PictureUtils.ProperlyDestroyTexture2D(photoTaken);
+            PictureUtils.ProperlyDestroyTexture2D(screenshot);
+            PictureUtils.ProperlyDestroyTexture2D(textureFace);
+            photoTaken = null;
+            screenshot = null;
+            textureFace = null;
+        }
     }
 }

@@ -93,7 +93,8 @@ public partial class SfsConnection
         double originLongitude,
         double originLatitude,
         string? originCity,
-        string? originCountry)
+        string? originCountry,
+        ConnectionManager.SendingCallback? callback = null)
     {
         var p = new ParamObject();
         TextIfNotEmpty(p, CommonParams.Id, id);
@@ -108,7 +109,7 @@ public partial class SfsConnection
         DoubleIfNotZero(p, AccountCommands.OriginLatitude, originLatitude);
         TextIfNotEmpty(p, AccountCommands.OriginCity, originCity);
         TextIfNotEmpty(p, AccountCommands.OriginCountry, originCountry);
-        SendWithoutReply(PlayerCommands.UpdateProfile, p);
+        SendByName(PlayerCommands.UpdateProfile, p, callback);
     }
 
     public void SendUpdateFace(string? id, byte[]? textureFace, string? skinColor)
@@ -143,6 +144,8 @@ public partial class SfsConnection
     [MessageHandlers]
     private static void PlayerMessages(MessageTable table)
     {
+        table.OnReply(PlayerCommands.UpdateProfile, (c, cmd, p) => c.ByName(cmd, () =>
+            CommonParams.Success.Get(p) is true ? Ok(true) : Fail()));
         table.OnReply(PlayerCommands.GeolocUpdate, (c, cmd, p) => c.ByName(cmd, () =>
             CommonParams.Exist.Get(p) && PlayerCommands.Longitude.Get(p) is double longitude && PlayerCommands.Latitude.Get(p) is double latitude
                 ? Ok(longitude, latitude)

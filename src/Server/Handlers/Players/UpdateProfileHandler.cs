@@ -7,11 +7,19 @@ namespace Kestrin.Server.Handlers.Players;
 
 /// <summary>
 /// "updateProfile": mood, height, height factor, body shape, eyes, relationship wished, interest and home place.
-/// Heights and the height factor are kept only when above 0; the home coordinates only when sent.
+/// Heights and the height factor are kept only when above 0; the home coordinates only when sent. The sender is
+/// told whether the profile was taken ("success"), so that it confirms only a save that happened.
 /// </summary>
 public sealed class UpdateProfileHandler : PlayerUpdateHandler
 {
     public override ExtensionCommand Contract => PlayerCommands.UpdateProfile;
+
+    protected override Task AfterSaveAsync(PlayerCall call) => Answer(call, true);
+
+    protected override Task AfterRefusalAsync(PlayerCall call) => Answer(call, false);
+
+    private static Task Answer(PlayerCall call, bool taken) =>
+        call.ReplyAsync(new ParamObject().PutBool(CommonParams.Success.Key, taken));
 
     protected override string? Apply(ParamObject request, PlayerRecord player)
     {

@@ -28,6 +28,7 @@ public abstract class PlayerUpdateHandler : PlayerCommandHandler
         {
             call.LogInfo($"\"{Command}\" refused: {refusal}");
             await call.ReplyErrorAsync(refusal);
+            await AfterRefusalAsync(call);
             return;
         }
 
@@ -40,4 +41,7 @@ public abstract class PlayerUpdateHandler : PlayerCommandHandler
 
     /// <summary>The reply, for the updates that have one.</summary>
     protected virtual Task AfterSaveAsync(PlayerCall call) => Task.CompletedTask;
+
+    /// <summary>The reply to a refused request, for the updates whose sender waits for one.</summary>
+    protected virtual Task AfterRefusalAsync(PlayerCall call) => Task.CompletedTask;
 }

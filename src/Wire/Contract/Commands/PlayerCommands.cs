@@ -92,6 +92,8 @@ public static class PlayerCommands
             AccountCommands.Relationship, AccountCommands.InterestIn, AccountCommands.OriginLongitude, AccountCommands.OriginLatitude,
             AccountCommands.OriginCity, AccountCommands.OriginCountry,
         ],
+        ReplyName = "updateProfile",
+        Reply = [CommonParams.Success],
     };
 
     public static readonly ExtensionCommand UpdateFace = new("updateFace") { Request = [CommonParams.Id, TextureFace, SkinColor] };

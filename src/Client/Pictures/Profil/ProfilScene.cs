@@ -1,0 +1,159 @@
+using System.Numerics;
+using Kestrin.Engine;
+using Kestrin.Engine.Rendering;
+using Kestrin.Engine.Ui;
+using KMenu;
+
+/// <summary>
+/// The scene "ProfilRoot": the avatar cameras and a soft light, the Description page "CanvasProfil" (hidden until its
+/// tab is entered) and the root with the tab states; the avatar template is registered on first use.
+/// </summary>
+public static class ProfilScene
+{
+    public const string RootName = "ProfilRoot";
+
+    /// <summary>The rows of the Description page, top down.</summary>
+    public static readonly string[] DescriptionRows = { "Mood", "Eye", "HeightAdjust", "City" };
+
+    public const float RowSpacing = 14f;
+
+    public static void Register(Host host)
+    {
+        ArgumentNullException.ThrowIfNull(host);
+        if (!host.Templates.Contains(AvatarCatalogue.BodyPath))
+            AvatarTemplates.Register(host);
+        AvatarCameraRig.Register(host);
+        QoTemplates.Register(host);
+        QoInputTemplates.Register(host);
+        if (!host.Templates.Contains(ProfilRoot.PlayerTemplatePath))
+            host.Templates.Register(ProfilRoot.PlayerTemplatePath, BuildPlayer);
+    }
+
+    public static void Build(Scene scene)
+    {
+        Host host = Host.Current;
+        Register(host);
+        var rig = AvatarCameraRig.Instantiate(host);
+
+        var light = new SceneObject("Light").AddComponent<Light>();
+        light.Transform.LocalRotation = Quaternion.CreateFromYawPitchRoll(MathF.PI + 0.45f, 0.55f, 0f);
+        light.Intensity = 0.85f;
+        host.AmbientLight = new Color(0.45f, 0.45f, 0.5f);
+
+        BuildDescriptionPage();
+        var root = new SceneObject(RootName).AddComponent<ProfilRoot>();
+        root.cameraController = rig;
+    }
+
+    /// <summary>The avatar of the profile: an object whose builder makes the character on first demand.</summary>
+    public static SceneObject BuildPlayer()
+    {
+        var o = new SceneObject("Player");
+        o.AddComponent<AvatarGenerator>();
+        return o;
+    }
+
+    /// <summary>"CanvasProfil" -> "Scroll View/Viewport/Content" with the rows, "PanelValidate" and "LastSeparator".</summary>
+    public static SceneObject BuildDescriptionPage()
+    {
+        var host = Host.Current;
+        var theme = CurrentTheme.Get();
+        var root = new SceneObject(StateProfilDescription.CanvasName);
+        var canvas = root.AddComponent<Canvas>();
+        canvas.ReferenceResolution = KMenuBarTemplates.ReferenceResolution;
+        canvas.SortOrder = KMenuBarTemplates.SortOrder - 2;
+        var background = ThemedWidgets.Stretched(root, "Background").SceneObject;
+        background.AddComponent<UiImage>().Color = theme.MainBackground;
+
+        var scrollObject = ThemedWidgets.Stretched(root, StateProfilDescription.ScrollViewPath).SceneObject;
+        scrollObject.GetComponent<UiRect>()!.Stretch(theme.MarginLeft, theme.MarginTopWithSubMenu, theme.MarginRight, theme.MarginBottomWithMenubar);
+        var viewport = ThemedWidgets.Stretched(scrollObject, "Viewport").SceneObject;
+        viewport.AddComponent<UiImage>().Color = Color.White;
+        viewport.AddComponent<Mask>().ShowMaskGraphic = false;
+        var content = new SceneObject("Content", viewport);
+        var contentRect = content.AddComponent<UiRect>();
+        contentRect.AnchorMin = new Vector2(0, 1);
+        contentRect.AnchorMax = new Vector2(1, 1);
+        contentRect.Pivot = new Vector2(0.5f, 1);
+        contentRect.SizeDelta = Vector2.Zero;
+        var column = content.AddComponent<VerticalLayoutGroup>();
+        column.Spacing = RowSpacing;
+        column.Padding = new RectOffset(8, 8, 16, 8);
+        column.ChildControlWidth = true;
+        column.ChildControlHeight = true;
+        column.ChildForceExpandWidth = true;
+        column.ChildForceExpandHeight = false;
+        content.AddComponent<ContentSizeFitter>().VerticalFit = FitMode.PreferredSize;
+
+        foreach (string row in DescriptionRows)
+        {
+            SceneObject component = row switch
+            {
+                "Mood" => host.Templates.Instantiate(QoInputTemplates.InputFieldQo),
+                "City" => CityField(host),
+                _ => host.Templates.Instantiate(QoInputTemplates.DropdownQo),
+            };
+            Row(content, row, component);
+        }
+
+        var validate = new SceneObject("PanelValidate", content);
+        validate.AddComponent<UiRect>();
+        var validateElement = validate.AddComponent<LayoutElement>();
+        validateElement.PreferredHeight = theme.ComponentHeight + 20f;
+        var button = host.Templates.Instantiate(QoTemplates.ButtonOkQo, validate);
+        button.Name = "ValidateBtn";
+        var buttonRect = button.GetComponent<UiRect>()!;
+        buttonRect.AnchorMin = new Vector2(0.5f, 0f);
+        buttonRect.AnchorMax = new Vector2(0.5f, 0f);
+        buttonRect.Pivot = new Vector2(0.5f, 0f);
+        buttonRect.SizeDelta = new Vector2(QoTemplates.ButtonWidth * 0.8f, theme.ComponentHeight);
+        var separator = new SceneObject("LastSeparator", content);
+        separator.AddComponent<UiRect>();
+        separator.AddComponent<LayoutElement>().PreferredHeight = 0f;
+
+        var scroll = scrollObject.AddComponent<ScrollView>();
+        scroll.Horizontal = false;
+        scroll.Viewport = viewport.GetComponent<UiRect>();
+        scroll.Content = contentRect;
+        scroll.MovementType = MovementType.Clamped;
+        return root;
+    }
+
+    private static SceneObject CityField(Host host)
+    {
+        var search = new SceneObject("LocalizeSearchField");
+        search.AddComponent<UiRect>();
+        var input = host.Templates.Instantiate(QoInputTemplates.InputFieldQo, search);
+        input.Name = LocalizeSearchField.InputName;
+        input.GetComponent<UiRect>()!.Stretch();
+        search.AddComponent<LocalizeSearchField>();
+        return search;
+    }
+
+    /// <summary>A titled row: "PanelText/TitleText" over "PanelComponent", which holds the component over its whole size.</summary>
+    private static void Row(SceneObject content, string name, SceneObject component)
+    {
+        var theme = CurrentTheme.Get();
+        var row = ThemedWidgets.Rect(content, name).SceneObject;
+        var layout = row.AddComponent<VerticalLayoutGroup>();
+        layout.ChildControlWidth = true;
+        layout.ChildControlHeight = true;
+        layout.ChildForceExpandWidth = true;
+        layout.ChildForceExpandHeight = false;
+        layout.Spacing = theme.MainInterline;
+
+        var panelText = ThemedWidgets.Rect(row, "PanelText").SceneObject;
+        panelText.AddComponent<LayoutElement>().PreferredHeight = theme.TextSizeContent + 6;
+        var title = ThemedWidgets.Stretched(panelText, "TitleText").SceneObject;
+        var text = title.AddComponent<UiText>();
+        text.Alignment = TextAlign.MiddleLeft;
+        text.Wrap = false;
+        text.RaycastTarget = false;
+        title.AddComponent(new TextQo { textType = TextQo.TextType.FieldTitle });
+
+        var panel = ThemedWidgets.Rect(row, InputRowQo.PANEL_COMPONENT_NAME).SceneObject;
+        panel.AddComponent<LayoutElement>().PreferredHeight = theme.ComponentHeight;
+        component.SetParent(panel, keepWorldPosition: false);
+        component.GetComponent<UiRect>()!.Stretch();
+    }
+}
