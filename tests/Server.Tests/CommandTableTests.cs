@@ -136,7 +136,7 @@ public sealed class CommandTableTests : IClassFixture<CommandTableTests.Fixture>
         yield return new("updateProfile", "updateProfile", i => P().PutText("id", i.Self).PutText("mood", "")
             .PutFloat("height", 140f).PutFloat("heightAdjustment", 1f).PutText("morpho", "slim").PutText("eyesColor", "EyesDefaultBlue")
             .PutText("relationship", "chat").PutText("interestIn", "M").PutDouble("oLong", 7.42).PutDouble("oLat", 43.73)
-            .PutText("oCity", "Monaco").PutText("oCountry", "Monaco"), null);
+            .PutText("oCity", "Monaco").PutText("oCountry", "Monaco"), "updateProfile", "success");
         yield return new("updateFace", "updateFace", i => P().PutText("id", i.Self).PutBytes("textureFace", picture).PutText("skinColor", "AABBCC"), null);
         yield return new("updateAvatarCreation", "updateAvatarCreation", i => P().PutText("id", i.Self).PutText("gender", "F")
             .PutText("birth", "2012-03-04T00:00:00Z").PutText("suitsAndProps", "").PutText("eyesType", "EyesDefaultGreen")

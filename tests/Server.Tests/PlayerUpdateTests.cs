@@ -70,7 +70,16 @@ public sealed class PlayerUpdateTests
         await using var server = TestServer.StartFast();
         await using var player = await Player.RegisterAsync(server, "updater");
 
-        await player.SendSilentAsync(cmd, request(player.Id));
+        if (cmd == "updateProfile")
+        {
+            // The profile's sender waits for the server to say it was taken.
+            var (name, reply) = await player.RequestAsync(cmd, request(player.Id));
+            Assert.Equal(("updateProfile", true), (name, reply.GetBool("success")));
+        }
+        else
+        {
+            await player.SendSilentAsync(cmd, request(player.Id));
+        }
         var record = await player.ReloginAsync();
 
         foreach (var (key, value) in expected)
@@ -100,6 +109,20 @@ public sealed class PlayerUpdateTests
         (_, answer) = await player.RequestAsync("updateSuitsAndProps", new ParamObject().PutText("id", player.Id).PutText("suitsAndProps", ""));
         Assert.True(answer.GetBool("success"));
         Assert.False((await player.ReloginAsync()).ContainsKey("suitsAndProps"));
+    }
+
+    [Fact]
+    public async Task A_refused_profile_is_answered_as_not_taken_and_changes_nothing()
+    {
+        await using var server = TestServer.StartFast();
+        await using var player = await Player.RegisterAsync(server, "refused");
+
+        var (name, reply) = await player.RequestAsync("updateProfile",
+            new ParamObject().PutText("id", player.Id).PutText("mood", "new mood").PutDouble("oLong", 500).PutDouble("oLat", 43.7));
+        var record = await player.ReloginAsync();
+
+        Assert.Equal(("updateProfile", false), (name, reply.GetBool("success")));
+        Assert.NotEqual("new mood", record.GetValueOrDefault("mood"));
     }
 
     [Fact]

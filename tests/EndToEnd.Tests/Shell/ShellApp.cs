@@ -87,8 +87,14 @@ internal sealed class ShellApp : IDisposable
     public void Click(UiRect rect)
     {
         var r = rect.ScreenRect;
+        ClickAt(new Vector2(r.X + r.Width / 2, r.Y + r.Height / 2));
+    }
+
+    /// <summary>A press and a release of the pointer at a screen point, a frame each.</summary>
+    public void ClickAt(Vector2 point)
+    {
         var input = Host.Input;
-        input.PointerPosition = new Vector2(r.X + r.Width / 2, r.Y + r.Height / 2);
+        input.PointerPosition = point;
         input.PointerDown = true;
         input.PointerPressed = true;
         Step();

@@ -15,7 +15,10 @@ public static class ProfilScene
     /// <summary>The rows of the Description page, top down.</summary>
     public static readonly string[] DescriptionRows = { "Mood", "Eye", "HeightAdjust", "City" };
 
-    public const float RowSpacing = 14f;
+    public const float RowSpacing = 4f;
+
+    /// <summary>The page's side insets, in canvas units: the side buttons are not shown over it.</summary>
+    public const float SideInset = 24f;
 
     public static void Register(Host host)
     {
@@ -66,7 +69,7 @@ public static class ProfilScene
         background.AddComponent<UiImage>().Color = theme.MainBackground;
 
         var scrollObject = ThemedWidgets.Stretched(root, StateProfilDescription.ScrollViewPath).SceneObject;
-        scrollObject.GetComponent<UiRect>()!.Stretch(theme.MarginLeft, theme.MarginTopWithSubMenu, theme.MarginRight, theme.MarginBottomWithMenubar);
+        scrollObject.GetComponent<UiRect>()!.Stretch(SideInset, theme.MarginTopWithSubMenu, SideInset, theme.MarginBottomWithMenubar);
         var viewport = ThemedWidgets.Stretched(scrollObject, "Viewport").SceneObject;
         viewport.AddComponent<UiImage>().Color = Color.White;
         viewport.AddComponent<Mask>().ShowMaskGraphic = false;
@@ -78,7 +81,7 @@ public static class ProfilScene
         contentRect.SizeDelta = Vector2.Zero;
         var column = content.AddComponent<VerticalLayoutGroup>();
         column.Spacing = RowSpacing;
-        column.Padding = new RectOffset(8, 8, 16, 8);
+        column.Padding = new RectOffset(0, 0, 8, 8);
         column.ChildControlWidth = true;
         column.ChildControlHeight = true;
         column.ChildForceExpandWidth = true;
@@ -89,7 +92,7 @@ public static class ProfilScene
         {
             SceneObject component = row switch
             {
-                "Mood" => host.Templates.Instantiate(QoInputTemplates.InputFieldQo),
+                "Mood" => MoodField(host),
                 "City" => CityField(host),
                 _ => host.Templates.Instantiate(QoInputTemplates.DropdownQo),
             };
@@ -99,7 +102,7 @@ public static class ProfilScene
         var validate = new SceneObject("PanelValidate", content);
         validate.AddComponent<UiRect>();
         var validateElement = validate.AddComponent<LayoutElement>();
-        validateElement.PreferredHeight = theme.ComponentHeight + 20f;
+        validateElement.PreferredHeight = theme.ComponentHeight + 12f;
         var button = host.Templates.Instantiate(QoTemplates.ButtonOkQo, validate);
         button.Name = "ValidateBtn";
         var buttonRect = button.GetComponent<UiRect>()!;
@@ -117,6 +120,15 @@ public static class ProfilScene
         scroll.Content = contentRect;
         scroll.MovementType = MovementType.Clamped;
         return root;
+    }
+
+    /// <summary>A mood is written as the user typed it, not in capitals.</summary>
+    private static SceneObject MoodField(Host host)
+    {
+        var field = host.Templates.Instantiate(QoInputTemplates.InputFieldQo);
+        foreach (string child in new[] { "Text", "TextDisplayed" })
+            field.Find(child)?.GetComponent<TextQo>()?.SetTextStyle(TextQo.TextType.ComponentInputFieldLowercase);
+        return field;
     }
 
     private static SceneObject CityField(Host host)

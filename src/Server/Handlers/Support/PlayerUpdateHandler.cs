@@ -27,8 +27,8 @@ public abstract class PlayerUpdateHandler : PlayerCommandHandler
         if (refusal is not null)
         {
             call.LogInfo($"\"{Command}\" refused: {refusal}");
-            await call.ReplyErrorAsync(refusal);
             await AfterRefusalAsync(call);
+            await call.ReplyErrorAsync(refusal);
             return;
         }
 
