@@ -38,6 +38,14 @@ public partial class MapController
         data.onClick = answer =>
         {
             TravelTool = null;
+            // The place saved after the teleport is the one picked: its texts go with the new position.
+            if (answer && GameManager.Instance?.CurrentPlayer is DataPlayer player)
+            {
+                DataProfile place = player.DataProfile ??= new DataProfile();
+                place.City = travelData.lastCity;
+                place.Country = travelData.lastCountry;
+                place.ZipCode = null;
+            }
             OnAnswerAskForPayPopup(destination, answer, onAnswerAskForPayPopup);
         };
         TravelTool = new TravelAskForPayTool(length, destination, null, data);

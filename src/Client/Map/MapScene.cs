@@ -54,5 +54,6 @@ public static class MapScene
         var root = new SceneObject(RootName);
         new SceneObject(MapRoot.ContentName, root);
         root.AddComponent<MapRoot>();
+        root.AddComponent<TopBarController>();
     }
 }

@@ -147,6 +147,17 @@ public static class StringUtils
     }
 
     /// <summary>
+    /// A text of at most <paramref name="maxLength"/> characters: a longer one keeps maxLength - 3 characters and
+    /// gets "...", so the cut text is exactly maxLength long.
+    /// </summary>
+    public static string TruncateToLength(string str, int maxLength)
+    {
+        ArgumentNullException.ThrowIfNull(str);
+        ArgumentOutOfRangeException.ThrowIfLessThan(maxLength, 3);
+        return str.Length <= maxLength ? str : str[..(maxLength - 3)] + "...";
+    }
+
+    /// <summary>
     /// The longest text (the last of equally long ones) and the position of its first occurrence; the index is
     /// written only when a text longer than the incoming result is found. An absent element ends the search.
     /// </summary>

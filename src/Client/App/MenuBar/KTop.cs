@@ -49,7 +49,12 @@ public class KTop : Component, IKMenuBarModule, IKMenuBarSnapshotKeeper
         var t = KMenuBarLook.Template;
         var image = SceneObject.GetComponent<UiImage>();
         if (image != null)
+        {
             image.Color = isVisible ? t.TopMenuBackground : t.TopMenuBackgroundInvisible;
+            // An invisible bar lets taps through to what the screen shows under it (the map's place field); its
+            // buttons still take theirs.
+            image.RaycastTarget = isVisible;
+        }
         bgMask?.SetActive(isVisible);
     }
 

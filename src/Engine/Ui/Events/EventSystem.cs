@@ -235,6 +235,7 @@ public sealed class EventSystem
             if (!entry.IsText && entry.Key == Key.Back && Keyboard.IsVisible)
             {
                 input.Take(i);
+                Keyboard.Target?.Cancel();
                 Keyboard.Close();
                 continue;
             }

@@ -107,6 +107,15 @@ public sealed class InputField : Selectable, IBeginDragHandler, IDragHandler, IE
 
     public bool IsFocused { get; private set; }
 
+    /// <summary>
+    /// Sees each key (not typed text) of the field's edit before the field does; answering true takes the key, so
+    /// that a list under the field can move its highlight with Up and Down or pick with Enter.
+    /// </summary>
+    public Func<Key, bool>? KeyPreview { get; set; }
+
+    /// <summary>Whether the last edit ended on the back key (Escape), not on submit or a tap elsewhere.</summary>
+    public bool WasCanceled { get; private set; }
+
     public bool IsMasked => contentType is InputContentType.Password or InputContentType.Pin;
 
     /// <summary>Where the caret is (a character index); setting it clears the selection.</summary>
@@ -164,6 +173,7 @@ public sealed class InputField : Selectable, IBeginDragHandler, IDragHandler, IE
         if (IsFocused || !IsActiveAndEnabled || !IsInteractable())
             return;
         IsFocused = true;
+        WasCanceled = false;
         anchor = focus = text.Length;
         blinkStart = Host.Clock.Time;
         var events = EventSystem.For(Host);
@@ -317,6 +327,8 @@ public sealed class InputField : Selectable, IBeginDragHandler, IDragHandler, IE
     /// </summary>
     internal KeyResult Handle(InputEvent entry, bool shift)
     {
+        if (!entry.IsText && KeyPreview is { } preview && preview(entry.Key))
+            return KeyResult.Used;
         if (entry.IsText)
         {
             if (!ReadOnly && Insert(entry.Text!))
@@ -383,6 +395,13 @@ public sealed class InputField : Selectable, IBeginDragHandler, IDragHandler, IE
                 return KeyResult.Unused;
         }
         return KeyResult.Used;
+    }
+
+    /// <summary>The edit ends on the back key: remembered, then ended as any edit.</summary>
+    internal void Cancel()
+    {
+        if (IsFocused)
+            WasCanceled = true;
     }
 
     private void Submit()
