@@ -295,6 +295,7 @@ public class LocalizeSearchField : Component
             return;
         }
         shownCount = Math.Min(SEARCH_FIELD_COUNT, answer.Predictions.Count);
+        Log.Info("LocalizeSearchField : " + shownCount + " suggestions");
         for (int i = 0; i < SEARCH_FIELD_COUNT; i++)
         {
             bool used = i < shownCount;
@@ -361,6 +362,15 @@ public class LocalizeSearchField : Component
                 result.Transform.LocalScale = Vector3.One;
                 result.Name = ResultName + i;
             }
+            // Known from the start, so that a layout applied before the first frame reaches them too.
+            for (int i = 0; i < SEARCH_FIELD_COUNT; i++)
+            {
+                SceneObject? result = i < trSearchContent.Children.Count ? trSearchContent.Children[i] : null;
+                searchButtons[i] = result?.GetComponent<Button>();
+                searchTexts[i] = result?.Find("Text")?.GetComponent<TextQo>();
+                if (result?.Find("Background")?.GetComponent<UiImage>() is UiImage background)
+                    normalBackgrounds[i] = background.Color;
+            }
         }
         DeviceChange.OnOrientationChange += OnOrientationChange;
         listening = true;
@@ -380,18 +390,11 @@ public class LocalizeSearchField : Component
             input.InputField.OnValueChanged.AddListener(OnSearchInputChange);
             input.InputField.KeyPreview = OnKey;
         }
-        float largest = 0f;
+        float largest = searchTexts[0]?.TextComponent?.FontSize ?? 0f;
         for (int i = 0; i < SEARCH_FIELD_COUNT; i++)
         {
-            SceneObject? result = trSearchContent != null && i < trSearchContent.Children.Count ? trSearchContent.Children[i] : null;
-            searchButtons[i] = result?.GetComponent<Button>();
             int index = i;
             searchButtons[i]?.OnClick.AddListener(() => OnSelect(index));
-            searchTexts[i] = result?.Find("Text")?.GetComponent<TextQo>();
-            if (result?.Find("Background")?.GetComponent<UiImage>() is UiImage background)
-                normalBackgrounds[i] = background.Color;
-            if (i == 0)
-                largest = searchTexts[0]?.TextComponent?.FontSize ?? 0f;
         }
         locButton = SceneObject.Find(LocalizeButtonName)?.GetComponent<LocalizeButton>();
         locButton?.SetLocalizeField(this);

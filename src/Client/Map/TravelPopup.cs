@@ -13,6 +13,8 @@ public class TravelPopup : Component
     public const string PlaceholderKey = "TravelBox.Localize.PlaceHolder";
     public const string GoKey = "Popup.OkBtn";
     public const string CancelKey = "Popup.CancelBtn";
+    public const string SearchFieldName = "LocalizeSearchField";
+    public const string ContentPath = "PanelQo/PanelAnim/PanelVertical/Background/PanelContent";
 
     /// <summary>A chosen destination.</summary>
     public class ResultData
@@ -24,6 +26,7 @@ public class TravelPopup : Component
     }
 
     public PopupAnimator? animator;
+    public LocalizeSearchField? localizeSearchField;
     public Button? yesBtn;
     public Button? cancelBtn;
     public Action<bool, ResultData>? onAnswer;
@@ -84,7 +87,7 @@ public class TravelPopup : Component
         animator = SceneObject.GetComponent<PopupAnimator>();
         DisconnectTool.onDisconnect += OnDisconnect;
         listening = true;
-        var content = SceneObject.Find("PanelQo/PanelAnim/PanelVertical/Background/PanelContent");
+        var content = SceneObject.Find(ContentPath);
         yesBtn = content?.Find("PanelBtn/ButtonGo")?.GetComponent<Button>();
         cancelBtn = content?.Find("PanelBtn/ButtonCancel")?.GetComponent<Button>();
         if (yesBtn != null)
@@ -98,14 +101,27 @@ public class TravelPopup : Component
         GenericPopup.Colour(SceneObject.Find("PanelQo/PanelAnim/PanelVertical/Icon/Background"), theme.PopupIconBackground);
         GenericPopup.Colour(SceneObject.Find("PanelQo/PanelAnim/PanelVertical/Background"), theme.PopupBackground);
         content?.Find("Content")?.GetComponent<TextQo>()?.SetLocalizedText(ContentKey);
-        content?.Find("PanelSearchField/Placeholder")?.GetComponent<TextQo>()?.SetLocalizedText(PlaceholderKey);
         yesBtn?.SceneObject.Find("Text")?.GetComponent<TextQo>()?.SetLocalizedText(GoKey);
         cancelBtn?.SceneObject.Find("Text")?.GetComponent<TextQo>()?.SetLocalizedText(CancelKey);
         SceneObject.KeepAcrossScenes();
     }
 
+    protected override void OnFirstFrame()
+    {
+        localizeSearchField = SceneObject.Find(ContentPath + "/PanelSearchField/" + SearchFieldName)?.GetComponent<LocalizeSearchField>();
+        if (localizeSearchField == null)
+            return;
+        localizeSearchField.OnUpdateLocation += OnFieldLocation;
+        if (localizeSearchField.InputLocalize is InputFieldQo input)
+            input.PlaceHolder = Kestrin.Engine.Localisation.LocalizationTable.Current.Get(PlaceholderKey);
+        localizeSearchField.SetDrawMode(true, 0);
+        GenericPopup.Colour(localizeSearchField.SceneObject.Find("InputFieldQo/Background"), CurrentTheme.Get().PopupBackground);
+    }
+
     protected override void OnDestroyed()
     {
+        if (localizeSearchField != null)
+            localizeSearchField.OnUpdateLocation -= OnFieldLocation;
         if (listening)
         {
             DisconnectTool.onDisconnect -= OnDisconnect;
@@ -114,6 +130,9 @@ public class TravelPopup : Component
     }
 
     private void OnDisconnect() => SceneObject.Destroy();
+
+    private void OnFieldLocation(double lat, double lng) =>
+        OnUpdateLocation(lat, lng, localizeSearchField?.LastLocality, localizeSearchField?.LastCountry);
 
     private void Close()
     {

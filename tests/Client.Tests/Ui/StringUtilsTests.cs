@@ -93,6 +93,22 @@ public class StringUtilsTests
         Assert.Equal(expected, StringUtils.TruncateWithThreeLittlePoints(text, max));
     }
 
+    // A place label's cap: the cut text, dots included, is never longer than the cap.
+    [Theory]
+    [InlineData(60, 50, 50, true)]
+    [InlineData(50, 50, 50, false)]
+    [InlineData(51, 50, 50, true)]
+    [InlineData(4, 3, 3, true)]
+    public void TruncationToALengthKeepsWithinTheCap(int length, int cap, int expectedLength, bool cut)
+    {
+        string text = new('a', length);
+
+        string shown = StringUtils.TruncateToLength(text, cap);
+
+        Assert.Equal(Math.Min(length, expectedLength), shown.Length);
+        Assert.Equal(cut, shown.EndsWith("...", StringComparison.Ordinal));
+    }
+
     [Fact]
     public void CaseHelpers()
     {

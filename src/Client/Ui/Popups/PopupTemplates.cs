@@ -104,11 +104,12 @@ public static class PopupTemplates
 
         var panelContent = Column(PopupWidgets.Rect(content, "PanelContent"), 0).SceneObject;
         PopupWidgets.Text(panelContent, "Content", TextQo.TextType.PopupContent, TextAlign.MiddleCenter);
-        var field = PopupWidgets.Image(panelContent, "PanelSearchField", theme.PopupComponentBackground, PopupPictures.RoundedOutline, sliced: true);
-        PopupWidgets.Height(field.SceneObject, theme.ComponentHeight);
-        field.Color = theme.PopupComponentBorder;
-        var placeholder = PopupWidgets.Text(field.SceneObject, "Placeholder", TextQo.TextType.PopupPlaceholder, TextAlign.MiddleLeft);
-        placeholder.TextComponent!.UiRect.Stretch(12, 0, 12, 0);
+        var field = PopupWidgets.Rect(panelContent, "PanelSearchField").SceneObject;
+        PopupWidgets.Height(field, theme.ComponentHeight);
+        PlaceSearchTemplates.Register(root.Host);
+        var search = root.Host.Templates.Instantiate(PlaceSearchTemplates.LocalizeSearchField, field);
+        search.Name = global::TravelPopup.SearchFieldName;
+        search.GetComponent<UiRect>()!.Stretch();
 
         var buttons = PopupWidgets.Rect(panelContent, "PanelBtn").SceneObject;
         PopupWidgets.Height(buttons, theme.ComponentHeight);

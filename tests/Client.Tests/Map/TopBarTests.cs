@@ -1,0 +1,74 @@
+using com.orvale.sfs.dto;
+using Kestrin.Client.Tests.App;
+using Kestrin.Engine;
+
+namespace Kestrin.Client.Tests.Map;
+
+/// <summary>
+/// The map's top bar and its place label: they show the current player's place text, follow the player of a new
+/// login and put the current place back when a journey is not made.
+/// </summary>
+public sealed class TopBarTests : IDisposable
+{
+    private readonly AppHost app = new();
+    private readonly TopBarController bar;
+    private readonly LocationDisplayer label;
+
+    public TopBarTests()
+    {
+        app.Game.SetCurrentPlayer(Player("Monaco", "Monte-Carlo"));
+        var screen = new SceneObject("MapRoot");
+        bar = screen.AddComponent<TopBarController>();
+        app.Step(3);
+        label = bar.Bar!.SceneObject.GetComponentInChildren<LocationDisplayer>()!;
+        app.Step(2);
+    }
+
+    private LocalizeSearchField Field => bar.input!.field!;
+
+    private string? LabelText => label.locationText!.Text;
+
+    public void Dispose() => app.Dispose();
+
+    [Fact]
+    public void The_bar_and_the_label_show_the_current_place_and_a_journey_not_made_puts_it_back()
+    {
+        Assert.Equal("MONACO, MONTE-CARLO", Field.InputLocalize!.Text);
+        Assert.Equal("Monaco, Monte-Carlo", LabelText);
+
+        Field.SetTextFieldWithoutSearch("France, Lyon");
+        app.Step(2);
+        bar.OnClickConfirmPopup(false);
+        app.Step(2);
+
+        Assert.Equal("MONACO, MONTE-CARLO", Field.InputLocalize!.Text);
+    }
+
+    [Fact]
+    public void A_new_login_moves_both_to_the_new_players_place_and_the_old_player_no_longer_reaches_them()
+    {
+        PlayerDataFacade old = app.Game.CurrentPlayerDataF!;
+        app.Game.SetCurrentPlayer(Player("France", "Lyon"));
+        app.Game.CurrentPlayerDataF!.UpdateLocation(45.76, 4.83, "France", "Lyon", "69000", null);
+        app.Step(2);
+        Assert.Equal("FRANCE, LYON", Field.InputLocalize!.Text);
+
+        old.UpdateLocation(43.7, 7.4, "Italy", "Ventimiglia", null, null);
+        app.Step(2);
+
+        Assert.Equal("FRANCE, LYON", Field.InputLocalize!.Text);
+        Assert.Equal("France, Lyon", LabelText);
+    }
+
+    [Fact]
+    public void The_label_cuts_a_long_place_to_fifty_characters_dots_included()
+    {
+        label.SetLocation(new string('x', 60));
+        Assert.Equal(new string('x', 47) + "...", LabelText);
+        label.SetLocation(new string('y', 50));
+        Assert.Equal(new string('y', 50), LabelText);
+    }
+
+    private static DataPlayer Player(string country, string city) =>
+        new("42", false, new DataProfile { Country = country, City = city }, null, null, new DataPrivate { RealLatitude = 43.73, RealLongitude = 7.42 }, null, null);
+}

@@ -1,0 +1,95 @@
+using System.Net;
+using System.Net.Sockets;
+using System.Numerics;
+using Kestrin.Desktop;
+using Kestrin.Engine;
+using Xunit;
+using Xunit.Abstractions;
+
+namespace Kestrin.Window.Tests;
+
+/// <summary>
+/// The map's top bar in the real window, driven with the X input tool: the field clicked and "Lyon" typed on the
+/// physical keyboard opens the suggestions of the embedded server's place service under the bar, over the map.
+/// </summary>
+[Collection(WindowCollection.Name)]
+public sealed class MapTopBarTests(WindowFixture window, ITestOutputHelper output)
+{
+    // Window pixels of the 540 x 960 window: the help popup's OK, the bar's field, the first suggestions.
+    private static readonly Vector2 HelpOk = new(270, 553);
+    private static readonly Vector2 Field = new(190, 47);
+
+    [SkippableFact]
+    public void Typing_a_place_in_the_bar_opens_its_suggestions_over_the_map()
+    {
+        window.RequireDisplay();
+        int port = FreePortPair();
+        using var app = window.StartApp("--server-port", port.ToString(System.Globalization.CultureInfo.InvariantCulture), "--scene", nameof(ScenesNames.Map));
+        Texture2D picture;
+        try
+        {
+            app.WaitForLog("Help popup");
+            Settle();
+            app.Click(HelpOk);
+            Settle();
+            app.Click(Field);
+            Settle();
+            app.Type("Lyon");
+            app.WaitForLog("LocalizeSearchField : ");
+            Settle();
+            picture = app.Stop();
+        }
+        finally
+        {
+            output.WriteLine(app.Output);
+        }
+        string saved = Path.Combine(Path.GetTempPath(), "kestrin-map-top-bar.png");
+        File.WriteAllBytes(saved, picture.EncodePng());
+        output.WriteLine("screenshot: " + saved);
+
+        var shot = new Screenshot(picture);
+        // The first suggestion: a white row under the bar, across the field's width, with dark text on it.
+        var list = new PixelBox(30, 78, 400, 46);
+        float light = shot.Share(list, Screenshot.Near(Color.White, 6));
+        float dark = shot.Share(list, p => p.R < 90 && p.G < 90 && p.B < 90);
+        Assert.True(light > 0.6f, $"only {light:P0} of the suggestions' place is light");
+        Assert.True(dark > 0.01f, $"only {dark:P1} of the suggestions' place is text");
+        Assert.Contains("LocalizeSearchField : ", app.Output, StringComparison.Ordinal);
+    }
+
+    private static void Settle() => Thread.Sleep(1500);
+
+    /// <summary>A free port whose neighbour (the embedded server's web folder) is free too.</summary>
+    private static int FreePortPair()
+    {
+        for (int attempt = 0; attempt < 20; attempt++)
+        {
+            var game = new TcpListener(IPAddress.Loopback, 0);
+            game.Start();
+            int port = ((IPEndPoint)game.LocalEndpoint).Port;
+            try
+            {
+                if (port >= 65535)
+                    continue;
+                var web = new TcpListener(IPAddress.Loopback, port + 1);
+                try
+                {
+                    web.Start();
+                    return port;
+                }
+                catch (SocketException)
+                {
+                }
+                finally
+                {
+                    web.Stop();
+                }
+            }
+            finally
+            {
+                game.Stop();
+            }
+        }
+        throw new InvalidOperationException("no free pair of ports");
+    }
+}
