@@ -55,7 +55,7 @@ public sealed class TravelTests : AppAgainstLocalServer
             Assert.Equal(7, stored.Coins(id));
             App.StepUntil(() => stored.Position(id) is { } at && Math.Abs(at.Latitude - 45.76) < 0.05, "the new place saved on the server");
         }
-        // LANDMARKS: App.StepUntil(() => landmarkQueries.Any(q => Math.Abs(q.Latitude - 45.76) < 0.05), "the landmarks around Lyon asked for");
+        App.StepUntil(() => landmarkQueries.Any(q => Math.Abs(q.Latitude - 45.76) < 0.05), "the landmarks around Lyon asked for");
         App.StepUntil(() => Field.InputLocalize!.Text.Contains("LYON", StringComparison.Ordinal), "the bar showing the new place");
     }
 
