@@ -105,7 +105,7 @@ public sealed class DesktopInputTests(WindowFixture window, ITestOutputHelper ou
     }
 
     /// <summary>A free port whose neighbour (the embedded server's web folder) is free too.</summary>
-    private static int FreePortPair()
+    internal static int FreePortPair()
     {
         for (int attempt = 0; attempt < 20; attempt++)
         {

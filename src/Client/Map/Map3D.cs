@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Globalization;
 using System.Numerics;
 using com.orvale.sfs.dto;
 using Kestrin.Engine;
@@ -516,6 +517,7 @@ public class Map3D : IMap
             TurnToCamera(prey);
             yield return null;
         }
+        Log.Info("Map3D : " + dicMapPreys.Count.ToString(CultureInfo.InvariantCulture) + " users around shown");
     }
 
     private void Bind(MapPrey prey, DataPlayer record, Quest? quest)

@@ -51,6 +51,7 @@ public sealed class TileMap : Drawable
     private bool viewPending = true;
     private TouchGestures? gestures;
     private long preparedFrame = -1;
+    private bool toldComplete;
 
     /// <summary>The address template maps use when theirs is not set: the local server's unless the app points it elsewhere.</summary>
     public static string DefaultAddressTemplate { get; set; } = LocalAddressTemplate;
@@ -518,6 +519,7 @@ public sealed class TileMap : Drawable
         gestures.Pinch += OnPinch;
         gestures.Stretch += OnPinch;
         viewPending = true;
+        toldComplete = false;
     }
 
     protected internal override void OnDisabled()
@@ -880,6 +882,12 @@ public sealed class TileMap : Drawable
             || x1 - x0 >= MaxTilesAcross;
         GroundVisible = uncovered;
         SortByDistance(missing);
+        // Told once a map: what a look at the screen waits for before judging it.
+        if (!toldComplete && missing.Count == 0 && visible.Count > 0)
+        {
+            toldComplete = true;
+            Log.Info("Map: the " + visible.Count.ToString(CultureInfo.InvariantCulture) + " tiles in view are drawn");
+        }
     }
 
     /// <summary>Nearest first; an insertion sort, as List.Sort with a comparer allocates, and the list is short.</summary>

@@ -144,6 +144,7 @@ public class ConfirmPopup : Component, IMarginSetter
         if (nextPopup)
             PopupManager.Instance?.NextPopup();
         popup.Destroy();
+        Log.Info("Popup closed: " + popup.Name);
     }
 
     private IEnumerator Opening()
