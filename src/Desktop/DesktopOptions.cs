@@ -13,7 +13,9 @@ public sealed class DesktopOptions
         "  --screenshot FILE  save the last frame as PNG before exiting\n" +
         "  --server-port N    port of the embedded local game server (default 9933)\n" +
         "  --no-server        do not start the embedded server (use one run alone)\n" +
-        "  --avatars N        how many avatars the AvatarCrowd scene shows (default 30, at most 500)\n" +
+        "  --avatars N        how many avatars the AvatarCrowd scene shows (default 30, at most 500); with --scene Map,\n" +
+        "                     how many other users the map should show: the embedded world grows to hold them and\n" +
+        "                     the map's median frame is logged once they stand on it\n" +
         "  --fps N            frames a second to aim for; 0 runs as fast as it can (default 60)\n" +
         "  --touch-keyboard   imitate a phone: draw the on-screen keyboard over the window's bottom while typing\n" +
         "                     (also " + TouchKeyboardVariable + "=1)";
@@ -28,6 +30,9 @@ public sealed class DesktopOptions
     public bool StartServer { get; private set; } = true;
     public int ServerPort { get; private set; } = 9933;
     public int Avatars { get; private set; } = Gallery.AvatarCrowdScene.DefaultAvatars;
+
+    /// <summary>--avatars was given (the map benchmark runs only then).</summary>
+    public bool AvatarsGiven { get; private set; }
     public int FramesPerSecond { get; private set; } = 60;
     public bool TouchKeyboard { get; private set; } = Environment.GetEnvironmentVariable(TouchKeyboardVariable) == "1";
 
@@ -67,6 +72,7 @@ public sealed class DesktopOptions
                     if (!int.TryParse(avatarsText, NumberStyles.None, CultureInfo.InvariantCulture, out int avatars) || avatars < 1 || avatars > Gallery.AvatarCrowdScene.MaxAvatars)
                         throw new ArgumentException($"--avatars needs a whole number from 1 to {Gallery.AvatarCrowdScene.MaxAvatars}, not \"{avatarsText}\".");
                     options.Avatars = avatars;
+                    options.AvatarsGiven = true;
                     break;
                 case "--fps":
                     string fpsText = Value(args, ref i, arg);

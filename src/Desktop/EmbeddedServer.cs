@@ -30,7 +30,7 @@ public sealed class EmbeddedServer : IDisposable
     /// <summary>The web folder's address ("http://127.0.0.1:PORT/"), when this app runs the server.</summary>
     public string? WebBaseAddress => services?.Web.BaseAddress;
 
-    public static EmbeddedServer Start(int port, int webPort, string dataFolder)
+    public static EmbeddedServer Start(int port, int webPort, string dataFolder, int simulatedPlayers = ServerOptions.DefaultSimulatedPlayers)
     {
         try
         {
@@ -39,7 +39,7 @@ public sealed class EmbeddedServer : IDisposable
                 Port = port,
                 WebPort = webPort,
                 DataFolder = dataFolder,
-                SimulatedPlayers = ServerOptions.DefaultSimulatedPlayers,
+                SimulatedPlayers = simulatedPlayers,
                 FacePictures = FacePresetPictures.ByName,
                 Log = new EngineServerLog(),
             });

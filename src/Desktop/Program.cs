@@ -45,8 +45,14 @@ public static class Program
         EmbeddedServer? server = null;
         try
         {
+            bool mapBenchmark = options.Scene == nameof(ScenesNames.Map) && options.AvatarsGiven;
             if (options.StartServer)
-                server = EmbeddedServer.Start(options.ServerPort, options.ServerPort + 1, Path.Combine(AppPaths.DataFolder, "server"));
+            {
+                int world = mapBenchmark ? Gallery.MapFrameBenchmark.WorldFor(options.Avatars) : Kestrin.Server.ServerOptions.DefaultSimulatedPlayers;
+                server = EmbeddedServer.Start(options.ServerPort, options.ServerPort + 1, Path.Combine(AppPaths.DataFolder, "server"), world);
+            }
+            if (mapBenchmark)
+                Gallery.MapFrameBenchmark.Attach(host, options.Avatars);
             using var window = new RaylibWindow(new RaylibWindowOptions
             {
                 MaxFrames = options.Frames,

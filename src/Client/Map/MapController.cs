@@ -297,13 +297,12 @@ public partial class MapController : IQuestAvatarPlacer
         currentMap?.ConfigCamera();
     }
 
-    // Without the reverse geocoding the profile keeps its place texts; only the coordinates change.
+    // Through the location chain: the place of the position is looked up, then saved with the position itself.
     private static void SaveThroughLocationChain(Location position, ConnectionManager.SendingCallback? callback)
     {
         PlayerDataFacade? facade = GameManager.Instance?.CurrentPlayerDataF;
         if (facade == null)
             return;
-        DataProfile? profile = facade.DataPlayer.DataProfile;
-        facade.UpdateLocation(position.Latitude, position.Longitude, profile?.Country, profile?.City, profile?.ZipCode, callback);
+        new LocationBridge(facade).OnSaveCoord(position, callback);
     }
 }

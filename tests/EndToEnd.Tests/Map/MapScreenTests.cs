@@ -50,7 +50,28 @@ public sealed class MapScreenTests : AppAgainstLocalServer
     }
 
     [Fact]
-    public void A_walk_within_three_kilometres_is_saved_where_it_stops_and_a_farther_one_is_refused()
+    public void A_registered_user_with_an_avatar_logs_in_by_hand_and_stands_on_the_map_at_its_coordinates_among_others()
+    {
+        StartServices(simulatedPlayers: 40);
+        string id = MakeAccountWithAvatar("lina");
+        StartApp();
+        StepUntilGuestOnLoginPage();
+        LogInByHand("lina");
+        App.StepUntilScene(ScenesNames.Map);
+        App.StepUntil(() => Root.mapController?.CurrentMap is Map3D { PlayerPrey.Avatar: not null }, "the user's avatar on the map");
+        var map = (Map3D)Root.mapController!.CurrentMap!;
+
+        var me = App.Game.CurrentPlayer!;
+        Assert.Equal(id, me.Id);
+        Location at = map.PlayerPrey!.GetCurrentLocation();
+        Assert.Equal(me.DataPrivate!.RealLongitude, at.Longitude, 4);
+        Assert.Equal(me.DataPrivate.RealLatitude, at.Latitude, 4);
+        App.StepUntil(() => map.MapPreys.Count > 0, "the simulated players around");
+        Assert.DoesNotContain(id, map.MapPreys.Keys);
+    }
+
+    [Fact]
+    public void A_walk_within_three_kilometres_is_saved_where_it_stops_with_its_place_looked_up_and_a_farther_one_is_refused()
     {
         Map3D map = OpenMapAsSimulatedPlayer();
         MapController controller = Root.mapController!;
@@ -61,6 +82,8 @@ public sealed class MapScreenTests : AppAgainstLocalServer
         App.Step(3);
         Assert.False(map.PlayerPrey!.Controller!.IsWalking);
 
+        // A place name the map's save must replace with the one looked up for where the walk ends.
+        App.Game.CurrentPlayer!.DataProfile!.City = "Nowhere";
         Location target = MapController.GetPosition(start, 2.9f, 0f);
         Assert.True(controller.Move(target));
         App.StepUntil(() => map.PlayerPrey.Controller.IsWalking, "the walk");
@@ -75,6 +98,9 @@ public sealed class MapScreenTests : AppAgainstLocalServer
         App.StepUntil(() => stored.RealPosition(id) is { } saved && Math.Abs(saved.Latitude - stopped.Latitude) < 1e-4 && Math.Abs(saved.Longitude - stopped.Longitude) < 1e-4,
             "the stopped position saved on the server");
         Assert.True(LocationUtils.GetDistanceBeetween(controller.GetCurrentPosition(), stopped) < 0.01f);
+        var (city, country) = stored.Place(id)!.Value;
+        Assert.False(string.IsNullOrEmpty(city) || city == "Nowhere", $"the saved town is \"{city}\", not the one looked up");
+        Assert.Equal("Monaco", country);
     }
 
     [Fact]
