@@ -58,7 +58,7 @@ public sealed class CrowdFrameTimer : Component
             MedianMilliseconds = median;
             Log.Info(string.Format(CultureInfo.InvariantCulture, "{0}: {1} avatars, median frame {2:F1} ms ({3:F1} fps)", Label, Avatars, median, 1000.0 / median));
             // The frame loop's own thread only: the embedded server and the network threads allocate apart.
-            Log.Info(string.Format(CultureInfo.InvariantCulture, "{0}: {1:F0} bytes allocated a frame on the main thread while measured", Label, allocated / (double)Measured));
+            Log.Info(string.Format(CultureInfo.InvariantCulture, "{0} frames allocated {1:F0} bytes each on the main thread while measured", Label, allocated / (double)Measured));
         }
     }
 }
