@@ -112,6 +112,47 @@ public sealed class MorphSliderTests
     }
 
     [Fact]
+    public void A_touch_that_begins_on_the_panel_holds_the_gestures_off_until_it_ends()
+    {
+        using var host = new CustomizationHost();
+        var gestures = Kestrin.Engine.Input.TouchGestures.For(host.Host);
+        host.Machine.SetState("Morphs");
+        var panel = MorphSliderHelper.instance!;
+        host.Step();
+        Vector2 inside = panel.SceneObject.GetComponent<UiRect>()!.ScreenRect.Center;
+        var input = host.Host.Input;
+
+        input.PointerPosition = new Vector2(inside.X, 4f);
+        input.PointerDown = input.PointerPressed = true;
+        host.Step();
+        Assert.True(gestures.Enabled);
+        input.PointerDown = false;
+        input.PointerReleased = true;
+        host.Step(2);
+
+        input.PointerPosition = inside;
+        input.PointerDown = input.PointerPressed = true;
+        host.Step();
+        Assert.False(gestures.Enabled);
+        input.PointerPosition += new Vector2(60f, 0f);
+        host.Step();
+        Assert.False(gestures.Enabled);
+        input.PointerDown = false;
+        input.PointerReleased = true;
+        host.Step();
+        Assert.True(gestures.Enabled);
+
+        // Leaving the screen with a finger down gives the gestures back.
+        input.PointerPosition = inside;
+        input.PointerDown = input.PointerPressed = true;
+        host.Step();
+        Assert.False(gestures.Enabled);
+        host.Morphs.OnBackButton();
+        host.Step();
+        Assert.True(gestures.Enabled);
+    }
+
+    [Fact]
     public void OK_stores_and_sends_the_head_shape_after_the_sticker_and_back_sends_nothing_and_asks_for_a_rebuild()
     {
         using var host = new CustomizationHost();
