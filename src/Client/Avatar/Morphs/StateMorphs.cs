@@ -99,7 +99,7 @@ public class StateMorphs : AbstractState
             if (viewport?.Find("Content" + group)?.GetComponent<ThumbnailPage>() is { } page)
                 morphPages.Add(page);
         }
-        Turn(player, Quaternion.CreateFromYawPitchRoll(TurnDegrees * MathF.PI / 180f, 0f, 0f));
+        Turn(player, TurnDegrees);
         if (player?.GetComponentInChildren<Animator>(includeInactive: true) is { } animator)
             animator.Speed = 0f;
 
@@ -197,7 +197,7 @@ public class StateMorphs : AbstractState
     public override void OnExitState()
     {
         if (player is { IsDestroyed: false })
-            Turn(player, Quaternion.Identity);
+            Turn(player, 0f);
         foreach (ThumbnailPage page in morphPages)
             page.SceneObject.SetActive(false);
         if (morphSliderHelper is { IsDestroyed: false })
@@ -210,9 +210,23 @@ public class StateMorphs : AbstractState
         uiParent.SetActive(false);
     }
 
-    private static void Turn(SceneObject? avatar, Quaternion rotation)
+    /// <summary>
+    /// Turns the avatar to a yaw at once, through its turning component (left switched off, so a drag on the sliders
+    /// cannot turn it back); an avatar without one is turned itself.
+    /// </summary>
+    private static void Turn(SceneObject? avatar, float yawDegrees)
     {
-        if (avatar is { IsDestroyed: false })
-            avatar.Transform.LocalRotation = rotation;
+        if (avatar is not { IsDestroyed: false })
+            return;
+        if (avatar.GetComponent<TouchMovingAvatarVisualization>() is { } turning)
+        {
+            if (yawDegrees == 0f)
+                turning.ResetRotationToIdentity();
+            else
+                turning.InitRotationTo(new Vector3(0f, yawDegrees, 0f));
+            turning.Enabled = false;
+            return;
+        }
+        avatar.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, yawDegrees * MathF.PI / 180f);
     }
 }

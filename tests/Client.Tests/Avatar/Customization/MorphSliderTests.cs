@@ -112,6 +112,21 @@ public sealed class MorphSliderTests
     }
 
     [Fact]
+    public void The_sliders_turn_the_avatar_three_quarters_through_its_turning_component_and_back_on_leaving()
+    {
+        using var host = new CustomizationHost();
+        var turning = host.AvatarObject.AddComponent<TouchMovingAvatarVisualization>();
+        turning.Init();
+        host.Machine.SetState("Morphs");
+        var expected = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 4f);
+        Assert.True(MathF.Abs(Quaternion.Dot(expected, turning.offsetRotation!.Rotation)) > 0.9999f);
+        Assert.False(turning.Enabled);
+        host.Morphs.OnBackButton();
+        Assert.True(MathF.Abs(Quaternion.Dot(Quaternion.Identity, turning.offsetRotation.Rotation)) > 0.9999f);
+        Assert.False(turning.Enabled);
+    }
+
+    [Fact]
     public void A_touch_that_begins_on_the_panel_holds_the_gestures_off_until_it_ends()
     {
         using var host = new CustomizationHost();
