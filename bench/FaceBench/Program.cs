@@ -16,6 +16,7 @@ for (var i = 0; i < args.Length; i++)
         case "--draw": drawTo = args[++i]; break;
         case "--threads": options.Threads = int.Parse(args[++i]); break;
         case "--input": options.DetectorInputSizes = [.. args[++i].Split(',').Select(int.Parse)]; break;
+        case "--score": options.MinFaceScore = float.Parse(args[++i], System.Globalization.CultureInfo.InvariantCulture); break;
         default: photo = args[i]; break;
     }
 }

@@ -16,9 +16,17 @@ internal sealed class FaceFinder(FaceNetworks networks)
     private const float MinLandmarkAgreement = 0.25f;
     private static readonly ParallelOptions Sequential = new() { MaxDegreeOfParallelism = 1 };
 
-    public List<FaceFinding> Find(Picture picture, IReadOnlyList<int> inputSizes, float minScore, int maxFaces, ParallelOptions parallel)
+    /// <summary>The faces the detector sees in a picture, possibly a smaller copy of the one analysed.</summary>
+    /// <param name="scale">Pixels of the analysed picture per pixel of the one looked at.</param>
+    public List<FaceDetection> Detect(Picture lookedAt, float scaleX, float scaleY, IReadOnlyList<int> inputSizes, float minScore, ParallelOptions parallel)
     {
-        List<FaceDetection> detections = networks.Detector.Detect(picture, inputSizes, minScore, parallel);
+        List<FaceDetection> found = networks.Detector.Detect(lookedAt, inputSizes, minScore, parallel);
+        return [.. found.Select(d => d with { Box = new PixelBox(d.Box.Left * scaleX, d.Box.Top * scaleY, d.Box.Right * scaleX, d.Box.Bottom * scaleY) })];
+    }
+
+    /// <summary>The faces of the detections, their landmarks placed on the picture itself.</summary>
+    public List<FaceFinding> Examine(Picture picture, List<FaceDetection> detections, int maxFaces, ParallelOptions parallel)
+    {
         // A few more than asked: some may turn out not to be faces.
         int examined = Math.Min(detections.Count, maxFaces + 4);
         detections.RemoveRange(examined, detections.Count - examined);

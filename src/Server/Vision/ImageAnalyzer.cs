@@ -1,3 +1,5 @@
+using SkiaSharp;
+
 namespace Kestrin.Server.Vision;
 
 /// <summary>
@@ -85,12 +87,58 @@ public sealed class ImageAnalyzer : IDisposable
     private ImageAnalysis Analyze(byte[] encoded, int maxFaces, int maxColors, CancellationToken token)
     {
         var parallel = new ParallelOptions { TaskScheduler = scheduler, MaxDegreeOfParallelism = Math.Max(1, options.Threads), CancellationToken = token };
-        using Picture picture = PictureDecoder.Decode(encoded, options.MaxPixels);
-        token.ThrowIfCancellationRequested();
+        SKSizeI size = PictureDecoder.ReadSize(encoded, options.MaxPixels);
         // The networks are read on the first picture, not when the server starts.
         faces ??= new FaceFinder(FaceNetworks.Shared);
-        List<FaceFinding> found = maxFaces > 0 ? faces.Find(picture, options.DetectorInputSizes, options.MinFaceScore, maxFaces, parallel) : [];
-        List<DominantColor> colors = maxColors > 0 ? DominantColorFinder.Find(picture, maxColors) : [];
-        return new ImageAnalysis(picture.Width, picture.Height, found, colors);
+
+        // A large JPEG is decoded twice at once: a quick copy at a fraction of the size for the detector, which needs
+        // no more, and the whole picture for the landmarks, which is ready by the time the detector is done.
+        Task<Picture> whole = Task.Factory.StartNew(() => PictureDecoder.Decode(encoded, options.MaxPixels), token, TaskCreationOptions.DenyChildAttach, scheduler);
+        Picture? picture = null;
+        try
+        {
+            List<FaceDetection> detections = [];
+            if (maxFaces > 0)
+            {
+                using Picture? reduced = PictureDecoder.DecodeReduced(encoded, options.DetectorInputSizes.Max() * 3 / 2);
+                if (reduced is not null)
+                {
+                    detections = faces.Detect(reduced, (float)size.Width / reduced.Width, (float)size.Height / reduced.Height, options.DetectorInputSizes, options.MinFaceScore, parallel);
+                }
+                else
+                {
+                    picture = whole.GetAwaiter().GetResult();
+                    detections = faces.Detect(picture, 1, 1, options.DetectorInputSizes, options.MinFaceScore, parallel);
+                }
+            }
+            picture ??= whole.GetAwaiter().GetResult();
+            token.ThrowIfCancellationRequested();
+            List<FaceFinding> found = maxFaces > 0 ? faces.Examine(picture, detections, maxFaces, parallel) : [];
+            List<DominantColor> colors = maxColors > 0 ? DominantColorFinder.Find(picture, maxColors) : [];
+            return new ImageAnalysis(picture.Width, picture.Height, found, colors);
+        }
+        finally
+        {
+            if (picture is not null)
+            {
+                picture.Dispose();
+            }
+            else
+            {
+                // Left early (a time limit, a bad picture): the whole picture is freed when its decoding ends.
+                whole.ContinueWith(static t =>
+                {
+                    if (t.IsCompletedSuccessfully)
+                    {
+                        t.Result.Dispose();
+                    }
+                    else
+                    {
+                        // Seen, so that it is not reported as a lost failure.
+                        _ = t.Exception;
+                    }
+                }, CancellationToken.None, TaskContinuationOptions.None, TaskScheduler.Default);
+            }
+        }
     }
 }

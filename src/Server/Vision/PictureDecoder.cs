@@ -11,29 +11,71 @@ internal static class PictureDecoder
 {
     public const string BadData = "Bad image data.";
 
-    public static Picture Decode(byte[] encoded, long maxPixels)
+    /// <summary>Reads the picture's header: its size, checked against the limit, or the reason it cannot be read.</summary>
+    public static SKSizeI ReadSize(byte[] encoded, long maxPixels)
     {
-        if (encoded.Length == 0)
-        {
-            throw new PictureRejectedException(BadData);
-        }
         using SKData data = SKData.CreateCopy(encoded);
-        using SKCodec? codec = SKCodec.Create(data);
-        if (codec is null)
-        {
-            throw new PictureRejectedException(BadData);
-        }
+        using SKCodec codec = Open(data);
         SKImageInfo header = codec.Info;
-        if (header.Width <= 0 || header.Height <= 0)
-        {
-            throw new PictureRejectedException(BadData);
-        }
         if ((long)header.Width * header.Height > maxPixels)
         {
             throw new PictureRejectedException($"The picture is {header.Width} x {header.Height} pixels; at most {maxPixels} pixels are analysed.");
         }
-        var info = new SKImageInfo(header.Width, header.Height, SKColorType.Rgba8888, SKAlphaType.Premul);
-        var picture = new Picture(header.Width, header.Height);
+        return new SKSizeI(header.Width, header.Height);
+    }
+
+    /// <summary>The whole picture, pixel for pixel.</summary>
+    public static Picture Decode(byte[] encoded, long maxPixels)
+    {
+        ReadSize(encoded, maxPixels);
+        using SKData data = SKData.CreateCopy(encoded);
+        using SKCodec codec = Open(data);
+        return Pixels(codec, codec.Info.Size);
+    }
+
+    /// <summary>
+    /// A smaller copy decoded directly at a half, a quarter or an eighth of the size (JPEG can), the smallest whose
+    /// longer side keeps at least minLongSide pixels; null when the format cannot or the picture is small already.
+    /// </summary>
+    public static Picture? DecodeReduced(byte[] encoded, int minLongSide)
+    {
+        using SKData data = SKData.CreateCopy(encoded);
+        using SKCodec codec = Open(data);
+        SKSizeI full = codec.Info.Size;
+        foreach (float scale in new[] { 0.125f, 0.25f, 0.5f })
+        {
+            SKSizeI reduced = codec.GetScaledDimensions(scale);
+            if (Math.Max(reduced.Width, reduced.Height) >= minLongSide && reduced.Width < full.Width && reduced.Width > 0 && reduced.Height > 0)
+            {
+                return Pixels(codec, reduced);
+            }
+        }
+        return null;
+    }
+
+    private static SKCodec Open(SKData data)
+    {
+        if (data.Size == 0)
+        {
+            throw new PictureRejectedException(BadData);
+        }
+        SKCodec? codec = SKCodec.Create(data);
+        if (codec is null)
+        {
+            throw new PictureRejectedException(BadData);
+        }
+        if (codec.Info.Width <= 0 || codec.Info.Height <= 0)
+        {
+            codec.Dispose();
+            throw new PictureRejectedException(BadData);
+        }
+        return codec;
+    }
+
+    private static Picture Pixels(SKCodec codec, SKSizeI size)
+    {
+        var info = new SKImageInfo(size.Width, size.Height, SKColorType.Rgba8888, SKAlphaType.Premul);
+        var picture = new Picture(size.Width, size.Height);
         try
         {
             GCHandle pinned = GCHandle.Alloc(picture.Pixels, GCHandleType.Pinned);

@@ -27,8 +27,11 @@ public sealed class VisionOptions
     /// </summary>
     public IReadOnlyList<int> DetectorInputSizes { get; set; } = [416, 608];
 
-    /// <summary>The detector's lowest score for a face.</summary>
-    public float MinFaceScore { get; set; } = 0.5f;
+    /// <summary>
+    /// The detector's lowest score for a face. It can stay a little low: guesses where the landmarks find no face
+    /// are dropped after it.
+    /// </summary>
+    public float MinFaceScore { get; set; } = 0.45f;
 
     /// <summary>
     /// The key callers must give ("key" parameter or "X-Goog-Api-Key" header); null accepts any caller, as a

@@ -157,9 +157,10 @@ public sealed class ImageAnalyzerTests : IDisposable
     [Fact]
     public async Task Bad_pictures_are_refused_with_a_reason()
     {
-        byte[] photo = FacePhotos.Portrait();
+        byte[] photo = FacePhotos.Portrait(), large = FacePhotos.Read(FacePhotos.FourFaces);
 
-        foreach (byte[] bad in new[] { Array.Empty<byte>(), "not a picture at all"u8.ToArray(), photo[..(photo.Length / 2)] })
+        // Cut short: a small photo, and a large one whose quick small copy fails first.
+        foreach (byte[] bad in new[] { Array.Empty<byte>(), "not a picture at all"u8.ToArray(), photo[..(photo.Length / 2)], large[..(large.Length / 2)] })
         {
             var refused = await Assert.ThrowsAsync<PictureRejectedException>(() => analyzer.AnalyzeAsync(bad, 10, 10));
             Assert.Equal("Bad image data.", refused.Message);
