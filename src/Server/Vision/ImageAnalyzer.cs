@@ -10,7 +10,8 @@ namespace Kestrin.Server.Vision;
 public sealed class ImageAnalyzer : IDisposable
 {
     private readonly VisionOptions options;
-    private readonly DedicatedThreadScheduler scheduler;
+    // Its threads start with the first picture: a server that is never asked runs none.
+    private readonly Lazy<DedicatedThreadScheduler> threads;
     private readonly SemaphoreSlim turns;
     private FaceFinder? faces;
     private int admitted;
@@ -29,7 +30,8 @@ public sealed class ImageAnalyzer : IDisposable
         {
             throw new ArgumentOutOfRangeException(nameof(options), "DetectorInputSizes must be multiples of 32 from 64 to 2048.");
         }
-        scheduler = new DedicatedThreadScheduler(Math.Max(this.options.Threads, this.options.MaxConcurrentAnalyses), "Image analysis");
+        int count = Math.Max(this.options.Threads, this.options.MaxConcurrentAnalyses);
+        threads = new Lazy<DedicatedThreadScheduler>(() => new DedicatedThreadScheduler(count, "Image analysis"), LazyThreadSafetyMode.ExecutionAndPublication);
         turns = new SemaphoreSlim(this.options.MaxConcurrentAnalyses);
     }
 
@@ -60,7 +62,7 @@ public sealed class ImageAnalyzer : IDisposable
                 await turns.WaitAsync(limit.Token).ConfigureAwait(false);
                 try
                 {
-                    return await Task.Factory.StartNew(() => Analyze(encoded, maxFaces, maxColors, limit.Token), limit.Token, TaskCreationOptions.DenyChildAttach, scheduler).ConfigureAwait(false);
+                    return await Task.Factory.StartNew(() => Analyze(encoded, maxFaces, maxColors, limit.Token), limit.Token, TaskCreationOptions.DenyChildAttach, threads.Value).ConfigureAwait(false);
                 }
                 finally
                 {
@@ -80,12 +82,16 @@ public sealed class ImageAnalyzer : IDisposable
 
     public void Dispose()
     {
-        scheduler.Dispose();
+        if (threads.IsValueCreated)
+        {
+            threads.Value.Dispose();
+        }
         turns.Dispose();
     }
 
     private ImageAnalysis Analyze(byte[] encoded, int maxFaces, int maxColors, CancellationToken token)
     {
+        DedicatedThreadScheduler scheduler = threads.Value;
         var parallel = new ParallelOptions { TaskScheduler = scheduler, MaxDegreeOfParallelism = Math.Max(1, options.Threads), CancellationToken = token };
         SKSizeI size = PictureDecoder.ReadSize(encoded, options.MaxPixels);
         // The networks are read on the first picture, not when the server starts.
