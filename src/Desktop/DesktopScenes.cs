@@ -40,5 +40,6 @@ public static class DesktopScenes
         MapPreyGallery.Register(host);
         ImagePickerGallery.Register(host);
         PlacesGallery.Register(host);
+        TravelGallery.Register(host);
     }
 }

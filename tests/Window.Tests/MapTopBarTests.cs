@@ -57,6 +57,25 @@ public sealed class MapTopBarTests(WindowFixture window, ITestOutputHelper outpu
         Assert.Contains("LocalizeSearchField : ", app.Output, StringComparison.Ordinal);
     }
 
+    [SkippableFact]
+    public void The_journeys_confirmation_shows_the_plane_the_route_the_cost_and_its_two_buttons()
+    {
+        window.RequireDisplay();
+        AppRun run = window.RunApp(TravelGallery.SceneName, frames: 60, display: null, "--no-server");
+        output.WriteLine(run.Describe());
+        Assert.True(run.ExitCode == Program.Success && run.Screenshot != null, run.Describe());
+        var shot = new Screenshot(run.Screenshot!);
+        int w = shot.Width, h = shot.Height;
+
+        // The plane's blue disc on top of the white popup, the orange coin, the red and green buttons side by side.
+        float blue = shot.Share(new PixelBox((w / 2) - 30, (h * 27 / 100) + 2, 60, 40), Screenshot.Near(Color.FromRgba32(37, 126, 255), 12));
+        float coin = shot.Share(new PixelBox(w / 3, h * 50 / 100, w / 3, h * 6 / 100), Screenshot.Near(Color.FromRgba32(255, 174, 0), 16));
+        Assert.True(blue > 0.3f, $"only {blue:P0} of the icon's place is its blue disc");
+        Assert.True(coin > 0.03f, $"only {coin:P1} of the cost's place is the coin");
+        Assert.True(shot.Share(new PixelBox(w / 4, h * 61 / 100, w / 5, h / 30), p => p.R > 150 && p.G < 110) > 0.4f, "no red Cancel button");
+        Assert.True(shot.Share(new PixelBox(w * 55 / 100, h * 61 / 100, w / 5, h / 30), p => p.G > 150 && p.R < 170 && p.B < 120) > 0.4f, "no green Validate button");
+    }
+
     private static void Settle() => Thread.Sleep(1500);
 
     /// <summary>A free port whose neighbour (the embedded server's web folder) is free too.</summary>

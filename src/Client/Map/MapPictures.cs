@@ -12,10 +12,14 @@ public static class MapPictures
     private static readonly Lazy<Texture2D> plane = new(() => Draw(IsPlane));
     private static readonly Lazy<Texture2D> locate = new(() => Draw(IsLocate));
     private static readonly Lazy<Texture2D> arrow = new(() => Draw(IsArrow));
+    private static readonly Lazy<Texture2D> planeIcon = new(DrawPlaneIcon);
     private static readonly Lazy<Texture2D> disc = new(() => Draw(p => Vector2.Distance(p, new(0.5f, 0.5f)) <= 0.48f));
 
     /// <summary>A plane seen from above, nose up and to the right.</summary>
     public static Texture2D Plane => plane.Value;
+
+    /// <summary>The journey popup's icon, in its own colours: a white plane on a blue disc.</summary>
+    public static Texture2D PlaneIcon => planeIcon.Value;
 
     /// <summary>A target: a ring with four ticks and a dot.</summary>
     public static Texture2D Locate => locate.Value;
@@ -48,6 +52,43 @@ public static class MapPictures
 
     private static bool IsArrow(Vector2 p) =>
         Capsule(p, new(0.14f, 0.5f), new(0.7f, 0.5f), 0.06f) || Polygon(p, [new(0.58f, 0.26f), new(0.9f, 0.5f), new(0.58f, 0.74f)]);
+
+    // Each pixel mixes the disc's blue and the plane's white by the share of samples in each.
+    private static Texture2D DrawPlaneIcon()
+    {
+        const int samples = 4;
+        var blue = (R: 37, G: 126, B: 255);
+        var texture = new Texture2D(Size, Size);
+        var pixels = texture.Pixels;
+        for (int y = 0; y < Size; y++)
+        {
+            for (int x = 0; x < Size; x++)
+            {
+                int inDisc = 0, inPlane = 0;
+                for (int sy = 0; sy < samples; sy++)
+                {
+                    for (int sx = 0; sx < samples; sx++)
+                    {
+                        var p = new Vector2((x + ((sx + 0.5f) / samples)) / Size, (y + ((sy + 0.5f) / samples)) / Size);
+                        if (Vector2.Distance(p, new(0.5f, 0.5f)) > 0.48f)
+                            continue;
+                        inDisc++;
+                        // The plane a little smaller than the disc.
+                        if (IsPlane(new Vector2(0.5f, 0.5f) + ((p - new Vector2(0.5f, 0.5f)) / 0.7f)))
+                            inPlane++;
+                    }
+                }
+                int i = ((y * Size) + x) * 4;
+                float white = inDisc == 0 ? 0f : inPlane / (float)inDisc;
+                pixels[i] = (byte)(blue.R + ((255 - blue.R) * white));
+                pixels[i + 1] = (byte)(blue.G + ((255 - blue.G) * white));
+                pixels[i + 2] = (byte)(blue.B + ((255 - blue.B) * white));
+                pixels[i + 3] = (byte)(255 * inDisc / (samples * samples));
+            }
+        }
+        texture.Apply();
+        return texture;
+    }
 
     private static Texture2D Draw(Func<Vector2, bool> inside)
     {

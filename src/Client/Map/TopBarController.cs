@@ -45,7 +45,8 @@ public class TopBarController : Component
     /// <summary>The place picked in the bar: a journey there, unless a popup is shown or waiting.</summary>
     public void OnClickOkBtn(TravelPopup.ResultData result)
     {
-        if (PopupManager.Instance?.IsPopupDisplay() == true)
+        // The journey's confirmation is shown outside the popup queue: while it is up, another pick waits too.
+        if (PopupManager.Instance?.IsPopupDisplay() == true || controller?.TravelTool?.Popup != null)
             return;
         controller?.ShowAskForPayPopup(result, OnClickConfirmPopup);
     }

@@ -16,11 +16,11 @@ public static class TravelTemplates
     public const float CostHeight = 36f;
     public const float CoinSide = 28f;
     public const float ArrowSide = 28f;
-    public const float CostWidth = 110f;
+    public const float CostWidth = 76f;
     public const float Gap = 6f;
 
     /// <summary>The icon of the journey's popup.</summary>
-    public static Texture2D Plane => MapPictures.Plane;
+    public static Texture2D Plane => MapPictures.PlaneIcon;
 
     public static void Register(Host host)
     {
@@ -40,11 +40,11 @@ public static class TravelTemplates
         PopupWidgets.Height(root, RouteHeight + CostHeight + Gap);
 
         float line = RouteHeight / 2f;
-        Line(root, "TextCountryDeparture", TextQo.TextType.PopupLabel, TextAlign.MiddleLeft, 0f, 0.45f, 0f, line);
-        Line(root, "TextCityDeparture", TextQo.TextType.PopupContent, TextAlign.MiddleLeft, 0f, 0.45f, line, line);
-        Line(root, "TextCountryArrival", TextQo.TextType.PopupLabel, TextAlign.MiddleRight, 0.55f, 1f, 0f, line);
-        Line(root, "TextCityArrival", TextQo.TextType.PopupContent, TextAlign.MiddleRight, 0.55f, 1f, line, line);
-        var arrow = PopupWidgets.Image(root, "Arrow", theme.PopupIcon, MapPictures.Arrow);
+        Line(root, "TextCountryDeparture", TextQo.TextType.PopupLabel, TextAlign.MiddleLeft, 0f, 0.44f, 0f, line);
+        Line(root, "TextCityDeparture", TextQo.TextType.PopupContent, TextAlign.MiddleLeft, 0f, 0.44f, line, line);
+        Line(root, "TextCountryArrival", TextQo.TextType.PopupLabel, TextAlign.MiddleRight, 0.56f, 1f, 0f, line);
+        Line(root, "TextCityArrival", TextQo.TextType.PopupContent, TextAlign.MiddleRight, 0.56f, 1f, line, line);
+        var arrow = PopupWidgets.Image(root, "Arrow", theme.PopupIconBackground, MapPictures.Arrow);
         arrow.PreserveAspect = true;
         arrow.RaycastTarget = false;
         Top(arrow.UiRect, 0.5f, 0.5f, (RouteHeight - ArrowSide) / 2f, ArrowSide);
@@ -70,8 +70,13 @@ public static class TravelTemplates
     private static void Line(SceneObject root, string name, TextQo.TextType type, TextAlign align, float from, float to, float top, float height)
     {
         var text = PopupWidgets.Text(root, name, type, align);
-        text.TextComponent!.Wrap = false;
-        Top(text.TextComponent.UiRect, from, to, top, height);
+        var component = text.TextComponent!;
+        component.Wrap = false;
+        // A long place name shrinks rather than running under the arrow.
+        component.MaxSize = component.FontSize;
+        component.MinSize = 9;
+        component.BestFit = true;
+        Top(component.UiRect, from, to, top, height);
     }
 
     private static void Top(UiRect rect, float from, float to, float top, float height)

@@ -1,0 +1,28 @@
+using Kestrin.Engine;
+using Kestrin.Engine.Localisation;
+
+/// <summary>
+/// A scene that shows the journey's confirmation over a plain background (<c>--scene TravelGallery</c>), for looking
+/// at the popup's drawing and for screenshots: a long place name to Lyon for 3 coins.
+/// </summary>
+public static class TravelGallery
+{
+    public const string SceneName = "TravelGallery";
+
+    public static void Register(Host host) => ThemedWidgets.RegisterGallery(host, SceneName, Build);
+
+    public static void Build(Scene scene)
+    {
+        ThemedWidgets.GalleryCanvas(MapScene.Sky);
+        var data = new PopupManager.PopupConfirmTravelData
+        {
+            cost = 3,
+            startCountry = "Monaco",
+            startCity = "Saint-Jean-Cap-Ferrat",
+            endCountry = "France",
+            endCity = "Lyon",
+        };
+        data.onClick = answer => Log.Info("TravelGallery : " + (answer ? LocalizationTable.Current.Get(TravelAskForPayTool.ValidateKey) : LocalizationTable.Current.Get(TravelAskForPayTool.CancelKey)));
+        new TravelAskForPayTool(304, new Location(4.8357, 45.764), null, data).ShowConfirmTravelPopup(data);
+    }
+}
