@@ -55,6 +55,31 @@ public class InputFieldTests
     }
 
     [Fact]
+    public void A_key_preview_takes_the_keys_it_wants_and_the_back_key_ends_the_edit_as_cancelled()
+    {
+        var previewed = new List<Key>();
+        field.KeyPreview = key =>
+        {
+            previewed.Add(key);
+            return key == Key.Down;
+        };
+        Focus();
+        ui.Type("ab");
+        ui.Key(Key.Down);
+        ui.Key(Key.Left);
+        Assert.Equal(new[] { Key.Down, Key.Left }, previewed);
+        Assert.Equal(1, field.CaretPosition);
+
+        ui.Key(Key.Back);
+        Assert.False(field.IsFocused);
+        Assert.True(field.WasCanceled);
+        Focus();
+        Assert.False(field.WasCanceled);
+        ui.Key(Key.Enter);
+        Assert.False(field.WasCanceled);
+    }
+
+    [Fact]
     public void A_press_puts_the_caret_at_the_nearest_character_and_a_drag_selects()
     {
         field.Text = "abcdefgh";
