@@ -21,7 +21,9 @@ public static class ClientScenes
         host.Scenes.Register(nameof(ScenesNames.Map), MapScene.Build);
         MapScene.Register(host);
         host.Scenes.Register(nameof(ScenesNames.ProfilRoot), ProfilScene.Build);
-        foreach (ScenesNames name in new[] { ScenesNames.JuiceBar, ScenesNames.Arcade, ScenesNames.Cinema, ScenesNames.FirstConnection })
+        host.Scenes.Register(nameof(ScenesNames.FirstConnection), FirstConnectionScene.Build);
+        FirstConnectionScene.Register(host);
+        foreach (ScenesNames name in new[] { ScenesNames.JuiceBar, ScenesNames.Arcade, ScenesNames.Cinema })
             host.Scenes.Register(name.ToString(), PlainScene.For(name));
     }
 

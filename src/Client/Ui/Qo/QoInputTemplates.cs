@@ -105,6 +105,9 @@ public static class QoInputTemplates
         area.AddComponent<UiRect>().Stretch(IconSize * 0.5f, 0, IconSize * 0.5f, 0);
         var handle = new SceneObject("Handle", area);
         var handleRect = handle.AddComponent<UiRect>();
+        // The slider moves the handle along x only: it spans the whole height of its area.
+        handleRect.AnchorMin = new Vector2(0, 0);
+        handleRect.AnchorMax = new Vector2(0, 1);
         handleRect.SizeDelta = new Vector2(IconSize, 0);
         Picture(Stretched(handle, "Background"));
         Picture(Stretched(handle, "Border"), QoPictures.RoundedOutline);

@@ -1,0 +1,20 @@
+using Kestrin.Engine;
+using KMenu;
+
+/// <summary>
+/// Look scene of the first avatar form under the menu bar, as a new user sees it after registering
+/// (<c>--scene FirstAvatarForm</c>).
+/// </summary>
+public static class FirstAvatarFormGallery
+{
+    public const string SceneName = "FirstAvatarForm";
+
+    public static void Register(Host host) => ThemedWidgets.RegisterGallery(host, SceneName, Build);
+
+    public static void Build(Scene scene)
+    {
+        if (!KMenuBar.HasInstance)
+            KMenuBar.Create();
+        FirstConnectionScene.Build(scene);
+    }
+}
