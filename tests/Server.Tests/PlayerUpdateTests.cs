@@ -126,6 +126,26 @@ public sealed class PlayerUpdateTests
     }
 
     [Fact]
+    public async Task The_avatar_creation_stores_the_height_of_the_age_and_refuses_a_birth_date_that_is_no_date()
+    {
+        await using var server = TestServer.StartFast();
+        await using var player = await Player.RegisterAsync(server, "newcomer");
+        string tenYearsAgo = Kestrin.Wire.Contract.RecordText.FormatDate(DateTime.UtcNow.Date.AddYears(-10));
+
+        await player.SendSilentAsync("updateAvatarCreation", new ParamObject().PutText("id", player.Id).PutText("gender", "F")
+            .PutText("birth", tenYearsAgo).PutText("suitsAndProps", "").PutText("eyesType", "EyesDefaultGreen").PutFloat("heightAdjust", 1f));
+        var record = await player.ReloginAsync();
+        Assert.Equal((tenYearsAgo, "F"), (record["birthDate"], record["gender"]));
+        Assert.Equal(Kestrin.Wire.Avatar.AvatarGrowth.HeightAt(10), float.Parse(record["height"], System.Globalization.CultureInfo.InvariantCulture), 2);
+
+        var (cmd, _) = await player.RequestAsync("updateAvatarCreation", new ParamObject().PutText("id", player.Id).PutText("gender", "M")
+            .PutText("birth", "20/12/2016").PutText("suitsAndProps", "").PutText("eyesType", "EyesDefaultBlue"));
+        Assert.Equal(Protocol.CmdError, cmd);
+        record = await player.ReloginAsync();
+        Assert.Equal((tenYearsAgo, "F", "EyesDefaultGreen"), (record["birthDate"], record["gender"], record["eyesType"]));
+    }
+
+    [Fact]
     public async Task The_face_texture_comes_back_as_bytes_and_others_see_it_too()
     {
         await using var server = TestServer.StartFast();

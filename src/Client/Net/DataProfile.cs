@@ -8,12 +8,6 @@ public class DataProfile
     public const int NameMinLength = 3;
     public const int MoodMaxLength = 160;
 
-    // Height of the avatar derived from the age: from 106 at 5 years old to 160 at 16 and later.
-    private const float ChildHeight = 106f;
-    private const float AdultHeight = 160f;
-    private const float ChildAge = 5f;
-    private const float GrowthYears = 11f;
-
     public enum MORPHO_VALUES
     {
         average = 0,
@@ -157,8 +151,7 @@ public class DataProfile
             return false;
         }
         Birth = value;
-        float t = Math.Clamp((age - ChildAge) / GrowthYears, 0f, 1f);
-        Height = ChildHeight + (AdultHeight - ChildHeight) * t;
+        Height = Kestrin.Wire.Avatar.AvatarGrowth.HeightAt(age);
         return true;
     }
 

@@ -37,6 +37,11 @@ public static class RecordText
     public static string FormatDate(DateTime universalTime) =>
         universalTime.ToString("yyyy'-'MM'-'dd'T'HH':'mm':'ss'Z'", Invariant);
 
+    /// <summary>A server date text, exactly in its form, as a universal time.</summary>
+    public static bool TryParseDate(string? text, out DateTime universalTime) =>
+        DateTime.TryParseExact(text, "yyyy'-'MM'-'dd'T'HH':'mm':'ss'Z'", Invariant,
+            DateTimeStyles.AdjustToUniversal | DateTimeStyles.AssumeUniversal, out universalTime);
+
     /// <summary>Decimal digits with an optional sign and surrounding blanks.</summary>
     public static bool TryParseInt(string? text, out int value) =>
         int.TryParse(text, NumberStyles.Integer, Invariant, out value);

@@ -1,3 +1,4 @@
+using System.Collections;
 using System.Numerics;
 using Kestrin.Engine;
 using Kestrin.Engine.Localisation;
@@ -134,6 +135,24 @@ public sealed class ViewFormAvatar : Component, IMarginSetter
                 ComponentUtils.DestroyIfNotNull(template);
         }
         BuildFocusOrder();
+        StartRoutine(SizeDropdownLists());
+    }
+
+    /// <summary>
+    /// The lists' rows as tall as the closed dropdowns, once the form is laid out: the kit sizes them from the
+    /// row's height as it first finds it, before the column has placed the rows.
+    /// </summary>
+    private IEnumerator SizeDropdownLists()
+    {
+        yield return Wait.Frames(2);
+        foreach (var dropdown in new[] { genderDropdown, eyesDropdown })
+        {
+            if (dropdown == null || dropdown.IsDestroyed)
+                continue;
+            float height = dropdown.SceneObject.GetComponent<UiRect>()?.Rect.Height ?? 0f;
+            if (height > 0f)
+                dropdown.SceneObject.Find("Template/Viewport/Content/Item")?.GetComponent<UiRect>()?.SetHeight(height);
+        }
     }
 
     public void SetMargins(KMenuBar.Margins margins) => panelQo?.SetMargins(margins);
