@@ -154,6 +154,22 @@ public sealed class PlaceSearchFieldTests : IDisposable
         Assert.True(Input.WasCanceled);
     }
 
+    [Fact]
+    public void Locate_me_fills_the_field_with_the_devices_place_and_reports_it()
+    {
+        host.Device.OnStart = Kestrin.Engine.Device.LocationServiceStatus.Running;
+        host.Device.LastData = new Kestrin.Engine.Device.LocationReading(45.764f, 4.8357f, 170f, 12f, 1_700_000_000);
+
+        search.SceneObject.Find(LocalizeSearchField.LocalizeButtonName)!.GetComponent<Button>()!.Press();
+        host.Step();
+        Assert.Contains("latlng=45.76", host.Web.NextUrl, StringComparison.Ordinal);
+        host.Web.Answer(Details("Lyon", "France", 45.764, 4.8357).Replace("PlaceDetailsResponse", "GeocodeResponse", StringComparison.Ordinal));
+        host.Step(2);
+
+        Assert.Equal("FRANCE, LYON", search.InputLocalize!.Text);
+        Assert.Single(reported);
+    }
+
     private static string Suggestions(int count, string name = "p") =>
         "<AutocompletionResponse><status>OK</status>"
         + string.Concat(Enumerable.Range(0, count).Select(i =>
