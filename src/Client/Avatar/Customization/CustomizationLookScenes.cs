@@ -8,13 +8,15 @@ using Part = AvatarGenerator.AvatarPartType;
 /// <summary>
 /// Look scenes of the avatar editor's sub-screens, each the real state over a full-detail avatar under the avatar
 /// cameras and the menu bar, for a stand-in player (no server, no login): "Wardrobe" (the tops page with its
-/// thumbnails, a top tried on), "WardrobeHair" (the hair page) and "MorphSliders" (the nose page with the height slider
-/// open and moved).
+/// thumbnails, a top tried on), "WardrobeHair" (the hair page), "WardrobeGlasses" (a pair tried on), "WardrobeSets" (an
+/// outfit tried on) and "MorphSliders" (the nose page with the height slider open and moved).
 /// </summary>
 public static class CustomizationLookScenes
 {
     public const string WardrobeScene = "Wardrobe";
     public const string WardrobeHairScene = "WardrobeHair";
+    public const string WardrobeGlassesScene = "WardrobeGlasses";
+    public const string WardrobeSetsScene = "WardrobeSets";
     public const string MorphSlidersScene = "MorphSliders";
 
     /// <summary>The thumbnail the wardrobe scene tries on, and the slider value the morph scene shows.</summary>
@@ -34,6 +36,8 @@ public static class CustomizationLookScenes
         ArgumentNullException.ThrowIfNull(host);
         Add(host, WardrobeScene, _ => Open(look: ("Tops", Part.Tops), tried: TriedTop));
         Add(host, WardrobeHairScene, _ => Open(look: ("Hair", Part.Hairs), tried: null));
+        Add(host, WardrobeGlassesScene, _ => Open(look: ("Glasses", Part.Glasses), tried: 1));
+        Add(host, WardrobeSetsScene, _ => Open(look: ("Sets", Part.Sets), tried: 0));
         Add(host, MorphSlidersScene, _ => Open(look: null, tried: null));
     }
 

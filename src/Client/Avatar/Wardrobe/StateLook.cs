@@ -117,7 +117,7 @@ public partial class StateLook : AbstractState
         string? worn = dataAvatar.SuitsAndProps?.Find(item => item.Type == type.ToString())?.Name;
         Page?.Select(worn == null ? (type == Part.Glasses ? 0 : -1) : Array.IndexOf(rscNames, worn));
         string title = LocalizationTable.Current.Get("Customization" + type);
-        changeColorBtn?.SetActive(type != Part.Glasses || avatarGenerator?.GetPartObjects(Part.Glasses) is { Count: > 0 });
+        changeColorBtn?.SetActive(HasColorButton(type, avatarGenerator?.GetPartObjects(Part.Glasses) is { Count: > 0 }));
         SetMenuBar(title);
         okBtn?.OnClick.AddListener(OnClickOk);
         if (okBtn?.SceneObject.Find("Text")?.GetComponent<UiText>() is { } okText)
@@ -130,6 +130,20 @@ public partial class StateLook : AbstractState
             followsOrientation = true;
         }
     }
+
+    /// <summary>
+    /// The colour an outfit item keeps. A set is several pieces, each in its own colour: it keeps none, so that it
+    /// is rebuilt as its thumbnail shows it rather than with one piece's colour on all of them.
+    /// </summary>
+    public static string ColorText(Part type, Color colour) => type == Part.Sets ? string.Empty : ColorUtils.ColorToString(colour);
+
+    /// <summary>Sets take no colour, and glasses only while a pair is worn: their pages show no colour button then.</summary>
+    public static bool HasColorButton(Part type, bool glassesWorn) => type switch
+    {
+        Part.Sets => false,
+        Part.Glasses => glassesWorn,
+        _ => true,
+    };
 
     /// <summary>The camera view of each kind of part.</summary>
     public static AvatarCameraController.ViewType ViewOf(Part type) => type switch
@@ -175,12 +189,12 @@ public partial class StateLook : AbstractState
         Page?.Select(index);
         avatarGenerator?.UpdatePart(partType, currentName, new Color(0f, 0f, 0f, 0f), true);
         currentColor = avatarGenerator?.Colors?.GetSuitColor(partType) ?? Color.FromRgba32(127, 127, 128, 255);
-        dataAvatar.PutDataSuitProp(new DataSuitProp(currentName, partType.ToString(), ColorUtils.ColorToString(currentColor)));
+        dataAvatar.PutDataSuitProp(new DataSuitProp(currentName, partType.ToString(), ColorText(partType, currentColor)));
         avatarGenerator?.Colors?.ApplySkinColor(ColorUtils.StringToColor(dataAvatar.SkinColor));
         updatePlayer = true;
         updateSuit = true;
         HideColorSelector();
-        changeColorBtn?.SetActive(!(partType == Part.Glasses && index == 0));
+        changeColorBtn?.SetActive(HasColorButton(partType, !(partType == Part.Glasses && index == 0)));
         if (partType != Part.Sets)
         {
             if (dataAvatar.IsDataSuitPropExist(Part.Sets.ToString()))
@@ -234,7 +248,7 @@ public partial class StateLook : AbstractState
     {
         if ((updateSuit || updateColor) && dataAvatar != null && currentName != null)
         {
-            dataAvatar.PutDataSuitProp(new DataSuitProp(currentName, type.ToString(), ColorUtils.ColorToString(currentColor)));
+            dataAvatar.PutDataSuitProp(new DataSuitProp(currentName, type.ToString(), ColorText(type, currentColor)));
             updatePlayer = true;
         }
         if (stickerHasToBeUpdated)

@@ -138,9 +138,19 @@ public sealed class WardrobeTests
         Assert.True(host.Avatar.IsPartExist(Part.Sets));
 
         host.Machine.SetState("Sets");
+        Assert.False(host.Canvas.Find(CustomizationTemplates.ChangeColorBtn)!.ActiveSelf);
+        // A set keeps its pieces' own colours: tried on and confirmed it carries none, and looks as its thumbnail.
+        var sets = host.Look("Sets");
+        sets.OnClickCustomizeSuitsButton(Part.Sets, 1);
+        var pieces = host.Avatar.GetPartObjects(Part.Sets)!.Select(o => ColorUtils.ColorToString(o.GetComponent<Renderer>()!.Material.GetColor(ShaderNames.SuitsColor))).Distinct().Count();
+        Assert.True(pieces > 1, "the set's pieces all took one colour");
+        Assert.Equal("", sets.DataAvatar!.SuitsAndProps!.Single(i => i.Type == "Sets").Color);
+        Assert.False(host.Canvas.Find(CustomizationTemplates.ChangeColorBtn)!.ActiveSelf);
         using var log = new LogLines();
         host.Look("Sets").OnClickChangeColorBtn();
         Assert.True(log.Has("Color set Sets not supported"));
+        sets.Validate(true);
+        Assert.Contains("{\"Sets\",\"" + sets.RscNames[1] + "\",\"\",\"0\"}", host.LastParams("updateSuitsAndProps").GetText("suitsAndProps"), StringComparison.Ordinal);
     }
 
     [Fact]
