@@ -29,8 +29,8 @@ public partial class StateProfilCustomization
         /// <summary>Head width factor found by the fitting step.</summary>
         public float headScaleX = 1f;
 
-        /// <summary>The image-analysis answers of the face checks.</summary>
-        public object? visionResponses;
+        /// <summary>The image-analysis answer of the face checks the photo passed.</summary>
+        public CloudVision.AnnotateImageResponses? visionResponses;
 
         /// <summary>Skin colour found by the face checks.</summary>
         public Color skinColor;
