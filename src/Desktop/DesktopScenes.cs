@@ -40,6 +40,7 @@ public static class DesktopScenes
         TileMapGallery.Register(host);
         MapPreyGallery.Register(host);
         ImagePickerGallery.Register(host);
+        FacePreviewGallery.Register(host);
         PlacesGallery.Register(host);
         TravelGallery.Register(host);
     }

@@ -1,0 +1,93 @@
+using System.Net;
+using System.Net.Sockets;
+using Kestrin.Desktop;
+using Kestrin.Tests.Shared;
+using Kestrin.Window.Tests.Support;
+using Xunit;
+using Xunit.Abstractions;
+
+namespace Kestrin.Window.Tests;
+
+/// <summary>
+/// The face preview in a real window, on a real photo: the embedded local server analyses the photo, the checks
+/// pass, the fitting makes the face texture, and the avatar shows the photo's face (a skin-coloured face with the
+/// photo's own shading, far richer than a painted one) above the preview's card and buttons.
+/// </summary>
+[Collection(WindowCollection.Name)]
+public sealed class FacePreviewTests(WindowFixture window, ITestOutputHelper output)
+{
+    private static bool Skin((byte R, byte G, byte B) p) => p.R > p.G && p.G > p.B && p.R - p.B > 30 && p.R > 70;
+
+    [SkippableFact]
+    public void The_avatar_shows_the_face_of_the_photo()
+    {
+        window.RequireDisplay();
+        string photo = Path.Combine(Path.GetTempPath(), $"kestrin-frontal-{Environment.ProcessId}.jpg");
+        File.WriteAllBytes(photo, FacePhotos.FrontalPortrait());
+        string? oldPhoto = Environment.GetEnvironmentVariable(FacePreviewGallery.PhotoVariable);
+        string? oldPart = Environment.GetEnvironmentVariable(FacePreviewGallery.PartVariable);
+        AppRun run;
+        try
+        {
+            Environment.SetEnvironmentVariable(FacePreviewGallery.PhotoVariable, photo);
+            Environment.SetEnvironmentVariable(FacePreviewGallery.PartVariable, null);
+            run = window.RunApp(FacePreviewGallery.SceneName, 240, display: null, "--server-port", FreePort().ToString(System.Globalization.CultureInfo.InvariantCulture));
+        }
+        finally
+        {
+            Environment.SetEnvironmentVariable(FacePreviewGallery.PhotoVariable, oldPhoto);
+            Environment.SetEnvironmentVariable(FacePreviewGallery.PartVariable, oldPart);
+            File.Delete(photo);
+        }
+        output.WriteLine(run.Describe());
+        Assert.True(run.ExitCode == Program.Success, run.Describe());
+        Assert.Contains("FacePreviewGallery : the face is on the avatar", run.Output + run.Errors);
+        var shot = new Screenshot(run.Screenshot!);
+
+        // The face: in the upper middle of the view, between the hair and the card.
+        var face = new PixelBox(shot.Width * 3 / 10, shot.Height * 36 / 100, shot.Width * 4 / 10, shot.Height * 14 / 100);
+        float skin = shot.Share(face, Skin);
+        int shades = shot.DistinctColors(face, Skin);
+        output.WriteLine($"face box: {skin:P0} skin in {shades} shades");
+        Assert.True(skin > 0.3f, $"the face box is {skin:P0} skin\n{run.Describe()}");
+        Assert.True(shades > 1500, $"only {shades} shades of skin in the face: not a photo's\n{run.Describe()}");
+
+        // The card and the two buttons below it.
+        var card = new PixelBox(shot.Width * 3 / 10, shot.Height * 68 / 100, shot.Width * 4 / 10, shot.Height * 5 / 100);
+        Assert.True(shot.Share(card, Screenshot.Light) > 0.6f, "no white card under the face");
+    }
+
+    /// <summary>A free port whose neighbour (the embedded server's web port, where the analysis answers) is free too.</summary>
+    private static int FreePort()
+    {
+        for (int attempt = 0; attempt < 20; attempt++)
+        {
+            var game = new TcpListener(IPAddress.Loopback, 0);
+            game.Start();
+            int port = ((IPEndPoint)game.LocalEndpoint).Port;
+            try
+            {
+                if (port >= 65535)
+                    continue;
+                var web = new TcpListener(IPAddress.Loopback, port + 1);
+                try
+                {
+                    web.Start();
+                    return port;
+                }
+                catch (SocketException)
+                {
+                }
+                finally
+                {
+                    web.Stop();
+                }
+            }
+            finally
+            {
+                game.Stop();
+            }
+        }
+        throw new InvalidOperationException("No two free neighbouring ports.");
+    }
+}
