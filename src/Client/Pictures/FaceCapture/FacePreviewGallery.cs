@@ -62,7 +62,7 @@ public static class FacePreviewGallery
             var fitting = new FaceFitting();
             if (!fitting.Run(photo, analyser.VisionResponses, suffix))
             {
-                Say(LocalizationTable.Current.Get("Avatar.FaceCreation.Calage.Error"));
+                Say(LocalizationTable.Current.Get(FaceCapture.FittingFailedKey));
                 return;
             }
             var face = fitting.TextureFace!;
