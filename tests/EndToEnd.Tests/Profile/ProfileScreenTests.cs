@@ -41,9 +41,9 @@ public sealed class ProfileScreenTests : AppAgainstLocalServer
         // No face yet: the editor starts on the face tutorial with the avatar hidden.
         Assert.Equal(nameof(StateProfilCustomization.States.Tuto), Root.Customization!.CurrentKey);
         Assert.False(Root.player!.ActiveSelf);
-        ClickButton("CanvasTuto", "ContinueBtn");
+        ClickButton("CanvasTuto/PanelRoot/PanelBtns/ContinueBtn");
         Assert.Equal(nameof(StateProfilCustomization.States.TakePicture), Root.Customization.CurrentKey);
-        ClickButton("CanvasTakePicture", "DefaultPictureBtn");
+        ClickButton("CanvasAvatarTakePicture/PanelRoot/ActionBtns/DefaultPictureBtn");
         Assert.Equal(nameof(StateProfilCustomization.States.BaseCustomization), Root.Customization.CurrentKey);
         Assert.True(Root.player.ActiveSelf);
 
@@ -93,9 +93,9 @@ public sealed class ProfileScreenTests : AppAgainstLocalServer
         Assert.Equal(new[] { Text(StateProfilDescription.LocationNotFoundKey) }, App.Popups.Skip(before).Select(p => p.Content));
     }
 
-    private void ClickButton(string canvas, string button)
+    private void ClickButton(string path)
     {
-        var o = App.Host.Find(canvas + "/" + CustomizationPanel.ButtonsPath + "/" + button) ?? throw new XunitException("no " + button + " on " + canvas);
+        var o = App.Host.Find(path) ?? throw new XunitException("no button at " + path);
         App.Step(2);
         App.Click(o.GetComponent<UiRect>()!);
     }

@@ -14,6 +14,7 @@ public static class ClientScenes
         QoInputTemplates.Register(host);
         FormTemplates.Register(host);
         CustomizationTemplates.Register(host);
+        FaceCaptureTemplates.Register(host);
         colorselector.ColorSelectorTemplates.Register(host);
         host.Scenes.Register(nameof(ScenesNames.Main), BuildMain);
         host.Scenes.Register(nameof(ScenesNames.BundlesDownload), SplashLook.Build);

@@ -73,7 +73,10 @@ public class StateUploadPicture : FaceCaptureStep
         avatar.HeadType = suffix + ";" + (cut >= 0 ? headTypes[(cut + 1)..] : headTypes);
         avatar.TextureFace = face;
         avatar.UpdateSkinColor(skin);
-        AvatarSaveTool.SaveFace(FaceCapture.ShowAvatar(player));
+        var root = Host.CurrentOrNull?.FindComponent<ProfilRoot>();
+        SceneObject? shown = root?.GetPlayer(player);
+        root?.SetPlayerActive(true);
+        AvatarSaveTool.SaveFace(shown);
         Go(StateProfilCustomization.States.BaseCustomization);
         return true;
     }

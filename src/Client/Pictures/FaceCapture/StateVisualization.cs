@@ -55,7 +55,11 @@ public class StateVisualization : FaceCaptureStep
             player = getPlayer(preview, true);
         }
         if (player != null)
+        {
             player.SetActive(true);
+            if (player.GetComponent<TouchMovingAvatarVisualization>() is { } turning)
+                turning.Enabled = false;
+        }
 
         if (cam != null)
         {
@@ -74,7 +78,12 @@ public class StateVisualization : FaceCaptureStep
     {
         Show(false);
         ReleaseButtons();
-        player?.SetActive(false);
+        if (player is { IsDestroyed: false })
+        {
+            player.SetActive(false);
+            if (player.GetComponent<TouchMovingAvatarVisualization>() is { } turning)
+                turning.Enabled = false;
+        }
         if (cam != null)
             cam.Transform.LocalPosition = oldControllerPosition;
         oldControllerPosition = Vector3.Zero;
