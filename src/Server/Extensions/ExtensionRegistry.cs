@@ -36,6 +36,20 @@ public sealed class ExtensionRegistry
 
     public bool Unregister(string name) => handlers.TryRemove(name, out _);
 
+    /// <summary>The handler of a command, and whether it needs a login; false when none is registered (tests wrap one).</summary>
+    public bool TryGet(string name, out ExtensionHandler handler, out bool requiresLogin)
+    {
+        if (handlers.TryGetValue(name, out var registration))
+        {
+            handler = registration.Handler;
+            requiresLogin = registration.RequiresLogin;
+            return true;
+        }
+        handler = null!;
+        requiresLogin = true;
+        return false;
+    }
+
     public bool Contains(string name) => handlers.ContainsKey(name);
 
     internal async Task DispatchAsync(ExtensionContext context, ParamObject request)
