@@ -9,7 +9,21 @@ public static class TravelGallery
 {
     public const string SceneName = "TravelGallery";
 
-    public static void Register(Host host) => ThemedWidgets.RegisterGallery(host, SceneName, Build);
+    /// <summary>The older travel popup with its place field.</summary>
+    public const string PopupSceneName = "TravelPopupGallery";
+
+    public static void Register(Host host)
+    {
+        ThemedWidgets.RegisterGallery(host, SceneName, Build);
+        ThemedWidgets.RegisterGallery(host, PopupSceneName, BuildPopup);
+    }
+
+    public static void BuildPopup(Scene scene)
+    {
+        ThemedWidgets.GalleryCanvas(MapScene.Sky);
+        PopupTemplates.Register(Host.Current);
+        Host.Current.Templates.Instantiate(PopupTemplates.TravelPopup).GetComponent<TravelPopup>()?.InitPopup(null);
+    }
 
     public static void Build(Scene scene)
     {

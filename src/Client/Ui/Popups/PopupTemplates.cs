@@ -100,7 +100,7 @@ public static class PopupTemplates
         var content = Column(background.UiRect, IconRoom, Padding).SceneObject;
         var icon = TopIcon(vertical.SceneObject, "Icon", ignoreLayout: true);
         IconDisc(icon.SceneObject, theme);
-        Stretch(PopupWidgets.Image(icon.SceneObject, "Travel", theme.PopupIcon, PopupPictures.Info));
+        Stretch(PopupWidgets.Image(icon.SceneObject, "Travel", theme.PopupIcon, MapPictures.Plane)).UiRect.Stretch(14, 14, 14, 14);
 
         var panelContent = Column(PopupWidgets.Rect(content, "PanelContent"), 0).SceneObject;
         PopupWidgets.Text(panelContent, "Content", TextQo.TextType.PopupContent, TextAlign.MiddleCenter);
@@ -151,7 +151,7 @@ public static class PopupTemplates
 
         var icon = TopIcon(anim.SceneObject, "Icon", ignoreLayout: false);
         IconDisc(icon.SceneObject, theme);
-        Stretch(PopupWidgets.Image(icon.SceneObject, "Travel", theme.PopupIcon, PopupPictures.Info));
+        Stretch(PopupWidgets.Image(icon.SceneObject, "Travel", theme.PopupIcon, MapPictures.Plane)).UiRect.Stretch(14, 14, 14, 14);
 
         var buttons = PopupWidgets.Rect(anim.SceneObject, "PanelBtns");
         buttons.Stretch(Padding, 300 - Padding - theme.ComponentHeight, Padding, Padding);
