@@ -25,13 +25,13 @@ public sealed class ColorSelectorTests
     private static PixelBox At(Screenshot shot, float x, float y, float width, float height) =>
         shot.Box(x * Unit - Screenshot.ReferenceWidth / 2, y * Unit - Screenshot.ReferenceHeight / 2, width * Unit, height * Unit);
 
-    private static float CardTop => 640f - 8f - ColorSelectorTemplates.PanelHeight;
+    private static float CardTop => 640f - ColorSelectorTemplates.PanelBottom - ColorSelectorTemplates.PanelHeight;
 
     [SkippableFact]
     public void The_wheel_shows_every_hue_around_a_shaded_triangle_and_the_mixed_colour()
     {
         var shot = this.window.ShootScene(this.output, ColorSelectorGallery.WheelScene, frames: 6);
-        float cx = 180f - 28f, cy = 640f - 8f - ColorSelectorTemplates.PanelHeight / 2f;
+        float cx = 180f - 28f, cy = CardTop + ColorSelectorTemplates.PanelHeight / 2f;
         float side = ColorSelectorTemplates.WheelSide;
         var wheel = At(shot, cx, cy, side, side);
         int hues = shot.DistinctColors(wheel, p => Math.Max(p.R, Math.Max(p.G, p.B)) - Math.Min(p.R, Math.Min(p.G, p.B)) > 150);

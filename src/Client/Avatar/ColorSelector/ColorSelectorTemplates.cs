@@ -35,9 +35,15 @@ public static class ColorSelectorTemplates
     public const int SortOrder = 30;
 
     /// <summary>The card's height in canvas units (a 360 x 640 canvas).</summary>
-    public const float PanelHeight = 236f;
+    public const float PanelHeight = 212f;
 
-    public const float WheelSide = 196f;
+    /// <summary>
+    /// The card's distance from the bottom of the screen: it stands over the screen's thumbnails and leaves the
+    /// main button below them (the wardrobe's OK) in sight and reachable.
+    /// </summary>
+    public const float PanelBottom = 60f;
+
+    public const float WheelSide = 184f;
     public const float SwatchSide = 34f;
     public const int WheelTargetPixels = 512;
 
@@ -77,7 +83,7 @@ public static class ColorSelectorTemplates
         panel.AnchorMax = new Vector2(1, 0);
         panel.Pivot = new Vector2(0.5f, 0);
         panel.SizeDelta = new Vector2(-16f, PanelHeight);
-        panel.AnchoredPosition = new Vector2(0, 8f);
+        panel.AnchoredPosition = new Vector2(0, PanelBottom);
         var shadow = Rect(panel.SceneObject, "Shadow");
         shadow.Stretch(-2, -1, -2, -4);
         var shadowImage = Card(shadow.SceneObject.AddComponent<UiImage>());
