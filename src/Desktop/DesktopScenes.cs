@@ -41,6 +41,7 @@ public static class DesktopScenes
         MapPreyGallery.Register(host);
         ImagePickerGallery.Register(host);
         FacePreviewGallery.Register(host);
+        FaceCaptureGallery.Register(host);
         PlacesGallery.Register(host);
         TravelGallery.Register(host);
     }

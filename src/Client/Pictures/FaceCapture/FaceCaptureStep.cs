@@ -29,7 +29,9 @@ public abstract class FaceCaptureStep : AbstractState, IMarginSetter
 
     public SceneObject PanelRoot => uiParent.Find("PanelRoot") ?? uiParent;
 
-    public virtual void SetMargins(KMenuBar.Margins margins) => PanelRoot.GetComponent<PanelQo>()?.SetMargins(margins);
+    /// <summary>The bars' top and bottom insets; the screen keeps its full width (the side buttons float over it).</summary>
+    public virtual void SetMargins(KMenuBar.Margins margins) =>
+        PanelRoot.GetComponent<PanelQo>()?.SetMargins(margins.topMargin, margins.bottomMargin, 0, 0);
 
     /// <summary>The button at a path of the screen, for tests and look scenes.</summary>
     public Button? ButtonAt(string path) => uiParent.Find(path)?.GetComponent<Button>();

@@ -18,6 +18,9 @@ public static class FaceCaptureTemplates
     public const string CanvasControlPicture = Folder + "CanvasControlPicture";
     public const string CanvasVisualization = Folder + "CanvasVisualization";
 
+    /// <summary>The cards' and buttons' distance to the screen's sides, in phone points.</summary>
+    public const float SideMargin = 22f;
+
     /// <summary>Over the 3D view and the customisation canvas, under the menu bar, the waiting overlay and the popups.</summary>
     public const int SortOrder = 6;
 
@@ -82,7 +85,7 @@ public static class FaceCaptureTemplates
         var frame = ThemedWidgets.Rect(panel.SceneObject, "PanelImage");
         frame.AnchorMin = new Vector2(0f, 0f);
         frame.AnchorMax = new Vector2(1f, 1f);
-        frame.OffsetMin = new Vector2(20f, 250f);
+        frame.OffsetMin = new Vector2(20f, 236f);
         frame.OffsetMax = new Vector2(-20f, -16f);
         var check = ThemedWidgets.Rect(frame.SceneObject, "Check");
         check.AnchorMin = check.AnchorMax = new Vector2(0.5f, 0.5f);
@@ -90,7 +93,7 @@ public static class FaceCaptureTemplates
         var image = check.SceneObject.AddComponent<UiImage>();
         image.PreserveAspect = true;
         image.RaycastTarget = false;
-        var card = Card(panel, "PanelInstructions", top: -1f, bottom: 84f, height: 150f);
+        var card = Card(panel, "PanelInstructions", top: -1f, bottom: 84f, height: 132f);
         Block(card, "Instructions");
         var buttons = ButtonRow(panel, "PanelBtns");
         Button(buttons, "BackBtn", QoTemplates.BuildButtonCancelQo);
@@ -177,15 +180,15 @@ public static class FaceCaptureTemplates
             rect.AnchorMin = new Vector2(0f, 0f);
             rect.AnchorMax = new Vector2(1f, 0f);
             rect.Pivot = new Vector2(0.5f, 0f);
-            rect.SizeDelta = new Vector2(-2f * theme.MarginLeft, height);
+            rect.SizeDelta = new Vector2(-2f * SideMargin, height);
             rect.AnchoredPosition = new Vector2(0f, bottom);
         }
         else
         {
             rect.AnchorMin = Vector2.Zero;
             rect.AnchorMax = Vector2.One;
-            rect.OffsetMin = new Vector2(theme.MarginLeft, bottom);
-            rect.OffsetMax = new Vector2(-theme.MarginLeft, -top);
+            rect.OffsetMin = new Vector2(SideMargin, bottom);
+            rect.OffsetMax = new Vector2(-SideMargin, -top);
         }
         var back = rect.SceneObject.AddComponent<UiImage>();
         back.Color = theme.PopupBackground;
@@ -243,7 +246,7 @@ public static class FaceCaptureTemplates
         rect.AnchorMin = new Vector2(0f, 0f);
         rect.AnchorMax = new Vector2(1f, 0f);
         rect.Pivot = new Vector2(0.5f, 0f);
-        rect.SizeDelta = new Vector2(-2f * theme.MarginLeft, theme.ComponentHeight);
+        rect.SizeDelta = new Vector2(-2f * SideMargin, theme.ComponentHeight);
         rect.AnchoredPosition = new Vector2(0f, 20f);
         var row = rect.SceneObject.AddComponent<HorizontalLayoutGroup>();
         row.Spacing = 12f;
