@@ -25,6 +25,7 @@ public class StateCalage : AbstractState
     public override void OnEnterState()
     {
         PictureUtils.ProperlyDestroyTexture2D(ref data.textureFace);
+        StateProfilCustomization.cameraSize = FaceFittingSet.CameraSize;
         var player = GameManager.Instance?.CurrentPlayer;
         string suffix = AvatarGenerator.GetAgeSuffixFromProfile(player?.DataProfile) ?? AvatarGenerator.AGE_SUFFIX_TEENAGE;
         pictureReco = new FaceFitting();
