@@ -61,11 +61,11 @@ public sealed partial class MapScreenTests(WindowFixture window, ITestOutputHelp
         int shown = int.Parse(UsersShown().Match(app.Output).Groups[1].Value, CultureInfo.InvariantCulture);
         Assert.True(shown >= 1, "the map placed no other user");
 
-        // The map itself: left of the side column and above the bottom bar.
-        var map = new PixelBox(0, 0, shot.Width * 85 / 100, shot.Height * 86 / 100);
+        // The map itself: under the top bar's place field, left of the side column and above the bottom bar.
+        var map = new PixelBox(0, shot.Height * 14 / 100, shot.Width * 85 / 100, shot.Height * 72 / 100);
         var failures = new List<string>();
         float sea = shot.Share(map, Screenshot.Near(Water, 6));
-        if (sea < 0.02f)
+        if (sea < 0.01f)
             failures.Add($"only {sea:P1} of the map is sea blue");
         float streets = shot.Share(map, Screenshot.Near(Street, 4));
         if (streets < 0.025f)

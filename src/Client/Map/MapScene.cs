@@ -12,7 +12,7 @@ public static class MapScene
     public const string RootName = "MapRoot";
 
     /// <summary>How far above the map the camera looks down, in degrees, and how far from the avatar it stands.</summary>
-    public const float CameraElevation = 36f;
+    public const float CameraElevation = 31f;
     public const float CameraFarDistance = 15f;
     public const float CameraNearDistance = 8f;
 
