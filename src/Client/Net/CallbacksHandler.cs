@@ -109,6 +109,18 @@ public class CallbacksHandler
         if (TimeoutSeconds <= 0 || callbacks.Count == 0)
             return;
         double now = clock();
+        // A frame in which nothing has waited too long looks without making anything.
+        bool late = false;
+        foreach (var pair in callbacks)
+        {
+            if (now - pair.Value.RegisteredAt >= TimeoutSeconds)
+            {
+                late = true;
+                break;
+            }
+        }
+        if (!late)
+            return;
         foreach (var (key, entry) in InRegistrationOrder(e => now - e.RegisteredAt >= TimeoutSeconds))
         {
             if (callbacks.TryGetValue(key, out Entry? current) && current == entry)

@@ -24,6 +24,9 @@ public sealed class InputField : Selectable, IBeginDragHandler, IDragHandler, IE
     private double blinkStart;
     private bool dragging;
     private string visible = string.Empty;
+    private string? mask;
+    // What the shown part was fitted for: a field that did not change is not measured again each frame.
+    private (string? Display, int Focus, float Width, float Size, string? Face, object? Measurer) fitted;
 
     public UiEvent<string> OnValueChanged { get; } = new();
 
@@ -156,7 +159,7 @@ public sealed class InputField : Selectable, IBeginDragHandler, IDragHandler, IE
     public string SelectedText => text.Substring(Math.Min(anchor, focus), Math.Abs(anchor - focus));
 
     /// <summary>The whole text as shown: masked for passwords and pins.</summary>
-    public string DisplayText => IsMasked ? new string(AsteriskChar, text.Length) : text;
+    public string DisplayText => IsMasked ? Mask() : text;
 
     /// <summary>The index in <see cref="DisplayText"/> where the shown part starts (a long single line scrolls).</summary>
     public int DrawStart => drawStart;
@@ -611,6 +614,7 @@ public sealed class InputField : Selectable, IBeginDragHandler, IDragHandler, IE
         {
             visible = DisplayText;
             drawStart = 0;
+            fitted = default;
             return;
         }
         var display = DisplayText;
@@ -619,6 +623,7 @@ public sealed class InputField : Selectable, IBeginDragHandler, IDragHandler, IE
         {
             drawStart = 0;
             visible = display;
+            fitted = default;
         }
         else
         {
@@ -631,6 +636,10 @@ public sealed class InputField : Selectable, IBeginDragHandler, IDragHandler, IE
     private void FitWindow(string display)
     {
         float width = TextComponent!.UiRect.Rect.Width;
+        var key = (display, focus, width, TextComponent.EffectiveFontSize, TextComponent.FaceName, (object?)TextMeasure.Current);
+        if (ReferenceEquals(fitted.Display, display) && fitted.Equals(key))
+            return;
+        fitted = key;
         if (width <= 0 || Measure(display) <= width)
         {
             drawStart = 0;
@@ -650,6 +659,14 @@ public sealed class InputField : Selectable, IBeginDragHandler, IDragHandler, IE
         while (end < display.Length && Measure(display[drawStart..(end + 1)]) <= width)
             end++;
         visible = display[drawStart..end];
+    }
+
+    // The same mask while the length stays: a masked field does not make a new one each frame.
+    private string Mask()
+    {
+        if (mask == null || mask.Length != text.Length || (mask.Length > 0 && mask[0] != AsteriskChar))
+            mask = new string(AsteriskChar, text.Length);
+        return mask;
     }
 
     private float Measure(string s)
