@@ -172,6 +172,28 @@ public sealed class FaceCaptureFlowTests : IDisposable
         Assert.Equal((800, 600), (data.photoTaken!.Width, data.photoTaken.Height));
     }
 
+    [Fact]
+    public void A_photo_dropped_onto_the_photo_step_is_taken_as_picked()
+    {
+        string folder = Directory.CreateTempSubdirectory("kestrin-drop-").FullName;
+        try
+        {
+            string file = Path.Combine(folder, "me.png");
+            File.WriteAllBytes(file, new Texture2D(30, 40).EncodePng());
+            app.Host.MakeCurrent();
+            machine.SetState(nameof(Steps.Tuto));
+            Step<StateTuto>().OnClickContinue();
+            app.Host.Input.DroppedFiles.Add(file);
+            app.Step();
+            app.StepUntil(() => machine.CurrentKeyState == nameof(Steps.AcceptPicture), "the dropped photo");
+            Assert.Equal((30, 40), (data.photoTaken!.Width, data.photoTaken.Height));
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
     private sealed class Home(Action entered) : AbstractState
     {
         public override void OnEnterState() => entered();

@@ -20,7 +20,6 @@ public abstract class FaceCaptureStep : AbstractState, IMarginSetter
         this.machine = machine ?? throw new ArgumentNullException(nameof(machine));
         this.data = data ?? throw new ArgumentNullException(nameof(data));
         uiParent = FaceCaptureTemplates.Make(template);
-        uiParent.KeepAcrossScenes();
         uiParent.SetActive(false);
     }
 

@@ -10,7 +10,14 @@ public class StateUploadPicture : FaceCaptureStep
     private bool needCheckPicture = true;
 
     public StateUploadPicture(StateMachine machine, StateProfilCustomization.DataCustomization data, AvatarCameraController? cam)
-        : base(machine, data, FaceCaptureTemplates.CanvasTakePicture) => this.cam = cam;
+        : base(machine, data, FaceCaptureTemplates.CanvasTakePicture)
+    {
+        this.cam = cam;
+        // A photo dropped onto the window while this step shows is taken as if picked.
+        var drop = uiParent.AddComponent<PictureDropTarget>();
+        drop.OnPicture = picture => OnImage(new ImagePickResult(picture));
+        drop.Paused = () => Picker is QoImagePicker { IsPicking: true };
+    }
 
     /// <summary>The picker used for the gallery; tests and other desktops may give their own.</summary>
     public IImagePicker Picker { get; set; } = new QoImagePicker();
@@ -91,7 +98,8 @@ public class StateUploadPicture : FaceCaptureStep
 
     private void OnImage(ImagePickResult result)
     {
-        WaitingManager.Instance?.UnactiveWaitLock();
+        if (WaitingManager.Instance is { IsLocked: true } overlay)
+            overlay.UnactiveWaitLock();
         if (result.IsFailed)
         {
             Log.Info("OnImage fail...");
