@@ -1,3 +1,4 @@
+using System.Net;
 using System.Net.Sockets;
 using Xunit.Sdk;
 
@@ -31,6 +32,41 @@ public static class NeighbourPorts
                 }
             }
             game.Dispose();
+        }
+        throw new XunitException($"No two neighbouring free loopback ports found in {Attempts} attempts.");
+    }
+
+    /// <summary>A free port whose next one is free too, for an app that runs its own server on both.</summary>
+    public static int FreePair()
+    {
+        for (int attempt = 0; attempt < Attempts; attempt++)
+        {
+            var game = new TcpListener(IPAddress.Loopback, 0);
+            game.Start();
+            int port = ((IPEndPoint)game.LocalEndpoint).Port;
+            try
+            {
+                if (port >= 65535)
+                    continue;
+                var web = new TcpListener(IPAddress.Loopback, port + 1);
+                try
+                {
+                    web.Start();
+                    return port;
+                }
+                catch (SocketException)
+                {
+                    // Taken: another pair.
+                }
+                finally
+                {
+                    web.Stop();
+                }
+            }
+            finally
+            {
+                game.Stop();
+            }
         }
         throw new XunitException($"No two neighbouring free loopback ports found in {Attempts} attempts.");
     }

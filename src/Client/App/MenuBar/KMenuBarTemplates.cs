@@ -403,7 +403,10 @@ public static class KMenuBarTemplates
     {
         var panel = Child(layout, "Panel");
         Stretch(panel);
-        panel.AddComponent<UiImage>().Color = colour;
+        var image = panel.AddComponent<UiImage>();
+        image.Color = colour;
+        // A see-through panel must not take the clicks meant for what lies under the empty part of the column.
+        image.RaycastTarget = colour.A > 0f;
         panel.AddComponent<LayoutElement>().IgnoreLayout = true;
         panel.SetActive(false);
     }

@@ -4,8 +4,9 @@ using Kestrin.Engine.Rendering;
 
 /// <summary>
 /// The template of the avatar cameras: a rig at the origin with the render camera (the scene's main camera) and the
-/// five anchors, each holding its view's reference camera in front of the avatar, which faces +Z. The views look
-/// a little below their anchors' height where the screens lay panels over the lower part of the picture.
+/// five anchors, each holding its view's reference camera in front of the avatar, which faces +Z. The part views
+/// look below their anchors, so that what they show stands in the upper part of the picture, above the wardrobe's
+/// thumbnails and the sliders that cover the lower third.
 /// </summary>
 public static class AvatarCameraRig
 {
@@ -43,10 +44,10 @@ public static class AvatarCameraRig
         var controller = root.AddComponent<AvatarCameraController>();
         controller.renderCamera = render;
         (controller.targetDefault, controller.cameraDefault) = View(root, "Default", new Vector3(0f, 0.80f, 0f), 0.05f, 1.0f);
-        (controller.targetHead, controller.cameraHead) = View(root, "Head", new Vector3(0f, 1.25f, 0f), -0.06f, 0.35f);
-        (controller.targetTop, controller.cameraTop) = View(root, "Top", new Vector3(0f, 1.10f, 0f), -0.16f, 0.45f);
-        (controller.targetBottom, controller.cameraBottom) = View(root, "Bottom", new Vector3(0f, 0.75f, 0f), -0.22f, 1.0f);
-        (controller.targetFeet, controller.cameraFeet) = View(root, "Feet", Vector3.Zero, 0.02f, 0.4f);
+        (controller.targetHead, controller.cameraHead) = View(root, "Head", new Vector3(0f, 1.25f, 0f), 0.0f, 0.35f);
+        (controller.targetTop, controller.cameraTop) = View(root, "Top", new Vector3(0f, 1.10f, 0f), -0.25f, 0.45f);
+        (controller.targetBottom, controller.cameraBottom) = View(root, "Bottom", new Vector3(0f, 0.75f, 0f), -0.50f, 1.0f);
+        (controller.targetFeet, controller.cameraFeet) = View(root, "Feet", Vector3.Zero, -0.02f, 0.4f);
         AvatarCameraController.CopyView(render, controller.cameraDefault);
         return root;
     }

@@ -22,8 +22,8 @@ public sealed class CustomizationPanel
 
     public SceneObject Root { get; }
 
-    /// <summary>A hidden panel named after its state, with its title and text read from the localisation keys.</summary>
-    public static CustomizationPanel Make(string name, string titleKey, string textKey)
+    /// <summary>A hidden panel named after its state, with its text (and its title, unless the top bar shows it) read from the localisation keys.</summary>
+    public static CustomizationPanel Make(string name, string titleKey, string textKey, bool withTitle = true)
     {
         var t = KMenuBarLook.Template;
         var root = new SceneObject("Canvas" + name);
@@ -49,7 +49,8 @@ public sealed class CustomizationPanel
         layout.ChildForceExpandHeight = false;
         layout.Padding = new RectOffset(0, 0, 24, 0);
 
-        Text(card, "Title", LocalizationTable.Current.Get(titleKey), TextQo.TextType.PageTitle, TextAlign.MiddleCenter, 40f);
+        if (withTitle)
+            Text(card, "Title", LocalizationTable.Current.Get(titleKey), TextQo.TextType.PageTitle, TextAlign.MiddleCenter, 40f);
         Text(card, "Text", LocalizationTable.Current.Get(textKey), TextQo.TextType.Content, TextAlign.TopCenter, 120f);
         var column = new SceneObject("Buttons", card);
         column.AddComponent<UiRect>();

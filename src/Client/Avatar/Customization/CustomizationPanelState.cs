@@ -15,7 +15,8 @@ public abstract class CustomizationPanelState : AbstractState
     {
         this.machine = machine ?? throw new ArgumentNullException(nameof(machine));
         this.titleKey = titleKey;
-        panel = CustomizationPanel.Make(name, titleKey, textKey);
+        // The top bar carries the title.
+        panel = CustomizationPanel.Make(name, titleKey, textKey, withTitle: false);
     }
 
     /// <summary>The card, for tests and look scenes.</summary>
