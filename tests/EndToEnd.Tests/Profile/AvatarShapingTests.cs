@@ -45,11 +45,12 @@ public sealed class AvatarShapingTests : AppAgainstLocalServer
         App.StepUntilScene(ScenesNames.ProfilRoot);
         App.StepUntil(() => Root.Customization?.CurrentKey != null && !App.Game.SceneLoader.IsLoading, "the avatar editor");
         Assert.Equal("Tuto", Root.Customization!.CurrentKey);
-        ClickCard("CanvasTuto", "ContinueBtn");
-        ClickCard("CanvasTakePicture", "DefaultPictureBtn");
+        ClickAt("CanvasTuto/PanelRoot/PanelBtns/ContinueBtn");
+        ClickAt("CanvasAvatarTakePicture/PanelRoot/ActionBtns/DefaultPictureBtn");
         Assert.Equal("BaseCustomization", Root.Customization.CurrentKey);
         App.PressPopupOk();
         App.StepUntil(() => store.Player(id)?.TextureFace is { Length: > 0 }, "the face on the server");
+        Assert.Equal(("F", "EyesDefaultGreen"), (store.Player(id)!.Gender, store.Player(id)!.EyesType));
 
         // The wardrobe, by a double click on the body: a top, a colour, OK.
         DoubleClick(Avatar.RootCharacter!.Transform.TransformPoint(BodyClickableCollider.Centre));
@@ -123,13 +124,24 @@ public sealed class AvatarShapingTests : AppAgainstLocalServer
     /// <summary>The first avatar form: woman, green eyes, 10 years old, Continue.</summary>
     private void FillFirstForm()
     {
-        // The form is not there yet: the creation choices are made as the form makes them.
-        var player = App.Game.CurrentPlayer!;
-        player.DataProfile!.UpdateGender("F");
-        player.DataAvatar!.UpdateEyesType((int)DataAvatar.EYE_VALUES.Green);
-        player.DataProfile.UpdateBirthDate(DateUtils.DateToFormatedString(DateTime.Today.AddYears(-10)));
-        App.Connection.UpdateAvatarCreation();
-        App.Game.LoadScene(ScenesKey.Profil);
+        ViewFormAvatar View() => App.Host.FindComponent<ViewFormAvatar>() ?? throw new XunitException("no first avatar form shown");
+        App.StepUntil(() => App.Host.FindComponent<ViewFormAvatar>()?.ValidateBtn != null && App.Game.SceneLoader.IsLoading != true, "the form built");
+        App.Step(4);
+        Choose(View().GenderDropdown!.NativeComponent, Text("Registration.Page2.GenderWomanBtn"));
+        Choose(View().EyesDropdown!.NativeComponent, Text("Registration.Page3.EyeDropdown.Option3"));
+        Assert.Equal(10f, View().SliderAge!.NativeComponent.Value);
+        App.Click(View().ValidateBtn!.SceneObject.GetComponent<UiRect>()!);
+    }
+
+    /// <summary>Opens the dropdown with a click and clicks the option of that text in its list.</summary>
+    private void Choose(Dropdown dropdown, string option)
+    {
+        App.Click(dropdown.SceneObject.GetComponent<UiRect>()!);
+        App.StepUntil(() => dropdown.IsExpanded && dropdown.Items.Count > 0, "the list of " + dropdown.SceneObject.Name);
+        App.Step(2);
+        var item = dropdown.Items.First(t => t.SceneObject.GetComponentInChildren<UiText>()?.Text == option);
+        App.Click(item.SceneObject.GetComponent<UiRect>()!);
+        App.StepUntil(() => !dropdown.IsExpanded, "the list closed");
     }
 
     private static string Protocol(DataAvatar avatar) => SfsUtils.SuitsAndPropsToString(avatar.SuitsAndProps);
@@ -153,9 +165,9 @@ public sealed class AvatarShapingTests : AppAgainstLocalServer
         App.Step(MenuListHandler.HideFrames + 2);
     }
 
-    private void ClickCard(string canvas, string button)
+    private void ClickAt(string path)
     {
-        var o = App.Host.Find(canvas + "/" + CustomizationPanel.ButtonsPath + "/" + button) ?? throw new XunitException("no " + button + " on " + canvas);
+        var o = App.Host.Find(path) ?? throw new XunitException("no button at " + path);
         App.Step(2);
         App.Click(o.GetComponent<UiRect>()!);
     }
