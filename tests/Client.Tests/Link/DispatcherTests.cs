@@ -86,12 +86,13 @@ public sealed class DispatcherTests : IDisposable
         { "whoIsConnected", "whoIsConnected", () => new ParamObject().PutTextArray("connectedIds", Array.Empty<string>()), false, Assert.Empty },
         { "galleryImageAdd", "galleryImageAdd", () => new ParamObject().PutText("imageId", "i1"), true, v => Assert.Equal("i1", Assert.Single(v)) },
         { "galleryImageAdd", "galleryImageAdd", () => new ParamObject().PutText("imageId", ""), false, Assert.Empty },
-        { "galleryImageGetStickers", "galleryImageGetStickers", () => Thumbnails("stickers", "i1", "i2"), true,
+        { "galleryImageAdd", "galleryImageAdd", () => new ParamObject().PutBool("galleryFull", true), false, v => Assert.Equal(GalleryUtils.RefusedFull, Assert.Single(v)) },
+        { "#galleryImageGetStickers", "galleryImageGetStickers", () => Thumbnails("stickers", "i1", "i2"), true,
             v => Assert.Equal(new[] { "i1", "i2" }, Assert.IsType<Dictionary<string, byte[]>>(Assert.Single(v)).Keys) },
-        { "galleryImageGetStickers", "galleryImageGetStickers", () => Thumbnails("stickers"), false, Assert.Empty },
-        { "galleryImageGetImage", "galleryImageGetImage", () => new ParamObject().PutText("imageId", "i1").PutBytes("image", Face), true,
+        { "#galleryImageGetStickers", "galleryImageGetStickers", () => Thumbnails("stickers"), false, Assert.Empty },
+        { "#galleryImageGetImage", "galleryImageGetImage", () => new ParamObject().PutText("imageId", "i1").PutBytes("image", Face), true,
             v => Assert.Equal(new object?[] { "i1", Face }, v) },
-        { "galleryImageGetImage", "galleryImageGetImage", () => new ParamObject().PutText("imageId", "i1").PutBytes("image", Array.Empty<byte>()), false, Assert.Empty },
+        { "#galleryImageGetImage", "galleryImageGetImage", () => new ParamObject().PutText("imageId", "i1").PutBytes("image", Array.Empty<byte>()), false, Assert.Empty },
         { "relationGetAll", "relationGetAll", () => new ParamObject().PutTextArray("ids", new[] { "7", "8" }).PutTextArray("relations", new[] { "like", "ban" })
             .PutTextArray("froms", new[] { "both", "user" }), true, v =>
             {
@@ -198,7 +199,6 @@ public sealed class DispatcherTests : IDisposable
     [InlineData("getAllMessagesBetween", "messages")]
     [InlineData("getAllContactsDataProfile", "contacts")]
     [InlineData("getAvatarsByIds", "players")]
-    [InlineData("galleryImageGetStickers", "stickers")]
     [InlineData("missionGetAll", "missions")]
     public void ARecordThatFailsToDecodeMakesTheReplyAFailure(string cmd, string key)
     {

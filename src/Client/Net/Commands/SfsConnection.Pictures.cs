@@ -29,7 +29,7 @@ public partial class SfsConnection
     {
         var p = Text(new ParamObject(), CommonParams.PlayerId, playerId);
         TextsIfNotEmpty(p, CommonParams.ExcludedIds, excludedImagesIds);
-        SendByName(PictureCommands.GalleryImageGetStickers, p, callback);
+        SendByIndex(PictureCommands.GalleryImageGetStickers, p, callback);
     }
 
     public void SendGalleryRemoveImage(string? playerId, string? imageId)
@@ -43,7 +43,7 @@ public partial class SfsConnection
     {
         var p = Text(new ParamObject(), CommonParams.PlayerId, playerId);
         Text(p, PictureCommands.ImageId, imageId);
-        SendByName(PictureCommands.GalleryImageGetImage, p, callback);
+        SendByIndex(PictureCommands.GalleryImageGetImage, p, callback);
     }
 
     [MessageHandlers]
@@ -55,11 +55,16 @@ public partial class SfsConnection
                 ? Ok(owner, sticker)
                 : Fail()));
         table.OnReply(PictureCommands.GalleryGetStickers, (c, cmd, p) => c.ByIndex(cmd, p, () => Stickers(p)));
+        // A refusal for a full gallery carries the one value GalleryUtils.RefusedFull, so that the screen can say why.
         table.OnReply(PictureCommands.GalleryImageAdd, (c, cmd, p) => c.ByName(cmd, () =>
-            PictureCommands.ImageId.IsIn(p) && PictureCommands.ImageId.Get(p) is { Length: > 0 } imageId ? Ok(imageId) : Fail()));
-        table.OnReply(PictureCommands.GalleryImageGetStickers, (c, cmd, p) => c.ByName(cmd, () =>
+            PictureCommands.ImageId.IsIn(p) && PictureCommands.ImageId.Get(p) is { Length: > 0 } imageId ? Ok(imageId)
+            : p.GetBool(PictureCommands.GalleryFull.Key) == true ? new Reply(false, new List<object?> { GalleryUtils.RefusedFull })
+            : Fail()));
+        // Several photos and sticker lists may be asked at once (the background fetch, the viewer, the grid): each
+        // reply finds its own caller by the index it echoes.
+        table.OnReply(PictureCommands.GalleryImageGetStickers, (c, cmd, p) => c.ByIndex(cmd, p, () =>
             p.Contains(CommonParams.Stickers.Key) && SfsUtils.GetGalleryStickers(p, CommonParams.Stickers.Key) is { } thumbnails ? Ok(thumbnails) : Fail()));
-        table.OnReply(PictureCommands.GalleryImageGetImage, (c, cmd, p) => c.ByName(cmd, () =>
+        table.OnReply(PictureCommands.GalleryImageGetImage, (c, cmd, p) => c.ByIndex(cmd, p, () =>
             PictureCommands.ImageId.IsIn(p) && PictureCommands.Image.IsIn(p)
             && PictureCommands.ImageId.Get(p) is { } imageId && PictureCommands.Image.Get(p) is { Length: > 0 } image
                 ? Ok(imageId, image)

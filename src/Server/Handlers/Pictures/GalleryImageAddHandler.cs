@@ -24,6 +24,7 @@ public sealed class GalleryImageAddHandler : PlayerCommandHandler
             }
             else
             {
+                reply.PutBool(PictureCommands.GalleryFull.Key, true);
                 call.LogInfo($"\"{Command}\" refused: the gallery already holds {StorageLimits.GalleryPictures} pictures.");
             }
         }

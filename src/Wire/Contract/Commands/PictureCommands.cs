@@ -11,6 +11,9 @@ public static class PictureCommands
     public static readonly CommandParam<byte[]?> Image = Param.Bytes("image");
     public static readonly CommandParam<string?> ImageId = Param.Text("imageId");
 
+    /// <summary>Set in a refused "galleryImageAdd" reply when the gallery already holds its nine pictures.</summary>
+    public static readonly CommandParam<bool?> GalleryFull = Param.Bool("galleryFull");
+
     public static readonly ExtensionCommand GalleryPutSticker = new("galleryPutSticker") { Request = [CommonParams.PlayerId, Sticker] };
 
     public static readonly ExtensionCommand GalleryGetSticker = new("galleryGetSticker")
@@ -32,22 +35,24 @@ public static class PictureCommands
     {
         Request = [CommonParams.PlayerId, Image, Sticker],
         ReplyName = "galleryImageAdd",
-        Reply = [ImageId],
+        Reply = [ImageId, GalleryFull],
     };
 
     public static readonly ExtensionCommand GalleryImageGetStickers = new("galleryImageGetStickers")
     {
-        Request = [CommonParams.PlayerId, CommonParams.ExcludedIds],
+        Request = [CommonParams.PlayerId, CommonParams.ExcludedIds, CommonParams.CallbackIndex],
         ReplyName = "galleryImageGetStickers",
-        Reply = [CommonParams.Stickers],
+        Reply = [CommonParams.Stickers, CommonParams.CallbackIndex],
+        ByIndex = true,
     };
 
     public static readonly ExtensionCommand GalleryImageRemove = new("galleryImageRemove") { Request = [CommonParams.PlayerId, ImageId] };
 
     public static readonly ExtensionCommand GalleryImageGetImage = new("galleryImageGetImage")
     {
-        Request = [CommonParams.PlayerId, ImageId],
+        Request = [CommonParams.PlayerId, ImageId, CommonParams.CallbackIndex],
         ReplyName = "galleryImageGetImage",
-        Reply = [ImageId, Image],
+        Reply = [ImageId, Image, CommonParams.CallbackIndex],
+        ByIndex = true,
     };
 }
