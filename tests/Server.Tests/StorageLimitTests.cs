@@ -17,6 +17,7 @@ public sealed class StorageLimitTests
             var (_, reply) = await ivy.RequestAsync("galleryImageAdd",
                 new ParamObject().PutText("playerId", ivy.Id).PutBytes("image", [1, 2, (byte)i]).PutBytes("sticker", [3]));
             added.Add(reply.Contains("imageId"));
+            Assert.Equal(!reply.Contains("imageId"), reply.GetBool("galleryFull") == true);
         }
 
         Assert.Equal(Enumerable.Repeat(true, 9).Concat([false, false]), added);
