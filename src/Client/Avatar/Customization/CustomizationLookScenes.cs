@@ -8,13 +8,14 @@ using Part = AvatarGenerator.AvatarPartType;
 /// <summary>
 /// Look scenes of the avatar editor's sub-screens, each the real state over a full-detail avatar under the avatar
 /// cameras and the menu bar, for a stand-in player (no server, no login): "Wardrobe" (the tops page with its
-/// thumbnails, a top tried on), "WardrobeHair" (the hair page), "WardrobeGlasses" (a pair tried on), "WardrobeSets" (an
+/// thumbnails, a top tried on), "WardrobeColors" (the colour selector open over it), "WardrobeHair" (the hair page), "WardrobeGlasses" (a pair tried on), "WardrobeSets" (an
 /// outfit tried on) and "MorphSliders" (the nose page with the height slider open and moved).
 /// </summary>
 public static class CustomizationLookScenes
 {
     public const string WardrobeScene = "Wardrobe";
     public const string WardrobeHairScene = "WardrobeHair";
+    public const string WardrobeColorsScene = "WardrobeColors";
     public const string WardrobeGlassesScene = "WardrobeGlasses";
     public const string WardrobeSetsScene = "WardrobeSets";
     public const string MorphSlidersScene = "MorphSliders";
@@ -36,6 +37,7 @@ public static class CustomizationLookScenes
         ArgumentNullException.ThrowIfNull(host);
         Add(host, WardrobeScene, _ => Open(look: ("Tops", Part.Tops), tried: TriedTop));
         Add(host, WardrobeHairScene, _ => Open(look: ("Hair", Part.Hairs), tried: null));
+        Add(host, WardrobeColorsScene, _ => Open(look: ("Tops", Part.Tops), tried: TriedTop, colors: true));
         Add(host, WardrobeGlassesScene, _ => Open(look: ("Glasses", Part.Glasses), tried: 1));
         Add(host, WardrobeSetsScene, _ => Open(look: ("Sets", Part.Sets), tried: 0));
         Add(host, MorphSlidersScene, _ => Open(look: null, tried: null));
@@ -64,7 +66,7 @@ public static class CustomizationLookScenes
         return new DataPlayer(PlayerId, false, profile, new DataMySearch(), avatar, new DataPrivate { Coins = 120 }, null, null);
     }
 
-    private static void Open((string Key, Part Type)? look, int? tried)
+    private static void Open((string Key, Part Type)? look, int? tried, bool colors = false)
     {
         Host host = Host.Current;
         if (!host.Templates.Contains(AvatarCatalogue.BodyPath))
@@ -101,7 +103,11 @@ public static class CustomizationLookScenes
         machine.SetState(look?.Key ?? "Morphs");
 
         if (look is { } shown && tried is int index && machine.GetState(shown.Key) is StateLook state)
+        {
             state.OnClickCustomizeSuitsButton(shown.Type, index);
+            if (colors)
+                state.OnClickChangeColorBtn();
+        }
         if (look == null && MorphSliderHelper.instance is { } panel)
         {
             ((StateMorphs)machine.GetState("Morphs")!).DisplayPanel(Morph.Type.Nose);

@@ -143,11 +143,12 @@ public static class CustomizationTemplates
         arrows.left = left;
         arrows.right = right;
 
-        // The colour button floats over the avatar, at the sub-view's upper right corner.
+        // The colour button floats over the avatar at the sub-view's upper left corner: the menu bar's side column
+        // takes the touches along the right edge.
         var color = Rect(subView.SceneObject, "ChangeColorBtn");
-        color.AnchorMin = color.AnchorMax = new Vector2(1f, 1f);
-        color.Pivot = new Vector2(1f, 0f);
-        color.AnchoredPosition = new Vector2(-36f, 24f);
+        color.AnchorMin = color.AnchorMax = new Vector2(0f, 1f);
+        color.Pivot = new Vector2(0f, 0f);
+        color.AnchoredPosition = new Vector2(36f, 24f);
         color.SizeDelta = new Vector2(150f, 150f);
         var colorDisc = color.SceneObject.AddComponent<UiImage>();
         colorDisc.Texture = CustomizationPictures.Disc;
