@@ -30,6 +30,11 @@ public partial class MapController : IQuestAvatarPlacer
     private string? preyPrefab;
     private SceneObject? map;
     private Location researchPos = new();
+
+    // The position handed over for saving last, and whether a walk from it is under way: a walk aimed again on the way
+    // must stay within a walk of that position, which is where the server measures it from.
+    private Location lastSaved = new();
+    private bool walking;
     private bool hasSearchDataChanging;
 
     // The managers subscribed to, kept so that the same ones are left even after the current ones changed.
@@ -108,6 +113,8 @@ public partial class MapController : IQuestAvatarPlacer
         currentMap.Start();
         WaitingManager.Instance?.UnactiveWait();
         currentMap.InstantiatePlayer(OnPlayerEnterTrigger);
+        lastSaved = currentMap.GetCurrentPosition();
+        walking = false;
         LaunchSearch();
 
         relogSource = ConnectionManager.Instance;
@@ -182,6 +189,9 @@ public partial class MapController : IQuestAvatarPlacer
         float distance = LocationUtils.GetDistanceBeetween(currentMap.GetCurrentPosition(), targetPos);
         if (!(distance >= 0f && distance <= MAX_MOVE_DISTANCE))
             return false;
+        if (walking && !lastSaved.IsUnknown() && !(LocationUtils.GetDistanceBeetween(lastSaved, targetPos) <= MAX_MOVE_DISTANCE))
+            return false;
+        walking = true;
         currentMap.Move(targetPos);
         onMove?.Invoke(targetPos);
         return true;
@@ -195,6 +205,7 @@ public partial class MapController : IQuestAvatarPlacer
         if (currentMap == null || targetPos == null || targetPos.IsUnknown())
             return;
         researchPos = targetPos;
+        walking = false;
         currentMap.Teleport(targetPos);
         SavePosition(targetPos, withSearch: true);
         onTeleport?.Invoke(targetPos);
@@ -277,6 +288,7 @@ public partial class MapController : IQuestAvatarPlacer
     // and the search follows it when the user has left the searched area.
     private void OnWalkEnded(Location at)
     {
+        walking = false;
         if (currentMap == null || at.IsUnknown())
             return;
         SavePosition(at, withSearch: false);
@@ -287,6 +299,7 @@ public partial class MapController : IQuestAvatarPlacer
 
     private void SavePosition(Location position, bool withSearch)
     {
+        lastSaved = position;
         positionSaver(position, withSearch ? AfterUpdateCoordFromTeleport : null);
         onSetNewPlayerPosition?.Invoke(position);
     }

@@ -27,6 +27,23 @@ public sealed class MapControllerTests
         Assert.Empty(host.Saved);
     }
 
+    [Fact]
+    public void A_walk_aimed_again_on_the_way_stays_within_three_kilometres_of_the_position_saved_last()
+    {
+        using var host = new MapHost();
+        host.Start();
+        Assert.True(host.Controller.Move(MapController.GetPosition(Paris, 2.9f, 0f)));
+        // Half way there the map centre has moved on, but the server still holds the start.
+        host.Map.Centre = MapController.GetPosition(Paris, 1.5f, 0f);
+
+        Assert.False(host.Controller.Move(MapController.GetPosition(Paris, 4.4f, 0f)));
+        Assert.True(host.Controller.Move(MapController.GetPosition(Paris, 2.5f, 90f)));
+
+        // Once a walk's end is saved, the next walk is measured from there.
+        host.Map.EndWalk(host.Map.Centre);
+        Assert.True(host.Controller.Move(MapController.GetPosition(Paris, 4.4f, 0f)));
+    }
+
     [Theory]
     [InlineData(1.2f, true)]
     [InlineData(0.8f, false)]
