@@ -101,6 +101,9 @@ public class Map3D : IMap
     /// <summary>The profile band opened from the map, while it is up.</summary>
     public ProfilBand? Profil => profil is { IsDestroyed: false } band ? band : null;
 
+    /// <summary>The floating icon over the tapped avatar, while its band is up.</summary>
+    public SceneObject? Icon3D => icon3d is { IsDestroyed: false } icon ? icon : null;
+
     public bool IsDisposed => disposed;
 
     /// <summary>How many other users the map may show: the memory manager's cap.</summary>

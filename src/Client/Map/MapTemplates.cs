@@ -13,6 +13,7 @@ public static class MapTemplates
     {
         ArgumentNullException.ThrowIfNull(host);
         MapPreyTemplate.Register(host);
+        IconPreyTemplate.Register(host);
         MapItemTemplates.Register(host);
         PlaceCatalogue.Register(host);
         if (!host.Templates.Contains(MapRoot.MapTemplatePath))

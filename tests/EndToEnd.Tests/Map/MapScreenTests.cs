@@ -127,10 +127,17 @@ public sealed class MapScreenTests : AppAgainstLocalServer
         Assert.Same(tapped.DataPlayer, band.DataPlayer);
         Assert.StartsWith(StringUtils.ToTitleCase(tapped.DataPlayer!.DataProfile!.Name), band.NameAgeText);
         Assert.True(band.SceneObject.ActiveSelf);
+        // The floating icon stands over the tapped avatar's head.
+        SceneObject icon = map.Icon3D!;
+        Transform head = tapped.Avatar!.GetComponent<AvatarGenerator>()!.Head!.Transform;
+        Assert.Same(head, icon.GetComponent<Icon3DDisplayer>()!.target);
+        App.Step(1);
+        Assert.True(icon.Transform.Position.Y > head.Position.Y, "the icon is above the head");
 
         band.SceneObject.Find(ProfilBand.CloseButtonPath)!.GetComponent<Kestrin.Engine.Ui.Button>()!.Press();
         App.Step(2);
         Assert.Null(map.Profil);
+        Assert.Null(map.Icon3D);
         Assert.True(KMenu.KMenuBar.Instance!.KsideBtnLayout.HasButton(MapRoot.QuestButtonName));
     }
 
