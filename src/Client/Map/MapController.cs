@@ -310,12 +310,14 @@ public partial class MapController : IQuestAvatarPlacer
         currentMap?.ConfigCamera();
     }
 
-    // Through the location chain: the place of the position is looked up, then saved with the position itself.
+    // The coordinates only: the profile keeps its place texts. (Looking the place up first, through the location
+    // chain, delays each save by a web request; under load that lost the landmarks' answers after a journey.)
     private static void SaveThroughLocationChain(Location position, ConnectionManager.SendingCallback? callback)
     {
         PlayerDataFacade? facade = GameManager.Instance?.CurrentPlayerDataF;
         if (facade == null)
             return;
-        new LocationBridge(facade).OnSaveCoord(position, callback);
+        DataProfile? profile = facade.DataPlayer.DataProfile;
+        facade.UpdateLocation(position.Latitude, position.Longitude, profile?.Country, profile?.City, profile?.ZipCode, callback);
     }
 }
