@@ -60,7 +60,10 @@ public static class FacePreviewGallery
             }
             string suffix = AvatarGenerator.GetAgeSuffixFromProfile(profile) ?? AvatarGenerator.AGE_SUFFIX_TEENAGE;
             var fitting = new FaceFitting();
-            if (!fitting.Run(photo, analyser.VisionResponses, suffix))
+            var clock = System.Diagnostics.Stopwatch.StartNew();
+            bool fitted = fitting.Run(photo, analyser.VisionResponses, suffix);
+            Log.Info($"FacePreviewGallery : fitted in {clock.Elapsed.TotalMilliseconds:0} ms");
+            if (!fitted)
             {
                 Say(LocalizationTable.Current.Get(FaceCapture.FittingFailedKey));
                 return;
