@@ -178,8 +178,15 @@ public class GreskConfig
     /// <summary>The IP-location service's address: a setting, else the local server.</summary>
     public static string IpLocationHost => ServiceAddress(IpLocationUrlVariable);
 
-    /// <summary>The image-analysis service's address (scheme and host, no path): a setting, else the local server's web port.</summary>
-    public static string ImageAnalysisHost => ServiceAddress(ImageAnalysisUrlVariable);
+    /// <summary>
+    /// The image-analysis service's address (scheme and host, no path): one set here for this host (tests), else
+    /// the setting, else the local server's web port.
+    /// </summary>
+    public static string ImageAnalysisHost
+    {
+        get => Server.ImageAnalysisHost ?? ServiceAddress(ImageAnalysisUrlVariable);
+        set => Server.ImageAnalysisHost = string.IsNullOrWhiteSpace(value) ? null : value.TrimEnd('/');
+    }
 
     /// <summary>
     /// The device position on this machine, the setting KESTRIN_LOCATION: a fixed place "latitude,longitude", or
@@ -298,5 +305,6 @@ public class GreskConfig
         public int LocalPort = LocalServerPort;
         public string LocalBundleBaseAddress = DefaultAssetBundlePath;
         public string LocalWebAddress = DefaultLocalWebAddress;
+        public string? ImageAnalysisHost;
     }
 }

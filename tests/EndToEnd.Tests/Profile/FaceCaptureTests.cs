@@ -49,11 +49,14 @@ public sealed class FaceCaptureTests : AppAgainstLocalServer
         }
     }
 
-    private string OpenFaceCapture()
+    private string OpenFaceCapture(string? analysisAt = null)
     {
         MakeAccount(Name);
         StartApp();
+        App.Host.MakeCurrent();
         App.Host.Services.Set(new PicturesFolder(pictures));
+        if (analysisAt != null)
+            GreskConfig.ImageAnalysisHost = analysisAt;
         StepUntilGuestOnLoginPage();
         LogInByHand(Name);
         App.StepUntilScene(ScenesNames.FirstConnection);
@@ -115,22 +118,14 @@ public sealed class FaceCaptureTests : AppAgainstLocalServer
         StartServices();
         CountSaves();
         // The analysis answers at another port, where nothing listens.
-        Environment.SetEnvironmentVariable(GreskConfig.ImageAnalysisUrlVariable, "http://127.0.0.1:9");
-        try
-        {
-            OpenFaceCapture();
-            var waiting = App.Host.FindComponent<WaitingManager>()!;
-            App.StepUntil(() => !waiting.IsWaiting, "the overlay lifted");
-            Assert.Equal(nameof(Steps.ControlPicture), Current);
-            Assert.True(App.Host.Find("CanvasControlPicture")!.ActiveInHierarchy);
-            Press("CanvasControlPicture/PanelRoot/PanelBtns/BackBtn");
-            Assert.Equal(nameof(Steps.TakePicture), Current);
-            Assert.Empty(received);
-        }
-        finally
-        {
-            Environment.SetEnvironmentVariable(GreskConfig.ImageAnalysisUrlVariable, null);
-        }
+        OpenFaceCapture(analysisAt: "http://127.0.0.1:9");
+        var waiting = App.Host.FindComponent<WaitingManager>()!;
+        App.StepUntil(() => !waiting.IsWaiting, "the overlay lifted");
+        Assert.Equal(nameof(Steps.ControlPicture), Current);
+        Assert.True(App.Host.Find("CanvasControlPicture")!.ActiveInHierarchy);
+        Press("CanvasControlPicture/PanelRoot/PanelBtns/BackBtn");
+        Assert.Equal(nameof(Steps.TakePicture), Current);
+        Assert.Empty(received);
     }
 
     private void Press(string path)
