@@ -5,7 +5,7 @@ using Kestrin.Engine.Ui;
 using KMenu;
 
 /// <summary>
-/// A screen of the avatar editor that is only a card between the bars: a title, a short text and a column of
+/// A page of the profile that is only a card between the bars: a title, a short text and a column of
 /// buttons, on a canvas of its own under the menu bar. Built hidden; its state shows and hides it.
 /// </summary>
 public sealed class CustomizationPanel
@@ -23,7 +23,8 @@ public sealed class CustomizationPanel
     public SceneObject Root { get; }
 
     /// <summary>A hidden panel named after its state, with its text (and its title, unless the top bar shows it) read from the localisation keys.</summary>
-    public static CustomizationPanel Make(string name, string titleKey, string textKey, bool withTitle = true)
+    /// <param name="belowTabs">The card starts under the top bar's tab strip.</param>
+    public static CustomizationPanel Make(string name, string titleKey, string textKey, bool withTitle = true, bool belowTabs = false)
     {
         var t = KMenuBarLook.Template;
         var root = new SceneObject("Canvas" + name);
@@ -39,8 +40,9 @@ public sealed class CustomizationPanel
         cardRect.AnchorMin = new Vector2(0.5f, 0f);
         cardRect.AnchorMax = new Vector2(0.5f, 1f);
         cardRect.Pivot = new Vector2(0.5f, 1f);
-        cardRect.SizeDelta = new Vector2(CardWidth, -(t.MarginTopWithTitle + t.MarginBottomWithMenubar + 40f));
-        cardRect.AnchoredPosition = new Vector2(0f, -(t.MarginTopWithTitle + 20f));
+        float top = belowTabs ? t.MarginTopWithSubMenu : t.MarginTopWithTitle;
+        cardRect.SizeDelta = new Vector2(CardWidth, -(top + t.MarginBottomWithMenubar + 40f));
+        cardRect.AnchoredPosition = new Vector2(0f, -(top + 20f));
         var layout = card.AddComponent<VerticalLayoutGroup>();
         layout.Spacing = t.FormInterline + 6f;
         layout.ChildControlWidth = true;

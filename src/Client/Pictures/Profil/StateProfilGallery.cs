@@ -16,7 +16,8 @@ public class StateProfilGallery : AbstractState
     {
         this.getPlayer = getPlayer ?? throw new ArgumentNullException(nameof(getPlayer));
         this.initMenuBar = initMenuBar;
-        panel = CustomizationPanel.Make("Gallery", "Profil.Gallery", "Profil.Gallery.Pending");
+        // The tab strip names the page.
+        panel = CustomizationPanel.Make("Gallery", "Profil.Gallery", "Profil.Gallery.Pending", withTitle: false, belowTabs: true);
     }
 
     public CustomizationPanel Panel => panel;
