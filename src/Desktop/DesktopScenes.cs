@@ -33,6 +33,7 @@ public static class DesktopScenes
         PartThumbnailGallery.Register(host);
         colorselector.ColorSelectorGallery.Register(host);
         CustomizationLookScenes.Register(host);
+        GalleryLookScenes.Register(host);
         FirstAvatarFormGallery.Register(host);
         SeededAvatarGallery.Register(host);
         KeyboardAvoidanceGallery.Register(host);

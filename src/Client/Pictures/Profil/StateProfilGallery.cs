@@ -3,49 +3,55 @@ using Kestrin.Engine;
 using KMenu;
 
 /// <summary>
-/// The Gallery tab of the own profile; until the photo album comes, a plain card between the bars saying so.
-/// The avatar stays hidden while it shows.
+/// The Gallery tab of the own profile: a state machine of its own with the photo grid, the photo viewer and the
+/// photo studio over the canvas "CanvasGallery", and the background fetch of the full photos while it is open.
+/// The avatar stays hidden except in the studio.
 /// </summary>
-public class StateProfilGallery : AbstractState
+public partial class StateProfilGallery : AbstractState
 {
+    public readonly StateMachine galleryMachine = new();
+    public SceneObject? uiParent;
+    public readonly DataGallery data = new();
+
     private readonly Func<DataPlayer?, SceneObject?> getPlayer;
-    private readonly Action? initMenuBar;
-    private readonly CustomizationPanel panel;
 
     public StateProfilGallery(StateMachine machine, Func<DataPlayer?, SceneObject?> getPlayer, Action? initMenuBar)
     {
         this.getPlayer = getPlayer ?? throw new ArgumentNullException(nameof(getPlayer));
-        this.initMenuBar = initMenuBar;
-        // The tab strip names the page.
-        panel = CustomizationPanel.Make("Gallery", "Profil.Gallery", "Profil.Gallery.Pending", withTitle: false, belowTabs: true);
+        uiParent = Host.Current.Find(GalleryScreen.CanvasName) ?? GalleryScreen.Build();
+        galleryMachine.AddState(nameof(States.Icon), new StateIcon(galleryMachine, uiParent, data, initMenuBar));
+        galleryMachine.AddState(nameof(States.Show), new StateShow(galleryMachine, uiParent, data));
+        uiParent.SetActive(false);
     }
 
-    public CustomizationPanel Panel => panel;
+    public string? CurrentKey => galleryMachine.CurrentKeyState;
+
+    public StateIcon Icon => (StateIcon)galleryMachine.GetState(nameof(States.Icon))!;
+
+    public StateShow Show => (StateShow)galleryMachine.GetState(nameof(States.Show))!;
 
     public override void OnEnterState()
     {
         getPlayer(null)?.SetActive(false);
-        panel.Show(true);
-        if (KMenuBar.Instance is { } bar)
+        try
         {
-            try
-            {
-                bar.KsideBtnLayout.Clear();
-                bar.KtopMenu.SetVisibility(true);
-                if (!bar.KSubMenu.HasList())
-                    initMenuBar?.Invoke();
-                bar.KSubMenu.SelectElement(nameof(ProfilRoot.States.Gallery));
-            }
-            catch (InvalidOperationException e)
-            {
-                Log.Error("StateProfilGallery : the menu bar could not be set up", e);
-            }
+            KMenuBar.Instance?.KsideBtnLayout.Clear();
         }
+        catch (InvalidOperationException e)
+        {
+            Log.Error("StateProfilGallery : the side buttons could not be cleared", e);
+        }
+        new SceneObject(GalleryDownloader.ObjectName).AddComponent<GalleryDownloader>();
+        uiParent?.SetActive(true);
+        galleryMachine.SetState(nameof(States.Icon));
     }
 
     public override void OnExitState()
     {
-        panel.Show(false);
+        galleryMachine.ExitAllStates();
+        data.StopWaiting();
+        if (uiParent is { IsDestroyed: false })
+            uiParent.SetActive(false);
         if (KMenuBar.Instance is { } bar)
         {
             try

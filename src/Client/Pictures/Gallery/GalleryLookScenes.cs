@@ -1,0 +1,107 @@
+using Kestrin.Engine;
+using KMenu;
+
+/// <summary>
+/// Look scenes of the own gallery, the real profile scene for a stand-in player (no server, no login) whose album
+/// holds six photos: "GalleryGrid" (the Gallery tab's grid) and "GalleryViewer" (the second photo full page).
+/// </summary>
+public static class GalleryLookScenes
+{
+    public const string GridScene = "GalleryGrid";
+    public const string ViewerScene = "GalleryViewer";
+    public const int Photos = 6;
+    public const int ViewedPhoto = 1;
+
+    public static void Register(Host host)
+    {
+        ArgumentNullException.ThrowIfNull(host);
+        if (!host.Scenes.Contains(GridScene))
+            host.Scenes.Register(GridScene, scene => Open(scene, viewer: false));
+        if (!host.Scenes.Contains(ViewerScene))
+            host.Scenes.Register(ViewerScene, scene => Open(scene, viewer: true));
+    }
+
+    /// <summary>A photo of the stand-in album: a sky, a sun and hills in the hues of its number.</summary>
+    public static Texture2D Picture(int index, int width = 480, int height = 640)
+    {
+        var tex = new Texture2D(width, height) { Name = "look photo " + index };
+        float hue = index * 0.61803f % 1f;
+        Color sky = Color.HsvToRgb(hue, 0.45f, 0.95f), horizon = Color.HsvToRgb((hue + 0.08f) % 1f, 0.25f, 1f);
+        Color hill = Color.HsvToRgb((hue + 0.35f) % 1f, 0.55f, 0.55f), far = Color.HsvToRgb((hue + 0.4f) % 1f, 0.35f, 0.72f);
+        float sunX = width * (0.25f + 0.5f * ((index * 37) % 10) / 10f), sunY = height * 0.3f, sunR = width * 0.11f;
+        var pixels = tex.Pixels;
+        for (int y = 0; y < height; y++)
+        {
+            float v = y / (float)height;
+            const float farLine = 0.58f;
+            for (int x = 0; x < width; x++)
+            {
+                float u = x / (float)width;
+                Color c = Color.Lerp(sky, horizon, Math.Clamp(v / 0.62f, 0f, 1f));
+                float dx = x - sunX, dy = y - sunY;
+                if (dx * dx + dy * dy < sunR * sunR)
+                    c = Color.Lerp(c, new Color(1f, 0.96f, 0.8f), 0.9f);
+                if (v > farLine + 0.04f * MathF.Sin(u * 7f + index))
+                    c = far;
+                if (v > 0.7f + 0.06f * MathF.Sin(u * 4f + index * 1.7f))
+                    c = Color.Lerp(hill, Color.Black, (v - 0.7f) * 0.9f);
+                int i = (y * width + x) * 4;
+                pixels[i] = (byte)(c.R * 255);
+                pixels[i + 1] = (byte)(c.G * 255);
+                pixels[i + 2] = (byte)(c.B * 255);
+                pixels[i + 3] = 255;
+            }
+        }
+        tex.Apply();
+        return tex;
+    }
+
+    private static void Open(Scene scene, bool viewer)
+    {
+        Host host = Host.Current;
+        if (GameManager.Instance is not { IsDestroyed: false } game || game.Host != host)
+            game = new SceneObject(nameof(GameManager)).AddComponent<GameManager>();
+        var record = CustomizationLookScenes.Record();
+        // Every help page counts as seen: the look is the screen itself.
+        record.InfoBubbleList = string.Concat(Enum.GetValues<HelpBubbleHandler.HelpKeys>().Select(k => HelpBubbleHandler.NameOf(k) + HelpBubbleHandler.Separator));
+        game.CurrentPlayer = record;
+        game.CurrentGallery ??= new com.orvale.sfs.dto.DataGallery();
+        if (!KMenuBar.HasInstance)
+            KMenuBar.Create();
+        ProfilScene.Build(scene);
+        new SceneObject("GalleryLook").AddComponent<Driver>().viewer = viewer;
+    }
+
+    /// <summary>Fills the album once the game manager has its handlers, then opens the tab (and the viewer).</summary>
+    private sealed class Driver : Component
+    {
+        public bool viewer;
+        private int step;
+
+        protected override void OnFrame()
+        {
+            if (Host.FindComponent<ProfilRoot>() is not { } root || root.GetState(ProfilRoot.States.Gallery) is not StateProfilGallery gallery
+                || GameManager.Instance?.GalleryHandler is not { } handler)
+                return;
+            switch (step++)
+            {
+                case 0:
+                    for (int i = 0; i < Photos; i++)
+                    {
+                        var picture = Picture(i);
+                        handler.AddImageAndSticker("look" + i, picture.EncodeJpeg(90), GalleryUtils.CreateSticker(picture).EncodeJpeg(GalleryUtils.StickerQuality));
+                    }
+                    root.stateMachine.SetState(nameof(ProfilRoot.States.Gallery));
+                    KMenuBar.Instance?.KSubMenu.SelectElement(nameof(ProfilRoot.States.Gallery));
+                    break;
+                case 1:
+                    if (viewer)
+                        gallery.Icon.OnClickPictureGallery("look" + ViewedPhoto);
+                    break;
+                default:
+                    Enabled = false;
+                    break;
+            }
+        }
+    }
+}

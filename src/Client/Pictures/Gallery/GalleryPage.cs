@@ -1,0 +1,17 @@
+using Kestrin.Engine;
+
+/// <summary>Marks a gallery page, runs its waiting routines (which end with the page) and hands on the arrow keys while it is shown.</summary>
+public sealed class GalleryPage : Component
+{
+    public event Action<Key>? KeyPressed;
+
+    protected override void OnFrame()
+    {
+        if (KeyPressed == null)
+            return;
+        if (Host.Input.IsPressed(Key.Left))
+            KeyPressed(Key.Left);
+        else if (Host.Input.IsPressed(Key.Right))
+            KeyPressed(Key.Right);
+    }
+}

@@ -1,0 +1,70 @@
+using Kestrin.Window.Tests.Support;
+using Xunit;
+using Xunit.Abstractions;
+
+namespace Kestrin.Window.Tests;
+
+/// <summary>
+/// The own gallery in a real window: the grid shows the new-photo tile with its plus and caption, then each photo's
+/// thumbnail in its cell; the viewer shows the photo over most of the page beside its side buttons.
+/// </summary>
+[Collection(WindowCollection.Name)]
+public sealed class GalleryScreenTests
+{
+    private static readonly Kestrin.Engine.Color Page = Kestrin.Engine.Color.FromRgba32(37, 126, 255);
+
+    private static readonly ITemplate Theme = new TemplateEditor.GeneratedTemplate();
+
+    private readonly WindowFixture window;
+    private readonly ITestOutputHelper output;
+
+    public GalleryScreenTests(WindowFixture window, ITestOutputHelper output)
+    {
+        this.window = window;
+        this.output = output;
+    }
+
+    private static bool PageBlue((byte R, byte G, byte B) p) => Screenshot.Near(Page, 12)(p);
+
+    [SkippableFact]
+    public void The_grid_shows_the_new_photo_tile_then_every_thumbnail_in_its_cell()
+    {
+        var shot = this.window.ShootScene(this.output, GalleryLookScenes.GridScene, frames: 12);
+        var failures = new List<string>();
+        var add = shot.FromTopLeft(GalleryScreen.CellRect(0, Theme), 3f, 0.9f, 0.9f);
+        float white = shot.Share(add, Screenshot.Light);
+        this.output.WriteLine($"new-photo tile: {white:P1} white");
+        if (white < 0.04f || white > 0.5f)
+            failures.Add($"the new-photo tile shows no plus and caption ({white:P1} white) in {add}");
+        for (int i = 1; i <= GalleryLookScenes.Photos; i++)
+        {
+            var cell = shot.FromTopLeft(GalleryScreen.CellRect(i, Theme), 3f, 0.85f, 0.85f);
+            float blue = shot.Share(cell, PageBlue);
+            int colours = shot.DistinctColors(cell);
+            this.output.WriteLine($"photo {i}: {blue:P1} page blue, {colours} colours");
+            if (blue > 0.05f || colours < 40)
+                failures.Add($"cell {i} shows no thumbnail ({blue:P1} page blue, {colours} colours) in {cell}");
+        }
+        // Past the last photo the page shows through.
+        var empty = shot.FromTopLeft(GalleryScreen.CellRect(GalleryLookScenes.Photos + 2, Theme), 3f, 0.8f, 0.8f);
+        if (shot.Share(empty, PageBlue) < 0.9f)
+            failures.Add($"something is drawn past the last photo in {empty}");
+        Assert.True(failures.Count == 0, string.Join("\n", failures));
+    }
+
+    [SkippableFact]
+    public void The_viewer_shows_the_photo_over_most_of_the_page_beside_its_side_buttons()
+    {
+        var shot = this.window.ShootScene(this.output, GalleryLookScenes.ViewerScene, frames: 14);
+        // The middle of the page is the photo: a sky gradient, a sun and hills, no page blue.
+        var middle = shot.Box(-60f, 0f, 700f, 1100f);
+        float blue = shot.Share(middle, PageBlue);
+        int colours = shot.DistinctColors(middle);
+        this.output.WriteLine($"photo: {blue:P1} page blue, {colours} colours");
+        Assert.True(blue < 0.02f && colours > 60, $"no photo in the middle of the viewer ({blue:P1} page blue, {colours} colours)");
+        // The side buttons stand at the right edge, white icons on the page's blue.
+        var side = shot.Box(480f, 0f, 90f, 500f);
+        float icons = shot.Share(side, Screenshot.Light);
+        Assert.True(icons > 0.04f, $"no side buttons at the right edge ({icons:P1} white)");
+    }
+}
