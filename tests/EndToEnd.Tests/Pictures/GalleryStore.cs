@@ -1,6 +1,6 @@
 using Kestrin.Server.Records;
-using Kestrin.Wire.Contract;
 using Kestrin.Server.Storage;
+using Kestrin.Wire.Contract;
 
 namespace Kestrin.EndToEnd.Tests.Pictures;
 

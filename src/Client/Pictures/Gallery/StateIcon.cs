@@ -1,6 +1,6 @@
 using Kestrin.Engine;
-using Kestrin.Engine.Rendering;
 using Kestrin.Engine.Localisation;
+using Kestrin.Engine.Rendering;
 using Kestrin.Engine.Ui;
 using KMenu;
 

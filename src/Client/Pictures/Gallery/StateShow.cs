@@ -1,9 +1,9 @@
 using System.Collections;
 using Kestrin.Engine;
-using Kestrin.Engine.Rendering;
 using Kestrin.Engine.Device;
 using Kestrin.Engine.Input;
 using Kestrin.Engine.Localisation;
+using Kestrin.Engine.Rendering;
 using Kestrin.Engine.Ui;
 using KMenu;
 
