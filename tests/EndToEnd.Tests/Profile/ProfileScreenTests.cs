@@ -48,7 +48,7 @@ public sealed class ProfileScreenTests : AppAgainstLocalServer
         Assert.True(Root.player.ActiveSelf);
 
         using var store = new ProfileStore(DataFolder);
-        App.StepUntil(() => store.Player(id)?.TextureFace is { Length: > 0 } && store.Sticker(id) is { Length: > 0 }, "the face and the sticker on the server");
+        App.StepUntil(() => store.Player(id) is { TextureFace.Length: > 0, HeadType.Length: > 0 } && store.Sticker(id) is { Length: > 0 }, "the face, the head shape and the sticker on the server");
         var stored = store.Player(id)!;
         Assert.Equal(App.Game.CurrentPlayer.DataAvatar!.TextureFace, stored.TextureFace);
         Assert.Equal(App.Game.CurrentPlayer.DataAvatar.HeadType, stored.HeadType);
