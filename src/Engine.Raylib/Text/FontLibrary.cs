@@ -37,6 +37,7 @@ public sealed class FontLibrary : IDisposable
     private readonly SortedSet<int> codepoints = new();
     private readonly Dictionary<(FontFace Face, int Size), FontAtlas> atlases = new();
     private readonly HashSet<string> unknownFontNamesLogged = new(StringComparer.OrdinalIgnoreCase);
+    private readonly Dictionary<string, FontFace> facesByName = new(StringComparer.OrdinalIgnoreCase);
     private int[] codepointArray = Array.Empty<int>();
     private int generation;
     private long useCounter;
@@ -84,6 +85,16 @@ public sealed class FontLibrary : IDisposable
             return regular;
         if (name.Equals("Bold", StringComparison.OrdinalIgnoreCase))
             return this.bold;
+        // Asked for every text drawn each frame: a name is looked up once.
+        if (facesByName.TryGetValue(name, out var known))
+            return known;
+        var found = Lookup(name);
+        facesByName[name] = found;
+        return found;
+    }
+
+    private FontFace Lookup(string name)
+    {
         string bare = name.StartsWith(ThemeFolder, StringComparison.OrdinalIgnoreCase) ? name[ThemeFolder.Length..] : name;
         foreach (var face in faces)
             if (face.Name.Equals(bare, StringComparison.OrdinalIgnoreCase)) return face;
