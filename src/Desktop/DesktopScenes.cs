@@ -45,5 +45,6 @@ public static class DesktopScenes
         FaceCaptureGallery.Register(host);
         PlacesGallery.Register(host);
         TravelGallery.Register(host);
+        MapGoldGallery.Register(host);
     }
 }

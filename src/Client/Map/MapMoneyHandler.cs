@@ -242,14 +242,16 @@ public class MapMoneyHandler : IDisposable
         StartRemoval(coin);
     }
 
-    private void OnCoinGathered(bool isSuccess, List<object?> values)
+    /// <summary>The server's answer to a coin picked up: what it earned and the balance after it.</summary>
+    public void OnCoinGathered(bool isSuccess, List<object?> values)
     {
         if (!isSuccess || values.Count < 2 || values[0] is not int earned || values[1] is not int balance)
             return;
         Credit(earned, balance);
     }
 
-    private void OnBagGathered(bool isSuccess, List<object?> values)
+    /// <summary>The server's answer to a bag picked up: what it earned, the balance, the bags left today and the next bags.</summary>
+    public void OnBagGathered(bool isSuccess, List<object?> values)
     {
         if (!isSuccess || values.Count < 2 || values[0] is not int earned || values[1] is not int balance)
             return;

@@ -54,7 +54,7 @@ public static class PlacesGallery
         {
             SceneObject model = host.Templates.Instantiate(names[i]);
             model.Transform.Position = new Vector3((i % Columns) * Spacing, 0f, (i / Columns) * Spacing);
-            model.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, -0.5f);
+            model.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI - 0.5f);
             if (i < 2)
                 model.Transform.LocalScale = new Vector3(5f);
         }

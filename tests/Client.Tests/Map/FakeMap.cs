@@ -47,13 +47,22 @@ internal sealed class FakeMap : IMap
 
     public void InstantiatePlayer(Action<Collider>? onEnterTrigger) => Calls.Add(nameof(InstantiatePlayer));
 
+    /// <summary>The quest characters standing, by quest id.</summary>
+    public Dictionary<string, SceneObject> Characters { get; } = new();
+
     public SceneObject? InstantiateMysteryAvatar(Quest quest, DataPlayer dataplayer)
     {
         Calls.Add(nameof(InstantiateMysteryAvatar));
-        return null;
+        var character = new SceneObject("character");
+        Characters[quest.Data.Id!] = character;
+        return character;
     }
 
-    public void RemoveMysteryAvatar(string questID) => Calls.Add(nameof(RemoveMysteryAvatar) + " " + questID);
+    public void RemoveMysteryAvatar(string questID)
+    {
+        Calls.Add(nameof(RemoveMysteryAvatar) + " " + questID);
+        Characters.Remove(questID);
+    }
 
     public void ConfigCamera() => Calls.Add(nameof(ConfigCamera));
 
@@ -81,14 +90,24 @@ internal sealed class FakeMap : IMap
 
     public Location GetClickCoords() => Click;
 
-    public Location GetMarkerPosition(SceneObject go) => Centre;
+    /// <summary>The objects placed to collect, with where they stand.</summary>
+    public Dictionary<SceneObject, Location> Placed { get; } = new();
+
+    public Location GetMarkerPosition(SceneObject go) => Placed.TryGetValue(go, out Location? at) ? at : Centre;
 
     public void MemoryManagePrey() => Calls.Add(nameof(MemoryManagePrey));
 
-    public SceneObject? PlaceGatherObject(string prefab, Location location) => null;
+    public SceneObject? PlaceGatherObject(string prefab, Location location)
+    {
+        SceneObject placed = Host.Current.Templates.Contains(prefab) ? Host.Current.Templates.Instantiate(prefab) : new SceneObject(prefab);
+        Placed[placed] = location;
+        return placed;
+    }
 
     public void RemoveObject(SceneObject go)
     {
+        if (Placed.Remove(go))
+            go.Destroy();
     }
 
     public void OnCloseProfil() => Calls.Add(nameof(OnCloseProfil));

@@ -46,9 +46,11 @@ public static class PlaceCatalogue
         var root = new SceneObject(bundleName) { Tag = WonderTag };
         var (min, max) = mesh.Bounds;
         var box = root.AddComponent<BoxCollider>();
-        box.Center = (min + max) / 2f;
+        box.Center = new Vector3(-(min.X + max.X) / 2f, (min.Y + max.Y) / 2f, -(min.Z + max.Z) / 2f);
         box.Size = max - min;
         var model = new SceneObject(ModelName, root);
+        // Models face +Z; on the map +Z is north, and the map's camera looks on from the south.
+        model.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI);
         var renderer = model.AddComponent<MeshRenderer>();
         renderer.Mesh = mesh;
         renderer.Material = new Material(ShaderNames.Standard, Color.White) { Name = bundleName };

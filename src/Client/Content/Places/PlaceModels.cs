@@ -267,8 +267,13 @@ public static class PlaceModels
         b.Cylinder(Vector3.Zero, 0.22f, 0.22f, 0.04f, 12);
         b.Reset();
         b.Paint(Shadow);
-        foreach (float x in new[] { -1.6f, -1.1f, -0.4f, 0f, 0.4f, 1.1f, 1.6f })
+        foreach (float x in new[] { -1.6f, -1.2f, 1.2f, 1.6f })
             b.Block(x, 1.31f, 0.6f, V(0.28f, 0.9f, 0.04f));
+        foreach (float x in new[] { -0.6f, 0f, 0.6f })
+        {
+            b.Block(x, 1.51f, 0.5f, V(0.32f, 1.0f, 0.04f));
+            b.Block(x, 1.51f, 1.8f, V(0.26f, 0.5f, 0.04f));
+        }
     }
 
     private static void PalaisPrincier(ShapeBuilder b)
@@ -757,33 +762,40 @@ public static class PlaceModels
 
     private static void SydneyOperaHouse(ShapeBuilder b)
     {
-        b.Paint(C(0xB9, 0x8A, 0x70)).Block(0, 0, 0, V(4.4f, 0.6f, 7.0f));
-        b.Paint(C(0xF8, 0xF6, 0xF0));
+        b.Paint(C(0xB9, 0x8A, 0x70)).Block(0, -0.4f, 0, V(4.6f, 0.6f, 7.4f));
+        b.Block(0, 3.4f, 0, V(2.6f, 0.3f, 1.2f));
+        // The sails: pointed white shells in two rows, each leaning toward the harbour, smaller toward the back.
+        var shell = C(0xF8, 0xF6, 0xF0);
+        var rib = C(0xD9, 0xD6, 0xCE);
         foreach (float x in new[] { -1.1f, 1.1f })
         {
-            float[] sizes = [2.4f, 2.0f, 1.6f];
+            float[] sizes = [2.6f, 2.2f, 1.7f];
             for (int k = 0; k < sizes.Length; k++)
             {
-                float z = 1.6f - (k * 1.5f);
-                b.Frame = Matrix4x4.CreateRotationX(-0.5f) * Matrix4x4.CreateTranslation(x, 0.6f, z);
-                b.Sphere(Vector3.Zero, V(0.85f, sizes[k], 1.0f), 12, 6, 0f, 90f);
-                b.Frame = Matrix4x4.CreateRotationX(0.7f) * Matrix4x4.CreateTranslation(x, 0.6f, z - 0.6f);
-                b.Sphere(Vector3.Zero, V(0.8f, sizes[k] * 0.7f, 0.6f), 12, 6, 0f, 90f);
+                float z = 2.0f - (k * 1.55f);
+                float h = sizes[k];
+                b.Frame = Matrix4x4.CreateRotationX(0.55f) * Matrix4x4.CreateTranslation(x, 0.6f, z);
+                b.Paint(shell).Pyramid(Vector3.Zero, 0.75f, 0.55f, h, 3);
+                b.Frame = Matrix4x4.CreateRotationX(-0.35f) * Matrix4x4.CreateTranslation(x, 0.6f, z - 0.55f);
+                b.Paint(rib).Pyramid(Vector3.Zero, 0.7f, 0.35f, h * 0.75f, 3);
             }
         }
+        b.Frame = Matrix4x4.CreateRotationX(0.55f) * Matrix4x4.CreateTranslation(2.6f, 0.6f, -2.4f);
+        b.Paint(shell).Pyramid(Vector3.Zero, 0.5f, 0.4f, 1.3f, 3);
         b.Reset();
     }
 
     private static void ChristTheRedeemer(ShapeBuilder b)
     {
         var soapstone = C(0xE6, 0xE4, 0xDC);
-        b.Paint(C(0x4E, 0x7D, 0x45)).Cylinder(V(0, 0, 0), 3.4f, 0.9f, 3.6f, 12, 0.9f);
-        b.Paint(C(0x8C, 0x86, 0x78)).Cylinder(V(0, 3.55f, 0), 0.95f, 0.9f, 0.3f, 12);
+        b.Paint(C(0x4E, 0x7D, 0x45)).Cylinder(V(0, 0, 0), 2.4f, 0.7f, 2.4f, 12, 0.9f);
+        b.Paint(C(0x8C, 0x86, 0x78)).Cylinder(V(0, 2.35f, 0), 0.75f, 0.7f, 0.35f, 12);
         b.Paint(soapstone);
-        b.Block(0, 0, 3.85f, V(0.7f, 0.8f, 0.7f));
-        b.Cylinder(V(0, 4.65f, 0), 0.45f, 0.32f, 2.6f, 10, 0.7f);
-        b.Block(0, 0, 6.85f, V(3.6f, 0.32f, 0.3f));
-        b.Cylinder(V(0, 7.15f, 0), 0.12f, 0.12f, 0.15f, 6);
-        b.Sphere(V(0, 7.5f, 0), V(0.22f, 0.27f, 0.22f), 10, 6);
+        b.Block(0, 0, 2.7f, V(0.8f, 0.9f, 0.8f));
+        // The robe widens to the shoulders, the arms open wide.
+        b.Cylinder(V(0, 3.6f, 0), 0.42f, 0.55f, 3.2f, 10, 0.6f);
+        b.Block(0, 0, 6.35f, V(4.6f, 0.42f, 0.4f));
+        b.Cylinder(V(0, 6.8f, 0), 0.14f, 0.14f, 0.2f, 6);
+        b.Sphere(V(0, 7.2f, 0), V(0.3f, 0.36f, 0.3f), 10, 6);
     }
 }

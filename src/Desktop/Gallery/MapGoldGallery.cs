@@ -1,0 +1,93 @@
+using System.Numerics;
+using com.orvale.sfs.dto;
+using Kestrin.Engine;
+using Kestrin.Engine.Maps;
+using Kestrin.Engine.Rendering;
+using Kestrin.Server.Map;
+
+namespace Kestrin.Desktop.Gallery;
+
+/// <summary>
+/// Gold on the map (<c>--scene MapGold</c>): the user's avatar in Monaco a short walk from the Monte-Carlo Casino,
+/// with the gold coins laid about it by the server's rule and a gift bag ahead, seen from a little higher than the
+/// map screen's camera so that the landmark stands in the same view.
+/// </summary>
+public static class MapGoldGallery
+{
+    public const string SceneName = "MapGold";
+    public const double Longitude = 7.4270, Latitude = 43.7378;
+    public const float Zoom = 17.5f;
+    public const int Seed = 11;
+
+    public static void Register(Host host)
+    {
+        if (!host.Scenes.Contains(SceneName))
+            host.Scenes.Register(SceneName, Build);
+    }
+
+    public static void Build(Scene scene)
+    {
+        Host host = Host.Current;
+        if (!host.Templates.Contains(AvatarCatalogue.BodyPath))
+            AvatarTemplates.Register(host);
+        MapTemplates.Register(host);
+
+        var camera = new SceneObject("Camera").AddComponent<Camera>();
+        camera.IsMain = true;
+        camera.FieldOfView = 45f;
+        camera.ClearColor = TileMapGallery.Sky;
+        camera.Far = 600f;
+        var light = new SceneObject("Light").AddComponent<Light>();
+        light.Transform.LocalRotation = Quaternion.CreateFromYawPitchRoll(0.6f, 0.9f, 0f);
+        light.Intensity = 0.8f;
+        host.AmbientLight = new Color(0.45f, 0.45f, 0.5f);
+
+        var map = new SceneObject("Map").AddComponent<TileMap>();
+        map.Camera = camera;
+        map.CameraPitch = 42f;
+        map.CameraDistance = 22f;
+        map.CameraYaw = 20f;
+        map.SetCenterAndZoom(Longitude, Latitude, Zoom);
+
+        var factory = new OnlineMapsMapObjectFactory(map);
+        var casino = new DataWonder { Id = "CasinoDeMonteCarlo", BundleName = "CasinoDeMonteCarlo", Longitude = 7.42806, Latitude = 43.73944 };
+        factory.InstantiateMapObject(new Wonder(casino));
+
+        var random = new Random(Seed);
+        var centre = (Longitude - 0.0035, Latitude - 0.0030);
+        for (int i = 0; i < GoldRules.MaxCoins; i++)
+        {
+            var (lon, lat) = GoldRules.CoinPlace(centre, random);
+            map.AddMarker3D(lon, lat, MapItemTemplates.GoldCoinPath).Scale = Map3D.GatherScale;
+        }
+        map.AddMarker3D(Longitude + 0.0009, Latitude + 0.0006, MapItemTemplates.GiftPath).Scale = Map3D.GatherScale;
+
+        var seeds = new SceneObject("SeedTemplate");
+        SceneObject? seeded = new AvatarGeneratorHelper().CreateFakeAvatar(seeds, 4021);
+        DataPlayer? record = seeded?.GetComponent<AvatarGenerator>()?.DataPlayer;
+        seeded?.Destroy();
+        seeds.Destroy();
+        if (record == null)
+            return;
+        (record.DataProfile ??= new DataProfile()).Name = "Me";
+        var prey = new MapPrey(record, null);
+        if (prey.InstantiateAsAMarker3D(MapPreyTemplate.Path, map, new Vector2((float)Longitude, (float)Latitude)))
+            prey.Avatar!.AddComponent<FaceTheCamera>().Camera = camera;
+    }
+
+    /// <summary>Keeps the avatar turned toward the camera on the map's plane, as the map screen turns its avatars.</summary>
+    private sealed class FaceTheCamera : Component
+    {
+        public Camera? Camera { get; set; }
+
+        protected override void OnLateFrame()
+        {
+            if (Camera == null)
+                return;
+            Vector3 eye = Camera.Transform.Position;
+            var at = new Vector3(eye.X, Transform.Position.Y, eye.Z);
+            if (Vector3.DistanceSquared(at, Transform.Position) > 1e-6f)
+                Transform.LookAt(at);
+        }
+    }
+}
