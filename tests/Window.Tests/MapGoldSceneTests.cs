@@ -5,7 +5,7 @@ using Xunit.Abstractions;
 
 namespace Kestrin.Window.Tests;
 
-/// <summary>Gold on the map in a real window: the user's avatar in Monaco with spinning gold coins, a gift bag and the Monte-Carlo Casino in view.</summary>
+/// <summary>Gold on the map in a real window: under the top bar, the user's avatar in Monaco with spinning gold coins, a gift bag and the Monte-Carlo Casino in view.</summary>
 [Collection(WindowCollection.Name)]
 public sealed class MapGoldSceneTests
 {
@@ -41,6 +41,12 @@ public sealed class MapGoldSceneTests
         float red = shot.Share(shot.Whole, p => p.R > 150 && p.G < 70 && p.B < 80);
         if (red < 0.0003f)
             failures.Add($"only {red:P2} of the window is gift red");
+        // The map screen's top bar over it all: its panel where the sky would be, with the place written in it.
+        var bar = new PixelBox(30, 20, 330, 50);
+        float sky = shot.Share(bar, Screenshot.Near(TileMapGallery.Sky, 8));
+        float text = shot.Share(bar, Screenshot.Light);
+        if (sky > 0.2f || text < 0.01f)
+            failures.Add($"the top bar is missing: {sky:P0} of its place is sky, {text:P1} light text");
         Assert.True(failures.Count == 0, string.Join("; ", failures));
     }
 }

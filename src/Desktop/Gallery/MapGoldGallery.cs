@@ -8,7 +8,7 @@ using Kestrin.Server.Map;
 namespace Kestrin.Desktop.Gallery;
 
 /// <summary>
-/// Gold on the map (<c>--scene MapGold</c>): the user's avatar in Monaco a short walk from the Monte-Carlo Casino,
+/// Gold on the map (<c>--scene MapGold</c>): under the map screen's top bar, the user's avatar in Monaco a short walk from the Monte-Carlo Casino,
 /// with the gold coins laid about it by the server's rule and a gift bag ahead, seen from a little higher than the
 /// map screen's camera so that the landmark stands in the same view.
 /// </summary>
@@ -62,6 +62,10 @@ public static class MapGoldGallery
         }
         map.AddMarker3D(Longitude + 0.0009, Latitude + 0.0006, MapItemTemplates.GiftPath).Scale = Map3D.GatherScale;
 
+        // The map screen's top bar, with the place the user stands in.
+        var top = new SceneObject("TopBar").AddComponent<TopBarController>();
+        top.SceneObject.AddComponent<TellPlace>().Bar = top;
+
         var seeds = new SceneObject("SeedTemplate");
         SceneObject? seeded = new AvatarGeneratorHelper().CreateFakeAvatar(seeds, 4021);
         DataPlayer? record = seeded?.GetComponent<AvatarGenerator>()?.DataPlayer;
@@ -73,6 +77,22 @@ public static class MapGoldGallery
         var prey = new MapPrey(record, null);
         if (prey.InstantiateAsAMarker3D(MapPreyTemplate.Path, map, new Vector2((float)Longitude, (float)Latitude)))
             prey.Avatar!.AddComponent<FaceTheCamera>().Camera = camera;
+    }
+
+    /// <summary>Gives the top bar its place once it is built, as the location chain does after login.</summary>
+    private sealed class TellPlace : Component
+    {
+        public const string Place = "MC, MONTE-CARLO";
+
+        public TopBarController? Bar { get; set; }
+
+        protected override void OnFrame()
+        {
+            if (Bar?.Bar == null)
+                return;
+            Bar.OnUpdateLocation(Place);
+            Enabled = false;
+        }
     }
 
     /// <summary>Keeps the avatar turned toward the camera on the map's plane, as the map screen turns its avatars.</summary>
