@@ -8,9 +8,9 @@ using Kestrin.Server.Map;
 namespace Kestrin.Desktop.Gallery;
 
 /// <summary>
-/// Gold on the map (<c>--scene MapGold</c>): under the map screen's top bar, the user's avatar in Monaco a short walk from the Monte-Carlo Casino,
-/// with the gold coins laid about it by the server's rule and a gift bag ahead, seen from a little higher than the
-/// map screen's camera so that the landmark stands in the same view.
+/// Gold on the map (<c>--scene MapGold</c>): under the map screen's top bar, the user's avatar in Monaco a short walk
+/// from the Monte-Carlo Casino, with the gold coins laid about it by the server's rule and a gift bag ahead, seen
+/// from a little higher than the map screen's camera so that the landmark stands in the same view.
 /// </summary>
 public static class MapGoldGallery
 {
