@@ -13,6 +13,11 @@ public class LocationBuildingGetter : IBuildingGetter<Location>, IObservable<Sta
     public LocationDistanceTracker? tracker;
     private bool disposed;
 
+    // The answer comes back by name only, so a second query sent before the first is answered would lose its
+    // answer: one query is out at a time, and the latest place asked for meanwhile goes out after it.
+    private bool waiting;
+    private Location? next;
+
     public LocationBuildingGetter(IObservable<Location> observable)
         : this(observable, 1.0f, 0.2f)
     {
@@ -33,9 +38,17 @@ public class LocationBuildingGetter : IBuildingGetter<Location>, IObservable<Sta
 
     public virtual void QueryBuildings(Location location)
     {
-        if (location == null || location.IsUnknown())
+        if (location == null || location.IsUnknown() || disposed)
             return;
-        ConnectionManager.Instance?.WonderGetAround(location.Longitude, location.Latitude, radius, OnWonders);
+        if (waiting)
+        {
+            next = location;
+            return;
+        }
+        if (ConnectionManager.Instance is not { } connection)
+            return;
+        waiting = true;
+        connection.WonderGetAround(location.Longitude, location.Latitude, radius, OnWonders);
     }
 
     public IDisposable Subscribe(IObserver<StaticMapObject> observer)
@@ -68,6 +81,23 @@ public class LocationBuildingGetter : IBuildingGetter<Location>, IObservable<Sta
     }
 
     private void OnWonders(bool isSuccess, List<object?> values)
+    {
+        waiting = false;
+        try
+        {
+            Place(isSuccess, values);
+        }
+        finally
+        {
+            if (next is { } later && !disposed)
+            {
+                next = null;
+                QueryBuildings(later);
+            }
+        }
+    }
+
+    private void Place(bool isSuccess, List<object?> values)
     {
         // The answer may come after the map has gone.
         if (disposed || !isSuccess || values.Count == 0 || values[0] is not List<DataWonder> wonders || listMapObjectObservers == null)

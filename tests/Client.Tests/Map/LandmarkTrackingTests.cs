@@ -71,6 +71,29 @@ public sealed class LandmarkTrackingTests
         Assert.Equal(3, factory.Placed.Count);
     }
 
+    [Fact]
+    public void One_query_is_out_at_a_time_and_the_latest_place_asked_for_meanwhile_goes_out_after_its_answer()
+    {
+        using var app = new Kestrin.Client.Tests.App.AppHost();
+        var source = new Source();
+        using var getter = new LocationBuildingGetter(source, 4f, 0.1f);
+        var received = new List<string>();
+        getter.Subscribe(new Collect(received));
+        source.Tell(Start);
+        source.Tell(North(0.2));
+        source.Tell(North(0.4));
+        source.Tell(North(0.6));
+        var asked = app.Extensions.Where(r => r.Command == "wonderGetAround").ToList();
+        Assert.Single(asked);
+
+        // The answer of the first, by name, cannot be taken for another's: the last place waiting goes next.
+        app.Receive("wonderGetAround", Kestrin.Client.Tests.Support.WireRecords.Record("wonders0", ("id", "w"), ("bundleName", "TourPartDieu")).PutNull("wonders"));
+        asked = app.Extensions.Where(r => r.Command == "wonderGetAround").ToList();
+        Assert.Equal(2, asked.Count);
+        Assert.Equal(North(0.6).Latitude, asked[1].Params!.GetDouble("latitude")!.Value, 9);
+        Assert.Equal(new[] { "TourPartDieu" }, received);
+    }
+
     private static Wonder Wonder(string bundle) => new(new DataWonder { BundleName = bundle, Longitude = Start.Longitude, Latitude = Start.Latitude });
 
     private sealed class Source : IObservable<Location>
@@ -109,6 +132,19 @@ public sealed class LandmarkTrackingTests
             Placed.Add(mapObject.Name!);
             return new Handle(() => Removed.Add(mapObject.Name!));
         }
+    }
+
+    private sealed class Collect(List<string> names) : IObserver<StaticMapObject>
+    {
+        public void OnCompleted()
+        {
+        }
+
+        public void OnError(IError error)
+        {
+        }
+
+        public void OnNext(StaticMapObject value) => names.Add(value.Name!);
     }
 
     private sealed class Handle(Action onDispose) : IDisposable
