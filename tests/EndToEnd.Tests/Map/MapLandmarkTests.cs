@@ -33,8 +33,9 @@ public sealed class MapLandmarkTests : MapOnSimulatedWorld
         Assert.Equal(4.82276, fourviere.Longitude, 4);
 
         // A short walk in Lyon gives each landmark its point of reference; a journey to Paris then takes them off.
-        Assert.True(Controller.Move(MapController.GetPosition(Controller.GetCurrentPosition(), 0.15f, 0f)));
-        App.Step(60);
+        Location lyon = Controller.GetCurrentPosition();
+        Assert.True(Controller.Move(MapController.GetPosition(lyon, 0.15f, 0f)));
+        App.StepUntil(() => LocationUtils.GetDistanceBeetween(lyon, map.PlayerPrey!.GetCurrentLocation()) > 0.05f, "the walk in Lyon");
         Controller.Teleport(new Location(2.2945, 48.8584));
         App.StepUntil(() => buildings.Shown.Contains("EiffelTower"), "the Eiffel Tower");
         Assert.DoesNotContain(buildings.Shown, LyonLandmarks.Contains);
