@@ -7,6 +7,7 @@ using Kestrin.Engine;
 namespace Kestrin.Client.Tests.Map;
 
 /// <summary>The characters of the user's quests on the map follow the quest registry: placed as steps start, taken off as they are won.</summary>
+[Collection(QuestCharacterLookup.Name)]
 public sealed class MapQuestsHandlerTests : IDisposable
 {
     private readonly AppHost app = new();

@@ -7,6 +7,7 @@ using Kestrin.Wire;
 
 namespace Kestrin.Client.Tests.Quests;
 
+[Collection(QuestCharacterLookup.Name)]
 public sealed class NpcQuestToolTests : IDisposable
 {
     private readonly AppHost app = new();

@@ -38,8 +38,8 @@ public sealed class MapGoldTests : MapOnSimulatedWorld
         Assert.DoesNotContain(nearestId, money.CoinIds.Values);
         App.StepUntil(() => !Controller.CurrentMap!.GetCurrentPosition().IsUnknown() && !((Map3D)Controller.CurrentMap).PlayerPrey!.Controller!.IsWalking, "the walk's end");
         App.Step(10);
-        Assert.All(earned, e => Assert.Equal(1, e));
-        Assert.Equal(before + earned.Count, stored.Coins(Me));
+        // Whatever else the walk met (a coin one each, a bag what the server drew) is on the server's balance too.
+        Assert.Equal(before + earned.Sum(), stored.Coins(Me));
         Assert.Equal(stored.Coins(Me), App.Game.CurrentPlayer!.DataPrivate!.Coins);
     }
 
