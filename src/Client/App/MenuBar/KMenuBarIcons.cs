@@ -150,8 +150,10 @@ public static class KMenuBarIcons
 
     private static bool Coins(Vector2 p)
     {
+        // A coin seen face on: a solid disc with its raised rim set off by a thin groove. (A ring with a bar in it
+        // read as an exclamation mark at button size.)
         float r = Vector2.Distance(p, new(0.5f, 0.5f));
-        return (r <= 0.42f && r >= 0.33f) || Rect(p, new(0.45f, 0.3f), new(0.55f, 0.7f));
+        return r <= 0.42f && (r < 0.3f || r > 0.35f);
     }
 
     private static bool Quest(Vector2 p)
