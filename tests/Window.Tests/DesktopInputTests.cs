@@ -28,7 +28,7 @@ public sealed class DesktopInputTests(WindowFixture window, ITestOutputHelper ou
     {
         window.RequireDisplay();
         var (newUser, firstField, terms) = RegistrationLayout();
-        int port = FreePortPair();
+        int port = NeighbourPorts.FreePair();
         using var app = window.StartApp("--server-port", port.ToString(System.Globalization.CultureInfo.InvariantCulture));
         try
         {
@@ -104,37 +104,4 @@ public sealed class DesktopInputTests(WindowFixture window, ITestOutputHelper ou
         return accounts;
     }
 
-    /// <summary>A free port whose neighbour (the embedded server's web folder) is free too.</summary>
-    internal static int FreePortPair()
-    {
-        for (int attempt = 0; attempt < 20; attempt++)
-        {
-            var game = new TcpListener(IPAddress.Loopback, 0);
-            game.Start();
-            int port = ((IPEndPoint)game.LocalEndpoint).Port;
-            try
-            {
-                if (port >= 65535) continue;
-                var web = new TcpListener(IPAddress.Loopback, port + 1);
-                try
-                {
-                    web.Start();
-                    return port;
-                }
-                catch (SocketException)
-                {
-                    // Taken: another pair.
-                }
-                finally
-                {
-                    web.Stop();
-                }
-            }
-            finally
-            {
-                game.Stop();
-            }
-        }
-        throw new Xunit.Sdk.XunitException("No two neighbouring free loopback ports.");
-    }
 }

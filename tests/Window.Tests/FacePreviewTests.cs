@@ -31,7 +31,7 @@ public sealed class FacePreviewTests(WindowFixture window, ITestOutputHelper out
         {
             Environment.SetEnvironmentVariable(FacePreviewGallery.PhotoVariable, photo);
             Environment.SetEnvironmentVariable(FacePreviewGallery.PartVariable, null);
-            run = window.RunApp(FacePreviewGallery.SceneName, 240, display: null, "--server-port", FreePort().ToString(System.Globalization.CultureInfo.InvariantCulture));
+            run = window.RunApp(FacePreviewGallery.SceneName, 240, display: null, "--server-port", NeighbourPorts.FreePair().ToString(System.Globalization.CultureInfo.InvariantCulture));
         }
         finally
         {
@@ -57,37 +57,4 @@ public sealed class FacePreviewTests(WindowFixture window, ITestOutputHelper out
         Assert.True(shot.Share(card, Screenshot.Light) > 0.6f, "no white card under the face");
     }
 
-    /// <summary>A free port whose neighbour (the embedded server's web port, where the analysis answers) is free too.</summary>
-    private static int FreePort()
-    {
-        for (int attempt = 0; attempt < 20; attempt++)
-        {
-            var game = new TcpListener(IPAddress.Loopback, 0);
-            game.Start();
-            int port = ((IPEndPoint)game.LocalEndpoint).Port;
-            try
-            {
-                if (port >= 65535)
-                    continue;
-                var web = new TcpListener(IPAddress.Loopback, port + 1);
-                try
-                {
-                    web.Start();
-                    return port;
-                }
-                catch (SocketException)
-                {
-                }
-                finally
-                {
-                    web.Stop();
-                }
-            }
-            finally
-            {
-                game.Stop();
-            }
-        }
-        throw new InvalidOperationException("No two free neighbouring ports.");
-    }
 }

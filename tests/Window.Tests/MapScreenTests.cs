@@ -37,7 +37,7 @@ public sealed partial class MapScreenTests(WindowFixture window, ITestOutputHelp
     public void After_login_the_map_shows_land_streets_and_sea_with_the_users_avatar_and_others_around_it()
     {
         window.RequireDisplay();
-        int port = DesktopInputTests.FreePortPair();
+        int port = NeighbourPorts.FreePair();
         using var app = window.StartApp("--scene", "Map", "--server-port", port.ToString(CultureInfo.InvariantCulture));
         Screenshot shot;
         try

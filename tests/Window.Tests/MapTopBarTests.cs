@@ -3,6 +3,7 @@ using System.Net.Sockets;
 using System.Numerics;
 using Kestrin.Desktop;
 using Kestrin.Engine;
+using Kestrin.Window.Tests.Support;
 using Xunit;
 using Xunit.Abstractions;
 
@@ -23,7 +24,7 @@ public sealed class MapTopBarTests(WindowFixture window, ITestOutputHelper outpu
     public void Typing_a_place_in_the_bar_opens_its_suggestions_over_the_map()
     {
         window.RequireDisplay();
-        int port = FreePortPair();
+        int port = NeighbourPorts.FreePair();
         using var app = window.StartApp("--server-port", port.ToString(System.Globalization.CultureInfo.InvariantCulture), "--scene", nameof(ScenesNames.Map));
         Texture2D picture;
         try
@@ -78,37 +79,4 @@ public sealed class MapTopBarTests(WindowFixture window, ITestOutputHelper outpu
 
     private static void Settle() => Thread.Sleep(1500);
 
-    /// <summary>A free port whose neighbour (the embedded server's web folder) is free too.</summary>
-    private static int FreePortPair()
-    {
-        for (int attempt = 0; attempt < 20; attempt++)
-        {
-            var game = new TcpListener(IPAddress.Loopback, 0);
-            game.Start();
-            int port = ((IPEndPoint)game.LocalEndpoint).Port;
-            try
-            {
-                if (port >= 65535)
-                    continue;
-                var web = new TcpListener(IPAddress.Loopback, port + 1);
-                try
-                {
-                    web.Start();
-                    return port;
-                }
-                catch (SocketException)
-                {
-                }
-                finally
-                {
-                    web.Stop();
-                }
-            }
-            finally
-            {
-                game.Stop();
-            }
-        }
-        throw new InvalidOperationException("no free pair of ports");
-    }
 }
