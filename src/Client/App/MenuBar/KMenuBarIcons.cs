@@ -50,33 +50,7 @@ public static class KMenuBarIcons
         _ => map.Value,
     };
 
-    private static Texture2D Draw(Func<Vector2, bool> inside)
-    {
-        const int samples = 4;
-        var texture = new Texture2D(Size, Size);
-        var pixels = texture.Pixels;
-        for (int y = 0; y < Size; y++)
-        {
-            for (int x = 0; x < Size; x++)
-            {
-                int hits = 0;
-                for (int sy = 0; sy < samples; sy++)
-                {
-                    for (int sx = 0; sx < samples; sx++)
-                    {
-                        var p = new Vector2((x + (sx + 0.5f) / samples) / Size, (y + (sy + 0.5f) / samples) / Size);
-                        if (inside(p))
-                            hits++;
-                    }
-                }
-                int i = (y * Size + x) * 4;
-                pixels[i] = pixels[i + 1] = pixels[i + 2] = 255;
-                pixels[i + 3] = (byte)(255 * hits / (samples * samples));
-            }
-        }
-        texture.Apply();
-        return texture;
-    }
+    private static Texture2D Draw(Func<Vector2, bool> inside) => IconPainter.Paint(Size, inside);
 
     private static bool Back(Vector2 p) =>
         Segment(p, new(0.62f, 0.2f), new(0.32f, 0.5f), 0.07f) || Segment(p, new(0.32f, 0.5f), new(0.62f, 0.8f), 0.07f);

@@ -48,31 +48,5 @@ public static class GalleryIcons
         return d > r - half && d < r + half;
     }
 
-    private static Texture2D Draw(Func<Vector2, bool> inside)
-    {
-        const int samples = 3;
-        var texture = new Texture2D(Size, Size) { Name = "gallery icon" };
-        var pixels = texture.Pixels;
-        for (int y = 0; y < Size; y++)
-        {
-            for (int x = 0; x < Size; x++)
-            {
-                int hits = 0;
-                for (int sy = 0; sy < samples; sy++)
-                {
-                    for (int sx = 0; sx < samples; sx++)
-                    {
-                        var p = new Vector2((x + (sx + 0.5f) / samples) / Size, (y + (sy + 0.5f) / samples) / Size);
-                        if (inside(p))
-                            hits++;
-                    }
-                }
-                int i = (y * Size + x) * 4;
-                pixels[i] = pixels[i + 1] = pixels[i + 2] = 255;
-                pixels[i + 3] = (byte)(255 * hits / (samples * samples));
-            }
-        }
-        texture.Apply();
-        return texture;
-    }
+    private static Texture2D Draw(Func<Vector2, bool> inside) => IconPainter.Paint(Size, inside, samples: 3, name: "gallery icon");
 }
