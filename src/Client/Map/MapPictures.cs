@@ -90,32 +90,7 @@ public static class MapPictures
         return texture;
     }
 
-    private static Texture2D Draw(Func<Vector2, bool> inside)
-    {
-        const int samples = 4;
-        var texture = new Texture2D(Size, Size);
-        var pixels = texture.Pixels;
-        for (int y = 0; y < Size; y++)
-        {
-            for (int x = 0; x < Size; x++)
-            {
-                int hits = 0;
-                for (int sy = 0; sy < samples; sy++)
-                {
-                    for (int sx = 0; sx < samples; sx++)
-                    {
-                        if (inside(new Vector2((x + ((sx + 0.5f) / samples)) / Size, (y + ((sy + 0.5f) / samples)) / Size)))
-                            hits++;
-                    }
-                }
-                int i = ((y * Size) + x) * 4;
-                pixels[i] = pixels[i + 1] = pixels[i + 2] = 255;
-                pixels[i + 3] = (byte)(255 * hits / (samples * samples));
-            }
-        }
-        texture.Apply();
-        return texture;
-    }
+    private static Texture2D Draw(Func<Vector2, bool> inside) => IconPainter.Paint(Size, inside);
 
     private static bool Capsule(Vector2 p, Vector2 a, Vector2 b, float halfWidth)
     {
