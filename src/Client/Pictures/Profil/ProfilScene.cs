@@ -154,18 +154,6 @@ public static class ProfilScene
         layout.ChildForceExpandHeight = false;
         layout.Spacing = theme.MainInterline;
 
-        var panelText = ThemedWidgets.Rect(row, "PanelText").SceneObject;
-        panelText.AddComponent<LayoutElement>().PreferredHeight = theme.TextSizeContent + 6;
-        var title = ThemedWidgets.Stretched(panelText, "TitleText").SceneObject;
-        var text = title.AddComponent<UiText>();
-        text.Alignment = TextAlign.MiddleLeft;
-        text.Wrap = false;
-        text.RaycastTarget = false;
-        title.AddComponent(new TextQo { textType = TextQo.TextType.FieldTitle });
-
-        var panel = ThemedWidgets.Rect(row, InputRowQo.PANEL_COMPONENT_NAME).SceneObject;
-        panel.AddComponent<LayoutElement>().PreferredHeight = theme.ComponentHeight;
-        component.SetParent(panel, keepWorldPosition: false);
-        component.GetComponent<UiRect>()!.Stretch();
+        ThemedWidgets.TitledRow(row, component);
     }
 }

@@ -51,6 +51,28 @@ internal static class ThemedWidgets
     /// The tints every widget of the kit takes: the theme's highlight, a little stronger when pressed, the main
     /// text colour at half alpha while unusable.
     /// </summary>
+    /// <summary>
+    /// Fills a field row laid out by its vertical layout: "PanelText/TitleText" (the field's title) over
+    /// "PanelComponent", which holds <paramref name="component"/> over its whole size.
+    /// </summary>
+    public static void TitledRow(SceneObject row, SceneObject component)
+    {
+        var theme = CurrentTheme.Get();
+        var panelText = ThemedWidgets.Rect(row, "PanelText").SceneObject;
+        panelText.AddComponent<LayoutElement>().PreferredHeight = theme.TextSizeContent + 6;
+        var title = ThemedWidgets.Stretched(panelText, "TitleText").SceneObject;
+        var text = title.AddComponent<UiText>();
+        text.Alignment = TextAlign.MiddleLeft;
+        text.Wrap = false;
+        text.RaycastTarget = false;
+        title.AddComponent(new TextQo { textType = TextQo.TextType.FieldTitle });
+
+        var panel = ThemedWidgets.Rect(row, InputRowQo.PANEL_COMPONENT_NAME).SceneObject;
+        panel.AddComponent<LayoutElement>().PreferredHeight = theme.ComponentHeight;
+        component.SetParent(panel, keepWorldPosition: false);
+        component.GetComponent<UiRect>()!.Stretch();
+    }
+
     public static ColorBlock StateTints(ITemplate theme)
     {
         Color highlight = theme.MainHighlight;
