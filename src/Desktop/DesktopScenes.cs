@@ -36,6 +36,7 @@ public static class DesktopScenes
         GalleryLookScenes.Register(host);
         FirstAvatarFormGallery.Register(host);
         SeededAvatarGallery.Register(host);
+        PresetToolScenes.Register(host);
         KeyboardAvoidanceGallery.Register(host);
         AvatarCrowdScene.Register(host, crowd);
         TileMapGallery.Register(host);

@@ -18,4 +18,6 @@ public enum Key
     Paste,
     Cut,
     SelectAll,
+    PageUp,
+    PageDown,
 }
