@@ -80,12 +80,20 @@ public static class PresetToolScenes
     {
         var host = Host.Current;
         Prepare(host);
-        AvatarGallery.Stage(new Vector3(0f, 1.2f, 5f), 0.42f);
+        AvatarGallery.Stage(new Vector3(0f, HeadHeight - 0.17f, 5f), 0.58f);
         var canvas = Canvas("PresetCanvas");
         var theme = CurrentTheme.Get();
         Title(canvas, "Face preset from a photo");
         var status = Label(canvas, "Status", TextQo.TextType.Content, new Vector2(0f, -70f), new Vector2(340f, 64f));
 
+        // A card under the head holds the pictures; the body below the shoulders does not matter here.
+        var card = PopupWidgets.Image(canvas, "Card", Color.FromRgba32(236, 240, 245));
+        var cardRect = card.SceneObject.GetComponent<UiRect>()!;
+        cardRect.AnchorMin = Vector2.Zero;
+        cardRect.AnchorMax = new Vector2(1f, 0f);
+        cardRect.Pivot = new Vector2(0.5f, 0f);
+        cardRect.SizeDelta = new Vector2(0f, 262f);
+        cardRect.AnchoredPosition = Vector2.Zero;
         var photo = Picture(canvas, "Photo", new Vector2(-84f, 172f));
         var face = Picture(canvas, "Face", new Vector2(84f, 172f));
         var photoCaption = Label(canvas, "PhotoCaption", TextQo.TextType.Content, Vector2.Zero, new Vector2(150f, 18f));
@@ -170,11 +178,15 @@ public static class PresetToolScenes
         avatar.PutDataSuitProp(new DataSuitProp("F_Tops0001", "Tops", "5278A3"));
         var o = new SceneObject("PresetWorn");
         o.AddComponent<AvatarGenerator>().Init(new DataPlayer(profile, null, avatar, null, null, null), false);
-        if (child)
-            o.Transform.LocalPosition = new Vector3(0f, 0.24f, 0f);
+        // The head at the same height whatever the age.
+        if (o.GetComponent<AvatarGenerator>()!.HeadRoot is { } head)
+            o.Transform.LocalPosition = new Vector3(0f, HeadHeight - head.Transform.Position.Y, 0f);
         Log.Info(WornLog + m.SavedName + " (" + skin + ")");
         return o;
     }
+
+    /// <summary>Where the worn preset's head stands in the authoring scene.</summary>
+    private const float HeadHeight = 1.3f;
 
     private static void Prepare(Host host)
     {

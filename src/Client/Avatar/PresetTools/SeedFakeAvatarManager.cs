@@ -144,7 +144,8 @@ public sealed class SeedFakeAvatarManager : Component
             OnSetSeed();
             return;
         }
-        seedField.SetTextWithoutNotify(text);
+        // The field's change event shows the seed; when the text is already that, show it here.
+        seedField.Text = text;
         OnChangeSeedField();
     }
 
