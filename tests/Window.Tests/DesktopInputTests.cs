@@ -1,5 +1,3 @@
-using System.Net;
-using System.Net.Sockets;
 using System.Numerics;
 using Kestrin.Desktop;
 using Kestrin.Engine;

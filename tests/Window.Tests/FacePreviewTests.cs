@@ -1,5 +1,3 @@
-using System.Net;
-using System.Net.Sockets;
 using Kestrin.Desktop;
 using Kestrin.Tests.Shared;
 using Kestrin.Window.Tests.Support;

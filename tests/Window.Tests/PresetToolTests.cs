@@ -1,5 +1,3 @@
-using System.Net;
-using System.Net.Sockets;
 using Kestrin.Desktop;
 using Kestrin.Tests.Shared;
 using Kestrin.Window.Tests.Support;
@@ -51,7 +49,7 @@ public sealed class PresetToolTests(WindowFixture window, ITestOutputHelper outp
         try
         {
             using (new Settings((PresetToolScenes.PhotoSetting, photo), (PresetToolScenes.FolderSetting, folder)))
-                run = window.RunApp(PresetToolScenes.AuthoringScene, 240, display: null, "--server-port", FreePort().ToString(System.Globalization.CultureInfo.InvariantCulture));
+                run = window.RunApp(PresetToolScenes.AuthoringScene, 240, display: null, "--server-port", NeighbourPorts.FreePair().ToString(System.Globalization.CultureInfo.InvariantCulture));
             output.WriteLine(run.Describe());
             Assert.True(run.ExitCode == Program.Success, run.Describe());
             Assert.Contains(PresetToolScenes.WornLog + Path.GetFileNameWithoutExtension(photo), run.Output + run.Errors);
@@ -98,37 +96,4 @@ public sealed class PresetToolTests(WindowFixture window, ITestOutputHelper outp
         }
     }
 
-    /// <summary>A free port whose neighbour (the embedded server's web port, where the analysis answers) is free too.</summary>
-    private static int FreePort()
-    {
-        for (int attempt = 0; attempt < 20; attempt++)
-        {
-            var game = new TcpListener(IPAddress.Loopback, 0);
-            game.Start();
-            int port = ((IPEndPoint)game.LocalEndpoint).Port;
-            try
-            {
-                if (port >= 65535)
-                    continue;
-                var web = new TcpListener(IPAddress.Loopback, port + 1);
-                try
-                {
-                    web.Start();
-                    return port;
-                }
-                catch (SocketException)
-                {
-                }
-                finally
-                {
-                    web.Stop();
-                }
-            }
-            finally
-            {
-                game.Stop();
-            }
-        }
-        throw new InvalidOperationException("No two free neighbouring ports.");
-    }
 }
