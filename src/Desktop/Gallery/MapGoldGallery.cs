@@ -32,20 +32,7 @@ public static class MapGoldGallery
             AvatarTemplates.Register(host);
         MapTemplates.Register(host);
 
-        var camera = new SceneObject("Camera").AddComponent<Camera>();
-        camera.IsMain = true;
-        camera.FieldOfView = 45f;
-        camera.ClearColor = TileMapGallery.Sky;
-        camera.Far = 600f;
-        var light = new SceneObject("Light").AddComponent<Light>();
-        light.Transform.LocalRotation = Quaternion.CreateFromYawPitchRoll(0.6f, 0.9f, 0f);
-        light.Intensity = 0.8f;
-        host.AmbientLight = new Color(0.45f, 0.45f, 0.5f);
-
-        var map = new SceneObject("Map").AddComponent<TileMap>();
-        map.Camera = camera;
-        map.CameraPitch = 42f;
-        map.CameraDistance = 22f;
+        var map = TileMapGallery.LitMap(far: 600f, pitch: 42f, distance: 22f);
         map.CameraYaw = 20f;
         map.SetCenterAndZoom(Longitude, Latitude, Zoom);
 
@@ -76,7 +63,7 @@ public static class MapGoldGallery
         (record.DataProfile ??= new DataProfile()).Name = "Me";
         var prey = new MapPrey(record, null);
         if (prey.InstantiateAsAMarker3D(MapPreyTemplate.Path, map, new Vector2((float)Longitude, (float)Latitude)))
-            prey.Avatar!.AddComponent<FaceTheCamera>().Camera = camera;
+            prey.Avatar!.AddComponent<FaceTheCamera>().Camera = map.Camera!;
     }
 
     /// <summary>Gives the top bar its place once it is built, as the location chain does after login.</summary>

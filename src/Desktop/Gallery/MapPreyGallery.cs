@@ -37,20 +37,7 @@ public static class MapPreyGallery
             AvatarTemplates.Register(host);
         MapPreyTemplate.Register(host);
 
-        var camera = new SceneObject("Camera").AddComponent<Camera>();
-        camera.IsMain = true;
-        camera.FieldOfView = 45f;
-        camera.ClearColor = TileMapGallery.Sky;
-        camera.Far = 400f;
-        var light = new SceneObject("Light").AddComponent<Light>();
-        light.Transform.LocalRotation = Quaternion.CreateFromYawPitchRoll(0.6f, 0.9f, 0f);
-        light.Intensity = 0.8f;
-        host.AmbientLight = new Color(0.45f, 0.45f, 0.5f);
-
-        var map = new SceneObject("Map").AddComponent<TileMap>();
-        map.Camera = camera;
-        map.CameraPitch = 55f;
-        map.CameraDistance = 14f;
+        var map = TileMapGallery.LitMap(far: 400f, pitch: 55f, distance: 14f);
         map.SetCenterAndZoom(TileMapGallery.Longitude, TileMapGallery.Latitude, TileMapGallery.StartZoom);
 
         var seeds = new SceneObject("SeedTemplate");

@@ -37,13 +37,14 @@ public static class TileMapGallery
             host.Scenes.Register(SceneName, Build);
     }
 
-    public static void Build(Scene scene)
+    /// <summary>The look scenes' map: a tile map under its own main camera in the sky's colour, lit from the south-west.</summary>
+    public static TileMap LitMap(float far, float pitch, float distance)
     {
         var camera = new SceneObject("Camera").AddComponent<Camera>();
         camera.IsMain = true;
         camera.FieldOfView = 45f;
         camera.ClearColor = Sky;
-        camera.Far = 400f;
+        camera.Far = far;
         var light = new SceneObject("Light").AddComponent<Light>();
         light.Transform.LocalRotation = Quaternion.CreateFromYawPitchRoll(0.6f, 0.9f, 0f);
         light.Intensity = 0.8f;
@@ -51,8 +52,14 @@ public static class TileMapGallery
 
         var map = new SceneObject("Map").AddComponent<TileMap>();
         map.Camera = camera;
-        map.CameraPitch = 55f;
-        map.CameraDistance = 14f;
+        map.CameraPitch = pitch;
+        map.CameraDistance = distance;
+        return map;
+    }
+
+    public static void Build(Scene scene)
+    {
+        var map = LitMap(far: 400f, pitch: 55f, distance: 14f);
         map.SetCenterAndZoom(Longitude, Latitude, StartZoom);
 
         for (int i = 0; i < Walkers.Length; i++)
