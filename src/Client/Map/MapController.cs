@@ -54,7 +54,10 @@ public partial class MapController : IQuestAvatarPlacer
     /// <summary>The user teleported to this point.</summary>
     public Action<Location>? onTeleport;
 
-    /// <summary>Saves a position of the user on the server; <paramref name="callback"/> gets the server's answer.</summary>
+    /// <summary>
+    /// Saves a position of the user on the server; <paramref name="callback"/> gets the server's answer. By default a
+    /// <see cref="MapPositionSaver"/>: the coordinates at once, their place looked up after them.
+    /// </summary>
     public delegate void PositionSaver(Location position, ConnectionManager.SendingCallback? callback);
 
     public MapController()
@@ -66,7 +69,7 @@ public partial class MapController : IQuestAvatarPlacer
     public MapController(Func<IMap>? mapFactory, PositionSaver? positionSaver)
     {
         this.mapFactory = mapFactory ?? (() => new Map3D());
-        this.positionSaver = positionSaver ?? SaveThroughLocationChain;
+        this.positionSaver = positionSaver ?? new MapPositionSaver().Save;
     }
 
     public IMap? CurrentMap => currentMap;
@@ -308,16 +311,5 @@ public partial class MapController : IQuestAvatarPlacer
     {
         yield return null;
         currentMap?.ConfigCamera();
-    }
-
-    // The coordinates only: the profile keeps its place texts. (Looking the place up first, through the location
-    // chain, delays each save by a web request; under load that lost the landmarks' answers after a journey.)
-    private static void SaveThroughLocationChain(Location position, ConnectionManager.SendingCallback? callback)
-    {
-        PlayerDataFacade? facade = GameManager.Instance?.CurrentPlayerDataF;
-        if (facade == null)
-            return;
-        DataProfile? profile = facade.DataPlayer.DataProfile;
-        facade.UpdateLocation(position.Latitude, position.Longitude, profile?.Country, profile?.City, profile?.ZipCode, callback);
     }
 }

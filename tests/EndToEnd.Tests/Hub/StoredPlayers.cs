@@ -27,5 +27,9 @@ internal sealed class StoredPlayers : IDisposable
     /// <summary>The stored coin balance of a player, by wire id; null for no such player.</summary>
     public int? Coins(string playerId) => store.Find(playerId)?.Coins;
 
+    /// <summary>The stored place (town, country) of a player, by wire id; null for no such player.</summary>
+    public (string? City, string? Country)? Place(string playerId) =>
+        store.Find(playerId) is { } player ? (player.City, player.Country) : null;
+
     public void Dispose() => database.Dispose();
 }

@@ -71,7 +71,7 @@ public sealed class MapScreenTests : AppAgainstLocalServer
     }
 
     [Fact]
-    public void A_walk_within_three_kilometres_is_saved_where_it_stops_and_a_farther_one_is_refused()
+    public void A_walk_within_three_kilometres_is_saved_where_it_stops_with_its_place_looked_up_after_it_and_a_farther_one_is_refused()
     {
         Map3D map = OpenMapAsSimulatedPlayer();
         MapController controller = Root.mapController!;
@@ -82,6 +82,8 @@ public sealed class MapScreenTests : AppAgainstLocalServer
         App.Step(3);
         Assert.False(map.PlayerPrey!.Controller!.IsWalking);
 
+        // A place name that the place looked up for where the walk ends must replace.
+        App.Game.CurrentPlayer!.DataProfile!.City = "Nowhere";
         Location target = MapController.GetPosition(start, 2.9f, 0f);
         Assert.True(controller.Move(target));
         App.StepUntil(() => map.PlayerPrey.Controller.IsWalking, "the walk");
@@ -96,6 +98,9 @@ public sealed class MapScreenTests : AppAgainstLocalServer
         App.StepUntil(() => stored.RealPosition(id) is { } saved && Math.Abs(saved.Latitude - stopped.Latitude) < 1e-4 && Math.Abs(saved.Longitude - stopped.Longitude) < 1e-4,
             "the stopped position saved on the server");
         Assert.True(LocationUtils.GetDistanceBeetween(controller.GetCurrentPosition(), stopped) < 0.01f);
+        App.StepUntil(() => stored.Place(id) is { City: { Length: > 0 } city } && city != "Nowhere", "the place looked up saved on the server");
+        Assert.Equal("Monaco", stored.Place(id)!.Value.Country);
+        Assert.Equal(stored.Place(id)!.Value.City, App.Game.CurrentPlayer.DataProfile.City);
     }
 
     [Fact]
