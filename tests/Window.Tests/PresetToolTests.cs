@@ -8,7 +8,8 @@ namespace Kestrin.Window.Tests;
 
 /// <summary>
 /// The developers' preset tools in a real window. The seed browser: the avatar of seed 1 stands in the middle,
-/// dressed and with a face, between the seed above and its buttons below. The authoring scene, on a real photo
+/// dressed and with a face, between the seed above and its buttons below. The grid: many dressed avatars side by
+/// side on the tiled floor, the count and its buttons below. The authoring scene, on a real photo
 /// analysed by the embedded local server: the pair of files is written, and the screen shows the photo, the face
 /// texture made from it and a head wearing the preset read back.
 /// </summary>
@@ -36,6 +37,51 @@ public sealed class PresetToolTests(WindowFixture window, ITestOutputHelper outp
         Assert.True(shot.Share(buttons, Blue) > 0.2f, "no buttons under the avatar");
         var label = new PixelBox(shot.Width * 38 / 100, shot.Height * 7 / 100, shot.Width * 24 / 100, shot.Height * 5 / 100);
         Assert.True(shot.Share(label, p => p.R < 60 && p.G < 60 && p.B < 60) > 0.05f, "no seed written above the avatar");
+    }
+
+    // Clothes, skin and hair: dark or coloured, where the floor and the backdrop are light and grey.
+    private static bool Figure((byte R, byte G, byte B) p) =>
+        Math.Max(p.R, Math.Max(p.G, p.B)) < 170 || Math.Max(p.R, Math.Max(p.G, p.B)) - Math.Min(p.R, Math.Min(p.G, p.B)) > 45;
+
+    /// <summary>The most figures of at least <paramref name="minWidth"/> pixels side by side on one line of the box.</summary>
+    private static int FiguresSideBySide(Screenshot shot, PixelBox box, int minWidth)
+    {
+        int best = 0;
+        for (int y = box.Y; y < box.Y + box.Height; y++)
+        {
+            int figures = 0, run = 0;
+            for (int x = box.X; x <= box.X + box.Width; x++)
+            {
+                if (x < box.X + box.Width && Figure(shot.Pixel(x, y)))
+                {
+                    run++;
+                    continue;
+                }
+                if (run >= minWidth)
+                    figures++;
+                run = 0;
+            }
+            best = Math.Max(best, figures);
+        }
+        return best;
+    }
+
+    [SkippableFact]
+    public void The_grid_shows_many_dressed_avatars_side_by_side_above_its_count()
+    {
+        var shot = window.ShootScene(output, PresetToolScenes.GridScene, frames: 10);
+
+        var grid = new PixelBox(0, shot.Height * 36 / 100, shot.Width, shot.Height * 32 / 100);
+        int side = FiguresSideBySide(shot, grid, minWidth: shot.Width * 14 / 540);
+        float body = shot.Share(grid, Figure);
+        output.WriteLine($"grid box: {side} figures side by side, {body:P0} figure");
+        Assert.True(side >= 5, $"only {side} avatars side by side");
+        Assert.True(body > 0.1f, $"the grid box is only {body:P0} avatars");
+        Assert.True(shot.DistinctColors(grid, Figure) > 300, "the avatars are flat, not lit");
+        // Nothing of the grid over the title and the buttons; the floor round it is light.
+        Assert.True(shot.Share(new PixelBox(0, shot.Height * 12 / 100, shot.Width, shot.Height * 20 / 100), Figure) < 0.01f, "avatars under the title");
+        var buttons = new PixelBox(0, shot.Height * 84 / 100, shot.Width, shot.Height * 8 / 100);
+        Assert.True(shot.Share(buttons, Blue) > 0.2f, "no buttons under the grid");
     }
 
     [SkippableFact]

@@ -3,8 +3,9 @@ namespace Kestrin.Engine;
 /// <summary>
 /// A pseudo-random generator that gives the same numbers for the same seed on every machine and runtime
 /// (xoshiro128** seeded through SplitMix32; integer arithmetic only). <see cref="Shared"/> is the one generator
-/// of the whole process: every draw from it moves it on for every later user. A caller that needs a run of draws
-/// undisturbed (seed, then draw) holds <see cref="Gate"/> for the whole run; single draws take it themselves.
+/// of the current host's app: every draw from it moves it on for every later user of that app, and for no other
+/// host's. A caller that needs a run of draws undisturbed (seed, then draw) holds <see cref="Gate"/> for the whole
+/// run; single draws take it themselves.
 /// </summary>
 public sealed class SeededRandom
 {
@@ -12,8 +13,15 @@ public sealed class SeededRandom
 
     public SeededRandom(int seed) => InitState(seed);
 
-    /// <summary>The generator shared by the whole process, first seeded from the clock.</summary>
-    public static SeededRandom Shared { get; } = new(Environment.TickCount);
+    /// <summary>
+    /// The generator shared by the current host's app, first seeded from the clock. Each host has its own, so that
+    /// two apps in one process (or two tests running side by side) never move each other's sequence; a thread with
+    /// no current host gets one generator of the process.
+    /// </summary>
+    public static SeededRandom Shared =>
+        Host.CurrentOrNull is { } host ? host.Services.Get(static _ => new SeededRandom(Environment.TickCount)) : Unhosted;
+
+    private static readonly SeededRandom Unhosted = new(Environment.TickCount);
 
     /// <summary>Held across a seeded run of draws so that no other thread draws in between.</summary>
     public object Gate { get; } = new();

@@ -8,12 +8,17 @@ using Kestrin.Engine.Ui;
 /// The developers' preset tools as scenes: <c>--scene SaveCreateData</c> makes a face preset from a photo (the one
 /// named by KESTRIN_PRESET_PHOTO, or one picked with the photo picker; KESTRIN_PRESET_FOLDER names another folder
 /// for the pair, KESTRIN_PRESET_SUFFIX "Teenage" a teenage head) and shows the photo, the face texture made and a
-/// head wearing the preset read back from its files; <c>--scene SeedFakeAvatar</c> browses the seeded random avatars.
+/// head wearing the preset read back from its files; <c>--scene SeedFakeAvatar</c> browses the seeded random avatars;
+/// <c>--scene SeedFakeMultipleAvatar</c> lays out a grid of unseeded random avatars and logs the generator's test runs.
 /// </summary>
 public static class PresetToolScenes
 {
     public const string AuthoringScene = "SaveCreateData";
     public const string SeedScene = "SeedFakeAvatar";
+    public const string GridScene = "SeedFakeMultipleAvatar";
+
+    /// <summary>The number of avatars the grid scene opens with: two full rows.</summary>
+    public const int GridCount = 10;
     public const string PhotoSetting = "KESTRIN_PRESET_PHOTO";
     public const string FolderSetting = "KESTRIN_PRESET_FOLDER";
     public const string SuffixSetting = "KESTRIN_PRESET_SUFFIX";
@@ -28,6 +33,57 @@ public static class PresetToolScenes
             host.Scenes.Register(AuthoringScene, _ => BuildAuthoring());
         if (!host.Scenes.Contains(SeedScene))
             host.Scenes.Register(SeedScene, _ => BuildSeedBrowser());
+        if (!host.Scenes.Contains(GridScene))
+            host.Scenes.Register(GridScene, _ => BuildSeedGrid());
+    }
+
+    /// <summary>
+    /// The grid of random avatars on a tiled floor, the camera looking down on it from in front; the count, its minus
+    /// and plus buttons and a button for a new grid below, what the keys do under them.
+    /// </summary>
+    public static SeedFakeMultipleAvatarManager BuildSeedGrid()
+    {
+        var host = Host.Current;
+        Prepare(host);
+        var canvas = Canvas("GridCanvas");
+        var theme = CurrentTheme.Get();
+        Title(canvas, "Random avatars");
+        var status = Label(canvas, "Status", TextQo.TextType.Content, new Vector2(0f, -62f), new Vector2(340f, 24f));
+
+        var bar = ThemedWidgets.Rect(canvas, "CountBar");
+        PopupWidgets.Pin(bar, new Vector2(0.5f, 0f), new Vector2(340f, theme.ComponentHeight), new Vector2(0f, 76f));
+        var minus = Button(bar.SceneObject, "MinusBtn", "-", new Vector2(-140f, 0f), 56f);
+        var countField = host.Templates.Instantiate(QoInputTemplates.InputFieldQo);
+        countField.Name = "CountField";
+        countField.SetParent(bar.SceneObject, keepWorldPosition: false);
+        PopupWidgets.Pin(countField.GetComponent<UiRect>()!, new Vector2(0.5f, 0.5f), new Vector2(90f, theme.ComponentHeight), new Vector2(-62f, 0f));
+        var input = countField.GetComponent<InputField>()!;
+        input.ContentType = InputContentType.IntegerNumber;
+        input.CharacterLimit = 3;
+        // Through the widget, which shows the text it is given.
+        countField.GetComponent<InputFieldQo>()!.Text = GridCount.ToString(CultureInfo.InvariantCulture);
+        var plus = Button(bar.SceneObject, "PlusBtn", "+", new Vector2(16f, 0f), 56f);
+        var generate = Button(bar.SceneObject, "GenerateBtn", "New grid (G)", new Vector2(112f, 0f), 116f);
+        var hint = Label(canvas, "Hint", TextQo.TextType.Content, Vector2.Zero, new Vector2(340f, 36f));
+        PopupWidgets.Pin(hint.SceneObject.GetComponent<UiRect>()!, new Vector2(0.5f, 0f), new Vector2(340f, 36f), new Vector2(0f, 28f));
+        hint.Text = "G: a new grid    S: the seed test, logged, then its grid\nL: the part counts of each gender, logged";
+        hint.FontSize = 10f;
+
+        var stage = new SeedGridStage();
+        // Empty: the avatar builder dresses each copy.
+        var template = new SceneObject("AvatarTemplate");
+        var manager = new SeedFakeMultipleAvatarManager { field = input, avatarTemplate = template };
+        manager.Generated += n =>
+        {
+            stage.Frame(n);
+            status.Text = n == 1 ? "1 avatar" : n.ToString(CultureInfo.InvariantCulture) + " avatars";
+        };
+        new SceneObject(nameof(SeedFakeMultipleAvatarManager)).AddComponent(manager);
+        minus.OnClick.AddListener(manager.OnMinus);
+        plus.OnClick.AddListener(manager.OnPlus);
+        generate.OnClick.AddListener(manager.LaunchGenerate);
+        input.OnSubmit.AddListener(_ => manager.LaunchGenerate());
+        return manager;
     }
 
     /// <summary>The seed browser: the avatar in the middle, the seed above it, the field and its buttons below.</summary>
