@@ -106,6 +106,8 @@ public class GameManager : Component
         CurrentPlayerDataF = new PlayerDataFacade(player);
         EventManager.Instance.TriggerEvent(NewEventType.UpdateCoins);
         (QuestsHandler ??= new QuestsHandler()).Init();
+        // The album's stickers are cached early, so that the gallery grid opens on them.
+        GalleryHandler?.Init();
         onSetPlayer?.Invoke();
     }
 
@@ -122,6 +124,7 @@ public class GameManager : Component
         PersistantStickersHandler?.DeleteAll();
         PersistantStickersHandler = null;
         RelationsHandler = null;
+        GalleryHandler?.StopPreload();
         GalleryHandler = null;
         HelpBubbleHandler = null;
         ComponentUtils.DestroyObjectIfComponent(OnlineHandler);
@@ -141,6 +144,7 @@ public class GameManager : Component
     public void OnDisconnect()
     {
         HelpBubbleHandler = new HelpBubbleHandler();
+        GalleryHandler?.StopPreload();
         GalleryHandler = new GalleryHandler();
         ContactsHandler?.Dispose();
         ContactsHandler = new ContactsHandler();
@@ -274,6 +278,7 @@ public class GameManager : Component
             return;
         // The app's hub lives as long as the app; a hub torn down (a test's host) lets go of what it made.
         ContactsHandler?.Dispose();
+        GalleryHandler?.StopPreload();
         ComponentUtils.DestroyObjectIfComponent(OnlineHandler);
         ComponentUtils.DestroyObjectIfComponent(sceneFader);
         HostInstance.Release(this);

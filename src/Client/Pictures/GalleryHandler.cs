@@ -117,10 +117,27 @@ public partial class GalleryHandler
         RefreshKeys();
     }
 
-    /// <summary>Starts the one-shot preload of the album's stickers.</summary>
+    // The preload started for this handler, while it waits for its answer.
+    private GalleryStickersDownloader? preload;
+
+    /// <summary>Starts the one-shot preload of the album's stickers into this handler.</summary>
     public void Init()
     {
-        new SceneObject(GalleryStickersDownloader.ObjectName).AddComponent<GalleryStickersDownloader>();
+        var downloader = new GalleryStickersDownloader { Handler = this };
+        new SceneObject(GalleryStickersDownloader.ObjectName).AddComponent(downloader);
+        if (!downloader.SceneObject.IsDestroyed)
+            preload = downloader;
+    }
+
+    /// <summary>
+    /// Ends the preload still waiting for its answer: this handler is being dropped (a logout, the end of a
+    /// connection), and neither its downloader nor what the answer brings may pass on to the next login.
+    /// </summary>
+    public void StopPreload()
+    {
+        if (preload != null && !preload.SceneObject.IsDestroyed)
+            preload.SceneObject.Destroy();
+        preload = null;
     }
 
     private void RefreshKeys() => keys = order.ToArray();

@@ -1,9 +1,16 @@
 using Kestrin.Engine;
 
-/// <summary>Fetches all thumbnails of the album once and adds those the cache lacks, then removes itself.</summary>
+/// <summary>
+/// Fetches all thumbnails of the album once and adds those the cache lacks, then removes itself. It belongs to the
+/// gallery handler that started it: an answer that comes after that handler was dropped (its login ended, the object
+/// is gone) is for nobody, and a photo removed meanwhile does not come back with it.
+/// </summary>
 public class GalleryStickersDownloader : Component
 {
     public const string ObjectName = "GalleryStickersDownloader";
+
+    /// <summary>The handler the stickers are for; the game manager's current one when none is given.</summary>
+    public GalleryHandler? Handler { get; init; }
 
     public static GalleryStickersDownloader? instance => HostInstance.Of<GalleryStickersDownloader>();
 
@@ -34,15 +41,19 @@ public class GalleryStickersDownloader : Component
 
     private void OnStickers(bool success, List<object?> values)
     {
-        if (success && values.Count > 0 && values[0] is Dictionary<string, byte[]> stickers && GameManager.Instance?.GalleryHandler is { } handler)
+        // Stopped with its handler: the answer belongs to a login that has ended.
+        if (SceneObject.IsDestroyed)
+            return;
+        GalleryHandler? current = GameManager.Instance?.GalleryHandler;
+        GalleryHandler? handler = Handler ?? current;
+        if (success && values.Count > 0 && values[0] is Dictionary<string, byte[]> stickers && handler != null && handler == current)
         {
             foreach (var (id, bytes) in stickers)
             {
-                if (!handler.HasSticker(id))
+                if (!handler.HasSticker(id) && !handler.IDsRemoved.Contains(id))
                     handler.AddSticker(id, bytes);
             }
         }
-        if (!SceneObject.IsDestroyed)
-            SceneObject.Destroy();
+        SceneObject.Destroy();
     }
 }
