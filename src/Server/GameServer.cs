@@ -79,6 +79,9 @@ public sealed class GameServer : IAsyncDisposable, IDisposable
     /// <summary>The simulated players, once started.</summary>
     public IReadOnlyList<SimulatedPlayer> SimulatedPlayers => population?.Members ?? [];
 
+    /// <summary>The simulated players' stickers, once started.</summary>
+    public SimulatedStickers? SimulatedStickers => population?.Stickers;
+
     /// <summary>The coins and bags laid on the map for each player.</summary>
     public MapGold Gold => gold;
 
@@ -136,7 +139,7 @@ public sealed class GameServer : IAsyncDisposable, IDisposable
             hashing = new HashWorker(options.PasswordHashThreads);
             var accounts = new AccountService(players, new PasswordHasher(options.PasswordHashIterations), hashing);
             var stores = new ServerStores(database);
-            population = new SimulatedPopulation(options, players, stores.Simulated, log);
+            population = new SimulatedPopulation(options, players, stores, log);
             services = new ServerServices(
                 options, log, new ZoneCatalog(), players, accounts, Extensions, sessions, stores, population, new LoginTickets(options.TimeProvider), gold);
             try
@@ -178,6 +181,9 @@ public sealed class GameServer : IAsyncDisposable, IDisposable
             var transport = certificate is null ? "TCP" : $"TCP with TLS ({certificate.Subject})";
             var udpText = udp is null ? "no UDP" : $"UDP {UdpPort}";
             log.Info($"Game server listening on {address}:{Port}, {transport}, {udpText}; data: {database.Description}.");
+
+            // Only now, with connections served: the stickers never hold up the start.
+            population.Stickers.StartPainting();
         }
         catch
         {

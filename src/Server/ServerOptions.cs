@@ -81,6 +81,13 @@ public sealed class ServerOptions
     /// </summary>
     public Func<string, byte[]?>? FacePictures { get; set; }
 
+    /// <summary>
+    /// Paints the sticker (an encoded picture of the avatar's head) of a simulated player that has none; the server's
+    /// own portrait painter when null. Called once per player and database: on a background thread after the start, or
+    /// for the first request of a sticker not painted yet.
+    /// </summary>
+    public Func<Records.PlayerRecord, byte[]?>? StickerPainter { get; set; }
+
     /// <summary>Port of the loopback web folder (scene bundles and pictures) started beside the game server; 0 = a free port.</summary>
     public int WebPort { get; set; } = 9934;
 

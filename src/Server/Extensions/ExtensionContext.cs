@@ -108,6 +108,9 @@ public sealed class ExtensionContext
     /// <summary>The coins and bags laid on the map for each player.</summary>
     public MapGold Gold => services.Gold;
 
+    /// <summary>The player's sticker; a simulated player's is painted on first request when it has none yet.</summary>
+    public byte[]? StickerOf(long playerId) => services.Population.Stickers.Of(playerId);
+
     /// <summary>The simulated players of this world; a handler may serve them as characters.</summary>
     public SimulatedPopulation Population => services.Population;
 

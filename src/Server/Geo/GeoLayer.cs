@@ -95,6 +95,45 @@ public sealed class GeoLayer
         }
     }
 
+    /// <summary>
+    /// Whether the layer's rings cover the point, filled even-odd as the tiles fill them: a point inside an odd number of
+    /// pieces is land. Only the pieces of the point's cell are read.
+    /// </summary>
+    public bool Covers(double lon, double lat)
+    {
+        if (!double.IsFinite(lon) || !double.IsFinite(lat))
+        {
+            return false;
+        }
+        (int x, int y, _, _) = CellRange(new GeoBox(lon, lat, lon, lat));
+        bool inside = false;
+        foreach (int i in cells[y * CellsX + x])
+        {
+            GeoPiece piece = pieces[i];
+            if (piece.Box.Contains(lon, lat) && RingContains(piece.LonLat, lon, lat))
+            {
+                inside = !inside;
+            }
+        }
+        return inside;
+    }
+
+    /// <summary>Whether a closed ring holds the point (even-odd crossings of a ray towards the east).</summary>
+    internal static bool RingContains(double[] ring, double x, double y)
+    {
+        bool inside = false;
+        int n = ring.Length / 2;
+        for (int i = 0, j = n - 1; i < n; j = i++)
+        {
+            double xi = ring[i * 2], yi = ring[i * 2 + 1], xj = ring[j * 2], yj = ring[j * 2 + 1];
+            if ((yi > y) != (yj > y) && x < (xj - xi) * (y - yi) / (yj - yi) + xi)
+            {
+                inside = !inside;
+            }
+        }
+        return inside;
+    }
+
     private static (int X0, int Y0, int X1, int Y1) CellRange(GeoBox box)
     {
         int x0 = Math.Clamp((int)Math.Floor(box.West + 180), 0, CellsX - 1);

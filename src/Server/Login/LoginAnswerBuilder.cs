@@ -55,7 +55,7 @@ internal static class LoginAnswerBuilder
     {
         var data = new ParamObject();
         var budget = new ReplyBudget();
-        var sticker = services.Stores.Pictures.Sticker(player.Id);
+        var sticker = services.Population.Stickers.Of(player.Id);
         var written = player;
         if (!budget.TryTake(ReplyBudget.SizeOf(player, PlayerParts.All, toOwner: true)))
         {

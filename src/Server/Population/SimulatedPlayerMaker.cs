@@ -54,14 +54,27 @@ public static class SimulatedPlayerMaker
     /// <summary>The generator of a slot: independent of every other slot, so adding slots changes none before them.</summary>
     public static PopulationRandom RandomFor(int seed, int slot) => new((long)seed * 1_000_003L + slot * 7919L + 1);
 
-    /// <summary>A simulated player of the slot living around the place; its face preset name and whether it is online come with it.</summary>
-    public static (PlayerRecord Player, string FacePreset, bool Online) Make(int seed, int slot, PopulationPlace place)
+    /// <summary>Draws of another spot in the place before the nearest firm land is searched for.</summary>
+    public const int LandDraws = 32;
+
+    /// <summary>How far from its drawn spot a player of a place without firm land is looked for a spot.</summary>
+    public const double LandSearchKm = 30;
+
+    /// <summary>
+    /// A simulated player of the slot living around the place; its face preset name and whether it is online come
+    /// with it. With <paramref name="land"/>, its spot is on firm land (see <see cref="SpotOnLand"/>).
+    /// </summary>
+    public static (PlayerRecord Player, string FacePreset, bool Online) Make(int seed, int slot, PopulationPlace place, LandSpots? land = null)
     {
         var random = RandomFor(seed, slot);
         var gender = random.Chance(0.5) ? AvatarVocabulary.Female : AvatarVocabulary.Male;
         var age = 18 + random.Next(0, 28);
         var birth = ReferenceDay.AddYears(-age).AddDays(-random.Next(0, 365));
         var (longitude, latitude) = Around(random, place);
+        if (land is not null)
+        {
+            (longitude, latitude) = SpotOnLand(seed, slot, place, (longitude, latitude), land);
+        }
         var origin = random.Pick(AvatarFacePresets.Origins);
         var facePreset = AvatarFacePresets.Name(origin, gender);
         var interest = random.Next(0, 10) switch
@@ -116,6 +129,34 @@ public static class SimulatedPlayerMaker
     /// <summary>The e-mail address of a slot: a reserved domain that reaches nobody; <paramref name="attempt"/> moves past a taken one.</summary>
     public static string EmailOf(int seed, int slot, int attempt) =>
         string.Create(CultureInfo.InvariantCulture, $"simulated-{seed}-{slot}{(attempt == 0 ? "" : "-" + attempt)}@{EmailDomain}");
+
+    /// <summary>
+    /// The slot's spot on firm land: the first draw when it is firm (a population made before land was looked at keeps
+    /// the people it had), else the first firm one of further draws of the slot's own, else the firm spot nearest the
+    /// first draw, else the place's centre. Only the seed, the slot and the place decide it.
+    /// </summary>
+    public static (double Longitude, double Latitude) SpotOnLand(int seed, int slot, PopulationPlace place, (double Longitude, double Latitude) first, LandSpots land)
+    {
+        if (land.IsFirm(first.Longitude, first.Latitude))
+        {
+            return first;
+        }
+
+        // A generator apart from the slot's own, so that the rest of the person does not change with the retries.
+        var retries = new PopulationRandom(~((long)seed * 1_000_003L + slot * 7919L));
+        for (var i = 0; i < LandDraws; i++)
+        {
+            var (longitude, latitude) = Around(retries, place);
+            if (land.IsFirm(longitude, latitude))
+            {
+                return (longitude, latitude);
+            }
+        }
+
+        return land.NearestFirm(first.Longitude, first.Latitude, LandSearchKm)
+            ?? land.NearestFirm(place.Longitude, place.Latitude, LandSearchKm)
+            ?? (place.Longitude, place.Latitude);
+    }
 
     /// <summary>A point spread evenly over the place's disc.</summary>
     private static (double Longitude, double Latitude) Around(PopulationRandom random, PopulationPlace place)

@@ -24,6 +24,7 @@ public sealed class SimulatedPopulation : IDisposable
     private readonly ServerOptions options;
     private readonly PlayerStore players;
     private readonly SimulatedPlayerStore store;
+    private readonly ServerSettingsStore settings;
     private readonly IServerLog log;
     private readonly object moveGate = new();
     private Dictionary<long, SimulatedPlayer> members = [];
@@ -31,13 +32,21 @@ public sealed class SimulatedPopulation : IDisposable
     private ITimer? strolls;
     private int strollCount;
 
-    public SimulatedPopulation(ServerOptions options, PlayerStore players, SimulatedPlayerStore store, IServerLog log)
+    /// <summary>The setting that says every simulated player of the database was looked at for land once.</summary>
+    public const string LandCheckedSetting = "population.landChecked";
+
+    public SimulatedPopulation(ServerOptions options, PlayerStore players, ServerStores stores, IServerLog log)
     {
         this.options = options;
         this.players = players;
-        this.store = store;
+        store = stores.Simulated;
+        settings = stores.Settings;
         this.log = log;
+        Stickers = new SimulatedStickers(this, players, stores, options.StickerPainter ?? SimulatedPortrait.Paint, log);
     }
+
+    /// <summary>The stickers of the simulated players, painted when first asked for or in the background.</summary>
+    public SimulatedStickers Stickers { get; }
 
     /// <summary>The wire ids of the simulated players that count as online (never changed in place: replaced whole).</summary>
     public IReadOnlySet<string> OnlineIds => Volatile.Read(ref onlineIds);
@@ -58,18 +67,36 @@ public sealed class SimulatedPopulation : IDisposable
         var wanted = Math.Max(0, options.SimulatedPlayers);
         var known = store.All();
         var made = 0;
-        if (known.Count(k => k.Slot < wanted) < wanted)
+        var toMake = known.Count(k => k.Slot < wanted) < wanted;
+        var toCheck = known.Count > 0 && settings.Get(LandCheckedSetting) != "1";
+
+        // The land is read only when someone is to be placed: a later start finds everyone placed already.
+        var land = toMake || toCheck ? Land() : null;
+        if (toMake)
         {
             var places = Places();
             var taken = known.Select(k => k.Slot).ToHashSet();
             for (var slot = 0; slot < wanted; slot++)
             {
-                if (!taken.Contains(slot) && Add(slot, places))
+                if (!taken.Contains(slot) && Add(slot, places, land))
                 {
                     made++;
                 }
             }
+        }
 
+        if (toCheck && land is not null)
+        {
+            MoveOntoLand(known, land);
+        }
+
+        if (land is not null)
+        {
+            settings.Set(LandCheckedSetting, "1");
+        }
+
+        if (toMake || toCheck)
+        {
             known = store.All();
         }
 
@@ -149,16 +176,20 @@ public sealed class SimulatedPopulation : IDisposable
         }
     }
 
-    public void Dispose() => strolls?.Dispose();
+    public void Dispose()
+    {
+        strolls?.Dispose();
+        Stickers.Dispose();
+    }
 
     private static string RecordText(long id) => id.ToString(CultureInfo.InvariantCulture);
 
-    private bool Add(int slot, IReadOnlyList<PopulationPlace> places)
+    private bool Add(int slot, IReadOnlyList<PopulationPlace> places, LandSpots? land)
     {
         var place = slot % 10 < AtHomeOfTen || places.Count == 1
             ? places[0]
             : places[1 + ((slot / 10 * (10 - AtHomeOfTen)) + (slot % 10) - AtHomeOfTen) % (places.Count - 1)];
-        var (player, facePreset, online) = SimulatedPlayerMaker.Make(options.PopulationSeed, slot, place);
+        var (player, facePreset, online) = SimulatedPlayerMaker.Make(options.PopulationSeed, slot, place, land);
         var name = player.Name;
         for (var attempt = 0; attempt < 5; attempt++)
         {
@@ -179,6 +210,48 @@ public sealed class SimulatedPopulation : IDisposable
 
         log.Warning($"Simulated player of slot {slot} could not be made: its names are all taken.");
         return false;
+    }
+
+    private LandSpots? Land()
+    {
+        try
+        {
+            return LandSpots.FromShippedLand();
+        }
+        catch (Exception ex) when (ex is IOException or InvalidDataException or FormatException)
+        {
+            log.Warning($"The land could not be read ({ex.Message}); simulated players are placed without looking for it.");
+            return null;
+        }
+    }
+
+    /// <summary>
+    /// Players made before their spots were looked at for land, and found in the sea, go to the nearest firm land; once
+    /// for a database, after which the setting says it was done.
+    /// </summary>
+    private void MoveOntoLand(IReadOnlyList<SimulatedPlayer> known, LandSpots land)
+    {
+        var moved = 0;
+        foreach (var member in known)
+        {
+            if (land.IsFirm(member.HomeLongitude, member.HomeLatitude)
+                || land.NearestFirm(member.HomeLongitude, member.HomeLatitude, SimulatedPlayerMaker.LandSearchKm) is not { } spot
+                || players.Find(member.PlayerId) is not { } player)
+            {
+                continue;
+            }
+
+            player.Longitude = player.RealLongitude = player.OriginLongitude = spot.Longitude;
+            player.Latitude = player.RealLatitude = player.OriginLatitude = spot.Latitude;
+            players.Save(player);
+            store.MoveHome(member.PlayerId, spot.Longitude, spot.Latitude);
+            moved++;
+        }
+
+        if (moved > 0)
+        {
+            log.Info($"Simulated players: {moved} found in the sea were moved onto the nearest land.");
+        }
     }
 
     /// <summary>The home place first, then the biggest cities of the gazetteer.</summary>

@@ -22,6 +22,26 @@ public sealed class PictureStore
         command.ExecuteNonQuery();
     });
 
+    /// <summary>Keeps the sticker unless the player has one already; gives the one kept.</summary>
+    public byte[] AddStickerIfMissing(long playerId, byte[] sticker) => database.Run(connection =>
+    {
+        using (var insert = connection.CreateCommand())
+        {
+            insert.CommandText = "INSERT INTO stickers (player_id, sticker) VALUES ($player, $sticker) ON CONFLICT (player_id) DO NOTHING;";
+            insert.Parameters.AddWithValue("$player", playerId);
+            insert.Parameters.AddWithValue("$sticker", sticker);
+            if (insert.ExecuteNonQuery() > 0)
+            {
+                return sticker;
+            }
+        }
+
+        using var command = connection.CreateCommand();
+        command.CommandText = "SELECT sticker FROM stickers WHERE player_id = $player;";
+        command.Parameters.AddWithValue("$player", playerId);
+        return command.ExecuteScalar() as byte[] ?? sticker;
+    });
+
     public byte[]? Sticker(long playerId) => database.Read(connection =>
     {
         using var command = connection.CreateCommand();

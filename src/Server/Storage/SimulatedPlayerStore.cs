@@ -47,6 +47,33 @@ public sealed class SimulatedPlayerStore
             command.ExecuteNonQuery();
         });
 
+    /// <summary>Moves the spot the player stays near (its player row is saved by the caller).</summary>
+    public void MoveHome(long playerId, double longitude, double latitude) => database.Run(connection =>
+    {
+        using var command = connection.CreateCommand();
+        command.CommandText = "UPDATE simulated_players SET home_long = $long, home_lat = $lat WHERE player_id = $id;";
+        command.Parameters.AddWithValue("$id", playerId);
+        command.Parameters.AddWithValue("$long", longitude);
+        command.Parameters.AddWithValue("$lat", latitude);
+        command.ExecuteNonQuery();
+    });
+
+    /// <summary>The simulated players without a sticker, by slot.</summary>
+    public IReadOnlyList<long> WithoutSticker() => database.Read(connection =>
+    {
+        using var command = connection.CreateCommand();
+        command.CommandText =
+            "SELECT s.player_id FROM simulated_players s LEFT JOIN stickers k ON k.player_id = s.player_id WHERE k.player_id IS NULL ORDER BY s.slot;";
+        using var reader = command.ExecuteReader();
+        var ids = new List<long>();
+        while (reader.Read())
+        {
+            ids.Add(reader.GetInt64(0));
+        }
+
+        return ids;
+    });
+
     /// <summary>The simulated players whose face picture is missing, for a server that can now paint them.</summary>
     public IReadOnlyList<long> WithoutFace() => database.Read(connection =>
     {

@@ -15,7 +15,7 @@ public sealed class GalleryGetStickerHandler : PlayerCommandHandler
     protected override Task HandleAsync(PlayerCall call)
     {
         var reply = new ParamObject();
-        if (RequestValues.Id(call.Request.GetText(CommonParams.PlayerId.Key)) is { } id && call.Stores.Pictures.Sticker(id) is { Length: > 0 } sticker)
+        if (RequestValues.Id(call.Request.GetText(CommonParams.PlayerId.Key)) is { } id && call.Context.StickerOf(id) is { Length: > 0 } sticker)
         {
             reply.PutText(CommonParams.PlayerId.Key, RecordText.FormatLong(id)).PutBytes(PictureCommands.Sticker.Key, sticker);
         }

@@ -22,7 +22,7 @@ public sealed class GalleryGetStickersHandler : PlayerCommandHandler
         var reply = new ParamObject();
         foreach (var id in RequestValues.Ids(call.Request, PictureCommands.PlayerIds.Key))
         {
-            if (call.Stores.Pictures.Sticker(id) is { Length: > 0 } sticker && budget.TryTake(sticker.Length + 64))
+            if (call.Context.StickerOf(id) is { Length: > 0 } sticker && budget.TryTake(sticker.Length + 64))
             {
                 reply.PutBytes(PictureCommands.StickerOfIndex.Key + RecordText.FormatInt(ids.Count), sticker);
                 ids.Add(RecordText.FormatLong(id));

@@ -28,7 +28,7 @@ public sealed class GetProfilesByIdsHandler : PlayerCommandHandler
             var stickers = new List<KeyValuePair<string, byte[]>>();
             foreach (var player in written)
             {
-                if (call.Stores.Pictures.Sticker(player.Id) is { Length: > 0 } sticker && budget.TryTake(sticker.Length))
+                if (call.Context.StickerOf(player.Id) is { Length: > 0 } sticker && budget.TryTake(sticker.Length))
                 {
                     stickers.Add(new(player.WireId, sticker));
                 }
