@@ -9,6 +9,7 @@ public enum Sounds
     ClickMenuBar = 8,
     ClickTools = 9,
     ClickThumbnails = 10,
+    ClickTakePicture = 13,
     ClickSubMenu = 11,
     ClickHelpField = 12,
     Gift = 16,

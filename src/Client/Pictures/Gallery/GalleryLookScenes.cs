@@ -3,12 +3,20 @@ using KMenu;
 
 /// <summary>
 /// Look scenes of the own gallery, the real profile scene for a stand-in player (no server, no login) whose album
-/// holds six photos: "GalleryGrid" (the Gallery tab's grid) and "GalleryViewer" (the second photo full page).
+/// holds six photos: "GalleryGrid" (the Gallery tab's grid), "GalleryViewer" (the second photo full page), and the
+/// photo studio with the avatar in a pose: "GalleryStudio" over the theme's colour, "GalleryStudioCamera" over the
+/// camera preview, and "GalleryStudioShot", which also takes the shot (saved into the pictures folder).
 /// </summary>
 public static class GalleryLookScenes
 {
     public const string GridScene = "GalleryGrid";
     public const string ViewerScene = "GalleryViewer";
+    public const string StudioScene = "GalleryStudio";
+    public const string StudioCameraScene = "GalleryStudioCamera";
+    public const string StudioShotScene = "GalleryStudioShot";
+
+    /// <summary>The pose the studio scenes show: an arm raised in a wave.</summary>
+    public const int StudioPose = 1;
     public const int Photos = 6;
     public const int ViewedPhoto = 1;
 
@@ -16,9 +24,24 @@ public static class GalleryLookScenes
     {
         ArgumentNullException.ThrowIfNull(host);
         if (!host.Scenes.Contains(GridScene))
-            host.Scenes.Register(GridScene, scene => Open(scene, viewer: false));
+            host.Scenes.Register(GridScene, scene => Open(scene, Look.Grid));
         if (!host.Scenes.Contains(ViewerScene))
-            host.Scenes.Register(ViewerScene, scene => Open(scene, viewer: true));
+            host.Scenes.Register(ViewerScene, scene => Open(scene, Look.Viewer));
+        if (!host.Scenes.Contains(StudioScene))
+            host.Scenes.Register(StudioScene, scene => Open(scene, Look.Studio));
+        if (!host.Scenes.Contains(StudioCameraScene))
+            host.Scenes.Register(StudioCameraScene, scene => Open(scene, Look.StudioCamera));
+        if (!host.Scenes.Contains(StudioShotScene))
+            host.Scenes.Register(StudioShotScene, scene => Open(scene, Look.StudioShot));
+    }
+
+    private enum Look
+    {
+        Grid,
+        Viewer,
+        Studio,
+        StudioCamera,
+        StudioShot,
     }
 
     /// <summary>A photo of the stand-in album: a sky, a sun and hills in the hues of its number.</summary>
@@ -56,7 +79,7 @@ public static class GalleryLookScenes
         return tex;
     }
 
-    private static void Open(Scene scene, bool viewer)
+    private static void Open(Scene scene, Look look)
     {
         Host host = Host.Current;
         if (GameManager.Instance is not { IsDestroyed: false } game || game.Host != host)
@@ -69,13 +92,13 @@ public static class GalleryLookScenes
         if (!KMenuBar.HasInstance)
             KMenuBar.Create();
         ProfilScene.Build(scene);
-        new SceneObject("GalleryLook").AddComponent<Driver>().viewer = viewer;
+        new SceneObject("GalleryLook").AddComponent<Driver>().look = look;
     }
 
     /// <summary>Fills the album once the game manager has its handlers, then opens the tab (and the viewer).</summary>
     private sealed class Driver : Component
     {
-        public bool viewer;
+        public Look look;
         private int step;
 
         protected override void OnFrame()
@@ -95,11 +118,24 @@ public static class GalleryLookScenes
                     KMenuBar.Instance?.KSubMenu.SelectElement(nameof(ProfilRoot.States.Gallery));
                     break;
                 case 1:
-                    if (viewer)
+                    if (look == Look.Viewer)
                         gallery.Icon.OnClickPictureGallery("look" + ViewedPhoto);
+                    else if (look != Look.Grid)
+                        gallery.Icon.OnClickGoToTakePicturePage();
+                    break;
+                case 2:
+                    if (look != Look.Grid && look != Look.Viewer)
+                        gallery.Take.OnClickPoseButton(AvatarGenerator.AvatarPartType.Hairs, StudioPose);
+                    if (look == Look.StudioCamera)
+                        gallery.Take.OnClickCameraBackgroundBtn();
+                    break;
+                case 6:
+                    if (look == Look.StudioShot)
+                        gallery.Take.OnClickButtonTakePicture();
                     break;
                 default:
-                    Enabled = false;
+                    if (step > 8)
+                        Enabled = false;
                     break;
             }
         }

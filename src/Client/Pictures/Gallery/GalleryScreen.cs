@@ -6,13 +6,16 @@ using KMenu;
 /// <summary>
 /// The gallery's canvas "CanvasGallery" and its tile templates: the photo grid
 /// "Gallery/PageGallery/ScrollViewPicture/Viewport/Content", the viewer page "Gallery/PageSharePicture" with its picture
-/// "FullWindow/PanelDisplay/Display" and a line for what went wrong, and "SubView" for the studio's pose thumbnails.
+/// "FullWindow/PanelDisplay/Display" and a line for what went wrong, the studio page "Gallery/PageTakePicture" and
+/// "SubView" for the studio's pose thumbnails; the canvas holds the studio's pose clips.
 /// </summary>
 public static class GalleryScreen
 {
     public const string CanvasName = "CanvasGallery";
     public const string ContentPath = "Gallery/PageGallery/ScrollViewPicture/Viewport/Content";
     public const string PageSharePath = "Gallery/PageSharePicture";
+    public const string PageTakePath = StudioTemplates.PagePath;
+    public const string BackgroundName = "Background";
     public const string DisplayPath = "FullWindow/PanelDisplay/Display";
     public const string MessagePath = "FullWindow/Message";
     public const string SubViewName = "SubView";
@@ -52,7 +55,8 @@ public static class GalleryScreen
         var canvas = root.AddComponent<Canvas>();
         canvas.ReferenceResolution = KMenuBarTemplates.ReferenceResolution;
         canvas.SortOrder = KMenuBarTemplates.SortOrder - 2;
-        ThemedWidgets.Stretched(root, "Background").SceneObject.AddComponent<UiImage>().Color = t.MainBackground;
+        ThemedWidgets.Stretched(root, BackgroundName).SceneObject.AddComponent<UiImage>().Color = t.MainBackground;
+        root.AddComponent<AnimationClipsSetter>().clips = AvatarAnimations.Poses;
         var gallery = ThemedWidgets.Stretched(root, "Gallery").SceneObject;
 
         var page = ThemedWidgets.Stretched(gallery, "PageGallery").SceneObject;
@@ -98,7 +102,10 @@ public static class GalleryScreen
         message.SetActive(false);
         share.SetActive(false);
 
-        ThemedWidgets.Stretched(root, SubViewName).SceneObject.SetActive(false);
+        StudioTemplates.BuildPage(gallery);
+        var subView = new SceneObject(SubViewName, root);
+        StudioTemplates.BuildSubView(subView);
+        subView.SetActive(false);
         root.SetActive(false);
         return root;
     }

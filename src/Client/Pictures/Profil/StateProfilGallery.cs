@@ -21,6 +21,7 @@ public partial class StateProfilGallery : AbstractState
         uiParent = Host.Current.Find(GalleryScreen.CanvasName) ?? GalleryScreen.Build();
         galleryMachine.AddState(nameof(States.Icon), new StateIcon(galleryMachine, uiParent, data, initMenuBar));
         galleryMachine.AddState(nameof(States.Show), new StateShow(galleryMachine, uiParent, data));
+        galleryMachine.AddState(nameof(States.Take), new StateTakePicture(galleryMachine, uiParent, getPlayer, data));
         uiParent.SetActive(false);
     }
 
@@ -29,6 +30,8 @@ public partial class StateProfilGallery : AbstractState
     public StateIcon Icon => (StateIcon)galleryMachine.GetState(nameof(States.Icon))!;
 
     public StateShow Show => (StateShow)galleryMachine.GetState(nameof(States.Show))!;
+
+    public StateTakePicture Take => (StateTakePicture)galleryMachine.GetState(nameof(States.Take))!;
 
     public override void OnEnterState()
     {
