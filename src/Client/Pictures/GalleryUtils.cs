@@ -23,12 +23,15 @@ public static class GalleryUtils
     /// <summary>Raised after each upload reply (after the caller's callback) and after each removal request.</summary>
     public static event Action? OnCountChange;
 
-    /// <summary>The callback of the upload in flight.</summary>
-    public static ConnectionManager.SendingCallback? AddImageCallback;
+    /// <summary>The callback of the current host's upload in flight.</summary>
+    public static ConnectionManager.SendingCallback? AddImageCallback
+    {
+        get => InFlight.callback;
+        set => InFlight.callback = value;
+    }
 
-    // What the upload in flight sent: on success the cache holds exactly these bytes.
-    private static byte[]? sentPhoto;
-    private static byte[]? sentSticker;
+    // One upload in flight per app (host), not per process: two clients in one process each have theirs.
+    private static Upload InFlight => Host.Current.Services.Get(static _ => new Upload());
 
     /// <summary>
     /// Uploads the photo as JPEG with its thumbnail. On success the sent bytes are cached under the new id before
@@ -40,8 +43,8 @@ public static class GalleryUtils
         AddImageCallback = callback;
         byte[] photo = EncodePhoto(texture, MaxPhotoBytes, out _);
         byte[] sticker = CreateSticker(texture).EncodeJpeg(StickerQuality);
-        sentPhoto = photo;
-        sentSticker = sticker;
+        InFlight.photo = photo;
+        InFlight.sticker = sticker;
         if (ConnectionManager.Instance is { } connection)
             connection.GalleryAddImage(photo, sticker, GalleryHandlerAddImageCallback);
         else
@@ -119,8 +122,9 @@ public static class GalleryUtils
     /// <summary>The shared forwarder of upload replies.</summary>
     public static void GalleryHandlerAddImageCallback(bool success, List<object?> values)
     {
-        byte[]? photo = sentPhoto, sticker = sentSticker;
-        sentPhoto = sentSticker = null;
+        var upload = InFlight;
+        byte[]? photo = upload.photo, sticker = upload.sticker;
+        upload.photo = upload.sticker = null;
         if (success && values.Count > 0 && values[0] is string { Length: > 0 } id)
             GameManager.Instance?.GalleryHandler?.AddImageAndSticker(id, photo, sticker);
         var callback = AddImageCallback;
@@ -142,5 +146,13 @@ public static class GalleryUtils
         if (connection == null)
             callback?.Invoke(false, new List<object?>());
         return connection;
+    }
+
+    /// <summary>What the upload in flight sent (on success the cache holds exactly these bytes), and who waits for its answer.</summary>
+    private sealed class Upload
+    {
+        public ConnectionManager.SendingCallback? callback;
+        public byte[]? photo;
+        public byte[]? sticker;
     }
 }

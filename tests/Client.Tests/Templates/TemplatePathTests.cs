@@ -26,6 +26,8 @@ public sealed class TemplatePathTests : IClassFixture<BuiltTemplates>
         ("src/Client/Avatar/Touch/PlaneBehaviour.cs", "PanelAngles", "the rotation panel belongs to the face fitting screen, which hands it to the photo display"),
         ("src/Client/Avatar/Customization/CustomizationPanel.cs", "PanelRoot/Buttons", "the editor's cards are made in code when their states are, and look their column up in themselves; the editor's tests check them"),
         ("src/Client/Ui/Qo/SliderSelectorQo.cs", "Information", "the marks beside a slider are optional: a slider without them colours only its own parts"),
+        ("src/Client/Pictures/Studio/StateTakePicture.cs", "BackgroundRenderer", "the studio hides a scene's own background renderer during a shot; the profile scene has none"),
+        ("src/Client/Pictures/Studio/StateTakePicture.cs", "CameraBackground", "the studio hides a scene's camera backdrop; the profile scene has none"),
     };
 
     private readonly BuiltTemplates built;

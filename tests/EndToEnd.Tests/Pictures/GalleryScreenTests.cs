@@ -1,5 +1,6 @@
 using Kestrin.EndToEnd.Tests.Support;
 using Kestrin.Engine;
+using Kestrin.Engine.Device;
 using Kestrin.Engine.Net;
 using Kestrin.Engine.Ui;
 using Kestrin.Wire;
@@ -9,9 +10,10 @@ using Xunit.Sdk;
 namespace Kestrin.EndToEnd.Tests.Pictures;
 
 /// <summary>
-/// The own gallery against the local server, through its real screens: a picture chosen in the picker goes up, shows
-/// in the viewer and the grid, and is deleted; the server holds the limit of nine photos and the screen says when it
-/// refuses one; and a player who hides the gallery shows another player nothing of it.
+/// The own gallery against the local server, through its real screens: a photo taken in the studio, posed over a
+/// picture chosen in the picker, goes up, is saved in the pictures folder, shows in the viewer and the grid, and is
+/// deleted; the server holds the limit of nine photos and the studio says when it refuses one; and a player who hides
+/// the gallery shows another player nothing of it.
 /// </summary>
 public sealed class GalleryScreenTests : AppAgainstLocalServer
 {
@@ -27,15 +29,20 @@ public sealed class GalleryScreenTests : AppAgainstLocalServer
     private StateProfilGallery Gallery => (StateProfilGallery)Root.GetState(ProfilRoot.States.Gallery)!;
 
     [Fact]
-    public void A_picked_photo_goes_up_shows_in_the_viewer_and_the_grid_and_is_deleted()
+    public void A_studio_photo_goes_up_is_saved_shows_in_the_viewer_and_the_grid_and_is_deleted()
     {
         string id = OpenGallery();
         using var store = new GalleryStore(DataFolder);
         Assert.Equal(new[] { StateIcon.NewPictureName }, Gallery.Icon.Tiles.Select(t => t.Name));
 
-        AddPhotoThroughThePicker();
+        TakePhotoInTheStudio(pose: 4);
         App.StepUntil(() => Gallery.CurrentKey == nameof(StateProfilGallery.States.Show), "the viewer");
         string photo = Assert.Single(store.Photos(id));
+        Assert.Equal(Gallery.Take.photoTaken, Gallery.Show.currentTexture);
+        string file = Assert.Single(Directory.GetFiles(Path.Combine(Pictures, QoImagePicker.AppFolder)));
+        Assert.StartsWith("Gala_", Path.GetFileName(file), StringComparison.Ordinal);
+        var saved = Texture2D.Decode(File.ReadAllBytes(file));
+        Assert.Equal((StateTakePicture.screenShotSizeWidth, StateTakePicture.screenShotSizeHeight), (saved.Width, saved.Height));
         // The viewer's help opens by itself the first time.
         App.PressPopupOk();
         var display = Gallery.Show.imageDisplayed!;
@@ -76,10 +83,10 @@ public sealed class GalleryScreenTests : AppAgainstLocalServer
         App.StepUntil(() => Gallery.Icon.Tiles.Count() == 9, "the eight photos in the grid");
         store.AddPhoto(id, Jpeg(8), Jpeg(8));
 
-        AddPhotoThroughThePicker();
+        TakePhotoInTheStudio(pose: 0);
         App.StepUntil(() => App.Popups.Any(p => p.Content == Text(StateIcon.OverloadKey)), "the refusal");
         Assert.Equal(9, store.Photos(id).Count);
-        Assert.Equal(nameof(StateProfilGallery.States.Icon), Gallery.CurrentKey);
+        Assert.Equal(nameof(StateProfilGallery.States.Take), Gallery.CurrentKey);
         Assert.False(Gallery.data.IsWaiting);
         Assert.Contains(ServerLog.Lines, l => l.Contains("already holds 9 pictures"));
     }
@@ -119,6 +126,8 @@ public sealed class GalleryScreenTests : AppAgainstLocalServer
         StepUntilGuestOnLoginPage();
         LogInByHand(Name);
         App.StepUntilScene(ScenesNames.Map);
+        App.Host.MakeCurrent();
+        App.Host.Services.Set(new PicturesFolder(Pictures));
         App.Game.LoadScene(ScenesKey.Profil);
         App.StepUntilScene(ScenesNames.ProfilRoot);
         App.StepUntil(() => Root.Customization?.CurrentKey != null && !App.Game.SceneLoader.IsLoading, "the profile");
@@ -137,15 +146,55 @@ public sealed class GalleryScreenTests : AppAgainstLocalServer
         App.Step(3);
     }
 
-    private void AddPhotoThroughThePicker()
+    private string Pictures => Path.Combine(DataFolder, "Pictures");
+
+    /// <summary>
+    /// The new-photo tile opens the studio; a picture picked from the pictures folder becomes the background, a pose
+    /// is chosen among the thumbnails, and the shutter takes the photo.
+    /// </summary>
+    private void TakePhotoInTheStudio(int pose)
     {
-        string file = Path.Combine(DataFolder, "holiday.jpg");
-        var shot = new Texture2D(600, 800);
-        shot.Fill(Color.FromRgba32(40, 140, 200));
-        File.WriteAllBytes(file, shot.EncodeJpeg(90));
         App.Click(Gallery.Icon.Tiles.First().GetComponent<UiRect>()!);
-        App.StepUntil(() => Gallery.Icon.picker.Panel != null, "the picker");
-        Gallery.Icon.picker.Panel!.Drop(file);
+        App.StepUntil(() => Gallery.CurrentKey == nameof(StateProfilGallery.States.Take), "the studio");
+        var studio = Gallery.Take;
+        // The studio's help opens by itself the first time.
+        App.PressPopupOk();
+        Assert.True(studio.IsAvatarShown);
+
+        string file = Path.Combine(Pictures, "holiday.jpg");
+        Directory.CreateDirectory(Pictures);
+        var picture = new Texture2D(600, 800);
+        picture.Fill(Color.FromRgba32(40, 140, 200));
+        File.WriteAllBytes(file, picture.EncodeJpeg(90));
+        ClickSideButton(StateTakePicture.UploadName);
+        var sheets = App.Host.FindComponent<MenuListHandler>()!;
+        App.StepUntil(() => sheets.isAMenuListVisible, "the background choices");
+        App.Step(MenuListHandler.HideFrames + 2);
+        var entry = sheets.dicMenuList[StateTakePicture.BackgroundsList].GetComponentsInChildren<UiText>()
+            .First(t => string.Equals(t.Text, Text(StateTakePicture.OpenGalleryKey), StringComparison.OrdinalIgnoreCase)).SceneObject.GetComponentInParent<Button>()!;
+        App.Click(entry);
+        App.StepUntil(() => studio.picker.Panel != null, "the picker");
+        studio.picker.Panel!.Drop(file);
+        App.StepUntil(() => studio.customBackgroundTex != null, "the picture behind the avatar");
+        File.Delete(file);
+
+        ClickSideButton(StateTakePicture.PoseName);
+        App.StepUntil(() => studio.AreThumbnailsShown, "the poses");
+        App.Step(3);
+        App.Click(studio.thumbnailPage!.SceneObject.Children[pose].GetComponent<UiRect>()!);
+        App.Step(2);
+        Assert.Same(AvatarAnimations.Clip(AvatarCatalogue.PoseClips[pose]), studio.animatorPose!.animatorOverrideController!.GetOverride(studio.animatorPose.firstClipName!));
+        App.Click(studio.subview!.Find("PanelOkButton/OkButton")!.GetComponent<UiRect>()!);
+        App.StepUntil(() => !studio.AreThumbnailsShown && studio.recordBtn!.ActiveSelf, "the shutter");
+
+        App.Click(studio.recordBtn!.GetComponent<UiRect>()!);
+    }
+
+    private void ClickSideButton(string name)
+    {
+        var button = KMenuBar.Instance!.KsideBtnLayout.listBtn.Single(b => b.name == name).btn!;
+        App.Click(button.SceneObject.GetComponent<UiRect>()!);
+        App.Step(2);
     }
 
     private static byte[] Jpeg(int shade)

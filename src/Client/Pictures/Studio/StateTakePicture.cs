@@ -111,12 +111,6 @@ public class StateTakePicture : AbstractState
         thumbnailPage = viewport?.Children.Count > 0 ? viewport.Children[0].GetComponent<ThumbnailPage>() : null;
         page?.SetActive(false);
 
-        menuListHandler = Host.Current.FindComponent<MenuListHandler>() ?? new SceneObject(nameof(MenuListHandler)).AddComponent<MenuListHandler>();
-        menuListHandler.InstantiateMenuList(new List<MenuListHandler.MenuListElement>
-        {
-            new(Text(OpenCameraKey), OnClickCameraBackgroundBtn, true),
-            new(Text(OpenGalleryKey), OnClickUploadPicture, true),
-        }, BackgroundsList);
     }
 
     /// <summary>The studio camera while the studio is open.</summary>
@@ -134,6 +128,7 @@ public class StateTakePicture : AbstractState
         page?.SetActive(true);
         // The 3D view shows through the page.
         canvasBackground?.SetActive(false);
+        MakeBackgroundsList();
         InitMenuBar();
 
         player = getPlayer(null);
@@ -392,16 +387,21 @@ public class StateTakePicture : AbstractState
     }
 
     /// <summary>
-    /// The shot's file name: the user's name in title case, "_" and the local date and time with no spaces, slashes or
-    /// colons (the pictures folder makes the rest safe).
+    /// The shot's file name: the user's name in title case, "_" and the local date and time, with every space, slash and
+    /// colon taken out (the pictures folder makes the rest safe).
     /// </summary>
     public static string ShotName(string? userName, DateTime localTime, CultureInfo culture)
     {
         ArgumentNullException.ThrowIfNull(culture);
-        string name = culture.TextInfo.ToTitleCase((userName ?? string.Empty).ToLower(culture));
-        string when = localTime.ToString(culture).Replace(" ", string.Empty, StringComparison.Ordinal)
-            .Replace("/", string.Empty, StringComparison.Ordinal).Replace(":", string.Empty, StringComparison.Ordinal);
-        return name + "_" + when;
+        string name = culture.TextInfo.ToTitleCase((userName ?? string.Empty).ToLower(culture)) + "_" + localTime.ToString(culture);
+        // Cultures may write the time with other spaces than the plain one (a narrow one before "AM"): all go.
+        var kept = new System.Text.StringBuilder(name.Length);
+        foreach (char c in name)
+        {
+            if (!char.IsWhiteSpace(c) && c != '/' && c != ':')
+                kept.Append(c);
+        }
+        return kept.ToString();
     }
 
     private BackgroundImage? Background => backgroundUpload is { IsDestroyed: false } plane ? plane.GetComponent<BackgroundImage>() : null;
@@ -457,6 +457,19 @@ public class StateTakePicture : AbstractState
                 displayer.ResizeDisplay();
             yield return null;
         }
+    }
+
+    /// <summary>The sheet of background choices, made once (on the first visit) and hidden.</summary>
+    private void MakeBackgroundsList()
+    {
+        if (menuListHandler is { IsDestroyed: false } made && made.Contains(BackgroundsList))
+            return;
+        menuListHandler = Host.Current.FindComponent<MenuListHandler>() ?? new SceneObject(nameof(MenuListHandler)).AddComponent<MenuListHandler>();
+        menuListHandler.InstantiateMenuList(new List<MenuListHandler.MenuListElement>
+        {
+            new(Text(OpenCameraKey), OnClickCameraBackgroundBtn, true),
+            new(Text(OpenGalleryKey), OnClickUploadPicture, true),
+        }, BackgroundsList);
     }
 
     private void ShowCameraError() => PopupManager.Instance?.ShowPopup(GenericPopup.PopupType.Error, Text(CameraAccessKey), true);
