@@ -6,7 +6,8 @@ namespace Kestrin.Window.Tests;
 
 /// <summary>
 /// The own gallery in a real window: the grid shows the new-photo tile with its plus and caption, then each photo's
-/// thumbnail in its cell; the viewer shows the photo over most of the page beside its side buttons.
+/// thumbnail in its cell; the viewer shows the photo over most of the page beside its side buttons; the studio shows
+/// the posed avatar in the middle over the page's colour or the camera's picture, its side buttons and its shutter.
 /// </summary>
 [Collection(WindowCollection.Name)]
 public sealed class GalleryScreenTests
@@ -66,5 +67,38 @@ public sealed class GalleryScreenTests
         var side = shot.Box(480f, 0f, 90f, 500f);
         float icons = shot.Share(side, Screenshot.Light);
         Assert.True(icons > 0.04f, $"no side buttons at the right edge ({icons:P1} white)");
+    }
+
+    [SkippableTheory]
+    [InlineData(GalleryLookScenes.StudioScene, true)]
+    [InlineData(GalleryLookScenes.StudioCameraScene, false)]
+    public void The_studio_shows_the_posed_avatar_with_its_side_buttons_and_shutter(string scene, bool overPage)
+    {
+        var shot = this.window.ShootScene(this.output, scene, frames: 30);
+        var failures = new List<string>();
+        // The avatar's body stands in the middle: many colours, little of the page.
+        var body = shot.Box(0f, -100f, 200f, 400f);
+        float blue = shot.Share(body, PageBlue);
+        int colours = shot.DistinctColors(body);
+        this.output.WriteLine($"avatar: {blue:P1} page blue, {colours} colours");
+        if (blue > 0.3f || colours < 20)
+            failures.Add($"no avatar in the middle ({blue:P1} page blue, {colours} colours) in {body}");
+        // Beside it, the page's colour, or the camera's picture.
+        var beside = shot.Box(-380f, 200f, 120f, 300f);
+        float around = shot.Share(beside, PageBlue);
+        this.output.WriteLine($"background: {around:P1} page blue");
+        if (overPage ? around < 0.9f : around > 0.1f)
+            failures.Add($"the background beside the avatar is not {(overPage ? "the page's colour" : "the camera's picture")} ({around:P1} page blue) in {beside}");
+        var side = shot.Box(480f, -10f, 80f, 500f);
+        float icons = shot.Share(side, Screenshot.Light);
+        this.output.WriteLine($"side buttons: {icons:P1} white");
+        if (icons < 0.04f)
+            failures.Add($"no side buttons at the right edge ({icons:P1} white) in {side}");
+        var shutter = shot.Box(0f, 770f, 160f, 160f);
+        float white = shot.Share(shutter, Screenshot.Light);
+        this.output.WriteLine($"shutter: {white:P1} white");
+        if (white < 0.2f)
+            failures.Add($"no shutter at the bottom ({white:P1} white) in {shutter}");
+        Assert.True(failures.Count == 0, string.Join("\n", failures));
     }
 }

@@ -28,9 +28,12 @@ public sealed class AvatarThumbnails
 
     public int CachedCount => cache.Count;
 
-    /// <summary>The picture of a part by its thumbnail path ("Avatar/Thumbnails/Tops/M_Tops0001"); none for a path no part has.</summary>
+    /// <summary>The picture of a part (or of a studio pose) by its thumbnail path ("Avatar/Thumbnails/Tops/M_Tops0001"); none for a path no part has.</summary>
     public Texture2D? ByPath(string path)
     {
+        // The studio's poses are figures drawn from their clips.
+        if (PosePictograms.ByPath(path) is { } pose)
+            return pose;
         foreach (var spec in AvatarCatalogue.Parts)
         {
             if (spec.ThumbnailPath == path)

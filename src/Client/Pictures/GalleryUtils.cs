@@ -20,8 +20,12 @@ public static class GalleryUtils
     /// <summary>The one value of a refused upload when the server's gallery already holds its nine photos.</summary>
     public const string RefusedFull = "galleryFull";
 
-    /// <summary>Raised after each upload reply (after the caller's callback) and after each removal request.</summary>
-    public static event Action? OnCountChange;
+    /// <summary>Raised after each of the current host's upload replies (after the caller's callback) and removal requests.</summary>
+    public static event Action? OnCountChange
+    {
+        add => InFlight.countChange += value;
+        remove => InFlight.countChange -= value;
+    }
 
     /// <summary>The callback of the current host's upload in flight.</summary>
     public static ConnectionManager.SendingCallback? AddImageCallback
@@ -30,7 +34,7 @@ public static class GalleryUtils
         set => InFlight.callback = value;
     }
 
-    // One upload in flight per app (host), not per process: two clients in one process each have theirs.
+    // One upload in flight, and one set of listeners, per app (host), not per process: two clients in one process each have theirs.
     private static Upload InFlight => Host.Current.Services.Get(static _ => new Upload());
 
     /// <summary>
@@ -111,7 +115,7 @@ public static class GalleryUtils
     {
         try
         {
-            OnCountChange?.Invoke();
+            InFlight.countChange?.Invoke();
         }
         catch (Exception e)
         {
@@ -148,9 +152,10 @@ public static class GalleryUtils
         return connection;
     }
 
-    /// <summary>What the upload in flight sent (on success the cache holds exactly these bytes), and who waits for its answer.</summary>
+    /// <summary>What the upload in flight sent (on success the cache holds exactly these bytes), who waits for its answer, and who follows the count.</summary>
     private sealed class Upload
     {
+        public Action? countChange;
         public ConnectionManager.SendingCallback? callback;
         public byte[]? photo;
         public byte[]? sticker;

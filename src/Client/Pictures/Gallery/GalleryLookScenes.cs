@@ -5,7 +5,8 @@ using KMenu;
 /// Look scenes of the own gallery, the real profile scene for a stand-in player (no server, no login) whose album
 /// holds six photos: "GalleryGrid" (the Gallery tab's grid), "GalleryViewer" (the second photo full page), and the
 /// photo studio with the avatar in a pose: "GalleryStudio" over the theme's colour, "GalleryStudioCamera" over the
-/// camera preview, and "GalleryStudioShot", which also takes the shot (saved into the pictures folder).
+/// camera preview, "GalleryStudioPoses" with the pose thumbnails open, and "GalleryStudioShot", which also takes the
+/// shot (saved into the pictures folder).
 /// </summary>
 public static class GalleryLookScenes
 {
@@ -14,6 +15,7 @@ public static class GalleryLookScenes
     public const string StudioScene = "GalleryStudio";
     public const string StudioCameraScene = "GalleryStudioCamera";
     public const string StudioShotScene = "GalleryStudioShot";
+    public const string StudioPosesScene = "GalleryStudioPoses";
 
     /// <summary>The pose the studio scenes show: an arm raised in a wave.</summary>
     public const int StudioPose = 1;
@@ -33,6 +35,8 @@ public static class GalleryLookScenes
             host.Scenes.Register(StudioCameraScene, scene => Open(scene, Look.StudioCamera));
         if (!host.Scenes.Contains(StudioShotScene))
             host.Scenes.Register(StudioShotScene, scene => Open(scene, Look.StudioShot));
+        if (!host.Scenes.Contains(StudioPosesScene))
+            host.Scenes.Register(StudioPosesScene, scene => Open(scene, Look.StudioPoses));
     }
 
     private enum Look
@@ -42,6 +46,7 @@ public static class GalleryLookScenes
         Studio,
         StudioCamera,
         StudioShot,
+        StudioPoses,
     }
 
     /// <summary>A photo of the stand-in album: a sky, a sun and hills in the hues of its number.</summary>
@@ -128,6 +133,8 @@ public static class GalleryLookScenes
                         gallery.Take.OnClickPoseButton(AvatarGenerator.AvatarPartType.Hairs, StudioPose);
                     if (look == Look.StudioCamera)
                         gallery.Take.OnClickCameraBackgroundBtn();
+                    if (look == Look.StudioPoses)
+                        gallery.Take.ShowThumbnail();
                     break;
                 case 6:
                     if (look == Look.StudioShot)
