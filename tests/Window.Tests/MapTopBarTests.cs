@@ -27,9 +27,11 @@ public sealed class MapTopBarTests(WindowFixture window, ITestOutputHelper outpu
         Texture2D picture;
         try
         {
+            // The help is clicked once the map is up, as a user would: a click while the first frames stall is lost.
             app.WaitForLog("Help popup");
-            Settle();
+            app.WaitForLog("tiles in view are drawn");
             app.Click(HelpOk);
+            app.WaitForLog("Popup closed");
             Settle();
             app.Click(Field);
             Settle();

@@ -28,6 +28,14 @@ public static class PlaceSearchTemplates
 
     public const float LabelHeight = 22f;
 
+    /// <summary>The top bar's band: down to just under the place label.</summary>
+    public const float BandHeight = BarMargin + FieldHeight + 12 + LabelHeight + 6;
+
+    public const float ShadowHeight = 6f;
+
+    public const string BandName = "Band";
+    public const string ShadowName = "Shadow";
+
     public static void Register(Host host)
     {
         ArgumentNullException.ThrowIfNull(host);
@@ -129,11 +137,30 @@ public static class PlaceSearchTemplates
         return root;
     }
 
-    // Its own canvas over the map: "ContentRoot" (the bar's translucent plate) along the top, the place label under it.
+    // Its own canvas over the map: an opaque band in the colour of the app's top bars, with a soft shadow under it, so
+    // that the avatars walking behind it never show through; on it "ContentRoot" (the field's darker plate) and the
+    // place label under that.
     private static SceneObject BuildTopBar()
     {
         var root = PopupWidgets.Root("TopBar", TopBarSortOrder);
         root.GetComponent<CanvasGroup>()!.BlocksRaycasts = true;
+        var band = PopupWidgets.Image(root, BandName, CurrentTheme.Get().TopMenuBackground);
+        var bandRect = band.UiRect;
+        bandRect.AnchorMin = new Vector2(0, 1);
+        bandRect.AnchorMax = new Vector2(1, 1);
+        bandRect.Pivot = new Vector2(0.5f, 1);
+        bandRect.OffsetMin = new Vector2(0, -BandHeight);
+        bandRect.OffsetMax = Vector2.Zero;
+        var shadow = PopupWidgets.Image(root, ShadowName, Color.Black);
+        shadow.RaycastTarget = false;
+        shadow.SceneObject.AddComponent<TopBarShadow>();
+        var shadowRect = shadow.UiRect;
+        shadowRect.AnchorMin = new Vector2(0, 1);
+        shadowRect.AnchorMax = new Vector2(1, 1);
+        shadowRect.Pivot = new Vector2(0.5f, 1);
+        shadowRect.OffsetMin = new Vector2(0, -(BandHeight + ShadowHeight));
+        shadowRect.OffsetMax = new Vector2(0, -BandHeight);
+
         var plate = PopupWidgets.Image(root, TopBarDisplayer.ContentRootName, CurrentTheme.Get().MapLocationOverlay, PopupPictures.RoundedPanel, sliced: true);
         var rect = plate.UiRect;
         rect.AnchorMin = new Vector2(0, 1);
@@ -149,8 +176,8 @@ public static class PlaceSearchTemplates
         labelRect.Pivot = new Vector2(0.5f, 1);
         labelRect.OffsetMin = new Vector2(BarMargin + 4, -(BarMargin + FieldHeight + 12 + LabelHeight));
         labelRect.OffsetMax = new Vector2(-BarRightRoom, -(BarMargin + FieldHeight + 12));
-        // Drawn first: the suggestions of the field lie over the label.
-        label.SetAsFirstSibling();
+        // Drawn on the band but before the field: the suggestions of the field lie over the label.
+        label.SiblingIndex = shadow.SceneObject.SiblingIndex + 1;
         root.AddComponent<TopBarDisplayer>();
         return root;
     }

@@ -5,7 +5,7 @@ using KMenu;
 
 /// <summary>
 /// The map's top bar as a displayer: its one page (the place field) built under "ContentRoot", whose picture is the
-/// bar's translucent plate. It keeps its place whatever the menu bar's margins.
+/// field's plate on the bar's band. It keeps its place whatever the menu bar's margins.
 /// </summary>
 public class TopBarDisplayer : Component, IDisplayer, IMarginSetter
 {

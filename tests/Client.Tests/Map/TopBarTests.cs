@@ -1,6 +1,7 @@
 using com.orvale.sfs.dto;
 using Kestrin.Client.Tests.App;
 using Kestrin.Engine;
+using Kestrin.Engine.Ui;
 
 namespace Kestrin.Client.Tests.Map;
 
@@ -67,6 +68,24 @@ public sealed class TopBarTests : IDisposable
         Assert.Equal(new string('x', 47) + "...", LabelText);
         label.SetLocation(new string('y', 50));
         Assert.Equal(new string('y', 50), LabelText);
+    }
+
+    [Fact]
+    public void The_field_and_the_label_stand_on_an_opaque_band_that_the_avatars_behind_cannot_show_through()
+    {
+        SceneObject root = bar.Bar!.SceneObject;
+        UiImage band = root.Find(PlaceSearchTemplates.BandName)!.GetComponent<UiImage>()!;
+        SceneObject plate = root.Find(TopBarDisplayer.ContentRootName)!;
+        Assert.Equal(1f, band.EffectiveColor.A);
+
+        Rect area = band.UiRect.ScreenRect;
+        foreach (Rect inside in new[] { plate.GetComponent<UiRect>()!.ScreenRect, label.SceneObject.GetComponent<UiRect>()!.ScreenRect })
+        {
+            Assert.True(inside.Width > 0 && inside.X >= area.X && inside.Y >= area.Y && inside.X + inside.Width <= area.X + area.Width
+                && inside.Y + inside.Height <= area.Y + area.Height, $"{inside} is not on the band {area}");
+        }
+        // Drawn in this order: the band, the label on it, then the field, whose suggestions lie over the label.
+        Assert.True(band.SceneObject.SiblingIndex < label.SceneObject.SiblingIndex && label.SceneObject.SiblingIndex < plate.SiblingIndex);
     }
 
     private static DataPlayer Player(string country, string city) =>
