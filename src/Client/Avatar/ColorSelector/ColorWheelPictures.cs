@@ -71,9 +71,11 @@ internal static class ColorWheelPictures
         return angle / 360f;
     }
 
-    /// <summary>Wheel units of the centre of texture pixel (px, py), row 0 at the top.</summary>
-    private static Vector2 ToWheel(float px, float py, int pixels, float halfSize) =>
-        new(px / pixels * 2f * halfSize - halfSize, halfSize - py / pixels * 2f * halfSize);
+    /// <summary>Wheel units of the point (px, py) of a picture of that many pixels, row 0 at the top.</summary>
+    private static Vector2 ToWheel(float px, float py, int pixels, float halfSize) => FromUnit(new(px / pixels, py / pixels), halfSize);
+
+    /// <summary>Wheel units of a point of the unit square (y down) that spans the picture.</summary>
+    private static Vector2 FromUnit(Vector2 u, float halfSize) => new(u.X * 2f * halfSize - halfSize, halfSize - u.Y * 2f * halfSize);
 
     private static Texture2D PaintRing()
     {
@@ -195,44 +197,12 @@ internal static class ColorWheelPictures
         return picture;
     }
 
-    private static Texture2D PaintBand(string name, float inner, float outer)
-    {
-        const int size = 64;
-        var picture = new Texture2D(size, size) { Name = name };
-        for (int y = 0; y < size; y++)
-        {
-            for (int x = 0; x < size; x++)
-                picture.SetPixel(x, y, Color.White with { A = Coverage(x, y, size, 0.5f, p => p.Length() is float d && d >= inner && d <= outer) });
-        }
-        picture.Apply();
-        return picture;
-    }
+    private static Texture2D PaintBand(string name, float inner, float outer) =>
+        IconPainter.Paint(64, p => FromUnit(p, 0.5f).Length() is float d && d >= inner && d <= outer, Samples, name);
 
-    private static Texture2D PaintDisc()
-    {
-        const int size = 64;
-        var picture = new Texture2D(size, size) { Name = "ColorSelectorDisc" };
-        for (int y = 0; y < size; y++)
-        {
-            for (int x = 0; x < size; x++)
-                picture.SetPixel(x, y, Color.White with { A = Coverage(x, y, size, 0.5f, p => p.Length() <= 0.48f) });
-        }
-        picture.Apply();
-        return picture;
-    }
+    private static Texture2D PaintDisc() => IconPainter.Paint(64, p => FromUnit(p, 0.5f).Length() <= 0.48f, Samples, "ColorSelectorDisc");
 
-    /// <summary>Share of the pixel's samples inside the shape.</summary>
-    private static float Coverage(int x, int y, int pixels, float halfSize, Func<Vector2, bool> inside)
-    {
-        int hits = 0;
-        for (int sy = 0; sy < Samples; sy++)
-        {
-            for (int sx = 0; sx < Samples; sx++)
-            {
-                if (inside(ToWheel(x + (sx + 0.5f) / Samples, y + (sy + 0.5f) / Samples, pixels, halfSize)))
-                    hits++;
-            }
-        }
-        return hits / (float)(Samples * Samples);
-    }
+    /// <summary>Share of the pixel's samples inside the shape, given in wheel units.</summary>
+    private static float Coverage(int x, int y, int pixels, float halfSize, Func<Vector2, bool> inside) =>
+        IconPainter.Coverage(x, y, pixels, p => inside(FromUnit(p, halfSize)), Samples);
 }

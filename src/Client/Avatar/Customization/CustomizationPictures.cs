@@ -34,36 +34,7 @@ internal static class CustomizationPictures
     public static Texture2D None => NonePicture.Value;
 
     /// <summary>White wherever <paramref name="inside"/> holds, in unit coordinates with y up.</summary>
-    public static Texture2D Paint(string name, Func<Vector2, bool> inside)
-    {
-        var picture = new Texture2D(Size, Size) { Name = name };
-        for (int y = 0; y < Size; y++)
-        {
-            for (int x = 0; x < Size; x++)
-            {
-                int hits = 0;
-                for (int sy = 0; sy < Samples; sy++)
-                {
-                    for (int sx = 0; sx < Samples; sx++)
-                    {
-                        var p = new Vector2((x + (sx + 0.5f) / Samples) / Size, (y + (sy + 0.5f) / Samples) / Size);
-                        if (inside(p))
-                            hits++;
-                    }
-                }
-                picture.SetPixel(x, y, new Color(1f, 1f, 1f, hits / (float)(Samples * Samples)));
-            }
-        }
-        picture.Apply();
-        return picture;
-    }
-
-    public static float SegmentDistance(Vector2 p, Vector2 a, Vector2 b)
-    {
-        Vector2 ab = b - a;
-        float t = Math.Clamp(Vector2.Dot(p - a, ab) / ab.LengthSquared(), 0f, 1f);
-        return Vector2.Distance(p, a + ab * t);
-    }
+    public static Texture2D Paint(string name, Func<Vector2, bool> inside) => IconPainter.Paint(Size, inside, Samples, name);
 
     private static bool Band(float d, float from, float to) => d >= from && d <= to;
 
@@ -71,8 +42,8 @@ internal static class CustomizationPictures
     {
         float tip = left ? 0.3f : 0.7f, back = left ? 0.62f : 0.38f;
         const float half = 0.07f;
-        return SegmentDistance(p, new Vector2(back, 0.82f), new Vector2(tip, 0.5f)) <= half
-            || SegmentDistance(p, new Vector2(tip, 0.5f), new Vector2(back, 0.18f)) <= half;
+        return IconPainter.SegmentDistance(p, new Vector2(back, 0.82f), new Vector2(tip, 0.5f)) <= half
+            || IconPainter.SegmentDistance(p, new Vector2(tip, 0.5f), new Vector2(back, 0.18f)) <= half;
     }
 
     // A painter's palette: a disc with a thumb hole and four paint wells cut out of it.
@@ -97,6 +68,6 @@ internal static class CustomizationPictures
         float d = Vector2.Distance(p, Centre);
         if (Band(d, 0.36f, 0.44f))
             return true;
-        return d < 0.4f && SegmentDistance(p, new Vector2(0.25f, 0.25f), new Vector2(0.75f, 0.75f)) <= 0.045f;
+        return d < 0.4f && IconPainter.SegmentDistance(p, new Vector2(0.25f, 0.25f), new Vector2(0.75f, 0.75f)) <= 0.045f;
     }
 }

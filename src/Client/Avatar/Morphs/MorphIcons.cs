@@ -75,7 +75,7 @@ public static class MorphIcons
         return rest.Length > 0 ? rest : buttonName;
     }
 
-    private static bool Line(Vector2 p, Vector2 a, Vector2 b) => CustomizationPictures.SegmentDistance(p, a, b) <= Stroke;
+    private static bool Line(Vector2 p, Vector2 a, Vector2 b) => IconPainter.SegmentDistance(p, a, b) <= Stroke;
 
     private static bool Head(Vector2 p, Vector2 from, Vector2 tip)
     {

@@ -46,28 +46,14 @@ public static class PresetToolScenes
         var host = Host.Current;
         Prepare(host);
         var canvas = Canvas("GridCanvas");
-        var theme = CurrentTheme.Get();
         Title(canvas, "Random avatars");
         var status = Label(canvas, "Status", TextQo.TextType.Content, new Vector2(0f, -62f), new Vector2(340f, 24f));
 
-        var bar = ThemedWidgets.Rect(canvas, "CountBar");
-        PopupWidgets.Pin(bar, new Vector2(0.5f, 0f), new Vector2(340f, theme.ComponentHeight), new Vector2(0f, 76f));
-        var minus = Button(bar.SceneObject, "MinusBtn", "-", new Vector2(-140f, 0f), 56f);
-        var countField = host.Templates.Instantiate(QoInputTemplates.InputFieldQo);
-        countField.Name = "CountField";
-        countField.SetParent(bar.SceneObject, keepWorldPosition: false);
-        PopupWidgets.Pin(countField.GetComponent<UiRect>()!, new Vector2(0.5f, 0.5f), new Vector2(90f, theme.ComponentHeight), new Vector2(-62f, 0f));
-        var input = countField.GetComponent<InputField>()!;
-        input.ContentType = InputContentType.IntegerNumber;
-        input.CharacterLimit = 3;
+        var (bar, minus, input, plus) = NumberBar(canvas, "CountBar", "CountField", 76f, (-62f, 90f), 16f, digits: 3);
         // Through the widget, which shows the text it is given.
-        countField.GetComponent<InputFieldQo>()!.Text = GridCount.ToString(CultureInfo.InvariantCulture);
-        var plus = Button(bar.SceneObject, "PlusBtn", "+", new Vector2(16f, 0f), 56f);
-        var generate = Button(bar.SceneObject, "GenerateBtn", "New grid (G)", new Vector2(112f, 0f), 116f);
-        var hint = Label(canvas, "Hint", TextQo.TextType.Content, Vector2.Zero, new Vector2(340f, 36f));
-        PopupWidgets.Pin(hint.SceneObject.GetComponent<UiRect>()!, new Vector2(0.5f, 0f), new Vector2(340f, 36f), new Vector2(0f, 28f));
-        hint.Text = "G: a new grid    S: the seed test, logged, then its grid\nL: the part counts of each gender, logged";
-        hint.FontSize = 10f;
+        input.SceneObject.GetComponent<InputFieldQo>()!.Text = GridCount.ToString(CultureInfo.InvariantCulture);
+        var generate = Button(bar, "GenerateBtn", "New grid (G)", new Vector2(112f, 0f), 116f);
+        Hint(canvas, "G: a new grid    S: the seed test, logged, then its grid\nL: the part counts of each gender, logged", 28f);
 
         var stage = new SeedGridStage();
         // Empty: the avatar builder dresses each copy.
@@ -93,29 +79,15 @@ public static class PresetToolScenes
         Prepare(host);
         AvatarGallery.Stage(new Vector3(0f, 0.8f, 5f), 1.34f);
         var canvas = Canvas("SeedCanvas");
-        var theme = CurrentTheme.Get();
         Title(canvas, "Seed browser");
         var seed = Label(canvas, "Seed", TextQo.TextType.PageTitle, new Vector2(0f, -62f), new Vector2(320f, 30f));
         var details = Label(canvas, "Details", TextQo.TextType.Content, new Vector2(0f, -104f), new Vector2(340f, 34f));
 
-        var bar = ThemedWidgets.Rect(canvas, "SeedBar");
-        PopupWidgets.Pin(bar, new Vector2(0.5f, 0f), new Vector2(340f, theme.ComponentHeight), new Vector2(0f, 92f));
-        var minus = Button(bar.SceneObject, "MinusBtn", "-", new Vector2(-140f, 0f), 56f);
-        var field = host.Templates.Instantiate(QoInputTemplates.InputFieldQo);
-        field.Name = "SeedField";
-        field.SetParent(bar.SceneObject, keepWorldPosition: false);
-        PopupWidgets.Pin(field.GetComponent<UiRect>()!, new Vector2(0.5f, 0.5f), new Vector2(120f, theme.ComponentHeight), new Vector2(-30f, 0f));
-        var input = field.GetComponent<InputField>()!;
-        input.ContentType = InputContentType.IntegerNumber;
-        input.CharacterLimit = 4;
-        var plus = Button(bar.SceneObject, "PlusBtn", "+", new Vector2(60f, 0f), 56f);
-        var copy = Button(bar.SceneObject, "CopyBtn", "Copy", new Vector2(135f, 0f), 76f);
+        var (bar, minus, input, plus) = NumberBar(canvas, "SeedBar", "SeedField", 92f, (-30f, 120f), 60f, digits: 4);
+        var copy = Button(bar, "CopyBtn", "Copy", new Vector2(135f, 0f), 76f);
         var notice = Label(canvas, "Notice", TextQo.TextType.Content, new Vector2(0f, 0f), new Vector2(340f, 20f));
         PopupWidgets.Pin(notice.SceneObject.GetComponent<UiRect>()!, new Vector2(0.5f, 0f), new Vector2(340f, 20f), new Vector2(0f, 60f));
-        var hint = Label(canvas, "Hint", TextQo.TextType.Content, Vector2.Zero, new Vector2(340f, 36f));
-        PopupWidgets.Pin(hint.SceneObject.GetComponent<UiRect>()!, new Vector2(0.5f, 0f), new Vector2(340f, 36f), new Vector2(0f, 26f));
-        hint.Text = "Arrows: previous / next seed    PageUp / PageDown: 10 seeds\nType a seed and press Enter    Ctrl+C: copy the seed";
-        hint.FontSize = 10f;
+        Hint(canvas, "Arrows: previous / next seed    PageUp / PageDown: 10 seeds\nType a seed and press Enter    Ctrl+C: copy the seed", 26f);
 
         // Empty: the avatar builder dresses each copy.
         var template = new SceneObject("AvatarTemplate");
@@ -250,6 +222,37 @@ public static class PresetToolScenes
             AvatarTemplates.Register(host);
         QoTemplates.Register(host);
         QoInputTemplates.Register(host);
+    }
+
+    /// <summary>
+    /// A bar of a number: minus, a field of whole numbers of up to <paramref name="digits"/> digits (centre and
+    /// width across the bar) and plus, the bar's middle <paramref name="fromBottom"/> above the screen's bottom.
+    /// </summary>
+    private static (SceneObject Bar, Button Minus, InputField Field, Button Plus) NumberBar(
+        SceneObject canvas, string name, string fieldName, float fromBottom, (float X, float Width) field, float plusX, int digits)
+    {
+        var theme = CurrentTheme.Get();
+        var bar = ThemedWidgets.Rect(canvas, name);
+        PopupWidgets.Pin(bar, new Vector2(0.5f, 0f), new Vector2(340f, theme.ComponentHeight), new Vector2(0f, fromBottom));
+        var minus = Button(bar.SceneObject, "MinusBtn", "-", new Vector2(-140f, 0f), 56f);
+        var o = Host.Current.Templates.Instantiate(QoInputTemplates.InputFieldQo);
+        o.Name = fieldName;
+        o.SetParent(bar.SceneObject, keepWorldPosition: false);
+        PopupWidgets.Pin(o.GetComponent<UiRect>()!, new Vector2(0.5f, 0.5f), new Vector2(field.Width, theme.ComponentHeight), new Vector2(field.X, 0f));
+        var input = o.GetComponent<InputField>()!;
+        input.ContentType = InputContentType.IntegerNumber;
+        input.CharacterLimit = digits;
+        var plus = Button(bar.SceneObject, "PlusBtn", "+", new Vector2(plusX, 0f), 56f);
+        return (bar.SceneObject, minus, input, plus);
+    }
+
+    /// <summary>What the keys do, in small print at the bottom.</summary>
+    private static void Hint(SceneObject canvas, string text, float fromBottom)
+    {
+        var hint = Label(canvas, "Hint", TextQo.TextType.Content, Vector2.Zero, new Vector2(340f, 36f));
+        PopupWidgets.Pin(hint.SceneObject.GetComponent<UiRect>()!, new Vector2(0.5f, 0f), new Vector2(340f, 36f), new Vector2(0f, fromBottom));
+        hint.Text = text;
+        hint.FontSize = 10f;
     }
 
     private static SceneObject Canvas(string name)

@@ -17,8 +17,8 @@ internal static class PopupPictures
     private const int SlicedSize = 64;
     private const int Samples = 4;
 
-    private static readonly Lazy<Texture2D> RoundedPanelPicture = new(() => Sliced("RoundedPanel", 0));
-    private static readonly Lazy<Texture2D> RoundedOutlinePicture = new(() => Sliced("RoundedOutline", 4));
+    private static readonly Lazy<Texture2D> RoundedPanelPicture = new(() => IconPainter.RoundedBox("RoundedPanel", SlicedSize, CornerPixels, 0, Samples));
+    private static readonly Lazy<Texture2D> RoundedOutlinePicture = new(() => IconPainter.RoundedBox("RoundedOutline", SlicedSize, CornerPixels, 4, Samples));
     private static readonly Lazy<Texture2D> DiscPicture = new(() => Paint("Disc", GlyphSize, static p => Circle(p, new(0.5f, 0.5f), 0.5f)));
     private static readonly Lazy<Texture2D> RingPicture = new(() => Paint("Ring", GlyphSize, static p =>
     {
@@ -59,24 +59,6 @@ internal static class PopupPictures
         return onRing || Capsule(p, new(0.5f, 0.53f), new(0.5f, 0.62f), 0.065f) || Circle(p, new(0.5f, 0.79f), 0.075f);
     }
 
-    private static Texture2D Sliced(string name, int outline)
-    {
-        float r = CornerPixels / (float)SlicedSize;
-        float t = outline / (float)SlicedSize;
-        return Paint(name, SlicedSize, p =>
-        {
-            float d = RoundedBoxDistance(p, r);
-            return d <= 0 && (outline == 0 || d >= -t);
-        });
-    }
-
-    /// <summary>Signed distance to a unit square with rounded corners (negative inside).</summary>
-    private static float RoundedBoxDistance(Vector2 p, float radius)
-    {
-        var q = Vector2.Abs(p - new Vector2(0.5f)) - new Vector2(0.5f - radius);
-        return Vector2.Max(q, Vector2.Zero).Length() + MathF.Min(MathF.Max(q.X, q.Y), 0f) - radius;
-    }
-
     private static bool Circle(Vector2 p, Vector2 centre, float radius) => Vector2.DistanceSquared(p, centre) <= radius * radius;
 
     private static bool Capsule(Vector2 p, Vector2 a, Vector2 b, float halfWidth)
@@ -87,27 +69,5 @@ internal static class PopupPictures
     }
 
     /// <summary>White where the shape is, its edge smoothed by sampling each pixel several times.</summary>
-    private static Texture2D Paint(string name, int size, Func<Vector2, bool> inside)
-    {
-        var picture = new Texture2D(size, size) { Name = name };
-        for (int y = 0; y < size; y++)
-        {
-            for (int x = 0; x < size; x++)
-            {
-                int hits = 0;
-                for (int sy = 0; sy < Samples; sy++)
-                {
-                    for (int sx = 0; sx < Samples; sx++)
-                    {
-                        var p = new Vector2((x + (sx + 0.5f) / Samples) / size, (y + (sy + 0.5f) / Samples) / size);
-                        if (inside(p))
-                            hits++;
-                    }
-                }
-                picture.SetPixel(x, y, new Color(1f, 1f, 1f, hits / (float)(Samples * Samples)));
-            }
-        }
-        picture.Apply();
-        return picture;
-    }
+    private static Texture2D Paint(string name, int size, Func<Vector2, bool> inside) => IconPainter.Paint(size, inside, Samples, name);
 }

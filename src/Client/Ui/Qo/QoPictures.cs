@@ -17,8 +17,8 @@ internal static class QoPictures
     private const int OutlinePixels = 4;
     private const int Samples = 4;
 
-    private static readonly Lazy<Texture2D> Panel = new(() => Paint("QoRoundedPanel", outline: 0));
-    private static readonly Lazy<Texture2D> Outline = new(() => Paint("QoRoundedOutline", OutlinePixels));
+    private static readonly Lazy<Texture2D> Panel = new(() => IconPainter.RoundedBox("QoRoundedPanel", Size, CornerPixels, 0, Samples));
+    private static readonly Lazy<Texture2D> Outline = new(() => IconPainter.RoundedBox("QoRoundedOutline", Size, CornerPixels, OutlinePixels, Samples));
 
     private static readonly Lazy<Texture2D> TickPicture = new(PaintTick);
 
@@ -29,34 +29,6 @@ internal static class QoPictures
 
     public static Texture2D RoundedOutline => Outline.Value;
 
-    /// <summary>White where the rounded box (or its outline band) is, edges smoothed by sampling.</summary>
-    private static Texture2D Paint(string name, int outline)
-    {
-        float radius = CornerPixels / (float)Size;
-        float band = outline / (float)Size;
-        var picture = new Texture2D(Size, Size) { Name = name };
-        for (int y = 0; y < Size; y++)
-        {
-            for (int x = 0; x < Size; x++)
-            {
-                int hits = 0;
-                for (int sy = 0; sy < Samples; sy++)
-                {
-                    for (int sx = 0; sx < Samples; sx++)
-                    {
-                        var p = new Vector2((x + (sx + 0.5f) / Samples) / Size, (y + (sy + 0.5f) / Samples) / Size);
-                        float d = RoundedBoxDistance(p, radius);
-                        if (d <= 0 && (outline == 0 || d >= -band))
-                            hits++;
-                    }
-                }
-                picture.SetPixel(x, y, new Color(1f, 1f, 1f, hits / (float)(Samples * Samples)));
-            }
-        }
-        picture.Apply();
-        return picture;
-    }
-
     /// <summary>A thick stroke from lower left down to the bottom and up to the upper right, smoothed by sampling.</summary>
     private static Texture2D PaintTick()
     {
@@ -64,39 +36,6 @@ internal static class QoPictures
         var b = new Vector2(0.40f, 0.76f);
         var c = new Vector2(0.84f, 0.26f);
         const float halfWidth = 0.085f;
-        var picture = new Texture2D(Size, Size) { Name = "QoTick" };
-        for (int y = 0; y < Size; y++)
-        {
-            for (int x = 0; x < Size; x++)
-            {
-                int hits = 0;
-                for (int sy = 0; sy < Samples; sy++)
-                {
-                    for (int sx = 0; sx < Samples; sx++)
-                    {
-                        var p = new Vector2((x + (sx + 0.5f) / Samples) / Size, (y + (sy + 0.5f) / Samples) / Size);
-                        if (MathF.Min(SegmentDistance(p, a, b), SegmentDistance(p, b, c)) <= halfWidth)
-                            hits++;
-                    }
-                }
-                picture.SetPixel(x, y, new Color(1f, 1f, 1f, hits / (float)(Samples * Samples)));
-            }
-        }
-        picture.Apply();
-        return picture;
-    }
-
-    private static float SegmentDistance(Vector2 p, Vector2 a, Vector2 b)
-    {
-        var ab = b - a;
-        float t = Math.Clamp(Vector2.Dot(p - a, ab) / ab.LengthSquared(), 0f, 1f);
-        return Vector2.Distance(p, a + ab * t);
-    }
-
-    /// <summary>Signed distance to a unit square with rounded corners (negative inside).</summary>
-    private static float RoundedBoxDistance(Vector2 p, float radius)
-    {
-        var q = Vector2.Abs(p - new Vector2(0.5f)) - new Vector2(0.5f - radius);
-        return Vector2.Max(q, Vector2.Zero).Length() + MathF.Min(MathF.Max(q.X, q.Y), 0f) - radius;
+        return IconPainter.Paint(Size, p => MathF.Min(IconPainter.SegmentDistance(p, a, b), IconPainter.SegmentDistance(p, b, c)) <= halfWidth, Samples, "QoTick");
     }
 }
