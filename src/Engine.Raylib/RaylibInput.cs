@@ -55,9 +55,11 @@ public static class RaylibInput
         input.PointerPressed = Rl.IsMouseButtonPressed(MouseButton.Left);
         input.PointerReleased = Rl.IsMouseButtonReleased(MouseButton.Left);
         input.Wheel = Rl.GetMouseWheelMove();
-        input.SecondaryDown = Rl.IsMouseButtonDown(MouseButton.Right);
-        input.SecondaryPressed = Rl.IsMouseButtonPressed(MouseButton.Right);
-        input.SecondaryReleased = Rl.IsMouseButtonReleased(MouseButton.Right);
+        // The right and the middle button both stand for two fingers; holding both counts as one press.
+        bool rightDown = Rl.IsMouseButtonDown(MouseButton.Right), middleDown = Rl.IsMouseButtonDown(MouseButton.Middle);
+        input.SecondaryDown = rightDown || middleDown;
+        input.SecondaryPressed = (Rl.IsMouseButtonPressed(MouseButton.Right) && !middleDown) || (Rl.IsMouseButtonPressed(MouseButton.Middle) && !rightDown);
+        input.SecondaryReleased = (Rl.IsMouseButtonReleased(MouseButton.Right) && !middleDown) || (Rl.IsMouseButtonReleased(MouseButton.Middle) && !rightDown);
         input.ShiftDown = Rl.IsKeyDown(KeyboardKey.LeftShift) || Rl.IsKeyDown(KeyboardKey.RightShift);
         ReadTouchPoints(input, fit);
         ReadKeys(input);

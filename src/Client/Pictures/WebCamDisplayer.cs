@@ -46,7 +46,22 @@ public class WebCamDisplayer : Component
 
     public IReadOnlyList<CameraDevice> Devices => CameraDevices.For(Host).Devices;
 
-    public CameraDevice? CurrentDevice => texture == null ? null : Devices.FirstOrDefault(d => d.Name == texture.DeviceName);
+    /// <summary>The device the live texture plays; a plain loop, since the preview is fitted with it every frame.</summary>
+    public CameraDevice? CurrentDevice
+    {
+        get
+        {
+            if (texture == null)
+                return null;
+            var devices = Devices;
+            for (int i = 0; i < devices.Count; i++)
+            {
+                if (devices[i].Name == texture.DeviceName)
+                    return devices[i];
+            }
+            return null;
+        }
+    }
 
     public void SetDisplay(Renderer rend)
     {

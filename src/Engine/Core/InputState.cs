@@ -20,7 +20,7 @@ public sealed class InputState
     /// <summary>Wheel steps this frame.</summary>
     public float Wheel { get; set; }
 
-    /// <summary>The second (right) mouse button held; on the desktop its drag stands in for two fingers.</summary>
+    /// <summary>The second (right, or middle) mouse button held; on the desktop its drag stands in for two fingers.</summary>
     public bool SecondaryDown { get; set; }
 
     /// <summary>The second button went down this frame.</summary>

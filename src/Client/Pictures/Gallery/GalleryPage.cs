@@ -1,6 +1,9 @@
 using Kestrin.Engine;
 
-/// <summary>Marks a gallery page, runs its waiting routines (which end with the page) and hands on the arrow keys while it is shown.</summary>
+/// <summary>
+/// Marks a gallery page, runs its waiting routines (which end with the page) and hands on the arrow keys, Enter and
+/// Escape (the back key) while it is shown.
+/// </summary>
 public sealed class GalleryPage : Component
 {
     public event Action<Key>? KeyPressed;
@@ -13,5 +16,9 @@ public sealed class GalleryPage : Component
             KeyPressed(Key.Left);
         else if (Host.Input.IsPressed(Key.Right))
             KeyPressed(Key.Right);
+        else if (Host.Input.IsPressed(Key.Enter))
+            KeyPressed(Key.Enter);
+        else if (Host.Input.IsPressed(Key.Back))
+            KeyPressed(Key.Back);
     }
 }

@@ -74,6 +74,7 @@ public class StateTakePicture : AbstractState
     private readonly StateMachine galleryMachine;
     private readonly SceneObject? canvasBackground;
     private readonly string[] poseNames = new string[PoseCount];
+    private readonly GalleryPage? keys;
 
     public StateTakePicture(StateMachine galleryMachine, SceneObject uiParent, Func<DataPlayer?, SceneObject?> getPlayer, StateProfilGallery.DataGallery data)
     {
@@ -109,6 +110,7 @@ public class StateTakePicture : AbstractState
         onOffToogle?.SceneObject.SetActive(false);
         viewport = subview?.Find(StudioTemplates.ViewportPath);
         thumbnailPage = viewport?.Children.Count > 0 ? viewport.Children[0].GetComponent<ThumbnailPage>() : null;
+        keys = page?.GetComponent<GalleryPage>();
         page?.SetActive(false);
 
     }
@@ -183,6 +185,8 @@ public class StateTakePicture : AbstractState
         recordBtn?.SetActive(true);
         SetToggleLabel();
 
+        if (keys != null)
+            keys.KeyPressed += OnKey;
         camDisplayer = new SceneObject(nameof(WebCamDisplayer)).AddComponent<WebCamDisplayer>();
         if (cam != null)
             camDisplayer.Set3DCam(cam);
@@ -192,6 +196,8 @@ public class StateTakePicture : AbstractState
 
     public override void OnExitState()
     {
+        if (keys != null)
+            keys.KeyPressed -= OnKey;
         if (page is { IsDestroyed: false })
             page.SetActive(false);
         if (canvasBackground is { IsDestroyed: false })
@@ -447,6 +453,17 @@ public class StateTakePicture : AbstractState
         float h = head.Transform.Position.Y;
         float r = AvatarGenerator.GetHeightRatio(avatar.DataPlayer);
         cameraController.InitializeCamera(h * CAMERA_COEF_OFFSET_Y * 0.5f, h * CAMERA_COEF_OFFSET_Y, (1f - r) * CAMERA_RATIO_HEIGHT_ZOOM + CAMERA_OFFSET_ZOOM);
+    }
+
+    /// <summary>On the desktop Enter takes the photo and Escape goes back, unless a sheet, a popup, the picker or a wait is in the way.</summary>
+    private void OnKey(Key key)
+    {
+        if (data.IsWaiting || picker.IsPicking || menuListHandler is { isAMenuListVisible: true } || PopupManager.Instance?.IsPopupDisplay() == true)
+            return;
+        if (key == Key.Enter && recordBtn is { ActiveInHierarchy: true })
+            OnClickButtonTakePicture();
+        else if (key == Key.Back)
+            OnClickBackButton();
     }
 
     private static IEnumerator FitPreview(WebCamDisplayer displayer)

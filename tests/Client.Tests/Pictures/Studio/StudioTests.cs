@@ -22,6 +22,8 @@ public sealed class StudioTests : IDisposable
         profile.Host.Services.Set(new PicturesFolder(pictures));
         if (!KMenuBar.HasInstance)
             KMenuBar.Create();
+        // Every help page counts as seen, so no popup holds the keys.
+        profile.Player.InfoBubbleList = string.Concat(Enum.GetValues<HelpBubbleHandler.HelpKeys>().Select(k => HelpBubbleHandler.NameOf(k) + HelpBubbleHandler.Separator));
         profile.Root.stateMachine.SetState(nameof(ProfilRoot.States.Gallery));
         profile.Step(2);
     }
@@ -118,6 +120,27 @@ public sealed class StudioTests : IDisposable
         Assert.Equal(sent.GetBytes("image"), cached);
         Assert.True(Handler.HasSticker("p1"));
         Assert.False(Gallery.data.IsWaiting);
+    }
+
+    [Fact]
+    public void On_the_desktop_enter_takes_the_photo_and_escape_goes_back()
+    {
+        OpenStudio();
+        profile.Host.Input.KeysPressed.Add(Key.Enter);
+        profile.Step();
+        Assert.Single(profile.Extensions, r => r.Command == "galleryImageAdd");
+        // While the photo goes up, the keys wait.
+        profile.Host.Input.KeysPressed.Add(Key.Back);
+        profile.Step();
+        Assert.Equal(nameof(StateProfilGallery.States.Take), Gallery.CurrentKey);
+
+        AnswerUpload(new ParamObject().PutText("imageId", "p3"));
+        profile.Step(2);
+        Gallery.Show.OnClickBackButton();
+        OpenStudio();
+        profile.Host.Input.KeysPressed.Add(Key.Back);
+        profile.Step();
+        Assert.Equal(nameof(StateProfilGallery.States.Icon), Gallery.CurrentKey);
     }
 
     [Theory]
