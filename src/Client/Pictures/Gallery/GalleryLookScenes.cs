@@ -5,8 +5,8 @@ using KMenu;
 /// Look scenes of the own gallery, the real profile scene for a stand-in player (no server, no login) whose album
 /// holds six photos: "GalleryGrid" (the Gallery tab's grid), "GalleryViewer" (the second photo full page), and the
 /// photo studio with the avatar in a pose: "GalleryStudio" over the theme's colour, "GalleryStudioCamera" over the
-/// camera preview, "GalleryStudioPoses" with the pose thumbnails open, and "GalleryStudioShot", which also takes the
-/// shot (saved into the pictures folder).
+/// camera preview, "GalleryStudioPicture" over a picture of the album, "GalleryStudioPoses" with the pose thumbnails
+/// open, and "GalleryStudioShot", which also takes the shot (saved into the pictures folder).
 /// </summary>
 public static class GalleryLookScenes
 {
@@ -16,6 +16,7 @@ public static class GalleryLookScenes
     public const string StudioCameraScene = "GalleryStudioCamera";
     public const string StudioShotScene = "GalleryStudioShot";
     public const string StudioPosesScene = "GalleryStudioPoses";
+    public const string StudioPictureScene = "GalleryStudioPicture";
 
     /// <summary>The pose the studio scenes show: an arm raised in a wave.</summary>
     public const int StudioPose = 1;
@@ -35,6 +36,8 @@ public static class GalleryLookScenes
             host.Scenes.Register(StudioCameraScene, scene => Open(scene, Look.StudioCamera));
         if (!host.Scenes.Contains(StudioShotScene))
             host.Scenes.Register(StudioShotScene, scene => Open(scene, Look.StudioShot));
+        if (!host.Scenes.Contains(StudioPictureScene))
+            host.Scenes.Register(StudioPictureScene, scene => Open(scene, Look.StudioPicture));
         if (!host.Scenes.Contains(StudioPosesScene))
             host.Scenes.Register(StudioPosesScene, scene => Open(scene, Look.StudioPoses));
     }
@@ -47,6 +50,7 @@ public static class GalleryLookScenes
         StudioCamera,
         StudioShot,
         StudioPoses,
+        StudioPicture,
     }
 
     /// <summary>A photo of the stand-in album: a sky, a sun and hills in the hues of its number.</summary>
@@ -135,6 +139,8 @@ public static class GalleryLookScenes
                         gallery.Take.OnClickCameraBackgroundBtn();
                     if (look == Look.StudioPoses)
                         gallery.Take.ShowThumbnail();
+                    if (look == Look.StudioPicture)
+                        gallery.Take.OnImage(new ImagePickResult(Picture(3, 600, 800)));
                     break;
                 case 6:
                     if (look == Look.StudioShot)
