@@ -7,7 +7,7 @@ public sealed class DesktopOptions
 {
     public const string Usage =
         "Usage: Kestrin.Desktop [--scene NAME] [--frames N] [--screenshot FILE.png] [--server-port N | --no-server] [--touch-keyboard]\n" +
-        "                      [--avatars N] [--fps N]\n" +
+        "                      [--avatars N] [--fps N] [--home-place LAT,LNG]\n" +
         "  --scene NAME       load this scene instead of \"Main\"\n" +
         "  --frames N         run N frames, then exit\n" +
         "  --screenshot FILE  save the last frame as PNG before exiting\n" +
@@ -17,6 +17,8 @@ public sealed class DesktopOptions
         "                     how many other users the map should show: the embedded world grows to hold them and\n" +
         "                     the map's median frame is logged once they stand on it\n" +
         "  --fps N            frames a second to aim for; 0 runs as fast as it can (default 60)\n" +
+        "  --home-place LAT,LNG  where the embedded server places this machine and its simulated players live (default\n" +
+        "                     Monaco); a world already made keeps its people where they are\n" +
         "  --touch-keyboard   imitate a phone: draw the on-screen keyboard over the window's bottom while typing\n" +
         "                     (also " + TouchKeyboardVariable + "=1)";
 
@@ -34,6 +36,9 @@ public sealed class DesktopOptions
     /// <summary>--avatars was given (the map benchmark runs only then).</summary>
     public bool AvatarsGiven { get; private set; }
     public int FramesPerSecond { get; private set; } = 60;
+
+    /// <summary>--home-place: latitude and longitude; null keeps the server's own.</summary>
+    public (double Latitude, double Longitude)? HomePlace { get; private set; }
     public bool TouchKeyboard { get; private set; } = Environment.GetEnvironmentVariable(TouchKeyboardVariable) == "1";
 
     /// <summary>Reads the arguments; anything it does not understand is an <see cref="ArgumentException"/> saying what.</summary>
@@ -79,6 +84,16 @@ public sealed class DesktopOptions
                     if (!int.TryParse(fpsText, NumberStyles.None, CultureInfo.InvariantCulture, out int fps) || fps > 1000)
                         throw new ArgumentException($"--fps needs a whole number from 0 (as fast as it can) to 1000, not \"{fpsText}\".");
                     options.FramesPerSecond = fps;
+                    break;
+                case "--home-place":
+                    string placeText = Value(args, ref i, arg);
+                    string[] point = placeText.Split(',');
+                    if (point.Length != 2
+                        || !double.TryParse(point[0], NumberStyles.Float, CultureInfo.InvariantCulture, out double lat)
+                        || !double.TryParse(point[1], NumberStyles.Float, CultureInfo.InvariantCulture, out double lng)
+                        || !(lat is >= -85 and <= 85) || !(lng is >= -180 and <= 180))
+                        throw new ArgumentException($"--home-place needs \"latitude,longitude\" in degrees, not \"{placeText}\".");
+                    options.HomePlace = (lat, lng);
                     break;
                 case "--touch-keyboard":
                     options.TouchKeyboard = true;

@@ -17,8 +17,13 @@ namespace Kestrin.Desktop;
 public sealed class EmbeddedServer : IDisposable
 {
     private readonly LocalServices? services;
+    private readonly (double Longitude, double Latitude) home;
 
-    private EmbeddedServer(LocalServices? services) => this.services = services;
+    private EmbeddedServer(LocalServices? services, (double Longitude, double Latitude) home)
+    {
+        this.services = services;
+        this.home = home;
+    }
 
     public bool IsRunning => services is not null;
 
@@ -30,11 +35,13 @@ public sealed class EmbeddedServer : IDisposable
     /// <summary>The web folder's address ("http://127.0.0.1:PORT/"), when this app runs the server.</summary>
     public string? WebBaseAddress => services?.Web.BaseAddress;
 
-    public static EmbeddedServer Start(int port, int webPort, string dataFolder, int simulatedPlayers = ServerOptions.DefaultSimulatedPlayers)
+    /// <param name="homePlace">Where this machine is placed and the simulated players live; null keeps the server's own.</param>
+    public static EmbeddedServer Start(int port, int webPort, string dataFolder, int simulatedPlayers = ServerOptions.DefaultSimulatedPlayers,
+        (double Latitude, double Longitude)? homePlace = null)
     {
         try
         {
-            var services = LocalServices.Start(new ServerOptions
+            var options = new ServerOptions
             {
                 Port = port,
                 WebPort = webPort,
@@ -42,28 +49,33 @@ public sealed class EmbeddedServer : IDisposable
                 SimulatedPlayers = simulatedPlayers,
                 FacePictures = FacePresetPictures.ByName,
                 Log = new EngineServerLog(),
-            });
+            };
+            if (homePlace is var (lat, lng))
+            {
+                options.IpHomeLatitude = options.PopulationHomeLatitude = lat;
+                options.IpHomeLongitude = options.PopulationHomeLongitude = lng;
+            }
+            var services = LocalServices.Start(options);
             Log.Info($"Local game server listening on 127.0.0.1:{services.Game.Port}, web folder at {services.Web.BaseAddress}, data in {dataFolder}");
-            return new EmbeddedServer(services);
+            return new EmbeddedServer(services, (options.PopulationHomeLongitude, options.PopulationHomeLatitude));
         }
         catch (SocketException e) when (e.SocketErrorCode == SocketError.AddressAlreadyInUse)
         {
             Log.Info($"Port {port} or {webPort} is in use: using the local game server already running there");
-            return new EmbeddedServer(null);
+            return new EmbeddedServer(null, (RegistrationSpot.Longitude, RegistrationSpot.Latitude));
         }
     }
 
     /// <summary>
-    /// A one-time login as the simulated player living nearest the registration spot, for opening the map without
+    /// A one-time login as the simulated player living nearest the home place, for opening the map without
     /// registering; none when this app runs no server or its world has no simulated player.
     /// </summary>
     public SimulatedLogin? LoginAsSimulatedPlayer()
     {
         if (services is null)
             return null;
-        var spot = (RegistrationSpot.Longitude, RegistrationSpot.Latitude);
         SimulatedPlayer? nearest = services.Game.SimulatedPlayers
-            .OrderBy(m => PlayerSearchStore.DistanceKm(spot, (m.HomeLongitude, m.HomeLatitude)))
+            .OrderBy(m => PlayerSearchStore.DistanceKm(home, (m.HomeLongitude, m.HomeLatitude)))
             .FirstOrDefault();
         return nearest is null ? null : services.Game.IssueSimulatedLogin(nearest.PlayerId.ToString(CultureInfo.InvariantCulture));
     }

@@ -49,7 +49,7 @@ public static class Program
             if (options.StartServer)
             {
                 int world = mapBenchmark ? Gallery.MapFrameBenchmark.WorldFor(options.Avatars) : Kestrin.Server.ServerOptions.DefaultSimulatedPlayers;
-                server = EmbeddedServer.Start(options.ServerPort, options.ServerPort + 1, Path.Combine(AppPaths.DataFolder, "server"), world);
+                server = EmbeddedServer.Start(options.ServerPort, options.ServerPort + 1, Path.Combine(AppPaths.DataFolder, "server"), world, options.HomePlace);
             }
             if (mapBenchmark)
                 Gallery.MapFrameBenchmark.Attach(host, options.Avatars);

@@ -119,8 +119,9 @@ public static class CommandLine
                         return null;
                     }
 
-                    options.IpHomeLatitude = homeLat;
-                    options.IpHomeLongitude = homeLng;
+                    // This machine and the simulated players made from now on are placed there alike.
+                    options.IpHomeLatitude = options.PopulationHomeLatitude = homeLat;
+                    options.IpHomeLongitude = options.PopulationHomeLongitude = homeLng;
                     break;
                 case "--tls-cert":
                     options.TlsCertificatePath = value;

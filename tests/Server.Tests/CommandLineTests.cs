@@ -38,8 +38,8 @@ public sealed class CommandLineTests
     {
         var options = CommandLine.Parse(["--home-place", "43.7,-79.42"], name => name == "KESTRIN_WEB_SERVICES_KEY" ? " k " : null, out _);
 
-        Assert.Equal(43.7, options!.IpHomeLatitude);
-        Assert.Equal(-79.42, options.IpHomeLongitude);
+        Assert.Equal((43.7, -79.42), (options!.IpHomeLatitude, options.IpHomeLongitude));
+        Assert.Equal((43.7, -79.42), (options.PopulationHomeLatitude, options.PopulationHomeLongitude));
         Assert.Equal("k", options.WebServicesKey);
         Assert.Null(CommandLine.Parse([], _ => null, out _)!.WebServicesKey);
     }

@@ -318,9 +318,12 @@ public static class SimulatedPortrait
 
             case HairStyle.Quiff:
                 Cap(b, half, 40, 86, 8);
-                b.MoveTo(Cx - 40, 60);
-                b.CubicTo(Cx - 30, 14, Cx + 36, 8, Cx + 54, 46);
-                b.CubicTo(Cx + 20, 40, Cx - 10, 50, Cx - 40, 60);
+                Flush(canvas, b, paint);
+                // Swept up and over the forehead, higher on one side.
+                b.MoveTo(Cx - half + 6, 76);
+                b.CubicTo(Cx - half + 2, 34, Cx - 20, 22, Cx + 14, 24);
+                b.CubicTo(Cx + 44, 26, Cx + half + 2, 44, Cx + half - 2, 78);
+                b.CubicTo(Cx + 30, 60, Cx - 20, 62, Cx - half + 6, 76);
                 break;
             case HairStyle.CurlyShort:
                 Cap(b, half + 2, 40, 86, 6);
@@ -333,9 +336,13 @@ public static class SimulatedPortrait
                 return;
             case HairStyle.SideSwept:
                 Cap(b, half, 40, 84, 6);
-                b.MoveTo(Cx - half + 4, 88);
-                b.CubicTo(Cx - 40, 56, Cx + 20, 66, Cx + half - 2, 100);
-                b.CubicTo(Cx + 30, 58, Cx - 30, 40, Cx - half + 4, 88);
+                Flush(canvas, b, paint);
+                // A fringe across the forehead, lower towards one temple.
+                b.MoveTo(Cx - half + 2, 104);
+                b.CubicTo(Cx - 40, 76, Cx + 10, 84, Cx + half - 2, 112);
+                b.LineTo(Cx + half - 2, 92);
+                b.CubicTo(Cx + 20, 62, Cx - 40, 58, Cx - half + 2, 82);
+                b.Close();
                 break;
             case HairStyle.LongStraight:
             case HairStyle.LongCurly:
@@ -367,6 +374,7 @@ public static class SimulatedPortrait
                 break;
             case HairStyle.Bun:
                 Cap(b, half, 40, 86, 2);
+                Flush(canvas, b, paint);
                 b.AddCircle(Cx, 30, 24);
                 break;
             case HairStyle.Afro:
@@ -394,6 +402,17 @@ public static class SimulatedPortrait
         arc.QuadTo(Cx - 10, 38, Cx + 18, 42);
         using var line = arc.Snapshot();
         canvas.DrawPath(line, shine);
+    }
+
+    // Draws what the builder holds and empties it: shapes drawn apart never cancel where they overlap.
+    private static void Flush(SKCanvas canvas, SKPathBuilder b, SKPaint paint)
+    {
+        using (var path = b.Snapshot())
+        {
+            canvas.DrawPath(path, paint);
+        }
+
+        b.Reset();
     }
 
     // The hair over the crown, down to a hairline at y = line, the temples a little lower (the sides).
