@@ -127,6 +127,11 @@ public sealed class MapScreenTests : AppAgainstLocalServer
         Assert.Same(tapped.DataPlayer, band.DataPlayer);
         Assert.StartsWith(StringUtils.ToTitleCase(tapped.DataPlayer!.DataProfile!.Name), band.NameAgeText);
         Assert.True(band.SceneObject.ActiveSelf);
+        // Its portrait is the one the server painted for it, not the default picture.
+        byte[] painted = Services.Game.SimulatedStickers!.Of(long.Parse(tapped.DataPlayer.Id!, CultureInfo.InvariantCulture))!;
+        var sticker = band.SceneObject.Find(ProfilBand.ContentsPath + "/" + ProfilBand.StickerPath)!.GetComponent<Kestrin.Engine.Ui.UiImage>()!;
+        App.StepUntil(() => sticker.Texture?.Width == Kestrin.Server.Population.SimulatedPortrait.Size, "the tapped player's sticker on its band");
+        Assert.Equal(Texture2D.Decode(painted).Pixels, sticker.Texture!.Pixels);
         // The floating icon stands over the tapped avatar's head.
         SceneObject icon = map.Icon3D!;
         Transform head = tapped.Avatar!.GetComponent<AvatarGenerator>()!.Head!.Transform;
