@@ -68,7 +68,16 @@ public class InputLocationDisplayerContent : AbstractDisplayerContent, IObserver
         field.OnClickInputField += OnClickInputField;
     }
 
-    public void OnNext(string location) => SetText(location);
+    /// <summary>
+    /// A new place text. While the user is typing in the field it is not shown, so that a place saved meanwhile (the
+    /// end of a walk) cannot wipe out what is being typed; a touch away from the field brings the current place back.
+    /// </summary>
+    public void OnNext(string location)
+    {
+        if (field?.InputLocalize?.InputField is { IsFocused: true })
+            return;
+        SetText(location);
+    }
 
     public void OnError(IError error) => Log.Error("InputLocationDisplayerContent : " + error?.GetMessage());
 

@@ -62,6 +62,25 @@ public sealed class TopBarTests : IDisposable
     }
 
     [Fact]
+    public void A_place_saved_while_the_user_types_in_the_field_leaves_the_typing_alone_and_shows_in_the_label()
+    {
+        var input = Field.InputLocalize!.InputField;
+        input.ActivateInputField();
+        app.Step(3);
+        input.Text = "Ly";
+
+        app.Game.CurrentPlayerDataF!.UpdateLocation(43.75, 7.43, "France", "Beausoleil", "06240", null);
+        app.Step(2);
+
+        Assert.Equal("Ly", input.Text);
+        Assert.Equal("France, Beausoleil", LabelText);
+        input.DeactivateInputField();
+        app.Step();
+        bar.OnUpdateLocation(app.Game.CurrentPlayerDataF.LastUpdateLocation);
+        Assert.Equal("FRANCE, BEAUSOLEIL", Field.InputLocalize.Text);
+    }
+
+    [Fact]
     public void The_label_cuts_a_long_place_to_fifty_characters_dots_included()
     {
         label.SetLocation(new string('x', 60));
