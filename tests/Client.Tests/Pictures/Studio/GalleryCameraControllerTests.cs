@@ -110,4 +110,64 @@ public sealed class GalleryCameraControllerTests : IDisposable
         Assert.Equal(0.5f, rig.trTarget!.Transform.LocalPosition.X, 3);
         Assert.Equal(2f, rig.cameraGallery!.OrthographicSize, 3);
     }
+
+    /// <summary>Holds the pointer (left or right button) and moves it by the step each frame.</summary>
+    private void Drag(bool right, Vector2 from, Vector2 step, int frames)
+    {
+        var input = link.Host.Input;
+        input.PointerPosition = from;
+        if (right)
+            input.SecondaryDown = input.SecondaryPressed = true;
+        else
+            input.PointerDown = input.PointerPressed = true;
+        link.Step();
+        input.PointerPressed = input.SecondaryPressed = false;
+        for (int i = 0; i < frames; i++)
+        {
+            input.PointerPosition += step;
+            link.Step();
+        }
+        input.PointerDown = input.SecondaryDown = false;
+        if (right)
+            input.SecondaryReleased = true;
+        else
+            input.PointerReleased = true;
+        link.Step();
+        input.PointerReleased = input.SecondaryReleased = false;
+        link.Step();
+    }
+
+    [Fact]
+    public void The_mouse_turns_slides_and_zooms_the_rig_until_it_is_destroyed()
+    {
+        // A left drag upwards tilts the view from below, one sideways turns it.
+        Drag(right: false, new Vector2(270f, 500f), new Vector2(0f, -4f), 12);
+        Assert.InRange(Transform.ToEuler(rig.rotDestination).X, 1f, 40f);
+        Drag(right: false, new Vector2(270f, 500f), new Vector2(4f, 0f), 12);
+        Assert.InRange(Transform.ToEuler(rig.rotDestination).Y, 1f, 90f);
+        Assert.Equal(Move.None, rig.moveType);
+
+        // A right drag upwards slides the holder down, so the avatar rises in the view.
+        float height = rig.posDestination.Y;
+        Drag(right: true, new Vector2(270f, 500f), new Vector2(0f, -4f), 12);
+        Assert.True(rig.posDestination.Y < height, $"the holder stayed at {rig.posDestination.Y}");
+
+        // The wheel spreads two made-up fingers: a stretch zooms in.
+        for (int i = 0; i < 8; i++)
+        {
+            link.Host.Input.Wheel = 1f;
+            link.Step();
+        }
+        link.Host.Input.Wheel = 0f;
+        link.Step(30);
+        Assert.True(rig.zoomValue > GalleryCameraController.CAMERA_ZOOM_DEFAULT_VALUE, $"the zoom stayed at {rig.zoomValue}");
+
+        var turned = rig.rotDestination;
+        rig.SceneObject.Destroy();
+        link.Step();
+        // Were its handlers still subscribed, this would turn it.
+        rig.moveType = Move.Rotation;
+        Drag(right: false, new Vector2(270f, 500f), new Vector2(4f, 0f), 12);
+        Assert.Equal(turned, rig.rotDestination);
+    }
 }
