@@ -41,7 +41,7 @@ public static class GalleryIcons
             || Triangle(p, new(0.7f, 0.34f), new(0.9f, 0.34f), new(0.8f, 0.5f))
             || Triangle(p, new(0.3f, 0.66f), new(0.1f, 0.66f), new(0.2f, 0.5f)),
         [Avatar] = Bust,
-        [NoAvatar] = p => (Bust(p) && SegmentDistance(p, new(0.15f, 0.15f), new(0.85f, 0.85f)) > 0.085f)
+        [NoAvatar] = p => (Bust(p) && IconPainter.SegmentDistance(p, new(0.15f, 0.15f), new(0.85f, 0.85f)) > 0.085f)
             || Segment(p, new(0.15f, 0.15f), new(0.85f, 0.85f), 0.045f),
         // A framed landscape with a plus at its corner.
         [AddImage] = p => (Box(p, 0.1f, 0.22f, 0.78f, 0.82f) && !Box(p, 0.16f, 0.28f, 0.72f, 0.76f) && !Disc(p, new(0.78f, 0.24f), 0.2f))
@@ -91,14 +91,7 @@ public static class GalleryIcons
 
     private static bool Disc(Vector2 p, Vector2 c, float r) => Vector2.DistanceSquared(p, c) < r * r;
 
-    private static bool Segment(Vector2 p, Vector2 a, Vector2 b, float half) => SegmentDistance(p, a, b) < half;
-
-    private static float SegmentDistance(Vector2 p, Vector2 a, Vector2 b)
-    {
-        Vector2 ab = b - a;
-        float t = Math.Clamp(Vector2.Dot(p - a, ab) / ab.LengthSquared(), 0f, 1f);
-        return Vector2.Distance(p, a + ab * t);
-    }
+    private static bool Segment(Vector2 p, Vector2 a, Vector2 b, float half) => IconPainter.SegmentDistance(p, a, b) < half;
 
     /// <summary>A ring's stretch from one angle to another, in degrees clockwise from the right (y down).</summary>
     private static bool Arc(Vector2 p, Vector2 c, float r, float half, float from, float to)

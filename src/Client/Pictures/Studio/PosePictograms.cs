@@ -72,7 +72,7 @@ public static class PosePictograms
                 var p = new Vector2(x + 0.5f, y + 0.5f);
                 float d = Vector2.Distance(p, headAt) - headRadius;
                 foreach (var (a, e) in flat)
-                    d = MathF.Min(d, SegmentDistance(p, a, e) - limb);
+                    d = MathF.Min(d, IconPainter.SegmentDistance(p, a, e) - limb);
                 int i = (y * Size + x) * 4;
                 pixels[i] = r;
                 pixels[i + 1] = g;
@@ -127,13 +127,5 @@ public static class PosePictograms
         int head = sk.IndexOf("head");
         Vector3 centre = head < 0 ? Vector3.Zero : joint[head] + Vector3.Transform(AvatarSkeleton.HeadCentre - sk.Bones[head].Head + new Vector3(0f, 0.02f, 0f), rotation[head]);
         return (segments, centre);
-    }
-
-    private static float SegmentDistance(Vector2 p, Vector2 a, Vector2 b)
-    {
-        Vector2 ab = b - a;
-        float l = ab.LengthSquared();
-        float t = l <= 0f ? 0f : Math.Clamp(Vector2.Dot(p - a, ab) / l, 0f, 1f);
-        return Vector2.Distance(p, a + ab * t);
     }
 }

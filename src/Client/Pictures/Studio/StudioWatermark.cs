@@ -60,7 +60,7 @@ public static class StudioWatermark
                 var p = new Vector2(x + 0.5f, y + 0.5f);
                 float d = float.MaxValue;
                 foreach (var (a, b) in strokes)
-                    d = MathF.Min(d, SegmentDistance(p, a, b));
+                    d = MathF.Min(d, IconPainter.SegmentDistance(p, a, b));
                 d = MathF.Min(d, MathF.Abs(Vector2.Distance(p, RingCentre) - RingRadius));
                 // Soft edges: white into the outline, the outline into clear.
                 float white = Math.Clamp(Stroke - d + 0.5f, 0f, 1f);
@@ -141,12 +141,5 @@ public static class StudioWatermark
             x += w * s + 2f * (Stroke + Outline) + 3f;
         }
         return all;
-    }
-
-    private static float SegmentDistance(Vector2 p, Vector2 a, Vector2 b)
-    {
-        Vector2 ab = b - a;
-        float t = Math.Clamp(Vector2.Dot(p - a, ab) / ab.LengthSquared(), 0f, 1f);
-        return Vector2.Distance(p, a + ab * t);
     }
 }
