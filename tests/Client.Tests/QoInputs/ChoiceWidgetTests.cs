@@ -180,13 +180,18 @@ public sealed class ChoiceWidgetTests : IDisposable
         var chosen = new List<int>();
         dropdown.OnValueChanged.AddListener(chosen.Add);
         dropdown.Show();
+        app.Step();
         Assert.Equal(3, dropdown.Items.Count);
         var selected = dropdown.Items[0].SceneObject;
         var other = dropdown.Items[2].SceneObject;
-        Assert.Equal(app.Theme.ComponentTextSelected, selected.Find("Item Label")!.GetComponent<UiText>()!.Color);
-        Assert.Equal(app.Theme.ComponentBackgroundSelected, selected.Find("Item Checkmark")!.GetComponent<UiImage>()!.Color);
-        Assert.Equal(app.Theme.ComponentText, other.Find("Item Label")!.GetComponent<UiText>()!.Color);
-        Assert.Equal(app.Theme.ComponentBackground, other.Find("Item Checkmark")!.GetComponent<UiImage>()!.Color);
+        // As drawn, tints included: the selected row stands out in the selected colours.
+        Assert.Equal(app.Theme.ComponentTextSelected, selected.Find("Item Label")!.GetComponent<UiText>()!.EffectiveColor);
+        Assert.Equal(app.Theme.ComponentBackgroundSelected, selected.Find("Item Checkmark")!.GetComponent<UiImage>()!.EffectiveColor);
+        Assert.Equal(app.Theme.ComponentText, other.Find("Item Label")!.GetComponent<UiText>()!.EffectiveColor);
+        Assert.Equal(app.Theme.ComponentBackground, other.Find("Item Checkmark")!.GetComponent<UiImage>()!.EffectiveColor);
+        // Three rows fit the list: it has nothing to scroll.
+        var list = selected.Parent!.Parent!.Parent!;
+        Assert.False(list.Find("Scrollbar")!.ActiveSelf);
 
         dropdown.Items[2].IsOn = true;
         app.Step();

@@ -10,6 +10,7 @@ public class ItemDropdownQo : QoComponent
 {
     public const string LabelPath = "Item Label";
     public const string CheckmarkPath = "Item Checkmark";
+    public const string HighlightPath = "Item Highlight";
 
     public void OnValueChanged(bool isOn)
     {
@@ -26,6 +27,7 @@ public class ItemDropdownQo : QoComponent
         toggle.OnValueChanged.RemoveListener(OnValueChanged);
         toggle.OnValueChanged.AddListener(OnValueChanged);
         UseDefaultTints(toggle);
+        ColourChild(HighlightPath, Theme.MainHighlight);
         // A row made off shows the ordinary look without waiting for a change.
         OnValueChanged(toggle.IsOn);
     }

@@ -137,7 +137,9 @@ public static class QoInputTemplates
         arrowRect.Pivot = new Vector2(1, 0.5f);
         arrowRect.AnchoredPosition = new Vector2(-8, 0);
         arrowRect.SizeDelta = new Vector2(IconSize * 0.6f, IconSize * 0.6f);
-        arrow.AddComponent<UiImage>().RaycastTarget = false;
+        var arrowImage = arrow.AddComponent<UiImage>();
+        arrowImage.Texture = QoPictures.Chevron;
+        arrowImage.RaycastTarget = false;
         var highlight = Picture(Stretched(o, "Highlight"));
 
         var template = new SceneObject("Template", o);
@@ -149,7 +151,8 @@ public static class QoInputTemplates
         Picture(Stretched(template, "Background"));
         Picture(Stretched(template, "Border"), QoPictures.RoundedOutline);
         var viewport = new SceneObject("Viewport", template);
-        viewport.AddComponent<UiRect>().Stretch(0, 0, 12, 0);
+        // A margin of the list's white around its rows keeps the selected row's colour apart from the page's.
+        viewport.AddComponent<UiRect>().Stretch(ListMargin, ListMargin, 12, ListMargin);
         viewport.AddComponent<Mask>();
         var content = new SceneObject("Content", viewport);
         var contentRect = content.AddComponent<UiRect>();
@@ -163,11 +166,14 @@ public static class QoInputTemplates
         itemRect.AnchorMax = new Vector2(1, 1);
         itemRect.Pivot = new Vector2(0.5f, 1);
         itemRect.SizeDelta = new Vector2(0, height);
-        var itemBackground = Picture(Stretched(item, "Item Checkmark"));
+        Picture(Stretched(item, "Item Checkmark"));
         Picture(Stretched(item, "ItemBorder"), QoPictures.RoundedOutline);
+        // The press tint goes on an overlay of its own: the kit's tints are clear, and on the row's background
+        // they would hide the selected row's colour (and its white text with it).
+        var itemHighlight = Picture(Stretched(item, "Item Highlight"));
         var itemLabel = Label(item, "Item Label", TextQo.TextType.ComponentDropdown, 10).TextComponent!;
         var itemToggle = item.AddComponent<Toggle>();
-        itemToggle.TargetGraphic = itemBackground;
+        itemToggle.TargetGraphic = itemHighlight;
         item.AddComponent<ItemDropdownQo>();
         var scrollbar = new SceneObject("Scrollbar", template);
         var scrollRect = scrollbar.AddComponent<UiRect>();
@@ -224,6 +230,7 @@ public static class QoInputTemplates
     }
 
     private const float DropdownQoListHeight = 300f;
+    private const float ListMargin = 4f;
 
     /// <summary>
     /// A text box: "Background", "Border", "Highlight", the engine's own display "Text" (hidden from the first
@@ -245,7 +252,9 @@ public static class QoInputTemplates
 
         var info = Icon(o, "InfoBtn", offset: -4);
         Picture(Stretched(info, "Background"));
-        Picture(Stretched(info, "Border"), QoPictures.RoundedOutline);
+        // The help button reads as one: a question mark in a ring, in the border's colour (an empty rounded box
+        // beside a field looked like a check box).
+        Stretched(info, "Border").AddComponent<UiImage>().Texture = KMenu.KMenuBarIcons.HelpIcon;
         var infoHighlight = Picture(Stretched(info, "Highlight"));
         info.AddComponent<Button>().TargetGraphic = infoHighlight;
         var warn = Icon(o, "WarnIcon", offset: -IconSize - 10);

@@ -2,8 +2,8 @@ using System.Numerics;
 using Kestrin.Engine;
 
 /// <summary>
-/// The widget kit's pictures, drawn once in code: a rounded panel and its outline, nine-sliced, and the tick of
-/// a check box. White with an alpha edge, so each image takes its colour from the theme.
+/// The widget kit's pictures, drawn once in code: a rounded panel and its outline, nine-sliced, the tick of a
+/// check box and the chevron of a dropdown. White with an alpha edge, so each image takes its colour from the theme.
 /// </summary>
 internal static class QoPictures
 {
@@ -21,6 +21,7 @@ internal static class QoPictures
     private static readonly Lazy<Texture2D> Outline = new(() => IconPainter.RoundedBox("QoRoundedOutline", Size, CornerPixels, OutlinePixels, Samples));
 
     private static readonly Lazy<Texture2D> TickPicture = new(PaintTick);
+    private static readonly Lazy<Texture2D> ChevronPicture = new(PaintChevron);
 
     public static Texture2D RoundedPanel => Panel.Value;
 
@@ -28,6 +29,9 @@ internal static class QoPictures
     public static Texture2D Tick => TickPicture.Value;
 
     public static Texture2D RoundedOutline => Outline.Value;
+
+    /// <summary>A chevron pointing down (a dropdown's arrow), drawn whole.</summary>
+    public static Texture2D Chevron => ChevronPicture.Value;
 
     /// <summary>A thick stroke from lower left down to the bottom and up to the upper right, smoothed by sampling.</summary>
     private static Texture2D PaintTick()
@@ -37,5 +41,13 @@ internal static class QoPictures
         var c = new Vector2(0.84f, 0.26f);
         const float halfWidth = 0.085f;
         return IconPainter.Paint(Size, p => MathF.Min(IconPainter.SegmentDistance(p, a, b), IconPainter.SegmentDistance(p, b, c)) <= halfWidth, Samples, "QoTick");
+    }
+
+    private static Texture2D PaintChevron()
+    {
+        var left = new Vector2(0.2f, 0.36f);
+        var tip = new Vector2(0.5f, 0.66f);
+        var right = new Vector2(0.8f, 0.36f);
+        return IconPainter.Paint(Size, p => MathF.Min(IconPainter.SegmentDistance(p, left, tip), IconPainter.SegmentDistance(p, tip, right)) <= 0.08f, Samples, "QoChevron");
     }
 }

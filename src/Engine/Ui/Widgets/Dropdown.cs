@@ -181,6 +181,14 @@ public sealed class Dropdown : Selectable, IPointerClickHandler
             float spare = view != null ? view.Rect.Height - options.Count * itemHeight : 0;
             if (spare > 0)
                 listRect.SizeDelta = new Vector2(listRect.SizeDelta.X, Math.Max(0, listRect.SizeDelta.Y - spare));
+            // A list that shows all its items has nothing to scroll: its scroll bar would be a stray handle, and
+            // the items take the room kept for it (the view's right margin becomes its left one).
+            if (spare >= 0 && list.GetComponentInChildren<Scrollbar>(includeInactive: true) is Scrollbar bar)
+            {
+                bar.SceneObject.SetActive(false);
+                if (view != null && view.AnchorMin.X == 0f && view.AnchorMax.X == 1f)
+                    view.OffsetMax = view.OffsetMax with { X = -view.OffsetMin.X };
+            }
         }
         UiLayout.Rebuild(overlay);
     }
