@@ -152,13 +152,13 @@ public sealed class MenuBarTests(WindowFixture window, ITestOutputHelper output)
                 checks.ExpectNone($"{entry.type} label in the {(selected ? "plain" : "selected")} colour", label, selected ? plainColour : selectedColour, 0.005f);
             }
 
-            // The side column: the coins button on its coin background with a white icon and the balance, the help
+            // The side column: the coins button on its coin background with a white icon and a white balance, the help
             // button's white icon on the page.
             var coins = bar.KsideBtnLayout.listBtn.First(b => b.name == KSideBtnLayout.CoinsName).btn!.SceneObject;
             var help = bar.KsideBtnLayout.listBtn.First(b => b.name == KSideBtnLayout.HelpName).btn!.SceneObject;
             checks.Expect("coins background", Screen(coins.Find("Bg")!), Screenshot.Near(Theme.CoinsIcon, 12), 0.6f);
             checks.Expect("coins icon", Screen(coins.Find("Image")!), Screenshot.Near(Theme.MainBackgroundNegate, 10), 0.15f);
-            checks.Expect("coins balance", Shrink(Screen(coins.Find("Text")!), 1f, 0.8f), Screenshot.Near(Theme.CoinsTxt, 16), 0.03f);
+            checks.Expect("coins balance", Shrink(Screen(coins.Find("Text")!), 1f, 0.8f), Screenshot.Near(Theme.MainBackgroundNegate, 16), 0.03f);
             checks.Expect("help icon", Screen(help.Find("Image")!), Screenshot.Near(Theme.SideBtn, 10), 0.15f);
             checks.Expect("help ground", Screen(help), Screenshot.Near(Theme.MainBackground, 10), 0.5f);
 

@@ -124,7 +124,8 @@ public partial class KSideBtnLayout : Component, IKBtnLayout, IKMenuBarModule, I
         AddButton(OnClickCoinsBtn, coinsSprite, CoinsName, CurrentCoins()?.ToString(System.Globalization.CultureInfo.InvariantCulture) ?? "0", Color.Clear, false, null);
         var t = KMenuBarLook.Template;
         Modify(CoinsName, t.CoinsIcon, true);
-        Modify(CoinsName, t.CoinsTxt, false);
+        // The balance is white like the coin: the coin text colour on the coin colour could not be read.
+        Modify(CoinsName, t.MainBackgroundNegate, false);
         SetImageColor(CoinsName, t.MainBackgroundNegate);
     }
 
