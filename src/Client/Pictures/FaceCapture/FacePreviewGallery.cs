@@ -55,7 +55,11 @@ public static class FacePreviewGallery
         {
             if (!analyser.IsAllValid())
             {
-                Say(analyser.GetErrorLog());
+                // The card says it as the failure page does; the checks that failed go to the log.
+                Log.Info("FacePreviewGallery : the photo cannot make a face:\n" + analyser.GetErrorLog());
+                title?.SetLocalizedText("Avatar.FaceCreation.Failure.Subtitle3");
+                Say(LocalizationTable.Current.Get("Avatar.FaceCreation.Failure.Subtitle1"));
+                screen.Find("PanelRoot/PanelBtns/ContinueBtn")?.SetActive(false);
                 return;
             }
             string suffix = AvatarGenerator.GetAgeSuffixFromProfile(profile) ?? AvatarGenerator.AGE_SUFFIX_TEENAGE;
