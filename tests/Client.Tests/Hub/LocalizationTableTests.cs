@@ -1,5 +1,6 @@
 using System.Runtime.CompilerServices;
 using System.Text.Json;
+using System.Text.RegularExpressions;
 using Kestrin.Engine.Localisation;
 
 namespace Kestrin.Client.Tests.Hub;
@@ -47,11 +48,54 @@ public sealed class LocalizationTableTests
         Assert.All(keys, key => Assert.True(table.TryGet(key, out string? text) && text.Length > 0, $"no English text for \"{key}\""));
     }
 
+    /// <summary>
+    /// A dotted text in the client's or the desktop's code whose first part names a family of keys ("Avatar.",
+    /// "Registration.", ...) is a key the app looks up: the English table must hold it, else the user sees the key.
+    /// A text that only begins keys ("Registration.Page3.EyeDropdown.Option" + a number) counts as found.
+    /// </summary>
+    [Fact]
+    public void EveryKeyTheCodeNamesHasAnEnglishText()
+    {
+        var table = new LocalizationTable(OutputFolder);
+        Dictionary<string, string> merged = Read(Path.Combine(OutputFolder, "en.json"));
+        var families = merged.Keys.Select(k => k.Split('.')[0]).ToHashSet(StringComparer.Ordinal);
+        var quoted = new Regex("\"([A-Z][A-Za-z0-9_]*(?:\\.[A-Za-z0-9_]+)+)\"", RegexOptions.CultureInvariant);
+        var missing = new List<string>();
+        int named = 0;
+        foreach (string file in new[] { "Client", "Desktop" }.SelectMany(p => Directory.EnumerateFiles(Path.Combine(RepositoryFolder(), "src", p), "*.cs", SearchOption.AllDirectories)))
+        {
+            if (file.Contains($"{Path.DirectorySeparatorChar}obj{Path.DirectorySeparatorChar}", StringComparison.Ordinal)
+                || file.Contains($"{Path.DirectorySeparatorChar}bin{Path.DirectorySeparatorChar}", StringComparison.Ordinal))
+                continue;
+            string[] lines = File.ReadAllLines(file);
+            for (int i = 0; i < lines.Length; i++)
+            {
+                // Comments name types and members ("<see cref=\"InAppBrowser.CloseKey\"/>"), not keys.
+                if (lines[i].TrimStart().StartsWith("//", StringComparison.Ordinal))
+                    continue;
+                foreach (Match m in quoted.Matches(lines[i]))
+                {
+                    string key = m.Groups[1].Value;
+                    if (!families.Contains(key.Split('.')[0]))
+                        continue;
+                    named++;
+                    if (!table.TryGet(key, out _) && !merged.Keys.Any(k => k.StartsWith(key, StringComparison.Ordinal)))
+                        missing.Add($"{key} ({Path.GetRelativePath(RepositoryFolder(), file)}:{i + 1})");
+                }
+            }
+        }
+        Assert.True(named > 0, "no key found in the code: the scan looks in the wrong place");
+        Assert.True(missing.Count == 0, "keys with no English text:\n" + string.Join("\n", missing));
+    }
+
     private static Dictionary<string, string> Read(string file)
     {
         using JsonDocument document = JsonDocument.Parse(File.ReadAllBytes(file), new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
         return document.RootElement.EnumerateObject().ToDictionary(p => p.Name, p => p.Value.GetString()!);
     }
+
+    private static string RepositoryFolder([CallerFilePath] string here = "") =>
+        Path.GetFullPath(Path.Combine(Path.GetDirectoryName(here)!, "..", "..", ".."));
 
     private static string SourceFolder([CallerFilePath] string here = "") =>
         Path.GetFullPath(Path.Combine(Path.GetDirectoryName(here)!, "..", "..", "..", "src", "Client", "Content", "Localization"));

@@ -1,7 +1,9 @@
+using System.Globalization;
 using com.orvale.sfs.dto;
 using Kestrin.Client.Tests.App;
 using Kestrin.Client.Tests.Hub;
 using Kestrin.Engine;
+using Kestrin.Engine.Localisation;
 using Kestrin.Engine.Net;
 using Kestrin.Wire;
 
@@ -44,7 +46,9 @@ public sealed class NpcQuestToolTests : IDisposable
         DataPlayer player = Assert.Single(placer.Placed).Player;
         Assert.Equal("-2", player.Id);
         Assert.Equal(("Guide 1", "Paris", "France"), (player.DataProfile!.Name, player.DataProfile.OriginCity, player.DataProfile.OriginCountry));
-        Assert.Contains("Quest.ProfilBand.Mood", player.DataProfile.Mood);
+        // The mood is the table's text with the character's name in it, never the key.
+        Assert.Equal(string.Format(CultureInfo.CurrentCulture, LocalizationTable.Current.Get(NpcQuestTool.MoodKey), "Guide 1"), player.DataProfile.Mood);
+        Assert.DoesNotContain(NpcQuestTool.MoodKey, player.DataProfile.Mood);
         Assert.DoesNotContain(app.Host.RootObjects, o => o.Name == NpcQuestTool.PremodelName);
     }
 
