@@ -143,6 +143,28 @@ public sealed class StudioTests : IDisposable
         Assert.Equal(nameof(StateProfilGallery.States.Icon), Gallery.CurrentKey);
     }
 
+    [Fact]
+    public void The_camera_preview_plays_behind_the_avatar_and_a_machine_without_camera_says_so()
+    {
+        OpenStudio();
+        Studio.OnClickCameraBackgroundBtn();
+        Assert.True(Gallery.data.IsWaiting);
+        profile.Step(10);
+        Assert.True(Studio.camDisplayer!.IsPlaying());
+        Assert.False(Gallery.data.IsWaiting);
+        var surface = Studio.camDisplayer.Displayer;
+        Assert.True(surface.ActiveInHierarchy);
+        Assert.Same(Studio.StudioCamera!.SceneObject, surface.Parent);
+        Studio.OnClickCameraBackgroundBtn();
+        Assert.False(Studio.camDisplayer.IsPlaying());
+        Assert.False(Gallery.data.IsWaiting);
+
+        CameraDevices.For(profile.Host).SetDevices(Array.Empty<CameraDevice>());
+        Studio.OnClickCameraBackgroundBtn();
+        Assert.Contains(LocalizationTable.Current.Get(StateTakePicture.CameraAccessKey), profile.PopupsShown.Select(p => p.Content));
+        Assert.False(Gallery.data.IsWaiting);
+    }
+
     [Theory]
     [InlineData(false, StateIcon.AddFailedKey)]
     [InlineData(true, StateIcon.OverloadKey)]
