@@ -101,4 +101,38 @@ public sealed class GalleryScreenTests
             failures.Add($"no shutter at the bottom ({white:P1} white) in {shutter}");
         Assert.True(failures.Count == 0, string.Join("\n", failures));
     }
+
+    [SkippableFact]
+    public void The_studio_shot_holds_the_avatar_over_the_page_colour_and_the_mark_in_its_corner()
+    {
+        this.window.ShootScene(this.output, GalleryLookScenes.StudioShotScene, frames: 24, out var run);
+        string line = run.Output.Split('\n').FirstOrDefault(l => l.Contains(GalleryLookScenes.ShotSavedLog, StringComparison.Ordinal))
+            ?? throw new Xunit.Sdk.XunitException("the scene saved no shot\n" + run.Describe());
+        string file = line[(line.IndexOf(GalleryLookScenes.ShotSavedLog, StringComparison.Ordinal) + GalleryLookScenes.ShotSavedLog.Length)..].Trim();
+        var shot = new Screenshot(Kestrin.Engine.Texture2D.Decode(File.ReadAllBytes(file)));
+        Assert.Equal((StateTakePicture.screenShotSizeWidth, StateTakePicture.screenShotSizeHeight), (shot.Width, shot.Height));
+
+        var failures = new List<string>();
+        var corner = new PixelBox(0, 0, 300, 300);
+        if (shot.Share(corner, PageBlue) < 0.95f)
+            failures.Add($"the shot's background is not the page's colour in {corner}");
+        var body = new PixelBox(shot.Width / 2 - 120, shot.Height / 2 - 300, 240, 600);
+        float blue = shot.Share(body, PageBlue);
+        int colours = shot.DistinctColors(body);
+        this.output.WriteLine($"avatar in the shot: {blue:P1} page blue, {colours} colours");
+        if (blue > 0.3f || colours < 20)
+            failures.Add($"no avatar in the middle of the shot ({blue:P1} page blue, {colours} colours) in {body}");
+        // The mark stands 20 pixels from the left and the bottom: white strokes with a dark outline.
+        var mark = new PixelBox(StateTakePicture.offsetXWatermark, shot.Height - StateTakePicture.offsetYWaterMark - StudioWatermark.Height,
+            StudioWatermark.Width, StudioWatermark.Height);
+        float white = shot.Share(mark, Screenshot.Light);
+        float dark = shot.Share(mark, p => p.R < 60 && p.G < 60 && p.B < 70);
+        this.output.WriteLine($"mark: {white:P1} white, {dark:P1} dark");
+        if (white < 0.05f || dark < 0.05f)
+            failures.Add($"no mark in the bottom-left corner ({white:P1} white, {dark:P1} dark) in {mark}");
+        var belowMark = new PixelBox(0, shot.Height - StateTakePicture.offsetYWaterMark + 2, 400, StateTakePicture.offsetYWaterMark - 4);
+        if (shot.Share(belowMark, PageBlue) < 0.95f)
+            failures.Add($"the mark reaches below its 20 pixels of margin in {belowMark}");
+        Assert.True(failures.Count == 0, string.Join("\n", failures));
+    }
 }

@@ -18,6 +18,9 @@ public static class GalleryLookScenes
     public const string StudioPosesScene = "GalleryStudioPoses";
     public const string StudioPictureScene = "GalleryStudioPicture";
 
+    /// <summary>What the shot scene logs before the path of the file it saved.</summary>
+    public const string ShotSavedLog = "GalleryStudioShot : the shot is saved as ";
+
     /// <summary>The pose the studio scenes show: an arm raised in a wave.</summary>
     public const int StudioPose = 1;
     public const int Photos = 6;
@@ -101,6 +104,8 @@ public static class GalleryLookScenes
         if (!KMenuBar.HasInstance)
             KMenuBar.Create();
         ProfilScene.Build(scene);
+        if (look == Look.StudioShot && string.IsNullOrWhiteSpace(Environment.GetEnvironmentVariable(Kestrin.Engine.Device.PicturesFolder.FolderVariable)))
+            host.Services.Set(new Kestrin.Engine.Device.PicturesFolder(Path.Combine(AppPaths.DataFolder, "Pictures")));
         new SceneObject("GalleryLook").AddComponent<Driver>().look = look;
     }
 
@@ -144,7 +149,10 @@ public static class GalleryLookScenes
                     break;
                 case 6:
                     if (look == Look.StudioShot)
+                    {
                         gallery.Take.OnClickButtonTakePicture();
+                        Log.Info(ShotSavedLog + (gallery.Take.LastSavedFile ?? "nowhere"));
+                    }
                     break;
                 default:
                     if (step > 8)
