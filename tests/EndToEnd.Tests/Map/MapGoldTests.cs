@@ -32,7 +32,7 @@ public sealed class MapGoldTests : MapOnSimulatedWorld
         SceneObject nearest = money.coins.OrderBy(c => LocationUtils.GetDistanceBeetween(here, Controller.GetMarkerPosition(c))).First();
         string nearestId = money.CoinIds[nearest];
         Assert.True(Controller.Move(Controller.GetMarkerPosition(nearest)));
-        App.StepUntil(() => earned.Count > 0, "the coin picked up");
+        App.StepUntilInRealTime(() => earned.Count > 0, "the coin picked up");
 
         Assert.Equal(1, earned[0]);
         Assert.DoesNotContain(nearestId, money.CoinIds.Values);
@@ -96,7 +96,7 @@ public sealed class MapGoldTests : MapOnSimulatedWorld
 
         Assert.True(Controller.Move(Controller.GetMarkerPosition(bag)));
         ExpandingPopup? popup = null;
-        App.StepUntil(() => (popup = App.Host.FindComponent<ExpandingPopup>()) != null, "the gift popup");
+        App.StepUntilInRealTime(() => (popup = App.Host.FindComponent<ExpandingPopup>()) != null, "the gift popup");
 
         // Coins met on the way count one each; the bag counts what the server drew for it.
         Assert.Contains(drawn, earned);

@@ -60,16 +60,38 @@ internal sealed class ShellApp : IDisposable
     }
 
     /// <summary>Steps with short real sleeps until the condition holds; fails after <see cref="MaxWait"/>.</summary>
-    public void StepUntil(Func<bool> condition, string what)
+    public void StepUntil(Func<bool> condition, string what) => StepUntil(condition, what, MaxWait, () =>
     {
-        var deadline = DateTime.UtcNow + MaxWait;
+        Step();
+        Thread.Sleep(2);
+    });
+
+    /// <summary>
+    /// As <see cref="StepUntil(Func{bool}, string)"/>, but at no more frames a second than a frame's length gives, as
+    /// the window runs: the map walks so far a frame, and the server judges a walk's pace by its own clock. A slow
+    /// machine makes the frames come later still, hence the longer bound.
+    /// </summary>
+    public void StepUntilInRealTime(Func<bool> condition, string what)
+    {
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        StepUntil(condition, what, MaxWait * 3, () =>
+        {
+            while (clock.Elapsed.TotalSeconds < Frame)
+                Thread.Sleep(1);
+            clock.Restart();
+            Step();
+        });
+    }
+
+    private void StepUntil(Func<bool> condition, string what, TimeSpan bound, Action step)
+    {
+        var deadline = DateTime.UtcNow + bound;
         while (!condition())
         {
             if (DateTime.UtcNow > deadline)
-                throw new XunitException($"Still waiting after {MaxWait.TotalSeconds} s for {what}. Scenes: {string.Join(" > ", scenes)}; "
+                throw new XunitException($"Still waiting after {bound.TotalSeconds} s for {what}. Scenes: {string.Join(" > ", scenes)}; "
                     + $"popups: {string.Join(" | ", popups.Select(p => p.Content))}");
-            Step();
-            Thread.Sleep(2);
+            step();
         }
     }
 
