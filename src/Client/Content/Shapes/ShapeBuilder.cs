@@ -105,9 +105,10 @@ public sealed class ShapeBuilder
             Smooth(b0, b1, t1, n0, n1, n1);
             if (topRadius > 0f)
                 Smooth(b0, t1, t0, n0, n1, n0);
-            Tri(bottom, b1, b0, bottom - Vector3.UnitY);
+            // The ends face out of the solid: the inside lies above the bottom and below the top.
+            Tri(bottom, b1, b0, bottom + Vector3.UnitY);
             if (topRadius > 0f)
-                Tri(top, t0, t1, top + Vector3.UnitY);
+                Tri(top, t0, t1, top - Vector3.UnitY);
         }
         return this;
     }
@@ -156,7 +157,7 @@ public sealed class ShapeBuilder
             Vector3 p0 = bottom + new Vector3(MathF.Sin(a0) * halfX * MathF.Sqrt(2), 0, MathF.Cos(a0) * halfZ * MathF.Sqrt(2));
             Vector3 p1 = bottom + new Vector3(MathF.Sin(a1) * halfX * MathF.Sqrt(2), 0, MathF.Cos(a1) * halfZ * MathF.Sqrt(2));
             Tri(p0, p1, tip, inside);
-            Tri(bottom, p1, p0, bottom - Vector3.UnitY);
+            Tri(bottom, p1, p0, inside);
         }
         return this;
     }
