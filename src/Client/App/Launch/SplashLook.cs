@@ -5,7 +5,7 @@ using Kestrin.Engine.Rendering;
 using Kestrin.Engine.Ui;
 
 /// <summary>
-/// The launch scene "BundlesDownload": the product name and a line under it over a slowly turning, lit cube,
+/// The launch scene "BundlesDownload": the product name and a line under it over a slowly turning, lit map pin,
 /// with the download's progress bar below. The layout numbers are public so that the window tests know where
 /// to look in a screenshot: they are in canvas units (a 1080-wide portrait canvas), measured down from the
 /// canvas's centre.
@@ -21,7 +21,9 @@ public static class SplashLook
     public static readonly Color Background = Color.FromRgba32(0x1C, 0x3D, 0x6E);
     public static readonly Color TitleColor = Color.White;
     public static readonly Color SubtitleColor = Color.FromRgba32(0xC9, 0xD8, 0xF0);
-    public static readonly Color CubeColor = Color.FromRgba32(0x4F, 0xC3, 0xB5);
+    public static readonly Color PinColor = Color.FromRgba32(0x4F, 0xC3, 0xB5);
+    public static readonly Color PinDotColor = Color.White;
+    public static readonly Color PinShadowColor = Color.FromRgba32(0x15, 0x30, 0x58);
 
     public const float TitleCenterY = 150f;
     public const float TitleWidth = 1000f, TitleHeight = 230f;
@@ -60,13 +62,32 @@ public static class SplashLook
         light.Color = Color.FromRgba32(0xFF, 0xF4, 0xE0);
         light.Intensity = 1f;
 
-        var cube = new SceneObject("Cube");
-        cube.Transform.Position = new Vector3(0f, 1.3f, 0f);
-        cube.Transform.LocalEulerAngles = new Vector3(-20f, 40f, 0f);
-        var renderer = cube.AddComponent<MeshRenderer>();
-        renderer.Mesh = Mesh.Cube(1.4f);
-        renderer.Material = new Material(CubeColor);
-        cube.AddComponent<Spinner>().DegreesPerSecond = 24f;
+        // The app's mark: a map pin turning over its shadow (the people and places around you).
+        var pin = new SceneObject("Pin");
+        pin.Transform.Position = new Vector3(0f, 0.25f, 0f);
+        var renderer = pin.AddComponent<MeshRenderer>();
+        renderer.Mesh = PinMesh();
+        renderer.Material = new Material(ShaderNames.Standard, Color.White) { Name = "SplashPin" };
+        pin.AddComponent<Spinner>().DegreesPerSecond = 40f;
+    }
+
+    /// <summary>A flat pin a little under two units tall, its point at the origin: a white dot on each face of its head, on a flat shadow.</summary>
+    private static Mesh PinMesh()
+    {
+        const float head = 0.62f, depth = 0.36f, dot = 0.25f;
+        var b = new ShapeBuilder();
+        b.Paint(PinColor).Sphere(new Vector3(0f, 1.3f, 0f), new Vector3(head, head, depth), 32, 20);
+        b.Cylinder(new Vector3(0f, 0f, 0f), 0f, 0.54f, 1.3f, 32, squashZ: depth / head);
+        // Each dot is a patch of a shell just over the head, so that it follows the head's curve and seen from
+        // the side does not stand out of it: the shell's poles point along z, to the pin's faces.
+        const float over = 0.006f;
+        b.Paint(PinDotColor).Frame = Matrix4x4.CreateRotationX(MathF.PI / 2f) * Matrix4x4.CreateTranslation(0f, 1.3f, 0f);
+        var shell = new Vector3(head + over, depth + over, head + over);
+        float rim = MathF.Acos(dot / (head + over)) * 180f / MathF.PI;
+        b.Sphere(Vector3.Zero, shell, 32, 4, rim, 90f);
+        b.Sphere(Vector3.Zero, shell, 32, 4, -90f, -rim);
+        b.Reset().Paint(PinShadowColor).Cylinder(new Vector3(0f, -0.02f, 0f), 0.5f, 0.5f, 0.01f, 28);
+        return b.ToMesh("SplashPin");
     }
 
     // The picture has no backdrop of its own while the camera draws the background and the cube behind it;
