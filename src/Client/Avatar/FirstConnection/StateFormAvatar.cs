@@ -56,7 +56,9 @@ public sealed class StateFormAvatar : AbstractState
         if (!ValidateAndSaveDatasTo(player))
             return;
         ConnectionManager.Instance?.UpdateAvatarCreation();
-        game.LoadScene(ScenesKey.Profil);
+        // Through the bottom bar where there is one, so that its profile entry shows as the current one.
+        if (!LoginMenuBar.SelectBottom(KMenu.KBottom.KBottomEnum.Profil))
+            game.LoadScene(ScenesKey.Profil);
     }
 
     /// <summary>

@@ -34,6 +34,8 @@ public sealed class FirstAvatarFormTests
         Assert.Equal(storedEyes, sent.GetText("eyesType"));
         Assert.Equal(1f, sent.GetFloat("heightAdjust"));
         Assert.True(host.StepUntil(() => host.ActiveScene == nameof(ScenesNames.ProfilRoot), maxFrames: 200), $"the scene is {host.ActiveScene}");
+        // The bottom bar shows the profile as the current page.
+        Assert.Equal(KMenu.KBottom.KBottomEnum.Profil, host.Bar.KbottomMenu.currentMenu);
     }
 
     [Fact]
