@@ -81,8 +81,10 @@ public class StateUploadPicture : FaceCaptureStep
         avatar.TextureFace = face;
         avatar.UpdateSkinColor(skin);
         var root = Host.CurrentOrNull?.FindComponent<ProfilRoot>();
-        SceneObject? shown = root?.GetPlayer(player);
+        // Shown before it is rebuilt: the skin colour goes only onto the renderers of an avatar in view, and the
+        // face steps keep it hidden (its body stayed in the colour it had before, black for a new user).
         root?.SetPlayerActive(true);
+        SceneObject? shown = root?.GetPlayer(player);
         AvatarSaveTool.SaveFace(shown);
         Go(StateProfilCustomization.States.BaseCustomization);
         return true;
