@@ -1,3 +1,4 @@
+using System.Numerics;
 using Kestrin.Engine;
 using Kestrin.Engine.Rendering;
 using Part = AvatarGenerator.AvatarPartType;
@@ -124,5 +125,55 @@ public sealed class AvatarGenerationTests
         var over = controller.CreateOverride();
         Assert.True(over.SetOverride(pairs[0].Original.Name, AvatarAnimations.Poses[3]));
         Assert.Same(AvatarAnimations.Poses[3], over.ClipOf(controller.States[controller.StateIndex("SimpleAnim")]));
+    }
+
+    [Fact]
+    public void A_studio_pose_looks_the_same_whatever_the_avatar_played_before()
+    {
+        var host = new Host();
+        host.MakeCurrent();
+        AvatarTemplates.Register(host);
+        string[] states = { "Idle", "Walk", "Dance00", "Dance01", "Drink", "SitIdle" };
+        var failures = new List<string>();
+        for (int pose = 0; pose < AvatarAnimations.Poses.Length; pose++)
+        {
+            var fresh = Posed(host, null, pose);
+            // Before it: a state of the avatar's machine, or another pose of the studio.
+            var befores = states.Select(s => (Name: s, Pose: -1)).Concat(Enumerable.Range(0, AvatarAnimations.Poses.Length).Select(p => (Name: "Poses0" + p, Pose: p)));
+            foreach (var before in befores)
+            {
+                var after = Posed(host, before, pose);
+                foreach (var (bone, (rotation, position)) in fresh)
+                {
+                    var (r, p) = after[bone];
+                    if (MathF.Abs(Quaternion.Dot(rotation, r)) < 0.9999f || Vector3.Distance(position, p) > 1e-4f)
+                        failures.Add($"Poses0{pose} after {before.Name}: {bone} stays at {r} {p}");
+                }
+            }
+        }
+        Assert.True(failures.Count == 0, string.Join("\n", failures.Take(12)));
+    }
+
+    /// <summary>Each bone's local placement once the studio shows a pose, after a state (or pose) the body played first.</summary>
+    private static Dictionary<string, (Quaternion, Vector3)> Posed(Host host, (string Name, int Pose)? before, int pose)
+    {
+        var body = host.Templates.Instantiate(AvatarCatalogue.BodyPath);
+        var animator = body.GetComponent<Kestrin.Engine.Animation.Animator>()!;
+        if (before is { Pose: < 0 } state)
+        {
+            Assert.True(animator.Play(state.Name, 0.4f));
+            animator.Advance(0.1f);
+        }
+        var overrider = new AnimatorPoseOverrider(animator, AvatarAnimations.Poses);
+        if (before is { Pose: >= 0 } earlier)
+        {
+            overrider.SetAnim(earlier.Pose);
+            animator.Advance(0.1f);
+        }
+        overrider.SetAnim(pose);
+        var placed = SkinnedMeshRenderer.CollectBones(body.Find(AvatarCatalogue.HipPath)!, o => o.GetComponent<Renderer>() == null)
+            .ToDictionary(b => b.Key, b => (b.Value.LocalRotation, b.Value.LocalPosition));
+        body.Destroy();
+        return placed;
     }
 }

@@ -85,11 +85,11 @@ public static class AvatarAnimations
         Add(Seat(new AnimationClip("StandUp", 1f, loop: false), from: 1f, to: 0f));
 
         Add(Pose("Poses00", ("lShldr", Q(0, 0, -40)), ("lForeArm", Q(0, 0, 75)), ("rShldr", Q(0, 0, 40)), ("rForeArm", Q(0, 0, -75))));
-        Add(Pose("Poses01", ("rShldr", Q(-10, 0, 150)), ("rForeArm", Q(0, 0, -35)), ("lShldr", Q(0, 0, ArmsIn)), ("head", Q(0, 0, -6))));
+        Add(Pose("Poses01", ("rShldr", Q(-10, 0, 115)), ("rForeArm", Q(0, 0, 30)), ("lShldr", Q(0, 0, ArmsIn)), ("lForeArm", Q(-8)), ("head", Q(0, 0, -6))));
         Add(Pose("Poses02", ("lShldr", Q(0, 0, -155)), ("rShldr", Q(0, 0, 155)), ("lForeArm", Q(0, 0, -15)), ("rForeArm", Q(0, 0, 15)), ("head", Q(-10))));
         Add(Pose("Poses03", ("rShldr", Q(-40, 0, -10)), ("rForeArm", Q(-130)), ("lShldr", Q(-25, 0, -5)), ("lForeArm", Q(-95)), ("head", Q(8, 0, 6))));
         Add(Pose("Poses04", ("rShldr", Q(-75, 0, 20)), ("rForeArm", Q(-55)), ("lShldr", Q(0, 0, ArmsIn)), ("head", Q(0, 0, 8)), ("hip", Q(0, 0, -3))));
-        Add(Pose("Poses05", ("rShldr", Q(0, 0, 140)), ("rForeArm", Q(0, 0, -120)), ("lShldr", Q(0, 0, -40)), ("lForeArm", Q(0, 0, 75)), ("hip", Q(0, 0, 4))));
+        Add(Pose("Poses05", ("rShldr", Q(-10, 0, 120)), ("rForeArm", Q(0, 0, 95)), ("lShldr", Q(0, 0, -40)), ("lForeArm", Q(0, 0, 75)), ("hip", Q(0, 0, 4))));
         Add(Pose("Poses06", ("lShldr", Q(0, 0, -120)), ("rShldr", Q(0, 0, 120)), ("lThigh", Q(0, 0, -15)), ("rThigh", Q(0, 0, 15)), ("head", Q(-6))));
         Add(Pose("Poses07", ("abdomen", Q(10)), ("chest", Q(22)), ("head", Q(10)), ("lShldr", Q(-12, 0, ArmsIn)), ("rShldr", Q(-12, 0, -ArmsIn))));
         return all;
@@ -142,11 +142,38 @@ public static class AvatarAnimations
         return clip;
     }
 
+    /// <summary>Every bone any clip of the avatar moves: a pose keys them all.</summary>
+    private static readonly string[] PosedBones =
+    {
+        "hip", "pelvis", "abdomen", "abdomen2", "chest", "neck", "head",
+        "lCollar", "lShldr", "lForeArm", "lHand", "rCollar", "rShldr", "rForeArm", "rHand",
+        "lThigh", "lShin", "lFoot", "rThigh", "rShin", "rFoot",
+    };
+
+    /// <summary>
+    /// A held pose. The animator leaves a bone its clip does not key where the last clip put it, so a pose keys every
+    /// posed bone (those it does not name at rest) and the hips at their place: switching from one pose, a dance or a
+    /// seat to another pose leaves nothing of the one before.
+    /// </summary>
     private static AnimationClip Pose(string name, params (string Bone, Quaternion Rotation)[] bones)
     {
         var clip = new AnimationClip(name, 1f, loop: false);
-        foreach (var (bone, rotation) in bones)
+        foreach (string bone in PosedBones)
+        {
+            var rotation = Quaternion.Identity;
+            foreach (var (named, r) in bones)
+            {
+                if (named == bone)
+                    rotation = r;
+            }
             clip.Rotate(P(bone), (0f, rotation), (1f, rotation));
+        }
+        foreach (var (bone, _) in bones)
+        {
+            if (Array.IndexOf(PosedBones, bone) < 0)
+                throw new ArgumentException($"Pose {name} turns {bone}, which poses do not key.", nameof(bones));
+        }
+        clip.Move(P("hip"), (0f, HipAt(0f)), (1f, HipAt(0f)));
         return clip;
     }
 
