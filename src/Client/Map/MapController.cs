@@ -19,6 +19,7 @@ public partial class MapController : IQuestAvatarPlacer
     public const string MapInstanceName = "Map";
     public const string UnknownInterfaceLog = "Interface non reconnue : ";
     public const string NoDataPlayerLog = "Pas de dataplayer";
+    public const string NoFirstPositionLog = "MapController : a user never placed could not be placed: no device position, home place or IP position";
     public const string ConfigCameraRoutine = "ConfigCameraAtEndOfFrame";
 
     /// <summary>The search distance given to the map, km.</summary>
@@ -119,6 +120,8 @@ public partial class MapController : IQuestAvatarPlacer
         lastSaved = currentMap.GetCurrentPosition();
         walking = false;
         LaunchSearch();
+        if (dataplayer.DataPrivate is not { RealLatitude: not 0, RealLongitude: not 0 })
+            PlaceUserNeverPlaced(dataplayer);
 
         relogSource = ConnectionManager.Instance;
         if (relogSource != null)
@@ -298,6 +301,35 @@ public partial class MapController : IQuestAvatarPlacer
         float fromSearch = LocationUtils.GetDistanceBeetween(researchPos, at);
         if (researchPos.IsUnknown() || fromSearch > DIST_MAX_PREY_DIST_RESEARCH)
             LaunchSearch();
+    }
+
+    // A new account has no position yet (the map would stand it in the Gulf of Guinea): it starts where the device
+    // is, else at the home place of its profile, else where the IP lookup puts this machine; the journey there is
+    // a teleport, saved as any other.
+    private void PlaceUserNeverPlaced(DataPlayer player)
+    {
+        IMap? map = currentMap;
+        new LocationBridge.AutoLocation().GetGPSSearch(PlaceAt, () =>
+        {
+            DataProfile? profile = player.DataProfile;
+            if (profile != null && (profile.OriginLatitude != 0 || profile.OriginLongitude != 0))
+                PlaceAt(profile.OriginLatitude, profile.OriginLongitude);
+            else
+                new LocationBridge.AutoLocation().GetIPSearch(PlaceAt, () => Log.Warning(NoFirstPositionLog));
+        });
+
+        void PlaceAt(double latitude, double longitude)
+        {
+            // The map has ended, or the user has been placed meanwhile (a tap, a journey): nothing to do.
+            if (map == null || !ReferenceEquals(currentMap, map) || player.DataPrivate is { RealLatitude: not 0, RealLongitude: not 0 })
+                return;
+            if (!(latitude is >= Location.MinLatitude and <= Location.MaxLatitude) || !(longitude is >= Location.MinLongitude and <= Location.MaxLongitude))
+            {
+                Log.Warning(NoFirstPositionLog);
+                return;
+            }
+            Teleport(new Location(longitude, latitude));
+        }
     }
 
     private void SavePosition(Location position, bool withSearch)

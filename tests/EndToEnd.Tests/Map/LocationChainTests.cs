@@ -26,6 +26,13 @@ public sealed class LocationChainTests : AppAgainstLocalServer
         StepUntilGuestOnLoginPage();
         LogInByHand("noor");
         App.StepUntil(() => App.Game.CurrentPlayerDataF != null && App.ActiveScene == ScenesNames.Map.ToString(), "the map");
+        using var database = ServerDatabase.Open(DataFolder);
+        var players = new PlayerStore(database);
+        // The map places a user never placed itself; its saves are over before this chain runs, so that each
+        // "geolocUpdate" reply meets its own request.
+        App.StepUntil(() => players.Find(id)?.City == "Monte-Carlo", "the map's first placing of the user");
+        App.Step(10);
+        App.Game.CurrentPlayer!.DataProfile!.City = null;
         App.Host.Services.Set(new LocationService(new FixedLocationSource(null)));
         (double Lat, double Lng)? found = null;
         bool? saved = null;
@@ -37,8 +44,7 @@ public sealed class LocationChainTests : AppAgainstLocalServer
         Assert.Equal(43.7384, found!.Value.Lat, 3);
         Assert.Equal(7.4246, found.Value.Lng, 3);
         Assert.Equal("Monte-Carlo", App.Game.CurrentPlayer!.DataProfile!.City);
-        using var database = ServerDatabase.Open(DataFolder);
-        var record = new PlayerStore(database).Find(id)!;
+        var record = players.Find(id)!;
         Assert.Equal(("Monte-Carlo", "Monaco"), (record.City, record.Country));
         Assert.Equal(43.7384, record.RealLatitude, 3);
     }

@@ -71,6 +71,28 @@ public sealed class MapScreenTests : AppAgainstLocalServer
     }
 
     [Fact]
+    public void A_new_user_never_placed_starts_where_this_machine_is_and_the_server_keeps_it()
+    {
+        StartServices(simulatedPlayers: 40);
+        // Made from another device without a home place or a position.
+        string id = MakeAccountWithAvatar("noor");
+        using var stored = new StoredPlayers(DataFolder);
+        Assert.True(stored.RealPosition(id) is null or (0, 0));
+        StartApp();
+        StepUntilGuestOnLoginPage();
+        LogInByHand("noor");
+        App.StepUntilScene(ScenesNames.Map);
+        App.StepUntil(() => Root.mapController?.CurrentMap is Map3D { PlayerPrey.Avatar: not null }, "the user's avatar on the map");
+        var map = (Map3D)Root.mapController!.CurrentMap!;
+
+        // The IP lookup of the local services answers with the server's home place, by Monaco.
+        App.StepUntil(() => map.PlayerPrey!.GetCurrentLocation() is { Latitude: > 43, Latitude: < 44.5 }, "the user placed by Monaco");
+        Location at = map.PlayerPrey!.GetCurrentLocation();
+        App.StepUntil(() => stored.RealPosition(id) is { } saved && Math.Abs(saved.Latitude - at.Latitude) < 1e-4 && Math.Abs(saved.Longitude - at.Longitude) < 1e-4, "the position saved");
+        App.StepUntil(() => map.MapPreys.Count > 0, "the simulated players around");
+    }
+
+    [Fact]
     public void A_walk_within_three_kilometres_is_saved_where_it_stops_with_its_place_looked_up_after_it_and_a_farther_one_is_refused()
     {
         Map3D map = OpenMapAsSimulatedPlayer();
