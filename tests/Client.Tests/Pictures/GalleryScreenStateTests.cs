@@ -11,19 +11,37 @@ namespace Kestrin.Client.Tests.Pictures;
 public sealed class GalleryScreenStateTests : IDisposable
 {
     private readonly LinkFixture link = new();
-    private readonly StateProfilGallery gallery;
+    private readonly StateProfilGallery galleryState;
 
     public GalleryScreenStateTests()
     {
         link.Game.CurrentPlayer = LinkFixture.SamplePlayer();
         link.Step();
         link.Host.MakeCurrent();
-        gallery = new StateProfilGallery(new StateMachine(), _ => null, null);
+        galleryState = new StateProfilGallery(new StateMachine(), _ => null, null);
     }
 
     public void Dispose() => link.Dispose();
 
-    private GalleryHandler Handler => link.Game.GalleryHandler!;
+    // The test's body may run on another thread than its constructor, where another test's host may be current:
+    // the states reach the app's services through the current host.
+    private StateProfilGallery Gallery
+    {
+        get
+        {
+            link.Host.MakeCurrent();
+            return galleryState;
+        }
+    }
+
+    private GalleryHandler Handler
+    {
+        get
+        {
+            link.Host.MakeCurrent();
+            return link.Game.GalleryHandler!;
+        }
+    }
 
     private static byte[] Jpeg(byte red, int width = 48, int height = 64)
     {
@@ -49,14 +67,14 @@ public sealed class GalleryScreenStateTests : IDisposable
         Handler.AddSticker("a", Jpeg(10));
         Handler.AddSticker("gone", Jpeg(20));
         Handler.RemoveImage("gone");
-        gallery.OnEnterState();
+        Gallery.OnEnterState();
 
-        Assert.Equal(new[] { StateIcon.NewPictureName, "aFalse" }, gallery.Icon.Tiles.Select(t => t.Name));
+        Assert.Equal(new[] { StateIcon.NewPictureName, "aFalse" }, Gallery.Icon.Tiles.Select(t => t.Name));
         var stickers = new ParamObject();
         StickerMap.Write(stickers, "stickers", new[] { new KeyValuePair<string, byte[]>("a", Jpeg(10)), new("gone", Jpeg(20)), new("b", Jpeg(30)) });
         Answer(Last("galleryImageGetStickers"), stickers);
 
-        Assert.Equal(new[] { StateIcon.NewPictureName, "aFalse", "bTrue" }, gallery.Icon.Tiles.Select(t => t.Name));
+        Assert.Equal(new[] { StateIcon.NewPictureName, "aFalse", "bTrue" }, Gallery.Icon.Tiles.Select(t => t.Name));
         Assert.True(Handler.HasSticker("b"));
         Assert.False(Handler.HasSticker("gone"));
     }
@@ -66,11 +84,11 @@ public sealed class GalleryScreenStateTests : IDisposable
     {
         for (int i = 0; i < 9; i++)
             Handler.AddSticker("i" + i, Jpeg(10));
-        gallery.OnEnterState();
-        gallery.Icon.OnClickGoToTakePicturePage();
+        Gallery.OnEnterState();
+        Gallery.Icon.OnClickGoToTakePicturePage();
 
         Assert.Contains(Kestrin.Engine.Localisation.LocalizationTable.Current.Get(StateIcon.OverloadKey), link.PopupTexts);
-        Assert.Null(gallery.Icon.picker.Panel);
+        Assert.Null(Gallery.Icon.picker.Panel);
     }
 
     [Fact]
@@ -78,10 +96,10 @@ public sealed class GalleryScreenStateTests : IDisposable
     {
         foreach (string id in new[] { "a", "b", "c" })
             Handler.AddImageAndSticker(id, Jpeg(50), Jpeg(50));
-        gallery.OnEnterState();
-        gallery.Icon.OnClickPictureGallery("a");
+        Gallery.OnEnterState();
+        Gallery.Icon.OnClickPictureGallery("a");
         link.Step(10);
-        var viewer = gallery.Show;
+        var viewer = Gallery.Show;
         Assert.Equal("a", viewer.imageDisplayed!.Name);
 
         viewer.OnSwipeRight();
@@ -91,7 +109,7 @@ public sealed class GalleryScreenStateTests : IDisposable
         viewer.OnSwipeLeft();
         link.Step(10);
         Assert.Equal("a", viewer.imageDisplayed.Name);
-        Assert.False(gallery.data.IsWaiting);
+        Assert.False(Gallery.data.IsWaiting);
     }
 
     [Fact]
@@ -99,21 +117,21 @@ public sealed class GalleryScreenStateTests : IDisposable
     {
         Handler.AddSticker("a", Jpeg(10));
         Handler.AddSticker("b", Jpeg(10));
-        gallery.OnEnterState();
+        Gallery.OnEnterState();
         link.Step(2);
         var downloader = GalleryDownloader.instance!;
-        gallery.Icon.OnClickPictureGallery("b");
+        Gallery.Icon.OnClickPictureGallery("b");
         Assert.False(downloader.isDownloadPermitted);
         var asked = link.Extensions.Where(r => r.Command == "galleryImageGetImage").ToList();
         Assert.Equal(new[] { "a", "b" }, asked.Select(r => r.Params!.GetText("imageId")));
 
         Answer(asked[1], new ParamObject());
         link.Step(10);
-        var message = gallery.Show.pageParent!.Find(GalleryScreen.MessagePath)!;
+        var message = Gallery.Show.pageParent!.Find(GalleryScreen.MessagePath)!;
         Assert.True(message.ActiveSelf);
         Assert.Equal(Kestrin.Engine.Localisation.LocalizationTable.Current.Get(StateShow.NotFoundKey), message.GetComponent<UiText>()!.Text);
-        Assert.False(gallery.Show.imageDisplayed!.ActiveSelf);
-        Assert.False(gallery.data.IsWaiting);
+        Assert.False(Gallery.Show.imageDisplayed!.ActiveSelf);
+        Assert.False(Gallery.data.IsWaiting);
         Assert.True(downloader.isDownloadPermitted);
     }
 
@@ -121,16 +139,16 @@ public sealed class GalleryScreenStateTests : IDisposable
     public void Deleting_asks_first_and_yes_removes_the_photo_here_and_on_the_server()
     {
         Handler.AddImageAndSticker("a", Jpeg(50), Jpeg(50));
-        gallery.OnEnterState();
-        gallery.Icon.OnClickPictureGallery("a");
+        Gallery.OnEnterState();
+        Gallery.Icon.OnClickPictureGallery("a");
         link.Step(5);
-        gallery.Show.OnClickYesNo(false);
+        Gallery.Show.OnClickYesNo(false);
         Assert.True(Handler.HasImage("a"));
 
-        gallery.Show.OnClickYesNo(true);
+        Gallery.Show.OnClickYesNo(true);
         Assert.False(Handler.HasSticker("a"));
         Assert.Contains("a", Handler.IDsRemoved);
         Assert.Equal("a", Last("galleryImageRemove").Params!.GetText("imageId"));
-        Assert.Equal(nameof(StateProfilGallery.States.Icon), gallery.CurrentKey);
+        Assert.Equal(nameof(StateProfilGallery.States.Icon), Gallery.CurrentKey);
     }
 }

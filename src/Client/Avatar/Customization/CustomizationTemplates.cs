@@ -161,7 +161,18 @@ public static class CustomizationTemplates
         icon.Stretch(30f, 30f, 30f, 30f);
         Picture(icon, CustomizationPictures.Palette);
 
-        var okPanel = Rect(subView.SceneObject, "PanelOkButton");
+        AddOkPanel(subView.SceneObject, theme);
+
+        subView.SceneObject.AddComponent<SubViewColors>();
+        root.SetActive(false);
+        return root;
+    }
+
+    /// <summary>A frame (the tinted "Panel") holding the part's picture ("Panel/Image") on a light tile.</summary>
+    /// <summary>The sub-view's bottom strip "PanelOkButton" with its rounded OK button in the theme's OK colours.</summary>
+    public static void AddOkPanel(SceneObject subView, ITemplate theme)
+    {
+        var okPanel = Rect(subView, "PanelOkButton");
         okPanel.AnchorMin = new Vector2(0f, 0f);
         okPanel.AnchorMax = new Vector2(1f, 0f);
         okPanel.Pivot = new Vector2(0.5f, 0f);
@@ -187,13 +198,8 @@ public static class CustomizationTemplates
         text.Alignment = TextAlign.MiddleCenter;
         text.Wrap = false;
         text.RaycastTarget = false;
-
-        subView.SceneObject.AddComponent<SubViewColors>();
-        root.SetActive(false);
-        return root;
     }
 
-    /// <summary>A frame (the tinted "Panel") holding the part's picture ("Panel/Image") on a light tile.</summary>
     public static SceneObject BuildThumbnail()
     {
         var o = new SceneObject("Thumbnail");

@@ -301,6 +301,24 @@ public class StateShow : AbstractState
             patch.SetSimpleGestureActive(active);
     }
 
+    /// <summary>
+    /// The bar of a full gallery page (the viewer, the studio): the profile's tabs kept aside, no bottom bar, an
+    /// empty see-through top bar with a back button, an empty side column, which it returns.
+    /// </summary>
+    public static KSideBtnLayout SetFullPageBar(KMenuBar bar, Action onBack)
+    {
+        ArgumentNullException.ThrowIfNull(bar);
+        bar.KSubMenu.Save(StateIcon.ProfilTabs);
+        bar.KSubMenu.Clear();
+        bar.MenuSetActive(false);
+        bar.KTitle.SetMainTitle(string.Empty);
+        bar.KtopMenu.SetActive(true);
+        bar.KtopMenu.SetVisibility(false);
+        bar.BackBtn.SetAction(onBack);
+        bar.KsideBtnLayout.Clear();
+        return bar.KsideBtnLayout;
+    }
+
     private void InitMenuBar()
     {
         if (KMenuBar.Instance is not { } bar)
@@ -308,15 +326,7 @@ public class StateShow : AbstractState
         try
         {
             var t = CurrentTheme.Get();
-            bar.KSubMenu.Save(StateIcon.ProfilTabs);
-            bar.KSubMenu.Clear();
-            bar.MenuSetActive(false);
-            bar.KTitle.SetMainTitle(string.Empty);
-            bar.KtopMenu.SetActive(true);
-            bar.KtopMenu.SetVisibility(false);
-            bar.BackBtn.SetAction(OnClickBackButton);
-            var side = bar.KsideBtnLayout;
-            side.Clear();
+            var side = SetFullPageBar(bar, OnClickBackButton);
             side.SetHelpBtn(Text(HelpKey), t.SideBtnNegate, HelpBubbleHandler.HelpKeys.ShowPicture);
             side.AddButton(OnClickDeletePictureButton, GalleryIcons.Get(GalleryIcons.Trash), DeleteName, t.SideBtnNegate);
             side.AddButton(OnClickShareButton, GalleryIcons.Get(GalleryIcons.Share), ShareName, t.SideBtnNegate);

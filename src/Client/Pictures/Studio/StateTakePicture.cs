@@ -504,16 +504,8 @@ public class StateTakePicture : AbstractState
         try
         {
             var t = CurrentTheme.Get();
-            bar.KSubMenu.Save(StateIcon.ProfilTabs);
-            bar.KSubMenu.Clear();
-            bar.MenuSetActive(false);
-            bar.KTitle.SetMainTitle(string.Empty);
-            bar.KtopMenu.SetActive(true);
-            bar.KtopMenu.SetVisibility(false);
             bar.ActionBtn.SetAction(null);
-            bar.BackBtn.SetAction(OnClickBackButton);
-            var side = bar.KsideBtnLayout;
-            side.Clear();
+            var side = StateShow.SetFullPageBar(bar, OnClickBackButton);
             side.SetHelpBtn(Text(HelpKey), t.SideBtnNegate, HelpBubbleHandler.HelpKeys.TakePicture);
             side.AddButton(ShowThumbnail, poseBtnImage, PoseName, t.SideBtnNegate);
             side.AddButton(OnClickSwitchCamBtn, switchCamBtnImage, SwitchName, t.SideBtnNegate);

@@ -161,32 +161,7 @@ public static class StudioTemplates
         color.SizeDelta = Vector2.Zero;
         color.SceneObject.SetActive(false);
 
-        var okPanel = Rect(subView, "PanelOkButton");
-        okPanel.AnchorMin = new Vector2(0f, 0f);
-        okPanel.AnchorMax = new Vector2(1f, 0f);
-        okPanel.Pivot = new Vector2(0.5f, 0f);
-        okPanel.AnchoredPosition = Vector2.Zero;
-        okPanel.SizeDelta = new Vector2(0f, OkStrip);
-        var ok = Rect(okPanel.SceneObject, "OkButton");
-        ok.AnchorMin = ok.AnchorMax = new Vector2(0.5f, 0.5f);
-        ok.SizeDelta = new Vector2(560f, 128f);
-        var okImage = ok.SceneObject.AddComponent<UiImage>();
-        okImage.Texture = QoPictures.RoundedPanel;
-        okImage.Type = ImageType.Sliced;
-        okImage.Slices = new SliceBorder(QoPictures.CornerPixels, QoPictures.CornerPixels, QoPictures.CornerPixels, QoPictures.CornerPixels);
-        okImage.PixelsPerUnit = 0.4f;
-        okImage.Color = theme.ComponentBtnOkGradientColor2;
-        ok.SceneObject.AddComponent<Button>().TargetGraphic = okImage;
-        var okText = Rect(ok.SceneObject, "Text");
-        okText.Stretch();
-        var text = okText.SceneObject.AddComponent<UiText>();
-        text.Text = "OK";
-        text.FontSize = 56;
-        text.FontStyle = FontStyle.Bold;
-        text.Color = theme.ComponentBtnOkText;
-        text.Alignment = TextAlign.MiddleCenter;
-        text.Wrap = false;
-        text.RaycastTarget = false;
+        CustomizationTemplates.AddOkPanel(subView, theme);
     }
 
     private static UiRect Rect(SceneObject parent, string name) => new SceneObject(name, parent).AddComponent<UiRect>();
