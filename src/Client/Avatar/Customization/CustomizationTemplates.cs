@@ -106,40 +106,13 @@ public static class CustomizationTemplates
         back.PixelsPerUnit = 0.5f;
 
         // The thumbnails: two rows scrolling sideways between the arrows.
-        var scroll = Rect(subView.SceneObject, "ScrollViewThumbnail");
-        scroll.Stretch(ArrowWidth, ScrollTop, ArrowWidth, OkStrip);
-        var scrollView = scroll.SceneObject.AddComponent<ScrollView>();
-        scrollView.Horizontal = true;
-        scrollView.Vertical = false;
-        scrollView.MovementType = MovementType.Clamped;
-        var viewport = Rect(scroll.SceneObject, "Viewport");
-        viewport.Stretch();
-        viewport.SceneObject.AddComponent<UiImage>().Color = Color.White;
-        viewport.SceneObject.AddComponent<Mask>().ShowMaskGraphic = false;
-        scrollView.Viewport = viewport;
+        var scrollView = AddThumbnailScroll(subView.SceneObject, ArrowWidth);
         foreach (string page in PageNames())
-        {
-            var content = Rect(viewport.SceneObject, page);
-            content.AnchorMin = content.AnchorMax = new Vector2(0f, 1f);
-            content.Pivot = new Vector2(0f, 1f);
-            content.AnchoredPosition = Vector2.Zero;
-            content.SizeDelta = new Vector2(0f, 2 * Cell + Gap);
-            var grid = content.SceneObject.AddComponent<GridLayoutGroup>();
-            grid.CellSize = new Vector2(Cell, Cell);
-            grid.Spacing = new Vector2(Gap, Gap);
-            grid.Constraint = GridConstraint.FixedRowCount;
-            grid.ConstraintCount = 2;
-            // A page narrower than the viewport stands in its middle.
-            grid.ChildAlignment = TextAlign.TopCenter;
-            content.SceneObject.AddComponent<LayoutElement>().MinWidth = ReferenceResolution.X - 2 * ArrowWidth;
-            content.SceneObject.AddComponent<ContentSizeFitter>().HorizontalFit = FitMode.PreferredSize;
-            content.SceneObject.AddComponent<ThumbnailPage>();
-            content.SceneObject.SetActive(false);
-        }
+            AddThumbnailPage(scrollView.Viewport!, page, ReferenceResolution.X - 2 * ArrowWidth).SceneObject.SetActive(false);
 
         var left = Arrow(subView.SceneObject, "LeftArrow", left: true, scrollView);
         var right = Arrow(subView.SceneObject, "RightArrow", left: false, scrollView);
-        var arrows = scroll.SceneObject.AddComponent<ThumbnailArrows>();
+        var arrows = scrollView.SceneObject.AddComponent<ThumbnailArrows>();
         arrows.left = left;
         arrows.right = right;
 
@@ -169,6 +142,47 @@ public static class CustomizationTemplates
     }
 
     /// <summary>A frame (the tinted "Panel") holding the part's picture ("Panel/Image") on a light tile.</summary>
+    /// <summary>
+    /// The sub-view's "ScrollViewThumbnail": a sideways scroll between <paramref name="side"/> units on each side,
+    /// under the top gap and above the OK strip, with its masked "Viewport".
+    /// </summary>
+    public static ScrollView AddThumbnailScroll(SceneObject subView, float side)
+    {
+        var scroll = Rect(subView, "ScrollViewThumbnail");
+        scroll.Stretch(side, ScrollTop, side, OkStrip);
+        var scrollView = scroll.SceneObject.AddComponent<ScrollView>();
+        scrollView.Horizontal = true;
+        scrollView.Vertical = false;
+        scrollView.MovementType = MovementType.Clamped;
+        var viewport = Rect(scroll.SceneObject, "Viewport");
+        viewport.Stretch();
+        viewport.SceneObject.AddComponent<UiImage>().Color = Color.White;
+        viewport.SceneObject.AddComponent<Mask>().ShowMaskGraphic = false;
+        scrollView.Viewport = viewport;
+        return scrollView;
+    }
+
+    /// <summary>A page of thumbnails in two rows under the viewport, at least <paramref name="minWidth"/> wide, with its <see cref="ThumbnailPage"/>.</summary>
+    public static UiRect AddThumbnailPage(UiRect viewport, string name, float minWidth)
+    {
+        var content = Rect(viewport.SceneObject, name);
+        content.AnchorMin = content.AnchorMax = new Vector2(0f, 1f);
+        content.Pivot = new Vector2(0f, 1f);
+        content.AnchoredPosition = Vector2.Zero;
+        content.SizeDelta = new Vector2(0f, 2 * Cell + Gap);
+        var grid = content.SceneObject.AddComponent<GridLayoutGroup>();
+        grid.CellSize = new Vector2(Cell, Cell);
+        grid.Spacing = new Vector2(Gap, Gap);
+        grid.Constraint = GridConstraint.FixedRowCount;
+        grid.ConstraintCount = 2;
+        // A page narrower than the viewport stands in its middle.
+        grid.ChildAlignment = TextAlign.TopCenter;
+        content.SceneObject.AddComponent<LayoutElement>().MinWidth = minWidth;
+        content.SceneObject.AddComponent<ContentSizeFitter>().HorizontalFit = FitMode.PreferredSize;
+        content.SceneObject.AddComponent<ThumbnailPage>();
+        return content;
+    }
+
     /// <summary>The sub-view's bottom strip "PanelOkButton" with its rounded OK button in the theme's OK colours.</summary>
     public static void AddOkPanel(SceneObject subView, ITemplate theme)
     {

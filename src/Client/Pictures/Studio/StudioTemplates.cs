@@ -129,32 +129,8 @@ public static class StudioTemplates
         back.Slices = new SliceBorder(QoPictures.CornerPixels, QoPictures.CornerPixels, QoPictures.CornerPixels, QoPictures.CornerPixels);
         back.PixelsPerUnit = 0.5f;
 
-        var scroll = Rect(subView, ScrollViewPath);
-        scroll.Stretch(Gap * 2f, ScrollTop, Gap * 2f, OkStrip);
-        var scrollView = scroll.SceneObject.AddComponent<ScrollView>();
-        scrollView.Horizontal = true;
-        scrollView.Vertical = false;
-        scrollView.MovementType = MovementType.Clamped;
-        var viewport = Rect(scroll.SceneObject, "Viewport");
-        viewport.Stretch();
-        viewport.SceneObject.AddComponent<UiImage>().Color = Color.White;
-        viewport.SceneObject.AddComponent<Mask>().ShowMaskGraphic = false;
-        scrollView.Viewport = viewport;
-        var content = Rect(viewport.SceneObject, ContentName);
-        content.AnchorMin = content.AnchorMax = new Vector2(0f, 1f);
-        content.Pivot = new Vector2(0f, 1f);
-        content.AnchoredPosition = Vector2.Zero;
-        content.SizeDelta = new Vector2(0f, 2 * Cell + Gap);
-        var grid = content.SceneObject.AddComponent<GridLayoutGroup>();
-        grid.CellSize = new Vector2(Cell, Cell);
-        grid.Spacing = new Vector2(Gap, Gap);
-        grid.Constraint = GridConstraint.FixedRowCount;
-        grid.ConstraintCount = 2;
-        grid.ChildAlignment = TextAlign.TopCenter;
-        content.SceneObject.AddComponent<LayoutElement>().MinWidth = SubViewWidth - 4f * Gap;
-        content.SceneObject.AddComponent<ContentSizeFitter>().HorizontalFit = FitMode.PreferredSize;
-        scrollView.Content = content;
-        content.SceneObject.AddComponent<ThumbnailPage>();
+        var scrollView = CustomizationTemplates.AddThumbnailScroll(subView, Gap * 2f);
+        scrollView.Content = CustomizationTemplates.AddThumbnailPage(scrollView.Viewport!, ContentName, SubViewWidth - 4f * Gap);
 
         // The editor's colour button has no use here; the page hides it.
         var color = Rect(subView, "ChangeColorBtn");
