@@ -34,6 +34,7 @@ public class MapMoneyHandler : IDisposable
     private readonly Random random = new();
     private readonly Plane[] planes = new Plane[6];
     private readonly Dictionary<SceneObject, string> coinIds = new();
+    private readonly HashSet<string> gathered = new(StringComparer.Ordinal);
     private readonly Dictionary<SceneObject, string> giftIds = new();
     private readonly Action<Collider> onTouch;
     private readonly Action<Location> onNewPlayerPosition;
@@ -120,7 +121,9 @@ public class MapMoneyHandler : IDisposable
             if (item.Id != null)
                 listed.Add(item.Id);
         }
-        var shown = new HashSet<string>(StringComparer.Ordinal);
+        // A coin picked up stays gone while a list sent before the server heard of the pick-up still names it.
+        gathered.IntersectWith(listed);
+        var shown = new HashSet<string>(gathered, StringComparer.Ordinal);
         for (int i = coins.Count - 1; i >= 0; i--)
         {
             if (coinIds.TryGetValue(coins[i], out string? id) && listed.Contains(id))
@@ -238,6 +241,7 @@ public class MapMoneyHandler : IDisposable
         if (index >= 0)
             coins.RemoveAt(index);
         coinIds.Remove(coin);
+        gathered.Add(coinId);
         ConnectionManager.Instance?.MapGatherCoin(coinId, OnCoinGathered);
         StartRemoval(coin);
     }

@@ -84,12 +84,17 @@ public sealed class MapMoneyHandlerTests : IDisposable
         Assert.Equal(new[] { "c2", "c3", "c4" }, money.CoinIds.Values.OrderBy(id => id, StringComparer.Ordinal));
 
         SceneObject coin = money.CoinIds.First(p => p.Value == "c3").Key;
+        money.PlaceCoins();
         controller.OnPlayerEnterTrigger(coin.GetComponent<Collider>()!);
         var gather = app.Extensions.Last(r => r.Command == "mapGatherGoldCoin");
         Assert.Equal("c3", gather.Params!.GetText("goldId"));
         Assert.DoesNotContain("c3", money.CoinIds.Values);
         controller.OnPlayerEnterTrigger(coin.GetComponent<Collider>()!);
         Assert.Single(app.Extensions, r => r.Command == "mapGatherGoldCoin");
+
+        // The list asked for before the pick-up still names the coin: it is not laid again.
+        app.Receive("mapGetGoldCoins", Gold("goldCoins", ("c2", North(0.35)), ("c3", North(0.4)), ("c4", North(0.45))));
+        Assert.Equal(new[] { "c2", "c4" }, money.CoinIds.Values.OrderBy(id => id, StringComparer.Ordinal));
 
         // The client never counts on its own: the balance shown is the one the server answers.
         app.Receive("mapGatherGoldCoin", new ParamObject().PutInt("earned", 1).PutInt("coins", 57).PutInt("callbackIndex", LastIndex("mapGatherGoldCoin")));

@@ -23,21 +23,24 @@ public sealed class MapGoldTests : MapOnSimulatedWorld
         OpenMap();
         MapMoneyHandler money = Root.MoneyHandler!;
         App.StepUntil(() => money.coins.Count >= 10, "the coins the server laid");
+        WaitForLandmarks();
         using var stored = new StoredPlayers(DataFolder);
         int before = stored.Coins(Me)!.Value;
         var earned = new List<int>();
         money.PickedUp += earned.Add;
 
         Location here = Controller.GetCurrentPosition();
-        SceneObject nearest = money.coins.OrderBy(c => LocationUtils.GetDistanceBeetween(here, Controller.GetMarkerPosition(c))).First();
+        SceneObject nearest = money.coins.Where(c => WalkClearOfLandmarks(Controller.GetMarkerPosition(c)))
+            .OrderBy(c => LocationUtils.GetDistanceBeetween(here, Controller.GetMarkerPosition(c))).First();
         string nearestId = money.CoinIds[nearest];
         Assert.True(Controller.Move(Controller.GetMarkerPosition(nearest)));
         App.StepUntilInRealTime(() => earned.Count > 0, "the coin picked up");
 
         Assert.Equal(1, earned[0]);
-        Assert.DoesNotContain(nearestId, money.CoinIds.Values);
         App.StepUntil(() => !Controller.CurrentMap!.GetCurrentPosition().IsUnknown() && !((Map3D)Controller.CurrentMap).PlayerPrey!.Controller!.IsWalking, "the walk's end");
         App.Step(10);
+        // Another coin near the way may have been met first, but the walk ends on the one it went for.
+        Assert.DoesNotContain(nearestId, money.CoinIds.Values);
         // Whatever else the walk met (a coin one each, a bag what the server drew) is on the server's balance too.
         Assert.Equal(before + earned.Sum(), stored.Coins(Me));
         Assert.Equal(stored.Coins(Me), App.Game.CurrentPlayer!.DataPrivate!.Coins);
@@ -86,9 +89,10 @@ public sealed class MapGoldTests : MapOnSimulatedWorld
         OpenMap();
         MapMoneyHandler money = Root.MoneyHandler!;
         App.StepUntil(() => money.GiftIds.Count == 3, "the bags the server laid");
+        WaitForLandmarks();
         using var stored = new StoredPlayers(DataFolder);
         int before = stored.Coins(Me)!.Value;
-        var (bag, bagId) = money.GiftIds.First();
+        var (bag, bagId) = money.GiftIds.First(g => WalkClearOfLandmarks(Controller.GetMarkerPosition(g.Key)));
         var gold = Services.Game.Gold.For(long.Parse(Me, CultureInfo.InvariantCulture));
         int drawn = gold.FindBag(bagId)!.Value;
         var earned = new List<int>();
