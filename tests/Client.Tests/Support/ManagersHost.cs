@@ -84,12 +84,16 @@ internal abstract class ManagersHost : StoredHost
     public GameManager AddGameManager() => game = Managers.AddComponent<GameManager>();
 
     /// <summary>Hands the dispatcher a server message, as the client's event drain does.</summary>
-    public void Receive(string cmd, ParamObject parameters) =>
+    public void Receive(string cmd, ParamObject parameters)
+    {
+        // The answer's callbacks reach the app's services through the current host, as the frame that drains them would.
+        Host.MakeCurrent();
         Sfs.OnExtensionResponse(new NetEvent(NetEventType.ExtensionResponse, new Dictionary<string, object?>
         {
             ["cmd"] = cmd,
             ["params"] = parameters,
         }));
+    }
 
     public override void Dispose()
     {

@@ -30,13 +30,36 @@ public sealed class StudioTests : IDisposable
 
     public void Dispose() => profile.Dispose();
 
-    private StateProfilGallery Gallery => (StateProfilGallery)profile.Root.GetState(ProfilRoot.States.Gallery)!;
+    // The test's body may run on another thread than its constructor, where another test's host may be current:
+    // the states reach the app's services through the current host.
+    private StateProfilGallery Gallery
+    {
+        get
+        {
+            profile.Host.MakeCurrent();
+            return (StateProfilGallery)profile.Root.GetState(ProfilRoot.States.Gallery)!;
+        }
+    }
 
     private StateTakePicture Studio => Gallery.Take;
 
-    private GalleryHandler Handler => profile.Game.GalleryHandler!;
+    private GalleryHandler Handler
+    {
+        get
+        {
+            profile.Host.MakeCurrent();
+            return profile.Game.GalleryHandler!;
+        }
+    }
 
-    private KSideBtnLayout Side => KMenuBar.Instance!.KsideBtnLayout;
+    private KSideBtnLayout Side
+    {
+        get
+        {
+            profile.Host.MakeCurrent();
+            return KMenuBar.Instance!.KsideBtnLayout;
+        }
+    }
 
     private void OpenStudio()
     {
