@@ -126,15 +126,10 @@ public sealed class ConnectionManagerRelogTests : IDisposable
         Assert.Equal(nameof(ScenesNames.Main), app.ActiveScene);
 
         // The guest room joined: the overlay goes. The app gives the relog a few seconds of its own clock, and the
-        // server answers in real time: frames go at about their real pace here, so a busy machine cannot make the
-        // app give up before the server has had those seconds.
+        // server answers in real time: the wait keeps the app's clock behind the wall, so a busy machine cannot make
+        // the app give up before the server has had those seconds.
         Assert.True(app.Waiting.IsWaiting);
-        for (int i = 0; i < 900 && app.Waiting.IsWaiting; i++)
-        {
-            app.Step();
-            Thread.Sleep(15);
-        }
-        Assert.False(app.Waiting.IsWaiting, "the overlay stayed after the guest login");
+        Assert.True(app.StepUntil(() => !app.Waiting.IsWaiting), "the overlay stayed after the guest login");
         Assert.True(app.Connection.IsInAnyRoom());
         Assert.False(app.Connection.IsLogged());
     }

@@ -59,11 +59,18 @@ public sealed class LaunchTests : IAsyncLifetime
         using var launch = new LaunchHost(services);
         launch.Start();
         BundlesDownload download = launch.Download;
+        // The animation plays until the bundle is in, however long a busy machine takes to serve it; then it ends.
+        SplashAnimation animation = launch.Animation;
+        animation.Duration = float.MaxValue;
 
         Assert.True(launch.StepUntil(() => download.IsBundlesCheck), "the bundle never came");
+        Assert.True(animation.IsPlaying);
         Assert.True(launch.Registry.IsLoaded(BundlesDownload.ASSET_BUNDLE_LEVEL_NAME));
         Assert.Equal(1, download.DownloadCount);
         Assert.Equal(nameof(ScenesNames.BundlesDownload), launch.ActiveScene);
+        launch.Step(10);
+        Assert.Equal(nameof(ScenesNames.BundlesDownload), launch.ActiveScene);
+        animation.Duration = animation.Elapsed + 0.2f;
 
         bool barShown = false;
         Assert.True(launch.StepUntil(() =>

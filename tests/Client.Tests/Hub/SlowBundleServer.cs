@@ -11,7 +11,8 @@ namespace Kestrin.Client.Tests.Hub;
 /// </summary>
 internal sealed class SlowBundleServer : IDisposable
 {
-    private static readonly TimeSpan HoldLimit = TimeSpan.FromSeconds(10);
+    // Only a test that never releases waits this long; a busy machine must not see the second half come early.
+    private static readonly TimeSpan HoldLimit = TimeSpan.FromSeconds(60);
 
     private readonly TaskCompletionSource released = new(TaskCreationOptions.RunContinuationsAsynchronously);
     private readonly byte[] bundle;

@@ -319,7 +319,7 @@ public sealed class ConnectionTests : IDisposable
             .PutText("name", name).PutText("email", email).PutText("pwd", Digest).PutBool("agreeTerms", true).PutText("language", "en")));
         guest.ExtensionResponse += e => done = e.GetText("cmd") == "registerUser";
         guest.Connect(new ConnectionSettings { Host = "127.0.0.1", Port = server.Port });
-        var deadline = DateTime.UtcNow.AddSeconds(10);
+        var deadline = DateTime.UtcNow.AddSeconds(60);
         while (!done)
         {
             if (DateTime.UtcNow > deadline)

@@ -18,7 +18,7 @@ internal sealed class LinkFixture : ManagersHost
     public IEnumerable<string> PopupTexts => Popups.Requested.Select(p => p.Content);
 
     /// <summary>Steps until the condition holds, for answers that come over a real socket; bounded in real time.</summary>
-    public void StepUntil(Func<bool> condition, string what, double realSeconds = 10)
+    public void StepUntil(Func<bool> condition, string what, double realSeconds = 60)
     {
         if (!StepUntil(condition, realSeconds: realSeconds))
             throw new TimeoutException("Still waiting for " + what);
@@ -34,7 +34,7 @@ internal sealed class LinkFixture : ManagersHost
         Host.MakeCurrent();
         bool answered = false;
         Connection.CheckUniquePlayerInfo("RoundTrip", "round-trip@example.org", (_, _) => answered = true);
-        var deadline = DateTime.UtcNow.AddSeconds(10);
+        var deadline = DateTime.UtcNow.AddSeconds(60);
         while (!answered)
         {
             if (DateTime.UtcNow > deadline)

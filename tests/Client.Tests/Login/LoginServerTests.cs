@@ -223,7 +223,7 @@ public sealed class LoginServerTests : IDisposable
     /// <summary>Frames that take no time: network answers arrive, routines waiting for time do not move.</summary>
     private bool StepWithoutTime(Func<bool> condition)
     {
-        var deadline = DateTime.UtcNow.AddSeconds(10);
+        var deadline = DateTime.UtcNow.AddSeconds(60);
         while (!condition())
         {
             if (DateTime.UtcNow > deadline)

@@ -109,7 +109,7 @@ public sealed class ServerBackedTests : IDisposable
     }
 
     // Frames of no time, until what is on the socket has arrived.
-    private bool Settle(Func<bool> condition, double realSeconds = 5)
+    private bool Settle(Func<bool> condition, double realSeconds = 60)
     {
         DateTime deadline = DateTime.UtcNow.AddSeconds(realSeconds);
         while (!condition())

@@ -25,6 +25,8 @@ internal sealed class StatesServer : IDisposable
     /// <summary>Registers an account; only a guest may, so accounts are made before any login.</summary>
     public void Register(string name)
     {
+        // The test's body may run on another thread than the one that made the app.
+        App.Host.MakeCurrent();
         bool? registered = null;
         var player = new DataPlayer(
             new DataProfile { Name = name, Email = name + "@example.org", Pwd = Digest(name), AgreeTerms = true, Gender = "F", Birth = "2001-02-03T00:00:00Z" },
@@ -37,6 +39,7 @@ internal sealed class StatesServer : IDisposable
     /// <summary>Leaves the current login and logs in as the user; returns the user's id.</summary>
     public string LogIn(string name)
     {
+        App.Host.MakeCurrent();
         bool? loggedIn = null;
         App.Connection.LogoutUser((_, _) => App.Connection.LoginUser(name, Digest(name), (ok, _) => loggedIn = ok));
         Assert.True(App.StepUntil(() => loggedIn != null && App.Connection.IsLogged()), "no login as " + name);
@@ -48,6 +51,7 @@ internal sealed class StatesServer : IDisposable
     /// <summary>Leaves the login as the logout does: a guest again, the personal data dropped.</summary>
     public void LogOut()
     {
+        App.Host.MakeCurrent();
         bool loggedOut = false;
         App.Connection.LogoutUser((_, _) =>
         {

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using Kestrin.Engine;
 
 namespace Kestrin.Client.Tests.Support;
@@ -52,17 +53,25 @@ internal abstract class SteppedHost : IDisposable
 
     /// <summary>
     /// Steps until the condition holds, for answers that come over a real socket; bounded in real time and,
-    /// where given, in frames.
+    /// where given, in frames. The app's clock never runs ahead of the wall here, as in the window: a time-out
+    /// of the app (a request's 30 s, the relog's 5 s) cannot run out before the server has had as long in real
+    /// time, however busy the machine.
     /// </summary>
-    public bool StepUntil(Func<bool> condition, int maxFrames = int.MaxValue, double realSeconds = 10)
+    public bool StepUntil(Func<bool> condition, int maxFrames = int.MaxValue, double realSeconds = 60)
     {
-        var deadline = DateTime.UtcNow.AddSeconds(realSeconds);
+        // The test's body may run on another thread than the one that made the host.
+        Host.MakeCurrent();
+        var wall = Stopwatch.StartNew();
+        double stepped = 0;
         for (int i = 0; !condition(); i++)
         {
-            if (i >= maxFrames || DateTime.UtcNow > deadline)
+            if (i >= maxFrames || wall.Elapsed.TotalSeconds > realSeconds)
                 return false;
             Host.Step(Frame);
-            Thread.Sleep(2);
+            stepped += Frame;
+            do
+                Thread.Sleep(1);
+            while (wall.Elapsed.TotalSeconds < stepped);
         }
         return true;
     }

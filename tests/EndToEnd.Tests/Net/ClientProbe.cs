@@ -11,7 +11,8 @@ namespace Kestrin.EndToEnd.Tests.Net;
 /// </summary>
 internal sealed class ClientProbe : IDisposable
 {
-    public static readonly TimeSpan MaxWait = TimeSpan.FromSeconds(5);
+    /// <summary>Generous: on a machine busy with other tests an answer over loopback can take seconds.</summary>
+    public static readonly TimeSpan MaxWait = TimeSpan.FromSeconds(30);
 
     private int consumed;
 

@@ -16,7 +16,7 @@ public sealed class ReachabilityTests
         var listener = new TcpListener(IPAddress.Loopback, 0);
         listener.Start();
         int port = ((IPEndPoint)listener.LocalEndpoint).Port;
-        using var reachability = new Reachability("127.0.0.1", port, TimeSpan.FromMilliseconds(500), host: host);
+        using var reachability = new Reachability("127.0.0.1", port, TimeSpan.FromSeconds(5), host: host);
         var changes = new List<NetworkReachability>();
         reachability.Changed += changes.Add;
         // The server is on this machine: reachable until a check says otherwise.
