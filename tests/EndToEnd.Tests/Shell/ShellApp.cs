@@ -15,7 +15,8 @@ namespace Kestrin.EndToEnd.Tests.Shell;
 internal sealed class ShellApp : IDisposable
 {
     public const float Frame = 0.02f;
-    public static readonly TimeSpan MaxWait = TimeSpan.FromSeconds(20);
+    /// <summary>Generous: on a machine busy with other tests a login and its loading can take many seconds.</summary>
+    public static readonly TimeSpan MaxWait = TimeSpan.FromSeconds(60);
 
     private readonly List<string> scenes = new();
     private readonly List<PopupManager.PopupData> popups = new();
@@ -59,22 +60,34 @@ internal sealed class ShellApp : IDisposable
         }
     }
 
-    /// <summary>Steps with short real sleeps until the condition holds; fails after <see cref="MaxWait"/>.</summary>
-    public void StepUntil(Func<bool> condition, string what) => StepUntil(condition, what, MaxWait, () =>
+    /// <summary>
+    /// Steps until the condition holds, never letting the app's clock run ahead of the wall: a time-out of the app
+    /// (a request's 30 s, the automatic login's 5.5 s) cannot run out before the server has had as long in real
+    /// time, however busy the machine. Fails after <see cref="MaxWait"/>.
+    /// </summary>
+    public void StepUntil(Func<bool> condition, string what)
     {
-        Step();
-        Thread.Sleep(2);
-    });
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        double stepped = 0;
+        StepUntil(condition, what, MaxWait, () =>
+        {
+            Step();
+            stepped += Frame;
+            do
+                Thread.Sleep(1);
+            while (clock.Elapsed.TotalSeconds < stepped);
+        });
+    }
 
     /// <summary>
     /// As <see cref="StepUntil(Func{bool}, string)"/>, but at no more frames a second than a frame's length gives, as
     /// the window runs: the map walks so far a frame, and the server judges a walk's pace by its own clock. A slow
-    /// machine makes the frames come later still, hence the longer bound.
+    /// machine makes the frames come later still.
     /// </summary>
     public void StepUntilInRealTime(Func<bool> condition, string what)
     {
         var clock = System.Diagnostics.Stopwatch.StartNew();
-        StepUntil(condition, what, MaxWait * 3, () =>
+        StepUntil(condition, what, MaxWait, () =>
         {
             while (clock.Elapsed.TotalSeconds < Frame)
                 Thread.Sleep(1);

@@ -117,9 +117,9 @@ internal sealed class AppClient : IDisposable
             Host.Step(frame);
     }
 
-    /// <summary>Steps with short real sleeps until the condition holds; fails after a few seconds.</summary>
+    /// <summary>Steps, the app's clock kept behind the wall, until the condition holds; fails after <see cref="Waits.MaxWait"/>.</summary>
     public void WaitUntil(Func<bool> condition, string what) =>
-        Waits.Until(condition, () => Host.Step(Frame), what, Describe);
+        Waits.UntilStepped(condition, () => Host.Step(Frame), Frame, what, Describe);
 
     /// <summary>
     /// A round trip on the app's connection: a request the server answers in turn, after whatever it sent this

@@ -29,8 +29,8 @@ internal sealed class TwoAppClients : IDisposable
         }
     }
 
-    /// <summary>Steps both with short real sleeps until the condition holds; fails after a few seconds.</summary>
-    public void WaitUntil(Func<bool> condition, string what) => Waits.Until(condition, () => Step(), what, Describe);
+    /// <summary>Steps both, their clocks kept behind the wall, until the condition holds; fails after <see cref="Waits.MaxWait"/>.</summary>
+    public void WaitUntil(Func<bool> condition, string what) => Waits.UntilStepped(condition, () => Step(), AppClient.Frame, what, Describe);
 
     /// <summary>Both clients' first frames connect them as guests; done when both guests have joined a room.</summary>
     public void ConnectBothAsGuests()

@@ -27,4 +27,29 @@ internal static class Waits
             Thread.Sleep(2);
         }
     }
+
+    /// <summary>
+    /// Runs <paramref name="step"/>, a frame of <paramref name="frame"/> seconds of the app's clock, until the condition
+    /// holds, never letting that clock run ahead of the wall, as in the window: a time-out of the app (a request's
+    /// 30 s, the relog's 5 s) cannot run out before the server has had as long in real time, however busy the
+    /// machine. Fails after <see cref="MaxWait"/>.
+    /// </summary>
+    public static void UntilStepped(Func<bool> condition, Action step, float frame, string what, Func<string>? details = null)
+    {
+        var clock = Stopwatch.StartNew();
+        double stepped = 0;
+        while (!condition())
+        {
+            if (clock.Elapsed > MaxWait)
+            {
+                string more = details == null ? string.Empty : " " + details();
+                throw new XunitException($"Still waiting after {MaxWait.TotalSeconds} s for {what}.{more}");
+            }
+            step();
+            stepped += frame;
+            do
+                Thread.Sleep(1);
+            while (clock.Elapsed.TotalSeconds < stepped);
+        }
+    }
 }
