@@ -36,7 +36,7 @@ public sealed class GameServer : IAsyncDisposable, IDisposable
     private HashWorker? hashing;
     private ServerServices? services;
     private SimulatedPopulation? population;
-    private readonly MapGold gold = new();
+    private readonly MapGold gold;
     private SessionProtocol? protocol;
     private TcpListener? listener;
     private UdpClient? udp;
@@ -62,6 +62,7 @@ public sealed class GameServer : IAsyncDisposable, IDisposable
 
         this.options = options;
         log = new GuardedLog(options.Log ?? new ConsoleServerLog(), options.TimeProvider);
+        gold = new MapGold(land: GoldLand);
         BuiltInHandlers.RegisterAll(Extensions);
     }
 
@@ -190,6 +191,20 @@ public sealed class GameServer : IAsyncDisposable, IDisposable
             ReleaseResources();
             Volatile.Write(ref state, 2);
             throw;
+        }
+    }
+
+    // The gold lies on the same land the simulated players were placed on, read once for both.
+    private LandSpots? GoldLand()
+    {
+        try
+        {
+            return LandSpots.Shipped;
+        }
+        catch (Exception ex) when (ex is IOException or InvalidDataException or FormatException)
+        {
+            log.Warning($"The land could not be read ({ex.Message}); the map's gold is laid without looking for it.");
+            return null;
         }
     }
 

@@ -45,6 +45,35 @@ public sealed class LandCells
         return inside;
     }
 
+    /// <summary>True when the one-degree cell of the point holds any land; false out on the open sea.</summary>
+    public bool HasLand(double lon, double lat)
+    {
+        if (!double.IsFinite(lon) || !double.IsFinite(lat))
+        {
+            return false;
+        }
+        foreach (GeoPiece piece in Cell(Math.Clamp((int)Math.Floor(lon + 180), 0, 359), Math.Clamp((int)Math.Floor(lat + 90), 0, 179)))
+        {
+            // Clipping leaves flat slivers along the cell's edges where a ring's box only grazes it: no land.
+            if (Math.Abs(Area(piece.LonLat)) > 1e-12)
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+
+    private static double Area(double[] ring)
+    {
+        int n = ring.Length / 2;
+        double twice = 0;
+        for (int i = 0, j = n - 1; i < n; j = i++)
+        {
+            twice += (ring[j * 2] * ring[i * 2 + 1]) - (ring[i * 2] * ring[j * 2 + 1]);
+        }
+        return twice / 2;
+    }
+
     private GeoPiece[] Cell(int x, int y)
     {
         int key = y * 360 + x;

@@ -38,6 +38,21 @@ public static class GoldRules
 
     public static readonly int[] BagValues = [5, 15, 30];
 
+    /// <summary>Draws of another place for a coin, or of another start angle for the bags, before one on water is moved ashore.</summary>
+    public const int LandDraws = 16;
+
+    /// <summary>Km: how far from where it was drawn a coin on water may be moved to land (staying where a draw could put it).</summary>
+    public const double CoinShoreKm = 0.3;
+
+    /// <summary>Km: how far from where it was drawn a bag on water may be moved to land (staying in <see cref="BagBandKm"/>).</summary>
+    public const double BagShoreKm = 0.7;
+
+    /// <summary>
+    /// Km: a bag moved ashore lies within this of the bag distance from its centre, 0.35 to 1.05 km: well inside the
+    /// 1.225 km walk at which the map lays the bags afresh, so the walk to it keeps it.
+    /// </summary>
+    public const double BagBandKm = 0.35;
+
     public static double DistanceKm((double Longitude, double Latitude) a, (double Longitude, double Latitude) b) =>
         PlayerSearchStore.DistanceKm(a, b);
 
@@ -58,6 +73,18 @@ public static class GoldRules
         y += y > 0 ? CoinPush : -CoinPush;
         return Clamp(centre.Longitude + (x * CoinSpread), centre.Latitude + (y * CoinSpread));
     }
+
+    /// <summary>True when <see cref="CoinPlace"/> could have drawn the point around the centre.</summary>
+    public static bool InCoinArea((double Longitude, double Latitude) centre, (double Longitude, double Latitude) point)
+    {
+        var x = (Math.Abs(point.Longitude - centre.Longitude) / CoinSpread) - CoinPush;
+        var y = (Math.Abs(point.Latitude - centre.Latitude) / CoinSpread) - CoinPush;
+        return x >= -1e-9 && y >= -1e-9 && (x * x) + (y * y) <= 1 + 1e-9;
+    }
+
+    /// <summary>True when a bag moved ashore still lies where the map keeps it: within <see cref="BagBandKm"/> of the bag distance.</summary>
+    public static bool InBagBand((double Longitude, double Latitude) centre, (double Longitude, double Latitude) point) =>
+        Math.Abs(DistanceKm(centre, point) - BagDistanceKm) <= BagBandKm;
 
     /// <summary>The point <paramref name="km"/> from the centre toward <paramref name="degrees"/> (0 north, 90 east), as the map places it.</summary>
     public static (double Longitude, double Latitude) PointAt((double Longitude, double Latitude) centre, double km, double degrees)

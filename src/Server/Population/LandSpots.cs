@@ -14,18 +14,37 @@ public sealed class LandSpots
     private const int MarginPoints = 8;
     private const double SearchStepKm = 0.2;
 
+    private static readonly Lazy<LandSpots> shipped = new(FromShippedLand, LazyThreadSafetyMode.ExecutionAndPublication);
+
     private readonly Func<double, double, bool> covers;
+    private readonly Func<double, double, bool>? landAround;
 
     /// <param name="covers">Whether the land covers a longitude and latitude.</param>
-    public LandSpots(Func<double, double, bool> covers)
+    /// <param name="landAround">Whether there is any land in the region of a point; null when there may be anywhere.</param>
+    public LandSpots(Func<double, double, bool> covers, Func<double, double, bool>? landAround = null)
     {
         this.covers = covers;
+        this.landAround = landAround;
     }
 
     /// <summary>The fine land of the shipped geography, read for the cells asked about only.</summary>
-    public static LandSpots FromShippedLand() => new(LandCells.ReadShipped().Covers);
+    public static LandSpots FromShippedLand()
+    {
+        var cells = LandCells.ReadShipped();
+        return new(cells.Covers, cells.HasLand);
+    }
+
+    /// <summary>
+    /// The shipped land, read once for the process on first use and shared by all that place things on it (the
+    /// simulated players, the map's gold); its cells are still cut only when asked about.
+    /// </summary>
+    /// <exception cref="IOException">The land data could not be read (thrown again at each use).</exception>
+    public static LandSpots Shipped => shipped.Value;
 
     public bool IsLand(double longitude, double latitude) => covers(longitude, latitude);
+
+    /// <summary>False only where the land data holds no land at all in the region of the point (its one-degree cell): the open sea.</summary>
+    public bool HasLandAround(double longitude, double latitude) => landAround?.Invoke(longitude, latitude) ?? true;
 
     /// <summary>On land, with land all around it for <see cref="MarginKm"/>.</summary>
     public bool IsFirm(double longitude, double latitude)

@@ -216,7 +216,7 @@ public sealed class SimulatedPopulation : IDisposable
     {
         try
         {
-            return LandSpots.FromShippedLand();
+            return LandSpots.Shipped;
         }
         catch (Exception ex) when (ex is IOException or InvalidDataException or FormatException)
         {

@@ -77,6 +77,22 @@ public sealed class MapGoldCommandTests
         Assert.Equal(drawn, stale.GetInt("coins"));
     }
 
+    [Fact]
+    public async Task A_player_by_the_sea_in_Nice_is_laid_coins_and_bags_on_land_only()
+    {
+        var clock = new ManualTimeProvider();
+        await using var server = TestServer.StartFast(o => o.TimeProvider = clock);
+        await using var player = await Player.RegisterAsync(server, "bather");
+        await MoveAsync(player, 7.2620, 43.6960);
+
+        var coins = Items(await Reply(player, "mapGetGoldCoins", "mapGetGoldCoins", new ParamObject().PutText("playerId", player.Id)), "goldCoins");
+        var bags = Items(await Reply(player, "mapGetGoldData", "mapGetGoldData", new ParamObject().PutText("playerId", player.Id)), "goldBags");
+        Assert.Equal(40, coins.Count);
+        Assert.Equal(3, bags.Count);
+        var land = Kestrin.Server.Geo.Geography.Shared.FineLand;
+        Assert.All(coins.Concat(bags), g => Assert.True(land.Covers(g.Longitude, g.Latitude), $"{g.Id} at {g.Latitude}, {g.Longitude}"));
+    }
+
     private static async Task MoveAsync(Player player, double longitude, double latitude)
     {
         var (cmd, _) = await player.RequestAsync("geolocUpdate", new ParamObject()
