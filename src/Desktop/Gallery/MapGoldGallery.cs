@@ -4,12 +4,13 @@ using Kestrin.Engine;
 using Kestrin.Engine.Maps;
 using Kestrin.Engine.Rendering;
 using Kestrin.Server.Map;
+using Kestrin.Server.Population;
 
 namespace Kestrin.Desktop.Gallery;
 
 /// <summary>
 /// Gold on the map (<c>--scene MapGold</c>): under the map screen's top bar, the user's avatar in Monaco a short walk
-/// from the Monte-Carlo Casino, with the gold coins laid about it by the server's rule and a gift bag ahead, seen
+/// from the Monte-Carlo Casino, with the gold coins laid about it by the server's rule (on land) and a gift bag ahead, seen
 /// from a little higher than the map screen's camera so that the landmark stands in the same view.
 /// </summary>
 public static class MapGoldGallery
@@ -40,13 +41,10 @@ public static class MapGoldGallery
         var casino = new DataWonder { Id = "CasinoDeMonteCarlo", BundleName = "CasinoDeMonteCarlo", Longitude = 7.42806, Latitude = 43.73944 };
         factory.InstantiateMapObject(new Wonder(casino));
 
-        var random = new Random(Seed);
+        // Laid as the server lays them: on land, none in the harbour or the sea.
         var centre = (Longitude - 0.0035, Latitude - 0.0030);
-        for (int i = 0; i < GoldRules.MaxCoins; i++)
-        {
-            var (lon, lat) = GoldRules.CoinPlace(centre, random);
-            map.AddMarker3D(lon, lat, MapItemTemplates.GoldCoinPath).Scale = Map3D.GatherScale;
-        }
+        foreach (GoldItem coin in new PlayerGold(() => LandSpots.Shipped).TopUpCoins(centre, new Random(Seed), DateTimeOffset.UnixEpoch))
+            map.AddMarker3D(coin.Longitude, coin.Latitude, MapItemTemplates.GoldCoinPath).Scale = Map3D.GatherScale;
         map.AddMarker3D(Longitude + 0.0009, Latitude + 0.0006, MapItemTemplates.GiftPath).Scale = Map3D.GatherScale;
 
         // The map screen's top bar, with the place the user stands in.

@@ -45,7 +45,7 @@ public static class GoldRules
     public const double CoinShoreKm = 0.3;
 
     /// <summary>Km: how far from where it was drawn a bag on water may be moved to land (staying in <see cref="BagBandKm"/>).</summary>
-    public const double BagShoreKm = 0.7;
+    public const double BagShoreKm = 1.0;
 
     /// <summary>
     /// Km: a bag moved ashore lies within this of the bag distance from its centre, 0.35 to 1.05 km: well inside the
