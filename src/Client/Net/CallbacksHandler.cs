@@ -119,8 +119,13 @@ public class CallbacksHandler
                 break;
             }
         }
-        if (!late)
-            return;
+        if (late)
+            FailLate(now);
+    }
+
+    // Apart from Update: a lambda there over the time would be made on every call, even one that returns at once.
+    private void FailLate(double now)
+    {
         foreach (var (key, entry) in InRegistrationOrder(e => now - e.RegisteredAt >= TimeoutSeconds))
         {
             if (callbacks.TryGetValue(key, out Entry? current) && current == entry)

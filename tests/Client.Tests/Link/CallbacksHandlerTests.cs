@@ -155,6 +155,26 @@ public class CallbacksHandlerTests
     }
 
     [Fact]
+    public void AnUpdateWithNothingLateAllocatesNothing()
+    {
+        var registry = NewRegistry();
+        registry.Update();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int frame = 0; frame < 100; frame++)
+            registry.Update();
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+
+        registry.AddCallbackNoID("getConfig", (_, _) => { });
+        now = 1;
+        registry.Update();
+        before = GC.GetAllocatedBytesForCurrentThread();
+        for (int frame = 0; frame < 100; frame++)
+            registry.Update();
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(1, registry.Count);
+    }
+
+    [Fact]
     public void FailingEveryWaitingCallbackGoesInRegistrationOrderAndSparesNewOnes()
     {
         var registry = NewRegistry();
