@@ -13,7 +13,8 @@ namespace Kestrin.Engine.Raylib;
 /// Draws a host's frame from its <see cref="DrawList"/>, never walking the scene: the 3D world once per
 /// active camera (in Depth order), lit by the first active light and the host's ambient light, with the
 /// drawables on the layers of the camera's culling mask (opaque ones first, then blended ones farthest first),
-/// each kind through the draw step registered for it in <see cref="DrawSteps"/>; then every root canvas (in
+/// each kind through the draw step registered for it in <see cref="DrawSteps"/>, which leaves out what lies
+/// outside the camera's view (<see cref="DrawContext.InView"/>); then every root canvas (in
 /// SortOrder) with its tree depth-first in sibling order (see <see cref="UiPainter"/>), then the on-screen
 /// keyboard when it is open. Meshes and textures are uploaded once and released when unused for a while.
 /// </summary>
@@ -114,9 +115,8 @@ public sealed class RaylibRenderer : IRenderer, IOffscreenRenderer, IDisposable
         try
         {
             SetLights(host, list);
-            var view = camera.ViewMatrix;
-            context.Camera = camera;
-            context.ViewMatrix = view;
+            context.BeginCamera(camera);
+            var view = context.ViewMatrix;
             blended.Clear();
             foreach (var (drawable, step) in drawables)
             {

@@ -30,10 +30,31 @@ public sealed class DrawContext
 
     public Host Host { get; internal set; } = null!;
 
-    public Camera Camera { get; internal set; } = null!;
+    public Camera Camera { get; private set; } = null!;
 
     /// <summary>The camera's world-to-view matrix (row vectors, +Z forward).</summary>
-    public Matrix4x4 ViewMatrix { get; internal set; }
+    public Matrix4x4 ViewMatrix { get; private set; }
+
+    // The planes of the camera being drawn for, set with it.
+    private readonly Plane[] planes = new Plane[6];
+
+    /// <summary>Takes the camera to draw for, and what it sees.</summary>
+    internal void BeginCamera(Camera camera)
+    {
+        Camera = camera;
+        ViewMatrix = camera.ViewMatrix;
+        Frustum.GetPlanes(camera, planes);
+    }
+
+    /// <summary>
+    /// Whether a box of an object's local space, at its local-to-world matrix, is at least partly in the camera's
+    /// view: what is not needs no drawing, uploading or bending.
+    /// </summary>
+    public bool InView(Vector3 localMin, Vector3 localMax, Matrix4x4 localToWorld) =>
+        Frustum.Intersects(planes, localMin, localMax, localToWorld);
+
+    /// <summary>Whether a world box is at least partly in the camera's view.</summary>
+    public bool InView(Vector3 min, Vector3 max) => Frustum.Intersects(planes, min, max);
 
     internal MeshCache Meshes { get; }
 

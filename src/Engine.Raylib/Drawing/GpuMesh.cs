@@ -37,6 +37,10 @@ internal sealed unsafe class GpuMesh : IDisposable
     public int SurfaceVersion { get; private set; }
     public int SourceVertexCount { get; }
 
+    /// <summary>The box of the positions on the GPU, in the mesh's own space.</summary>
+    public Vector3 LocalMin { get; private set; }
+    public Vector3 LocalMax { get; private set; }
+
     /// <summary>Builds and uploads; a mesh whose data does not hold together is refused with a clear message.</summary>
     public static GpuMesh Create(OurMesh source, bool dynamic)
     {
@@ -96,13 +100,24 @@ internal sealed unsafe class GpuMesh : IDisposable
     {
         Vector3[] vertices = source.Vertices, normals = source.Normals;
         int count = this.indexed ? vertices.Length : this.triangles.Length;
+        Vector3 min = new(float.MaxValue), max = new(float.MinValue);
         for (int i = 0; i < count; i++)
         {
             int v = this.indexed ? i : this.triangles[i];
             Vector3 p = vertices[v], n = normals[v];
             this.mesh.Vertices[i * 3] = p.X; this.mesh.Vertices[i * 3 + 1] = p.Y; this.mesh.Vertices[i * 3 + 2] = p.Z;
             this.mesh.Normals[i * 3] = n.X; this.mesh.Normals[i * 3 + 1] = n.Y; this.mesh.Normals[i * 3 + 2] = n.Z;
+            min = Vector3.Min(min, p);
+            max = Vector3.Max(max, p);
         }
+        SetBounds(min, max);
+    }
+
+    private void SetBounds(Vector3 min, Vector3 max)
+    {
+        bool any = min.X <= max.X;
+        LocalMin = any ? min : Vector3.Zero;
+        LocalMax = any ? max : Vector3.Zero;
     }
 
     private static void Validate(OurMesh source)
@@ -123,12 +138,15 @@ internal sealed unsafe class GpuMesh : IDisposable
         bool hasUv = uv.Length == vertices.Length;
         Kestrin.Engine.Color[]? colors = this.hasColors ? source.Colors : null;
         int count = this.indexed ? vertices.Length : this.triangles.Length;
+        Vector3 min = new(float.MaxValue), max = new(float.MinValue);
         for (int i = 0; i < count; i++)
         {
             int v = this.indexed ? i : this.triangles[i];
             Vector3 p = vertices[v], n = normals[v];
             this.mesh.Vertices[i * 3] = p.X; this.mesh.Vertices[i * 3 + 1] = p.Y; this.mesh.Vertices[i * 3 + 2] = p.Z;
             this.mesh.Normals[i * 3] = n.X; this.mesh.Normals[i * 3 + 1] = n.Y; this.mesh.Normals[i * 3 + 2] = n.Z;
+            min = Vector3.Min(min, p);
+            max = Vector3.Max(max, p);
             // Our UVs start at the bottom-left of a picture; raylib samples row 0 (our top row) at v = 0.
             Vector2 t = hasUv ? uv[v] : Vector2.Zero;
             this.mesh.TexCoords[i * 2] = t.X; this.mesh.TexCoords[i * 2 + 1] = 1f - t.Y;
@@ -138,6 +156,7 @@ internal sealed unsafe class GpuMesh : IDisposable
                 this.mesh.Colors[i * 4] = c.R; this.mesh.Colors[i * 4 + 1] = c.G; this.mesh.Colors[i * 4 + 2] = c.B; this.mesh.Colors[i * 4 + 3] = c.A;
             }
         }
+        SetBounds(min, max);
     }
 
     /// <summary>Area-weighted vertex normals, for meshes that come without any.</summary>

@@ -60,6 +60,18 @@ internal sealed class MeshCache : IDisposable
     }
 
     /// <summary>
+    /// Keeps a mesh on the GPU while it is not drawn (out of view, say), uploading it as it stands if it is not
+    /// there yet: coming into view, it then only has its buffers rewritten. Nothing is rewritten now.
+    /// </summary>
+    public void Keep(OurMesh mesh, Component owner)
+    {
+        if (meshes.ContainsKey(mesh))
+            lastUsed[mesh] = this.frame;
+        else
+            Get(mesh, owner);
+    }
+
+    /// <summary>
     /// Starts a frame; now and then releases the meshes (and forgets the refusals) not used for
     /// <paramref name="keepFrames"/> frames. A mesh hidden for a moment stays uploaded.
     /// </summary>

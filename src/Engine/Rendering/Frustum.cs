@@ -69,6 +69,27 @@ public static class Frustum
         return true;
     }
 
+    /// <summary>
+    /// Whether a box of an object's local space, placed by its local-to-world matrix, is at least partly inside
+    /// every plane. The box is tested as it lies (turned, scaled), not as the world box around it.
+    /// </summary>
+    public static bool Intersects(ReadOnlySpan<Plane> planes, Vector3 localMin, Vector3 localMax, Matrix4x4 localToWorld)
+    {
+        var center = Vector3.Transform((localMin + localMax) * 0.5f, localToWorld);
+        var half = (localMax - localMin) * 0.5f;
+        // The box's half axes in the world (row vectors: the matrix's rows are the local axes).
+        var x = new Vector3(localToWorld.M11, localToWorld.M12, localToWorld.M13) * half.X;
+        var y = new Vector3(localToWorld.M21, localToWorld.M22, localToWorld.M23) * half.Y;
+        var z = new Vector3(localToWorld.M31, localToWorld.M32, localToWorld.M33) * half.Z;
+        foreach (var plane in planes)
+        {
+            float reach = MathF.Abs(Vector3.Dot(plane.Normal, x)) + MathF.Abs(Vector3.Dot(plane.Normal, y)) + MathF.Abs(Vector3.Dot(plane.Normal, z));
+            if (Plane.DotCoordinate(plane, center) + reach < 0f)
+                return false;
+        }
+        return true;
+    }
+
     private static Plane Inward(Vector3 a, Vector3 b, Vector3 c, Vector3 inside)
     {
         var plane = Plane.CreateFromVertices(a, b, c);

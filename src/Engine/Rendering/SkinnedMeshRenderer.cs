@@ -8,7 +8,9 @@ namespace Kestrin.Engine.Rendering;
 /// local space, only when a shape-key weight changed or a bone moved relative to this object. Each vertex
 /// follows up to four bones (linear blend); a bone slot left empty holds its vertices where they were modelled.
 /// A mesh without bone weights (or a renderer without bones) is only morphed by its shape keys.
-/// Nothing is allocated per frame once the buffers exist.
+/// <see cref="PoseBounds"/> tells a drawer where the mesh lies from where the bones stand, so that a figure out
+/// of view costs a box per bone, not the bending of its vertices. Nothing is allocated per frame once the
+/// buffers exist.
 /// </summary>
 public sealed class SkinnedMeshRenderer : Renderer
 {
@@ -29,6 +31,9 @@ public sealed class SkinnedMeshRenderer : Renderer
     private Matrix4x4[] relative = Array.Empty<Matrix4x4>();
     private Matrix4x4[] skin = Array.Empty<Matrix4x4>();
     private Matrix4x4[] skinNormal = Array.Empty<Matrix4x4>();
+    // Slots whose normal matrix is behind their skinning matrix: found when the vertices are bent, not when
+    // the bones are only looked at (a figure out of view never needs them).
+    private bool[] normalStale = Array.Empty<bool>();
     private Transform?[] chain = new Transform?[8];
     private Matrix4x4[] prefix = new Matrix4x4[9];
     private Matrix4x4[] prefixInverse = new Matrix4x4[9];
@@ -43,6 +48,12 @@ public sealed class SkinnedMeshRenderer : Renderer
     private bool morphDirty = true;
     private bool skinDirty = true;
     private Vector3 localMin, localMax;
+    // Per bone slot, the box in the bone's space of the morphed vertices it moves (empty: min above max), and
+    // the box of those that stay where they are; found again when the morph or the bone list changes.
+    private Vector3[] slotMin = Array.Empty<Vector3>();
+    private Vector3[] slotMax = Array.Empty<Vector3>();
+    private Vector3 heldMin, heldMax;
+    private bool slotBoxesKnown;
 
     /// <summary>The mesh as modelled, with its bind poses, bone weights and shape keys; shared with other renderers.</summary>
     public Mesh? SharedMesh
@@ -69,6 +80,7 @@ public sealed class SkinnedMeshRenderer : Renderer
             bones = value ?? Array.Empty<Transform?>();
             parentSlotsFor = null;
             skinDirty = true;
+            slotBoxesKnown = false;
         }
     }
 
@@ -150,6 +162,9 @@ public sealed class SkinnedMeshRenderer : Renderer
     /// object's local space. None without a shared mesh.
     /// </summary>
     public Mesh? DeformedMesh => Refresh() ? output : null;
+
+    /// <summary>The deformed mesh as last bent, not brought up to date (none before the first bending).</summary>
+    public Mesh? LastDeformedMesh => output;
 
     /// <summary>The deformed mesh's box in this object's local space.</summary>
     public (Vector3 Min, Vector3 Max) LocalBounds
@@ -254,6 +269,119 @@ public sealed class SkinnedMeshRenderer : Renderer
         return true;
     }
 
+    /// <summary>
+    /// A world box that holds the mesh as it is bent now, found from where the bones stand without bending a
+    /// vertex or measuring a bone against this object: each bone carries the box, in its own space, of the
+    /// vertices it moves, and a vertex lies within what its bones carry it to. Looser than <see cref="Bounds"/>,
+    /// and far cheaper while the bones move. False when there is nothing to draw.
+    /// </summary>
+    public bool PoseBounds(out Vector3 min, out Vector3 max)
+    {
+        min = max = Vector3.Zero;
+        var source = sharedMesh;
+        if (source == null || source.Vertices.Length == 0)
+            return false;
+        if (source.BoneWeights == null || bones.Length == 0)
+        {
+            // Only morphed: cheap to bring up to date, and then exact.
+            (min, max) = Bounds;
+            return true;
+        }
+        if (!ReferenceEquals(builtFrom, source) || builtVersion != source.Version || output == null)
+            Rebuild(source);
+        if (morphDirty)
+        {
+            Morph(source);
+            morphDirty = false;
+            skinDirty = true;
+        }
+        if (!slotBoxesKnown)
+            FindSlotBoxes(source);
+        var empty = new Vector3(float.MaxValue);
+        min = empty;
+        max = -empty;
+        if (heldMin.X <= heldMax.X)
+            (min, max) = WorldBox(heldMin, heldMax, Transform.LocalToWorld);
+        int slots = Math.Min(bones.Length, slotMin.Length);
+        for (int i = 0; i < slots; i++)
+        {
+            if (slotMin[i].X > slotMax[i].X || bones[i] is not { } bone)
+                continue;
+            var (boxMin, boxMax) = WorldBox(slotMin[i], slotMax[i], bone.LocalToWorld);
+            min = Vector3.Min(min, boxMin);
+            max = Vector3.Max(max, boxMax);
+        }
+        if (min.X > max.X)
+            return false;
+        // The bent mesh is reached through other products than these: a hair of room for their rounding.
+        var pad = new Vector3(1e-4f * Vector3.Distance(min, max) + 1e-5f * MathF.Max(Vector3.Abs(min).Length(), Vector3.Abs(max).Length()));
+        min -= pad;
+        max += pad;
+        return true;
+    }
+
+    /// <summary>
+    /// Sorts the morphed vertices into the boxes of the bone slots that move them, as <see cref="Skin"/> would weigh
+    /// them, each box in its bone's space (through the bind pose); a vertex that stays put goes to the held box.
+    /// </summary>
+    private void FindSlotBoxes(Mesh source)
+    {
+        var boneWeights = source.BoneWeights!;
+        var bindPoses = source.BindPoses;
+        int slots = bones.Length;
+        if (slotMin.Length != slots)
+        {
+            slotMin = new Vector3[slots];
+            slotMax = new Vector3[slots];
+        }
+        var empty = new Vector3(float.MaxValue);
+        Array.Fill(slotMin, empty);
+        Array.Fill(slotMax, -empty);
+        heldMin = empty;
+        heldMax = -empty;
+        for (int i = 0; i < morphedVertices.Length; i++)
+        {
+            var p = morphedVertices[i];
+            if (i >= boneWeights.Length)
+            {
+                Hold(p);
+                continue;
+            }
+            var bw = boneWeights[i];
+            float total = 0f;
+            total += Sort(bw.Bone0, bw.Weight0, p, slots, bindPoses);
+            total += Sort(bw.Bone1, bw.Weight1, p, slots, bindPoses);
+            total += Sort(bw.Bone2, bw.Weight2, p, slots, bindPoses);
+            total += Sort(bw.Bone3, bw.Weight3, p, slots, bindPoses);
+            if (total <= 1e-8f)
+                Hold(p);
+        }
+        slotBoxesKnown = true;
+    }
+
+    private float Sort(int slot, float weight, Vector3 p, int slots, Matrix4x4[] bindPoses)
+    {
+        if (weight <= 0f)
+            return 0f;
+        if ((uint)slot >= (uint)slots || bones[slot] == null)
+        {
+            Hold(p);
+        }
+        else
+        {
+            var q = slot < bindPoses.Length ? Vector3.Transform(p, bindPoses[slot]) : p;
+            slotMin[slot] = Vector3.Min(slotMin[slot], q);
+            slotMax[slot] = Vector3.Max(slotMax[slot], q);
+        }
+        return weight;
+    }
+
+    private void Hold(Vector3 p)
+    {
+        heldMin = Vector3.Min(heldMin, p);
+        heldMax = Vector3.Max(heldMax, p);
+    }
+
     protected internal override void OnCreated()
     {
         base.OnCreated();
@@ -262,11 +390,14 @@ public sealed class SkinnedMeshRenderer : Renderer
         builtFrom = null;
         baseNormals = morphedVertices = morphedNormals = Array.Empty<Vector3>();
         relative = skin = skinNormal = Array.Empty<Matrix4x4>();
+        normalStale = Array.Empty<bool>();
         chain = new Transform?[8];
         prefix = new Matrix4x4[9];
         prefixInverse = new Matrix4x4[9];
         inverseKnown = new bool[9];
         parentSlotsFor = null;
+        slotMin = slotMax = Array.Empty<Vector3>();
+        slotBoxesKnown = false;
         weights = (float[])weights.Clone();
     }
 
@@ -302,6 +433,7 @@ public sealed class SkinnedMeshRenderer : Renderer
         relative = new Matrix4x4[slots];
         skin = new Matrix4x4[slots];
         skinNormal = new Matrix4x4[slots];
+        normalStale = new bool[slots];
         // Force the first comparison to see every bone as moved.
         Array.Fill(relative, new Matrix4x4(float.NaN, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0));
         builtFrom = source;
@@ -322,6 +454,7 @@ public sealed class SkinnedMeshRenderer : Renderer
             relative = new Matrix4x4[bones.Length];
             skin = new Matrix4x4[bones.Length];
             skinNormal = new Matrix4x4[bones.Length];
+            normalStale = new bool[bones.Length];
             Array.Fill(relative, new Matrix4x4(float.NaN, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0));
         }
         BuildAncestorChain();
@@ -348,8 +481,7 @@ public sealed class SkinnedMeshRenderer : Renderer
             var m = bone == null ? Matrix4x4.Identity
                 : (i < bindPoses.Length ? bindPoses[i] : Matrix4x4.Identity) * rel;
             skin[i] = m;
-            // Normals go through the inverse transpose, so that scaled bones keep them square to the surface.
-            skinNormal[i] = Matrix4x4.Invert(m, out var inverse) ? Matrix4x4.Transpose(inverse) : m;
+            normalStale[i] = true;
         }
         return moved;
     }
@@ -476,6 +608,7 @@ public sealed class SkinnedMeshRenderer : Renderer
 
     private void Morph(Mesh source)
     {
+        slotBoxesKnown = false;
         var baseVertices = source.Vertices;
         Array.Copy(baseVertices, morphedVertices, baseVertices.Length);
         Array.Copy(baseNormals, morphedNormals, baseVertices.Length);
@@ -515,6 +648,15 @@ public sealed class SkinnedMeshRenderer : Renderer
         var n = output.Normals;
         var boneWeights = source.BoneWeights!;
         int slots = bones.Length;
+        for (int i = 0; i < slots; i++)
+        {
+            if (!normalStale[i])
+                continue;
+            normalStale[i] = false;
+            // Normals go through the inverse transpose, so that scaled bones keep them square to the surface.
+            var m = skin[i];
+            skinNormal[i] = Matrix4x4.Invert(m, out var inverse) ? Matrix4x4.Transpose(inverse) : m;
+        }
         for (int i = 0; i < v.Length; i++)
         {
             var p = morphedVertices[i];

@@ -184,4 +184,72 @@ public class SkinnedMeshTests
         AssertClose(new Vector3(10, 0, 0), min);
         AssertClose(new Vector3(10, 2, 0), max);
     }
+
+    /// <summary>
+    /// The world box a drawer culls by comes from the bones without bending a vertex, and always holds the mesh as
+    /// it is then bent: for turned, moved and stretched bones, an empty slot, a slot past the list, a figure moved
+    /// in the world and a shape key.
+    /// </summary>
+    [Fact]
+    public void The_pose_box_holds_the_bent_mesh_without_bending_it()
+    {
+        var poses = new (string Name, Action<Figure> Apply)[]
+        {
+            ("elbow turned back down", f => f.Elbow.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI)),
+            ("elbow swung aside and off its joint", f =>
+            {
+                f.Elbow.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.Normalize(new Vector3(1, 0, 1)), 2f);
+                f.Elbow.LocalPosition = new Vector3(4, 1, -3);
+            }),
+            ("hips moved, elbow stretched", f =>
+            {
+                f.Hips.LocalPosition = new Vector3(0, -2, 5);
+                f.Elbow.LocalScale = new Vector3(3, 0.5f, 2);
+            }),
+            ("elbow slot empty", f =>
+            {
+                f.Renderer.Bones = new Transform?[] { f.Hips, null };
+                f.Hips.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, 1f);
+            }),
+            ("elbow past the list", f =>
+            {
+                f.Renderer.Bones = new Transform?[] { f.Hips };
+                f.Hips.LocalPosition = new Vector3(7, 0, 0);
+            }),
+            ("figure moved, turned and scaled", f =>
+            {
+                f.Root.Transform.Position = new Vector3(40, -3, 12);
+                f.Root.Transform.LocalEulerAngles = new Vector3(10, 70, 0);
+                f.Root.Transform.LocalScale = new Vector3(2, 2, 2);
+                f.Elbow.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, -1.2f);
+            }),
+            ("shape key on", f =>
+            {
+                f.Renderer.SetBlendShapeWeight("Reach", 1f);
+                f.Elbow.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, 1.3f);
+            }),
+        };
+        var failures = new List<string>();
+        foreach (var (name, apply) in poses)
+        {
+            var mesh = Strip();
+            mesh.AddBlendShape("Reach", new[] { Vector3.Zero, Vector3.Zero, Vector3.Zero, Vector3.Zero, new Vector3(0, 0, 6) });
+            var figure = new Figure(mesh: mesh);
+            var bent = figure.Renderer.DeformedMesh!;
+            apply(figure);
+            int version = bent.Version;
+
+            Assert.True(figure.Renderer.PoseBounds(out var min, out var max), name);
+            if (bent.Version != version)
+                failures.Add($"{name}: the pose box bent the mesh");
+            figure.Renderer.Refresh();
+            var toWorld = figure.Renderer.Transform.LocalToWorld;
+            foreach (var v in bent.Vertices.Select(v => Vector3.Transform(v, toWorld)))
+            {
+                if (Vector3.Min(v, min) != min || Vector3.Max(v, max) != max)
+                    failures.Add($"{name}: vertex {v} lies outside the pose box {min} to {max}");
+            }
+        }
+        Assert.True(failures.Count == 0, string.Join("\n", failures));
+    }
 }
