@@ -10,6 +10,9 @@ namespace Kestrin.Window.Tests;
 [Collection(WindowCollection.Name)]
 public sealed class ProfileSceneTests(WindowFixture window, ITestOutputHelper output)
 {
+    // The log line of a help popup asked for.
+    private const string HelpAsked = "PopupManager : Help popup";
+
     [SkippableFact]
     public void The_editor_home_shows_the_whole_avatar_under_the_tabs()
     {
@@ -22,7 +25,9 @@ public sealed class ProfileSceneTests(WindowFixture window, ITestOutputHelper ou
             {
                 app.WaitForLog("Loading scene " + nameof(ScenesNames.ProfilRoot));
                 // The map passed on the way queues its help, and the editor's help opens by itself the first time:
-                // each OK closes one (the map's shorter text puts its button higher).
+                // each OK closes one (the map's shorter text puts its button higher). A busy machine may take
+                // longer than the pause to ask for both.
+                app.WaitFor(() => Occurrences(app.Output, HelpAsked) >= 2, "both help popups asked for");
                 Thread.Sleep(4000);
                 foreach (float okAt in new[] { 0.576f, 0.667f })
                 {
@@ -53,5 +58,13 @@ public sealed class ProfileSceneTests(WindowFixture window, ITestOutputHelper ou
         checks.ExpectNone("backdrop at the head", head, backdrop, 0.7f);
         checks.ExpectNone("backdrop at the feet", feet, backdrop, 0.8f);
         checks.AssertAll();
+    }
+
+    private static int Occurrences(string text, string part)
+    {
+        int count = 0;
+        for (int at = text.IndexOf(part, StringComparison.Ordinal); at >= 0; at = text.IndexOf(part, at + part.Length, StringComparison.Ordinal))
+            count++;
+        return count;
     }
 }
