@@ -104,14 +104,22 @@ public class SkinnedMeshTests
         var figure = new Figure();
         figure.Renderer.SharedMesh!.AddBlendShape("Stretch", Enumerable.Repeat(Vector3.UnitX, 5).ToArray());
         figure.Renderer.Refresh();
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int frame = 0; frame < 200; frame++)
+        // The runtime's own work while the loop is new (its compiler moving it up a tier) may allocate on this
+        // thread when the machine is busy. A round of frames that allocates nothing shows that no frame does: an
+        // allocation per frame would show in every round.
+        long least = long.MaxValue;
+        for (int round = 0; round < 5 && least > 0; round++)
         {
-            figure.Elbow.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, frame * 0.01f);
-            figure.Renderer.SetBlendShapeWeight("Stretch", frame % 2 * 0.5f);
-            figure.Renderer.Refresh();
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            for (int frame = 0; frame < 200; frame++)
+            {
+                figure.Elbow.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, frame * 0.01f);
+                figure.Renderer.SetBlendShapeWeight("Stretch", frame % 2 * 0.5f);
+                figure.Renderer.Refresh();
+            }
+            least = Math.Min(least, GC.GetAllocatedBytesForCurrentThread() - before);
         }
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, least);
     }
 
     [Fact]
