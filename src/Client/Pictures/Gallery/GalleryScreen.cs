@@ -62,15 +62,8 @@ public static class GalleryScreen
         var page = ThemedWidgets.Stretched(gallery, "PageGallery").SceneObject;
         var scrollObject = ThemedWidgets.Stretched(page, "ScrollViewPicture").SceneObject;
         scrollObject.GetComponent<UiRect>()!.Stretch(0f, t.MarginTopWithSubMenu, 0f, t.MarginBottomWithMenubar);
-        var viewport = ThemedWidgets.Stretched(scrollObject, "Viewport").SceneObject;
-        viewport.AddComponent<UiImage>().Color = Color.White;
-        viewport.AddComponent<Mask>().ShowMaskGraphic = false;
-        var content = new SceneObject("Content", viewport);
-        var contentRect = content.AddComponent<UiRect>();
-        contentRect.AnchorMin = new Vector2(0, 1);
-        contentRect.AnchorMax = new Vector2(1, 1);
-        contentRect.Pivot = new Vector2(0.5f, 1);
-        contentRect.SizeDelta = Vector2.Zero;
+        var pageScroll = VerticalScroll.Build(scrollObject);
+        var content = pageScroll.Content.SceneObject;
         var grid = content.AddComponent<GridLayoutGroup>();
         grid.CellSize = CellSize;
         grid.Spacing = new Vector2(12f, 12f);
@@ -78,11 +71,7 @@ public static class GalleryScreen
         grid.ConstraintCount = 3;
         grid.Padding = new RectOffset(12, 12, 12, 12);
         content.AddComponent<ContentSizeFitter>().VerticalFit = FitMode.PreferredSize;
-        var scroll = scrollObject.AddComponent<ScrollView>();
-        scroll.Horizontal = false;
-        scroll.Viewport = viewport.GetComponent<UiRect>();
-        scroll.Content = contentRect;
-        scroll.MovementType = MovementType.Clamped;
+        pageScroll.Attach();
 
         var share = ThemedWidgets.Stretched(gallery, "PageSharePicture").SceneObject;
         var full = ThemedWidgets.Stretched(share, "FullWindow").SceneObject;

@@ -70,15 +70,8 @@ public static class ProfilScene
 
         var scrollObject = ThemedWidgets.Stretched(root, StateProfilDescription.ScrollViewPath).SceneObject;
         scrollObject.GetComponent<UiRect>()!.Stretch(SideInset, theme.MarginTopWithSubMenu, SideInset, theme.MarginBottomWithMenubar);
-        var viewport = ThemedWidgets.Stretched(scrollObject, "Viewport").SceneObject;
-        viewport.AddComponent<UiImage>().Color = Color.White;
-        viewport.AddComponent<Mask>().ShowMaskGraphic = false;
-        var content = new SceneObject("Content", viewport);
-        var contentRect = content.AddComponent<UiRect>();
-        contentRect.AnchorMin = new Vector2(0, 1);
-        contentRect.AnchorMax = new Vector2(1, 1);
-        contentRect.Pivot = new Vector2(0.5f, 1);
-        contentRect.SizeDelta = Vector2.Zero;
+        var pageScroll = VerticalScroll.Build(scrollObject);
+        var content = pageScroll.Content.SceneObject;
         var column = content.AddComponent<VerticalLayoutGroup>();
         column.Spacing = RowSpacing;
         column.Padding = new RectOffset(0, 0, 8, 8);
@@ -114,11 +107,7 @@ public static class ProfilScene
         separator.AddComponent<UiRect>();
         separator.AddComponent<LayoutElement>().PreferredHeight = 0f;
 
-        var scroll = scrollObject.AddComponent<ScrollView>();
-        scroll.Horizontal = false;
-        scroll.Viewport = viewport.GetComponent<UiRect>();
-        scroll.Content = contentRect;
-        scroll.MovementType = MovementType.Clamped;
+        pageScroll.Attach();
         return root;
     }
 

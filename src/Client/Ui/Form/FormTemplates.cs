@@ -48,16 +48,8 @@ public static class FormTemplates
         root.AddComponent<UiRect>().Stretch();
 
         var scrollObject = Stretched(root, global::Form.ScrollViewName);
-        var viewport = Stretched(scrollObject, "Viewport");
-        viewport.AddComponent<UiImage>().Color = Color.White;
-        viewport.AddComponent<Mask>().ShowMaskGraphic = false;
-
-        var content = new SceneObject("Content", viewport);
-        var contentRect = content.AddComponent<UiRect>();
-        contentRect.AnchorMin = new Vector2(0, 1);
-        contentRect.AnchorMax = new Vector2(1, 1);
-        contentRect.Pivot = new Vector2(0.5f, 1);
-        contentRect.SizeDelta = Vector2.Zero;
+        var pageScroll = VerticalScroll.Build(scrollObject);
+        var content = pageScroll.Content.SceneObject;
         var column = content.AddComponent<VerticalLayoutGroup>();
         column.Spacing = theme.SpacingFriendsGrid;
         column.ChildControlWidth = true;
@@ -72,11 +64,7 @@ public static class FormTemplates
         element.MinHeight = 0;
         element.PreferredHeight = 0;
 
-        var scroll = scrollObject.AddComponent<ScrollView>();
-        scroll.Horizontal = false;
-        scroll.Viewport = viewport.GetComponent<UiRect>();
-        scroll.Content = contentRect;
-        scroll.MovementType = MovementType.Clamped;
+        pageScroll.Attach();
 
         root.AddComponent<T>();
         return root;
