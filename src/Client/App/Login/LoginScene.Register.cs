@@ -70,7 +70,7 @@ public static partial class LoginScene
         var theme = CurrentTheme.Get();
         var page = ThemedWidgets.Stretched(flow, RegisterPage3Name).SceneObject;
         var content = ThemedWidgets.Stretched(page, "Content").SceneObject;
-        float rowHeight = theme.TextSizeContent + 6 + theme.MainInterline + theme.ComponentHeight;
+        float rowHeight = ThemedWidgets.TitledRowHeight(theme);
         float y = 0;
 
         var search = new SceneObject("LocalizeSearchField");

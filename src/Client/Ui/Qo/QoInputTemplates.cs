@@ -275,13 +275,13 @@ public static class QoInputTemplates
     private static SceneObject Row(string name)
     {
         var theme = CurrentTheme.Get();
-        var o = Root(name, Width, theme.TextSizeContent + 6 + theme.MainInterline + theme.ComponentHeight);
+        var o = Root(name, Width, ThemedWidgets.TitledRowHeight(theme));
         var layout = o.AddComponent<VerticalLayoutGroup>();
         layout.ChildForceExpandHeight = false;
         layout.Spacing = theme.MainInterline;
         var panelText = new SceneObject("PanelText", o);
         panelText.AddComponent<UiRect>();
-        panelText.AddComponent<LayoutElement>().PreferredHeight = theme.TextSizeContent + 6;
+        panelText.AddComponent<LayoutElement>().PreferredHeight = ThemedWidgets.RowTitleHeight(theme);
         Label(panelText, "TitleText", TextQo.TextType.FieldTitle, 0);
         var panel = new SceneObject(InputRowQo.PANEL_COMPONENT_NAME, o);
         panel.AddComponent<UiRect>();

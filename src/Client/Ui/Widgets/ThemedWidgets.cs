@@ -48,9 +48,18 @@ internal static class ThemedWidgets
     }
 
     /// <summary>
-    /// The tints every widget of the kit takes: the theme's highlight, a little stronger when pressed, the main
-    /// text colour at half alpha while unusable.
+    /// The height of a titled row's title strip: one line of the title's text and a little air. Five rows and a
+    /// row of buttons (the registration's first page) fit between the bars of a phone-shaped window with it.
     /// </summary>
+    public static float RowTitleHeight(ITemplate theme)
+    {
+        ArgumentNullException.ThrowIfNull(theme);
+        return theme.TextSizeFieldTitle + 3;
+    }
+
+    /// <summary>A titled row's height: its title strip, the theme's interline and a component.</summary>
+    public static float TitledRowHeight(ITemplate theme) => RowTitleHeight(theme) + theme.MainInterline + theme.ComponentHeight;
+
     /// <summary>
     /// Fills a field row laid out by its vertical layout: "PanelText/TitleText" (the field's title) over
     /// "PanelComponent", which holds <paramref name="component"/> over its whole size.
@@ -59,7 +68,7 @@ internal static class ThemedWidgets
     {
         var theme = CurrentTheme.Get();
         var panelText = ThemedWidgets.Rect(row, "PanelText").SceneObject;
-        panelText.AddComponent<LayoutElement>().PreferredHeight = theme.TextSizeContent + 6;
+        panelText.AddComponent<LayoutElement>().PreferredHeight = RowTitleHeight(theme);
         var title = ThemedWidgets.Stretched(panelText, "TitleText").SceneObject;
         var text = title.AddComponent<UiText>();
         text.Alignment = TextAlign.MiddleLeft;
@@ -73,6 +82,10 @@ internal static class ThemedWidgets
         component.GetComponent<UiRect>()!.Stretch();
     }
 
+    /// <summary>
+    /// The tints every widget of the kit takes: the theme's highlight, a little stronger when pressed, the main
+    /// text colour at half alpha while unusable.
+    /// </summary>
     public static ColorBlock StateTints(ITemplate theme)
     {
         Color highlight = theme.MainHighlight;

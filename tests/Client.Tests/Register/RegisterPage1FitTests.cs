@@ -1,0 +1,37 @@
+using Kestrin.Client.Tests.Support;
+using Kestrin.Engine;
+using Kestrin.Engine.Ui;
+
+namespace Kestrin.Client.Tests.Register;
+
+/// <summary>
+/// Registration page 1 in windows of the app's shape (the desktop fits its portrait screen whole into any window,
+/// so these are the sizes it lays out at): the five rows and both buttons stand inside the form's view, none
+/// cut by its bottom edge, with no scrolling needed.
+/// </summary>
+public sealed class RegisterPage1FitTests
+{
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(541, 960)]
+    [InlineData(394, 700)]
+    [InlineData(1080, 1920)]
+    public void Every_row_and_button_lies_inside_the_forms_view(int width, int height)
+    {
+        using var scene = new LaidOutScene(width, height, LoginPagesGallery.Register, LoginPagesGallery.SceneName(LoginScene.RegisterPage1Name));
+        var page = scene.Host.FindComponent<RegisterPage1Localization>()!;
+        var view = page.SceneObject.Find("Form/Scroll View/Viewport")!.GetComponent<UiRect>()!.ScreenRect;
+        Assert.True(view.Y > 0 && view.YMax <= height, $"the form's view {view} is not inside the {width} x {height} window");
+
+        var rows = new[] { page.pseudoField!, page.emailField!, page.emailAgainField!, page.pwdField!, page.pwdAgainField! };
+        var parts = rows.Select(r => (r.Transform!.SceneObject.Name + " " + r.Input!.PlaceHolder, r.Transform!.SceneObject))
+            .Concat(page.SceneObject.GetComponentsInChildren<ButtonQo>(includeInactive: false).Select(b => ("button " + b.Text?.Text, b.SceneObject)))
+            .ToList();
+        Assert.Equal(7, parts.Count);
+        foreach (var (what, part) in parts)
+        {
+            Rect r = part.GetComponent<UiRect>()!.ScreenRect;
+            Assert.True(r.Y >= view.Y - 0.5f && r.YMax <= view.YMax + 0.5f, $"{what} at {r} is not inside the form's view {view} ({width} x {height})");
+        }
+    }
+}
