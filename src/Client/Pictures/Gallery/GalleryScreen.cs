@@ -34,7 +34,8 @@ public static class GalleryScreen
         var t = theme ?? KMenuBarLook.Template;
         float spacing = StateIcon.Spacing(KMenuBarTemplates.ReferenceResolution.X, t.MarginLeft, t.MarginRight, CellSize.X);
         int column = index % 3, row = index / 3;
-        return new Kestrin.Engine.Ui.Rect(t.MarginLeft + column * (CellSize.X + spacing), t.MarginTopWithSubMenu + row * (CellSize.Y + spacing), CellSize.X, CellSize.Y);
+        float left = t.MarginLeft + StateIcon.SideShare(spacing);
+        return new Kestrin.Engine.Ui.Rect(left + column * (CellSize.X + spacing), t.MarginTopWithSubMenu + row * (CellSize.Y + spacing), CellSize.X, CellSize.Y);
     }
 
     public static void Register(Host host)

@@ -108,15 +108,21 @@ public class StateIcon : AbstractState, IMarginSetter
         if (content.GetComponentInParent<Canvas>() is not { } canvas)
             return;
         float width = canvas.ReferenceResolution.X;
-        float spacing = (width - margins.leftMargin - margins.rightMargin - 3 * grid.CellSize.X) / 3f;
+        float spacing = Spacing(width, margins.leftMargin, margins.rightMargin, grid.CellSize.X);
         grid.Spacing = new System.Numerics.Vector2(spacing, spacing);
-        grid.Padding = new RectOffset(margins.leftMargin, margins.rightMargin, 0, 0);
+        // Three cells leave three spacings: two between the columns and the third shared by the two sides, so the
+        // columns stand centred between the margins (left-aligned, a row of one or two keeps its cells in them).
+        int side = SideShare(spacing);
+        grid.Padding = new RectOffset(margins.leftMargin + side, margins.rightMargin + side, 0, 0);
         if (ScrollView is { } scroll && KMenuBar.Instance is { } bar)
             bar.SetDisplayToFitKMenu(scroll, false);
     }
 
     /// <summary>The spacing of a grid of three cells in a canvas of that width between those margins.</summary>
     public static float Spacing(float canvasWidth, float left, float right, float cell) => (canvasWidth - left - right - 3 * cell) / 3f;
+
+    /// <summary>What each side of the grid takes from the spacing the columns leave, in whole units (the padding's).</summary>
+    public static int SideShare(float spacing) => (int)MathF.Round(spacing / 2f);
 
     private void Rebuild()
     {
