@@ -55,6 +55,26 @@ public sealed class InputFieldQoTests : IDisposable
     }
 
     [Fact]
+    public void A_long_text_shows_the_part_that_fits_its_box_and_follows_the_caret()
+    {
+        const string mood = "Looking for a dance partner in Monte-Carlo tonight, or any night of the week";
+        var field = app.Place(QoInputTemplates.InputFieldQo).GetComponent<InputFieldQo>()!;
+        app.Step();
+        field.Text = mood;
+        app.Step(2);
+        var shown = field.textDisplayedQo!;
+        Assert.Equal(mood, field.Text);
+        string part = shown.Text ?? string.Empty;
+        Assert.True(part.Length > 0 && part.Length < mood.Length && mood.StartsWith(part, StringComparison.Ordinal), $"shown: \"{part}\"");
+
+        // Focused, the caret goes to the end and the end of the text comes into the box.
+        field.InputField.ActivateInputField();
+        app.Step();
+        part = shown.Text ?? string.Empty;
+        Assert.True(part.Length > 0 && part.Length < mood.Length && mood.EndsWith(part, StringComparison.Ordinal), $"shown: \"{part}\"");
+    }
+
+    [Fact]
     public void A_password_field_shows_only_the_mask()
     {
         var o = app.Place(QoInputTemplates.InputFieldQo);

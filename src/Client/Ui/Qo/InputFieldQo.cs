@@ -41,6 +41,11 @@ public class InputFieldQo : QoComponent
 
     public Color borderColor;
 
+    // What the copy follows: the engine display's text, while the copy shows the field's own text.
+    private bool followsEngine;
+    private string? followedText;
+    private string? followedDisplay;
+
     /// <summary>The engine input field's text; writing it shows the new text one frame later.</summary>
     public string Text
     {
@@ -161,6 +166,22 @@ public class InputFieldQo : QoComponent
         if (InputField.IsFocused)
             isWarning = false;
         UpdateWarningAndInfo();
+        FollowEngineDisplay();
+    }
+
+    // The engine's display shows the part of a long line that fits the box, around the caret, and fits it again
+    // when the box gets its size or the caret moves; while the copy shows the field's own text, it keeps to that
+    // part, so a long text never runs out of the box over the help button. A change of the text itself still
+    // shows one frame later, through the copy routine.
+    private void FollowEngineDisplay()
+    {
+        if (!followsEngine || TextDisplayedQo is not { } shown || !ReferenceEquals(InputField.Text, followedText))
+            return;
+        string engine = EngineDisplayText();
+        if (ReferenceEquals(engine, followedDisplay))
+            return;
+        followedDisplay = engine;
+        shown.Text = engine;
     }
 
     private void OnFieldChanged(string _) => OnValueChanged();
@@ -171,8 +192,14 @@ public class InputFieldQo : QoComponent
         var shown = TextDisplayedQo;
         if (shown == null)
             yield break;
-        // A password's copy is always the engine display's mask, never the typed text.
-        shown.Text = value == null || InputField.IsMasked ? EngineDisplayText() : value;
+        // A password's copy is always the engine display's mask, never the typed text. The field's own text is
+        // shown as the engine display shows it: the part that fits the box.
+        bool ownText = value == null || InputField.IsMasked || value == InputField.Text;
+        string engine = EngineDisplayText();
+        shown.Text = ownText ? engine : value!;
+        followsEngine = ownText;
+        followedText = InputField.Text;
+        followedDisplay = engine;
     }
 
     private IEnumerator CrtDisableTxtWhenIsReadonly(string value)
@@ -183,6 +210,8 @@ public class InputFieldQo : QoComponent
         var shown = TextDisplayedQo;
         if (shown != null)
             shown.Text = value;
+        // A display text of its own stays until the next change.
+        followsEngine = false;
     }
 
     private string EngineDisplayText() => textComponent?.Text ?? InputField.DisplayText;
