@@ -23,6 +23,9 @@ public sealed class FaceStepsTests(WindowFixture window, ITestOutputHelper outpu
         Assert.True(shot.Share(card, Screenshot.Light) > 0.7f, "no white card of instructions");
         Assert.True(shot.Share(new PixelBox(shot.Width / 8, shot.Height * 67 / 100, shot.Width * 3 / 4, shot.Height * 5 / 100), Green) > 0.4f, "no green gallery button");
         Assert.True(shot.Share(new PixelBox(shot.Width / 8, shot.Height * 88 / 100, shot.Width * 3 / 4, shot.Height * 5 / 100), Red) > 0.4f, "no red back button");
+        // Under the buttons the page's colour runs on to the window's bottom edge, as the instructions step left it.
+        var page = Screenshot.Near(new TemplateEditor.GeneratedTemplate().MainBackground, 10);
+        Assert.True(shot.Share(new PixelBox(0, shot.Height - 8, shot.Width, 8), page) > 0.95f, "the window's bottom edge is not the page's colour");
     }
 
     [SkippableFact]

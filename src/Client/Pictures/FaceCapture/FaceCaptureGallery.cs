@@ -74,6 +74,10 @@ public static class FaceCaptureGallery
         if (step == StateProfilCustomization.States.AcceptPicture && machine.GetState(step.ToString()) is StateAcceptPicture accept)
             accept.OnClickRotate();
         cameras.SetView(cameras.LastView, true);
+        // The instructions come first in the app and leave the camera clearing to the page's colour, which the later
+        // steps keep: under their pages and their see-through bars the user sees that, not the editor's backdrop.
+        if (step != StateProfilCustomization.States.Tuto && Camera.Main is { } main)
+            main.ClearColor = CurrentTheme.Get().MainBackground;
     }
 
     private sealed class Home : AbstractState
