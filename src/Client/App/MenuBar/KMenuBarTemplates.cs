@@ -34,7 +34,8 @@ public static class KMenuBarTemplates
     private const float TopRightButtonWidth = 36f;
     private const float TitleSideInset = 124f;
     private const float IconSize = 28f;
-    private const float SideColumnWidth = 40f;
+    /// <summary>The side buttons' column at the right edge: what a page's content leaves free beside them.</summary>
+    public const float SideColumnWidth = 40f;
     private const float SideColumnHeight = 320f;
     private const float SideButtonSize = 40f;
     private const float TopRowButtonWidth = 76f;

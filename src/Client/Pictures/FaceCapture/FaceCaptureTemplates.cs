@@ -85,8 +85,10 @@ public static class FaceCaptureTemplates
         var frame = ThemedWidgets.Rect(panel.SceneObject, "PanelImage");
         frame.AnchorMin = new Vector2(0f, 0f);
         frame.AnchorMax = new Vector2(1f, 1f);
-        frame.OffsetMin = new Vector2(20f, 236f);
-        frame.OffsetMax = new Vector2(-20f, -16f);
+        // Centred, clear of the side buttons' column at the right edge (the turn button stands there).
+        float side = KMenu.KMenuBarTemplates.SideColumnWidth + 4f;
+        frame.OffsetMin = new Vector2(side, 236f);
+        frame.OffsetMax = new Vector2(-side, -16f);
         var check = ThemedWidgets.Rect(frame.SceneObject, "Check");
         check.AnchorMin = check.AnchorMax = new Vector2(0.5f, 0.5f);
         check.SizeDelta = new Vector2(300f, 300f);
