@@ -211,7 +211,10 @@ public sealed class MenuBarBottomTests
         Assert.True(bottom.QuestRoot.IsShown);
 
         app.Step();
-        bottom.QuestRoot.SceneObject.Find(PlainPanel.ClosePath)!.GetComponent<Button>()!.Press();
+        var close = bottom.QuestRoot.SceneObject.Find(PlainPanel.ClosePath)!;
+        // Its label reads on its box: a contrast of at least 4.5 : 1.
+        Assert.True(Contrast(close.Find("Text")!.GetComponent<UiText>()!.Color, close.GetComponent<UiImage>()!.Color) >= 4.5f, "the close button's label does not stand out from its box");
+        close.GetComponent<Button>()!.Press();
 
         Assert.False(bottom.QuestRoot.IsShown);
         Assert.Equal("Here", bar.KTitle.Text);
@@ -320,5 +323,13 @@ public sealed class MenuBarBottomTests
 
         Assert.NotNull(inactive.GetAction());
         Assert.False(inactive.btn!.Interactable);
+    }
+
+    private static float Contrast(Color a, Color b)
+    {
+        static float Channel(float c) => c <= 0.03928f ? c / 12.92f : MathF.Pow((c + 0.055f) / 1.055f, 2.4f);
+        static float Luminance(Color c) => 0.2126f * Channel(c.R) + 0.7152f * Channel(c.G) + 0.0722f * Channel(c.B);
+        float la = Luminance(a), lb = Luminance(b);
+        return (MathF.Max(la, lb) + 0.05f) / (MathF.Min(la, lb) + 0.05f);
     }
 }

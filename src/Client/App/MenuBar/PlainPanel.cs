@@ -84,7 +84,8 @@ public class PlainPanel : Component
         var closeLabel = closeText.AddComponent<UiText>();
         closeLabel.Alignment = TextAlign.MiddleCenter;
         closeLabel.RaycastTarget = false;
-        closeText.AddComponent(new TextQo { textType = TextQo.TextType.BottomMenu });
+        // Dark on the white box, as a menu list's rows read.
+        closeText.AddComponent(new TextQo { textType = TextQo.TextType.MenuListLabel });
         close.AddComponent<Button>();
         var panel = (PlainPanel)root.AddComponent(new PlainPanel { panelName = name, onClose = onClose });
         KMenuBarLook.SetText(closeText, KMenuBarLook.Localised(CloseKey) is { Length: > 0 } text ? text : "Close");
