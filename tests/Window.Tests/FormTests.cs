@@ -48,6 +48,8 @@ public sealed class FormTests(WindowFixture window, ITestOutputHelper output)
             {
                 checks.Expect("warning ring", layout.WarnIcons[i], red, 0.05f);
                 checks.Expect("warning icon", Shrink(layout.WarnIcons[i], 0.5f), p => p.R < 60 && p.G < 60 && p.B < 60, 0.5f);
+                // An exclamation mark shows white through the black: the icon is no empty black box.
+                checks.Expect("warning mark", Shrink(layout.WarnIcons[i], 0.5f), Screenshot.Light, 0.05f);
                 checks.Expect("typed text", new Rect(field.X + 12, field.Y + field.Height * 0.25f, field.Width * 0.3f, field.Height * 0.5f), p => !Screenshot.Light(p), 0.03f);
             }
             else

@@ -257,9 +257,11 @@ public static class QoInputTemplates
         Stretched(info, "Border").AddComponent<UiImage>().Texture = KMenu.KMenuBarIcons.HelpIcon;
         var infoHighlight = Picture(Stretched(info, "Highlight"));
         info.AddComponent<Button>().TargetGraphic = infoHighlight;
+        // The warning reads as one too: an exclamation mark in a disc (the background's black) rimmed by the
+        // border's red; a plain box of those colours looked like an empty black square.
         var warn = Icon(o, "WarnIcon", offset: -IconSize - 10);
-        Picture(Stretched(warn, "Background"));
-        Picture(Stretched(warn, "Border"), QoPictures.RoundedOutline);
+        Stretched(warn, "Background").AddComponent<UiImage>().Texture = QoPictures.WarningDisc;
+        Stretched(warn, "Border").AddComponent<UiImage>().Texture = QoPictures.WarningRing;
         foreach (var image in warn.GetComponentsInChildren<UiImage>(includeInactive: true))
             image.RaycastTarget = false;
 

@@ -3,7 +3,7 @@ using Kestrin.Engine;
 
 /// <summary>
 /// The widget kit's pictures, drawn once in code: a rounded panel and its outline, nine-sliced, the tick of a
-/// check box and the chevron of a dropdown. White with an alpha edge, so each image takes its colour from the theme.
+/// check box, the chevron of a dropdown and a field's warning mark. White with an alpha edge, so each image takes its colour from the theme.
 /// </summary>
 internal static class QoPictures
 {
@@ -20,6 +20,10 @@ internal static class QoPictures
     private static readonly Lazy<Texture2D> Panel = new(() => IconPainter.RoundedBox("QoRoundedPanel", Size, CornerPixels, 0, Samples));
     private static readonly Lazy<Texture2D> Outline = new(() => IconPainter.RoundedBox("QoRoundedOutline", Size, CornerPixels, OutlinePixels, Samples));
 
+    private static readonly Lazy<Texture2D> WarningDiscPicture = new(PaintWarningDisc);
+    private static readonly Lazy<Texture2D> WarningRingPicture = new(() =>
+        IconPainter.Paint(Size, p => Vector2.Distance(p, Centre) is >= 0.35f and <= 0.47f, Samples, "QoWarningRing"));
+
     private static readonly Lazy<Texture2D> TickPicture = new(PaintTick);
     private static readonly Lazy<Texture2D> ChevronPicture = new(PaintChevron);
 
@@ -32,6 +36,23 @@ internal static class QoPictures
 
     /// <summary>A chevron pointing down (a dropdown's arrow), drawn whole.</summary>
     public static Texture2D Chevron => ChevronPicture.Value;
+
+    /// <summary>A warning's disc with an exclamation mark cut out of it, drawn whole; <see cref="WarningRing"/> rims it.</summary>
+    public static Texture2D WarningDisc => WarningDiscPicture.Value;
+
+    /// <summary>The ring around <see cref="WarningDisc"/>, drawn whole.</summary>
+    public static Texture2D WarningRing => WarningRingPicture.Value;
+
+    private static Vector2 Centre => new(0.5f, 0.5f);
+
+    private static Texture2D PaintWarningDisc()
+    {
+        var top = new Vector2(0.5f, 0.27f);
+        var bottom = new Vector2(0.5f, 0.56f);
+        var dot = new Vector2(0.5f, 0.71f);
+        return IconPainter.Paint(Size, p => Vector2.Distance(p, Centre) <= 0.38f
+            && IconPainter.SegmentDistance(p, top, bottom) > 0.055f && Vector2.Distance(p, dot) > 0.06f, Samples, "QoWarningDisc");
+    }
 
     /// <summary>A thick stroke from lower left down to the bottom and up to the upper right, smoothed by sampling.</summary>
     private static Texture2D PaintTick()
