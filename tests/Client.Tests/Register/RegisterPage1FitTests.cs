@@ -7,7 +7,7 @@ namespace Kestrin.Client.Tests.Register;
 /// <summary>
 /// Registration page 1 in windows of the app's shape (the desktop fits its portrait screen whole into any window,
 /// so these are the sizes it lays out at): the five rows and both buttons stand inside the form's view, none
-/// cut by its bottom edge, with no scrolling needed.
+/// cut by its bottom edge, with no scrolling needed; and the login page, whose measures follow the same rows.
 /// </summary>
 // A look scene builds the whole screen with its managers, some of which the app keeps one of per process (the
 // gallery's background fetch): it runs alone, as the tests of process-wide state do.
@@ -35,6 +35,20 @@ public sealed class RegisterPage1FitTests
         {
             Rect r = part.GetComponent<UiRect>()!.ScreenRect;
             Assert.True(r.Y >= view.Y - 0.5f && r.YMax <= view.YMax + 0.5f, $"{what} at {r} is not inside the form's view {view} ({width} x {height})");
+        }
+    }
+
+    [Fact]
+    public void The_login_pages_fields_stand_where_its_measures_say_now_the_rows_titles_are_one_line_high()
+    {
+        using var scene = new LaidOutScene(540, 960, static host => host.Scenes.Register(nameof(ScenesNames.LoginAndRegistration), LoginScene.Build), nameof(ScenesNames.LoginAndRegistration));
+        Assert.Equal(LoginScene.RowTitleHeight, ThemedWidgets.RowTitleHeight(CurrentTheme.Get()));
+        var page = scene.Host.FindComponent<LoginPageLocalization>()!;
+        float scale = 540f / LoginScene.ReferenceResolution.X;
+        foreach (var (what, field, expected) in new[] { ("login", page.EmailInput!, LoginScene.EmailField), ("password", page.PwdInput!, LoginScene.PwdField) })
+        {
+            Rect r = field.SceneObject.GetComponent<UiRect>()!.ScreenRect;
+            Assert.True(MathF.Abs(r.Y - expected.Y * scale) < 1f && MathF.Abs(r.Height - expected.Height * scale) < 1f, $"the {what} field at {r}, its measure {expected} x {scale}");
         }
     }
 }

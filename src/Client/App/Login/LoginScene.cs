@@ -32,8 +32,8 @@ public static partial class LoginScene
     /// <summary>A kit field's height: the theme's component height.</summary>
     public const float FieldHeight = 54f;
 
-    /// <summary>A kit row's title line above its field: the theme's content text size and 6.</summary>
-    public const float RowTitleHeight = 22f;
+    /// <summary>A kit row's title line above its field: the theme's field-title text size and 3 (<see cref="ThemedWidgets.RowTitleHeight"/>).</summary>
+    public const float RowTitleHeight = 19f;
 
     /// <summary>The theme's interline between a row's title and its field.</summary>
     public const float RowInterline = 6f;
