@@ -153,7 +153,9 @@ internal sealed class ShellApp : IDisposable
             var r = field.SceneObject.GetComponent<UiRect>()!.ScreenRect;
             var hits = EventSystem.For(Host).RaycastAll(new Vector2(r.X + r.Width / 2, r.Y + r.Height / 2));
             throw new XunitException("the press did not focus " + field.SceneObject.Path + " at " + r + "; under the pointer: "
-                + string.Join(", ", hits.Select(h => h.SceneObject.Path)));
+                + string.Join(", ", hits.Select(h => h.SceneObject.Path))
+                + "; dialogs open: " + string.Join(" | ", NativeDialogs.OpenDialogs(Host).Select(d => d.Message))
+                + "; popups: " + string.Join(" | ", popups.Select(p => p.Content)));
         }
         Host.Input.TypedText = text;
         Step();
@@ -166,9 +168,12 @@ internal sealed class ShellApp : IDisposable
         }
     }
 
-    /// <summary>The answer of the popup of this content: the button of its dialog when one is open, else its action.</summary>
+    /// <summary>The answer of the popup of this content: the button of its dialog once open (a native one), else its action.</summary>
     public void Answer(PopupManager.PopupData popup)
     {
+        // A popup asked for while another is on screen or closing waits its turn: its dialog may open frames later.
+        if (popup.native)
+            StepUntil(() => NativeDialogs.OpenDialogs(Host).Any(d => d.Message == popup.Content), "the dialog of \"" + popup.Content + "\"");
         NativeDialog? dialog = NativeDialogs.OpenDialogs(Host).FirstOrDefault(d => d.Message == popup.Content);
         if (dialog != null)
             dialog.Press(0);
