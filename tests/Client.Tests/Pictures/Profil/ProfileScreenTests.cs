@@ -5,6 +5,7 @@ using View = AvatarCameraController.ViewType;
 
 namespace Kestrin.Client.Tests.Pictures.Profil;
 
+[Collection(GalleryScreensCollection.Name)]
 public sealed class ProfileScreenTests
 {
     private static string Text(string key) => LocalizationTable.Current.Get(key);
