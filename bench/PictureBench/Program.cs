@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using Kestrin.Client.Pictures;
 using Kestrin.Engine;
 
 // Times the threaded scale the gallery and face textures go through: a 2048 x 2048 picture to 512 x 512,

@@ -1,3 +1,21 @@
+using Kestrin.Client.App;
+using Kestrin.Client.App.ActionSheets;
+using Kestrin.Client.App.Launch;
+using Kestrin.Client.App.Login;
+using Kestrin.Client.App.Menu;
+using Kestrin.Client.Avatar;
+using Kestrin.Client.Avatar.Customization;
+using Kestrin.Client.Avatar.FirstConnection;
+using Kestrin.Client.Avatar.PresetTools;
+using Kestrin.Client.Content.Avatar;
+using Kestrin.Client.Map.Travel;
+using Kestrin.Client.Pictures.Capture;
+using Kestrin.Client.Pictures.Gallery;
+using Kestrin.Client.Pictures.Picker;
+using Kestrin.Client.Ui.Forms;
+using Kestrin.Client.Ui.Keyboard;
+using Kestrin.Client.Ui.Layout;
+using Kestrin.Client.Ui.Popups;
 using Kestrin.Desktop.Gallery;
 using Kestrin.Engine;
 

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Net.Sockets;
+using Kestrin.Client.Content.Avatar;
 using Kestrin.Engine;
 using Kestrin.Server;
 using Kestrin.Server.Logging;

@@ -1,5 +1,7 @@
 using System.Globalization;
 using System.Runtime.InteropServices;
+using Kestrin.Client.App;
+using Kestrin.Client.App.Login;
 using Kestrin.Engine;
 using Kestrin.Engine.Device;
 using Kestrin.Engine.Maps;

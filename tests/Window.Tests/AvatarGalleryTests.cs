@@ -1,3 +1,6 @@
+using Kestrin.Client.Avatar;
+using Kestrin.Client.Content.Avatar;
+using Kestrin.Client.Ui;
 using Kestrin.Window.Tests.Support;
 using Xunit;
 using Xunit.Abstractions;

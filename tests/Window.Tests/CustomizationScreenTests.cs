@@ -1,3 +1,5 @@
+using Kestrin.Client.Avatar.Cameras;
+using Kestrin.Client.Avatar.Customization;
 using Kestrin.Engine.Ui;
 using Kestrin.Window.Tests.Support;
 using Xunit;

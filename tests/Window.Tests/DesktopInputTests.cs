@@ -1,4 +1,6 @@
 using System.Numerics;
+using Kestrin.Client.App;
+using Kestrin.Client.App.Login;
 using Kestrin.Desktop;
 using Kestrin.Engine;
 using Kestrin.Engine.Ui;

@@ -1,3 +1,4 @@
+using Kestrin.Client.Pictures.Capture;
 using Kestrin.Desktop;
 using Kestrin.Tests.Shared;
 using Kestrin.Window.Tests.Support;

@@ -1,3 +1,4 @@
+using Kestrin.Client.Avatar.FirstConnection;
 using Kestrin.Window.Tests.Support;
 using Xunit;
 using Xunit.Abstractions;

@@ -1,3 +1,6 @@
+using Kestrin.Client.Ui.Forms;
+using Kestrin.Client.Ui.Qo;
+using Kestrin.Client.Ui.Theme;
 using Kestrin.Engine.Ui;
 using Kestrin.Window.Tests.Support;
 using Xunit;

@@ -1,3 +1,6 @@
+using Kestrin.Client.Pictures.Gallery;
+using Kestrin.Client.Pictures.Studio;
+using Kestrin.Client.Ui.Theme;
 using Kestrin.Window.Tests.Support;
 using Xunit;
 using Xunit.Abstractions;

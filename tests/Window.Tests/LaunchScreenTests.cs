@@ -1,4 +1,8 @@
 using System.Globalization;
+using Kestrin.Client.App.Dialogs;
+using Kestrin.Client.App.Launch;
+using Kestrin.Client.App.Login;
+using Kestrin.Client.Ui.Theme;
 using Kestrin.Desktop;
 using Kestrin.Engine;
 using Kestrin.Server;

@@ -1,3 +1,4 @@
+using Kestrin.Client.App.Launch;
 using Kestrin.Desktop;
 using Xunit;
 using Xunit.Abstractions;

@@ -1,4 +1,6 @@
 using System.Numerics;
+using Kestrin.Client.App;
+using Kestrin.Client.Map.Travel;
 using Kestrin.Desktop;
 using Kestrin.Engine;
 using Kestrin.Window.Tests.Support;

@@ -1,3 +1,5 @@
+using Kestrin.Client.App.Menu;
+using Kestrin.Client.Ui.Theme;
 using Kestrin.Engine.Ui;
 using Kestrin.Window.Tests.Support;
 using KMenu;

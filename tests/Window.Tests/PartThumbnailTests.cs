@@ -1,3 +1,5 @@
+using Kestrin.Client.Avatar;
+using Kestrin.Client.Content.Avatar;
 using Kestrin.Window.Tests.Support;
 using Xunit;
 using Xunit.Abstractions;

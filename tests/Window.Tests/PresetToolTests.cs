@@ -1,3 +1,5 @@
+using Kestrin.Client.Avatar.PresetTools;
+using Kestrin.Client.Content.Avatar;
 using Kestrin.Desktop;
 using Kestrin.Tests.Shared;
 using Kestrin.Window.Tests.Support;

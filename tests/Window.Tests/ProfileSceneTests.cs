@@ -1,5 +1,7 @@
 using System.Globalization;
 using System.Numerics;
+using Kestrin.Client.App;
+using Kestrin.Client.Avatar.Cameras;
 using Kestrin.Window.Tests.Support;
 using Xunit;
 using Xunit.Abstractions;

@@ -1,3 +1,6 @@
+using Kestrin.Client.App.Login;
+using Kestrin.Client.Ui.Qo;
+using Kestrin.Client.Ui.Theme;
 using Kestrin.Engine;
 using Kestrin.Engine.Ui;
 using Kestrin.Window.Tests.Support;

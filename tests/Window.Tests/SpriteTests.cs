@@ -1,3 +1,4 @@
+using Kestrin.Client.Ui.Layout;
 using Kestrin.Engine;
 using Kestrin.Window.Tests.Support;
 using Xunit;

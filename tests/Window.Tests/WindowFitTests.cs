@@ -1,3 +1,5 @@
+using Kestrin.Client.App;
+using Kestrin.Client.App.Login;
 using Kestrin.Desktop;
 using Kestrin.Engine;
 using Kestrin.Engine.Raylib;

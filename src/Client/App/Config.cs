@@ -1,3 +1,7 @@
+using Kestrin.Client.App.Launch;
+
+namespace Kestrin.Client.App;
+
 /// <summary>The push-service identifiers of the build and the mapping between scene roles and scene names.</summary>
 public class Config
 {

@@ -1,8 +1,13 @@
 using System.Collections;
 using com.orvale.sfs.dto;
+using Kestrin.Client.Map.Geolocation;
+using Kestrin.Client.Net;
+using Kestrin.Client.Social;
 using Kestrin.Engine;
 using Kestrin.Engine.Device;
 using Kestrin.Engine.Localisation;
+
+namespace Kestrin.Client.App;
 
 /// <summary>
 /// The persistent component through which every feature sends every server command: each method fills in what the

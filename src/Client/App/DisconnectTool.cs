@@ -1,5 +1,9 @@
+using Kestrin.Client.App.Login;
+using Kestrin.Client.Ui;
 using Kestrin.Engine;
 using Kestrin.Engine.Localisation;
+
+namespace Kestrin.Client.App;
 
 /// <summary>
 /// The app's two notices about the end of a login: <see cref="onDisconnect"/> (logout, lost connection, the same

@@ -1,5 +1,7 @@
 using Kestrin.Engine;
 
+namespace Kestrin.Client.App;
+
 /// <summary>
 /// The app-wide bus of parameterless events named by text. Raisers and listeners do not know each other; listeners
 /// read the new state from whoever owns it. One instance per host for the whole run, never reset. Main thread only.

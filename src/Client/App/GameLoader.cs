@@ -1,5 +1,9 @@
 using com.orvale.sfs.dto;
+using Kestrin.Client.App.Login;
+using Kestrin.Client.Social;
 using Kestrin.Engine;
+
+namespace Kestrin.Client.App;
 
 /// <summary>
 /// The loading after every login: asks at once for the server's configuration, the relations, the contact

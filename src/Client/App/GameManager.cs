@@ -1,9 +1,20 @@
 using com.orvale.sfs.dto;
+using Kestrin.Client.App.Hub;
+using Kestrin.Client.App.Launch;
+using Kestrin.Client.Contacts;
+using Kestrin.Client.Pictures.Gallery;
+using Kestrin.Client.Pictures.Stickers;
+using Kestrin.Client.Quests;
+using Kestrin.Client.Social;
+using Kestrin.Client.Ui.Theme;
+using Kestrin.Client.Venue;
 using Kestrin.Engine;
 using Kestrin.Engine.Device;
 using Kestrin.Engine.Localisation;
 using KMenu;
 using ModuleContacts;
+
+namespace Kestrin.Client.App;
 
 /// <summary>
 /// The app's one persistent hub: the build configuration, the theme, the chosen language, the logged-in user's
@@ -14,7 +25,7 @@ public class GameManager : Component
 {
     public const string DEFAULT_LANGUAGE_CODE = "en";
 
-    private static readonly global::Config SceneConfig = new();
+    private static readonly global::Kestrin.Client.App.Config SceneConfig = new();
 
     private string lastSceneName = string.Empty;
     private bool languageHasBeenSet;

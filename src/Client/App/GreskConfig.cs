@@ -1,7 +1,11 @@
 using System.Globalization;
 using System.Text.RegularExpressions;
 using com.orvale.sfs.dto;
+using Kestrin.Client.App.Launch;
+using Kestrin.Client.Net;
 using Kestrin.Engine.Device;
+
+namespace Kestrin.Client.App;
 
 /// <summary>
 /// The build's constants and settings, and the server's configuration once the post-login loading has attached it.

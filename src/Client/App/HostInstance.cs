@@ -1,5 +1,7 @@
 using Kestrin.Engine;
 
+namespace Kestrin.Client.App;
+
 /// <summary>
 /// The app's one-per-app components (the managers, the menu bar) are one per host: each claims its host's place
 /// when created and lets go of it when destroyed, and <c>X.Instance</c> is the current host's.

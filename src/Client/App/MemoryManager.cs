@@ -2,6 +2,8 @@ using System.Globalization;
 using Kestrin.Engine;
 using Kestrin.Engine.Device;
 
+namespace Kestrin.Client.App;
+
 /// <summary>
 /// How many other users' avatars the map and the venues may show at most, from the machine's memory; frees
 /// memory on request, and lowers the current place's cap one step at each low-memory notice.

@@ -1,3 +1,5 @@
+namespace Kestrin.Client.App;
+
 /// <summary>The named events of the app's event bus; an event's bus key is its member name.</summary>
 public enum NewEventType
 {

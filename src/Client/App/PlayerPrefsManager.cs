@@ -1,6 +1,8 @@
 using Kestrin.Engine;
 using Kestrin.Engine.Storage;
 
+namespace Kestrin.Client.App;
+
 /// <summary>
 /// The few values that survive a restart: the remembered login, the automatic-login switch and the most other
 /// users' avatars to show, in the preferences file; the remembered password digest in the credential store, never

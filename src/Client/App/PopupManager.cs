@@ -1,5 +1,11 @@
+using Kestrin.Client.App.Dialogs;
+using Kestrin.Client.Map.Travel;
+using Kestrin.Client.Ui;
+using Kestrin.Client.Ui.Popups;
 using Kestrin.Engine;
 using Kestrin.Engine.Localisation;
+
+namespace Kestrin.Client.App;
 
 /// <summary>
 /// The app's popups, one at a time: a request made while an in-app popup is on screen waits in a
@@ -59,7 +65,7 @@ public class PopupManager : Component
     public bool IsPopupDisplay() => !SlotFree || popupData.Count > 0 || HeldByDialog;
 
     /// <summary>A generic popup of several styled lines; Help and Question are refused (they have their own requests).</summary>
-    public void ShowPopup(GenericPopup.PopupType type, List<Tuple<string, TextQo.TextType>> lines, Action? onAnswer, string btnLabel, bool native)
+    public void ShowPopup(GenericPopup.PopupType type, List<Kestrin.Client.Net.Tuple<string, TextQo.TextType>> lines, Action? onAnswer, string btnLabel, bool native)
     {
         if (type == GenericPopup.PopupType.Help)
         {
@@ -146,8 +152,8 @@ public class PopupManager : Component
         HostInstance.Release(this);
     }
 
-    private static List<Tuple<string, TextQo.TextType>> SingleLine(string? content) =>
-        new() { new Tuple<string, TextQo.TextType>(content ?? string.Empty, TextQo.TextType.PopupContent) };
+    private static List<Kestrin.Client.Net.Tuple<string, TextQo.TextType>> SingleLine(string? content) =>
+        new() { new Kestrin.Client.Net.Tuple<string, TextQo.TextType>(content ?? string.Empty, TextQo.TextType.PopupContent) };
 
     private void Accept(PopupData data)
     {
@@ -246,15 +252,15 @@ public class PopupManager : Component
     {
         public GenericPopup.PopupType type;
         public Action? onClick;
-        public List<Tuple<string, TextQo.TextType>> labelType;
+        public List<Kestrin.Client.Net.Tuple<string, TextQo.TextType>> labelType;
         public string label;
         public bool native;
 
-        public PopupData(GenericPopup.PopupType type, Action? onClick, List<Tuple<string, TextQo.TextType>>? labelType, string? label, bool native)
+        public PopupData(GenericPopup.PopupType type, Action? onClick, List<Kestrin.Client.Net.Tuple<string, TextQo.TextType>>? labelType, string? label, bool native)
         {
             this.type = type;
             this.onClick = onClick;
-            this.labelType = labelType ?? new List<Tuple<string, TextQo.TextType>>();
+            this.labelType = labelType ?? new List<Kestrin.Client.Net.Tuple<string, TextQo.TextType>>();
             this.label = label ?? string.Empty;
             this.native = native;
         }
@@ -270,7 +276,7 @@ public class PopupManager : Component
         public string? rightBtnLabel;
         public string? leftBtnLabel;
 
-        public PopupDialogData(List<Tuple<string, TextQo.TextType>> labelType, Action<bool>? onAnswer, string? leftBtnLabel, string? rightBtnLabel, bool native)
+        public PopupDialogData(List<Kestrin.Client.Net.Tuple<string, TextQo.TextType>> labelType, Action<bool>? onAnswer, string? leftBtnLabel, string? rightBtnLabel, bool native)
             : base(GenericPopup.PopupType.Question, null, labelType, string.Empty, native)
         {
             this.onAnswer = onAnswer;
@@ -294,7 +300,7 @@ public class PopupManager : Component
     /// <summary>A help text.</summary>
     public class PopupHelpData : PopupData
     {
-        public PopupHelpData(List<Tuple<string, TextQo.TextType>> labelType)
+        public PopupHelpData(List<Kestrin.Client.Net.Tuple<string, TextQo.TextType>> labelType)
             : base(GenericPopup.PopupType.Help, null, labelType, string.Empty, false)
         {
         }

@@ -1,3 +1,5 @@
+namespace Kestrin.Client.App;
+
 /// <summary>The app's scenes by role, numbered as <see cref="ScenesNames"/>.</summary>
 public enum ScenesKey
 {

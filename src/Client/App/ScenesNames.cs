@@ -1,3 +1,5 @@
+namespace Kestrin.Client.App;
+
 /// <summary>The app's scenes; a scene's name is exactly its member name.</summary>
 public enum ScenesNames
 {

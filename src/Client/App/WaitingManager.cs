@@ -1,6 +1,10 @@
+using Kestrin.Client.Ui.Popups;
+using Kestrin.Client.Ui.Text;
 using Kestrin.Engine;
 using Kestrin.Engine.Input;
 using Kestrin.Engine.Ui;
+
+namespace Kestrin.Client.App;
 
 /// <summary>
 /// The modal waiting overlay shown while the app waits for the server: a backdrop over the whole screen and a

@@ -1,7 +1,11 @@
 using System.Numerics;
 using com.orvale.sfs.dto;
+using Kestrin.Client.Content.Avatar;
+using Kestrin.Client.Ui;
 using Kestrin.Engine;
 using Kestrin.Engine.Rendering;
+
+namespace Kestrin.Client.Avatar;
 
 /// <summary>
 /// Look scene of the avatar builder (<c>--scene AvatarBuilderGallery</c>): six avatars built from player records as

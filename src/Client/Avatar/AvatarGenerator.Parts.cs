@@ -1,9 +1,12 @@
 using System.Numerics;
 using colorselector;
 using com.orvale.sfs.dto;
+using Kestrin.Client.Content.Avatar;
 using Kestrin.Engine;
 using Kestrin.Engine.Physics;
 using Kestrin.Engine.Rendering;
+
+namespace Kestrin.Client.Avatar;
 
 public partial class AvatarGenerator
 {

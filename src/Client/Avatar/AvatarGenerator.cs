@@ -1,9 +1,13 @@
 using System.Numerics;
 using colorselector;
 using com.orvale.sfs.dto;
+using Kestrin.Client.Content.Avatar;
+using Kestrin.Client.Ui;
 using Kestrin.Engine;
 using Kestrin.Engine.Physics;
 using Kestrin.Engine.Rendering;
+
+namespace Kestrin.Client.Avatar;
 
 /// <summary>
 /// Turns a player record into a 3D character on its object: body, head by age, eyes, worn parts bound to the body's

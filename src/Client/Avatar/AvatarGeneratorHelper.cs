@@ -1,8 +1,12 @@
 using System.Numerics;
 using colorselector;
 using com.orvale.sfs.dto;
+using Kestrin.Client.Content.Avatar;
+using Kestrin.Client.Ui;
 using Kestrin.Engine;
-using Part = AvatarGenerator.AvatarPartType;
+using Part = Kestrin.Client.Avatar.AvatarGenerator.AvatarPartType;
+
+namespace Kestrin.Client.Avatar;
 
 /// <summary>
 /// Builds avatars that belong to nobody: seeded random avatars (quest characters, the seed tools) whose gender,

@@ -2,6 +2,8 @@ using System.Globalization;
 using System.Text;
 using Kestrin.Engine;
 
+namespace Kestrin.Client.Avatar;
+
 /// <summary>
 /// The head-type text: the age suffix and ";", then "key:weight;" for every shape key of the head. Weights are
 /// written in one invariant form (point, no group separators, at most seven significant digits) on every device.

@@ -1,7 +1,10 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
+using Kestrin.Client.Content.Avatar;
 using Kestrin.Engine;
 using Kestrin.Engine.Rendering;
+
+namespace Kestrin.Client.Avatar;
 
 /// <summary>
 /// Draws a light avatar's worn parts, glasses and eyes as one skinned mesh, so a crowd avatar costs three draw calls

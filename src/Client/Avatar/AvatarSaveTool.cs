@@ -1,4 +1,9 @@
+using Kestrin.Client.App;
+using Kestrin.Client.Pictures;
+using Kestrin.Client.Pictures.Stickers;
 using Kestrin.Engine;
+
+namespace Kestrin.Client.Avatar;
 
 /// <summary>
 /// Saves a confirmed change of the user's avatar: first the user's sticker is renewed from the avatar as it now

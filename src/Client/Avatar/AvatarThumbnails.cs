@@ -1,7 +1,11 @@
 using System.Numerics;
+using Kestrin.Client.Content.Avatar;
+using Kestrin.Client.Pictures.Studio;
 using Kestrin.Engine;
 using Kestrin.Engine.Rendering;
-using Part = AvatarGenerator.AvatarPartType;
+using Part = Kestrin.Client.Avatar.AvatarGenerator.AvatarPartType;
+
+namespace Kestrin.Client.Avatar;
 
 /// <summary>
 /// The wardrobe's pictures of the parts, rendered from the parts' own meshes and shaders in their default colours

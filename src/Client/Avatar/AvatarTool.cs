@@ -1,4 +1,9 @@
+using Kestrin.Client.App;
+using Kestrin.Client.Content.Avatar;
+using Kestrin.Client.Ui;
 using Kestrin.Engine;
+
+namespace Kestrin.Client.Avatar;
 
 /// <summary>Small random and naming operations on avatars, drawn from the app's shared generator.</summary>
 public class AvatarTool

@@ -1,4 +1,7 @@
 using com.orvale.sfs.dto;
+using Kestrin.Client.App;
+
+namespace Kestrin.Client.Avatar;
 
 /// <summary>Whether a player has finished making an avatar: a face texture and a head type.</summary>
 public sealed class CheckAvatarCreation

@@ -1,7 +1,10 @@
 using colorselector;
+using Kestrin.Client.Content.Avatar;
 using Kestrin.Engine;
 using Kestrin.Engine.Rendering;
-using Part = AvatarGenerator.AvatarPartType;
+using Part = Kestrin.Client.Avatar.AvatarGenerator.AvatarPartType;
+
+namespace Kestrin.Client.Avatar;
 
 /// <summary>
 /// Tints an avatar: the skin of body and head from one skin colour (with a derived second tone and shadow), and

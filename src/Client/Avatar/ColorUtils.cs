@@ -1,5 +1,8 @@
 using System.Globalization;
+using Kestrin.Client.Ui.Qo;
 using Kestrin.Engine;
+
+namespace Kestrin.Client.Avatar;
 
 /// <summary>Colour texts of the avatar and the widget kit: RRGGBB, or RRGGBBAA with alpha.</summary>
 public static class ColorUtils

@@ -1,4 +1,7 @@
+using Kestrin.Client.Content.Avatar;
 using Kestrin.Engine;
+
+namespace Kestrin.Client.Avatar;
 
 /// <summary>
 /// Reads and writes face presets: a face texture (name + "_data.bytes", encoded image bytes) and a config text

@@ -1,5 +1,7 @@
 using Kestrin.Engine;
 
+namespace Kestrin.Client.Avatar;
+
 /// <summary>The clothing masks a part template carries: where the part covers the body's skin.</summary>
 public sealed class InjectionMask : Component
 {

@@ -1,6 +1,9 @@
+using Kestrin.Client.Content.Avatar;
 using Kestrin.Engine;
 using Kestrin.Engine.Rendering;
-using Part = AvatarGenerator.AvatarPartType;
+using Part = Kestrin.Client.Avatar.AvatarGenerator.AvatarPartType;
+
+namespace Kestrin.Client.Avatar;
 
 /// <summary>
 /// Hides the body's skin under worn clothes: combines the masks of every worn part into one 256 x 256 transparency

@@ -1,8 +1,11 @@
 using System.Numerics;
+using Kestrin.Client.Content.Avatar;
 using Kestrin.Engine;
 using Kestrin.Engine.Rendering;
 using Kestrin.Engine.Ui;
-using Part = AvatarGenerator.AvatarPartType;
+using Part = Kestrin.Client.Avatar.AvatarGenerator.AvatarPartType;
+
+namespace Kestrin.Client.Avatar;
 
 /// <summary>
 /// Look scene of the head's shape keys (<c>--scene MorphGallery</c>): one full-detail head per key at full weight,

@@ -1,5 +1,7 @@
 using Kestrin.Engine;
 
+namespace Kestrin.Client.Avatar;
+
 /// <summary>Turns the pages of the shape-key look scene: right arrow or a click for the next, left arrow for the one before.</summary>
 public sealed class MorphGalleryPager : Component
 {

@@ -1,7 +1,10 @@
 using System.Numerics;
+using Kestrin.Client.Content.Avatar;
 using Kestrin.Engine;
 using Kestrin.Engine.Rendering;
 using Kestrin.Engine.Ui;
+
+namespace Kestrin.Client.Avatar;
 
 /// <summary>
 /// Look scene of the wardrobe's part pictures (<c>--scene PartThumbnails</c>): every part the app ships, rendered

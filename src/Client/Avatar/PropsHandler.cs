@@ -1,4 +1,7 @@
+using Kestrin.Client.Content.Avatar;
 using Kestrin.Engine;
+
+namespace Kestrin.Client.Avatar;
 
 /// <summary>The holder of an avatar's hand props: finds the hand bones of the body model.</summary>
 public sealed class PropsHandler

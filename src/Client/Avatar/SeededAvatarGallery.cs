@@ -1,6 +1,9 @@
 using System.Numerics;
 using com.orvale.sfs.dto;
+using Kestrin.Client.Content.Avatar;
 using Kestrin.Engine;
+
+namespace Kestrin.Client.Avatar;
 
 /// <summary>
 /// Look scene of the seeded random avatars (<c>--scene AvatarGallery</c>): six seeds side by side, one for each

@@ -1,4 +1,8 @@
+using Kestrin.Client.Content.Avatar;
+using Kestrin.Client.Pictures;
 using Kestrin.Engine;
+
+namespace Kestrin.Client.Avatar;
 
 /// <summary>
 /// Makes the avatar's face texture from the fitting's face shot (its colours, with the face mask of the age as

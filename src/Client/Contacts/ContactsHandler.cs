@@ -1,4 +1,6 @@
 using com.orvale.sfs.dto;
+using Kestrin.Client.App;
+using Kestrin.Client.Contacts;
 using Kestrin.Engine;
 
 namespace ModuleContacts;

@@ -1,3 +1,5 @@
+namespace Kestrin.Client.Contacts;
+
 /// <summary>A contact request between two players.</summary>
 public class DataContactFreemium
 {

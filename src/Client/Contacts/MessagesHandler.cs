@@ -1,5 +1,8 @@
 using com.orvale.sfs.dto;
+using Kestrin.Client.App;
 using Kestrin.Engine;
+
+namespace Kestrin.Client.Contacts;
 
 /// <summary>
 /// The current user's chats, keyed by the other player's profile name, with the unread counts. Seeded by the

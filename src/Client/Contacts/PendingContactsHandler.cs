@@ -1,4 +1,7 @@
+using Kestrin.Client.App;
 using Kestrin.Engine;
+
+namespace Kestrin.Client.Contacts;
 
 /// <summary>
 /// The contact requests that concern the current player, one per other player, and the number of them that

@@ -1,6 +1,8 @@
 using System.Globalization;
 using Kestrin.Engine.Localisation;
 
+namespace Kestrin.Client.Contacts;
+
 /// <summary>Texts about relations between players.</summary>
 public static class RelationUtils
 {

@@ -1,5 +1,7 @@
 using com.orvale.sfs.dto;
 
+namespace Kestrin.Client.Contacts;
+
 /// <summary>The current player's one-sided relations with other players (likes and bans), by player id.</summary>
 public class RelationsHandler
 {

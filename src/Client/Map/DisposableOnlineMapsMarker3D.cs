@@ -1,5 +1,7 @@
 using Kestrin.Engine.Maps;
 
+namespace Kestrin.Client.Map;
+
 /// <summary>The handle of a placed map object: disposing it removes the marker, whether or not its map is still there.</summary>
 public class DisposableOnlineMapsMarker3D : IDisposable
 {

@@ -1,6 +1,10 @@
 using com.orvale.sfs.dto;
+using Kestrin.Client.Map.Geolocation;
+using Kestrin.Client.Quests;
 using Kestrin.Engine;
 using Kestrin.Engine.Physics;
+
+namespace Kestrin.Client.Map;
 
 /// <summary>
 /// A map the map controller drives: the user's avatar, the other users around it, walking and teleporting, the

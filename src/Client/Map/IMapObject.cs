@@ -1,4 +1,7 @@
+using Kestrin.Client.Map.Geolocation;
 using Kestrin.Engine;
+
+namespace Kestrin.Client.Map;
 
 /// <summary>Something that can stand on the map.</summary>
 public interface IMapObject : IDisposable

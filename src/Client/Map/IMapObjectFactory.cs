@@ -1,3 +1,5 @@
+namespace Kestrin.Client.Map;
+
 /// <summary>Places map objects; disposing the handle takes the placed object off the map again.</summary>
 public interface IMapObjectFactory
 {

@@ -2,12 +2,25 @@ using System.Collections;
 using System.Globalization;
 using System.Numerics;
 using com.orvale.sfs.dto;
+using Kestrin.Client.App;
+using Kestrin.Client.App.Hub;
+using Kestrin.Client.Avatar;
+using Kestrin.Client.Map.Geolocation;
+using Kestrin.Client.Map.Landmarks;
+using Kestrin.Client.Map.Players;
+using Kestrin.Client.Map.Search;
+using Kestrin.Client.Profile;
+using Kestrin.Client.Quests;
+using Kestrin.Client.Social;
+using Kestrin.Client.Venue.Cameras;
 using Kestrin.Engine;
 using Kestrin.Engine.Localisation;
 using Kestrin.Engine.Maps;
 using Kestrin.Engine.Physics;
 using Kestrin.Engine.Rendering;
 using KMenu;
+
+namespace Kestrin.Client.Map;
 
 /// <summary>
 /// The 3D tile map of the map screen: the user's own avatar at the user's coordinates, the users found around it

@@ -1,3 +1,5 @@
+namespace Kestrin.Client.Map;
+
 public partial class MapController
 {
     /// <summary>The map implementations; only <see cref="ONLINEMAP_3D"/> has one.</summary>

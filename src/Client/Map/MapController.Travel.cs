@@ -1,5 +1,10 @@
 using com.orvale.sfs.dto;
+using Kestrin.Client.App;
+using Kestrin.Client.Map.Geolocation;
+using Kestrin.Client.Map.Travel;
 using Kestrin.Engine;
+
+namespace Kestrin.Client.Map;
 
 // Paid journeys: from a place picked in the top bar to the teleport, through the server's price.
 public partial class MapController

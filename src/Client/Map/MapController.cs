@@ -1,7 +1,14 @@
 using com.orvale.sfs.dto;
+using Kestrin.Client.App;
+using Kestrin.Client.Map.Geolocation;
+using Kestrin.Client.Map.Travel;
+using Kestrin.Client.Quests;
+using Kestrin.Client.Venue;
 using Kestrin.Engine;
 using Kestrin.Engine.Physics;
 using KMenu;
+
+namespace Kestrin.Client.Map;
 
 /// <summary>
 /// Runs the map of the map screen: instantiates the map template, starts its map, decides when the user may walk

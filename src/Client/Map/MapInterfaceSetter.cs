@@ -1,5 +1,7 @@
 using Kestrin.Engine;
 
+namespace Kestrin.Client.Map;
+
 /// <summary>On the map template: which map implementation to run and the avatar template of every avatar on it.</summary>
 public class MapInterfaceSetter : Component
 {

@@ -1,4 +1,7 @@
+using Kestrin.Client.Map.Geolocation;
 using Kestrin.Engine;
+
+namespace Kestrin.Client.Map;
 
 /// <summary>
 /// The base of the program's map objects: a template loaded from its resource path on first use and kept, hidden,

@@ -1,5 +1,8 @@
 using System.Numerics;
+using Kestrin.Client.Ui;
 using Kestrin.Engine;
+
+namespace Kestrin.Client.Map;
 
 /// <summary>
 /// The map's small pictures, drawn once in code as white shapes on a clear ground so that an image's colour tints

@@ -1,7 +1,15 @@
 using System.Collections;
+using Kestrin.Client.App;
+using Kestrin.Client.App.Hub;
+using Kestrin.Client.App.Menu;
+using Kestrin.Client.Map.Gold;
+using Kestrin.Client.Map.Quests;
+using Kestrin.Client.Ui.Theme;
 using Kestrin.Engine;
 using Kestrin.Engine.Localisation;
 using KMenu;
+
+namespace Kestrin.Client.Map;
 
 /// <summary>
 /// The root of the scene "Map": owns the map controller, starts the map before the first frame, drives it every

@@ -1,6 +1,13 @@
 using System.Numerics;
+using Kestrin.Client.Content.Avatar;
+using Kestrin.Client.Map.TopBar;
+using Kestrin.Client.Map.Travel;
+using Kestrin.Client.Profile;
+using Kestrin.Client.Venue.Cameras;
 using Kestrin.Engine;
 using Kestrin.Engine.Rendering;
+
+namespace Kestrin.Client.Map;
 
 /// <summary>
 /// The scene "Map": the root with the map screen and its "Content" for the map template, the camera rig

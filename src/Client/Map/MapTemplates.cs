@@ -1,5 +1,10 @@
+using Kestrin.Client.Content.Landmarks;
+using Kestrin.Client.Content.MapItems;
+using Kestrin.Client.Map.Players;
 using Kestrin.Engine;
 using Kestrin.Engine.Maps;
+
+namespace Kestrin.Client.Map;
 
 /// <summary>
 /// The map template: the tile map (which is also its 3D control), the sky sphere the map turns, and the setter that

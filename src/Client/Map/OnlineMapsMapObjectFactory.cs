@@ -1,5 +1,8 @@
+using Kestrin.Client.Map.Geolocation;
 using Kestrin.Engine;
 using Kestrin.Engine.Maps;
+
+namespace Kestrin.Client.Map;
 
 /// <summary>Places map objects as 3D markers of the tile map, at 50 times their template's scale, 1 m above the ground.</summary>
 public class OnlineMapsMapObjectFactory : IMapObjectFactory

@@ -1,6 +1,9 @@
 using System.Diagnostics;
 using System.Globalization;
+using Kestrin.Client.App;
 using Kestrin.Engine;
+
+namespace Kestrin.Client.Net;
 
 /// <summary>
 /// The reply callbacks of the requests that wait for an answer, by registration name ("getConfig") or by name

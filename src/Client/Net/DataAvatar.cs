@@ -1,4 +1,6 @@
 using System.Text;
+using Kestrin.Client.Avatar;
+using Kestrin.Client.Net;
 using Kestrin.Engine;
 
 namespace com.orvale.sfs.dto;

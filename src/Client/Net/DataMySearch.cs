@@ -1,4 +1,5 @@
 using System.Globalization;
+using Kestrin.Client.Net;
 
 namespace com.orvale.sfs.dto;
 

@@ -1,3 +1,5 @@
+using Kestrin.Client.Net;
+using Kestrin.Client.Ui;
 using Kestrin.Wire.Contract;
 
 namespace com.orvale.sfs.dto;

@@ -1,4 +1,6 @@
 using System.Numerics;
+using Kestrin.Client.Net;
+using Kestrin.Client.Ui;
 
 namespace com.orvale.sfs.dto;
 

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Kestrin.Client.Avatar;
 
 namespace com.orvale.sfs.dto;
 

@@ -1,6 +1,8 @@
 using System.Security.Cryptography;
 using System.Text;
 
+namespace Kestrin.Client.Net;
+
 /// <summary>The one form in which a password leaves the device or is kept.</summary>
 public static class EncodingUtils
 {

@@ -1,3 +1,5 @@
+namespace Kestrin.Client.Net;
+
 /// <summary>An error with a message.</summary>
 public class GenericError : IError
 {

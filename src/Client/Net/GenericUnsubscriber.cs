@@ -1,3 +1,5 @@
+namespace Kestrin.Client.Net;
+
 /// <summary>Removes one element from a list once, when disposed.</summary>
 public class GenericUnsubscriber<T> : IUnsubscriber<T>
 {

@@ -1,3 +1,5 @@
+namespace Kestrin.Client.Net;
+
 /// <summary>An error passed to observers.</summary>
 public interface IError
 {

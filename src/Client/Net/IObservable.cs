@@ -1,3 +1,5 @@
+namespace Kestrin.Client.Net;
+
 /// <summary>Tells its observers of new values; disposing the handle ends that subscription.</summary>
 public interface IObservable<T>
 {

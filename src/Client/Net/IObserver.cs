@@ -1,3 +1,5 @@
+namespace Kestrin.Client.Net;
+
 /// <summary>Receives the values, errors and completion of an <see cref="IObservable{T}"/>.</summary>
 public interface IObserver<T>
 {

@@ -1,5 +1,7 @@
 using Kestrin.Engine;
 
+namespace Kestrin.Client.Net;
+
 /// <summary>An observer that also writes each notification to the log, with the observed object's name.</summary>
 public class LogObserver<T> : Observer<T>
 {

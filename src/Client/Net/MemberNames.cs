@@ -1,6 +1,8 @@
 using System.Globalization;
 using Kestrin.Wire.Contract;
 
+namespace Kestrin.Client.Net;
+
 /// <summary>Maps an enumeration number to its declared member name, for records that store names.</summary>
 internal static class MemberNames
 {

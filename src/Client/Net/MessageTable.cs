@@ -2,6 +2,8 @@ using System.Reflection;
 using Kestrin.Wire;
 using Kestrin.Wire.Contract;
 
+namespace Kestrin.Client.Net;
+
 /// <summary>
 /// The handlers of the server's messages by exact name (letter case included): the replies of the contract's commands
 /// and its pushes. Each subsystem fills it from its own file (<see cref="MessageHandlersAttribute"/>).

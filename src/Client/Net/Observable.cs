@@ -1,3 +1,5 @@
+namespace Kestrin.Client.Net;
+
 /// <summary>
 /// Keeps a list of observers and tells them of values, errors and completion. Neither an error nor
 /// completion closes it: later notifications still reach every observer in the list.

@@ -1,3 +1,5 @@
+namespace Kestrin.Client.Net;
+
 /// <summary>
 /// An observer that keeps the last value and error and whether completion came, and passes each on to its
 /// actions. Nothing is refused after completion.

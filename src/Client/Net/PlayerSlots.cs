@@ -1,5 +1,7 @@
 using com.orvale.sfs.dto;
 
+namespace Kestrin.Client.Net;
+
 /// <summary>
 /// A player record while it is written or read: the player's own fields and its four parts. A part that is absent is
 /// not read into; a player is built from the slots once the record is read, since some of its fields are fixed then.

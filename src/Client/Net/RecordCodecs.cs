@@ -1,5 +1,11 @@
 using com.orvale.sfs.dto;
+using Kestrin.Client.Contacts;
+using Kestrin.Client.Map.Gold;
+using Kestrin.Client.Social;
+using Kestrin.Client.Ui;
 using Kestrin.Wire.Contract;
+
+namespace Kestrin.Client.Net;
 
 /// <summary>
 /// The client's records bound to the shared record schemas: which property each field fills and where it is read

@@ -1,8 +1,13 @@
 using System.Globalization;
+using Kestrin.Client.App;
+using Kestrin.Client.Contacts;
+using Kestrin.Client.Social;
 using Kestrin.Engine;
 using Kestrin.Engine.Net;
 using Kestrin.Wire;
 using Kestrin.Wire.Contract;
+
+namespace Kestrin.Client.Net;
 
 // The reply and push dispatcher: every extension message the server sends is looked up by name in the message table,
 // which each subsystem fills from its own file (Commands/SfsConnection.*.cs), and handed either to the callback

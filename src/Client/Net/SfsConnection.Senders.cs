@@ -1,8 +1,11 @@
 using System.Collections;
+using Kestrin.Client.App;
 using Kestrin.Engine;
 using Kestrin.Engine.Net;
 using Kestrin.Wire;
 using Kestrin.Wire.Contract;
+
+namespace Kestrin.Client.Net;
 
 // How the extension command senders send. The senders themselves, one method per server command, live with their
 // subsystem's replies in Commands/SfsConnection.*.cs. Each builds the command's parameters from the contract's fields,

@@ -1,11 +1,15 @@
 using System.Collections;
 using System.Globalization;
 using com.orvale.sfs.dto;
+using Kestrin.Client.App;
+using Kestrin.Client.Ui;
 using Kestrin.Engine;
 using Kestrin.Engine.Localisation;
 using Kestrin.Engine.Net;
 using Kestrin.Wire;
 using Kestrin.Wire.Contract;
+
+namespace Kestrin.Client.Net;
 
 /// <summary>
 /// Owns the app's one game-server client: picks the host and the zone, connects, logs in as a guest or as a

@@ -1,9 +1,13 @@
 using System.Globalization;
 using System.Reflection;
 using com.orvale.sfs.dto;
+using Kestrin.Client.Contacts;
+using Kestrin.Client.Social;
 using Kestrin.Engine;
 using Kestrin.Wire;
 using Kestrin.Wire.Contract;
+
+namespace Kestrin.Client.Net;
 
 /// <summary>
 /// Writes records into a <see cref="ParamObject"/> and reads them back, through the record schemas the server shares

@@ -1,3 +1,5 @@
+namespace Kestrin.Client.Net;
+
 /// <summary>The app stores a purchase is verified with; travels as its number.</summary>
 public enum Store
 {

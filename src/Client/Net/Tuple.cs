@@ -1,5 +1,7 @@
 using System.Globalization;
 
+namespace Kestrin.Client.Net;
+
 /// <summary>A pair of two values with settable items, equal by the equality of its items.</summary>
 public class Tuple<T1, T2>
 {

@@ -1,5 +1,7 @@
 using Kestrin.Engine;
 
+namespace Kestrin.Client.Pictures;
+
 /// <summary>
 /// Caps on pictures that come from other players (through the server or a web address), checked before a single
 /// pixel is decoded: a forged or oversized picture must not exhaust memory or stall the frame.

@@ -2,6 +2,8 @@ using System.Numerics;
 using Kestrin.Engine;
 using Kestrin.Engine.Rendering;
 
+namespace Kestrin.Client.Pictures;
+
 /// <summary>Decoding pictures, quarter turns, sprites, and placing pictures in the world.</summary>
 public static class PictureUtils
 {

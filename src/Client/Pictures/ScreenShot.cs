@@ -1,6 +1,8 @@
 using Kestrin.Engine;
 using Kestrin.Engine.Rendering;
 
+namespace Kestrin.Client.Pictures;
+
 /// <summary>Renders the camera of its object once into an off-screen picture (face shots, sticker portraits, studio pictures).</summary>
 [RequireComponent(typeof(Camera))]
 public class ScreenShot : Component

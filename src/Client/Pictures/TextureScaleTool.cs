@@ -1,5 +1,7 @@
 using Kestrin.Engine;
 
+namespace Kestrin.Client.Pictures;
+
 /// <summary>
 /// Resizes a texture in place by nearest-pixel or bilinear sampling. The result rows are split into slices, one
 /// per processor (never more slices than rows): all but the last run on pool threads, the last on the calling

@@ -1,7 +1,10 @@
 using com.orvale.sfs.dto;
+using Kestrin.Client.App;
 using Kestrin.Engine;
 using Kestrin.Engine.Localisation;
 using KMenu;
+
+namespace Kestrin.Client.Quests;
 
 /// <summary>
 /// Paying for something with coins: ask the server whether the user can pay and what it costs, then let the user

@@ -1,6 +1,8 @@
 using System.Numerics;
 using Kestrin.Engine;
 
+namespace Kestrin.Client.Quests;
+
 /// <summary>The gift popup's pictures, painted once: the gift glyph (white on clear, tinted by the popup) and a gold coin.</summary>
 public static class GiftPictures
 {

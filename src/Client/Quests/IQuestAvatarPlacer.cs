@@ -1,6 +1,8 @@
 using com.orvale.sfs.dto;
 using Kestrin.Engine;
 
+namespace Kestrin.Client.Quests;
+
 /// <summary>What the quest tools need of the map: its avatar template and placing a quest character.</summary>
 public interface IQuestAvatarPlacer
 {

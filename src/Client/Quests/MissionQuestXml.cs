@@ -1,5 +1,7 @@
 using System.Xml.Linq;
 
+namespace Kestrin.Client.Quests;
+
 /// <summary>The quest document of a quest record: its whole reward and its two pictures.</summary>
 public class MissionQuestXml
 {

@@ -1,6 +1,8 @@
 using System.Xml.Linq;
 using com.orvale.sfs.dto;
 
+namespace Kestrin.Client.Quests;
+
 /// <summary>The step document of a quest step: the clue to its place, what its character says, and the character's name.</summary>
 public class MissionStepXml
 {

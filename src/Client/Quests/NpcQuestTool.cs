@@ -1,8 +1,13 @@
 using System.Globalization;
 using com.orvale.sfs.dto;
+using Kestrin.Client.App;
+using Kestrin.Client.Avatar;
+using Kestrin.Client.Map.Geolocation;
 using Kestrin.Engine;
 using Kestrin.Engine.Localisation;
 using Kestrin.Wire.Contract;
+
+namespace Kestrin.Client.Quests;
 
 /// <summary>
 /// Builds the character that waits at a quest's current step: looks up the step's place, takes the step's stored

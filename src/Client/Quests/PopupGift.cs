@@ -3,6 +3,8 @@ using Displayer;
 using Kestrin.Engine;
 using Kestrin.Engine.Localisation;
 
+namespace Kestrin.Client.Quests;
+
 /// <summary>
 /// The gift popup: an expanding popup with the gift icon, a title, a line, the coins earned beside a coin and the
 /// long reward text, and one "Collect" button that closes and destroys it. Shown at once, not queued.

@@ -1,5 +1,8 @@
 using com.orvale.sfs.dto;
+using Kestrin.Client.Ui;
 using Kestrin.Engine;
+
+namespace Kestrin.Client.Quests;
 
 /// <summary>
 /// One quest of the user: its server record and the progress code <see cref="Step"/> (-2 available, -1 done,

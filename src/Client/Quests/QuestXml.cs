@@ -1,6 +1,8 @@
 using System.Xml;
 using System.Xml.Linq;
 
+namespace Kestrin.Client.Quests;
+
 /// <summary>
 /// The common reading of the quest and step documents: parsed whole, the root checked by name, every other element
 /// found by name anywhere in the document (first in document order), its inner text kept untrimmed.

@@ -1,6 +1,10 @@
 using System.Globalization;
 using com.orvale.sfs.dto;
+using Kestrin.Client.App;
+using Kestrin.Client.App.Timers;
 using Kestrin.Engine;
+
+namespace Kestrin.Client.Quests;
 
 /// <summary>
 /// The current user's quest registry: every quest the server offers, by id, the lists the quest screens show

@@ -1,3 +1,5 @@
+namespace Kestrin.Client.Social;
+
 /// <summary>An alert as the client holds it.</summary>
 public class Alert
 {

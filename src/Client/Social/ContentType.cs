@@ -1,3 +1,5 @@
+namespace Kestrin.Client.Social;
+
 /// <summary>The profile contents a player can hide from others.</summary>
 public enum ContentType
 {

@@ -1,3 +1,5 @@
+namespace Kestrin.Client.Social;
+
 /// <summary>A notification as the server sends it; every field is text.</summary>
 public class DataNotification
 {

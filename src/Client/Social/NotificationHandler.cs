@@ -1,11 +1,16 @@
+using Kestrin.Client.App;
+using Kestrin.Client.Net;
+using Kestrin.Client.Ui;
 using Kestrin.Engine;
 using Kestrin.Wire.Contract;
+
+namespace Kestrin.Client.Social;
 
 /// <summary>
 /// The current user's alerts: those downloaded and those pushed live, the alert count as last known, and the
 /// observers of new alerts. The count event is static (the current host's) and outlives the handler instances.
 /// </summary>
-public class NotificationHandler : IObservable<List<Alert>>
+public class NotificationHandler : Kestrin.Client.Net.IObservable<List<Alert>>
 {
     private readonly List<Alert> alerts = new();
     private readonly Observable<List<Alert>> observers = new();
@@ -27,7 +32,7 @@ public class NotificationHandler : IObservable<List<Alert>>
     /// <summary>The alert count as last known; none before the first count answer.</summary>
     public int? AvailableNotificationsCount => availableNotificationsCount;
 
-    public IDisposable Subscribe(IObserver<List<Alert>> observer) => observers.Subscribe(observer);
+    public IDisposable Subscribe(Kestrin.Client.Net.IObserver<List<Alert>> observer) => observers.Subscribe(observer);
 
     /// <summary>The live alert push: an alert of a supported type is stored, observed and counted.</summary>
     public void ReceiveNotification(DataNotification notification)

@@ -1,5 +1,7 @@
 using Kestrin.Engine;
 
+namespace Kestrin.Client.Social;
+
 /// <summary>
 /// Starts the push-notification service. A desktop has no push service: the start reports clearly that
 /// nothing is started and the app goes on without pushes; no tapped notification ever asks for a screen here.
@@ -13,7 +15,7 @@ public static class OneSignalTool
 
     public static void InitOneSignal()
     {
-        var config = new global::Config();
+        var config = new global::Kestrin.Client.App.Config();
         // The ids are settings; only whether they are set is logged.
         bool configured = config.OneSignalAppId.Length > 0 && config.GoogleProjectNumber.Length > 0;
         Log.Info(NoPushServiceLog + (configured ? " (the push ids are set but unused)" : string.Empty));

@@ -2,7 +2,10 @@ using System.Collections;
 using System.Globalization;
 using System.Text;
 using com.orvale.sfs.dto;
+using Kestrin.Client.App;
 using Kestrin.Engine;
+
+namespace Kestrin.Client.Social;
 
 /// <summary>
 /// Asks the server which other players to show (the map, a venue, the filter panel's count) and keeps the ids of

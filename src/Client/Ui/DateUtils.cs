@@ -1,6 +1,8 @@
 using System.Globalization;
 using Kestrin.Engine.Localisation;
 
+namespace Kestrin.Client.Ui;
+
 /// <summary>
 /// Dates between the server's text form and date-time values, ages, day tests and dates for the user.
 /// The server form "yyyy-MM-ddTHH:mm:ssZ" is always written and read in the invariant culture.

@@ -1,5 +1,10 @@
+using Kestrin.Client.App;
+using Kestrin.Client.Ui.Popups;
+using Kestrin.Client.Ui.Text;
 using Kestrin.Engine;
 using Kestrin.Engine.Ui;
+
+namespace Kestrin.Client.Ui;
 
 /// <summary>
 /// The app's generic fixed popup: a kind icon, one or more styled text lines and one OK button. The popup

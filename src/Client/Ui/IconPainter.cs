@@ -1,6 +1,8 @@
 using System.Numerics;
 using Kestrin.Engine;
 
+namespace Kestrin.Client.Ui;
+
 /// <summary>
 /// Paints an icon drawn in code: a white shape on a clear ground (so an image's colour tints it), given as a test of
 /// whether a point of the unit square (y down) lies in the shape, sampled several times per pixel for smooth edges.

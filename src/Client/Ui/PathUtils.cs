@@ -1,6 +1,8 @@
 using Kestrin.Engine;
 using Kestrin.Engine.Rendering;
 
+namespace Kestrin.Client.Ui;
+
 /// <summary>Paths of scene objects ("/Root/Parent/Object") and the listing of resource files.</summary>
 public static class PathUtils
 {

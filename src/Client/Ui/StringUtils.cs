@@ -2,6 +2,9 @@ using System.Globalization;
 using System.Security.Cryptography;
 using System.Text;
 using System.Text.RegularExpressions;
+using Kestrin.Client.Avatar;
+
+namespace Kestrin.Client.Ui;
 
 /// <summary>Text checks and small text helpers of the screens and records.</summary>
 public static class StringUtils

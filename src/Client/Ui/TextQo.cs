@@ -1,6 +1,9 @@
+using Kestrin.Client.Ui.Text;
 using Kestrin.Engine;
 using Kestrin.Engine.Localisation;
 using Kestrin.Engine.Ui;
+
+namespace Kestrin.Client.Ui;
 
 /// <summary>
 /// Every visible text of the app: it keeps the raw text it was given and shows it formatted for its style,

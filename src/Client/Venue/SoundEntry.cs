@@ -1,3 +1,5 @@
+namespace Kestrin.Client.Venue;
+
 /// <summary>One entry of the sound table: which sound, its volume group, whether it plays, and its clip.</summary>
 public sealed class SoundEntry
 {

@@ -1,4 +1,7 @@
+using Kestrin.Client.App;
 using Kestrin.Engine;
+
+namespace Kestrin.Client.Venue;
 
 /// <summary>
 /// The persistent sound manager: plays an entry of the sound table once. The venues bring the table and the

@@ -1,3 +1,5 @@
+namespace Kestrin.Client.Venue;
+
 /// <summary>The volume group a sound plays in.</summary>
 public enum SoundType
 {

@@ -1,3 +1,5 @@
+namespace Kestrin.Client.Venue;
+
 /// <summary>The entries of the sound table that the shell and the widget kit play.</summary>
 public enum Sounds
 {

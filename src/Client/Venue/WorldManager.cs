@@ -1,4 +1,7 @@
+using Kestrin.Client.App;
 using Kestrin.Engine;
+
+namespace Kestrin.Client.Venue;
 
 /// <summary>
 /// The population manager of the current venue: the other users' avatars shown there. One per venue scene;

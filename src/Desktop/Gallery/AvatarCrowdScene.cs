@@ -1,4 +1,6 @@
 using System.Numerics;
+using Kestrin.Client.Avatar;
+using Kestrin.Client.Content.Avatar;
 using Kestrin.Engine;
 using Kestrin.Engine.Animation;
 using Kestrin.Engine.Rendering;

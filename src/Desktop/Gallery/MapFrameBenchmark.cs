@@ -1,3 +1,6 @@
+using Kestrin.Client.App;
+using Kestrin.Client.App.Hub;
+using Kestrin.Client.Map;
 using Kestrin.Engine;
 
 namespace Kestrin.Desktop.Gallery;

@@ -1,5 +1,12 @@
 using System.Numerics;
 using com.orvale.sfs.dto;
+using Kestrin.Client.Avatar;
+using Kestrin.Client.Content.Avatar;
+using Kestrin.Client.Content.MapItems;
+using Kestrin.Client.Map;
+using Kestrin.Client.Map.Landmarks;
+using Kestrin.Client.Map.Players;
+using Kestrin.Client.Map.TopBar;
 using Kestrin.Engine;
 using Kestrin.Engine.Maps;
 using Kestrin.Engine.Rendering;

@@ -1,5 +1,8 @@
 using System.Numerics;
 using com.orvale.sfs.dto;
+using Kestrin.Client.Avatar;
+using Kestrin.Client.Content.Avatar;
+using Kestrin.Client.Map.Players;
 using Kestrin.Engine;
 using Kestrin.Engine.Maps;
 using Kestrin.Engine.Rendering;

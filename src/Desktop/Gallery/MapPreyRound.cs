@@ -1,4 +1,6 @@
 using System.Numerics;
+using Kestrin.Client.Map.Geolocation;
+using Kestrin.Client.Map.Players;
 using Kestrin.Engine;
 
 namespace Kestrin.Desktop.Gallery;

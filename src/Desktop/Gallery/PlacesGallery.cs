@@ -1,4 +1,6 @@
 using System.Numerics;
+using Kestrin.Client.Content.Landmarks;
+using Kestrin.Client.Content.MapItems;
 using Kestrin.Engine;
 using Kestrin.Engine.Rendering;
 

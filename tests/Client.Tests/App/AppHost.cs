@@ -1,3 +1,4 @@
+using Kestrin.Client.App;
 using Kestrin.Client.Tests.Support;
 
 namespace Kestrin.Client.Tests.App;

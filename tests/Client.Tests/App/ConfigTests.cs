@@ -1,4 +1,5 @@
 using com.orvale.sfs.dto;
+using Kestrin.Client.App;
 using Kestrin.Engine;
 
 namespace Kestrin.Client.Tests.App;

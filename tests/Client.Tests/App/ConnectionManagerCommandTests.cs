@@ -1,4 +1,8 @@
 using com.orvale.sfs.dto;
+using Kestrin.Client.App;
+using Kestrin.Client.Map.Geolocation;
+using Kestrin.Client.Net;
+using Kestrin.Client.Social;
 using Kestrin.Engine.Net;
 using Kestrin.Wire;
 

@@ -1,4 +1,6 @@
 using com.orvale.sfs.dto;
+using Kestrin.Client.App;
+using Kestrin.Client.Net;
 using Kestrin.Server;
 using Kestrin.Server.Logging;
 using Kestrin.Wire;

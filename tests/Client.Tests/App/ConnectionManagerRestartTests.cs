@@ -1,3 +1,5 @@
+using Kestrin.Client.App;
+
 namespace Kestrin.Client.Tests.App;
 
 public sealed class ConnectionManagerRestartTests : IDisposable

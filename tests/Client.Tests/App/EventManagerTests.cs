@@ -1,3 +1,4 @@
+using Kestrin.Client.App;
 using Kestrin.Engine;
 
 namespace Kestrin.Client.Tests.App;

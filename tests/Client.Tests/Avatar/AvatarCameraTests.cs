@@ -1,10 +1,14 @@
 using System.Numerics;
 using com.orvale.sfs.dto;
+using Kestrin.Client.Avatar;
+using Kestrin.Client.Avatar.Cameras;
+using Kestrin.Client.Content.Avatar;
+using Kestrin.Client.Ui;
 using Kestrin.Engine;
 using Kestrin.Engine.Input;
 using Kestrin.Engine.Physics;
 using Kestrin.Engine.Rendering;
-using View = AvatarCameraController.ViewType;
+using View = Kestrin.Client.Avatar.Cameras.AvatarCameraController.ViewType;
 
 namespace Kestrin.Client.Tests.Avatar;
 

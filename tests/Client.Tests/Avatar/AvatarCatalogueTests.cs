@@ -1,4 +1,7 @@
-using Part = AvatarGenerator.AvatarPartType;
+using Kestrin.Client.Avatar;
+using Kestrin.Client.Content.Avatar;
+
+using Part = Kestrin.Client.Avatar.AvatarGenerator.AvatarPartType;
 
 namespace Kestrin.Client.Tests.Avatar;
 

@@ -1,4 +1,6 @@
 using System.Numerics;
+using Kestrin.Client.Avatar;
+using Kestrin.Client.Content.Avatar;
 
 namespace Kestrin.Client.Tests.Avatar;
 

@@ -1,3 +1,4 @@
+using Kestrin.Client.Content.Avatar;
 using Kestrin.Engine;
 
 namespace Kestrin.Client.Tests.Avatar;

@@ -1,7 +1,9 @@
 using System.Numerics;
+using Kestrin.Client.Content.Avatar;
+using Kestrin.Client.Pictures.Studio;
 using Kestrin.Engine;
 using Kestrin.Engine.Rendering;
-using Part = AvatarGenerator.AvatarPartType;
+using Part = Kestrin.Client.Avatar.AvatarGenerator.AvatarPartType;
 
 namespace Kestrin.Client.Tests.Avatar;
 

@@ -1,8 +1,11 @@
 using System.Numerics;
 using com.orvale.sfs.dto;
+using Kestrin.Client.Avatar;
+using Kestrin.Client.Content.Avatar;
+using Kestrin.Client.Ui;
 using Kestrin.Engine;
 using Kestrin.Engine.Rendering;
-using Part = AvatarGenerator.AvatarPartType;
+using Part = Kestrin.Client.Avatar.AvatarGenerator.AvatarPartType;
 
 namespace Kestrin.Client.Tests.Avatar;
 

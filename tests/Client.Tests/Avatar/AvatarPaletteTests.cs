@@ -1,4 +1,5 @@
 using colorselector;
+using Kestrin.Client.Avatar;
 using Kestrin.Engine;
 using Preset = colorselector.PresetColorsList.PresetType;
 

@@ -1,5 +1,9 @@
 using System.Globalization;
 using com.orvale.sfs.dto;
+using Kestrin.Client.Avatar;
+using Kestrin.Client.Content.Avatar;
+using Kestrin.Client.Net;
+using Kestrin.Client.Ui;
 using Kestrin.Engine;
 using Kestrin.Engine.Rendering;
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Kestrin.Client.Content.Avatar;
 
 namespace Kestrin.Client.Tests.Avatar;
 

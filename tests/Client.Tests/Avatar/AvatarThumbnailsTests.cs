@@ -1,5 +1,6 @@
+using Kestrin.Client.Avatar;
 using Kestrin.Engine;
-using Part = AvatarGenerator.AvatarPartType;
+using Part = Kestrin.Client.Avatar.AvatarGenerator.AvatarPartType;
 
 namespace Kestrin.Client.Tests.Avatar;
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using colorselector;
+using Kestrin.Client.Avatar;
 using Kestrin.Engine;
 using Xunit;
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Kestrin.Client.Avatar.Gestures;
 using Kestrin.Client.Tests.Venue;
 using Kestrin.Engine;
 using Kestrin.Engine.Input;

@@ -1,6 +1,10 @@
 using com.orvale.sfs.dto;
+using Kestrin.Client.Avatar;
+using Kestrin.Client.Content.Avatar;
+using Kestrin.Client.Net;
+using Kestrin.Client.Ui;
 using Kestrin.Engine;
-using Part = AvatarGenerator.AvatarPartType;
+using Part = Kestrin.Client.Avatar.AvatarGenerator.AvatarPartType;
 
 namespace Kestrin.Client.Tests.Avatar;
 

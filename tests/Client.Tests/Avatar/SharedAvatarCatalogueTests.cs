@@ -1,6 +1,8 @@
 using colorselector;
+using Kestrin.Client.Avatar;
+using Kestrin.Client.Content.Avatar;
 using Kestrin.Wire.Avatar;
-using Part = AvatarGenerator.AvatarPartType;
+using Part = Kestrin.Client.Avatar.AvatarGenerator.AvatarPartType;
 
 namespace Kestrin.Client.Tests.Avatar;
 

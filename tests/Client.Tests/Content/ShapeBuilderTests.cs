@@ -1,4 +1,5 @@
 using System.Numerics;
+using Kestrin.Client.Content.Geometry;
 using Kestrin.Engine.Rendering;
 
 namespace Kestrin.Client.Tests.Content;

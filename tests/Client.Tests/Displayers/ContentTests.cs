@@ -1,5 +1,7 @@
 using Displayer;
 using Kestrin.Client.Tests.App;
+using Kestrin.Client.Ui;
+using Kestrin.Client.Ui.Text;
 using Kestrin.Engine;
 using Kestrin.Engine.Ui;
 

@@ -1,7 +1,10 @@
 using System.Numerics;
 using Displayer;
+using Kestrin.Client.App;
 using Kestrin.Client.Tests.App;
 using Kestrin.Client.Tests.Support;
+using Kestrin.Client.Ui;
+using Kestrin.Client.Ui.Text;
 using Kestrin.Engine;
 using Kestrin.Engine.Ui;
 using KMenu;

@@ -1,4 +1,6 @@
 using Kestrin.Client.Tests.App;
+using Kestrin.Client.Ui.Forms;
+using Kestrin.Client.Ui.Qo;
 using Kestrin.Engine;
 using Kestrin.Engine.Ui;
 
@@ -20,7 +22,7 @@ public sealed class FormGalleryTests : IDisposable
         host.Host.Scenes.Load(FormGallery.SceneName);
         host.LayOut();
 
-        var form = host.Host.FindComponent<global::Form>()!;
+        var form = host.Host.FindComponent<global::Kestrin.Client.Ui.Forms.Form>()!;
         var page = form.contentsRoot!.SceneObject.Children.Where(static c => !c.IsDestroyed).ToList();
         Assert.Equal(new[] { "FormComponentQo", "FormComponentQo", "FormComponentQo", "FormComponentQo", "LastSeparator", "BaseButtonLayout" },
             page.Select(static c => c.Name));

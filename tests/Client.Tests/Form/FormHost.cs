@@ -1,6 +1,8 @@
 using System.Numerics;
 using Displayer;
 using Kestrin.Client.Tests.Support;
+using Kestrin.Client.Ui.Forms;
+using Kestrin.Client.Ui.Theme;
 using Kestrin.Engine;
 using Kestrin.Engine.Ui;
 
@@ -37,14 +39,14 @@ internal sealed class FormHost : IDisposable
     /// <summary>The viewport's height between the theme's top and bottom margins.</summary>
     public float ViewHeight => 640 - Theme.MarginTop - Theme.MarginBottom;
 
-    public T NewForm<T>() where T : global::Form, new()
+    public T NewForm<T>() where T : global::Kestrin.Client.Ui.Forms.Form, new()
     {
         var o = FormTemplates.BuildForm<T>();
         o.SetParent(Canvas);
         return o.GetComponent<T>()!;
     }
 
-    public global::Form NewForm() => NewForm<global::Form>();
+    public global::Kestrin.Client.Ui.Forms.Form NewForm() => NewForm<global::Kestrin.Client.Ui.Forms.Form>();
 
     public void Step(int frames = 1)
     {
@@ -69,7 +71,7 @@ internal sealed class FormHost : IDisposable
             Logged.Add(text);
     }
     /// <summary>A form that counts the layout updates that reach their margins step.</summary>
-    public sealed class CountingForm : global::Form
+    public sealed class CountingForm : global::Kestrin.Client.Ui.Forms.Form
     {
         public int Margins { get; private set; }
 

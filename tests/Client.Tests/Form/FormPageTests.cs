@@ -1,4 +1,5 @@
 using Displayer;
+using Kestrin.Client.App.Hub;
 using Kestrin.Client.Tests.App;
 using Kestrin.Client.Tests.Support;
 using Kestrin.Engine;
@@ -15,7 +16,7 @@ public sealed class FormPageTests : IDisposable
 
     private static DisplayerData Page(params AbstractDisplayerContent[] contents) => new(contents.ToList());
 
-    private static List<SceneObject> Live(global::Form form) =>
+    private static List<SceneObject> Live(global::Kestrin.Client.Ui.Forms.Form form) =>
         form.contentsRoot!.SceneObject.Children.Where(static c => !c.IsDestroyed).ToList();
 
     [Fact]

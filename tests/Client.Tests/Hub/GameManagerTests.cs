@@ -1,6 +1,13 @@
 using com.orvale.sfs.dto;
+using Kestrin.Client.App;
+using Kestrin.Client.App.Hub;
+using Kestrin.Client.App.Launch;
+using Kestrin.Client.Contacts;
+using Kestrin.Client.Pictures.Stickers;
+using Kestrin.Client.Quests;
 using Kestrin.Client.Tests.App;
 using Kestrin.Client.Tests.Support;
+using Kestrin.Client.Venue;
 using Kestrin.Engine;
 using Kestrin.Engine.Localisation;
 using Kestrin.Engine.Net;

@@ -1,6 +1,10 @@
 using System.Numerics;
 using com.orvale.sfs.dto;
+using Kestrin.Client.App;
+using Kestrin.Client.App.Hub;
+using Kestrin.Client.Contacts;
 using Kestrin.Client.Tests.App;
+using Kestrin.Client.Venue;
 using Kestrin.Engine;
 using Kestrin.Engine.Net;
 using Kestrin.Wire;

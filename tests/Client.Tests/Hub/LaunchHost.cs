@@ -1,3 +1,5 @@
+using Kestrin.Client.App;
+using Kestrin.Client.App.Launch;
 using Kestrin.Client.Tests.Support;
 using Kestrin.Engine;
 using Kestrin.Engine.Bundles;

@@ -1,6 +1,14 @@
 using System.Net;
 using System.Net.Sockets;
+using Kestrin.Client.App;
+using Kestrin.Client.App.Hub;
+using Kestrin.Client.App.Launch;
+using Kestrin.Client.Avatar.Gestures;
+using Kestrin.Client.Net;
+using Kestrin.Client.Social;
 using Kestrin.Client.Tests.App;
+using Kestrin.Client.Ui;
+using Kestrin.Client.Venue;
 using Kestrin.Engine;
 using Kestrin.Engine.Input;
 using Kestrin.Engine.Localisation;

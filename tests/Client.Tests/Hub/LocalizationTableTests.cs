@@ -1,6 +1,8 @@
 using System.Runtime.CompilerServices;
 using System.Text.Json;
 using System.Text.RegularExpressions;
+using Kestrin.Client.App;
+using Kestrin.Client.App.Launch;
 using Kestrin.Engine.Localisation;
 
 namespace Kestrin.Client.Tests.Hub;

@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Kestrin.Client.App;
 using Kestrin.Engine.Storage;
 
 namespace Kestrin.Client.Tests.Hub;

@@ -1,3 +1,6 @@
+using Kestrin.Client.App;
+using Kestrin.Client.App.Launch;
+using Kestrin.Client.Net;
 using Kestrin.Client.Tests.Support;
 using Kestrin.Engine;
 

@@ -1,3 +1,6 @@
+using Kestrin.Client.App;
+using Kestrin.Client.Net;
+
 namespace Kestrin.Client.Tests.Link;
 
 public class CallbacksHandlerTests

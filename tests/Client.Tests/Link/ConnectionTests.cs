@@ -1,4 +1,6 @@
 using System.Collections.Concurrent;
+using Kestrin.Client.App;
+using Kestrin.Client.Net;
 using Kestrin.Client.Tests.App;
 using Kestrin.Engine;
 using Kestrin.Engine.Localisation;

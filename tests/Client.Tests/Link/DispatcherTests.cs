@@ -1,6 +1,12 @@
 using com.orvale.sfs.dto;
+using Kestrin.Client.Contacts;
+using Kestrin.Client.Map.Gold;
+using Kestrin.Client.Net;
+using Kestrin.Client.Pictures.Gallery;
+using Kestrin.Client.Social;
 using Kestrin.Client.Tests.App;
 using Kestrin.Client.Tests.Support;
+using Kestrin.Client.Ui;
 using Kestrin.Engine;
 using Kestrin.Wire;
 

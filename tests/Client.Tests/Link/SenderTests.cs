@@ -1,4 +1,7 @@
 using com.orvale.sfs.dto;
+using Kestrin.Client.App;
+using Kestrin.Client.Net;
+using Kestrin.Client.Social;
 using Kestrin.Client.Tests.App;
 using Kestrin.Engine.Net;
 using Kestrin.Wire;

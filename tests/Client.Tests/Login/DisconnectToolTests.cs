@@ -1,4 +1,6 @@
+using Kestrin.Client.App;
 using Kestrin.Client.Tests.App;
+using Kestrin.Client.Ui;
 using Kestrin.Engine;
 using Kestrin.Engine.Localisation;
 

@@ -1,4 +1,9 @@
+using Kestrin.Client.App;
+using Kestrin.Client.App.Dialogs;
+using Kestrin.Client.App.Login;
 using Kestrin.Client.Tests.App;
+using Kestrin.Client.Ui;
+using Kestrin.Client.Ui.Qo;
 using Kestrin.Engine;
 using Kestrin.Engine.Localisation;
 using Kestrin.Engine.Ui;

@@ -1,3 +1,5 @@
+using Kestrin.Client.App;
+using Kestrin.Client.App.Login;
 using Kestrin.Client.Tests.App;
 using Kestrin.Client.Tests.Support;
 using Kestrin.Engine;

@@ -1,5 +1,8 @@
 using com.orvale.sfs.dto;
+using Kestrin.Client.App;
+using Kestrin.Client.App.Login;
 using Kestrin.Client.Tests.Support;
+using Kestrin.Client.Ui.Qo;
 using Kestrin.Engine;
 using Kestrin.Engine.Net;
 using Kestrin.Engine.Ui;

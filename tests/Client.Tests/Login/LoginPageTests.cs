@@ -1,4 +1,9 @@
+using Kestrin.Client.App;
+using Kestrin.Client.App.Launch;
+using Kestrin.Client.App.Login;
+using Kestrin.Client.Net;
 using Kestrin.Client.Tests.App;
+using Kestrin.Client.Ui;
 using Kestrin.Engine;
 using Kestrin.Engine.Localisation;
 using Kestrin.Engine.Net;

@@ -1,4 +1,7 @@
 using com.orvale.sfs.dto;
+using Kestrin.Client.Map;
+using Kestrin.Client.Map.Geolocation;
+using Kestrin.Client.Quests;
 using Kestrin.Engine;
 using Kestrin.Engine.Physics;
 

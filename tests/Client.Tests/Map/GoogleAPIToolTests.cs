@@ -1,5 +1,7 @@
 using System.Numerics;
 using System.Xml.Linq;
+using Kestrin.Client.App;
+using Kestrin.Client.Map.Geolocation;
 using Kestrin.Client.Tests.Support;
 
 namespace Kestrin.Client.Tests.Map;

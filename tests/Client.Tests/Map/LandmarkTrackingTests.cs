@@ -1,4 +1,8 @@
 using com.orvale.sfs.dto;
+using Kestrin.Client.Map;
+using Kestrin.Client.Map.Geolocation;
+using Kestrin.Client.Map.Landmarks;
+using Kestrin.Client.Net;
 using Kestrin.Engine;
 
 namespace Kestrin.Client.Tests.Map;
@@ -96,11 +100,11 @@ public sealed class LandmarkTrackingTests
 
     private static Wonder Wonder(string bundle) => new(new DataWonder { BundleName = bundle, Longitude = Start.Longitude, Latitude = Start.Latitude });
 
-    private sealed class Source : IObservable<Location>
+    private sealed class Source : Kestrin.Client.Net.IObservable<Location>
     {
-        private readonly List<IObserver<Location>> observers = new();
+        private readonly List<Kestrin.Client.Net.IObserver<Location>> observers = new();
 
-        public IDisposable Subscribe(IObserver<Location> observer)
+        public IDisposable Subscribe(Kestrin.Client.Net.IObserver<Location> observer)
         {
             observers.Add(observer);
             return new ObservationUnsubscriber<Location>(observers, observer);
@@ -134,7 +138,7 @@ public sealed class LandmarkTrackingTests
         }
     }
 
-    private sealed class Collect(List<string> names) : IObserver<StaticMapObject>
+    private sealed class Collect(List<string> names) : Kestrin.Client.Net.IObserver<StaticMapObject>
     {
         public void OnCompleted()
         {

@@ -1,4 +1,6 @@
 using com.orvale.sfs.dto;
+using Kestrin.Client.App.Hub;
+using Kestrin.Client.Map.Geolocation;
 using Kestrin.Engine;
 using Kestrin.Engine.Device;
 

@@ -1,3 +1,4 @@
+using Kestrin.Client.Map.Geolocation;
 using Kestrin.Client.Tests.Support;
 
 namespace Kestrin.Client.Tests.Map;

@@ -1,3 +1,5 @@
+using Kestrin.Client.App;
+using Kestrin.Client.Map.Geolocation;
 using Kestrin.Client.Tests.Support;
 using Kestrin.Engine;
 

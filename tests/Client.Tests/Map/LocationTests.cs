@@ -1,4 +1,5 @@
 using System.Numerics;
+using Kestrin.Client.Map.Geolocation;
 using Kestrin.Client.Tests.Support;
 
 namespace Kestrin.Client.Tests.Map;

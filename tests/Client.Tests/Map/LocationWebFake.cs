@@ -1,3 +1,5 @@
+using Kestrin.Client.Map.Geolocation;
+
 namespace Kestrin.Client.Tests.Map;
 
 /// <summary>The location web services as a test answers them: requests wait until the test answers, in order.</summary>

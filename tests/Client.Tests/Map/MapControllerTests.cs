@@ -1,3 +1,5 @@
+using Kestrin.Client.Map;
+using Kestrin.Client.Map.Geolocation;
 using Kestrin.Engine;
 
 namespace Kestrin.Client.Tests.Map;

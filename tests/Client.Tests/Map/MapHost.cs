@@ -1,4 +1,7 @@
 using com.orvale.sfs.dto;
+using Kestrin.Client.App;
+using Kestrin.Client.Map;
+using Kestrin.Client.Map.Geolocation;
 using Kestrin.Client.Tests.Support;
 using Kestrin.Engine;
 

@@ -1,6 +1,10 @@
 using System.Globalization;
 using com.orvale.sfs.dto;
 using Displayer;
+using Kestrin.Client.App;
+using Kestrin.Client.Map;
+using Kestrin.Client.Map.Geolocation;
+using Kestrin.Client.Map.Gold;
 using Kestrin.Client.Tests.App;
 using Kestrin.Client.Tests.Support;
 using Kestrin.Engine;

@@ -1,4 +1,6 @@
 using System.Numerics;
+using Kestrin.Client.Map;
+using Kestrin.Client.Map.Geolocation;
 using Kestrin.Engine;
 using Kestrin.Engine.Maps;
 

@@ -1,5 +1,9 @@
 using System.Globalization;
 using com.orvale.sfs.dto;
+using Kestrin.Client.Map;
+using Kestrin.Client.Map.Geolocation;
+using Kestrin.Client.Map.Landmarks;
+using Kestrin.Client.Net;
 using Kestrin.Client.Tests.App;
 using Kestrin.Client.Tests.Support;
 using Kestrin.Engine;
@@ -167,7 +171,7 @@ public sealed class MapPositionSaverTests : IDisposable
         AssertSave(GeolocUpdates()[^1], step, "Beausoleil", "France");
     }
 
-    private sealed class Landmarks : IObserver<StaticMapObject>
+    private sealed class Landmarks : Kestrin.Client.Net.IObserver<StaticMapObject>
     {
         public List<string> Names { get; } = [];
 

@@ -1,5 +1,10 @@
 using System.Numerics;
 using com.orvale.sfs.dto;
+using Kestrin.Client.Avatar;
+using Kestrin.Client.Content.Avatar;
+using Kestrin.Client.Map.Geolocation;
+using Kestrin.Client.Map.Players;
+using Kestrin.Client.Net;
 using Kestrin.Client.Tests.App;
 using Kestrin.Engine;
 using Kestrin.Engine.Animation;

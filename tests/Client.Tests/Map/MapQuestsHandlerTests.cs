@@ -1,4 +1,8 @@
 using com.orvale.sfs.dto;
+using Kestrin.Client.Content.Avatar;
+using Kestrin.Client.Map;
+using Kestrin.Client.Map.Quests;
+using Kestrin.Client.Quests;
 using Kestrin.Client.Tests.App;
 using Kestrin.Client.Tests.Hub;
 using Kestrin.Client.Tests.Quests;

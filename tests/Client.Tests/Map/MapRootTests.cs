@@ -1,3 +1,4 @@
+using Kestrin.Client.Map;
 using Kestrin.Client.Tests.MenuBar;
 using Kestrin.Engine;
 using KMenu;

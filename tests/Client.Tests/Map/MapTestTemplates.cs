@@ -1,3 +1,4 @@
+using Kestrin.Client.Map.Players;
 using Kestrin.Engine;
 using Kestrin.Engine.Maps;
 using Kestrin.Engine.Physics;

@@ -1,3 +1,6 @@
+using Kestrin.Client.Map.Geolocation;
+using Kestrin.Client.Map.Search;
+using Kestrin.Client.Ui.Widgets;
 using Kestrin.Engine;
 using Kestrin.Engine.Ui;
 

@@ -1,3 +1,5 @@
+using Kestrin.Client.Map.Players;
+
 namespace Kestrin.Client.Tests.Map;
 
 public sealed class PreyTrimTests

@@ -1,5 +1,7 @@
 using com.orvale.sfs.dto;
+using Kestrin.Client.Profile;
 using Kestrin.Client.Tests.Support;
+using Kestrin.Client.Ui;
 using Kestrin.Engine;
 using Kestrin.Engine.Localisation;
 

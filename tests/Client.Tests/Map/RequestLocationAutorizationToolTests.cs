@@ -1,3 +1,6 @@
+using Kestrin.Client.App;
+using Kestrin.Client.App.Dialogs;
+using Kestrin.Client.Map.Geolocation;
 using Kestrin.Engine;
 
 namespace Kestrin.Client.Tests.Map;

@@ -1,4 +1,7 @@
 using com.orvale.sfs.dto;
+using Kestrin.Client.App.Hub;
+using Kestrin.Client.Map.Search;
+using Kestrin.Client.Map.TopBar;
 using Kestrin.Client.Tests.App;
 using Kestrin.Engine;
 using Kestrin.Engine.Ui;

@@ -1,6 +1,11 @@
 using com.orvale.sfs.dto;
 using Displayer;
+using Kestrin.Client.App;
+using Kestrin.Client.Map.Geolocation;
+using Kestrin.Client.Map.Travel;
+using Kestrin.Client.Quests;
 using Kestrin.Client.Tests.App;
+using Kestrin.Client.Ui;
 using Kestrin.Engine;
 using Kestrin.Engine.Net;
 using Kestrin.Engine.Ui;

@@ -1,5 +1,9 @@
 using System.Reflection;
+using Kestrin.Client.App;
+using Kestrin.Client.App.Menu;
+using Kestrin.Client.Social;
 using Kestrin.Client.Tests.App;
+using Kestrin.Client.Ui;
 using Kestrin.Engine;
 using Kestrin.Engine.Ui;
 using KMenu;

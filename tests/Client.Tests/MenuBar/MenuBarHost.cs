@@ -1,3 +1,4 @@
+using Kestrin.Client.App;
 using Kestrin.Client.Tests.Support;
 using Kestrin.Engine;
 using KMenu;

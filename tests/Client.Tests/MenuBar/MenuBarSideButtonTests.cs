@@ -1,4 +1,7 @@
+using Kestrin.Client.App;
+using Kestrin.Client.App.Hub;
 using Kestrin.Client.Tests.App;
+using Kestrin.Client.Ui;
 using Kestrin.Engine;
 using Kestrin.Engine.Ui;
 using KMenu;

@@ -1,7 +1,8 @@
 using Kestrin.Client.Tests.App;
+using Kestrin.Client.Ui;
 using Kestrin.Engine;
 using Kestrin.Engine.Ui;
-using OldBar = global::MenuBar;
+using OldBar = global::Kestrin.Client.App.Menu.MenuBar;
 
 namespace Kestrin.Client.Tests.MenuBar;
 

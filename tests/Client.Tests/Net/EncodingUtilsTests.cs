@@ -1,3 +1,5 @@
+using Kestrin.Client.Net;
+
 namespace Kestrin.Client.Tests.Net;
 
 public class EncodingUtilsTests

@@ -1,3 +1,4 @@
+using Kestrin.Client.Net;
 using Kestrin.Engine;
 
 namespace Kestrin.Client.Tests.Net;
@@ -172,7 +173,7 @@ public class ObserverTests
     {
     }
 
-    private class Recorder<T> : IObserver<T>
+    private class Recorder<T> : Kestrin.Client.Net.IObserver<T>
     {
         public List<string> Events { get; } = new();
 

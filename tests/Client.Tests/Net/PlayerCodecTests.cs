@@ -1,5 +1,6 @@
 using System.Reflection;
 using com.orvale.sfs.dto;
+using Kestrin.Client.Net;
 using Kestrin.Client.Tests.Support;
 using Kestrin.Wire;
 using Kestrin.Wire.Contract;

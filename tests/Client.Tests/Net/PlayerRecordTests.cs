@@ -1,4 +1,7 @@
 using com.orvale.sfs.dto;
+using Kestrin.Client.Avatar;
+using Kestrin.Client.Net;
+using Kestrin.Client.Ui;
 
 namespace Kestrin.Client.Tests.Net;
 

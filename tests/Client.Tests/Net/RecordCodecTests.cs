@@ -1,4 +1,7 @@
 using com.orvale.sfs.dto;
+using Kestrin.Client.Contacts;
+using Kestrin.Client.Net;
+using Kestrin.Client.Social;
 using Kestrin.Client.Tests.Support;
 using Kestrin.Wire;
 using Kestrin.Wire.Contract;

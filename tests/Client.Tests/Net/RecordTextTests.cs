@@ -1,4 +1,5 @@
 using System.Globalization;
+using Kestrin.Client.Social;
 using Kestrin.Client.Tests.Support;
 using Kestrin.Wire.Contract;
 

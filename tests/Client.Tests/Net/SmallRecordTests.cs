@@ -1,4 +1,5 @@
 using com.orvale.sfs.dto;
+using Kestrin.Client.Ui;
 
 namespace Kestrin.Client.Tests.Net;
 

@@ -1,4 +1,7 @@
 using com.orvale.sfs.dto;
+using Kestrin.Client.Avatar;
+using Kestrin.Client.Content.Avatar;
+using Kestrin.Client.Pictures.Stickers;
 using Kestrin.Client.Tests.Link;
 using Kestrin.Engine;
 

@@ -1,9 +1,12 @@
 using System.Text;
 using System.Text.Json;
+using Kestrin.Client.App;
+using Kestrin.Client.Pictures.Analysis;
 using Kestrin.Client.Tests.Link;
+using Kestrin.Client.Ui.Popups;
 using Kestrin.Engine;
 using Kestrin.Tests.Shared;
-using static CloudVision;
+using static Kestrin.Client.Pictures.Analysis.CloudVision;
 
 namespace Kestrin.Client.Tests.Pictures;
 

@@ -1,5 +1,7 @@
-using static CloudVision;
-using static FaceAnalyser;
+using Kestrin.Client.Pictures.Analysis;
+
+using static Kestrin.Client.Pictures.Analysis.CloudVision;
+using static Kestrin.Client.Pictures.Analysis.FaceAnalyser;
 
 namespace Kestrin.Client.Tests.Pictures;
 

@@ -1,4 +1,6 @@
-using static CloudVision;
+using Kestrin.Client.Pictures.Analysis;
+
+using static Kestrin.Client.Pictures.Analysis.CloudVision;
 
 namespace Kestrin.Client.Tests.Pictures;
 

@@ -1,10 +1,17 @@
 using System.Numerics;
 using System.Text;
 using com.orvale.sfs.dto;
+using Kestrin.Client.App;
+using Kestrin.Client.App.StateMachines;
+using Kestrin.Client.Avatar;
+using Kestrin.Client.Avatar.Customization;
+using Kestrin.Client.Content.Avatar;
+using Kestrin.Client.Pictures.Capture;
+using Kestrin.Client.Pictures.Picker;
 using Kestrin.Client.Tests.Link;
 using Kestrin.Engine;
 using Kestrin.Tests.Shared;
-using Steps = StateProfilCustomization.States;
+using Steps = Kestrin.Client.Avatar.Customization.StateProfilCustomization.States;
 
 namespace Kestrin.Client.Tests.Pictures;
 

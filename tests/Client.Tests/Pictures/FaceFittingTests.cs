@@ -1,7 +1,10 @@
 using System.Numerics;
+using Kestrin.Client.Avatar;
+using Kestrin.Client.Avatar.Fitting;
+using Kestrin.Client.Content.Avatar;
 using Kestrin.Client.Tests.Link;
 using Kestrin.Engine;
-using static CloudVision;
+using static Kestrin.Client.Pictures.Analysis.CloudVision;
 
 namespace Kestrin.Client.Tests.Pictures;
 

@@ -1,3 +1,4 @@
+using Kestrin.Client.Pictures.Capture;
 using Kestrin.Client.Tests.Support;
 using Kestrin.Engine;
 using Kestrin.Engine.Ui;

@@ -1,3 +1,4 @@
+using Kestrin.Client.Pictures.Gallery;
 using Kestrin.Client.Tests.Support;
 using Kestrin.Engine;
 using Kestrin.Engine.Ui;

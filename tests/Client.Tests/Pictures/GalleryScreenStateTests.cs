@@ -1,3 +1,6 @@
+using Kestrin.Client.App.StateMachines;
+using Kestrin.Client.Pictures.Gallery;
+using Kestrin.Client.Profile;
 using Kestrin.Client.Tests.Link;
 using Kestrin.Engine;
 using Kestrin.Engine.Net;

@@ -1,3 +1,5 @@
+using Kestrin.Client.Net;
+using Kestrin.Client.Pictures.Gallery;
 using Kestrin.Client.Tests.Link;
 using Kestrin.Client.Tests.Support;
 using Kestrin.Engine.Net;

@@ -1,4 +1,5 @@
 using System.Text;
+using Kestrin.Client.Pictures.Picker;
 using Kestrin.Client.Tests.Link;
 using Kestrin.Engine;
 using Kestrin.Engine.Device;

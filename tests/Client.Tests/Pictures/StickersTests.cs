@@ -1,3 +1,6 @@
+using Kestrin.Client.App;
+using Kestrin.Client.Pictures;
+using Kestrin.Client.Pictures.Stickers;
 using Kestrin.Engine;
 using Kestrin.Engine.Rendering;
 

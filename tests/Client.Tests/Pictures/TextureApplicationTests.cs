@@ -1,3 +1,5 @@
+using Kestrin.Client.Avatar;
+using Kestrin.Client.Content.Avatar;
 using Kestrin.Engine;
 
 namespace Kestrin.Client.Tests.Pictures;

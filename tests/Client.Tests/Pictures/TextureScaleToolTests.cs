@@ -1,3 +1,4 @@
+using Kestrin.Client.Pictures;
 using Kestrin.Engine;
 
 namespace Kestrin.Client.Tests.Pictures;

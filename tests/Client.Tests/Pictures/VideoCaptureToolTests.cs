@@ -1,6 +1,7 @@
+using Kestrin.Client.Pictures.Webcam;
 using Kestrin.Engine;
 using Kestrin.Engine.Device;
-using API = VideoCaptureTool.API;
+using API = Kestrin.Client.Pictures.Webcam.VideoCaptureTool.API;
 
 namespace Kestrin.Client.Tests.Pictures;
 

@@ -1,3 +1,4 @@
+using Kestrin.Client.Pictures.Webcam;
 using Kestrin.Client.Tests.Link;
 using Kestrin.Engine;
 using Kestrin.Engine.Device;

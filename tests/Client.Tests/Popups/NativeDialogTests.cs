@@ -1,4 +1,8 @@
+using Kestrin.Client.App;
+using Kestrin.Client.App.Dialogs;
 using Kestrin.Client.Tests.App;
+using Kestrin.Client.Ui;
+using Kestrin.Client.Ui.Popups;
 
 namespace Kestrin.Client.Tests.Popups;
 

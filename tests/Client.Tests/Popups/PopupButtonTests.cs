@@ -1,4 +1,8 @@
 using Kestrin.Client.Tests.App;
+using Kestrin.Client.Ui;
+using Kestrin.Client.Ui.Popups;
+using Kestrin.Client.Ui.Qo;
+using Kestrin.Client.Ui.Theme;
 using Kestrin.Engine;
 using Kestrin.Engine.Ui;
 

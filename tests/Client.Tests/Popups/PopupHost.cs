@@ -1,4 +1,8 @@
+using Kestrin.Client.App;
+using Kestrin.Client.App.Dialogs;
 using Kestrin.Client.Tests.Support;
+using Kestrin.Client.Ui;
+using Kestrin.Client.Ui.Popups;
 using Kestrin.Engine;
 using Kestrin.Engine.Localisation;
 using Kestrin.Engine.Ui;

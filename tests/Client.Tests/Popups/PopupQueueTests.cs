@@ -1,5 +1,8 @@
 using System.Numerics;
+using Kestrin.Client.App;
 using Kestrin.Client.Tests.App;
+using Kestrin.Client.Ui;
+using Kestrin.Client.Ui.Popups;
 using Kestrin.Engine;
 using Kestrin.Engine.Ui;
 
@@ -151,7 +154,7 @@ public sealed class PopupQueueTests : IDisposable
     [Fact]
     public void LinesShowInOrderWhereTheTemplateLineStoodEachInItsStyle()
     {
-        var lines = new List<Tuple<string, TextQo.TextType>>
+        var lines = new List<Kestrin.Client.Net.Tuple<string, TextQo.TextType>>
         {
             new("Title line", TextQo.TextType.PopupTitle),
             new(string.Empty, TextQo.TextType.PopupContent),

@@ -1,4 +1,8 @@
+using Kestrin.Client.App;
+using Kestrin.Client.Map.Travel;
 using Kestrin.Client.Tests.App;
+using Kestrin.Client.Ui;
+using Kestrin.Client.Ui.Popups;
 using Kestrin.Engine;
 
 namespace Kestrin.Client.Tests.Popups;

@@ -1,9 +1,13 @@
 using System.Reflection;
 using Kestrin.Client.Tests.App;
+using Kestrin.Client.Ui;
+using Kestrin.Client.Ui.Popups;
+using Kestrin.Client.Ui.Text;
+using Kestrin.Client.Ui.Theme;
 using Kestrin.Engine;
 using Kestrin.Engine.Localisation;
 using Kestrin.Engine.Ui;
-using T = TextQo.TextType;
+using T = Kestrin.Client.Ui.TextQo.TextType;
 
 namespace Kestrin.Client.Tests.Popups;
 

@@ -1,4 +1,6 @@
+using Kestrin.Client.App;
 using Kestrin.Client.Tests.App;
+using Kestrin.Client.Ui.Popups;
 using Kestrin.Engine.Input;
 
 namespace Kestrin.Client.Tests.Popups;

@@ -1,7 +1,11 @@
 using Kestrin.Client.Tests.App;
+using Kestrin.Client.Ui;
+using Kestrin.Client.Ui.Qo;
+using Kestrin.Client.Ui.Theme;
+using Kestrin.Client.Venue;
 using Kestrin.Engine;
 using Kestrin.Engine.Ui;
-using T = TextQo.TextType;
+using T = Kestrin.Client.Ui.TextQo.TextType;
 
 namespace Kestrin.Client.Tests.Qo;
 

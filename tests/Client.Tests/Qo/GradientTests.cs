@@ -1,4 +1,6 @@
 using Kestrin.Client.Tests.App;
+using Kestrin.Client.Ui.Qo;
+using Kestrin.Client.Ui.Theme;
 using Kestrin.Engine;
 using Kestrin.Engine.Rendering;
 using Kestrin.Engine.Ui;

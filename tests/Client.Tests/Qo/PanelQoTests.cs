@@ -1,5 +1,7 @@
 using System.Numerics;
+using Kestrin.Client.App.Menu;
 using Kestrin.Client.Tests.App;
+using Kestrin.Client.Ui.Qo;
 using Kestrin.Engine;
 using Kestrin.Engine.Ui;
 using KMenu;

@@ -1,3 +1,6 @@
+using Kestrin.Client.Avatar;
+using Kestrin.Client.Ui.Qo;
+using Kestrin.Client.Ui.Theme;
 using Kestrin.Engine;
 
 namespace Kestrin.Client.Tests.Qo;

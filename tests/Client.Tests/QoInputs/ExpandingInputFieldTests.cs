@@ -1,4 +1,6 @@
 using Kestrin.Client.Tests.App;
+using Kestrin.Client.Ui.Keyboard;
+using Kestrin.Client.Ui.Qo;
 using Kestrin.Engine;
 using Kestrin.Engine.Ui;
 

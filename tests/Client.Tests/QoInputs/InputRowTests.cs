@@ -1,4 +1,5 @@
 using Kestrin.Client.Tests.App;
+using Kestrin.Client.Ui.Qo;
 using Kestrin.Engine;
 using Kestrin.Engine.Ui;
 

@@ -1,5 +1,7 @@
 using System.Numerics;
 using Kestrin.Client.Tests.App;
+using Kestrin.Client.Ui.Keyboard;
+using Kestrin.Client.Ui.Qo;
 using Kestrin.Engine;
 using Kestrin.Engine.Ui;
 

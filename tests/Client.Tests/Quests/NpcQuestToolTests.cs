@@ -1,7 +1,11 @@
 using System.Globalization;
 using com.orvale.sfs.dto;
+using Kestrin.Client.Content.Avatar;
+using Kestrin.Client.Net;
+using Kestrin.Client.Quests;
 using Kestrin.Client.Tests.App;
 using Kestrin.Client.Tests.Hub;
+using Kestrin.Client.Ui;
 using Kestrin.Engine;
 using Kestrin.Engine.Localisation;
 using Kestrin.Engine.Net;

@@ -1,4 +1,5 @@
 using com.orvale.sfs.dto;
+using Kestrin.Client.Quests;
 
 namespace Kestrin.Client.Tests.Quests;
 

@@ -1,4 +1,6 @@
 using com.orvale.sfs.dto;
+using Kestrin.Client.App;
+using Kestrin.Client.Quests;
 using Kestrin.Client.Tests.App;
 using Kestrin.Client.Tests.Hub;
 using Kestrin.Engine;

@@ -1,4 +1,9 @@
+using Kestrin.Client.App.Login;
+using Kestrin.Client.Map.Search;
 using Kestrin.Client.Tests.App;
+using Kestrin.Client.Ui;
+using Kestrin.Client.Ui.Qo;
+using Kestrin.Client.Ui.Theme;
 using Kestrin.Engine;
 using Kestrin.Engine.Ui;
 

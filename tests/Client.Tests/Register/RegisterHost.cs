@@ -1,5 +1,9 @@
 using Displayer;
+using Kestrin.Client.App;
+using Kestrin.Client.App.Login;
 using Kestrin.Client.Tests.Support;
+using Kestrin.Client.Ui.Forms;
+using Kestrin.Client.Ui.Qo;
 using Kestrin.Engine;
 using Kestrin.Engine.Localisation;
 using Kestrin.Engine.Ui;

@@ -1,4 +1,9 @@
+using Kestrin.Client.App;
+using Kestrin.Client.App.Login;
 using Kestrin.Client.Tests.Support;
+using Kestrin.Client.Ui.Qo;
+using Kestrin.Client.Ui.Text;
+using Kestrin.Client.Ui.Widgets;
 using Kestrin.Engine;
 using Kestrin.Engine.Ui;
 

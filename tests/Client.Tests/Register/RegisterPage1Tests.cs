@@ -1,8 +1,12 @@
+using Kestrin.Client.App.Login;
+using Kestrin.Client.Net;
 using Kestrin.Client.Tests.App;
 using Kestrin.Client.Tests.States;
+using Kestrin.Client.Ui;
+using Kestrin.Client.Ui.Forms;
 using Kestrin.Engine.Ui;
 using static Kestrin.Client.Tests.Register.RegisterHost;
-using P = RegisterPage1Localization;
+using P = Kestrin.Client.App.Login.RegisterPage1Localization;
 
 namespace Kestrin.Client.Tests.Register;
 

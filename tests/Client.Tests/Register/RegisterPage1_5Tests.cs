@@ -1,7 +1,9 @@
+using Kestrin.Client.App.Login;
 using Kestrin.Client.Tests.App;
+using Kestrin.Client.Ui;
 using Kestrin.Engine.Ui;
 using static Kestrin.Client.Tests.Register.RegisterHost;
-using P = RegisterPage1_5;
+using P = Kestrin.Client.App.Login.RegisterPage1_5;
 
 namespace Kestrin.Client.Tests.Register;
 

@@ -1,8 +1,11 @@
 using com.orvale.sfs.dto;
+using Kestrin.Client.App.Login;
 using Kestrin.Client.Tests.App;
+using Kestrin.Client.Ui;
+using Kestrin.Client.Ui.Qo;
 using Kestrin.Engine.Ui;
 using static Kestrin.Client.Tests.Register.RegisterHost;
-using P = RegisterPage3Localization;
+using P = Kestrin.Client.App.Login.RegisterPage3Localization;
 
 namespace Kestrin.Client.Tests.Register;
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Kestrin.Client.App.Login;
 using Kestrin.Client.Tests.App;
 using Kestrin.Engine;
 using Kestrin.Engine.Ui;

@@ -1,7 +1,9 @@
 using System.Numerics;
+using Kestrin.Client.App.ActionSheets;
+using Kestrin.Client.Ui;
 using Kestrin.Engine;
 using Kestrin.Engine.Ui;
-using Element = MenuListHandler.MenuListElement;
+using Element = Kestrin.Client.App.ActionSheets.MenuListHandler.MenuListElement;
 
 namespace Kestrin.Client.Tests.Sheets;
 

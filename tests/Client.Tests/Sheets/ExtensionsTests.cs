@@ -1,4 +1,5 @@
 using System.Numerics;
+using Kestrin.Client.Ui.Extensions;
 
 namespace Kestrin.Client.Tests.Sheets;
 

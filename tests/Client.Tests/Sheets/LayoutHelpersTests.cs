@@ -1,4 +1,7 @@
 using System.Numerics;
+using Kestrin.Client.App.Hub;
+using Kestrin.Client.Ui;
+using Kestrin.Client.Ui.Layout;
 using Kestrin.Engine;
 using Kestrin.Engine.Ui;
 using KMenu;

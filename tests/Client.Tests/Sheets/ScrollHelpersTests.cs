@@ -1,4 +1,5 @@
 using System.Numerics;
+using Kestrin.Client.Ui.Layout;
 using Kestrin.Engine;
 using Kestrin.Engine.Ui;
 

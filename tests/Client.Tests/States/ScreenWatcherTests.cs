@@ -1,4 +1,5 @@
 using System.Numerics;
+using Kestrin.Client.App.Hub;
 using Kestrin.Client.Tests.App;
 
 namespace Kestrin.Client.Tests.States;

@@ -1,3 +1,4 @@
+using Kestrin.Client.App.StateMachines;
 using Kestrin.Engine;
 
 namespace Kestrin.Client.Tests.States;

@@ -1,3 +1,4 @@
+using Kestrin.Client.App.Timers;
 using Kestrin.Client.Tests.App;
 using Kestrin.Engine;
 using Kestrin.Engine.Device;

@@ -1,3 +1,4 @@
+using Kestrin.Client.App.Timers;
 using Kestrin.Client.Tests.Support;
 
 namespace Kestrin.Client.Tests.States;

@@ -1,5 +1,7 @@
 using System.Net;
 using System.Net.Sockets;
+using Kestrin.Client.App;
+using Kestrin.Client.Net;
 using Kestrin.Engine;
 using Kestrin.Engine.Net;
 using Kestrin.Wire;

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Kestrin.Client.App;
 using Kestrin.Engine;
 
 namespace Kestrin.Client.Tests.Support;

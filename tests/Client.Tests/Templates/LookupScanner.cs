@@ -1,6 +1,7 @@
 using System.Reflection;
 using System.Text;
 using System.Text.RegularExpressions;
+using Kestrin.Client.App;
 
 namespace Kestrin.Client.Tests.Templates;
 

@@ -1,3 +1,5 @@
+using Kestrin.Client.App;
+
 namespace Kestrin.Client.Tests.Templates;
 
 /// <summary>What the source scan takes for a looked-up path, and what it leaves out.</summary>
@@ -19,7 +21,7 @@ public sealed class LookupScannerTests
     [InlineData("Find(path); Find($\"A/{name}\"); Find(string name)")]
     public void ReadsTheLookedUpPaths(string source, params string[] expected)
     {
-        var lookups = LookupScanner.Scan(source, "src/Client/Ui/Form/Form.cs", Constants);
+        var lookups = LookupScanner.Scan(source, "src/Client/Ui/Forms/Form.cs", Constants);
 
         Assert.Equal(expected, lookups.Select(static l => $"{l.Path}@{l.Line}"));
     }

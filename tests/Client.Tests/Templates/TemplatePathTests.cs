@@ -23,7 +23,7 @@ public sealed class TemplatePathTests : IClassFixture<BuiltTemplates>
         ("src/Client/Avatar/Fitting/FaceFittingSet.cs", null, "the fitting set is made in code, per age, and looked up in itself; the fitting tests check it"),
         ("src/Client/Avatar/PresetTools/SaveCreateDataManager.cs", null, "the preset tool looks up the markers of the fitting set made in code; the preset authoring tests run it"),
         ("src/Client/Avatar/Fitting/PictureRecognition.cs", null, "the landmark points and the eye markers are those the fitting places and makes, which the fitting tests check"),
-        ("src/Client/Avatar/Touch/PlaneBehaviour.cs", "PanelAngles", "the rotation panel belongs to the face fitting screen, which hands it to the photo display"),
+        ("src/Client/Avatar/Gestures/PlaneBehaviour.cs", "PanelAngles", "the rotation panel belongs to the face fitting screen, which hands it to the photo display"),
         ("src/Client/Avatar/Customization/CustomizationPanel.cs", "PanelRoot/Buttons", "the editor's cards are made in code when their states are, and look their column up in themselves; the editor's tests check them"),
         ("src/Client/Ui/Qo/SliderSelectorQo.cs", "Information", "the marks beside a slider are optional: a slider without them colours only its own parts"),
         ("src/Client/Pictures/Studio/StateTakePicture.cs", "BackgroundRenderer", "the studio hides a scene's own background renderer during a shot; the profile scene has none"),

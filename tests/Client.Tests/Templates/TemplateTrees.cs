@@ -1,4 +1,14 @@
+using Kestrin.Client.App;
+using Kestrin.Client.App.ActionSheets;
+using Kestrin.Client.App.Dialogs;
+using Kestrin.Client.App.Launch;
+using Kestrin.Client.App.Login;
+using Kestrin.Client.App.Menu;
+using Kestrin.Client.Content.Avatar;
 using Kestrin.Client.Tests.Support;
+using Kestrin.Client.Ui.Forms;
+using Kestrin.Client.Ui.Layout;
+using Kestrin.Client.Ui.Popups;
 using Kestrin.Engine;
 
 namespace Kestrin.Client.Tests.Templates;
@@ -39,7 +49,7 @@ internal sealed class TemplateTrees : ManagersHost
         Displayer.DisplayerTemplates.Register(host);
         MenuListTemplates.Register(host);
         KMenu.KMenuBarTemplates.RegisterMissing(host.Templates);
-        global::MenuBar.RegisterMissing(host.Templates);
+        global::Kestrin.Client.App.Menu.MenuBar.RegisterMissing(host.Templates);
         PopupGallery.Register(host);
         ActionSheetGallery.Register(host);
         Displayer.DisplayerGallery.Register(host);

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Reflection;
+using Kestrin.Client.Ui.Theme;
 using Kestrin.Engine;
 
 namespace Kestrin.Client.Tests.Theme;

@@ -1,4 +1,6 @@
 using System.Numerics;
+using Kestrin.Client.Pictures;
+using Kestrin.Client.Ui.Layout;
 using Kestrin.Engine;
 using Kestrin.Engine.Rendering;
 

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Kestrin.Client.Tests.Support;
+using Kestrin.Client.Ui;
 
 namespace Kestrin.Client.Tests.Ui;
 

@@ -1,3 +1,4 @@
+using Kestrin.Client.Ui.Extensions;
 using Kestrin.Engine;
 
 namespace Kestrin.Client.Tests.Ui;

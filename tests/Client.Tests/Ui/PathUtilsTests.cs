@@ -1,5 +1,6 @@
 using System.Numerics;
 using Kestrin.Client.Tests.Support;
+using Kestrin.Client.Ui;
 using Kestrin.Engine;
 using Kestrin.Engine.Rendering;
 

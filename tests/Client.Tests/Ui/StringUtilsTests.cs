@@ -1,4 +1,5 @@
 using Kestrin.Client.Tests.Support;
+using Kestrin.Client.Ui;
 
 namespace Kestrin.Client.Tests.Ui;
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Kestrin.Client.Venue.Cameras;
 using Kestrin.Engine;
 
 namespace Kestrin.Client.Tests.Venue;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Kestrin.Client.Venue.Cameras;
 using Kestrin.Engine;
 using Kestrin.Engine.Animation;
 using Kestrin.Engine.Rendering;

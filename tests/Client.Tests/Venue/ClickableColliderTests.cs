@@ -1,4 +1,5 @@
 using System.Numerics;
+using Kestrin.Client.Venue.Interactive;
 using Kestrin.Engine;
 using Kestrin.Engine.Physics;
 using Kestrin.Engine.Ui;

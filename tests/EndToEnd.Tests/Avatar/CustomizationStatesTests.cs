@@ -1,8 +1,17 @@
 using com.orvale.sfs.dto;
+using Kestrin.Client.App.StateMachines;
+using Kestrin.Client.Avatar;
+using Kestrin.Client.Avatar.Customization;
+using Kestrin.Client.Avatar.Morphs;
+using Kestrin.Client.Avatar.Wardrobe;
+using Kestrin.Client.Content.Avatar;
+using Kestrin.Client.Net;
+using Kestrin.Client.Pictures.Stickers;
+using Kestrin.Client.Ui;
 using Kestrin.EndToEnd.Tests.Support;
 using Kestrin.Engine;
 using Kestrin.Engine.Ui;
-using Part = AvatarGenerator.AvatarPartType;
+using Part = Kestrin.Client.Avatar.AvatarGenerator.AvatarPartType;
 
 namespace Kestrin.EndToEnd.Tests.Avatar;
 

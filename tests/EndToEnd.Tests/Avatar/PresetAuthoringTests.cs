@@ -1,3 +1,7 @@
+using Kestrin.Client.App;
+using Kestrin.Client.Avatar;
+using Kestrin.Client.Avatar.PresetTools;
+using Kestrin.Client.Content.Avatar;
 using Kestrin.EndToEnd.Tests.Support;
 using Kestrin.Engine;
 using Kestrin.Server;

@@ -1,5 +1,14 @@
 using System.Numerics;
 using colorselector;
+using Kestrin.Client.App;
+using Kestrin.Client.Avatar;
+using Kestrin.Client.Avatar.Customization;
+using Kestrin.Client.Avatar.Gestures;
+using Kestrin.Client.Avatar.Morphs;
+using Kestrin.Client.Avatar.Wardrobe;
+using Kestrin.Client.Net;
+using Kestrin.Client.Profile;
+using Kestrin.Client.Ui.Popups;
 using Kestrin.EndToEnd.Tests.Profile;
 using Kestrin.EndToEnd.Tests.Support;
 using Kestrin.Engine;

@@ -1,3 +1,7 @@
+using Kestrin.Client.App;
+using Kestrin.Client.App.Hub;
+using Kestrin.Client.Map;
+using Kestrin.Client.Ui;
 using Kestrin.EndToEnd.Tests.Support;
 using KMenu;
 using Xunit.Sdk;

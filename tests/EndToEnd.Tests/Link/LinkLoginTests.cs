@@ -1,4 +1,7 @@
 using com.orvale.sfs.dto;
+using Kestrin.Client.App;
+using Kestrin.Client.Contacts;
+using Kestrin.Client.Net;
 using Kestrin.EndToEnd.Tests.Support;
 using Kestrin.Wire;
 

@@ -1,3 +1,4 @@
+using Kestrin.Client.Net;
 using Kestrin.EndToEnd.Tests.Support;
 
 namespace Kestrin.EndToEnd.Tests.Link;

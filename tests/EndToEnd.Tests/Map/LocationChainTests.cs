@@ -1,3 +1,5 @@
+using Kestrin.Client.App;
+using Kestrin.Client.Map.Geolocation;
 using Kestrin.EndToEnd.Tests.Hub;
 using Kestrin.EndToEnd.Tests.Support;
 using Kestrin.Engine.Device;

@@ -1,5 +1,10 @@
 using System.Globalization;
 using Displayer;
+using Kestrin.Client.Map;
+using Kestrin.Client.Map.Geolocation;
+using Kestrin.Client.Map.Gold;
+using Kestrin.Client.Quests;
+using Kestrin.Client.Ui;
 using Kestrin.EndToEnd.Tests.Hub;
 using Kestrin.Engine;
 

@@ -1,3 +1,6 @@
+using Kestrin.Client.Map;
+using Kestrin.Client.Map.Geolocation;
+using Kestrin.Client.Map.Landmarks;
 using Kestrin.Engine.Maps;
 
 namespace Kestrin.EndToEnd.Tests.Map;

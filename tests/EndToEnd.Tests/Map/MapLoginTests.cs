@@ -1,4 +1,6 @@
 using System.Globalization;
+using Kestrin.Client.App;
+using Kestrin.Client.App.Login;
 using Kestrin.EndToEnd.Tests.Support;
 
 namespace Kestrin.EndToEnd.Tests.Map;

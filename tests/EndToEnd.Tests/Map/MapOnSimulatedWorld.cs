@@ -1,4 +1,9 @@
 using System.Globalization;
+using Kestrin.Client.App;
+using Kestrin.Client.App.Login;
+using Kestrin.Client.Map;
+using Kestrin.Client.Map.Geolocation;
+using Kestrin.Client.Map.Players;
 using Kestrin.EndToEnd.Tests.Support;
 
 namespace Kestrin.EndToEnd.Tests.Map;

@@ -1,5 +1,14 @@
 using System.Globalization;
 using System.Numerics;
+using Kestrin.Client.App;
+using Kestrin.Client.App.Login;
+using Kestrin.Client.Avatar;
+using Kestrin.Client.Map;
+using Kestrin.Client.Map.Geolocation;
+using Kestrin.Client.Map.Players;
+using Kestrin.Client.Profile;
+using Kestrin.Client.Ui;
+using Kestrin.Client.Venue.Cameras;
 using Kestrin.EndToEnd.Tests.Hub;
 using Kestrin.EndToEnd.Tests.Support;
 using Kestrin.Engine;

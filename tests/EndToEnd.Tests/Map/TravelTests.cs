@@ -1,5 +1,14 @@
 using System.Collections.Concurrent;
 using Displayer;
+using Kestrin.Client.App;
+using Kestrin.Client.Map;
+using Kestrin.Client.Map.Geolocation;
+using Kestrin.Client.Map.Search;
+using Kestrin.Client.Map.TopBar;
+using Kestrin.Client.Map.Travel;
+using Kestrin.Client.Quests;
+using Kestrin.Client.Ui;
+using Kestrin.Client.Ui.Popups;
 using Kestrin.EndToEnd.Tests.Support;
 using Kestrin.Engine;
 using Kestrin.Engine.Ui;

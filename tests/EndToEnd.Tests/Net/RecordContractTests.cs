@@ -1,4 +1,5 @@
 using com.orvale.sfs.dto;
+using Kestrin.Client.Net;
 using Kestrin.Server.Records;
 using Kestrin.Server.Storage;
 using Kestrin.Wire;

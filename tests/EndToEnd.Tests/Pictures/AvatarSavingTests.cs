@@ -1,4 +1,7 @@
 using com.orvale.sfs.dto;
+using Kestrin.Client.Avatar;
+using Kestrin.Client.Pictures;
+using Kestrin.Client.Pictures.Stickers;
 using Kestrin.EndToEnd.Tests.Support;
 using Kestrin.Engine;
 

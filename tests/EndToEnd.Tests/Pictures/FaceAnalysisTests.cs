@@ -1,8 +1,10 @@
+using Kestrin.Client.App;
+using Kestrin.Client.Pictures.Analysis;
 using Kestrin.EndToEnd.Tests.Support;
 using Kestrin.Engine;
 using Kestrin.Server;
 using Kestrin.Tests.Shared;
-using static FaceAnalyser;
+using static Kestrin.Client.Pictures.Analysis.FaceAnalyser;
 
 namespace Kestrin.EndToEnd.Tests.Pictures;
 

@@ -1,3 +1,10 @@
+using Kestrin.Client.App;
+using Kestrin.Client.App.ActionSheets;
+using Kestrin.Client.Content.Avatar;
+using Kestrin.Client.Pictures.Gallery;
+using Kestrin.Client.Pictures.Picker;
+using Kestrin.Client.Pictures.Studio;
+using Kestrin.Client.Profile;
 using Kestrin.EndToEnd.Tests.Support;
 using Kestrin.Engine;
 using Kestrin.Engine.Device;

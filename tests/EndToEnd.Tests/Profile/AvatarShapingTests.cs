@@ -1,5 +1,17 @@
 using System.Numerics;
 using com.orvale.sfs.dto;
+using Kestrin.Client.App;
+using Kestrin.Client.App.ActionSheets;
+using Kestrin.Client.App.StateMachines;
+using Kestrin.Client.Avatar;
+using Kestrin.Client.Avatar.Customization;
+using Kestrin.Client.Avatar.FirstConnection;
+using Kestrin.Client.Avatar.Gestures;
+using Kestrin.Client.Avatar.Morphs;
+using Kestrin.Client.Avatar.Wardrobe;
+using Kestrin.Client.Net;
+using Kestrin.Client.Profile;
+using Kestrin.Client.Ui.Qo;
 using Kestrin.EndToEnd.Tests.Support;
 using Kestrin.Engine;
 using Kestrin.Engine.Rendering;

@@ -1,11 +1,15 @@
 using System.Collections.Concurrent;
+using Kestrin.Client.App;
+using Kestrin.Client.Avatar;
+using Kestrin.Client.Pictures.Picker;
+using Kestrin.Client.Profile;
 using Kestrin.EndToEnd.Tests.Support;
 using Kestrin.Engine;
 using Kestrin.Engine.Device;
 using Kestrin.Engine.Ui;
 using Kestrin.Tests.Shared;
 using Xunit.Sdk;
-using Steps = StateProfilCustomization.States;
+using Steps = Kestrin.Client.Avatar.Customization.StateProfilCustomization.States;
 
 namespace Kestrin.EndToEnd.Tests.Profile;
 

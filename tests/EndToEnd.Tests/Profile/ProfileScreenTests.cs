@@ -1,4 +1,11 @@
 using System.Numerics;
+using Kestrin.Client.App;
+using Kestrin.Client.Avatar;
+using Kestrin.Client.Avatar.Customization;
+using Kestrin.Client.Avatar.Gestures;
+using Kestrin.Client.Contacts;
+using Kestrin.Client.Profile;
+using Kestrin.Client.Ui.Qo;
 using Kestrin.EndToEnd.Tests.Support;
 using Kestrin.Engine;
 using Kestrin.Engine.Rendering;

@@ -1,4 +1,9 @@
 using System.Numerics;
+using Kestrin.Client.App;
+using Kestrin.Client.App.Dialogs;
+using Kestrin.Client.App.Launch;
+using Kestrin.Client.App.Login;
+using Kestrin.Client.Ui.Popups;
 using Kestrin.Engine;
 using Kestrin.Engine.Device;
 using Kestrin.Engine.Ui;

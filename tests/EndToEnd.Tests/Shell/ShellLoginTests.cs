@@ -1,3 +1,6 @@
+using Kestrin.Client.App;
+using Kestrin.Client.App.Login;
+using Kestrin.Client.Ui;
 using Kestrin.EndToEnd.Tests.Support;
 using Kestrin.Engine;
 using Kestrin.Engine.Storage;

@@ -1,5 +1,6 @@
 using System.Globalization;
 using com.orvale.sfs.dto;
+using Kestrin.Client.Social;
 using Kestrin.EndToEnd.Tests.Support;
 using Kestrin.Wire;
 

@@ -1,5 +1,7 @@
 using System.Net;
 using System.Net.Sockets;
+using Kestrin.Client.Content.Avatar;
+using Kestrin.Client.Net;
 using Kestrin.EndToEnd.Tests.Shell;
 using Kestrin.Engine.Localisation;
 using Kestrin.Server;

@@ -1,4 +1,7 @@
 using com.orvale.sfs.dto;
+using Kestrin.Client.App;
+using Kestrin.Client.Net;
+using Kestrin.Client.Ui;
 using Kestrin.Engine;
 using Kestrin.Engine.Device;
 using Xunit.Sdk;

@@ -1,6 +1,9 @@
+using Kestrin.Client.Ui.Widgets;
 using Kestrin.Engine;
 using Kestrin.Engine.Localisation;
 using Kestrin.Engine.Ui;
+
+namespace Kestrin.Client.App.ActionSheets;
 
 /// <summary>
 /// A scene that shows an open action sheet over a plain background (<c>--scene ActionSheetGallery</c>): two

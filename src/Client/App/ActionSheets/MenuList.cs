@@ -1,8 +1,12 @@
 using System.Collections;
 using System.Numerics;
+using Kestrin.Client.Ui;
+using Kestrin.Client.Ui.Text;
 using Kestrin.Engine;
 using Kestrin.Engine.Localisation;
 using Kestrin.Engine.Ui;
+
+namespace Kestrin.Client.App.ActionSheets;
 
 /// <summary>
 /// One action sheet: a column of entry buttons at the bottom of the screen, then a spacer and the cancel

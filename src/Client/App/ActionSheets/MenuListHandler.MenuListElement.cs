@@ -1,4 +1,8 @@
+using Kestrin.Client.Ui;
+using Kestrin.Client.Venue;
 using Kestrin.Engine.Ui;
+
+namespace Kestrin.Client.App.ActionSheets;
 
 public partial class MenuListHandler
 {

@@ -1,6 +1,9 @@
 using System.Collections;
+using Kestrin.Client.Venue;
 using Kestrin.Engine;
 using Kestrin.Engine.Input;
+
+namespace Kestrin.Client.App.ActionSheets;
 
 /// <summary>
 /// A screen's named action sheets: builds them, shows one at a time and hides them. A shown sheet goes away

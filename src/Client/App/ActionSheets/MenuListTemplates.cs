@@ -1,6 +1,11 @@
 using System.Numerics;
+using Kestrin.Client.Ui;
+using Kestrin.Client.Ui.Text;
+using Kestrin.Client.Ui.Widgets;
 using Kestrin.Engine;
 using Kestrin.Engine.Ui;
+
+namespace Kestrin.Client.App.ActionSheets;
 
 /// <summary>
 /// The action sheets' two templates: the sheet (its own canvas over the screen, the "MenuList" column at the

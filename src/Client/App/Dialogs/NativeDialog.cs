@@ -1,6 +1,9 @@
 using System.Numerics;
+using Kestrin.Client.Ui.Popups;
 using Kestrin.Engine;
 using Kestrin.Engine.Ui;
+
+namespace Kestrin.Client.App.Dialogs;
 
 /// <summary>
 /// One platform dialog, drawn by the app as a modal card over everything: a title, a message and one or two

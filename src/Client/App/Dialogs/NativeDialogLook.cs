@@ -1,5 +1,7 @@
 using Kestrin.Engine;
 
+namespace Kestrin.Client.App.Dialogs;
+
 /// <summary>The platform's dialog look: a plain white card on a dimmed screen, dark texts, flat coloured buttons.</summary>
 public static class NativeDialogLook
 {

@@ -1,4 +1,7 @@
+using Kestrin.Client.Ui.Popups;
 using Kestrin.Engine;
+
+namespace Kestrin.Client.App.Dialogs;
 
 /// <summary>
 /// The platform dialogs: a one-button dialog (title, message, button) and a two-button dialog with a dismiss

@@ -1,5 +1,7 @@
 using Kestrin.Engine;
 
+namespace Kestrin.Client.App.Hub;
+
 /// <summary>Making and destroying scene objects in one call.</summary>
 public static class ComponentUtils
 {

@@ -2,6 +2,8 @@ using System.Collections;
 using com.orvale.sfs.dto;
 using Kestrin.Engine;
 
+namespace Kestrin.Client.App.Hub;
+
 /// <summary>
 /// The 3D map's loader of other players' records: it asks for the records of a list of ids, hands the first
 /// answer to its caller and keeps asking for the ids still missing until all have arrived. Each request carries at

@@ -2,6 +2,8 @@ using System.Collections;
 using System.Numerics;
 using Kestrin.Engine;
 
+namespace Kestrin.Client.App.Hub;
+
 /// <summary>
 /// Watches the screen size and the device orientation twice a second and tells layouts, forms, popups and the
 /// login page when either changes. One watcher runs for the app's whole life. The orientation comes from the

@@ -1,3 +1,5 @@
+namespace Kestrin.Client.App.Hub;
+
 /// <summary>How the device is held, as the platform reports it (lying flat included).</summary>
 public enum DeviceOrientation
 {

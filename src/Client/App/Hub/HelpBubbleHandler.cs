@@ -1,6 +1,8 @@
 using com.orvale.sfs.dto;
 using Kestrin.Engine;
 
+namespace Kestrin.Client.App.Hub;
+
 /// <summary>
 /// The help pages the user has already seen, kept in the current player's record (names each followed by ";")
 /// and on the server, so that each screen's help opens by itself only the first time.

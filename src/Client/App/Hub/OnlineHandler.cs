@@ -1,6 +1,8 @@
 using System.Collections;
 using Kestrin.Engine;
 
+namespace Kestrin.Client.App.Hub;
+
 /// <summary>
 /// The online-status poller: screens register, per player id, actions that want to know whether that player is
 /// online; every <see cref="GreskConfig.UpdateOnlinePreySecond"/> seconds (and at once on request) the server is

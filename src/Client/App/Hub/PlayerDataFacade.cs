@@ -1,5 +1,10 @@
 using System.Globalization;
 using com.orvale.sfs.dto;
+using Kestrin.Client.Map.Geolocation;
+using Kestrin.Client.Net;
+using Kestrin.Client.Social;
+
+namespace Kestrin.Client.App.Hub;
 
 /// <summary>
 /// The current player's record as the displays see it: the location text of the top bar, and the updates of the

@@ -2,6 +2,8 @@ using System.Globalization;
 using System.Text.Json;
 using Kestrin.Engine;
 
+namespace Kestrin.Client.App.Launch;
+
 /// <summary>
 /// The app's settings: addresses, ports, keys and launch timings that differ between machines and are never
 /// built in. Each setting has one name (KESTRIN_...). A value comes from the environment variable of that

@@ -1,7 +1,10 @@
 using System.Collections;
+using Kestrin.Client.Ui;
 using Kestrin.Engine;
 using Kestrin.Engine.Bundles;
 using Kestrin.Engine.Localisation;
+
+namespace Kestrin.Client.App.Launch;
 
 /// <summary>
 /// The splash's two tasks side by side: the animation, and the download of the venue bundle "level/club" (which

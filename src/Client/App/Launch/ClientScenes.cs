@@ -1,4 +1,14 @@
+using Kestrin.Client.App.Login;
+using Kestrin.Client.Avatar.Customization;
+using Kestrin.Client.Avatar.FirstConnection;
+using Kestrin.Client.Map;
+using Kestrin.Client.Pictures.Capture;
+using Kestrin.Client.Profile;
+using Kestrin.Client.Ui.Forms;
+using Kestrin.Client.Ui.Qo;
 using Kestrin.Engine;
+
+namespace Kestrin.Client.App.Launch;
 
 /// <summary>
 /// Every scene of the app and the managers' templates, registered in one place. The scenes are registered in

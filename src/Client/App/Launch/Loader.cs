@@ -1,6 +1,11 @@
+using Kestrin.Client.App.Hub;
+using Kestrin.Client.Avatar.Gestures;
+using Kestrin.Client.Venue;
 using Kestrin.Engine;
 using Kestrin.Engine.Input;
 using KMenu;
+
+namespace Kestrin.Client.App.Launch;
 
 /// <summary>
 /// The first scene's loader: at creation it makes every persistent manager that does not exist yet, in a fixed

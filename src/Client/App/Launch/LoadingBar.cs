@@ -1,5 +1,8 @@
+using Kestrin.Client.Ui.Theme;
 using Kestrin.Engine;
 using Kestrin.Engine.Ui;
+
+namespace Kestrin.Client.App.Launch;
 
 /// <summary>The splash's progress bar: a slider from 0 to 100 with a border, a background and a fill in the theme's colours.</summary>
 [RequireComponent(typeof(Slider))]

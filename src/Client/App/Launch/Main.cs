@@ -1,5 +1,7 @@
 using Kestrin.Engine;
 
+namespace Kestrin.Client.App.Launch;
+
 /// <summary>The first scene's own step: once the managers exist, it opens the launch scene "BundlesDownload".</summary>
 public sealed class Main : Component
 {

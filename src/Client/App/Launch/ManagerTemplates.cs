@@ -1,5 +1,10 @@
+using Kestrin.Client.Net;
+using Kestrin.Client.Pictures.Stickers;
+using Kestrin.Client.Venue;
 using Kestrin.Engine;
 using KMenu;
+
+namespace Kestrin.Client.App.Launch;
 
 /// <summary>
 /// The templates of the persistent managers that the first scene's loader makes, by resource path. Each makes a
@@ -32,7 +37,7 @@ public static class ManagerTemplates
     private static SceneObject BuildGameManager()
     {
         var o = new SceneObject("GameManager");
-        var game = new global::GameManager { stickerDefault = DefaultSticker.Create() };
+        var game = new global::Kestrin.Client.App.GameManager { stickerDefault = DefaultSticker.Create() };
         o.AddComponent(game);
         return o;
     }
@@ -49,7 +54,7 @@ public static class ManagerTemplates
             udpPort = GreskConfig.ServerPort,
         };
         o.AddComponent(sfs);
-        o.AddComponent<global::ConnectionManager>();
+        o.AddComponent<global::Kestrin.Client.App.ConnectionManager>();
         return o;
     }
 

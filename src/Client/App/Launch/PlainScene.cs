@@ -1,7 +1,10 @@
 using System.Numerics;
+using Kestrin.Client.Ui.Theme;
 using Kestrin.Engine;
 using Kestrin.Engine.Localisation;
 using Kestrin.Engine.Ui;
+
+namespace Kestrin.Client.App.Launch;
 
 /// <summary>
 /// A scene that later work fills: for now its title on the theme's background, so that every road of the

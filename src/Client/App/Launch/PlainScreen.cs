@@ -2,6 +2,8 @@ using Kestrin.Engine;
 using Kestrin.Engine.Localisation;
 using KMenu;
 
+namespace Kestrin.Client.App.Launch;
+
 /// <summary>
 /// The screen of a plain scene: when it becomes active it sets the menu bar up for itself, the bar cleared to its
 /// base look, the top bar with the screen's title and the bottom navigation shown.

@@ -1,8 +1,11 @@
 using System.Collections;
 using System.Numerics;
+using Kestrin.Client.Ui.Theme;
 using Kestrin.Engine;
 using Kestrin.Engine.Localisation;
 using Kestrin.Engine.Ui;
+
+namespace Kestrin.Client.App.Launch;
 
 /// <summary>
 /// The fading scene loader: a full-screen loading screen fades in over whatever is shown, the scene is loaded

@@ -1,6 +1,8 @@
 using System.Numerics;
 using Kestrin.Engine;
 
+namespace Kestrin.Client.App.Launch;
+
 /// <summary>Turns its object steadily about an axis of its parent's space (world space for a root).</summary>
 public sealed class Spinner : Component
 {

@@ -1,6 +1,8 @@
 using Kestrin.Engine;
 using Kestrin.Engine.Ui;
 
+namespace Kestrin.Client.App.Launch;
+
 /// <summary>
 /// The splash animation: the name and the line under it fade in, then the picture holds until the end, when
 /// <see cref="OnEnd"/> runs once (the scene binds the download's end-of-animation handler to it).

@@ -1,8 +1,11 @@
 using System.Numerics;
+using Kestrin.Client.Content.Geometry;
 using Kestrin.Engine;
 using Kestrin.Engine.Localisation;
 using Kestrin.Engine.Rendering;
 using Kestrin.Engine.Ui;
+
+namespace Kestrin.Client.App.Launch;
 
 /// <summary>
 /// The launch scene "BundlesDownload": the product name and a line under it over a slowly turning, lit map pin,

@@ -1,4 +1,7 @@
+using Kestrin.Client.Net;
 using Kestrin.Engine;
+
+namespace Kestrin.Client.App.Launch;
 
 /// <summary>
 /// The splash picture. It can stay over the login scene while an automatic login with stored credentials runs,

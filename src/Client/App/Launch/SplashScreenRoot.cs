@@ -1,8 +1,14 @@
 using System.Collections;
 using System.Globalization;
+using Kestrin.Client.App.Hub;
+using Kestrin.Client.Net;
+using Kestrin.Client.Social;
+using Kestrin.Client.Ui;
 using Kestrin.Engine;
 using Kestrin.Engine.Localisation;
 using KMenu;
+
+namespace Kestrin.Client.App.Launch;
 
 /// <summary>
 /// The launch scene "BundlesDownload": hides the bars, starts the splash and the bundle download when a network

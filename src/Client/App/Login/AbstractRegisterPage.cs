@@ -2,6 +2,8 @@ using com.orvale.sfs.dto;
 using Kestrin.Engine;
 using Kestrin.Engine.Localisation;
 
+namespace Kestrin.Client.App.Login;
+
 /// <summary>
 /// A page of the registration: it sets its texts from their keys (again at every language change) and, when
 /// the flow moves on, checks its fields and writes them into the new player record.

@@ -1,5 +1,7 @@
 using Kestrin.Engine;
 
+namespace Kestrin.Client.App.Login;
+
 /// <summary>
 /// The two analytics services started after each login. The desktop has neither: starting them records
 /// nothing and sends nothing anywhere; it only says so in the log.

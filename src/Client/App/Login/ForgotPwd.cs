@@ -1,8 +1,14 @@
 using System.Collections;
+using Kestrin.Client.App.Dialogs;
+using Kestrin.Client.App.Menu;
+using Kestrin.Client.Ui;
+using Kestrin.Client.Ui.Qo;
 using Kestrin.Engine;
 using Kestrin.Engine.Localisation;
 using Kestrin.Engine.Ui;
 using KMenu;
+
+namespace Kestrin.Client.App.Login;
 
 /// <summary>
 /// The forgotten-password page "CanvasForgotPwd" of the login scene: an explanation, an e-mail row and a reset

@@ -1,5 +1,7 @@
 using Kestrin.Engine;
 
+namespace Kestrin.Client.App.Login;
+
 /// <summary>
 /// The location look-ups of the registration: the device's approximate place, the country and city of a point,
 /// and a starting place near a spot. The desktop has no IP-geolocation, geocoding or places service: the place

@@ -1,6 +1,8 @@
 using Kestrin.Engine;
 using KMenu;
 
+namespace Kestrin.Client.App.Login;
+
 /// <summary>
 /// What the login scene asks of the menu bar. The bar may not exist (a scene opened on its own, tests of the
 /// login pages) or be missing a part: each request then does nothing, and the scene goes on.

@@ -1,8 +1,16 @@
 using System.Collections;
 using System.Numerics;
+using Kestrin.Client.App.Hub;
+using Kestrin.Client.App.Launch;
+using Kestrin.Client.Net;
+using Kestrin.Client.Ui;
+using Kestrin.Client.Ui.Qo;
+using Kestrin.Client.Ui.Text;
 using Kestrin.Engine;
 using Kestrin.Engine.Localisation;
 using Kestrin.Engine.Ui;
+
+namespace Kestrin.Client.App.Login;
 
 /// <summary>
 /// The login page (page 0 of the login scene's controller): the login and password fields, the remember-me

@@ -1,6 +1,9 @@
 using System.Collections;
+using Kestrin.Client.Ui.Widgets;
 using Kestrin.Engine;
 using KMenu;
+
+namespace Kestrin.Client.App.Login;
 
 /// <summary>
 /// Scenes that open the login scene on one of its other pages (<c>--scene LoginAndRegistration.RegisterPage1</c>),

@@ -1,6 +1,13 @@
 using System.Numerics;
+using Kestrin.Client.Map.Search;
+using Kestrin.Client.Ui.Forms;
+using Kestrin.Client.Ui.Qo;
+using Kestrin.Client.Ui.Text;
+using Kestrin.Client.Ui.Widgets;
 using Kestrin.Engine;
 using Kestrin.Engine.Ui;
+
+namespace Kestrin.Client.App.Login;
 
 /// <summary>
 /// The registration pages of the login scene: "RegisterPage1" (the form of name, e-mail and password),

@@ -1,8 +1,15 @@
 using System.Numerics;
+using Kestrin.Client.Ui;
+using Kestrin.Client.Ui.Qo;
+using Kestrin.Client.Ui.Text;
+using Kestrin.Client.Ui.Theme;
+using Kestrin.Client.Ui.Widgets;
 using Kestrin.Engine;
 using Kestrin.Engine.Rendering;
 using Kestrin.Engine.Ui;
 using KMenu;
+
+namespace Kestrin.Client.App.Login;
 
 /// <summary>
 /// The scene "LoginAndRegistration": a camera painted in the theme's background, the forgotten-password page

@@ -1,5 +1,7 @@
 using Kestrin.Engine;
 
+namespace Kestrin.Client.App.Login;
+
 /// <summary>
 /// Registers the device's push id with the server after a login. The desktop has no push service: an id is
 /// sent only when one is already known, no id is ever asked for, and no tags are sent to any push service.

@@ -1,3 +1,5 @@
+namespace Kestrin.Client.App.Login;
+
 /// <summary>
 /// A login handed to the app by the local server running in its own process (a simulated player's name and a
 /// one-time token in place of the password digest): the login page uses it once instead of the stored login, and

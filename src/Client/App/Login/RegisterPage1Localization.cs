@@ -2,9 +2,14 @@ using System.Text;
 using System.Text.RegularExpressions;
 using com.orvale.sfs.dto;
 using Displayer;
+using Kestrin.Client.Ui;
+using Kestrin.Client.Ui.Forms;
+using Kestrin.Client.Ui.Qo;
 using Kestrin.Engine;
 using Kestrin.Engine.Ui;
-using static RegisterPageTools;
+using static Kestrin.Client.App.Login.RegisterPageTools;
+
+namespace Kestrin.Client.App.Login;
 
 /// <summary>
 /// Registration page 1, "RegisterPage1": name, e-mail twice and password twice, shown by the form of its child

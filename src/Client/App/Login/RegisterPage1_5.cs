@@ -1,7 +1,11 @@
 using com.orvale.sfs.dto;
+using Kestrin.Client.Ui;
+using Kestrin.Client.Ui.Qo;
 using Kestrin.Engine;
 using Kestrin.Engine.Ui;
-using static RegisterPageTools;
+using static Kestrin.Client.App.Login.RegisterPageTools;
+
+namespace Kestrin.Client.App.Login;
 
 /// <summary>
 /// Registration page 1.5, "RegisterPage1.5": the terms of use, a link to their full text and the check box that

@@ -1,9 +1,14 @@
 using System.Globalization;
 using System.Text;
 using com.orvale.sfs.dto;
+using Kestrin.Client.Map.Search;
+using Kestrin.Client.Ui;
+using Kestrin.Client.Ui.Qo;
 using Kestrin.Engine;
 using Kestrin.Engine.Ui;
-using static RegisterPageTools;
+using static Kestrin.Client.App.Login.RegisterPageTools;
+
+namespace Kestrin.Client.App.Login;
 
 /// <summary>
 /// Registration page 3, "RegisterPage3": home city, gender, eye colour, height and birth date. The login scene

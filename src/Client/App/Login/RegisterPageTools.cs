@@ -1,7 +1,10 @@
 using System.Text;
+using Kestrin.Client.Ui;
 using Kestrin.Engine;
 using Kestrin.Engine.Localisation;
 using KMenu;
+
+namespace Kestrin.Client.App.Login;
 
 /// <summary>
 /// What the registration pages share: their warning lines, the popups in the app's style that show them, and

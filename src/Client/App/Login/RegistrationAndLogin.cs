@@ -1,9 +1,14 @@
 using com.orvale.sfs.dto;
+using Kestrin.Client.App.Hub;
+using Kestrin.Client.Ui;
+using Kestrin.Client.Ui.Text;
 using Kestrin.Engine;
 using Kestrin.Engine.Localisation;
 using Kestrin.Engine.Rendering;
 using Kestrin.Engine.Ui;
 using KMenu;
+
+namespace Kestrin.Client.App.Login;
 
 /// <summary>
 /// The controller of the login scene, from the guest login made at launch to the first screen of a logged-in

@@ -1,5 +1,8 @@
 using System.Collections;
+using Kestrin.Client.App.Hub;
 using Kestrin.Engine;
+
+namespace Kestrin.Client.App.Timers;
 
 /// <summary>
 /// The object that runs routines which must outlive the screen that started them (the device-position search):

@@ -1,7 +1,10 @@
 using System.Collections;
 using System.Globalization;
+using Kestrin.Client.App.Hub;
 using Kestrin.Engine;
 using Kestrin.Engine.Localisation;
+
+namespace Kestrin.Client.App.Timers;
 
 /// <summary>
 /// The app's clock service: countdown timers to a fixed end, ticked once a second against the device's clock,

@@ -1,3 +1,5 @@
+namespace Kestrin.Client.Avatar.Cameras;
+
 public partial class AvatarCameraController
 {
     /// <summary>The five views of the avatar the rig frames.</summary>

@@ -5,6 +5,8 @@ using Kestrin.Engine.Input;
 using Kestrin.Engine.Physics;
 using Kestrin.Engine.Rendering;
 
+namespace Kestrin.Client.Avatar.Cameras;
+
 /// <summary>
 /// The camera rig of the avatar screens: five reference cameras, one per view, anchored on the avatar's bones and
 /// sized by its height, and the render camera that glides from where it is to the view asked for. A one-finger pan

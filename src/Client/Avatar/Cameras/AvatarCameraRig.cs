@@ -2,6 +2,8 @@ using System.Numerics;
 using Kestrin.Engine;
 using Kestrin.Engine.Rendering;
 
+namespace Kestrin.Client.Avatar.Cameras;
+
 /// <summary>
 /// The template of the avatar cameras: a rig at the origin with the render camera (the scene's main camera) and the
 /// five anchors, each holding its view's reference camera in front of the avatar, which faces +Z. The part views

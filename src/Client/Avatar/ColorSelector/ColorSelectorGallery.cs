@@ -1,3 +1,4 @@
+using Kestrin.Client.Ui.Text;
 using Kestrin.Engine;
 using Kestrin.Engine.Rendering;
 

@@ -1,4 +1,6 @@
 using System.Collections;
+using Kestrin.Client.App.Hub;
+using Kestrin.Client.App.Timers;
 using Kestrin.Engine;
 using Kestrin.Engine.Ui;
 

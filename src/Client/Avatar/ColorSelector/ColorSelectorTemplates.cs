@@ -1,4 +1,6 @@
 using System.Numerics;
+using Kestrin.Client.Ui.Qo;
+using Kestrin.Client.Ui.Text;
 using Kestrin.Engine;
 using Kestrin.Engine.Physics;
 using Kestrin.Engine.Rendering;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Kestrin.Client.Ui;
 using Kestrin.Engine;
 
 namespace colorselector;

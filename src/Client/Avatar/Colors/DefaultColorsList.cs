@@ -1,3 +1,4 @@
+using Kestrin.Client.Avatar;
 using Kestrin.Engine;
 
 namespace colorselector;

@@ -1,6 +1,13 @@
 using com.orvale.sfs.dto;
+using Kestrin.Client.App.StateMachines;
+using Kestrin.Client.Avatar;
+using Kestrin.Client.Avatar.Cameras;
+using Kestrin.Client.Avatar.Morphs;
+using Kestrin.Client.Avatar.Wardrobe;
 using Kestrin.Engine;
-using Part = AvatarGenerator.AvatarPartType;
+using Part = Kestrin.Client.Avatar.AvatarGenerator.AvatarPartType;
+
+namespace Kestrin.Client.Avatar.Customization;
 
 /// <summary>Registers the morph sliders and the six wardrobes of the avatar editor, in the editor's order.</summary>
 public static class CustomizationEditors

@@ -1,9 +1,19 @@
 using System.Numerics;
 using com.orvale.sfs.dto;
+using Kestrin.Client.App;
+using Kestrin.Client.App.StateMachines;
+using Kestrin.Client.Avatar;
+using Kestrin.Client.Avatar.Cameras;
+using Kestrin.Client.Avatar.Morphs;
+using Kestrin.Client.Avatar.Wardrobe;
+using Kestrin.Client.Content.Avatar;
+using Kestrin.Client.Ui;
 using Kestrin.Engine;
 using Kestrin.Engine.Rendering;
 using KMenu;
-using Part = AvatarGenerator.AvatarPartType;
+using Part = Kestrin.Client.Avatar.AvatarGenerator.AvatarPartType;
+
+namespace Kestrin.Client.Avatar.Customization;
 
 /// <summary>
 /// Look scenes of the avatar editor's sub-screens, each the real state over a full-detail avatar under the avatar

@@ -1,8 +1,12 @@
 using System.Numerics;
+using Kestrin.Client.Ui;
+using Kestrin.Client.Ui.Qo;
 using Kestrin.Engine;
 using Kestrin.Engine.Localisation;
 using Kestrin.Engine.Ui;
 using KMenu;
+
+namespace Kestrin.Client.Avatar.Customization;
 
 /// <summary>
 /// A page of the profile that is only a card between the bars: a title, a short text and a column of

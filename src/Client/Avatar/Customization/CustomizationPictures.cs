@@ -1,5 +1,8 @@
 using System.Numerics;
+using Kestrin.Client.Ui;
 using Kestrin.Engine;
+
+namespace Kestrin.Client.Avatar.Customization;
 
 /// <summary>
 /// The customisation canvas's pictures, drawn once in code, white with smoothed alpha edges so that each image

@@ -1,7 +1,14 @@
 using System.Numerics;
+using Kestrin.Client.Avatar;
+using Kestrin.Client.Avatar.Morphs;
+using Kestrin.Client.Ui.Qo;
+using Kestrin.Client.Ui.Text;
+using Kestrin.Client.Ui.Theme;
 using Kestrin.Engine;
 using Kestrin.Engine.Ui;
-using Part = AvatarGenerator.AvatarPartType;
+using Part = Kestrin.Client.Avatar.AvatarGenerator.AvatarPartType;
+
+namespace Kestrin.Client.Avatar.Customization;
 
 /// <summary>
 /// The customisation screen's templates: the canvas "Prefabs/Customization/CanvasBody" shared by the wardrobe and

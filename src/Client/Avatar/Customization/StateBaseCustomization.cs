@@ -1,8 +1,16 @@
 using com.orvale.sfs.dto;
+using Kestrin.Client.App;
+using Kestrin.Client.App.ActionSheets;
+using Kestrin.Client.App.Hub;
+using Kestrin.Client.App.StateMachines;
+using Kestrin.Client.Avatar.Cameras;
+using Kestrin.Client.Avatar.Gestures;
 using Kestrin.Engine;
 using Kestrin.Engine.Input;
 using Kestrin.Engine.Localisation;
 using KMenu;
+
+namespace Kestrin.Client.Avatar.Customization;
 
 /// <summary>
 /// The home screen of the avatar editor: the avatar at full size facing the user, a double tap on its body or head

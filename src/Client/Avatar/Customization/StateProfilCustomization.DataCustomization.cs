@@ -1,4 +1,8 @@
+using Kestrin.Client.Pictures;
+using Kestrin.Client.Pictures.Analysis;
 using Kestrin.Engine;
+
+namespace Kestrin.Client.Avatar.Customization;
 
 public partial class StateProfilCustomization
 {

@@ -1,3 +1,5 @@
+namespace Kestrin.Client.Avatar.Customization;
+
 public partial class StateProfilCustomization
 {
     /// <summary>The states of the avatar editor; a state is registered and reached by its member's name.</summary>

@@ -1,7 +1,16 @@
 using com.orvale.sfs.dto;
+using Kestrin.Client.App;
+using Kestrin.Client.App.ActionSheets;
+using Kestrin.Client.App.StateMachines;
+using Kestrin.Client.Avatar.Cameras;
+using Kestrin.Client.Pictures.Capture;
+using Kestrin.Client.Profile;
+using Kestrin.Client.Venue;
 using Kestrin.Engine;
 using Kestrin.Engine.Localisation;
 using KMenu;
+
+namespace Kestrin.Client.Avatar.Customization;
 
 /// <summary>
 /// The "Avatar" tab of the own profile: the avatar editor. It owns the editor's state machine, whose fourteen states

@@ -1,5 +1,10 @@
 using com.orvale.sfs.dto;
+using Kestrin.Client.App;
+using Kestrin.Client.Pictures;
+using Kestrin.Client.Pictures.Stickers;
 using Kestrin.Engine;
+
+namespace Kestrin.Client.Avatar.Customization;
 
 /// <summary>
 /// Renews the user's sticker after a confirmed change of the avatar: the head portrait is made, kept as the

@@ -1,5 +1,9 @@
+using Kestrin.Client.Ui.Text;
+using Kestrin.Client.Ui.Theme;
 using Kestrin.Engine;
 using Kestrin.Engine.Ui;
+
+namespace Kestrin.Client.Avatar.Customization;
 
 /// <summary>
 /// Tints the customisation canvas's sub-view from the theme when it is made: its own image in the negated

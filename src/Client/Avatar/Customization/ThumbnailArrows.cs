@@ -1,6 +1,8 @@
 using Kestrin.Engine;
 using Kestrin.Engine.Ui;
 
+namespace Kestrin.Client.Avatar.Customization;
+
 /// <summary>
 /// Shows each arrow of the thumbnail strip only while there is more to see on its side: both go when the page
 /// fits the viewport, the left one at the start, the right one at the end.

@@ -1,8 +1,15 @@
+using Kestrin.Client.Avatar;
+using Kestrin.Client.Avatar.Morphs;
+using Kestrin.Client.Ui.Text;
+using Kestrin.Client.Ui.Theme;
+using Kestrin.Client.Venue;
 using Kestrin.Engine;
 using Kestrin.Engine.Localisation;
 using Kestrin.Engine.Rendering;
 using Kestrin.Engine.Ui;
-using Part = AvatarGenerator.AvatarPartType;
+using Part = Kestrin.Client.Avatar.AvatarGenerator.AvatarPartType;
+
+namespace Kestrin.Client.Avatar.Customization;
 
 /// <summary>
 /// The grid behind a page of the customisation canvas. In part mode one thumbnail per resource name, each

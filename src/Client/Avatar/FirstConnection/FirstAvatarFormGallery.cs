@@ -1,5 +1,8 @@
+using Kestrin.Client.Ui.Widgets;
 using Kestrin.Engine;
 using KMenu;
+
+namespace Kestrin.Client.Avatar.FirstConnection;
 
 /// <summary>
 /// Look scene of the first avatar form under the menu bar, as a new user sees it after registering

@@ -1,4 +1,7 @@
+using Kestrin.Client.App.StateMachines;
 using Kestrin.Engine;
+
+namespace Kestrin.Client.Avatar.FirstConnection;
 
 /// <summary>
 /// The scene "FirstConnection": a new user's short form before the face is made (gender, eye colour, age). Its

@@ -1,7 +1,13 @@
 using System.Numerics;
+using Kestrin.Client.Ui.Forms;
+using Kestrin.Client.Ui.Qo;
+using Kestrin.Client.Ui.Text;
+using Kestrin.Client.Ui.Widgets;
 using Kestrin.Engine;
 using Kestrin.Engine.Rendering;
 using Kestrin.Engine.Ui;
+
+namespace Kestrin.Client.Avatar.FirstConnection;
 
 /// <summary>
 /// The scene "FirstConnection" and its form canvas "CanvasFormAvatar": a margin panel ("Panel") holding the

@@ -1,5 +1,12 @@
 using com.orvale.sfs.dto;
+using Kestrin.Client.App;
+using Kestrin.Client.App.Hub;
+using Kestrin.Client.App.Login;
+using Kestrin.Client.App.StateMachines;
+using Kestrin.Client.Ui;
 using Kestrin.Engine;
+
+namespace Kestrin.Client.Avatar.FirstConnection;
 
 /// <summary>
 /// The first avatar form: shows the form canvas, checks the answers and stores them in the player record, sends

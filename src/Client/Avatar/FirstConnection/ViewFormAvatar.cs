@@ -1,9 +1,19 @@
 using System.Collections;
 using System.Numerics;
+using Kestrin.Client.App.Hub;
+using Kestrin.Client.App.Menu;
+using Kestrin.Client.Ui;
+using Kestrin.Client.Ui.Forms;
+using Kestrin.Client.Ui.Layout;
+using Kestrin.Client.Ui.Qo;
+using Kestrin.Client.Ui.Text;
+using Kestrin.Client.Ui.Theme;
 using Kestrin.Engine;
 using Kestrin.Engine.Localisation;
 using Kestrin.Engine.Ui;
 using KMenu;
+
+namespace Kestrin.Client.Avatar.FirstConnection;
 
 /// <summary>
 /// The first avatar form's canvas: the menu bar's title, three titled rows (gender, eye colour, age with its

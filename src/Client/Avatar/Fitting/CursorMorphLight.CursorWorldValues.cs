@@ -1,3 +1,5 @@
+namespace Kestrin.Client.Avatar.Fitting;
+
 public partial class CursorMorphLight
 {
     /// <summary>A marker's range along its axis, in its parent's space.</summary>

@@ -1,6 +1,8 @@
 using System.Numerics;
 using Kestrin.Engine;
 
+namespace Kestrin.Client.Avatar.Fitting;
+
 /// <summary>
 /// A fitting marker that slides along one axis of its parent within a range and turns its place into a
 /// coefficient: 0 at the middle, 1 at the top of the range, -1 at its bottom (beyond the range when placed

@@ -1,6 +1,11 @@
 using System.Numerics;
+using Kestrin.Client.Pictures;
+using Kestrin.Client.Pictures.Analysis;
+using Kestrin.Client.Ui;
 using Kestrin.Engine;
-using static CloudVision;
+using static Kestrin.Client.Pictures.Analysis.CloudVision;
+
+namespace Kestrin.Client.Avatar.Fitting;
 
 /// <summary>
 /// The automatic face fitting: the photo that passed the checks and its analysis answer give the head-shape text

@@ -1,6 +1,10 @@
 using System.Numerics;
+using Kestrin.Client.Content.Avatar;
+using Kestrin.Client.Pictures;
 using Kestrin.Engine;
 using Kestrin.Engine.Rendering;
+
+namespace Kestrin.Client.Avatar.Fitting;
 
 /// <summary>
 /// The scene content of the face fitting for one age, laid out in the head's own front view (metres, x to the

@@ -1,6 +1,8 @@
 using System.Numerics;
 using Kestrin.Engine;
 
+namespace Kestrin.Client.Avatar.Fitting;
+
 /// <summary>An alignment marker of the face fitting: a box of a given size about its object, measured in world units.</summary>
 public sealed class FittingMarker : Component
 {

@@ -1,6 +1,8 @@
 using System.Numerics;
 using Kestrin.Engine;
 
+namespace Kestrin.Client.Avatar.Fitting;
+
 /// <summary>
 /// The flat plane the fitting shows the photo on: 10 x 10 units in its local x and z (its normal its local y), the
 /// picture's left edge on its +x side and its top row where the plane's top lies when it stands upright

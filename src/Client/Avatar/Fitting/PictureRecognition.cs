@@ -1,6 +1,9 @@
 using System.Numerics;
+using Kestrin.Client.Pictures.Analysis;
 using Kestrin.Engine;
-using static CloudVision;
+using static Kestrin.Client.Pictures.Analysis.CloudVision;
+
+namespace Kestrin.Client.Avatar.Fitting;
 
 /// <summary>
 /// Puts the face landmarks of an analysis answer as points on the photo plane, then moves, turns and scales the

@@ -1,3 +1,5 @@
+namespace Kestrin.Client.Avatar.Morphs;
+
 public partial class Morph
 {
     /// <summary>The groups of the head's morphs, in the order of their tabs.</summary>

@@ -1,6 +1,8 @@
 using Kestrin.Engine;
 using Kestrin.Engine.Rendering;
 
+namespace Kestrin.Client.Avatar.Morphs;
+
 /// <summary>
 /// One slider's model. A pair of shape keys (a stem ending in "1" and in "2", pulling one feature opposite ways)
 /// is one slider from -1 to 1: above 0 the "2" key takes the value, below 0 the "1" key takes its opposite. A

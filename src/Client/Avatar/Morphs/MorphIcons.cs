@@ -1,6 +1,10 @@
 using System.Numerics;
+using Kestrin.Client.Avatar.Customization;
+using Kestrin.Client.Ui;
 using Kestrin.Engine;
 using Kestrin.Engine.Localisation;
+
+namespace Kestrin.Client.Avatar.Morphs;
 
 /// <summary>
 /// The morph buttons' icons by sprite path ("Sprites/Morph/" + group + "/" + what the morph changes, "Reset",

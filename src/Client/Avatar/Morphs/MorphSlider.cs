@@ -1,6 +1,8 @@
 using Kestrin.Engine;
 using Kestrin.Engine.Ui;
 
+namespace Kestrin.Client.Avatar.Morphs;
+
 /// <summary>The slider of the morph panel: which morph it edits, its range, and its value written into the morph.</summary>
 public class MorphSlider : Component
 {

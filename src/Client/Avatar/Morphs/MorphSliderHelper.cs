@@ -1,7 +1,12 @@
+using Kestrin.Client.App;
+using Kestrin.Client.Avatar.Customization;
+using Kestrin.Client.Venue;
 using Kestrin.Engine;
 using Kestrin.Engine.Input;
 using Kestrin.Engine.Rendering;
 using Kestrin.Engine.Ui;
+
+namespace Kestrin.Client.Avatar.Morphs;
 
 /// <summary>
 /// The morph panel: the table of the head's morphs, the one slider, and the touch gestures switched off while a

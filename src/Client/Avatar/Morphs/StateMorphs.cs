@@ -1,11 +1,22 @@
 using System.Numerics;
 using com.orvale.sfs.dto;
+using Kestrin.Client.App;
+using Kestrin.Client.App.Hub;
+using Kestrin.Client.App.StateMachines;
+using Kestrin.Client.Avatar.Cameras;
+using Kestrin.Client.Avatar.Customization;
+using Kestrin.Client.Avatar.Gestures;
+using Kestrin.Client.Ui;
+using Kestrin.Client.Ui.Text;
+using Kestrin.Client.Ui.Theme;
 using Kestrin.Engine;
 using Kestrin.Engine.Animation;
 using Kestrin.Engine.Localisation;
 using Kestrin.Engine.Rendering;
 using Kestrin.Engine.Ui;
 using KMenu;
+
+namespace Kestrin.Client.Avatar.Morphs;
 
 /// <summary>
 /// The morph sliders: one tab per group of the head's shape keys, a page of morph buttons per group, one slider

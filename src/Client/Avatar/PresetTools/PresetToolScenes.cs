@@ -1,8 +1,18 @@
 using System.Globalization;
 using System.Numerics;
 using com.orvale.sfs.dto;
+using Kestrin.Client.App.Launch;
+using Kestrin.Client.Content.Avatar;
+using Kestrin.Client.Pictures.Picker;
+using Kestrin.Client.Ui;
+using Kestrin.Client.Ui.Popups;
+using Kestrin.Client.Ui.Qo;
+using Kestrin.Client.Ui.Text;
+using Kestrin.Client.Ui.Widgets;
 using Kestrin.Engine;
 using Kestrin.Engine.Ui;
+
+namespace Kestrin.Client.Avatar.PresetTools;
 
 /// <summary>
 /// The developers' preset tools as scenes: <c>--scene SaveCreateData</c> makes a face preset from a photo (the one

@@ -1,5 +1,12 @@
 using System.Text;
+using Kestrin.Client.Avatar.Customization;
+using Kestrin.Client.Avatar.Fitting;
+using Kestrin.Client.Pictures;
+using Kestrin.Client.Pictures.Analysis;
+using Kestrin.Client.Ui;
 using Kestrin.Engine;
+
+namespace Kestrin.Client.Avatar.PresetTools;
 
 /// <summary>
 /// The preset authoring run of the developers: the photo set in the scene goes through the image analysis and the

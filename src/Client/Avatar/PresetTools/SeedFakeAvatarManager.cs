@@ -2,6 +2,8 @@ using System.Globalization;
 using Kestrin.Engine;
 using Kestrin.Engine.Ui;
 
+namespace Kestrin.Client.Avatar.PresetTools;
+
 /// <summary>
 /// The seed browser of the developers: the seeded random avatar of one seed (0 to 9999), built exactly as the quest
 /// characters of that seed are, with the seed shown and copyable. Minus and plus, the arrow keys and PageUp/PageDown

@@ -3,6 +3,8 @@ using System.Numerics;
 using Kestrin.Engine;
 using Kestrin.Engine.Ui;
 
+namespace Kestrin.Client.Avatar.PresetTools;
+
 /// <summary>
 /// The developers' grid of unseeded random avatars: as many as the count field says, five to a row, one unit apart,
 /// each drawn on from wherever the shared generator stands. G makes a new grid; S logs the test sequences of seeds

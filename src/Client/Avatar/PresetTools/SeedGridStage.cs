@@ -1,6 +1,9 @@
 using System.Numerics;
+using Kestrin.Client.Content.Avatar;
 using Kestrin.Engine;
 using Kestrin.Engine.Rendering;
+
+namespace Kestrin.Client.Avatar.PresetTools;
 
 /// <summary>
 /// Where the grid of random avatars stands: a tiled floor, one tile under each avatar, a warm key light and a camera

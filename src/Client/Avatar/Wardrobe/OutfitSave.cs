@@ -1,6 +1,10 @@
 using com.orvale.sfs.dto;
+using Kestrin.Client.App;
+using Kestrin.Client.Ui;
 using Kestrin.Engine;
 using Kestrin.Engine.Localisation;
+
+namespace Kestrin.Client.Avatar.Wardrobe;
 
 /// <summary>
 /// Stores a confirmed outfit: the current player's avatar record is replaced at once (the screens show it) and

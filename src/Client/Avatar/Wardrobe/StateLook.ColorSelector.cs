@@ -1,6 +1,11 @@
 using colorselector;
+using Kestrin.Client.App.Hub;
+using Kestrin.Client.Avatar;
+using Kestrin.Client.Venue;
 using Kestrin.Engine;
-using Part = AvatarGenerator.AvatarPartType;
+using Part = Kestrin.Client.Avatar.AvatarGenerator.AvatarPartType;
+
+namespace Kestrin.Client.Avatar.Wardrobe;
 
 public partial class StateLook
 {

@@ -1,9 +1,21 @@
 using com.orvale.sfs.dto;
+using Kestrin.Client.App;
+using Kestrin.Client.App.Hub;
+using Kestrin.Client.App.StateMachines;
+using Kestrin.Client.Avatar;
+using Kestrin.Client.Avatar.Cameras;
+using Kestrin.Client.Avatar.Customization;
+using Kestrin.Client.Content.Avatar;
+using Kestrin.Client.Ui.Text;
+using Kestrin.Client.Ui.Theme;
+using Kestrin.Client.Venue;
 using Kestrin.Engine;
 using Kestrin.Engine.Localisation;
 using Kestrin.Engine.Ui;
 using KMenu;
-using Part = AvatarGenerator.AvatarPartType;
+using Part = Kestrin.Client.Avatar.AvatarGenerator.AvatarPartType;
+
+namespace Kestrin.Client.Avatar.Wardrobe;
 
 /// <summary>
 /// The wardrobe of one kind of part: a grid of thumbnails of the parts that suit the user's gender, the tapped

@@ -1,6 +1,8 @@
 using System.Numerics;
 using Kestrin.Engine;
-using S = AvatarPartShape;
+using S = Kestrin.Client.Content.Avatar.AvatarPartShape;
+
+namespace Kestrin.Client.Content.Avatar;
 
 /// <summary>Shoes over the feet (with soles and, for boots and high tops, a shaft), glasses fixed to the head, and
 /// the hand items: gloves, wristbands, a watch, bangles.</summary>

@@ -1,6 +1,8 @@
 using System.Numerics;
 using Kestrin.Engine.Animation;
 
+namespace Kestrin.Client.Content.Avatar;
+
 /// <summary>
 /// The avatar's clips and its animator "Avatar/Anim/AnimatorSimple": idling, walking (with root motion), three dances
 /// chosen by "DanceIndex", drinking, sitting down, sitting and standing up, and the photo studio's eight poses; the

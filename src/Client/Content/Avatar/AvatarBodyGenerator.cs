@@ -1,5 +1,7 @@
 using System.Numerics;
-using Region = AvatarSkinRegion;
+using Region = Kestrin.Client.Content.Avatar.AvatarSkinRegion;
+
+namespace Kestrin.Client.Content.Avatar;
 
 /// <summary>
 /// The body mesh "Body": torso, neck, arms, hands, legs and feet, each a closed surface, skinned to the skeleton and

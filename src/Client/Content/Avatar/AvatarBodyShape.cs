@@ -1,5 +1,7 @@
 using System.Numerics;
 
+namespace Kestrin.Client.Content.Avatar;
+
 /// <summary>
 /// The surface of the body as functions: rings of the torso, arms, legs, hands and feet at a place along them, grown by
 /// an offset. The body mesh is made from them with no offset; garments, shoes and gloves with one, so they wrap the

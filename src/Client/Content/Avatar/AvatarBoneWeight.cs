@@ -1,3 +1,5 @@
+namespace Kestrin.Client.Content.Avatar;
+
 /// <summary>Up to four bones (indices into <see cref="AvatarSkeleton.Bones"/>) and their weights, summing to 1.</summary>
 public readonly record struct AvatarBoneWeight(int Bone0, int Bone1, int Bone2, int Bone3, float Weight0, float Weight1, float Weight2, float Weight3)
 {

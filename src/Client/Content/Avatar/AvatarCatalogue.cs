@@ -1,6 +1,9 @@
+using Kestrin.Client.Avatar;
 using Kestrin.Wire.Avatar;
-using Part = AvatarGenerator.AvatarPartType;
-using S = AvatarPartShape;
+using Part = Kestrin.Client.Avatar.AvatarGenerator.AvatarPartType;
+using S = Kestrin.Client.Content.Avatar.AvatarPartShape;
+
+namespace Kestrin.Client.Content.Avatar;
 
 /// <summary>
 /// What the app ships for its avatars, by resource path: body, heads, eyes, parts, clothing masks, face masks, eye

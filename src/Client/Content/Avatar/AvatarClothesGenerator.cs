@@ -1,6 +1,8 @@
 using System.Numerics;
 using Kestrin.Engine;
-using S = AvatarPartShape;
+using S = Kestrin.Client.Content.Avatar.AvatarPartShape;
+
+namespace Kestrin.Client.Content.Avatar;
 
 /// <summary>
 /// Garments as shells over the body's surface: a torso piece, sleeves, trouser legs, skirts, collars and hoods, each a

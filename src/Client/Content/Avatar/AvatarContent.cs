@@ -1,6 +1,9 @@
 using System.Collections.Concurrent;
+using Kestrin.Client.Avatar;
 using Kestrin.Engine;
-using Part = AvatarGenerator.AvatarPartType;
+using Part = Kestrin.Client.Avatar.AvatarGenerator.AvatarPartType;
+
+namespace Kestrin.Client.Content.Avatar;
 
 /// <summary>
 /// The generated avatar content, built on first use and kept: body, heads, eyes and part meshes at both levels of

@@ -1,3 +1,5 @@
+namespace Kestrin.Client.Content.Avatar;
+
 /// <summary>How finely a model is cut: the full models of the profile screens and the light twins of crowded places.</summary>
 public sealed record AvatarDetail(
     bool Light,

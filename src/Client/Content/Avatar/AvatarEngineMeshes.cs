@@ -2,6 +2,8 @@ using System.Collections.Concurrent;
 using System.Numerics;
 using Kestrin.Engine.Rendering;
 
+namespace Kestrin.Client.Content.Avatar;
+
 /// <summary>
 /// The generated meshes as engine meshes, made once and shared by every template instance (renderers never write a
 /// shared mesh): skinned meshes in the body model's space with bind poses for every skeleton slot; heads in the head

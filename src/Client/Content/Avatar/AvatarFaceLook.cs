@@ -1,6 +1,8 @@
 using Kestrin.Engine;
 using Kestrin.Wire.Avatar;
 
+namespace Kestrin.Client.Content.Avatar;
+
 /// <summary>How a painted face looks: skin, brows, lips and lashes, by gender and origin.</summary>
 public sealed record AvatarFaceLook(string Gender, Color Skin, Color Brows, Color Lips, float BrowThickness, float LashWeight, float Blush)
 {

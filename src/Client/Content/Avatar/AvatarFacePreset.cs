@@ -1,5 +1,8 @@
+using Kestrin.Client.Avatar;
 using Kestrin.Engine;
 using Kestrin.Wire.Avatar;
+
+namespace Kestrin.Client.Content.Avatar;
 
 /// <summary>
 /// One of the six ready-made faces of the seeded random avatars: a painted face texture, a head-type text with a

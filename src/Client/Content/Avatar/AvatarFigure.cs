@@ -1,7 +1,10 @@
 using System.Numerics;
+using Kestrin.Client.Avatar;
 using Kestrin.Engine;
 using Kestrin.Engine.Rendering;
-using Part = AvatarGenerator.AvatarPartType;
+using Part = Kestrin.Client.Avatar.AvatarGenerator.AvatarPartType;
+
+namespace Kestrin.Client.Content.Avatar;
 
 /// <summary>
 /// A whole avatar as static meshes, posed on the CPU as the builder's proportions for its age put it: body (the skin

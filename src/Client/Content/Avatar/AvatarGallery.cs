@@ -1,7 +1,10 @@
 using System.Numerics;
+using Kestrin.Client.Avatar;
 using Kestrin.Engine;
 using Kestrin.Engine.Rendering;
-using Part = AvatarGenerator.AvatarPartType;
+using Part = Kestrin.Client.Avatar.AvatarGenerator.AvatarPartType;
+
+namespace Kestrin.Client.Content.Avatar;
 
 /// <summary>
 /// Look scenes of the avatar content (<c>--scene AvatarFigures</c>, <c>--scene AvatarFaces</c>): full-detail boys and

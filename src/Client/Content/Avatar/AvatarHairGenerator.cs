@@ -1,6 +1,8 @@
 using System.Numerics;
 using Kestrin.Engine;
 
+namespace Kestrin.Client.Content.Avatar;
+
 /// <summary>
 /// Hair: a cap over the skull (wide enough for both head models) whose thickness, hairline and volume make each style,
 /// with drapes for long hair and a bob, a tail for the ponytail and a bun. Each piece is closed: the cap's rim tucks

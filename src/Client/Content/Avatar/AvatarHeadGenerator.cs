@@ -1,5 +1,7 @@
 using System.Numerics;
 
+namespace Kestrin.Client.Content.Avatar;
+
 /// <summary>
 /// The head models and the eyes: a skull with the face's relief and two ears, carrying the 45 shape keys, and a pair of
 /// eyeballs that sit in the sockets. Heads ride on the head bone; both are returned in the body model's space.

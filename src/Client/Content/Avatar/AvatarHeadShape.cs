@@ -1,5 +1,7 @@
 using System.Numerics;
 
+namespace Kestrin.Client.Content.Avatar;
+
 /// <summary>
 /// The shape of one head model ("HeadChild" or "HeadTeenage") in head space (metres about the head model's origin,
 /// facing +Z): the skull as a function of direction, the face's landmarks, and the relief of brows, eyes, nose, lips,

@@ -1,5 +1,7 @@
 using System.Numerics;
 
+namespace Kestrin.Client.Content.Avatar;
+
 /// <summary>
 /// The 45 shape keys of a head: each pair moves one feature two opposite ways ("1" and "2"), within the feature's
 /// region only, by about a centimetre at weight 1 (a tenth to a fifth of the feature's size), so that every slider

@@ -1,3 +1,5 @@
+namespace Kestrin.Client.Content.Avatar;
+
 /// <summary>
 /// What each clothing mask hides: ranges of V (see <see cref="AvatarSkinAtlas"/>) of the torso, both arms and both
 /// legs. The garments that carry a mask reach a little beyond it, so that no skin shows at their edges.

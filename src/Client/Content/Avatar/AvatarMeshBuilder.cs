@@ -1,6 +1,8 @@
 using System.Numerics;
 using Kestrin.Engine;
 
+namespace Kestrin.Client.Content.Avatar;
+
 /// <summary>How a loft closes at one end.</summary>
 public enum LoftCap
 {

@@ -1,6 +1,8 @@
 using System.Numerics;
 using Kestrin.Engine;
 
+namespace Kestrin.Client.Content.Avatar;
+
 /// <summary>
 /// A generated mesh as plain data, in the body model's space (metres, bind pose, facing +Z): triangles with smooth
 /// normals, UVs, vertex colours, bone weights (skinned meshes) or the one bone it rides on (rigid meshes), and shape keys.

@@ -1,5 +1,8 @@
+using Kestrin.Client.Avatar;
 using Kestrin.Engine;
-using Part = AvatarGenerator.AvatarPartType;
+using Part = Kestrin.Client.Avatar.AvatarGenerator.AvatarPartType;
+
+namespace Kestrin.Client.Content.Avatar;
 
 /// <summary>A look to show: who (gender, age), what they wear (with colour texts, empty for the part's own), their eyes,
 /// face texture, skin colour and head shape weights.</summary>

@@ -1,4 +1,6 @@
-using S = AvatarPartShape;
+using S = Kestrin.Client.Content.Avatar.AvatarPartShape;
+
+namespace Kestrin.Client.Content.Avatar;
 
 /// <summary>
 /// Makes a part's meshes from its catalogue entry: one mesh per piece (a set has one per garment, its hair and its

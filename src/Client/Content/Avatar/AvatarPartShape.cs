@@ -1,3 +1,5 @@
+namespace Kestrin.Client.Content.Avatar;
+
 /// <summary>The look a part's generator makes: one shape per kind of hair, garment, shoe, pair of glasses or hand item.</summary>
 public enum AvatarPartShape
 {

@@ -1,3 +1,7 @@
+using Kestrin.Client.Avatar;
+
+namespace Kestrin.Client.Content.Avatar;
+
 /// <summary>
 /// One part template the app ships: its type, its name (the template's resource name, without "_Light"), the shapes
 /// it is made of (one for a plain part, several for a set), the clothing masks it carries, its palette and the colour

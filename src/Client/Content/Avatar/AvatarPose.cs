@@ -1,5 +1,7 @@
 using System.Numerics;
 
+namespace Kestrin.Client.Content.Avatar;
+
 /// <summary>
 /// A pose of the skeleton on the CPU: per-bone local scale and rotation, the skeleton root's scale and the body
 /// model's scale, as the avatar builder sets them by age. It skins plain meshes, for looking at the content and for

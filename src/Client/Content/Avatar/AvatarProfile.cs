@@ -1,3 +1,5 @@
+namespace Kestrin.Client.Content.Avatar;
+
 /// <summary>A smooth curve through rows of values at increasing keys (Catmull-Rom), for radii along a limb or a body.</summary>
 internal sealed class AvatarProfile
 {

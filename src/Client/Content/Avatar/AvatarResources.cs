@@ -1,5 +1,7 @@
 using Kestrin.Engine;
 
+namespace Kestrin.Client.Content.Avatar;
+
 /// <summary>
 /// The avatar textures and files by resource path, as a resource loader finds them: eye textures, clothing masks,
 /// face masks, default faces, and the face presets' "_data" bytes and "_config" texts. None for a path it does not ship.

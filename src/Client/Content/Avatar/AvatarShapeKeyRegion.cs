@@ -1,3 +1,5 @@
+namespace Kestrin.Client.Content.Avatar;
+
 /// <summary>
 /// Where one shape key acts on the face (head space, metres): an ellipse about a centre, mirrored to both sides when
 /// symmetric; <see cref="Ears"/> keys act on the ears alone.

@@ -1,5 +1,7 @@
 using System.Numerics;
 
+namespace Kestrin.Client.Content.Avatar;
+
 /// <summary>
 /// The "Genesis001" skeleton every body, part and animation shares: bone names, parents and bind positions. The body
 /// model stands 1.37 m tall at scale 1, facing +Z, its left side towards -X; bones carry no bind rotation, so a bone's

@@ -1,5 +1,7 @@
 using System.Numerics;
 
+namespace Kestrin.Client.Content.Avatar;
+
 /// <summary>
 /// Where each skin region lies in the body's UV square (the skin texture and the 256 x 256 clothing masks share it).
 /// Within a region, U runs once round the piece and V along it: the torso from its bottom (0) to the neck (1), arms from

@@ -1,7 +1,10 @@
 using System.Numerics;
+using Kestrin.Client.Avatar;
 using Kestrin.Engine;
 using Kestrin.Engine.Rendering;
-using Part = AvatarGenerator.AvatarPartType;
+using Part = Kestrin.Client.Avatar.AvatarGenerator.AvatarPartType;
+
+namespace Kestrin.Client.Content.Avatar;
 
 /// <summary>
 /// Registers the avatar templates by resource path: the body ("Avatar/Prefabs/Body/Body" and its light twin) with the

@@ -1,6 +1,8 @@
 using System.Numerics;
 using Kestrin.Engine;
 
+namespace Kestrin.Client.Content.Avatar;
+
 /// <summary>
 /// Paints the avatar textures: face textures (skin, brows, lashes, lips, nostrils) over the head's UV map, the two face
 /// masks, the five eye textures, the body's skin texture and the clothing masks over the skin atlas. All are

@@ -1,5 +1,7 @@
 using System.Numerics;
 
+namespace Kestrin.Client.Content.Avatar;
+
 /// <summary>
 /// Bone weights by body piece: the torso follows the spine by height and blends into the shoulders and thighs near
 /// their joints; limbs, hands and feet follow the nearest bones of their own chain. Garments use the weights of the

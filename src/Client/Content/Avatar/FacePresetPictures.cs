@@ -1,3 +1,5 @@
+namespace Kestrin.Client.Content.Avatar;
+
 /// <summary>The face picture of a face preset by its name, for a local server that gives its simulated players faces.</summary>
 public static class FacePresetPictures
 {

@@ -1,7 +1,11 @@
 using System.Numerics;
+using Kestrin.Client.App.Launch;
+using Kestrin.Client.Content.Geometry;
 using Kestrin.Engine;
 using Kestrin.Engine.Physics;
 using Kestrin.Engine.Rendering;
+
+namespace Kestrin.Client.Content.MapItems;
 
 /// <summary>
 /// The things to pick up on the map: a gold coin standing on its edge and turning, and a red gift bag with a gold

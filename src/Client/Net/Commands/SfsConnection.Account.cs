@@ -1,7 +1,11 @@
+using Kestrin.Client.App;
+using Kestrin.Client.Social;
 using Kestrin.Engine;
 using Kestrin.Engine.Localisation;
 using Kestrin.Wire;
 using Kestrin.Wire.Contract;
+
+namespace Kestrin.Client.Net;
 
 // Accounts: registration, passwords, privacy, custom variables and the push device.
 public partial class SfsConnection

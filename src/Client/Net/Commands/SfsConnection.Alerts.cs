@@ -1,6 +1,10 @@
+using Kestrin.Client.App;
+using Kestrin.Client.Social;
 using Kestrin.Engine;
 using Kestrin.Wire;
 using Kestrin.Wire.Contract;
+
+namespace Kestrin.Client.Net;
 
 // Alerts: the player's notifications, their count, and their deletion.
 public partial class SfsConnection

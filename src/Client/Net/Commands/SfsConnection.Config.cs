@@ -1,5 +1,8 @@
+using Kestrin.Client.App;
 using Kestrin.Wire;
 using Kestrin.Wire.Contract;
+
+namespace Kestrin.Client.Net;
 
 // The server's configuration.
 public partial class SfsConnection

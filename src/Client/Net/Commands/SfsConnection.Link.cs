@@ -1,5 +1,8 @@
+using Kestrin.Client.App;
 using Kestrin.Engine;
 using Kestrin.Wire.Contract;
+
+namespace Kestrin.Client.Net;
 
 // The link: who is online, and what the server says of the connection.
 public partial class SfsConnection

@@ -1,6 +1,10 @@
+using Kestrin.Client.App;
+using Kestrin.Client.Map.Gold;
 using Kestrin.Engine;
 using Kestrin.Wire;
 using Kestrin.Wire.Contract;
+
+namespace Kestrin.Client.Net;
 
 // The world map: travels, coins and bags of gold to gather, and landmarks.
 public partial class SfsConnection

@@ -1,5 +1,9 @@
+using Kestrin.Client.App;
+using Kestrin.Client.Pictures.Gallery;
 using Kestrin.Wire;
 using Kestrin.Wire.Contract;
+
+namespace Kestrin.Client.Net;
 
 // Pictures: the player's sticker and its gallery.
 public partial class SfsConnection

@@ -1,7 +1,10 @@
 using com.orvale.sfs.dto;
+using Kestrin.Client.App;
 using Kestrin.Engine;
 using Kestrin.Wire;
 using Kestrin.Wire.Contract;
+
+namespace Kestrin.Client.Net;
 
 // Players: their records, their avatars, and where they are.
 public partial class SfsConnection

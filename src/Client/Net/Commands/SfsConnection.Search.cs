@@ -1,9 +1,13 @@
 using System.Collections;
 using System.Globalization;
 using com.orvale.sfs.dto;
+using Kestrin.Client.App;
+using Kestrin.Client.Social;
 using Kestrin.Engine;
 using Kestrin.Wire;
 using Kestrin.Wire.Contract;
+
+namespace Kestrin.Client.Net;
 
 // The player search, random or by filters.
 public partial class SfsConnection

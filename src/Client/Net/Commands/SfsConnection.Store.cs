@@ -1,5 +1,8 @@
+using Kestrin.Client.App;
 using Kestrin.Wire;
 using Kestrin.Wire.Contract;
+
+namespace Kestrin.Client.Net;
 
 // The coin shop: products, purchases and their verification.
 public partial class SfsConnection

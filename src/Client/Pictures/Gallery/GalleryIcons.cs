@@ -1,5 +1,9 @@
 using System.Numerics;
+using Kestrin.Client.Pictures.Studio;
+using Kestrin.Client.Ui;
 using Kestrin.Engine;
+
+namespace Kestrin.Client.Pictures.Gallery;
 
 /// <summary>
 /// The gallery's icons by sprite path, drawn once in code as white shapes that the image's colour tints: the

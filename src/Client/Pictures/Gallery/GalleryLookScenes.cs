@@ -1,5 +1,13 @@
+using Kestrin.Client.App;
+using Kestrin.Client.App.Hub;
+using Kestrin.Client.Avatar;
+using Kestrin.Client.Avatar.Customization;
+using Kestrin.Client.Pictures.Picker;
+using Kestrin.Client.Profile;
 using Kestrin.Engine;
 using KMenu;
+
+namespace Kestrin.Client.Pictures.Gallery;
 
 /// <summary>
 /// Look scenes of the own gallery, the real profile scene for a stand-in player (no server, no login) whose album

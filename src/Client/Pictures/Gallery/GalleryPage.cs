@@ -1,5 +1,7 @@
 using Kestrin.Engine;
 
+namespace Kestrin.Client.Pictures.Gallery;
+
 /// <summary>
 /// Marks a gallery page, runs its waiting routines (which end with the page) and hands on the arrow keys, Enter and
 /// Escape (the back key) while it is shown.

@@ -1,7 +1,15 @@
 using System.Numerics;
+using Kestrin.Client.Content.Avatar;
+using Kestrin.Client.Pictures.Studio;
+using Kestrin.Client.Ui;
+using Kestrin.Client.Ui.Text;
+using Kestrin.Client.Ui.Theme;
+using Kestrin.Client.Ui.Widgets;
 using Kestrin.Engine;
 using Kestrin.Engine.Ui;
 using KMenu;
+
+namespace Kestrin.Client.Pictures.Gallery;
 
 /// <summary>
 /// The gallery's canvas "CanvasGallery" and its tile templates: the photo grid

@@ -1,8 +1,18 @@
+using Kestrin.Client.App;
+using Kestrin.Client.App.Hub;
+using Kestrin.Client.App.Menu;
+using Kestrin.Client.App.StateMachines;
+using Kestrin.Client.Pictures.Picker;
+using Kestrin.Client.Profile;
+using Kestrin.Client.Ui;
+using Kestrin.Client.Ui.Text;
 using Kestrin.Engine;
 using Kestrin.Engine.Localisation;
 using Kestrin.Engine.Rendering;
 using Kestrin.Engine.Ui;
 using KMenu;
+
+namespace Kestrin.Client.Pictures.Gallery;
 
 /// <summary>
 /// The gallery grid: the new-photo tile, then a tile for each photo's thumbnail, the cached ones first and then

@@ -1,4 +1,12 @@
 using System.Collections;
+using Kestrin.Client.App;
+using Kestrin.Client.App.Hub;
+using Kestrin.Client.App.StateMachines;
+using Kestrin.Client.Avatar.Gestures;
+using Kestrin.Client.Pictures.Picker;
+using Kestrin.Client.Profile;
+using Kestrin.Client.Ui;
+using Kestrin.Client.Ui.Text;
 using Kestrin.Engine;
 using Kestrin.Engine.Device;
 using Kestrin.Engine.Input;
@@ -6,6 +14,8 @@ using Kestrin.Engine.Localisation;
 using Kestrin.Engine.Rendering;
 using Kestrin.Engine.Ui;
 using KMenu;
+
+namespace Kestrin.Client.Pictures.Gallery;
 
 /// <summary>
 /// The photo viewer: one photo of the album full page, with side buttons to delete it or share it, and paging to

@@ -1,5 +1,7 @@
 using Kestrin.Engine.Animation;
 
+namespace Kestrin.Client.Pictures.Studio;
+
 public partial class AnimatorPoseOverrider
 {
     /// <summary>The (base clip, replacing clip) pairs of an override controller, read and written by the base clip's name.</summary>

@@ -1,5 +1,8 @@
+using Kestrin.Client.Content.Avatar;
 using Kestrin.Engine;
 using Kestrin.Engine.Animation;
+
+namespace Kestrin.Client.Pictures.Studio;
 
 /// <summary>
 /// Puts one of the studio's pose clips on the avatar: the animator gets an override of "Avatar/Anim/AnimatorSimple"

@@ -1,3 +1,5 @@
+namespace Kestrin.Client.Pictures.Studio;
+
 public partial class GalleryCameraController
 {
     /// <summary>The gesture under way; two fingers stay undecided until they have moved or spread enough.</summary>

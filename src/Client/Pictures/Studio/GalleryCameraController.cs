@@ -3,6 +3,8 @@ using Kestrin.Engine;
 using Kestrin.Engine.Input;
 using Kestrin.Engine.Rendering;
 
+namespace Kestrin.Client.Pictures.Studio;
+
 /// <summary>
 /// The photo studio's camera rig: a pivot that turns about the avatar, a holder under it that slides in the pivot's
 /// plane, and an orthographic camera on the holder whose size is the zoom. One finger turns and tilts the pivot, two

@@ -1,6 +1,11 @@
 using System.Numerics;
+using Kestrin.Client.Content.Avatar;
+using Kestrin.Client.Ui;
+using Kestrin.Client.Ui.Text;
 using Kestrin.Engine;
 using Kestrin.Engine.Animation;
+
+namespace Kestrin.Client.Pictures.Studio;
 
 /// <summary>
 /// The studio's pose thumbnails ("Avatar/Thumbnails/AvatarPoses/Poses00" to "Poses07"): each pose drawn as a figure

@@ -2,6 +2,23 @@ using System.Collections;
 using System.Globalization;
 using System.Numerics;
 using com.orvale.sfs.dto;
+using Kestrin.Client.App;
+using Kestrin.Client.App.ActionSheets;
+using Kestrin.Client.App.Hub;
+using Kestrin.Client.App.StateMachines;
+using Kestrin.Client.Avatar;
+using Kestrin.Client.Avatar.Customization;
+using Kestrin.Client.Avatar.Gestures;
+using Kestrin.Client.Content.Avatar;
+using Kestrin.Client.Pictures.Gallery;
+using Kestrin.Client.Pictures.Picker;
+using Kestrin.Client.Pictures.Webcam;
+using Kestrin.Client.Profile;
+using Kestrin.Client.Ui;
+using Kestrin.Client.Ui.Layout;
+using Kestrin.Client.Ui.Qo;
+using Kestrin.Client.Ui.Text;
+using Kestrin.Client.Venue;
 using Kestrin.Engine;
 using Kestrin.Engine.Animation;
 using Kestrin.Engine.Device;
@@ -9,7 +26,9 @@ using Kestrin.Engine.Localisation;
 using Kestrin.Engine.Rendering;
 using Kestrin.Engine.Ui;
 using KMenu;
-using Part = AvatarGenerator.AvatarPartType;
+using Part = Kestrin.Client.Avatar.AvatarGenerator.AvatarPartType;
+
+namespace Kestrin.Client.Pictures.Studio;
 
 /// <summary>
 /// The photo studio, the gallery's Take state: the user poses the avatar in front of a background (the theme's colour,

@@ -1,8 +1,15 @@
 using System.Numerics;
+using Kestrin.Client.Avatar.Customization;
+using Kestrin.Client.Pictures.Gallery;
+using Kestrin.Client.Ui.Layout;
+using Kestrin.Client.Ui.Qo;
+using Kestrin.Client.Ui.Text;
 using Kestrin.Engine;
 using Kestrin.Engine.Rendering;
 using Kestrin.Engine.Ui;
 using KMenu;
+
+namespace Kestrin.Client.Pictures.Studio;
 
 /// <summary>
 /// The studio's pieces: the camera rig "Prefabs/Gallery/GalleryCameraController" (a pivot, a holder, an orthographic

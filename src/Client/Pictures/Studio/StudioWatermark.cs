@@ -1,5 +1,8 @@
 using System.Numerics;
+using Kestrin.Client.Ui;
 using Kestrin.Engine;
+
+namespace Kestrin.Client.Pictures.Studio;
 
 /// <summary>
 /// The studio's watermark "Sprites/Gallery/Qo_BlackOutline": the app's mark (a K in a ring) and its name in white

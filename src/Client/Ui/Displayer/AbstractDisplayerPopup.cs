@@ -1,3 +1,6 @@
+using Kestrin.Client.App;
+using Kestrin.Client.App.Menu;
+using Kestrin.Client.Ui.Text;
 using Kestrin.Engine;
 using Kestrin.Engine.Ui;
 using KMenu;

@@ -1,3 +1,5 @@
+using Kestrin.Client.Ui.Popups;
+using Kestrin.Client.Ui.Widgets;
 using Kestrin.Engine;
 using Kestrin.Engine.Localisation;
 using Kestrin.Engine.Ui;

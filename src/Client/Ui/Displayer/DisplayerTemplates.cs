@@ -1,4 +1,8 @@
 using System.Numerics;
+using Kestrin.Client.Ui;
+using Kestrin.Client.Ui.Popups;
+using Kestrin.Client.Ui.Qo;
+using Kestrin.Client.Ui.Text;
 using Kestrin.Engine;
 using Kestrin.Engine.Ui;
 

@@ -1,5 +1,8 @@
 using System.Collections;
 using System.Numerics;
+using Kestrin.Client.App.Hub;
+using Kestrin.Client.Ui.Layout;
+using Kestrin.Client.Ui.Text;
 using Kestrin.Engine;
 using Kestrin.Engine.Ui;
 using KMenu;

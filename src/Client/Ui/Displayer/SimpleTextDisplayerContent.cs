@@ -1,3 +1,4 @@
+using Kestrin.Client.Ui;
 using Kestrin.Engine;
 
 namespace Displayer;

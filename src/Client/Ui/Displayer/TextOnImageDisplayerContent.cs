@@ -1,3 +1,5 @@
+using Kestrin.Client.Ui;
+using Kestrin.Client.Ui.Text;
 using Kestrin.Engine;
 using Kestrin.Engine.Ui;
 

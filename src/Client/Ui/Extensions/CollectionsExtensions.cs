@@ -1,3 +1,5 @@
+namespace Kestrin.Client.Ui.Extensions;
+
 /// <summary>Picking, wrapping and disposing the elements of collections; the collections themselves are left as they are.</summary>
 public static class CollectionsExtensions
 {

@@ -1,5 +1,7 @@
 using Kestrin.Engine;
 
+namespace Kestrin.Client.Ui.Extensions;
+
 /// <summary>Layer tests and changes on scene objects.</summary>
 public static class LayerUtils
 {

@@ -1,3 +1,5 @@
+namespace Kestrin.Client.Ui.Extensions;
+
 /// <summary>Shuffles a list in place by drawing its elements one by one, as many rounds as asked.</summary>
 public static class ListShufflerExtension
 {

@@ -1,5 +1,7 @@
 using System.Numerics;
 
+namespace Kestrin.Client.Ui.Extensions;
+
 /// <summary>Range tests with both bounds included, and swapping a vector's components.</summary>
 public static class NumbersExtensions
 {

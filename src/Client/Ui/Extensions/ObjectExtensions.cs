@@ -1,3 +1,5 @@
+namespace Kestrin.Client.Ui.Extensions;
+
 /// <summary>Comparing one value with several candidates.</summary>
 public static class ObjectExtensions
 {

@@ -1,6 +1,9 @@
 using System.Text.RegularExpressions;
+using Kestrin.Client.Ui.Layout;
 using Kestrin.Engine;
 using Kestrin.Engine.Ui;
+
+namespace Kestrin.Client.Ui.Keyboard;
 
 /// <summary>
 /// Grows its input field with the text, up to <see cref="MAX_LINE"/> lines (a longer text loses characters

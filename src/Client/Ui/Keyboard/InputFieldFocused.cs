@@ -1,6 +1,8 @@
 using Kestrin.Engine;
 using Kestrin.Engine.Ui;
 
+namespace Kestrin.Client.Ui.Keyboard;
+
 /// <summary>
 /// Tells the nearest slide panel above its input field, every frame, whether the field has the focus, so that
 /// the panel can keep it above the on-screen keyboard.

@@ -2,6 +2,8 @@ using System.Numerics;
 using Kestrin.Engine;
 using Kestrin.Engine.Ui;
 
+namespace Kestrin.Client.Ui.Keyboard;
+
 /// <summary>
 /// A screen panel that slides up out of the on-screen keyboard's way. The input field that has the focus
 /// reports itself every frame (<see cref="InputFieldFocused"/>); at the end of the frame the panel measures

@@ -1,7 +1,11 @@
 using System.Collections;
 using System.Numerics;
+using Kestrin.Client.Ui.Qo;
+using Kestrin.Client.Ui.Widgets;
 using Kestrin.Engine;
 using Kestrin.Engine.Ui;
+
+namespace Kestrin.Client.Ui.Keyboard;
 
 /// <summary>
 /// The keyboard avoidance for a look (<c>--scene KeyboardAvoidanceGallery --touch-keyboard</c>): three text

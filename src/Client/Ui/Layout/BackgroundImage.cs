@@ -1,5 +1,8 @@
+using Kestrin.Client.Pictures;
 using Kestrin.Engine;
 using Kestrin.Engine.Rendering;
+
+namespace Kestrin.Client.Ui.Layout;
 
 /// <summary>A picture behind a scene that fills the reference camera's view, turned by a quarter-turn, every frame.</summary>
 [RequireComponent(typeof(SpriteRenderer))]

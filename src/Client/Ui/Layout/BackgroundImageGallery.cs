@@ -1,6 +1,10 @@
 using System.Numerics;
+using Kestrin.Client.Pictures;
+using Kestrin.Client.Ui.Widgets;
 using Kestrin.Engine;
 using Kestrin.Engine.Rendering;
+
+namespace Kestrin.Client.Ui.Layout;
 
 /// <summary>
 /// A scene that shows a background picture filling an orthographic camera's view (<c>--scene BackgroundImageGallery</c>):

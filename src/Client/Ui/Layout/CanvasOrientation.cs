@@ -2,6 +2,8 @@ using System.Numerics;
 using Kestrin.Engine;
 using Kestrin.Engine.Ui;
 
+namespace Kestrin.Client.Ui.Layout;
+
 /// <summary>Makes a canvas follow the screen's aspect: wider than tall, it scales by height; otherwise by width.</summary>
 [RequireComponent(typeof(Canvas))]
 public class CanvasOrientation : Component

@@ -1,3 +1,5 @@
+namespace Kestrin.Client.Ui.Layout;
+
 /// <summary>
 /// The screen orientations the app allows. The app stays as it is: both switches are kept as calls for the
 /// screens that make them, and change nothing.

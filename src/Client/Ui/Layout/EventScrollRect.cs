@@ -1,5 +1,7 @@
 using Kestrin.Engine.Ui;
 
+namespace Kestrin.Client.Ui.Layout;
+
 /// <summary>A scroll view that runs an action once each time it is dragged to its bottom (to load more, say).</summary>
 [Kestrin.Engine.RequireComponent(typeof(ScrollView))]
 public class EventScrollRect : Kestrin.Engine.Component, IDragHandler

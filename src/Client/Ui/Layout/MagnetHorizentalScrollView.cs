@@ -2,6 +2,8 @@ using System.Collections;
 using Kestrin.Engine;
 using Kestrin.Engine.Ui;
 
+namespace Kestrin.Client.Ui.Layout;
+
 /// <summary>A horizontal scroll view that, let go, glides to whichever end it is closer to past the limit.</summary>
 [RequireComponent(typeof(ScrollView))]
 public class MagnetHorizentalScrollView : Component, IBeginDragHandler, IEndDragHandler

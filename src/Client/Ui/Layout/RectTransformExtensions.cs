@@ -1,6 +1,8 @@
 using System.Numerics;
 using Kestrin.Engine.Ui;
 
+namespace Kestrin.Client.Ui.Layout;
+
 /// <summary>Placing and sizing UI rectangles by their corners, edges and pivot (offsets and positions are Y up).</summary>
 public static class RectTransformExtensions
 {

@@ -1,8 +1,13 @@
 using System.Collections;
 using System.Numerics;
+using Kestrin.Client.App.Hub;
+using Kestrin.Client.App.Menu;
+using Kestrin.Client.Ui.Text;
 using Kestrin.Engine;
 using Kestrin.Engine.Ui;
 using KMenu;
+
+namespace Kestrin.Client.Ui.Layout;
 
 /// <summary>
 /// A grid of fixed column count whose cells share the width left between the menu bar's side margins; the

@@ -1,6 +1,8 @@
 using Kestrin.Engine;
 using Kestrin.Engine.Ui;
 
+namespace Kestrin.Client.Ui.Layout;
+
 /// <summary>
 /// A scroll view inside other scroll views: a drag across the axis it cannot scroll goes to the views around
 /// it, so a vertical list inside a horizontal pager still pages.

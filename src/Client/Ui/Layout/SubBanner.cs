@@ -1,5 +1,8 @@
+using Kestrin.Client.App.Hub;
 using Kestrin.Engine;
 using Kestrin.Engine.Ui;
+
+namespace Kestrin.Client.Ui.Layout;
 
 /// <summary>
 /// A banner of named buttons under its child "Content", with a report button that always stays last and is

@@ -1,6 +1,8 @@
 using Kestrin.Engine;
 using Kestrin.Engine.Ui;
 
+namespace Kestrin.Client.Ui.Layout;
+
 /// <summary>Measures of a scroll view's content against its viewport.</summary>
 public static class UIUtils
 {

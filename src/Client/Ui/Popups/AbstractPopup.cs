@@ -1,6 +1,8 @@
 using System.Collections;
 using Kestrin.Engine;
 
+namespace Kestrin.Client.Ui.Popups;
+
 /// <summary>
 /// The base of popups that keep the fixed popups' timing without their layout: "Intro" and 0.55 s on
 /// opening; "Outro", 0.25 s, the next queued popup and destruction on closing.

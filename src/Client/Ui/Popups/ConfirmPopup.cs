@@ -1,8 +1,13 @@
 using System.Collections;
+using Kestrin.Client.App;
+using Kestrin.Client.App.Menu;
+using Kestrin.Client.Ui.Text;
 using Kestrin.Engine;
 using Kestrin.Engine.Localisation;
 using Kestrin.Engine.Ui;
 using KMenu;
+
+namespace Kestrin.Client.Ui.Popups;
 
 /// <summary>
 /// A one-button popup: it opens with "Intro", accepts presses 0.55 s later, and on a press runs its action,

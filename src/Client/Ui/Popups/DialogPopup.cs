@@ -1,6 +1,9 @@
 using System.Collections;
+using Kestrin.Client.Ui.Text;
 using Kestrin.Engine;
 using Kestrin.Engine.Ui;
+
+namespace Kestrin.Client.Ui.Popups;
 
 /// <summary>
 /// The yes/no question popup: the same opening and closing timing as the one-button popups, answering

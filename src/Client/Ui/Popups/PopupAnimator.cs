@@ -1,6 +1,8 @@
 using Kestrin.Engine;
 using Kestrin.Engine.Ui;
 
+namespace Kestrin.Client.Ui.Popups;
+
 /// <summary>
 /// A popup's animation controller: the triggers "Intro" (fade in) and "Outro" (fade out) play on the canvas
 /// group of its object. It only shows; the popups keep their own timing.

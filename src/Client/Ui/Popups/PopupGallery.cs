@@ -1,6 +1,10 @@
+using Kestrin.Client.App;
+using Kestrin.Client.Ui.Widgets;
 using Kestrin.Engine;
 using Kestrin.Engine.Localisation;
 using Kestrin.Engine.Ui;
+
+namespace Kestrin.Client.Ui.Popups;
 
 /// <summary>
 /// A scene that shows an error popup over a plain background (<c>--scene PopupGallery</c>), for looking at

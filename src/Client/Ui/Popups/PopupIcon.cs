@@ -1,6 +1,8 @@
 using Kestrin.Engine;
 using Kestrin.Engine.Ui;
 
+namespace Kestrin.Client.Ui.Popups;
+
 /// <summary>The kind icon of a popup: one picture per kind, only the one of the popup's kind shown.</summary>
 public class PopupIcon : Component
 {

@@ -1,6 +1,8 @@
 using System.Numerics;
 using Kestrin.Engine;
 
+namespace Kestrin.Client.Ui.Popups;
+
 /// <summary>
 /// The popups' pictures, drawn once in code: rounded panels and outlines for nine-slicing, the icon's disc and
 /// ring, and the kind glyphs. White with an alpha edge, so each image takes its colour from the theme.

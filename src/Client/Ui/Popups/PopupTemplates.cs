@@ -1,6 +1,14 @@
 using System.Numerics;
+using Kestrin.Client.App;
+using Kestrin.Client.Map;
+using Kestrin.Client.Map.Search;
+using Kestrin.Client.Ui.Qo;
+using Kestrin.Client.Ui.Text;
+using Kestrin.Client.Ui.Theme;
 using Kestrin.Engine;
 using Kestrin.Engine.Ui;
+
+namespace Kestrin.Client.Ui.Popups;
 
 /// <summary>
 /// The popups' templates by resource path: the generic popup, the question, the travel popups, the report
@@ -63,7 +71,7 @@ public static class PopupTemplates
         var ok = PlainButton(background, "OkBtn");
         var icon = KindIcon(anim, theme, new Vector2(0, -IconRoom / 2f - 10));
 
-        var popup = root.AddComponent<global::GenericPopup>();
+        var popup = root.AddComponent<global::Kestrin.Client.Ui.GenericPopup>();
         popup.icon = icon;
         ok.OnClick.AddListener(popup.OnClickOkBtn);
         return root;
@@ -85,7 +93,7 @@ public static class PopupTemplates
         var no = CancelButton(buttons, "NoBtn");
         var yes = OkButton(buttons, "YesBtn");
 
-        var popup = root.AddComponent<global::DialogPopup>();
+        var popup = root.AddComponent<global::Kestrin.Client.Ui.Popups.DialogPopup>();
         yes.OnClick.AddListener(popup.OnClickYes);
         no.OnClick.AddListener(popup.OnClickNo);
         return root;
@@ -108,7 +116,7 @@ public static class PopupTemplates
         PopupWidgets.Height(field, theme.ComponentHeight);
         PlaceSearchTemplates.Register(root.Host);
         var search = root.Host.Templates.Instantiate(PlaceSearchTemplates.LocalizeSearchField, field);
-        search.Name = global::TravelPopup.SearchFieldName;
+        search.Name = global::Kestrin.Client.Map.Travel.TravelPopup.SearchFieldName;
         search.GetComponent<UiRect>()!.Stretch();
 
         var buttons = PopupWidgets.Rect(panelContent, "PanelBtn").SceneObject;
@@ -117,7 +125,7 @@ public static class PopupTemplates
         var cancel = CancelButton(buttons, "ButtonCancel");
         var go = OkButton(buttons, "ButtonGo");
 
-        var popup = root.AddComponent<global::TravelPopup>();
+        var popup = root.AddComponent<global::Kestrin.Client.Map.Travel.TravelPopup>();
         go.OnClick.AddListener(popup.OnClickGo);
         cancel.OnClick.AddListener(popup.OnClickCancel);
         return root;
@@ -159,7 +167,7 @@ public static class PopupTemplates
         var no = CancelButton(buttons.SceneObject, "NoBtn");
         var yes = OkButton(buttons.SceneObject, "YesBtn");
 
-        var popup = root.AddComponent<global::ConfirmTravelPopup>();
+        var popup = root.AddComponent<global::Kestrin.Client.Map.Travel.ConfirmTravelPopup>();
         yes.OnClick.AddListener(popup.OnClickYes);
         no.OnClick.AddListener(popup.OnClickNo);
         return root;
@@ -171,7 +179,7 @@ public static class PopupTemplates
         var (root, _, background) = Frame("ReportPopup", theme);
         PopupWidgets.Text(background, "Title", TextQo.TextType.PopupTitle, TextAlign.MiddleCenter);
         var cancel = CancelButton(background, "ButtonCancelQo");
-        var popup = root.AddComponent<global::ReportPopup>();
+        var popup = root.AddComponent<global::Kestrin.Client.Ui.Popups.ReportPopup>();
         cancel.OnClick.AddListener(popup.OnCancel);
         return root;
     }
@@ -183,7 +191,7 @@ public static class PopupTemplates
         PopupWidgets.Text(background, "Content", TextQo.TextType.PopupCoins, TextAlign.MiddleCenter);
         PopupWidgets.Text(background, "Description", TextQo.TextType.PopupContent, TextAlign.MiddleCenter);
         var ok = OkButton(background, "OkBtn");
-        var popup = root.AddComponent<global::RewardPopup>();
+        var popup = root.AddComponent<global::Kestrin.Client.Ui.Popups.RewardPopup>();
         ok.OnClick.AddListener(popup.OnClickOkBtn);
         return root;
     }
@@ -228,7 +236,7 @@ public static class PopupTemplates
             circle.UiRect.Stretch(inset, inset, inset, inset);
             circle.RaycastTarget = false;
         }
-        var wheel = root.AddComponent<global::WaitingWheel>();
+        var wheel = root.AddComponent<global::Kestrin.Client.Ui.Popups.WaitingWheel>();
         wheel.angleSpeed0 = 6f;
         wheel.angleSpeed1 = -8f;
         wheel.angleSpeed2 = 10f;
@@ -329,7 +337,7 @@ public static class PopupTemplates
         icon.iconWarning = Stretch(PopupWidgets.Image(o, "Warning", theme.PopupIcon, PopupPictures.Warning));
         icon.iconError = Stretch(PopupWidgets.Image(o, "Error", theme.PopupIcon, PopupPictures.Error));
         icon.iconHelp = Stretch(PopupWidgets.Image(o, "Help", theme.PopupIcon, PopupPictures.QuestionMark));
-        icon.InitIcon(global::GenericPopup.PopupType.None);
+        icon.InitIcon(global::Kestrin.Client.Ui.GenericPopup.PopupType.None);
         return icon;
     }
 

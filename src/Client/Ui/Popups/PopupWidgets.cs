@@ -1,6 +1,9 @@
 using System.Numerics;
+using Kestrin.Client.Ui.Widgets;
 using Kestrin.Engine;
 using Kestrin.Engine.Ui;
+
+namespace Kestrin.Client.Ui.Popups;
 
 /// <summary>
 /// Builds the pieces of the popup templates: the popup root with its canvas, rects, images and texts. The

@@ -1,5 +1,8 @@
+using Kestrin.Client.Ui.Text;
 using Kestrin.Engine;
 using Kestrin.Engine.Ui;
+
+namespace Kestrin.Client.Ui.Popups;
 
 /// <summary>One row of a popup's radio list: a toggle, its check picture and a label.</summary>
 public class RadioBtnPopup : Component

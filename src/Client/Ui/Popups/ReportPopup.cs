@@ -1,4 +1,7 @@
+using Kestrin.Client.Ui.Text;
 using Kestrin.Engine;
+
+namespace Kestrin.Client.Ui.Popups;
 
 /// <summary>
 /// The report-a-player popup as far as the popup queue needs it: opened at once outside the queue with the

@@ -1,5 +1,8 @@
+using Kestrin.Client.Ui.Text;
 using Kestrin.Engine;
 using Kestrin.Engine.Localisation;
+
+namespace Kestrin.Client.Ui.Popups;
 
 /// <summary>The coin reward: a one-button popup saying how many coins were earned.</summary>
 public class RewardPopup : ConfirmPopup

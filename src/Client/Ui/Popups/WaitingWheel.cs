@@ -1,6 +1,9 @@
 using System.Collections;
+using Kestrin.Client.Ui.Text;
 using Kestrin.Engine;
 using Kestrin.Engine.Ui;
+
+namespace Kestrin.Client.Ui.Popups;
 
 /// <summary>The waiting overlay's wheel: four circles, each turning about its own z axis by its speed every frame while shown.</summary>
 public class WaitingWheel : Component

@@ -1,5 +1,8 @@
+using Kestrin.Client.Venue;
 using Kestrin.Engine;
 using Kestrin.Engine.Ui;
+
+namespace Kestrin.Client.Ui.Qo;
 
 /// <summary>
 /// The kit's button: dresses its engine button with the kit's state tints, its "Border" and "Highlight" with the

@@ -1,6 +1,9 @@
 using System.Collections;
+using Kestrin.Client.Ui.Layout;
 using Kestrin.Engine;
 using Kestrin.Engine.Ui;
+
+namespace Kestrin.Client.Ui.Qo;
 
 /// <summary>
 /// The kit's dropdown: dresses its engine dropdown, its list and the list's scroll bar from the theme. Each

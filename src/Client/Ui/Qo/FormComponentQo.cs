@@ -1,6 +1,8 @@
 using Kestrin.Engine;
 using Kestrin.Engine.Ui;
 
+namespace Kestrin.Client.Ui.Qo;
+
 /// <summary>The titled row the form tool builds around a copy of a widget template.</summary>
 public class FormComponentQo : InputRowQo
 {

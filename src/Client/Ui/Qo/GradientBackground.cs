@@ -1,4 +1,7 @@
+using Kestrin.Client.Ui.Theme;
 using Kestrin.Engine;
+
+namespace Kestrin.Client.Ui.Qo;
 
 /// <summary>The gradient of a screen or panel background.</summary>
 public class GradientBackground : GradientFiller<GradientBackground>

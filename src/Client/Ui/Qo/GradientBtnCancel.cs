@@ -1,4 +1,7 @@
+using Kestrin.Client.Ui.Theme;
 using Kestrin.Engine;
+
+namespace Kestrin.Client.Ui.Qo;
 
 /// <summary>The gradient of a cancelling button's face.</summary>
 public class GradientBtnCancel : GradientFiller<GradientBtnCancel>, IGradientBtn

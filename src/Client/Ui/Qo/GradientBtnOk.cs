@@ -1,4 +1,7 @@
+using Kestrin.Client.Ui.Theme;
 using Kestrin.Engine;
+
+namespace Kestrin.Client.Ui.Qo;
 
 /// <summary>The gradient of a confirming button's face.</summary>
 public class GradientBtnOk : GradientFiller<GradientBtnOk>, IGradientBtn

@@ -1,6 +1,9 @@
+using Kestrin.Client.Ui.Theme;
 using Kestrin.Engine;
 using Kestrin.Engine.Rendering;
 using Kestrin.Engine.Ui;
+
+namespace Kestrin.Client.Ui.Qo;
 
 /// <summary>
 /// Fills its object's image with a two-colour gradient from the theme. Every filler of a class shares one

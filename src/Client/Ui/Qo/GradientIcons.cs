@@ -1,4 +1,7 @@
+using Kestrin.Client.Ui.Theme;
 using Kestrin.Engine;
+
+namespace Kestrin.Client.Ui.Qo;
 
 /// <summary>The gradient of an icon.</summary>
 public class GradientIcons : GradientFiller<GradientIcons>

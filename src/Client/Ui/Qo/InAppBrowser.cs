@@ -1,6 +1,8 @@
 using Kestrin.Engine;
 using Kestrin.Engine.Device;
 
+namespace Kestrin.Client.Ui.Qo;
+
 /// <summary>
 /// The in-app browser's bridge object, which must be in the scene before a page is opened. On the desktop
 /// there is no browser view inside the app: a page opens in the system's browser, which has its own title and

@@ -1,3 +1,5 @@
+namespace Kestrin.Client.Ui.Qo;
+
 /// <summary>How the in-app browser view shows a page. Everything empty or off by default.</summary>
 public sealed class InAppBrowserOptions
 {

@@ -1,6 +1,8 @@
 using Kestrin.Engine;
 using Kestrin.Engine.Ui;
 
+namespace Kestrin.Client.Ui.Qo;
+
 /// <summary>The text box of popups: the same field with its border shown and the popup's colours.</summary>
 [RequireComponent(typeof(InputField))]
 public class InputFieldPopup : InputFieldQo

@@ -1,6 +1,10 @@
 using System.Collections;
+using Kestrin.Client.App;
+using Kestrin.Client.Venue;
 using Kestrin.Engine;
 using Kestrin.Engine.Ui;
+
+namespace Kestrin.Client.Ui.Qo;
 
 /// <summary>
 /// The kit's text box. The engine input field takes the typing but its own text display is hidden: the user

@@ -1,6 +1,8 @@
 using Kestrin.Engine;
 using Kestrin.Engine.Ui;
 
+namespace Kestrin.Client.Ui.Qo;
+
 /// <summary>
 /// A titled row of a form: a title line ("PanelText/TitleText") over the widget it frames, held in
 /// "PanelComponent". The row's text is its input's: writing it never touches the title.

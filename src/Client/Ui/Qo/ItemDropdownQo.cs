@@ -1,6 +1,8 @@
 using Kestrin.Engine;
 using Kestrin.Engine.Ui;
 
+namespace Kestrin.Client.Ui.Qo;
+
 /// <summary>
 /// A row of a dropdown's list: its label and check follow its toggle, selected text on a selected
 /// background while on, the ordinary ones while off.

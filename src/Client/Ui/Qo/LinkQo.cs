@@ -2,6 +2,8 @@ using Kestrin.Engine;
 using Kestrin.Engine.Localisation;
 using Kestrin.Engine.Ui;
 
+namespace Kestrin.Client.Ui.Qo;
+
 /// <summary>
 /// A text link that opens a web page in the in-app browser. The bar takes the theme's main background and
 /// text colours; the bridge object is created from <see cref="bridgeTemplate"/> on the first tap when the

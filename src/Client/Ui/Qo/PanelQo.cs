@@ -1,6 +1,9 @@
+using Kestrin.Client.App.Menu;
 using Kestrin.Engine;
 using Kestrin.Engine.Ui;
 using KMenu;
+
+namespace Kestrin.Client.Ui.Qo;
 
 /// <summary>
 /// A panel inset from its parent by margins: the theme's at creation (unless switched off in the template),

@@ -1,6 +1,9 @@
 using System.Globalization;
+using Kestrin.Client.Ui.Theme;
 using Kestrin.Engine;
 using Kestrin.Engine.Ui;
+
+namespace Kestrin.Client.Ui.Qo;
 
 /// <summary>The widget kit's state tints and colour texts.</summary>
 public static class QoColors

@@ -1,6 +1,10 @@
 using System.Numerics;
+using Kestrin.Client.Ui.Text;
+using Kestrin.Client.Ui.Widgets;
 using Kestrin.Engine;
 using Kestrin.Engine.Ui;
+
+namespace Kestrin.Client.Ui.Qo;
 
 /// <summary>
 /// The kit's choice and text-entry templates by resource path: check box, switch, radio button, slider,
@@ -10,15 +14,15 @@ using Kestrin.Engine.Ui;
 /// </summary>
 public static class QoInputTemplates
 {
-    public const string ToggleQo = global::ToggleQo.TemplatePath;
-    public const string ToggleOnOffQo = global::ToggleOnOffQo.TemplatePath;
-    public const string RadioButtonQo = global::RadioButtonQo.TemplatePath;
-    public const string SliderSelectorQo = global::SliderSelectorQo.TemplatePath;
-    public const string DropdownQo = global::DropdownQo.TemplatePath;
-    public const string InputFieldQo = global::InputFieldQo.TemplatePath;
-    public const string InputFieldPopup = global::InputFieldPopup.TemplatePath;
-    public const string FormComponentQo = global::FormComponentQo.TemplatePath;
-    public const string TemplateInputComponent = global::TemplateInputComponent.TemplatePath;
+    public const string ToggleQo = global::Kestrin.Client.Ui.Qo.ToggleQo.TemplatePath;
+    public const string ToggleOnOffQo = global::Kestrin.Client.Ui.Qo.ToggleOnOffQo.TemplatePath;
+    public const string RadioButtonQo = global::Kestrin.Client.Ui.Qo.RadioButtonQo.TemplatePath;
+    public const string SliderSelectorQo = global::Kestrin.Client.Ui.Qo.SliderSelectorQo.TemplatePath;
+    public const string DropdownQo = global::Kestrin.Client.Ui.Qo.DropdownQo.TemplatePath;
+    public const string InputFieldQo = global::Kestrin.Client.Ui.Qo.InputFieldQo.TemplatePath;
+    public const string InputFieldPopup = global::Kestrin.Client.Ui.Qo.InputFieldPopup.TemplatePath;
+    public const string FormComponentQo = global::Kestrin.Client.Ui.Qo.FormComponentQo.TemplatePath;
+    public const string TemplateInputComponent = global::Kestrin.Client.Ui.Qo.TemplateInputComponent.TemplatePath;
     public const string ExpandingInputField = QoTemplates.Folder + "ExpandingInputField";
 
     /// <summary>A widget's width where no layout sets it.</summary>
@@ -38,8 +42,8 @@ public static class QoInputTemplates
         Add(host, RadioButtonQo, BuildRadioButtonQo);
         Add(host, SliderSelectorQo, BuildSliderSelectorQo);
         Add(host, DropdownQo, BuildDropdownQo);
-        Add(host, InputFieldQo, () => BuildInputField("InputFieldQo", new global::InputFieldQo(), TextQo.TextType.ComponentInputField, TextQo.TextType.ComponentPlaceHolder));
-        Add(host, InputFieldPopup, () => BuildInputField("InputFieldPopup", new global::InputFieldPopup(), TextQo.TextType.PopupInputField, TextQo.TextType.PopupPlaceholder));
+        Add(host, InputFieldQo, () => BuildInputField("InputFieldQo", new global::Kestrin.Client.Ui.Qo.InputFieldQo(), TextQo.TextType.ComponentInputField, TextQo.TextType.ComponentPlaceHolder));
+        Add(host, InputFieldPopup, () => BuildInputField("InputFieldPopup", new global::Kestrin.Client.Ui.Qo.InputFieldPopup(), TextQo.TextType.PopupInputField, TextQo.TextType.PopupPlaceholder));
         Add(host, FormComponentQo, BuildFormComponentQo);
         Add(host, TemplateInputComponent, BuildTemplateInputComponent);
         Add(host, ExpandingInputField, BuildExpandingInputField);
@@ -59,7 +63,7 @@ public static class QoInputTemplates
         var toggle = o.AddComponent<Toggle>();
         toggle.TargetGraphic = highlight;
         toggle.Graphic = check;
-        o.AddComponent<global::ToggleQo>();
+        o.AddComponent<global::Kestrin.Client.Ui.Qo.ToggleQo>();
         return o;
     }
 
@@ -74,7 +78,7 @@ public static class QoInputTemplates
         Label(o, "Label", TextQo.TextType.ComponentLabel, 2 * IconSize + 8);
         var toggle = o.AddComponent<Toggle>();
         toggle.TargetGraphic = on.Find("Background")!.GetComponent<UiImage>();
-        o.AddComponent(new global::ToggleOnOffQo { on = on, off = off });
+        o.AddComponent(new global::Kestrin.Client.Ui.Qo.ToggleOnOffQo { on = on, off = off });
         return o;
     }
 
@@ -89,7 +93,7 @@ public static class QoInputTemplates
         var toggle = o.AddComponent<Toggle>();
         toggle.TargetGraphic = highlight;
         toggle.Graphic = check;
-        o.AddComponent<global::RadioButtonQo>();
+        o.AddComponent<global::Kestrin.Client.Ui.Qo.RadioButtonQo>();
         return o;
     }
 
@@ -115,7 +119,7 @@ public static class QoInputTemplates
         var slider = o.AddComponent<Slider>();
         slider.HandleRect = handleRect;
         slider.TargetGraphic = highlight;
-        o.AddComponent<global::SliderSelectorQo>();
+        o.AddComponent<global::Kestrin.Client.Ui.Qo.SliderSelectorQo>();
         return o;
     }
 
@@ -198,14 +202,14 @@ public static class QoInputTemplates
         dropdown.Template = templateRect;
         dropdown.CaptionText = caption;
         dropdown.ItemText = itemLabel;
-        o.AddComponent<global::DropdownQo>();
+        o.AddComponent<global::Kestrin.Client.Ui.Qo.DropdownQo>();
         return o;
     }
 
     public static SceneObject BuildFormComponentQo()
     {
         var o = Row("FormComponentQo");
-        o.AddComponent<global::FormComponentQo>();
+        o.AddComponent<global::Kestrin.Client.Ui.Qo.FormComponentQo>();
         return o;
     }
 
@@ -213,19 +217,19 @@ public static class QoInputTemplates
     public static SceneObject BuildTemplateInputComponent()
     {
         var o = Row("TemplateInputComponent");
-        var field = BuildInputField("InputFieldQo", new global::InputFieldQo(), TextQo.TextType.ComponentInputField, TextQo.TextType.ComponentPlaceHolder);
+        var field = BuildInputField("InputFieldQo", new global::Kestrin.Client.Ui.Qo.InputFieldQo(), TextQo.TextType.ComponentInputField, TextQo.TextType.ComponentPlaceHolder);
         field.SetParent(o.Find(InputRowQo.PANEL_COMPONENT_NAME));
-        o.AddComponent<global::TemplateInputComponent>();
+        o.AddComponent<global::Kestrin.Client.Ui.Qo.TemplateInputComponent>();
         return o;
     }
 
     /// <summary>A text box that takes new lines and grows with them.</summary>
     public static SceneObject BuildExpandingInputField()
     {
-        var o = BuildInputField("ExpandingInputField", new global::InputFieldQo(), TextQo.TextType.ComponentInputField, TextQo.TextType.ComponentPlaceHolder);
+        var o = BuildInputField("ExpandingInputField", new global::Kestrin.Client.Ui.Qo.InputFieldQo(), TextQo.TextType.ComponentInputField, TextQo.TextType.ComponentPlaceHolder);
         var field = o.GetComponent<InputField>()!;
         field.LineType = InputLineType.MultiLineNewline;
-        o.AddComponent(new global::ExpandingInputField { minheight = ExpandingMinHeight });
+        o.AddComponent(new global::Kestrin.Client.Ui.Keyboard.ExpandingInputField { minheight = ExpandingMinHeight });
         return o;
     }
 
@@ -237,7 +241,7 @@ public static class QoInputTemplates
     /// frame), the "Placeholder", the copy the user sees ("TextDisplayed"), the help button "InfoBtn" and the
     /// warning icon "WarnIcon".
     /// </summary>
-    private static SceneObject BuildInputField(string name, global::InputFieldQo widget, TextQo.TextType textType, TextQo.TextType placeholderType)
+    private static SceneObject BuildInputField(string name, global::Kestrin.Client.Ui.Qo.InputFieldQo widget, TextQo.TextType textType, TextQo.TextType placeholderType)
     {
         var o = Root(name, Width, Height());
         Picture(Stretched(o, "Background"));

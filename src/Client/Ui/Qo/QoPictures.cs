@@ -1,6 +1,8 @@
 using System.Numerics;
 using Kestrin.Engine;
 
+namespace Kestrin.Client.Ui.Qo;
+
 /// <summary>
 /// The widget kit's pictures, drawn once in code: a rounded panel and its outline, nine-sliced, the tick of a
 /// check box, the chevron of a dropdown and a field's warning mark. White with an alpha edge, so each image takes its colour from the theme.

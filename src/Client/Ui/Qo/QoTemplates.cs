@@ -1,6 +1,9 @@
 using System.Numerics;
+using Kestrin.Client.Ui.Text;
 using Kestrin.Engine;
 using Kestrin.Engine.Ui;
+
+namespace Kestrin.Client.Ui.Qo;
 
 /// <summary>
 /// The widget kit's templates by resource path: the four buttons, the link, the margin panel and the in-app
@@ -55,7 +58,7 @@ public static class QoTemplates
         o.AddComponent<UiImage>().Color = Color.Clear;
         Label(o, TextQo.TextType.Link1, inset: 0);
         o.AddComponent<Button>();
-        o.AddComponent<global::LinkQo>();
+        o.AddComponent<global::Kestrin.Client.Ui.Qo.LinkQo>();
         return o;
     }
 
@@ -64,7 +67,7 @@ public static class QoTemplates
     {
         var o = new SceneObject("PanelQo");
         o.AddComponent<UiRect>().Stretch();
-        o.AddComponent<global::PanelQo>();
+        o.AddComponent<global::Kestrin.Client.Ui.Qo.PanelQo>();
         return o;
     }
 
@@ -111,7 +114,7 @@ public static class QoTemplates
 
         var button = o.AddComponent<Button>();
         button.TargetGraphic = highlight;
-        o.AddComponent<global::ButtonQo>();
+        o.AddComponent<global::Kestrin.Client.Ui.Qo.ButtonQo>();
         return o;
     }
 

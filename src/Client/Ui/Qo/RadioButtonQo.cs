@@ -1,6 +1,8 @@
 using Kestrin.Engine;
 using Kestrin.Engine.Ui;
 
+namespace Kestrin.Client.Ui.Qo;
+
 /// <summary>
 /// The kit's radio button: an engine toggle, one of a toggle group, dressed from the theme. The ring
 /// ("Border") gives its colour to the check inside it and does not draw itself; only its image is switched

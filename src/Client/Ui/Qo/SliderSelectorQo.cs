@@ -1,6 +1,8 @@
 using Kestrin.Engine;
 using Kestrin.Engine.Ui;
 
+namespace Kestrin.Client.Ui.Qo;
+
 /// <summary>
 /// The kit's slider: dresses its bar and handle from the theme, and the marks of an "Information" sibling
 /// (images in the component background, texts in the main text colour) when its parent has one.

@@ -1,6 +1,8 @@
 using Kestrin.Engine;
 using Kestrin.Engine.Ui;
 
+namespace Kestrin.Client.Ui.Qo;
+
 /// <summary>A titled row placed by hand in a screen: it frames the first child of its "PanelComponent".</summary>
 public class TemplateInputComponent : InputRowQo
 {

@@ -1,5 +1,8 @@
+using Kestrin.Client.Venue;
 using Kestrin.Engine;
 using Kestrin.Engine.Ui;
+
+namespace Kestrin.Client.Ui.Qo;
 
 /// <summary>
 /// The kit's on/off switch: two looks, <see cref="on"/> and <see cref="off"/>, one shown at a time. A tap

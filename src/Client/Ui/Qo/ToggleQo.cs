@@ -1,5 +1,8 @@
+using Kestrin.Client.Venue;
 using Kestrin.Engine;
 using Kestrin.Engine.Ui;
+
+namespace Kestrin.Client.Ui.Qo;
 
 /// <summary>
 /// The kit's check box: dresses its engine toggle and its "Background", check and "Highlight" from the theme,

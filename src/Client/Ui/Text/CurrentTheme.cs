@@ -1,3 +1,8 @@
+using Kestrin.Client.App;
+using Kestrin.Client.Ui.Theme;
+
+namespace Kestrin.Client.Ui.Text;
+
 /// <summary>
 /// Where the popups and texts read the theme: the game manager's, the one instance of the run. Before a game
 /// manager exists (tests of single widgets, templates built on their own) they read a theme of their own; the

@@ -1,6 +1,10 @@
 using System.Globalization;
+using Kestrin.Client.Ui;
+using Kestrin.Client.Ui.Theme;
 using Kestrin.Engine.Ui;
-using T = TextQo.TextType;
+using T = Kestrin.Client.Ui.TextQo.TextType;
+
+namespace Kestrin.Client.Ui.Text;
 
 /// <summary>
 /// Maps a text style to its font, size, colour and letter case from the theme, and applies it to a text

@@ -1,4 +1,7 @@
+using Kestrin.Client.Ui.Theme;
 using Kestrin.Engine;
+
+namespace Kestrin.Client.Ui.Text;
 
 /// <summary>One text style: the font, the theme size and colour it takes, and whether its text is upper-cased.</summary>
 internal sealed record TextStyle(string Font, Func<ITemplate, int> Size, Func<ITemplate, Color> Colour, bool UpperCase, bool HalfAlpha = false)

@@ -1,3 +1,4 @@
+using Kestrin.Client.Ui.Theme;
 using Kestrin.Engine;
 
 namespace TemplateEditor;

@@ -1,5 +1,7 @@
 using Kestrin.Engine;
 
+namespace Kestrin.Client.Ui.Theme;
+
 /// <summary>
 /// The app's one set of colours and sizes. Every widget, popup, menu and screen dresses itself from it;
 /// sizes are canvas units, text sizes font points. Read-only: one instance serves the whole run.

@@ -1,6 +1,11 @@
 using System.Numerics;
+using Kestrin.Client.Ui.Qo;
+using Kestrin.Client.Ui.Text;
+using Kestrin.Client.Ui.Theme;
 using Kestrin.Engine;
 using Kestrin.Engine.Ui;
+
+namespace Kestrin.Client.Ui.Widgets;
 
 /// <summary>
 /// What the themed pieces of the popups and of the login pages are built on, until the widget kit's own

@@ -2,6 +2,8 @@ using System.Numerics;
 using Kestrin.Engine;
 using Kestrin.Engine.Ui;
 
+namespace Kestrin.Client.Ui.Widgets;
+
 /// <summary>
 /// A page that scrolls up and down: under its scroll object a "Viewport" that clips (its white graphic hidden) and
 /// in it the "Content", as wide as the viewport and hung from its top, for the page's own layout to fill. The

@@ -4,6 +4,8 @@ using Kestrin.Engine.Animation;
 using Kestrin.Engine.Physics;
 using Kestrin.Engine.Rendering;
 
+namespace Kestrin.Client.Venue.Cameras;
+
 /// <summary>
 /// Switches off the animators of the avatars the main camera does not see (their walking goes on), and offers
 /// the in-view test that the venue population and the map use.

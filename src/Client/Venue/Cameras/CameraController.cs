@@ -3,6 +3,8 @@ using Kestrin.Engine;
 using Kestrin.Engine.Input;
 using Kestrin.Engine.Rendering;
 
+namespace Kestrin.Client.Venue.Cameras;
+
 /// <summary>
 /// The orbit camera rig: the rig object glides after its target and turns toward <see cref="globalRot"/>;
 /// its child camera sits at <see cref="offsetPos"/> in the rig, looking at the rig's centre. One-finger pans

@@ -1,6 +1,8 @@
 using Kestrin.Engine;
 using Kestrin.Engine.Rendering;
 
+namespace Kestrin.Client.Venue.Cameras;
+
 /// <summary>Keeps a flat object (a label, an icon) parallel to the screen of the main camera.</summary>
 public class CameraFacingBillboard : Component
 {

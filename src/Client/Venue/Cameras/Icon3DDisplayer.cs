@@ -1,6 +1,8 @@
 using System.Numerics;
 using Kestrin.Engine;
 
+namespace Kestrin.Client.Venue.Cameras;
+
 /// <summary>A camera-facing icon that stays above a 3D target (a tapped avatar, the waitress, a map marker).</summary>
 [RequireComponent(typeof(CameraFacingBillboard))]
 public class Icon3DDisplayer : Component

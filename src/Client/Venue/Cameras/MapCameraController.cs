@@ -1,5 +1,7 @@
 using System.Numerics;
 
+namespace Kestrin.Client.Venue.Cameras;
+
 /// <summary>
 /// The map's orbit camera: the rig of <see cref="CameraController"/>, which also tells, through
 /// <see cref="onMove"/>, each frame in which its camera has moved (the map then turns the avatars toward it).

@@ -5,6 +5,8 @@ using Kestrin.Engine.Physics;
 using Kestrin.Engine.Rendering;
 using Kestrin.Engine.Ui;
 
+namespace Kestrin.Client.Venue.Interactive;
+
 /// <summary>
 /// A tap target of a 3D scene: in the frame the first finger touches down, a ray from the main camera through
 /// it is cast, and a hit on <see cref="col"/> calls <see cref="OnClick"/> (or, with <see cref="doubleClick"/>,

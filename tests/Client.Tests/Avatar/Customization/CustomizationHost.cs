@@ -1,10 +1,18 @@
 using com.orvale.sfs.dto;
+using Kestrin.Client.App.Launch;
+using Kestrin.Client.App.StateMachines;
+using Kestrin.Client.Avatar;
+using Kestrin.Client.Avatar.Customization;
+using Kestrin.Client.Avatar.Morphs;
+using Kestrin.Client.Avatar.Wardrobe;
+using Kestrin.Client.Content.Avatar;
 using Kestrin.Client.Tests.Support;
+using Kestrin.Client.Ui;
 using Kestrin.Engine;
 using Kestrin.Engine.Net;
 using Kestrin.Engine.Physics;
 using Kestrin.Wire;
-using Part = AvatarGenerator.AvatarPartType;
+using Part = Kestrin.Client.Avatar.AvatarGenerator.AvatarPartType;
 
 namespace Kestrin.Client.Tests.Avatar.Customization;
 

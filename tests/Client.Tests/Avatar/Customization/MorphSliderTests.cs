@@ -1,4 +1,8 @@
 using System.Numerics;
+using Kestrin.Client.Avatar;
+using Kestrin.Client.Avatar.Customization;
+using Kestrin.Client.Avatar.Gestures;
+using Kestrin.Client.Avatar.Morphs;
 using Kestrin.Engine;
 using Kestrin.Engine.Rendering;
 using Kestrin.Engine.Ui;

@@ -1,10 +1,13 @@
 using com.orvale.sfs.dto;
+using Kestrin.Client.Avatar;
+using Kestrin.Client.Avatar.Customization;
+using Kestrin.Client.Net;
 using Kestrin.Engine;
 using Kestrin.Engine.Rendering;
 using Kestrin.Engine.Ui;
 using Kestrin.Wire;
 using Kestrin.Wire.Contract;
-using Part = AvatarGenerator.AvatarPartType;
+using Part = Kestrin.Client.Avatar.AvatarGenerator.AvatarPartType;
 
 namespace Kestrin.Client.Tests.Avatar.Customization;
 

@@ -1,3 +1,6 @@
+using Kestrin.Client.App;
+using Kestrin.Client.Avatar.FirstConnection;
+using Kestrin.Client.Ui;
 using Kestrin.Engine;
 using Xunit;
 

@@ -1,4 +1,6 @@
 using com.orvale.sfs.dto;
+using Kestrin.Client.App;
+using Kestrin.Client.Avatar.FirstConnection;
 using Kestrin.Client.Tests.Support;
 using Kestrin.Engine;
 using Kestrin.Engine.Net;

@@ -1,3 +1,5 @@
+using Kestrin.Client.Avatar;
+using Kestrin.Client.Avatar.PresetTools;
 using Kestrin.Engine;
 using Kestrin.Engine.Ui;
 

@@ -1,4 +1,6 @@
 using System.Numerics;
+using Kestrin.Client.Avatar;
+using Kestrin.Client.Avatar.PresetTools;
 using Kestrin.Engine;
 
 namespace Kestrin.Client.Tests.Avatar.PresetTools;

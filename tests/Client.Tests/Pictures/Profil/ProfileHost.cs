@@ -1,5 +1,11 @@
 using com.orvale.sfs.dto;
+using Kestrin.Client.App;
+using Kestrin.Client.App.Launch;
+using Kestrin.Client.Avatar.Customization;
+using Kestrin.Client.Content.Avatar;
+using Kestrin.Client.Profile;
 using Kestrin.Client.Tests.Support;
+using Kestrin.Client.Ui;
 using Kestrin.Engine;
 using Kestrin.Wire;
 

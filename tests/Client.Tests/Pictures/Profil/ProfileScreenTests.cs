@@ -1,7 +1,15 @@
+using Kestrin.Client.App.Dialogs;
+using Kestrin.Client.Avatar;
+using Kestrin.Client.Avatar.Customization;
+using Kestrin.Client.Avatar.Gestures;
+using Kestrin.Client.Contacts;
+using Kestrin.Client.Pictures.Capture;
+using Kestrin.Client.Profile;
+using Kestrin.Client.Ui.Qo;
 using Kestrin.Engine;
 using Kestrin.Engine.Localisation;
 using Kestrin.Engine.Ui;
-using View = AvatarCameraController.ViewType;
+using View = Kestrin.Client.Avatar.Cameras.AvatarCameraController.ViewType;
 
 namespace Kestrin.Client.Tests.Pictures.Profil;
 

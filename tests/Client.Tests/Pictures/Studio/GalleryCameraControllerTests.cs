@@ -1,7 +1,8 @@
 using System.Numerics;
+using Kestrin.Client.Pictures.Studio;
 using Kestrin.Client.Tests.Link;
 using Kestrin.Engine;
-using Move = GalleryCameraController.MoveType;
+using Move = Kestrin.Client.Pictures.Studio.GalleryCameraController.MoveType;
 
 namespace Kestrin.Client.Tests.Pictures.Studio;
 

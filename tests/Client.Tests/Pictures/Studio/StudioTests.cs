@@ -1,4 +1,11 @@
 using System.Globalization;
+using Kestrin.Client.App.Hub;
+using Kestrin.Client.Avatar;
+using Kestrin.Client.Content.Avatar;
+using Kestrin.Client.Pictures.Gallery;
+using Kestrin.Client.Pictures.Picker;
+using Kestrin.Client.Pictures.Studio;
+using Kestrin.Client.Profile;
 using Kestrin.Client.Tests.Pictures.Profil;
 using Kestrin.Engine;
 using Kestrin.Engine.Device;

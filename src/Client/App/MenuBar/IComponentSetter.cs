@@ -1,7 +1,0 @@
-using Kestrin.Engine;
-
-/// <summary>The hook by which a feature attaches its own component to a newly added side button.</summary>
-public interface IComponentSetter
-{
-    void SetComponent(SceneObject componentRecevier);
-}

@@ -1,7 +1,0 @@
-using KMenu;
-
-/// <summary>A screen part that takes its insets from the menu bar (popups, forms, option pages, list states).</summary>
-public interface IMarginSetter
-{
-    void SetMargins(KMenuBar.Margins margins);
-}

@@ -1,4 +1,0 @@
-/// <summary>A page that slides in; it behaves as any other page.</summary>
-public abstract class AbstractSlideState : AbstractState
-{
-}

@@ -1,5 +1,0 @@
-/// <summary>Asks for the buildings around a place.</summary>
-public interface IBuildingGetter<T> : IDisposable
-{
-    void QueryBuildings(T location);
-}

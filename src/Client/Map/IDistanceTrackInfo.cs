@@ -1,5 +1,0 @@
-/// <summary>What a distance tracker tells: whether its source has ended.</summary>
-public interface IDistanceTrackInfo
-{
-    bool IsTrackingFinished { get; set; }
-}

@@ -1,5 +1,0 @@
-/// <summary>Follows a source and calls back each time it has gone a given distance.</summary>
-public interface IDistanceTracker : IDisposable
-{
-    void BeginTrack();
-}
