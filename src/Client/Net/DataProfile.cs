@@ -1,6 +1,7 @@
 using System.Numerics;
 using Kestrin.Client.Net;
 using Kestrin.Client.Ui;
+using Kestrin.Wire.Contract;
 
 namespace com.orvale.sfs.dto;
 
@@ -8,7 +9,7 @@ namespace com.orvale.sfs.dto;
 public class DataProfile
 {
     public const int NameMinLength = 3;
-    public const int MoodMaxLength = 160;
+    public const int MoodMaxLength = TextLimits.Mood;
 
     public enum MORPHO_VALUES
     {

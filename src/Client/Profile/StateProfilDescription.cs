@@ -28,7 +28,7 @@ public partial class StateProfilDescription : AbstractState
     public const string ValidatePopupKey = "ProfilDisplayer.ValidatePopup";
     public const string LocationNotFoundKey = "ProfilDisplayer.Error.LocationNotFound";
     public const string SaveFailedKey = "ProfilDisplayer.Error.SaveFailed";
-    public const int MoodCharacterLimit = 140;
+    public const int MoodCharacterLimit = GreskConfig.MOOD_CHARACTER_LIMIT;
     public const string EyesPrefix = "EyesDefault";
 
     public SceneObject? uiParent;
