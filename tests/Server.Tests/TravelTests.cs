@@ -196,6 +196,30 @@ public sealed class TravelTests : IDisposable
         Assert.Equal(latitude, double.Parse((await player.ReloginAsync())["lat"], System.Globalization.CultureInfo.InvariantCulture), 6);
     }
 
+    [Fact]
+    public async Task A_player_record_moves_the_position_no_faster_than_a_walk_either()
+    {
+        await using var server = Start(startingCoins: 0);
+        await using var player = await Placed(server, "recorder");
+        ParamObject Record(double latitude) => RecordForm.Put(new ParamObject(), "playerToUpdate", ("id", player.Id),
+            ("long", "7.4246"), ("lat", latitude.ToString(System.Globalization.CultureInfo.InvariantCulture)),
+            ("realLong", "7.4246"), ("realLat", latitude.ToString(System.Globalization.CultureInfo.InvariantCulture)), ("mood", "moving"));
+        var away = MonacoLat + (2.9 / 111.2);
+
+        clock.Advance(TimeSpan.FromSeconds(1));
+        var (atOnce, refusal) = await player.RequestAsync("updatePlayerData", Record(away));
+        Assert.Equal("error", atOnce);
+        Assert.Contains("faster than the map walks", refusal.GetText("error"), StringComparison.Ordinal);
+        Assert.Equal("43.7384", (await player.ReloginAsync())["lat"]);
+
+        clock.Advance(TimeSpan.FromSeconds(10));
+        await player.Client.SendRequestAsync("updatePlayerData", Record(away));
+        await player.Client.AssertAliveAsync();
+        var stored = await player.ReloginAsync();
+        Assert.Equal(away, double.Parse(stored["realLat"], System.Globalization.CultureInfo.InvariantCulture), 9);
+        Assert.Equal("moving", stored["mood"]);
+    }
+
     private TestServer Start(int startingCoins)
     {
         var server = TestServer.StartFast(o =>
