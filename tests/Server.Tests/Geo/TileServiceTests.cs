@@ -127,6 +127,8 @@ public sealed class TileServiceTests : IDisposable
             await service.GetAsync(new TileAddress(19, 100 + i, 1), default);
         }
 
+        // Drawn once: each read found it on disk.
+        Assert.Equal(2 + 10, draws);
         Assert.True(File.Exists(FileOf(kept)));
         Assert.False(File.Exists(FileOf(other)));
         Assert.InRange(PngFiles().Sum(f => new FileInfo(f).Length), 1, 4 * 24);
