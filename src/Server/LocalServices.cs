@@ -47,7 +47,11 @@ public sealed class LocalServices : IAsyncDisposable, IDisposable
         var game = new GameServer(options);
         game.Start();
         // Drawn map tiles are kept beside the web root, not in it: they are made, not published.
-        var tiles = new TileService(options.DataFolder is null ? null : Path.Combine(options.DataFolder, "tiles"), options.Log ?? new ConsoleServerLog());
+        var tiles = new TileService(
+            options.DataFolder is null ? null : Path.Combine(options.DataFolder, "tiles"),
+            options.Log ?? new ConsoleServerLog(),
+            diskBytes: options.TileDiskBytes,
+            diskFiles: options.TileDiskFiles);
         var geo = new GeoWebServices(Gazetteer.Shared, new GeoServiceOptions
         {
             HomeLatitude = options.IpHomeLatitude,

@@ -51,6 +51,12 @@ public sealed class ServerOptions
     /// <summary>The clock of idle timeouts and registration dates; tests step their own.</summary>
     public TimeProvider TimeProvider { get; set; } = TimeProvider.System;
 
+    /// <summary>The bound in bytes of the drawn map tiles kept on disk between runs; past it the least recently used go.</summary>
+    public long TileDiskBytes { get; set; } = Geo.TileDiskCache.DefaultMaxBytes;
+
+    /// <summary>The bound in files of the drawn map tiles kept on disk between runs.</summary>
+    public int TileDiskFiles { get; set; } = Geo.TileDiskCache.DefaultMaxFiles;
+
     /// <summary>Where the server writes its log lines; the console when null.</summary>
     public IServerLog? Log { get; set; }
 

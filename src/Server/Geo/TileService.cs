@@ -4,14 +4,14 @@ using Kestrin.Server.Logging;
 namespace Kestrin.Server.Geo;
 
 /// <summary>
-/// Map tiles on request: from memory (<see cref="TileCache"/>), else from the disk cache, else drawn. Drawing runs
+/// Map tiles on request: from memory (<see cref="TileCache"/>), else from the disk cache (<see cref="TileDiskCache"/>,
+/// bounded), else drawn. Drawing runs
 /// on a few pool threads at most, and one tile asked for by several clients at once is drawn once.
 /// </summary>
 public sealed class TileService
 {
     private readonly Func<TileAddress, byte[]> draw;
-    private readonly string? diskFolder;
-    private readonly IServerLog log;
+    private readonly TileDiskCache? disk;
     private readonly TileCache memory;
     // Never disposed: a draw still running when the server stops must be able to release it.
     private readonly SemaphoreSlim drawing;
@@ -20,16 +20,27 @@ public sealed class TileService
 
     /// <param name="diskFolder">Where drawn tiles are kept between runs; null keeps them in memory only.</param>
     /// <param name="draw">Draws one tile as PNG; the map of <see cref="Geography.Shared"/> when null.</param>
-    public TileService(string? diskFolder, IServerLog log, Func<TileAddress, byte[]>? draw = null, long memoryBytes = 64L << 20, int? workers = null)
+    /// <param name="diskBytes">The bound of the disk cache in bytes.</param>
+    /// <param name="diskFiles">The bound of the disk cache in files.</param>
+    public TileService(
+        string? diskFolder,
+        IServerLog log,
+        Func<TileAddress, byte[]>? draw = null,
+        long memoryBytes = 64L << 20,
+        int? workers = null,
+        long diskBytes = TileDiskCache.DefaultMaxBytes,
+        int diskFiles = TileDiskCache.DefaultMaxFiles)
     {
         ArgumentNullException.ThrowIfNull(log);
-        this.log = log;
-        this.diskFolder = diskFolder is null ? null : Path.Combine(Path.GetFullPath(diskFolder), "v" + TileRenderer.Version);
+        disk = diskFolder is null ? null : new TileDiskCache(Path.Combine(Path.GetFullPath(diskFolder), "v" + TileRenderer.Version), log, diskBytes, diskFiles);
         this.draw = draw ?? (tile => new TileRenderer(Geography.Shared).RenderPng(tile));
         memory = new TileCache(memoryBytes);
         int count = workers ?? Math.Clamp(Environment.ProcessorCount / 2, 1, 4);
         drawing = new SemaphoreSlim(count, count);
     }
+
+    /// <summary>The disk cache; null when tiles are kept in memory only.</summary>
+    public TileDiskCache? Disk => disk;
 
     /// <summary>How many tiles have been drawn (not read from a cache) so far.</summary>
     public long DrawnCount => Interlocked.Read(ref drawn);
@@ -63,8 +74,7 @@ public sealed class TileService
 
     private async Task<byte[]> FetchOrDrawAsync(TileAddress tile)
     {
-        string? file = diskFolder is null ? null : Path.Combine(diskFolder, tile.Z.ToString(), tile.X.ToString(), tile.Y + ".png");
-        if (file is not null && TryReadDisk(file) is { } stored)
+        if (disk?.TryRead(tile) is { } stored)
         {
             memory.Put(tile, stored);
             return stored;
@@ -82,47 +92,7 @@ public sealed class TileService
             drawing.Release();
         }
         memory.Put(tile, png);
-        if (file is not null)
-        {
-            WriteDisk(file, png);
-        }
+        disk?.Write(tile, png);
         return png;
-    }
-
-    private byte[]? TryReadDisk(string file)
-    {
-        try
-        {
-            byte[] png = File.ReadAllBytes(file);
-            // A file cut short by a crash is drawn again.
-            return png.Length > 8 && png[1] == 'P' && png[2] == 'N' && png[3] == 'G' ? png : null;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            return null;
-        }
-    }
-
-    private void WriteDisk(string file, byte[] png)
-    {
-        string temporary = file + "." + Guid.NewGuid().ToString("N") + ".tmp";
-        try
-        {
-            Directory.CreateDirectory(Path.GetDirectoryName(file)!);
-            File.WriteAllBytes(temporary, png);
-            File.Move(temporary, file, overwrite: true);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            // The tile is still served; it is drawn again next run.
-            log.Warning($"Tiles: {file} could not be stored ({e.Message})");
-            try
-            {
-                File.Delete(temporary);
-            }
-            catch (Exception again) when (again is IOException or UnauthorizedAccessException)
-            {
-            }
-        }
     }
 }

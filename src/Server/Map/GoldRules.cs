@@ -14,6 +14,12 @@ public static class GoldRules
     public const int BagsPerDay = 5;
     public const int BagsAtATime = 3;
 
+    /// <summary>
+    /// Coins a player may pick in a day: a day's real walking meets a few hundred at most, while a bot that never
+    /// stops would take thousands.
+    /// </summary>
+    public const int CoinsPerDay = 200;
+
     /// <summary>Km: coins farther than this from a new centre are taken away.</summary>
     public const double CoinRadiusKm = 0.5;
 
@@ -35,6 +41,12 @@ public static class GoldRules
 
     /// <summary>Km always allowed on top: the reach of the coins' triggers and the rounding of single-precision maps.</summary>
     public const double ReachKm = 0.12;
+
+    /// <summary>
+    /// Km a player at rest may cover in one plain move: one walk of the map. Moves spend it and the walking pace
+    /// refills it, so that many short moves in a row go no faster than one long one.
+    /// </summary>
+    public const double WalkBurstKm = WalkLimitKm + ReachKm;
 
     public static readonly int[] BagValues = [5, 15, 30];
 
@@ -110,6 +122,14 @@ public static class GoldRules
     /// <summary>True when a walk from <paramref name="from"/> could have reached <paramref name="to"/> in the time.</summary>
     public static bool Walkable((double Longitude, double Latitude) from, (double Longitude, double Latitude) to, TimeSpan elapsed) =>
         DistanceKm(from, to) <= ReachKm + (WalkKmPerSecond * Math.Max(0, elapsed.TotalSeconds));
+
+    /// <summary>The refusal of a walk that would have gone faster than the map walks; its text names the figures.</summary>
+    public static string TooFastMessage(double km, TimeSpan elapsed) => string.Format(
+        System.Globalization.CultureInfo.InvariantCulture,
+        "A walk of {0:0.00} km in {1:0.0} s is faster than the map walks ({2} km a second); wait, or pay a journey (\"travel\").",
+        km,
+        Math.Max(0, elapsed.TotalSeconds),
+        WalkKmPerSecond);
 
     private static (double Longitude, double Latitude) Clamp(double longitude, double latitude) =>
         (Math.Clamp(longitude, -180, 180), Math.Clamp(latitude, -90, 90));

@@ -15,6 +15,6 @@ public enum PickOutcome
     /// <summary>The player would have had to go faster than the map's walk since the last pick-up.</summary>
     TooFast,
 
-    /// <summary>No bag is left for today.</summary>
+    /// <summary>No bag, or no coin, is left to earn today.</summary>
     NoneLeft,
 }

@@ -3,8 +3,9 @@ using Kestrin.Server.Population;
 namespace Kestrin.Server.Map;
 
 /// <summary>
-/// The coins and bags laid for one player, the bags taken today, and the last point the player was known at (with
-/// its time) from which the next pick-up must be walkable. Safe for the player's connections at once.
+/// The coins and bags laid for one player, the coins and bags taken today, and the last point the player was known
+/// at (with its time) from which the next pick-up or plain move must be walkable. Safe for the player's connections
+/// at once.
 /// </summary>
 /// <remarks>
 /// Gold lies on land: a coin or bag drawn on water is drawn again a few times, then moved to the nearest land it
@@ -18,10 +19,18 @@ public sealed class PlayerGold
     private readonly Dictionary<string, GoldItem> coins = new(StringComparer.Ordinal);
     private readonly Dictionary<string, GoldItem> bags = new(StringComparer.Ordinal);
     private long nextId;
-    private DateOnly bagDay;
+    private DateOnly day;
     private int bagsTaken;
+    private int coinsTaken;
     private (double Longitude, double Latitude)? lastPoint;
     private DateTimeOffset lastTime;
+
+    // Km the player may still cover at once from the last point, as of the last time (see GoldRules.WalkBurstKm).
+    private double walkKm = GoldRules.ReachKm;
+
+    // The coins as last laid, handed out again while the centre and the coins stay as they are: a client asking
+    // again and again costs neither a new search for land nor a new reply.
+    private CoinLay? lay;
 
     /// <param name="land">The land the gold is laid on, asked for at each placement; without it, gold lies wherever the rule puts it.</param>
     public PlayerGold(Func<LandSpots?>? land = null)
@@ -39,22 +48,46 @@ public sealed class PlayerGold
         }
     }
 
+    /// <summary>The coins still to be earned today.</summary>
+    public int CoinsRemaining(DateTimeOffset now)
+    {
+        lock (gate)
+        {
+            RollDay(now);
+            return GoldRules.CoinsPerDay - coinsTaken;
+        }
+    }
+
     /// <summary>
     /// Takes away the coins beyond the coin radius of the centre, tops them up to the maximum (fewer where the land
-    /// leaves no room for them) and gives them all.
+    /// leaves no room for them, or the day leaves fewer to earn) and gives them all.
     /// </summary>
-    public IReadOnlyList<GoldItem> TopUpCoins((double Longitude, double Latitude) centre, Random random, DateTimeOffset now)
+    public IReadOnlyList<GoldItem> TopUpCoins((double Longitude, double Latitude) centre, Random random, DateTimeOffset now) =>
+        LayCoins(centre, random, now).Coins;
+
+    /// <summary>
+    /// <see cref="TopUpCoins"/>, as a lay that stays the same object for as long as nothing changes: asked again
+    /// around the same centre before a coin is picked or the day ends, it is given back as it was.
+    /// </summary>
+    public CoinLay LayCoins((double Longitude, double Latitude) centre, Random random, DateTimeOffset now)
     {
         lock (gate)
         {
             Arrive(centre, now);
+            RollDay(now);
+            if (lay is { } same && same.Centre == centre)
+            {
+                return same;
+            }
+
             foreach (var far in coins.Values.Where(c => GoldRules.DistanceKm(centre, c.Position) > GoldRules.CoinRadiusKm).ToList())
             {
                 coins.Remove(far.Id);
             }
 
             var ground = GoldGround.Around(land?.Invoke(), centre);
-            for (var missing = GoldRules.MaxCoins - coins.Count; missing > 0; missing--)
+            var wanted = Math.Min(GoldRules.MaxCoins, GoldRules.CoinsPerDay - coinsTaken);
+            for (var missing = wanted - coins.Count; missing > 0; missing--)
             {
                 if (CoinPlace(centre, random, ground) is var (longitude, latitude))
                 {
@@ -63,7 +96,8 @@ public sealed class PlayerGold
                 }
             }
 
-            return coins.Values.ToList();
+            lay = new CoinLay(centre, coins.Values.ToList());
+            return lay;
         }
     }
 
@@ -96,7 +130,7 @@ public sealed class PlayerGold
                 return (PickOutcome.NotLaid, 0, []);
             }
 
-            if (isBag && bagsTaken >= GoldRules.BagsPerDay)
+            if (isBag ? bagsTaken >= GoldRules.BagsPerDay : coinsTaken >= GoldRules.CoinsPerDay)
             {
                 return (PickOutcome.NoneLeft, 0, []);
             }
@@ -109,15 +143,56 @@ public sealed class PlayerGold
             }
 
             items.Remove(id);
-            lastPoint = item.Position;
-            lastTime = now;
+            GoTo(item.Position, now, GoldRules.DistanceKm(from, item.Position));
             if (!isBag)
             {
+                coinsTaken++;
+                lay = null;
                 return (PickOutcome.Earned, item.Value, []);
             }
 
             bagsTaken++;
             return (PickOutcome.Earned, item.Value, LayBagsLocked(item.Position, random, now));
+        }
+    }
+
+    /// <summary>
+    /// A move of the player by a plain position update, which must be walkable from the last point the player was
+    /// known at in the time since: the reason it is refused, or null when it is taken (and the walk goes on from it).
+    /// </summary>
+    public string? Walk((double Longitude, double Latitude) to, DateTimeOffset now)
+    {
+        lock (gate)
+        {
+            if (lastPoint is not { } last)
+            {
+                // Nothing known yet (the first move since the server started): the walk starts here.
+                lastPoint = to;
+                lastTime = now;
+                walkKm = GoldRules.ReachKm;
+                return null;
+            }
+
+            // Walkable in the time since the last point, and within what the moves before it left.
+            var km = GoldRules.DistanceKm(last, to);
+            if (!GoldRules.Walkable(last, to, now - lastTime) || km > WalkableKm(now))
+            {
+                return GoldRules.TooFastMessage(km, now - lastTime);
+            }
+
+            GoTo(to, now, km);
+            return null;
+        }
+    }
+
+    /// <summary>A move that needs no walk (a paid journey, the first placement of a new account): the walk starts again there.</summary>
+    public void Jump((double Longitude, double Latitude) to, DateTimeOffset now)
+    {
+        lock (gate)
+        {
+            lastPoint = to;
+            lastTime = now;
+            walkKm = GoldRules.ReachKm;
         }
     }
 
@@ -212,26 +287,39 @@ public sealed class PlayerGold
         return wet;
     }
 
-    // A placement happens where the player stands. It keeps the walk followed from the last pick-up when the player
-    // could have walked here since; otherwise (a journey) the walk starts again from here.
+    // A placement happens where the player stands, but never restarts the walk: only the moves (walked or paid for)
+    // and the pick-ups do, or a lay could pass off any jump of the saved position as a journey. With nothing known yet
+    // (the first lay since the server started) the walk starts here.
     private void Arrive((double Longitude, double Latitude) centre, DateTimeOffset now)
     {
-        if (lastPoint is { } last && GoldRules.Walkable(last, centre, now - lastTime))
+        if (lastPoint is null)
         {
-            return;
+            lastPoint = centre;
+            lastTime = now;
+            walkKm = GoldRules.ReachKm;
         }
+    }
 
-        lastPoint = centre;
+    // What may be covered at once now: what was left, refilled at the map's pace since, up to one walk.
+    private double WalkableKm(DateTimeOffset now) =>
+        Math.Min(GoldRules.WalkBurstKm, walkKm + (GoldRules.WalkKmPerSecond * Math.Max(0, (now - lastTime).TotalSeconds)));
+
+    private void GoTo((double Longitude, double Latitude) point, DateTimeOffset now, double km)
+    {
+        walkKm = Math.Max(0, WalkableKm(now) - km);
+        lastPoint = point;
         lastTime = now;
     }
 
     private void RollDay(DateTimeOffset now)
     {
         var today = DateOnly.FromDateTime(now.UtcDateTime);
-        if (today != bagDay)
+        if (today != day)
         {
-            bagDay = today;
+            day = today;
             bagsTaken = 0;
+            coinsTaken = 0;
+            lay = null;
         }
     }
 

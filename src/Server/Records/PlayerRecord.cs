@@ -97,6 +97,9 @@ public sealed class PlayerRecord
 
     public int Coins { get; set; }
 
+    /// <summary>Km of journeys made since the last whole coin's worth was charged: the start of the next coin's worth.</summary>
+    public double FreeTravelKm { get; set; }
+
     public string? InfoBubbleList { get; set; }
 
     public bool IsInvisible { get; set; }

@@ -57,6 +57,7 @@ public sealed class PlayerStore
         new("custom_vars", p => p.CustomVars, (p, r, i) => p.CustomVars = Text(r, i)),
         new("is_freezed", p => p.IsAccountFreezed, (p, r, i) => p.IsAccountFreezed = r.GetInt64(i) != 0),
         new("language", p => p.Language, (p, r, i) => p.Language = Text(r, i)),
+        new("free_travel_km", p => p.FreeTravelKm, (p, r, i) => p.FreeTravelKm = r.GetDouble(i)),
     ];
 
     private static readonly string SelectList = "id, " + string.Join(", ", Columns.Select(c => c.Name));

@@ -172,6 +172,9 @@ public sealed class ServerDatabase : IDisposable
             is_online INTEGER NOT NULL DEFAULT 0
         );
         """,
+        """
+        ALTER TABLE players ADD COLUMN free_travel_km REAL NOT NULL DEFAULT 0;
+        """,
     ];
 
     // Idle reading connections kept for reuse; more are opened while many reads run at once.

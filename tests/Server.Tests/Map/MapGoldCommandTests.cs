@@ -93,6 +93,62 @@ public sealed class MapGoldCommandTests
         Assert.All(coins.Concat(bags), g => Assert.True(land.Covers(g.Longitude, g.Latitude), $"{g.Id} at {g.Latitude}, {g.Longitude}"));
     }
 
+    [Fact]
+    public async Task A_jump_of_a_walk_s_length_at_once_is_refused_and_lays_no_coins_where_it_would_land()
+    {
+        var clock = new ManualTimeProvider();
+        await using var server = TestServer.StartFast(o => o.TimeProvider = clock);
+        await using var player = await Player.RegisterAsync(server, "jumper");
+        await MoveAsync(player, Longitude, Latitude);
+        var coins = Items(await Reply(player, "mapGetGoldCoins", "mapGetGoldCoins", new ParamObject().PutText("playerId", player.Id)), "goldCoins");
+        clock.Advance(TimeSpan.FromSeconds(3));
+        Assert.Equal((1, 1), await GatherAsync(player, coins.OrderBy(c => Km(c)).First().Id));
+
+        // 2.9 km north within the second: a walk's length, but not at a walk's pace.
+        var away = (Longitude, Latitude + (2.9 / 111.2));
+        clock.Advance(TimeSpan.FromSeconds(0.5));
+        var (moved, refusal) = await player.RequestAsync("geolocUpdate", new ParamObject()
+            .PutText("playerId", player.Id).PutDouble("long", away.Item1).PutDouble("lat", away.Item2));
+        Assert.Equal("error", moved);
+        Assert.Contains("faster than the map walks", refusal.GetText("error"), StringComparison.Ordinal);
+
+        // The coins stay where the player is; none was laid where the jump would have led.
+        var there = Items(await Reply(player, "mapGetGoldCoins", "mapGetGoldCoins", new ParamObject().PutText("playerId", player.Id)), "goldCoins");
+        Assert.All(there, c => Assert.True(Kestrin.Server.Map.GoldRules.DistanceKm(away, (c.Longitude, c.Latitude)) > 1.5, $"{c.Id} lies by the jump's end"));
+        Assert.Equal(Latitude, double.Parse((await player.ReloginAsync())["lat"], System.Globalization.CultureInfo.InvariantCulture), 6);
+    }
+
+    [Fact]
+    public async Task Coins_asked_for_again_are_the_same_and_a_reply_s_index_never_reaches_another_reply()
+    {
+        var clock = new ManualTimeProvider();
+        await using var server = TestServer.StartFast(o => o.TimeProvider = clock);
+        await using var player = await Player.RegisterAsync(server, "asker");
+        await MoveAsync(player, Longitude, Latitude);
+        var ask = () => new ParamObject().PutText("playerId", player.Id);
+
+        var first = await Reply(player, "mapGetGoldCoins", "mapGetGoldCoins", ask());
+        var indexed = await Reply(player, "mapGetGoldCoins", "mapGetGoldCoins", ask().PutInt("callbackIndex", 7));
+        var plain = await Reply(player, "mapGetGoldCoins", "mapGetGoldCoins", ask());
+        var indexedAgain = await Reply(player, "mapGetGoldCoins", "mapGetGoldCoins", ask().PutInt("callbackIndex", 8));
+
+        Assert.Equal(7, indexed.GetInt("callbackIndex"));
+        Assert.Equal(8, indexedAgain.GetInt("callbackIndex"));
+        Assert.False(plain.Contains("callbackIndex"));
+        Assert.False(first.Contains("callbackIndex"));
+        var ids = Items(first, "goldCoins").Select(c => c.Id).ToList();
+        Assert.Equal(40, ids.Count);
+        Assert.All(new[] { indexed, plain, indexedAgain }, r => Assert.Equal(ids, Items(r, "goldCoins").Select(c => c.Id)));
+
+        // A coin picked is gone from the next answer.
+        clock.Advance(TimeSpan.FromSeconds(3));
+        var near = Items(first, "goldCoins").OrderBy(c => Km(c)).First();
+        Assert.Equal((1, 1), await GatherAsync(player, near.Id));
+        var after = Items(await Reply(player, "mapGetGoldCoins", "mapGetGoldCoins", ask()), "goldCoins");
+        Assert.DoesNotContain(after, c => c.Id == near.Id);
+        Assert.Equal(40, after.Count);
+    }
+
     private static async Task MoveAsync(Player player, double longitude, double latitude)
     {
         var (cmd, _) = await player.RequestAsync("geolocUpdate", new ParamObject()

@@ -8,16 +8,46 @@ namespace Kestrin.Server.Handlers.Players;
 /// <summary>
 /// "geolocUpdate": the device's position and place. The position becomes both the private real position and the
 /// public one that other players see; the reply gives back the public position ("exist", "longitude", "latitude").
-/// A move farther than a walk from the saved position is refused: journeys are paid for with "travel".
+/// A move farther than a walk from the saved position is refused, and so is one that would have gone faster than
+/// the map walks since the player was last known somewhere (the same pace as the gold's pick-ups): journeys are paid
+/// for with "travel". A refused update changes nothing and gets the "error" reply.
 /// </summary>
-public sealed class GeolocUpdateHandler : PlayerUpdateHandler
+public sealed class GeolocUpdateHandler : PlayerCommandHandler
 {
     public override ExtensionCommand Contract => PlayerCommands.GeolocUpdate;
 
     protected override string? OwnIdKey => CommonParams.PlayerId.Key;
 
-    protected override string? Apply(ParamObject request, PlayerRecord player)
+    protected override async Task HandleAsync(PlayerCall call)
     {
+        string? refusal;
+        try
+        {
+            refusal = Apply(call);
+        }
+        catch (RecordDecodingException ex)
+        {
+            refusal = ex.Message;
+        }
+
+        if (refusal is not null)
+        {
+            call.LogInfo($"\"{Command}\" refused: {refusal}");
+            await call.ReplyErrorAsync(refusal);
+            return;
+        }
+
+        call.Context.Players.Save(call.Player);
+        await call.ReplyAsync(new ParamObject()
+            .PutNull(CommonParams.Exist.Key)
+            .PutDouble(PlayerCommands.Longitude.Key, call.Player.Longitude)
+            .PutDouble(PlayerCommands.Latitude.Key, call.Player.Latitude));
+    }
+
+    private static string? Apply(PlayerCall call)
+    {
+        var request = call.Request;
+        var player = call.Player;
         var longitude = RequestValues.Double(request, PlayerCommands.Long.Key);
         var latitude = RequestValues.Double(request, PlayerCommands.Lat.Key);
         if (!Coordinates.AreValid(longitude, latitude))
@@ -28,6 +58,22 @@ public sealed class GeolocUpdateHandler : PlayerUpdateHandler
         if (WalkLimit.Check(player.Longitude, player.Latitude, longitude, latitude) is { } tooFar)
         {
             return tooFar;
+        }
+
+        // Only a position given whole moves the player.
+        if (longitude is { } toLongitude && latitude is { } toLatitude)
+        {
+            var to = (toLongitude, toLatitude);
+            var gold = call.Context.Gold.For(call.PlayerKey);
+            if (!WalkLimit.IsPlaced(player.Longitude, player.Latitude))
+            {
+                // A new account is put anywhere once; its walks start there.
+                gold.Jump(to, call.Context.Now);
+            }
+            else if (gold.Walk(to, call.Context.Now) is { } tooFast)
+            {
+                return tooFast;
+            }
         }
 
         if (request.GetBool(PlayerCommands.AutoLocation.Key) is { } auto)
@@ -60,9 +106,4 @@ public sealed class GeolocUpdateHandler : PlayerUpdateHandler
 
         return null;
     }
-
-    protected override Task AfterSaveAsync(PlayerCall call) => call.ReplyAsync(new ParamObject()
-        .PutNull(CommonParams.Exist.Key)
-        .PutDouble(PlayerCommands.Longitude.Key, call.Player.Longitude)
-        .PutDouble(PlayerCommands.Latitude.Key, call.Player.Latitude));
 }

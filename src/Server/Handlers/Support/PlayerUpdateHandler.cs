@@ -17,7 +17,7 @@ public abstract class PlayerUpdateHandler : PlayerCommandHandler
         string? refusal;
         try
         {
-            refusal = Apply(call.Request, call.Player);
+            refusal = Apply(call);
         }
         catch (RecordDecodingException ex)
         {
@@ -38,6 +38,9 @@ public abstract class PlayerUpdateHandler : PlayerCommandHandler
 
     /// <summary>Sets the fields the request names on <paramref name="player"/>; gives the reason when the request is refused.</summary>
     protected abstract string? Apply(ParamObject request, PlayerRecord player);
+
+    /// <summary>The same, for the updates that need more of the call than the request and the record.</summary>
+    protected virtual string? Apply(PlayerCall call) => Apply(call.Request, call.Player);
 
     /// <summary>The reply, for the updates that have one.</summary>
     protected virtual Task AfterSaveAsync(PlayerCall call) => Task.CompletedTask;
