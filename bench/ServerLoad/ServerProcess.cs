@@ -36,7 +36,7 @@ internal sealed class ServerProcess : IAsyncDisposable
             {
                 if (line.StartsWith("VmRSS:", StringComparison.Ordinal))
                 {
-                    var fields = line["VmRSS:".Length..].Split(' ', StringSplitOptions.RemoveEmptyEntries);
+                    var fields = line["VmRSS:".Length..].Split([' ', '\t'], StringSplitOptions.RemoveEmptyEntries);
                     return long.Parse(fields[0], System.Globalization.CultureInfo.InvariantCulture) * 1024;
                 }
             }
