@@ -34,7 +34,7 @@ public sealed class WebFolderOptions
     public int MaxConnections { get; set; } = DefaultMaxConnections();
 
     /// <summary>Request-body bytes held in memory at once across all connections; a body past it is refused as busy.</summary>
-    public long MaxBodyBytesInFlight { get; set; } = 40L * 1024 * 1024;
+    public long MaxBodyBytesInFlight { get; set; } = 64L * 1024 * 1024;
 
     /// <summary>The key the map tiles ask for ("X-Goog-Api-Key" header) when set; the services check their own.</summary>
     public string? Key { get; set; }

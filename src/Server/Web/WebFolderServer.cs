@@ -16,8 +16,9 @@ namespace Kestrin.Server.Web;
 /// The local web folders: a small HTTP/1.1 file server on 127.0.0.1 serving one folder with GET and HEAD,
 /// beside the game server. Paths stay inside the root (<see cref="WebRootResolver"/>); missing files are 404;
 /// connections are kept alive between requests. At start it makes sure the bundles the server ships
-/// (<see cref="ClubBundle"/>) are in the web root. Connections are capped and timed as the game port's are, and
-/// the lines of its connections are rate-limited in the log.
+/// (<see cref="ClubBundle"/>) are in the web root. Connections are capped as the game port's are (at the cap, the
+/// one that has waited longest for a request makes room, and only when none waits is the new one refused), timed
+/// while they send and while they take an answer, and the lines of its connections are rate-limited in the log.
 /// </summary>
 public sealed class WebFolderServer : IAsyncDisposable, IDisposable
 {
@@ -35,6 +36,9 @@ public sealed class WebFolderServer : IAsyncDisposable, IDisposable
     private const int LingerBytes = 256 * 1024;
     private static readonly TimeSpan LingerTime = TimeSpan.FromSeconds(1);
 
+    // At the cap, connections that were made to end may still be closing while their successors open.
+    private const int EvictionSlack = 32;
+
     private static readonly TimeSpan StopWait = TimeSpan.FromSeconds(5);
     private static readonly byte[] BusyAnswer = Encoding.ASCII.GetBytes(
         "HTTP/1.1 503 Service Unavailable\r\nContent-Type: text/plain; charset=utf-8\r\nContent-Length: 20\r\n"
@@ -45,7 +49,7 @@ public sealed class WebFolderServer : IAsyncDisposable, IDisposable
     private readonly WebRootResolver resolver;
     private readonly BodyBudget bodies;
     private readonly CancellationTokenSource stopping = new();
-    private readonly ConcurrentDictionary<int, (Socket Socket, Task Task)> connections = new();
+    private readonly ConcurrentDictionary<int, WebConnection> connections = new();
     private TcpListener? listener;
     private Task acceptLoop = Task.CompletedTask;
     private int nextConnectionId;
@@ -141,11 +145,11 @@ public sealed class WebFolderServer : IAsyncDisposable, IDisposable
         }
         stopping.Cancel();
         listener?.Stop();
-        foreach ((Socket socket, _) in connections.Values)
+        foreach (WebConnection connection in connections.Values)
         {
-            socket.Dispose();
+            connection.Socket.Dispose();
         }
-        Task all = Task.WhenAll(connections.Values.Select(static c => c.Task).Append(acceptLoop));
+        Task all = Task.WhenAll(connections.Values.Select(static c => c.Served).Append(acceptLoop));
         await Task.WhenAny(all, Task.Delay(StopWait)).ConfigureAwait(false);
     }
 
@@ -161,7 +165,7 @@ public sealed class WebFolderServer : IAsyncDisposable, IDisposable
     {
         var backoff = new AcceptBackoff();
         int maxConnections = options.MaxConnections;
-        int refused = 0;
+        int refused = 0, evicted = 0;
         while (!stopping.IsCancellationRequested)
         {
             Socket socket;
@@ -199,23 +203,32 @@ public sealed class WebFolderServer : IAsyncDisposable, IDisposable
             backoff.Succeeded();
             if (connections.Count >= maxConnections)
             {
-                // Refused before any byte is read: a burst costs one log line, and its count when it ends.
-                if (refused++ == 0)
+                // A burst at the cap costs one log line, and its counts when it ends. Connections that only hold a
+                // place (idle, or dripping a head) give it up first; the evicted ones end at once, so the few
+                // more open meanwhile stay within the slack.
+                if (refused == 0 && evicted == 0)
                 {
-                    log.Warning($"Web: refusing connections: {maxConnections} are open, the most this server takes.");
+                    log.Warning($"Web: {maxConnections} connections are open, the most this server takes: the longest idle make room, else new ones are refused.");
                 }
-                RefuseAtOnce(socket);
-                continue;
+                if (connections.Count >= maxConnections + EvictionSlack || !EvictLongestWaiting())
+                {
+                    refused++;
+                    RefuseAtOnce(socket);
+                    continue;
+                }
+                evicted++;
             }
-            if (refused > 0)
+            else if (refused > 0 || evicted > 0)
             {
-                log.Info($"Web: accepting connections again; {refused} were refused.");
+                log.Info($"Web: below the connection cap again; {refused} connections were refused, {evicted} idle ones closed.");
                 refused = 0;
+                evicted = 0;
             }
 
             int id = Interlocked.Increment(ref nextConnectionId);
             var served = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
-            connections[id] = (socket, served.Task);
+            var connection = new WebConnection(socket) { Served = served.Task };
+            connections[id] = connection;
             if (stopping.IsCancellationRequested)
             {
                 // Raced with a stop: leave no connection behind.
@@ -228,7 +241,7 @@ public sealed class WebFolderServer : IAsyncDisposable, IDisposable
             {
                 try
                 {
-                    await ServeAsync(socket, id).ConfigureAwait(false);
+                    await ServeAsync(connection, id).ConfigureAwait(false);
                 }
                 finally
                 {
@@ -238,6 +251,32 @@ public sealed class WebFolderServer : IAsyncDisposable, IDisposable
                     served.SetResult();
                 }
             });
+        }
+    }
+
+    /// <summary>Ends the wait of the connection that has waited longest for a request; false when none waits.</summary>
+    private bool EvictLongestWaiting()
+    {
+        while (true)
+        {
+            WebConnection? longest = null;
+            foreach (WebConnection connection in connections.Values)
+            {
+                long since = connection.WaitingSince;
+                if (since != 0 && !connection.Evicted && (longest is null || since < longest.WaitingSince))
+                {
+                    longest = connection;
+                }
+            }
+            if (longest is null)
+            {
+                return false;
+            }
+            if (longest.TryEvict())
+            {
+                return true;
+            }
+            // It started on a request meanwhile: look again.
         }
     }
 
@@ -259,9 +298,10 @@ public sealed class WebFolderServer : IAsyncDisposable, IDisposable
         }
     }
 
-    private async Task ServeAsync(Socket socket, int id)
+    private async Task ServeAsync(WebConnection connection, int id)
     {
         string tag = $"{ConnectionPrefix}{id}: ";
+        Socket socket = connection.Socket;
         try
         {
             socket.NoDelay = true;
@@ -273,6 +313,7 @@ public sealed class WebFolderServer : IAsyncDisposable, IDisposable
                 using (var wait = CancellationTokenSource.CreateLinkedTokenSource(stopping.Token))
                 {
                     wait.CancelAfter(options.RequestTimeout);
+                    connection.StartWaiting(wait, TimeProvider.System.GetTimestamp());
                     try
                     {
                         head = await reader.ReadAsync(wait.Token).ConfigureAwait(false);
@@ -286,14 +327,22 @@ public sealed class WebFolderServer : IAsyncDisposable, IDisposable
                     }
                     catch (OperationCanceledException) when (!stopping.IsCancellationRequested)
                     {
-                        // Idle between requests, the connection just ends; inside a head, the client hears why.
+                        // Idle between requests, the connection just ends; inside a head, the client hears why. One
+                        // ended to make room goes at once.
                         if (reader.HasPartialRequest)
                         {
                             log.Debug($"{tag}408: the request head did not come whole in time");
                             await WriteTextAsync(stream, 408, "Request Timeout", false, keepAlive: false).ConfigureAwait(false);
-                            await LingerAsync(stream).ConfigureAwait(false);
+                            if (!connection.Evicted)
+                            {
+                                await LingerAsync(stream).ConfigureAwait(false);
+                            }
                         }
                         return;
+                    }
+                    finally
+                    {
+                        connection.StopWaiting();
                     }
                 }
                 if (head is null)

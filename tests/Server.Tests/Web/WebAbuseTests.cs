@@ -55,26 +55,54 @@ public sealed class WebAbuseTests : IDisposable
         $"POST /v1/images:annotate{query} HTTP/1.1\r\nHost: x\r\nContent-Type: application/json\r\nContent-Length: {length}\r\nConnection: close\r\n\r\n";
 
     [Fact]
-    public async Task Connections_over_the_cap_are_refused_at_once_and_room_comes_back_when_one_closes()
+    public async Task At_the_cap_a_new_connection_is_refused_when_none_is_idle_and_room_comes_back_when_one_ends()
     {
-        WebFolderServer server = Start(o => o.MaxConnections = 3);
-        var held = new List<TcpClient>();
+        WebFolderServer server = Start(o => o.MaxConnections = 3, new VisionOptions());
+        var busy = new List<TcpClient>();
         for (int i = 0; i < 3; i++)
         {
-            // Each is answered once, so each is surely counted before the next comes.
-            TcpClient client = await HoldAsync(server.Port, "GET /hello.txt HTTP/1.1\r\nHost: x\r\n\r\n");
-            held.Add(client);
-            Assert.Equal(200, RawHttp.Status(await ReadAnswerAsync(client.GetStream())));
+            // Each is inside a body, so none of them only holds a place.
+            busy.Add(await HoldAsync(server.Port, Post(1000) + "{"));
+            await WaitUntilAsync(() => Admitted(server) == busy.Count);
         }
 
-        string refused = await SendOrResetAsync(server.Port, "GET /hello.txt HTTP/1.1\r\nHost: x\r\nConnection: close\r\n\r\n");
-        Assert.True(refused.Length == 0 || RawHttp.Status(refused) == 503, refused);
-        Assert.Single(log.Lines, l => l.Contains("refusing connections: 3 are open"));
+        for (int i = 0; i < 3; i++)
+        {
+            string refused = await SendOrResetAsync(server.Port, "GET /hello.txt HTTP/1.1\r\nHost: x\r\nConnection: close\r\n\r\n");
+            Assert.True(refused.Length == 0 || RawHttp.Status(refused) == 503, refused);
+        }
+        Assert.Single(log.Lines, l => l.Contains("Web: 3 connections are open"));
 
-        held[0].Dispose();
+        busy[0].Dispose();
         string again = await WaitForAnswerAsync(server.Port, "/hello.txt");
         Assert.Equal(200, RawHttp.Status(again));
-        Assert.Contains(log.Lines, l => l.Contains("accepting connections again"));
+        Assert.Contains(log.Lines, l => l.Contains("below the connection cap again;"));
+    }
+
+    [Fact]
+    public async Task At_the_cap_the_connection_that_waited_longest_for_a_request_makes_room_for_a_new_one()
+    {
+        WebFolderServer server = Start(o => o.MaxConnections = 3);
+        // A head dripped slowly holds a place as an idle kept connection does.
+        TcpClient dripping = await HoldAsync(server.Port, "GET /hello.txt HTTP/1.1\r\nHo");
+        var idle = new List<TcpClient>();
+        async Task AddIdleAsync()
+        {
+            TcpClient client = await HoldAsync(server.Port, "GET /hello.txt HTTP/1.1\r\nHost: x\r\n\r\n");
+            idle.Add(client);
+            Assert.Equal(200, RawHttp.Status(await ReadAnswerAsync(client.GetStream())));
+        }
+        await AddIdleAsync();
+        await AddIdleAsync();
+
+        Assert.Equal(200, RawHttp.Status(await RawHttp.GetAsync(server.Port, "/hello.txt")));
+        Assert.Equal(408, RawHttp.Status(await ReadAnswerAsync(dripping.GetStream())));
+
+        await AddIdleAsync();
+        Assert.Equal(200, RawHttp.Status(await RawHttp.GetAsync(server.Port, "/hello.txt")));
+        using var timeout = new CancellationTokenSource(TimeSpan.FromSeconds(10));
+        Assert.Equal(0, await idle[0].GetStream().ReadAsync(new byte[64], timeout.Token));
+        Assert.Contains(log.Lines, l => l.Contains("the longest idle make room"));
     }
 
     [Theory]

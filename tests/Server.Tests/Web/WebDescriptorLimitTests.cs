@@ -9,7 +9,7 @@ public sealed class WebDescriptorLimitTests
 {
     /// <summary>
     /// A standalone server under a low open-file limit, its web port flooded with more idle connections than its
-    /// descriptors allow: it refuses the extra ones, and once they are gone it answers again.
+    /// descriptors allow: it keeps to its cap, and it answers again once the flood is gone.
     /// </summary>
     [Fact]
     public async Task The_web_port_survives_a_flood_of_idle_connections_under_a_low_descriptor_limit()
@@ -45,7 +45,7 @@ public sealed class WebDescriptorLimitTests
 
             // Held until the server has taken what it can: it says so once, or its descriptors run out.
             var holding = Stopwatch.StartNew();
-            while (!child.Output.Any(l => l.Contains("Web: refusing connections")) && holding.Elapsed < TimeSpan.FromSeconds(10))
+            while (!child.Output.Any(l => l.Contains("connections are open, the most this server takes")) && holding.Elapsed < TimeSpan.FromSeconds(10))
             {
                 await Task.Delay(20);
             }
@@ -82,7 +82,7 @@ public sealed class WebDescriptorLimitTests
 
         Assert.StartsWith("HTTP/1.1 404", answer);
         Assert.False(child.HasExited);
-        Assert.True(child.Output.Any(l => l.Contains("Web: refusing connections: 27 are open")), string.Join("\n", child.Output));
+        Assert.True(child.Output.Any(l => l.Contains("Web: 27 connections are open, the most this server takes")), string.Join("\n", child.Output));
     }
 
     private static int FreePort()
