@@ -33,7 +33,7 @@ public sealed class WebFolderServer : IAsyncDisposable, IDisposable
 
     // After a refusal whose body was not read, so much of it is read and dropped before the close, so that the
     // client's unread bytes do not reset the connection before it reads the answer.
-    private const int LingerBytes = 256 * 1024;
+    private const int LingerBytes = 64 * 1024;
     private static readonly TimeSpan LingerTime = TimeSpan.FromSeconds(1);
 
     // At the cap, connections that were made to end may still be closing while their successors open.
