@@ -7,10 +7,13 @@ using Kestrin.Wire;
 using ServerLoad;
 
 // Load and flood figures of the game server, over loopback only, each phase bounded in count and time.
-// Usage: ServerLoad [--clients N] [--flooders K] [--flood-seconds S] [-- server arguments...]
+// Usage: ServerLoad [--clients N] [--flooders K] [--flood-seconds S] [--web-idle N] [--web-posters N] [--web-seconds S] [-- server arguments...]
 var clients = 1000;
 var flooders = 64;
 var floodSeconds = 5.0;
+var webIdle = 1000;
+var webPosters = 200;
+var webSeconds = 5.0;
 var serverArgs = new List<string>();
 for (var i = 0; i < args.Length; i++)
 {
@@ -25,6 +28,15 @@ for (var i = 0; i < args.Length; i++)
         case "--flood-seconds":
             floodSeconds = double.Parse(args[++i], CultureInfo.InvariantCulture);
             break;
+        case "--web-idle":
+            webIdle = int.Parse(args[++i], CultureInfo.InvariantCulture);
+            break;
+        case "--web-posters":
+            webPosters = int.Parse(args[++i], CultureInfo.InvariantCulture);
+            break;
+        case "--web-seconds":
+            webSeconds = double.Parse(args[++i], CultureInfo.InvariantCulture);
+            break;
         case "--":
             serverArgs.AddRange(args.Skip(i + 1));
             i = args.Length;
@@ -38,6 +50,9 @@ for (var i = 0; i < args.Length; i++)
 clients = Math.Clamp(clients, 1, 5000);
 flooders = Math.Clamp(flooders, 0, 1000);
 floodSeconds = Math.Clamp(floodSeconds, 1, 60);
+webIdle = Math.Clamp(webIdle, 0, 5000);
+webPosters = Math.Clamp(webPosters, 0, 1000);
+webSeconds = Math.Clamp(webSeconds, 1, 60);
 
 // One in ten sessions registers a new account; the others log into one made beforehand.
 var registering = clients / 10;
@@ -151,9 +166,40 @@ await Task.WhenAll(floodTasks).WaitAsync(TimeSpan.FromSeconds(30));
 Console.WriteLine($"flood: {floodAnswers} flood answers, {floodClosed} flooders closed, {pings.Count} pings (p50 {Percentile(pings, 50):0.0} ms), "
     + $"new connection p99 {Percentile(connects, 99):0.0} ms over {connects.Count}");
 
+// Web flood: half-sent heads held open and full-size analyses posted, while a player pings the game port.
+var webPings = new List<double>();
+var residentPeak = server.ResidentBytes();
+using var webEnd = new CancellationTokenSource(TimeSpan.FromSeconds(webSeconds + 120));
+var sampling = Task.Run(async () =>
+{
+    while (!webEnd.IsCancellationRequested)
+    {
+        residentPeak = Math.Max(residentPeak, server.ResidentBytes());
+        await Task.Delay(20, CancellationToken.None);
+    }
+});
+var webProbe = Task.Run(async () =>
+{
+    await using var probe = await LoadClient.ConnectAsync(server.Port, Address(8, 0), webEnd.Token);
+    await probe.LoginAsync("Orvale", Name(0), Sessions.Digest(Name(0)), webEnd.Token);
+    while (!webEnd.IsCancellationRequested)
+    {
+        var watch = Stopwatch.StartNew();
+        await probe.PingAsync(webEnd.Token);
+        webPings.Add(watch.Elapsed.TotalMilliseconds);
+        await Task.Delay(10, CancellationToken.None);
+    }
+});
+var web = await WebFlood.RunAsync(server.WebPort, webIdle, webPosters, webSeconds, webEnd.Token);
+webEnd.Cancel();
+await Task.WhenAll(webProbe, sampling).ContinueWith(_ => { });
+Console.WriteLine($"web flood: {web.AnalysesAnswered} analyses answered, {web.Refused} refused, {web.Failed} failed in {web.Seconds:0.0} s, {webPings.Count} pings");
+
 Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
     $"load: {clients} clients, success {100.0 * ok.Length / clients:0.#}%, session p50 {Percentile(ok, 50):0} ms, p99 {Percentile(ok, 99):0} ms"));
 Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"flood: {flooders} flooders, ping p99 {Percentile(pings, 99):0.0} ms"));
+Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+    $"web: {web.Connections} connections, RSS peak {residentPeak / 1048576.0:0} MB, analyses answered {web.AnalysesAnswered / web.Seconds:0.0}/s, others' ping p99 {Percentile(webPings, 99):0.0} ms"));
 return 0;
 
 static string Name(int i) => "load" + i.ToString("D5", CultureInfo.InvariantCulture);

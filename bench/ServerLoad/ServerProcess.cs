@@ -10,6 +10,7 @@ internal sealed class ServerProcess : IAsyncDisposable
     private readonly Process process;
     private readonly StreamWriter logFile;
     private readonly TaskCompletionSource listening = new(TaskCreationOptions.RunContinuationsAsynchronously);
+    private readonly TaskCompletionSource<int> webListening = new(TaskCreationOptions.RunContinuationsAsynchronously);
 
     private ServerProcess(Process process, int port, string dataFolder, StreamWriter logFile)
     {
@@ -22,6 +23,30 @@ internal sealed class ServerProcess : IAsyncDisposable
     public int Port { get; }
 
     public string DataFolder { get; }
+
+    /// <summary>The web port the server reported, once it listens.</summary>
+    public int WebPort => webListening.Task.IsCompletedSuccessfully ? webListening.Task.Result : 0;
+
+    /// <summary>The server's resident memory now, in bytes, from /proc; 0 where it cannot be read.</summary>
+    public long ResidentBytes()
+    {
+        try
+        {
+            foreach (var line in File.ReadLines($"/proc/{process.Id}/status"))
+            {
+                if (line.StartsWith("VmRSS:", StringComparison.Ordinal))
+                {
+                    var fields = line["VmRSS:".Length..].Split([' ', '\t'], StringSplitOptions.RemoveEmptyEntries);
+                    return long.Parse(fields[0], System.Globalization.CultureInfo.InvariantCulture) * 1024;
+                }
+            }
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or FormatException or InvalidOperationException)
+        {
+        }
+
+        return 0;
+    }
 
     public static async Task<ServerProcess> StartAsync(IReadOnlyList<string> extraArgs)
     {
@@ -46,8 +71,8 @@ internal sealed class ServerProcess : IAsyncDisposable
         process.ErrorDataReceived += (_, e) => server.OnLine(e.Data);
         process.BeginOutputReadLine();
         process.BeginErrorReadLine();
-        var started = await Task.WhenAny(server.listening.Task, process.WaitForExitAsync(), Task.Delay(TimeSpan.FromSeconds(30)));
-        if (started != server.listening.Task)
+        var started = await Task.WhenAny(Task.WhenAll(server.listening.Task, server.webListening.Task), process.WaitForExitAsync(), Task.Delay(TimeSpan.FromSeconds(30)));
+        if (!server.listening.Task.IsCompleted || !server.webListening.Task.IsCompleted)
         {
             await server.DisposeAsync();
             throw new InvalidOperationException("The server did not start listening.");
@@ -73,6 +98,17 @@ internal sealed class ServerProcess : IAsyncDisposable
         if (line.Contains("Game server listening on", StringComparison.Ordinal))
         {
             listening.TrySetResult();
+        }
+
+        const string WebMark = "on http://127.0.0.1:";
+        var at = line.IndexOf(WebMark, StringComparison.Ordinal);
+        if (at >= 0 && line.Contains("Web: serving", StringComparison.Ordinal))
+        {
+            var digits = new string(line[(at + WebMark.Length)..].TakeWhile(char.IsAsciiDigit).ToArray());
+            if (int.TryParse(digits, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out var webPort))
+            {
+                webListening.TrySetResult(webPort);
+            }
         }
     }
 

@@ -60,7 +60,7 @@ public sealed class LocalServices : IAsyncDisposable, IDisposable
         });
         // The image analysis asks for the same key as the place services when one is set.
         var vision = new ImageAnnotateService(options.ImageAnalysis ?? new VisionOptions { Key = options.WebServicesKey });
-        var web = new WebFolderServer(new WebFolderOptions { WebRoot = webRoot, Port = options.WebPort, Log = options.Log, Tiles = tiles, GeoServices = geo, Vision = vision });
+        var web = new WebFolderServer(new WebFolderOptions { WebRoot = webRoot, Port = options.WebPort, Log = options.Log, Tiles = tiles, GeoServices = geo, Vision = vision, Key = options.WebServicesKey });
         try
         {
             web.Start();

@@ -29,6 +29,7 @@ public static class MapTemplates
     {
         var o = new SceneObject("OnlineMap_3D");
         var map = o.AddComponent<TileMap>();
+        map.Fetcher = KeyedTileFetcher.Current;
         map.GroundColor = Color.FromRgba32(0xF2, 0xEF, 0xE9, 0xFF);
         new SceneObject(Map3D.SkySphereName, o);
         var setter = o.AddComponent<MapInterfaceSetter>();

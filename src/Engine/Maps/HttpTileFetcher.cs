@@ -9,9 +9,12 @@ public sealed class HttpTileFetcher : ITileFetcher, IDisposable
     public const int MaxBytes = 4 * 1024 * 1024;
 
     private readonly HttpClient client;
+    private readonly Func<Uri, IEnumerable<KeyValuePair<string, string>>>? headersFor;
 
-    public HttpTileFetcher(HttpMessageHandler? handler = null)
+    /// <param name="headersFor">Headers sent with the request for a tile address (a key its server asks for), if any.</param>
+    public HttpTileFetcher(HttpMessageHandler? handler = null, Func<Uri, IEnumerable<KeyValuePair<string, string>>>? headersFor = null)
     {
+        this.headersFor = headersFor;
         client = handler is null
             ? new HttpClient(new SocketsHttpHandler
             {
@@ -32,7 +35,10 @@ public sealed class HttpTileFetcher : ITileFetcher, IDisposable
     {
         if (!Uri.TryCreate(url, UriKind.Absolute, out Uri? uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps))
             throw new ArgumentException("Not an http or https tile address");
-        using var response = await client.GetAsync(uri, HttpCompletionOption.ResponseHeadersRead, cancellation).ConfigureAwait(false);
+        using var request = new HttpRequestMessage(HttpMethod.Get, uri);
+        foreach (var (name, value) in headersFor?.Invoke(uri) ?? [])
+            request.Headers.TryAddWithoutValidation(name, value);
+        using var response = await client.SendAsync(request, HttpCompletionOption.ResponseHeadersRead, cancellation).ConfigureAwait(false);
         if (!response.IsSuccessStatusCode)
             throw new HttpRequestException($"HTTP {(int)response.StatusCode} {response.ReasonPhrase}".TrimEnd(), null, response.StatusCode);
         if (response.Content.Headers.ContentLength is > MaxBytes)

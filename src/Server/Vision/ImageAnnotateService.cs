@@ -1,4 +1,3 @@
-using System.Security.Cryptography;
 using System.Text;
 using System.Text.Json;
 using Kestrin.Server.Geo.Services;
@@ -34,6 +33,7 @@ public sealed class ImageAnnotateService : IDisposable
 
     private readonly ImageAnalyzer analyzer;
     private readonly bool ownsAnalyzer;
+    private int admittedRequests;
 
     public ImageAnnotateService(VisionOptions? options = null)
         : this(new ImageAnalyzer(options), ownsAnalyzer: true)
@@ -53,6 +53,26 @@ public sealed class ImageAnnotateService : IDisposable
 
     /// <summary>The largest body taken; the web server refuses a larger one before reading it.</summary>
     public int MaxBodyBytes => analyzer.Options.MaxBodyBytes;
+
+    /// <summary>Requests taken at once, bodies included: as many as are analysed and may wait their turn.</summary>
+    public int MaxAdmittedRequests => analyzer.Options.MaxConcurrentAnalyses + analyzer.Options.MaxWaitingAnalyses;
+
+    /// <summary>Whether the key given in the header or the target's "key" parameter lets a request in.</summary>
+    public bool KeyAccepted(string target, string? headerKey) => ServiceKey.AcceptsRequest(analyzer.Options.Key, target, headerKey);
+
+    /// <summary>
+    /// Takes a request in before its body is read, so that a busy service holds no more bodies than it can analyse
+    /// or keep waiting; null when <see cref="MaxAdmittedRequests"/> are in. Disposing the ticket lets the next in.
+    /// </summary>
+    public IDisposable? TryAdmit()
+    {
+        if (Interlocked.Increment(ref admittedRequests) > MaxAdmittedRequests)
+        {
+            Interlocked.Decrement(ref admittedRequests);
+            return null;
+        }
+        return new Admission(this);
+    }
 
     /// <summary>Whether a request target (path and query) is this service's.</summary>
     public static bool Serves(string target) => QueryString.Parse(target).Path == AnnotatePath;
@@ -77,7 +97,7 @@ public sealed class ImageAnnotateService : IDisposable
     /// <param name="target">The request target, path and query as they came.</param>
     /// <param name="headerKey">The value of the key header, if any.</param>
     /// <param name="body">The whole request body.</param>
-    public async Task<VisionAnswer> AnswerAsync(string method, string target, string? headerKey, byte[] body, CancellationToken token = default)
+    public async Task<VisionAnswer> AnswerAsync(string method, string target, string? headerKey, ReadOnlyMemory<byte> body, CancellationToken token = default)
     {
         if (method != "POST")
         {
@@ -143,17 +163,9 @@ public sealed class ImageAnnotateService : IDisposable
         }
     }
 
-    private bool KeyRefused(string? queryKey, string? headerKey)
-    {
-        if (analyzer.Options.Key is not { Length: > 0 } expected)
-        {
-            return false;
-        }
-        string given = headerKey ?? queryKey ?? string.Empty;
-        return !CryptographicOperations.FixedTimeEquals(SHA256.HashData(Encoding.UTF8.GetBytes(given)), SHA256.HashData(Encoding.UTF8.GetBytes(expected)));
-    }
+    private bool KeyRefused(string? queryKey, string? headerKey) => !ServiceKey.Accepts(analyzer.Options.Key, headerKey, queryKey);
 
-    private static List<AskedImage> Read(byte[] body)
+    private static List<AskedImage> Read(ReadOnlyMemory<byte> body)
     {
         using JsonDocument document = JsonDocument.Parse(body, new JsonDocumentOptions { MaxDepth = 16 });
         JsonElement root = document.RootElement;
@@ -252,4 +264,17 @@ public sealed class ImageAnnotateService : IDisposable
     private sealed record AskedImage(byte[]? Content, string? Error, bool WantsFaces, bool WantsColors, int MaxFaces, int MaxColors);
 
     private sealed class RequestRefusedException(string message) : Exception(message);
+
+    private sealed class Admission(ImageAnnotateService service) : IDisposable
+    {
+        private int disposed;
+
+        public void Dispose()
+        {
+            if (Interlocked.Exchange(ref disposed, 1) == 0)
+            {
+                Interlocked.Decrement(ref service.admittedRequests);
+            }
+        }
+    }
 }

@@ -12,6 +12,9 @@ internal sealed class HttpHeadReader(Stream stream, int maxHeadBytes)
     private int start;
     private int end;
 
+    /// <summary>Whether bytes of a request that has not come whole are held: a wait that ends now cuts a request.</summary>
+    public bool HasPartialRequest => end > start;
+
     /// <summary>The next request's head, or null when the client closed the connection between requests.</summary>
     public async Task<HttpRequestHead?> ReadAsync(CancellationToken token)
     {
@@ -47,24 +50,22 @@ internal sealed class HttpHeadReader(Stream stream, int maxHeadBytes)
         }
     }
 
-    /// <summary>The next length bytes after the head: those already buffered, then the rest from the stream.</summary>
+    /// <summary>Fills the body with the bytes after the head: those already buffered, then the rest from the stream.</summary>
     /// <exception cref="HttpBadRequestException">The connection closed inside the body.</exception>
-    public async Task<byte[]> ReadBodyAsync(int length, CancellationToken token)
+    public async Task ReadBodyAsync(Memory<byte> body, CancellationToken token)
     {
-        var body = new byte[length];
-        int have = Math.Min(length, end - start);
-        Buffer.BlockCopy(buffer, start, body, 0, have);
+        int have = Math.Min(body.Length, end - start);
+        buffer.AsMemory(start, have).CopyTo(body);
         start += have;
-        while (have < length)
+        while (have < body.Length)
         {
-            int read = await stream.ReadAsync(body.AsMemory(have), token).ConfigureAwait(false);
+            int read = await stream.ReadAsync(body[have..], token).ConfigureAwait(false);
             if (read == 0)
             {
                 throw new HttpBadRequestException("The connection closed inside a request body.");
             }
             have += read;
         }
-        return body;
     }
 
     private static HttpRequestHead Parse(string text)

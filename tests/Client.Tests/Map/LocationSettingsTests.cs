@@ -39,9 +39,16 @@ public sealed class LocationSettingsTests : IDisposable
         var sent = host.Web.Sent;
         Assert.Equal(5, sent.Count);
         Assert.All(sent, s => Assert.DoesNotContain("key-42", s.Url));
-        Assert.All(sent.Take(3), s => Assert.Equal("key-42", s.Headers[LocationWebClient.KeyHeader]));
-        Assert.All(sent.Skip(3), s => Assert.Empty(s.Headers));
+        // The local server asks for the key on geocoding and IP location too; elsewhere they get none.
+        Assert.All(sent, s => Assert.Equal("key-42", s.Headers[LocationWebClient.KeyHeader]));
         Assert.Contains("&types=address&language=en", sent[0].Url);
+
+        Environment.SetEnvironmentVariable(GreskConfig.GeocodingUrlVariable, "https://geo.example");
+        Environment.SetEnvironmentVariable(GreskConfig.IpLocationUrlVariable, "http://ip.example");
+        tool.FindAllData(1, 2, _ => { });
+        new LocationBridge.AutoLocation().GetIPSearch((_, _) => { });
+        Assert.Equal(7, host.Web.Sent.Count);
+        Assert.All(host.Web.Sent.Skip(5), s => Assert.Empty(s.Headers));
     }
 
     [Fact]

@@ -153,8 +153,9 @@ public sealed class GeoWebServicesTests
         string target = "/maps/api/place/autocomplete/xml?input=Lyon" + (query is null ? "" : "&key=" + query);
 
         Assert.Equal(status, Status(Xml(target, Keyed, header)));
-        // Geocoding needs no key.
-        Assert.Equal("OK", Status(Xml("/maps/api/geocode/xml?address=Lyon", Keyed)));
+        // Geocoding asks for it as the place services do; the IP location, with no status of its own, answers 403.
+        Assert.Equal(status, Status(Xml("/maps/api/geocode/xml?address=Lyon" + (query is null ? "" : "&key=" + query), Keyed, header)));
+        Assert.Equal(status == "OK" ? 200 : 403, Keyed.Answer("/php.gp" + (query is null ? "" : "?key=" + query), IPAddress.Loopback, header).Status);
     }
 
     [Theory]

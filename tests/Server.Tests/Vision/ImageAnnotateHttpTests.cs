@@ -186,7 +186,7 @@ public sealed class ImageAnnotateHttpTests : IAsyncLifetime
     }
 
     [Fact]
-    public async Task A_body_that_stops_short_ends_the_connection_and_the_server_goes_on()
+    public async Task A_body_that_stops_short_is_answered_400_and_the_server_goes_on()
     {
         string cut = "POST /v1/images:annotate HTTP/1.1\r\nHost: x\r\nContent-Length: 100\r\n\r\n{\"requests\":";
         using (var client = new System.Net.Sockets.TcpClient())
@@ -195,8 +195,11 @@ public sealed class ImageAnnotateHttpTests : IAsyncLifetime
             System.Net.Sockets.NetworkStream stream = client.GetStream();
             await stream.WriteAsync(Encoding.ASCII.GetBytes(cut));
             client.Client.Shutdown(System.Net.Sockets.SocketShutdown.Send);
-            var rest = new byte[1024];
-            Assert.Equal(0, await stream.ReadAsync(rest));
+            using var answer = new MemoryStream();
+            await stream.CopyToAsync(answer);
+            string text = Encoding.ASCII.GetString(answer.ToArray());
+            Assert.Equal(400, RawHttp.Status(text));
+            Assert.Contains("Connection: close", text);
         }
 
         (HttpStatusCode status, _) = await PostAsync(Request(FacePhotos.NoFace()));

@@ -38,14 +38,20 @@ public sealed class LocationWebClient : IDisposable
     /// <summary>The key of the place services: the build's setting, empty when unset.</summary>
     public static string Key => (GameManager.Instance?.Config ?? new GreskConfig()).GoogleApiKey;
 
-    /// <summary>Sends a GET; with <paramref name="withKey"/> the key goes along in its header when one is set.</summary>
+    /// <summary>
+    /// Sends a GET; with <paramref name="withKey"/>, or to a service on this machine (the local server, which asks
+    /// for the key on each of its services when it has one), the key goes along in its header when one is set.
+    /// </summary>
     public void Get(string url, bool withKey, Action<WebServiceAnswer> callback)
     {
         ArgumentNullException.ThrowIfNull(callback);
-        string key = withKey ? Key : string.Empty;
+        string key = withKey || IsThisMachine(url) ? Key : string.Empty;
         IReadOnlyDictionary<string, string> headers = key.Length > 0 ? new Dictionary<string, string> { [KeyHeader] = key } : NoHeaders;
         send(url, headers, callback);
     }
+
+    /// <summary>Whether an address is on this machine: another service never gets a key it was not meant to have.</summary>
+    public static bool IsThisMachine(string url) => Uri.TryCreate(url, UriKind.Absolute, out Uri? uri) && uri.IsLoopback;
 
     public void Dispose() => owned?.Dispose();
 }

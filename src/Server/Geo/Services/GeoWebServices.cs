@@ -1,7 +1,6 @@
 using System.Globalization;
 using System.Net;
 using System.Net.Sockets;
-using System.Security.Cryptography;
 using System.Text;
 
 namespace Kestrin.Server.Geo.Services;
@@ -10,11 +9,12 @@ namespace Kestrin.Server.Geo.Services;
 /// The location web services on the local web port, answered from the gazetteer in the forms the clients read:
 /// geocoding ("/maps/api/geocode/xml", an address or "latlng"), place autocompletion, place details and nearby
 /// search ("/maps/api/place/.../xml"), and IP location ("/php.gp"). A request the service cannot take gets its
-/// status (INVALID_REQUEST, REQUEST_DENIED, NOT_FOUND, ZERO_RESULTS) in the XML, never an HTTP error.
+/// status (INVALID_REQUEST, REQUEST_DENIED, NOT_FOUND, ZERO_RESULTS) in the XML, never an HTTP error; with a key
+/// set, every one of them asks for it (the IP location, whose answer has no such status, with a 403).
 /// </summary>
 public sealed class GeoWebServices
 {
-    public const string KeyHeader = "X-Goog-Api-Key";
+    public const string KeyHeader = ServiceKey.Header;
     public const string GeocodePath = "/maps/api/geocode/xml";
     public const string AutocompletePath = "/maps/api/place/autocomplete/xml";
     public const string DetailsPath = "/maps/api/place/details/xml";
@@ -68,11 +68,13 @@ public sealed class GeoWebServices
         QueryString query = QueryString.Parse(target);
         return query.Path switch
         {
-            GeocodePath => Xml(Geocode(query)),
+            GeocodePath => Xml(KeyRefusal(query, headerKey, "GeocodeResponse") ?? Geocode(query)),
             AutocompletePath => Xml(KeyRefusal(query, headerKey, "AutocompletionResponse") ?? Autocomplete(query)),
             DetailsPath => Xml(KeyRefusal(query, headerKey, "PlaceDetailsResponse") ?? Details(query)),
             NearbyPath => Xml(KeyRefusal(query, headerKey, "PlaceSearchResponse") ?? Nearby(query)),
-            IpLocationPath => IpLocation(query, remote),
+            IpLocationPath => ServiceKey.Accepts(options.Key, headerKey, query["key"])
+                ? IpLocation(query, remote)
+                : new GeoAnswer(403, "text/plain; charset=utf-8", Encoding.UTF8.GetBytes("The API key is missing or not valid.\n")),
             _ => new GeoAnswer(404, "text/plain; charset=utf-8", Encoding.UTF8.GetBytes("Not Found\n")),
         };
     }
@@ -310,14 +312,7 @@ public sealed class GeoWebServices
 
     private byte[]? KeyRefusal(QueryString query, string? headerKey, string root)
     {
-        if (options.Key is not { Length: > 0 } expected)
-        {
-            return null;
-        }
-        string given = headerKey ?? query["key"] ?? string.Empty;
-        bool same = CryptographicOperations.FixedTimeEquals(
-            SHA256.HashData(Encoding.UTF8.GetBytes(given)), SHA256.HashData(Encoding.UTF8.GetBytes(expected)));
-        return same ? null : PlaceXml.Error(root, GeoStatus.RequestDenied, "The provided API key is invalid.", gazetteer);
+        return ServiceKey.Accepts(options.Key, headerKey, query["key"]) ? null : PlaceXml.Error(root, GeoStatus.RequestDenied, "The provided API key is invalid.", gazetteer);
     }
 
     private byte[] Status(string root, string status)

@@ -1,0 +1,25 @@
+using Kestrin.Engine;
+using Kestrin.Engine.Maps;
+
+/// <summary>
+/// Map tiles over HTTP with the web-services key in the "X-Goog-Api-Key" header for a tile server on this machine
+/// (the local server asks for it when it has one); other tile servers get no key.
+/// </summary>
+public sealed class KeyedTileFetcher : ITileFetcher, IDisposable
+{
+    private readonly HttpTileFetcher inner;
+
+    private KeyedTileFetcher(string key)
+    {
+        KeyValuePair<string, string>[] header = [new(LocationWebClient.KeyHeader, key)];
+        inner = new HttpTileFetcher(headersFor: uri => uri.IsLoopback ? header : []);
+    }
+
+    /// <summary>The current host's fetcher when a key is set, disposed with the host; null (plain HTTP) without a key.</summary>
+    public static ITileFetcher? Current =>
+        LocationWebClient.Key.Length == 0 ? null : Host.Current.Services.Get(static _ => new KeyedTileFetcher(LocationWebClient.Key));
+
+    public Task<byte[]> FetchAsync(string url, CancellationToken cancellation) => inner.FetchAsync(url, cancellation);
+
+    public void Dispose() => inner.Dispose();
+}
