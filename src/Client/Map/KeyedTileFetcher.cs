@@ -1,5 +1,8 @@
+using Kestrin.Client.Map.Geolocation;
 using Kestrin.Engine;
 using Kestrin.Engine.Maps;
+
+namespace Kestrin.Client.Map;
 
 /// <summary>
 /// Map tiles over HTTP with the web-services key in the "X-Goog-Api-Key" header for a tile server on this machine
