@@ -4,14 +4,14 @@ using Kestrin.Server.Handlers.Support;
 namespace Kestrin.Server.Handlers;
 
 /// <summary>
-/// Registers every command handler: each handler class of the handler folders (found by type, so a new command is
-/// one new file), and the stand-ins of the features not served yet.
+/// Registers every command handler: each handler class of the handler folders and each feature's set of stand-ins
+/// (both found by type, so a new command or stand-in is a new file and edits no list here).
 /// </summary>
 public static class BuiltInHandlers
 {
     public static void RegisterAll(ExtensionRegistry registry)
     {
-        foreach (var handler in Discovered().Concat(LaterFeatureHandlers.All))
+        foreach (var handler in Discovered().Concat(StandIns()))
         {
             handler.RegisterIn(registry);
         }
@@ -19,8 +19,14 @@ public static class BuiltInHandlers
 
     /// <summary>The concrete handlers with a public constructor without arguments, in a stable order.</summary>
     public static IEnumerable<CommandHandler> Discovered() =>
+        Concrete<CommandHandler>().Select(t => (CommandHandler)Activator.CreateInstance(t)!);
+
+    /// <summary>The stand-ins of every feature not served yet, in a stable order.</summary>
+    public static IEnumerable<CommandHandler> StandIns() =>
+        Concrete<IStandInSet>().SelectMany(t => ((IStandInSet)Activator.CreateInstance(t)!).Handlers);
+
+    private static IEnumerable<Type> Concrete<T>() =>
         typeof(BuiltInHandlers).Assembly.GetTypes()
-            .Where(t => t.IsClass && !t.IsAbstract && typeof(CommandHandler).IsAssignableFrom(t) && t.GetConstructor(Type.EmptyTypes) is { IsPublic: true })
-            .OrderBy(t => t.FullName, StringComparer.Ordinal)
-            .Select(t => (CommandHandler)Activator.CreateInstance(t)!);
+            .Where(t => t.IsClass && !t.IsAbstract && typeof(T).IsAssignableFrom(t) && t.GetConstructor(Type.EmptyTypes) is { IsPublic: true })
+            .OrderBy(t => t.FullName, StringComparer.Ordinal);
 }
