@@ -1,3 +1,5 @@
+using Kestrin.Server.Limits;
+using Kestrin.Server.Storage;
 using Kestrin.Server.Tests.Support;
 using Kestrin.Wire;
 
@@ -77,6 +79,105 @@ public sealed class ChatTests
         Assert.Equal("error", (await sender.RequestAsync("sendMessage", Message(sender.Id, recipient, content))).Cmd);
         var data = await ReloginData(other);
         Assert.Empty(data.GetTextArray("msgContactIds")!);
+    }
+
+    [Fact]
+    public async Task A_sender_past_its_burst_gets_an_error_and_nothing_is_kept_until_the_burst_has_passed()
+    {
+        var clock = new ManualTimeProvider();
+        await using var server = TestServer.StartFast(o => o.TimeProvider = clock);
+        await using var flo = await Player.RegisterAsync(server, "flo");
+        await using var gus = await Player.RegisterAsync(server, "gus");
+        await using var hal = await Player.RegisterAsync(server, "hal");
+        for (var i = 0; i < MessageLimits.PerBurst; i++)
+        {
+            await flo.SendSilentAsync("sendMessage", Message(flo.Id, gus.Id, "burst " + i));
+        }
+
+        // The limit is the sender's, whoever it writes to; other senders are not held up by it.
+        var (cmd, refusal) = await flo.RequestAsync("sendMessage", Message(flo.Id, hal.Id, "one too many"));
+        Assert.Equal("error", cmd);
+        Assert.Contains("wait a moment", refusal.GetText("error"));
+        await hal.SendSilentAsync("sendMessage", Message(hal.Id, gus.Id, "from hal"));
+
+        clock.Advance(MessageLimits.Burst);
+        await flo.SendSilentAsync("sendMessage", Message(flo.Id, hal.Id, "after the wait"));
+
+        var between = await flo.RequestAsync("getAllMessagesBetween", new ParamObject().PutText("playerId", flo.Id).PutText("contactId", hal.Id));
+        Assert.Equal(["after the wait"], RecordForm.ReadList(between.Params, "messages").Select(m => m["content"]));
+    }
+
+    [Fact]
+    public async Task A_sender_gets_no_more_than_a_days_messages_in_a_day()
+    {
+        var clock = new ManualTimeProvider();
+        await using var server = TestServer.StartFast(o => o.TimeProvider = clock);
+        await using var ida = await Player.RegisterAsync(server, "ida");
+        await using var jon = await Player.RegisterAsync(server, "jon");
+        var sent = 0;
+        string? refused = null;
+        while (refused is null && sent <= MessageLimits.PerDay)
+        {
+            // A burst's allowance at a time, each handled before the clock moves on: only the day's limit can stop it.
+            clock.Advance(MessageLimits.Burst);
+            for (var i = 0; i < MessageLimits.PerBurst && sent <= MessageLimits.PerDay; i++)
+            {
+                await ida.Client.SendRequestAsync("sendMessage", Message(ida.Id, jon.Id, "m" + sent));
+                sent++;
+            }
+
+            refused = await RefusalSoFarAsync(ida);
+        }
+
+        Assert.Equal(MessageLimits.PerDay + 1, sent);
+        Assert.Contains("today", refused);
+        clock.Advance(TimeSpan.FromDays(1));
+        await ida.ReloginAsync(); // the idle connection timed out meanwhile
+        await ida.SendSilentAsync("sendMessage", Message(ida.Id, jon.Id, "next day"));
+    }
+
+    [Fact]
+    public void A_conversation_keeps_its_latest_messages_and_drops_the_oldest()
+    {
+        using var database = ServerDatabase.Open(null);
+        database.Run(c =>
+        {
+            using var players = c.CreateCommand();
+            players.CommandText = "INSERT INTO players (id, name, name_key, email, email_key) VALUES "
+                + "(1, 'a', 'a', 'a@x', 'a@x'), (2, 'b', 'b', 'b@x', 'b@x'), (3, 'c', 'c', 'c@x', 'c@x');";
+            players.ExecuteNonQuery();
+        });
+        var messages = new MessageStore(database);
+        for (var i = 0; i < StorageLimits.MessagesPerConversation + 5; i++)
+        {
+            messages.Add(i % 2 == 0 ? 1 : 2, i % 2 == 0 ? 2 : 1, "2026-01-01T00:00:00Z", "m" + i);
+        }
+
+        messages.Add(1, 3, "2026-01-01T00:00:00Z", "another conversation");
+
+        var kept = messages.Between(2, 1);
+        Assert.Equal(StorageLimits.MessagesPerConversation, kept.Count);
+        Assert.Equal(("m5", "m" + (StorageLimits.MessagesPerConversation + 4)), (kept[0].Content, kept[^1].Content));
+        Assert.Equal(["another conversation"], messages.Between(1, 3).Select(m => m.Content));
+    }
+
+    private static async Task<string?> RefusalSoFarAsync(Player player)
+    {
+        // A ping's answer comes after every reply to what was sent before it.
+        await player.Client.SendAsync(MessageKind.Ping);
+        while (true)
+        {
+            var frame = await player.Client.ReadAsync();
+            if (frame.Kind == MessageKind.Ping)
+            {
+                return null;
+            }
+
+            if (frame.Body.GetText(Protocol.KeyCmd) == "error")
+            {
+                return frame.Body.GetObject(Protocol.KeyParams)!.GetText("error");
+            }
+        }
     }
 
     private static async Task<ParamObject> ReloginData(Player player)

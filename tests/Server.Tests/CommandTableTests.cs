@@ -100,7 +100,7 @@ public sealed class CommandTableTests : IClassFixture<CommandTableTests.Fixture>
     private static IEnumerable<Row> BuildRows()
     {
         static ParamObject P() => new();
-        byte[] picture = [137, 80, 78, 71, 1, 2, 3];
+        var picture = TestPictures.Jpeg();
 
         yield return new("ImAlive", "ImAlive", _ => P(), null);
         yield return new("ImHere", "ImHere", i => P().PutText("idDb", i.Self).PutText("name", "me"), null);

@@ -22,7 +22,7 @@ public sealed class OwnershipTests
         { "sendMessage", (me, victim) => new ParamObject().PutText("senderId", victim).PutText("recipientId", me).PutText("content", "forged") },
         { "relationUpdate", (me, victim) => new ParamObject().PutText("playerId", victim).PutText("contactId", me).PutText("relation", "ban") },
         { "contactFreemiumUpdate", (me, victim) => new ParamObject().PutText("playerId", victim).PutText("otherId", me).PutText("status", "waiting") },
-        { "galleryPutSticker", (_, victim) => new ParamObject().PutText("playerId", victim).PutBytes("sticker", [1]) },
+        { "galleryPutSticker", (_, victim) => new ParamObject().PutText("playerId", victim).PutBytes("sticker", TestPictures.Jpeg()) },
         { "playerGetPrivacy", (_, victim) => new ParamObject().PutText("playerId", victim) },
         { "relationGetAll", (_, victim) => new ParamObject().PutText("playerId", victim) },
         { "getAllMessagesBetween", (me, victim) => new ParamObject().PutText("playerId", victim).PutText("contactId", me) },
@@ -62,8 +62,9 @@ public sealed class OwnershipTests
         await using var owner = await Player.RegisterAsync(server, "owner");
         await using var reader = await Player.RegisterAsync(server, "reader");
         await owner.RequestAsync("geolocUpdate", new ParamObject().PutText("playerId", owner.Id).PutDouble("long", 2.35).PutDouble("lat", 48.85));
+        var photo = TestPictures.Jpeg(seed: 5);
         await owner.SendSilentAsync("updatePlayerData",
-            RecordForm.Put(new ParamObject().PutBytes("playerToUpdateoriginalFace", [5, 5, 5]), "playerToUpdate", ("infoBubbleList", "Map;")));
+            RecordForm.Put(new ParamObject().PutBytes("playerToUpdateoriginalFace", photo), "playerToUpdate", ("infoBubbleList", "Map;")));
         // A contact request makes the owner appear in the reader's contact lists too.
         await owner.SendSilentAsync("contactFreemiumUpdate", new ParamObject().PutText("otherId", reader.Id).PutText("status", "waiting"));
         await reader.Client.ExpectAsync(MessageKind.ExtensionResponse); // the request's push
@@ -92,6 +93,6 @@ public sealed class OwnershipTests
 
         var own = await owner.ReloginAsync();
         Assert.Equal(("owner@example.org", "Map;", "2.35"), (own["email"], own["infoBubbleList"], own["realLong"]));
-        Assert.Equal([5, 5, 5], owner.Data.GetBytes("currentPlayeroriginalFace"));
+        Assert.Equal(photo, owner.Data.GetBytes("currentPlayeroriginalFace"));
     }
 }

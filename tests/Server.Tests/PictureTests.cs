@@ -12,28 +12,29 @@ public sealed class PictureTests
         await using var oli = await Player.RegisterAsync(server, "oli");
         await using var pam = await Player.RegisterAsync(server, "pam");
         await using var quin = await Player.RegisterAsync(server, "quin");
-        await oli.SendSilentAsync("galleryPutSticker", new ParamObject().PutText("playerId", oli.Id).PutBytes("sticker", [1, 1]));
-        await quin.SendSilentAsync("galleryPutSticker", new ParamObject().PutText("playerId", quin.Id).PutBytes("sticker", [3, 3, 3]));
+        byte[] oliSticker = TestPictures.Jpeg(seed: 1), quinSticker = TestPictures.Jpeg(seed: 3);
+        await oli.SendSilentAsync("galleryPutSticker", new ParamObject().PutText("playerId", oli.Id).PutBytes("sticker", oliSticker));
+        await quin.SendSilentAsync("galleryPutSticker", new ParamObject().PutText("playerId", quin.Id).PutBytes("sticker", quinSticker));
 
         var (cmd, one) = await pam.RequestAsync("galleryGetSticker", new ParamObject().PutText("playerId", oli.Id));
         Assert.Equal("getSticker", cmd);
         Assert.Equal(oli.Id, one.GetText("playerId"));
-        Assert.Equal([1, 1], one.GetBytes("sticker"));
+        Assert.Equal(oliSticker, one.GetBytes("sticker"));
 
         var (many, map) = await pam.RequestAsync("galleryGetStickers",
             new ParamObject().PutTextArray("playerIds", [oli.Id, pam.Id, quin.Id]).PutInt("callbackIndex", 5));
         Assert.Equal("getStickers", many);
         Assert.Equal([oli.Id, quin.Id], map.GetTextArray("playerIds")!);
-        Assert.Equal([3, 3, 3], map.GetBytes("stkr1"));
+        Assert.Equal(quinSticker, map.GetBytes("stkr1"));
 
         var (_, profiles) = await pam.RequestAsync("getProfilesByIds",
             new ParamObject().PutTextArray("ids", [pam.Id, quin.Id]).PutNull("stickers").PutInt("callbackIndex", 6));
         Assert.Equal([quin.Id], profiles.GetTextArray("stickersIds")!);
-        Assert.Equal([3, 3, 3], profiles.GetBytes("stickersStkr0"));
+        Assert.Equal(quinSticker, profiles.GetBytes("stickersStkr0"));
         Assert.True(profiles.Contains("stickers"));
 
         await quin.ReloginAsync();
-        Assert.Equal([3, 3, 3], quin.Data.GetBytes("sticker"));
+        Assert.Equal(quinSticker, quin.Data.GetBytes("sticker"));
     }
 
     [Fact]
@@ -42,8 +43,9 @@ public sealed class PictureTests
         await using var server = TestServer.StartFast();
         await using var rae = await Player.RegisterAsync(server, "rae");
         await using var sam = await Player.RegisterAsync(server, "sam");
-        var first = await AddAsync(rae, [10, 11], [1]);
-        var second = await AddAsync(rae, [20, 21, 22], [2]);
+        var secondPhoto = TestPictures.Jpeg(48, 64, seed: 20);
+        var first = await AddAsync(rae, TestPictures.Jpeg(48, 64, seed: 10), TestPictures.Jpeg(seed: 1));
+        var second = await AddAsync(rae, secondPhoto, TestPictures.Jpeg(seed: 2));
         Assert.NotEqual(first, second);
 
         var (cmd, stickers) = await sam.RequestAsync("galleryImageGetStickers", new ParamObject().PutText("playerId", rae.Id));
@@ -54,7 +56,7 @@ public sealed class PictureTests
         Assert.Equal([second], fewer.GetTextArray("stickersIds")!);
         var (_, image) = await sam.RequestAsync("galleryImageGetImage", new ParamObject().PutText("playerId", rae.Id).PutText("imageId", second));
         Assert.Equal(second, image.GetText("imageId"));
-        Assert.Equal([20, 21, 22], image.GetBytes("image"));
+        Assert.Equal(secondPhoto, image.GetBytes("image"));
 
         // Nobody removes another's picture.
         await sam.SendSilentAsync("galleryImageRemove", new ParamObject().PutText("playerId", sam.Id).PutText("imageId", first));
@@ -77,7 +79,7 @@ public sealed class PictureTests
 
         Assert.Equal("error", (await tod.RequestAsync("updateFace", new ParamObject().PutText("id", tod.Id).PutBytes("textureFace", big))).Cmd);
         Assert.Equal("error", (await tod.RequestAsync("galleryPutSticker", new ParamObject().PutText("playerId", tod.Id).PutBytes("sticker", big))).Cmd);
-        var (cmd, added) = await tod.RequestAsync("galleryImageAdd", new ParamObject().PutText("playerId", tod.Id).PutBytes("image", big).PutBytes("sticker", [1]));
+        var (cmd, added) = await tod.RequestAsync("galleryImageAdd", new ParamObject().PutText("playerId", tod.Id).PutBytes("image", big).PutBytes("sticker", TestPictures.Jpeg()));
         Assert.Equal("galleryImageAdd", cmd);
         Assert.False(added.Contains("imageId"));
     }
@@ -90,7 +92,7 @@ public sealed class PictureTests
         for (var i = 0; i < 3; i++)
         {
             await using var player = await Player.RegisterAsync(server, "face" + i);
-            await player.SendSilentAsync("updateFace", new ParamObject().PutText("id", player.Id).PutBytes("textureFace", new byte[450_000]));
+            await player.SendSilentAsync("updateFace", new ParamObject().PutText("id", player.Id).PutBytes("textureFace", TestPictures.PngOfSize(450_000, seed: i)));
             ids.Add(player.Id);
         }
 
@@ -111,16 +113,71 @@ public sealed class PictureTests
     {
         await using var server = TestServer.StartFast();
         await using var uma = await Player.RegisterAsync(server, "uma");
-        await uma.SendSilentAsync("updateFace", new ParamObject().PutText("id", uma.Id).PutBytes("textureFace", new byte[490_000]));
+        var face = TestPictures.PngOfSize(490_000);
+        await uma.SendSilentAsync("updateFace", new ParamObject().PutText("id", uma.Id).PutBytes("textureFace", face));
         await uma.SendSilentAsync("updatePlayerData",
-            RecordForm.Put(new ParamObject().PutBytes("playerToUpdateoriginalFace", new byte[490_000]), "playerToUpdate", ("mood", "big")));
+            RecordForm.Put(new ParamObject().PutBytes("playerToUpdateoriginalFace", TestPictures.PngOfSize(490_000, seed: 2)), "playerToUpdate", ("mood", "big")));
 
         var record = await uma.ReloginAsync();
 
         Assert.Equal("big", record["mood"]);
-        Assert.Equal(490_000, uma.Data.GetBytes("currentPlayertextureFace")!.Length);
+        Assert.Equal(face, uma.Data.GetBytes("currentPlayertextureFace"));
         Assert.False(uma.Data.Contains("currentPlayeroriginalFace"));
         Assert.Contains(server.Log.Lines, l => l.Contains("too large"));
+    }
+
+    public static TheoryData<string, byte[]> Forgeries => new()
+    {
+        { "random bytes", [.. Enumerable.Range(0, 3_000).Select(i => (byte)(i * 7919 >> 3))] },
+        { "HTML", TestPictures.Text("<html><script>alert(1)</script></html>") },
+        { "a cut PNG", TestPictures.Png(64, 64, 3)[..900] },
+        { "a PNG header claiming 100,000 x 100,000", TestPictures.ClaimingPng(100_000, 100_000) },
+        { "a 6,300 x 6,300 zero bomb", TestPictures.ZeroPng(6_300, 6_300) },
+    };
+
+    [Theory]
+    [MemberData(nameof(Forgeries))]
+    public async Task A_forged_picture_is_refused_with_an_error_and_nothing_of_it_is_stored_or_served(string what, byte[] forged)
+    {
+        await using var server = TestServer.StartFast();
+        await using var vic = await Player.RegisterAsync(server, "vic");
+        await using var wes = await Player.RegisterAsync(server, "wes");
+        var sticker = TestPictures.Jpeg(seed: 4);
+        var face = TestPictures.Png(seed: 4);
+        await vic.SendSilentAsync("galleryPutSticker", new ParamObject().PutText("playerId", vic.Id).PutBytes("sticker", sticker));
+        await vic.SendSilentAsync("updateFace", new ParamObject().PutText("id", vic.Id).PutBytes("textureFace", face));
+
+        var (stickerCmd, stickerError) = await vic.RequestAsync("galleryPutSticker", new ParamObject().PutText("playerId", vic.Id).PutBytes("sticker", forged));
+        var (faceCmd, faceError) = await vic.RequestAsync("updateFace", new ParamObject().PutText("id", vic.Id).PutBytes("textureFace", forged));
+        var (recordCmd, recordError) = await vic.RequestAsync("updatePlayerData",
+            RecordForm.Put(new ParamObject().PutBytes("playerToUpdatetextureFace", forged), "playerToUpdate", ("mood", "forged")));
+        var (addCmd, added) = await vic.RequestAsync("galleryImageAdd",
+            new ParamObject().PutText("playerId", vic.Id).PutBytes("image", forged).PutBytes("sticker", TestPictures.Jpeg()));
+        var addError = await vic.Client.ExpectAsync(MessageKind.ExtensionResponse);
+        var (previewCmd, preview) = await vic.RequestAsync("galleryImageAdd",
+            new ParamObject().PutText("playerId", vic.Id).PutBytes("image", TestPictures.Jpeg(48, 64)).PutBytes("sticker", forged));
+        var previewError = await vic.Client.ExpectAsync(MessageKind.ExtensionResponse);
+
+        Assert.Equal(["error", "error", "error"], new[] { stickerCmd, faceCmd, recordCmd });
+        foreach (var (error, kind) in new[] { (stickerError, "sticker"), (faceError, "face texture"), (recordError, "face texture") })
+        {
+            Assert.StartsWith($"The {kind} ", error.GetText("error"));
+        }
+
+        Assert.Equal(("galleryImageAdd", false), (addCmd, added.Contains("imageId")));
+        Assert.Equal("error", addError.Body.GetText(Protocol.KeyCmd));
+        Assert.StartsWith("The photo ", addError.Body.GetObject(Protocol.KeyParams)!.GetText("error"));
+        Assert.Equal(("galleryImageAdd", false), (previewCmd, preview.Contains("imageId")));
+        Assert.StartsWith("The sticker ", previewError.Body.GetObject(Protocol.KeyParams)!.GetText("error"));
+
+        // What other players are served is what was there before.
+        Assert.Equal(sticker, (await wes.RequestAsync("galleryGetSticker", new ParamObject().PutText("playerId", vic.Id))).Params.GetBytes("sticker"));
+        var (_, players) = await wes.RequestAsync("getPlayersByIds", new ParamObject().PutTextArray("ids", [vic.Id]).PutInt("callbackIndex", 1));
+        var record = Assert.Single(RecordForm.ReadList(players, "players"));
+        Assert.NotEqual("forged", record.GetValueOrDefault("mood"));
+        Assert.False((await wes.RequestAsync("galleryImageGetStickers", new ParamObject().PutText("playerId", vic.Id))).Params.Contains("stickers"), what);
+        await vic.ReloginAsync();
+        Assert.Equal(face, vic.Data.GetBytes("currentPlayertextureFace"));
     }
 
     private static async Task<string> AddAsync(Player player, byte[] image, byte[] sticker)

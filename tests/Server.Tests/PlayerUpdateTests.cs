@@ -29,7 +29,7 @@ public sealed class PlayerUpdateTests
         },
         {
             "updateFace",
-            id => new ParamObject().PutText("id", id).PutBytes("textureFace", [9, 8, 7]).PutText("skinColor", "C08040"),
+            id => new ParamObject().PutText("id", id).PutBytes("textureFace", TestPictures.Png()).PutText("skinColor", "C08040"),
             [("skinColor", "C08040")]
         },
         {
@@ -152,10 +152,11 @@ public sealed class PlayerUpdateTests
         await using var player = await Player.RegisterAsync(server, "facer");
         await using var other = await Player.RegisterAsync(server, "viewer");
 
-        await player.SendSilentAsync("updateFace", new ParamObject().PutText("id", player.Id).PutBytes("textureFace", [1, 2, 3, 4]));
+        var face = TestPictures.Png(seed: 7);
+        await player.SendSilentAsync("updateFace", new ParamObject().PutText("id", player.Id).PutBytes("textureFace", face));
         var (_, reply) = await other.RequestAsync("getPlayerData", new ParamObject().PutText("id", player.Id).PutInt("callbackIndex", 1));
 
-        Assert.Equal([1, 2, 3, 4], reply.GetBytes("playerDatatextureFace"));
+        Assert.Equal(face, reply.GetBytes("playerDatatextureFace"));
     }
 
     [Fact]

@@ -15,7 +15,7 @@ public sealed class StorageLimitTests
         for (var i = 0; i < StorageLimits.GalleryPictures + 2; i++)
         {
             var (_, reply) = await ivy.RequestAsync("galleryImageAdd",
-                new ParamObject().PutText("playerId", ivy.Id).PutBytes("image", [1, 2, (byte)i]).PutBytes("sticker", [3]));
+                new ParamObject().PutText("playerId", ivy.Id).PutBytes("image", TestPictures.Jpeg(seed: i)).PutBytes("sticker", TestPictures.Jpeg()));
             added.Add(reply.Contains("imageId"));
             Assert.Equal(!reply.Contains("imageId"), reply.GetBool("galleryFull") == true);
         }

@@ -11,6 +11,12 @@ public static class StorageLimits
     /// <summary>Characters of one chat message.</summary>
     public const int MessageLength = TextLimits.Message;
 
+    /// <summary>
+    /// Messages one conversation keeps: past it the oldest go, as a chat's history scrolls away, so that the talk
+    /// goes on (a conversation refusing new messages once full would end it for good).
+    /// </summary>
+    public const int MessagesPerConversation = 1_000;
+
     /// <summary>Ids one request may carry (players, messages, notifications).</summary>
     public const int IdsPerRequest = 500;
 

@@ -15,9 +15,14 @@ public sealed class MessageStore
         this.database = database;
     }
 
+    /// <summary>
+    /// Keeps the message; past <see cref="StorageLimits.MessagesPerConversation"/> between the two, the oldest go.
+    /// </summary>
     public StoredMessage Add(long senderId, long recipientId, string sentDate, string content) => database.Run(connection =>
     {
+        using var transaction = connection.BeginTransaction();
         using var command = connection.CreateCommand();
+        command.Transaction = transaction;
         command.CommandText =
             "INSERT INTO messages (sender_id, recipient_id, sent_date, content) VALUES ($sender, $recipient, $date, $content) RETURNING id;";
         command.Parameters.AddWithValue("$sender", senderId);
@@ -25,6 +30,17 @@ public sealed class MessageStore
         command.Parameters.AddWithValue("$date", sentDate);
         command.Parameters.AddWithValue("$content", content);
         var id = Convert.ToInt64(command.ExecuteScalar());
+
+        using var trim = connection.CreateCommand();
+        trim.Transaction = transaction;
+        trim.CommandText =
+            "DELETE FROM messages WHERE id IN (SELECT id FROM messages "
+            + "WHERE (sender_id = $a AND recipient_id = $b) OR (sender_id = $b AND recipient_id = $a) ORDER BY id DESC LIMIT -1 OFFSET $keep);";
+        trim.Parameters.AddWithValue("$a", senderId);
+        trim.Parameters.AddWithValue("$b", recipientId);
+        trim.Parameters.AddWithValue("$keep", StorageLimits.MessagesPerConversation);
+        trim.ExecuteNonQuery();
+        transaction.Commit();
         return new StoredMessage(id, senderId, recipientId, sentDate, content, false);
     });
 

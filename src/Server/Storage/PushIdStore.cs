@@ -2,7 +2,11 @@ using Kestrin.Server.Limits;
 
 namespace Kestrin.Server.Storage;
 
-/// <summary>Push-service device ids and the player each is bound to; a device belongs to one player at a time.</summary>
+/// <summary>
+/// Push-service device ids and the player each is bound to; a device belongs to one player at a time, and stays
+/// with it until that player unbinds it: nothing proves that a binder holds the device, so a bound id never moves
+/// on another player's word (it would take that player's notifications).
+/// </summary>
 public sealed class PushIdStore
 {
     private readonly ServerDatabase database;
@@ -12,12 +16,25 @@ public sealed class PushIdStore
         this.database = database;
     }
 
-    /// <summary>Binds a device to the player; an over-long id is not kept, and past the limit the player's oldest device goes.</summary>
-    public void Bind(string pushId, long playerId, string date) => database.Run(connection =>
+    /// <summary>
+    /// Binds a device to the player; an over-long id is not kept, and past the limit the player's oldest device goes.
+    /// False, changing nothing, when the device is bound to another player.
+    /// </summary>
+    public bool Bind(string pushId, long playerId, string date) => database.Run(connection =>
     {
         if (pushId.Length > StorageLimits.PushIdLength)
         {
-            return;
+            return true;
+        }
+
+        using (var owner = connection.CreateCommand())
+        {
+            owner.CommandText = "SELECT player_id FROM push_ids WHERE push_id = $push;";
+            owner.Parameters.AddWithValue("$push", pushId);
+            if (owner.ExecuteScalar() is long bound && bound != playerId)
+            {
+                return false;
+            }
         }
 
         using (var trim = connection.CreateCommand())
@@ -34,11 +51,12 @@ public sealed class PushIdStore
         using var command = connection.CreateCommand();
         command.CommandText =
             "INSERT INTO push_ids (push_id, player_id, bound_date) VALUES ($push, $player, $date) "
-            + "ON CONFLICT (push_id) DO UPDATE SET player_id = excluded.player_id, bound_date = excluded.bound_date;";
+            + "ON CONFLICT (push_id) DO UPDATE SET bound_date = excluded.bound_date WHERE player_id = excluded.player_id;";
         command.Parameters.AddWithValue("$push", pushId);
         command.Parameters.AddWithValue("$player", playerId);
         command.Parameters.AddWithValue("$date", date);
         command.ExecuteNonQuery();
+        return true;
     });
 
     /// <summary>Unbinds the device from the player; a device bound to someone else stays bound. Gives whether it was bound.</summary>

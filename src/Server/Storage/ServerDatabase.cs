@@ -180,6 +180,12 @@ public sealed class ServerDatabase : IDisposable
     // Idle reading connections kept for reuse; more are opened while many reads run at once.
     private const int KeptReaders = 32;
 
+    // The write-ahead log's size once it is folded back, and the writes between two folds that empty it: a fold
+    // waits for readers still on an older state, which the automatic one does not, so steady reads beside a flood
+    // of writes cannot keep the log growing.
+    private const long LogSizeLimit = 4 * 1024 * 1024;
+    private const int WritesPerCheckpoint = 1_000;
+
     private readonly SqliteConnection connection;
     // The one writer's turn: a semaphore, so that a caller awaiting its turn holds no thread meanwhile.
     private readonly SemaphoreSlim gate = new(1, 1);
@@ -187,6 +193,7 @@ public sealed class ServerDatabase : IDisposable
     // A queue, not a bag: the bag's Count locks every thread's list, and Read asked it on every return.
     private readonly ConcurrentQueue<SqliteConnection> readers = new();
     private int keptReaders;
+    private int writesSinceCheckpoint;
     private volatile bool disposed;
 
     private ServerDatabase(SqliteConnection connection, string description, string? readerConnectionString)
@@ -239,6 +246,9 @@ public sealed class ServerDatabase : IDisposable
             {
                 // Readers never wait for the writer; a commit is durable across a crash of the process.
                 database.Execute("PRAGMA journal_mode = WAL; PRAGMA synchronous = NORMAL; PRAGMA busy_timeout = 5000;");
+
+                // The log shrinks back to this size whenever it starts over, rather than staying as large as it ever grew.
+                database.Execute($"PRAGMA journal_size_limit = {LogSizeLimit};");
             }
 
             database.Migrate();
@@ -257,7 +267,9 @@ public sealed class ServerDatabase : IDisposable
         try
         {
             ObjectDisposedException.ThrowIf(disposed, this);
-            return work(connection);
+            var result = work(connection);
+            AfterWrite();
+            return result;
         }
         finally
         {
@@ -272,7 +284,9 @@ public sealed class ServerDatabase : IDisposable
         try
         {
             ObjectDisposedException.ThrowIf(disposed, this);
-            return work(connection);
+            var result = work(connection);
+            AfterWrite();
+            return result;
         }
         finally
         {
@@ -363,6 +377,26 @@ public sealed class ServerDatabase : IDisposable
         {
             reader.Dispose();
             throw;
+        }
+    }
+
+    /// <summary>Every so many writes, folds the log back into the database and empties it (the writer's turn is held).</summary>
+    private void AfterWrite()
+    {
+        if (readerConnectionString is null || ++writesSinceCheckpoint < WritesPerCheckpoint)
+        {
+            return;
+        }
+
+        writesSinceCheckpoint = 0;
+        try
+        {
+            // Readers finish in moments; one that does not only delays the emptying to the next fold.
+            Execute("PRAGMA busy_timeout = 250; PRAGMA wal_checkpoint(TRUNCATE); PRAGMA busy_timeout = 5000;");
+        }
+        catch (SqliteException)
+        {
+            Execute("PRAGMA busy_timeout = 5000;");
         }
     }
 

@@ -1,10 +1,8 @@
-using System.Buffers;
-
 namespace Kestrin.Server.Vision;
 
 /// <summary>
-/// One layer's values laid out as the networks were trained: rows, then columns, then channels. The buffer comes from
-/// the shared pool, so a map is disposed as soon as the next layer has read it.
+/// One layer's values laid out as the networks were trained: rows, then columns, then channels. The buffer is pooled
+/// (see <see cref="PixelBuffers"/>), so a map is disposed as soon as the next layer has read it.
 /// </summary>
 internal sealed class FeatureMap : IDisposable
 {
@@ -18,7 +16,7 @@ internal sealed class FeatureMap : IDisposable
         Height = height;
         Width = width;
         Channels = channels;
-        data = ArrayPool<float>.Shared.Rent(checked(height * width * channels));
+        data = PixelBuffers.RentValues(checked(height * width * channels));
     }
 
     public int Height { get; }
@@ -39,7 +37,7 @@ internal sealed class FeatureMap : IDisposable
         float[]? rented = Interlocked.Exchange(ref data, null);
         if (rented is not null)
         {
-            ArrayPool<float>.Shared.Return(rented);
+            PixelBuffers.ReturnValues(rented);
         }
     }
 }

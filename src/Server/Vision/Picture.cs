@@ -1,8 +1,6 @@
-using System.Buffers;
-
 namespace Kestrin.Server.Vision;
 
-/// <summary>A decoded picture: rows of RGBA pixels, 4 bytes each, alpha premultiplied. The buffer is pooled: dispose it.</summary>
+/// <summary>A decoded picture: rows of RGBA pixels, 4 bytes each, alpha premultiplied. The buffer is pooled (see <see cref="PixelBuffers"/>): dispose it.</summary>
 internal sealed class Picture : IDisposable
 {
     private byte[]? pixels;
@@ -13,7 +11,7 @@ internal sealed class Picture : IDisposable
         ArgumentOutOfRangeException.ThrowIfLessThan(height, 1);
         Width = width;
         Height = height;
-        pixels = ArrayPool<byte>.Shared.Rent(checked(width * height * 4));
+        pixels = PixelBuffers.Rent(checked(width * height * 4));
     }
 
     public int Width { get; }
@@ -30,7 +28,7 @@ internal sealed class Picture : IDisposable
         byte[]? rented = Interlocked.Exchange(ref pixels, null);
         if (rented is not null)
         {
-            ArrayPool<byte>.Shared.Return(rented);
+            PixelBuffers.Return(rented);
         }
     }
 }

@@ -16,21 +16,24 @@ internal static class PictureDecoder
     {
         using SKData data = SKData.CreateCopy(encoded);
         using SKCodec codec = Open(data);
-        SKImageInfo header = codec.Info;
+        return Checked(codec.Info, maxPixels);
+    }
+
+    /// <summary>The whole picture, pixel for pixel; its size is checked against the limit before any pixel buffer is taken.</summary>
+    public static Picture Decode(byte[] encoded, long maxPixels)
+    {
+        using SKData data = SKData.CreateCopy(encoded);
+        using SKCodec codec = Open(data);
+        return Pixels(codec, Checked(codec.Info, maxPixels));
+    }
+
+    private static SKSizeI Checked(SKImageInfo header, long maxPixels)
+    {
         if ((long)header.Width * header.Height > maxPixels)
         {
             throw new PictureRejectedException($"The picture is {header.Width} x {header.Height} pixels; at most {maxPixels} pixels are analysed.");
         }
         return new SKSizeI(header.Width, header.Height);
-    }
-
-    /// <summary>The whole picture, pixel for pixel.</summary>
-    public static Picture Decode(byte[] encoded, long maxPixels)
-    {
-        ReadSize(encoded, maxPixels);
-        using SKData data = SKData.CreateCopy(encoded);
-        using SKCodec codec = Open(data);
-        return Pixels(codec, codec.Info.Size);
     }
 
     /// <summary>

@@ -36,7 +36,7 @@ internal static class Resampler
         // pixel (the fourth unused) so that each tap is one vector operation.
         int span = rowTo - rowFrom;
         int lineLength = outWidth * 4;
-        float[] across = ArrayPool<float>.Shared.Rent(span * lineLength);
+        float[] across = PixelBuffers.RentValues(span * lineLength);
         try
         {
             byte[] pixels = picture.Pixels;
@@ -107,7 +107,7 @@ internal static class Resampler
         }
         finally
         {
-            ArrayPool<float>.Shared.Return(across);
+            PixelBuffers.ReturnValues(across);
         }
     }
 

@@ -113,7 +113,7 @@ public abstract class AppAgainstLocalServer : IDisposable
         MakeAccount(name);
         using var device = RawPlayer.Connect(GamePort);
         string id = device.LogIn(name, Digest);
-        device.SendExtension("updateFace", new ParamObject().PutText("id", id).PutBytes("textureFace", new byte[] { 0x89, 0x50, 0x4E, 0x47 }).PutText("skinColor", "C8A080"));
+        device.SendExtension("updateFace", new ParamObject().PutText("id", id).PutBytes("textureFace", new Kestrin.Engine.Texture2D(8, 8).EncodePng()).PutText("skinColor", "C8A080"));
         device.SendExtension("updateMorph", new ParamObject().PutText("id", id).PutText("morph", "Head002"));
         // Answered after the two updates: they are stored by then.
         device.WhoIsConnected(id);

@@ -22,6 +22,11 @@ public sealed class ChildServer : IAsyncDisposable
 
     public bool HasExited => process.HasExited;
 
+    /// <summary>The server's resident memory now, in bytes, as the system counts it.</summary>
+    public long ResidentBytes =>
+        long.Parse(File.ReadLines($"/proc/{process.Id}/status").First(l => l.StartsWith("VmRSS:", StringComparison.Ordinal))
+            .Split(' ', StringSplitOptions.RemoveEmptyEntries)[1], System.Globalization.CultureInfo.InvariantCulture) * 1024;
+
     public IReadOnlyCollection<string> Output => output.ToArray();
 
     public static async Task<ChildServer> StartAsync(int openFileLimit, string dataFolder, IEnumerable<string> extra)

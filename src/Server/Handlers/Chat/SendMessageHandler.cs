@@ -8,13 +8,15 @@ namespace Kestrin.Server.Handlers.Chat;
 
 /// <summary>
 /// "sendMessage": keeps the message from the player to "recipientId" and, when the recipient is online, pushes it
-/// as "receiveMessage" with the sender's name as "contactName". There is no reply.
+/// as "receiveMessage" with the sender's name as "contactName". There is no reply, but for the "error" of a refusal.
 /// </summary>
 public sealed class SendMessageHandler : PlayerCommandHandler
 {
     public const string PushName = "receiveMessage";
 
     public override ExtensionCommand Contract => ChatCommands.SendMessage;
+
+    private readonly MessageLimits limits = new();
 
     protected override string? OwnIdKey => ChatCommands.SenderId.Key;
 
@@ -37,6 +39,14 @@ public sealed class SendMessageHandler : PlayerCommandHandler
         if (content.Length > StorageLimits.MessageLength)
         {
             await call.ReplyErrorAsync($"A message has at most {StorageLimits.MessageLength} characters.");
+            return;
+        }
+
+        // Counted last, so that a malformed message uses up nothing.
+        if (limits.Refusal(call.PlayerKey, call.Context.Now) is { } refusal)
+        {
+            call.LogInfo($"\"{Command}\" refused: {refusal}");
+            await call.ReplyErrorAsync(refusal);
             return;
         }
 

@@ -1,5 +1,6 @@
 using Kestrin.Server.Handlers.Support;
 using Kestrin.Server.Limits;
+using Kestrin.Server.Pictures;
 using Kestrin.Server.Records;
 using Kestrin.Wire;
 using Kestrin.Wire.Contract;
@@ -11,12 +12,15 @@ public sealed class GalleryImageAddHandler : PlayerCommandHandler
 {
     public override ExtensionCommand Contract => PictureCommands.GalleryImageAdd;
 
-    protected override Task HandleAsync(PlayerCall call)
+    protected override async Task HandleAsync(PlayerCall call)
     {
         var image = call.Request.GetBytes(PictureCommands.Image.Key);
         var sticker = call.Request.GetBytes(PictureCommands.Sticker.Key);
         var reply = new ParamObject();
-        if (PictureRules.IsAcceptable(image) && PictureRules.IsAcceptable(sticker))
+
+        // Whoever may see the gallery is served both: only real pictures within the caps are kept.
+        var refusal = PictureCheck.Refusal(image, PictureKind.Photo) ?? PictureCheck.Refusal(sticker, PictureKind.Sticker);
+        if (refusal is null)
         {
             if (call.Stores.Pictures.AddImage(call.PlayerKey, image!, sticker!, call.NowText) is { } id)
             {
@@ -30,9 +34,13 @@ public sealed class GalleryImageAddHandler : PlayerCommandHandler
         }
         else
         {
-            call.LogInfo($"\"{Command}\" refused: the picture and its preview must each have 1 to {PictureRules.MaxBytes} bytes.");
+            // The reply without an id is the failure the app waits for; the error says why.
+            call.LogInfo($"\"{Command}\" refused: {refusal}");
+            await call.ReplyAsync(reply);
+            await call.ReplyErrorAsync(refusal);
+            return;
         }
 
-        return call.ReplyAsync(reply);
+        await call.ReplyAsync(reply);
     }
 }

@@ -1,4 +1,5 @@
 using Kestrin.Server.Handlers.Support;
+using Kestrin.Server.Pictures;
 using Kestrin.Wire.Contract;
 
 namespace Kestrin.Server.Handlers.Pictures;
@@ -18,9 +19,11 @@ public sealed class GalleryPutStickerHandler : PlayerCommandHandler
             return;
         }
 
-        if (!PictureRules.IsAcceptable(sticker))
+        // Every player who sees the avatar is served it: only a real picture within the caps is kept.
+        if (PictureCheck.Refusal(sticker, PictureKind.Sticker) is { } refusal)
         {
-            await call.ReplyErrorAsync(PictureRules.TooLargeMessage("sticker"));
+            call.LogInfo($"\"{Command}\" refused: {refusal}");
+            await call.ReplyErrorAsync(refusal);
             return;
         }
 

@@ -1,4 +1,5 @@
 using Kestrin.Server.Handlers.Support;
+using Kestrin.Server.Pictures;
 using Kestrin.Server.Records;
 using Kestrin.Wire.Contract;
 
@@ -83,9 +84,13 @@ public static class PlayerRecordUpdate
 
         var texture = fields.Bytes(PlayerFields.TextureFace);
         var original = fields.Bytes(PlayerFields.OriginalFace);
-        if (texture?.Length > PictureRules.MaxBytes || original?.Length > PictureRules.MaxBytes)
+        // Only real pictures within the caps are kept: the face is served to every player who sees the avatar.
+        // An empty one is no picture, kept as it always was.
+        var refusal = (texture is { Length: > 0 } ? PictureCheck.Refusal(texture, PictureKind.FaceTexture) : null)
+            ?? (original is { Length: > 0 } ? PictureCheck.Refusal(original, PictureKind.FacePhoto) : null);
+        if (refusal is not null)
         {
-            return PictureRules.TooLargeMessage("face picture");
+            return refusal;
         }
 
         player.TextureFace = texture ?? player.TextureFace;

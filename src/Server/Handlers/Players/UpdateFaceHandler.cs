@@ -1,4 +1,5 @@
 using Kestrin.Server.Handlers.Support;
+using Kestrin.Server.Pictures;
 using Kestrin.Server.Records;
 using Kestrin.Wire;
 using Kestrin.Wire.Contract;
@@ -14,9 +15,11 @@ public sealed class UpdateFaceHandler : PlayerUpdateHandler
     {
         if (request.GetBytes(PlayerCommands.TextureFace.Key) is { } texture)
         {
-            if (texture.Length > PictureRules.MaxBytes)
+            // Every player who sees the avatar is served its face: only a real picture within the caps is kept (an
+            // empty one is no picture, kept as it always was).
+            if (texture.Length > 0 && PictureCheck.Refusal(texture, PictureKind.FaceTexture) is { } refusal)
             {
-                return PictureRules.TooLargeMessage("face texture");
+                return refusal;
             }
 
             player.TextureFace = texture;
