@@ -5,6 +5,22 @@ namespace Kestrin.Server.Storage;
 /// <summary>Contact requests: at most one per pair of players, whoever sent it.</summary>
 public sealed class ContactRequestStore
 {
+    /// <summary>The contact requests, one per pair (schema step 2).</summary>
+    [SchemaStep(2)]
+    internal const string ContactRequestsTable = """
+        CREATE TABLE contact_requests (
+            id INTEGER PRIMARY KEY AUTOINCREMENT,
+            sender_id INTEGER NOT NULL REFERENCES players(id) ON DELETE CASCADE,
+            recipient_id INTEGER NOT NULL REFERENCES players(id) ON DELETE CASCADE,
+            request_date TEXT NOT NULL,
+            answer_date TEXT,
+            status TEXT NOT NULL,
+            chat_is_active INTEGER NOT NULL DEFAULT 0
+        );
+        CREATE UNIQUE INDEX contact_requests_by_pair
+            ON contact_requests (min(sender_id, recipient_id), max(sender_id, recipient_id));
+        """;
+
     private const string Columns = "id, sender_id, recipient_id, request_date, answer_date, status, chat_is_active";
 
     private readonly ServerDatabase database;

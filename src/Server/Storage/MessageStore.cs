@@ -6,6 +6,21 @@ namespace Kestrin.Server.Storage;
 /// <summary>Chat messages between two players.</summary>
 public sealed class MessageStore
 {
+    /// <summary>The messages between players (schema step 2).</summary>
+    [SchemaStep(2)]
+    internal const string MessagesTable = """
+        CREATE TABLE messages (
+            id INTEGER PRIMARY KEY AUTOINCREMENT,
+            sender_id INTEGER NOT NULL REFERENCES players(id) ON DELETE CASCADE,
+            recipient_id INTEGER NOT NULL REFERENCES players(id) ON DELETE CASCADE,
+            sent_date TEXT NOT NULL,
+            content TEXT NOT NULL,
+            downloaded INTEGER NOT NULL DEFAULT 0
+        );
+        CREATE INDEX messages_by_sender ON messages (sender_id, recipient_id);
+        CREATE INDEX messages_by_recipient ON messages (recipient_id, sender_id);
+        """;
+
     private const string Columns = "id, sender_id, recipient_id, sent_date, content, downloaded";
 
     private readonly ServerDatabase database;

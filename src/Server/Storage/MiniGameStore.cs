@@ -5,6 +5,17 @@ namespace Kestrin.Server.Storage;
 /// <summary>How many times each player has tried each mini-game since its count was last reset.</summary>
 public sealed class MiniGameStore
 {
+    /// <summary>The tries of each mini-game per player (schema step 2).</summary>
+    [SchemaStep(2)]
+    internal const string MiniGameTriesTable = """
+        CREATE TABLE mini_game_tries (
+            player_id INTEGER NOT NULL REFERENCES players(id) ON DELETE CASCADE,
+            mini_game_id TEXT NOT NULL,
+            count INTEGER NOT NULL,
+            PRIMARY KEY (player_id, mini_game_id)
+        );
+        """;
+
     private readonly ServerDatabase database;
 
     public MiniGameStore(ServerDatabase database)

@@ -3,6 +3,21 @@ namespace Kestrin.Server.Storage;
 /// <summary>The alerts kept for each player, newest first.</summary>
 public sealed class NotificationStore
 {
+    /// <summary>The alerts kept for each player (schema step 2).</summary>
+    [SchemaStep(2)]
+    internal const string NotificationsTable = """
+        CREATE TABLE notifications (
+            id INTEGER PRIMARY KEY AUTOINCREMENT,
+            player_id INTEGER NOT NULL REFERENCES players(id) ON DELETE CASCADE,
+            type TEXT NOT NULL,
+            sender_id TEXT,
+            label TEXT,
+            data TEXT,
+            sent_date TEXT NOT NULL
+        );
+        CREATE INDEX notifications_by_player ON notifications (player_id);
+        """;
+
     private readonly ServerDatabase database;
 
     public NotificationStore(ServerDatabase database)

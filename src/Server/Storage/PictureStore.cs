@@ -5,6 +5,28 @@ namespace Kestrin.Server.Storage;
 /// <summary>Each player's sticker (the portrait of its avatar's head) and the pictures of its gallery.</summary>
 public sealed class PictureStore
 {
+    /// <summary>The players' stickers (schema step 2).</summary>
+    [SchemaStep(2)]
+    internal const string StickersTable = """
+        CREATE TABLE stickers (
+            player_id INTEGER PRIMARY KEY REFERENCES players(id) ON DELETE CASCADE,
+            sticker BLOB NOT NULL
+        );
+        """;
+
+    /// <summary>The gallery photos with their previews (schema step 2).</summary>
+    [SchemaStep(2)]
+    internal const string GalleryImagesTable = """
+        CREATE TABLE gallery_images (
+            id INTEGER PRIMARY KEY AUTOINCREMENT,
+            player_id INTEGER NOT NULL REFERENCES players(id) ON DELETE CASCADE,
+            image BLOB NOT NULL,
+            sticker BLOB NOT NULL,
+            added_date TEXT NOT NULL
+        );
+        CREATE INDEX gallery_images_by_player ON gallery_images (player_id);
+        """;
+
     private readonly ServerDatabase database;
 
     public PictureStore(ServerDatabase database)

@@ -12,6 +12,71 @@ namespace Kestrin.Server.Storage;
 /// </summary>
 public sealed class PlayerStore
 {
+    /// <summary>The players and their credentials (schema step 1).</summary>
+    [SchemaStep(1)]
+    internal const string PlayersTables = """
+        CREATE TABLE players (
+            id INTEGER PRIMARY KEY AUTOINCREMENT,
+            name TEXT NOT NULL,
+            name_key TEXT NOT NULL UNIQUE,
+            email TEXT NOT NULL,
+            email_key TEXT NOT NULL UNIQUE,
+            is_confirmed_email INTEGER NOT NULL DEFAULT 0,
+            agree_terms INTEGER NOT NULL DEFAULT 0,
+            reg_date TEXT,
+            gender TEXT,
+            birth_date TEXT,
+            height REAL NOT NULL DEFAULT 0,
+            morpho TEXT,
+            ethnic TEXT,
+            status TEXT,
+            mood TEXT,
+            long REAL NOT NULL DEFAULT 0,
+            lat REAL NOT NULL DEFAULT 0,
+            city TEXT,
+            country TEXT,
+            zip TEXT,
+            o_long REAL NOT NULL DEFAULT 0,
+            o_lat REAL NOT NULL DEFAULT 0,
+            o_city TEXT,
+            o_country TEXT,
+            relationship TEXT,
+            interest_in TEXT,
+            age_min INTEGER NOT NULL DEFAULT 0,
+            age_max INTEGER NOT NULL DEFAULT 0,
+            distance_max INTEGER NOT NULL DEFAULT 0,
+            head_type TEXT,
+            body_type TEXT,
+            skin_color TEXT,
+            eyes_type TEXT,
+            texture_face BLOB,
+            suits_and_props TEXT,
+            height_adjustment REAL NOT NULL DEFAULT 1,
+            original_face BLOB,
+            real_long REAL NOT NULL DEFAULT 0,
+            real_lat REAL NOT NULL DEFAULT 0,
+            auto_loc INTEGER NOT NULL DEFAULT 1,
+            coins INTEGER NOT NULL DEFAULT 0,
+            info_bubble_list TEXT,
+            is_invisible INTEGER NOT NULL DEFAULT 0,
+            custom_vars TEXT,
+            is_freezed INTEGER NOT NULL DEFAULT 0,
+            language TEXT
+        );
+        CREATE TABLE credentials (
+            player_id INTEGER PRIMARY KEY REFERENCES players(id) ON DELETE CASCADE,
+            salt BLOB NOT NULL,
+            hash BLOB NOT NULL,
+            iterations INTEGER NOT NULL
+        );
+        """;
+
+    /// <summary>The journey distance each player has travelled and not yet paid for (schema step 4).</summary>
+    [SchemaStep(4)]
+    internal const string FreeTravelColumn = """
+        ALTER TABLE players ADD COLUMN free_travel_km REAL NOT NULL DEFAULT 0;
+        """;
+
     private static readonly PlayerColumn[] Columns =
     [
         new("name", p => p.Name, (p, r, i) => p.Name = r.GetString(i)),

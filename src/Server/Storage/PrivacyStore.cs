@@ -8,6 +8,16 @@ namespace Kestrin.Server.Storage;
 /// </summary>
 public sealed class PrivacyStore
 {
+    /// <summary>What each player hides from others (schema step 2).</summary>
+    [SchemaStep(2)]
+    internal const string HiddenContentsTable = """
+        CREATE TABLE hidden_contents (
+            player_id INTEGER NOT NULL REFERENCES players(id) ON DELETE CASCADE,
+            content TEXT NOT NULL,
+            PRIMARY KEY (player_id, content)
+        );
+        """;
+
     private const int KeptPlayers = 20_000;
 
     private readonly ServerDatabase database;

@@ -9,6 +9,16 @@ namespace Kestrin.Server.Storage;
 /// </summary>
 public sealed class PushIdStore
 {
+    /// <summary>The push device ids and their players (schema step 2).</summary>
+    [SchemaStep(2)]
+    internal const string PushIdsTable = """
+        CREATE TABLE push_ids (
+            push_id TEXT PRIMARY KEY,
+            player_id INTEGER NOT NULL REFERENCES players(id) ON DELETE CASCADE,
+            bound_date TEXT NOT NULL
+        );
+        """;
+
     private readonly ServerDatabase database;
 
     public PushIdStore(ServerDatabase database)

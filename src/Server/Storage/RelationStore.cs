@@ -3,6 +3,18 @@ namespace Kestrin.Server.Storage;
 /// <summary>One-sided relations ("like", "ban") that a player sets on another; "none" is kept as no row.</summary>
 public sealed class RelationStore
 {
+    /// <summary>Each viewer's relation to a contact (schema step 2).</summary>
+    [SchemaStep(2)]
+    internal const string RelationsTable = """
+        CREATE TABLE relations (
+            player_id INTEGER NOT NULL REFERENCES players(id) ON DELETE CASCADE,
+            contact_id INTEGER NOT NULL REFERENCES players(id) ON DELETE CASCADE,
+            relation TEXT NOT NULL,
+            PRIMARY KEY (player_id, contact_id)
+        );
+        CREATE INDEX relations_by_contact ON relations (contact_id);
+        """;
+
     public const string None = "none";
 
     private readonly ServerDatabase database;

@@ -5,6 +5,19 @@ namespace Kestrin.Server.Storage;
 /// <summary>Reports of players by other players, kept for the operator.</summary>
 public sealed class ReportStore
 {
+    /// <summary>The reports of players by players (schema step 2).</summary>
+    [SchemaStep(2)]
+    internal const string ReportsTable = """
+        CREATE TABLE reports (
+            id INTEGER PRIMARY KEY AUTOINCREMENT,
+            reporter_id INTEGER NOT NULL REFERENCES players(id) ON DELETE CASCADE,
+            reported_id INTEGER NOT NULL REFERENCES players(id) ON DELETE CASCADE,
+            reason TEXT,
+            comment TEXT,
+            report_date TEXT NOT NULL
+        );
+        """;
+
     private readonly ServerDatabase database;
 
     public ReportStore(ServerDatabase database)

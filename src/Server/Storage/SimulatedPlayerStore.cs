@@ -8,6 +8,19 @@ namespace Kestrin.Server.Storage;
 /// </summary>
 public sealed class SimulatedPlayerStore
 {
+    /// <summary>Which players are simulated, with their slot and home (schema step 3).</summary>
+    [SchemaStep(3)]
+    internal const string SimulatedPlayersTable = """
+        CREATE TABLE simulated_players (
+            player_id INTEGER PRIMARY KEY REFERENCES players(id) ON DELETE CASCADE,
+            slot INTEGER NOT NULL UNIQUE,
+            face_preset TEXT NOT NULL,
+            home_long REAL NOT NULL,
+            home_lat REAL NOT NULL,
+            is_online INTEGER NOT NULL DEFAULT 0
+        );
+        """;
+
     private readonly ServerDatabase database;
 
     public SimulatedPlayerStore(ServerDatabase database)
