@@ -1,0 +1,6 @@
+namespace Kestrin.Server.Storage;
+
+public sealed partial class ServerStores
+{
+    public PushIdStore PushIds { get; } = new(database);
+}

@@ -1,0 +1,6 @@
+namespace Kestrin.Server.Storage;
+
+public sealed partial class ServerStores
+{
+    public ServerSettingsStore Settings { get; } = new(database);
+}

@@ -1,0 +1,6 @@
+namespace Kestrin.Server.Storage;
+
+public sealed partial class ServerStores
+{
+    public SimulatedPlayerStore Simulated { get; } = new(database);
+}
