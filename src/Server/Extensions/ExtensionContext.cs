@@ -6,6 +6,7 @@ using Kestrin.Server.Records;
 using Kestrin.Server.Sessions;
 using Kestrin.Server.Storage;
 using Kestrin.Wire;
+using Kestrin.Wire.Contract;
 
 namespace Kestrin.Server.Extensions;
 
@@ -66,6 +67,10 @@ public sealed class ExtensionContext
     /// <summary>The "error" reply with its text.</summary>
     public Task ReplyErrorAsync(string message) =>
         ReplyAsync(Protocol.CmdError, new ParamObject().PutText(Protocol.KeyError, message));
+
+    /// <summary>Pushes the contract's <paramref name="push"/> to every connection logged in as the player; gives how many got it.</summary>
+    public Task<int> PushToPlayerAsync(string playerId, ServerPush push, ParamObject parameters) =>
+        PushToPlayerAsync(playerId, push.Name, parameters);
 
     /// <summary>Pushes an extension response to every connection logged in as the player; gives how many got it.</summary>
     public async Task<int> PushToPlayerAsync(string playerId, string cmd, ParamObject parameters)

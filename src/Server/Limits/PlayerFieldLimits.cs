@@ -1,5 +1,6 @@
 using Kestrin.Server.Accounts;
 using Kestrin.Server.Handlers.Support;
+using Kestrin.Server.Pictures;
 using Kestrin.Server.Records;
 using Kestrin.Wire.Contract;
 
@@ -23,33 +24,33 @@ public static class PlayerFieldLimits
     public const int TextureFaceBytes = PictureRules.MaxBytes;
     public const int OriginalFaceBytes = PictureRules.MaxBytes;
 
-    /// <summary>Each text field of the record with its cap, for checks and for cutting.</summary>
+    /// <summary>Each text field of the record with its key and cap as the contract declares them, for checks and cutting.</summary>
     public static readonly IReadOnlyList<TextField> Texts =
     [
-        new("name", AccountRules.NameMaxLength, p => p.Name, (p, v) => p.Name = v ?? ""),
-        new("email", AccountRules.EmailMaxLength, p => p.Email, (p, v) => p.Email = v ?? ""),
-        new("regDate", Date, p => p.RegDate, (p, v) => p.RegDate = v),
-        new("gender", ShortCode, p => p.Gender, (p, v) => p.Gender = v),
-        new("birth", Date, p => p.Birth, (p, v) => p.Birth = v),
-        new("morpho", ShortCode, p => p.Morpho, (p, v) => p.Morpho = v),
-        new("ethnic", ShortCode, p => p.Ethnic, (p, v) => p.Ethnic = v),
-        new("status", Status, p => p.Status, (p, v) => p.Status = v),
-        new("mood", Mood, p => p.Mood, (p, v) => p.Mood = v),
-        new("city", Place, p => p.City, (p, v) => p.City = v),
-        new("country", Place, p => p.Country, (p, v) => p.Country = v),
-        new("zip", ZipCode, p => p.ZipCode, (p, v) => p.ZipCode = v),
-        new("oCity", Place, p => p.OriginCity, (p, v) => p.OriginCity = v),
-        new("oCountry", Place, p => p.OriginCountry, (p, v) => p.OriginCountry = v),
-        new("relationship", Choices, p => p.RelationshipDesired, (p, v) => p.RelationshipDesired = v),
-        new("interestIn", Choices, p => p.InterestIn, (p, v) => p.InterestIn = v),
-        new("headType", LongText, p => p.HeadType, (p, v) => p.HeadType = v),
-        new("bodyType", ShortCode, p => p.BodyType, (p, v) => p.BodyType = v),
-        new("skinColor", ShortCode, p => p.SkinColor, (p, v) => p.SkinColor = v),
-        new("eyesType", ShortCode, p => p.EyesType, (p, v) => p.EyesType = v),
-        new("suitsAndProps", LongText, p => p.SuitsAndProps, (p, v) => p.SuitsAndProps = v),
-        new("infoBubbleList", LongText, p => p.InfoBubbleList, (p, v) => p.InfoBubbleList = v),
-        new("customVars", LongText, p => p.CustomVars, (p, v) => p.CustomVars = v),
-        new("language", Language, p => p.Language, (p, v) => p.Language = v),
+        new(PlayerFields.Name, p => p.Name, (p, v) => p.Name = v ?? ""),
+        new(PlayerFields.Email, p => p.Email, (p, v) => p.Email = v ?? ""),
+        new(PlayerFields.RegDate, p => p.RegDate, (p, v) => p.RegDate = v),
+        new(PlayerFields.Gender, p => p.Gender, (p, v) => p.Gender = v),
+        new(PlayerFields.BirthDate, p => p.Birth, (p, v) => p.Birth = v),
+        new(PlayerFields.Morpho, p => p.Morpho, (p, v) => p.Morpho = v),
+        new(PlayerFields.Ethnic, p => p.Ethnic, (p, v) => p.Ethnic = v),
+        new(PlayerFields.Status, p => p.Status, (p, v) => p.Status = v),
+        new(PlayerFields.Mood, p => p.Mood, (p, v) => p.Mood = v),
+        new(PlayerFields.City, p => p.City, (p, v) => p.City = v),
+        new(PlayerFields.Country, p => p.Country, (p, v) => p.Country = v),
+        new(PlayerFields.ZipCode, p => p.ZipCode, (p, v) => p.ZipCode = v),
+        new(PlayerFields.OriginCity, p => p.OriginCity, (p, v) => p.OriginCity = v),
+        new(PlayerFields.OriginCountry, p => p.OriginCountry, (p, v) => p.OriginCountry = v),
+        new(PlayerFields.RelationshipDesired, p => p.RelationshipDesired, (p, v) => p.RelationshipDesired = v),
+        new(PlayerFields.InterestIn, p => p.InterestIn, (p, v) => p.InterestIn = v),
+        new(PlayerFields.HeadType, p => p.HeadType, (p, v) => p.HeadType = v),
+        new(PlayerFields.BodyType, p => p.BodyType, (p, v) => p.BodyType = v),
+        new(PlayerFields.SkinColor, p => p.SkinColor, (p, v) => p.SkinColor = v),
+        new(PlayerFields.EyesType, p => p.EyesType, (p, v) => p.EyesType = v),
+        new(PlayerFields.SuitsAndProps, p => p.SuitsAndProps, (p, v) => p.SuitsAndProps = v),
+        new(PlayerFields.InfoBubbleList, p => p.InfoBubbleList, (p, v) => p.InfoBubbleList = v),
+        new(PlayerFields.CustomVars, p => p.CustomVars, (p, v) => p.CustomVars = v),
+        new(CommonParams.Language.Key, CommonParams.Language.MaxLength, p => p.Language, (p, v) => p.Language = v),
     ];
 
     /// <summary>The first field over its cap, or null when the record is within every cap.</summary>
@@ -117,5 +118,16 @@ public static class PlayerFieldLimits
         return text[..end];
     }
 
-    public sealed record TextField(string Key, int MaxLength, Func<PlayerRecord, string?> Get, Action<PlayerRecord, string?> Set);
+    public sealed record TextField(string Key, int MaxLength, Func<PlayerRecord, string?> Get, Action<PlayerRecord, string?> Set)
+    {
+        public TextField(string key, int? maxLength, Func<PlayerRecord, string?> get, Action<PlayerRecord, string?> set)
+            : this(key, maxLength ?? throw new InvalidOperationException($"The contract gives \"{key}\" no longest length."), get, set)
+        {
+        }
+
+        public TextField(RecordField<string?> field, Func<PlayerRecord, string?> get, Action<PlayerRecord, string?> set)
+            : this(field.Key, field.MaxLength, get, set)
+        {
+        }
+    }
 }

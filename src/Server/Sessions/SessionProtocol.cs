@@ -5,13 +5,13 @@ using Kestrin.Server.Logging;
 using Kestrin.Server.Login;
 using Kestrin.Server.Zones;
 using Kestrin.Wire;
+using Kestrin.Wire.Contract;
 
 namespace Kestrin.Server.Sessions;
 
 /// <summary>Answers the frames of one connection, in order: handshake, login and logout, rooms, pings, extensions.</summary>
 internal sealed class SessionProtocol
 {
-    public const string AnotherConnectionCommand = "anotherConnection";
     public const string BadCredentialsMessage = "Login failed: wrong user name or password.";
 
     private readonly ServerServices services;
@@ -227,7 +227,7 @@ internal sealed class SessionProtocol
     }
 
     private static Frame AnotherConnection() => new(MessageKind.ExtensionResponse, new ParamObject()
-        .PutText(Protocol.KeyCmd, AnotherConnectionCommand)
+        .PutText(Protocol.KeyCmd, LinkCommands.AnotherConnection.Name)
         .PutObject(Protocol.KeyParams, new ParamObject()));
 
     private async Task LogoutAsync(ClientSession session)

@@ -12,7 +12,7 @@ public static class Field
 
     /// <summary>A server date text ("yyyy-MM-ddTHH:mm:ssZ"), carried and stored as text.</summary>
     public static RecordField<string?> Date(string key, WriteRule rule = WriteRule.WhenPresent, int part = 0) =>
-        TextLike(key, FieldKind.Date, rule, part, null);
+        TextLike(key, FieldKind.Date, rule, part, TextLimits.Date);
 
     /// <summary>An outfit text; written only when it holds at least one item.</summary>
     public static RecordField<string?> Outfit(string key, WriteRule rule = WriteRule.NotEmpty, int part = 0, int? maxLength = null) =>

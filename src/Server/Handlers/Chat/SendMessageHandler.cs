@@ -12,8 +12,6 @@ namespace Kestrin.Server.Handlers.Chat;
 /// </summary>
 public sealed class SendMessageHandler : PlayerCommandHandler
 {
-    public const string PushName = "receiveMessage";
-
     public override ExtensionCommand Contract => ChatCommands.SendMessage;
 
     private readonly MessageLimits limits = new();
@@ -53,6 +51,6 @@ public sealed class SendMessageHandler : PlayerCommandHandler
         var message = call.Stores.Messages.Add(call.PlayerKey, recipient.Value, call.NowText, content);
         var push = new ParamObject().PutText(CommonParams.ContactName.Key, call.Player.Name);
         MessageRecordWriter.Write(push, ChatCommands.Message.Key, message);
-        await call.Context.PushToPlayerAsync(RecordText.FormatLong(recipient.Value), PushName, push);
+        await call.Context.PushToPlayerAsync(RecordText.FormatLong(recipient.Value), ChatCommands.ReceiveMessage, push);
     }
 }

@@ -14,8 +14,6 @@ namespace Kestrin.Server.Handlers.Contacts;
 /// </summary>
 public sealed class ContactFreemiumUpdateHandler : PlayerCommandHandler
 {
-    public const string PushName = "receiveContact";
-
     public override ExtensionCommand Contract => ContactCommands.ContactFreemiumUpdate;
 
     protected override async Task HandleAsync(PlayerCall call)
@@ -63,6 +61,6 @@ public sealed class ContactFreemiumUpdateHandler : PlayerCommandHandler
 
         var push = new ParamObject().PutText(CommonParams.ContactName.Key, call.Player.Name);
         ContactRequestRecordWriter.Write(push, ContactCommands.Contact.Key, changed);
-        await call.Context.PushToPlayerAsync(RecordText.FormatLong(other.Value), PushName, push);
+        await call.Context.PushToPlayerAsync(RecordText.FormatLong(other.Value), ContactCommands.ReceiveContact, push);
     }
 }
