@@ -1,4 +1,4 @@
-namespace Kestrin.Server.Handlers.Support;
+namespace Kestrin.Server.Map;
 
 /// <summary>Checks on positions sent by clients, in degrees.</summary>
 public static class Coordinates

@@ -1,6 +1,6 @@
 using Kestrin.Server.Storage;
 
-namespace Kestrin.Server.Handlers.Support;
+namespace Kestrin.Server.Map;
 
 /// <summary>
 /// How far a player may move by a plain position update: a walk of at most 3 km from the saved position. Farther

@@ -1,4 +1,4 @@
-namespace Kestrin.Server.Handlers.Support;
+namespace Kestrin.Server.Pictures;
 
 /// <summary>What the server accepts as a picture in a request.</summary>
 public static class PictureRules

@@ -1,6 +1,7 @@
 using System.Collections.Concurrent;
 using Kestrin.Server.Handlers.Support;
 using Kestrin.Server.Logging;
+using Kestrin.Server.Pictures;
 using Kestrin.Server.Records;
 using Kestrin.Server.Storage;
 

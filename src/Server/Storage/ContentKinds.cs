@@ -1,4 +1,4 @@
-namespace Kestrin.Server.Handlers.Support;
+namespace Kestrin.Server.Storage;
 
 /// <summary>The kinds of content a player can hide from other players.</summary>
 public static class ContentKinds

@@ -1,5 +1,6 @@
 using Kestrin.Server.Handlers.Support;
 using Kestrin.Server.Logging;
+using Kestrin.Server.Storage;
 using Kestrin.Wire.Contract;
 
 namespace Kestrin.Server.Handlers.Account;

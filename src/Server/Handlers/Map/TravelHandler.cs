@@ -1,5 +1,6 @@
 using System.Globalization;
 using Kestrin.Server.Handlers.Support;
+using Kestrin.Server.Map;
 using Kestrin.Server.Storage;
 using Kestrin.Wire;
 using Kestrin.Wire.Contract;

@@ -1,4 +1,5 @@
 using Kestrin.Server.Handlers.Support;
+using Kestrin.Server.Storage;
 using Kestrin.Wire.Contract;
 
 namespace Kestrin.Server.Handlers.Pictures;

@@ -1,4 +1,5 @@
 using Kestrin.Server.Handlers.Support;
+using Kestrin.Server.Map;
 using Kestrin.Server.Records;
 using Kestrin.Wire;
 using Kestrin.Wire.Contract;
