@@ -1,33 +1,28 @@
 using Kestrin.Client.App;
-using Kestrin.Client.App.ActionSheets;
 using Kestrin.Client.App.Launch;
-using Kestrin.Client.App.Login;
-using Kestrin.Client.App.Menu;
-using Kestrin.Client.Avatar;
-using Kestrin.Client.Avatar.Customization;
-using Kestrin.Client.Avatar.FirstConnection;
-using Kestrin.Client.Avatar.PresetTools;
-using Kestrin.Client.Content.Avatar;
-using Kestrin.Client.Map.Travel;
-using Kestrin.Client.Pictures.Capture;
-using Kestrin.Client.Pictures.Gallery;
-using Kestrin.Client.Pictures.Picker;
-using Kestrin.Client.Ui.Forms;
-using Kestrin.Client.Ui.Keyboard;
-using Kestrin.Client.Ui.Layout;
-using Kestrin.Client.Ui.Popups;
 using Kestrin.Desktop.Gallery;
 using Kestrin.Engine;
 
 namespace Kestrin.Desktop;
 
-/// <summary>Every scene the app can load by name: the client's (the first, "Main", is the start scene), then the desktop's own.</summary>
+/// <summary>
+/// Every scene the app can load by name: the client's (the first, "Main", is the start scene), then the look scenes
+/// that the client's and the desktop's features declare (<see cref="LookScenesAttribute"/>).
+/// </summary>
 public static class DesktopScenes
 {
     public const string Main = nameof(ScenesNames.Main);
 
     /// <summary>Every UI widget in its states (<c>--scene WidgetGallery</c>).</summary>
-    public const string WidgetGallery = "WidgetGallery";
+    public const string WidgetGallery = WidgetGalleryScene.SceneName;
+
+    // Read from the metadata once, as the client's own scenes are.
+    private static readonly Lazy<IReadOnlyList<Declaration<LookScenesAttribute>>> DeclaredLooks =
+        new(() => ClientScenes.Declarations.Find<LookScenesAttribute>()
+            .Concat(FeatureRegistry.Scan(typeof(DesktopScenes).Assembly).Find<LookScenesAttribute>())
+            .ToArray());
+
+    public static IReadOnlyList<Declaration<LookScenesAttribute>> Looks => DeclaredLooks.Value;
 
     public static void Register(Host host) => Register(host, AvatarCrowdScene.DefaultAvatars);
 
@@ -36,34 +31,6 @@ public static class DesktopScenes
     public static void Register(Host host, int crowd)
     {
         ClientScenes.Register(host);
-        host.Scenes.Register(WidgetGallery, WidgetGalleryScene.Build);
-        PopupGallery.Register(host);
-        ActionSheetGallery.Register(host);
-        Displayer.DisplayerGallery.Register(host);
-        FormGallery.Register(host);
-        LoginPagesGallery.Register(host);
-        MenuBarGallery.Register(host);
-        BackgroundImageGallery.Register(host);
-        SkinGalleryScene.Register(host);
-        AvatarGallery.Register(host);
-        AvatarBuilderGallery.Register(host);
-        MorphGallery.Register(host);
-        PartThumbnailGallery.Register(host);
-        colorselector.ColorSelectorGallery.Register(host);
-        CustomizationLookScenes.Register(host);
-        GalleryLookScenes.Register(host);
-        FirstAvatarFormGallery.Register(host);
-        SeededAvatarGallery.Register(host);
-        PresetToolScenes.Register(host);
-        KeyboardAvoidanceGallery.Register(host);
-        AvatarCrowdScene.Register(host, crowd);
-        TileMapGallery.Register(host);
-        MapPreyGallery.Register(host);
-        ImagePickerGallery.Register(host);
-        FacePreviewGallery.Register(host);
-        FaceCaptureGallery.Register(host);
-        PlacesGallery.Register(host);
-        TravelGallery.Register(host);
-        MapGoldGallery.Register(host);
+        LookScenes.Register(host, new LookSceneOptions(crowd), Looks);
     }
 }

@@ -37,7 +37,18 @@ public static class Program
 
         OpenLogFile();
         using var host = new Host();
-        DesktopScenes.Register(host, options.Avatars);
+        try
+        {
+            DesktopScenes.Register(host, options.Avatars);
+        }
+        catch (InvalidOperationException e)
+        {
+            // A scene or template declared twice, or of the wrong shape: a fault of this build, said plainly.
+            Console.Error.WriteLine($"Kestrin: {e.Message}");
+            Log.Error("Kestrin could not register its scenes", e);
+            Log.CloseFile();
+            return Failure;
+        }
         if (!host.Scenes.Names.Contains(options.Scene))
         {
             Console.Error.WriteLine($"Kestrin: there is no scene \"{options.Scene}\". Scenes: {string.Join(", ", host.Scenes.Names)}.");

@@ -1,5 +1,6 @@
 using System.Numerics;
 using com.orvale.sfs.dto;
+using Kestrin.Client.App.Launch;
 using Kestrin.Client.Content.Avatar;
 using Kestrin.Client.Ui;
 using Kestrin.Engine;
@@ -29,12 +30,10 @@ public static class AvatarBuilderGallery
 
     public const float Spacing = 0.62f, RowDrop = 1.95f;
 
+    [LookScenes]
     public static void Register(Host host)
     {
-        if (!host.Scenes.Contains(SceneName))
-        {
-            host.Scenes.Register(SceneName, Build);
-        }
+        host.Scenes.Register(SceneName, Build);
     }
 
     /// <summary>The record of one of the six: profile with gender and birth date, and the avatar record the server would send.</summary>

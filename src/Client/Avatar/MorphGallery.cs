@@ -1,4 +1,5 @@
 using System.Numerics;
+using Kestrin.Client.App.Launch;
 using Kestrin.Client.Content.Avatar;
 using Kestrin.Engine;
 using Kestrin.Engine.Rendering;
@@ -60,19 +61,18 @@ public static class MorphGallery
     public static (int X, int Y, int Width, int Height) HeadCell(int index) =>
         (index % Columns * CellWidth, index / Columns * CellHeight + LabelHeight, CellWidth, CellHeight - LabelHeight);
 
+    [LookScenes]
     public static void Register(Host host)
     {
         for (int page = 0; page < PageCount; page++)
         {
             int shown = page;
-            if (!host.Scenes.Contains(PageSceneName(page)))
-                host.Scenes.Register(PageSceneName(page), _ => Build(shown, neutral: false));
+            host.Scenes.Register(PageSceneName(page), _ => Build(shown, neutral: false));
         }
         for (int page = 0; page < PageCount; page++)
         {
             int shown = page;
-            if (!host.Scenes.Contains(NeutralPageSceneName(page)))
-                host.Scenes.Register(NeutralPageSceneName(page), _ => Build(shown, neutral: true));
+            host.Scenes.Register(NeutralPageSceneName(page), _ => Build(shown, neutral: true));
         }
     }
 

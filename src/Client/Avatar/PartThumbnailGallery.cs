@@ -1,4 +1,5 @@
 using System.Numerics;
+using Kestrin.Client.App.Launch;
 using Kestrin.Client.Content.Avatar;
 using Kestrin.Engine;
 using Kestrin.Engine.Rendering;
@@ -22,10 +23,10 @@ public static class PartThumbnailGallery
     public static readonly Color Backdrop = Color.FromRgba32(206, 214, 224);
     public static readonly Color Tile = Color.FromRgba32(246, 247, 250);
 
+    [LookScenes]
     public static void Register(Host host)
     {
-        if (!host.Scenes.Contains(SceneName))
-            host.Scenes.Register(SceneName, Build);
+        host.Scenes.Register(SceneName, Build);
     }
 
     /// <summary>The picture's box of tile i in window pixels (x, y, side).</summary>

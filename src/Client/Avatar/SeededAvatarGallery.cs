@@ -1,5 +1,6 @@
 using System.Numerics;
 using com.orvale.sfs.dto;
+using Kestrin.Client.App.Launch;
 using Kestrin.Client.Content.Avatar;
 using Kestrin.Engine;
 
@@ -23,12 +24,10 @@ public static class SeededAvatarGallery
 
     public const float Spacing = 0.57f;
 
+    [LookScenes]
     public static void Register(Host host)
     {
-        if (!host.Scenes.Contains(SceneName))
-        {
-            host.Scenes.Register(SceneName, Build);
-        }
+        host.Scenes.Register(SceneName, Build);
     }
 
     /// <summary>The record a seed gives, as the quest tools keep it.</summary>

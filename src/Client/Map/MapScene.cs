@@ -1,4 +1,6 @@
 using System.Numerics;
+using Kestrin.Client.App;
+using Kestrin.Client.App.Launch;
 using Kestrin.Client.Content.Avatar;
 using Kestrin.Client.Map.TopBar;
 using Kestrin.Client.Map.Travel;
@@ -25,6 +27,7 @@ public static class MapScene
 
     public static readonly Color Sky = Color.FromRgba32(178, 206, 232);
 
+    [StartTemplates]
     public static void Register(Host host)
     {
         ArgumentNullException.ThrowIfNull(host);
@@ -35,6 +38,7 @@ public static class MapScene
         TravelTemplates.Register(host);
     }
 
+    [AppScene(ScenesNames.Map)]
     public static void Build(Scene scene)
     {
         Host host = Host.Current;

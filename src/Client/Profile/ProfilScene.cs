@@ -1,4 +1,6 @@
 using System.Numerics;
+using Kestrin.Client.App;
+using Kestrin.Client.App.Launch;
 using Kestrin.Client.Avatar;
 using Kestrin.Client.Avatar.Cameras;
 using Kestrin.Client.Content.Avatar;
@@ -42,6 +44,7 @@ public static class ProfilScene
             host.Templates.Register(ProfilRoot.PlayerTemplatePath, BuildPlayer);
     }
 
+    [AppScene(ScenesNames.ProfilRoot)]
     public static void Build(Scene scene)
     {
         Host host = Host.Current;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Kestrin.Client.App.Launch;
 using Kestrin.Client.Avatar;
 using Kestrin.Client.Content.Avatar;
 using Kestrin.Engine;
@@ -22,8 +23,10 @@ public static class AvatarCrowdScene
 
     private const float Spacing = 0.85f;
 
-    public static void Register(Host host, int avatars = DefaultAvatars)
+    [LookScenes]
+    public static void Register(Host host, LookSceneOptions options)
     {
+        int avatars = options.Avatars ?? DefaultAvatars;
         host.Scenes.Register(SceneName, scene => Build(scene, avatars));
     }
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using com.orvale.sfs.dto;
+using Kestrin.Client.App.Launch;
 using Kestrin.Client.Avatar;
 using Kestrin.Client.Content.Avatar;
 using Kestrin.Client.Map.Players;
@@ -27,10 +28,10 @@ public static class MapPreyGallery
         (-0.0008, 0.0022, 0.0009),
     };
 
+    [LookScenes]
     public static void Register(Host host)
     {
-        if (!host.Scenes.Contains(SceneName))
-            host.Scenes.Register(SceneName, Build);
+        host.Scenes.Register(SceneName, Build);
     }
 
     public static void Build(Scene scene)

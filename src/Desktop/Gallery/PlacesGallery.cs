@@ -1,4 +1,5 @@
 using System.Numerics;
+using Kestrin.Client.App.Launch;
 using Kestrin.Client.Content.Landmarks;
 using Kestrin.Client.Content.MapItems;
 using Kestrin.Engine;
@@ -16,10 +17,10 @@ public static class PlacesGallery
     public const int Columns = 4;
     public const float Spacing = 13f;
 
+    [LookScenes]
     public static void Register(Host host)
     {
-        if (!host.Scenes.Contains(SceneName))
-            host.Scenes.Register(SceneName, Build);
+        host.Scenes.Register(SceneName, Build);
     }
 
     public static void Build(Scene scene)

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Kestrin.Client.App.Launch;
 using Kestrin.Engine;
 using Kestrin.Engine.Animation;
 using Kestrin.Engine.Rendering;
@@ -56,6 +57,7 @@ public static class SkinGalleryScene
     public static readonly Vector3 HairCubeCenter = new(0.45f, 1.3f, 0f);
     public static readonly Color Hair = Color.FromRgba32(40, 70, 220);
 
+    [LookScenes]
     public static void Register(Host host) => host.Scenes.Register(SceneName, Build);
 
     public static void Build(Scene scene)

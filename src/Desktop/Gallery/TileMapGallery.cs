@@ -1,4 +1,5 @@
 using System.Numerics;
+using Kestrin.Client.App.Launch;
 using Kestrin.Client.Content.Avatar;
 using Kestrin.Engine;
 using Kestrin.Engine.Maps;
@@ -32,10 +33,10 @@ public static class TileMapGallery
         (0.0009, 0.0004, new("F", 13, new[] { (Part.Sets, "F_Sets0001", "") }, "EyesDefaultGreen")),
     };
 
+    [LookScenes]
     public static void Register(Host host)
     {
-        if (!host.Scenes.Contains(SceneName))
-            host.Scenes.Register(SceneName, Build);
+        host.Scenes.Register(SceneName, Build);
     }
 
     /// <summary>The look scenes' map: a tile map under its own main camera in the sky's colour, lit from the south-west.</summary>

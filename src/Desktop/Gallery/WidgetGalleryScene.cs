@@ -1,4 +1,5 @@
 using System.Numerics;
+using Kestrin.Client.App.Launch;
 using Kestrin.Engine;
 using Kestrin.Engine.Rendering;
 using Kestrin.Engine.Ui;
@@ -54,6 +55,11 @@ public static class WidgetGalleryScene
     public const string FieldValue = "Hello, Kestrin";
     public const string Password = "secret";
     public static readonly string[] DropdownOptions = { "Paris", "Monaco", "Lisbon" };
+
+    public const string SceneName = "WidgetGallery";
+
+    [LookScenes]
+    public static void Register(Host host) => host.Scenes.Register(SceneName, Build);
 
     public static void Build(Scene scene)
     {

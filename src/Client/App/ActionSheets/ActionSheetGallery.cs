@@ -1,3 +1,4 @@
+using Kestrin.Client.App.Launch;
 using Kestrin.Client.Ui.Widgets;
 using Kestrin.Engine;
 using Kestrin.Engine.Localisation;
@@ -20,6 +21,7 @@ public static class ActionSheetGallery
     /// <summary>The plain background behind the sheet.</summary>
     public static readonly Color Background = Color.FromRgba32(40, 40, 48);
 
+    [LookScenes]
     public static void Register(Host host) => ThemedWidgets.RegisterGallery(host, SceneName, Build);
 
     public static void Build(Scene scene)

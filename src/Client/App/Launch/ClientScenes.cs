@@ -1,44 +1,70 @@
-using Kestrin.Client.App.Login;
-using Kestrin.Client.Avatar.Customization;
-using Kestrin.Client.Avatar.FirstConnection;
-using Kestrin.Client.Map;
-using Kestrin.Client.Pictures.Capture;
-using Kestrin.Client.Profile;
-using Kestrin.Client.Ui.Forms;
-using Kestrin.Client.Ui.Qo;
 using Kestrin.Engine;
 
 namespace Kestrin.Client.App.Launch;
 
 /// <summary>
-/// Every scene of the app and the managers' templates, registered in one place. The scenes are registered in
-/// the order of <see cref="ScenesNames"/>: "Main" is index 0, the scene a restart opens.
+/// The app's scenes and the templates registered with them, as the features declare them in their own files
+/// (<see cref="AppSceneAttribute"/>, <see cref="StartTemplatesAttribute"/>). The real scenes come in the order of
+/// <see cref="ScenesNames"/> ("Main" first: index 0, the scene a restart opens), then the stand-ins.
 /// </summary>
 public static class ClientScenes
 {
-    public static void Register(Host host)
+    // Read from the metadata once: every host of the process registers the same declarations.
+    private static readonly Lazy<FeatureRegistry> Declared = new(() => FeatureRegistry.Scan(typeof(ClientScenes).Assembly));
+
+    private static readonly Lazy<IReadOnlyList<Declaration<AppSceneAttribute>>> DeclaredScenes = new(() => Declared.Value.Find<AppSceneAttribute>());
+
+    private static readonly Lazy<IReadOnlyList<Declaration<StartTemplatesAttribute>>> DeclaredTemplates =
+        new(() => Declared.Value.Find<StartTemplatesAttribute>());
+
+    /// <summary>Everything the client's features declare.</summary>
+    public static FeatureRegistry Declarations => Declared.Value;
+
+    public static IReadOnlyList<Declaration<AppSceneAttribute>> Scenes => DeclaredScenes.Value;
+
+    public static IReadOnlyList<Declaration<StartTemplatesAttribute>> TemplateSets => DeclaredTemplates.Value;
+
+    public static void Register(Host host) => Register(host, Scenes, TemplateSets);
+
+    /// <summary>Registers the given template sets, then the given scenes in the app's order; a scene declared twice fails here.</summary>
+    public static void Register(Host host, IEnumerable<Declaration<AppSceneAttribute>> scenes, IEnumerable<Declaration<StartTemplatesAttribute>> templateSets)
     {
         ArgumentNullException.ThrowIfNull(host);
-        ManagerTemplates.Register(host);
-        QoTemplates.Register(host);
-        QoInputTemplates.Register(host);
-        FormTemplates.Register(host);
-        CustomizationTemplates.Register(host);
-        FaceCaptureTemplates.Register(host);
-        colorselector.ColorSelectorTemplates.Register(host);
-        host.Scenes.Register(nameof(ScenesNames.Main), BuildMain);
-        host.Scenes.Register(nameof(ScenesNames.BundlesDownload), SplashLook.Build);
-        host.Scenes.Register(nameof(ScenesNames.LoginAndRegistration), LoginScene.Build);
-        host.Scenes.Register(nameof(ScenesNames.Map), MapScene.Build);
-        MapScene.Register(host);
-        host.Scenes.Register(nameof(ScenesNames.ProfilRoot), ProfilScene.Build);
-        host.Scenes.Register(nameof(ScenesNames.FirstConnection), FirstConnectionScene.Build);
-        FirstConnectionScene.Register(host);
-        foreach (ScenesNames name in new[] { ScenesNames.JuiceBar, ScenesNames.Arcade, ScenesNames.Cinema })
-            host.Scenes.Register(name.ToString(), PlainScene.For(name));
+        ArgumentNullException.ThrowIfNull(scenes);
+        ArgumentNullException.ThrowIfNull(templateSets);
+        var ordered = Order(scenes);
+        foreach (var set in templateSets)
+            set.As<Action<Host>>()(host);
+        foreach (var scene in ordered)
+            host.Scenes.Register(scene.Attribute.Name.ToString(), scene.As<Action<Scene>>());
+    }
+
+    /// <summary>
+    /// One declaration per name: the scene's own builder where there is one, else its stand-in. Two builders (or two
+    /// stand-ins) of one name, or a declared <see cref="ScenesNames.None"/>, are a fault of the build and fail loudly.
+    /// </summary>
+    public static IReadOnlyList<Declaration<AppSceneAttribute>> Order(IEnumerable<Declaration<AppSceneAttribute>> scenes)
+    {
+        ArgumentNullException.ThrowIfNull(scenes);
+        var chosen = new List<Declaration<AppSceneAttribute>>();
+        foreach (var named in scenes.GroupBy(d => d.Attribute.Name))
+        {
+            if (named.Key == ScenesNames.None)
+                throw new InvalidOperationException($"{named.First().Where} declares the scene {ScenesNames.None}, which names no scene.");
+            var own = named.Where(d => !d.Attribute.StandIn).ToArray();
+            var candidates = own.Length > 0 ? own : named.ToArray();
+            if (candidates.Length > 1)
+            {
+                throw new InvalidOperationException(
+                    $"The scene \"{named.Key}\" is declared more than once: {string.Join(", ", candidates.Select(d => d.Where))}.");
+            }
+            chosen.Add(candidates[0]);
+        }
+        return chosen.OrderBy(d => d.Attribute.StandIn).ThenBy(d => (int)d.Attribute.Name).ToArray();
     }
 
     /// <summary>"Main": the loader makes the managers, then the scene opens the launch scene on its first frame.</summary>
+    [AppScene(ScenesNames.Main)]
     private static void BuildMain(Scene scene)
     {
         new SceneObject(nameof(Loader)).AddComponent<Loader>();

@@ -21,6 +21,7 @@ public static class ManagerTemplates
     public const string WaitingManager = "Prefabs/Managers/WaitingManager";
     public const string MemoryManager = "Prefabs/Managers/MemoryManager";
 
+    [StartTemplates]
     public static void Register(Host host)
     {
         ArgumentNullException.ThrowIfNull(host);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Kestrin.Client.App;
 using Kestrin.Client.Content.Geometry;
 using Kestrin.Engine;
 using Kestrin.Engine.Localisation;
@@ -38,6 +39,7 @@ public static class SplashLook
     public const float BarWidth = 720f, BarHeight = 32f;
     public const float BarBorder = 4f;
 
+    [AppScene(ScenesNames.BundlesDownload)]
     public static void Build(Scene scene)
     {
         BuildWorld();

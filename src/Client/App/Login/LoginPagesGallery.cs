@@ -1,4 +1,5 @@
 using System.Collections;
+using Kestrin.Client.App.Launch;
 using Kestrin.Client.Ui.Widgets;
 using Kestrin.Engine;
 using KMenu;
@@ -19,6 +20,7 @@ public static class LoginPagesGallery
 
     public static string SceneName(string page) => Prefix + page;
 
+    [LookScenes]
     public static void Register(Host host)
     {
         ArgumentNullException.ThrowIfNull(host);

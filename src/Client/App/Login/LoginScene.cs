@@ -1,4 +1,6 @@
 using System.Numerics;
+using Kestrin.Client.App;
+using Kestrin.Client.App.Launch;
 using Kestrin.Client.Ui;
 using Kestrin.Client.Ui.Qo;
 using Kestrin.Client.Ui.Text;
@@ -102,6 +104,7 @@ public static partial class LoginScene
 
     private static float SideMargin => KitTheme.MarginLeft;
 
+    [AppScene(ScenesNames.LoginAndRegistration)]
     public static void Build(Scene scene)
     {
         ArgumentNullException.ThrowIfNull(scene);

@@ -1,12 +1,16 @@
 using System.Numerics;
+using Kestrin.Client.App.Launch;
+using Kestrin.Client.App.Menu;
 using Kestrin.Client.Ui;
 using Kestrin.Engine;
+using static Kestrin.Client.Ui.IconShapes;
 
 namespace KMenu;
 
 /// <summary>
 /// The bar's icons, drawn once in code: white shapes on a clear ground, so that an image's colour tints them.
-/// Each is a test of whether a point of the unit square (y down) lies in the shape, sampled 4 x 4 per pixel.
+/// Each is a test of whether a point of the unit square (y down) lies in the shape, sampled 4 x 4 per pixel. The
+/// bottom-bar entries' icons are declared beside their features (<see cref="MenuBarIconAttribute"/>).
 /// </summary>
 public static class KMenuBarIcons
 {
@@ -14,13 +18,10 @@ public static class KMenuBarIcons
 
     private static readonly Lazy<Texture2D> back = new(() => Draw(Back));
     private static readonly Lazy<Texture2D> more = new(() => Draw(More));
-    private static readonly Lazy<Texture2D> map = new(() => Draw(Map));
-    private static readonly Lazy<Texture2D> club = new(() => Draw(Club));
-    private static readonly Lazy<Texture2D> chat = new(() => Draw(Chat));
-    private static readonly Lazy<Texture2D> friends = new(() => Draw(Friends));
-    private static readonly Lazy<Texture2D> profile = new(() => Draw(Profile));
-    private static readonly Lazy<Texture2D> alert = new(() => Draw(Alert));
-    private static readonly Lazy<Texture2D> settings = new(() => Draw(Settings));
+
+    // The entries' icons as declared, each shape painted once on first use (entries sharing a shape share the texture).
+    private static readonly Lazy<IReadOnlyDictionary<KBottom.KBottomEnum, Lazy<Texture2D>>> entries =
+        new(() => Paint(ClientScenes.Declarations.Find<MenuBarIconAttribute>()));
 
     private static readonly Lazy<Texture2D> help = new(() => Draw(Help));
     private static readonly Lazy<Texture2D> coins = new(() => Draw(Coins));
@@ -39,17 +40,46 @@ public static class KMenuBarIcons
     /// <summary>The map's quest button: an exclamation mark in a ring.</summary>
     public static Texture2D QuestIcon => quest.Value;
 
-    /// <summary>The icon of a bottom-bar entry; the map pin for an entry without one of its own.</summary>
-    public static Texture2D For(KBottom.KBottomEnum entry) => entry switch
+    /// <summary>The icon of a bottom-bar entry; the map's for an entry without one of its own.</summary>
+    public static Texture2D For(KBottom.KBottomEnum entry) =>
+        (entries.Value.TryGetValue(entry, out var icon) ? icon : entries.Value[KBottom.KBottomEnum.Level0]).Value;
+
+    /// <summary>
+    /// Each entry's shape, from the declarations. An entry declared twice, or no icon for the map (the one entries
+    /// without their own show), is a fault of the build and fails here, naming the declarations.
+    /// </summary>
+    public static IReadOnlyDictionary<KBottom.KBottomEnum, Declaration<MenuBarIconAttribute>> Shapes(IEnumerable<Declaration<MenuBarIconAttribute>> declarations)
     {
-        KBottom.KBottomEnum.Level1 => club.Value,
-        KBottom.KBottomEnum.Chat => chat.Value,
-        KBottom.KBottomEnum.Friends => friends.Value,
-        KBottom.KBottomEnum.Profil or KBottom.KBottomEnum.FirstConnection => profile.Value,
-        KBottom.KBottomEnum.Alert => alert.Value,
-        KBottom.KBottomEnum.Settings => settings.Value,
-        _ => map.Value,
-    };
+        ArgumentNullException.ThrowIfNull(declarations);
+        var shapes = new Dictionary<KBottom.KBottomEnum, Declaration<MenuBarIconAttribute>>();
+        foreach (var declaration in declarations)
+        {
+            if (shapes.TryGetValue(declaration.Attribute.Entry, out var first))
+            {
+                throw new InvalidOperationException(
+                    $"The menu icon of {declaration.Attribute.Entry} is declared more than once: {first.Where}, {declaration.Where}.");
+            }
+            shapes.Add(declaration.Attribute.Entry, declaration);
+        }
+        if (!shapes.ContainsKey(KBottom.KBottomEnum.Level0))
+            throw new InvalidOperationException($"No menu icon is declared for {KBottom.KBottomEnum.Level0}, the icon of the entries without one.");
+        return shapes;
+    }
+
+    private static Dictionary<KBottom.KBottomEnum, Lazy<Texture2D>> Paint(IEnumerable<Declaration<MenuBarIconAttribute>> declarations)
+    {
+        var shapes = Shapes(declarations);
+        var painted = new Dictionary<System.Reflection.MethodInfo, Lazy<Texture2D>>();
+        foreach (var declaration in shapes.Values)
+        {
+            if (!painted.ContainsKey(declaration.Method))
+            {
+                var shape = declaration.As<Func<Vector2, bool>>();
+                painted.Add(declaration.Method, new Lazy<Texture2D>(() => Draw(shape)));
+            }
+        }
+        return shapes.ToDictionary(entry => entry.Key, entry => painted[entry.Value.Method]);
+    }
 
     private static Texture2D Draw(Func<Vector2, bool> inside) => IconPainter.Paint(Size, inside);
 
@@ -58,59 +88,6 @@ public static class KMenuBarIcons
 
     private static bool More(Vector2 p) =>
         Circle(p, new(0.22f, 0.5f), 0.08f) || Circle(p, new(0.5f, 0.5f), 0.08f) || Circle(p, new(0.78f, 0.5f), 0.08f);
-
-    private static bool Map(Vector2 p)
-    {
-        bool pin = Circle(p, new(0.5f, 0.38f), 0.27f) || Triangle(p, new(0.27f, 0.5f), new(0.73f, 0.5f), new(0.5f, 0.92f));
-        return pin && !Circle(p, new(0.5f, 0.38f), 0.11f);
-    }
-
-    private static bool Club(Vector2 p)
-    {
-        var points = new Vector2[10];
-        for (int k = 0; k < 10; k++)
-        {
-            float angle = -MathF.PI / 2 + k * MathF.PI / 5;
-            float r = k % 2 == 0 ? 0.42f : 0.18f;
-            points[k] = new Vector2(0.5f + r * MathF.Cos(angle), 0.54f + r * MathF.Sin(angle));
-        }
-        return Polygon(p, points);
-    }
-
-    private static bool Chat(Vector2 p) =>
-        RoundRect(p, new(0.12f, 0.16f), new(0.88f, 0.66f), 0.13f)
-        || Triangle(p, new(0.26f, 0.6f), new(0.48f, 0.6f), new(0.22f, 0.88f));
-
-    private static bool Friends(Vector2 p) => Person(p, 0.36f, 0.14f, 0.78f) || Person(p, 0.68f, 0.22f, 0.68f);
-
-    private static bool Profile(Vector2 p) => Person(p, 0.5f, 0.08f, 1f);
-
-    private static bool Alert(Vector2 p) =>
-        Circle(p, new(0.5f, 0.44f), 0.25f)
-        || Rect(p, new(0.25f, 0.44f), new(0.75f, 0.72f))
-        || Rect(p, new(0.14f, 0.68f), new(0.86f, 0.76f))
-        || Circle(p, new(0.5f, 0.83f), 0.08f)
-        || Circle(p, new(0.5f, 0.17f), 0.06f);
-
-    private static bool Settings(Vector2 p)
-    {
-        var d = p - new Vector2(0.5f, 0.5f);
-        float r = d.Length();
-        if (r < 0.13f)
-            return false;
-        if (r <= 0.3f)
-            return true;
-        for (int k = 0; k < 8; k++)
-        {
-            float angle = k * MathF.PI / 4;
-            var axis = new Vector2(MathF.Cos(angle), MathF.Sin(angle));
-            float along = Vector2.Dot(d, axis);
-            float across = MathF.Abs(d.X * axis.Y - d.Y * axis.X);
-            if (along > 0.2f && along < 0.43f && across < 0.075f)
-                return true;
-        }
-        return false;
-    }
 
     private static bool Help(Vector2 p)
     {
@@ -135,47 +112,5 @@ public static class KMenuBarIcons
     {
         float r = Vector2.Distance(p, new(0.5f, 0.5f));
         return (r <= 0.44f && r >= 0.36f) || Segment(p, new(0.5f, 0.26f), new(0.5f, 0.58f), 0.05f) || Circle(p, new(0.5f, 0.72f), 0.05f);
-    }
-
-    // A head and the round top of a body, scaled from a unit figure standing at (cx, top).
-    private static bool Person(Vector2 p, float cx, float top, float scale)
-    {
-        var head = new Vector2(cx, top + 0.2f * scale);
-        if (Circle(p, head, 0.16f * scale))
-            return true;
-        float shoulders = top + 0.88f * scale;
-        return p.Y <= shoulders && Circle(p, new Vector2(cx, shoulders), 0.34f * scale);
-    }
-
-    private static bool Circle(Vector2 p, Vector2 c, float r) => Vector2.DistanceSquared(p, c) <= r * r;
-
-    private static bool Rect(Vector2 p, Vector2 min, Vector2 max) => p.X >= min.X && p.X <= max.X && p.Y >= min.Y && p.Y <= max.Y;
-
-    private static bool RoundRect(Vector2 p, Vector2 min, Vector2 max, float r)
-    {
-        var inner = Vector2.Clamp(p, min + new Vector2(r), max - new Vector2(r));
-        return Rect(p, min, max) && Vector2.DistanceSquared(p, inner) <= r * r;
-    }
-
-    private static bool Segment(Vector2 p, Vector2 a, Vector2 b, float halfWidth)
-    {
-        var ab = b - a;
-        float t = Math.Clamp(Vector2.Dot(p - a, ab) / ab.LengthSquared(), 0f, 1f);
-        return Vector2.DistanceSquared(p, a + ab * t) <= halfWidth * halfWidth;
-    }
-
-    private static bool Triangle(Vector2 p, Vector2 a, Vector2 b, Vector2 c) => Polygon(p, new[] { a, b, c });
-
-    private static bool Polygon(Vector2 p, Vector2[] points)
-    {
-        bool inside = false;
-        for (int i = 0, j = points.Length - 1; i < points.Length; j = i++)
-        {
-            var a = points[i];
-            var b = points[j];
-            if ((a.Y > p.Y) != (b.Y > p.Y) && p.X < (b.X - a.X) * (p.Y - a.Y) / (b.Y - a.Y) + a.X)
-                inside = !inside;
-        }
-        return inside;
     }
 }

@@ -1,4 +1,5 @@
 using com.orvale.sfs.dto;
+using Kestrin.Client.App.Launch;
 using Kestrin.Client.Ui.Widgets;
 using Kestrin.Engine;
 using Kestrin.Engine.Localisation;
@@ -39,6 +40,7 @@ public static class MenuBarGallery
 
     public const string HelpText = "MenuBarGallery : the help of this screen";
 
+    [LookScenes]
     public static void Register(Host host) => ThemedWidgets.RegisterGallery(host, SceneName, Build);
 
     public static void Build(Scene scene)

@@ -1,3 +1,4 @@
+using Kestrin.Client.App.Launch;
 using Kestrin.Client.Ui.Text;
 using Kestrin.Engine;
 using Kestrin.Engine.Rendering;
@@ -14,14 +15,13 @@ public static class ColorSelectorGallery
     public const string WheelScene = "ColorSelectorWheel";
     public const string PresetsScene = "ColorSelectorPresets";
 
+    [LookScenes]
     public static void Register(Host host)
     {
         ArgumentNullException.ThrowIfNull(host);
         ColorSelectorTemplates.Register(host);
-        if (!host.Scenes.Contains(WheelScene))
-            host.Scenes.Register(WheelScene, _ => Build(presets: false));
-        if (!host.Scenes.Contains(PresetsScene))
-            host.Scenes.Register(PresetsScene, _ => Build(presets: true));
+        host.Scenes.Register(WheelScene, _ => Build(presets: false));
+        host.Scenes.Register(PresetsScene, _ => Build(presets: true));
     }
 
     private static void Build(bool presets)

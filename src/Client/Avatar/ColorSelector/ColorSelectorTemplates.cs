@@ -1,4 +1,5 @@
 using System.Numerics;
+using Kestrin.Client.App.Launch;
 using Kestrin.Client.Ui.Qo;
 using Kestrin.Client.Ui.Text;
 using Kestrin.Engine;
@@ -55,6 +56,7 @@ public static class ColorSelectorTemplates
     /// <summary>Where the wheel's scene stands: out of sight of every other camera.</summary>
     public static readonly Vector3 WheelScenePosition = new(-20000f, -20000f, 0f);
 
+    [StartTemplates]
     public static void Register(Host host)
     {
         ArgumentNullException.ThrowIfNull(host);

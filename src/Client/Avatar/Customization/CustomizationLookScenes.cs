@@ -1,6 +1,7 @@
 using System.Numerics;
 using com.orvale.sfs.dto;
 using Kestrin.Client.App;
+using Kestrin.Client.App.Launch;
 using Kestrin.Client.App.StateMachines;
 using Kestrin.Client.Avatar;
 using Kestrin.Client.Avatar.Cameras;
@@ -42,6 +43,7 @@ public static class CustomizationLookScenes
     /// <summary>The morph buttons of the nose page, the reset button last.</summary>
     public static int NoseButtons => AvatarCatalogue.ShapeKeys.Where(k => Morph.TypeOf(k) == Morph.Type.Nose).Select(k => k[^1] is '1' or '2' ? k[..^1] : k).Distinct().Count() + 1;
 
+    [LookScenes]
     public static void Register(Host host)
     {
         ArgumentNullException.ThrowIfNull(host);
@@ -55,8 +57,7 @@ public static class CustomizationLookScenes
 
     private static void Add(Host host, string name, Action<Scene> build)
     {
-        if (!host.Scenes.Contains(name))
-            host.Scenes.Register(name, build);
+        host.Scenes.Register(name, build);
     }
 
     /// <summary>The record of the stand-in player: a teenage boy with a face preset, in a top and trousers.</summary>

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Kestrin.Client.App.Launch;
 using Kestrin.Client.Avatar;
 using Kestrin.Client.Avatar.Morphs;
 using Kestrin.Client.Ui.Qo;
@@ -76,6 +77,7 @@ public static class CustomizationTemplates
         return new Rect(left + index % columns * (Cell + Gap), top + index / columns * (Cell + Gap), Cell, Cell);
     }
 
+    [StartTemplates]
     public static void Register(Host host)
     {
         ArgumentNullException.ThrowIfNull(host);

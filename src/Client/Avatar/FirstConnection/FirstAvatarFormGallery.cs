@@ -1,3 +1,4 @@
+using Kestrin.Client.App.Launch;
 using Kestrin.Client.Ui.Widgets;
 using Kestrin.Engine;
 using KMenu;
@@ -12,6 +13,7 @@ public static class FirstAvatarFormGallery
 {
     public const string SceneName = "FirstAvatarForm";
 
+    [LookScenes]
     public static void Register(Host host) => ThemedWidgets.RegisterGallery(host, SceneName, Build);
 
     public static void Build(Scene scene)

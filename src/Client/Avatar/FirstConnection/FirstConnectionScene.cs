@@ -1,4 +1,6 @@
 using System.Numerics;
+using Kestrin.Client.App;
+using Kestrin.Client.App.Launch;
 using Kestrin.Client.Ui.Forms;
 using Kestrin.Client.Ui.Qo;
 using Kestrin.Client.Ui.Text;
@@ -19,6 +21,7 @@ public static class FirstConnectionScene
     public const string PanelBtnsPath = "Panel/PanelBtns";
 
     /// <summary>Registers the form canvas's template when the host has none.</summary>
+    [StartTemplates]
     public static void Register(Host host)
     {
         ArgumentNullException.ThrowIfNull(host);
@@ -29,6 +32,7 @@ public static class FirstConnectionScene
             host.Templates.Register(StateFormAvatar.PATH_RSC_CANVAS_FORM_AVATAR, BuildCanvas);
     }
 
+    [AppScene(ScenesNames.FirstConnection)]
     public static void Build(Scene scene)
     {
         Register(Host.Current);

@@ -36,15 +36,13 @@ public static class PresetToolScenes
     /// <summary>The log line of a preset read back from its files and worn.</summary>
     public const string WornLog = "SaveCreateData : the preset is worn: ";
 
+    [LookScenes]
     public static void Register(Host host)
     {
         ArgumentNullException.ThrowIfNull(host);
-        if (!host.Scenes.Contains(AuthoringScene))
-            host.Scenes.Register(AuthoringScene, _ => BuildAuthoring());
-        if (!host.Scenes.Contains(SeedScene))
-            host.Scenes.Register(SeedScene, _ => BuildSeedBrowser());
-        if (!host.Scenes.Contains(GridScene))
-            host.Scenes.Register(GridScene, _ => BuildSeedGrid());
+        host.Scenes.Register(AuthoringScene, _ => BuildAuthoring());
+        host.Scenes.Register(SeedScene, _ => BuildSeedBrowser());
+        host.Scenes.Register(GridScene, _ => BuildSeedGrid());
     }
 
     /// <summary>

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Kestrin.Client.App.Launch;
 using Kestrin.Client.Avatar;
 using Kestrin.Engine;
 using Kestrin.Engine.Rendering;
@@ -40,18 +41,14 @@ public static class AvatarGallery
     /// <summary>Where the figures stand: columns across, the turned row below the front one.</summary>
     public const float Spacing = 0.6f, RowDrop = 1.95f;
 
+    [LookScenes]
     public static void Register(Host host)
     {
-        if (!host.Scenes.Contains(SceneName))
-            host.Scenes.Register(SceneName, Build);
-        if (!host.Scenes.Contains(FacesSceneName))
-            host.Scenes.Register(FacesSceneName, BuildFaces);
-        if (!host.Scenes.Contains(PortraitSceneName))
-            host.Scenes.Register(PortraitSceneName, BuildPortrait);
-        if (!host.Scenes.Contains(TemplatesSceneName))
-            host.Scenes.Register(TemplatesSceneName, BuildTemplates);
-        if (!host.Scenes.Contains(PosesSceneName))
-            host.Scenes.Register(PosesSceneName, BuildPoses);
+        host.Scenes.Register(SceneName, Build);
+        host.Scenes.Register(FacesSceneName, BuildFaces);
+        host.Scenes.Register(PortraitSceneName, BuildPortrait);
+        host.Scenes.Register(TemplatesSceneName, BuildTemplates);
+        host.Scenes.Register(PosesSceneName, BuildPoses);
     }
 
     public static void Build(Scene scene)

@@ -1,4 +1,5 @@
 using Kestrin.Client.App;
+using Kestrin.Client.App.Launch;
 using Kestrin.Client.Map.Geolocation;
 using Kestrin.Client.Ui.Popups;
 using Kestrin.Client.Ui.Widgets;
@@ -18,6 +19,7 @@ public static class TravelGallery
     /// <summary>The older travel popup with its place field.</summary>
     public const string PopupSceneName = "TravelPopupGallery";
 
+    [LookScenes]
     public static void Register(Host host)
     {
         ThemedWidgets.RegisterGallery(host, SceneName, Build);

@@ -27,6 +27,7 @@ public static class FaceCaptureGallery
     public const string AcceptPictureScene = "FaceAcceptPicture";
     public const string FailureScene = "FaceFailure";
 
+    [LookScenes]
     public static void Register(Host host)
     {
         ArgumentNullException.ThrowIfNull(host);
@@ -38,8 +39,7 @@ public static class FaceCaptureGallery
 
     private static void Add(Host host, string name, Action<Scene> build)
     {
-        if (!host.Scenes.Contains(name))
-            host.Scenes.Register(name, build);
+        host.Scenes.Register(name, build);
     }
 
     private static void Open(StateProfilCustomization.States step)

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Kestrin.Client.App.Launch;
 using Kestrin.Client.Ui;
 using Kestrin.Client.Ui.Qo;
 using Kestrin.Client.Ui.Text;
@@ -30,6 +31,7 @@ public static class FaceCaptureTemplates
     /// <summary>Over the 3D view and the customisation canvas, under the menu bar, the waiting overlay and the popups.</summary>
     public const int SortOrder = 6;
 
+    [StartTemplates]
     public static void Register(Host host)
     {
         ArgumentNullException.ThrowIfNull(host);

@@ -25,10 +25,10 @@ public static class FacePreviewGallery
     public const string PhotoVariable = "KESTRIN_FACE_PHOTO";
     public const string PartVariable = "KESTRIN_FACE_PHOTO_PART";
 
+    [LookScenes]
     public static void Register(Host host)
     {
-        if (!host.Scenes.Contains(SceneName))
-            host.Scenes.Register(SceneName, Build);
+        host.Scenes.Register(SceneName, Build);
     }
 
     public static void Build(Scene scene)

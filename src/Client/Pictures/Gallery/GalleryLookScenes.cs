@@ -1,5 +1,6 @@
 using Kestrin.Client.App;
 using Kestrin.Client.App.Hub;
+using Kestrin.Client.App.Launch;
 using Kestrin.Client.Avatar;
 using Kestrin.Client.Avatar.Customization;
 using Kestrin.Client.Pictures.Picker;
@@ -34,23 +35,17 @@ public static class GalleryLookScenes
     public const int Photos = 6;
     public const int ViewedPhoto = 1;
 
+    [LookScenes]
     public static void Register(Host host)
     {
         ArgumentNullException.ThrowIfNull(host);
-        if (!host.Scenes.Contains(GridScene))
-            host.Scenes.Register(GridScene, scene => Open(scene, Look.Grid));
-        if (!host.Scenes.Contains(ViewerScene))
-            host.Scenes.Register(ViewerScene, scene => Open(scene, Look.Viewer));
-        if (!host.Scenes.Contains(StudioScene))
-            host.Scenes.Register(StudioScene, scene => Open(scene, Look.Studio));
-        if (!host.Scenes.Contains(StudioCameraScene))
-            host.Scenes.Register(StudioCameraScene, scene => Open(scene, Look.StudioCamera));
-        if (!host.Scenes.Contains(StudioShotScene))
-            host.Scenes.Register(StudioShotScene, scene => Open(scene, Look.StudioShot));
-        if (!host.Scenes.Contains(StudioPictureScene))
-            host.Scenes.Register(StudioPictureScene, scene => Open(scene, Look.StudioPicture));
-        if (!host.Scenes.Contains(StudioPosesScene))
-            host.Scenes.Register(StudioPosesScene, scene => Open(scene, Look.StudioPoses));
+        host.Scenes.Register(GridScene, scene => Open(scene, Look.Grid));
+        host.Scenes.Register(ViewerScene, scene => Open(scene, Look.Viewer));
+        host.Scenes.Register(StudioScene, scene => Open(scene, Look.Studio));
+        host.Scenes.Register(StudioCameraScene, scene => Open(scene, Look.StudioCamera));
+        host.Scenes.Register(StudioShotScene, scene => Open(scene, Look.StudioShot));
+        host.Scenes.Register(StudioPictureScene, scene => Open(scene, Look.StudioPicture));
+        host.Scenes.Register(StudioPosesScene, scene => Open(scene, Look.StudioPoses));
     }
 
     private enum Look

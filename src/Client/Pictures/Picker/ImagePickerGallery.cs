@@ -1,3 +1,4 @@
+using Kestrin.Client.App.Launch;
 using Kestrin.Client.Ui.Widgets;
 using Kestrin.Engine;
 using Kestrin.Engine.Device;
@@ -13,6 +14,7 @@ public static class ImagePickerGallery
     public const string SceneName = "ImagePickerGallery";
     public const int Samples = 8;
 
+    [LookScenes]
     public static void Register(Host host) => ThemedWidgets.RegisterGallery(host, SceneName, Build);
 
     public static void Build(Scene scene)

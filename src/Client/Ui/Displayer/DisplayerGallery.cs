@@ -1,3 +1,4 @@
+using Kestrin.Client.App.Launch;
 using Kestrin.Client.Ui.Popups;
 using Kestrin.Client.Ui.Widgets;
 using Kestrin.Engine;
@@ -16,6 +17,7 @@ public static class DisplayerGallery
 
     public static readonly Color Background = Color.FromRgba32(37, 126, 255);
 
+    [LookScenes]
     public static void Register(Host host) => ThemedWidgets.RegisterGallery(host, SceneName, Build);
 
     public static void Build(Scene scene)

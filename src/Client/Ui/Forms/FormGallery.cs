@@ -1,4 +1,5 @@
 using Displayer;
+using Kestrin.Client.App.Launch;
 using Kestrin.Client.Ui.Text;
 using Kestrin.Client.Ui.Widgets;
 using Kestrin.Engine;
@@ -22,6 +23,7 @@ public static partial class FormGallery
     /// <summary>The rows from the top; the warning row is the second.</summary>
     public const int WarningRow = 1;
 
+    [LookScenes]
     public static void Register(Host host) => ThemedWidgets.RegisterGallery(host, SceneName, Build);
 
     public static void Build(Scene scene)

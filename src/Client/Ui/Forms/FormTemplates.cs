@@ -1,4 +1,5 @@
 using System.Numerics;
+using Kestrin.Client.App.Launch;
 using Kestrin.Client.Ui.Popups;
 using Kestrin.Client.Ui.Qo;
 using Kestrin.Client.Ui.Text;
@@ -19,6 +20,7 @@ public static class FormTemplates
     public const string RadioBtnQo = QoTemplates.Folder + nameof(UiFormTool.QoComponentNames.RadioBtnQo);
     public const string TextQo = global::Kestrin.Client.Ui.TextQo.TemplatePath;
 
+    [StartTemplates]
     public static void Register(Host host)
     {
         ArgumentNullException.ThrowIfNull(host);

@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Numerics;
+using Kestrin.Client.App.Launch;
 using Kestrin.Client.Ui.Qo;
 using Kestrin.Client.Ui.Widgets;
 using Kestrin.Engine;
@@ -30,6 +31,7 @@ public static class KeyboardAvoidanceGallery
 
     public const string FocusedText = "Under the keyboard";
 
+    [LookScenes]
     public static void Register(Host host) => ThemedWidgets.RegisterGallery(host, SceneName, Build);
 
     public static void Build(Scene scene)

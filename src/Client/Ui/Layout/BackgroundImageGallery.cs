@@ -1,4 +1,5 @@
 using System.Numerics;
+using Kestrin.Client.App.Launch;
 using Kestrin.Client.Pictures;
 using Kestrin.Client.Ui.Widgets;
 using Kestrin.Engine;
@@ -34,6 +35,7 @@ public static class BackgroundImageGallery
     public static readonly Color Hidden = Color.FromRgba32(255, 0, 255);
     public static readonly Color ClearColor = Color.FromRgba32(30, 30, 36);
 
+    [LookScenes]
     public static void Register(Host host) => ThemedWidgets.RegisterGallery(host, SceneName, Build);
 
     public static void Build(Scene scene)

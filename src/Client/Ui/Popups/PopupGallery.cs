@@ -1,4 +1,5 @@
 using Kestrin.Client.App;
+using Kestrin.Client.App.Launch;
 using Kestrin.Client.Ui.Widgets;
 using Kestrin.Engine;
 using Kestrin.Engine.Localisation;
@@ -18,6 +19,7 @@ public static class PopupGallery
     /// <summary>The plain background behind the popup.</summary>
     public static readonly Color Background = Color.FromRgba32(37, 126, 255);
 
+    [LookScenes]
     public static void Register(Host host) => ThemedWidgets.RegisterGallery(host, SceneName, Build);
 
     public static void Build(Scene scene)

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Kestrin.Client.App.Launch;
 using Kestrin.Client.Ui.Text;
 using Kestrin.Client.Ui.Widgets;
 using Kestrin.Engine;
@@ -34,6 +35,7 @@ public static class QoInputTemplates
     /// <summary>The growing text box's smallest height.</summary>
     public const float ExpandingMinHeight = 40f;
 
+    [StartTemplates]
     public static void Register(Host host)
     {
         ArgumentNullException.ThrowIfNull(host);

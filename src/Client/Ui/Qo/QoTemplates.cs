@@ -1,4 +1,5 @@
 using System.Numerics;
+using Kestrin.Client.App.Launch;
 using Kestrin.Client.Ui.Text;
 using Kestrin.Engine;
 using Kestrin.Engine.Ui;
@@ -28,6 +29,7 @@ public static class QoTemplates
     /// <summary>The label's inset from the button's sides.</summary>
     public const float LabelInset = 8f;
 
+    [StartTemplates]
     public static void Register(Host host)
     {
         ArgumentNullException.ThrowIfNull(host);

@@ -44,12 +44,11 @@ internal static class ThemedWidgets
         return canvas;
     }
 
-    /// <summary>Registers a gallery scene once: a host that has it keeps the one it has.</summary>
+    /// <summary>Registers a gallery scene; a name some other scene already has fails at once, so that two features never share one.</summary>
     public static void RegisterGallery(Host host, string sceneName, Action<Scene> build)
     {
         ArgumentNullException.ThrowIfNull(host);
-        if (!host.Scenes.Contains(sceneName))
-            host.Scenes.Register(sceneName, build);
+        host.Scenes.Register(sceneName, build);
     }
 
     /// <summary>
