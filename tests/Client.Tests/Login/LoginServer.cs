@@ -1,5 +1,6 @@
 using com.orvale.sfs.dto;
 using Kestrin.Client.Net;
+using Kestrin.Engine;
 using Kestrin.Server;
 using Kestrin.Server.Logging;
 
@@ -40,7 +41,8 @@ internal sealed class LoginServer : IDisposable
         app.Connection.LogoutUser((_, _) => app.Connection.LoginUser(name, digest, (ok, _) => loggedIn = ok));
         Assert.True(app.StepUntil(() => loggedIn != null && app.Connection.IsLogged()), "no registered login");
         var avatar = app.Game.CurrentPlayer!.DataAvatar!;
-        avatar.TextureFace = new byte[] { 0x89, 0x50, 0x4E, 0x47 };
+        // The server takes only real pictures as a face.
+        avatar.TextureFace = new Texture2D(8, 8).EncodePng();
         avatar.SkinColor = "C8A080";
         avatar.HeadType = "Head002";
         app.Connection.UpdateFace();
