@@ -25,10 +25,11 @@ public sealed class UiRect : Component
     // (the host's layout version) and the window keeps its size.
     private Frame cachedFrame;
     private Rect cachedCanvasRect, cachedScreenRect;
+    private SubtreeBounds cachedSubtree;
     private long cachedVersion;
     private int cachedWidth, cachedHeight;
     private byte cachedParts;
-    private const byte FramePart = 1, CanvasRectPart = 2, ScreenRectPart = 4;
+    private const byte FramePart = 1, CanvasRectPart = 2, ScreenRectPart = 4, SubtreePart = 8;
 
     private readonly struct Frame
     {
@@ -91,7 +92,7 @@ public sealed class UiRect : Component
             if (anchoredPosition == value)
                 return;
             anchoredPosition = value;
-            UiLayout.MarkDirty(this);
+            UiLayout.MarkPositionChanged(this);
         }
     }
 
@@ -146,6 +147,19 @@ public sealed class UiRect : Component
             cachedScreenRect = rect;
             cachedParts |= ScreenRectPart;
             return rect;
+        }
+    }
+
+    /// <summary>What the active tree below (and at) this rect covers on the screen, for passing over it whole.</summary>
+    internal SubtreeBounds Subtree
+    {
+        get
+        {
+            if (IsCached(SubtreePart))
+                return cachedSubtree;
+            cachedSubtree = SubtreeBounds.Of(this);
+            cachedParts |= SubtreePart;
+            return cachedSubtree;
         }
     }
 

@@ -140,7 +140,9 @@ public sealed class EventSystem
         foreach (var canvas in canvases)
         {
             float scale = canvas.ScaleFactor;
-            Walk(canvas.SceneObject, canvas, screenPoint, scale, null, ref order);
+            // Groups above the canvas count too.
+            bool blocked = canvas.SceneObject.Parent is SceneObject above && !CanvasGroup.AllowsRaycasts(above);
+            Walk(canvas.SceneObject, canvas, screenPoint, scale, null, blocked, ref order);
         }
         hits.Reverse();
         canvases.Clear();
@@ -163,21 +165,35 @@ public sealed class EventSystem
         return false;
     }
 
-    private void Walk(SceneObject o, Canvas canvas, Vector2 point, float scale, Rect? clip, ref int order)
+    /// <summary>
+    /// Adds the raycast targets at and below the object that lie under the point, in drawing order. What cannot
+    /// be hit here is passed over whole: a subtree outside the masks above it, one whose graphics that take the
+    /// pointer all lie elsewhere (bounds cached until something that places UI changes), one that no graphic
+    /// takes the pointer in, and one whose canvas groups let the pointer through.
+    /// </summary>
+    private void Walk(SceneObject o, Canvas canvas, Vector2 point, float scale, Rect? clip, bool blocked, ref int order)
     {
         if (!o.ActiveSelf || o.IsDestroyed)
             return;
-        foreach (var component in o.Components)
+        if (clip is Rect outer && !outer.Contains(point))
+            return;
+        var rect = o.GetComponent<UiRect>();
+        if (rect != null)
         {
-            if (component is not Graphic graphic || !graphic.IsActiveAndEnabled)
+            var below = rect.Subtree;
+            if (!below.HasHits || !below.Hits.Contains(point) || (blocked && !below.MayIgnoreParentGroups))
+                return;
+        }
+        blocked = BlocksHere(o, blocked);
+        var components = o.Components;
+        for (int i = 0; i < components.Count; i++)
+        {
+            if (components[i] is not Graphic graphic || !graphic.IsActiveAndEnabled)
                 continue;
             order++;
-            if (!graphic.RaycastTarget)
+            if (!graphic.RaycastTarget || blocked)
                 continue;
-            var rect = graphic.UiRect.ScreenRect;
-            if (!rect.Contains(point) || (clip is Rect c && !c.Contains(point)))
-                continue;
-            if (!CanvasGroup.AllowsRaycasts(o))
+            if (!graphic.UiRect.ScreenRect.Contains(point))
                 continue;
             hits.Add(new UiHit(graphic, canvas, order));
         }
@@ -187,8 +203,28 @@ public sealed class EventSystem
             var r = o.GetComponent<UiRect>()!.CanvasRect.Scale(scale);
             clip = clip is Rect c ? c.Intersect(r) : r;
         }
-        foreach (var child in o.Children)
-            Walk(child, canvas, point, scale, clip, ref order);
+        var children = o.Children;
+        for (int i = 0; i < children.Count; i++)
+            Walk(children[i], canvas, point, scale, clip, blocked, ref order);
+    }
+
+    /// <summary>
+    /// Whether the canvas groups let the pointer through at this object, given whether they do above it: as
+    /// <see cref="CanvasGroup.AllowsRaycasts"/>, worked out once per object on the way down.
+    /// </summary>
+    private static bool BlocksHere(SceneObject o, bool blockedAbove)
+    {
+        bool offHere = false, stop = false;
+        var components = o.Components;
+        for (int i = 0; i < components.Count; i++)
+        {
+            if (components[i] is CanvasGroup group && group.IsActiveAndEnabled)
+            {
+                offHere |= !group.BlocksRaycasts;
+                stop |= group.IgnoreParentGroups;
+            }
+        }
+        return offHere || (blockedAbove && !stop);
     }
 
     private void ProcessInput()

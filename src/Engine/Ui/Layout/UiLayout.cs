@@ -131,6 +131,31 @@ public static class UiLayout
             component.SceneObject.Host.Layout.Mark(component.SceneObject);
     }
 
+    /// <summary>
+    /// Marks a change that moves what the UI covers (a position, whether a graphic takes the pointer) but no
+    /// size: the cached rects and subtree bounds are stale, and nothing has to be laid out again.
+    /// </summary>
+    internal static void MarkMoved(Component? component)
+    {
+        if (component != null && component.HasOwner)
+            component.SceneObject.Host.Layout.MarkMoved();
+    }
+
+    /// <summary>
+    /// A rect moved without changing size (a scrolled list's content): only a layout group that places it
+    /// has to lay it out again; otherwise no size below depends on where it is.
+    /// </summary>
+    internal static void MarkPositionChanged(UiRect rect)
+    {
+        if (!rect.HasOwner)
+            return;
+        var parent = rect.SceneObject.Parent;
+        if (parent != null && ArrangesChildren(parent))
+            MarkDirty(rect);
+        else
+            MarkMoved(rect);
+    }
+
     public static void MarkDirty(SceneObject o)
     {
         ArgumentNullException.ThrowIfNull(o);
