@@ -33,11 +33,13 @@ public sealed class UiRect : Component
 
     private readonly struct Frame
     {
-        public Frame(Vector2 pivot, Vector2 scale, Rect local)
+        public Frame(Vector2 pivot, Vector2 scale, Rect local, float pixelsPerUnit, float canvasHeight)
         {
             Pivot = pivot;
             Scale = scale;
             Local = local;
+            PixelsPerUnit = pixelsPerUnit;
+            CanvasHeight = canvasHeight;
         }
 
         // Pivot position on the canvas (Y up, origin bottom-left), accumulated scale, rect relative to the pivot.
@@ -46,6 +48,11 @@ public sealed class UiRect : Component
         public Vector2 Scale { get; }
 
         public Rect Local { get; }
+
+        // The root canvas's scale factor and height, carried down the tree so that no rect looks up for them.
+        public float PixelsPerUnit { get; }
+
+        public float CanvasHeight { get; }
     }
 
     public Vector2 AnchorMin
@@ -128,7 +135,7 @@ public sealed class UiRect : Component
             var b = f.Pivot + f.Scale * f.Local.Max;
             var min = Vector2.Min(a, b);
             var max = Vector2.Max(a, b);
-            float height = CanvasHeight();
+            float height = f.CanvasHeight;
             cachedCanvasRect = new Rect(min.X, height - max.Y, max.X - min.X, max.Y - min.Y);
             cachedParts |= CanvasRectPart;
             return cachedCanvasRect;
@@ -142,8 +149,7 @@ public sealed class UiRect : Component
         {
             if (IsCached(ScreenRectPart))
                 return cachedScreenRect;
-            var root = Canvas?.RootCanvas;
-            var rect = CanvasRect.Scale(root?.ScaleFactor ?? 1f);
+            var rect = CanvasRect.Scale(Resolve().PixelsPerUnit);
             cachedScreenRect = rect;
             cachedParts |= ScreenRectPart;
             return rect;
@@ -254,7 +260,7 @@ public sealed class UiRect : Component
         if (own != null && own.IsRoot)
         {
             var size = own.Size;
-            return new Frame(size * 0.5f, Vector2.One, new Rect(-size.X * 0.5f, -size.Y * 0.5f, size.X, size.Y));
+            return new Frame(size * 0.5f, Vector2.One, new Rect(-size.X * 0.5f, -size.Y * 0.5f, size.X, size.Y), own.ScaleFactor, size.Y);
         }
 
         var parent = ParentFrame();
@@ -268,7 +274,9 @@ public sealed class UiRect : Component
         return new Frame(
             parent.Pivot + parent.Scale * pivotInParent,
             parent.Scale * new Vector2(scale.X, scale.Y),
-            new Rect(-Pivot.X * rectSize.X, -Pivot.Y * rectSize.Y, rectSize.X, rectSize.Y));
+            new Rect(-Pivot.X * rectSize.X, -Pivot.Y * rectSize.Y, rectSize.X, rectSize.Y),
+            parent.PixelsPerUnit,
+            parent.CanvasHeight);
     }
 
     private Frame ParentFrame()
@@ -277,13 +285,7 @@ public sealed class UiRect : Component
         if (parentRect != null)
             return parentRect.Resolve();
         // Outside any canvas: the screen itself, one unit per pixel, pivot at its bottom-left.
-        return new Frame(Vector2.Zero, Vector2.One, new Rect(0, 0, Host.ScreenWidth, Host.ScreenHeight));
-    }
-
-    private float CanvasHeight()
-    {
-        var root = Canvas?.RootCanvas;
-        return root != null ? root.Size.Y : Host.ScreenHeight;
+        return new Frame(Vector2.Zero, Vector2.One, new Rect(0, 0, Host.ScreenWidth, Host.ScreenHeight), 1f, Host.ScreenHeight);
     }
 
     private static Vector2 With(Vector2 v, int axis, float value) => axis == 0 ? new Vector2(value, v.Y) : new Vector2(v.X, value);
