@@ -78,7 +78,7 @@ public static class UiPaintWalk
         if (!child.ActiveSelf)
             return true;
         var rect = child.GetComponent<UiRect>();
-        return rect != null && !rect.Subtree.Ink.Overlaps(clip) && !Holds(child, keep);
+        return rect != null && !rect.SubtreeInk.Overlaps(clip) && !Holds(child, keep);
     }
 
     private static bool Holds(SceneObject ancestor, SceneObject? o)

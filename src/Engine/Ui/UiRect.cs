@@ -25,11 +25,12 @@ public sealed class UiRect : Component
     // (the host's layout version) and the window keeps its size.
     private Frame cachedFrame;
     private Rect cachedCanvasRect, cachedScreenRect;
-    private SubtreeBounds cachedSubtree;
+    private Rect cachedInk;
+    private SubtreeBounds cachedHits;
     private long cachedVersion;
     private int cachedWidth, cachedHeight;
     private byte cachedParts;
-    private const byte FramePart = 1, CanvasRectPart = 2, ScreenRectPart = 4, SubtreePart = 8;
+    private const byte FramePart = 1, CanvasRectPart = 2, ScreenRectPart = 4, InkPart = 8, HitsPart = 16;
 
     private readonly struct Frame
     {
@@ -156,16 +157,29 @@ public sealed class UiRect : Component
         }
     }
 
-    /// <summary>What the active tree below (and at) this rect covers on the screen, for passing over it whole.</summary>
-    internal SubtreeBounds Subtree
+    /// <summary>What the active tree below (and at) this rect may draw on the screen, for the painter to pass over it whole.</summary>
+    internal Rect SubtreeInk
     {
         get
         {
-            if (IsCached(SubtreePart))
-                return cachedSubtree;
-            cachedSubtree = SubtreeBounds.Of(this);
-            cachedParts |= SubtreePart;
-            return cachedSubtree;
+            if (IsCached(InkPart))
+                return cachedInk;
+            cachedInk = SubtreeBounds.InkOf(this);
+            cachedParts |= InkPart;
+            return cachedInk;
+        }
+    }
+
+    /// <summary>Where the active tree below (and at) this rect takes the pointer, for hit tests to pass over it whole.</summary>
+    internal SubtreeBounds SubtreeHits
+    {
+        get
+        {
+            if (IsCached(HitsPart))
+                return cachedHits;
+            cachedHits = SubtreeBounds.HitsOf(this);
+            cachedParts |= HitsPart;
+            return cachedHits;
         }
     }
 

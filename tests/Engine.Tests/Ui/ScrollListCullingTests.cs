@@ -217,6 +217,30 @@ public class ScrollListCullingTests
         Assert.Contains("Row 10 caret", Painted());
     }
 
+    [Fact]
+    public void A_hit_test_measures_no_text_and_needs_no_current_host()
+    {
+        // Moved, so that what the list covers is found again by the hit test itself, on a thread with no host.
+        content.AnchoredPosition = new Vector2(0, 200);
+        string? hit = "not run";
+        Exception? failure = null;
+        var thread = new Thread(() =>
+        {
+            try
+            {
+                hit = HitAt(400, 150);
+            }
+            catch (Exception e)
+            {
+                failure = e;
+            }
+        });
+        thread.Start();
+        thread.Join();
+        Assert.Null(failure);
+        Assert.Equal("Row 2", hit);
+    }
+
     [Theory]
     [InlineData(false)]
     [InlineData(true)]

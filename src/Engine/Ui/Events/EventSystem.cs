@@ -181,7 +181,7 @@ public sealed class EventSystem
         var rect = o.GetComponent<UiRect>();
         if (rect != null)
         {
-            var below = rect.Subtree;
+            var below = rect.SubtreeHits;
             if (!below.HasHits || !below.Hits.Contains(point) || (blocked && !below.MayIgnoreParentGroups))
                 return;
         }
