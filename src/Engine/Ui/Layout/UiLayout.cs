@@ -7,7 +7,8 @@ namespace Kestrin.Engine.Ui;
 /// Only what changed is laid out again: a change to a rect, a text, an image's size, a layout property, an
 /// object's activity, parent or order, or a layout component marks its object, and the next layout (at the
 /// start of the input stage and in the layout stage before drawing) lays out the tree below the highest
-/// layout group it reaches up through; a frame with nothing changed lays out nothing. Call
+/// layout group it reaches up through; a frame with nothing changed lays out nothing. A rect moved without
+/// changing size (a scrolled list's content) is laid out again only when a layout group places it. Call
 /// <see cref="Rebuild"/> to see a change laid out at once.
 /// </summary>
 public static class UiLayout
