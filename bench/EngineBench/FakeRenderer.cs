@@ -5,7 +5,7 @@ using Kestrin.Engine.Ui;
 namespace EngineBench;
 
 /// <summary>Visits what a window would draw from the host's draw list, reading what it would read, without drawing anything.</summary>
-public sealed class FakeRenderer : IRenderer
+public sealed class FakeRenderer : IRenderer, IUiPaintTarget
 {
     public int Visited { get; private set; }
 
@@ -20,27 +20,29 @@ public sealed class FakeRenderer : IRenderer
             Checksum += drawable.Transform.LocalToWorld.M41;
             Visited++;
         }
+        // The UI in the window's painter's order, passing over what its masks hide.
         foreach (var canvas in list.Canvases)
         {
             if (canvas.IsRoot)
-                Visit(canvas.SceneObject);
+                UiPaintWalk.Paint(canvas, this);
         }
     }
 
-    // The UI draws its canvas's tree, as the window's painter does.
-    private void Visit(SceneObject o)
+    public void PaintImage(UiImage image, float scale, Rect? clip) => Read(image);
+
+    public void PaintText(UiText text, float scale, Rect? clip)
     {
-        if (!o.ActiveSelf)
-            return;
-        foreach (var component in o.Components)
-        {
-            if (component is Graphic graphic && component.Enabled)
-            {
-                Checksum += graphic.UiRect.ScreenRect.X;
-                Visited++;
-            }
-        }
-        foreach (var child in o.Children)
-            Visit(child);
+        Read(text);
+        Checksum += text.Layout().Count;
+    }
+
+    public void PaintSelection(InputField field, float scale, Rect? clip) { }
+
+    public void PaintCaret(InputField field, float scale, Rect? clip) { }
+
+    private void Read(Graphic graphic)
+    {
+        Checksum += graphic.UiRect.ScreenRect.X + graphic.EffectiveColor.A;
+        Visited++;
     }
 }

@@ -9,11 +9,11 @@ using UiRectangle = Kestrin.Engine.Ui.Rect;
 namespace Kestrin.Engine.Raylib.Drawing;
 
 /// <summary>
-/// Draws a canvas's tree depth first in sibling order: images (plain, nine-sliced, filled, with a gradient
+/// Draws a canvas's tree in the order <see cref="UiPaintWalk"/> gives: images (plain, nine-sliced, filled, with a gradient
 /// material), texts at their best-fit size, the selection and caret of the field being typed in, everything
 /// clipped by the masks above it and faded by its canvas groups. Last it draws the on-screen keyboard panel.
 /// </summary>
-internal sealed class UiPainter
+internal sealed class UiPainter : IUiPaintTarget
 {
     private static readonly string[] KeyRows = { "QWERTYUIOP", "ASDFGHJKL", "ZXCVBNM" };
 
@@ -31,49 +31,11 @@ internal sealed class UiPainter
     public void Draw(Canvas canvas)
     {
         scissor = null;
-        DrawNode(canvas.SceneObject, canvas.ScaleFactor, null);
+        UiPaintWalk.Paint(canvas, this);
         SetScissor(null);
     }
 
-    private void DrawNode(SceneObject o, float scale, UiRectangle? clip)
-    {
-        if (!o.ActiveSelf || o.IsDestroyed) return;
-        InputField? typing = null;
-        Mask? mask = null;
-        foreach (var component in o.Components)
-        {
-            if (!component.Enabled || component.IsDestroyed) continue;
-            switch (component)
-            {
-                case UiImage image when !Mask.HidesOwnGraphic(o):
-                    DrawImage(image, scale, clip);
-                    break;
-                case UiText text:
-                    DrawText(text, scale, clip);
-                    break;
-                case InputField { IsFocused: true } field:
-                    typing = field;
-                    break;
-                case Mask m:
-                    mask = m;
-                    break;
-            }
-        }
-        if (typing != null) DrawSelection(typing, scale, clip);
-
-        var inner = clip;
-        if (mask != null)
-        {
-            var r = o.GetComponent<UiRect>()!.ScreenRect;
-            inner = clip is UiRectangle c ? c.Intersect(r) : r;
-        }
-        foreach (var child in o.Children)
-            DrawNode(child, scale, inner);
-
-        if (typing != null) DrawCaret(typing, scale, clip);
-    }
-
-    private void DrawImage(UiImage image, float scale, UiRectangle? clip)
+    public void PaintImage(UiImage image, float scale, UiRectangle? clip)
     {
         var color = image.EffectiveColor;
         if (ToByte(color.A) == 0) return;
@@ -140,7 +102,7 @@ internal sealed class UiPainter
         Rlgl.SetTexture(0);
     }
 
-    private void DrawText(UiText text, float canvasScale, UiRectangle? clip)
+    public void PaintText(UiText text, float canvasScale, UiRectangle? clip)
     {
         if (text.Text.Length == 0 || text.FontSize <= 0) return;
         var color = ToRaylib(text.EffectiveColor);
@@ -162,7 +124,7 @@ internal sealed class UiPainter
         }
     }
 
-    private void DrawSelection(InputField field, float scale, UiRectangle? clip)
+    public void PaintSelection(InputField field, float scale, UiRectangle? clip)
     {
         var rects = field.SelectionRects();
         if (rects.Count == 0) return;
@@ -175,7 +137,7 @@ internal sealed class UiPainter
         }
     }
 
-    private void DrawCaret(InputField field, float scale, UiRectangle? clip)
+    public void PaintCaret(InputField field, float scale, UiRectangle? clip)
     {
         if (!field.CaretVisible || field.HasSelectedText || field.CaretRect() is not UiRectangle caret) return;
         SetScissor(clip);

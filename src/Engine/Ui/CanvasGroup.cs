@@ -7,6 +7,7 @@ namespace Kestrin.Engine.Ui;
 public sealed class CanvasGroup : Component
 {
     private float alpha = 1f;
+    private bool ignoreParentGroups;
 
     public float Alpha
     {
@@ -21,7 +22,18 @@ public sealed class CanvasGroup : Component
     public bool BlocksRaycasts { get; set; } = true;
 
     /// <summary>Stops the combining here: groups above this one do not count for its subtree.</summary>
-    public bool IgnoreParentGroups { get; set; }
+    public bool IgnoreParentGroups
+    {
+        get => ignoreParentGroups;
+        set
+        {
+            if (ignoreParentGroups == value)
+                return;
+            ignoreParentGroups = value;
+            // Whether the pointer may skip a subtree whose hits are switched off depends on it.
+            UiLayout.MarkMoved(this);
+        }
+    }
 
     /// <summary>The alpha that the groups at and above the object give it.</summary>
     public static float EffectiveAlpha(SceneObject o)

@@ -7,6 +7,7 @@ namespace Kestrin.Engine.Ui;
 public abstract class Graphic : Component
 {
     private UiRect? rect;
+    private bool raycastTarget = true;
 
     public Color Color { get; set; } = Color.White;
 
@@ -23,7 +24,18 @@ public abstract class Graphic : Component
     public Material? Material { get; set; }
 
     /// <summary>Whether pointer hit tests stop at this graphic.</summary>
-    public bool RaycastTarget { get; set; } = true;
+    public bool RaycastTarget
+    {
+        get => raycastTarget;
+        set
+        {
+            if (raycastTarget == value)
+                return;
+            raycastTarget = value;
+            // The pointer skips subtrees by what takes it there.
+            UiLayout.MarkMoved(this);
+        }
+    }
 
     /// <summary>What is drawn: colour times tint, its alpha times the alpha of the canvas groups above.</summary>
     public Color EffectiveColor

@@ -25,18 +25,22 @@ public sealed class UiRect : Component
     // (the host's layout version) and the window keeps its size.
     private Frame cachedFrame;
     private Rect cachedCanvasRect, cachedScreenRect;
+    private Rect cachedInk;
+    private SubtreeBounds cachedHits;
     private long cachedVersion;
     private int cachedWidth, cachedHeight;
     private byte cachedParts;
-    private const byte FramePart = 1, CanvasRectPart = 2, ScreenRectPart = 4;
+    private const byte FramePart = 1, CanvasRectPart = 2, ScreenRectPart = 4, InkPart = 8, HitsPart = 16;
 
     private readonly struct Frame
     {
-        public Frame(Vector2 pivot, Vector2 scale, Rect local)
+        public Frame(Vector2 pivot, Vector2 scale, Rect local, float pixelsPerUnit, float canvasHeight)
         {
             Pivot = pivot;
             Scale = scale;
             Local = local;
+            PixelsPerUnit = pixelsPerUnit;
+            CanvasHeight = canvasHeight;
         }
 
         // Pivot position on the canvas (Y up, origin bottom-left), accumulated scale, rect relative to the pivot.
@@ -45,6 +49,11 @@ public sealed class UiRect : Component
         public Vector2 Scale { get; }
 
         public Rect Local { get; }
+
+        // The root canvas's scale factor and height, carried down the tree so that no rect looks up for them.
+        public float PixelsPerUnit { get; }
+
+        public float CanvasHeight { get; }
     }
 
     public Vector2 AnchorMin
@@ -91,7 +100,7 @@ public sealed class UiRect : Component
             if (anchoredPosition == value)
                 return;
             anchoredPosition = value;
-            UiLayout.MarkDirty(this);
+            UiLayout.MarkPositionChanged(this);
         }
     }
 
@@ -127,7 +136,7 @@ public sealed class UiRect : Component
             var b = f.Pivot + f.Scale * f.Local.Max;
             var min = Vector2.Min(a, b);
             var max = Vector2.Max(a, b);
-            float height = CanvasHeight();
+            float height = f.CanvasHeight;
             cachedCanvasRect = new Rect(min.X, height - max.Y, max.X - min.X, max.Y - min.Y);
             cachedParts |= CanvasRectPart;
             return cachedCanvasRect;
@@ -141,11 +150,36 @@ public sealed class UiRect : Component
         {
             if (IsCached(ScreenRectPart))
                 return cachedScreenRect;
-            var root = Canvas?.RootCanvas;
-            var rect = CanvasRect.Scale(root?.ScaleFactor ?? 1f);
+            var rect = CanvasRect.Scale(Resolve().PixelsPerUnit);
             cachedScreenRect = rect;
             cachedParts |= ScreenRectPart;
             return rect;
+        }
+    }
+
+    /// <summary>What the active tree below (and at) this rect may draw on the screen, for the painter to pass over it whole.</summary>
+    internal Rect SubtreeInk
+    {
+        get
+        {
+            if (IsCached(InkPart))
+                return cachedInk;
+            cachedInk = SubtreeBounds.InkOf(this);
+            cachedParts |= InkPart;
+            return cachedInk;
+        }
+    }
+
+    /// <summary>Where the active tree below (and at) this rect takes the pointer, for hit tests to pass over it whole.</summary>
+    internal SubtreeBounds SubtreeHits
+    {
+        get
+        {
+            if (IsCached(HitsPart))
+                return cachedHits;
+            cachedHits = SubtreeBounds.HitsOf(this);
+            cachedParts |= HitsPart;
+            return cachedHits;
         }
     }
 
@@ -240,7 +274,7 @@ public sealed class UiRect : Component
         if (own != null && own.IsRoot)
         {
             var size = own.Size;
-            return new Frame(size * 0.5f, Vector2.One, new Rect(-size.X * 0.5f, -size.Y * 0.5f, size.X, size.Y));
+            return new Frame(size * 0.5f, Vector2.One, new Rect(-size.X * 0.5f, -size.Y * 0.5f, size.X, size.Y), own.ScaleFactor, size.Y);
         }
 
         var parent = ParentFrame();
@@ -254,7 +288,9 @@ public sealed class UiRect : Component
         return new Frame(
             parent.Pivot + parent.Scale * pivotInParent,
             parent.Scale * new Vector2(scale.X, scale.Y),
-            new Rect(-Pivot.X * rectSize.X, -Pivot.Y * rectSize.Y, rectSize.X, rectSize.Y));
+            new Rect(-Pivot.X * rectSize.X, -Pivot.Y * rectSize.Y, rectSize.X, rectSize.Y),
+            parent.PixelsPerUnit,
+            parent.CanvasHeight);
     }
 
     private Frame ParentFrame()
@@ -263,13 +299,7 @@ public sealed class UiRect : Component
         if (parentRect != null)
             return parentRect.Resolve();
         // Outside any canvas: the screen itself, one unit per pixel, pivot at its bottom-left.
-        return new Frame(Vector2.Zero, Vector2.One, new Rect(0, 0, Host.ScreenWidth, Host.ScreenHeight));
-    }
-
-    private float CanvasHeight()
-    {
-        var root = Canvas?.RootCanvas;
-        return root != null ? root.Size.Y : Host.ScreenHeight;
+        return new Frame(Vector2.Zero, Vector2.One, new Rect(0, 0, Host.ScreenWidth, Host.ScreenHeight), 1f, Host.ScreenHeight);
     }
 
     private static Vector2 With(Vector2 v, int axis, float value) => axis == 0 ? new Vector2(value, v.Y) : new Vector2(v.X, value);

@@ -13,6 +13,8 @@ namespace Kestrin.Engine.Ui;
 public sealed class UiText : Graphic, ILayoutElement
 {
     private float lineSpacing = 1f;
+    private TextAlign alignment = TextAlign.TopLeft;
+    private TextOverflow verticalOverflow;
     private float maxSize = 40;
     private float minSize = 10;
     private bool bestFit;
@@ -57,7 +59,18 @@ public sealed class UiText : Graphic, ILayoutElement
         }
     }
 
-    public TextAlign Alignment { get; set; } = TextAlign.TopLeft;
+    public TextAlign Alignment
+    {
+        get => alignment;
+        set
+        {
+            if (alignment == value)
+                return;
+            alignment = value;
+            // The lines move, and with them what the text covers.
+            UiLayout.MarkMoved(this);
+        }
+    }
 
     public bool Wrap
     {
@@ -159,7 +172,17 @@ public sealed class UiText : Graphic, ILayoutElement
     }
 
     /// <summary>Whether lines below the rect are drawn (the default) or dropped.</summary>
-    public TextOverflow VerticalOverflow { get; set; }
+    public TextOverflow VerticalOverflow
+    {
+        get => verticalOverflow;
+        set
+        {
+            if (verticalOverflow == value)
+                return;
+            verticalOverflow = value;
+            UiLayout.MarkMoved(this);
+        }
+    }
 
     /// <summary>Kept for templates that set it; lines are always placed by the font's metrics.</summary>
     public bool AlignByGeometry { get; set; }

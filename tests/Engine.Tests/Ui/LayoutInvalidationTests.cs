@@ -96,6 +96,17 @@ public class LayoutInvalidationTests
     }
 
     [Fact]
+    public void A_rect_moved_where_no_group_places_it_lays_nothing_out_and_what_it_holds_follows()
+    {
+        // As a scrolled list's content moves: its size is the same, so nothing below has to be laid out again.
+        int before = columnSpy.Passes + otherSpy.Passes;
+        column.AnchoredPosition = new Vector2(0, 40);
+        ui.Step();
+        Assert.Equal(before, columnSpy.Passes + otherSpy.Passes);
+        Assert.Equal(new float[] { -40, 10, 60 }, RowTops());
+    }
+
+    [Fact]
     public void A_text_in_a_row_reaches_the_column_through_the_rows_own_group()
     {
         var inner = rows[1].SceneObject.AddComponent<VerticalLayoutGroup>();

@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Numerics;
 using System.Runtime.CompilerServices;
 using Kestrin.Engine.Input;
@@ -140,7 +141,9 @@ public sealed class EventSystem
         foreach (var canvas in canvases)
         {
             float scale = canvas.ScaleFactor;
-            Walk(canvas.SceneObject, canvas, screenPoint, scale, null, ref order);
+            // Groups above the canvas count too.
+            bool blocked = canvas.SceneObject.Parent is SceneObject above && !CanvasGroup.AllowsRaycasts(above);
+            Walk(canvas.SceneObject, canvas, screenPoint, scale, null, blocked, ref order);
         }
         hits.Reverse();
         canvases.Clear();
@@ -163,21 +166,35 @@ public sealed class EventSystem
         return false;
     }
 
-    private void Walk(SceneObject o, Canvas canvas, Vector2 point, float scale, Rect? clip, ref int order)
+    /// <summary>
+    /// Adds the raycast targets at and below the object that lie under the point, in drawing order. What cannot
+    /// be hit here is passed over whole: a subtree outside the masks above it, one whose graphics that take the
+    /// pointer all lie elsewhere (bounds cached until something that places UI changes), one that no graphic
+    /// takes the pointer in, and one whose canvas groups let the pointer through.
+    /// </summary>
+    private void Walk(SceneObject o, Canvas canvas, Vector2 point, float scale, Rect? clip, bool blocked, ref int order)
     {
         if (!o.ActiveSelf || o.IsDestroyed)
             return;
-        foreach (var component in o.Components)
+        if (clip is Rect outer && !outer.Contains(point))
+            return;
+        var rect = o.GetComponent<UiRect>();
+        if (rect != null)
         {
-            if (component is not Graphic graphic || !graphic.IsActiveAndEnabled)
+            var below = rect.SubtreeHits;
+            if (!below.HasHits || !below.Hits.Contains(point) || (blocked && !below.MayIgnoreParentGroups))
+                return;
+        }
+        blocked = BlocksHere(o, blocked);
+        var components = o.Components;
+        for (int i = 0; i < components.Count; i++)
+        {
+            if (components[i] is not Graphic graphic || !graphic.IsActiveAndEnabled)
                 continue;
             order++;
-            if (!graphic.RaycastTarget)
+            if (!graphic.RaycastTarget || blocked)
                 continue;
-            var rect = graphic.UiRect.ScreenRect;
-            if (!rect.Contains(point) || (clip is Rect c && !c.Contains(point)))
-                continue;
-            if (!CanvasGroup.AllowsRaycasts(o))
+            if (!graphic.UiRect.ScreenRect.Contains(point))
                 continue;
             hits.Add(new UiHit(graphic, canvas, order));
         }
@@ -187,8 +204,28 @@ public sealed class EventSystem
             var r = o.GetComponent<UiRect>()!.CanvasRect.Scale(scale);
             clip = clip is Rect c ? c.Intersect(r) : r;
         }
-        foreach (var child in o.Children)
-            Walk(child, canvas, point, scale, clip, ref order);
+        var children = o.Children;
+        for (int i = 0; i < children.Count; i++)
+            Walk(children[i], canvas, point, scale, clip, blocked, ref order);
+    }
+
+    /// <summary>
+    /// Whether the canvas groups let the pointer through at this object, given whether they do above it: as
+    /// <see cref="CanvasGroup.AllowsRaycasts"/>, worked out once per object on the way down.
+    /// </summary>
+    private static bool BlocksHere(SceneObject o, bool blockedAbove)
+    {
+        bool offHere = false, stop = false;
+        var components = o.Components;
+        for (int i = 0; i < components.Count; i++)
+        {
+            if (components[i] is CanvasGroup group && group.IsActiveAndEnabled)
+            {
+                offHere |= !group.BlocksRaycasts;
+                stop |= group.IgnoreParentGroups;
+            }
+        }
+        return offHere || (blockedAbove && !stop);
     }
 
     private void ProcessInput()
@@ -307,9 +344,9 @@ public sealed class EventSystem
         }
     }
 
-    // Apart from ProcessPointer so that its handler's closure is made only when there is a scroll to send.
+    // The data goes along as the call's state: the wheel over a list sends this every frame, with no closure.
     private static void Scroll(PointerEventData data, SceneObject current) =>
-        UiEvents.ExecuteHierarchy<IScrollHandler>(current, h => h.OnScroll(data));
+        UiEvents.ExecuteHierarchy<IScrollHandler, PointerEventData>(current, data, static (h, d) => h.OnScroll(d));
 
     private void Press(PointerEventData data, SceneObject? current)
     {
@@ -402,13 +439,25 @@ public sealed class EventSystem
         ChangeHover(data, target);
     }
 
+    // Allocates nothing, as a list scrolling under a resting pointer changes what it is over frame after frame.
     private static void ChangeHover(PointerEventData data, SceneObject? target)
     {
         var hovered = data.HoveredList;
         if (target == null || data.PointerEnter == null || data.PointerEnter.IsDestroyed)
         {
-            foreach (var o in hovered.ToArray())
-                UiEvents.Execute<IPointerExitHandler>(o, h => h.OnPointerExit(data));
+            int count = hovered.Count;
+            var leaving = ArrayPool<SceneObject>.Shared.Rent(Math.Max(1, count));
+            try
+            {
+                hovered.CopyTo(leaving);
+                for (int i = 0; i < count; i++)
+                    UiEvents.Execute<IPointerExitHandler, PointerEventData>(leaving[i], data, static (h, d) => h.OnPointerExit(d));
+            }
+            finally
+            {
+                Array.Clear(leaving, 0, count);
+                ArrayPool<SceneObject>.Shared.Return(leaving);
+            }
             hovered.Clear();
             data.PointerEnter = null;
             if (target == null)
@@ -420,18 +469,30 @@ public sealed class EventSystem
         var common = CommonAncestor(data.PointerEnter, target);
         for (var o = data.PointerEnter; o != null && !ReferenceEquals(o, common); o = o.Parent)
         {
-            UiEvents.Execute<IPointerExitHandler>(o, h => h.OnPointerExit(data));
+            UiEvents.Execute<IPointerExitHandler, PointerEventData>(o, data, static (h, d) => h.OnPointerExit(d));
             hovered.Remove(o);
         }
         data.PointerEnter = target;
-        var entering = new List<SceneObject>();
+        int entering = 0;
         for (var o = target; o != null && !ReferenceEquals(o, common); o = o.Parent)
-            entering.Add(o);
-        // Outermost first, as a pointer crosses the outer edge before the inner one.
-        for (int i = entering.Count - 1; i >= 0; i--)
+            entering++;
+        var path = ArrayPool<SceneObject>.Shared.Rent(Math.Max(1, entering));
+        try
         {
-            UiEvents.Execute<IPointerEnterHandler>(entering[i], h => h.OnPointerEnter(data));
-            hovered.Insert(0, entering[i]);
+            int n = 0;
+            for (var o = target; n < entering; o = o!.Parent)
+                path[n++] = o!;
+            // Outermost first, as a pointer crosses the outer edge before the inner one.
+            for (int i = entering - 1; i >= 0; i--)
+            {
+                UiEvents.Execute<IPointerEnterHandler, PointerEventData>(path[i], data, static (h, d) => h.OnPointerEnter(d));
+                hovered.Insert(0, path[i]);
+            }
+        }
+        finally
+        {
+            Array.Clear(path, 0, entering);
+            ArrayPool<SceneObject>.Shared.Return(path);
         }
     }
 
@@ -439,14 +500,24 @@ public sealed class EventSystem
     {
         if (a == null || b == null)
             return null;
-        var above = new HashSet<SceneObject>(ReferenceEqualityComparer.Instance);
-        for (var o = a; o != null; o = o.Parent)
-            above.Add(o);
-        for (var o = b; o != null; o = o.Parent)
+        int depthA = Depth(a), depthB = Depth(b);
+        for (; depthA > depthB; depthA--)
+            a = a!.Parent;
+        for (; depthB > depthA; depthB--)
+            b = b!.Parent;
+        while (a != null && !ReferenceEquals(a, b))
         {
-            if (above.Contains(o))
-                return o;
+            a = a.Parent;
+            b = b!.Parent;
         }
-        return null;
+        return a;
+    }
+
+    private static int Depth(SceneObject o)
+    {
+        int depth = 0;
+        for (var p = o.Parent; p != null; p = p.Parent)
+            depth++;
+        return depth;
     }
 }

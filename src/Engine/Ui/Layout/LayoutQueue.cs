@@ -25,6 +25,9 @@ internal sealed class LayoutQueue
             Dirty.Add(o);
     }
 
+    /// <summary>Something that places UI changed, but no size: cached rects and bounds are stale, nothing is laid out again.</summary>
+    public void MarkMoved() => Version++;
+
     public void MarkEverything()
     {
         Version++;

@@ -7,7 +7,8 @@ namespace Kestrin.Engine.Ui;
 /// Only what changed is laid out again: a change to a rect, a text, an image's size, a layout property, an
 /// object's activity, parent or order, or a layout component marks its object, and the next layout (at the
 /// start of the input stage and in the layout stage before drawing) lays out the tree below the highest
-/// layout group it reaches up through; a frame with nothing changed lays out nothing. Call
+/// layout group it reaches up through; a frame with nothing changed lays out nothing. A rect moved without
+/// changing size (a scrolled list's content) is laid out again only when a layout group places it. Call
 /// <see cref="Rebuild"/> to see a change laid out at once.
 /// </summary>
 public static class UiLayout
@@ -129,6 +130,31 @@ public static class UiLayout
     {
         if (component != null && component.HasOwner)
             component.SceneObject.Host.Layout.Mark(component.SceneObject);
+    }
+
+    /// <summary>
+    /// Marks a change that moves what the UI covers (a position, whether a graphic takes the pointer) but no
+    /// size: the cached rects and subtree bounds are stale, and nothing has to be laid out again.
+    /// </summary>
+    internal static void MarkMoved(Component? component)
+    {
+        if (component != null && component.HasOwner)
+            component.SceneObject.Host.Layout.MarkMoved();
+    }
+
+    /// <summary>
+    /// A rect moved without changing size (a scrolled list's content): only a layout group that places it
+    /// has to lay it out again; otherwise no size below depends on where it is.
+    /// </summary>
+    internal static void MarkPositionChanged(UiRect rect)
+    {
+        if (!rect.HasOwner)
+            return;
+        var parent = rect.SceneObject.Parent;
+        if (parent != null && ArrangesChildren(parent))
+            MarkDirty(rect);
+        else
+            MarkMoved(rect);
     }
 
     public static void MarkDirty(SceneObject o)
