@@ -26,7 +26,7 @@ public static class DeviceInfo
     public static string ApplicationVersion { get; } = ReadApplicationVersion();
 
     /// <summary>The application's identifier, a build setting.</summary>
-    public static string ApplicationIdentifier { get; set; } = DefaultApplicationIdentifier;
+    public static string ApplicationIdentifier { get; } = DefaultApplicationIdentifier;
 
     /// <summary>The device's locale, from the user's interface culture.</summary>
     public static DeviceLocale Locale => LocaleOf(CultureInfo.CurrentUICulture);
