@@ -17,6 +17,7 @@ public sealed class HostServices : IDisposable
     private readonly HashSet<Type> appliedRoots = new();
     private readonly List<object> made = new();
     private string? dataFolder;
+    private string? contentFolder;
     private bool disposing;
     private bool disposed;
     private Action<LogLevel, string>? logged;
@@ -51,6 +52,22 @@ public sealed class HostServices : IDisposable
             ArgumentException.ThrowIfNullOrEmpty(value);
             lock (gate)
                 dataFolder = Path.GetFullPath(value);
+        }
+    }
+
+    /// <summary>Where this host's app reads its shipped content (texts, resources, settings file): the app's folder unless set.</summary>
+    public string ContentFolder
+    {
+        get
+        {
+            lock (gate)
+                return contentFolder ?? AppPaths.ContentFolder;
+        }
+        set
+        {
+            ArgumentException.ThrowIfNullOrEmpty(value);
+            lock (gate)
+                contentFolder = Path.GetFullPath(value);
         }
     }
 

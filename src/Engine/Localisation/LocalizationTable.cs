@@ -14,7 +14,7 @@ namespace Kestrin.Engine.Localisation;
 public sealed class LocalizationTable : IHostService<LocalizationTable>
 {
     /// <summary>How a host makes its own.</summary>
-    public static LocalizationTable Create(Host host) => new(Path.Combine(AppPaths.ContentFolder, "Localization"));
+    public static LocalizationTable Create(Host host) => new(Path.Combine(host.Services.ContentFolder, "Localization"));
 
     public const string DefaultLanguage = "en";
 
