@@ -9,6 +9,7 @@ namespace Kestrin.Engine.Raylib;
 /// </summary>
 public static unsafe class DisplayProbe
 {
+    // The process's one connection to the display, held until its one window is up.
     private static IntPtr s_held;
     private static IntPtr s_close;
 

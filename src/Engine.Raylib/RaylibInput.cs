@@ -44,6 +44,7 @@ public static class RaylibInput
     private static readonly List<KeyStroke> Strokes = new();
     private static readonly List<int> Codepoints = new();
     private static readonly List<Key> Repeats = new();
+    // The window's keyboard, of which a process has one.
     private static bool s_controlHeld, s_shiftHeld;
 
     public static void Read(InputState input) => Read(input, WindowFit.For(Rl.GetScreenWidth(), Rl.GetScreenHeight(), 0, 0));

@@ -11,6 +11,7 @@ namespace Kestrin.Engine.Raylib;
 /// </summary>
 public static unsafe class RaylibLog
 {
+    // raylib's log callback is one per process.
     private static bool s_installed;
 
     public static void Install()

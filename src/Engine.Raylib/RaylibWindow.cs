@@ -17,6 +17,7 @@ namespace Kestrin.Engine.Raylib;
 /// </summary>
 public sealed class RaylibWindow : IDisposable
 {
+    // raylib has one window per process.
     private static bool s_open;
 
     private readonly RaylibWindowOptions options;

@@ -17,6 +17,7 @@ internal sealed class PayloadWriter
 
     private static readonly UTF8Encoding StrictUtf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
 
+    // One buffer per thread, reused by each encode on it.
     [ThreadStatic]
     private static PayloadWriter? cached;
 

@@ -34,7 +34,7 @@ public class DisconnectTool
         remove => Notices.ConnectionError -= value;
     }
 
-    private static Listeners Notices => Host.Current.Services.Get(static _ => new Listeners());
+    private static Listeners Notices => Host.Current.Services.Get<Listeners>();
 
     /// <summary>Raises <see cref="onDisconnect"/> when it has listeners, in the order they subscribed.</summary>
     public static void TriggerOnDisconnectEvent() => Raise(Notices.Disconnect, nameof(onDisconnect));
@@ -127,8 +127,11 @@ public class DisconnectTool
         }
     }
 
-    private sealed class Listeners
+    private sealed class Listeners : IHostService<Listeners>
     {
+        /// <summary>How a host makes its own.</summary>
+        public static Listeners Create(Host host) => new();
+
         public Action? Disconnect;
         public Action? ConnectionError;
     }

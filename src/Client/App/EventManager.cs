@@ -6,8 +6,11 @@ namespace Kestrin.Client.App;
 /// The app-wide bus of parameterless events named by text. Raisers and listeners do not know each other; listeners
 /// read the new state from whoever owns it. One instance per host for the whole run, never reset. Main thread only.
 /// </summary>
-public class EventManager
+public class EventManager : IHostService<EventManager>
 {
+    /// <summary>How a host makes its own.</summary>
+    public static EventManager Create(Host host) => new();
+
     // An entry is made when the first listener is added under a name and is never removed.
     private readonly Dictionary<string, List<Action>> eventDictionary = new(StringComparer.Ordinal);
 
@@ -17,7 +20,7 @@ public class EventManager
     }
 
     /// <summary>The current host's bus.</summary>
-    public static EventManager Instance => Host.Current.Services.Get(static _ => new EventManager());
+    public static EventManager Instance => Host.Current.Services.Get<EventManager>();
 
     public void AddEventListener(string eventName, Action listener)
     {

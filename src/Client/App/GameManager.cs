@@ -35,6 +35,7 @@ public class GameManager : Component
     private ConnectionManager? relogSource;
     private ITemplate? template;
     private SceneFader? sceneFader;
+    private readonly Dictionary<Type, (object Handler, bool RenewedOnDisconnect)> userHandlers = new();
 
     /// <summary>Set in the template: the picture both sticker caches give for a player without a sticker.</summary>
     public Texture2D? stickerDefault;
@@ -122,6 +123,19 @@ public class GameManager : Component
         onSetPlayer?.Invoke();
     }
 
+    /// <summary>
+    /// The logged-in user's <typeparamref name="T"/>, a handler its feature declares (<see cref="IUserHandler{TSelf}"/>),
+    /// made on first use; a logout drops it, and a disconnection when it says so.
+    /// </summary>
+    public T Handler<T>() where T : class, IUserHandler<T>
+    {
+        if (userHandlers.TryGetValue(typeof(T), out var held))
+            return (T)held.Handler;
+        T made = T.Create(this);
+        userHandlers[typeof(T)] = (made, T.RenewedOnDisconnect);
+        return made;
+    }
+
     /// <summary>A successful logout: the user's record and every per-user handler but the quests go, and a fresh set is made.</summary>
     public void CleanPersonalData()
     {
@@ -144,6 +158,7 @@ public class GameManager : Component
         OneSignalPlayerId = null;
         ContactsHandler = null;
         NotificationsHandler = null;
+        DropUserHandlers(onlyRenewedOnDisconnect: false);
         InitHandlers();
     }
 
@@ -163,6 +178,7 @@ public class GameManager : Component
         QuestsHandler = new QuestsHandler();
         ComponentUtils.DestroyObjectIfComponent(OnlineHandler);
         OnlineHandler = MakeOnlineHandler();
+        DropUserHandlers(onlyRenewedOnDisconnect: true);
     }
 
     public void LoadScene(ScenesKey key) => LoadScene(SceneConfig.GetSceneName(key));
@@ -292,7 +308,26 @@ public class GameManager : Component
         GalleryHandler?.StopPreload();
         ComponentUtils.DestroyObjectIfComponent(OnlineHandler);
         ComponentUtils.DestroyObjectIfComponent(sceneFader);
+        DropUserHandlers(onlyRenewedOnDisconnect: false);
         HostInstance.Release(this);
+    }
+
+    private void DropUserHandlers(bool onlyRenewedOnDisconnect)
+    {
+        foreach (var (type, held) in userHandlers.ToArray())
+        {
+            if (onlyRenewedOnDisconnect && !held.RenewedOnDisconnect)
+                continue;
+            userHandlers.Remove(type);
+            try
+            {
+                (held.Handler as IDisposable)?.Dispose();
+            }
+            catch (Exception e)
+            {
+                Log.Error($"GameManager : letting go of the {type.Name} failed", e);
+            }
+        }
     }
 
     private void OnSceneLoaded(Scene scene)

@@ -84,7 +84,7 @@ public class GreskConfig
     }
 
     /// <summary>The server the current host's app uses; each host may point at another.</summary>
-    private static ServerPlace Server => Kestrin.Engine.Host.Current.Services.Get(static _ => new ServerPlace());
+    private static ServerPlace Server => Kestrin.Engine.Host.Current.Services.Get<ServerPlace>();
 
     /// <summary>Which game server the connection uses: the setting KESTRIN_SERVER ("Dev", "Local" or "Prod"); the local one by default.</summary>
     public static SfsConnection.Hosts ServerChoice
@@ -301,8 +301,11 @@ public class GreskConfig
         return null;
     }
 
-    private sealed class ServerPlace
+    private sealed class ServerPlace : Kestrin.Engine.IHostService<ServerPlace>
     {
+        /// <summary>How a host makes its own.</summary>
+        public static ServerPlace Create(Kestrin.Engine.Host host) => new();
+
         public string? DevHost;
         public string? ProdHost;
         public int? Port;

@@ -8,8 +8,11 @@ namespace Kestrin.Client.App;
 /// users' avatars to show, in the preferences file; the remembered password digest in the credential store, never
 /// in the preferences file. Holds no state of its own.
 /// </summary>
-public class PlayerPrefsManager
+public class PlayerPrefsManager : IHostService<PlayerPrefsManager>
 {
+    /// <summary>How a host makes its own.</summary>
+    public static PlayerPrefsManager Create(Host host) => new();
+
     public const string LoginKey = "login";
     public const string PwdKey = "pwd";
     public const string AutologKey = "autolog";
@@ -39,7 +42,7 @@ public class PlayerPrefsManager
     /// <summary>The current host's, over its stored preferences and credentials.</summary>
     public static PlayerPrefsManager Instance
     {
-        get => Host.Current.Services.Get(static _ => new PlayerPrefsManager());
+        get => Host.Current.Services.Get<PlayerPrefsManager>();
         internal set => Host.Current.Services.Set(value);
     }
 

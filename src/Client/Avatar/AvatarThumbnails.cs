@@ -12,8 +12,11 @@ namespace Kestrin.Client.Avatar;
 /// by an off-screen camera, once per part and host, then kept: square, transparent around the part, the part
 /// filling most of the picture. Without a window that can draw off screen a picture holds only its clear background.
 /// </summary>
-public sealed class AvatarThumbnails
+public sealed class AvatarThumbnails : IHostService<AvatarThumbnails>
 {
+    /// <summary>How a host makes its own.</summary>
+    public static AvatarThumbnails Create(Host host) => new(host);
+
     /// <summary>The pictures' width and height in pixels.</summary>
     public const int Size = 128;
 
@@ -28,7 +31,7 @@ public sealed class AvatarThumbnails
     private AvatarThumbnails(Host host) => this.host = host;
 
     /// <summary>The current host's thumbnails.</summary>
-    public static AvatarThumbnails Instance => Host.Current.Services.Get(static h => new AvatarThumbnails(h));
+    public static AvatarThumbnails Instance => Host.Current.Services.Get<AvatarThumbnails>();
 
     public int CachedCount => cache.Count;
 

@@ -29,16 +29,16 @@ public static class FaceParser
     /// <summary>A 512 x 512 face as an image file stays well under this.</summary>
     public const int MaxDataLength = 4 * 1024 * 1024;
 
-    // Worked out on first use, so that reading the shipped presets never touches the data folder.
-    private static readonly Lazy<string> dataFolder = new(() => AppPaths.DataFolder);
+    public static string NOT_ASSIGN_DATA_PATH => DataFolder + "/Data/FaceDataNotAssign/";
 
-    public static string NOT_ASSIGN_DATA_PATH => dataFolder.Value + "/Data/FaceDataNotAssign/";
-
-    public static string FACE_DATA_PATH => dataFolder.Value + "/Resources/FaceData/";
+    public static string FACE_DATA_PATH => DataFolder + "/Resources/FaceData/";
 
     public static string M_DATA_PATH => FACE_DATA_PATH + "M/";
 
     public static string F_DATA_PATH => FACE_DATA_PATH + "F/";
+
+    // The current host's data folder, asked for only when a path is (reading the shipped presets never touches it).
+    private static string DataFolder => Host.CurrentOrNull?.Services.DataFolder ?? AppPaths.DataFolder;
 
     public static string GetDirectoryPath(FaceDirectory fd) => fd switch
     {

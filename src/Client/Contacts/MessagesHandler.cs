@@ -31,7 +31,7 @@ public class MessagesHandler
         remove => Notices.CountChange -= value;
     }
 
-    private static Listeners Notices => Host.Current.Services.Get(static _ => new Listeners());
+    private static Listeners Notices => Host.Current.Services.Get<Listeners>();
 
     /// <summary>The number of unread messages of the current user.</summary>
     public int NbNewMessages => nbNewMessages;
@@ -126,8 +126,11 @@ public class MessagesHandler
         }
     }
 
-    private sealed class Listeners
+    private sealed class Listeners : IHostService<Listeners>
     {
+        /// <summary>How a host makes its own.</summary>
+        public static Listeners Create(Host host) => new();
+
         public MessageReceived? MessageReceived;
         public NewMessageCountChange? CountChange;
     }

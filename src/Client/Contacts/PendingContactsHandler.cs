@@ -28,7 +28,7 @@ public class PendingContactsHandler
         remove => Notices.ContactReceive -= value;
     }
 
-    private static Listeners Notices => Host.Current.Services.Get(static _ => new Listeners());
+    private static Listeners Notices => Host.Current.Services.Get<Listeners>();
 
     /// <summary>Requests with status "waiting" that the current player did not send.</summary>
     public int PendingContactsCount => pendingContactsCount;
@@ -79,8 +79,11 @@ public class PendingContactsHandler
         contacts[other] = request;
     }
 
-    private sealed class Listeners
+    private sealed class Listeners : IHostService<Listeners>
     {
+        /// <summary>How a host makes its own.</summary>
+        public static Listeners Create(Host host) => new();
+
         public Action<int>? CountChange;
         public Action<DataContactFreemium>? ContactReceive;
     }

@@ -39,9 +39,13 @@ public class NpcQuestTool
 
     /// <summary>
     /// Finds the country and locality of a point (latitude, longitude); the location services' lookup unless a
-    /// test puts another here. The two come apart, so that a comma in a place name cannot shift the country.
+    /// test puts another on its host. The two come apart, so that a comma in a place name cannot shift the country.
     /// </summary>
-    public static Action<double, double, Action<string?, string>>? FindLocationData { get; set; }
+    public static Action<double, double, Action<string?, string>>? FindLocationData
+    {
+        get => Host.Current.Services.Get<Lookup>().Find;
+        set => Host.Current.Services.Get<Lookup>().Find = value;
+    }
 
     /// <summary>The step the tool was made for (none when the quest had no current step).</summary>
     public DataMissionStep? Step => step;
@@ -161,5 +165,12 @@ public class NpcQuestTool
         {
             return format;
         }
+    }
+
+    private sealed class Lookup : IHostService<Lookup>
+    {
+        public Action<double, double, Action<string?, string>>? Find { get; set; }
+
+        public static Lookup Create(Host host) => new();
     }
 }

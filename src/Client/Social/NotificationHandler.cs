@@ -23,7 +23,7 @@ public class NotificationHandler : Kestrin.Client.Net.IObservable<List<Alert>>
         remove => Notices.CountChange -= value;
     }
 
-    private static Listeners Notices => Host.Current.Services.Get(static _ => new Listeners());
+    private static Listeners Notices => Host.Current.Services.Get<Listeners>();
 
     public List<Alert> Alerts => alerts;
 
@@ -98,8 +98,11 @@ public class NotificationHandler : Kestrin.Client.Net.IObservable<List<Alert>>
 
     private static void RaiseCountChange(int count) => Notices.CountChange?.Invoke(count);
 
-    private sealed class Listeners
+    private sealed class Listeners : IHostService<Listeners>
     {
+        /// <summary>How a host makes its own.</summary>
+        public static Listeners Create(Host host) => new();
+
         public Action<int>? CountChange;
     }
 }

@@ -10,8 +10,12 @@ public static class OneSignalTool
 {
     public const string NoPushServiceLog = "OneSignalTool : this desktop has no push-notification service; notifications are not received";
 
-    /// <summary>True once <see cref="InitOneSignal"/> has run in this process.</summary>
-    public static bool IsStarted { get; private set; }
+    /// <summary>True once <see cref="InitOneSignal"/> has run in the current host's app.</summary>
+    public static bool IsStarted
+    {
+        get => Host.Current.Services.Get<Started>().Value;
+        private set => Host.Current.Services.Get<Started>().Value = value;
+    }
 
     public static void InitOneSignal()
     {
@@ -20,5 +24,12 @@ public static class OneSignalTool
         bool configured = config.OneSignalAppId.Length > 0 && config.GoogleProjectNumber.Length > 0;
         Log.Info(NoPushServiceLog + (configured ? " (the push ids are set but unused)" : string.Empty));
         IsStarted = true;
+    }
+
+    private sealed class Started : IHostService<Started>
+    {
+        public bool Value { get; set; }
+
+        public static Started Create(Host host) => new();
     }
 }

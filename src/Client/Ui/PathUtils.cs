@@ -55,7 +55,7 @@ public static class PathUtils
     public static List<string> GetFilesNamesAtPathWithoutExtensions(string pathFromResources, string? filesExtension)
     {
         ArgumentNullException.ThrowIfNull(pathFromResources);
-        string folder = AppPaths.ContentFolder + "/Resources/" + pathFromResources;
+        string folder = Host.Current.Services.ContentFolder + "/Resources/" + pathFromResources;
         string[] files = Directory.Exists(folder) ? Directory.GetFiles(folder) : Array.Empty<string>();
         if (files.Length == 0)
         {

@@ -4,8 +4,11 @@ namespace Kestrin.Engine.Bundles;
 /// The bundles loaded so far, by name, so code can load resources by path without holding the bundle itself.
 /// Safe from any thread.
 /// </summary>
-public sealed class BundleRegistry
+public sealed class BundleRegistry : IHostService<BundleRegistry>
 {
+    /// <summary>How a host makes its own.</summary>
+    public static BundleRegistry Create(Host host) => new();
+
     private readonly Lock gate = new();
     // Load order; a later load of the same name replaces the earlier one.
     private readonly List<LoadedBundle> bundles = new();
@@ -17,7 +20,7 @@ public sealed class BundleRegistry
     public static BundleRegistry For(Host host)
     {
         ArgumentNullException.ThrowIfNull(host);
-        return host.Services.Get(static _ => new BundleRegistry());
+        return host.Services.Get<BundleRegistry>();
     }
 
     public IReadOnlyList<LoadedBundle> Bundles

@@ -15,10 +15,16 @@ public sealed class Host : IDisposable
 {
     // Host.Current is per thread: several hosts may run side by side in one process (two app clients in a
     // test, test classes in parallel), each stepped on its own thread or in turn on one. The constructor,
-    // Step and MakeCurrent make their host current on the calling thread. A thread that never did (a network,
-    // timer or thread-pool thread) has no host: what it has to do on one goes through Post.
+    // Step and MakeCurrent make their host current on the calling thread, and make that thread the host's frame
+    // thread. A thread that never did (a network, timer or thread-pool thread) has no host: work started there
+    // takes its host when it starts and goes back to it through Post. This thread-static is the one process-wide
+    // mutable field the engine keeps: it is what says which host a thread is running.
     [ThreadStatic]
     private static Host? threadCurrent;
+
+    // The managed id of the thread that last made, stepped or made current this host: the one that may read it
+    // through Current. A pooled thread that once ran it keeps it in threadCurrent and must not see it again.
+    private volatile int frameThread;
 
     private readonly List<SceneObject> roots = new();
     private readonly ListView<SceneObject> rootsView;
@@ -41,13 +47,15 @@ public sealed class Host : IDisposable
         Scenes = new SceneManager(this);
         Templates = new TemplateRegistry(this);
         Services = new HostServices(this);
-        threadCurrent = this;
+        BindToThisThread();
     }
 
     /// <summary>
     /// The host whose frame runs on this thread, else the one made, stepped or made current last on it. A thread
     /// without one, or whose host was disposed, gets an <see cref="InvalidOperationException"/>: the app's
-    /// services belong to a host, and no other host's may stand in.
+    /// services belong to a host, and no other host's may stand in. In debug builds a read on a thread that is
+    /// not that host's frame thread (it was stepped or made current on another since) throws too: work off the
+    /// frame thread takes its host when it starts, it does not find one here.
     /// </summary>
     public static Host Current
     {
@@ -59,12 +67,19 @@ public sealed class Host : IDisposable
                     + "from a host's frame, or after making a host current on the thread (Host.MakeCurrent).");
             if (host.Services.IsDisposed)
                 throw new InvalidOperationException("The host current on this thread was disposed.");
+            CheckFrameThread(host);
             return host;
         }
     }
 
-    /// <summary>The host current on this thread, or null when there is none (or it was disposed).</summary>
-    public static Host? CurrentOrNull => threadCurrent is { Services.IsDisposed: false } host ? host : null;
+    /// <summary>
+    /// The host current on this thread, or null when there is none, it was disposed, or this thread is no longer
+    /// its frame thread (a pooled thread that once ran it).
+    /// </summary>
+    public static Host? CurrentOrNull => threadCurrent is { Services.IsDisposed: false } host && host.IsFrameThread ? host : null;
+
+    /// <summary>True on the thread that made, stepped or made this host current last.</summary>
+    public bool IsFrameThread => frameThread == Environment.CurrentManagedThreadId;
 
     /// <summary>The app's services that belong to this host, disposed with it.</summary>
     public HostServices Services { get; }
@@ -127,7 +142,7 @@ public sealed class Host : IDisposable
     {
         if (stepping)
             throw new InvalidOperationException("Host.Step was called from inside a frame.");
-        threadCurrent = this;
+        BindToThisThread();
         stepping = true;
         try
         {
@@ -241,14 +256,17 @@ public sealed class Host : IDisposable
     public void MakeCurrent()
     {
         ObjectDisposedException.ThrowIf(Services.IsDisposed, this);
-        threadCurrent = this;
+        BindToThisThread();
     }
 
-    /// <summary>Disposes the host's services, with the host current meanwhile; then it is current on this thread no more.</summary>
+    /// <summary>
+    /// Disposes the host's services, with the host current meanwhile (the disposing thread is its last frame
+    /// thread); then it is current on this thread no more.
+    /// </summary>
     public void Dispose()
     {
         var previous = threadCurrent;
-        threadCurrent = this;
+        BindToThisThread();
         try
         {
             Services.Dispose();
@@ -257,6 +275,21 @@ public sealed class Host : IDisposable
         {
             threadCurrent = previous == this ? null : previous;
         }
+    }
+
+    [System.Diagnostics.Conditional("DEBUG")]
+    private static void CheckFrameThread(Host host)
+    {
+        if (!host.IsFrameThread)
+            throw new InvalidOperationException($"Host.Current was read on thread {Environment.CurrentManagedThreadId}, which is not "
+                + $"its host's frame thread ({host.frameThread}): the host was stepped or made current on another thread since. "
+                + "Work off the frame thread takes its host when it starts and posts back to it (Host.Post).");
+    }
+
+    private void BindToThisThread()
+    {
+        threadCurrent = this;
+        frameThread = Environment.CurrentManagedThreadId;
     }
 
     internal void AddRoot(SceneObject o) => roots.Add(o);

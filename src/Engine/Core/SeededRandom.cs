@@ -7,8 +7,11 @@ namespace Kestrin.Engine;
 /// host's. A caller that needs a run of draws undisturbed (seed, then draw) holds <see cref="Gate"/> for the whole
 /// run; single draws take it themselves.
 /// </summary>
-public sealed class SeededRandom
+public sealed class SeededRandom : IHostService<SeededRandom>
 {
+    /// <summary>How a host makes its own.</summary>
+    public static SeededRandom Create(Host host) => new(Environment.TickCount);
+
     private uint s0, s1, s2, s3;
 
     public SeededRandom(int seed) => InitState(seed);
@@ -19,7 +22,7 @@ public sealed class SeededRandom
     /// no current host gets one generator of the process.
     /// </summary>
     public static SeededRandom Shared =>
-        Host.CurrentOrNull is { } host ? host.Services.Get(static _ => new SeededRandom(Environment.TickCount)) : Unhosted;
+        Host.CurrentOrNull is { } host ? host.Services.Get<SeededRandom>() : Unhosted;
 
     private static readonly SeededRandom Unhosted = new(Environment.TickCount);
 

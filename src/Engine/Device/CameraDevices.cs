@@ -5,8 +5,11 @@ namespace Kestrin.Engine.Device;
 /// whose live picture is a moving pattern, so that what shows a camera can be seen working where none exists.
 /// Permission is always given, on the next frame.
 /// </summary>
-public sealed class CameraDevices
+public sealed class CameraDevices : IHostService<CameraDevices>
 {
+    /// <summary>How a host makes its own.</summary>
+    public static CameraDevices Create(Host host) => new();
+
     public const string TestPatternName = "Test pattern";
 
     private readonly List<CameraDevice> devices = new() { new CameraDevice(TestPatternName, false) };
@@ -14,7 +17,7 @@ public sealed class CameraDevices
     public static CameraDevices For(Host host)
     {
         ArgumentNullException.ThrowIfNull(host);
-        return host.Services.Get(static _ => new CameraDevices());
+        return host.Services.Get<CameraDevices>();
     }
 
     public IReadOnlyList<CameraDevice> Devices => devices;

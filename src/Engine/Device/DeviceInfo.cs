@@ -17,7 +17,7 @@ public static class DeviceInfo
     public static int? MemorySizeOverrideMb
     {
         get => Host.CurrentOrNull?.Services.Find<MemoryOverride>()?.Megabytes;
-        set => Host.Current.Services.Get(static _ => new MemoryOverride()).Megabytes = value;
+        set => Host.Current.Services.Get<MemoryOverride>().Megabytes = value;
     }
 
     public static int ProcessorCount => Environment.ProcessorCount;
@@ -26,7 +26,7 @@ public static class DeviceInfo
     public static string ApplicationVersion { get; } = ReadApplicationVersion();
 
     /// <summary>The application's identifier, a build setting.</summary>
-    public static string ApplicationIdentifier { get; set; } = DefaultApplicationIdentifier;
+    public static string ApplicationIdentifier { get; } = DefaultApplicationIdentifier;
 
     /// <summary>The device's locale, from the user's interface culture.</summary>
     public static DeviceLocale Locale => LocaleOf(CultureInfo.CurrentUICulture);
@@ -108,8 +108,11 @@ public static class DeviceInfo
         return entry?.GetName().Version?.ToString(3) ?? "0.0.0";
     }
 
-    private sealed class MemoryOverride
+    private sealed class MemoryOverride : IHostService<MemoryOverride>
     {
+        /// <summary>How a host makes its own.</summary>
+        public static MemoryOverride Create(Host host) => new();
+
         public int? Megabytes;
     }
 }

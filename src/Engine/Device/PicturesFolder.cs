@@ -7,8 +7,11 @@ namespace Kestrin.Engine.Device;
 /// else ~/Pictures). Lists the pictures in it (and one level of folders below), reads one within a size cap, and
 /// saves pictures into a folder of the app's name inside it under a file name made safe from the user's text.
 /// </summary>
-public sealed class PicturesFolder
+public sealed class PicturesFolder : IHostService<PicturesFolder>
 {
+    /// <summary>How a host makes its own.</summary>
+    public static PicturesFolder Create(Host host) => new(DefaultFolder());
+
     public const string FolderVariable = "KESTRIN_PICTURES_DIR";
 
     /// <summary>Files above this size are not opened: no phone photo comes near it, and a huge file must not fill memory.</summary>
@@ -29,7 +32,7 @@ public sealed class PicturesFolder
     }
 
     /// <summary>The current host's gallery, at <see cref="DefaultFolder"/> unless a test set another.</summary>
-    public static PicturesFolder Current => Host.Current.Services.Get(static _ => new PicturesFolder(DefaultFolder()));
+    public static PicturesFolder Current => Host.Current.Services.Get<PicturesFolder>();
 
     public string Folder { get; }
 

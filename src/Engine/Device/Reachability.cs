@@ -9,8 +9,11 @@ namespace Kestrin.Engine.Device;
 /// main thread, once on <see cref="CheckNow"/> and then periodically after <see cref="Start"/>. The answer is
 /// applied on the main thread through <see cref="Host.Post"/>; <see cref="Status"/> is the last answer.
 /// </summary>
-public sealed class Reachability : IDisposable
+public sealed class Reachability : IDisposable, IHostService<Reachability>
 {
+    /// <summary>How a host makes its own.</summary>
+    public static Reachability Create(Host host) => StartNew(host);
+
     public const string DefaultServerHost = "127.0.0.1";
     public const int DefaultServerPort = 9933;
 
@@ -39,16 +42,18 @@ public sealed class Reachability : IDisposable
     /// <see cref="DefaultServerHost"/>:<see cref="DefaultServerPort"/>; the first read starts its checks.</summary>
     public static Reachability Current
     {
-        get => Host.Current.Services.Get(static h =>
-        {
-            var made = new Reachability(DefaultServerHost, DefaultServerPort, host: h);
-            made.Start();
-            return made;
-        });
+        get => Host.Current.Services.Get<Reachability>();
         set => Host.Current.Services.Set(value ?? throw new ArgumentNullException(nameof(value)));
     }
 
     public string ServerHost { get; }
+
+    private static Reachability StartNew(Host host)
+    {
+        var made = new Reachability(DefaultServerHost, DefaultServerPort, host: host);
+        made.Start();
+        return made;
+    }
 
     public int ServerPort { get; }
 

@@ -4,11 +4,14 @@ namespace Kestrin.Engine.Device;
 /// Asks for a picture of the screen as it is drawn: the window answers each request with the next frame it draws
 /// (a texture the receiver owns). Without a window nothing is drawn, and requests are answered with none.
 /// </summary>
-public sealed class ScreenCaptureRequests
+public sealed class ScreenCaptureRequests : IHostService<ScreenCaptureRequests>
 {
+    /// <summary>How a host makes its own.</summary>
+    public static ScreenCaptureRequests Create(Host host) => new();
+
     private readonly List<Action<Texture2D?>> pending = new();
 
-    public static ScreenCaptureRequests For(Host host) => host.Services.Get(static _ => new ScreenCaptureRequests());
+    public static ScreenCaptureRequests For(Host host) => host.Services.Get<ScreenCaptureRequests>();
 
     /// <summary>True while a window draws this host's frames and can answer.</summary>
     public bool HasScreen { get; set; }

@@ -11,8 +11,12 @@ public static class UrlOpener
 {
     private static readonly string[] AllowedSchemes = [Uri.UriSchemeHttp, Uri.UriSchemeHttps, Uri.UriSchemeMailto];
 
-    /// <summary>Test seam: replaces the process start (returns whether it started).</summary>
-    internal static Func<ProcessStartInfo, bool>? Launcher { get; set; }
+    /// <summary>Test seam: replaces the process start in the current host's app (returns whether it started).</summary>
+    internal static Func<ProcessStartInfo, bool>? Launcher
+    {
+        get => Host.CurrentOrNull?.Services.Find<Seam>()?.Launch;
+        set => Host.Current.Services.Get<Seam>().Launch = value;
+    }
 
     /// <summary>Opens <paramref name="url"/>; false (with a logged error) when it is refused or cannot be opened.</summary>
     public static bool Open(string url)
@@ -51,5 +55,12 @@ public static class UrlOpener
         var start = new ProcessStartInfo(OperatingSystem.IsMacOS() ? "open" : "xdg-open") { UseShellExecute = false };
         start.ArgumentList.Add(url);
         return start;
+    }
+
+    private sealed class Seam : IHostService<Seam>
+    {
+        public Func<ProcessStartInfo, bool>? Launch { get; set; }
+
+        public static Seam Create(Host host) => new();
     }
 }

@@ -4,6 +4,7 @@ namespace Kestrin.Engine;
 public static class AppPaths
 {
     private static readonly object Gate = new();
+    // The install's and the user's folders are the process's; a host may point at its own (HostServices).
     private static string? dataFolder;
     private static string? contentFolder;
 

@@ -13,14 +13,15 @@ namespace Kestrin.Engine;
 public static class Log
 {
     private static readonly object Gate = new();
+    // The log file, like the console, is the process's: every host writes its lines there.
     private static StreamWriter? file;
     private static string? filePath;
 
     /// <summary>Raised for every line with its level and text (the exception appended for errors).</summary>
     public static event Action<LogLevel, string>? Written;
 
-    /// <summary>Whether lines also go to the console (on by default).</summary>
-    public static bool WriteToConsole { get; set; } = true;
+    /// <summary>Whether lines also go to the console: always, the console being the process's.</summary>
+    public static bool WriteToConsole { get; } = true;
 
     /// <summary>The file opened by <see cref="OpenFile"/>, if any.</summary>
     public static string? FilePath

@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.CompilerServices;
 
 namespace Kestrin.Engine.Input;
 
@@ -11,12 +10,13 @@ namespace Kestrin.Engine.Input;
 /// pointer (a stretch or a pinch) until it rests for <see cref="WheelPinchTimeout"/>, unless the wheel turns
 /// over something that scrolls (<see cref="WheelTaken"/>).
 /// </summary>
-public sealed class TouchInput
+public sealed class TouchInput : IHostService<TouchInput>
 {
+    /// <summary>How a host makes its own.</summary>
+    public static TouchInput Create(Host host) => new(host);
+
     public const int MouseTouchId = 0;
     public const int FirstSimulatedId = 100;
-
-    private static readonly ConditionalWeakTable<Host, TouchInput> ByHost = new();
 
     private readonly Host host;
     private readonly List<Touch> touches = new();
@@ -39,7 +39,7 @@ public sealed class TouchInput
     public static TouchInput For(Host host)
     {
         ArgumentNullException.ThrowIfNull(host);
-        return ByHost.GetValue(host, static h => new TouchInput(h));
+        return host.Services.Get<TouchInput>();
     }
 
     /// <summary>This frame's fingers by id; a finger lifted this frame is in it once more, as Ended.</summary>

@@ -11,8 +11,11 @@ namespace Kestrin.Engine.Localisation;
 /// then in "en"; a key found nowhere shows as the key itself and is logged once.
 /// Main thread only, like the widgets that read it.
 /// </summary>
-public sealed class LocalizationTable
+public sealed class LocalizationTable : IHostService<LocalizationTable>
 {
+    /// <summary>How a host makes its own.</summary>
+    public static LocalizationTable Create(Host host) => new(Path.Combine(host.Services.ContentFolder, "Localization"));
+
     public const string DefaultLanguage = "en";
 
     // Culture names are case-insensitive ("en-GB" and "en-gb" are the same culture).
@@ -49,7 +52,7 @@ public sealed class LocalizationTable
     /// <summary>The current host's table, read from the content folder's "Localization" folder on first use.</summary>
     public static LocalizationTable Current
     {
-        get => Host.Current.Services.Get(static _ => new LocalizationTable(Path.Combine(AppPaths.ContentFolder, "Localization")));
+        get => Host.Current.Services.Get<LocalizationTable>();
         set => Host.Current.Services.Set(value ?? throw new ArgumentNullException(nameof(value)));
     }
 

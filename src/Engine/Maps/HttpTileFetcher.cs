@@ -3,8 +3,11 @@ using System.Net;
 namespace Kestrin.Engine.Maps;
 
 /// <summary>Tiles over HTTP(S). Answers other than 2xx, and bodies above <see cref="MaxBytes"/>, are failures.</summary>
-public sealed class HttpTileFetcher : ITileFetcher, IDisposable
+public sealed class HttpTileFetcher : ITileFetcher, IDisposable, IHostService<HttpTileFetcher>
 {
+    /// <summary>How a host makes its own.</summary>
+    public static HttpTileFetcher Create(Host host) => new();
+
     /// <summary>No honest 256-pixel tile comes near this; a larger answer is refused before it fills memory.</summary>
     public const int MaxBytes = 4 * 1024 * 1024;
 
@@ -29,7 +32,7 @@ public sealed class HttpTileFetcher : ITileFetcher, IDisposable
     }
 
     /// <summary>The current host's fetcher, disposed with the host.</summary>
-    public static HttpTileFetcher Default => Host.Current.Services.Get(static _ => new HttpTileFetcher());
+    public static HttpTileFetcher Default => Host.Current.Services.Get<HttpTileFetcher>();
 
     public async Task<byte[]> FetchAsync(string url, CancellationToken cancellation)
     {

@@ -53,8 +53,15 @@ public sealed class TileMap : Drawable
     private long preparedFrame = -1;
     private bool toldComplete;
 
-    /// <summary>The address template maps use when theirs is not set: the local server's unless the app points it elsewhere.</summary>
-    public static string DefaultAddressTemplate { get; set; } = LocalAddressTemplate;
+    /// <summary>
+    /// The address template the current host's maps use when theirs is not set: the local server's unless the app
+    /// points it elsewhere.
+    /// </summary>
+    public static string DefaultAddressTemplate
+    {
+        get => Host.Current.Services.Get<Defaults>().AddressTemplate;
+        set => Host.Current.Services.Get<Defaults>().AddressTemplate = value ?? throw new ArgumentNullException(nameof(value));
+    }
 
     /// <summary>The current host's map, when one is enabled.</summary>
     public static TileMap? Instance => Host.CurrentOrNull?.Services.Find<TileMap>();
@@ -65,7 +72,7 @@ public sealed class TileMap : Drawable
     /// </summary>
     public string AddressTemplate
     {
-        get => addressTemplate ?? DefaultAddressTemplate;
+        get => addressTemplate ?? Host.Services.Get<Defaults>().AddressTemplate;
         set
         {
             addressTemplate = value;
@@ -926,4 +933,11 @@ public sealed class TileMap : Drawable
     private readonly record struct ViewKey(
         Vector3 Position, Quaternion Rotation, float Fov, float Aspect, float OrthoSize, Vector3 Origin,
         double CenterX, double CenterY, float Zoom, float UnitsPerTile, int CacheVersion, int Radius);
+
+    private sealed class Defaults : IHostService<Defaults>
+    {
+        public string AddressTemplate { get; set; } = LocalAddressTemplate;
+
+        public static Defaults Create(Host host) => new();
+    }
 }

@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.CompilerServices;
 
 namespace Kestrin.Engine.Physics;
 
@@ -10,9 +9,10 @@ namespace Kestrin.Engine.Physics;
 /// begin are told to both sides' <see cref="ITriggerListener"/> components, as are contacts that end while
 /// both colliders are still there. A frame allocates nothing once the contact sets have grown.
 /// </summary>
-internal sealed class PhysicsWorld
+internal sealed class PhysicsWorld : IHostService<PhysicsWorld>
 {
-    private static readonly ConditionalWeakTable<Host, PhysicsWorld> Worlds = new();
+    /// <summary>How a host makes its own.</summary>
+    public static PhysicsWorld Create(Host host) => new(host);
 
     private readonly List<Collider> colliders = new();
     private readonly Dictionary<int, Collider> byId = new();
@@ -22,7 +22,7 @@ internal sealed class PhysicsWorld
 
     private PhysicsWorld(Host host) => host.LayoutStage += CheckContacts;
 
-    public static PhysicsWorld Of(Host host) => Worlds.GetValue(host, static h => new PhysicsWorld(h));
+    public static PhysicsWorld Of(Host host) => host.Services.Get<PhysicsWorld>();
 
     public IReadOnlyList<Collider> Colliders => colliders;
 

@@ -8,8 +8,11 @@ namespace Kestrin.Engine.Storage;
 /// with mode 0600, on Windows it inherits the user-profile folder's access list. Every change is written at once,
 /// atomically, so a deleted secret does not linger on disk. Secret values never reach the log. Thread-safe.
 /// </summary>
-public sealed class CredentialStore
+public sealed class CredentialStore : IHostService<CredentialStore>
 {
+    /// <summary>How a host makes its own.</summary>
+    public static CredentialStore Create(Host host) => new(System.IO.Path.Combine(host.Services.DataFolder, FileName));
+
     public const string FileName = "credentials.json";
 
     private const UnixFileMode OwnerOnly = UnixFileMode.UserRead | UnixFileMode.UserWrite;
@@ -26,7 +29,7 @@ public sealed class CredentialStore
 
     /// <summary>The current host's credential store, in its data folder; created on first use.</summary>
     public static CredentialStore Default =>
-        Host.Current.Services.Get(static h => new CredentialStore(System.IO.Path.Combine(h.Services.DataFolder, FileName)));
+        Host.Current.Services.Get<CredentialStore>();
 
     public string Path { get; }
 

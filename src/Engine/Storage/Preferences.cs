@@ -8,8 +8,11 @@ namespace Kestrin.Engine.Storage;
 /// Changes are kept in memory and written by <see cref="Save"/>, atomically, to one JSON file in which every
 /// value carries its kind, so an integer reads back as an integer. Thread-safe.
 /// </summary>
-public sealed class Preferences
+public sealed class Preferences : IHostService<Preferences>
 {
+    /// <summary>How a host makes its own.</summary>
+    public static Preferences Create(Host host) => new(System.IO.Path.Combine(host.Services.DataFolder, FileName));
+
     public const string FileName = "preferences.json";
 
     private const string TextKind = "text";
@@ -30,7 +33,7 @@ public sealed class Preferences
 
     /// <summary>The current host's preferences, in its data folder; created on first use.</summary>
     public static Preferences Default =>
-        Host.Current.Services.Get(static h => new Preferences(System.IO.Path.Combine(h.Services.DataFolder, FileName)));
+        Host.Current.Services.Get<Preferences>();
 
     public string Path { get; }
 

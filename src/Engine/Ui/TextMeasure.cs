@@ -5,7 +5,7 @@ public static class TextMeasure
 {
     public static ITextMeasurer Current
     {
-        get => Host.Current.Services.Get<ITextMeasurer>(static _ => new FixedTextMeasurer());
+        get => Host.Current.Services.Get<ITextMeasurer>();
         set
         {
             var host = Host.Current;

@@ -9,8 +9,11 @@ namespace Kestrin.Engine.Web;
 /// Nothing is thrown at the caller: bad addresses, timeouts, network errors, HTTP error statuses and answers of the
 /// wrong kind all come back as a failed <see cref="WebResult{T}"/>.
 /// </summary>
-public sealed class WebRequests : IDisposable
+public sealed class WebRequests : IDisposable, IHostService<WebRequests>
 {
+    /// <summary>How a host makes its own.</summary>
+    public static WebRequests Create(Host host) => new(host: host);
+
     private const int BufferSize = 81920;
 
     private readonly HttpClient client;
@@ -41,7 +44,7 @@ public sealed class WebRequests : IDisposable
     }
 
     /// <summary>The current host's instance, answering on that host; disposed with it.</summary>
-    public static WebRequests Default => Host.Current.Services.Get(static h => new WebRequests(host: h));
+    public static WebRequests Default => Host.Current.Services.Get<WebRequests>();
 
     /// <summary>Longest time a request may take, answer body included; applies to requests started afterwards.</summary>
     public TimeSpan Timeout

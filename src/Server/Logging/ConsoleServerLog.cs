@@ -14,6 +14,7 @@ public sealed class ConsoleServerLog : IServerLog
 
     private static readonly BlockingCollection<(bool IsError, string Line)> Lines = new(MaxQueuedLines);
     private static readonly Lazy<Thread> Writer = new(StartWriter);
+    // The counts of the process's one console writer.
     private static long queued;
     private static long written;
 

@@ -9,6 +9,7 @@ namespace Kestrin.Server.Vision;
 /// </summary>
 internal sealed class DedicatedThreadScheduler : TaskScheduler, IDisposable
 {
+    // Which scheduler owns the running thread: per thread by nature.
     [ThreadStatic]
     private static DedicatedThreadScheduler? owner;
 

@@ -52,6 +52,30 @@ public sealed class GameManagerTests : IDisposable
     }
 
     [Fact]
+    public void AFeaturesOwnHandlerIsMadeOnceForTheUserAndGoesAtLogoutOrWhenItSaysSoAtADisconnection()
+    {
+        using var hub = new HubHost();
+        GameManager game = hub.AddGameManager();
+        hub.Step();
+
+        var kept = game.Handler<KeptHandler>();
+        var renewed = game.Handler<RenewedHandler>();
+        Assert.Same(kept, game.Handler<KeptHandler>());
+        Assert.Same(game, kept.Manager);
+
+        game.OnDisconnect();
+        Assert.Same(kept, game.Handler<KeptHandler>());
+        Assert.True(renewed.Disposed);
+        var second = game.Handler<RenewedHandler>();
+        Assert.NotSame(renewed, second);
+
+        game.CleanPersonalData();
+        Assert.True(kept.Disposed);
+        Assert.True(second.Disposed);
+        Assert.NotSame(kept, game.Handler<KeptHandler>());
+    }
+
+    [Fact]
     public void TheFirstFrameMakesEveryPerUserHandlerAndOnePersistentPoller()
     {
         using var hub = new HubHost();
@@ -251,4 +275,28 @@ public sealed class GameManagerTests : IDisposable
 
     internal static DataPlayer NewPlayer() =>
         new("42", false, new DataProfile { Name = "Lila", City = "Nice", Country = "France" }, null, null, new DataPrivate(), null, null);
+
+    private class KeptHandler(GameManager manager) : IUserHandler<KeptHandler>, IDisposable
+    {
+        public GameManager Manager { get; } = manager;
+
+        public bool Disposed { get; private set; }
+
+        public static KeptHandler Create(GameManager manager) => new(manager);
+
+        public void Dispose() => Disposed = true;
+    }
+
+    private sealed class RenewedHandler(GameManager manager) : IUserHandler<RenewedHandler>, IDisposable
+    {
+        public static bool RenewedOnDisconnect => true;
+
+        public GameManager Manager { get; } = manager;
+
+        public bool Disposed { get; private set; }
+
+        public static RenewedHandler Create(GameManager manager) => new(manager);
+
+        public void Dispose() => Disposed = true;
+    }
 }

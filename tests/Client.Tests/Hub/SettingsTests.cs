@@ -1,28 +1,24 @@
 using Kestrin.Client.App;
 using Kestrin.Client.App.Launch;
 using Kestrin.Client.Net;
-using Kestrin.Client.Tests.Support;
 using Kestrin.Engine;
 
 namespace Kestrin.Client.Tests.Hub;
 
-/// <summary>Addresses and keys come from the environment, else the settings file, else the local server.</summary>
-[Collection(ProcessEnvironmentCollection.Name)]
+/// <summary>
+/// Addresses and keys come from the host's own values (as the environment's would), else the settings file, else the
+/// local server. The file and the values are the host's: these tests run beside the others.
+/// </summary>
 public sealed class SettingsTests : IDisposable
 {
-    // The server place the app uses is the host's own.
+    // The server place, the settings file and the settings the app uses are the host's own.
     private readonly Host host = new();
     private readonly string folder = Directory.CreateTempSubdirectory("kestrin-settings-").FullName;
-    private readonly string previousPath = AppSettings.FilePath;
-    private readonly List<string> variables = new();
 
     public SettingsTests() => AppSettings.FilePath = Path.Combine(folder, AppSettings.FileName);
 
     public void Dispose()
     {
-        foreach (string name in variables)
-            Environment.SetEnvironmentVariable(name, null);
-        AppSettings.FilePath = previousPath;
         host.Dispose();
         Directory.Delete(folder, recursive: true);
     }
@@ -30,6 +26,7 @@ public sealed class SettingsTests : IDisposable
     [Fact]
     public void WithoutSettingsTheAppTalksToTheLocalServer()
     {
+        host.MakeCurrent();
         var config = new GreskConfig();
 
         Assert.Equal("http://127.0.0.1:9934/bundles/", config.AssetBundlePath);
@@ -49,6 +46,7 @@ public sealed class SettingsTests : IDisposable
     [Fact]
     public void TheEnvironmentWinsOverTheFileWhichWinsOverTheLocalServer()
     {
+        host.MakeCurrent();
         GreskConfig.UseLocalServer(41000, "http://127.0.0.1:41001/bundles/");
         File.WriteAllText(AppSettings.FilePath, """
             {
@@ -86,6 +84,7 @@ public sealed class SettingsTests : IDisposable
     [InlineData("""{"KESTRIN_SERVER_PORT": "ninety", "KESTRIN_SERVER": "moon", "KESTRIN_LAUNCH_TIMEOUT_SECONDS": -3}""")]
     public void ABadFileOrBadValuesAreLoggedAndTheDefaultsApply(string text)
     {
+        host.MakeCurrent();
         File.WriteAllText(AppSettings.FilePath, text);
         AppSettings.Reload();
         var warnings = new List<string>();
@@ -110,7 +109,7 @@ public sealed class SettingsTests : IDisposable
 
     private void Set(string name, string value)
     {
-        variables.Add(name);
-        Environment.SetEnvironmentVariable(name, value);
+        host.MakeCurrent();
+        AppSettings.Set(name, value);
     }
 }

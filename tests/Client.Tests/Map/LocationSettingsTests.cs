@@ -1,33 +1,24 @@
 using Kestrin.Client.App;
+using Kestrin.Client.App.Launch;
 using Kestrin.Client.Map.Geolocation;
-using Kestrin.Client.Tests.Support;
 using Kestrin.Engine;
 
 namespace Kestrin.Client.Tests.Map;
 
-/// <summary>The services' addresses, the web-services key and the machine's position are settings.</summary>
-[Collection(ProcessEnvironmentCollection.Name)]
+/// <summary>The services' addresses, the web-services key and the machine's position are settings (each host's own).</summary>
 public sealed class LocationSettingsTests : IDisposable
 {
-    private static readonly string[] Variables =
-        [GreskConfig.GoogleApiKeyVariable, GreskConfig.GeocodingUrlVariable, GreskConfig.PlacesUrlVariable, GreskConfig.IpLocationUrlVariable, GreskConfig.LocationVariable];
-
     private readonly LocationHost host = new(fakeDevice: false);
     private readonly List<string> logged = [];
 
     public LocationSettingsTests() => host.Host.Services.Logged += (_, text) => logged.Add(text);
 
-    public void Dispose()
-    {
-        foreach (string name in Variables)
-            Environment.SetEnvironmentVariable(name, null);
-        host.Dispose();
-    }
+    public void Dispose() => host.Dispose();
 
     [Fact]
     public void The_key_goes_to_the_place_services_in_a_header_and_never_in_an_address()
     {
-        Environment.SetEnvironmentVariable(GreskConfig.GoogleApiKeyVariable, "key-42");
+        Set(GreskConfig.GoogleApiKeyVariable, "key-42");
         var tool = new LocationBridge.LocationAPITool();
 
         tool.FindAutoComplete("Par", _ => { }, addressSpecific: true);
@@ -54,9 +45,9 @@ public sealed class LocationSettingsTests : IDisposable
     [Fact]
     public void Each_service_may_live_elsewhere()
     {
-        Environment.SetEnvironmentVariable(GreskConfig.GeocodingUrlVariable, "https://geo.example/");
-        Environment.SetEnvironmentVariable(GreskConfig.PlacesUrlVariable, "https://places.example");
-        Environment.SetEnvironmentVariable(GreskConfig.IpLocationUrlVariable, "http://ip.example");
+        Set(GreskConfig.GeocodingUrlVariable, "https://geo.example/");
+        Set(GreskConfig.PlacesUrlVariable, "https://places.example");
+        Set(GreskConfig.IpLocationUrlVariable, "http://ip.example");
 
         Assert.StartsWith("https://geo.example/maps/api/geocode/xml?", GoogleAPITool.GetGoogleGeocodingUrl("x", null, null));
         Assert.StartsWith("https://places.example/maps/api/place/details/xml?", GoogleAPITool.GetPlaceIdSearchUrl("x"));
@@ -71,7 +62,7 @@ public sealed class LocationSettingsTests : IDisposable
     [InlineData("somewhere", false)]
     public void The_machine_position_is_a_fixed_place_or_off(string? setting, bool on)
     {
-        Environment.SetEnvironmentVariable(GreskConfig.LocationVariable, setting);
+        Set(GreskConfig.LocationVariable, setting ?? "");
         var positions = new List<(double, double)>();
         bool failed = false;
 
@@ -83,5 +74,12 @@ public sealed class LocationSettingsTests : IDisposable
         if (on)
             Assert.Equal([((double)48.8566f, (double)2.3522f)], positions);
         Assert.DoesNotContain(logged, l => l.Contains("91.5", StringComparison.Ordinal) || l.Contains("48.85", StringComparison.Ordinal));
+    }
+
+    // The host's own value, as the environment variable of that name would give it.
+    private void Set(string name, string value)
+    {
+        host.Host.MakeCurrent();
+        AppSettings.Set(name, value);
     }
 }

@@ -11,7 +11,6 @@ using Kestrin.Engine;
 namespace Kestrin.Client.Tests.Map;
 
 /// <summary>The characters of the user's quests on the map follow the quest registry: placed as steps start, taken off as they are won.</summary>
-[Collection(QuestCharacterLookup.Name)]
 public sealed class MapQuestsHandlerTests : IDisposable
 {
     private readonly AppHost app = new();
@@ -43,7 +42,6 @@ public sealed class MapQuestsHandlerTests : IDisposable
 
     public void Dispose()
     {
-        NpcQuestTool.FindLocationData = null;
         app.Dispose();
     }
 

@@ -7,9 +7,6 @@ using KMenu;
 namespace Kestrin.Client.Tests.Pictures;
 
 /// <summary>The photo's look step laid out in a phone-shaped window: the photo stands whole beside the turn button, not under it.</summary>
-// A look scene builds the whole screen with its managers, some of which the app keeps one of per process (the
-// gallery's background fetch): it runs alone, as the tests of process-wide state do.
-[Collection(ProcessEnvironmentCollection.Name)]
 public sealed class FaceStepsLayoutTests
 {
     [Fact]

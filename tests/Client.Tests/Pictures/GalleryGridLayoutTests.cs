@@ -6,9 +6,6 @@ using Kestrin.Engine.Ui;
 namespace Kestrin.Client.Tests.Pictures;
 
 /// <summary>The Gallery tab's grid laid out between the bars: three columns centred on the page, in step with the cells the window tests read.</summary>
-// A look scene builds the whole screen with its managers, some of which the app keeps one of per process (the
-// gallery's background fetch): it runs alone, as the tests of process-wide state do.
-[Collection(ProcessEnvironmentCollection.Name)]
 public sealed class GalleryGridLayoutTests
 {
     [Theory]

@@ -11,7 +11,6 @@ using Kestrin.Wire.Contract;
 namespace Kestrin.Client.Tests.Pictures;
 
 /// <summary>The gallery tab's grid and viewer over captured requests, in the profile scene as the app shows them.</summary>
-[Collection(GalleryScreensCollection.Name)]
 public sealed class GalleryScreenStateTests : IDisposable
 {
     private readonly LinkFixture link = new();

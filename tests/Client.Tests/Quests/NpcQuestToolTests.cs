@@ -13,7 +13,6 @@ using Kestrin.Wire;
 
 namespace Kestrin.Client.Tests.Quests;
 
-[Collection(QuestCharacterLookup.Name)]
 public sealed class NpcQuestToolTests : IDisposable
 {
     private readonly AppHost app = new();
@@ -30,7 +29,6 @@ public sealed class NpcQuestToolTests : IDisposable
 
     public void Dispose()
     {
-        NpcQuestTool.FindLocationData = null;
         app.Dispose();
     }
 

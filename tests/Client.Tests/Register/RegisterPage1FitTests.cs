@@ -14,9 +14,6 @@ namespace Kestrin.Client.Tests.Register;
 /// so these are the sizes it lays out at): the five rows and both buttons stand inside the form's view, none
 /// cut by its bottom edge, with no scrolling needed; and the login page, whose measures follow the same rows.
 /// </summary>
-// A look scene builds the whole screen with its managers, some of which the app keeps one of per process (the
-// gallery's background fetch): it runs alone, as the tests of process-wide state do.
-[Collection(ProcessEnvironmentCollection.Name)]
 public sealed class RegisterPage1FitTests
 {
     [Theory]

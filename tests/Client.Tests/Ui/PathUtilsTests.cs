@@ -1,13 +1,10 @@
 using System.Numerics;
-using Kestrin.Client.Tests.Support;
 using Kestrin.Client.Ui;
 using Kestrin.Engine;
 using Kestrin.Engine.Rendering;
 
 namespace Kestrin.Client.Tests.Ui;
 
-// One test points the process's content folder elsewhere, which every host's texts are read from.
-[Collection(ProcessEnvironmentCollection.Name)]
 public class PathUtilsTests
 {
     [Fact]
@@ -60,8 +57,9 @@ public class PathUtilsTests
         {
             File.WriteAllText(Path.Combine(folder, name), string.Empty);
         }
-        string previous = AppPaths.ContentFolder;
-        AppPaths.ContentFolder = content;
+        // The host's own content folder: the process's stays as it is for the other tests.
+        using var host = new Host();
+        host.Services.ContentFolder = content;
         try
         {
             Assert.Equal(new[] { "a", "b" }, PathUtils.GetFilesNamesAtPathWithoutExtensions("Faces/", "png").Order());
@@ -71,7 +69,6 @@ public class PathUtilsTests
         }
         finally
         {
-            AppPaths.ContentFolder = previous;
             Directory.Delete(content, true);
         }
     }

@@ -18,21 +18,14 @@ public sealed class HostServicesTests : IDisposable
     }
 
     [Fact]
-    public void A_service_is_made_once_per_host_and_each_host_has_its_own()
+    public void A_service_is_made_once_per_host_by_its_own_factory_and_each_host_has_its_own()
     {
-        int made = 0;
-        Func<Host, Counter> make = h =>
-        {
-            made++;
-            return new Counter(h);
-        };
-
-        Counter mine = first.Services.Get(make);
-        Assert.Same(mine, first.Services.Get(make));
+        Counter mine = first.Services.Get<Counter>();
+        Assert.Same(mine, first.Services.Get<Counter>());
         Assert.Same(first, mine.Owner);
-        Counter theirs = second.Services.Get(make);
+        Counter theirs = second.Services.Get<Counter>();
         Assert.NotSame(mine, theirs);
-        Assert.Equal(2, made);
+        Assert.Same(second, theirs.Owner);
 
         // Find never makes; Set replaces; Remove takes off only the one that is there.
         Assert.Null(first.Services.Find<Recorder>());
@@ -45,12 +38,33 @@ public sealed class HostServicesTests : IDisposable
     }
 
     [Fact]
+    public void A_service_has_one_factory_a_fake_set_first_stands_and_an_undeclared_type_is_a_clear_error()
+    {
+        // Known by an interface: the composition root's factory, whoever asks.
+        first.Services.Register<IGreeting>(static _ => new Greeting("root"));
+        Assert.Equal("root", first.Services.Get<IGreeting>().Text);
+        Assert.Throws<InvalidOperationException>(() => first.Services.Register<IGreeting>(static _ => new Greeting("another")));
+
+        // A fake set at the root before first use is what everyone gets.
+        var fake = new Counter(second);
+        second.Services.Set(fake);
+        Assert.Same(fake, second.Services.Get<Counter>());
+
+        // A type that neither declares itself nor was registered is not made by whoever asks, in any form.
+        var error = Assert.Throws<InvalidOperationException>(() => first.Services.Get<Dictionary<string, int>>());
+        Assert.Contains("not a host service", error.Message, StringComparison.Ordinal);
+        Assert.Null(first.Services.Find<Dictionary<string, int>>());
+        // The engine's own root answers for the text measurer.
+        Assert.IsType<FixedTextMeasurer>(second.Services.Get<ITextMeasurer>());
+    }
+
+    [Fact]
     public void The_hosts_services_go_with_it_last_made_first_even_when_one_fails()
     {
         var order = new List<string>();
-        first.Services.Get(_ => new Recorder("a", order));
-        first.Services.Get(_ => new FailingRecorder("b", order));
-        first.Services.Get(_ => new Counter(first));
+        first.Services.Set(new Recorder("a", order));
+        first.Services.Set(new FailingRecorder("b", order));
+        first.Services.Get<Counter>();
         var errors = new List<string>();
         first.Services.Logged += (level, text) =>
         {
@@ -63,7 +77,7 @@ public sealed class HostServicesTests : IDisposable
         Assert.Equal(new[] { "b", "a" }, order);
         Assert.Contains(errors, e => e.Contains("FailingRecorder", StringComparison.Ordinal));
         Assert.Null(first.Services.Find<Recorder>());
-        Assert.Throws<ObjectDisposedException>(() => first.Services.Get(_ => new Counter(first)));
+        Assert.Throws<ObjectDisposedException>(() => first.Services.Get<Counter>());
         Assert.Throws<ObjectDisposedException>(() => first.MakeCurrent());
     }
 
@@ -134,9 +148,21 @@ public sealed class HostServicesTests : IDisposable
         return result;
     }
 
-    private sealed class Counter(Host owner)
+    private sealed class Counter(Host owner) : IHostService<Counter>
     {
         public Host Owner { get; } = owner;
+
+        public static Counter Create(Host host) => new(host);
+    }
+
+    private interface IGreeting
+    {
+        string Text { get; }
+    }
+
+    private sealed class Greeting(string text) : IGreeting
+    {
+        public string Text { get; } = text;
     }
 
     private class Recorder(string name, List<string> order) : IDisposable

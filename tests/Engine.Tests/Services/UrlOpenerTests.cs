@@ -6,6 +6,7 @@ namespace Kestrin.Engine.Tests.Services;
 public sealed class UrlOpenerTests : IDisposable
 {
     private readonly List<ProcessStartInfo> started = new();
+    private readonly Host host = new();
 
     public UrlOpenerTests()
     {
@@ -16,7 +17,7 @@ public sealed class UrlOpenerTests : IDisposable
         };
     }
 
-    public void Dispose() => UrlOpener.Launcher = null;
+    public void Dispose() => host.Dispose();
 
     [Theory]
     [InlineData("file:///etc/passwd")]
@@ -30,7 +31,7 @@ public sealed class UrlOpenerTests : IDisposable
         string marker = "UrlOpener: refused to open \"" + url + "\"";
         using var log = new LogCapture(marker);
 
-        Assert.False(UrlOpener.Open(url));
+        Assert.False(Open(url));
 
         Assert.Empty(started);
         Assert.Equal(1, log.Count(LogLevel.Error, marker));
@@ -42,7 +43,7 @@ public sealed class UrlOpenerTests : IDisposable
     [InlineData("mailto:help@example.com", "mailto:help@example.com")]
     public void Accepted_addresses_go_to_the_opener_as_one_argument_without_a_shell(string url, string argument)
     {
-        Assert.True(UrlOpener.Open(url));
+        Assert.True(Open(url));
 
         ProcessStartInfo start = Assert.Single(started);
         if (OperatingSystem.IsWindows())
@@ -54,5 +55,12 @@ public sealed class UrlOpenerTests : IDisposable
         Assert.Equal(OperatingSystem.IsMacOS() ? "open" : "xdg-open", start.FileName);
         Assert.Equal([argument], start.ArgumentList);
         Assert.Equal("", start.Arguments);
+    }
+
+    // The opener's seam is the host's: the body may run on another thread than the constructor.
+    private bool Open(string url)
+    {
+        host.MakeCurrent();
+        return UrlOpener.Open(url);
     }
 }

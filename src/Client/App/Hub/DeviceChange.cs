@@ -46,7 +46,7 @@ public class DeviceChange : Component
         set => Settings.OrientationSource = value;
     }
 
-    private static Watchers Settings => Host.Current.Services.Get(static _ => new Watchers());
+    private static Watchers Settings => Host.Current.Services.Get<Watchers>();
 
     /// <summary>The orientation of the host's screen.</summary>
     public static DeviceOrientation OrientationOf(Host host) =>
@@ -55,7 +55,7 @@ public class DeviceChange : Component
     /// <summary>How the device is held now: the sensor's answer, else the screen's shape.</summary>
     public static DeviceOrientation DeviceOrientationOf(Host host)
     {
-        Func<DeviceOrientation>? source = host.Services.Get(static _ => new Watchers()).OrientationSource;
+        Func<DeviceOrientation>? source = host.Services.Get<Watchers>().OrientationSource;
         if (source == null)
             return OrientationOf(host);
         try
@@ -129,8 +129,11 @@ public class DeviceChange : Component
 
     private Vector2 ScreenSize() => new(Host.ScreenWidth, Host.ScreenHeight);
 
-    private sealed class Watchers
+    private sealed class Watchers : IHostService<Watchers>
     {
+        /// <summary>How a host makes its own.</summary>
+        public static Watchers Create(Host host) => new();
+
         public float CheckDelay = 0.5f;
         public Action<Vector2>? ResolutionChange;
         public Action<DeviceOrientation>? OrientationChange;

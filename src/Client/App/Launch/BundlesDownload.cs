@@ -63,7 +63,7 @@ public sealed class BundlesDownload : Component
         set => Settings.Registry = value;
     }
 
-    private static Places Settings => Host.Current.Services.Get(static _ => new Places());
+    private static Places Settings => Host.Current.Services.Get<Places>();
 
     public int DownloadCount => downloadCount;
 
@@ -245,8 +245,11 @@ public sealed class BundlesDownload : Component
         popups.ShowPopup(GenericPopup.PopupType.Error, texts.Get(DownloadErrorKey), RetryDownloads, texts.Get(TryAgainKey), false);
     }
 
-    private sealed class Places
+    private sealed class Places : IHostService<Places>
     {
+        /// <summary>How a host makes its own.</summary>
+        public static Places Create(Host host) => new();
+
         public string? CacheFolder;
         public BundleRegistry? Registry;
     }

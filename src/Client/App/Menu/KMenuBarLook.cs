@@ -10,10 +10,11 @@ namespace KMenu;
 /// <summary>Where the menu bar takes its theme and how it writes its texts (through each label's <see cref="TextQo"/>).</summary>
 internal static class KMenuBarLook
 {
-    private static ITemplate? fallbackTemplate;
+    // Made once, never replaced: its values are the theme's constants, whichever app reads them.
+    private static readonly Lazy<ITemplate> fallbackTemplate = new(static () => new TemplateEditor.GeneratedTemplate());
 
     /// <summary>The game manager's theme; the same values from a copy of our own before the game manager exists.</summary>
-    public static ITemplate Template => GameManager.Instance?.Template ?? (fallbackTemplate ??= new TemplateEditor.GeneratedTemplate());
+    public static ITemplate Template => GameManager.Instance?.Template ?? fallbackTemplate.Value;
 
     /// <summary>The localised text of a key, or null when the table has none (the caller shows its own stand-in).</summary>
     public static string? Localised(string key) =>

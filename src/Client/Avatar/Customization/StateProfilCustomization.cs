@@ -19,8 +19,14 @@ namespace Kestrin.Client.Avatar.Customization;
 /// </summary>
 public partial class StateProfilCustomization : AbstractState
 {
-    public static int SIZE_TEXTURE_VISAGE = 512;
-    public static float cameraSize = 1.0f;
+    public const int SIZE_TEXTURE_VISAGE = 512;
+
+    /// <summary>The orthographic size of the face shot in the current host's app; 1 until a capture sets it.</summary>
+    public static float cameraSize
+    {
+        get => Host.Current.Services.Get<FaceShot>().CameraSize;
+        set => Host.Current.Services.Get<FaceShot>().CameraSize = value;
+    }
 
     public const string CanvasTemplatePath = "Prefabs/Customization/CanvasBody";
     public const string ColorButtonPath = "SubView/ChangeColorBtn";
@@ -174,5 +180,12 @@ public partial class StateProfilCustomization : AbstractState
             }
             menuListHandler.InstantiateMenuList(elements, sheet);
         }
+    }
+
+    private sealed class FaceShot : IHostService<FaceShot>
+    {
+        public float CameraSize { get; set; } = 1.0f;
+
+        public static FaceShot Create(Host host) => new();
     }
 }

@@ -59,7 +59,7 @@ public sealed class FaceFittingSet
     public static FaceFittingSet For(string ageSuffix)
     {
         var host = Host.Current;
-        var sets = host.Services.Get(static _ => new Dictionary<string, FaceFittingSet>());
+        var sets = host.Services.Get<SetsByAge>();
         if (sets.TryGetValue(ageSuffix, out var found) && !found.Root.IsDestroyed && !found.Camera.IsDestroyed)
             return found;
         var camera = host.Find(CameraName);
@@ -92,7 +92,7 @@ public sealed class FaceFittingSet
     /// </summary>
     public static Vector2[] Unwrap(string ageSuffix, int size)
     {
-        var cache = Host.Current.Services.Get(static _ => new Dictionary<(string, int), Vector2[]>());
+        var cache = Host.Current.Services.Get<Unwraps>();
         lock (cache)
         {
             if (cache.TryGetValue((ageSuffix, size), out var found))
@@ -205,5 +205,22 @@ public sealed class FaceFittingSet
         o.Transform.Position = new Vector3(at.X, at.Y, 0f);
         o.AddComponent<FittingMarker>().Size = size;
         return o;
+    }
+
+    // The host's sets by age: a type of its own, so that nobody else's dictionary is taken for it.
+    private sealed class SetsByAge : Dictionary<string, FaceFittingSet>, IHostService<SetsByAge>
+    {
+        public SetsByAge()
+            : base(StringComparer.Ordinal)
+        {
+        }
+
+        public static SetsByAge Create(Host host) => new();
+    }
+
+    // The unwrapped face maps by age and size, worked out once per host.
+    private sealed class Unwraps : Dictionary<(string, int), Vector2[]>, IHostService<Unwraps>
+    {
+        public static Unwraps Create(Host host) => new();
     }
 }

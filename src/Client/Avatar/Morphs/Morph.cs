@@ -13,7 +13,7 @@ public partial class Morph
     public const string neg = "1";
     public const string pos = "2";
 
-    private static Morph? none;
+    private static readonly Lazy<Morph> none = new(static () => new Morph());
 
     private readonly string name;
     private readonly Type morphType;
@@ -62,7 +62,7 @@ public partial class Morph
     }
 
     /// <summary>The empty morph: editing it changes nothing.</summary>
-    public static Morph None => none ??= new Morph();
+    public static Morph None => none.Value;
 
     public string Name => name;
 

@@ -29,7 +29,7 @@ public partial class LocationBridge
 
         /// <summary>The current host's location service, over the machine's source (the setting KESTRIN_LOCATION) unless one was set.</summary>
         public static LocationService Service =>
-            Host.Current.Services.Get(static _ => new LocationService(new FixedLocationSource(GreskConfig.FixedLocation)));
+            Host.Current.Services.Get<LocationService>();
 
         /// <summary>Whether the user lets the app use the device's position.</summary>
         public static bool IsGpsEnabled() => Service.IsEnabledByUser;

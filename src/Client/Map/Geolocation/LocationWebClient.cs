@@ -9,8 +9,11 @@ namespace Kestrin.Client.Map.Geolocation;
 /// "X-Goog-Api-Key" header (never in the address, which ends up in logs and caches), answers on the main thread.
 /// Tests give their own transport.
 /// </summary>
-public sealed class LocationWebClient : IDisposable
+public sealed class LocationWebClient : IDisposable, IHostService<LocationWebClient>
 {
+    /// <summary>How a host makes its own.</summary>
+    public static LocationWebClient Create(Host host) => new(new WebRequests(new WebRequestOptions { Timeout = Timeout }, host));
+
     public const string KeyHeader = "X-Goog-Api-Key";
     public static readonly TimeSpan Timeout = TimeSpan.FromSeconds(15);
 
@@ -33,7 +36,7 @@ public sealed class LocationWebClient : IDisposable
 
     /// <summary>The current host's client, made on first use and disposed with the host.</summary>
     public static LocationWebClient Current =>
-        Host.Current.Services.Get(static h => new LocationWebClient(new WebRequests(new WebRequestOptions { Timeout = Timeout }, h)));
+        Host.Current.Services.Get<LocationWebClient>();
 
     /// <summary>The key of the place services: the build's setting, empty when unset.</summary>
     public static string Key => (GameManager.Instance?.Config ?? new GreskConfig()).GoogleApiKey;

@@ -31,8 +31,8 @@ public class LocalizeSearchField : Component
     public const string PlaceNotFoundKey = "LocalizeSearchField.PlaceNotFound";
     public const string MarginsRoutine = "SetContentButtonsMargins";
 
-    public static int SEARCH_FIELD_COUNT = 5;
-    public static int SEARCH_MIN_CHAR_COUNT = 3;
+    public const int SEARCH_FIELD_COUNT = 5;
+    public const int SEARCH_MIN_CHAR_COUNT = 3;
 
     public Button?[] searchButtons = new Button?[SEARCH_FIELD_COUNT];
     public TextQo?[] searchTexts = new TextQo?[SEARCH_FIELD_COUNT];

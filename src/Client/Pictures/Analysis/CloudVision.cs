@@ -189,10 +189,13 @@ public partial class CloudVision
     }
 
     private static WebRequests Requests =>
-        Host.Current.Services.Get(static h => new VisionRequests(h)).Requests;
+        Host.Current.Services.Get<VisionRequests>().Requests;
 
-    private sealed class VisionRequests : IDisposable
+    private sealed class VisionRequests : IDisposable, IHostService<VisionRequests>
     {
+        /// <summary>How a host makes its own.</summary>
+        public static VisionRequests Create(Host host) => new(host);
+
         public VisionRequests(Host host) => Requests = new WebRequests(new WebRequestOptions { Timeout = Timeout, MaxBodyBytes = 16L * 1024 * 1024 }, host);
 
         public WebRequests Requests { get; }

@@ -16,9 +16,6 @@ public static class ImageAnalysisConsent
     public const string YesKey = "CloudVision.Consent.Yes";
     public const string NoKey = "CloudVision.Consent.No";
 
-    /// <summary>The stored answers; tests give their own.</summary>
-    internal static Func<Preferences> Store { get; set; } = static () => Preferences.Default;
-
     /// <summary>Whether the address is this machine's.</summary>
     public static bool IsLocal(string url) => Uri.TryCreate(url, UriKind.Absolute, out Uri? uri) && uri.IsLoopback;
 
@@ -37,7 +34,7 @@ public static class ImageAnalysisConsent
             return;
         }
         string key = PreferencePrefix + uri.Authority.ToLowerInvariant();
-        var store = Store();
+        var store = Preferences.Default;
         if (store.GetInt(key, 0) == 1)
         {
             onAnswer(true);

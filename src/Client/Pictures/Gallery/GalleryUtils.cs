@@ -38,7 +38,7 @@ public static class GalleryUtils
     }
 
     // One upload in flight, and one set of listeners, per app (host), not per process: two clients in one process each have theirs.
-    private static Upload InFlight => Host.Current.Services.Get(static _ => new Upload());
+    private static Upload InFlight => Host.Current.Services.Get<Upload>();
 
     /// <summary>
     /// Uploads the photo as JPEG with its thumbnail. On success the sent bytes are cached under the new id before
@@ -156,8 +156,11 @@ public static class GalleryUtils
     }
 
     /// <summary>What the upload in flight sent (on success the cache holds exactly these bytes), who waits for its answer, and who follows the count.</summary>
-    private sealed class Upload
+    private sealed class Upload : IHostService<Upload>
     {
+        /// <summary>How a host makes its own.</summary>
+        public static Upload Create(Host host) => new();
+
         public Action? countChange;
         public ConnectionManager.SendingCallback? callback;
         public byte[]? photo;

@@ -43,8 +43,12 @@ public class StateShow : AbstractState
         [SharedBy.Nothing] = "Gallery.Share.Failed",
     };
 
-    /// <summary>Id of the photo shown or being fetched; shared by every viewer.</summary>
-    public static string? currentID;
+    /// <summary>Id of the photo shown or being fetched; shared by every viewer of the current host's app.</summary>
+    public static string? currentID
+    {
+        get => Host.Current.Services.Get<Shown>().Id;
+        set => Host.Current.Services.Get<Shown>().Id = value;
+    }
 
     public SceneObject? uiParent;
     public SceneObject? pageParent;
@@ -350,4 +354,11 @@ public class StateShow : AbstractState
     }
 
     private static string Text(string key) => LocalizationTable.Current.Get(key);
+
+    private sealed class Shown : IHostService<Shown>
+    {
+        public string? Id { get; set; }
+
+        public static Shown Create(Host host) => new();
+    }
 }

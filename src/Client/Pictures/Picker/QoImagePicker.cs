@@ -129,7 +129,7 @@ public class QoImagePicker : IImagePicker
     }
 
     /// <summary>The current host's downloader of pictures, with the picker's caps.</summary>
-    internal static WebRequests Downloads => Host.Current.Services.Get(static h => new PictureDownloads(h)).Requests;
+    internal static WebRequests Downloads => Host.Current.Services.Get<PictureDownloads>().Requests;
 
     private void OnPicked(Texture2D? picture)
     {
@@ -161,8 +161,11 @@ public class QoImagePicker : IImagePicker
     private static string WebAddressForLog(string url) =>
         Uri.TryCreate(url, UriKind.Absolute, out Uri? uri) ? uri.GetLeftPart(UriPartial.Path) : "(invalid address)";
 
-    private sealed class PictureDownloads : IDisposable
+    private sealed class PictureDownloads : IDisposable, IHostService<PictureDownloads>
     {
+        /// <summary>How a host makes its own.</summary>
+        public static PictureDownloads Create(Host host) => new(host);
+
         public PictureDownloads(Host host) =>
             Requests = new WebRequests(new WebRequestOptions { Timeout = DownloadTimeout, MaxBodyBytes = MaxDownloadBytes }, host);
 

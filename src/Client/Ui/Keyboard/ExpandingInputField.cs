@@ -14,7 +14,7 @@ namespace Kestrin.Client.Ui.Keyboard;
 [RequireComponent(typeof(InputField))]
 public class ExpandingInputField : Component
 {
-    public static int MAX_LINE = 13;
+    public const int MAX_LINE = 13;
 
     /// <summary>The height of the area the text is laid out in, tall enough for every line.</summary>
     public const float LayoutAreaHeight = 3000f;

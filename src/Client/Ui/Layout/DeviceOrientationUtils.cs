@@ -6,7 +6,8 @@ namespace Kestrin.Client.Ui.Layout;
 /// </summary>
 public static class DeviceOrientationUtils
 {
-    public static bool isPortraitMode;
+    // Nothing sets it: the app never switches to portrait-only.
+    public static readonly bool isPortraitMode;
 
     public static void ForcePortraitMode()
     {

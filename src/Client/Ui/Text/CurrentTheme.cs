@@ -10,13 +10,14 @@ namespace Kestrin.Client.Ui.Text;
 /// </summary>
 internal static class CurrentTheme
 {
-    private static ITemplate? standalone;
+    // Made once, never replaced: its values are the theme's constants, whichever app reads them.
+    private static readonly Lazy<ITemplate> standalone = new(static () => new TemplateEditor.GeneratedTemplate());
 
     public static ITemplate Get()
     {
         var manager = GameManager.Instance;
         if (manager != null && !manager.IsDestroyed)
             return manager.Template;
-        return standalone ??= new TemplateEditor.GeneratedTemplate();
+        return standalone.Value;
     }
 }

@@ -13,7 +13,6 @@ using View = Kestrin.Client.Avatar.Cameras.AvatarCameraController.ViewType;
 
 namespace Kestrin.Client.Tests.Pictures.Profil;
 
-[Collection(GalleryScreensCollection.Name)]
 public sealed class ProfileScreenTests
 {
     private static string Text(string key) => LocalizationTable.Current.Get(key);

@@ -17,7 +17,6 @@ using KMenu;
 namespace Kestrin.Client.Tests.Pictures.Studio;
 
 /// <summary>The photo studio in the profile scene, its requests captured: the watermark, hiding the avatar, the shot and the server's answer.</summary>
-[Collection(GalleryScreensCollection.Name)]
 public sealed class StudioTests : IDisposable
 {
     private readonly ProfileHost profile = new(withFace: true);
