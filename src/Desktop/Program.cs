@@ -183,15 +183,23 @@ public static class Program
             host.Post(() => Log.Info(FrameReportOf(host)));
         });
 
-    /// <summary>"Frame report: frame N, clock T s, under the pointer: PATH (takes presses | takes no presses | no control)".</summary>
+    /// <summary>
+    /// "Frame report: frame N, clock T s, under the pointer: nothing", or "... under the pointer: STATE at X,Y,W,H:
+    /// PATH" where STATE is "takes presses", "takes no presses" or "no control" and X,Y,W,H is where the object
+    /// under the pointer is drawn, in pixels: rows built from one template share a path, not a place.
+    /// </summary>
     private static string FrameReportOf(Host host)
     {
         SceneObject? hit = EventSystem.For(host).Raycast(host.Input.PointerPosition);
-        string under = hit == null
-            ? "nothing"
-            : hit.Path + (hit.GetComponentInParent<Selectable>() is { } control
-                ? control.IsInteractable() ? " (takes presses)" : " (takes no presses)"
-                : " (no control)");
+        string under = "nothing";
+        if (hit != null)
+        {
+            string state = hit.GetComponentInParent<Selectable>() is { } control
+                ? control.IsInteractable() ? "takes presses" : "takes no presses"
+                : "no control";
+            Rect drawn = hit.GetComponent<UiRect>()?.ScreenRect ?? default;
+            under = string.Create(CultureInfo.InvariantCulture, $"{state} at {drawn.X:0.#},{drawn.Y:0.#},{drawn.Width:0.#},{drawn.Height:0.#}: {hit.Path}");
+        }
         return string.Create(CultureInfo.InvariantCulture, $"{FrameReport}frame {host.Clock.FrameCount}, clock {host.Clock.Time:0.000} s, under the pointer: {under}");
     }
 
