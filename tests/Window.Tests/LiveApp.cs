@@ -26,8 +26,11 @@ public sealed class LiveApp : IDisposable
     // A user's click lasts about a tenth of a second, here of the app's own time.
     private const double ClickHoldSeconds = 0.1;
 
+    private const string FirstSceneLoading = "Loading scene ";
+
     private static readonly Regex FrameReportLine = new(
-        Regex.Escape(Program.FrameReport) + @"frame (?<frame>\d+), clock (?<clock>[0-9.]+) s, under the pointer: (?<under>.*)$",
+        Regex.Escape(Program.FrameReport) + @"frame (?<frame>\d+), clock (?<clock>[0-9.]+) s, under the pointer: "
+            + @"(?:nothing|(?<state>takes presses|takes no presses|no control) at (?<drawn>[-0-9.,]+): (?<under>.*))$",
         RegexOptions.CultureInvariant);
 
     private readonly Process process;
@@ -87,6 +90,8 @@ public sealed class LiveApp : IDisposable
     /// </summary>
     public FrameReport Query()
     {
+        // The app answers queries from before it loads its first scene; one sent earlier would end it.
+        WaitForLog(FirstSceneLoading);
         int answered;
         lock (this.output) answered = this.reports.Count;
         WindowFixture.Query(process, Program.FrameQuerySignal);
@@ -138,15 +143,25 @@ public sealed class LiveApp : IDisposable
 
     /// <summary>
     /// A click at a point of the window, in its pixels from the top-left, once the app shows a control there that
-    /// takes presses, named by <paramref name="control"/>: one or more whole steps of its path ("Background/OkBtn").
-    /// A button that has not come, or not yet woken, would lose the click. See <see cref="Click(Vector2)"/>.
+    /// takes presses, named by <paramref name="control"/> (one or more whole steps of its path, "Background/OkBtn"),
+    /// and it has stood still there for <see cref="LayoutFrames"/> frames. A button that has not come or not yet
+    /// woken would lose the click; a page still laying itself out would give it to the row passing under the
+    /// pointer. See <see cref="Click(Vector2)"/>.
     /// </summary>
     public void Click(Vector2 point, string control)
     {
         Xdo("mousemove", "--window", Window, Number(point.X), Number(point.Y));
+        FrameReport? since = null;
         WaitForReport(
-            r => r.TakesPresses && ("/" + r.Under + "/").Contains("/" + control + "/", StringComparison.Ordinal),
-            $"{control} to take presses at ({Number(point.X)}, {Number(point.Y)})");
+            r =>
+            {
+                if (!r.TakesPresses || !r.IsOver(control))
+                    since = null;
+                else if (since == null || !r.SameAs(since))
+                    since = r;
+                return since != null && r.Frame >= since.Frame + LayoutFrames;
+            },
+            $"{control} to take presses at ({Number(point.X)}, {Number(point.Y)}) and stand still there for {LayoutFrames} frames");
         PressAndRelease();
     }
 
@@ -250,7 +265,9 @@ public sealed class LiveApp : IDisposable
                 this.reports.Add(new FrameReport(
                     long.Parse(m.Groups["frame"].Value, CultureInfo.InvariantCulture),
                     double.Parse(m.Groups["clock"].Value, CultureInfo.InvariantCulture),
-                    m.Groups["under"].Value.TrimEnd()));
+                    m.Groups["under"].Value.TrimEnd(),
+                    m.Groups["drawn"].Value,
+                    m.Groups["state"].Value == "takes presses"));
             }
             Monitor.PulseAll(this.output);
         }
