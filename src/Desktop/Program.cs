@@ -6,6 +6,7 @@ using Kestrin.Engine;
 using Kestrin.Engine.Device;
 using Kestrin.Engine.Maps;
 using Kestrin.Engine.Raylib;
+using Kestrin.Engine.Ui;
 
 namespace Kestrin.Desktop;
 
@@ -15,6 +16,12 @@ public static class Program
     public const int Success = 0;
     public const int Failure = 1;
     public const int BadArguments = 2;
+
+    /// <summary>The start of the line that answers a frame query (SIGUSR1); see <see cref="FrameReportOf"/>.</summary>
+    public const string FrameReport = "Frame report: ";
+
+    /// <summary>The signal that asks where the frame loop is, without a terminal or a debugger: SIGUSR1 on Linux.</summary>
+    public const int FrameQuerySignal = 10;
 
     public static int Main(string[] args)
     {
@@ -37,6 +44,7 @@ public static class Program
 
         OpenLogFile();
         using var host = new Host();
+        using var answerFrameQueries = AnswerFrameQueries(host);
         try
         {
             DesktopScenes.Register(host, options.Avatars);
@@ -171,6 +179,40 @@ public static class Program
             context.Cancel = true;
             host.Post(host.RequestQuit);
         });
+
+    /// <summary>
+    /// A frame query is answered by the next frame with its number, its clock and what lies under the pointer,
+    /// so that whoever drives the window from outside (a script, a window test) can wait for frames to have run,
+    /// for the app's own time to have passed or for a control to stand where it will click, instead of guessing a
+    /// pause. Registered before the first scene loads: unanswered, the signal would end the process. The number is
+    /// Linux's; elsewhere there are no queries.
+    /// </summary>
+    private static PosixSignalRegistration? AnswerFrameQueries(Host host) =>
+        !OperatingSystem.IsLinux() ? null : PosixSignalRegistration.Create((PosixSignal)FrameQuerySignal, context =>
+        {
+            context.Cancel = true;
+            host.Post(() => Log.Info(FrameReportOf(host)));
+        });
+
+    /// <summary>
+    /// "Frame report: frame N, clock T s, under the pointer: nothing", or "... under the pointer: STATE at X,Y,W,H:
+    /// PATH" where STATE is "takes presses", "takes no presses" or "no control" and X,Y,W,H is where the object
+    /// under the pointer is drawn, in pixels: rows built from one template share a path, not a place.
+    /// </summary>
+    private static string FrameReportOf(Host host)
+    {
+        SceneObject? hit = EventSystem.For(host).Raycast(host.Input.PointerPosition);
+        string under = "nothing";
+        if (hit != null)
+        {
+            string state = hit.GetComponentInParent<Selectable>() is { } control
+                ? control.IsInteractable() ? "takes presses" : "takes no presses"
+                : "no control";
+            Rect drawn = hit.GetComponent<UiRect>()?.ScreenRect ?? default;
+            under = string.Create(CultureInfo.InvariantCulture, $"{state} at {drawn.X:0.#},{drawn.Y:0.#},{drawn.Width:0.#},{drawn.Height:0.#}: {hit.Path}");
+        }
+        return string.Create(CultureInfo.InvariantCulture, $"{FrameReport}frame {host.Clock.FrameCount}, clock {host.Clock.Time:0.000} s, under the pointer: {under}");
+    }
 
     /// <summary>The log file helps after the fact; not being able to write it is no reason not to start.</summary>
     private static void OpenLogFile()

@@ -27,20 +27,19 @@ public sealed class DesktopInputTests(WindowFixture window, ITestOutputHelper ou
     public void A_new_user_registers_with_the_keyboard_and_the_server_holds_the_name_as_typed()
     {
         window.RequireDisplay();
-        var (newUser, firstField, terms) = RegistrationLayout();
+        var (newUser, firstField, checkBox, accept) = RegistrationLayout();
         int port = NeighbourPorts.FreePair();
         using var app = window.StartApp("--server-port", port.ToString(System.Globalization.CultureInfo.InvariantCulture));
         try
         {
+            // Each click waits for its control to be laid out where it is drawn and to take presses.
             app.WaitForLog("Loading scene " + nameof(ScenesNames.LoginAndRegistration));
-            Settle();
-            app.Click(newUser);
+            app.Click(newUser.At, newUser.Control);
             // Leaving the login page starts the home-place lookup, which says so.
             app.WaitForLog("HomePlaceLookup");
-            Settle();
 
             // One click in the first field; Tab from there on. Two quick Backspaces take back the typo.
-            app.Click(firstField);
+            app.Click(firstField.At, firstField.Control);
             app.Type(Name + "xx");
             app.Keys("BackSpace", "BackSpace");
             app.Keys("Tab");
@@ -51,14 +50,13 @@ public sealed class DesktopInputTests(WindowFixture window, ITestOutputHelper ou
             app.Type(Password);
             app.Keys("Tab");
             app.Type(Password);
-            // Enter in the last field is the page's Continue.
+            // Enter in the last field is the page's Continue; the terms page opens once the server has found the
+            // name and the address free.
             app.Keys("Return");
-            Settle();
 
-            app.Click(terms.CheckBox);
-            // The tick is read when Accept is pressed: a slow frame must have taken the click first.
-            Settle();
-            app.Click(terms.Accept);
+            // The tick is read when Accept is pressed: the click has been handled by the time it returns.
+            app.Click(checkBox.At, checkBox.Control);
+            app.Click(accept.At, accept.Control);
             app.WaitForLog($"account \"{Name}\"");
 
             // The world's simulated players aside, the one account is the user's.
@@ -72,24 +70,28 @@ public sealed class DesktopInputTests(WindowFixture window, ITestOutputHelper ou
         }
     }
 
-    /// <summary>The UI takes a few frames to lay out a page that has just opened, and prints nothing when done.</summary>
-    private static void Settle() => Thread.Sleep(1500);
-
-    /// <summary>Where the login page's new-user button, page 1's first field and the terms page's check box and Accept button are drawn.</summary>
-    private static (Vector2 NewUser, Vector2 FirstField, (Vector2 CheckBox, Vector2 Accept) Terms) RegistrationLayout()
+    /// <summary>
+    /// Where the login page's new-user button, page 1's first field and the terms page's check box and Accept
+    /// button are drawn, each with the end of its path (its parent and itself), by which the app names it.
+    /// </summary>
+    private static ((Vector2 At, string Control) NewUser, (Vector2 At, string Control) FirstField, (Vector2 At, string Control) CheckBox, (Vector2 At, string Control) Accept) RegistrationLayout()
     {
         const int w = WindowSize.Width, h = WindowSize.Height;
         var newUser = LayOut(w, h, DesktopScenes.Register, nameof(ScenesNames.LoginAndRegistration), 20,
-            host => Screen(host.FindComponent<LoginPageLocalization>()!.NewUserBtn!).Center);
+            host => Target(host.FindComponent<LoginPageLocalization>()!.NewUserBtn!.SceneObject));
         var field = LayOut(w, h, DesktopScenes.Register, LoginPagesGallery.SceneName("RegisterPage1"), 30,
-            host => Screen(host.FindComponent<RegisterPage1Localization>()!.pseudoField!.Input!.SceneObject).Center);
-        var terms = LayOut(w, h, DesktopScenes.Register, LoginPagesGallery.SceneName("RegisterPage1.5"), 30, host =>
+            host => Target(host.FindComponent<RegisterPage1Localization>()!.pseudoField!.Input!.SceneObject));
+        var (checkBox, accept) = LayOut(w, h, DesktopScenes.Register, LoginPagesGallery.SceneName("RegisterPage1.5"), 30, host =>
         {
             var page = host.FindComponent<RegisterPage1_5>()!;
-            return (Screen(page.caseToggle!.SceneObject.Find("Background")!).Center, Screen(page.SceneObject.Find("PanelBtns/ContinueBtn")!).Center);
+            // The check box is pressed on its box.
+            return (Target(page.caseToggle!.SceneObject, page.caseToggle.SceneObject.Find("Background")), Target(page.SceneObject.Find("PanelBtns/ContinueBtn")!));
         });
-        return (newUser, field, terms);
+        return (newUser, field, checkBox, accept);
     }
+
+    private static (Vector2 At, string Control) Target(SceneObject control, SceneObject? pressedOn = null) =>
+        (Screen(pressedOn ?? control).Center, control.Parent!.Name + "/" + control.Name);
 
     private static List<(string Name, string Email)> Accounts(string database)
     {

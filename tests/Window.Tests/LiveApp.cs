@@ -2,6 +2,8 @@ using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
 using System.Text;
+using System.Text.RegularExpressions;
+using Kestrin.Desktop;
 using Kestrin.Engine;
 using Xunit.Sdk;
 
@@ -10,19 +12,32 @@ namespace Kestrin.Window.Tests;
 /// <summary>
 /// The app running in its window, driven through the X server with xdotool as a user drives it: the pointer
 /// moved and pressed, keys typed, the window resized. What the app prints is read as it comes, so a test can
-/// wait for a log line. <see cref="Stop"/> asks the app to quit (SIGTERM) and reads the last frame it saved.
+/// wait for a log line. It can also ask the app where its frame loop is (a frame query, a signal answered by the
+/// next frame), so a test waits for frames, for the app's own clock or for a control under the pointer, never for a
+/// guessed pause. <see cref="Stop"/> asks the app to quit (SIGTERM) and reads the last frame it saved.
 /// </summary>
 public sealed class LiveApp : IDisposable
 {
     public static readonly TimeSpan WaitLimit = TimeSpan.FromSeconds(40);
 
-    // A user's click lasts about a tenth of a second.
-    private const string ClickHold = "0.1";
+    /// <summary>Frames within which a screen just opened, resized or filled has laid itself out, with a margin.</summary>
+    public const int LayoutFrames = 10;
+
+    // A user's click lasts about a tenth of a second, here of the app's own time.
+    private const double ClickHoldSeconds = 0.1;
+
+    private const string FirstSceneLoading = "Loading scene ";
+
+    private static readonly Regex FrameReportLine = new(
+        Regex.Escape(Program.FrameReport) + @"frame (?<frame>\d+), clock (?<clock>[0-9.]+) s, under the pointer: "
+            + @"(?:nothing|(?<state>takes presses|takes no presses|no control) at (?<drawn>[-0-9.,]+): (?<under>.*))$",
+        RegexOptions.CultureInvariant);
 
     private readonly Process process;
     private readonly string display;
     private readonly string screenshot;
     private readonly StringBuilder output = new();
+    private readonly List<FrameReport> reports = new();
     private string? window;
 
     internal LiveApp(ProcessStartInfo start, string display, string dataFolder, string screenshot)
@@ -69,14 +84,95 @@ public sealed class LiveApp : IDisposable
         }
     }
 
+    /// <summary>
+    /// Asks the app where its frame loop is and waits for the answer, given by the next frame it runs: an answer
+    /// proves frames are running and that every frame after it reads input that came before the question.
+    /// </summary>
+    public FrameReport Query()
+    {
+        // The app answers queries from before it loads its first scene; one sent earlier would end it.
+        WaitForLog(FirstSceneLoading);
+        int answered;
+        lock (this.output) answered = this.reports.Count;
+        WindowFixture.Query(process, Program.FrameQuerySignal);
+        FrameReport report = default!;
+        WaitFor(
+            () =>
+            {
+                if (this.reports.Count == answered) return false;
+                report = this.reports[^1];
+                return true;
+            },
+            "an answer to a frame query");
+        return report;
+    }
+
+    /// <summary>Waits until the app has run this many whole frames (their input read and handled) after the call.</summary>
+    public void WaitFrames(int frames)
+    {
+        long first = Query().Frame;
+        // The answering frame may have read its input before the question came: whole frames are those after it.
+        WaitForReport(r => r.Frame > first + frames, $"{frames} frames after frame {first}");
+    }
+
+    /// <summary>Waits until this much of the app's own time has passed: what its timed routines wait for.</summary>
+    public void WaitAppSeconds(double seconds)
+    {
+        double from = Query().Clock;
+        WaitForReport(r => r.Clock >= from + seconds, $"{seconds:0.00} s of the app's clock after {from:0.000} s");
+    }
+
+    /// <summary>
+    /// Asks frame reports until one satisfies the condition. Each answer comes from a later frame than the one
+    /// before, so this ends as soon as the app has got there, bounded by <see cref="WaitLimit"/>.
+    /// </summary>
+    public FrameReport WaitForReport(Func<FrameReport, bool> reached, string what)
+    {
+        var clock = Stopwatch.StartNew();
+        FrameReport report;
+        while (!reached(report = Query()))
+        {
+            if (clock.Elapsed > WaitLimit)
+                throw new XunitException($"Still waiting after {WaitLimit.TotalSeconds:0} s for {what}; the last frame report: {report}.\n{Output}");
+        }
+        return report;
+    }
+
     /// <summary>The app's window, once it is there.</summary>
     public string Window => window ??= FindWindow();
 
-    /// <summary>A click (press, a tenth of a second, release) at a point of the window, in its pixels from the top-left.</summary>
+    /// <summary>
+    /// A click at a point of the window, in its pixels from the top-left, once the app shows a control there that
+    /// takes presses, named by <paramref name="control"/> (one or more whole steps of its path, "Background/OkBtn"),
+    /// and it has stood still there for <see cref="LayoutFrames"/> frames. A button that has not come or not yet
+    /// woken would lose the click; a page still laying itself out would give it to the row passing under the
+    /// pointer. See <see cref="Click(Vector2)"/>.
+    /// </summary>
+    public void Click(Vector2 point, string control)
+    {
+        Xdo("mousemove", "--window", Window, Number(point.X), Number(point.Y));
+        FrameReport? since = null;
+        WaitForReport(
+            r =>
+            {
+                if (!r.TakesPresses || !r.IsOver(control))
+                    since = null;
+                else if (since == null || !r.SameAs(since))
+                    since = r;
+                return since != null && r.Frame >= since.Frame + LayoutFrames;
+            },
+            $"{control} to take presses at ({Number(point.X)}, {Number(point.Y)}) and stand still there for {LayoutFrames} frames");
+        PressAndRelease();
+    }
+
+    /// <summary>
+    /// A click (press, a tenth of a second, release) at a point of the window. raylib polls the button once a
+    /// frame, so a press and release that fell between two frames would be lost: each waits for a frame to read it.
+    /// </summary>
     public void Click(Vector2 point)
     {
         Xdo("mousemove", "--window", Window, Number(point.X), Number(point.Y));
-        Xdo("mousedown", "1", "sleep", ClickHold, "mouseup", "1");
+        PressAndRelease();
     }
 
     /// <summary>Types the text at xdotool's own typing speed (a keystroke every 12 ms, faster than frames come).</summary>
@@ -114,6 +210,15 @@ public sealed class LiveApp : IDisposable
             // Already gone.
         }
         process.Dispose();
+    }
+
+    private void PressAndRelease()
+    {
+        Xdo("mousedown", "1");
+        WaitFrames(1);
+        WaitAppSeconds(ClickHoldSeconds);
+        Xdo("mouseup", "1");
+        WaitFrames(1);
     }
 
     private string FindWindow()
@@ -155,6 +260,15 @@ public sealed class LiveApp : IDisposable
         lock (this.output)
         {
             this.output.AppendLine(line);
+            if (FrameReportLine.Match(line) is { Success: true } m)
+            {
+                this.reports.Add(new FrameReport(
+                    long.Parse(m.Groups["frame"].Value, CultureInfo.InvariantCulture),
+                    double.Parse(m.Groups["clock"].Value, CultureInfo.InvariantCulture),
+                    m.Groups["under"].Value.TrimEnd(),
+                    m.Groups["drawn"].Value,
+                    m.Groups["state"].Value == "takes presses"));
+            }
             Monitor.PulseAll(this.output);
         }
     }

@@ -32,14 +32,13 @@ public sealed class MapTopBarTests(WindowFixture window, ITestOutputHelper outpu
             // The help is clicked once the map is up, as a user would: a click while the first frames stall is lost.
             app.WaitForLog("Help popup");
             app.WaitForLog("tiles in view are drawn");
-            app.Click(HelpOk);
+            app.Click(HelpOk, "Background/OkBtn");
             app.WaitForLog("Popup closed");
-            Settle();
-            app.Click(Field);
-            Settle();
+            app.Click(Field, "InputFieldQo");
             app.Type("Lyon");
             app.WaitForLog("LocalizeSearchField : ");
-            Settle();
+            // The suggestions' rows lay themselves out under the bar.
+            app.WaitFrames(LiveApp.LayoutFrames);
             picture = app.Stop();
         }
         finally
@@ -78,7 +77,5 @@ public sealed class MapTopBarTests(WindowFixture window, ITestOutputHelper outpu
         Assert.True(shot.Share(new PixelBox(w / 4, h * 61 / 100, w / 5, h / 30), p => p.R > 150 && p.G < 110) > 0.4f, "no red Cancel button");
         Assert.True(shot.Share(new PixelBox(w * 55 / 100, h * 61 / 100, w / 5, h / 30), p => p.G > 150 && p.R < 170 && p.B < 120) > 0.4f, "no green Validate button");
     }
-
-    private static void Settle() => Thread.Sleep(1500);
 
 }

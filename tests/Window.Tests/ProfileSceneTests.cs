@@ -14,6 +14,8 @@ public sealed class ProfileSceneTests(WindowFixture window, ITestOutputHelper ou
 {
     // The log line of a help popup asked for.
     private const string HelpAsked = "PopupManager : Help popup";
+    private const string PopupClosed = "Popup closed: ";
+    private const string OkButton = "Background/OkBtn";
 
     [SkippableFact]
     public void The_editor_home_shows_the_whole_avatar_under_the_tabs()
@@ -27,15 +29,16 @@ public sealed class ProfileSceneTests(WindowFixture window, ITestOutputHelper ou
             {
                 app.WaitForLog("Loading scene " + nameof(ScenesNames.ProfilRoot));
                 // The map passed on the way queues its help, and the editor's help opens by itself the first time:
-                // each OK closes one (the map's shorter text puts its button higher). A busy machine may take
-                // longer than the pause to ask for both.
+                // each OK closes one (the map's shorter text puts its button higher), once it has woken.
                 app.WaitFor(() => Occurrences(app.Output, HelpAsked) >= 2, "both help popups asked for");
-                Thread.Sleep(4000);
+                int closed = 0;
                 foreach (float okAt in new[] { 0.576f, 0.667f })
                 {
-                    app.Click(new Vector2(WindowSize.Width * 0.5f, WindowSize.Height * okAt));
-                    Thread.Sleep(1500);
+                    app.Click(new Vector2(WindowSize.Width * 0.5f, WindowSize.Height * okAt), OkButton);
+                    closed++;
+                    app.WaitFor(() => Occurrences(app.Output, PopupClosed) >= closed, $"help popup {closed} to close");
                 }
+                app.WaitFrames(LiveApp.LayoutFrames);
                 picture = app.Stop();
             }
             finally

@@ -34,7 +34,7 @@ public sealed class WindowFitTests(WindowFixture window, ITestOutputHelper outpu
                 app.Resize(width, height);
                 app.WaitForLog($"Window resized to {width} x {height}");
                 // The page lays itself out again at the new size within a few frames.
-                Thread.Sleep(1000);
+                app.WaitFrames(LiveApp.LayoutFrames);
                 picture = app.Stop();
             }
             finally

@@ -135,6 +135,13 @@ public sealed class WindowFixture : IDisposable
     /// <summary>Sends SIGTERM: the app quits as when its window is closed.</summary>
     internal static void Terminate(Process process) => SendSignal(process.Id, SignalTerminate);
 
+    /// <summary>Sends the app a query signal; it answers in its log (see <see cref="LiveApp.Query"/>).</summary>
+    internal static void Query(Process process, int signal)
+    {
+        if (SendSignal(process.Id, signal) != 0)
+            throw new XunitException($"The query signal could not reach the app (process {process.Id}, error {Marshal.GetLastWin32Error()}).");
+    }
+
     private static (int ExitCode, string Output, string Errors, TimeSpan Elapsed) Run(ProcessStartInfo start, TimeSpan timeout)
     {
         var output = new StringBuilder();
