@@ -34,8 +34,8 @@ public sealed class LocationSettingsTests : IDisposable
         Assert.All(sent, s => Assert.Equal("key-42", s.Headers[LocationWebClient.KeyHeader]));
         Assert.Contains("&types=address&language=en", sent[0].Url);
 
-        Environment.SetEnvironmentVariable(GreskConfig.GeocodingUrlVariable, "https://geo.example");
-        Environment.SetEnvironmentVariable(GreskConfig.IpLocationUrlVariable, "http://ip.example");
+        Set(GreskConfig.GeocodingUrlVariable, "https://geo.example");
+        Set(GreskConfig.IpLocationUrlVariable, "http://ip.example");
         tool.FindAllData(1, 2, _ => { });
         new LocationBridge.AutoLocation().GetIPSearch((_, _) => { });
         Assert.Equal(7, host.Web.Sent.Count);
