@@ -142,7 +142,8 @@ public sealed class GameServer : IAsyncDisposable, IDisposable
             var stores = new ServerStores(database);
             population = new SimulatedPopulation(options, players, stores, log);
             services = new ServerServices(
-                options, log, new ZoneCatalog(), players, accounts, Extensions, sessions, stores, population, new LoginTickets(options.TimeProvider), gold);
+                options, log, new ZoneCatalog(), players, accounts, Extensions, sessions, stores, population, new LoginTickets(options.TimeProvider), gold,
+                new MailOutbox(options.DataFolder, log, options.TimeProvider));
             try
             {
                 population.Start();
