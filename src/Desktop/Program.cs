@@ -71,6 +71,11 @@ public static class Program
             {
                 int world = mapBenchmark ? Gallery.MapFrameBenchmark.WorldFor(options.Avatars) : Kestrin.Server.ServerOptions.DefaultSimulatedPlayers;
                 server = EmbeddedServer.Start(options.ServerPort, options.ServerPort + 1, Path.Combine(AppPaths.DataFolder, "server"), world, options.HomePlace);
+                if (server.Refusal is { } refusal)
+                {
+                    Console.Error.WriteLine("Kestrin: " + refusal);
+                    return Failure;
+                }
             }
             if (mapBenchmark)
                 Gallery.MapFrameBenchmark.Attach(host, options.Avatars);

@@ -142,7 +142,8 @@ public sealed class GameServer : IAsyncDisposable, IDisposable
             var stores = new ServerStores(database);
             population = new SimulatedPopulation(options, players, stores, log);
             services = new ServerServices(
-                options, log, new ZoneCatalog(), players, accounts, Extensions, sessions, stores, population, new LoginTickets(options.TimeProvider), gold);
+                options, log, new ZoneCatalog(), players, accounts, Extensions, sessions, stores, population, new LoginTickets(options.TimeProvider), gold,
+                new MailOutbox(options.DataFolder, log, options.TimeProvider));
             try
             {
                 population.Start();
@@ -362,7 +363,8 @@ public sealed class GameServer : IAsyncDisposable, IDisposable
                 break;
             }
 
-            log.Info($"Connection #{session.Id} from {session.RemoteName}.");
+            // Logged at its first frame: a connection that only checks the port is open (the app's reachability
+            // check, every few seconds) is no news.
             var task = Task.Run(() => RunSessionAsync(session));
             sessionTasks[session.Id] = task;
             _ = task.ContinueWith(_ => sessionTasks.TryRemove(session.Id, out var _), TaskScheduler.Default);
@@ -385,7 +387,9 @@ public sealed class GameServer : IAsyncDisposable, IDisposable
     private async Task RunSessionAsync(ClientSession session)
     {
         var idleWatch = WatchIdleAsync(session);
-        var reason = "closed by the client";
+        const string ClosedByClient = "closed by the client";
+        var reason = ClosedByClient;
+        var spoke = false;
         Stream? stream = null;
         Task writing = Task.CompletedTask;
         Task processing = Task.CompletedTask;
@@ -419,6 +423,12 @@ public sealed class GameServer : IAsyncDisposable, IDisposable
                     break;
                 }
 
+                if (!spoke)
+                {
+                    spoke = true;
+                    log.Info($"Connection #{session.Id} from {session.RemoteName}.");
+                }
+
                 session.Touch();
                 if (!requests.Writer.TryWrite(frame))
                 {
@@ -436,7 +446,7 @@ public sealed class GameServer : IAsyncDisposable, IDisposable
             // What was read before the end is still answered, in order.
             requests.Writer.TryComplete();
             await processing;
-            if (session.IsClosed && reason == "closed by the client")
+            if (session.IsClosed && reason == ClosedByClient)
             {
                 reason = "closed by the server";
             }
@@ -480,7 +490,14 @@ public sealed class GameServer : IAsyncDisposable, IDisposable
 
         await idleWatch;
         protocol?.Forget(session);
-        log.WriteLast(session.Id, ServerLogLevel.Info, $"Connection #{session.Id} {reason}.");
+        if (spoke || reason != ClosedByClient)
+        {
+            log.WriteLast(session.Id, ServerLogLevel.Info, spoke ? $"Connection #{session.Id} {reason}." : $"Connection #{session.Id} from {session.RemoteName} {reason} before its first frame.");
+        }
+        else
+        {
+            log.WriteLast(session.Id, ServerLogLevel.Debug, $"Connection #{session.Id} from {session.RemoteName} closed without a frame.");
+        }
     }
 
     /// <summary>

@@ -21,4 +21,5 @@ internal sealed record ServerServices(
     ServerStores Stores,
     SimulatedPopulation Population,
     LoginTickets Tickets,
-    MapGold Gold);
+    MapGold Gold,
+    MailOutbox Mail);

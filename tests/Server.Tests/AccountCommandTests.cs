@@ -31,21 +31,35 @@ public sealed class AccountCommandTests
     }
 
     [Fact]
-    public async Task A_reset_sends_nothing_and_logs_the_same_for_a_known_and_an_unknown_address()
+    public async Task A_reset_mails_only_a_known_address_and_logs_the_same_for_a_known_and_an_unknown_one()
     {
-        await using var server = TestServer.StartFast();
-        await server.RegisterAsync("forgetful", "forgetful@example.org", Player.DefaultDigest);
-        await using var client = await server.ConnectAsync();
-        await client.LoginGuestAsync();
+        var folder = Directory.CreateTempSubdirectory("kestrin-mail-").FullName;
+        try
+        {
+            await using var server = TestServer.StartFast(o => o.DataFolder = folder);
+            await server.RegisterAsync("forgetful", "forgetful@example.org", Player.DefaultDigest);
+            string mails = Path.Combine(folder, "mail");
+            var validation = Assert.Single(Directory.GetFiles(mails));
+            await using var client = await server.ConnectAsync();
+            await client.LoginGuestAsync();
 
-        await client.SendRequestAsync("resetPassword", new ParamObject().PutText("email", "forgetful@example.org").PutText("language", "fr"));
-        await client.SendRequestAsync("resetPassword", new ParamObject().PutText("email", "nobody@example.org").PutText("language", "fr"));
-        await client.AssertAliveAsync();
+            // The address as the user types it, in another case.
+            await client.SendRequestAsync("resetPassword", new ParamObject().PutText("email", "Forgetful@example.org").PutText("language", "fr"));
+            await client.SendRequestAsync("resetPassword", new ParamObject().PutText("email", "nobody@example.org").PutText("language", "fr"));
+            await client.AssertAliveAsync();
 
-        var lines = server.Log.Lines.Where(l => l.Contains("reset")).Select(l => l[(l.IndexOf(':') + 1)..]).ToList();
-        Assert.Equal(2, lines.Count);
-        Assert.Equal(lines[0], lines[1]);
-        Assert.DoesNotContain("forgetful@example.org", server.Log.AllText);
+            var lines = server.Log.Lines.Where(l => l.Contains("reset")).Select(l => l[(l.IndexOf(':') + 1)..]).ToList();
+            Assert.Equal(2, lines.Count);
+            Assert.Equal(lines[0], lines[1]);
+            Assert.DoesNotContain("forgetful@example.org", server.Log.AllText, StringComparison.OrdinalIgnoreCase);
+            var reset = File.ReadAllLines(Assert.Single(Directory.GetFiles(mails).Except([validation])));
+            Assert.Equal(("To: forgetful@example.org", "Subject: Reset your Kestrin password"), (reset[0], reset[1]));
+            Assert.Contains(reset, l => System.Text.RegularExpressions.Regex.IsMatch(l, @"^\s*Reset code: [A-Z2-9]{8}$"));
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
     }
 
     [Fact]

@@ -140,13 +140,41 @@ public sealed class RegistrationTests
     }
 
     [Fact]
-    public async Task Registration_logs_that_a_mail_would_be_sent_and_never_the_digest()
+    public async Task Registration_writes_the_validation_mail_into_the_mail_folder_and_logs_never_the_digest()
+    {
+        var folder = Directory.CreateTempSubdirectory("kestrin-mail-").FullName;
+        try
+        {
+            await using (var server = TestServer.Start(o => o.DataFolder = folder))
+            {
+                var (_, reply) = await server.RegisterAsync("jack", "jack@example.org", GoodDigest);
+
+                Assert.True(reply.GetBool("sendingMail"));
+                Assert.DoesNotContain(GoodDigest, server.Log.AllText);
+            }
+
+            var mail = Assert.Single(Directory.GetFiles(Path.Combine(folder, "mail")));
+            var lines = File.ReadAllLines(mail);
+            Assert.Equal(("To: jack@example.org", "Subject: Validate your Kestrin account"), (lines[0], lines[1]));
+            Assert.StartsWith("Date: ", lines[2], StringComparison.Ordinal);
+            Assert.Equal(string.Empty, lines[3]);
+            Assert.Contains(lines, l => System.Text.RegularExpressions.Regex.IsMatch(l, @"^\s*Validation code: [A-Z2-9]{8}$"));
+            Assert.DoesNotContain(GoodDigest, File.ReadAllText(mail));
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    [Fact]
+    public async Task A_server_without_a_data_folder_makes_the_account_and_says_no_mail_was_sent()
     {
         await using var server = TestServer.Start();
 
-        await server.RegisterAsync("jack", "jack@example.org", GoodDigest);
+        var (_, reply) = await server.RegisterAsync("jack", "jack@example.org", GoodDigest);
 
-        Assert.Contains(server.Log.Lines, l => l.Contains("e-mail would be sent"));
-        Assert.DoesNotContain(GoodDigest, server.Log.AllText);
+        Assert.True(reply.GetBool("sendingMail"));
+        Assert.Contains(server.Log.Lines, l => l.Contains("no validation mail was sent"));
     }
 }

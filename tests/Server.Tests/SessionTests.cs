@@ -26,6 +26,39 @@ public sealed class SessionTests
         await second.AssertAliveAsync();
     }
 
+    /// <summary>The app checks every few seconds that the port is open: such a check is no news for the log.</summary>
+    [Fact]
+    public async Task A_connection_that_only_opens_the_port_leaves_no_info_line_and_one_that_speaks_logs_its_start_and_end()
+    {
+        await using var server = TestServer.Start();
+        using (var probe = new TcpClient())
+        {
+            await probe.ConnectAsync("127.0.0.1", server.Port);
+        }
+
+        await WaitForLineAsync(server.Log, "[Debug] Connection #1 from ");
+        await using (var client = await server.ConnectAsync())
+        {
+            await client.AssertAliveAsync();
+        }
+
+        await WaitForLineAsync(server.Log, "[Info] Connection #2 closed by the client.");
+        var info = server.Log.Lines.Where(l => l.StartsWith("[Info] Connection #", StringComparison.Ordinal)).ToList();
+        Assert.Equal(2, info.Count);
+        Assert.StartsWith("[Info] Connection #2 from ", info[0], StringComparison.Ordinal);
+        Assert.DoesNotContain(server.Log.Lines, l => l.StartsWith("[Info] Connection #1", StringComparison.Ordinal));
+    }
+
+    private static async Task WaitForLineAsync(ListLog log, string start)
+    {
+        var watch = System.Diagnostics.Stopwatch.StartNew();
+        while (!log.Lines.Any(l => l.StartsWith(start, StringComparison.Ordinal)))
+        {
+            Assert.True(watch.Elapsed < TestClient.ReadTimeout, "no line starting " + start);
+            await Task.Delay(10);
+        }
+    }
+
     [Fact]
     public async Task A_silent_connection_is_dropped_as_idle()
     {

@@ -140,7 +140,15 @@ public static class ProfilScene
         var input = host.Templates.Instantiate(QoInputTemplates.InputFieldQo, search);
         input.Name = LocalizeSearchField.InputName;
         input.GetComponent<UiRect>()!.Stretch();
-        search.AddComponent<LocalizeSearchField>();
+        // The suggestions to pick the home place from; they open over the rows above, as the validate row follows.
+        var list = ThemedWidgets.Rect(search, LocalizeSearchField.SearchFieldsName).SceneObject;
+        var column = list.AddComponent<VerticalLayoutGroup>();
+        column.ChildControlWidth = true;
+        column.ChildControlHeight = true;
+        column.ChildForceExpandWidth = true;
+        column.ChildForceExpandHeight = false;
+        list.AddComponent<ContentSizeFitter>().VerticalFit = FitMode.PreferredSize;
+        search.AddComponent<LocalizeSearchField>().SuggestionsAbove = true;
         return search;
     }
 

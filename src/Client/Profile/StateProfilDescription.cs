@@ -241,7 +241,11 @@ public partial class StateProfilDescription : AbstractState
         Fill(eyesDropdown, dropdownEyeOptions, EyeIndexOf(avatar.EyesType));
 
         SetText(trCity, "PanelText/TitleText", "ProfilDisplayer.OriginCity");
+        if (localizeSearchField != null)
+            localizeSearchField.OnUpdateAllData -= OnUpdateAllData;
         localizeSearchField = trCity?.GetComponentInChildren<LocalizeSearchField>(includeInactive: true);
+        if (localizeSearchField != null)
+            localizeSearchField.OnUpdateAllData += OnUpdateAllData;
         if (localizeSearchField?.InputLocalize is { } city)
         {
             city.PlaceHolder = Text("ProfilDisplayer.CityTxt.BaseTxt");

@@ -131,6 +131,8 @@ public sealed class Reachability : IDisposable, IHostService<Reachability>
             return;
         }
         Status = answer;
+        // A change is news; a check that finds what the last one found is not.
+        Log.Info($"Reachability: the game server at {ServerHost}:{ServerPort} is {(answer == NetworkReachability.NotReachable ? "not reachable" : "reachable")}");
         Changed?.Invoke(answer);
     }
 

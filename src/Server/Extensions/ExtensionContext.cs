@@ -51,6 +51,9 @@ public sealed class ExtensionContext
 
     public AccountService Accounts => services.Accounts;
 
+    /// <summary>Where the server's mails go (files of the data folder).</summary>
+    public MailOutbox Mail => services.Mail;
+
     /// <summary>The stores of everything besides accounts: messages, relations, pictures, settings and the rest.</summary>
     public ServerStores Stores => services.Stores;
 

@@ -1,3 +1,4 @@
+using Kestrin.Server.Accounts;
 using Kestrin.Server.Extensions;
 using Kestrin.Server.Handlers.Support;
 using Kestrin.Server.Logging;
@@ -70,11 +71,21 @@ public sealed class RegisterUserHandler : CommandHandler
             return;
         }
 
+        bool mailed = context.Mail.Send(player.Email, ValidationSubject, ValidationBody(player.Name, MailOutbox.NewCode())) is not null;
         context.Log.Info(
             $"Connection #{context.ConnectionId}: account \"{player.Name}\" (player {player.WireId}) registered; "
-            + "a confirmation e-mail would be sent now, but the local server sends no mail.");
-        await call.ReplyAsync(AccountCommands.SendingMail.Put(new ParamObject(), true));
+            + (mailed ? $"its validation mail is in {context.Mail.Folder}." : "no validation mail was sent."));
+        // A server that keeps no files sends no mail by design; one whose disk refused the mail says it was not sent.
+        await call.ReplyAsync(AccountCommands.SendingMail.Put(new ParamObject(), mailed || context.Mail.Folder is null));
     }
+
+    public const string ValidationSubject = "Validate your Kestrin account";
+
+    // This server lets a new account log in at once; the code stands where the service's own mail has its link.
+    private static string ValidationBody(string name, string code) =>
+        $"Hello {name},\n\nYour Kestrin account \"{name}\" is made.\n\n    Validation code: {code}\n\n"
+        + "This local server needs no validation: the account can log in already.\n"
+        + "If you did not make this account, you can ignore this mail.\n";
 
     // A float sent as a double is taken too.
     private static float? FloatOf(ParamObject request, CommandParam<float?> field) => field.Get(request) ?? (float?)request.GetDouble(field.Key);

@@ -12,7 +12,7 @@ namespace Kestrin.Server.Sessions;
 /// <summary>Answers the frames of one connection, in order: handshake, login and logout, rooms, pings, extensions.</summary>
 internal sealed class SessionProtocol
 {
-    public const string BadCredentialsMessage = "Login failed: wrong user name or password.";
+    public const string BadCredentialsMessage = "wrong user name or password.";
 
     private readonly ServerServices services;
     // Logins of one account bind one at a time; logins of different accounts never wait for each other.
@@ -222,7 +222,7 @@ internal sealed class SessionProtocol
         return session.Fits(answer)
             ? answer
             : new Frame(MessageKind.LoginError, new ParamObject()
-                .PutText(Protocol.KeyErrorMessage, "Login failed: this account's data is too large to send.")
+                .PutText(Protocol.KeyErrorMessage, "this account's data is too large to send.")
                 .PutInt(Protocol.KeyErrorCode, LoginErrorCodes.DataTooLarge));
     }
 

@@ -50,6 +50,15 @@ public sealed class LocalizationTableTests
         Assert.All(keys, key => Assert.True(table.TryGet(key, out string? text) && text.Length > 0, $"no English text for \"{key}\""));
     }
 
+    /// <summary>The app runs on a desktop: its English texts ask for a click, not for a tap of a finger.</summary>
+    [Fact]
+    public void NoEnglishTextAsksForATap()
+    {
+        var touch = new Regex(@"\b(tap|taps|tapping|swipe|pinch)\b", RegexOptions.IgnoreCase);
+        var found = Read(Path.Combine(OutputFolder, "en.json")).Where(e => touch.IsMatch(e.Value)).Select(e => e.Key + ": " + e.Value).ToList();
+        Assert.True(found.Count == 0, "texts for a touch screen:\n" + string.Join("\n", found));
+    }
+
     /// <summary>
     /// A dotted text in the client's or the desktop's code whose first part names a family of keys ("Avatar.",
     /// "Registration.", ...) is a key the app looks up: the English table must hold it, else the user sees the key.

@@ -163,7 +163,7 @@ public sealed class ConnectionTests : IDisposable
         Assert.Equal((false, 0), answer);
         Assert.Equal(1, errors);
         Assert.Equal(SfsConnection.LoginState.Error, Sfs.StateOfLogin);
-        Assert.Equal(Text("SfsConnection.Error.LoginFailed") + "Login failed: wrong user name or password.", Assert.Single(link.PopupTexts));
+        Assert.Equal(Text("SfsConnection.Error.LoginFailed") + "wrong user name or password.", Assert.Single(link.PopupTexts));
     }
 
     [Fact]

@@ -196,7 +196,8 @@ public sealed class LoginServerTests : IDisposable
         Assert.Equal(app.Game.Config.RegistrationLocationLatitude, app.Flow.DataPlayer.DataProfile!.OriginLatitude, 4);
         Assert.Contains(HomePlaceLookup.NoIpLocationLog, logLines);
 
-        app.Type(Page.EmailInput!, "rose");
+        // The page already holds the new name: only the password is typed.
+        Assert.Equal(("rose", string.Empty), (Page.EmailInput!.Text, Page.PwdInput!.Text));
         app.Type(Page.PwdInput!, Password);
         Page.ConnectionBtn!.Press();
         Assert.True(app.StepUntil(() => app.ActiveScene == nameof(ScenesNames.FirstConnection)), "the new user did not reach the avatar creation");

@@ -54,6 +54,41 @@ public sealed class CloudVisionTests : IDisposable
         return got;
     }
 
+    /// <summary>Only a service off this machine needs the key: its absence is an error there and nothing worth a log here.</summary>
+    [Theory]
+    [InlineData("http://127.0.0.1:9934", false)]
+    [InlineData("http://localhost:9934", false)]
+    [InlineData("https://vision.example.org", true)]
+    public void A_missing_key_is_logged_as_an_error_only_for_a_service_off_this_machine(string host, bool logged)
+    {
+        app.Game.Config.GOOGLE_API_KEY = string.Empty;
+        GreskConfig.ImageAnalysisHost = host;
+        var errors = new List<string>();
+        void Listen(LogLevel level, string text)
+        {
+            // Only this host's constructions: tests of other hosts run meanwhile.
+            if (level == LogLevel.Error && text.StartsWith("No API key.", StringComparison.Ordinal) && Host.Current == app.Host)
+            {
+                lock (errors)
+                    errors.Add(text);
+            }
+        }
+
+        Log.Written += Listen;
+        try
+        {
+            app.Host.MakeCurrent();
+            var vision = new CloudVision();
+            Assert.Equal(host + AnnotatePath, vision.url);
+        }
+        finally
+        {
+            Log.Written -= Listen;
+        }
+
+        Assert.Equal(logged, errors.Count == 1);
+    }
+
     [Fact]
     public void The_request_is_one_jpeg_with_two_features_posted_as_json_with_the_key_in_a_header()
     {

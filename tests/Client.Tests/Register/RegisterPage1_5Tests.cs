@@ -1,6 +1,7 @@
 using Kestrin.Client.App.Login;
 using Kestrin.Client.Tests.App;
 using Kestrin.Client.Ui;
+using Kestrin.Client.Ui.Qo;
 using Kestrin.Engine.Ui;
 using static Kestrin.Client.Tests.Register.RegisterHost;
 using P = Kestrin.Client.App.Login.RegisterPage1_5;
@@ -36,6 +37,34 @@ public sealed class RegisterPage1_5Tests : IDisposable
         Assert.Equal(Text(P.LinkValueKey), Page.link.URL);
         Assert.StartsWith("https://", Page.link.URL, StringComparison.Ordinal);
         Assert.Equal(Text(P.TitleKey), Page.link.options.pageTitle);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void TheFullTermsOpenInTheBrowserOrWhenNoneOpensAreShownInTheWindow(bool browserOpens)
+    {
+        var opened = new List<string>();
+        new Kestrin.Engine.SceneObject("InAppBrowserBridge").AddComponent<InAppBrowser>().Opener = url =>
+        {
+            opened.Add(url);
+            return browserOpens;
+        };
+
+        Page.link!.btn.Press();
+
+        Assert.Equal(new[] { Text(P.LinkValueKey) }, opened);
+        if (browserOpens)
+        {
+            Assert.Empty(app.Requested);
+            return;
+        }
+        var shown = Assert.Single(app.Requested);
+        Assert.Equal((GenericPopup.PopupType.Info, false), (shown.type, shown.native));
+        Assert.Equal(Text(P.TitleKey), shown.labelType[0].First);
+        Assert.Contains("xdg-open", shown.labelType[1].First, StringComparison.Ordinal);
+        Assert.Contains(Text(P.LinkValueKey), shown.labelType[1].First, StringComparison.Ordinal);
+        Assert.Equal(Text(P.TermsKey), shown.labelType[2].First);
     }
 
     [Fact]

@@ -54,6 +54,49 @@ public sealed class FirstAvatarFormTests : AppAgainstLocalServer
         Assert.Equal(outfit, SfsUtils.SuitsAndPropsToString(stored.DataAvatar.SuitsAndProps));
     }
 
+    [Fact]
+    public void Each_answer_of_the_form_moved_by_the_pointer_is_in_the_servers_record_and_comes_back_at_the_next_login()
+    {
+        StartServices();
+        MakeAccount(Name);
+        StartApp();
+        StepUntilGuestOnLoginPage();
+        LogInByHand(Name);
+        App.StepUntilScene(ScenesNames.FirstConnection);
+        App.StepUntil(() => App.Host.FindComponent<ViewFormAvatar>()?.ValidateBtn != null && App.Game.SceneLoader.IsLoading != true, "the form built");
+        App.Step(4);
+        string id = App.Game.CurrentPlayer!.Id!;
+
+        Choose(View.GenderDropdown!.NativeComponent, Text("Registration.Page2.GenderManBtn"));
+        Choose(View.EyesDropdown!.NativeComponent, Text("Registration.Page3.EyeDropdown.Option2"));
+        // The age: a press on the slider's track, a third of the way along.
+        var slider = View.SliderAge!.NativeComponent;
+        var track = slider.SceneObject.GetComponent<UiRect>()!.ScreenRect;
+        App.ClickAt(new System.Numerics.Vector2(track.X + track.Width / 3, track.Y + track.Height / 2));
+        int age = (int)slider.Value;
+        Assert.InRange(age, 20, 50);
+        App.Click(View.ValidateBtn!.SceneObject.GetComponent<UiRect>()!);
+        App.StepUntilScene(ScenesNames.ProfilRoot);
+
+        string birth = DateUtils.DateToFormatedString(DateTime.UtcNow.Date.AddYears(-age));
+        using (var store = new Profile.ProfileStore(DataFolder))
+        {
+            App.StepUntil(() => store.Player(id)?.Birth == birth, "the birth date on the server");
+            var stored = store.Player(id)!;
+            Assert.Equal(("M", "EyesDefaultBrown", 1f), (stored.Gender, stored.EyesType, stored.HeightAdjustment));
+            Assert.Equal(Kestrin.Wire.Avatar.AvatarGrowth.HeightAt(age), stored.Height, 2);
+        }
+
+        // The app closed and opened again: the remembered login brings the same answers back.
+        Quit();
+        StartApp();
+        App.StepUntilScene(ScenesNames.FirstConnection);
+        var again = App.Game.CurrentPlayer!;
+        Assert.Equal(("M", birth), (again.DataProfile!.Gender, again.DataProfile.Birth));
+        Assert.Equal(Kestrin.Wire.Avatar.AvatarGrowth.HeightAt(age), again.DataProfile.Height, 2);
+        Assert.Equal(("EyesDefaultBrown", 1f), (again.DataAvatar!.EyesType, again.DataAvatar.HeightAdjustment));
+    }
+
     /// <summary>Opens the dropdown with a click and clicks the option of that text in its list.</summary>
     private void Choose(Dropdown dropdown, string option)
     {

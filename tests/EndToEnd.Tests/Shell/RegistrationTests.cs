@@ -33,6 +33,12 @@ public sealed class RegistrationTests : AppAgainstLocalServer
         StartApp();
         StepUntilGuestOnLoginPage();
 
+        // A login that fails first: what it typed must not stay on the page for the new account.
+        LogInByHand("nobody-here", "a wrong password");
+        App.StepUntil(() => App.Popups.Count > 0, "the login failure");
+        App.StepUntil(() => App.Connection.IsInAnyRoom() && WaitingManager.Instance?.IsWaiting != true, "the guest room again");
+        App.Answer(App.Popups.Last());
+
         // Page 1, with the name already taken: the server's refusal, and the user stays on the page.
         App.Click(App.Page.NewUserBtn!);
         App.StepUntil(() => App.Host.FindComponent<RegisterPage1Localization>()?.pseudoField?.IsBuilt == true, "registration page 1");
@@ -68,7 +74,17 @@ public sealed class RegistrationTests : AppAgainstLocalServer
         App.StepUntil(() => App.Host.FindComponent<LoginPageLocalization>() != null && WaitingManager.Instance?.IsWaiting != true, "the login page");
         Assert.DoesNotContain(App.Popups, p => p.Content == Text(RegisterPage1_5.DeclineKey));
 
-        LogInByHand(TakenName + "2", Password);
+        // The login page holds the new account's name, no password and "remember me" off; the validation mail is written.
+        App.Step(4);
+        Assert.Equal((TakenName + "2", string.Empty), (App.Page.EmailInput!.Text, App.Page.PwdInput!.Text));
+        Assert.False(App.Page.RememberMeToggle!.IsOn);
+        var mails = Directory.GetFiles(Path.Combine(DataFolder, Server.Accounts.MailOutbox.FolderName)).Select(File.ReadAllLines).ToList();
+        var mail = Assert.Single(mails, m => m[0] == "To: " + Email);
+        Assert.Equal("Subject: Validate your Kestrin account", mail[1]);
+        Assert.Contains(mail, l => l.Contains("Validation code: ", StringComparison.Ordinal));
+
+        App.Type(App.Page.PwdInput.InputField, Password);
+        App.Click(App.Page.ConnectionBtn!);
         App.StepUntilScene(ScenesNames.FirstConnection);
 
         Assert.True(App.Connection.IsLogged());

@@ -107,6 +107,8 @@ public sealed class ShellLoginTests : AppAgainstLocalServer
         var popup = App.Popups[0];
         Assert.StartsWith(failed, popup.Content, StringComparison.Ordinal);
         Assert.True(popup.Content.Length > failed.Length, "no message of the server after " + failed);
+        // The failure is said once: the server's message gives only the reason.
+        Assert.Single(System.Text.RegularExpressions.Regex.Matches(popup.Content, "login failed", System.Text.RegularExpressions.RegexOptions.IgnoreCase));
         Assert.Equal(nameof(ScenesNames.LoginAndRegistration), App.ActiveScene);
         Assert.False(App.Connection.IsLogged());
         Assert.False(PlayerPrefsManager.Instance.HasLoginInfo());

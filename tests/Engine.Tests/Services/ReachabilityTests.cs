@@ -19,6 +19,16 @@ public sealed class ReachabilityTests
         using var reachability = new Reachability("127.0.0.1", port, TimeSpan.FromSeconds(5), host: host);
         var changes = new List<NetworkReachability>();
         reachability.Changed += changes.Add;
+        var logged = new List<string>();
+        void Listen(LogLevel level, string text)
+        {
+            if (text.StartsWith($"Reachability: the game server at 127.0.0.1:{port} ", StringComparison.Ordinal))
+            {
+                lock (logged)
+                    logged.Add(text[text.LastIndexOf(" is ", StringComparison.Ordinal)..]);
+            }
+        }
+        Log.Written += Listen;
         // The server is on this machine: reachable until a check says otherwise.
         Assert.Equal(NetworkReachability.ReachableViaLocalAreaNetwork, reachability.Status);
 
@@ -39,6 +49,9 @@ public sealed class ReachabilityTests
 
         Assert.Equal(NetworkReachability.ReachableViaLocalAreaNetwork, reachability.Status);
         Assert.Equal([NetworkReachability.NotReachable, NetworkReachability.ReachableViaLocalAreaNetwork], changes);
+        // Three checks, two changes: one line each, none for the check that found what the last one found.
+        Log.Written -= Listen;
+        Assert.Equal([" is not reachable", " is reachable"], logged);
     }
 
     private static void CheckAndWait(Reachability reachability)

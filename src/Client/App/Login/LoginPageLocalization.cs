@@ -129,6 +129,19 @@ public class LoginPageLocalization : Component
         controller.LoginWithValues(typedLogin, password);
     }
 
+    /// <summary>
+    /// A new account was just made: its name stands in the name field and the password field is empty, so that
+    /// nothing typed for an earlier, failed login is sent with it.
+    /// </summary>
+    public void ShowNewAccount(string? name)
+    {
+        if (emailInput != null)
+            emailInput.Text = name ?? string.Empty;
+        if (pwdInput != null)
+            pwdInput.Text = string.Empty;
+        isPwdAlreadyEncoded = false;
+    }
+
     /// <summary>Bound to the password field: what it holds now was typed, not stored.</summary>
     public void OnPwdValueChanged() => isPwdAlreadyEncoded = false;
 

@@ -32,6 +32,9 @@ public static class LoginPagesGallery
                 // first scene before it, the gallery makes the bar itself.
                 if (!KMenuBar.HasInstance)
                     KMenuBar.Create();
+                // So are the popups: a page's warnings and answers show as in the app.
+                if (PopupManager.Instance is not { IsDestroyed: false } popups || popups.Host != Host.Current)
+                    new SceneObject(nameof(PopupManager)).AddComponent<PopupManager>();
                 LoginScene.Build(scene);
                 new SceneObject("LoginPagesGallery").AddComponent(new PageOpener(page));
             });

@@ -18,6 +18,7 @@ public class RegisterPage1_5 : AbstractRegisterPage
     public const string AcceptBtnKey = "Registration.Page1.5.AcceptBtn";
     public const string LinkTxtKey = "Registration.Page1.5.Link.Txt";
     public const string LinkValueKey = "Registration.Page1.5.Link.Value";
+    public const string NoBrowserKey = "Registration.Page1.5.NoBrowser";
     public const string CaseCocheKey = "Registration.Page1.5.CaseCoche";
     public const string DeclineKey = "Registration.Page1.5.WarningPopupDecline";
 
@@ -58,6 +59,21 @@ public class RegisterPage1_5 : AbstractRegisterPage
         return true;
     }
 
+    /// <summary>
+    /// The full terms could not be opened in a browser (a desktop without one, or without xdg-open): the window
+    /// says so and shows the terms itself, with the address of their page.
+    /// </summary>
+    public void ShowTermsInApp()
+    {
+        var lines = new List<Kestrin.Client.Net.Tuple<string, TextQo.TextType>>
+        {
+            new(Text(TitleKey), TextQo.TextType.PopupTitle),
+            new(string.Format(System.Globalization.CultureInfo.InvariantCulture, Text(NoBrowserKey), Text(LinkValueKey)), TextQo.TextType.PopupContent),
+            new(Text(TermsKey), TextQo.TextType.PopupContent),
+        };
+        PopupManager.Instance?.ShowPopup(GenericPopup.PopupType.Info, lines, null, string.Empty, false);
+    }
+
     /// <summary>The terms are not accepted: the user is told that they must be.</summary>
     public void Decline() => ShowWarning(Text(DeclineKey));
 
@@ -70,6 +86,8 @@ public class RegisterPage1_5 : AbstractRegisterPage
         continueBtnTxt = SceneObject.Find("PanelBtns/ContinueBtn/Text")?.GetComponent<TextQo>();
         caseToggle = SceneObject.Find("Content/ToggleQo")?.GetComponent<ToggleQo>();
         link = SceneObject.Find("Content/LinkQo")?.GetComponent<LinkQo>();
+        if (link != null)
+            link.onOpenFailed = ShowTermsInApp;
         backBtn = SceneObject.Find("PanelBtns/BackBtn")?.GetComponent<Button>();
         continueBtn = SceneObject.Find("PanelBtns/ContinueBtn")?.GetComponent<Button>();
         backBtn?.OnClick.AddListener(OnBack);

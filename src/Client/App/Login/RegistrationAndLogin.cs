@@ -170,6 +170,7 @@ public class RegistrationAndLogin : Component
             rememberMe.IsOn = false;
         HideWaits();
         ClickGoToLoginPage();
+        SceneObject.GetComponentInChildren<LoginPageLocalization>(includeInactive: true)?.ShowNewAccount(dataPlayer.DataProfile?.Name);
         PopupManager.Instance?.ShowPopup(GenericPopup.PopupType.Warning, Text(ValidateAccountKey), false);
     }
 

@@ -104,6 +104,9 @@ public class LocalizeSearchField : Component
     /// <summary>The number of suggestions the last readable answer gave (at most 5).</summary>
     public int ShownCount => shownCount;
 
+    /// <summary>The suggestions open above the field, for a field with rows drawn after it (a form's last field).</summary>
+    public bool SuggestionsAbove { get; set; }
+
     /// <summary>Whether the last layout was a popup's (kept for the older callers).</summary>
     public bool IsDrawnAsPopup { get; private set; }
 
@@ -256,8 +259,8 @@ public class LocalizeSearchField : Component
         float height = own.Rect.Height > 0 ? own.Rect.Height : PlaceSearchTemplates.FieldHeight;
         list.AnchorMin = new Vector2(0, 1);
         list.AnchorMax = new Vector2(1, 1);
-        list.Pivot = new Vector2(0.5f, 1);
-        list.AnchoredPosition = new Vector2(0, -(height + marginTopOffset));
+        list.Pivot = new Vector2(0.5f, SuggestionsAbove ? 0 : 1);
+        list.AnchoredPosition = new Vector2(0, SuggestionsAbove ? 0 : -(height + marginTopOffset));
         list.SizeDelta = new Vector2(0, list.SizeDelta.Y);
         foreach (Button? button in searchButtons)
         {

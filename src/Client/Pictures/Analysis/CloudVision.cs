@@ -35,7 +35,8 @@ public partial class CloudVision
     {
         url = GreskConfig.ImageAnalysisHost + AnnotatePath;
         apiKey = (GameManager.Instance?.Config ?? new GreskConfig()).GoogleApiKey;
-        if (string.IsNullOrEmpty(apiKey))
+        // The local service on this machine takes requests without a key: only a remote one refuses them.
+        if (string.IsNullOrEmpty(apiKey) && !ImageAnalysisConsent.IsLocal(url))
             Log.Error("No API key. Please set your API key into the \"Web Cam Texture To Cloud Vision(Script)\" component.");
     }
 

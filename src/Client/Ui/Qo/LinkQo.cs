@@ -38,6 +38,9 @@ public class LinkQo : QoComponent
 
     public void SetLink(string url) => URL = url;
 
+    /// <summary>Called when the page could not be opened (no browser on this machine), so that the owner can say so.</summary>
+    public Action? onOpenFailed;
+
     public void SetPageTitle(string title)
     {
         options.pageTitle = title ?? string.Empty;
@@ -55,7 +58,8 @@ public class LinkQo : QoComponent
             Log.Error($"LinkQo on {SceneObject.Path}: no browser bridge, {URL} not opened");
             return;
         }
-        bridge.OpenURL(URL, options);
+        if (!bridge.OpenURL(URL, options))
+            onOpenFailed?.Invoke();
     }
 
     protected override void OnCreated()

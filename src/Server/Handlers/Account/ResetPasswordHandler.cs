@@ -5,12 +5,14 @@ using Kestrin.Wire.Contract;
 namespace Kestrin.Server.Handlers.Account;
 
 /// <summary>
-/// "resetPassword": a real server would mail a reset link to the address when an account uses it. The local server
-/// sends no mail and does not even look the address up; it only logs, in the same words for every address, so
-/// that neither the client nor the log tells which addresses have accounts. There is no reply.
+/// "resetPassword": when an account uses the address, its reset mail goes into the server's mail folder. The log
+/// says the same words for every address, so that neither the client nor the log tells which addresses have
+/// accounts. There is no reply.
 /// </summary>
 public sealed class ResetPasswordHandler : CommandHandler
 {
+    public const string ResetSubject = "Reset your Kestrin password";
+
     public override ExtensionCommand Contract => AccountCommands.ResetPassword;
 
     protected override Task HandleAsync(CommandCall call)
@@ -22,8 +24,21 @@ public sealed class ResetPasswordHandler : CommandHandler
             return Task.CompletedTask;
         }
 
-        call.LogInfo("password reset asked; a reset mail would be sent now if an account uses the address, "
-                     + "but the local server sends no mail.");
+        var context = call.Context;
+        if (context.Players.FindCredentials(email!) is { } account && context.Players.Find(account.PlayerId) is { } player)
+        {
+            context.Mail.Send(player.Email, ResetSubject, ResetBody(player.Name, MailOutbox.NewCode()));
+        }
+
+        call.LogInfo(context.Mail.Folder is { } folder
+            ? $"password reset asked; the reset mail is in {folder} if an account uses the address."
+            : "password reset asked; this server keeps no data folder, so no reset mail was sent.");
         return Task.CompletedTask;
     }
+
+    // No page of this server takes the code yet; the mail says so rather than promise a reset.
+    private static string ResetBody(string name, string code) =>
+        $"Hello {name},\n\nSomeone asked to reset the password of your Kestrin account \"{name}\".\n\n    Reset code: {code}\n\n"
+        + "This local server has no page to enter the code yet: your password stays as it is.\n"
+        + "If you did not ask for this, you can ignore this mail.\n";
 }
