@@ -21,15 +21,7 @@ public sealed class GeolocUpdateHandler : PlayerCommandHandler
 
     protected override async Task HandleAsync(PlayerCall call)
     {
-        string? refusal;
-        try
-        {
-            refusal = Apply(call);
-        }
-        catch (RecordDecodingException ex)
-        {
-            refusal = ex.Message;
-        }
+        string? refusal = RefusalOf(() => Apply(call));
 
         if (refusal is not null)
         {

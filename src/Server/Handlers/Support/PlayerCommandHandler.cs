@@ -46,6 +46,19 @@ public abstract class PlayerCommandHandler : CommandHandler
 
     protected abstract Task HandleAsync(PlayerCall call);
 
+    /// <summary>What <paramref name="apply"/> refuses, or null; a record field that does not decode is refused too.</summary>
+    protected static string? RefusalOf(Func<string?> apply)
+    {
+        try
+        {
+            return apply();
+        }
+        catch (RecordDecodingException ex)
+        {
+            return ex.Message;
+        }
+    }
+
     /// <summary>Absent or empty means the sender named nobody; any other value must be the player's own id.</summary>
     internal static bool IsOwnId(ParamObject request, string key, string ownId)
     {

@@ -14,15 +14,7 @@ public abstract class PlayerUpdateHandler : PlayerCommandHandler
 
     protected sealed override async Task HandleAsync(PlayerCall call)
     {
-        string? refusal;
-        try
-        {
-            refusal = Apply(call);
-        }
-        catch (RecordDecodingException ex)
-        {
-            refusal = ex.Message;
-        }
+        string? refusal = RefusalOf(() => Apply(call));
 
         if (refusal is not null)
         {
