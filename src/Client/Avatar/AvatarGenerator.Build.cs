@@ -183,7 +183,7 @@ public partial class AvatarGenerator
 
         if (ColorUtils.IsHexRGB(dataAvatar.SkinColor))
         {
-            colorHandler?.ApplySkinColor(ColorUtils.StringToColor(dataAvatar.SkinColor));
+            colorHandler?.ApplySkinColor(SkinColorOf(dataAvatar));
         }
         else
         {
@@ -192,6 +192,16 @@ public partial class AvatarGenerator
         maskTool?.Update();
         joiner?.MarkDirty();
         joiner?.Refresh();
+    }
+
+    /// <summary>
+    /// The skin colour a record shows. A record that never had a face still holds the record's initial "000000",
+    /// which no face measured: it shows the default face's skin of the player's gender, not black arms and neck.
+    /// </summary>
+    public Color SkinColorOf(DataAvatar dataAvatar)
+    {
+        bool unset = dataAvatar.SkinColor == new DataAvatar().SkinColor && dataAvatar.TextureFace is not { Length: > 0 };
+        return unset ? AvatarFaceLook.Default(dataPlayer?.DataProfile?.Gender ?? "M").Skin : ColorUtils.StringToColor(dataAvatar.SkinColor);
     }
 
     /// <summary>A member name other than "None"; numbers and unknown names are refused.</summary>

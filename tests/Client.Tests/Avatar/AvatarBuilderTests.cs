@@ -37,6 +37,25 @@ public sealed class AvatarBuilderTests
         return t.EncodePng();
     }
 
+    [Theory]
+    [InlineData("F", false, "")]
+    [InlineData("M", false, "")]
+    // A colour measured on a face is shown as it is, even black.
+    [InlineData("F", true, "000000")]
+    public void A_record_fresh_from_the_first_form_shows_the_default_skin_on_body_and_head_not_black(string gender, bool withFace, string expected)
+    {
+        // What the first avatar form leaves: gender, eyes and age, the skin still the record's initial text.
+        var avatar = new DataAvatar { EyesType = "EyesDefaultBrown" };
+        if (withFace)
+            avatar.TextureFace = FacePng(Color.FromRgba32(200, 150, 120));
+        var (_, b) = Build(Player(gender, 14, avatar), light: false);
+
+        string want = expected.Length > 0 ? expected : AvatarFaceLook.Default(gender).SkinHex;
+        var body = b.RootCharacter!.Find("Body")!.GetComponent<SkinnedMeshRenderer>()!.Material;
+        Assert.Equal(want, ColorUtils.ColorToString(body.GetColor("_SkinColor1")));
+        Assert.Equal(want, ColorUtils.ColorToString(b.Head!.GetComponent<Renderer>()!.Material.GetColor("_SkinColor1")));
+    }
+
     [Fact]
     public void A_record_builds_an_avatar_with_its_parts_colours_face_and_height()
     {

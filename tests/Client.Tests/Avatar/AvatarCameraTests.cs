@@ -96,6 +96,41 @@ public sealed class AvatarCameraTests : IDisposable
         Assert.Equal(View.Top, rig.LastView);
     }
 
+    // Where the editor's panels stand on the 1080 x 1920 reference, as fractions of the window's height from the top:
+    // the top bar's bottom (with the morphs' tab strip under it), the morph slider card's top, the thumbnails' top.
+    private const float TopBar = 180f / 1920f, TopBarWithTabs = 360f / 1920f, SliderCard = 1060f / 1920f, Thumbnails = 1280f / 1920f;
+
+    [Theory]
+    // The smallest child, a teenager of middle height and the tallest teenager.
+    [InlineData(4, 1)]
+    [InlineData(13, 0)]
+    [InlineData(17, 2)]
+    public void The_head_and_top_views_keep_the_head_below_the_titles_and_the_mouth_above_the_panels(int age, int heightOption)
+    {
+        var avatar = Avatar(age, heightOption);
+        rig.UpdateCamsPositions(avatar);
+        var head = avatar.Head!;
+        var shape = AvatarContent.HeadShape(avatar.AgeSuffix);
+        float hairTop = avatar.GetPartObjects(AvatarGenerator.AvatarPartType.Hairs)!.SelectMany(o => o.GetComponentsInChildren<Renderer>()).Max(r => r.Bounds.Max.Y);
+        Vector3 mouth = head.Transform.TransformPoint(new Vector3(0f, shape.MouthY, shape.Front));
+        Vector3 chin = head.Transform.TransformPoint(new Vector3(0f, shape.ChinY, shape.Front));
+        Vector3 top = new(mouth.X, Math.Max(hairTop, head.GetComponentInChildren<Renderer>()!.Bounds.Max.Y), mouth.Z);
+        float H = host.ScreenHeight;
+
+        rig.SetView(View.Head, true);
+        float headTop = Render.WorldToScreenPoint(top).Y / H, headMouth = Render.WorldToScreenPoint(mouth).Y / H, headChin = Render.WorldToScreenPoint(chin).Y / H;
+        rig.SetView(View.Top, true);
+        float topTop = Render.WorldToScreenPoint(top).Y / H;
+
+        string seen = $"head view: top {headTop:F3}, mouth {headMouth:F3}, chin {headChin:F3}; top view: head top {topTop:F3}";
+        // The morphs' head view: the whole head under the tab strip, the mouth and chin above the slider card.
+        Assert.True(headTop > TopBarWithTabs, seen);
+        Assert.True(headChin < SliderCard, seen);
+        // The hair's and the tops' views: the head under the top bar's title.
+        Assert.True(topTop > TopBar + 0.02f, seen);
+        Assert.True(headMouth < Thumbnails, seen);
+    }
+
     [Fact]
     public void A_view_is_reached_by_a_smooth_glide_and_asking_again_mid_way_lets_it_arrive()
     {

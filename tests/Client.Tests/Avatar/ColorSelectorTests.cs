@@ -12,6 +12,7 @@ public sealed class ColorSelectorTests : IDisposable
     private const float Frame = 0.02f;
     private readonly Host host;
     private readonly List<Color> reported = new();
+    private readonly List<bool> picks = new();
     private readonly ColorSelectorModule module;
     private int hidden;
 
@@ -22,6 +23,7 @@ public sealed class ColorSelectorTests : IDisposable
         ColorSelectorTemplates.Register(host);
         module = host.Templates.Instantiate(ColorSelectorTemplates.ModulePath).GetComponent<ColorSelectorModule>()!;
         module.OnColorChange += reported.Add;
+        module.OnColorChange += _ => picks.Add(module.IsUserPick);
         module.OnHide += () => hidden++;
     }
 
@@ -98,6 +100,9 @@ public sealed class ColorSelectorTests : IDisposable
         PresetPanel.Children[3].GetComponent<ColorBtn>()!.OnClickColorBtn();
         Assert.Equal("5278A3", Hex(reported[^1]));
         Assert.Equal("5278A3", Hex(module.CurrentColor));
+        Assert.True(picks[^1]);
+        Assert.False(module.IsUserPick);
+        Assert.False(picks[0]);
 
         PresetPanel.Children[9].GetComponent<ColorBtn>()!.OnClickColorBtn();
         Assert.True(module.IsWheelShown);
@@ -112,8 +117,10 @@ public sealed class ColorSelectorTests : IDisposable
         module.PresetColorList = Palette(9);
         Open();
 
-        // The palette's default, the wheel's mix before its first frame (none), then the mix at its centre.
+        // The palette's default, the wheel's mix before its first frame (none), then the mix at its centre:
+        // none of them is the user's pick.
         Assert.Equal(new[] { "B8B8B8", "000000", "843B3B" }, reported.Select(Hex).ToArray());
+        Assert.Equal(new[] { false, false, false }, picks);
         var centre = Wheel.FinalColor;
         Assert.Equal(0.516f, centre.R, 2);
         Assert.Equal(0.233f, centre.G, 2);
@@ -137,6 +144,7 @@ public sealed class ColorSelectorTests : IDisposable
         TouchWheel(x, y);
         Assert.Equal(Color.HsvToRgb(hue, 1f, 1f), Wheel.SelectedHueColor);
         Assert.Equal(before + 1, reported.Count);
+        Assert.True(picks[^1], "a touch on the wheel is the user's pick");
         Assert.Equal(Vector2.Zero, Wheel.InnerDelta);
         var cursor = Wheel.outerCursor!.Transform.LocalPosition;
         Assert.Equal(0.225f, new Vector2(cursor.X, cursor.Y).Length(), 3);

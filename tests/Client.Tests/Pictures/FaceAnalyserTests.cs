@@ -29,8 +29,8 @@ public sealed class FaceAnalyserTests
         { "landmarks in another order", () => FaceAnswers.Answer(Reversed()), new[] { true, true, true, true } },
         // Ears 110 and 150 px from the eyes' middle: 1.36 one way...
         { "turned to one side", () => FaceAnswers.Answer(FaceAnswers.With(LandmarkType.RIGHT_EAR_TRAGION, 450, 380)), new[] { true, false, true, true } },
-        // ...and 0.73 the other, which a one-sided bound would let through.
-        { "turned to the other side", () => FaceAnswers.Answer(FaceAnswers.With(LandmarkType.RIGHT_EAR_TRAGION, 380, 380)), new[] { true, false, true, true } },
+        // ...and 0.73 the other, which passes: only the one ratio is bounded (a lower bound refused real frontal faces).
+        { "turned a little to the other side", () => FaceAnswers.Answer(FaceAnswers.With(LandmarkType.RIGHT_EAR_TRAGION, 380, 380)), new[] { true, true, true, true } },
         { "a jaw lower on one side", () => FaceAnswers.Answer(FaceAnswers.With(LandmarkType.CHIN_LEFT_GONION, 210, 520)), new[] { true, false, true, true } },
         { "an ear on the eyes' middle", () => FaceAnswers.Answer(FaceAnswers.With(LandmarkType.LEFT_EAR_TRAGION, 300.5f, 380)), new[] { true, false, true, true } },
         { "an open mouth", () => FaceAnswers.Answer(FaceAnswers.With(LandmarkType.LOWER_LIP, 300, 500)), new[] { true, true, false, true } },
@@ -55,10 +55,13 @@ public sealed class FaceAnalyserTests
     }
 
     [Fact]
-    public void A_sub_pixel_distance_truncates_to_zero_which_is_no_frontal_face()
+    public void A_sub_pixel_distance_truncates_to_zero_and_the_zero_ratio_is_below_the_bound()
     {
-        // The right ear 0.9 px from the eyes' middle gives 0 / 110: a face seen wholly from one side.
+        // The right ear 0.9 px from the eyes' middle gives 0 / 110, which the one-sided bound lets through; the
+        // other way round (0 as the divisor) has no ratio and fails.
         var (analyser, _) = Check(FaceAnswers.Answer(FaceAnswers.With(LandmarkType.RIGHT_EAR_TRAGION, 300.9f, 380)));
+        Assert.True(analyser.IsValid(Pass_Condition.FacePhoto));
+        (analyser, _) = Check(FaceAnswers.Answer(FaceAnswers.With(LandmarkType.LEFT_EAR_TRAGION, 300.9f, 380)));
         Assert.False(analyser.IsValid(Pass_Condition.FacePhoto));
     }
 

@@ -9,8 +9,11 @@ using Kestrin.Client.Content.Avatar;
 using Kestrin.Client.Pictures.Capture;
 using Kestrin.Client.Pictures.Picker;
 using Kestrin.Client.Tests.Link;
+using Kestrin.Client.Ui;
 using Kestrin.Engine;
+using Kestrin.Engine.Localisation;
 using Kestrin.Tests.Shared;
+using static Kestrin.Client.Pictures.Analysis.CloudVision;
 using Steps = Kestrin.Client.Avatar.Customization.StateProfilCustomization.States;
 
 namespace Kestrin.Client.Tests.Pictures;
@@ -133,16 +136,30 @@ public sealed class FaceCaptureFlowTests : IDisposable
     }
 
     [Theory]
-    [InlineData("an outage", "")]
-    [InlineData("two faces", "two")]
-    public void A_photo_the_analysis_cannot_use_ends_on_the_failure_page_with_the_overlay_lifted(string what, string kind)
+    [InlineData("an outage", "", "NoAnswer")]
+    [InlineData("two faces", "two", "ManyFaces")]
+    [InlineData("an open mouth", "open", "MouthClose")]
+    [InlineData("a turned face", "turned", "FacePhoto")]
+    public void A_photo_the_analysis_cannot_use_ends_on_the_failure_page_naming_why_with_the_overlay_lifted(string what, string kind, string reason)
     {
-        answer = () => kind == "two" ? FaceAnswers.Json(FaceAnswers.Answer(FaceAnswers.Face(), FaceAnswers.Face())) : string.Empty;
+        answer = () => kind switch
+        {
+            "two" => FaceAnswers.Json(FaceAnswers.Answer(FaceAnswers.Face(), FaceAnswers.Face())),
+            "open" => FaceAnswers.Json(FaceAnswers.Answer(FaceAnswers.With(LandmarkType.LOWER_LIP, 300, 500))),
+            "turned" => FaceAnswers.Json(FaceAnswers.Answer(FaceAnswers.With(LandmarkType.RIGHT_EAR_TRAGION, 450, 380))),
+            _ => string.Empty,
+        };
         PickAndAccept();
         var control = Step<StateControlPicture>();
         app.StepUntil(() => !waiting.IsWaiting, what + ": the overlay lifted");
         Assert.Equal(nameof(Steps.ControlPicture), machine.CurrentKeyState);
         Assert.True(control.Layout.ActiveSelf);
+        // The page says what to change, not only that it failed: the one reason, and the page's first line above it.
+        string expected = LocalizationTable.Current.Get("Avatar.FaceCreation.Failure." + reason);
+        Assert.NotEqual("Avatar.FaceCreation.Failure." + reason, expected);
+        Assert.Equal(expected, control.ReasonText);
+        var shown = control.Layout.Find("PanelRoot/PanelInstructions/InstructionsTitle/PanelComponent/Text")!.GetComponent<TextQo>()!.Text;
+        Assert.EndsWith("\n" + expected, shown);
         control.ButtonAt("PanelRoot/PanelBtns/BackBtn")!.Press();
         Assert.Equal(nameof(Steps.TakePicture), machine.CurrentKeyState);
         Assert.Null(data.photoTaken);

@@ -92,7 +92,7 @@ public sealed class CustomizationStatesTests : IDisposable
         canvas.Find(CustomizationTemplates.ChangeColorBtn)!.GetComponent<Button>()!.Press();
         app.Step(2);
         // A tap on a colour of the selector's grid does this.
-        look.ColorSelector!.ChangeSelectedColorTo(Color.FromRgba32(0x3C, 0x8D, 0x2F));
+        look.ColorSelector!.PickColor(Color.FromRgba32(0x3C, 0x8D, 0x2F));
         PressOk();
 
         var (saved, sticker) = Stored();

@@ -68,4 +68,25 @@ public sealed class FaceAnalysisTests : IDisposable
         Assert.False(nobody.IsValid(Pass_Condition.OneFace));
         Assert.Empty(nobody.VisionResponses!.responses[0].faceAnnotations);
     }
+
+    public static TheoryData<string, string, int[], bool, bool> RealFaces() => new()
+    {
+        // Photo, the part (x, y, w, h), then the frontal and the closed-mouth verdicts.
+        // Looking at the camera, lips closed: one jaw side shows a little more than the other (ratio 0.64).
+        { "sample6.jpg, the woman at the left", "sample6.jpg", new[] { 61, 270, 587, 693 }, true, true },
+        // A wide smile showing the teeth.
+        { "sample6.jpg, the second woman", "sample6.jpg", new[] { 515, 107, 501, 728 }, false, false },
+    };
+
+    [Theory]
+    [MemberData(nameof(RealFaces))]
+    public void The_frontal_and_mouth_checks_judge_real_faces_as_they_look(string what, string photo, int[] part, bool frontal, bool mouthClosed)
+    {
+        FaceAnalyser analyser = Check(FacePhotos.Cut(FacePhotos.Read(photo), SkiaSharp.SKRectI.Create(part[0], part[1], part[2], part[3])));
+
+        Assert.True(analyser.IsValid(Pass_Condition.OneFace), what);
+        Assert.True(analyser.IsValid(Pass_Condition.FullFace), what);
+        Assert.True(frontal == analyser.IsValid(Pass_Condition.FacePhoto), $"{what}: frontal {!frontal}");
+        Assert.True(mouthClosed == analyser.IsValid(Pass_Condition.MouthClose), $"{what}: mouth closed {!mouthClosed}");
+    }
 }

@@ -78,7 +78,7 @@ public sealed class AvatarShapingTests : AppAgainstLocalServer
         App.Step(3);
         // The selector opens on its wheel; a colour picked on it reaches the top at once.
         Assert.True(tops.ColorSelector!.IsWheelShown || tops.ColorSelector.IsPresetShown);
-        tops.ColorSelector.ChangeSelectedColorTo(Color.FromRgba32(0x2E, 0x8B, 0x57));
+        tops.ColorSelector.PickColor(Color.FromRgba32(0x2E, 0x8B, 0x57));
         App.Step();
         string colour = ColorUtils.ColorToString(tops.CurrentColor);
         // The selector's card lies over the OK button: the button is pressed as its click would.

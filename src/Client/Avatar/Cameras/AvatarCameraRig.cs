@@ -47,7 +47,8 @@ public static class AvatarCameraRig
         controller.renderCamera = render;
         (controller.targetDefault, controller.cameraDefault) = View(root, "Default", new Vector3(0f, 0.80f, 0f), 0.05f, 1.0f);
         (controller.targetHead, controller.cameraHead) = View(root, "Head", new Vector3(0f, 1.25f, 0f), 0.0f, 0.35f);
-        (controller.targetTop, controller.cameraTop) = View(root, "Top", new Vector3(0f, 1.10f, 0f), -0.25f, 0.45f);
+        // The upper body's view looks only a little below the neck: at its size, more would put the head under the title bar.
+        (controller.targetTop, controller.cameraTop) = View(root, "Top", new Vector3(0f, 1.10f, 0f), -0.06f, 0.45f);
         (controller.targetBottom, controller.cameraBottom) = View(root, "Bottom", new Vector3(0f, 0.75f, 0f), -0.50f, 1.0f);
         (controller.targetFeet, controller.cameraFeet) = View(root, "Feet", Vector3.Zero, -0.02f, 0.4f);
         AvatarCameraController.CopyView(render, controller.cameraDefault);

@@ -99,7 +99,13 @@ public sealed class ColorPreset : Component
 
     private static bool Same(Color a, Color b) => a.R8 == b.R8 && a.G8 == b.G8 && a.B8 == b.B8;
 
-    public void OnClickColorBtn(Color color) => SelectColor(color);
+    /// <summary>A swatch tapped: the user's pick.</summary>
+    public void OnClickColorBtn(Color color)
+    {
+        mSelectedColor = color;
+        MarkSelected();
+        mColorSelectorModule?.PickColor(color);
+    }
 
     /// <summary>The wheel button: its colour means nothing, it opens the wheel page.</summary>
     public void OnClickColorSelectorBtn(Color color) => mColorSelectorModule?.ShowColorSelector();

@@ -197,11 +197,23 @@ public sealed class ColorSelector : Component
         var local = Wheel.InverseTransformPoint(hit.Point);
         var delta = new Vector2(local.X, local.Y);
         float distance = delta.Length();
-        if (distance > RingMinDistance)
-            SelectOuterColor(delta);
-        else if (distance < TriangleMaxDistance)
-            SelectInnerColor(delta);
+        userTouch = true;
+        try
+        {
+            if (distance > RingMinDistance)
+                SelectOuterColor(delta);
+            else if (distance < TriangleMaxDistance)
+                SelectInnerColor(delta);
+        }
+        finally
+        {
+            userTouch = false;
+        }
     }
+
+    // Set while a touch on the wheel is being handled: the colour it mixes is the user's pick, unlike the
+    // colours the page reports when it opens or starts.
+    private bool userTouch;
 
     public void SelectOuterColor(Vector2 delta)
     {
@@ -220,7 +232,10 @@ public sealed class ColorSelector : Component
             return;
         float a = HueWeight(u);
         finalColor = new Color(a * selectedHueColor.R + v, a * selectedHueColor.G + v, a * selectedHueColor.B + v, 1f);
-        colorSelectorModule?.ChangeSelectedColorTo(finalColor);
+        if (userTouch)
+            colorSelectorModule?.PickColor(finalColor);
+        else
+            colorSelectorModule?.ChangeSelectedColorTo(finalColor);
         if (innerCursor != null)
             innerCursor.Transform.LocalPosition = new Vector3(delta.X, delta.Y, CursorZ);
         innerDelta = delta;

@@ -38,6 +38,12 @@ public sealed class ColorSelectorModule : Component
     public Color CurrentColor => currentColor;
 
     /// <summary>
+    /// True while the colour being reported is one the user picked (a swatch tapped, the wheel touched); the
+    /// module also reports colours when it opens or changes page, which an owner should not take as a choice.
+    /// </summary>
+    public bool IsUserPick { get; private set; }
+
+    /// <summary>
     /// The palette of the preset page. Setting it rebuilds the buttons and selects the palette's default colour
     /// (clear when none), which is reported.
     /// </summary>
@@ -114,6 +120,21 @@ public sealed class ColorSelectorModule : Component
     {
         currentColor = color;
         OnColorChange?.Invoke(color);
+    }
+
+    /// <summary>A colour the user picked: reported as every other, marked as a pick while it is.</summary>
+    public void PickColor(Color color)
+    {
+        bool was = IsUserPick;
+        IsUserPick = true;
+        try
+        {
+            ChangeSelectedColorTo(color);
+        }
+        finally
+        {
+            IsUserPick = was;
+        }
     }
 
     /// <summary>

@@ -37,7 +37,7 @@ public partial class StateLook
                 module.Destroy();
                 return;
             }
-            colorSelector.OnColorChange += OnColorChange;
+            colorSelector.OnColorChange += OnSelectorColorChange;
             colorSelector.OnHide += OnColorSelectorHiden;
         }
         IColorsList? palette = avatarGenerator?.Colors?.GetPresetColors(type);
@@ -50,6 +50,14 @@ public partial class StateLook
         colorSelector.SceneObject.SetActive(true);
         changeColorBtn?.SetActive(false);
         SoundManager.Play(Sounds.DefaultClick);
+    }
+
+    // The selector reports colours of its own when it opens and changes page (the palette's default, the wheel's
+    // start): taken as choices they recoloured the part before the user touched anything. Only picks count.
+    private void OnSelectorColorChange(Color colour)
+    {
+        if (colorSelector is { IsUserPick: true })
+            OnColorChange(colour);
     }
 
     public void OnColorSelectorHiden()

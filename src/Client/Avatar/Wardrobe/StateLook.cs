@@ -202,7 +202,8 @@ public partial class StateLook : AbstractState
         avatarGenerator?.UpdatePart(partType, currentName, new Color(0f, 0f, 0f, 0f), true);
         currentColor = avatarGenerator?.Colors?.GetSuitColor(partType) ?? Color.FromRgba32(127, 127, 128, 255);
         dataAvatar.PutDataSuitProp(new DataSuitProp(currentName, partType.ToString(), ColorText(partType, currentColor)));
-        avatarGenerator?.Colors?.ApplySkinColor(ColorUtils.StringToColor(dataAvatar.SkinColor));
+        if (avatarGenerator != null)
+            avatarGenerator.Colors?.ApplySkinColor(avatarGenerator.SkinColorOf(dataAvatar));
         updatePlayer = true;
         updateSuit = true;
         HideColorSelector();

@@ -12,7 +12,7 @@ namespace Kestrin.Client.Pictures.Analysis;
 /// </summary>
 public partial class FaceAnalyser
 {
-    /// <summary>The frontal test's bound: the two sides of the face may differ by this factor at most, either way.</summary>
+    /// <summary>The frontal test's bound on the ratio of the two sides of the face.</summary>
     public const float FrontalRatio = 1.2f;
 
     private Action? afterUpdateValidators;
@@ -39,6 +39,12 @@ public partial class FaceAnalyser
 
     public Color SkinColor => skinColor;
 
+    /// <summary>True when the last answer's one face lacked landmarks, so that its checks could not be made.</summary>
+    public bool LandmarksMissing { get; private set; }
+
+    /// <summary>The faces of the last answer; -1 when no answer came.</summary>
+    public int FaceCount => visionResponses?.responses is { Count: > 0 } r ? r[0]?.faceAnnotations?.Count ?? 0 : -1;
+
     /// <summary>Sends the photo to the analysis; the checks run when the answer comes, then the callback.</summary>
     public void ControlPicture(Texture2D? texture2D, Action? afterUpdateValidators)
     {
@@ -54,6 +60,7 @@ public partial class FaceAnalyser
     public void CheckValidators(AnnotateImageResponses? visionResponses)
     {
         this.visionResponses = visionResponses;
+        LandmarksMissing = false;
         ResetValidators();
         var faces = visionResponses?.responses is { Count: > 0 } r ? r[0]?.faceAnnotations : null;
         if (faces is not { Count: 1 })
@@ -65,6 +72,7 @@ public partial class FaceAnalyser
         landmarks = faces[0].landmarks ?? new List<Landmark>();
         if (!HasAllLandmarks())
         {
+            LandmarksMissing = true;
             Log.Warning($"FaceAnalyser : the face has {landmarks.Count} landmarks, not all {LandmarkCount} kinds; it cannot be checked");
             CallBack();
             return;
@@ -148,8 +156,9 @@ public partial class FaceAnalyser
 
     private float Y(LandmarkType t) => GetFacialTexPosition(t).Y;
 
-    // The ears' distances to the middle of the eyes, truncated to whole pixels, must match within the bound both
-    // ways (a face turned either way fails); the jaw heights below each ear must be within it too.
+    // The ears' distances to the middle of the eyes, truncated to whole pixels, and the jaw heights below each ear
+    // must each be below the bound. Only one ratio per axis is bounded: a lower bound as well refused faces
+    // that look straight at the camera on real photos (the jaw line's outer points sit unevenly on a slight turn).
     private bool IsFrontal()
     {
         float a = MathF.Truncate(MathF.Abs(X(LandmarkType.RIGHT_EAR_TRAGION) - X(LandmarkType.MIDPOINT_BETWEEN_EYES)));
@@ -158,9 +167,7 @@ public partial class FaceAnalyser
         float e = MathF.Abs(Y(LandmarkType.LEFT_EAR_TRAGION) - Y(LandmarkType.CHIN_LEFT_GONION));
         float g = MathF.Abs(Y(LandmarkType.RIGHT_EAR_TRAGION) - Y(LandmarkType.CHIN_RIGHT_GONION));
         float ratioY = MathF.Abs(e / g);
-        bool x = float.IsFinite(ratioX) && ratioX > 1f / FrontalRatio && ratioX < FrontalRatio;
-        bool y = float.IsFinite(ratioY) && ratioY < FrontalRatio;
-        return x && y;
+        return float.IsFinite(ratioX) && ratioX < FrontalRatio && float.IsFinite(ratioY) && ratioY < FrontalRatio;
     }
 
     private bool IsMouthClosed()

@@ -2,6 +2,8 @@ using Kestrin.Client.App;
 using Kestrin.Client.App.StateMachines;
 using Kestrin.Client.Avatar.Customization;
 using Kestrin.Client.Pictures.Analysis;
+using Kestrin.Client.Ui;
+using Kestrin.Client.Ui.Qo;
 using Kestrin.Engine;
 
 namespace Kestrin.Client.Pictures.Capture;
@@ -57,6 +59,43 @@ public class StateControlPicture : FaceCaptureStep
             return;
         }
         Log.Info("StateControlPicture : the photo cannot make a face:\n" + faceAnalyser.GetErrorLog());
+        ShowReasons(ReasonKeys(faceAnalyser));
         WaitingManager.Instance?.UnactiveWait();
+    }
+
+    /// <summary>
+    /// The texts that say why a photo was refused, one per failed check in check order; a photo that could not be
+    /// checked at all (no answer, no face, several, features not found) has one text of its own.
+    /// </summary>
+    public static IReadOnlyList<string> ReasonKeys(FaceAnalyser analyser)
+    {
+        const string prefix = "Avatar.FaceCreation.Failure.";
+        int faces = analyser.FaceCount;
+        if (faces < 0)
+            return new[] { prefix + "NoAnswer" };
+        if (faces == 0)
+            return new[] { prefix + "NoFace" };
+        if (faces > 1)
+            return new[] { prefix + "ManyFaces" };
+        if (analyser.LandmarksMissing)
+            return new[] { prefix + "Features" };
+        var keys = new List<string>();
+        foreach (var v in analyser.FaceValidators)
+        {
+            if (!v.IsValid)
+                keys.Add(prefix + v.Name);
+        }
+        return keys;
+    }
+
+    /// <summary>The reasons, under the page's first line, so that the user knows what to change.</summary>
+    public string ReasonText { get; private set; } = string.Empty;
+
+    private void ShowReasons(IReadOnlyList<string> keys)
+    {
+        ReasonText = string.Join("\n", keys.Select(Text));
+        var text = uiParent.Find("PanelRoot/PanelInstructions/InstructionsTitle/" + InputRowQo.PANEL_COMPONENT_NAME + "/Text")?.GetComponent<TextQo>();
+        if (text != null)
+            text.Text = Text("Avatar.FaceCreation.Failure.Subtitle1") + "\n" + ReasonText;
     }
 }

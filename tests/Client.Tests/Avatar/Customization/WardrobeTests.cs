@@ -162,6 +162,7 @@ public sealed class WardrobeTests
         using var host = new CustomizationHost();
         host.Machine.SetState("Tops");
         var look = host.Look("Tops");
+        string before = ColorUtils.ColorToString(SuitColor(host.Avatar, Part.Tops));
         var button = host.Canvas.Find(CustomizationTemplates.ChangeColorBtn)!;
         button.GetComponent<Button>()!.Press();
         host.Step(2);
@@ -170,24 +171,26 @@ public sealed class WardrobeTests
         Assert.True(selector.SceneObject.ActiveSelf);
         Assert.False(button.ActiveSelf);
         Assert.Same(host.Avatar.Colors!.GetPresetColors(Part.Tops)!.GetType(), selector.PresetColorList!.GetType());
-        // Opening already reports colours: the top shows the last one and the visit counts a colour change.
-        Assert.True(look.UpdateColor);
-        Assert.Equal(ColorUtils.ColorToString(selector.CurrentColor), ColorUtils.ColorToString(SuitColor(host.Avatar, Part.Tops)));
+        // Opening reports colours of the selector's own (the palette's default, the wheel's start): none is a
+        // choice, so the top keeps its colour and the visit counts no colour change.
+        Assert.NotEqual(before, ColorUtils.ColorToString(selector.CurrentColor));
+        Assert.Equal(before, ColorUtils.ColorToString(SuitColor(host.Avatar, Part.Tops)));
+        Assert.False(look.UpdateColor);
 
-        selector.ChangeSelectedColorTo(Color.FromRgba32(0xF0, 0xC0, 0x10));
+        selector.PickColor(Color.FromRgba32(0xF0, 0xC0, 0x10));
         Assert.Equal("F0C010", ColorUtils.ColorToString(SuitColor(host.Avatar, Part.Tops)));
         // A clear colour is the palette's default, kept as the colour the top then shows, never as black.
-        selector.ChangeSelectedColorTo(new Color(0f, 0f, 0f, 0f));
+        selector.PickColor(new Color(0f, 0f, 0f, 0f));
         Assert.Equal(ColorUtils.ColorToString(SuitColor(host.Avatar, Part.Tops)), ColorUtils.ColorToString(look.CurrentColor));
         Assert.NotEqual("000000", ColorUtils.ColorToString(look.CurrentColor));
-        selector.ChangeSelectedColorTo(Color.FromRgba32(0xF0, 0xC0, 0x10));
+        selector.PickColor(Color.FromRgba32(0xF0, 0xC0, 0x10));
 
         // A thumbnail tapped puts the selector away and the button back.
         look.OnClickCustomizeSuitsButton(Part.Tops, 1);
         Assert.False(selector.SceneObject.ActiveSelf);
         Assert.True(button.ActiveSelf);
         button.GetComponent<Button>()!.Press();
-        selector.ChangeSelectedColorTo(Color.FromRgba32(0x10, 0x20, 0x30));
+        selector.PickColor(Color.FromRgba32(0x10, 0x20, 0x30));
         look.Validate(true);
         Assert.False(selector.SceneObject.ActiveSelf);
         Assert.Equal("{\"Tops\",\"" + look.RscNames[1] + "\",\"102030\",\"0\"}", host.LastParams("updateSuitsAndProps").GetText("suitsAndProps"));
