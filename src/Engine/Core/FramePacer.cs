@@ -17,13 +17,13 @@ public sealed class FramePacer
     public double ActiveSeconds { get; init; } = 0.5;
 
     /// <summary>Redraws a second of a focused window while nothing moves.</summary>
-    public double IdleFramesPerSecond { get; init; } = 10;
+    public double IdleFramesPerSecond { get; init; } = 5;
 
     /// <summary>Redraws a second of a window without focus while something moves.</summary>
     public double UnfocusedFramesPerSecond { get; init; } = 20;
 
     /// <summary>Redraws a second of a window without focus while nothing moves.</summary>
-    public double UnfocusedIdleFramesPerSecond { get; init; } = 4;
+    public double UnfocusedIdleFramesPerSecond { get; init; } = 2;
 
     /// <summary>Frames drawn so far.</summary>
     public long FramesDrawn { get; private set; }

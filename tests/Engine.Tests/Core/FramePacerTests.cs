@@ -64,14 +64,14 @@ public class FramePacerTests
     /// <summary>Runs until a frame is drawn by the idle beat, so that the next one is surely not due by it.</summary>
     private void RunToAnIdleDraw()
     {
-        for (int i = 0; i < 60 && Run(1) == 0; i++)
+        for (int i = 0; i < 120 && Run(1) == 0; i++)
         {
         }
     }
 
     [Theory]
-    [InlineData(true, 18, 21)]   // about 10 a second
-    [InlineData(false, 7, 9)]    // about 4 a second
+    [InlineData(true, 9, 11)]    // about 5 a second
+    [InlineData(false, 3, 5)]    // about 2 a second
     public void An_unchanged_window_steps_every_frame_but_draws_a_few_a_second(bool focused, int least, int most)
     {
         int ticksBefore = ticks;
@@ -117,6 +117,27 @@ public class FramePacerTests
     }
 
     [Fact]
+    public void Each_blink_of_a_caret_is_drawn_in_the_frame_it_happens()
+    {
+        var field = new SceneObject("Field", label.SceneObject.Parent).AddComponent<InputField>();
+        field.ActivateInputField();
+        Run(1);
+        bool lit = field.CaretVisible;
+        int blinks = 0;
+
+        for (int i = 0; i < 180; i++)
+        {
+            bool drawn = Run(1) == 1;
+            if (field.CaretVisible == lit)
+                continue;
+            lit = field.CaretVisible;
+            blinks++;
+            Assert.True(drawn, $"the caret turned {(lit ? "on" : "off")} in frame {i} and was not drawn");
+        }
+        Assert.InRange(blinks, 4, 6);
+    }
+
+    [Fact]
     public void Setting_what_a_transform_already_holds_is_no_change()
     {
         long before = host.ChangeCount;
@@ -136,7 +157,7 @@ public class FramePacerTests
         thing.GetComponent<Ticker>()!.StartRoutine(Spin(30));
 
         Assert.Equal(30, Run(30));
-        Assert.InRange(Run(60), 9, 11);
+        Assert.InRange(Run(60), 4, 6);
     }
 
     [Fact]
@@ -145,7 +166,7 @@ public class FramePacerTests
         host.Input.PointerPressed = true;
 
         Assert.Equal(30, Run(30));
-        Assert.InRange(Run(60), 9, 11);
+        Assert.InRange(Run(60), 4, 6);
     }
 
     [Fact]
