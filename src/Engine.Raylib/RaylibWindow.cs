@@ -97,6 +97,9 @@ public sealed class RaylibWindow : IDisposable
         if (!this.options.TouchKeyboard) events.Keyboard.HeightRatio = 0f;
         var captures = Kestrin.Engine.Device.ScreenCaptureRequests.For(host);
         captures.HasScreen = true;
+        var column = PortraitColumn.For(host);
+        bool previousColumn = column.Enabled;
+        column.Enabled = true;
         var pacer = new FramePacer();
         var clock = System.Diagnostics.Stopwatch.StartNew();
         double lastFrame = 0, nextFrame = 0;
@@ -107,7 +110,7 @@ public sealed class RaylibWindow : IDisposable
             {
                 if (this.options.MaxFrames is int max && FramesRun >= max) break;
                 double now = clock.Elapsed.TotalSeconds;
-                var fit = Fit();
+                var fit = Fit(host);
                 RaylibInput.Read(host.Input, fit);
                 host.ScreenWidth = fit.Width;
                 host.ScreenHeight = fit.Height;
@@ -148,6 +151,7 @@ public sealed class RaylibWindow : IDisposable
         {
             host.QuitRequested -= OnQuitRequested;
             captures.HasScreen = false;
+            column.Enabled = previousColumn;
             host.Renderer = previousRenderer;
             events.Clipboard = previousClipboard;
             events.Keyboard.HeightRatio = previousKeyboard;
@@ -171,10 +175,15 @@ public sealed class RaylibWindow : IDisposable
         return due;
     }
 
-    /// <summary>Where the app's screen lies in the window now; a change of the window's size is logged.</summary>
-    private WindowFit Fit()
+    /// <summary>
+    /// Where the app's screen lies in the window now: the whole window while a camera draws 3D objects to it (the UI
+    /// keeps its portrait column over it), else the app's portrait shape between bars. A change of the window's size
+    /// is logged.
+    /// </summary>
+    private WindowFit Fit(Host host)
     {
-        var fit = WindowFit.For(Rl.GetScreenWidth(), Rl.GetScreenHeight(), this.options.Width, this.options.Height);
+        int width = Rl.GetScreenWidth(), height = Rl.GetScreenHeight();
+        var fit = ShowsAView(host) ? WindowFit.Whole(width, height) : WindowFit.For(width, height, this.options.Width, this.options.Height);
         if ((fit.WindowWidth, fit.WindowHeight) != lastWindowSize)
         {
             if (lastWindowSize != default)
@@ -182,6 +191,18 @@ public sealed class RaylibWindow : IDisposable
             lastWindowSize = (fit.WindowWidth, fit.WindowHeight);
         }
         return fit;
+    }
+
+    /// <summary>A camera draws some 3D object to the screen; a camera that only clears behind a page is no view.</summary>
+    private static bool ShowsAView(Host host)
+    {
+        foreach (var camera in host.DrawList.Cameras)
+        {
+            if (camera.IsDestroyed || camera.TargetTexture != null) continue;
+            foreach (var drawable in host.DrawList.Drawables)
+                if (!drawable.IsDestroyed && camera.Draws(drawable.SceneObject)) return true;
+        }
+        return false;
     }
 
     /// <summary>A window of the app's shape is drawn in directly; any other into a frame of the fitted size.</summary>
@@ -221,7 +242,7 @@ public sealed class RaylibWindow : IDisposable
     private void SaveLastFrame(Host host, string path)
     {
         Rl.BeginDrawing();
-        var fit = Fit();
+        var fit = Fit(host);
         host.ScreenWidth = fit.Width;
         host.ScreenHeight = fit.Height;
         BeginFrame(fit);
