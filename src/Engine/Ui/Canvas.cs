@@ -109,7 +109,7 @@ public sealed class Canvas : Component
             if (!PortraitColumn.IsOn(Host) || ReferenceResolution.X <= 0 || ReferenceResolution.Y <= 0)
                 return screenW;
             // A pixel of rounding is no column.
-            float column = MathF.Round(screenH * ReferenceResolution.X / ReferenceResolution.Y);
+            float column = screenH * ReferenceResolution.X / ReferenceResolution.Y;
             return column < screenW - 1 ? column : screenW;
         }
     }
