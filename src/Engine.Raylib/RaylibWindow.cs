@@ -10,7 +10,8 @@ namespace Kestrin.Engine.Raylib;
 /// The app's native window: a portrait, resizable window that runs a <see cref="Host"/> frame by frame.
 /// Each frame it feeds the host's input from the mouse and keyboard, sizes the host's screen to the part of
 /// the window the app's portrait screen fits in (see <see cref="WindowFit"/>), steps the host, and lets the
-/// attached <see cref="RaylibRenderer"/> draw. When the window has another shape than the app, the frame is
+/// attached <see cref="RaylibRenderer"/> draw when the <see cref="FramePacer"/> says the frame is worth drawing:
+/// every frame while anything moves, a few a second while the picture holds. When the window has another shape than the app, the frame is
 /// drawn off screen at the fitted size and shown centred between bars. It puts the system clipboard and the
 /// desktop's keyboard (none drawn, unless a phone's is imitated) into the host's UI. raylib's window is
 /// global to the process, so there is one open window at a time.
@@ -53,7 +54,7 @@ public sealed class RaylibWindow : IDisposable
         {
             // Escape is the phone's back button here, never a way out.
             Rl.SetExitKey(KeyboardKey.Null);
-            if (this.options.TargetFramesPerSecond > 0) Rl.SetTargetFPS(this.options.TargetFramesPerSecond);
+            // The frame loop keeps its own pace: raylib's waits only in frames that are drawn.
             fonts = new FontLibrary(this.options.FontsFolder ?? FontLibrary.DefaultFolder);
             renderer = new RaylibRenderer(fonts);
         }
@@ -74,6 +75,9 @@ public sealed class RaylibWindow : IDisposable
     /// <summary>Frames run by <see cref="Run"/> so far.</summary>
     public long FramesRun { get; private set; }
 
+    /// <summary>Frames of those that were drawn: while nothing moves, frames step without drawing (see <see cref="FramePacer"/>).</summary>
+    public long FramesDrawn { get; private set; }
+
     /// <summary>
     /// Runs the host until the window closes, the host asks to quit, or the frame limit is reached; saves the
     /// last frame when asked; then tells the host the app quits.
@@ -93,29 +97,61 @@ public sealed class RaylibWindow : IDisposable
         if (!this.options.TouchKeyboard) events.Keyboard.HeightRatio = 0f;
         var captures = Kestrin.Engine.Device.ScreenCaptureRequests.For(host);
         captures.HasScreen = true;
+        var column = PortraitColumn.For(host);
+        bool previousColumn = column.Enabled;
+        column.Enabled = true;
+        var pacer = new FramePacer();
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        double lastFrame = 0, nextFrame = 0;
+        bool wasFocused = Rl.IsWindowFocused();
         try
         {
             while (!quitRequested && !Rl.WindowShouldClose())
             {
                 if (this.options.MaxFrames is int max && FramesRun >= max) break;
-                Rl.BeginDrawing();
-                var fit = Fit();
+                double now = clock.Elapsed.TotalSeconds;
+                var fit = Fit(host);
                 RaylibInput.Read(host.Input, fit);
                 host.ScreenWidth = fit.Width;
                 host.ScreenHeight = fit.Height;
-                BeginFrame(fit);
-                host.Step(Rl.GetFrameTime());
-                EndFrame(fit);
-                if (captures.HasPending) captures.Answer(ScreenCapture.Capture);
+                bool focused = Rl.IsWindowFocused();
+                if (focused != wasFocused || Rl.IsWindowResized()) pacer.NoteWindowEvent(now);
+                wasFocused = focused;
+                pacer.NoteInput(host.Input, now);
+                host.Step(FramesRun == 0 ? 0f : (float)(now - lastFrame), draw: false);
+                lastFrame = now;
+                // The first frame shows at once; a capture waits for this frame's picture; a run as fast as it can
+                // measures frames, so it draws them all.
+                bool forced = FramesRun == 0 || captures.HasPending || this.options.TargetFramesPerSecond <= 0;
+                // A minimised window shows nothing: drawn only when a picture is asked for.
+                bool shown = !Rl.IsWindowMinimized() && !Rl.IsWindowHidden();
+                if ((shown || forced) && pacer.ShouldDraw(host, clock.Elapsed.TotalSeconds, focused, forced))
+                {
+                    Rl.BeginDrawing();
+                    BeginFrame(fit);
+                    host.Draw();
+                    EndFrame(fit);
+                    if (captures.HasPending) captures.Answer(ScreenCapture.Capture);
+                    Rl.EndDrawing();
+                    pacer.Drawn(host);
+                }
+                else
+                {
+                    // EndDrawing polls the window's events; a frame not drawn polls them itself.
+                    Rl.PollInputEvents();
+                }
                 FramesRun++;
-                Rl.EndDrawing();
+                FramesDrawn = pacer.FramesDrawn;
+                nextFrame = WaitForNextFrame(clock, nextFrame);
             }
+            Log.Info($"Window: {FramesRun} frames run, {FramesDrawn} drawn");
             if (this.options.ScreenshotPath is string path) SaveLastFrame(host, path);
         }
         finally
         {
             host.QuitRequested -= OnQuitRequested;
             captures.HasScreen = false;
+            column.Enabled = previousColumn;
             host.Renderer = previousRenderer;
             events.Clipboard = previousClipboard;
             events.Keyboard.HeightRatio = previousKeyboard;
@@ -123,10 +159,31 @@ public sealed class RaylibWindow : IDisposable
         }
     }
 
-    /// <summary>Where the app's screen lies in the window now; a change of the window's size is logged.</summary>
-    private WindowFit Fit()
+    /// <summary>
+    /// Sleeps until the next frame is due at the target rate (none: no wait) and returns when the one after is due.
+    /// Frames are due on a fixed beat, so the rate holds on average; a loop that fell behind starts a new beat.
+    /// </summary>
+    private double WaitForNextFrame(System.Diagnostics.Stopwatch clock, double due)
     {
-        var fit = WindowFit.For(Rl.GetScreenWidth(), Rl.GetScreenHeight(), this.options.Width, this.options.Height);
+        int rate = this.options.TargetFramesPerSecond;
+        if (rate <= 0) return 0;
+        double period = 1.0 / rate, now = clock.Elapsed.TotalSeconds;
+        due += period;
+        if (due < now - period) due = now;
+        double wait = due - now;
+        if (wait > 0) Thread.Sleep(TimeSpan.FromSeconds(wait));
+        return due;
+    }
+
+    /// <summary>
+    /// Where the app's screen lies in the window now: the whole window while a camera draws 3D objects to it (the UI
+    /// keeps its portrait column over it), else the app's portrait shape between bars. A change of the window's size
+    /// is logged.
+    /// </summary>
+    private WindowFit Fit(Host host)
+    {
+        int width = Rl.GetScreenWidth(), height = Rl.GetScreenHeight();
+        var fit = ShowsAView(host) ? WindowFit.Whole(width, height) : WindowFit.For(width, height, this.options.Width, this.options.Height);
         if ((fit.WindowWidth, fit.WindowHeight) != lastWindowSize)
         {
             if (lastWindowSize != default)
@@ -134,6 +191,18 @@ public sealed class RaylibWindow : IDisposable
             lastWindowSize = (fit.WindowWidth, fit.WindowHeight);
         }
         return fit;
+    }
+
+    /// <summary>A camera draws some 3D object to the screen; a camera that only clears behind a page is no view.</summary>
+    private static bool ShowsAView(Host host)
+    {
+        foreach (var camera in host.DrawList.Cameras)
+        {
+            if (camera.IsDestroyed || camera.TargetTexture != null) continue;
+            foreach (var drawable in host.DrawList.Drawables)
+                if (!drawable.IsDestroyed && camera.Draws(drawable.SceneObject)) return true;
+        }
+        return false;
     }
 
     /// <summary>A window of the app's shape is drawn in directly; any other into a frame of the fitted size.</summary>
@@ -173,7 +242,7 @@ public sealed class RaylibWindow : IDisposable
     private void SaveLastFrame(Host host, string path)
     {
         Rl.BeginDrawing();
-        var fit = Fit();
+        var fit = Fit(host);
         host.ScreenWidth = fit.Width;
         host.ScreenHeight = fit.Height;
         BeginFrame(fit);

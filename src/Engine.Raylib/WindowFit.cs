@@ -4,7 +4,7 @@ namespace Kestrin.Engine.Raylib;
 
 /// <summary>
 /// Where the app's portrait screen lies in a window of any size or shape: as large as fits, keeping the
-/// app's proportions, centred, with bars on the free sides. The app is laid out and drawn at the fitted size
+/// app's proportions, centred, with bars on the free sides; or the whole window (<see cref="Whole"/>). The app is laid out and drawn at the fitted size
 /// (in window pixels), and the pointer maps through the same offset.
 /// </summary>
 public readonly record struct WindowFit(int WindowWidth, int WindowHeight, int X, int Y, int Width, int Height)
@@ -23,6 +23,14 @@ public readonly record struct WindowFit(int WindowWidth, int WindowHeight, int X
         if (windowWidth - width <= 2) width = windowWidth;
         if (windowHeight - height <= 2) height = windowHeight;
         return new WindowFit(windowWidth, windowHeight, (windowWidth - width) / 2, (windowHeight - height) / 2, width, height);
+    }
+
+    /// <summary>The app takes the whole window whatever its shape (a 3D view; its UI keeps a portrait column).</summary>
+    public static WindowFit Whole(int windowWidth, int windowHeight)
+    {
+        windowWidth = Math.Max(1, windowWidth);
+        windowHeight = Math.Max(1, windowHeight);
+        return new WindowFit(windowWidth, windowHeight, 0, 0, windowWidth, windowHeight);
     }
 
     /// <summary>The app takes the whole window: no bars.</summary>

@@ -19,8 +19,8 @@ public sealed partial class MapScreenTests(WindowFixture window, ITestOutputHelp
 {
     // The local tile service's colours.
     private static readonly Color Water = Color.FromRgba32(0xAA, 0xD3, 0xDF);
-    private static readonly Color Street = Color.FromRgba32(0xFF, 0xFF, 0xFF);
-    private static readonly Color[] Ground =
+    internal static readonly Color Street = Color.FromRgba32(0xFF, 0xFF, 0xFF);
+    internal static readonly Color[] Ground =
     {
         Color.FromRgba32(0xF2, 0xEF, 0xE9), Color.FromRgba32(0xE0, 0xDF, 0xDF), Color.FromRgba32(0xD9, 0xD0, 0xC9),
         Color.FromRgba32(0xC4, 0xB6, 0xAB), Color.FromRgba32(0xC8, 0xFA, 0xCC), Color.FromRgba32(0xA3, 0xD9, 0xA6),

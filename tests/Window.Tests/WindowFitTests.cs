@@ -73,6 +73,49 @@ public sealed class WindowFitTests(WindowFixture window, ITestOutputHelper outpu
         }
     }
 
+    [SkippableFact]
+    public void A_landscape_window_shows_the_3D_map_across_its_whole_width_with_the_portrait_ui_centred_over_it()
+    {
+        const int width = 1600, height = 900;
+        window.RequireDisplay();
+        int port = NeighbourPorts.FreePair();
+        Texture2D picture;
+        using (var app = window.StartApp("--scene", "Map", "--server-port", port.ToString(System.Globalization.CultureInfo.InvariantCulture)))
+        {
+            try
+            {
+                app.WaitForLog("tiles in view are drawn");
+                app.Resize(width, height);
+                app.WaitForLog($"Window resized to {width} x {height}; the app shows at {width} x {height} from (0, 0)");
+                // The tiles that came into view at the sides are fetched and drawn.
+                app.WaitAppSeconds(2);
+                picture = app.Stop();
+                if (Environment.GetEnvironmentVariable("KESTRIN_KEEP_SCREENSHOTS") is { Length: > 0 } keep)
+                    File.WriteAllBytes(Path.Combine(keep, "map-landscape.png"), picture.EncodePng());
+            }
+            finally
+            {
+                output.WriteLine(app.Output);
+            }
+        }
+        Assert.Equal((width, height), (picture.Width, picture.Height));
+        var shot = new Screenshot(picture);
+        Func<(byte R, byte G, byte B), bool> black = p => p.R < 8 && p.G < 8 && p.B < 8;
+        int blackColumns = Enumerable.Range(0, width).Count(x => shot.Share(new PixelBox(x, 0, 1, height), black) > 0.9f);
+        Assert.True(blackColumns <= width / 100, $"{blackColumns} of {width} columns are black bars");
+
+        // Beside the UI's column, left and right, lies the map itself: its land and its streets.
+        int column = height * 1080 / 1920, side = (width - column) / 2;
+        var checks = new ShotChecks(shot);
+        Func<(byte R, byte G, byte B), bool> land = p => MapScreenTests.Ground.Any(c => Screenshot.Near(c, 6)(p));
+        foreach (var (name, box) in new[] { ("left of the UI", new PixelBox(0, height / 5, side - 4, height * 3 / 5)), ("right of the UI", new PixelBox(width - side + 4, height / 5, side - 4, height * 3 / 5)) })
+        {
+            checks.Expect("land " + name, box, land, 0.2f);
+            checks.Expect("streets " + name, box, Screenshot.Near(MapScreenTests.Street, 4), 0.01f);
+        }
+        checks.AssertAll();
+    }
+
     [Theory]
     [InlineData(1080, 1920, 0, 0, 1080, 1920)]
     [InlineData(970, 700, 288, 0, 394, 700)]

@@ -39,6 +39,7 @@ public sealed class Host : IDisposable
     private readonly ConcurrentQueue<Action> posted = new();
     private bool stepping;
     private bool componentsNeedCompacting;
+    private long changes;
 
     public Host()
     {
@@ -108,6 +109,13 @@ public sealed class Host : IDisposable
 
     public int ScreenHeight { get; set; } = 960;
 
+    /// <summary>
+    /// Moves on whenever what is drawn may have changed: a transform placed anew, something that draws switched on
+    /// or off, the UI laid out, moved or restyled. Equal counts between two frames mean an unchanged picture, save
+    /// for what changes on its own (textures, materials, meshes), so a window may draw less often while it holds.
+    /// </summary>
+    public long ChangeCount => changes + Layout.Version;
+
     /// <summary>True while <see cref="Step"/> runs.</summary>
     public bool IsStepping => stepping;
 
@@ -138,7 +146,14 @@ public sealed class Host : IDisposable
         posted.Enqueue(action);
     }
 
-    public void Step(float deltaSeconds)
+    /// <summary>One frame, drawn at its end when a renderer is attached.</summary>
+    public void Step(float deltaSeconds) => Step(deltaSeconds, draw: true);
+
+    /// <summary>
+    /// One frame; with <paramref name="draw"/> false it is not drawn, which a window does while nothing moves and
+    /// then calls <see cref="Draw"/> for the frames it shows.
+    /// </summary>
+    public void Step(float deltaSeconds, bool draw)
     {
         if (stepping)
             throw new InvalidOperationException("Host.Step was called from inside a frame.");
@@ -162,17 +177,8 @@ public sealed class Host : IDisposable
                 ApplySceneLoad();
             Compact();
             RunStage(LayoutStage, "A layout handler");
-            if (Renderer != null)
-            {
-                try
-                {
-                    Renderer.Render(this);
-                }
-                catch (Exception e)
-                {
-                    Log.Error("Drawing the frame failed", e);
-                }
-            }
+            if (draw)
+                Draw();
         }
         finally
         {
@@ -180,6 +186,25 @@ public sealed class Host : IDisposable
             Input.EndFrame();
         }
     }
+
+    /// <summary>Draws the state the last frame left through the attached renderer; a drawing fault is logged, not thrown.</summary>
+    public void Draw()
+    {
+        if (Renderer == null)
+            return;
+        BindToThisThread();
+        try
+        {
+            Renderer.Render(this);
+        }
+        catch (Exception e)
+        {
+            Log.Error("Drawing the frame failed", e);
+        }
+    }
+
+    /// <summary>Something drawn changed (see <see cref="ChangeCount"/>).</summary>
+    internal void NoteChange() => changes++;
 
     /// <summary>
     /// An active object by name or path ("Canvas/Panel"). The first part is looked for among the roots
@@ -321,6 +346,7 @@ public sealed class Host : IDisposable
         if (c.Traits.HasLateFrame)
             lateFrameCallbacks.Add(c);
         DrawList.Join(c);
+        changes++;
         if (c.Traits.AffectsLayout)
             Layout.Mark(c.SceneObject);
     }
@@ -331,6 +357,7 @@ public sealed class Host : IDisposable
         frameCallbacks.Remove(c);
         lateFrameCallbacks.Remove(c);
         DrawList.Leave(c);
+        changes++;
         if (c.Traits.AffectsLayout)
             Layout.Mark(c.SceneObject);
     }

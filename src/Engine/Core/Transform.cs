@@ -41,8 +41,10 @@ public sealed class Transform
         get => localPosition;
         set
         {
+            if (localPosition == value)
+                return;
             localPosition = value;
-            Invalidate();
+            Moved();
         }
     }
 
@@ -51,8 +53,11 @@ public sealed class Transform
         get => localRotation;
         set
         {
-            localRotation = Normalize(value);
-            Invalidate();
+            var normalized = Normalize(value);
+            if (localRotation == normalized)
+                return;
+            localRotation = normalized;
+            Moved();
         }
     }
 
@@ -61,8 +66,10 @@ public sealed class Transform
         get => localScale;
         set
         {
+            if (localScale == value)
+                return;
             localScale = value;
-            Invalidate();
+            Moved();
             SceneObject.LocalScaleChanged();
         }
     }
@@ -73,8 +80,11 @@ public sealed class Transform
         get => ToEuler(localRotation);
         set
         {
-            localRotation = FromEuler(value);
-            Invalidate();
+            var rotation = FromEuler(value);
+            if (localRotation == rotation)
+                return;
+            localRotation = rotation;
+            Moved();
         }
     }
 
@@ -115,8 +125,7 @@ public sealed class Transform
         set
         {
             var p = Parent;
-            localPosition = p == null ? value : Vector3.Transform(value, p.WorldToLocal);
-            Invalidate();
+            LocalPosition = p == null ? value : Vector3.Transform(value, p.WorldToLocal);
         }
     }
 
@@ -152,6 +161,13 @@ public sealed class Transform
             }
             return worldScale;
         }
+    }
+
+    /// <summary>A placement really changed: what is drawn may have moved (the host's change count), and the caches are stale.</summary>
+    private void Moved()
+    {
+        SceneObject.Host.NoteChange();
+        Invalidate();
     }
 
     /// <summary>Marks this transform and its subtree stale; called on every change of placement or parent.</summary>

@@ -68,7 +68,7 @@ public sealed class Canvas : Component
             var root = RootCanvas;
             if (root != this)
                 return root.ScaleFactor;
-            float screenW = Math.Max(1, Host.ScreenWidth), screenH = Math.Max(1, Host.ScreenHeight);
+            float screenW = ColumnWidth, screenH = Math.Max(1, Host.ScreenHeight);
             float refW = Math.Max(1f, ReferenceResolution.X), refH = Math.Max(1f, ReferenceResolution.Y);
             float match = Math.Clamp(MatchWidthOrHeight, 0f, 1f);
             float logWidth = MathF.Log2(screenW / refW);
@@ -83,7 +83,34 @@ public sealed class Canvas : Component
         get
         {
             float scale = ScaleFactor;
-            return new Vector2(Math.Max(0, Host.ScreenWidth) / scale, Math.Max(0, Host.ScreenHeight) / scale);
+            return new Vector2(ColumnWidth / scale, Math.Max(0, Host.ScreenHeight) / scale);
+        }
+    }
+
+    /// <summary>
+    /// Screen pixels from the left edge to where the canvas starts: 0, but for a screen wider than the reference's
+    /// shape while the host keeps a <see cref="PortraitColumn"/>, where the canvas is that column, centred.
+    /// </summary>
+    public float ColumnOffset
+    {
+        get
+        {
+            var root = RootCanvas;
+            return root != this ? root.ColumnOffset : (Math.Max(1, Host.ScreenWidth) - ColumnWidth) * 0.5f;
+        }
+    }
+
+    /// <summary>The canvas's width in screen pixels: the screen's, or the portrait column's (see <see cref="ColumnOffset"/>).</summary>
+    private float ColumnWidth
+    {
+        get
+        {
+            float screenW = Math.Max(1, Host.ScreenWidth), screenH = Math.Max(1, Host.ScreenHeight);
+            if (!PortraitColumn.IsOn(Host) || ReferenceResolution.X <= 0 || ReferenceResolution.Y <= 0)
+                return screenW;
+            // A pixel of rounding is no column.
+            float column = screenH * ReferenceResolution.X / ReferenceResolution.Y;
+            return column < screenW - 1 ? column : screenW;
         }
     }
 

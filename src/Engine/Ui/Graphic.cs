@@ -8,20 +8,60 @@ public abstract class Graphic : Component
 {
     private UiRect? rect;
     private bool raycastTarget = true;
+    private Color color = Color.White;
+    private Color tint = Color.White;
+    private Material? material;
 
-    public Color Color { get; set; } = Color.White;
+    public Color Color
+    {
+        get => color;
+        set
+        {
+            if (color == value)
+                return;
+            color = value;
+            Repainted();
+        }
+    }
 
     /// <summary>
     /// A multiplier on <see cref="Color"/> that widgets drive (a button's state tint, a toggle's checkmark
     /// fading in and out), so that the colour an owner sets is never overwritten by them.
     /// </summary>
-    public Color Tint { get; set; } = Color.White;
+    public Color Tint
+    {
+        get => tint;
+        set
+        {
+            if (tint == value)
+                return;
+            tint = value;
+            Repainted();
+        }
+    }
 
     /// <summary>
     /// An optional material. A UI material with the colour properties "_Color1" and "_Color2" draws a
     /// vertical gradient from _Color1 at the top to _Color2 at the bottom, times the colour.
     /// </summary>
-    public Material? Material { get; set; }
+    public Material? Material
+    {
+        get => material;
+        set
+        {
+            if (material == value)
+                return;
+            material = value;
+            Repainted();
+        }
+    }
+
+    /// <summary>What this draws looks different now, in the same place: the window draws the next frame.</summary>
+    protected void Repainted()
+    {
+        if (HasOwner)
+            Host.NoteChange();
+    }
 
     /// <summary>Whether pointer hit tests stop at this graphic.</summary>
     public bool RaycastTarget

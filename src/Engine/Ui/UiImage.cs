@@ -86,7 +86,14 @@ public sealed class UiImage : Graphic, ILayoutElement
     public float FillAmount
     {
         get => fillAmount;
-        set => fillAmount = Math.Clamp(float.IsFinite(value) ? value : 0f, 0f, 1f);
+        set
+        {
+            float amount = Math.Clamp(float.IsFinite(value) ? value : 0f, 0f, 1f);
+            if (fillAmount == amount)
+                return;
+            fillAmount = amount;
+            Repainted();
+        }
     }
 
     /// <summary>Where the picture is drawn, in canvas units (Y down): the rect, or the centred fit when preserving aspect.</summary>

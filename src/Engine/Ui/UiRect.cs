@@ -274,7 +274,9 @@ public sealed class UiRect : Component
         if (own != null && own.IsRoot)
         {
             var size = own.Size;
-            return new Frame(size * 0.5f, Vector2.One, new Rect(-size.X * 0.5f, -size.Y * 0.5f, size.X, size.Y), own.ScaleFactor, size.Y);
+            float pixelsPerUnit = own.ScaleFactor;
+            var pivot = size * 0.5f + new Vector2(own.ColumnOffset / pixelsPerUnit, 0f);
+            return new Frame(pivot, Vector2.One, new Rect(-size.X * 0.5f, -size.Y * 0.5f, size.X, size.Y), pixelsPerUnit, size.Y);
         }
 
         var parent = ParentFrame();

@@ -22,6 +22,7 @@ public sealed class InputField : Selectable, IBeginDragHandler, IDragHandler, IE
     private int anchor, focus;
     private int drawStart;
     private double blinkStart;
+    private bool caretWasLit;
     private bool dragging;
     private string visible = string.Empty;
     private string? mask;
@@ -310,6 +311,13 @@ public sealed class InputField : Selectable, IBeginDragHandler, IDragHandler, IE
     protected internal override void OnFrame()
     {
         base.OnFrame();
+        // The caret is painted from the clock: its blink tells the window a new picture is due.
+        bool lit = CaretVisible;
+        if (lit != caretWasLit)
+        {
+            caretWasLit = lit;
+            Host.NoteChange();
+        }
         if (!IsFocused)
         {
             UpdateLabel();
