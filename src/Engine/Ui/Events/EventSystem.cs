@@ -318,16 +318,30 @@ public sealed class EventSystem
         {
             foreach (var component in chosen.Components)
             {
-                if (component is IKeyHandler keys and not KeyScope && component.IsActiveAndEnabled && keys.OnKey(key))
+                if (component is IKeyHandler keys and not KeyScope && component.IsActiveAndEnabled && Handles(keys, key))
                     return true;
             }
         }
         foreach (var scope in scopes)
         {
-            if (scope.OnKey(key) || scope.Modal)
+            if (Handles(scope, key) || scope.Modal)
                 return true;
         }
         return false;
+    }
+
+    /// <summary>A handler that throws (a button's action) is logged and counts as having used the key: the frame goes on.</summary>
+    private static bool Handles(IKeyHandler handler, Key key)
+    {
+        try
+        {
+            return handler.OnKey(key);
+        }
+        catch (Exception e)
+        {
+            Log.Error($"The key {key} failed in {handler.GetType().Name}", e);
+            return true;
+        }
     }
 
     /// <summary>The enabled key scopes of shown objects, the one drawn last (in front) first.</summary>

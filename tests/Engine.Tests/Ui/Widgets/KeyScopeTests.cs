@@ -88,6 +88,26 @@ public class KeyScopeTests
     }
 
     [Fact]
+    public void A_dialog_whose_answer_throws_is_logged_and_the_frame_goes_on()
+    {
+        var dialog = Dialog("Broken", 10, withCancel: false);
+        dialog.Submit = null;
+        dialog.Submitted = () => throw new InvalidOperationException("the answer broke");
+        var errors = new List<string>();
+        ui.Host.Services.Logged += (level, text) =>
+        {
+            if (level == LogLevel.Error)
+                errors.Add(text);
+        };
+        ui.Step();
+
+        ui.Key(Key.Enter);
+        ui.Step();
+        Assert.Contains(errors, e => e.Contains("the answer broke", StringComparison.Ordinal));
+        Assert.Empty(app.Heard);
+    }
+
+    [Fact]
     public void A_modal_dialog_keeps_the_keys_from_what_lies_under_it_while_a_non_modal_scope_lets_unused_ones_through()
     {
         var band = new SceneObject("Band");
