@@ -150,6 +150,16 @@ public sealed class LiveApp : IDisposable
     /// </summary>
     public void Click(Vector2 point, string control)
     {
+        PointAt(point, control);
+        PressAndRelease();
+    }
+
+    /// <summary>
+    /// Moves the pointer to a point of the window and waits, as <see cref="Click(Vector2, string)"/> does, until the
+    /// control there takes presses and has stood still: what a key meant for it needs as well.
+    /// </summary>
+    public void PointAt(Vector2 point, string control)
+    {
         Xdo("mousemove", "--window", Window, Number(point.X), Number(point.Y));
         FrameReport? since = null;
         WaitForReport(
@@ -162,7 +172,6 @@ public sealed class LiveApp : IDisposable
                 return since != null && r.Frame >= since.Frame + LayoutFrames;
             },
             $"{control} to take presses at ({Number(point.X)}, {Number(point.Y)}) and stand still there for {LayoutFrames} frames");
-        PressAndRelease();
     }
 
     /// <summary>

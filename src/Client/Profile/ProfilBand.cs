@@ -114,6 +114,10 @@ public class ProfilBand : Component
         star = contents?.Find(StarPath);
         star?.SetActive(false);
         SceneObject.Find(CloseButtonPath)?.GetComponent<Button>()?.OnClick.AddListener(Close);
+        // Escape closes the band as its cross does; the screen under it keeps its other keys.
+        var keys = SceneObject.AddComponent<DialogKeys>();
+        keys.Modal = false;
+        keys.Cancelled = Close;
         SceneObject.SetActive(false);
     }
 

@@ -90,6 +90,33 @@ public sealed class PopupDisplayerTests : IDisposable
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
+    public void EnterPressesThePagesOnlyButtonAndEscapeClosesThePopup(bool expanding)
+    {
+        AbstractDisplayerPopup popup = expanding
+            ? host.NewPopup<ExpandingPopup>(ExpandingPopup.TemplatePath)
+            : host.NewPopup<Popup>(Popup.TemplatePath);
+        int presses = 0;
+        popup.Init(Page(new TitleDisplayerContent("t"), new ButtonDisplayerContent("go", () => presses++, ButtonType.Ok)));
+        popup.Show();
+        host.Step(2);
+
+        host.Host.Input.Press(Key.Enter);
+        host.Step();
+        Assert.Equal(1, presses);
+        Assert.True(Shown(popup));
+
+        host.Host.Input.Press(Key.Back);
+        host.Step();
+        Assert.False(Shown(popup));
+        // Closed, it no longer takes the keys.
+        host.Host.Input.Press(Key.Enter);
+        host.Step();
+        Assert.Equal(1, presses);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
     public void AnEmptyPageHidesThePopupAndLeavesNoContent(bool expanding)
     {
         AbstractDisplayerPopup popup = expanding

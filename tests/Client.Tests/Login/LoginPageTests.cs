@@ -103,6 +103,31 @@ public sealed class LoginPageTests : IDisposable
         Assert.Equal(EncodingUtils.encodeMd5("secret words"), login.Password);
     }
 
+    [Fact]
+    public void Enter_logs_in_once_the_focus_left_the_fields_but_not_while_a_popup_is_in_front()
+    {
+        app.Open(ScenesNames.LoginAndRegistration);
+        app.Type(Page.EmailInput!, "lila");
+        app.Type(Page.PwdInput!, "secret words");
+        int presses = 0;
+        Page.ConnectionBtn!.OnClick.AddListener(() => presses++);
+        // The focus on the remember-me toggle, as after a click on it.
+        Page.RememberMeToggle!.Select();
+        app.Step();
+
+        app.Popups.ShowPopup(GenericPopup.PopupType.Info, "News.", null, string.Empty, native: false);
+        app.Step(40);
+        app.Host.Input.Press(Key.Enter);
+        app.Step();
+        Assert.Equal(0, presses);
+        app.Step(30);
+        Assert.Null(app.Popups.CurrentPopup);
+
+        app.Host.Input.Press(Key.Enter);
+        app.Step();
+        Assert.Equal(1, presses);
+    }
+
     [Theory]
     [InlineData("", "secret", LoginPageLocalization.LoginEmptyKey)]
     [InlineData("lila", "", LoginPageLocalization.PasswordEmptyKey)]

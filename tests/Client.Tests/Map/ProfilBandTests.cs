@@ -46,6 +46,24 @@ public sealed class ProfilBandTests
     }
 
     [Fact]
+    public void Escape_closes_the_band_as_its_cross_does_and_Enter_is_left_to_the_screen()
+    {
+        using var host = new BandHost();
+        var band = host.Band();
+        int closed = 0;
+        band.Open(Player("lila", null, null, "Paris"), () => closed++);
+        host.Step();
+
+        host.Host.Input.Press(Key.Enter);
+        host.Step();
+        Assert.False(band.IsDestroyed);
+        host.Host.Input.Press(Key.Back);
+        host.Step(2);
+        Assert.True(band.IsDestroyed);
+        Assert.Equal(1, closed);
+    }
+
+    [Fact]
     public void AStrangerShowsTheOriginPlaceAndWithoutAMoodTheDefaultOneInQuotes()
     {
         using var host = new BandHost();

@@ -130,6 +130,12 @@ public class NativeDialog : Component
         // The platform puts the first (positive) button on the right.
         for (int i = buttons.Count - 1; i >= 0; i--)
             FlatButton(row, i);
+
+        // Enter is the first (positive) button; Escape the last, the negative one, so the asker always hears an
+        // answer (a one-button dialog answers both with its only button).
+        var keys = root.AddComponent<DialogKeys>();
+        keys.Submitted = () => Press(0);
+        keys.Cancelled = () => Press(buttons.Count - 1);
     }
 
     private static void Label(SceneObject parent, string name, string text, float size, Color colour, bool bold)

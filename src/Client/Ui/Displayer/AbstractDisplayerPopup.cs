@@ -123,6 +123,27 @@ public abstract class AbstractDisplayerPopup : Component, IDisplayer, IMarginSet
         if (SceneObject.Find("Overlay")?.GetComponent<UiImage>() is UiImage overlay)
             overlay.Color = CurrentTheme.Get().PopupOverlay;
         DisconnectTool.onDisconnect += OnDisconnect;
+        // The keys hold while the panel is shown: Escape closes it, Enter presses its one button, if it has one.
+        if (SceneObject.Find("Panel") is SceneObject panel)
+        {
+            var keys = panel.AddComponent<DialogKeys>();
+            keys.Cancelled = Close;
+            keys.Submitted = PressOnlyButton;
+        }
+    }
+
+    private void PressOnlyButton()
+    {
+        Button? only = null;
+        foreach (var button in LiveContents.SelectMany(static c => c.GetComponentsInChildren<Button>()))
+        {
+            if (!button.IsActiveAndEnabled || !button.IsInteractable())
+                continue;
+            if (only != null)
+                return;
+            only = button;
+        }
+        only?.Press();
     }
 
     protected override void OnDestroyed() => DisconnectTool.onDisconnect -= OnDisconnect;

@@ -145,6 +145,9 @@ public class ConfirmPopup : Component, IMarginSetter
     /// </summary>
     internal static IEnumerator Closing(SceneObject popup, bool nextPopup)
     {
+        // Answered, the popup no longer holds the keys while it fades: they go to what it opened or uncovers.
+        if (popup.GetComponent<DialogKeys>() is DialogKeys keys)
+            keys.Enabled = false;
         yield return Wait.Seconds(ClosingSeconds);
         if (nextPopup)
             PopupManager.Instance?.NextPopup();

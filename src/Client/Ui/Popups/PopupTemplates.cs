@@ -74,6 +74,7 @@ public static class PopupTemplates
         var popup = root.AddComponent<global::Kestrin.Client.Ui.GenericPopup>();
         popup.icon = icon;
         ok.OnClick.AddListener(popup.OnClickOkBtn);
+        DialogKeys.Set(root, ok.component, cancel: null);
         return root;
     }
 
@@ -96,6 +97,7 @@ public static class PopupTemplates
         var popup = root.AddComponent<global::Kestrin.Client.Ui.Popups.DialogPopup>();
         yes.OnClick.AddListener(popup.OnClickYes);
         no.OnClick.AddListener(popup.OnClickNo);
+        DialogKeys.Set(root, yes.component, no.component);
         return root;
     }
 
@@ -128,6 +130,7 @@ public static class PopupTemplates
         var popup = root.AddComponent<global::Kestrin.Client.Map.Travel.TravelPopup>();
         go.OnClick.AddListener(popup.OnClickGo);
         cancel.OnClick.AddListener(popup.OnClickCancel);
+        DialogKeys.Set(root, go.component, cancel.component);
         return root;
     }
 
@@ -170,6 +173,7 @@ public static class PopupTemplates
         var popup = root.AddComponent<global::Kestrin.Client.Map.Travel.ConfirmTravelPopup>();
         yes.OnClick.AddListener(popup.OnClickYes);
         no.OnClick.AddListener(popup.OnClickNo);
+        DialogKeys.Set(root, yes.component, no.component);
         return root;
     }
 
@@ -181,6 +185,7 @@ public static class PopupTemplates
         var cancel = CancelButton(background, "ButtonCancelQo");
         var popup = root.AddComponent<global::Kestrin.Client.Ui.Popups.ReportPopup>();
         cancel.OnClick.AddListener(popup.OnCancel);
+        DialogKeys.Set(root, submit: null, cancel.component);
         return root;
     }
 
@@ -193,6 +198,7 @@ public static class PopupTemplates
         var ok = OkButton(background, "OkBtn");
         var popup = root.AddComponent<global::Kestrin.Client.Ui.Popups.RewardPopup>();
         ok.OnClick.AddListener(popup.OnClickOkBtn);
+        DialogKeys.Set(root, ok.component, cancel: null);
         return root;
     }
 

@@ -288,6 +288,11 @@ public sealed class EventSystem
             }
             var field = FocusedInputField;
             var result = field != null ? field.Handle(entry, input.ShiftDown || entry.Shift) : KeyResult.Unused;
+            if (result == KeyResult.Unused && !entry.IsText && RouteKey(entry.Key))
+            {
+                input.Take(i);
+                continue;
+            }
             if (result == KeyResult.Unused)
             {
                 i++;
@@ -297,6 +302,92 @@ public sealed class EventSystem
             if (result == KeyResult.Submitted)
                 FocusNavigation.Advance(this, field!);
         }
+    }
+
+    /// <summary>
+    /// A key the field left unused: the selected widget (a slider, a dropdown) has it first, unless a modal
+    /// scope in front of it holds the screen; then the key scopes, the one in front first, down to the first
+    /// modal one, which keeps the key whether it used it or not. False leaves the key to the app.
+    /// </summary>
+    private bool RouteKey(Key key)
+    {
+        var scopes = ScopesInFront();
+        var barrier = scopes.Find(static s => s.Modal);
+        var chosen = Selected;
+        if (chosen != null && chosen.ActiveInHierarchy && (barrier == null || IsUnder(chosen, barrier.SceneObject)))
+        {
+            foreach (var component in chosen.Components)
+            {
+                if (component is IKeyHandler keys and not KeyScope && component.IsActiveAndEnabled && Handles(keys, key))
+                    return true;
+            }
+        }
+        foreach (var scope in scopes)
+        {
+            if (Handles(scope, key) || scope.Modal)
+                return true;
+        }
+        return false;
+    }
+
+    /// <summary>A handler that throws (a button's action) is logged and counts as having used the key: the frame goes on.</summary>
+    private static bool Handles(IKeyHandler handler, Key key)
+    {
+        try
+        {
+            return handler.OnKey(key);
+        }
+        catch (Exception e)
+        {
+            Log.Error($"The key {key} failed in {handler.GetType().Name}", e);
+            return true;
+        }
+    }
+
+    /// <summary>The enabled key scopes of shown objects, the one drawn last (in front) first.</summary>
+    private List<KeyScope> ScopesInFront()
+    {
+        var scopes = new List<KeyScope>();
+        foreach (var scope in Host.FindComponents<KeyScope>())
+        {
+            if (scope.IsActiveAndEnabled)
+                scopes.Add(scope);
+        }
+        if (scopes.Count > 1)
+            scopes.Sort(static (a, b) => DrawOrder(b.SceneObject, a.SceneObject));
+        return scopes;
+    }
+
+    /// <summary>Positive when <paramref name="a"/> draws after (in front of) <paramref name="b"/>.</summary>
+    private static int DrawOrder(SceneObject a, SceneObject b)
+    {
+        var ca = a.GetComponentInParent<Canvas>()?.RootCanvas;
+        var cb = b.GetComponentInParent<Canvas>()?.RootCanvas;
+        if (ca == null || cb == null)
+            return (ca != null ? 1 : 0) - (cb != null ? 1 : 0);
+        if (!ReferenceEquals(ca, cb))
+            return DrawsAfter(ca, cb) ? 1 : -1;
+        return SceneObject.CompareSceneOrder(a, b);
+    }
+
+    /// <summary>Whether the middle of the object's rect is not covered: what the pointer would hit there is the object or under it.</summary>
+    public bool IsInSight(SceneObject o)
+    {
+        ArgumentNullException.ThrowIfNull(o);
+        if (o.GetComponent<UiRect>() is not UiRect rect || rect.ScreenRect.Width <= 0 || rect.ScreenRect.Height <= 0)
+            return false;
+        var top = Raycast(rect.ScreenRect.Center);
+        return top != null && IsUnder(top, o);
+    }
+
+    private static bool IsUnder(SceneObject o, SceneObject ancestor)
+    {
+        for (var node = o; node != null; node = node.Parent)
+        {
+            if (ReferenceEquals(node, ancestor))
+                return true;
+        }
+        return false;
     }
 
     /// <summary>Whether the wheel over this point scrolls something (a scroll view), rather than pinching.</summary>

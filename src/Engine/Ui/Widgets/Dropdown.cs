@@ -7,15 +7,18 @@ namespace Kestrin.Engine.Ui;
 /// copy of the <see cref="Template"/> (which holds an item with a toggle and the <see cref="ItemText"/>)
 /// on a canvas of its own above all others, with one copy of the item per option, below the dropdown (or
 /// above it when there is no room below); a click on an item chooses it, a click anywhere else or the back
-/// key closes the list. <see cref="OnValueChanged"/> is raised with the index chosen.
+/// key closes the list. From the keyboard, a selected dropdown steps through its options with the up and down
+/// arrows (Enter stays the form's); in the open list the arrows move the highlight, Enter chooses the highlighted
+/// option and Escape closes the list. <see cref="OnValueChanged"/> is raised with the index chosen.
 /// </summary>
-public sealed class Dropdown : Selectable, IPointerClickHandler
+public sealed class Dropdown : Selectable, IPointerClickHandler, IKeyHandler
 {
     private readonly List<DropdownOption> options = new();
     private readonly List<Toggle> items = new();
     private int value;
     private SceneObject? overlay;
     private bool choosing;
+    private int highlighted = -1;
 
     public UiEvent<int> OnValueChanged { get; } = new();
 
@@ -53,6 +56,9 @@ public sealed class Dropdown : Selectable, IPointerClickHandler
 
     /// <summary>The toggles of the open list's items, in option order.</summary>
     public IReadOnlyList<Toggle> Items => IsExpanded ? items : Array.Empty<Toggle>();
+
+    /// <summary>The option the keyboard has reached in the open list; -1 when closed.</summary>
+    public int Highlighted => IsExpanded ? highlighted : -1;
 
     public void SetValueWithoutNotify(int input) => Set(input, sendCallback: false);
 
@@ -126,6 +132,8 @@ public sealed class Dropdown : Selectable, IPointerClickHandler
         var close = blocker.AddComponent<Button>();
         close.Transition = SelectionTransition.None;
         close.OnClick.AddListener(Hide);
+        // The open list is in front of everything: it keeps the keys while it is open.
+        overlay.AddComponent<ListKeys>().Owner = this;
 
         var list = Template.SceneObject.Clone(overlay);
         list.Name = "Dropdown List";
@@ -190,6 +198,7 @@ public sealed class Dropdown : Selectable, IPointerClickHandler
                     view.OffsetMax = view.OffsetMax with { X = -view.OffsetMin.X };
             }
         }
+        highlighted = Math.Clamp(value, 0, Math.Max(0, options.Count - 1));
         UiLayout.Rebuild(overlay);
     }
 
@@ -202,8 +211,62 @@ public sealed class Dropdown : Selectable, IPointerClickHandler
             overlay.Destroy();
         overlay = null;
         items.Clear();
+        highlighted = -1;
         if (IsActiveAndEnabled && IsInteractable())
             Select();
+    }
+
+    /// <summary>The keys of the selected, closed dropdown: the arrows step the choice.</summary>
+    public bool OnKey(Key key)
+    {
+        if (IsExpanded || !IsActiveAndEnabled || !IsInteractable())
+            return false;
+        switch (key)
+        {
+            case Key.Down:
+                Value = value + 1;
+                return true;
+            case Key.Up:
+                Value = value - 1;
+                return true;
+            default:
+                return false;
+        }
+    }
+
+    /// <summary>The keys of the open list.</summary>
+    private bool OnListKey(Key key)
+    {
+        if (!IsExpanded || items.Count == 0)
+        {
+            if (key != Key.Back)
+                return false;
+            Hide();
+            return true;
+        }
+        switch (key)
+        {
+            case Key.Down:
+            case Key.Up:
+                int step = key == Key.Down ? 1 : items.Count - 1;
+                highlighted = highlighted < 0 ? Math.Clamp(value, 0, items.Count - 1) : (highlighted + step) % items.Count;
+                items[highlighted].Select();
+                return true;
+            case Key.Home:
+            case Key.End:
+                highlighted = key == Key.Home ? 0 : items.Count - 1;
+                items[highlighted].Select();
+                return true;
+            case Key.Enter:
+                int chosen = highlighted < 0 ? Math.Clamp(value, 0, items.Count - 1) : highlighted;
+                Choose(items[chosen], chosen);
+                return true;
+            case Key.Back:
+                Hide();
+                return true;
+            default:
+                return false;
+        }
     }
 
     protected internal override void OnCreated()
@@ -229,9 +292,8 @@ public sealed class Dropdown : Selectable, IPointerClickHandler
             // The list went with a scene change.
             overlay = null;
             items.Clear();
+            highlighted = -1;
         }
-        if (IsExpanded && Host.Input.KeysPressed.Remove(Key.Back))
-            Hide();
     }
 
     private void Choose(Toggle toggle, int index)
@@ -263,6 +325,16 @@ public sealed class Dropdown : Selectable, IPointerClickHandler
         RefreshShownValue();
         if (sendCallback)
             OnValueChanged.Invoke(value);
+    }
+
+    /// <summary>On the open list's canvas: hands the keys to the dropdown that opened it.</summary>
+    private sealed class ListKeys : KeyScope
+    {
+        public ListKeys() => Modal = true;
+
+        public Dropdown? Owner { get; set; }
+
+        public override bool OnKey(Key key) => Owner is { IsDestroyed: false } owner && owner.OnListKey(key);
     }
 
     private static bool IsWithin(SceneObject o, SceneObject ancestor)

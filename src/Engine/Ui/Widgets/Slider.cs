@@ -5,10 +5,15 @@ namespace Kestrin.Engine.Ui;
 /// <summary>
 /// A value between <see cref="MinValue"/> and <see cref="MaxValue"/> (whole numbers only when asked), set by
 /// pressing or dragging along the handle's area. The fill rect stretches from the start to the value; the
-/// handle is anchored at the value. <see cref="OnValueChanged"/> is raised with each change.
+/// handle is anchored at the value. <see cref="OnValueChanged"/> is raised with each change. Once selected
+/// (pressed), the arrow keys move it by a <see cref="Step"/> (Page Up and Page Down by ten, Home and End to
+/// the ends); the wheel over it moves it a step a notch, up for more.
 /// </summary>
-public sealed class Slider : Selectable, IInitializePotentialDragHandler, IDragHandler
+public sealed class Slider : Selectable, IInitializePotentialDragHandler, IDragHandler, IKeyHandler, IScrollHandler
 {
+    /// <summary>Steps a slider of decimals spans from end to end when no step is set.</summary>
+    public const int DefaultSteps = 20;
+
     private float minValue;
     private float maxValue = 1f;
     private bool wholeNumbers;
@@ -83,7 +88,68 @@ public sealed class Slider : Selectable, IInitializePotentialDragHandler, IDragH
         }
     }
 
+    /// <summary>
+    /// How far a key or a wheel notch moves the value; 0 (the default) for one whole number on a slider of
+    /// whole numbers, and a twentieth of the range on others.
+    /// </summary>
+    public float Step { get; set; }
+
+    private float KeyStep
+    {
+        get
+        {
+            if (Step > 0 && float.IsFinite(Step))
+                return wholeNumbers ? MathF.Max(1f, MathF.Round(Step)) : Step;
+            return wholeNumbers ? 1f : MathF.Abs(maxValue - minValue) / DefaultSteps;
+        }
+    }
+
     public void SetValueWithoutNotify(float input) => Set(input, sendCallback: false);
+
+    public bool OnKey(Key key)
+    {
+        if (!IsActiveAndEnabled || !IsInteractable())
+            return false;
+        // Along the slider an arrow moves the handle its way; across it, up is more.
+        float toward = key switch
+        {
+            Key.Right when Axis == 0 => Reversed ? -1 : 1,
+            Key.Left when Axis == 0 => Reversed ? 1 : -1,
+            Key.Up when Axis == 1 => Reversed ? -1 : 1,
+            Key.Down when Axis == 1 => Reversed ? 1 : -1,
+            Key.Right or Key.Up => 1,
+            Key.Left or Key.Down => -1,
+            Key.PageUp => 10,
+            Key.PageDown => -10,
+            _ => 0,
+        };
+        if (toward != 0)
+        {
+            Move(toward);
+            return true;
+        }
+        if (key is not (Key.Home or Key.End))
+            return false;
+        Value = key == Key.Home ? Math.Min(minValue, maxValue) : Math.Max(minValue, maxValue);
+        return true;
+    }
+
+    public void OnScroll(PointerEventData data)
+    {
+        ArgumentNullException.ThrowIfNull(data);
+        float notches = data.ScrollDelta.Y;
+        if (!IsActiveAndEnabled || !IsInteractable() || !float.IsFinite(notches) || notches == 0)
+            return;
+        // A touchpad's fraction of a notch still moves a slider of whole numbers by one.
+        Move(wholeNumbers ? MathF.Sign(notches) * MathF.Max(1f, MathF.Round(MathF.Abs(notches))) : notches);
+    }
+
+    /// <summary>Moves the value by this many steps towards the maximum (negative towards the minimum).</summary>
+    private void Move(float steps)
+    {
+        float sign = maxValue >= minValue ? 1f : -1f;
+        Value = value + sign * steps * KeyStep;
+    }
 
     public override void OnPointerDown(PointerEventData data)
     {

@@ -124,6 +124,24 @@ public sealed class FirstAvatarFormTests
     }
 
     [Fact]
+    public void The_wheel_over_the_age_slider_moves_the_age_a_year_a_notch()
+    {
+        using var host = new FirstConnectionHost();
+        var view = host.View;
+        host.Step();
+        var slider = view.SliderAge!.NativeComponent;
+        float start = slider.Value;
+        host.Host.Input.PointerPosition = slider.UiRect.ScreenRect.Center;
+        host.Host.Input.Wheel = 2;
+        host.Step();
+        Assert.Equal(start + 2, slider.Value);
+        host.Host.Input.Wheel = -1;
+        host.Step();
+        Assert.Equal(start + 1, slider.Value);
+        Assert.Equal($"{start + 1} years", view.AgeLabel!.Text);
+    }
+
+    [Fact]
     public void Escape_goes_back()
     {
         using var host = new FirstConnectionHost();

@@ -169,4 +169,57 @@ public class ChoiceWidgetTests
         group.Alpha = 0.5f;
         Assert.Equal(0.25f, image.EffectiveColor.A, 3);
     }
+
+    [Theory]
+    [InlineData(SliderDirection.LeftToRight, Key.Right, 51f)]
+    [InlineData(SliderDirection.LeftToRight, Key.Left, 49f)]
+    [InlineData(SliderDirection.RightToLeft, Key.Right, 49f)]
+    [InlineData(SliderDirection.LeftToRight, Key.Up, 51f)]
+    [InlineData(SliderDirection.LeftToRight, Key.Down, 49f)]
+    [InlineData(SliderDirection.LeftToRight, Key.PageUp, 60f)]
+    [InlineData(SliderDirection.LeftToRight, Key.PageDown, 40f)]
+    [InlineData(SliderDirection.LeftToRight, Key.Home, 0f)]
+    [InlineData(SliderDirection.LeftToRight, Key.End, 100f)]
+    public void A_selected_slider_of_whole_numbers_moves_a_step_with_each_arrow(SliderDirection direction, Key key, float expected)
+    {
+        var (slider, _, _) = MakeSlider();
+        slider.Direction = direction;
+        slider.MaxValue = 100;
+        slider.WholeNumbers = true;
+        slider.Value = 50;
+        var seen = new List<float>();
+        slider.OnValueChanged.AddListener(seen.Add);
+
+        // Not selected, it leaves the keys alone.
+        ui.Key(key);
+        Assert.Equal(50f, slider.Value);
+
+        slider.Select();
+        ui.Key(key);
+        Assert.Equal(expected, slider.Value);
+        Assert.Equal(new[] { expected }, seen);
+    }
+
+    [Theory]
+    [InlineData(true, 1f, 51f)]
+    [InlineData(true, -2f, 48f)]
+    [InlineData(true, 0.25f, 51f)]
+    [InlineData(false, 1f, 55f)]
+    [InlineData(false, -0.5f, 47.5f)]
+    public void The_wheel_over_a_slider_moves_it_a_step_a_notch_up_for_more(bool wholeNumbers, float notches, float expected)
+    {
+        var (slider, _, _) = MakeSlider();
+        slider.MaxValue = 100;
+        slider.WholeNumbers = wholeNumbers;
+        slider.Value = 50;
+        ui.Input.PointerPosition = new Vector2(300, 120);
+        ui.Input.Wheel = notches;
+        ui.Step();
+        Assert.Equal(expected, slider.Value, 3);
+
+        slider.Interactable = false;
+        ui.Input.Wheel = notches;
+        ui.Step();
+        Assert.Equal(expected, slider.Value, 3);
+    }
 }

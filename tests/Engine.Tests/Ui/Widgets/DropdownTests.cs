@@ -104,6 +104,34 @@ public class DropdownTests
     }
 
     [Fact]
+    public void In_the_open_list_the_arrows_move_the_highlight_round_and_Enter_chooses()
+    {
+        ui.Click(300, 127);
+        Assert.True(dropdown.IsExpanded);
+        Assert.Equal(0, dropdown.Highlighted);
+
+        ui.Key(Key.Down);
+        ui.Key(Key.Down);
+        ui.Key(Key.Down);
+        ui.Key(Key.Up);
+        Assert.Equal(2, dropdown.Highlighted);
+        Assert.Empty(chosen);
+        ui.Key(Key.Enter);
+        Assert.False(dropdown.IsExpanded);
+        Assert.Equal(new[] { 2 }, chosen);
+        Assert.Equal("Blue", caption.Text);
+
+        // Escape closes without a choice; closed and selected, the arrows step the choice.
+        ui.Click(300, 127);
+        ui.Key(Key.Down);
+        ui.Key(Key.Back);
+        Assert.False(dropdown.IsExpanded);
+        Assert.Equal(new[] { 2 }, chosen);
+        ui.Key(Key.Up);
+        Assert.Equal(new[] { 2, 1 }, chosen);
+    }
+
+    [Fact]
     public void The_list_opens_above_the_dropdown_when_there_is_no_room_below()
     {
         dropdown.UiRect.AnchoredPosition = new Vector2(100, -1800);
