@@ -60,6 +60,28 @@ public sealed class MapCameraCollisionTests : IDisposable
     }
 
     [Fact]
+    public void AnAvatarAgainstAWallKeepsTheFullViewWhereTheCameraLooksAwayFromTheWall()
+    {
+        Landmark(new Vector3(0f, 6f, 0f), new Vector3(20f, 12f, 20f));
+        head.Transform.Position = new Vector3(0f, 1.7f, -10.3f);
+        rig.SetCameraTarget(head.Transform);
+        float full = Vector3.Distance(rig.Camera!.Transform.Position, rig.Transform.Position), best = 0f, lowest = float.MaxValue;
+        for (int turn = 0; turn < 36; turn++)
+        {
+            rig.globalRot = rig.globalRot with { Y = turn * 10f };
+            app.Step(60);
+            Vector3 eye = rig.Camera.Transform.Position;
+            Assert.False(Inside(eye), $"turn {turn * 10}: camera at {eye}");
+            best = Math.Max(best, Vector3.Distance(eye, rig.Transform.Position));
+            lowest = Math.Min(lowest, eye.Y);
+        }
+
+        Assert.InRange(best, full - 0.1f, full + 0.1f);
+        // Looking away from the wall it stays at its own angle rather than rising over the roof.
+        Assert.True(lowest < 12f, $"the camera never came below {lowest}");
+    }
+
+    [Fact]
     public void ALandmarkBetweenTheAvatarAndTheCameraBringsTheCameraInOrUpAndAClearViewLeavesItWhereItWas()
     {
         head.Transform.Position = new Vector3(0f, 1.7f, 0f);

@@ -183,10 +183,12 @@ public class MapCameraController : CameraController
         float clear = length;
         foreach (BoxCollider box in boxes)
         {
-            if (Inside(box, origin, CollisionMargin))
+            if (Inside(box, origin, 0f))
                 return 0f;
-            if (EnterDistance(box, origin, dir) is float enter && enter < clear)
-                clear = enter;
+            // An avatar against a wall stands within the margin: from there only the wall itself stops the view.
+            float margin = Inside(box, origin, CollisionMargin) ? 0f : CollisionMargin;
+            if (Slab(box, origin, dir, margin, out float enter, out _))
+                clear = Math.Min(clear, Math.Max(0f, enter - (CollisionMargin - margin)));
         }
         return Math.Max(0f, clear);
     }
@@ -199,12 +201,10 @@ public class MapCameraController : CameraController
             && MathF.Abs(Vector3.Dot(p, axes.Z)) < half.Z + margin;
     }
 
-    private float? EnterDistance(BoxCollider box, Vector3 origin, Vector3 dir) => Slab(box, origin, dir, out float enter, out _) ? enter : null;
+    private float? ExitDistance(BoxCollider box, Vector3 origin, Vector3 dir) => Slab(box, origin, dir, CollisionMargin, out _, out float exit) ? exit : null;
 
-    private float? ExitDistance(BoxCollider box, Vector3 origin, Vector3 dir) => Slab(box, origin, dir, out _, out float exit) ? exit : null;
-
-    // The ray against the box grown by the margin: where it enters and leaves (both ahead of the origin when it meets it).
-    private bool Slab(BoxCollider box, Vector3 origin, Vector3 dir, out float enter, out float exit)
+    // The ray against the box grown by a margin: where it enters and leaves (both ahead of the origin when it meets it).
+    private static bool Slab(BoxCollider box, Vector3 origin, Vector3 dir, float margin, out float enter, out float exit)
     {
         var (center, axes, half) = box.WorldBox;
         Vector3 p = origin - center;
@@ -213,7 +213,7 @@ public class MapCameraController : CameraController
         for (int i = 0; i < 3; i++)
         {
             Vector3 axis = i == 0 ? axes.X : i == 1 ? axes.Y : axes.Z;
-            float h = (i == 0 ? half.X : i == 1 ? half.Y : half.Z) + CollisionMargin;
+            float h = (i == 0 ? half.X : i == 1 ? half.Y : half.Z) + margin;
             float e = Vector3.Dot(axis, p), f = Vector3.Dot(axis, dir);
             if (MathF.Abs(f) < 1e-9f)
             {
