@@ -44,6 +44,12 @@ public interface IMap : IDisposable
 
     void Move(Location targetPos);
 
+    /// <summary>
+    /// Where a walk toward <paramref name="targetPos"/> may end: the point itself on land, the land nearest it on the
+    /// way when it lies on water, none when there is no land on the way. A map that knows no water walks anywhere.
+    /// </summary>
+    Location? WalkEnd(Location targetPos) => targetPos;
+
     void StopMove();
 
     void Teleport(Location targetPos);

@@ -294,6 +294,42 @@ public class Map3D : IMap
         walkWaitFrames = 0;
     }
 
+    /// <summary>
+    /// A tap on water walks to the land nearest it on the straight way from the avatar, a little inland; with no land on
+    /// the way (the avatar itself stands on water) there is nowhere to walk. Ground whose tiles are not in yet counts as land.
+    /// </summary>
+    public Location? WalkEnd(Location targetPos)
+    {
+        if (targetPos == null || targetPos.IsUnknown() || map is not { IsDestroyed: false } m || playerPrey?.Marker is not { } marker)
+            return targetPos;
+        if (m.IsWaterAt(targetPos.Longitude, targetPos.Latitude) != true)
+            return targetPos;
+        Vector2 from = marker.Position;
+        Vector2 to = targetPos.ToVector2();
+        float length = Vector2.Distance(from, to);
+        int steps = Math.Clamp((int)MathF.Ceiling(length / ShoreSearchStep), 1, MaxShoreSearchSteps);
+        for (int i = 1; i <= steps; i++)
+        {
+            Vector2 p = Vector2.Lerp(to, from, i / (float)steps);
+            if (m.IsWaterAt(p.X, p.Y) == true)
+                continue;
+            // A few metres inland, so that the walk's stop short of its target still stands on land.
+            float inland = Math.Min(ShoreInland, Vector2.Distance(p, from));
+            if (length > 0f)
+                p += Vector2.Normalize(from - to) * inland;
+            return MapPreyController.ToLocation(p.X, p.Y);
+        }
+        return null;
+    }
+
+    /// <summary>Degrees between the points looked at on the way back from a tap on water (about 2 m).</summary>
+    public const float ShoreSearchStep = 0.00002f;
+
+    public const int MaxShoreSearchSteps = 4000;
+
+    /// <summary>How far inland of the shore a walk toward the sea ends, in degrees: more than the walk's tolerance.</summary>
+    public const float ShoreInland = 0.0001f;
+
     public void StopMove()
     {
         MapPreyController? controller = playerPrey?.Controller;

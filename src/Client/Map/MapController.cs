@@ -3,8 +3,10 @@ using Kestrin.Client.App;
 using Kestrin.Client.Map.Geolocation;
 using Kestrin.Client.Map.Travel;
 using Kestrin.Client.Quests;
+using Kestrin.Client.Ui;
 using Kestrin.Client.Venue;
 using Kestrin.Engine;
+using Kestrin.Engine.Localisation;
 using Kestrin.Engine.Physics;
 using KMenu;
 
@@ -28,6 +30,8 @@ public partial class MapController : IQuestAvatarPlacer
     public const string NoDataPlayerLog = "Pas de dataplayer";
     public const string NoFirstPositionLog = "MapController : a user never placed could not be placed: no device position, home place or IP position";
     public const string ConfigCameraRoutine = "ConfigCameraAtEndOfFrame";
+    public const string NoLandKey = "Map.NoLandOnTheWay";
+    public const string NoLandLog = "MapController : no land between the avatar and the water tapped; the walk is refused";
 
     /// <summary>The search distance given to the map, km.</summary>
     public const float MapSearchDistance = 1.0f;
@@ -204,6 +208,15 @@ public partial class MapController : IQuestAvatarPlacer
             return false;
         if (walking && !lastSaved.IsUnknown() && !(LocationUtils.GetDistanceBeetween(lastSaved, targetPos) <= MAX_MOVE_DISTANCE))
             return false;
+        // A walk never ends on the sea: toward water it stops at the nearest land on the way, and with none it is refused.
+        Location? end = currentMap.WalkEnd(targetPos);
+        if (end == null || end.IsUnknown())
+        {
+            Log.Warning(NoLandLog);
+            PopupManager.Instance?.ShowPopup(GenericPopup.PopupType.Info, LocalizationTable.Current.Get(NoLandKey), false);
+            return false;
+        }
+        targetPos = end;
         walking = true;
         currentMap.Move(targetPos);
         onMove?.Invoke(targetPos);

@@ -49,6 +49,7 @@ public static class MapScene
         rig.fovZoomMin = 45f;
         rig.fovZoomMax = 40f;
         rig.globalRot = new Vector3(0f, 265f, CameraElevation);
+        rig.DefaultElevation = CameraElevation;
         if (rig.Camera is { } camera)
         {
             camera.IsMain = true;

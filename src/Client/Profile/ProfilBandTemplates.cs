@@ -9,13 +9,14 @@ namespace Kestrin.Client.Profile;
 
 /// <summary>
 /// The profile band's template: its own canvas over the map and under the menu bar's panels, a bordered card under
-/// the top bar with the portrait on the left, name and age, city, country, status and mood beside it, and a close
+/// the map's top bar (both on canvases of the same reference size, so it stays whole at any window size) with the portrait on the left, name and age, city, country, status and mood beside it, and a close
 /// button in its corner.
 /// </summary>
 public static class ProfilBandTemplates
 {
     public const int BandSortOrder = 40;
-    public const float BandTop = 62f;
+    /// <summary>Where the card starts below the canvas top: under the map's top bar and its shadow, with a gap.</summary>
+    public const float BandTop = Kestrin.Client.Map.Search.PlaceSearchTemplates.BandHeight + Kestrin.Client.Map.Search.PlaceSearchTemplates.ShadowHeight + 6f;
     public const float BandHeight = 128f;
     public const float Border = 2f;
     public const float Margin = 15f;

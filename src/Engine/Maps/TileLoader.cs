@@ -54,6 +54,10 @@ internal sealed class TileLoader
 
     public TileState StateOf(TileId id) => entries.TryGetValue(id, out var e) ? e.State : TileState.None;
 
+    /// <summary>The tile's decoded picture, drawn or waiting, without counting it as used; none when it is not held.</summary>
+    public Texture2D? Peek(TileId id) =>
+        entries.TryGetValue(id, out var e) && e.State is TileState.Ready or TileState.Waiting ? e.Texture : null;
+
     /// <summary>The tile's picture when it is drawable; marks it as used in this frame.</summary>
     public Texture2D? Use(TileId id, long frame)
     {

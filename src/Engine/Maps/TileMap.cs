@@ -275,6 +275,42 @@ public sealed class TileMap : Drawable
     /// <summary>Tile loads under way.</summary>
     public int RequestsInFlight => loader.InFlight;
 
+    /// <summary>How many coarser zooms <see cref="IsWaterAt"/> looks through when the view's tile is not held.</summary>
+    public const int WaterLookupLevels = 6;
+
+    /// <summary>The colour the tiles paint water with (the local tile service's): what <see cref="IsWaterAt"/> looks for.</summary>
+    public Color WaterColor { get; set; } = Color.FromRgba32(0xAA, 0xD3, 0xDF, 0xFF);
+
+    /// <summary>How far, per channel out of 255, a tile pixel may lie from <see cref="WaterColor"/> and still be water.</summary>
+    public int WaterTolerance { get; set; } = 6;
+
+    /// <summary>
+    /// Whether the ground the tiles show at a point is water: read from the sharpest tile held there (the view's
+    /// zoom, else up to <see cref="WaterLookupLevels"/> coarser ones); null when no tile there is held yet.
+    /// </summary>
+    public bool? IsWaterAt(double longitude, double latitude)
+    {
+        if (!double.IsFinite(longitude) || !double.IsFinite(latitude))
+            return null;
+        int top = TileZoom;
+        for (int z = top; z >= Math.Max(0, top - WaterLookupLevels); z--)
+        {
+            TileId id = TileMath.TileOf(longitude, latitude, z);
+            if (loader.Peek(id) is not { Width: > 0, Height: > 0 } picture)
+                continue;
+            double n = 1 << z;
+            double u = (TileMath.WrapUnit(TileMath.LongitudeToUnitX(longitude)) * n) - id.X;
+            double v = (TileMath.LatitudeToUnitY(latitude) * n) - id.Y;
+            int x = Math.Clamp((int)(u * picture.Width), 0, picture.Width - 1);
+            int y = Math.Clamp((int)(v * picture.Height), 0, picture.Height - 1);
+            Color c = picture.GetPixel(x, y);
+            return Near(c.R, WaterColor.R) && Near(c.G, WaterColor.G) && Near(c.B, WaterColor.B);
+        }
+        return null;
+    }
+
+    private bool Near(float a, float b) => MathF.Abs(a - b) * 255f <= WaterTolerance + 0.5f;
+
     internal TileLoader Loader => loader;
 
     public void SetCenter(double longitude, double latitude)

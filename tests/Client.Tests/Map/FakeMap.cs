@@ -83,6 +83,11 @@ internal sealed class FakeMap : IMap
 
     public void Move(Location targetPos) => Walks.Add(targetPos);
 
+    /// <summary>Where a walk toward a point may end (the point itself unless a test puts water there).</summary>
+    public Func<Location, Location?> Shore { get; set; } = target => target;
+
+    public Location? WalkEnd(Location targetPos) => Shore(targetPos);
+
     public void StopMove() => Calls.Add(nameof(StopMove));
 
     public void Teleport(Location targetPos)

@@ -30,6 +30,23 @@ public sealed class MapControllerTests
     }
 
     [Fact]
+    public void A_tap_on_water_walks_to_the_shore_the_map_gives_and_with_no_land_on_the_way_nothing_walks()
+    {
+        using var host = new MapHost();
+        host.Start();
+        var moves = new List<Location>();
+        host.Controller.onMove += moves.Add;
+        Location sea = MapController.GetPosition(Paris, 1.0f, 90f), shore = MapController.GetPosition(Paris, 0.4f, 90f);
+        host.Map.Shore = target => target == sea ? shore : null;
+
+        Assert.True(host.Controller.Move(sea));
+        Assert.False(host.Controller.Move(MapController.GetPosition(Paris, 1.0f, 180f)));
+
+        Assert.Equal(new[] { shore }, host.Map.Walks);
+        Assert.Equal(new[] { shore }, moves);
+    }
+
+    [Fact]
     public void A_walk_aimed_again_on_the_way_stays_within_three_kilometres_of_the_position_saved_last()
     {
         using var host = new MapHost();

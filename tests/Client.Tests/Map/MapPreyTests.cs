@@ -257,6 +257,36 @@ public sealed class MapPreyTests : IDisposable
     }
 
     [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void AWalkEndsInIdleOnceItsBlendIsOverWhetherItEndsByItselfOrIsStopped(bool stopped)
+    {
+        MapPrey prey = Place(Player("7", "Zoe", 1, 1), new Vector2(Lon, Lat));
+        Animator animator = prey.Avatar!.GetComponentInChildren<Animator>()!;
+
+        prey.MoveTo(new Location(Lon + 0.0008, Lat));
+        app.Step(12);
+        Assert.StartsWith("Walk", animator.CurrentStateName, StringComparison.Ordinal);
+        if (stopped)
+            prey.Controller!.Stop();
+        for (int frames = 0; prey.Controller!.IsWalking && frames < 100; frames++)
+            app.Step();
+        // A second of frames: the blend out of the stride is long over.
+        app.Step(60);
+
+        Assert.Equal("Idle", animator.CurrentStateName);
+        Assert.False(animator.IsInTransition);
+        Assert.NotEqual(0f, animator.Speed);
+        // Standing again: no bone of the legs is left where the stride had it.
+        foreach (string bone in new[] { "lThigh", "rThigh", "lShin", "rShin", "lFoot", "rFoot" })
+        {
+            Transform leg = animator.SceneObject.Find(AvatarSkeleton.Shared.PathOf(bone))!.Transform;
+            float turned = 2f * MathF.Acos(Math.Min(1f, MathF.Abs(leg.LocalRotation.W))) * 180f / MathF.PI;
+            Assert.True(turned < 1f, $"{bone} is still turned {turned:F1} degrees after the walk");
+        }
+    }
+
+    [Theory]
     [InlineData(180.00004, 10, -179.99996, 10)]
     [InlineData(-180.5, -91, 179.5, -90)]
     [InlineData(12.5, 45, 12.5, 45)]

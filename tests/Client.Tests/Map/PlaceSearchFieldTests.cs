@@ -173,6 +173,26 @@ public sealed class PlaceSearchFieldTests : IDisposable
         Assert.Single(reported);
     }
 
+    [Fact]
+    public void Locate_me_also_brings_the_map_camera_back_onto_the_avatar_at_its_starting_angle_and_zoom()
+    {
+        var rig = Kestrin.Client.Venue.Cameras.CameraController.Create<Kestrin.Client.Venue.Cameras.MapCameraController>("CameraSystem");
+        var head = new SceneObject("Head");
+        host.Step();
+        rig.SetCameraTarget(head.Transform);
+        rig.globalRot = new System.Numerics.Vector3(0f, 120f, 80f);
+        rig.zoomValue = 1f;
+        rig.SetZoom();
+        head.Transform.Position = new System.Numerics.Vector3(40f, 0f, 0f);
+        host.Step(2);
+
+        search.SceneObject.Find(LocalizeSearchField.LocalizeButtonName)!.GetComponent<Button>()!.Press();
+
+        Assert.Equal(rig.DefaultElevation, rig.globalRot.Z);
+        Assert.Equal(Kestrin.Client.Venue.Cameras.CameraController.BEGIN_TARGET_RATIO, rig.zoomValue);
+        Assert.Equal(head.Transform.Position, rig.Transform.Position);
+    }
+
     private static string Suggestions(int count, string name = "p") =>
         "<AutocompletionResponse><status>OK</status>"
         + string.Concat(Enumerable.Range(0, count).Select(i =>

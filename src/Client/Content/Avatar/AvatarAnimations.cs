@@ -106,7 +106,17 @@ public static class AvatarAnimations
             .Rotate(P("lShldr"), (0f, Q(0, 0, ArmsIn)), (h, Q(-2 * amount, 0, ArmsIn + 1.5f * amount)), (length, Q(0, 0, ArmsIn)))
             .Rotate(P("rShldr"), (0f, Q(0, 0, -ArmsIn)), (h, Q(-2 * amount, 0, -ArmsIn - 1.5f * amount)), (length, Q(0, 0, -ArmsIn)))
             .Rotate(P("lForeArm"), (0f, Q(-8)), (length, Q(-8)))
-            .Rotate(P("rForeArm"), (0f, Q(-8)), (length, Q(-8)));
+            .Rotate(P("rForeArm"), (0f, Q(-8)), (length, Q(-8)))
+            // The legs and hips stand at rest: keyed here, so that a walk, a dance or a seat blends back to standing
+            // rather than leaving its last stride on the bones no idle curve touches.
+            .Rotate(P("hip"), (0f, Q(0)), (length, Q(0)))
+            .Move(P("hip"), (0f, HipAt(0f)), (length, HipAt(0f)))
+            .Rotate(P("lThigh"), (0f, Q(0)), (length, Q(0)))
+            .Rotate(P("rThigh"), (0f, Q(0)), (length, Q(0)))
+            .Rotate(P("lShin"), (0f, Q(0)), (length, Q(0)))
+            .Rotate(P("rShin"), (0f, Q(0)), (length, Q(0)))
+            .Rotate(P("lFoot"), (0f, Q(0)), (length, Q(0)))
+            .Rotate(P("rFoot"), (0f, Q(0)), (length, Q(0)));
     }
 
     private static AnimationClip Walk(string name)

@@ -1,4 +1,5 @@
 using Kestrin.Client.Map.Geolocation;
+using Kestrin.Client.Venue.Cameras;
 using Kestrin.Engine;
 
 namespace Kestrin.Client.Map.Search;
@@ -16,7 +17,12 @@ public class LocalizeButton : Component
 
     public void SetLocalizeField(LocalizeSearchField? field) => searchField = field;
 
-    public void OnClick() => LocatorFactory().GetGPSSearch(OnGetCoord, OnGPSFail);
+    /// <summary>Finds the device, and at once brings the map's camera back onto the user's avatar, whatever it looked at.</summary>
+    public void OnClick()
+    {
+        Host.FindComponent<MapCameraController>()?.ResetView();
+        LocatorFactory().GetGPSSearch(OnGetCoord, OnGPSFail);
+    }
 
     public void OnGPSFail() => LocatorFactory().GetIPSearch(OnGetCoord, () => Log.Warning("LocalizeButton : the position could not be found"));
 
