@@ -24,8 +24,7 @@ public sealed class FirstAvatarFormTests : AppAgainstLocalServer
 
     private ViewFormAvatar View => App.Host.FindComponent<ViewFormAvatar>() ?? throw new XunitException("no first avatar form shown");
 
-    [Fact]
-    public void The_form_filled_as_a_woman_with_green_eyes_of_ten_is_stored_by_the_server_and_the_profile_opens()
+    private void OpenTheFormOfANewAccount()
     {
         StartServices();
         MakeAccount(Name);
@@ -35,6 +34,12 @@ public sealed class FirstAvatarFormTests : AppAgainstLocalServer
         App.StepUntilScene(ScenesNames.FirstConnection);
         App.StepUntil(() => App.Host.FindComponent<ViewFormAvatar>()?.ValidateBtn != null && App.Game.SceneLoader.IsLoading != true, "the form built");
         App.Step(4);
+    }
+
+    [Fact]
+    public void The_form_filled_as_a_woman_with_green_eyes_of_ten_is_stored_by_the_server_and_the_profile_opens()
+    {
+        OpenTheFormOfANewAccount();
 
         Choose(View.GenderDropdown!.NativeComponent, Text("Registration.Page2.GenderWomanBtn"));
         Choose(View.EyesDropdown!.NativeComponent, Text("Registration.Page3.EyeDropdown.Option3"));
@@ -57,14 +62,7 @@ public sealed class FirstAvatarFormTests : AppAgainstLocalServer
     [Fact]
     public void Each_answer_of_the_form_moved_by_the_pointer_is_in_the_servers_record_and_comes_back_at_the_next_login()
     {
-        StartServices();
-        MakeAccount(Name);
-        StartApp();
-        StepUntilGuestOnLoginPage();
-        LogInByHand(Name);
-        App.StepUntilScene(ScenesNames.FirstConnection);
-        App.StepUntil(() => App.Host.FindComponent<ViewFormAvatar>()?.ValidateBtn != null && App.Game.SceneLoader.IsLoading != true, "the form built");
-        App.Step(4);
+        OpenTheFormOfANewAccount();
         string id = App.Game.CurrentPlayer!.Id!;
 
         Choose(View.GenderDropdown!.NativeComponent, Text("Registration.Page2.GenderManBtn"));
