@@ -35,11 +35,27 @@ public sealed class MapShoreTests : MapOnSimulatedWorld
         App.StepUntil(() => ended.Count > 0, "the end of the walk toward the sea");
 
         Location end = ended[0];
-        Assert.Equal(false, tiles.IsWaterAt(end.Longitude, end.Latitude));
+        // The walk ended on the shore. The tiles held now may be sharper or coarser than those the walk was judged
+        // on, whose coast can lie some metres apart: land at the end or a few metres back toward the start.
+        Assert.True(ShoreWithin(tiles, end, start, 0.04), "the walk ended out on the water");
         double toSea = LocationUtils.GetDistanceBeetween(start, sea!);
         Assert.True(LocationUtils.GetDistanceBeetween(start, end) < toSea, "the walk went past the water tapped");
         Assert.True(LocationUtils.GetDistanceBeetween(end, sea!) < toSea, "the walk went away from the sea");
         Assert.Contains(saved, s => LocationUtils.GetDistanceBeetween(s, end) < 0.02f);
+    }
+
+    // Land at the point or on the way back toward the start within the given kilometres, by steps of 5 m.
+    private static bool ShoreWithin(TileMap tiles, Location at, Location toward, double km)
+    {
+        double length = LocationUtils.GetDistanceBeetween(at, toward);
+        for (double back = 0; back <= km && back <= length; back += 0.005)
+        {
+            double t = length > 0 ? back / length : 0;
+            var p = new Location(at.Longitude + (toward.Longitude - at.Longitude) * t, at.Latitude + (toward.Latitude - at.Latitude) * t);
+            if (tiles.IsWaterAt(p.Longitude, p.Latitude) != true)
+                return true;
+        }
+        return false;
     }
 
     // Water at least 150 m out, on rings around the user, from the tiles already held.
