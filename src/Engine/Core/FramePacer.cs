@@ -58,7 +58,7 @@ public sealed class FramePacer
             ? acted || changed ? double.PositiveInfinity : IdleFramesPerSecond
             : acted || changed ? UnfocusedFramesPerSecond : UnfocusedIdleFramesPerSecond;
         // A millisecond of slack: frames of a 60 Hz loop do not land exactly on a 10 Hz beat.
-        bool due = rate <= 0 ? false : now - lastDrawn >= 1.0 / rate - 0.001;
+        bool due = rate > 0 && now - lastDrawn >= 1.0 / rate - 0.001;
         if (!forced && !due)
             return false;
         lastDrawn = now;

@@ -64,6 +64,9 @@ public sealed class ExtensionContext
     /// <summary>The server clock's time (stepped in tests).</summary>
     public DateTimeOffset Now => services.Options.TimeProvider.GetUtcNow();
 
+    /// <summary>The server's clock (stepped in tests).</summary>
+    public TimeProvider Clock => services.Options.TimeProvider;
+
     /// <summary>Sends an extension response named <paramref name="cmd"/> to this connection.</summary>
     public Task ReplyAsync(string cmd, ParamObject parameters) => SendTo(session, cmd, parameters);
 

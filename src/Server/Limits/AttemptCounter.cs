@@ -51,6 +51,20 @@ public sealed class AttemptCounter<TKey>
         }
     }
 
+    /// <summary>Whether the key could take one attempt now; counts nothing.</summary>
+    public bool CanTake(TKey key)
+    {
+        if (!entries.TryGetValue(key, out var entry))
+        {
+            return limit > 0;
+        }
+
+        lock (entry)
+        {
+            return entry.Count < limit || clock.GetElapsedTime(entry.Start, clock.GetTimestamp()) >= window;
+        }
+    }
+
     public void Forget(TKey key) => entries.TryRemove(key, out _);
 
     private void Prune(long now)

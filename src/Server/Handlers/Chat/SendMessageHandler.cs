@@ -14,7 +14,8 @@ public sealed class SendMessageHandler : PlayerCommandHandler
 {
     public override ExtensionCommand Contract => ChatCommands.SendMessage;
 
-    private readonly MessageLimits limits = new();
+    // Made with the first call, on its server's clock (the handler is made before any server is).
+    private MessageLimits? limits;
 
     protected override string? OwnIdKey => ChatCommands.SenderId.Key;
 
@@ -41,7 +42,8 @@ public sealed class SendMessageHandler : PlayerCommandHandler
         }
 
         // Counted last, so that a malformed message uses up nothing.
-        if (limits.Refusal(call.PlayerKey, call.Context.Now) is { } refusal)
+        var clock = call.Context.Clock;
+        if (LazyInitializer.EnsureInitialized(ref limits, () => new MessageLimits(clock)).Refusal(call.PlayerKey) is { } refusal)
         {
             call.LogInfo($"\"{Command}\" refused: {refusal}");
             await call.ReplyErrorAsync(refusal);
