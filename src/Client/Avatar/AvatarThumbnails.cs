@@ -180,20 +180,5 @@ public sealed class AvatarThumbnails : IHostService<AvatarThumbnails>
         return false;
     }
 
-    private static int ThumbnailLayer()
-    {
-        int layer = Layers.NameToLayer(LayerName);
-        if (layer >= 0)
-            return layer;
-        // The first layer the app may name is 8; the stickers may have taken one already.
-        for (int i = 8; i < Layers.Count; i++)
-        {
-            if (Layers.LayerToName(i).Length == 0)
-            {
-                Layers.Define(i, LayerName);
-                return i;
-            }
-        }
-        throw new InvalidOperationException("Every layer is named: there is none left for the thumbnails.");
-    }
+    private static int ThumbnailLayer() => Layers.Ensure(LayerName);
 }

@@ -56,6 +56,9 @@ public sealed class Animator : Component
     /// <summary>Whether the clips' root motion moves this object.</summary>
     public bool ApplyRootMotion { get; set; } = true;
 
+    /// <summary>The world-space travel of the root motion in the last animated frame.</summary>
+    public Vector3 DeltaPosition { get; private set; }
+
     /// <summary>The state being played (the one a transition goes to, from its start); none before the first frame.</summary>
     public string? CurrentStateName => controller != null && state >= 0 ? controller.States[state].Name : null;
 
@@ -132,7 +135,7 @@ public sealed class Animator : Component
                 previous = -1;
         }
         if (ApplyRootMotion && delta != 0f)
-            MoveByRootMotion(controller.ClipOf(current), before, time);
+            MoveByRootMotion(controller.ClipOf(current), before, time, deltaSeconds);
         TakeTransition();
         Sample();
     }
@@ -257,13 +260,20 @@ public sealed class Animator : Component
         return clip.RootMotionPerLoop * passes + clip.SampleRootMotion(stateTime - passes * clip.Length) - clip.SampleRootMotion(0f);
     }
 
-    private void MoveByRootMotion(AnimationClip? clip, float from, float to)
+    private void MoveByRootMotion(AnimationClip? clip, float from, float to, float deltaSeconds)
     {
+        DeltaPosition = Vector3.Zero;
         if (clip == null || !clip.HasRootMotion)
             return;
         var local = Travelled(clip, to) - Travelled(clip, from);
-        if (local != Vector3.Zero)
-            Transform.Position += Transform.TransformVector(local);
+        if (local == Vector3.Zero)
+            return;
+        DeltaPosition = Transform.TransformVector(local);
+        var receiver = SceneObject.GetComponent<IRootMotionReceiver>();
+        if (receiver != null)
+            receiver.OnAnimatorMove(this, DeltaPosition, deltaSeconds);
+        else
+            Transform.Position += DeltaPosition;
     }
 
     private Transform?[] Bind(AnimationClip clip)

@@ -67,5 +67,33 @@ public static class Layers
         }
     }
 
+    /// <summary>The first layer the app may name.</summary>
+    public const int FirstAppLayer = 8;
+
+    /// <summary>
+    /// The layer of that name, naming the first free app layer after it when none has it yet (safe when two
+    /// hosts ask at once: both get the same layer).
+    /// </summary>
+    public static int Ensure(string name)
+    {
+        if (string.IsNullOrWhiteSpace(name))
+            throw new ArgumentException("A layer needs a name.", nameof(name));
+        lock (Gate)
+        {
+            int held = Array.IndexOf(Names, name);
+            if (held >= 0)
+                return held;
+            for (int i = FirstAppLayer; i < Count; i++)
+            {
+                if (Names[i].Length == 0)
+                {
+                    Names[i] = name;
+                    return i;
+                }
+            }
+        }
+        throw new InvalidOperationException($"Every layer is named: there is none left for \"{name}\".");
+    }
+
     private static bool IsBuiltIn(int layer) => layer is Default or TransparentFX or IgnoreRaycast or Water or UI;
 }

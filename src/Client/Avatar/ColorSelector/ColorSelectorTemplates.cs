@@ -253,30 +253,5 @@ public static class ColorSelectorTemplates
     }
 
     /// <summary>The wheel's own layer, named on first use (another host may name it at the same time).</summary>
-    private static int WheelLayer()
-    {
-        for (int attempt = 0; attempt < 2; attempt++)
-        {
-            int layer = Layers.NameToLayer(LayerName);
-            if (layer >= 0)
-                return layer;
-            for (int i = 8; i < Layers.Count; i++)
-            {
-                if (Layers.LayerToName(i).Length != 0)
-                    continue;
-                try
-                {
-                    Layers.Define(i, LayerName);
-                    return i;
-                }
-                catch (ArgumentException)
-                {
-                    // Taken meanwhile: look again.
-                    break;
-                }
-            }
-        }
-        int found = Layers.NameToLayer(LayerName);
-        return found >= 0 ? found : Layers.Default;
-    }
+    private static int WheelLayer() => Layers.Ensure(LayerName);
 }

@@ -17,25 +17,8 @@ public class StickerCreation
 
     public const string stickerLayer = "Sticker";
 
-    // The first layer the app may name; the sticker layer takes the first free one from here.
-    private const int FirstAppLayer = 8;
-
     /// <summary>The sticker layer's number, named on first use.</summary>
-    public static int StickerLayer()
-    {
-        int layer = Layers.NameToLayer(stickerLayer);
-        if (layer >= 0)
-            return layer;
-        for (int i = FirstAppLayer; i < Layers.Count; i++)
-        {
-            if (Layers.LayerToName(i).Length == 0)
-            {
-                Layers.Define(i, stickerLayer);
-                return i;
-            }
-        }
-        throw new InvalidOperationException("Every layer is named: there is none left for the stickers.");
-    }
+    public static int StickerLayer() => Layers.Ensure(stickerLayer);
 
     /// <summary>
     /// The sticker of the avatar built on <paramref name="player"/> (its builder's head, on the theme's sticker
