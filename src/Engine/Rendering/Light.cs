@@ -1,11 +1,24 @@
 namespace Kestrin.Engine.Rendering;
 
-/// <summary>A directional light shining along its Transform.Forward. Ambient light is Host.AmbientLight.</summary>
+/// <summary>
+/// A light: directional (shining along its Transform.Forward), point (from its position, fading to nothing at
+/// <see cref="Range"/>) or spot (a point light within a cone of <see cref="SpotAngle"/> degrees about its
+/// forward). Switching the component off switches the light off. Ambient light is Host.AmbientLight, or the
+/// host's <see cref="AmbientLighting"/> in three colours.
+/// </summary>
 public sealed class Light : Component
 {
+    public LightType Type { get; set; } = LightType.Directional;
+
     public Color Color { get; set; } = Color.White;
 
     public float Intensity { get; set; } = 1f;
+
+    /// <summary>Reach of a point or spot light in world units.</summary>
+    public float Range { get; set; } = 10f;
+
+    /// <summary>Full cone angle of a spot light in degrees.</summary>
+    public float SpotAngle { get; set; } = 30f;
 
     public System.Numerics.Vector3 Direction => Transform.Forward;
 }

@@ -78,6 +78,11 @@ public sealed class Material
     public Texture2D? GetTexture(string name) =>
         name == MainTextureProperty ? Texture : textures.TryGetValue(name, out var t) ? t : null;
 
+    /// <summary>The part of the main texture shown: scale and offset of its coordinates (a sprite sheet's frame).</summary>
+    public System.Numerics.Vector2 MainTextureScale { get; set; } = System.Numerics.Vector2.One;
+
+    public System.Numerics.Vector2 MainTextureOffset { get; set; }
+
     public bool HasProperty(string name) =>
         name is ColorProperty or MainTextureProperty || floats.ContainsKey(name) || colors.ContainsKey(name) || textures.ContainsKey(name);
 
@@ -109,7 +114,7 @@ public sealed class Material
     /// <summary>A copy with the same shader, values and textures (the textures themselves are shared).</summary>
     public Material Clone()
     {
-        var copy = new Material(Color, Texture) { Name = Name, shaderName = shaderName };
+        var copy = new Material(Color, Texture) { Name = Name, shaderName = shaderName, MainTextureScale = MainTextureScale, MainTextureOffset = MainTextureOffset };
         foreach (var kv in floats)
             copy.floats[kv.Key] = kv.Value;
         foreach (var kv in colors)
