@@ -215,6 +215,8 @@ public sealed class VideoPlayer : Component
         if (frames.TryTake(playhead, texture.Pixels, out double time))
         {
             texture.Apply();
+            // A texture changes without the host knowing: a new frame is a changed picture to draw.
+            Host.NoteChange();
             shownTime = time;
             if (state == PlayerState.Preparing)
             {
@@ -315,6 +317,8 @@ public sealed class VideoPlayer : Component
             return;
         standInDrawn = now;
         VideoStandIn.Draw(target, now);
+        if (HasOwner)
+            Host.NoteChange();
     }
 
     private void StartAudio()
