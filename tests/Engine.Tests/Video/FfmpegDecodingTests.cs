@@ -214,6 +214,7 @@ public sealed class FfmpegDecodingTests : IDisposable
     {
         private long samples;
         private int peak;
+        private volatile bool ended;
 
         public (int Rate, int Channels) Format { get; private set; }
 
@@ -221,7 +222,7 @@ public sealed class FfmpegDecodingTests : IDisposable
 
         public int Peak => Volatile.Read(ref peak);
 
-        public bool Ended { get; private set; }
+        public bool Ended => ended;
 
         public void ResetPeak() => Volatile.Write(ref peak, 0);
 
@@ -237,6 +238,6 @@ public sealed class FfmpegDecodingTests : IDisposable
             Interlocked.Add(ref samples, chunk.Length);
         }
 
-        public void End() => Ended = true;
+        public void End() => ended = true;
     }
 }
