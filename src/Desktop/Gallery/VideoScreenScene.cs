@@ -18,6 +18,9 @@ public static class VideoScreenScene
     /// <summary>The video the screen plays, looked for in the app's media folders.</summary>
     public const string Video = "Default.mp4";
 
+    /// <summary>What the stand-in picture says when the video cannot play.</summary>
+    public const string StandInText = "Juice Bar";
+
     public const float OrthographicSize = 2.5f;
     public static readonly Vector3 CameraPosition = new(0f, 0f, -10f);
     public static readonly Color Wall = Color.FromRgba32(22, 16, 30);
@@ -49,6 +52,7 @@ public static class VideoScreenScene
         player.AspectMode = VideoAspectMode.Stretch;
         player.Width = 480;
         player.Height = 270;
+        player.StandInText = StandInText;
         player.Play();
     }
 

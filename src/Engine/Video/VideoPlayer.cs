@@ -38,6 +38,7 @@ public sealed class VideoPlayer : Component
     private long loops;
     private double standInDrawn = double.NegativeInfinity;
     private string? loggedFailure;
+    private StandInCaption? caption;
 
     private enum PlayerState
     {
@@ -121,6 +122,13 @@ public sealed class VideoPlayer : Component
 
     /// <summary>Where its sound goes, instead of the host's <see cref="MediaDecoders.AudioSink"/>.</summary>
     public IAudioSampleSink? AudioSink { get; set; }
+
+    /// <summary>A caption across the stand-in picture (the venue's name), as its font draws it; none when empty.</summary>
+    public string? StandInText
+    {
+        get => caption?.Text;
+        set => caption = string.IsNullOrWhiteSpace(value) ? null : new StandInCaption(value);
+    }
 
     /// <summary>The texture it writes into, once it has started (or shown the stand-in).</summary>
     public Texture2D? Texture => target;
@@ -316,7 +324,7 @@ public sealed class VideoPlayer : Component
         if (target == null || now - standInDrawn < StandInFrameSeconds)
             return;
         standInDrawn = now;
-        VideoStandIn.Draw(target, now);
+        VideoStandIn.Draw(target, now, caption);
         if (HasOwner)
             Host.NoteChange();
     }

@@ -2,7 +2,8 @@ namespace Kestrin.Engine.Video;
 
 /// <summary>
 /// What a screen shows when its video cannot play: colour bars drifting sideways under a slow light sweep, so the
-/// screen still looks alive and plainly is not the video. Drawn into the target's own pixels; nothing allocated.
+/// screen still looks alive and plainly is not the video, with a caption (the venue's name) across the middle.
+/// Drawn into the target's own pixels; nothing allocated.
 /// </summary>
 public static class VideoStandIn
 {
@@ -12,7 +13,7 @@ public static class VideoStandIn
     };
 
     /// <summary>Draws the picture as it is at <paramref name="time"/> seconds.</summary>
-    public static void Draw(Texture2D target, double time)
+    public static void Draw(Texture2D target, double time, StandInCaption? caption = null)
     {
         ArgumentNullException.ThrowIfNull(target);
         int w = target.Width, h = target.Height;
@@ -37,6 +38,47 @@ public static class VideoStandIn
                 pixels[i + 3] = 255;
             }
         }
+        if (caption is { Width: > 0 })
+            DrawCaption(target, caption);
         target.Apply();
+    }
+
+    // White capitals with a dark drop shadow, as large as fit in seven tenths of the width and a fifth of the height.
+    private static void DrawCaption(Texture2D target, StandInCaption caption)
+    {
+        int w = target.Width, h = target.Height;
+        int scale = Math.Max(1, Math.Min(w * 7 / 10 / caption.Width, h / 5 / StandInCaption.GlyphHeight));
+        int left = (w - caption.Width * scale) / 2, top = (h - StandInCaption.GlyphHeight * scale) / 2;
+        int shadow = Math.Max(1, scale / 3);
+        for (int pass = 0; pass < 2; pass++)
+        {
+            int offset = pass == 0 ? shadow : 0;
+            byte shade = pass == 0 ? (byte)20 : (byte)255;
+            for (int y = 0; y < StandInCaption.GlyphHeight; y++)
+            {
+                for (int x = 0; x < caption.Width; x++)
+                {
+                    if (caption.IsInk(x, y))
+                        Block(target, left + x * scale + offset, top + y * scale + offset, scale, shade);
+                }
+            }
+        }
+    }
+
+    private static void Block(Texture2D target, int x0, int y0, int size, byte shade)
+    {
+        var pixels = target.Pixels;
+        int x1 = Math.Min(target.Width, x0 + size), y1 = Math.Min(target.Height, y0 + size);
+        for (int y = Math.Max(0, y0); y < y1; y++)
+        {
+            for (int x = Math.Max(0, x0); x < x1; x++)
+            {
+                int i = (y * target.Width + x) * 4;
+                pixels[i] = shade;
+                pixels[i + 1] = shade;
+                pixels[i + 2] = shade;
+                pixels[i + 3] = 255;
+            }
+        }
     }
 }
