@@ -152,7 +152,6 @@ public sealed class LiveStreamServer : IAsyncDisposable, IDisposable
     private async Task ServeAsync(Socket socket, int id)
     {
         string tag = $"Live: viewer #{id}: ";
-        bool counted = false;
         try
         {
             socket.NoDelay = true;
@@ -172,39 +171,8 @@ public sealed class LiveStreamServer : IAsyncDisposable, IDisposable
                     return;
                 }
             }
-            if (head == null)
-                return;
-            bool isHead = head.Method == "HEAD";
-            if (head.Method != "GET" && !isHead)
-            {
-                await WriteTextAsync(stream, 405, "Method Not Allowed", "Allow: GET, HEAD\r\n").ConfigureAwait(false);
-                return;
-            }
-            if (!TryStreamName(head.Target, out string name))
-            {
-                log.Debug($"{tag}{head.Method} {LogText.Quote(head.Target)} 404");
-                await WriteTextAsync(stream, 404, "Not Found").ConfigureAwait(false);
-                return;
-            }
-            if (Interlocked.Increment(ref open) > options.MaxConnections)
-            {
-                Interlocked.Decrement(ref open);
-                log.Warning($"{tag}refused: {options.MaxConnections} streams are open, the most this server sends.");
-                await WriteTextAsync(stream, 503, "Service Unavailable", "Retry-After: 5\r\n").ConfigureAwait(false);
-                return;
-            }
-            counted = true;
-            if (!File.Exists(SourceFile))
-            {
-                await WriteTextAsync(stream, 503, "Service Unavailable").ConfigureAwait(false);
-                return;
-            }
-            if (isHead)
-            {
-                await SendAsync(stream, Head(200, "OK", ContentType)).ConfigureAwait(false);
-                return;
-            }
-            await StreamAsync(stream, name, tag).ConfigureAwait(false);
+            if (head != null)
+                await RespondAsync(stream, head, tag).ConfigureAwait(false);
         }
         catch (Exception e) when (e is IOException or SocketException or ObjectDisposedException or OperationCanceledException)
         {
@@ -212,14 +180,53 @@ public sealed class LiveStreamServer : IAsyncDisposable, IDisposable
         }
         finally
         {
-            if (counted)
-                Interlocked.Decrement(ref open);
             socket.Dispose();
             Interlocked.Decrement(ref connected);
         }
     }
 
-    private async Task StreamAsync(NetworkStream stream, string name, string tag)
+    /// <summary>
+    /// Answers one request read from a viewer's connection: a stream (it ends with the connection) or a refusal. The
+    /// web folder server can hand it the requests it reads for "/live/" paths, so both share one port; the connection
+    /// closes after the answer either way.
+    /// </summary>
+    internal async Task RespondAsync(Stream stream, HttpRequestHead head, string tag)
+    {
+        bool isHead = head.Method == "HEAD";
+        if (head.Method != "GET" && !isHead)
+        {
+            await WriteTextAsync(stream, 405, "Method Not Allowed", "Allow: GET, HEAD\r\n").ConfigureAwait(false);
+            return;
+        }
+        if (!TryStreamName(head.Target, out string name))
+        {
+            log.Debug($"{tag}{head.Method} {LogText.Quote(head.Target)} 404");
+            await WriteTextAsync(stream, 404, "Not Found").ConfigureAwait(false);
+            return;
+        }
+        if (Interlocked.Increment(ref open) > options.MaxConnections)
+        {
+            Interlocked.Decrement(ref open);
+            log.Warning($"{tag}refused: {options.MaxConnections} streams are open, the most this server sends.");
+            await WriteTextAsync(stream, 503, "Service Unavailable", "Retry-After: 5\r\n").ConfigureAwait(false);
+            return;
+        }
+        try
+        {
+            if (!File.Exists(SourceFile))
+                await WriteTextAsync(stream, 503, "Service Unavailable").ConfigureAwait(false);
+            else if (isHead)
+                await SendAsync(stream, Head(200, "OK", ContentType)).ConfigureAwait(false);
+            else
+                await StreamAsync(stream, name, tag).ConfigureAwait(false);
+        }
+        finally
+        {
+            Interlocked.Decrement(ref open);
+        }
+    }
+
+    private async Task StreamAsync(Stream stream, string name, string tag)
     {
         var start = new ProcessStartInfo(options.Program)
         {
