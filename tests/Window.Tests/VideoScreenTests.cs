@@ -3,6 +3,9 @@ using System.Globalization;
 using System.Numerics;
 using Kestrin.Desktop.Gallery;
 using Kestrin.Engine;
+using Kestrin.Engine.Video;
+using Kestrin.Server.Logging;
+using Kestrin.Server.Web;
 using Xunit;
 using Xunit.Abstractions;
 using Xunit.Sdk;
@@ -11,7 +14,8 @@ namespace Kestrin.Window.Tests;
 
 /// <summary>
 /// A venue screen playing Default.mp4 in a real window: two captures of the window a second apart (by the app's
-/// own clock) show the screen's picture moving while the wall around it stays as it was.
+/// own clock) show the screen's picture moving while the wall around it stays as it was. And, headless, the engine's
+/// player on the local server's live stream address: the whole path from server to screen texture.
 /// </summary>
 [Collection(WindowCollection.Name)]
 public sealed class VideoScreenTests
@@ -72,6 +76,47 @@ public sealed class VideoScreenTests
         if (still > 0.01f)
             failures.Add($"{still:P1} of the wall changed");
         Assert.True(failures.Count == 0, string.Join("\n", failures));
+    }
+
+    [SkippableFact]
+    public void A_player_on_the_local_servers_live_address_shows_the_stream_moving()
+    {
+        WindowFixture.RequireTool("ffmpeg");
+        string root = AppContext.BaseDirectory;
+        while (!File.Exists(Path.Combine(root, "Kestrin.sln")))
+            root = Path.GetDirectoryName(root) ?? throw new InvalidOperationException("The tests run outside the repository.");
+        using var server = new LiveStreamServer(new LiveStreamOptions
+        {
+            SourceFile = Path.Combine(root, "src", "Server", "Web", "Media", VideoScreenScene.Video),
+            Log = new ConsoleServerLog { MinimumLevel = ServerLogLevel.Warning },
+        });
+        server.Start();
+        using var host = new Host();
+        var player = new SceneObject("Screen").AddComponent<VideoPlayer>();
+        player.Source = server.AddressOf("dancefloor");
+        player.IsLooping = true;
+        player.Play();
+
+        var clock = Stopwatch.StartNew();
+        void StepUntil(Func<bool> condition, string what)
+        {
+            while (!condition())
+            {
+                Assert.True(clock.Elapsed < LiveApp.WaitLimit, $"still waiting for {what}; failure: {player.Failure}");
+                Assert.False(player.ShowsStandIn, player.Failure);
+                Thread.Sleep(5);
+                host.Step(0.02f);
+            }
+        }
+        StepUntil(() => player.IsPrepared, "the stream's first frame");
+        byte[] first = (byte[])player.Texture!.Pixels.Clone();
+        double at = player.Time;
+        StepUntil(() => player.Time >= at + 1.0, "a frame a second later");
+        var a = new Texture2D(player.Texture.Width, player.Texture.Height);
+        first.CopyTo(a.Pixels, 0);
+        float moved = Changed(a, player.Texture, new PixelBox(0, 0, a.Width, a.Height));
+        output.WriteLine($"{moved:P0} of the streamed picture changed between {at:0.00} s and {player.Time:0.00} s");
+        Assert.True(moved > 0.2f, $"only {moved:P0} of the streamed picture changed in a second");
     }
 
     private static float Changed(Texture2D a, Texture2D b, PixelBox box)
