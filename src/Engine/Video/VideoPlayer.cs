@@ -39,6 +39,7 @@ public sealed class VideoPlayer : Component
     private double standInDrawn = double.NegativeInfinity;
     private string? loggedFailure;
     private StandInCaption? caption;
+    private bool playWhenFrameComes;
 
     private enum PlayerState
     {
@@ -67,6 +68,8 @@ public sealed class VideoPlayer : Component
             if (source == value)
                 return;
             Stop();
+            if (state == PlayerState.Failed)
+                state = PlayerState.Stopped;
             source = value;
             Failure = null;
             loggedFailure = null;
@@ -76,7 +79,7 @@ public sealed class VideoPlayer : Component
     /// <summary>A file starts again at its end; a stream that ends is opened again.</summary>
     public bool IsLooping { get; set; }
 
-    /// <summary>Plays whenever it is enabled.</summary>
+    /// <summary>Plays whenever it is enabled, from the next frame (so a source set just after adding it is the one played).</summary>
     public bool PlayOnEnable { get; set; }
 
     /// <summary>0..1, applied to its sound.</summary>
@@ -187,14 +190,17 @@ public sealed class VideoPlayer : Component
         loops = 0;
     }
 
-    protected internal override void OnEnabled()
-    {
-        if (PlayOnEnable)
-            Play();
-    }
+    // Read on the next frame: set up just after it was added, it is enabled before its flag and source are set.
+    protected internal override void OnEnabled() => playWhenFrameComes = true;
 
     protected internal override void OnFrame()
     {
+        if (playWhenFrameComes)
+        {
+            playWhenFrameComes = false;
+            if (PlayOnEnable && !IsPlaying)
+                Play();
+        }
         if (state == PlayerState.Failed)
         {
             DrawStandIn();

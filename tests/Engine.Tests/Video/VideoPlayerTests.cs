@@ -88,6 +88,29 @@ public sealed class VideoPlayerTests : IDisposable
     }
 
     [Fact]
+    public void Play_on_enable_plays_the_source_set_after_adding_it_and_a_new_source_clears_a_failure()
+    {
+        using var log = new LogCapture();
+        var screen = new SceneObject("Screen");
+        var player = screen.AddComponent<VideoPlayer>();
+        player.PlayOnEnable = true;
+        player.Source = "clip.mp4";
+        host.Step(Frame);
+        Assert.Equal((true, 1), (player.IsPlaying, decoder.Starts.Count));
+
+        player.Source = "missing.mp4";
+        player.Play();
+        Assert.True(player.ShowsStandIn);
+        player.Source = "clip.mp4";
+        Assert.Equal((false, null), (player.ShowsStandIn, player.Failure));
+        player.Enabled = false;
+        player.Enabled = true;
+        host.Step(Frame);
+        Assert.True(player.IsPlaying);
+        Assert.Single(log.Entries, e => e.Level == LogLevel.Warning);
+    }
+
+    [Fact]
     public void A_late_frame_loop_shows_the_newest_frame_due_and_frees_the_older_ones()
     {
         var (player, _) = Screen();
