@@ -16,31 +16,16 @@ internal sealed class NavCrowdGrid
     private float minX, minZ;
     private int cols, rows;
 
-    public void Build(List<NavMeshAgent> agents)
+    /// <summary>Buckets the simulated agents over the mesh's bounds (agents off them go to the nearest edge bucket).</summary>
+    public void Build(List<NavMeshAgent> agents, NavMesh mesh)
     {
         int n = agents.Count;
         if (next.Length < n)
             next = new int[Math.Max(n, next.Length * 2)];
-        float maxX = float.MinValue, maxZ = float.MinValue;
-        minX = float.MaxValue;
-        minZ = float.MaxValue;
-        for (int i = 0; i < n; i++)
-        {
-            var a = agents[i];
-            if (!a.Simulated)
-                continue;
-            minX = MathF.Min(minX, a.SimPosition.X);
-            minZ = MathF.Min(minZ, a.SimPosition.Y);
-            maxX = MathF.Max(maxX, a.SimPosition.X);
-            maxZ = MathF.Max(maxZ, a.SimPosition.Y);
-        }
-        if (minX > maxX)
-        {
-            cols = rows = 0;
-            return;
-        }
-        cols = Math.Min(MaxCellsPerSide, (int)((maxX - minX) / CellSize) + 1);
-        rows = Math.Min(MaxCellsPerSide, (int)((maxZ - minZ) / CellSize) + 1);
+        minX = mesh.Origin.X;
+        minZ = mesh.Origin.Y;
+        cols = Math.Clamp((int)(mesh.Extent.X / CellSize) + 1, 1, MaxCellsPerSide);
+        rows = Math.Clamp((int)(mesh.Extent.Y / CellSize) + 1, 1, MaxCellsPerSide);
         if (head.Length < cols * rows)
             head = new int[Math.Max(cols * rows, head.Length * 2)];
         Array.Fill(head, -1, 0, cols * rows);

@@ -51,6 +51,11 @@ public sealed class NavMesh
 
     internal ReadOnlySpan<NavRect> Rects => rects;
 
+    /// <summary>The ground-plane bounds of the mesh's grid: least corner and size.</summary>
+    internal Vector2 Origin => new(ox, oz);
+
+    internal Vector2 Extent => new(cols * cell, rows * cell);
+
     /// <summary>The nearest point of the mesh within maxDistance (in 3D) of the point, in an area of the mask.</summary>
     public bool SamplePosition(Vector3 point, out NavMeshHit hit, float maxDistance, int areaMask = NavAreas.AllAreas)
     {

@@ -17,7 +17,8 @@ public sealed class NavMeshAgent : Component
     private const float CornerReach = 0.1f;
     private const float RecheckSeconds = 0.25f;
 
-    private readonly List<Vector3> corners = new();
+    // Room for any ordinary path, so that finding a new one allocates nothing.
+    private readonly List<Vector3> corners = new(32);
     private int corner;
     private bool velocitySet;
     private Vector3 velocity;
@@ -30,7 +31,14 @@ public sealed class NavMeshAgent : Component
     internal Vector2 Preferred;
     internal Vector2 Desired;
     internal float CornerDistance;
+    // How far the agent still walks before it stops, when that is on the last leg of its path.
+    internal float EndDistance = float.MaxValue;
     internal float SimHeight;
+    internal float Pushing;
+
+    /// <summary>The priority avoidance goes by: an agent shouldering through a knot outranks everyone.</summary>
+    internal int Rank => Pushing > 0f ? -1 : AvoidancePriority;
+    private float watched, leftAtWatch;
     private float recheck;
     private NavMesh? placedOn;
 
@@ -184,6 +192,7 @@ public sealed class NavMeshAgent : Component
     {
         Preferred = Vector2.Zero;
         CornerDistance = 0f;
+        EndDistance = float.MaxValue;
         if (corners.Count == 0 || IsStopped)
             return;
         float reach = MathF.Max(CornerReach, Speed * dt * 1.5f);
@@ -208,6 +217,7 @@ public sealed class NavMeshAgent : Component
         float left = DistanceLeft(SimPosition) - StoppingDistance;
         if (left <= 1e-3f)
             return;
+        EndDistance = corner == corners.Count - 1 ? left : float.MaxValue;
         var to = Flat(corners[corner]) - SimPosition;
         float d = to.Length();
         if (d < 1e-5f)
@@ -246,6 +256,37 @@ public sealed class NavMeshAgent : Component
         var moved = mesh.Move(SimPosition, v * dt, AreaMask);
         SimVelocity = (moved - SimPosition) / dt;
         SimPosition = moved;
+    }
+
+    /// <summary>
+    /// Watches whether the agent gets on: when, over a second of wanting to walk, its way left shrank by less than a
+    /// quarter of what its speed would cover, it stops giving way for a while and shoulders through, which breaks the
+    /// knots and dances a crowd gets into round tables and doors.
+    /// </summary>
+    internal void NoteProgress(float dt, bool nextToPusher)
+    {
+        if (Pushing > 0f)
+        {
+            Pushing -= dt;
+            watched = 0f;
+            return;
+        }
+        if (Preferred == Vector2.Zero || corners.Count == 0)
+        {
+            watched = 0f;
+            return;
+        }
+        float left = DistanceLeft(SimPosition);
+        if (watched == 0f)
+            leftAtWatch = left;
+        watched += dt;
+        if (watched < 1f)
+            return;
+        // Only one of a knot shoulders at a time: the others give it way.
+        // One back at its goal but for a shove waits for the others to go by rather than shoving back.
+        if (leftAtWatch - left < 0.25f * Speed * watched && !nextToPusher && left > 2f * Radius + StoppingDistance)
+            Pushing = 1.5f;
+        watched = 0f;
     }
 
     /// <summary>End of the world's step: the object goes where the agent went, standing on the mesh.</summary>

@@ -16,6 +16,7 @@ public sealed class NavMeshWorld
     private const int MaxNeighbours = 8;
     private const float Horizon = 2f;
     private const float Skin = 0.02f;
+    private const int SeparationPasses = 4;
 
     // Candidate turns from the wanted direction, right (negative) before left so that a tie passes on the right.
     private static readonly float[] Turns =
@@ -90,7 +91,7 @@ public sealed class NavMeshWorld
                 if (agents[i].Simulated)
                     agents[i].Steer(mesh, dt);
             }
-            grid.Build(agents);
+            grid.Build(agents, mesh);
             // Every agent chooses from the same picture of the others, so the order does not favour anyone.
             for (int i = 0; i < n; i++)
             {
@@ -102,8 +103,13 @@ public sealed class NavMeshWorld
                 if (agents[i].Simulated)
                     agents[i].Integrate(mesh, dt);
             }
-            Separate(mesh);
-            Separate(mesh);
+            for (int pass = 0; pass < SeparationPasses; pass++)
+                Separate(mesh);
+            for (int i = 0; i < n; i++)
+            {
+                if (agents[i].Simulated)
+                    agents[i].NoteProgress(dt, NextToPusher(i));
+            }
         }
         for (int i = 0; i < n; i++)
             agents[i].EndStep(mesh, deltaSeconds);
@@ -121,6 +127,9 @@ public sealed class NavMeshWorld
         int count = FindNeighbours(self);
         var wanted = a.Preferred;
         if (count == 0)
+            return wanted;
+        // Shouldering through a knot: straight on; the others are pushed aside.
+        if (a.Pushing > 0f)
             return wanted;
         float maxSpeed = MathF.Max(a.Speed, 0.01f);
         float wantedSpeed = wanted.Length();
@@ -180,12 +189,15 @@ public sealed class NavMeshWorld
                 score += 3f;
         }
 
+        // A meeting after the agent has stopped at its goal is no meeting.
         float soonest = Horizon;
+        float until = speed > 1e-3f ? MathF.Min(Horizon, a.EndDistance / speed + 0.2f) : Horizon;
         for (int k = 0; k < count; k++)
         {
             var b = agents[neighbours[k]];
-            float share = b.AvoidancePriority == a.AvoidancePriority ? 0.5f : 1f;
-            var relative = a.SimVelocity + (v - a.SimVelocity) / share - b.SimVelocity;
+            float share = b.Rank == a.Rank ? 0.5f : 1f;
+            // The other's intent counts with its motion: a walker held up behind a standing agent makes it step aside.
+            var relative = a.SimVelocity + (v - a.SimVelocity) / share - (b.SimVelocity + b.Preferred) * 0.5f;
             var offset = b.SimPosition - a.SimPosition;
             float reach = a.Radius + b.Radius + Skin;
             float c = offset.LengthSquared() - reach * reach;
@@ -204,7 +216,7 @@ public sealed class NavMeshWorld
             if (disc <= 0f)
                 continue;
             float t = (closing - MathF.Sqrt(disc)) / rr;
-            if (t < soonest)
+            if (t < soonest && t < until)
                 soonest = t;
         }
         return score + 2.5f / (0.1f + soonest / Horizon);
@@ -225,7 +237,7 @@ public sealed class NavMeshWorld
                     if (j == self)
                         continue;
                     var b = agents[j];
-                    if (b.AvoidancePriority > a.AvoidancePriority)
+                    if (b.Rank > a.Rank)
                         continue;
                     float d = Vector2.Distance(a.SimPosition, b.SimPosition) - b.Radius;
                     if (d > range)
@@ -274,7 +286,8 @@ public sealed class NavMeshWorld
                             continue;
                         var b = agents[j];
                         var offset = b.SimPosition - a.SimPosition;
-                        float reach = a.Radius + b.Radius;
+                        // Parted a little past touching, so the next step's walking does not press them together at once.
+                        float reach = a.Radius + b.Radius + Skin;
                         float d2 = offset.LengthSquared();
                         if (d2 >= reach * reach)
                             continue;
@@ -282,13 +295,39 @@ public sealed class NavMeshWorld
                         // Two agents on one spot part along a fixed axis, turned by their places in the list.
                         var normal = d > 1e-5f ? offset / d : Rotate(Vector2.UnitX, (i * 7 + j) * 0.618f);
                         float overlap = reach - d;
-                        float aShare = a.AvoidancePriority == b.AvoidancePriority ? 0.5f : a.AvoidancePriority < b.AvoidancePriority ? 0.1f : 0.9f;
+                        // Two shouldering at once: the one enabled first goes on.
+                        float aShare = a.Pushing > 0f && b.Pushing > 0f ? 0.1f : a.Rank == b.Rank ? 0.5f : a.Rank < b.Rank ? 0.1f : 0.9f;
+                        // What one cannot take (against a wall) the other takes.
+                        var before = a.SimPosition;
                         a.SimPosition = mesh.Move(a.SimPosition, -normal * (overlap * aShare), a.AreaMask);
-                        b.SimPosition = mesh.Move(b.SimPosition, normal * (overlap * (1f - aShare)), b.AreaMask);
+                        float taken = MathF.Max(0f, Vector2.Dot(before - a.SimPosition, normal));
+                        before = b.SimPosition;
+                        b.SimPosition = mesh.Move(b.SimPosition, normal * (overlap - taken), b.AreaMask);
+                        taken += MathF.Max(0f, Vector2.Dot(b.SimPosition - before, normal));
+                        if (taken < overlap - 1e-4f)
+                            a.SimPosition = mesh.Move(a.SimPosition, -normal * (overlap - taken), a.AreaMask);
                     }
                 }
             }
         }
+    }
+
+    private bool NextToPusher(int self)
+    {
+        var a = agents[self];
+        for (int dz = -1; dz <= 1; dz++)
+        {
+            for (int dx = -1; dx <= 1; dx++)
+            {
+                for (int j = grid.First(a.SimPosition, dx, dz); j >= 0; j = grid.Next(j))
+                {
+                    var b = agents[j];
+                    if (j != self && b.Pushing > 0f && Vector2.DistanceSquared(a.SimPosition, b.SimPosition) < NavCrowdGrid.CellSize * NavCrowdGrid.CellSize)
+                        return true;
+                }
+            }
+        }
+        return false;
     }
 
     private static Vector2 Rotate(Vector2 v, float angle)
