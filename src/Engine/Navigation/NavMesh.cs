@@ -122,6 +122,12 @@ public sealed class NavMesh
                 best = dy * dy;
                 rect = here;
                 position = new Vector3(p.X, rects[here].Height, p.Z);
+                // Standing on the floor: nothing can be nearer.
+                if (best <= 1e-8f)
+                {
+                    distance = MathF.Sqrt(best);
+                    return true;
+                }
             }
         }
         for (int i = 0; i < rects.Length; i++)

@@ -152,6 +152,8 @@ public sealed class NavMeshAgent : Component
 
     protected internal override void OnDisabled()
     {
+        // A switched-off agent (a seated avatar) forgets its path: it is given a new one when it walks again.
+        ResetPath();
         world?.Remove(this);
         DesiredVelocity = Vector3.Zero;
         velocity = Vector3.Zero;

@@ -100,6 +100,7 @@ public class NavMeshAgentTests
 
         Assert.Equal(new Vector3(-3, 0, 0), agent.Transform.Position);
         Assert.False(agent.IsOnNavMesh);
+        Assert.False(agent.HasPath);
         Assert.False(agent.SetDestination(new Vector3(-3, 0, 4)));
         agent.Enabled = true;
         Assert.True(agent.IsOnNavMesh);
