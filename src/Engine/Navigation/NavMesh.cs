@@ -385,13 +385,13 @@ public sealed class NavMesh
         s.LeftX[count] = s.RightX[count] = to.X;
         s.LeftZ[count] = s.RightZ[count] = to.Z;
         s.PortalY[count] = to.Y;
-        s.HeapCount = count + 1; // portal count, reused: the search is over
+        s.PortalCount = count + 1;
     }
 
     /// <summary>The funnel: the shortest line through the portals, its corners where it bends round a portal's end.</summary>
     private static void PullString(NavPathScratch s, List<Vector3> corners)
     {
-        int n = s.HeapCount;
+        int n = s.PortalCount;
         var apex = new Vector2(s.LeftX[0], s.LeftZ[0]);
         var left = apex;
         var right = apex;

@@ -25,6 +25,7 @@ internal sealed class NavPathScratch
 
     // The corridor of rectangles and its portals (left and right ends as seen walking through, and the height beyond).
     public int[] Corridor = new int[64];
+    public int PortalCount;
     public float[] LeftX = new float[64], LeftZ = new float[64], RightX = new float[64], RightZ = new float[64], PortalY = new float[64];
 
     public static NavPathScratch For(int rects)

@@ -218,4 +218,23 @@ public class NavMeshAgentTests
         var forward = Vector3.Transform(Vector3.UnitZ, agent.Transform.Rotation);
         Assert.Equal(1f, forward.X, 2);
     }
+
+    [Fact]
+    public void A_new_mesh_drops_the_old_path_and_puts_the_agent_on_the_new_floor()
+    {
+        var stage = new NavStage(NavGeometry.BoxRoom());
+        var agent = stage.Agent(new Vector3(-3, 0, 0));
+        stage.Host.Step(1f / 60f);
+        agent.SetDestination(new Vector3(3, 0, 3));
+        stage.Run(10);
+
+        // The next scene's floor is half a metre up and starts a metre to the east.
+        stage.World.Mesh = NavMesh.Build(new NavMeshSource().AddFloor(NavGeometry.Rect(-1.5f, -5, 5, 5), height: 0.5f));
+        stage.Host.Step(1f / 60f);
+
+        Assert.False(agent.HasPath);
+        Assert.True(agent.IsOnNavMesh);
+        Assert.Equal(0.5f, agent.Transform.Position.Y);
+        Assert.InRange(agent.Transform.Position.X, -1.2f, -1.1f);
+    }
 }
