@@ -233,10 +233,10 @@ public sealed class NavMesh
     /// The path search behind <see cref="CalculatePath"/>. With allowPartial an end that no path reaches gives the
     /// path to the nearest point of the reachable part instead (what an agent walks when sent somewhere it cannot get to).
     /// </summary>
-    internal bool FindPath(Vector3 start, Vector3 end, List<Vector3> corners, int mask, bool allowPartial)
+    internal bool FindPath(Vector3 start, Vector3 end, List<Vector3> corners, int mask, bool allowPartial, float startTolerance = PathEndTolerance)
     {
         corners.Clear();
-        if (!Nearest(start, mask, PathEndTolerance, out var from, out int startRect, out _))
+        if (!Nearest(start, mask, startTolerance, out var from, out int startRect, out _))
             return false;
         bool endOnMesh = Nearest(end, mask, PathEndTolerance, out var to, out int endRect, out _);
         if (!endOnMesh && !allowPartial)

@@ -112,7 +112,8 @@ public sealed class NavMeshAgent : Component
             ResetPath();
             return false;
         }
-        if (!mesh.FindPath(Transform.Position, target, corners, AreaMask, allowPartial: true))
+        // From where the agent will be placed when its object stands a little off the mesh.
+        if (!mesh.FindPath(Transform.Position, target, corners, AreaMask, allowPartial: true, startTolerance: PlaceDistance))
         {
             ResetPath();
             return false;
