@@ -1,4 +1,5 @@
 using System.Numerics;
+using Kestrin.Engine.Animation;
 using Kestrin.Engine.Navigation;
 
 namespace Kestrin.Engine.Tests.Navigation;
@@ -153,5 +154,67 @@ public class CrowdTests
         long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
         Assert.True(agents.Exists(a => a.RemainingDistance > 1f), "the crowd stopped before it was measured");
         Assert.Equal(0, allocated);
+    }
+
+    /// <summary>
+    /// The venue's way of walking: the body's clip moves the avatar (its travel becomes the agent's velocity) and the
+    /// root turns toward the agent's desired velocity; near the goal the clip stops and the agent brakes on its own.
+    /// </summary>
+    private sealed class WalkByClip : Component, IRootMotionReceiver
+    {
+        public NavMeshAgent Agent = null!;
+
+        public void OnAnimatorMove(Animator animator, Vector3 deltaPosition, float deltaTime)
+        {
+            if (Agent.RemainingDistance <= 0.5f)
+                return;
+            Agent.Velocity = deltaPosition / deltaTime;
+            var desired = Agent.DesiredVelocity;
+            if (desired != Vector3.Zero)
+            {
+                var look = Quaternion.CreateFromYawPitchRoll(MathF.Atan2(desired.X, desired.Z), 0f, 0f);
+                Agent.Transform.Rotation = Quaternion.Slerp(Agent.Transform.Rotation, look, MathF.Min(1f, deltaTime * 3f));
+            }
+        }
+    }
+
+    [Fact]
+    public void Avatars_walked_by_their_clips_still_give_way_and_never_overlap()
+    {
+        var stage = new NavStage(new NavMeshSource().AddFloor(NavGeometry.Rect(-7, -3, 7, 3)));
+        var walk = new AnimationClip("Walk", 1f).RootMotion((0f, Vector3.Zero), (1f, new Vector3(0, 0, 1.1f)));
+        var controller = new AnimatorController("Avatar").AddState("Walk", walk);
+        var agents = new List<NavMeshAgent>();
+        var goals = new List<Vector3>();
+        for (int k = 0; k < 10; k++)
+        {
+            bool west = k % 2 == 0;
+            float z = -2f + (k / 2) * 1f;
+            var agent = stage.Agent(new Vector3(west ? -5.5f : 5.5f, 0, z), "Avatar" + k);
+            agent.UpdateRotation = false;
+            agent.Transform.Rotation = Quaternion.CreateFromYawPitchRoll(west ? MathF.PI / 2 : -MathF.PI / 2, 0f, 0f);
+            var body = new SceneObject("Body", agent.SceneObject);
+            body.AddComponent<Animator>().Controller = controller;
+            body.AddComponent<WalkByClip>().Agent = agent;
+            agents.Add(agent);
+            goals.Add(new Vector3(west ? 5.5f : -5.5f, 0, -z));
+        }
+        stage.Host.Step(1f / 60f);
+        for (int k = 0; k < agents.Count; k++)
+            Assert.True(agents[k].SetDestination(goals[k]));
+        float worst = float.MaxValue;
+
+        bool arrived = stage.RunUntil(() => agents.TrueForAll(a => a.RemainingDistance < 0.05f), 40f, 1f / 60f, () =>
+        {
+            for (int i = 0; i < agents.Count; i++)
+            {
+                Assert.True(agents[i].IsOnNavMesh);
+                for (int j = i + 1; j < agents.Count; j++)
+                    worst = MathF.Min(worst, Vector3.Distance(agents[i].Transform.Position, agents[j].Transform.Position));
+            }
+        });
+
+        Assert.True(arrived, string.Join(", ", agents.Select(a => $"{a.RemainingDistance:F2}")));
+        Assert.True(worst >= 2 * R - Overlap, $"two came {worst} m apart");
     }
 }
