@@ -149,7 +149,8 @@ public static class CustomizationLookScenes
             if (panel.MorphSlider.SliderPort is { } slider)
                 slider.Value = NoseHeight;
         }
-        // The first picture is the view itself, not the glide towards it.
+        // The first picture is the view itself, framed on what was tried on, not the glide towards it.
+        cameras.UpdateCamsPositions(avatar);
         cameras.SetView(cameras.LastView, true);
     }
 
