@@ -76,13 +76,16 @@ public static class ProfilBandTemplates
         info.AnchorMax = new Vector2(1f, 1f);
         info.Pivot = new Vector2(0f, 1f);
         info.OffsetMin = new Vector2(left, -64f);
-        info.OffsetMax = new Vector2(-44f, -8f);
+        info.OffsetMax = new Vector2(-44f, 0f);
         Line(info.SceneObject, "PanelNameAge", "PlayerNameAge", 0, 20f, "Bold", theme.MainText);
         Line(info.SceneObject, "PanelCity", "City", 1, 15f, null, theme.MainText);
         Line(info.SceneObject, "PanelCountry", "Country", 2, 15f, null, theme.MainText);
 
         Text(contents, "Status", left, -66f, 16f, 13f, theme.MainText);
-        Text(contents, "Mood", left, -86f, 30f, 13f, theme.MainHighlight);
+        // The theme's highlight is see-through on this card: the mood takes the text colour, as every other line.
+        Text(contents, "Mood", left, -86f, 30f, 13f, theme.MainText);
+        // The rows above are where the lines start; the band's own layout moves them under each other by their measured heights.
+        border.SceneObject.AddComponent<ProfilBandLines>();
 
         var close = ThemedWidgets.Rect(border.SceneObject, "CloseBtn");
         close.AnchorMin = close.AnchorMax = new Vector2(1f, 1f);
@@ -132,8 +135,9 @@ public static class ProfilBandTemplates
         var text = rect.SceneObject.AddComponent<UiText>();
         text.FontSize = size;
         text.Color = color;
-        text.Alignment = TextAlign.MiddleLeft;
+        text.Alignment = TextAlign.TopLeft;
         text.Wrap = true;
+        text.VerticalOverflow = TextOverflow.Truncate;
         text.RaycastTarget = false;
     }
 }

@@ -82,7 +82,9 @@ public sealed class AvatarCameraTests : IDisposable
         rig.UpdateCamsPositions(avatar);
 
         float[] sizes = { rig.cameraDefault!.OrthographicSize, rig.cameraHead!.OrthographicSize, rig.cameraTop!.OrthographicSize, rig.cameraBottom!.OrthographicSize, rig.cameraFeet!.OrthographicSize };
-        Assert.Equal(new[] { body, head, top, bottom, feet }, sizes, (a, b) => MathF.Abs(a - b) < 1e-4f);
+        // A part view widens past its size only when its part would not fit between the editor's bars and panels.
+        Assert.Equal(new[] { body, head, top, bottom, feet }, sizes, (expected, actual) => actual > expected - 1e-4f);
+        Assert.Equal(body, sizes[0], 4);
         Assert.Equal(avatar.RootCharacter!.Find(AvatarCameraController.HipPath)!.Transform.Position, rig.targetDefault!.Position);
         Assert.Equal(avatar.HeadRoot!.Transform.Position, rig.targetHead!.Position);
         Assert.Equal(avatar.HeadRoot!.Parent!.Transform.Position, rig.targetTop!.Position);
@@ -90,7 +92,7 @@ public sealed class AvatarCameraTests : IDisposable
         // The view in use is shown again at once, on the new anchors.
         Assert.False(rig.IsGliding);
         Assert.Equal(rig.cameraTop.Transform.Position, Render.Transform.Position);
-        Assert.Equal(top, Render.OrthographicSize, 4);
+        Assert.Equal(rig.cameraTop.OrthographicSize, Render.OrthographicSize, 4);
 
         rig.UpdateCamsPositions(null);
         Assert.Equal(View.Top, rig.LastView);

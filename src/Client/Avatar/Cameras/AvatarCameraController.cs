@@ -46,6 +46,16 @@ public partial class AvatarCameraController : Component
     private TouchGestures? gestures;
     private bool subscribed;
 
+    // The pieces whose size the part views were fitted to, and what of them the avatar wore then.
+    private static readonly AvatarGenerator.AvatarPartType[] FramedParts =
+    {
+        AvatarGenerator.AvatarPartType.Hairs, AvatarGenerator.AvatarPartType.Tops, AvatarGenerator.AvatarPartType.Sets,
+        AvatarGenerator.AvatarPartType.Bottoms, AvatarGenerator.AvatarPartType.Shoes,
+    };
+
+    private readonly (SceneObject?, int)[] framedParts = new (SceneObject?, int)[FramedParts.Length];
+    private AvatarGenerator? framedAvatar;
+
     public ViewType LastView => lastViewType;
 
     public Camera? RenderCamera => renderCamera;
@@ -81,6 +91,7 @@ public partial class AvatarCameraController : Component
 
     protected override void OnFrame()
     {
+        FollowTriedOnParts();
         float dt = Host.Clock.DeltaTime;
         if (!isOnPos && renderCamera != null && cameraStartValues != null && cameraTarget != null)
         {
@@ -160,14 +171,53 @@ public partial class AvatarCameraController : Component
         if (targetFeet != null)
             targetFeet.Position = body.Transform.Position;
 
+        FrameViews(avatar);
+        SetView(lastViewType, true);
+    }
+
+    /// <summary>
+    /// Sizes the views by the avatar's height, then fits each part view to its part as worn, in the strip the editor's
+    /// bars and panels leave free; remembers what was worn, so that a piece tried on later is framed again.
+    /// </summary>
+    private void FrameViews(AvatarGenerator avatar)
+    {
         float h = AvatarGenerator.GetHeightRatio(avatar.DataPlayer);
         SetSize(cameraDefault, 0.74f, 1.24f, h);
         SetSize(cameraHead, 0.31f, 0.40f, h);
         SetSize(cameraTop, 0.38f, 0.53f, h);
         SetSize(cameraBottom, 0.74f, 1.24f, h);
         SetSize(cameraFeet, 0.28f, 0.50f, h);
-        SetView(lastViewType, true);
+        FrameView(ViewType.Head, avatar, cameraHead, targetHead);
+        FrameView(ViewType.Top, avatar, cameraTop, targetTop);
+        FrameView(ViewType.Bottom, avatar, cameraBottom, targetBottom);
+        FrameView(ViewType.Feet, avatar, cameraFeet, targetFeet);
+        framedAvatar = avatar;
+        for (int i = 0; i < FramedParts.Length; i++)
+            framedParts[i] = WornSignature(avatar, FramedParts[i]);
     }
+
+    /// <summary>A piece tried on since the views were framed (long hair, an outfit): the views fit it, and the camera glides to the new framing.</summary>
+    private void FollowTriedOnParts()
+    {
+        if (framedAvatar is not { IsDestroyed: false } avatar)
+            return;
+        bool changed = false;
+        for (int i = 0; i < FramedParts.Length && !changed; i++)
+            changed = framedParts[i] != WornSignature(avatar, FramedParts[i]);
+        if (!changed)
+            return;
+        FrameViews(avatar);
+        if (lastViewType == ViewType.Default || renderCamera == null || cameraStartValues == null)
+            return;
+        CopyView(cameraStartValues, renderCamera);
+        cameraTarget = ReferenceOf(lastViewType);
+        coef = 0f;
+        velocity = 0f;
+        isOnPos = false;
+    }
+
+    private static (SceneObject?, int) WornSignature(AvatarGenerator avatar, AvatarGenerator.AvatarPartType type) =>
+        avatar.GetPartObjects(type) is { Count: > 0 } worn ? (worn[0], worn.Count) : (null, 0);
 
     /// <summary>Whether one-finger pans turn the avatar. A touch on the colour wheel may still hold turning off.</summary>
     public void SetTurnActive(bool active)
@@ -277,6 +327,12 @@ public partial class AvatarCameraController : Component
         // The scene's own camera would draw over the avatar.
         while (Camera.Main is { } main && !ReferenceEquals(main, renderCamera))
             main.Enabled = false;
+    }
+
+    private static void FrameView(ViewType view, AvatarGenerator avatar, Camera? camera, Transform? anchor)
+    {
+        if (camera != null && anchor != null)
+            AvatarFraming.Frame(camera, anchor, AvatarFraming.FitsOf(view, avatar));
     }
 
     private static void SetSize(Camera? camera, float small, float tall, float h)

@@ -20,7 +20,8 @@ namespace Kestrin.Client.Avatar.Customization;
 /// Look scenes of the avatar editor's sub-screens, each the real state over a full-detail avatar under the avatar
 /// cameras and the menu bar, for a stand-in player (no server, no login): "Wardrobe" (the tops page with its
 /// thumbnails, a top tried on), "WardrobeColors" (the colour selector open over it), "WardrobeHair" (the hair page), "WardrobeGlasses" (a pair tried on), "WardrobeSets" (an
-/// outfit tried on) and "MorphSliders" (the nose page with the height slider open and moved).
+/// outfit tried on), "WardrobeBottoms" and "WardrobeShoes", "MorphSliders" (the nose page with the height slider open
+/// and moved) and "Morphs" + group name for every morph group (its page with its first slider open).
 /// </summary>
 public static class CustomizationLookScenes
 {
@@ -30,6 +31,8 @@ public static class CustomizationLookScenes
     public const string WardrobeGlassesScene = "WardrobeGlasses";
     public const string WardrobeSetsScene = "WardrobeSets";
     public const string MorphSlidersScene = "MorphSliders";
+    public const string WardrobeBottomsScene = "WardrobeBottoms";
+    public const string WardrobeShoesScene = "WardrobeShoes";
 
     /// <summary>The thumbnail the wardrobe scene tries on, and the slider value the morph scene shows.</summary>
     public const int TriedTop = 2;
@@ -53,7 +56,19 @@ public static class CustomizationLookScenes
         Add(host, WardrobeGlassesScene, _ => Open(look: ("Glasses", Part.Glasses), tried: 1));
         Add(host, WardrobeSetsScene, _ => Open(look: ("Sets", Part.Sets), tried: 0));
         Add(host, MorphSlidersScene, _ => Open(look: null, tried: null));
+        // One scene for each other wardrobe page and each morph group, its first slider open: the framing of every
+        // part the editor changes can be looked at.
+        Add(host, WardrobeBottomsScene, _ => Open(look: ("Bottoms", Part.Bottoms), tried: 1));
+        Add(host, WardrobeShoesScene, _ => Open(look: ("Shoes", Part.Shoes), tried: 1));
+        foreach (Morph.Type group in StateMorphs.Groups)
+        {
+            Morph.Type shown = group;
+            Add(host, MorphScene(shown), _ => Open(look: null, tried: null, morphs: shown));
+        }
     }
+
+    /// <summary>The scene of a morph group's page with its first slider open.</summary>
+    public static string MorphScene(Morph.Type group) => "Morphs" + group;
 
     private static void Add(Host host, string name, Action<Scene> build)
     {
@@ -77,7 +92,7 @@ public static class CustomizationLookScenes
         return new DataPlayer(PlayerId, false, profile, new DataMySearch(), avatar, new DataPrivate { Coins = 120 }, null, null);
     }
 
-    private static void Open((string Key, Part Type)? look, int? tried, bool colors = false)
+    private static void Open((string Key, Part Type)? look, int? tried, bool colors = false, Morph.Type? morphs = null)
     {
         Host host = Host.Current;
         if (!host.Templates.Contains(AvatarCatalogue.BodyPath))
@@ -119,7 +134,14 @@ public static class CustomizationLookScenes
             if (colors)
                 state.OnClickChangeColorBtn();
         }
-        if (look == null && MorphSliderHelper.instance is { } panel)
+        if (look == null && morphs is { } group && MorphSliderHelper.instance is { } groupPanel)
+        {
+            ((StateMorphs)machine.GetState("Morphs")!).DisplayPanel(group);
+            bar.KSubMenu.SelectElement(group.ToString());
+            if (groupPanel.DicMorph.Values.FirstOrDefault(m => m.MorphType == group) is { } first)
+                canvas.Find(CustomizationTemplates.Viewport + "/Content" + group)?.GetComponent<ThumbnailPage>()?.OnClickDisplaySlider(first.Name);
+        }
+        else if (look == null && MorphSliderHelper.instance is { } panel)
         {
             ((StateMorphs)machine.GetState("Morphs")!).DisplayPanel(Morph.Type.Nose);
             bar.KSubMenu.SelectElement(nameof(Morph.Type.Nose));
@@ -127,7 +149,8 @@ public static class CustomizationLookScenes
             if (panel.MorphSlider.SliderPort is { } slider)
                 slider.Value = NoseHeight;
         }
-        // The first picture is the view itself, not the glide towards it.
+        // The first picture is the view itself, framed on what was tried on, not the glide towards it.
+        cameras.UpdateCamsPositions(avatar);
         cameras.SetView(cameras.LastView, true);
     }
 

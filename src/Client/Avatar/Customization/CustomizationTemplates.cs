@@ -45,6 +45,9 @@ public static class CustomizationTemplates
 
     public static readonly Vector2 ReferenceResolution = new(1080, 1920);
 
+    /// <summary>The morph slider's card: its height, and the gap between it and the sub-view under it.</summary>
+    public const float SliderCardHeight = 200f, SliderCardGap = 20f;
+
     /// <summary>The sub-view's height, the thumbnail cell and the gaps, in reference units.</summary>
     public const float SubViewHeight = 640f, Cell = 192f, Gap = 18f, ArrowWidth = 86f, OkStrip = 176f, ScrollTop = 34f;
 
@@ -302,8 +305,8 @@ public static class CustomizationTemplates
         rect.AnchorMin = new Vector2(0f, 0f);
         rect.AnchorMax = new Vector2(1f, 0f);
         rect.Pivot = new Vector2(0.5f, 0f);
-        rect.AnchoredPosition = new Vector2(0f, SubViewHeight + 20f);
-        rect.SizeDelta = new Vector2(-80f, 200f);
+        rect.AnchoredPosition = new Vector2(0f, SubViewHeight + SliderCardGap);
+        rect.SizeDelta = new Vector2(-80f, SliderCardHeight);
         o.AddComponent<MorphSliderHelper>().prefabSliderQo = SliderMorphPath;
         return o;
     }
