@@ -7,6 +7,8 @@ namespace Kestrin.Client.Content.Sounds;
 public sealed class Filter
 {
     private float ic1, ic2;
+    // Coefficients of the last cutoff and resonance: most notes hold them still.
+    private float lastCutoff = float.NaN, lastResonance = float.NaN, a1, a2, a3, k;
 
     public enum Mode
     {
@@ -28,12 +30,17 @@ public sealed class Filter
 
     public float Process(float x, float cutoff)
     {
-        float fc = Math.Clamp(cutoff, 10f, Synth.Rate * 0.45f);
-        float g = MathF.Tan(MathF.PI * fc / Synth.Rate);
-        float k = 1f / Math.Max(Resonance, 0.05f);
-        float a1 = 1f / (1f + g * (g + k));
-        float a2 = g * a1;
-        float a3 = g * a2;
+        if (cutoff != lastCutoff || Resonance != lastResonance)
+        {
+            float fc = Math.Clamp(cutoff, 10f, Synth.Rate * 0.45f);
+            float g = MathF.Tan(MathF.PI * fc / Synth.Rate);
+            k = 1f / Math.Max(Resonance, 0.05f);
+            a1 = 1f / (1f + g * (g + k));
+            a2 = g * a1;
+            a3 = g * a2;
+            lastCutoff = cutoff;
+            lastResonance = Resonance;
+        }
         float v3 = x - ic2;
         float v1 = a1 * ic1 + a2 * v3;
         float v2 = ic2 + a2 * ic1 + a3 * v3;

@@ -6,6 +6,9 @@ namespace Kestrin.Client.Content.Sounds;
 /// </summary>
 public sealed class StereoBuffer
 {
+    // The gains of the last pan asked for: a note writes thousands of samples at one pan.
+    private float lastPan = float.NaN, leftGain, rightGain;
+
     public StereoBuffer(int length, bool loops)
     {
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(length);
@@ -29,9 +32,15 @@ public sealed class StereoBuffer
             index = ((index % Length) + Length) % Length;
         else if ((uint)index >= (uint)Length)
             return;
-        float angle = (Math.Clamp(pan, -1f, 1f) + 1f) * MathF.PI / 4f;
-        Left[index] += value * MathF.Cos(angle);
-        Right[index] += value * MathF.Sin(angle);
+        if (pan != lastPan)
+        {
+            float angle = (Math.Clamp(pan, -1f, 1f) + 1f) * MathF.PI / 4f;
+            leftGain = MathF.Cos(angle);
+            rightGain = MathF.Sin(angle);
+            lastPan = pan;
+        }
+        Left[index] += value * leftGain;
+        Right[index] += value * rightGain;
     }
 
     public void AddStereo(int index, float left, float right)
