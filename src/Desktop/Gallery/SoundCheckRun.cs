@@ -21,7 +21,9 @@ public sealed class SoundCheckRun : Component
         yield return Wait.Until(() => SoundManager.instance?.soundHandler != null);
         // The loops render on a worker: the steps wait for the first, so that each is heard for its whole time.
         var handler = SoundManager.instance!.soundHandler as RessourcesSoundHandler;
-        yield return Wait.Until(() => handler == null || handler.dicClipsGlobal.GetValueOrDefault(Sounds.Music1) is not { IsLoaded: false });
+        var track = handler?.dicClipsGlobal.GetValueOrDefault(Sounds.Music1);
+        track?.Use();
+        yield return Wait.Until(() => track is not { IsLoaded: false, LoadError: null });
         yield return Wait.Until(() => Host.Clock.Time - start >= SoundCheckScene.SilenceSeconds);
 
         Step(SoundCheckScene.Coins);

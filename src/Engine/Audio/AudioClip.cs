@@ -8,6 +8,7 @@ namespace Kestrin.Engine.Audio;
 public sealed class AudioClip
 {
     private float[] samples;
+    private Action<AudioClip>? firstUse;
 
     public AudioClip(string name, int channels, int sampleRate, float[] samples)
         : this(name, channels, sampleRate)
@@ -28,8 +29,12 @@ public sealed class AudioClip
         samples = [];
     }
 
-    /// <summary>A clip whose samples come later through <see cref="Fill"/>.</summary>
-    public static AudioClip Pending(string name, int channels, int sampleRate) => new(name, channels, sampleRate);
+    /// <summary>
+    /// A clip whose samples come later through <see cref="Fill"/>; <paramref name="onFirstUse"/>, when given, is asked
+    /// for them the first time the clip is played (see <see cref="Use"/>), so that a clip nobody plays costs nothing.
+    /// </summary>
+    public static AudioClip Pending(string name, int channels, int sampleRate, Action<AudioClip>? onFirstUse = null) =>
+        new(name, channels, sampleRate) { firstUse = onFirstUse };
 
     /// <summary>Decodes a RIFF WAV file (PCM 8, 16, 24 or 32 bits, or 32-bit float).</summary>
     public static AudioClip FromWav(string name, byte[] wav)
@@ -61,6 +66,15 @@ public sealed class AudioClip
 
     /// <summary>Raised once, on the thread that fills the clip, when its samples arrive.</summary>
     public event Action<AudioClip>? Loaded;
+
+    /// <summary>Says the clip is wanted now: a pending clip asks for its samples, once.</summary>
+    public void Use()
+    {
+        var ask = firstUse;
+        firstUse = null;
+        if (ask != null && !IsLoaded)
+            ask(this);
+    }
 
     public void Fill(float[] data)
     {

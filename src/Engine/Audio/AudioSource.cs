@@ -64,6 +64,7 @@ public sealed class AudioSource : Component
         if (clip == null || IsDestroyed)
             return;
         oneShot = null;
+        clip.Use();
         Start();
     }
 
@@ -74,6 +75,7 @@ public sealed class AudioSource : Component
         if (IsDestroyed)
             return;
         oneShot = once;
+        once.Use();
         Start();
     }
 

@@ -56,11 +56,15 @@ public sealed class AudioSourceTests : IDisposable
     }
 
     [Fact]
-    public void A_clip_still_loading_holds_its_time_at_the_start_until_its_samples_arrive()
+    public void A_clip_is_asked_for_its_samples_at_its_first_play_and_holds_its_time_until_they_arrive()
     {
-        var pending = AudioClip.Pending("Later", 2, 8000);
+        int asked = 0;
+        var pending = AudioClip.Pending("Later", 2, 8000, _ => asked++);
         var source = Source(pending, loop: true);
+        Assert.Equal(0, asked);
         source.Play();
+        source.Play();
+        Assert.Equal(1, asked);
 
         Run(1f);
         Assert.True(source.IsPlaying);

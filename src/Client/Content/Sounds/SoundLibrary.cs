@@ -10,8 +10,8 @@ namespace Kestrin.Client.Content.Sounds;
 
 /// <summary>
 /// The app's sounds, made by its own synthesiser: the stored sound tables (every member of <see cref="Sounds"/> in
-/// its group; the muted table empty) and a clip for each, rendered on first load and kept for the whole process.
-/// The loops take a while, so they render on a worker and arrive on the main thread through the host.
+/// its group; the muted table empty) and a clip for each, rendered once and kept for the whole process. Rendering
+/// runs on a worker and its samples arrive on the main thread through the host.
 /// </summary>
 public static class SoundLibrary
 {
@@ -64,25 +64,30 @@ public static class SoundLibrary
     private static AudioClip Load(Host host, SoundId sound)
     {
         string name = sound.ToString();
-        if (!IsMusic(sound) || Rendered.TryGetValue(sound, out var done) && done.IsValueCreated)
-            return new AudioClip(name, 2, Synth.Rate, Samples(sound));
-        var clip = AudioClip.Pending(name, 2, Synth.Rate);
-        Task.Run(() =>
-        {
-            try
-            {
-                float[] samples = Samples(sound);
-                host.Post(() => clip.Fill(samples));
-            }
-            catch (Exception e)
-            {
-                host.Post(() =>
-                {
-                    clip.Fail(e.Message);
-                    Log.Error("Sound " + name + " could not be rendered", e);
-                });
-            }
-        });
+        if (Rendered.TryGetValue(sound, out var done) && done.IsValueCreated)
+            return new AudioClip(name, 2, Synth.Rate, done.Value);
+        // Made on a worker, the samples handed to the clip on the main thread: the short sounds at once, so that they
+        // are ready for the first tap; the loops, which take a while, only when first played.
+        var clip = AudioClip.Pending(name, 2, Synth.Rate, IsMusic(sound) ? c => RenderInto(host, sound, c) : null);
+        if (!IsMusic(sound))
+            RenderInto(host, sound, clip);
         return clip;
     }
+
+    private static void RenderInto(Host host, SoundId sound, AudioClip clip) => Task.Run(() =>
+    {
+        try
+        {
+            float[] samples = Samples(sound);
+            host.Post(() => clip.Fill(samples));
+        }
+        catch (Exception e)
+        {
+            host.Post(() =>
+            {
+                clip.Fail(e.Message);
+                Log.Error("Sound " + clip.Name + " could not be rendered", e);
+            });
+        }
+    });
 }

@@ -203,6 +203,9 @@ public sealed class RessourcesSoundHandler : Component, ISoundHandler
             yield break;
         }
         source.Volume = 0f;
+        // A clip still being made is not heard yet: the fade starts when it is.
+        if (source.Clip is { IsLoaded: false } pending)
+            yield return Wait.Until(() => pending.IsLoaded || pending.LoadError != null || source.IsDestroyed || !source.IsPlaying);
         float velocity = 0f;
         while (!source.IsDestroyed)
         {
