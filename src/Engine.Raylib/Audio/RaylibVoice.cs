@@ -10,8 +10,9 @@ namespace Kestrin.Engine.Raylib.Audio;
 /// </summary>
 internal sealed unsafe class RaylibVoice : IDisposable
 {
-    // Two half-buffers stay queued: a frame may take up to one half-buffer's time before it is heard as a gap.
-    private const int ShortHalfBuffer = 2048, LongHalfBuffer = 8192, LongClipFrames = 4 * 44100;
+    // Two half-buffers stay queued, so a frame may stall for a half-buffer's time (186 ms at 44.1 kHz) before a gap
+    // is heard. A start fills both before playing, so the size adds nothing to how soon a sound is heard.
+    public const int HalfBuffer = 8192;
 
     private readonly AudioStream stream;
     private readonly short[] chunk;
@@ -22,37 +23,31 @@ internal sealed unsafe class RaylibVoice : IDisposable
     private int silentChunks;
     private float volume = -1f;
 
-    private RaylibVoice(AudioStream stream, int channels, int rate, int halfBuffer)
+    private RaylibVoice(AudioStream stream, int channels, int rate)
     {
         this.stream = stream;
         Channels = channels;
         Rate = rate;
-        HalfBuffer = halfBuffer;
-        chunk = new short[halfBuffer * channels];
+        chunk = new short[HalfBuffer * channels];
     }
 
     public int Channels { get; }
 
     public int Rate { get; }
 
-    public int HalfBuffer { get; }
-
     public long Generation { get; private set; } = long.MinValue;
 
     /// <summary>Fed to the end and drained: nothing left to hear.</summary>
     public bool Finished => clip == null;
 
-    public static int HalfBufferFor(AudioClip clip) => clip.Frames > LongClipFrames ? LongHalfBuffer : ShortHalfBuffer;
-
     public static RaylibVoice Open(AudioClip clip)
     {
-        int half = HalfBufferFor(clip);
-        Rl.SetAudioStreamBufferSizeDefault(half);
+        Rl.SetAudioStreamBufferSizeDefault(HalfBuffer);
         var stream = Rl.LoadAudioStream((uint)clip.SampleRate, 16, (uint)clip.Channels);
-        return new RaylibVoice(stream, clip.Channels, clip.SampleRate, half);
+        return new RaylibVoice(stream, clip.Channels, clip.SampleRate);
     }
 
-    public bool Fits(AudioClip clip) => clip.Channels == Channels && clip.SampleRate == Rate && HalfBufferFor(clip) == HalfBuffer;
+    public bool Fits(AudioClip clip) => clip.Channels == Channels && clip.SampleRate == Rate;
 
     /// <summary>Starts <paramref name="sounding"/> at <paramref name="seconds"/> with both half-buffers filled.</summary>
     public void Start(AudioClip sounding, float seconds, bool loop, long generation)
