@@ -36,11 +36,18 @@ public sealed class AudioClip
     public static AudioClip Pending(string name, int channels, int sampleRate, Action<AudioClip>? onFirstUse = null) =>
         new(name, channels, sampleRate) { firstUse = onFirstUse };
 
-    /// <summary>Decodes a RIFF WAV file (PCM 8, 16, 24 or 32 bits, or 32-bit float).</summary>
+    /// <summary>Decodes a RIFF WAV file (PCM 8, 16, 24 or 32 bits, or 32-bit float); anything else is a <see cref="FormatException"/>.</summary>
     public static AudioClip FromWav(string name, byte[] wav)
     {
         var (channels, rate, data) = WavCodec.Decode(wav);
-        return new AudioClip(name, channels, rate, data);
+        try
+        {
+            return new AudioClip(name, channels, rate, data);
+        }
+        catch (ArgumentOutOfRangeException e)
+        {
+            throw new FormatException($"The WAV file {name} cannot be played: {e.Message}", e);
+        }
     }
 
     /// <summary>The clip's name: its resource file's name without folder.</summary>

@@ -57,9 +57,7 @@ public class WavCodecTests
     [MemberData(nameof(Broken))]
     public void A_broken_file_is_a_clear_error(string what, byte[] wav)
     {
-        var e = Record.Exception(() => AudioClip.FromWav(what, wav));
-
-        Assert.True(e is FormatException or ArgumentOutOfRangeException, $"{what}: {e?.GetType().Name ?? "no error"}");
+        Assert.Throws<FormatException>(() => AudioClip.FromWav(what, wav));
     }
 
     [Fact]
