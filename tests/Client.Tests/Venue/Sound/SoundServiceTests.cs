@@ -55,6 +55,19 @@ public sealed class SoundServiceTests
         Assert.Equal((1f, 1f, level), (stored.GetFloat("SoundSettings.General"), stored.GetFloat("SoundSettings.Music"), stored.GetFloat("SoundSettings.SFX")));
     }
 
+    [Fact]
+    public void Quitting_stores_the_levels_and_resuming_stores_nothing()
+    {
+        using var rig = new SoundRig();
+        SoundManager.SetVolume(20, SoundType.Music);
+        rig.Host.NotifyPause(false);
+        Assert.False(File.Exists(rig.PreferencesPath) && new Preferences(rig.PreferencesPath).HasKey("SoundSettings.Music"));
+
+        rig.Host.NotifyQuit();
+
+        Assert.Equal(0.2f, new Preferences(rig.PreferencesPath).GetFloat("SoundSettings.Music"));
+    }
+
     public static TheoryData<float, SoundType, float, (SoundType, float)[]> VolumeEvents => new()
     {
         // Music level before, the change: the events, with each group's effective level counted with General once.
