@@ -1,3 +1,5 @@
+using Kestrin.Engine.Audio;
+using Kestrin.Engine.Raylib.Audio;
 using Kestrin.Engine.Raylib.Drawing;
 using Kestrin.Engine.Raylib.Text;
 using Kestrin.Engine.Ui;
@@ -26,6 +28,7 @@ public sealed class RaylibWindow : IDisposable
     private readonly RaylibRenderer renderer;
     private readonly ITextMeasurer previousMeasurer;
     private readonly RaylibTextMeasurer measurer;
+    private readonly RaylibAudioDevice? audio;
     private RenderTexture2D frame;
     private bool hasFrame;
     private (int Width, int Height) lastWindowSize;
@@ -67,6 +70,8 @@ public sealed class RaylibWindow : IDisposable
         previousMeasurer = TextMeasure.Current;
         measurer = new RaylibTextMeasurer(fonts);
         TextMeasure.Current = measurer;
+        // No sound card or sound server is no reason to stop: the app then runs silent (said when it runs).
+        audio = RaylibAudioDevice.TryOpen();
     }
 
     public RaylibRenderer Renderer => renderer;
@@ -100,6 +105,8 @@ public sealed class RaylibWindow : IDisposable
         var column = PortraitColumn.For(host);
         bool previousColumn = column.Enabled;
         column.Enabled = true;
+        var sound = AudioSystem.For(host);
+        sound.Attach(audio);
         var pacer = new FramePacer();
         var clock = System.Diagnostics.Stopwatch.StartNew();
         double lastFrame = 0, nextFrame = 0;
@@ -120,6 +127,7 @@ public sealed class RaylibWindow : IDisposable
                 pacer.NoteInput(host.Input, now);
                 host.Step(FramesRun == 0 ? 0f : (float)(now - lastFrame), draw: false);
                 lastFrame = now;
+                sound.Update();
                 // The first frame shows at once; a capture waits for this frame's picture; a run as fast as it can
                 // measures frames, so it draws them all.
                 bool forced = FramesRun == 0 || captures.HasPending || this.options.TargetFramesPerSecond <= 0;
@@ -150,6 +158,7 @@ public sealed class RaylibWindow : IDisposable
         finally
         {
             host.QuitRequested -= OnQuitRequested;
+            sound.Detach();
             captures.HasScreen = false;
             column.Enabled = previousColumn;
             host.Renderer = previousRenderer;
@@ -267,6 +276,7 @@ public sealed class RaylibWindow : IDisposable
         disposed = true;
         // Layout after the window is gone must not reach for fonts that no longer exist.
         if (ReferenceEquals(TextMeasure.Current, measurer)) TextMeasure.Current = previousMeasurer;
+        audio?.Dispose();
         renderer.Dispose();
         fonts.Dispose();
         if (hasFrame) Rl.UnloadRenderTexture(frame);

@@ -4,7 +4,7 @@ using Kestrin.Client.Map.Geolocation;
 using Kestrin.Client.Map.Travel;
 using Kestrin.Client.Quests;
 using Kestrin.Client.Ui;
-using Kestrin.Client.Venue;
+using Kestrin.Client.Venue.Sound;
 using Kestrin.Engine;
 using Kestrin.Engine.Localisation;
 using Kestrin.Engine.Physics;

@@ -4,7 +4,7 @@ using Kestrin.Client.App;
 using Kestrin.Client.App.Hub;
 using Kestrin.Client.Contacts;
 using Kestrin.Client.Tests.App;
-using Kestrin.Client.Venue;
+using Kestrin.Client.Venue.Sound;
 using Kestrin.Engine;
 using Kestrin.Engine.Net;
 using Kestrin.Wire;
@@ -183,15 +183,15 @@ public sealed class HubHandlerTests
         Assert.True(second.IsDestroyed);
         var played = new List<Sounds>();
         sounds.SoundPlayed += entry => played.Add(entry.Sound);
-        sounds.SetSound(new SoundEntry(Sounds.ClickButtonQo, SoundType.Effect, "Sounds/Click"));
-        sounds.SetSound(new SoundEntry(Sounds.ClickToggle, SoundType.Effect, "Sounds/Toggle", isActive: false));
+        sounds.SetSound(new SoundEntry(Sounds.ClickButtonQo, SoundType.SFX, "Sounds/Click"));
+        sounds.SetSound(new SoundEntry(Sounds.ClickToggle, SoundType.SFX, "Sounds/Toggle", isActive: false));
         sounds.SetSound(new SoundEntry(Sounds.ClickMenuBar, SoundType.Music, "Sounds/Tune"));
 
         SoundManager.Play(Sounds.ClickButtonQo);
         SoundManager.Play(Sounds.ClickToggle);
         SoundManager.Play(Sounds.ClickTools);
         SoundManager.Play(Sounds.ClickMenuBar);
-        sounds.muteAll = true;
+        sounds.muteAllsound = true;
         SoundManager.Play(Sounds.ClickButtonQo);
 
         Assert.Equal(new[] { Sounds.ClickButtonQo, Sounds.ClickMenuBar }, played);

@@ -8,7 +8,7 @@ using Kestrin.Client.Net;
 using Kestrin.Client.Social;
 using Kestrin.Client.Tests.App;
 using Kestrin.Client.Ui;
-using Kestrin.Client.Venue;
+using Kestrin.Client.Venue.Sound;
 using Kestrin.Engine;
 using Kestrin.Engine.Input;
 using Kestrin.Engine.Localisation;

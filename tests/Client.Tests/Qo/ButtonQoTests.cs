@@ -2,7 +2,7 @@ using Kestrin.Client.Tests.App;
 using Kestrin.Client.Ui;
 using Kestrin.Client.Ui.Qo;
 using Kestrin.Client.Ui.Theme;
-using Kestrin.Client.Venue;
+using Kestrin.Client.Venue.Sound;
 using Kestrin.Engine;
 using Kestrin.Engine.Ui;
 using T = Kestrin.Client.Ui.TextQo.TextType;

@@ -1,6 +1,6 @@
 using System.Numerics;
 using Kestrin.Client.Ui.Qo;
-using Kestrin.Client.Venue;
+using Kestrin.Client.Venue.Sound;
 using Kestrin.Engine;
 using Kestrin.Engine.Ui;
 
@@ -32,7 +32,7 @@ internal sealed class QoHost : IDisposable
         Canvas = new SceneObject("Canvas");
         Canvas.AddComponent<Canvas>().ReferenceResolution = new Vector2(360, 640);
         Sounds = new SceneObject("SoundManager").AddComponent<SoundManager>();
-        Sounds.SetSound(new SoundEntry(global::Kestrin.Client.Venue.Sounds.ClickButtonQo, SoundType.Effect, "Sounds/ClickButtonQo"));
+        Sounds.SetSound(new SoundEntry(global::Kestrin.Client.Venue.Sound.Sounds.ClickButtonQo, SoundType.SFX, "Sounds/ClickButtonQo"));
         Sounds.SoundPlayed += entry => Played.Add(entry.Sound);
     }
 

@@ -1,6 +1,6 @@
 using Kestrin.Client.Tests.App;
 using Kestrin.Client.Ui.Qo;
-using Kestrin.Client.Venue;
+using Kestrin.Client.Venue.Sound;
 using Kestrin.Engine;
 using Kestrin.Engine.Ui;
 

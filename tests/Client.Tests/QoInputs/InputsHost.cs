@@ -1,7 +1,7 @@
 using Kestrin.Client.Tests.Qo;
 using Kestrin.Client.Ui.Qo;
 using Kestrin.Client.Ui.Theme;
-using Kestrin.Client.Venue;
+using Kestrin.Client.Venue.Sound;
 using Kestrin.Engine;
 using Kestrin.Engine.Ui;
 
@@ -14,8 +14,8 @@ internal sealed class InputsHost : IDisposable
     {
         Qo = new QoHost();
         QoInputTemplates.Register(Host);
-        Qo.Sounds.SetSound(new SoundEntry(global::Kestrin.Client.Venue.Sounds.ClickToggle, SoundType.Effect, "Sounds/ClickToggle"));
-        Qo.Sounds.SetSound(new SoundEntry(global::Kestrin.Client.Venue.Sounds.ClickHelpField, SoundType.Effect, "Sounds/ClickHelpField"));
+        Qo.Sounds.SetSound(new SoundEntry(global::Kestrin.Client.Venue.Sound.Sounds.ClickToggle, SoundType.SFX, "Sounds/ClickToggle"));
+        Qo.Sounds.SetSound(new SoundEntry(global::Kestrin.Client.Venue.Sound.Sounds.ClickHelpField, SoundType.SFX, "Sounds/ClickHelpField"));
     }
 
     public QoHost Qo { get; }

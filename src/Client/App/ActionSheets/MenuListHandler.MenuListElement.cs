@@ -1,5 +1,5 @@
 using Kestrin.Client.Ui;
-using Kestrin.Client.Venue;
+using Kestrin.Client.Venue.Sound;
 using Kestrin.Engine.Ui;
 
 namespace Kestrin.Client.App.ActionSheets;

@@ -1,5 +1,5 @@
 using System.Collections;
-using Kestrin.Client.Venue;
+using Kestrin.Client.Venue.Sound;
 using Kestrin.Engine;
 using Kestrin.Engine.Input;
 

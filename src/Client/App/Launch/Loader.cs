@@ -1,6 +1,6 @@
 using Kestrin.Client.App.Hub;
 using Kestrin.Client.Avatar.Gestures;
-using Kestrin.Client.Venue;
+using Kestrin.Client.Venue.Sound;
 using Kestrin.Engine;
 using Kestrin.Engine.Input;
 using KMenu;

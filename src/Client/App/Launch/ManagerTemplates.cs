@@ -1,6 +1,6 @@
 using Kestrin.Client.Net;
 using Kestrin.Client.Pictures.Stickers;
-using Kestrin.Client.Venue;
+using Kestrin.Client.Venue.Sound;
 using Kestrin.Engine;
 using KMenu;
 

@@ -5,7 +5,7 @@ using Kestrin.Client.App.StateMachines;
 using Kestrin.Client.Avatar.Cameras;
 using Kestrin.Client.Pictures.Capture;
 using Kestrin.Client.Profile;
-using Kestrin.Client.Venue;
+using Kestrin.Client.Venue.Sound;
 using Kestrin.Engine;
 using Kestrin.Engine.Localisation;
 using KMenu;

@@ -2,7 +2,7 @@ using Kestrin.Client.Avatar;
 using Kestrin.Client.Avatar.Morphs;
 using Kestrin.Client.Ui.Text;
 using Kestrin.Client.Ui.Theme;
-using Kestrin.Client.Venue;
+using Kestrin.Client.Venue.Sound;
 using Kestrin.Engine;
 using Kestrin.Engine.Localisation;
 using Kestrin.Engine.Rendering;

@@ -1,6 +1,6 @@
 using Kestrin.Client.App;
 using Kestrin.Client.Avatar.Customization;
-using Kestrin.Client.Venue;
+using Kestrin.Client.Venue.Sound;
 using Kestrin.Engine;
 using Kestrin.Engine.Input;
 using Kestrin.Engine.Rendering;

@@ -1,7 +1,7 @@
 using colorselector;
 using Kestrin.Client.App.Hub;
 using Kestrin.Client.Avatar;
-using Kestrin.Client.Venue;
+using Kestrin.Client.Venue.Sound;
 using Kestrin.Engine;
 using Part = Kestrin.Client.Avatar.AvatarGenerator.AvatarPartType;
 

@@ -8,7 +8,7 @@ using Kestrin.Client.Avatar.Customization;
 using Kestrin.Client.Content.Avatar;
 using Kestrin.Client.Ui.Text;
 using Kestrin.Client.Ui.Theme;
-using Kestrin.Client.Venue;
+using Kestrin.Client.Venue.Sound;
 using Kestrin.Engine;
 using Kestrin.Engine.Localisation;
 using Kestrin.Engine.Ui;

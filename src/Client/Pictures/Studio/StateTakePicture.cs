@@ -18,7 +18,7 @@ using Kestrin.Client.Ui;
 using Kestrin.Client.Ui.Layout;
 using Kestrin.Client.Ui.Qo;
 using Kestrin.Client.Ui.Text;
-using Kestrin.Client.Venue;
+using Kestrin.Client.Venue.Sound;
 using Kestrin.Engine;
 using Kestrin.Engine.Animation;
 using Kestrin.Engine.Device;

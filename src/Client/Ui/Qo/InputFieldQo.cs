@@ -1,6 +1,6 @@
 using System.Collections;
 using Kestrin.Client.App;
-using Kestrin.Client.Venue;
+using Kestrin.Client.Venue.Sound;
 using Kestrin.Engine;
 using Kestrin.Engine.Ui;
 

@@ -1,0 +1,7 @@
+namespace SoundManagement;
+
+/// <summary>A stored sound table: its rows in order.</summary>
+public sealed class SoundsData
+{
+    public List<SoundInfo> infos = new();
+}
