@@ -36,7 +36,7 @@ public static class AvatarAnimations
         AvatarSkeleton.Shared.LocalBindPosition(AvatarSkeleton.Shared.IndexOf("hip")) + new Vector3(0, -down, -back) / AvatarCatalogue.SkeletonScale;
 
     // Arms hang a little closer to the body than in the bind pose.
-    private const float ArmsIn = 7f;
+    private const float ArmsIn = 3.5f;
 
     private static Dictionary<string, AnimationClip> MakeClips()
     {

@@ -109,8 +109,10 @@ internal static class AvatarClothesGenerator
             int count = Math.Max(3, (int)MathF.Round(d.LimbRings * (a1 - a0)) + 2);
             var a = AvatarBodyGenerator.Spread(count, a0, a1);
             b.Shade = rib ? p => Band(p, side, a1) : null;
-            var rings = a.Select(x => AvatarBodyShape.ArmRing(side, x, offset, d.LimbAround, flare * AvatarWeights.SmoothStep(a0 + (a1 - a0) * 0.4f, a1, x))).ToList();
-            b.Loft(rings, (i, j) => Vector2.Zero, LoftCap.Round, LoftCap.Flat, AvatarBodyGenerator.ShoulderDome * 0.55f + offset, 0f, null, d.CapRings);
+            // The sleeve rests on the top of the shoulder, a little above the arm's axis.
+            var rest = new Vector3(0f, 0.002f, 0f);
+            var rings = a.Select(x => AvatarBodyShape.ArmRing(side, x, offset, d.LimbAround, flare * AvatarWeights.SmoothStep(a0 + (a1 - a0) * 0.4f, a1, x)).Select(p => p + rest).ToArray()).ToList();
+            b.Loft(rings, (i, j) => Vector2.Zero, LoftCap.Round, LoftCap.Flat, AvatarBodyGenerator.ShoulderDome + offset, 0f, null, d.CapRings);
             b.Shade = null;
         }
     }
@@ -146,7 +148,7 @@ internal static class AvatarClothesGenerator
         var ts = AvatarBodyGenerator.Spread(d.Light ? 4 : 8, 0f, 0.46f);
         b.Shade = p => new Color(AvatarBodyShape.TorsoT(p.Y) > 0.42f ? 0.8f : 1f, AvatarBodyShape.TorsoT(p.Y) > 0.42f ? 0.8f : 1f, AvatarBodyShape.TorsoT(p.Y) > 0.42f ? 0.8f : 1f, 1f);
         // The seat is a little wider than the legs' tops, which start inside it.
-        var rings = ts.Select(t => AvatarBodyShape.TorsoRing(t, g, offset + 0.002f, d.TorsoAround, 0.008f * AvatarWeights.SmoothStep(0.3f, 0.1f, t))).ToList();
+        var rings = ts.Select(t => AvatarBodyShape.TorsoRing(t, g, offset + 0.002f, d.TorsoAround)).ToList();
         b.Loft(rings, (i, j) => Vector2.Zero, LoftCap.Round, LoftCap.Flat, 0.02f + offset, 0f, null, d.CapRings);
         b.Shade = null;
         foreach (int side in new[] { -1, 1 })

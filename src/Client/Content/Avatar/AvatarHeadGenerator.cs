@@ -48,6 +48,12 @@ internal static class AvatarHeadGenerator
             dirs.Add(-Vector3.UnitZ);
             Tri(b, index[last, j], index[last, k], back, origin);
         }
+        // The crowd's light heads keep their budget: their eyes are a few pixels wide, sunk in the skull's socket.
+        if (!d.Light)
+        {
+            foreach (int side in new[] { -1, 1 })
+                Lids(b, h, d, side, origin, dirs);
+        }
         int skullCount = b.VertexCount;
         foreach (int side in new[] { -1, 1 })
         {
@@ -60,6 +66,69 @@ internal static class AvatarHeadGenerator
         var mesh = b.Build(AvatarCatalogue.HeadObjectName + h.Suffix + (d.Light ? AvatarCatalogue.LightSuffix : ""), "head");
         AddShapeKeys(mesh, h, dirs, skullCount, origin);
         return mesh;
+    }
+
+    /// <summary>
+    /// The lids of one eye: a thin closed shell on a sphere just outside the eyeball, open in an almond in front. Its
+    /// outer edge lies inside the socket, so only the lids round the opening show; the face picture maps onto them
+    /// as onto the skull beneath.
+    /// </summary>
+    private static void Lids(AvatarMeshBuilder b, AvatarHeadShape h, AvatarDetail d, int side, Vector3 origin, List<Vector3> dirs)
+    {
+        const int around = 28, across = 7;
+        float outer = h.LidRadius, inner = h.LidRadius - 0.0007f;
+        var centre = h.EyeCentre(side);
+        float edge = outer * 0.985f;
+        // The cross-section is a loop: out along the outer face from the opening to the edge, back along the inner.
+        int loop = 2 * across;
+        var index = new int[loop, around];
+        var middle = new Vector3[across, around];
+        for (int j = 0; j < around; j++)
+        {
+            float angle = 2f * MathF.PI * j / around;
+            var way = new Vector3(MathF.Cos(angle), MathF.Sin(angle), 0f);
+            float opening = h.OpeningAt(angle);
+            for (int k = 0; k < across; k++)
+            {
+                float t = MathF.Pow((float)k / (across - 1), 1.4f);
+                float rho = opening + (edge - opening) * t;
+                Vector3 At(float radius)
+                {
+                    float r = rho * radius / outer;
+                    return centre + way * r + new Vector3(0, 0, MathF.Sqrt(MathF.Max(0f, radius * radius - r * r)));
+                }
+                middle[k, j] = At((outer + inner) * 0.5f);
+                index[k, j] = LidVertex(b, h, origin + At(outer), origin, dirs);
+                index[loop - 1 - k, j] = LidVertex(b, h, origin + At(inner), origin, dirs);
+            }
+        }
+        for (int s = 0; s < loop; s++)
+        {
+            int s2 = (s + 1) % loop;
+            int k1 = s < across ? s : loop - 1 - s, k2 = s2 < across ? s2 : loop - 1 - s2;
+            for (int j = 0; j < around; j++)
+            {
+                int j2 = (j + 1) % around;
+                var reference = origin + (middle[k1, j] + middle[k2, j] + middle[k1, j2] + middle[k2, j2]) * 0.25f;
+                Facing(b, index[s, j], index[s2, j], index[s, j2], reference);
+                Facing(b, index[s, j2], index[s2, j], index[s2, j2], reference);
+            }
+        }
+    }
+
+    private static int LidVertex(AvatarMeshBuilder b, AvatarHeadShape h, Vector3 p, Vector3 origin, List<Vector3> dirs)
+    {
+        var q = p - origin;
+        var dir = Vector3.Normalize(new Vector3(q.X / h.Width, q.Y / (q.Y > 0 ? h.Top : h.Bottom), q.Z / h.Front));
+        dirs.Add(dir);
+        return b.Vertex(p, AvatarHeadShape.Uv(dir));
+    }
+
+    /// <summary>A triangle turned to face away from a reference point inside the surface it belongs to.</summary>
+    private static void Facing(AvatarMeshBuilder b, int a, int c, int e, Vector3 inside)
+    {
+        var mid = (b.Position(a) + b.Position(c) + b.Position(e)) / 3f;
+        b.Triangle(a, c, e, mid - inside);
     }
 
     private static void Tri(AvatarMeshBuilder b, int a, int c, int e, Vector3 origin)

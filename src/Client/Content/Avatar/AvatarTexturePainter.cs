@@ -75,7 +75,7 @@ public static class AvatarTexturePainter
         }
 
         // Lashes along the upper rim of the eye's opening, with a flick at the outer corner for the girls.
-        float ex = (ax - h.EyeX) / 0.0148f, ey = (fy - h.EyeY) / 0.0082f;
+        float ex = (ax - h.EyeX) / (h.OpeningHalfWidth * 1.08f), ey = (fy - h.EyeY) / (fy > h.EyeY ? h.OpeningUp * 1.15f : h.OpeningDown * 1.15f);
         float r = MathF.Sqrt(ex * ex + ey * ey);
         if (ey > -0.35f)
         {
