@@ -147,15 +147,23 @@ internal static class AvatarClothesGenerator
         b.Weigher = AvatarWeights.Torso;
         var ts = AvatarBodyGenerator.Spread(d.Light ? 4 : 8, 0f, 0.46f);
         b.Shade = p => new Color(AvatarBodyShape.TorsoT(p.Y) > 0.42f ? 0.8f : 1f, AvatarBodyShape.TorsoT(p.Y) > 0.42f ? 0.8f : 1f, AvatarBodyShape.TorsoT(p.Y) > 0.42f ? 0.8f : 1f, 1f);
-        // The seat is a little wider than the legs' tops, which start inside it.
-        var rings = ts.Select(t => AvatarBodyShape.TorsoRing(t, g, offset + 0.002f, d.TorsoAround)).ToList();
+        // Below the hips the seat draws in between the legs (and hangs a touch back), so the legs' outer lines run
+        // on from the hips and no ledge shows where they leave it.
+        var rings = ts.Select(t =>
+        {
+            var ring = AvatarBodyShape.TorsoRing(t, g, offset + 0.002f, d.TorsoAround);
+            float inward = AvatarWeights.SmoothStep(0.22f, 0.02f, t);
+            return ring.Select(p => new Vector3(p.X * (1f - 0.18f * inward), p.Y, p.Z - 0.0015f * inward)).ToArray();
+        }).ToList();
         b.Loft(rings, (i, j) => Vector2.Zero, LoftCap.Round, LoftCap.Flat, 0.02f + offset, 0f, null, d.CapRings);
         b.Shade = null;
         foreach (int side in new[] { -1, 1 })
         {
             b.Weigher = AvatarWeights.Leg(side);
             int count = Math.Max(3, (int)MathF.Round((d.LimbRings + 2) * l1) + 2);
-            var l = AvatarBodyGenerator.Spread(count, 0.06f, l1);
+            // The legs begin up inside the seat, narrowing there, so their tops never show as a ledge below it.
+            const float Inside = -0.14f;
+            var l = AvatarBodyGenerator.Spread(count + (d.Light ? 0 : 1), Inside, l1);
             int n = d.LimbAround + (d.Light ? 0 : 2);
             if (stripe)
             {
@@ -169,7 +177,10 @@ internal static class AvatarClothesGenerator
             var rings2 = l.Select(x =>
             {
                 float loose = hemLoose * AvatarWeights.SmoothStep(l1 * 0.4f, l1, x);
-                return AvatarBodyShape.LegRing(side, x, Math.Max(0.004f, offset + loose), n);
+                var ring = AvatarBodyShape.LegRing(side, x, Math.Max(0.004f, offset + loose), n);
+                float narrow = 0.22f * AvatarWeights.SmoothStep(0.02f, Inside, x);
+                var centre = AvatarBodyShape.LegPoint(side, x);
+                return ring.Select(p => centre + (p - centre) * (1f - narrow)).ToArray();
             }).ToList();
             b.Loft(rings2, (i, j) => Vector2.Zero, LoftCap.Round, LoftCap.Flat, 0.03f, 0f, null, d.CapRings);
             b.Shade = null;
