@@ -125,11 +125,11 @@ public sealed class AvatarHeadShape
     public float OpeningDown => EyeRadius * 0.38f;
 
     /// <summary>How far the opening reaches from the eye's centre (in the face's plane) at an angle about it (0 along
-    /// +X): an almond, fuller above than below.</summary>
-    public float OpeningAt(float angle)
+    /// +X): an almond, fuller above than below, its height scaled by <paramref name="open"/>.</summary>
+    public float OpeningAt(float angle, float open = 1f)
     {
         float c = MathF.Cos(angle), s = MathF.Sin(angle);
-        float a = OpeningHalfWidth, b = s >= 0 ? OpeningUp : OpeningDown;
+        float a = OpeningHalfWidth, b = (s >= 0 ? OpeningUp : OpeningDown) * open;
         return a * b / MathF.Sqrt(b * b * c * c + a * a * s * s);
     }
 
