@@ -1,12 +1,14 @@
 using System.Numerics;
 using Kestrin.Client.Content.Avatar;
 using Xunit.Abstractions;
+using Part = Kestrin.Client.Avatar.AvatarGenerator.AvatarPartType;
 
 namespace Kestrin.Client.Tests.Avatar;
 
 /// <summary>
 /// The hands keep out of the thighs in every clip: each clip sampled through its length, for a child and an adult,
-/// and no hand vertex lies inside the thigh of its own side, grown by what trousers add.
+/// and no hand vertex lies inside the thigh of its own side, grown by what trousers add; and in the standing clips
+/// they hang outside skirts and dresses.
 /// </summary>
 public sealed class AvatarClearanceTests
 {
@@ -69,6 +71,58 @@ public sealed class AvatarClearanceTests
         output.WriteLine($"{name}: nearest hand to thigh {worst * 100:0.0} cm outside the cloth");
         Assert.True(failures.Count == 0, string.Join("\n", failures.Distinct().Take(8)));
     }
+
+    public static IEnumerable<object[]> Skirts() =>
+        from part in new[] { (Part.Bottoms, "F_Bottoms0001"), (Part.Bottoms, "F_Bottoms0003"), (Part.Sets, "F_Sets0001") }
+        from clip in new[] { "Idle", "IdleSlow", "Walk", "Drink", "Poses01", "Poses04", "Poses07" }
+        select new object[] { part.Item1.ToString(), part.Item2, clip };
+
+    [Theory]
+    [MemberData(nameof(Skirts))]
+    public void The_hands_hang_outside_skirts_and_dresses(string type, string name, string clipName)
+    {
+        var clip = AvatarAnimations.Clip(clipName)!;
+        var body = AvatarContent.Body(light: false);
+        var hands = body.Uv.Select(uv => AvatarSkinAtlas.Find(uv)?.Region is AvatarSkinRegion.HandL or AvatarSkinRegion.HandR).ToArray();
+        var meshes = AvatarContent.Part(Enum.Parse<Part>(type), name, light: false)!;
+        var failures = new List<string>();
+        foreach (float age in new[] { 8f, 30f })
+        {
+            for (int k = 0; k <= 4; k++)
+            {
+                float time = clip.Length * k / 4f;
+                var pose = AvatarPose.ForAge(age);
+                pose.Apply(clip, time);
+                var (v, _) = pose.Skin(body);
+                // The skirt's outline: its farthest reach from the body's middle, by height band and direction.
+                var reach = new Dictionary<(int, int), float>();
+                foreach (var mesh in meshes)
+                {
+                    var (sv, _) = pose.Skin(mesh);
+                    foreach (var p in sv)
+                    {
+                        var key = Band(p);
+                        reach[key] = MathF.Max(reach.GetValueOrDefault(key), Radius(p));
+                    }
+                }
+                for (int i = 0; i < v.Length; i++)
+                {
+                    if (!hands[i] || !reach.TryGetValue(Band(v[i]), out float outline))
+                        continue;
+                    if (Radius(v[i]) < outline - 0.004f)
+                    {
+                        failures.Add($"age {age}, {time:0.00} s: a hand {(outline - Radius(v[i])) * 100:0.0} cm inside the skirt");
+                        break;
+                    }
+                }
+            }
+        }
+        Assert.True(failures.Count == 0, string.Join("\n", failures.Take(6)));
+    }
+
+    private static (int, int) Band(Vector3 p) => ((int)MathF.Floor(p.Y / 0.02f), (int)MathF.Floor((MathF.Atan2(p.X, p.Z) + MathF.PI) / (MathF.PI / 24f)));
+
+    private static float Radius(Vector3 p) => MathF.Sqrt(p.X * p.X + p.Z * p.Z);
 
     /// <summary>Where a point lies along a segment (0 to 1) and how far from it.</summary>
     private static (float T, float Distance) Along(Vector3 p, Vector3 a, Vector3 b)

@@ -52,7 +52,7 @@ internal static class AvatarClothesGenerator
             case S.Dress:
                 Torso(b, d, g, 0.42f, 0.985f, 0.007f, 0f);
                 Sleeves(b, d, 0f, 0.33f, 0.010f, 0.006f);
-                Skirt(b, d, g, 0.455f, 0.46f, 0.3f, 0.006f);
+                Skirt(b, d, g, 0.455f, 0.46f, 0.14f, 0.006f);
                 break;
             case S.Jeans:
                 Trousers(b, d, g, 1.0f, 0.008f, 0.006f, false);
@@ -67,10 +67,10 @@ internal static class AvatarClothesGenerator
                 Trousers(b, d, g, 0.62f, 0.013f, 0.01f, false);
                 break;
             case S.Skirt:
-                Skirt(b, d, g, 0.46f, 0.47f, 0.26f, 0.008f, waistband: true);
+                Skirt(b, d, g, 0.46f, 0.47f, 0.12f, 0.008f, waistband: true);
                 break;
             case S.LongSkirt:
-                Skirt(b, d, g, 0.46f, 0.3f, 0.2f, 0.008f, waistband: true);
+                Skirt(b, d, g, 0.46f, 0.3f, 0.1f, 0.008f, waistband: true);
                 break;
         }
     }
