@@ -21,11 +21,11 @@ internal static class AvatarClothesGenerator
         {
             case S.TShirt:
                 Torso(b, d, g, 0.33f, 0.985f, 0.010f, 0.008f);
-                Sleeves(b, d, 0f, 0.34f, 0.008f, 0.006f);
+                Sleeves(b, d, 0f, 0.34f, 0.007f, 0.004f);
                 break;
             case S.FittedTee:
                 Torso(b, d, g, 0.35f, 0.985f, 0.007f, 0.004f);
-                Sleeves(b, d, 0f, 0.33f, 0.010f, 0.006f);
+                Sleeves(b, d, 0f, 0.33f, 0.007f, 0.003f);
                 break;
             case S.Sweater:
                 Torso(b, d, g, 0.30f, 0.985f, 0.014f, 0.006f, rib: true);

@@ -54,7 +54,7 @@ internal static class AvatarHairGenerator
                 Func<float, float, float> v = (t, p) => 0.006f * MathF.Cos(t);
                 Func<float, float> fringe = p => 0.05f * MathF.Cos(4f * p);
                 Cap(b, d, 0.010f, v, 1.24f, 1.55f, 2.0f, 0f, fringe);
-                Locks(b, d, 0.010f, v, 1.24f, 1.55f, 2.0f, fringe, 44, 0.1f);
+                Locks(b, d, 0.010f, v, 1.24f, 1.55f, 2.0f, fringe, 44, 0.03f);
                 Drape(b, d, 0.0f, -0.27f, 0.013f, 0f);
                 break;
             }
