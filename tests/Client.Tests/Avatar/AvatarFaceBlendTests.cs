@@ -6,7 +6,7 @@ namespace Kestrin.Client.Tests.Avatar;
 
 /// <summary>
 /// A photo's face on the head: the mask's edge fades over a band (no hard line), the photo fades there into the skin
-/// colour the checks found (no pale rim of another skin), and over the head's eyes the photo's eyes are covered.
+/// colour the checks found (no pale rim of another skin), and where the head shows it the photo's eyes are covered.
 /// </summary>
 public sealed class AvatarFaceBlendTests
 {
@@ -46,7 +46,7 @@ public sealed class AvatarFaceBlendTests
         face.Fill(photo);
         for (int i = 3; i < face.Pixels.Length; i += 4)
             face.Pixels[i] = mask.Pixels[i];
-        AvatarFaceBlend.Apply(face, h, skin);
+        AvatarFaceBlend.FadeEdge(face, skin);
 
         float Blue(int x, int y) => face.GetPixel(x, y).B;
         // The middle of the face (the nose) keeps the photo; the faded edge takes the skin colour.
@@ -64,12 +64,12 @@ public sealed class AvatarFaceBlendTests
         }
         Assert.True(edge > 0, "no faded edge across the face's middle");
         Assert.Equal(skin.B, Blue(edge, size / 2), 2);
-        // Over each eye the photo gives way to the skin.
-        foreach (int side in new[] { -1, 1 })
-        {
-            var eye = Pixel(h, side * h.EyeX, h.EyeY, size);
-            Assert.Equal(skin.B, Blue(eye.X, eye.Y), 2);
-        }
+        // The faded face keeps the photo's eyes; shown on the head they give way to the skin, the nose stays.
+        var eyes = new[] { -1, 1 }.Select(side => Pixel(h, side * h.EyeX, h.EyeY, size)).ToArray();
+        Assert.All(eyes, e => Assert.Equal(photo.B, Blue(e.X, e.Y), 2));
+        AvatarFaceBlend.CoverEyes(face, h, skin);
+        Assert.All(eyes, e => Assert.Equal(skin.B, Blue(e.X, e.Y), 2));
+        Assert.Equal(photo.B, Blue(nose.X, nose.Y), 2);
     }
 
     /// <summary>The face picture's pixel over a point of the face (x, y in head space).</summary>

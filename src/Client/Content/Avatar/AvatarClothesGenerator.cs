@@ -151,7 +151,7 @@ internal static class AvatarClothesGenerator
         // on from the hips and no ledge shows where they leave it.
         var rings = ts.Select(t =>
         {
-            var ring = AvatarBodyShape.TorsoRing(t, g, offset + 0.002f, d.TorsoAround);
+            var ring = AvatarBodyShape.TorsoRing(t, g, Waist(t, offset + 0.002f), d.TorsoAround);
             float inward = AvatarWeights.SmoothStep(0.22f, 0.02f, t);
             return ring.Select(p => new Vector3(p.X * (1f - 0.18f * inward), p.Y, p.Z - 0.0015f * inward)).ToArray();
         }).ToList();
@@ -187,6 +187,12 @@ internal static class AvatarClothesGenerator
         }
     }
 
+    /// <summary>
+    /// A bottom's offset at a torso height: at the waist, where every top's hem overlaps it, it keeps close to the
+    /// skin, so the top always lies over it rather than the two cloths crossing in a ragged band.
+    /// </summary>
+    private static float Waist(float t, float offset) => offset + (0.002f - offset) * AvatarWeights.SmoothStep(0.33f, 0.40f, t);
+
     /// <summary>A skirt from the waist (torso fraction <paramref name="tTop"/>) down to height <paramref name="bottom"/>, flaring.</summary>
     private static void Skirt(AvatarMeshBuilder b, AvatarDetail d, float g, float tTop, float bottom, float flare, float offset, bool waistband = false)
     {
@@ -202,7 +208,7 @@ internal static class AvatarClothesGenerator
             float y = top + (bottom - top) * i / (count - 1);
             if (y >= hip)
             {
-                rings.Add(AvatarBodyShape.TorsoRing(AvatarBodyShape.TorsoT(y), g, offset, n));
+                rings.Add(AvatarBodyShape.TorsoRing(AvatarBodyShape.TorsoT(y), g, Waist(AvatarBodyShape.TorsoT(y), offset), n));
                 continue;
             }
             var hipRing = AvatarBodyShape.TorsoRing(AvatarBodyShape.TorsoT(hip), g, offset, n);

@@ -1,12 +1,14 @@
+using System.Collections.Concurrent;
 using System.Numerics;
 using Kestrin.Engine;
 
 namespace Kestrin.Client.Content.Avatar;
 
 /// <summary>
-/// Fits a photo's face to a head: towards the mask's edge the photo fades into the skin colour found on it, so the
-/// face melts into the head's skin (tinted the same) instead of sitting in a pale rim; and over the eyes the photo's
-/// own eyes give way to that skin, on the head's lids round its own eyes, so that those are the only pair.
+/// Fits a photo's face to a head. Towards the mask's edge the photo fades into the skin colour found on it, so the
+/// face melts into the head's skin (tinted the same) instead of sitting in a pale rim. On the head it is shown on,
+/// the photo's own eyes give way to that skin, so that the head's eyes between its lids are the only pair; the face
+/// texture itself keeps the photo's eyes.
 /// </summary>
 public static class AvatarFaceBlend
 {
@@ -16,38 +18,59 @@ public static class AvatarFaceBlend
     /// <summary>How far round each eye (in widths and heights of the lids' opening) the photo's eye is covered.</summary>
     public const float CoverWidth = 1.55f, CoverHeight = 2.3f;
 
-    /// <summary>Blends an RGBA face texture in place (rows from the top, alpha already the mask's, left as it is).</summary>
-    public static void Apply(Texture2D face, AvatarHeadShape h, Color skin)
+    private static readonly ConcurrentDictionary<(AvatarHeadShape, int), (int Index, float Weight)[]> covers = new();
+
+    /// <summary>Fades the photo into the skin colour where the mask fades (RGBA, rows from the top; alpha left as it is).</summary>
+    public static void FadeEdge(Texture2D face, Color skin)
+    {
+        ArgumentNullException.ThrowIfNull(face);
+        var p = face.Pixels;
+        for (int i = 0; i < p.Length; i += 4)
+        {
+            float mask = p[i + 3] / 255f;
+            if (mask <= 0f || mask >= PhotoTo)
+                continue;
+            Mix(p, i, skin, 1f - AvatarWeights.SmoothStep(PhotoFrom, PhotoTo, mask));
+        }
+        face.Apply();
+    }
+
+    /// <summary>Covers the photo's eyes with the skin colour, round where the head's eyes are.</summary>
+    public static void CoverEyes(Texture2D face, AvatarHeadShape h, Color skin)
     {
         ArgumentNullException.ThrowIfNull(face);
         ArgumentNullException.ThrowIfNull(h);
-        int w = face.Width, hh = face.Height;
-        var p = face.Pixels;
+        foreach (var (index, weight) in covers.GetOrAdd((h, face.Width * 65536 + face.Height), k => Cover(k.Item1, face.Width, face.Height)))
+            Mix(face.Pixels, index, skin, weight);
+        face.Apply();
+    }
+
+    private static void Mix(byte[] p, int i, Color skin, float toSkin)
+    {
+        var c = Color.Lerp(new Color(p[i] / 255f, p[i + 1] / 255f, p[i + 2] / 255f), skin, toSkin);
+        p[i] = c.R8;
+        p[i + 1] = c.G8;
+        p[i + 2] = c.B8;
+    }
+
+    /// <summary>The pixels a head's eyes cover on a face picture of a size, with how much: found once per head and size.</summary>
+    private static (int Index, float Weight)[] Cover(AvatarHeadShape h, int w, int hh)
+    {
+        var list = new List<(int, float)>();
         for (int y = 0; y < hh; y++)
         {
             for (int x = 0; x < w; x++)
             {
-                int i = (y * w + x) * 4;
-                float mask = p[i + 3] / 255f;
-                if (mask <= 0f)
-                    continue;
                 var uv = new Vector2((x + 0.5f) / w, 1f - (y + 0.5f) / hh);
-                float photo = AvatarWeights.SmoothStep(PhotoFrom, PhotoTo, mask);
-                float cover = 0f;
-                if (AvatarHeadShape.Direction(uv) is { Z: > 0f } dir)
-                {
-                    var q = h.Skull(dir);
-                    cover = Cover(h, MathF.Abs(q.X), q.Y);
-                }
-                photo *= 1f - cover;
-                var c = new Color(p[i] / 255f, p[i + 1] / 255f, p[i + 2] / 255f);
-                c = Color.Lerp(skin, c, photo);
-                p[i] = c.R8;
-                p[i + 1] = c.G8;
-                p[i + 2] = c.B8;
+                if (AvatarHeadShape.Direction(uv) is not { Z: > 0.5f } dir)
+                    continue;
+                var q = h.Skull(dir);
+                float cover = Cover(h, MathF.Abs(q.X), q.Y);
+                if (cover > 0.002f)
+                    list.Add(((y * w + x) * 4, cover));
             }
         }
-        face.Apply();
+        return list.ToArray();
     }
 
     /// <summary>How much of the photo an eye covers at a point of the face (x from the middle, y in head space).</summary>
