@@ -68,7 +68,7 @@ public sealed class AvatarFaceBlendTests
         var eyes = new[] { -1, 1 }.Select(side => Pixel(h, side * h.EyeX, h.EyeY, size)).ToArray();
         Assert.All(eyes, e => Assert.Equal(photo.B, Blue(e.X, e.Y), 2));
         AvatarFaceBlend.CoverEyes(face, h, skin);
-        Assert.All(eyes, e => Assert.Equal(skin.B, Blue(e.X, e.Y), 2));
+        Assert.All(eyes, e => Assert.Equal(skin.B * AvatarFaceBlend.LidShade, Blue(e.X, e.Y), 2));
         Assert.Equal(photo.B, Blue(nose.X, nose.Y), 2);
     }
 

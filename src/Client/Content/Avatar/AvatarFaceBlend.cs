@@ -18,6 +18,9 @@ public static class AvatarFaceBlend
     /// <summary>How far round each eye (in widths and heights of the lids' opening) the photo's eye is covered.</summary>
     public const float CoverWidth = 1.55f, CoverHeight = 2.3f;
 
+    /// <summary>The covered eyes' skin is a little darker than the face's: the lids lie in the shade of the brows.</summary>
+    public const float LidShade = 0.9f;
+
     private static readonly ConcurrentDictionary<(AvatarHeadShape, int), (int Index, float Weight)[]> covers = new();
 
     /// <summary>Fades the photo into the skin colour where the mask fades (RGBA, rows from the top; alpha left as it is).</summary>
@@ -35,13 +38,14 @@ public static class AvatarFaceBlend
         face.Apply();
     }
 
-    /// <summary>Covers the photo's eyes with the skin colour, round where the head's eyes are.</summary>
+    /// <summary>Covers the photo's eyes with the skin colour (shaded), round where the head's eyes are.</summary>
     public static void CoverEyes(Texture2D face, AvatarHeadShape h, Color skin)
     {
         ArgumentNullException.ThrowIfNull(face);
         ArgumentNullException.ThrowIfNull(h);
+        var lids = new Color(skin.R * LidShade, skin.G * LidShade, skin.B * LidShade, 1f);
         foreach (var (index, weight) in covers.GetOrAdd((h, face.Width * 65536 + face.Height), k => Cover(k.Item1, face.Width, face.Height)))
-            Mix(face.Pixels, index, skin, weight);
+            Mix(face.Pixels, index, lids, weight);
         face.Apply();
     }
 
