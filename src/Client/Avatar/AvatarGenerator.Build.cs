@@ -259,7 +259,7 @@ public partial class AvatarGenerator
         }
         if (faceTexture != null && head.GetComponent<Renderer>() is { } r)
         {
-            r.OwnMaterial().SetTexture(ShaderNames.FaceTexture, faceTexture);
+            r.OwnMaterial().SetTexture(ShaderNames.FaceTexture, ShownFace(faceTexture));
         }
     }
 

@@ -297,9 +297,18 @@ public partial class AvatarGenerator
         }
         if (head?.GetComponent<Renderer>() is { } renderer)
         {
-            renderer.OwnMaterial().SetTexture(ShaderNames.FaceTexture, faceTexture);
+            renderer.OwnMaterial().SetTexture(ShaderNames.FaceTexture, ShownFace(faceTexture));
         }
         return true;
+    }
+
+    /// <summary>The face as the head shows it: the photo's own eyes covered by its skin, under the head's eyes and lids.</summary>
+    private Texture2D ShownFace(Texture2D face)
+    {
+        var shown = face.Copy();
+        shown.Name = face.Name;
+        AvatarFaceBlend.CoverEyes(shown, AvatarContent.HeadShape(ageSuffix), new TextureApplication().GetSkinColor(face));
+        return shown;
     }
 
     public bool UpdateBodyType(string? typeName)

@@ -65,7 +65,8 @@ public class TextureApplication
         var from = alpha.Pixels;
         for (int i = 3; i < to.Length; i += 4)
             to[i] = from[i];
-        face.Apply();
+        // The skin the face checks find is the head's colour: the photo's edge fades into it.
+        AvatarFaceBlend.FadeEdge(face, GetSkinColor(face));
         return face;
     }
 

@@ -36,7 +36,7 @@ public static class AvatarAnimations
         AvatarSkeleton.Shared.LocalBindPosition(AvatarSkeleton.Shared.IndexOf("hip")) + new Vector3(0, -down, -back) / AvatarCatalogue.SkeletonScale;
 
     // Arms hang a little closer to the body than in the bind pose.
-    private const float ArmsIn = 7f;
+    private const float ArmsIn = 3.5f;
 
     private static Dictionary<string, AnimationClip> MakeClips()
     {
@@ -80,7 +80,8 @@ public static class AvatarAnimations
             .Rotate(P("rShldr"), (0f, Q(-10, 0, -ArmsIn)), (0.5f, Q(-40, 0, -5)), (1.5f, Q(-40, 0, -5)), (2f, Q(-10, 0, -ArmsIn)))
             .Rotate(P("rForeArm"), (0f, Q(-30)), (0.5f, Q(-125)), (1.5f, Q(-125)), (2f, Q(-30)))
             .Rotate(P("head"), (0f, Q(0)), (0.6f, Q(-8)), (1.4f, Q(-8)), (2f, Q(0)))
-            .Rotate(P("lShldr"), (0f, Q(0, 0, ArmsIn)), (2f, Q(0, 0, ArmsIn))));
+            .Rotate(P("lShldr"), (0f, Q(0, 0, ArmsIn)), (2f, Q(0, 0, ArmsIn)))
+            .Rotate(P("lForeArm"), (0f, Q(-8)), (2f, Q(-8))));
 
         Add(Seat(new AnimationClip("SitDown", 1f, loop: false), from: 0f, to: 1f));
         Add(Seat(new AnimationClip("SitIdle", 3f), from: 1f, to: 1f).Rotate(P("chest"), (0f, Q(4)), (1.5f, Q(6)), (3f, Q(4))));
@@ -90,10 +91,10 @@ public static class AvatarAnimations
         Add(Pose("Poses01", ("rShldr", Q(-10, 0, 115)), ("rForeArm", Q(0, 0, 30)), ("lShldr", Q(0, 0, ArmsIn)), ("lForeArm", Q(-8)), ("head", Q(0, 0, -6))));
         Add(Pose("Poses02", ("lShldr", Q(0, 0, -155)), ("rShldr", Q(0, 0, 155)), ("lForeArm", Q(0, 0, -15)), ("rForeArm", Q(0, 0, 15)), ("head", Q(-10))));
         Add(Pose("Poses03", ("rShldr", Q(-40, 0, -10)), ("rForeArm", Q(-130)), ("lShldr", Q(-25, 0, -5)), ("lForeArm", Q(-95)), ("head", Q(8, 0, 6))));
-        Add(Pose("Poses04", ("rShldr", Q(-75, 0, 20)), ("rForeArm", Q(-55)), ("lShldr", Q(0, 0, ArmsIn)), ("head", Q(0, 0, 8)), ("hip", Q(0, 0, -3))));
+        Add(Pose("Poses04", ("rShldr", Q(-75, 0, 20)), ("rForeArm", Q(-55)), ("lShldr", Q(0, 0, ArmsIn)), ("lForeArm", Q(-8)), ("head", Q(0, 0, 8)), ("hip", Q(0, 0, -3))));
         Add(Pose("Poses05", ("rShldr", Q(-10, 0, 120)), ("rForeArm", Q(0, 0, 95)), ("lShldr", Q(0, 0, -40)), ("lForeArm", Q(0, 0, 75)), ("hip", Q(0, 0, 4))));
         Add(Pose("Poses06", ("lShldr", Q(0, 0, -120)), ("rShldr", Q(0, 0, 120)), ("lThigh", Q(0, 0, -15)), ("rThigh", Q(0, 0, 15)), ("head", Q(-6))));
-        Add(Pose("Poses07", ("abdomen", Q(10)), ("chest", Q(22)), ("head", Q(10)), ("lShldr", Q(-12, 0, ArmsIn)), ("rShldr", Q(-12, 0, -ArmsIn))));
+        Add(Pose("Poses07", ("abdomen", Q(10)), ("chest", Q(22)), ("head", Q(10)), ("lShldr", Q(-12, 0, ArmsIn - 4f)), ("rShldr", Q(-12, 0, 4f - ArmsIn)), ("lForeArm", Q(-10)), ("rForeArm", Q(-10))));
         return all;
     }
 

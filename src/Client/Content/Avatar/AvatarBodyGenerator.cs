@@ -10,7 +10,7 @@ namespace Kestrin.Client.Content.Avatar;
 internal static class AvatarBodyGenerator
 {
     /// <summary>How far the arm's rounded top reaches above the shoulder joint (sleeves reach further).</summary>
-    public const float ShoulderDome = 0.032f;
+    public const float ShoulderDome = 0.022f;
 
     public static AvatarMeshData Build(AvatarDetail d, float gender = AvatarBodyShape.NeutralGender)
     {

@@ -23,9 +23,12 @@ internal static class AvatarBodyShape
         new[] { 0.840f, 0.128f, 0.068f, 0.066f, -0.003f },
         new[] { 0.900f, 0.133f, 0.072f, 0.064f, -0.002f },
         new[] { 0.960f, 0.143f, 0.080f, 0.068f, -0.002f },
-        new[] { 1.020f, 0.152f, 0.076f, 0.070f, -0.004f },
-        new[] { 1.060f, 0.140f, 0.060f, 0.062f, -0.008f },
-        new[] { 1.090f, 0.095f, 0.048f, 0.052f, -0.010f },
+        new[] { 1.020f, 0.141f, 0.076f, 0.070f, -0.004f },
+        new[] { 1.050f, 0.136f, 0.064f, 0.064f, -0.007f },
+        // The shoulders slope from the arm's top into the neck.
+        new[] { 1.075f, 0.122f, 0.054f, 0.058f, -0.009f },
+        new[] { 1.095f, 0.094f, 0.046f, 0.050f, -0.010f },
+        new[] { 1.110f, 0.069f, 0.042f, 0.046f, -0.010f },
         new[] { 1.120f, 0.050f, 0.040f, 0.044f, -0.010f });
 
     private static readonly AvatarProfile TorsoF = new(
@@ -36,15 +39,19 @@ internal static class AvatarBodyShape
         new[] { 0.840f, 0.117f, 0.063f, 0.061f, -0.003f },
         new[] { 0.900f, 0.121f, 0.069f, 0.060f, -0.002f },
         new[] { 0.960f, 0.132f, 0.080f, 0.064f, -0.002f },
-        new[] { 1.020f, 0.139f, 0.074f, 0.066f, -0.004f },
-        new[] { 1.060f, 0.129f, 0.058f, 0.060f, -0.008f },
-        new[] { 1.090f, 0.089f, 0.046f, 0.050f, -0.010f },
+        new[] { 1.020f, 0.131f, 0.074f, 0.066f, -0.004f },
+        new[] { 1.050f, 0.126f, 0.062f, 0.062f, -0.007f },
+        new[] { 1.075f, 0.113f, 0.052f, 0.056f, -0.009f },
+        new[] { 1.095f, 0.088f, 0.044f, 0.048f, -0.010f },
+        new[] { 1.110f, 0.065f, 0.040f, 0.044f, -0.010f },
         new[] { 1.120f, 0.048f, 0.038f, 0.042f, -0.010f });
 
     // a (shoulder 0 to wrist 1), radius across (palm direction), radius front to back
     private static readonly AvatarProfile Arm = new(
-        new[] { 0.00f, 0.040f, 0.042f },
-        new[] { 0.12f, 0.039f, 0.041f },
+        // The top narrows into a rounded shoulder rather than ending in a flat disc.
+        new[] { 0.00f, 0.033f, 0.035f },
+        new[] { 0.06f, 0.040f, 0.042f },
+        new[] { 0.14f, 0.039f, 0.041f },
         new[] { 0.30f, 0.037f, 0.039f },
         new[] { 0.45f, 0.032f, 0.033f },
         new[] { 0.53f, 0.030f, 0.031f },

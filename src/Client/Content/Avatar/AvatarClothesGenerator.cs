@@ -21,11 +21,11 @@ internal static class AvatarClothesGenerator
         {
             case S.TShirt:
                 Torso(b, d, g, 0.33f, 0.985f, 0.010f, 0.008f);
-                Sleeves(b, d, 0f, 0.34f, 0.008f, 0.006f);
+                Sleeves(b, d, 0f, 0.34f, 0.007f, 0.004f);
                 break;
             case S.FittedTee:
                 Torso(b, d, g, 0.35f, 0.985f, 0.007f, 0.004f);
-                Sleeves(b, d, 0f, 0.33f, 0.010f, 0.006f);
+                Sleeves(b, d, 0f, 0.33f, 0.007f, 0.003f);
                 break;
             case S.Sweater:
                 Torso(b, d, g, 0.30f, 0.985f, 0.014f, 0.006f, rib: true);
@@ -52,7 +52,7 @@ internal static class AvatarClothesGenerator
             case S.Dress:
                 Torso(b, d, g, 0.42f, 0.985f, 0.007f, 0f);
                 Sleeves(b, d, 0f, 0.33f, 0.010f, 0.006f);
-                Skirt(b, d, g, 0.455f, 0.46f, 0.3f, 0.006f);
+                Skirt(b, d, g, 0.455f, 0.46f, 0.14f, 0.006f);
                 break;
             case S.Jeans:
                 Trousers(b, d, g, 1.0f, 0.008f, 0.006f, false);
@@ -67,10 +67,10 @@ internal static class AvatarClothesGenerator
                 Trousers(b, d, g, 0.62f, 0.013f, 0.01f, false);
                 break;
             case S.Skirt:
-                Skirt(b, d, g, 0.46f, 0.47f, 0.26f, 0.008f, waistband: true);
+                Skirt(b, d, g, 0.46f, 0.47f, 0.12f, 0.008f, waistband: true);
                 break;
             case S.LongSkirt:
-                Skirt(b, d, g, 0.46f, 0.3f, 0.2f, 0.008f, waistband: true);
+                Skirt(b, d, g, 0.46f, 0.3f, 0.1f, 0.008f, waistband: true);
                 break;
         }
     }
@@ -109,8 +109,10 @@ internal static class AvatarClothesGenerator
             int count = Math.Max(3, (int)MathF.Round(d.LimbRings * (a1 - a0)) + 2);
             var a = AvatarBodyGenerator.Spread(count, a0, a1);
             b.Shade = rib ? p => Band(p, side, a1) : null;
-            var rings = a.Select(x => AvatarBodyShape.ArmRing(side, x, offset, d.LimbAround, flare * AvatarWeights.SmoothStep(a0 + (a1 - a0) * 0.4f, a1, x))).ToList();
-            b.Loft(rings, (i, j) => Vector2.Zero, LoftCap.Round, LoftCap.Flat, AvatarBodyGenerator.ShoulderDome * 0.55f + offset, 0f, null, d.CapRings);
+            // The sleeve rests on the top of the shoulder, a little above the arm's axis.
+            var rest = new Vector3(0f, 0.002f, 0f);
+            var rings = a.Select(x => AvatarBodyShape.ArmRing(side, x, offset, d.LimbAround, flare * AvatarWeights.SmoothStep(a0 + (a1 - a0) * 0.4f, a1, x)).Select(p => p + rest).ToArray()).ToList();
+            b.Loft(rings, (i, j) => Vector2.Zero, LoftCap.Round, LoftCap.Flat, AvatarBodyGenerator.ShoulderDome + offset, 0f, null, d.CapRings);
             b.Shade = null;
         }
     }
@@ -145,15 +147,23 @@ internal static class AvatarClothesGenerator
         b.Weigher = AvatarWeights.Torso;
         var ts = AvatarBodyGenerator.Spread(d.Light ? 4 : 8, 0f, 0.46f);
         b.Shade = p => new Color(AvatarBodyShape.TorsoT(p.Y) > 0.42f ? 0.8f : 1f, AvatarBodyShape.TorsoT(p.Y) > 0.42f ? 0.8f : 1f, AvatarBodyShape.TorsoT(p.Y) > 0.42f ? 0.8f : 1f, 1f);
-        // The seat is a little wider than the legs' tops, which start inside it.
-        var rings = ts.Select(t => AvatarBodyShape.TorsoRing(t, g, offset + 0.002f, d.TorsoAround, 0.008f * AvatarWeights.SmoothStep(0.3f, 0.1f, t))).ToList();
+        // Below the hips the seat draws in between the legs (and hangs a touch back), so the legs' outer lines run
+        // on from the hips and no ledge shows where they leave it.
+        var rings = ts.Select(t =>
+        {
+            var ring = AvatarBodyShape.TorsoRing(t, g, Waist(t, offset + 0.002f), d.TorsoAround);
+            float inward = AvatarWeights.SmoothStep(0.22f, 0.02f, t);
+            return ring.Select(p => new Vector3(p.X * (1f - 0.18f * inward), p.Y, p.Z - 0.0015f * inward)).ToArray();
+        }).ToList();
         b.Loft(rings, (i, j) => Vector2.Zero, LoftCap.Round, LoftCap.Flat, 0.02f + offset, 0f, null, d.CapRings);
         b.Shade = null;
         foreach (int side in new[] { -1, 1 })
         {
             b.Weigher = AvatarWeights.Leg(side);
             int count = Math.Max(3, (int)MathF.Round((d.LimbRings + 2) * l1) + 2);
-            var l = AvatarBodyGenerator.Spread(count, 0.06f, l1);
+            // The legs begin up inside the seat, narrowing there, so their tops never show as a ledge below it.
+            const float Inside = -0.14f;
+            var l = AvatarBodyGenerator.Spread(count + (d.Light ? 0 : 1), Inside, l1);
             int n = d.LimbAround + (d.Light ? 0 : 2);
             if (stripe)
             {
@@ -167,12 +177,21 @@ internal static class AvatarClothesGenerator
             var rings2 = l.Select(x =>
             {
                 float loose = hemLoose * AvatarWeights.SmoothStep(l1 * 0.4f, l1, x);
-                return AvatarBodyShape.LegRing(side, x, Math.Max(0.004f, offset + loose), n);
+                var ring = AvatarBodyShape.LegRing(side, x, Math.Max(0.004f, offset + loose), n);
+                float narrow = 0.22f * AvatarWeights.SmoothStep(0.02f, Inside, x);
+                var centre = AvatarBodyShape.LegPoint(side, x);
+                return ring.Select(p => centre + (p - centre) * (1f - narrow)).ToArray();
             }).ToList();
             b.Loft(rings2, (i, j) => Vector2.Zero, LoftCap.Round, LoftCap.Flat, 0.03f, 0f, null, d.CapRings);
             b.Shade = null;
         }
     }
+
+    /// <summary>
+    /// A bottom's offset at a torso height: at the waist, where every top's hem overlaps it, it keeps close to the
+    /// skin, so the top always lies over it rather than the two cloths crossing in a ragged band.
+    /// </summary>
+    private static float Waist(float t, float offset) => offset + (0.002f - offset) * AvatarWeights.SmoothStep(0.33f, 0.40f, t);
 
     /// <summary>A skirt from the waist (torso fraction <paramref name="tTop"/>) down to height <paramref name="bottom"/>, flaring.</summary>
     private static void Skirt(AvatarMeshBuilder b, AvatarDetail d, float g, float tTop, float bottom, float flare, float offset, bool waistband = false)
@@ -189,7 +208,7 @@ internal static class AvatarClothesGenerator
             float y = top + (bottom - top) * i / (count - 1);
             if (y >= hip)
             {
-                rings.Add(AvatarBodyShape.TorsoRing(AvatarBodyShape.TorsoT(y), g, offset, n));
+                rings.Add(AvatarBodyShape.TorsoRing(AvatarBodyShape.TorsoT(y), g, Waist(AvatarBodyShape.TorsoT(y), offset), n));
                 continue;
             }
             var hipRing = AvatarBodyShape.TorsoRing(AvatarBodyShape.TorsoT(hip), g, offset, n);

@@ -5,7 +5,7 @@ namespace Kestrin.Client.Content.Avatar;
 
 /// <summary>
 /// Hair: a cap over the skull (wide enough for both head models) whose thickness, hairline and volume make each style,
-/// with drapes for long hair and a bob, a tail for the ponytail and a bun. Each piece is closed: the cap's rim tucks
+/// with locks laid over it on the full models, drapes for long hair and a bob, a tail for the ponytail and a bun. Each piece is closed: the cap's rim tucks
 /// under the scalp and is closed inside the head. Vertex colours carry strand shading (see <see cref="AvatarPartGenerator"/>).
 /// </summary>
 internal static class AvatarHairGenerator
@@ -22,15 +22,27 @@ internal static class AvatarHairGenerator
                 Cap(b, d, 0.0032f, (t, p) => 0f, 1.02f, 1.5f, 1.9f, 0f);
                 break;
             case AvatarPartShape.Crop:
-                Cap(b, d, 0.007f, (t, p) => 0.007f * MathF.Cos(t) + Tufts(t, p, 0.0012f), 1.08f, 1.48f, 1.9f, 0.025f);
+            {
+                Func<float, float, float> v = (t, p) => 0.007f * MathF.Cos(t) + Tufts(t, p, 0.0012f);
+                Cap(b, d, 0.007f, v, 1.08f, 1.48f, 1.9f, 0.025f);
+                Locks(b, d, 0.007f, v, 1.08f, 1.48f, 1.9f, null, 40, 0.07f);
                 break;
+            }
             case AvatarPartShape.Quiff:
-                Cap(b, d, 0.007f, (t, p) => 0.006f * MathF.Cos(t) + 0.024f * Bell(p, 0f, 0.7f) * Bell(t, 0.55f, 0.38f) + Tufts(t, p, 0.0012f), 1.0f, 1.45f, 1.85f, 0.03f);
+            {
+                Func<float, float, float> v = (t, p) => 0.006f * MathF.Cos(t) + 0.024f * Bell(p, 0f, 0.7f) * Bell(t, 0.55f, 0.38f) + Tufts(t, p, 0.0012f);
+                Cap(b, d, 0.007f, v, 1.0f, 1.45f, 1.85f, 0.03f);
+                Locks(b, d, 0.007f, v, 1.0f, 1.45f, 1.85f, null, 36, 0.02f);
                 break;
+            }
             case AvatarPartShape.SideSwept:
-                Cap(b, d, 0.010f, (t, p) => 0.012f * MathF.Cos(t) + 0.01f * Bell(p, -0.9f, 0.8f) * Bell(t, 0.6f, 0.4f), 1.1f, 1.5f, 1.95f, 0.02f,
-                    p => 0.3f * Bell(p, 0.45f, 0.42f));
+            {
+                Func<float, float, float> v = (t, p) => 0.012f * MathF.Cos(t) + 0.01f * Bell(p, -0.9f, 0.8f) * Bell(t, 0.6f, 0.4f);
+                Func<float, float> fringe = p => 0.3f * Bell(p, 0.45f, 0.42f);
+                Cap(b, d, 0.010f, v, 1.1f, 1.5f, 1.95f, 0.02f, fringe);
+                Locks(b, d, 0.010f, v, 1.1f, 1.5f, 1.95f, fringe, 40, 0.08f, p => 0.45f * Bell(p, 0.2f, 0.8f));
                 break;
+            }
             case AvatarPartShape.CurlyShort:
                 Cap(b, d, 0.011f, (t, p) => 0.008f * MathF.Cos(t) + Curls(t, p, 0.005f), 1.05f, 1.5f, 1.9f, 0.05f);
                 break;
@@ -38,15 +50,22 @@ internal static class AvatarHairGenerator
                 Cap(b, d, 0.03f, (t, p) => 0.014f * MathF.Cos(t) + Curls(t, p, 0.007f), 1.02f, 1.5f, 1.95f, 0.04f);
                 break;
             case AvatarPartShape.LongStraight:
-                Cap(b, d, 0.010f, (t, p) => 0.006f * MathF.Cos(t), 1.24f, 1.55f, 2.0f, 0f, p => 0.05f * MathF.Cos(4f * p));
+            {
+                Func<float, float, float> v = (t, p) => 0.006f * MathF.Cos(t);
+                Func<float, float> fringe = p => 0.05f * MathF.Cos(4f * p);
+                Cap(b, d, 0.010f, v, 1.24f, 1.55f, 2.0f, 0f, fringe);
+                Locks(b, d, 0.010f, v, 1.24f, 1.55f, 2.0f, fringe, 44, 0.03f);
                 Drape(b, d, 0.0f, -0.27f, 0.013f, 0f);
                 break;
+            }
             case AvatarPartShape.LongCurly:
                 Cap(b, d, 0.014f, (t, p) => 0.008f * MathF.Cos(t) + Curls(t, p, 0.004f), 1.2f, 1.55f, 2.0f, 0.03f);
+                Locks(b, d, 0.014f, (t, p) => 0.008f * MathF.Cos(t) + Curls(t, p, 0.004f), 1.2f, 1.55f, 2.0f, null, 30, 0.08f, p => 0.2f * MathF.Sin(3f * p), 0.018f, 0.007f);
                 Drape(b, d, 0.0f, -0.25f, 0.016f, 0.006f);
                 break;
             case AvatarPartShape.Bob:
                 Cap(b, d, 0.012f, (t, p) => 0.006f * MathF.Cos(t), 1.28f, 1.55f, 2.0f, 0f, p => 0.04f * MathF.Cos(5f * p));
+                Locks(b, d, 0.012f, (t, p) => 0.006f * MathF.Cos(t), 1.28f, 1.55f, 2.0f, p => 0.04f * MathF.Cos(5f * p), 40, 0.06f);
                 Bob(b, d);
                 break;
             case AvatarPartShape.Ponytail:
@@ -136,6 +155,68 @@ internal static class AvatarHairGenerator
         }
         b.Shade = null;
         _ = start;
+    }
+
+    /// <summary>
+    /// Locks over a cap, for the full models: flat tapering strands of hair that lie on the cap from near the crown
+    /// and run down past its hairline by <paramref name="overhang"/> radians, so the hair has volume and parting
+    /// lines rather than a smooth shell. <paramref name="comb"/>(psi) turns each lock sideways (radians of psi over
+    /// its length): a swept fringe, or hair combed back.
+    /// </summary>
+    private static void Locks(AvatarMeshBuilder b, AvatarDetail d, float thickness, Func<float, float, float> volume,
+        float front, float side, float back, Func<float, float>? fringe, int count, float overhang, Func<float, float>? comb = null,
+        float width = 0.016f, float height = 0.005f)
+    {
+        if (d.Light)
+            return;
+        float a1 = (front - back) / 2f, a0 = ((front + back) / 2f + side) / 2f, a2 = ((front + back) / 2f - side) / 2f;
+        float Hairline(float psi) => a0 + a1 * MathF.Cos(psi) + a2 * MathF.Cos(2 * psi) + (fringe?.Invoke(psi) ?? 0f);
+        Vector3 Dir(float theta, float psi) => new(MathF.Sin(theta) * MathF.Sin(psi), MathF.Cos(theta), MathF.Sin(theta) * MathF.Cos(psi));
+        const int Along = 6, Around = 6;
+        for (int k = 0; k < count; k++)
+        {
+            // Two rows of locks, staggered, so the partings between them do not line up.
+            bool outer = k % 2 == 0;
+            float psi0 = 2f * MathF.PI * (k + 0.37f * MathF.Sin(k * 2.3f)) / count;
+            float line = Hairline(psi0);
+            float theta0 = outer ? 0.18f + 0.1f * MathF.Abs(MathF.Sin(k * 1.7f)) : line * 0.45f;
+            float theta1 = line + overhang * (0.7f + 0.3f * MathF.Abs(MathF.Sin(k * 3.1f)));
+            float turn = comb?.Invoke(psi0) ?? 0f;
+            var path = new Vector3[Along];
+            var normals = new Vector3[Along];
+            for (int i = 0; i < Along; i++)
+            {
+                float t = (float)i / (Along - 1);
+                float theta = theta0 + (theta1 - theta0) * t;
+                float psi = psi0 + turn * t * t;
+                var dir = Dir(theta, psi);
+                var scalp = Scalp(dir);
+                float edge = Math.Clamp((Hairline(psi) - theta) / 0.12f, 0f, 1f);
+                float lift = (thickness + volume(theta, psi)) * (0.45f + 0.55f * edge);
+                normals[i] = Vector3.Normalize(scalp);
+                path[i] = Origin + scalp + normals[i] * (lift + height * 0.15f);
+            }
+            var rings = new List<Vector3[]>();
+            for (int i = 0; i < Along; i++)
+            {
+                float t = (float)i / (Along - 1);
+                var tangent = Vector3.Normalize(path[Math.Min(i + 1, Along - 1)] - path[Math.Max(i - 1, 0)]);
+                var across = Vector3.Normalize(Vector3.Cross(tangent, normals[i]));
+                var up = Vector3.Normalize(Vector3.Cross(across, tangent));
+                // Full at the root, tapering to a point.
+                float taper = MathF.Sin(MathF.PI * (0.18f + 0.82f * t)) * (1f - 0.55f * t);
+                float w = width * (0.5f + 0.5f * taper), h = height * taper + 0.0008f;
+                rings.Add(AvatarBodyShape.Ring(path[i], across, up, w, w, h, h * 0.6f, Around, 2.4f));
+            }
+            float shade = outer ? 1f : 0.88f;
+            b.Shade = p =>
+            {
+                var c = Strands(p);
+                return new Color(c.R * shade, c.G * shade, c.B * shade, 1f);
+            };
+            b.Loft(rings, (i, j) => Vector2.Zero, LoftCap.Round, LoftCap.Round, 0.004f, 0.006f, null, 1);
+        }
+        b.Shade = null;
     }
 
     private static void Tri(AvatarMeshBuilder b, int a, int c, int e)

@@ -48,6 +48,13 @@ internal static class AvatarHeadGenerator
             dirs.Add(-Vector3.UnitZ);
             Tri(b, index[last, j], index[last, k], back, origin);
         }
+        // The crowd's light heads keep their budget: their eyes are a few pixels wide, sunk in the skull's socket.
+        int lidStart = b.VertexCount;
+        if (!d.Light)
+        {
+            foreach (int side in new[] { -1, 1 })
+                Lids(b, h, side, origin, dirs);
+        }
         int skullCount = b.VertexCount;
         foreach (int side in new[] { -1, 1 })
         {
@@ -58,8 +65,92 @@ internal static class AvatarHeadGenerator
                 new Vector3(0, 0.016f * MathF.Sin(tilt), 0.016f * MathF.Cos(tilt)), segEar, ringsEar, SkinUv);
         }
         var mesh = b.Build(AvatarCatalogue.HeadObjectName + h.Suffix + (d.Light ? AvatarCatalogue.LightSuffix : ""), "head");
-        AddShapeKeys(mesh, h, dirs, skullCount, origin);
+        AddShapeKeys(mesh, h, dirs, lidStart, skullCount, origin);
         return mesh;
+    }
+
+    /// <summary>
+    /// The lids of one eye: a thin closed shell on a sphere just outside the eyeball, open in an almond in front. Its
+    /// outer edge lies inside the socket, so only the lids round the opening show; the face picture maps onto them
+    /// as onto the skull beneath.
+    /// </summary>
+    private static void Lids(AvatarMeshBuilder b, AvatarHeadShape h, int side, Vector3 origin, List<Vector3> dirs)
+    {
+        var points = LidPoints(h, side, 1f, out var middle);
+        int loop = 2 * LidAcross;
+        var index = new int[loop, LidAround];
+        int n = 0;
+        for (int j = 0; j < LidAround; j++)
+        {
+            for (int k = 0; k < LidAcross; k++)
+            {
+                index[k, j] = LidVertex(b, h, origin + points[n++], origin, dirs);
+                index[loop - 1 - k, j] = LidVertex(b, h, origin + points[n++], origin, dirs);
+            }
+        }
+        for (int s = 0; s < loop; s++)
+        {
+            int s2 = (s + 1) % loop;
+            int k1 = s < LidAcross ? s : loop - 1 - s, k2 = s2 < LidAcross ? s2 : loop - 1 - s2;
+            for (int j = 0; j < LidAround; j++)
+            {
+                int j2 = (j + 1) % LidAround;
+                var reference = origin + (middle[k1, j] + middle[k2, j] + middle[k1, j2] + middle[k2, j2]) * 0.25f;
+                Facing(b, index[s, j], index[s2, j], index[s, j2], reference);
+                Facing(b, index[s, j2], index[s2, j], index[s2, j2], reference);
+            }
+        }
+    }
+
+    private const int LidAround = 28, LidAcross = 7;
+
+    /// <summary>
+    /// The lid shell's points (head space) in the order <see cref="Lids"/> adds them, with the opening's height
+    /// scaled by <paramref name="open"/>: the shape keys that close or open the eyes move the lids this way.
+    /// </summary>
+    private static Vector3[] LidPoints(AvatarHeadShape h, int side, float open, out Vector3[,] middle)
+    {
+        float outer = h.LidRadius, inner = h.LidRadius - 0.0007f;
+        var centre = h.EyeCentre(side);
+        float edge = outer * 0.985f;
+        var points = new Vector3[LidAround * LidAcross * 2];
+        middle = new Vector3[LidAcross, LidAround];
+        int n = 0;
+        for (int j = 0; j < LidAround; j++)
+        {
+            float angle = 2f * MathF.PI * j / LidAround;
+            var way = new Vector3(MathF.Cos(angle), MathF.Sin(angle), 0f);
+            float opening = h.OpeningAt(angle, open);
+            for (int k = 0; k < LidAcross; k++)
+            {
+                float t = MathF.Pow((float)k / (LidAcross - 1), 1.4f);
+                float rho = opening + (edge - opening) * t;
+                Vector3 At(float radius)
+                {
+                    float r = rho * radius / outer;
+                    return centre + way * r + new Vector3(0, 0, MathF.Sqrt(MathF.Max(0f, radius * radius - r * r)));
+                }
+                middle[k, j] = At((outer + inner) * 0.5f);
+                points[n++] = At(outer);
+                points[n++] = At(inner);
+            }
+        }
+        return points;
+    }
+
+    private static int LidVertex(AvatarMeshBuilder b, AvatarHeadShape h, Vector3 p, Vector3 origin, List<Vector3> dirs)
+    {
+        var q = p - origin;
+        var dir = Vector3.Normalize(new Vector3(q.X / h.Width, q.Y / (q.Y > 0 ? h.Top : h.Bottom), q.Z / h.Front));
+        dirs.Add(dir);
+        return b.Vertex(p, AvatarHeadShape.Uv(dir));
+    }
+
+    /// <summary>A triangle turned to face away from a reference point inside the surface it belongs to.</summary>
+    private static void Facing(AvatarMeshBuilder b, int a, int c, int e, Vector3 inside)
+    {
+        var mid = (b.Position(a) + b.Position(c) + b.Position(e)) / 3f;
+        b.Triangle(a, c, e, mid - inside);
     }
 
     private static void Tri(AvatarMeshBuilder b, int a, int c, int e, Vector3 origin)
@@ -68,23 +159,41 @@ internal static class AvatarHeadGenerator
         b.Triangle(a, c, e, mid - origin);
     }
 
-    private static void AddShapeKeys(AvatarMeshData mesh, AvatarHeadShape h, List<Vector3> dirs, int skullCount, Vector3 origin)
+    private static void AddShapeKeys(AvatarMeshData mesh, AvatarHeadShape h, List<Vector3> dirs, int lidStart, int skullCount, Vector3 origin)
     {
         foreach (string key in AvatarCatalogue.ShapeKeys)
         {
             var region = AvatarHeadShapeKeys.Region(h, key);
             var deltas = new Vector3[mesh.VertexCount];
+            // Closing or opening the eyes moves the lids' opening, not the face forward over the eyeballs.
+            float? open = key switch { "EyesClosed1" => 0.3f, "EyesClosed2" => 1.3f, _ => null };
+            if (open is { } o && skullCount > lidStart)
+            {
+                var moved = LidPoints(h, -1, o, out _).Concat(LidPoints(h, 1, o, out _)).ToArray();
+                var rest = LidPoints(h, -1, 1f, out _).Concat(LidPoints(h, 1, 1f, out _)).ToArray();
+                for (int i = lidStart; i < skullCount; i++)
+                    deltas[i] = moved[i - lidStart] - rest[i - lidStart];
+            }
             for (int i = 0; i < mesh.VertexCount; i++)
             {
                 bool ear = i >= skullCount;
-                if (ear != region.Ears)
+                if (ear != region.Ears || (open != null && i >= lidStart && i < skullCount))
                     continue;
                 var p = mesh.Vertices[i] - origin;
                 float k = region.Falloff(p.X, p.Y);
                 if (!ear)
                     k *= AvatarWeights.SmoothStep(-0.35f, 0.15f, dirs[i].Z);
                 if (k > 0f)
+                {
                     deltas[i] = AvatarHeadShapeKeys.Delta(h, key, p) * k;
+                    // The eyeballs stay where they are: the lids round them follow a key that moves the eyes only
+                    // a little, so the opening stays on the eyeball (a key that sizes the eyes moves them whole).
+                    if (i >= lidStart && i < skullCount && key.StartsWith("Eyes", StringComparison.Ordinal) && !key.StartsWith("EyesSize", StringComparison.Ordinal))
+                        deltas[i] = new Vector3(deltas[i].X, deltas[i].Y, 0f) * 0.35f;
+                    // The lids do the closing where there are lids: the skull beneath stays back in its socket.
+                    if (open != null && skullCount > lidStart)
+                        deltas[i].Z = 0f;
+                }
             }
             mesh.ShapeKeys.Add(new AvatarShapeKey(key, deltas));
         }

@@ -28,7 +28,7 @@ public sealed class AvatarHeadShape
         MouthY = child ? -0.058f : -0.064f;
         ChinY = child ? -0.084f : -0.096f;
         NoseLength = child ? 0.014f : 0.019f;
-        EyeRadius = child ? 0.0128f : 0.0122f;
+        EyeRadius = child ? 0.0118f : 0.0112f;
         Cheeks = child ? 0.007f : 0.004f;
     }
 
@@ -78,10 +78,8 @@ public sealed class AvatarHeadShape
             return Vector3.Zero;
         float fx = p.X, fy = p.Y, ax = MathF.Abs(fx);
         float z = 0f;
-        z -= 0.0062f * G(ax - EyeX, fy - EyeY, 0.018f, 0.0095f);
-        // Lids: the upper one covers the top of the eyeball, the lower one its bottom edge.
-        z += 0.0056f * G(ax - EyeX + 0.001f, fy - EyeY - 0.0078f, 0.015f, 0.0036f);
-        z += 0.0024f * G(ax - EyeX, fy - EyeY + 0.0088f, 0.012f, 0.003f);
+        // The socket: deep enough that the eyeball and the lids over it sit inside the head, not on it.
+        z -= 0.009f * G(ax - EyeX, fy - EyeY, 0.02f, 0.012f);
         z += 0.0042f * G(ax - EyeX - 0.002f, fy - BrowY - 0.003f, 0.024f, 0.0075f);
         // The nose: a ridge from the brows to the tip, widening, with a sharp underside.
         float top = EyeY + 0.012f;
@@ -108,11 +106,31 @@ public sealed class AvatarHeadShape
         return p + Relief(p, d);
     }
 
-    /// <summary>Where each eye's centre lies in head space (side -1 left, +1 right).</summary>
+    /// <summary>Where each eye's centre lies in head space (side -1 left, +1 right): sunk so that only its front shows
+    /// between the lids.</summary>
     public Vector3 EyeCentre(int side)
     {
         var p = SurfaceAt(side * EyeX, EyeY);
-        return new Vector3(side * EyeX, EyeY, p.Z - EyeRadius * 0.72f);
+        return new Vector3(side * EyeX, EyeY, p.Z - EyeRadius * 0.85f);
+    }
+
+    /// <summary>The radius of the lids' shell about the eye's centre: just clear of the eyeball.</summary>
+    public float LidRadius => EyeRadius + 0.0018f;
+
+    /// <summary>Half the width of the opening between the lids, and its height above and below the eye's centre.</summary>
+    public float OpeningHalfWidth => EyeRadius * 0.95f;
+
+    public float OpeningUp => EyeRadius * 0.5f;
+
+    public float OpeningDown => EyeRadius * 0.38f;
+
+    /// <summary>How far the opening reaches from the eye's centre (in the face's plane) at an angle about it (0 along
+    /// +X): an almond, fuller above than below, its height scaled by <paramref name="open"/>.</summary>
+    public float OpeningAt(float angle, float open = 1f)
+    {
+        float c = MathF.Cos(angle), s = MathF.Sin(angle);
+        float a = OpeningHalfWidth, b = (s >= 0 ? OpeningUp : OpeningDown) * open;
+        return a * b / MathF.Sqrt(b * b * c * c + a * a * s * s);
     }
 
     /// <summary>The skull point in front whose x and y are nearest to the given ones.</summary>

@@ -77,9 +77,9 @@ public sealed class AvatarSkeleton
             Add(s + "Shldr", s + "Collar", shoulder, elbow);
             Add(s + "ForeArm", s + "Shldr", elbow, wrist);
             Add(s + "Hand", s + "ForeArm", wrist, wrist + dir * 0.085f);
-            // The thumb leans forward (+Z) and in towards the palm.
+            // The thumb lies along the index, a little forward (+Z) and in towards the palm: a relaxed hand.
             var thumbBase = wrist + dir * 0.02f + new Vector3(0, 0, 0.022f) + palm * 0.01f;
-            var thumbDir = Vector3.Normalize(dir * 0.55f + new Vector3(0, 0, 0.7f) + palm * 0.35f);
+            var thumbDir = Vector3.Normalize(dir * 0.85f + new Vector3(0, 0, 0.32f) + palm * 0.42f);
             AddFinger(s + "Thumb", s + "Hand", thumbBase, thumbDir, palm, new[] { 0.025f, 0.021f, 0.019f });
             (string Name, float Z, float[] Lengths)[] fingers =
             {

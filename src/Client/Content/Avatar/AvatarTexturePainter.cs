@@ -75,7 +75,7 @@ public static class AvatarTexturePainter
         }
 
         // Lashes along the upper rim of the eye's opening, with a flick at the outer corner for the girls.
-        float ex = (ax - h.EyeX) / 0.0148f, ey = (fy - h.EyeY) / 0.0082f;
+        float ex = (ax - h.EyeX) / (h.OpeningHalfWidth * 1.08f), ey = (fy - h.EyeY) / (fy > h.EyeY ? h.OpeningUp * 1.15f : h.OpeningDown * 1.15f);
         float r = MathF.Sqrt(ex * ex + ey * ey);
         if (ey > -0.35f)
         {
@@ -115,6 +115,9 @@ public static class AvatarTexturePainter
         return tex;
     }
 
+    /// <summary>The share of the face oval's radius over which the face mask fades out.</summary>
+    public const float FaceFade = 0.3f;
+
     public static float FaceAlpha(AvatarHeadShape h, Vector2 uv)
     {
         var dir = AvatarHeadShape.Direction(uv);
@@ -125,7 +128,8 @@ public static class AvatarTexturePainter
         float cy = (top + bottom) * 0.5f, ry = (top - bottom) * 0.5f;
         float rx = h.Width * 0.82f;
         float d = MathF.Sqrt(p.X * p.X / (rx * rx) + (p.Y - cy) * (p.Y - cy) / (ry * ry));
-        return Math.Clamp((1f - d) / 0.15f, 0f, 1f);
+        // A wide, soft edge: the photo melts into the head's skin over a band rather than ending on a line.
+        return 1f - AvatarWeights.SmoothStep(1f - FaceFade, 1f, d);
     }
 
     /// <summary>An eye texture: white, an iris of the eye's colour with streaks and a dark rim, the pupil and a glint.</summary>
