@@ -11,6 +11,9 @@ namespace Kestrin.Engine.Rendering;
 /// <see cref="PoseBounds"/> tells a drawer where the mesh lies from where the bones stand, so that a figure out
 /// of view costs a box per bone, not the bending of its vertices. Nothing is allocated per frame once the
 /// buffers exist.
+/// A renderer that allows it (<see cref="LodAllowed"/>: crowds, not the editor) draws a simpler copy of its mesh
+/// when it shows small (<see cref="UpdateLod"/>), built once in the background from the mesh with its shape keys
+/// as they stand; the full mesh draws until it is ready and again whenever a weight or the mesh changes.
 /// </summary>
 public sealed class SkinnedMeshRenderer : Renderer
 {
@@ -55,6 +58,33 @@ public sealed class SkinnedMeshRenderer : Renderer
     private Vector3 heldMin, heldMax;
     private bool slotBoxesKnown;
 
+    // Levels of detail: lodMeshes[k] draws at level k + 1, made from the shared mesh at one version with the
+    // weights at one stamp (the stamp moves with every change of the weights' effect).
+    private bool lodAllowed;
+    private int lodLevel;
+    private int shapeStamp;
+    private Mesh?[] lodMeshes = Array.Empty<Mesh?>();
+    private LodKey lodKey;
+    private Task<Mesh?[]>? lodBuild;
+    private LodKey lodBuildKey;
+
+    private readonly record struct LodKey(Mesh? Mesh, int Version, int Shapes);
+
+    /// <summary>
+    /// Projected heights in pixels below which the levels of detail take over: level k + 1 below
+    /// <c>LodHeights[k]</c>. An avatar in a club shows 60 to 120 pixels tall.
+    /// </summary>
+    public static readonly float[] LodHeights = { 260f, 130f };
+
+    /// <summary>The share of the full mesh's triangles each level keeps.</summary>
+    public static readonly float[] LodTriangleShares = { 0.47f, 0.3f };
+
+    /// <summary>How far past a limit a height must go before the level changes (a fraction of the limit).</summary>
+    public const float LodHysteresis = 0.12f;
+
+    /// <summary>Meshes of fewer triangles are always drawn in full.</summary>
+    public const int LodMinTriangles = 64;
+
     /// <summary>The mesh as modelled, with its bind poses, bone weights and shape keys; shared with other renderers.</summary>
     public Mesh? SharedMesh
     {
@@ -97,6 +127,7 @@ public sealed class SkinnedMeshRenderer : Renderer
                 return;
             blendShapesEnabled = value;
             morphDirty = true;
+            shapeStamp++;
         }
     }
 
@@ -112,10 +143,129 @@ public sealed class SkinnedMeshRenderer : Renderer
             for (int i = 0; i < weights.Length; i++)
                 weights[i] = Math.Clamp(weights[i], minWeight, maxWeight);
             morphDirty = true;
+            shapeStamp++;
         }
     }
 
     public int BlendShapeCount => sharedMesh?.BlendShapeCount ?? 0;
+
+    /// <summary>Whether this renderer may draw a simpler mesh when it shows small (off: always full detail).</summary>
+    public bool LodAllowed
+    {
+        get => lodAllowed;
+        set
+        {
+            lodAllowed = value;
+            if (!value)
+                lodLevel = 0;
+        }
+    }
+
+    /// <summary>The level of detail drawn: 0 is the full mesh (see <see cref="LodHeights"/>).</summary>
+    public int LodLevel => ActiveSource() is { } active && !ReferenceEquals(active, sharedMesh) ? lodLevel : 0;
+
+    /// <summary>How many times the vertices were bent (skinned or morphed) into the drawn mesh: for tests and benchmarks.</summary>
+    public int BendCount { get; private set; }
+
+    /// <summary>The mesh a level draws (the shared mesh at level 0); none while that level is not built.</summary>
+    public Mesh? GetLodMesh(int level)
+    {
+        if (level <= 0)
+            return sharedMesh;
+        return LodCurrent() && level <= lodMeshes.Length ? lodMeshes[level - 1] : null;
+    }
+
+    /// <summary>
+    /// Picks the level of detail for a projected height in pixels (with <see cref="LodHysteresis"/>); starts
+    /// building the levels in the background when they are missing or out of date, drawing in full meanwhile.
+    /// </summary>
+    public void UpdateLod(float projectedPixels)
+    {
+        if (!lodAllowed || sharedMesh == null)
+        {
+            lodLevel = 0;
+            return;
+        }
+        if (!LodCurrent() && !TakeLodBuild(wait: false))
+        {
+            lodLevel = 0;
+            return;
+        }
+        lodLevel = LodSelector.Choose(lodLevel, projectedPixels, LodHeights, LodHysteresis);
+    }
+
+    /// <summary>Builds the levels of detail now, on this thread (tests, benchmarks, a dump of the meshes).</summary>
+    public void BuildLodNow()
+    {
+        if (sharedMesh != null && !LodCurrent())
+            TakeLodBuild(wait: true);
+    }
+
+    private LodKey CurrentLodKey() => new(sharedMesh, sharedMesh?.Version ?? 0, shapeStamp);
+
+    private bool LodCurrent() => lodMeshes.Length > 0 && lodKey == CurrentLodKey();
+
+    /// <summary>Takes the finished build for the mesh as it is now, starting one if there is none; true once the levels are there.</summary>
+    private bool TakeLodBuild(bool wait)
+    {
+        var key = CurrentLodKey();
+        if (lodBuild == null || lodBuildKey != key)
+        {
+            var source = sharedMesh!;
+            if (source.Triangles.Length / 3 < LodMinTriangles || source.Vertices.Length == 0)
+            {
+                lodMeshes = new Mesh?[LodHeights.Length];
+                lodKey = key;
+                return true;
+            }
+            EnsureWeights();
+            // Baked here, on the frame's thread, so the build never reads arrays that may change under it.
+            var baked = MeshSimplifier.Bake(source, blendShapesEnabled ? weights : ReadOnlySpan<float>.Empty);
+            lodBuildKey = key;
+            lodBuild = wait ? Task.FromResult(BuildLevels(baked)) : Task.Run(() => BuildLevels(baked));
+        }
+        if (!lodBuild.IsCompleted)
+        {
+            if (!wait)
+                return false;
+            lodBuild.Wait();
+        }
+        lodMeshes = lodBuild.Result;
+        lodKey = key;
+        return true;
+    }
+
+    private static Mesh?[] BuildLevels(Mesh baked)
+    {
+        var levels = new Mesh?[LodTriangleShares.Length];
+        try
+        {
+            int triangles = baked.Triangles.Length / 3;
+            var from = baked;
+            for (int k = 0; k < levels.Length; k++)
+            {
+                // Each level simplifies the one before: cheaper, and the levels nest.
+                var result = MeshSimplifier.Simplify(from, (int)MathF.Round(triangles * LodTriangleShares[k]));
+                levels[k] = result.Mesh;
+                from = result.Mesh;
+            }
+        }
+        catch (Exception e)
+        {
+            Log.Error($"Simplifying mesh {baked.Name} failed; it draws in full detail", e);
+            Array.Clear(levels);
+        }
+        return levels;
+    }
+
+    /// <summary>The mesh bent and drawn now: the level of detail chosen when it is built and current, else the shared mesh.</summary>
+    private Mesh? ActiveSource()
+    {
+        var shared = sharedMesh;
+        if (lodLevel > 0 && shared != null && lodLevel <= lodMeshes.Length && lodMeshes[lodLevel - 1] is { } lod && LodCurrent())
+            return lod;
+        return shared;
+    }
 
     public string GetBlendShapeName(int index) => sharedMesh!.GetBlendShapeName(index);
 
@@ -139,6 +289,7 @@ public sealed class SkinnedMeshRenderer : Renderer
         {
             weights[index] = weight;
             morphDirty = true;
+            shapeStamp++;
         }
         return true;
     }
@@ -243,7 +394,7 @@ public sealed class SkinnedMeshRenderer : Renderer
     /// </summary>
     public bool Refresh()
     {
-        var source = sharedMesh;
+        var source = ActiveSource();
         if (source == null || source.Vertices.Length == 0)
             return false;
         if (!ReferenceEquals(builtFrom, source) || builtVersion != source.Version || output == null)
@@ -278,7 +429,7 @@ public sealed class SkinnedMeshRenderer : Renderer
     public bool PoseBounds(out Vector3 min, out Vector3 max)
     {
         min = max = Vector3.Zero;
-        var source = sharedMesh;
+        var source = ActiveSource();
         if (source == null || source.Vertices.Length == 0)
             return false;
         if (source.BoneWeights == null || bones.Length == 0)
@@ -399,6 +550,9 @@ public sealed class SkinnedMeshRenderer : Renderer
         slotMin = slotMax = Array.Empty<Vector3>();
         slotBoxesKnown = false;
         weights = (float[])weights.Clone();
+        lodMeshes = Array.Empty<Mesh?>();
+        lodBuild = null;
+        lodKey = lodBuildKey = default;
     }
 
     private void EnsureWeights()
@@ -634,6 +788,7 @@ public sealed class SkinnedMeshRenderer : Renderer
 
     private void CopyMorphed()
     {
+        BendCount++;
         var v = output!.Vertices;
         var n = output.Normals;
         Array.Copy(morphedVertices, v, v.Length);
@@ -644,6 +799,7 @@ public sealed class SkinnedMeshRenderer : Renderer
 
     private void Skin(Mesh source)
     {
+        BendCount++;
         var v = output!.Vertices;
         var n = output.Normals;
         var boneWeights = source.BoneWeights!;
