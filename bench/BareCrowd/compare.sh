@@ -14,12 +14,22 @@ if [ -z "${ALSA_CONFIG_PATH:-}" ]; then
   export ALSA_CONFIG_PATH=$work/alsa.conf
 fi
 run() { timeout 180 xvfb-run -a -s "-screen 0 1280x1024x24" "$@" 2>&1; }
-printf '%-8s %-10s %-10s %-6s %s\n' avatars app-fps bare-fps ratio detail
+# The machine is shared: each side runs REPEAT times, alternating, and the best of each counts (the run the
+# rest of the machine disturbed least); every run's figure is printed after them.
+repeat=${REPEAT:-3}
+printf '%-8s %-9s %-9s %-6s %-34s %s\n' avatars app-fps bare-fps ratio "runs (app / bare)" detail
 for n in ${AVATARS:-10 30 50}; do
-  out=$(KESTRIN_CROWD_DUMP=$work/crowd.bin run dotnet "$app" --scene AvatarCrowd --avatars "$n" --fps 0 --frames 420 --no-server)
-  fps=$(grep -o 'avatars, median frame [0-9.]* ms ([0-9.]* fps)' <<<"$out" | grep -o '([0-9.]*' | tr -d '(')
-  detail=$(grep -o 'renderers at each level.*' <<<"$out")
-  barefps=$(run dotnet "$bare" "$work/crowd.bin" | grep -o '([0-9.]* fps)' | grep -o '[0-9.]*' | head -1)
-  ratio=$(awk -v a="${fps:-0}" -v b="${barefps:-0}" 'BEGIN { if (b > 0) printf "%.2f", a / b; else print "-" }')
-  printf '%-8s %-10s %-10s %-6s %s\n' "$n" "${fps:--}" "${barefps:--}" "$ratio" "$detail"
+  apps=(); bares=(); detail=
+  for ((r = 0; r < repeat; r++)); do
+    out=$(KESTRIN_CROWD_DUMP=$work/crowd.bin run dotnet "$app" --scene AvatarCrowd --avatars "$n" --fps 0 --frames 420 --no-server)
+    fps=$(grep -o 'avatars, median frame [0-9.]* ms ([0-9.]* fps)' <<<"$out" | grep -o '([0-9.]*' | tr -d '(')
+    detail=$(grep -o 'renderers at each level.*' <<<"$out")
+    apps+=("${fps:-0}")
+    barefps=$(run dotnet "$bare" "$work/crowd.bin" | grep -o '([0-9.]* fps)' | grep -o '[0-9.]*' | head -1)
+    bares+=("${barefps:-0}")
+  done
+  best() { printf '%s\n' "$@" | sort -g | tail -1; }
+  a=$(best "${apps[@]}"); b=$(best "${bares[@]}")
+  ratio=$(awk -v a="$a" -v b="$b" 'BEGIN { if (b > 0) printf "%.2f", a / b; else print "-" }')
+  printf '%-8s %-9s %-9s %-6s %-34s %s\n' "$n" "$a" "$b" "$ratio" "${apps[*]} / ${bares[*]}" "$detail"
 done

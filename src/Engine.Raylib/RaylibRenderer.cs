@@ -25,8 +25,10 @@ public sealed class RaylibRenderer : IRenderer, IOffscreenRenderer, IDisposable
     private const int CullFront = 0;
     // About ten seconds at 60 frames a second.
     private const long KeepUnusedFrames = 600;
-    // Meshes drawn between two flushes of the GL queue, measured best with the crowd under software rendering.
-    public const int DefaultFlushEveryDraws = 24;
+    // Meshes drawn between two flushes of the GL queue. Measured with the crowd under software rendering on a
+    // loaded machine, flushes every 16 to 48 draws gave up to a third more frames in one run and nothing in another;
+    // 48 costs least where they do not help.
+    public const int DefaultFlushEveryDraws = 48;
 
     private readonly FontLibrary fonts;
     private readonly LightingShader shader;

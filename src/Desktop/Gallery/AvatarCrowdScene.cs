@@ -116,11 +116,11 @@ public static class AvatarCrowdScene
             try
             {
                 Dump(host, file);
-                Log.Info($"AvatarCrowd: the drawn meshes are in {file}");
+                Log.Info($"AvatarCrowd wrote the drawn meshes to {file}");
             }
-            catch (IOException e)
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
-                Log.Error($"AvatarCrowd: cannot write {file}: {e.Message}");
+                Log.Error($"AvatarCrowd cannot write {file}: {e.Message}");
             }
         }
         return string.Format(CultureInfo.InvariantCulture, "renderers at each level of detail {0}, {1:F0} triangles an avatar",

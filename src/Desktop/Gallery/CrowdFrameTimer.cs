@@ -63,7 +63,7 @@ public sealed class CrowdFrameTimer : Component
             // The frame loop's own thread only: the embedded server and the network threads allocate apart.
             Log.Info(string.Format(CultureInfo.InvariantCulture, "{0} frames allocated {1:F0} bytes each on the main thread while measured", Label, allocated / (double)Measured));
             if (Details?.Invoke() is { Length: > 0 } details)
-                Log.Info(Label + ": " + details);
+                Log.Info(Label + " drew " + details);
         }
     }
 }

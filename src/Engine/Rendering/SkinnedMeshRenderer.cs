@@ -70,6 +70,12 @@ public sealed class SkinnedMeshRenderer : Renderer
 
     private readonly record struct LodKey(Mesh? Mesh, int Version, int Shapes);
 
+    // The bent meshes of the sources drawn lately (the full mesh and its levels), so that a figure going back to
+    // a level bends into the mesh the GPU already holds for it instead of a new one.
+    private (Mesh? Source, int Version, Mesh Output, Vector3[] Morphed, Vector3[] MorphedNormals)[] outputs =
+        new (Mesh?, int, Mesh, Vector3[], Vector3[])[4];
+    private int outputsNext;
+
     /// <summary>
     /// Projected heights in pixels below which the levels of detail take over: level k + 1 below
     /// <c>LodHeights[k]</c>. An avatar in a club shows 60 to 120 pixels tall.
@@ -551,6 +557,7 @@ public sealed class SkinnedMeshRenderer : Renderer
         slotBoxesKnown = false;
         weights = (float[])weights.Clone();
         lodMeshes = Array.Empty<Mesh?>();
+        outputs = new (Mesh?, int, Mesh, Vector3[], Vector3[])[outputs.Length];
         lodBuild = null;
         lodKey = lodBuildKey = default;
     }
@@ -566,28 +573,45 @@ public sealed class SkinnedMeshRenderer : Renderer
     {
         EnsureWeights();
         int n = source.Vertices.Length;
-        output = new Mesh
+        int known = -1;
+        for (int i = 0; i < outputs.Length && known < 0; i++)
         {
-            Name = source.Name,
-            Vertices = (Vector3[])source.Vertices.Clone(),
-            Normals = source.Normals.Length == n ? (Vector3[])source.Normals.Clone() : new Vector3[n],
-            Uv = source.Uv,
-            Colors = source.Colors,
-            Triangles = source.Triangles,
-        };
-        if (source.Normals.Length != n)
-            output.RecalculateNormals();
-        baseNormals = source.Normals.Length == n ? source.Normals : (Vector3[])output.Normals.Clone();
-        if (morphedVertices.Length != n)
+            if (ReferenceEquals(outputs[i].Source, source) && outputs[i].Version == source.Version)
+                known = i;
+        }
+        if (known >= 0 && source.Normals.Length == n)
         {
+            // Bent into before: everything in it is rewritten from the morph, which Rebuild asks for below.
+            (_, _, output, morphedVertices, morphedNormals) = outputs[known];
+            baseNormals = source.Normals;
+        }
+        else
+        {
+            output = new Mesh
+            {
+                Name = source.Name,
+                Vertices = (Vector3[])source.Vertices.Clone(),
+                Normals = source.Normals.Length == n ? (Vector3[])source.Normals.Clone() : new Vector3[n],
+                Uv = source.Uv,
+                Colors = source.Colors,
+                Triangles = source.Triangles,
+            };
+            if (source.Normals.Length != n)
+                output.RecalculateNormals();
+            baseNormals = source.Normals.Length == n ? source.Normals : (Vector3[])output.Normals.Clone();
             morphedVertices = new Vector3[n];
             morphedNormals = new Vector3[n];
+            outputs[outputsNext] = (source, source.Version, output, morphedVertices, morphedNormals);
+            outputsNext = (outputsNext + 1) % outputs.Length;
         }
         int slots = Math.Max(bones.Length, source.BindPoses.Length);
-        relative = new Matrix4x4[slots];
-        skin = new Matrix4x4[slots];
-        skinNormal = new Matrix4x4[slots];
-        normalStale = new bool[slots];
+        if (relative.Length != slots)
+        {
+            relative = new Matrix4x4[slots];
+            skin = new Matrix4x4[slots];
+            skinNormal = new Matrix4x4[slots];
+            normalStale = new bool[slots];
+        }
         // Force the first comparison to see every bone as moved.
         Array.Fill(relative, new Matrix4x4(float.NaN, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0));
         builtFrom = source;

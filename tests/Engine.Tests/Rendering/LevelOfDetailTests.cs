@@ -77,7 +77,8 @@ public class LevelOfDetailTests
         // Not allowed (the editor, the profile): full detail at any size.
         renderer.UpdateLod(10f);
         Assert.Equal(0, renderer.LodLevel);
-        Assert.Equal(full, renderer.DeformedMesh!.Triangles.Length / 3);
+        var fullOutput = renderer.DeformedMesh!;
+        Assert.Equal(full, fullOutput.Triangles.Length / 3);
 
         renderer.LodAllowed = true;
         renderer.BuildLodNow();
@@ -99,7 +100,9 @@ public class LevelOfDetailTests
 
         renderer.LodAllowed = false;
         Assert.Equal(0, renderer.LodLevel);
-        Assert.Equal(full, renderer.DeformedMesh!.Triangles.Length / 3);
+        // Back in full detail it bends into the mesh it drew before, which the GPU still holds.
+        Assert.Same(fullOutput, renderer.DeformedMesh);
+        Assert.Equal(0.5f, fullOutput.Bounds.Max.Y, 2);
     }
 
     [Fact]
