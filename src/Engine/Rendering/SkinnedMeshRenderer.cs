@@ -67,6 +67,16 @@ public sealed class SkinnedMeshRenderer : Renderer
     private LodKey lodKey;
     private Task<Mesh?[]>? lodBuild;
     private LodKey lodBuildKey;
+    // How many choices in a row have seen the mesh and weights as they are now: the levels are built only once
+    // they hold still, not for every frame of a face whose shape keys move.
+    private LodKey steadyKey;
+    private int steadyCalls;
+
+    /// <summary>How many times the levels were built (for tests).</summary>
+    internal int LodBuilds { get; private set; }
+
+    /// <summary>Choices of level in a row that must see the same mesh and weights before the levels are built for them.</summary>
+    public const int LodSteadyCalls = 30;
 
     private readonly record struct LodKey(Mesh? Mesh, int Version, int Shapes);
 
@@ -192,10 +202,20 @@ public sealed class SkinnedMeshRenderer : Renderer
             lodLevel = 0;
             return;
         }
-        if (!LodCurrent() && !TakeLodBuild(wait: false))
+        if (!LodCurrent())
         {
-            lodLevel = 0;
-            return;
+            var key = CurrentLodKey();
+            if (key != steadyKey)
+            {
+                steadyKey = key;
+                steadyCalls = 0;
+            }
+            // One build at a time, and only for weights that have held for a while.
+            if (++steadyCalls < LodSteadyCalls || (lodBuild is { IsCompleted: false } && lodBuildKey != key) || !TakeLodBuild(wait: false))
+            {
+                lodLevel = 0;
+                return;
+            }
         }
         lodLevel = LodSelector.Choose(lodLevel, projectedPixels, LodHeights, LodHysteresis);
     }
@@ -228,6 +248,7 @@ public sealed class SkinnedMeshRenderer : Renderer
             // Baked here, on the frame's thread, so the build never reads arrays that may change under it.
             var baked = MeshSimplifier.Bake(source, blendShapesEnabled ? weights : ReadOnlySpan<float>.Empty);
             lodBuildKey = key;
+            LodBuilds++;
             lodBuild = wait ? Task.FromResult(BuildLevels(baked)) : Task.Run(() => BuildLevels(baked));
         }
         if (!lodBuild.IsCompleted)

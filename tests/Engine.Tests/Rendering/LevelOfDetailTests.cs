@@ -106,6 +106,36 @@ public class LevelOfDetailTests
     }
 
     [Fact]
+    public void Levels_are_not_built_while_the_weights_keep_changing()
+    {
+        var renderer = new SceneObject("Face").AddComponent<SkinnedMeshRenderer>();
+        var mesh = Mesh.Sphere(0.5f, 24, 16);
+        mesh.AddBlendShape("Smile", mesh.Vertices.Select(v => v * 0.1f).ToArray());
+        renderer.SharedMesh = mesh;
+        renderer.LodAllowed = true;
+        // A face talking: its weight moves every frame, so it draws in full and nothing is built for a shape that is gone at once.
+        for (int frame = 0; frame < 3 * SkinnedMeshRenderer.LodSteadyCalls; frame++)
+        {
+            renderer.SetBlendShapeWeight("Smile", frame % 2 * 0.5f);
+            renderer.UpdateLod(10f);
+            Assert.Equal(0, renderer.LodLevel);
+        }
+        Assert.Equal(0, renderer.LodBuilds);
+
+        // Once it holds still, the levels are built once, for the shape it holds.
+        for (int frame = 0; frame < 2 * SkinnedMeshRenderer.LodSteadyCalls; frame++)
+            renderer.UpdateLod(10f);
+        var deadline = DateTime.UtcNow.AddSeconds(30);
+        while (renderer.LodLevel == 0 && DateTime.UtcNow < deadline)
+        {
+            Thread.Yield();
+            renderer.UpdateLod(10f);
+        }
+        Assert.Equal(1, renderer.LodBuilds);
+        Assert.Equal(2, renderer.LodLevel);
+    }
+
+    [Fact]
     public void Levels_build_in_the_background_while_the_full_mesh_draws()
     {
         var renderer = new SceneObject("Body").AddComponent<SkinnedMeshRenderer>();
