@@ -17,6 +17,8 @@ public sealed class WorkerSet<T> : IDisposable where T : class
     private int next;
     private int running;
     private volatile bool stopping;
+    // The first item's failure of a run, thrown on the calling thread once the others are done.
+    private Exception? failure;
 
     public WorkerSet(string name, int workers, Action<T> work)
     {
@@ -27,7 +29,10 @@ public sealed class WorkerSet<T> : IDisposable where T : class
 
     public int Workers => threads.Length;
 
-    /// <summary>Does the work on every item, spread over the threads and this one; an item that throws is the work's to catch.</summary>
+    /// <summary>
+    /// Does the work on every item, spread over the threads and this one. An item that throws does not stop the
+    /// others; the first such exception is thrown here once they are all done.
+    /// </summary>
     public void Run(IReadOnlyList<T> list)
     {
         if (list.Count == 0)
@@ -56,6 +61,8 @@ public sealed class WorkerSet<T> : IDisposable where T : class
         Share();
         finished.Wait();
         items = Array.Empty<T>();
+        if (Interlocked.Exchange(ref failure, null) is { } thrown)
+            System.Runtime.ExceptionServices.ExceptionDispatchInfo.Throw(thrown);
     }
 
     private void Share()
@@ -63,7 +70,17 @@ public sealed class WorkerSet<T> : IDisposable where T : class
         var list = items;
         int i;
         while ((i = Interlocked.Increment(ref next) - 1) < list.Count)
-            work(list[i]);
+        {
+            try
+            {
+                work(list[i]);
+            }
+            catch (Exception e)
+            {
+                // A worker thread must not die with it: the run would never finish.
+                Interlocked.CompareExchange(ref failure, e, null);
+            }
+        }
     }
 
     private void Loop()

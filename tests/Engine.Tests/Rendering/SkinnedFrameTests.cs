@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Kestrin.Engine.Rendering;
 
 namespace Kestrin.Engine.Tests.Rendering;
@@ -167,5 +168,25 @@ public class SkinnedFrameTests
         var expected = new Figure("Reference", Vector3.Zero, mesh);
         expected.Pose(4, 2);
         Assert.Equal(expected.Renderers[0].DeformedMesh!.Vertices, away.Renderers[0].LastDeformedMesh!.Vertices);
+    }
+
+    [Fact]
+    public void A_worker_whose_item_throws_finishes_the_run_and_reports_it()
+    {
+        var done = new int[64];
+        var items = Enumerable.Range(0, done.Length).Select(i => new StrongBox<int>(i)).ToList();
+        using var set = new WorkerSet<StrongBox<int>>("Test", 3, box =>
+        {
+            if (box.Value == 17)
+                throw new InvalidOperationException("item 17");
+            Interlocked.Increment(ref done[box.Value]);
+        });
+
+        var e = Assert.Throws<InvalidOperationException>(() => set.Run(items));
+        Assert.Equal("item 17", e.Message);
+        Assert.Equal(done.Length - 1, done.Sum());
+        // The threads are all still there for the next run.
+        set.Run(items.Where(b => b.Value != 17).ToList());
+        Assert.Equal(2 * (done.Length - 1), done.Sum());
     }
 }
