@@ -12,16 +12,43 @@ using SkinBench;
 // (weights set once; "--morph" changes one weight every frame). Prints the frame time and what it allocates.
 // "--window" draws them in a 540 x 960 window instead, lit, with the skin and head shaders, frames uncapped,
 // and prints the frame rate (one draw call per body and one per head).
+// "--workers N" bends them as the window does, culled and bent together on N threads besides this one (0: this
+// thread alone), to compare with the figures refreshed one by one. "--lod" prints how long simplifying the body and
+// the head to each level of detail takes, and the triangles each level keeps.
 bool morphEveryFrame = args.Contains("--morph");
 bool inWindow = args.Contains("--window");
 bool standardShader = args.Contains("--standard");
 bool still = args.Contains("--still");
 int figures = args.Length > 0 && int.TryParse(args[0], out int n) ? n : 50;
+int workerIndex = Array.IndexOf(args, "--workers");
+int? workers = workerIndex >= 0 && workerIndex + 1 < args.Length && int.TryParse(args[workerIndex + 1], out int w) ? w : null;
 const int Warmup = 200, Frames = 2000, Bones = 60;
 const float Delta = 1f / 60f;
 var invariant = CultureInfo.InvariantCulture;
 
 var host = new Host();
+if (args.Contains("--lod"))
+{
+    foreach (var (name, mesh) in new[] { ("body", Body()), ("head", MeshSimplifier.Bake(Head(), Enumerable.Repeat(0.3f, 45).ToArray())) })
+    {
+        int full = mesh.Triangles.Length / 3;
+        foreach (float share in SkinnedMeshRenderer.LodTriangleShares)
+        {
+            var times = new double[9];
+            int kept = 0;
+            for (int i = 0; i < times.Length; i++)
+            {
+                long start = Stopwatch.GetTimestamp();
+                kept = MeshSimplifier.Simplify(mesh, (int)(full * share)).Mesh.Triangles.Length / 3;
+                times[i] = (Stopwatch.GetTimestamp() - start) * 1000.0 / Stopwatch.Frequency;
+            }
+            Array.Sort(times);
+            Console.WriteLine(string.Format(invariant, "simplify {0} ({1} triangles) to {2:P0}: {3} triangles in {4:F1} ms (median of {5})",
+                name, full, share, kept, times[times.Length / 2], times.Length));
+        }
+    }
+    return 0;
+}
 var controller = new AnimatorController("Bench").AddState("Walk", WalkClip());
 var bodies = new List<SkinnedMeshRenderer>();
 var heads = new List<SkinnedMeshRenderer>();
@@ -74,9 +101,33 @@ if (inWindow)
     return 0;
 }
 
+var frameCameras = new List<Camera>();
+SkinnedFrame? bender = null;
+if (workers is int threads)
+{
+    var eye = new SceneObject("Camera").AddComponent<Camera>();
+    eye.Transform.Position = new Vector3(4.5f, 3f, -14f);
+    frameCameras.Add(eye);
+    bender = new SkinnedFrame(threads);
+}
+
 void Frame(int frame)
 {
     host.Step(Delta);
+    if (bender != null)
+    {
+        foreach (var h in heads)
+        {
+            if (morphEveryFrame)
+                h.SetBlendShapeWeight(0, (frame % 60) / 60f);
+        }
+        foreach (var b in bodies)
+            bender.Add(b);
+        foreach (var h in heads)
+            bender.Add(h);
+        bender.Prepare(frameCameras);
+        return;
+    }
     foreach (var b in bodies)
         b.Refresh();
     foreach (var h in heads)
@@ -106,9 +157,11 @@ Array.Sort(ticks);
 double Ms(long t) => t * 1000.0 / Stopwatch.Frequency;
 double median = Ms(ticks[Frames / 2]);
 Console.WriteLine(string.Format(invariant,
-    "{0} figures ({1} + {2} vertices, {3} bones, {4} shape keys{5}): frame median {6:F3} ms, p99 {7:F3} ms, {8:F1} us per figure, alloc {9} B/frame",
+    "{0} figures ({1} + {2} vertices, {3} bones, {4} shape keys{5}{10}): frame median {6:F3} ms, p99 {7:F3} ms, {8:F1} us per figure, alloc {9} B/frame",
     figures, bodyMesh.Vertices.Length, headMesh.Vertices.Length, Bones, headMesh.BlendShapeCount, morphEveryFrame ? ", one changing" : "",
-    median, Ms(ticks[(int)(Frames * 0.99)]), median * 1000.0 / figures, allocated / Frames));
+    median, Ms(ticks[(int)(Frames * 0.99)]), median * 1000.0 / figures, allocated / Frames,
+    workers is int used ? $", culled and bent with {used} worker threads" : ""));
+bender?.Dispose();
 return 0;
 
 static Material SkinMaterial(string shader)

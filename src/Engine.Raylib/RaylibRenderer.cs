@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Kestrin.Engine.Raylib.Drawing;
 using Kestrin.Engine.Raylib.Text;
 using Kestrin.Engine.Rendering;
@@ -24,6 +25,10 @@ public sealed class RaylibRenderer : IRenderer, IOffscreenRenderer, IDisposable
     private const int CullFront = 0;
     // About ten seconds at 60 frames a second.
     private const long KeepUnusedFrames = 600;
+    // Meshes drawn between two flushes of the GL queue. Measured with the crowd under software rendering on a
+    // loaded machine, flushes every 16 to 48 draws gave up to a third more frames in one run and nothing in another;
+    // 48 costs least where they do not help.
+    public const int DefaultFlushEveryDraws = 48;
 
     private readonly FontLibrary fonts;
     private readonly LightingShader shader;
@@ -39,6 +44,10 @@ public sealed class RaylibRenderer : IRenderer, IOffscreenRenderer, IDisposable
     private readonly List<Canvas> canvases = new();
     private readonly List<(Drawable Drawable, IDrawStep Step)> drawables = new();
     private readonly List<(Drawable Drawable, IDrawStep Step, float Depth)> blended = new();
+    private readonly List<IPreparesFrame> frameSteps = new();
+    private readonly List<Camera> offscreenCameras = new(1);
+    private readonly List<(Drawable Drawable, IDrawStep Step, long Key)> sorted = new();
+    private readonly Dictionary<string, int> shaderOrder = new(StringComparer.Ordinal);
 
     public RaylibRenderer(FontLibrary fonts)
     {
@@ -46,6 +55,17 @@ public sealed class RaylibRenderer : IRenderer, IOffscreenRenderer, IDisposable
         shader = new LightingShader();
         context = new DrawContext(meshes, textures, shader);
         ui = new UiPainter(fonts, textures);
+        FlushEveryDraws = DefaultFlushEveryDraws;
+        // For measuring the interval on a machine: KESTRIN_GL_FLUSH_DRAWS=N (0 leaves flushing to the swap).
+        if (int.TryParse(Environment.GetEnvironmentVariable("KESTRIN_GL_FLUSH_DRAWS"), out int every) && every >= 0)
+            FlushEveryDraws = every;
+    }
+
+    /// <summary>Meshes drawn between two flushes of the GL queue, so software rendering rasterises while we go on (0: never).</summary>
+    public int FlushEveryDraws
+    {
+        get => context.FlushEveryDraws;
+        set => context.FlushEveryDraws = Math.Max(0, value);
     }
 
     public FontLibrary Fonts => this.fonts;
@@ -92,16 +112,57 @@ public sealed class RaylibRenderer : IRenderer, IOffscreenRenderer, IDisposable
         SortStable(canvases, static (a, b) => a.SortOrder != b.SortOrder ? a.SortOrder.CompareTo(b.SortOrder) : SceneObject.CompareSceneOrder(a.SceneObject, b.SceneObject));
 
         drawables.Clear();
+        sorted.Clear();
         foreach (var drawable in list.Drawables)
         {
             if (drawable.IsDestroyed) continue;
             var step = DrawSteps.Find(drawable.GetType());
             if (step == null) continue;
-            drawables.Add((drawable, step));
+            if (step is IPreparesFrame frameStep && !frameSteps.Contains(frameStep)) frameSteps.Add(frameStep);
+            // Figures draw after the rest, grouped by shader and texture, so GL changes state less between them.
+            if (drawable is SkinnedMeshRenderer skinned)
+                sorted.Add((drawable, step, MaterialKey(skinned.Material, sorted.Count)));
+            else
+                drawables.Add((drawable, step));
+        }
+        if (sorted.Count > 0)
+        {
+            sorted.Sort(static (a, b) => a.Key.CompareTo(b.Key));
+            foreach (var (drawable, step, _) in sorted)
+                drawables.Add((drawable, step));
         }
         if (cameras.Count == 0) return;
+        Prepare(cameras);
+    }
+
+    /// <summary>Every drawable's own preparation, then each step's for the whole frame.</summary>
+    private void Prepare(IReadOnlyList<Camera> forCameras)
+    {
         foreach (var (drawable, step) in drawables)
             Guard(drawable, step, static (d, s, c) => s.Prepare(d, c));
+        foreach (var step in frameSteps)
+        {
+            try
+            {
+                step.PrepareFrame(context, forCameras);
+            }
+            catch (Exception e)
+            {
+                Log.Error($"Preparing the frame's {step.GetType().Name} failed", e);
+            }
+        }
+    }
+
+    /// <summary>A sort key: the shader's place among those seen, then the texture, then the order in the list.</summary>
+    private long MaterialKey(Rendering.Material material, int index)
+    {
+        if (!shaderOrder.TryGetValue(material.ShaderName, out int shaderIndex))
+        {
+            shaderIndex = shaderOrder.Count;
+            shaderOrder[material.ShaderName] = shaderIndex;
+        }
+        int texture = material.Texture is { } t ? RuntimeHelpers.GetHashCode(t) & 0xFFFF : 0;
+        return ((long)shaderIndex << 48) | ((long)texture << 32) | (uint)index;
     }
 
     private void DrawWorld(Host host, DrawList list, Camera camera)
@@ -150,8 +211,11 @@ public sealed class RaylibRenderer : IRenderer, IOffscreenRenderer, IDisposable
         Gather(list);
         // Gather prepares only when some camera draws to the screen; this one needs its drawables ready too.
         if (cameras.Count == 0)
-            foreach (var (drawable, step) in drawables)
-                Guard(drawable, step, static (d, s, c) => s.Prepare(d, c));
+        {
+            offscreenCameras.Clear();
+            offscreenCameras.Add(camera);
+            Prepare(offscreenCameras);
+        }
 
         Rlgl.DrawRenderBatchActive();
         var gpu = Rl.LoadRenderTexture(target.Width, target.Height);
@@ -265,6 +329,8 @@ public sealed class RaylibRenderer : IRenderer, IOffscreenRenderer, IDisposable
     {
         if (disposed) return;
         disposed = true;
+        foreach (var step in DrawSteps.Steps)
+            (step as IDisposable)?.Dispose();
         meshes.Dispose();
         textures.Dispose();
         context.Dispose();

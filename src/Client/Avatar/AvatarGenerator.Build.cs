@@ -127,6 +127,7 @@ public partial class AvatarGenerator
         InstantiateHead();
         RefreshAvatar(avatar);
         propsHandler = new PropsHandler(rootCharacter);
+        foreach (var crowdRenderer in isLightVersion ? rootCharacter.GetComponentsInChildren<SkinnedMeshRenderer>(true) : Enumerable.Empty<SkinnedMeshRenderer>()) crowdRenderer.LodAllowed = true;
     }
 
     /// <summary>

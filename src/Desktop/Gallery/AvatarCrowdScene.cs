@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Kestrin.Client.App.Launch;
 using Kestrin.Client.Avatar;
@@ -13,7 +14,9 @@ namespace Kestrin.Desktop.Gallery;
 /// shows other users, in a lit room with a wooden floor, a dance floor and three walls. Most dance on the dance floor,
 /// the others walk round it. After <see cref="CrowdFrameTimer.Warmup"/> + <see cref="CrowdFrameTimer.Measured"/>
 /// frames it logs "AvatarCrowd: N avatars, median frame X ms (Y fps)" and goes on running (<c>--frames</c> ends it;
-/// <c>--fps 0</c> lifts the 60 fps cap, for measuring).
+/// <c>--fps 0</c> lifts the 60 fps cap, for measuring). With it goes a line of the levels of detail drawn and the
+/// triangles an avatar costs; with KESTRIN_CROWD_DUMP=FILE set, the meshes drawn then (as bent, at their world
+/// matrices), the camera and the light are written to FILE for bench/BareCrowd, which draws the same without the engine.
 /// </summary>
 public static class AvatarCrowdScene
 {
@@ -90,7 +93,109 @@ public static class AvatarCrowdScene
             }
         }
         template.Destroy();
-        new SceneObject("CrowdTimer").AddComponent<CrowdFrameTimer>().Avatars = avatars;
+        var timer = new SceneObject("CrowdTimer").AddComponent<CrowdFrameTimer>();
+        timer.Avatars = avatars;
+        timer.Details = () => Describe(host, avatars);
+    }
+
+    /// <summary>The levels of detail drawn and the triangles per avatar; writes the dump when one is asked for.</summary>
+    private static string Describe(Host host, int avatars)
+    {
+        var levels = new int[SkinnedMeshRenderer.LodHeights.Length + 1];
+        long triangles = 0;
+        foreach (var drawable in host.DrawList.Drawables)
+        {
+            if (drawable is SkinnedMeshRenderer { IsDestroyed: false } r && r.LastDeformedMesh is { } drawn)
+            {
+                levels[r.LodLevel]++;
+                triangles += drawn.Triangles.Length / 3;
+            }
+        }
+        if (Environment.GetEnvironmentVariable("KESTRIN_CROWD_DUMP") is { Length: > 0 } file)
+        {
+            try
+            {
+                Dump(host, file);
+                Log.Info($"AvatarCrowd wrote the drawn meshes to {file}");
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Log.Error($"AvatarCrowd cannot write {file}: {e.Message}");
+            }
+        }
+        return string.Format(CultureInfo.InvariantCulture, "renderers at each level of detail {0}, {1:F0} triangles an avatar",
+            string.Join("/", levels), triangles / (double)Math.Max(1, avatars));
+    }
+
+    /// <summary>
+    /// Every mesh drawn, as drawn (little-endian): the camera (position, forward, up, field of view, near, far,
+    /// clear colour), the light (direction, colour times intensity) and ambient colour, then each mesh's world matrix,
+    /// colour, vertices, normals, vertex colours (or none) and triangles.
+    /// </summary>
+    private static void Dump(Host host, string file)
+    {
+        var camera = Camera.Main ?? throw new IOException("no camera");
+        using var w = new BinaryWriter(File.Create(file));
+        w.Write("KCRW1"u8);
+        Write(w, camera.Transform.Position);
+        Write(w, camera.Transform.Forward);
+        Write(w, camera.Transform.Up);
+        w.Write(camera.FieldOfView);
+        w.Write(camera.Near);
+        w.Write(camera.Far);
+        Write(w, camera.ClearColor);
+        var light = host.DrawList.Lights.FirstOrDefault(l => !l.IsDestroyed);
+        Write(w, light?.Transform.Forward ?? -Vector3.UnitY);
+        Write(w, (light?.Color ?? Color.Black) * Math.Max(0f, light?.Intensity ?? 0f));
+        Write(w, host.AmbientLight);
+        var meshes = new List<(Mesh Mesh, Matrix4x4 World, Color Color)>();
+        foreach (var drawable in host.DrawList.Drawables)
+        {
+            if (drawable.IsDestroyed)
+                continue;
+            if (drawable is SkinnedMeshRenderer skinned && skinned.LastDeformedMesh is { } bent)
+                meshes.Add((bent, skinned.Transform.LocalToWorld, skinned.Material.Color));
+            else if (drawable is MeshRenderer { Mesh: { } plain } renderer)
+                meshes.Add((plain, renderer.Transform.LocalToWorld, renderer.Material?.Color ?? Color.White));
+        }
+        w.Write(meshes.Count);
+        foreach (var (mesh, world, color) in meshes)
+        {
+            for (int row = 0; row < 4; row++)
+                for (int column = 0; column < 4; column++)
+                    w.Write(world[row, column]);
+            Write(w, color);
+            int n = mesh.Vertices.Length;
+            bool normals = mesh.Normals.Length == n;
+            bool colors = mesh.Colors is { } c && c.Length == n;
+            w.Write(n);
+            w.Write(colors);
+            for (int i = 0; i < n; i++)
+            {
+                Write(w, mesh.Vertices[i]);
+                Write(w, normals ? mesh.Normals[i] : Vector3.UnitY);
+                if (colors)
+                    Write(w, mesh.Colors![i]);
+            }
+            w.Write(mesh.Triangles.Length);
+            foreach (int index in mesh.Triangles)
+                w.Write(index);
+        }
+    }
+
+    private static void Write(BinaryWriter w, Vector3 v)
+    {
+        w.Write(v.X);
+        w.Write(v.Y);
+        w.Write(v.Z);
+    }
+
+    private static void Write(BinaryWriter w, Color c)
+    {
+        w.Write(c.R);
+        w.Write(c.G);
+        w.Write(c.B);
+        w.Write(c.A);
     }
 
     /// <summary>

@@ -28,6 +28,9 @@ public sealed class CrowdFrameTimer : Component
     /// <summary>When set, nothing is counted until it holds (the scene is still filling).</summary>
     public Func<bool>? Ready { get; set; }
 
+    /// <summary>When set, called once the median is logged, for a line more about what was drawn.</summary>
+    public Func<string>? Details { get; set; }
+
     /// <summary>The median frame in milliseconds, once measured.</summary>
     public double? MedianMilliseconds { get; private set; }
 
@@ -59,6 +62,8 @@ public sealed class CrowdFrameTimer : Component
             Log.Info(string.Format(CultureInfo.InvariantCulture, "{0}: {1} avatars, median frame {2:F1} ms ({3:F1} fps)", Label, Avatars, median, 1000.0 / median));
             // The frame loop's own thread only: the embedded server and the network threads allocate apart.
             Log.Info(string.Format(CultureInfo.InvariantCulture, "{0} frames allocated {1:F0} bytes each on the main thread while measured", Label, allocated / (double)Measured));
+            if (Details?.Invoke() is { Length: > 0 } details)
+                Log.Info(Label + " drew " + details);
         }
     }
 }

@@ -14,6 +14,7 @@ public sealed class DrawContext
     private const int CullBack = 1;
 
     private bool batchPending;
+    private int drawsSinceFlush;
 
     internal DrawContext(MeshCache meshes, TextureCache textures, LightingShader shader)
     {
@@ -43,6 +44,7 @@ public sealed class DrawContext
     {
         Camera = camera;
         ViewMatrix = camera.ViewMatrix;
+        drawsSinceFlush = 0;
         Frustum.GetPlanes(camera, planes);
     }
 
@@ -78,6 +80,21 @@ public sealed class DrawContext
         batchPending = false;
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
+    }
+
+    /// <summary>Meshes drawn between two flushes of the GL queue (0: only the swap flushes).</summary>
+    internal int FlushEveryDraws { get; set; }
+
+    /// <summary>
+    /// Counts a mesh drawn; every <see cref="FlushEveryDraws"/> draws the GL queue is flushed, so that software
+    /// rendering's raster threads start on them while this thread sets up the next ones.
+    /// </summary>
+    internal void CountDraw()
+    {
+        if (FlushEveryDraws <= 0 || ++drawsSinceFlush < FlushEveryDraws)
+            return;
+        drawsSinceFlush = 0;
+        GlFlush.Flush();
     }
 
     /// <summary>Back to the state between cameras.</summary>

@@ -32,6 +32,9 @@ public sealed class DrawStepRegistry
         resolved.Clear();
     }
 
+    /// <summary>The steps registered, for the renderer to release those that hold threads or buffers.</summary>
+    internal IEnumerable<IDrawStep> Steps => registered.Values;
+
     public IDrawStep? Find(Type drawableType)
     {
         if (resolved.TryGetValue(drawableType, out var known))

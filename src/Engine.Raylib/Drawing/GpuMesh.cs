@@ -19,6 +19,8 @@ internal sealed unsafe class GpuMesh : IDisposable
     private readonly bool hasColors;
     private readonly int[] triangles;
     private bool disposed;
+    // The mesh version whose positions and normals already sit in the CPU-side buffers, filled off the main thread.
+    private int filledVersion = -1;
 
     private GpuMesh(Raylib_cs.Mesh mesh, bool indexed, bool hasColors, int[] triangles, int sourceVertexCount, int version)
     {
@@ -78,7 +80,8 @@ internal sealed unsafe class GpuMesh : IDisposable
         if (source.SurfaceVersion == SurfaceVersion && source.Normals.Length == source.Vertices.Length)
         {
             // Only positions and normals moved (a skinned or morphed mesh): the rest stays on the GPU.
-            FillPositions(source);
+            if (this.filledVersion != source.Version)
+                FillPositions(source);
             int vertices = this.mesh.VertexCount;
             Rl.UpdateMeshBuffer(this.mesh, PositionBuffer, this.mesh.Vertices, vertices * 3 * sizeof(float), 0);
             Rl.UpdateMeshBuffer(this.mesh, NormalBuffer, this.mesh.Normals, vertices * 3 * sizeof(float), 0);
@@ -94,6 +97,20 @@ internal sealed unsafe class GpuMesh : IDisposable
         if (this.hasColors) Rl.UpdateMeshBuffer(this.mesh, ColorBuffer, this.mesh.Colors, count * 4, 0);
         Version = source.Version;
         SurfaceVersion = source.SurfaceVersion;
+    }
+
+    /// <summary>
+    /// Writes new positions and normals into the buffers that <see cref="Update"/> uploads, without touching GL (so
+    /// any thread may, one per mesh); false when the mesh changed more than that and needs a full update.
+    /// </summary>
+    public bool PrefillPositions(OurMesh source)
+    {
+        if (disposed || source.Version == Version || source.SurfaceVersion != SurfaceVersion
+            || source.Vertices.Length != SourceVertexCount || source.Normals.Length != SourceVertexCount)
+            return false;
+        FillPositions(source);
+        this.filledVersion = source.Version;
+        return true;
     }
 
     private void FillPositions(OurMesh source)

@@ -59,6 +59,9 @@ internal sealed class MeshCache : IDisposable
         }
     }
 
+    /// <summary>The GPU copy of a mesh if there is one, as it stands (nothing uploaded, nothing marked used).</summary>
+    public GpuMesh? Peek(OurMesh mesh) => meshes.TryGetValue(mesh, out var gpu) ? gpu : null;
+
     /// <summary>
     /// Keeps a mesh on the GPU while it is not drawn (out of view, say), uploading it as it stands if it is not
     /// there yet: coming into view, it then only has its buffers rewritten. Nothing is rewritten now.

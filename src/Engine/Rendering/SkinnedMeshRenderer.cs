@@ -11,6 +11,9 @@ namespace Kestrin.Engine.Rendering;
 /// <see cref="PoseBounds"/> tells a drawer where the mesh lies from where the bones stand, so that a figure out
 /// of view costs a box per bone, not the bending of its vertices. Nothing is allocated per frame once the
 /// buffers exist.
+/// A renderer that allows it (<see cref="LodAllowed"/>: crowds, not the editor) draws a simpler copy of its mesh
+/// when it shows small (<see cref="UpdateLod"/>), built once in the background from the mesh with its shape keys
+/// as they stand; the full mesh draws until it is ready and again whenever a weight or the mesh changes.
 /// </summary>
 public sealed class SkinnedMeshRenderer : Renderer
 {
@@ -55,6 +58,49 @@ public sealed class SkinnedMeshRenderer : Renderer
     private Vector3 heldMin, heldMax;
     private bool slotBoxesKnown;
 
+    // Levels of detail: lodMeshes[k] draws at level k + 1, made from the shared mesh at one version with the
+    // weights at one stamp (the stamp moves with every change of the weights' effect).
+    private bool lodAllowed;
+    private int lodLevel;
+    private int shapeStamp;
+    private Mesh?[] lodMeshes = Array.Empty<Mesh?>();
+    private LodKey lodKey;
+    private Task<Mesh?[]>? lodBuild;
+    private LodKey lodBuildKey;
+    // How many choices in a row have seen the mesh and weights as they are now: the levels are built only once
+    // they hold still, not for every frame of a face whose shape keys move.
+    private LodKey steadyKey;
+    private int steadyCalls;
+
+    /// <summary>How many times the levels were built (for tests).</summary>
+    internal int LodBuilds { get; private set; }
+
+    /// <summary>Choices of level in a row that must see the same mesh and weights before the levels are built for them.</summary>
+    public const int LodSteadyCalls = 30;
+
+    private readonly record struct LodKey(Mesh? Mesh, int Version, int Shapes);
+
+    // The bent meshes of the sources drawn lately (the full mesh and its levels), so that a figure going back to
+    // a level bends into the mesh the GPU already holds for it instead of a new one.
+    private (Mesh? Source, int Version, Mesh Output, Vector3[] Morphed, Vector3[] MorphedNormals)[] outputs =
+        new (Mesh?, int, Mesh, Vector3[], Vector3[])[4];
+    private int outputsNext;
+
+    /// <summary>
+    /// Projected heights in pixels below which the levels of detail take over: level k + 1 below
+    /// <c>LodHeights[k]</c>. An avatar in a club shows 60 to 120 pixels tall.
+    /// </summary>
+    public static readonly float[] LodHeights = { 260f, 130f };
+
+    /// <summary>The share of the full mesh's triangles each level keeps.</summary>
+    public static readonly float[] LodTriangleShares = { 0.47f, 0.3f };
+
+    /// <summary>How far past a limit a height must go before the level changes (a fraction of the limit).</summary>
+    public const float LodHysteresis = 0.12f;
+
+    /// <summary>Meshes of fewer triangles are always drawn in full.</summary>
+    public const int LodMinTriangles = 64;
+
     /// <summary>The mesh as modelled, with its bind poses, bone weights and shape keys; shared with other renderers.</summary>
     public Mesh? SharedMesh
     {
@@ -97,6 +143,7 @@ public sealed class SkinnedMeshRenderer : Renderer
                 return;
             blendShapesEnabled = value;
             morphDirty = true;
+            shapeStamp++;
         }
     }
 
@@ -112,10 +159,140 @@ public sealed class SkinnedMeshRenderer : Renderer
             for (int i = 0; i < weights.Length; i++)
                 weights[i] = Math.Clamp(weights[i], minWeight, maxWeight);
             morphDirty = true;
+            shapeStamp++;
         }
     }
 
     public int BlendShapeCount => sharedMesh?.BlendShapeCount ?? 0;
+
+    /// <summary>Whether this renderer may draw a simpler mesh when it shows small (off: always full detail).</summary>
+    public bool LodAllowed
+    {
+        get => lodAllowed;
+        set
+        {
+            lodAllowed = value;
+            if (!value)
+                lodLevel = 0;
+        }
+    }
+
+    /// <summary>The level of detail drawn: 0 is the full mesh (see <see cref="LodHeights"/>).</summary>
+    public int LodLevel => ActiveSource() is { } active && !ReferenceEquals(active, sharedMesh) ? lodLevel : 0;
+
+    /// <summary>How many times the vertices were bent (skinned or morphed) into the drawn mesh: for tests and benchmarks.</summary>
+    public int BendCount { get; private set; }
+
+    /// <summary>The mesh a level draws (the shared mesh at level 0); none while that level is not built.</summary>
+    public Mesh? GetLodMesh(int level)
+    {
+        if (level <= 0)
+            return sharedMesh;
+        return LodCurrent() && level <= lodMeshes.Length ? lodMeshes[level - 1] : null;
+    }
+
+    /// <summary>
+    /// Picks the level of detail for a projected height in pixels (with <see cref="LodHysteresis"/>); starts
+    /// building the levels in the background when they are missing or out of date, drawing in full meanwhile.
+    /// </summary>
+    public void UpdateLod(float projectedPixels)
+    {
+        if (!lodAllowed || sharedMesh == null)
+        {
+            lodLevel = 0;
+            return;
+        }
+        if (!LodCurrent())
+        {
+            var key = CurrentLodKey();
+            if (key != steadyKey)
+            {
+                steadyKey = key;
+                steadyCalls = 0;
+            }
+            // One build at a time, and only for weights that have held for a while.
+            if (++steadyCalls < LodSteadyCalls || (lodBuild is { IsCompleted: false } && lodBuildKey != key) || !TakeLodBuild(wait: false))
+            {
+                lodLevel = 0;
+                return;
+            }
+        }
+        lodLevel = LodSelector.Choose(lodLevel, projectedPixels, LodHeights, LodHysteresis);
+    }
+
+    /// <summary>Builds the levels of detail now, on this thread (tests, benchmarks, a dump of the meshes).</summary>
+    public void BuildLodNow()
+    {
+        if (sharedMesh != null && !LodCurrent())
+            TakeLodBuild(wait: true);
+    }
+
+    private LodKey CurrentLodKey() => new(sharedMesh, sharedMesh?.Version ?? 0, shapeStamp);
+
+    private bool LodCurrent() => lodMeshes.Length > 0 && lodKey == CurrentLodKey();
+
+    /// <summary>Takes the finished build for the mesh as it is now, starting one if there is none; true once the levels are there.</summary>
+    private bool TakeLodBuild(bool wait)
+    {
+        var key = CurrentLodKey();
+        if (lodBuild == null || lodBuildKey != key)
+        {
+            var source = sharedMesh!;
+            if (source.Triangles.Length / 3 < LodMinTriangles || source.Vertices.Length == 0)
+            {
+                lodMeshes = new Mesh?[LodHeights.Length];
+                lodKey = key;
+                return true;
+            }
+            EnsureWeights();
+            // Baked here, on the frame's thread, so the build never reads arrays that may change under it.
+            var baked = MeshSimplifier.Bake(source, blendShapesEnabled ? weights : ReadOnlySpan<float>.Empty);
+            lodBuildKey = key;
+            LodBuilds++;
+            lodBuild = wait ? Task.FromResult(BuildLevels(baked)) : Task.Run(() => BuildLevels(baked));
+        }
+        if (!lodBuild.IsCompleted)
+        {
+            if (!wait)
+                return false;
+            lodBuild.Wait();
+        }
+        lodMeshes = lodBuild.Result;
+        lodKey = key;
+        return true;
+    }
+
+    private static Mesh?[] BuildLevels(Mesh baked)
+    {
+        var levels = new Mesh?[LodTriangleShares.Length];
+        try
+        {
+            int triangles = baked.Triangles.Length / 3;
+            var from = baked;
+            for (int k = 0; k < levels.Length; k++)
+            {
+                // Each level simplifies the one before: cheaper, and the levels nest.
+                var result = MeshSimplifier.Simplify(from, (int)MathF.Round(triangles * LodTriangleShares[k]));
+                levels[k] = result.Mesh;
+                from = result.Mesh;
+            }
+        }
+        catch (Exception e)
+        {
+            Log.Error($"Simplifying mesh {baked.Name} failed; it draws in full detail", e);
+            Array.Clear(levels);
+        }
+        return levels;
+    }
+
+    /// <summary>The mesh bent and drawn now: the level of detail chosen when it is built and current, else the shared mesh.</summary>
+    private Mesh? ActiveSource()
+    {
+        var shared = sharedMesh;
+        if (lodLevel > 0 && shared != null && lodLevel <= lodMeshes.Length && lodMeshes[lodLevel - 1] is { } lod && LodCurrent())
+            return lod;
+        return shared;
+    }
 
     public string GetBlendShapeName(int index) => sharedMesh!.GetBlendShapeName(index);
 
@@ -139,6 +316,7 @@ public sealed class SkinnedMeshRenderer : Renderer
         {
             weights[index] = weight;
             morphDirty = true;
+            shapeStamp++;
         }
         return true;
     }
@@ -243,7 +421,7 @@ public sealed class SkinnedMeshRenderer : Renderer
     /// </summary>
     public bool Refresh()
     {
-        var source = sharedMesh;
+        var source = ActiveSource();
         if (source == null || source.Vertices.Length == 0)
             return false;
         if (!ReferenceEquals(builtFrom, source) || builtVersion != source.Version || output == null)
@@ -278,7 +456,7 @@ public sealed class SkinnedMeshRenderer : Renderer
     public bool PoseBounds(out Vector3 min, out Vector3 max)
     {
         min = max = Vector3.Zero;
-        var source = sharedMesh;
+        var source = ActiveSource();
         if (source == null || source.Vertices.Length == 0)
             return false;
         if (source.BoneWeights == null || bones.Length == 0)
@@ -399,6 +577,10 @@ public sealed class SkinnedMeshRenderer : Renderer
         slotMin = slotMax = Array.Empty<Vector3>();
         slotBoxesKnown = false;
         weights = (float[])weights.Clone();
+        lodMeshes = Array.Empty<Mesh?>();
+        outputs = new (Mesh?, int, Mesh, Vector3[], Vector3[])[outputs.Length];
+        lodBuild = null;
+        lodKey = lodBuildKey = default;
     }
 
     private void EnsureWeights()
@@ -412,28 +594,45 @@ public sealed class SkinnedMeshRenderer : Renderer
     {
         EnsureWeights();
         int n = source.Vertices.Length;
-        output = new Mesh
+        int known = -1;
+        for (int i = 0; i < outputs.Length && known < 0; i++)
         {
-            Name = source.Name,
-            Vertices = (Vector3[])source.Vertices.Clone(),
-            Normals = source.Normals.Length == n ? (Vector3[])source.Normals.Clone() : new Vector3[n],
-            Uv = source.Uv,
-            Colors = source.Colors,
-            Triangles = source.Triangles,
-        };
-        if (source.Normals.Length != n)
-            output.RecalculateNormals();
-        baseNormals = source.Normals.Length == n ? source.Normals : (Vector3[])output.Normals.Clone();
-        if (morphedVertices.Length != n)
+            if (ReferenceEquals(outputs[i].Source, source) && outputs[i].Version == source.Version)
+                known = i;
+        }
+        if (known >= 0 && source.Normals.Length == n)
         {
+            // Bent into before: everything in it is rewritten from the morph, which Rebuild asks for below.
+            (_, _, output, morphedVertices, morphedNormals) = outputs[known];
+            baseNormals = source.Normals;
+        }
+        else
+        {
+            output = new Mesh
+            {
+                Name = source.Name,
+                Vertices = (Vector3[])source.Vertices.Clone(),
+                Normals = source.Normals.Length == n ? (Vector3[])source.Normals.Clone() : new Vector3[n],
+                Uv = source.Uv,
+                Colors = source.Colors,
+                Triangles = source.Triangles,
+            };
+            if (source.Normals.Length != n)
+                output.RecalculateNormals();
+            baseNormals = source.Normals.Length == n ? source.Normals : (Vector3[])output.Normals.Clone();
             morphedVertices = new Vector3[n];
             morphedNormals = new Vector3[n];
+            outputs[outputsNext] = (source, source.Version, output, morphedVertices, morphedNormals);
+            outputsNext = (outputsNext + 1) % outputs.Length;
         }
         int slots = Math.Max(bones.Length, source.BindPoses.Length);
-        relative = new Matrix4x4[slots];
-        skin = new Matrix4x4[slots];
-        skinNormal = new Matrix4x4[slots];
-        normalStale = new bool[slots];
+        if (relative.Length != slots)
+        {
+            relative = new Matrix4x4[slots];
+            skin = new Matrix4x4[slots];
+            skinNormal = new Matrix4x4[slots];
+            normalStale = new bool[slots];
+        }
         // Force the first comparison to see every bone as moved.
         Array.Fill(relative, new Matrix4x4(float.NaN, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0));
         builtFrom = source;
@@ -634,6 +833,7 @@ public sealed class SkinnedMeshRenderer : Renderer
 
     private void CopyMorphed()
     {
+        BendCount++;
         var v = output!.Vertices;
         var n = output.Normals;
         Array.Copy(morphedVertices, v, v.Length);
@@ -644,6 +844,7 @@ public sealed class SkinnedMeshRenderer : Renderer
 
     private void Skin(Mesh source)
     {
+        BendCount++;
         var v = output!.Vertices;
         var n = output.Normals;
         var boneWeights = source.BoneWeights!;
