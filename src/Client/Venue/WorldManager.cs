@@ -118,35 +118,44 @@ public partial class WorldManager : Component
         entry?.avatar is { IsDestroyed: false } avatar ? avatar.GetComponent<InteractivePrey>() : null;
 
     /// <summary>
-    /// Takes the players the venue shows, with their records: the first level's queue and the table are rebuilt
-    /// from them in order (a repeated id is kept once), and the capacity is set again.
+    /// Takes the ids of the players the venue shows: the first level's queue and the table are rebuilt from them
+    /// in order (a repeated id is kept once), and the capacity is set again. Their records come afterwards.
     /// </summary>
-    public void SetPreyLevel(IEnumerable<DataPlayer>? players)
+    public void SetPreyLevel(IEnumerable<string>? ids)
     {
-        var ids = new List<string>();
-        var records = new Dictionary<string, DataPlayer>();
-        foreach (DataPlayer player in players ?? Array.Empty<DataPlayer>())
+        var unique = new List<string>();
+        var seen = new HashSet<string>();
+        foreach (string id in ids ?? Array.Empty<string>())
         {
-            if (player.Id is not { Length: > 0 } id || records.ContainsKey(id))
-                continue;
-            ids.Add(id);
-            records[id] = player;
+            if (!string.IsNullOrEmpty(id) && seen.Add(id))
+                unique.Add(id);
         }
-        firstLevel?.SetPreyList(ids);
+        firstLevel?.SetPreyList(unique);
         dicIDWorldPrey.Clear();
         tableOrder.Clear();
         foreach (WorldPrey entry in firstLevel?.preyList ?? new List<WorldPrey>())
         {
-            if (records.TryGetValue(entry.ID, out DataPlayer? record))
-            {
-                entry.dataPlayer = record;
-                entry.name = record.DataProfile?.Name ?? entry.ID;
-            }
             dicIDWorldPrey[entry.ID] = entry;
             tableOrder.Add(entry);
         }
         currentPreyLoadedIndex = 0;
         SetPreyCapacity();
+    }
+
+    /// <summary>Records arrived: each fills the entry of its id; a record of an id the table does not hold is logged.</summary>
+    public void GetPreyDataCallback(IEnumerable<DataPlayer> players)
+    {
+        ArgumentNullException.ThrowIfNull(players);
+        foreach (DataPlayer player in players)
+        {
+            if (player.Id == null || !dicIDWorldPrey.TryGetValue(player.Id, out WorldPrey? entry))
+            {
+                Log.Info("prey is null");
+                continue;
+            }
+            entry.dataPlayer = player;
+            entry.name = player.DataProfile?.Name ?? entry.ID;
+        }
     }
 
     /// <summary>Every level gets the largest capacity, not above the memory service's cap minus one.</summary>
