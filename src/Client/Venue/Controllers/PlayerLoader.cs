@@ -105,6 +105,8 @@ public class PlayerLoader : Component
         if (cameraController == null || player?.Find(CameraTargetName) is not { } target)
             return;
         cameraController.Enabled = true;
+        // The rig starts behind the avatar, looking the way it faces (the rig's offset lies along its x axis).
+        cameraController.globalRot.Y = player.Transform.EulerAngles.Y + 90f;
         cameraController.SetCameraTarget(target.Transform);
     }
 
