@@ -38,6 +38,8 @@ public partial class WorldManager : Component
     private readonly List<InteractiveArmChair> chairs = new();
     private readonly Dictionary<string, WorldPrey> dicIDWorldPrey = new();
     private readonly List<WorldPrey> tableOrder = new();
+    private readonly List<SceneObject> looseAvatars = new();
+    private int looseTemporaryCount;
     private Transform? preyRoot;
     private Routine? loadAvatar;
     private bool isInstance;
@@ -298,9 +300,46 @@ public partial class WorldManager : Component
         return true;
     }
 
+    /// <summary>Avatars of the venue that were placed outside the entries (a scene's own figures); they go with the others.</summary>
+    public void AddPrey(SceneObject avatar)
+    {
+        ArgumentNullException.ThrowIfNull(avatar);
+        looseAvatars.Add(avatar);
+    }
+
+    /// <summary>The avatars standing in the venue.</summary>
+    public IReadOnlyList<SceneObject> PreyAvatars
+    {
+        get
+        {
+            var avatars = new List<SceneObject>();
+            foreach (WorldPrey entry in tableOrder)
+            {
+                if (entry.isIngame && entry.avatar is { IsDestroyed: false } a)
+                    avatars.Add(a);
+            }
+            avatars.AddRange(looseAvatars.Where(a => !a.IsDestroyed));
+            return avatars;
+        }
+    }
+
+    /// <summary>The avatars counted as moved between rooms, over all levels; 0 after <see cref="RemoveAllPrey"/>.</summary>
+    public int TemporaryAvatarCount
+    {
+        get => levelList.Sum(l => l.tempPreyCount) + looseTemporaryCount;
+        set => looseTemporaryCount = value - levelList.Sum(l => l.tempPreyCount);
+    }
+
     /// <summary>Before every scene change: every avatar goes, the entries stay in their queues.</summary>
     public void RemoveAllPrey()
     {
+        looseTemporaryCount = 0;
+        foreach (SceneObject avatar in looseAvatars)
+        {
+            if (!avatar.IsDestroyed)
+                avatar.Destroy();
+        }
+        looseAvatars.Clear();
         foreach (Level level in levelList)
         {
             level.tempPreyCount = 0;

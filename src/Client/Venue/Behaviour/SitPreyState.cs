@@ -71,6 +71,12 @@ public class SitPreyState : IPreyState
         if (aOnReach != null && chair != null)
             chair.OnReachAction -= aOnReach;
         aOnReach = null;
+        // An abandoned sit no longer waits for the chair: left subscribed, the next occupant's standing up would
+        // end a step this avatar no longer runs.
+        if (aOnEndSit != null && chair != null)
+            chair.OnEndSit -= aOnEndSit;
+        aOnEndSit = null;
+        timerOn = false;
     }
 
     public void OnTriggerEnter(Collider col)

@@ -223,6 +223,12 @@ public class StatePatternPrey : Component
     {
         anim?.SetBool("Sit", false);
         yield return Wait.Until(() => anim == null || anim.CurrentStateName == "Idle");
+        // Up by itself: the chair it sat in is free again.
+        if (SceneObject.GetComponent<PreyController>() is { } controller && WorldManager.instance is { } world)
+        {
+            foreach (InteractiveArmChair chair in world.Chairs)
+                chair.ReleaseHolder(controller);
+        }
         SetIdle();
         yield return Wait.Seconds(1f);
         // Asked to leave for good while it sat: once up, it leaves instead of drawing a new behaviour.

@@ -29,7 +29,22 @@ public class InteractiveArmChair : AbstractInteractiveObject
     public Action? OnEndSit;
     public Vector3 poseStart;
 
-    public bool InUse => pc != null;
+    /// <summary>An avatar holds the chair; one that is gone no longer does.</summary>
+    public bool InUse => pc is { IsDestroyed: false };
+
+    /// <summary>
+    /// Frees the chair of an avatar that stood up by itself (let go while seated): the chair forgets it without
+    /// standing it up again.
+    /// </summary>
+    public void ReleaseHolder(BaseAvatarController holder)
+    {
+        if (!ReferenceEquals(pc, holder))
+            return;
+        StopRoutine(StandUpRoutine);
+        pc = null;
+        isSelect = false;
+        reached = false;
+    }
 
     public override void Init()
     {
