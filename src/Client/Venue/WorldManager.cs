@@ -20,6 +20,9 @@ public partial class WorldManager : Component
     public const string ChairTag = "Chair";
     public const int InitialPreyLoaded = GreskConfig.INITIAL_PREY_LOADED;
     public const float FirstPlacementDelay = 0.2f;
+
+    /// <summary>How long the first group waits for records before the one-by-one loading takes over.</summary>
+    public const float InitialLoadPatienceSeconds = 30f;
     private const string LoadRoutineName = "CrtLoadAvatar";
     private const string InitialLoadRoutineName = "CrtLoadInitialPreys";
 
@@ -228,12 +231,15 @@ public partial class WorldManager : Component
         if (MemoryManager.instance is { } memory)
             n = Math.Min(n, memory.KestrinClubAvatarCount);
         int placed = 0;
-        // A level that fills first, or entries without records, end the first group early.
-        while (placed < n && currentLevel != null && !currentLevel.IsFull() && GetLoadablePrey() is { } entry)
+        float waited = 0f;
+        // Records may still be on their way: it tries every frame, and gives up once the level is full or after a
+        // while without them, so that the waiting overlay does not stay for good.
+        while (placed < n && currentLevel != null && !currentLevel.IsFull() && waited < InitialLoadPatienceSeconds)
         {
-            if (LoadAvatar(entry, currentLevel, true, AvatarManager.preyStateEnum.Dance))
+            if (GetLoadablePrey() is { } entry && LoadAvatar(entry, currentLevel, true, AvatarManager.preyStateEnum.Dance))
                 placed++;
             yield return null;
+            waited += Host.Clock.DeltaTime;
         }
         WaitingManager.Instance?.UnactiveWait();
         if (currentLevel != null)

@@ -30,6 +30,7 @@ public class PlayerController : BaseAvatarController
     public AvatarGenerator? avatarGenerator;
 
     private TouchGestures? gestures;
+    private bool tapBeganOverUi;
 
     public Vector2 LastPositionTouch => lastPositionTouch;
 
@@ -61,6 +62,10 @@ public class PlayerController : BaseAvatarController
 
     protected override void OnFrame()
     {
+        // A tap is judged where it began: the press that closes a popup must not walk the avatar when it lifts.
+        var touches = TouchInput.For(Host).Touches;
+        if (touches.Count > 0 && touches[0].Phase == TouchPhase.Began)
+            tapBeganOverUi = EventSystem.For(Host).IsPointerOverUi(touches[0].Id);
         if (!canInteract || Animator is not { } anim)
             return;
         float speed = 1f;
@@ -75,6 +80,11 @@ public class PlayerController : BaseAvatarController
     {
         if (!canInteract || IsDestroyed)
             return;
+        if (tapBeganOverUi)
+        {
+            tapBeganOverUi = false;
+            return;
+        }
         playerSimpleAction?.Invoke();
         lastPositionTouch = Host.Input.PointerPosition;
         if (canMove)

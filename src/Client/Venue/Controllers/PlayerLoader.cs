@@ -82,6 +82,8 @@ public class PlayerLoader : Component
         SceneObject? parent = PreyGenerator.instance?.TrPreyContent?.SceneObject.Parent ?? SceneObject;
         player = playerTemplate.Clone(parent);
         player.Name = "Player";
+        // Taps go through the user's own avatar to the floor or the object behind it.
+        player.Layer = Layers.IgnoreRaycast;
         player.Transform.Position = playerBasePosition;
         player.Transform.Rotation = playerBaseRotation;
         player.SetActive(true);
