@@ -51,22 +51,32 @@ public sealed class LeavingTests
     }
 
     [Fact]
-    public void A_departure_through_one_of_several_doors_keeps_that_door_until_the_avatar_arrives()
+    public void A_departure_through_one_of_several_doors_keeps_that_door_and_is_reported_at_the_first_check_there()
     {
         using var world = new VenueWorld("Arcade");
         world.Door(new Vector3(-8f, 0f, 6f), "JuiceBar", "West");
         world.Door(new Vector3(8f, 0f, 6f), "Cinema", "East");
+        world.Door(new Vector3(-8f, 0f, -6f), "JuiceBar", "SouthWest");
+        world.Door(new Vector3(8f, 0f, -6f), "Cinema", "SouthEast");
         world.World.SetDoors();
         var prey = world.Prey(new Vector3(0f, 0f, 0f));
         world.Step();
         prey.Init(preyStateEnum.Idle);
-        bool arrived = false;
-        prey.SetLeavingState(() => arrived = true, true);
+        float now = 0f, reachedAt = -1f, reportedAt = -1f;
+        prey.SetLeavingState(() => reportedAt = now, true);
         Vector3 exit = prey.LeavePoint;
         Assert.Contains(exit, world.World.Doors.Select(d => d.GetPlayerReachPosition()));
-        Assert.True(world.StepUntil(() => arrived, 40f), "the arrival was never reported");
+        Assert.True(world.StepUntil(() =>
+        {
+            now += VenueWorld.Frame;
+            if (reachedAt < 0f && Vector3.Distance(prey.Transform.Position, exit) <= 1f)
+                reachedAt = now;
+            return reportedAt >= 0f;
+        }, 40f), "the arrival was never reported");
+        Assert.True(reachedAt >= 0f);
+        // Checked every second against the same door: the first check after the arrival reports it.
+        Assert.InRange(reportedAt - reachedAt, 0f, 1.05f);
         Assert.Equal(exit, prey.LeavePoint);
-        Assert.InRange(Vector3.Distance(prey.Transform.Position, exit), 0f, 1f);
         // The walk ended without a new behaviour: the avatar waits at the exit.
         Assert.Equal(preyStateEnum.LeavingAuto, prey.currentPreyStateEnum);
     }

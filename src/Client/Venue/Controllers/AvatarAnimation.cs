@@ -18,6 +18,9 @@ public class AvatarAnimation : Component, IRootMotionReceiver
     public const float FirstCheckDelay = 0.2f;
     public const float TurnSpeed = 3f;
 
+    // One wait for every check of every avatar: the walk check allocates nothing while the venue runs.
+    private static readonly Wait CheckWalkWait = Wait.Seconds(CheckWalkInterval);
+
     public NavMeshAgent? agent;
     public Animator? anim;
 
@@ -53,7 +56,7 @@ public class AvatarAnimation : Component, IRootMotionReceiver
         while (SceneObject.ActiveInHierarchy)
         {
             anim?.SetBool("Walk", IsWalking());
-            yield return Wait.Seconds(CheckWalkInterval);
+            yield return CheckWalkWait;
         }
     }
 

@@ -36,6 +36,7 @@ public class TextureAnimation : Component
         // A sheet set to nothing shows its first frame and does not spin.
         if (columns <= 0 || rows <= 0 || !(framesPerSecond > 0f))
             yield break;
+        Wait frame = Wait.Seconds(1f / framesPerSecond);
         while (true)
         {
             index++;
@@ -43,7 +44,7 @@ public class TextureAnimation : Component
                 index = 0;
             if (rendererComponent?.Material is { } material)
                 material.MainTextureOffset = OffsetOf(index, columns, rows);
-            yield return Wait.Seconds(1f / framesPerSecond);
+            yield return frame;
         }
     }
 }
