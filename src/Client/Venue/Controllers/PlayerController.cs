@@ -37,9 +37,10 @@ public class PlayerController : BaseAvatarController
     protected override void SetUpCreated()
     {
         base.SetUpCreated();
-        walkableLayer = LayerMask.GetMask(VenueLayers.WalkableName);
-        interactiveLayer = LayerMask.GetMask(VenueLayers.InteractiveName);
-        UILayer = LayerMask.GetMask("UI");
+        // Named here if no venue object named them yet: a mask of a layer not yet named would match nothing.
+        walkableLayer = 1 << VenueLayers.Walkable;
+        interactiveLayer = 1 << VenueLayers.Interactive;
+        UILayer = 1 << Layers.UI;
         avatarGenerator = SceneObject.GetComponent<AvatarGenerator>();
         gestures = TouchGestures.For(Host);
         gestures.ShortTap += OnShortTap;

@@ -14,6 +14,7 @@ using Kestrin.Engine.Bundles;
 using Kestrin.Engine.Navigation;
 using Kestrin.Engine.Physics;
 using Kestrin.Engine.Rendering;
+using Kestrin.Engine.Ui;
 
 namespace Kestrin.Client.Venue.Scene;
 
@@ -114,10 +115,27 @@ public static class VenueScene
         var viewer = rig.SceneObject.AddComponent<CameraAvatarManager>();
         viewer.trPreys = generator.TrPreyContent;
 
+        FadeScreen();
         root.AddComponent<ClubRoot>();
         root.AddComponent<RefManager>();
         root.AddComponent<SeededVenuePopulation>();
         return root;
+    }
+
+    /// <summary>The overlay that darkens the venue while the next scene loads; clear, and letting taps through, until then.</summary>
+    private static FadeScreenController FadeScreen()
+    {
+        var overlay = new SceneObject("FadeScreen");
+        overlay.AddComponent<Canvas>();
+        var panel = new SceneObject("Panel", overlay);
+        panel.AddComponent<UiRect>().Stretch();
+        var image = panel.AddComponent<UiImage>();
+        image.Color = Color.Black;
+        image.RaycastTarget = false;
+        var group = panel.AddComponent<CanvasGroup>();
+        group.Alpha = 0f;
+        group.BlocksRaycasts = false;
+        return overlay.AddComponent<FadeScreenController>();
     }
 
     private static IEnumerable<WorldManager.Level> Levels(VenueSceneParts parts)
