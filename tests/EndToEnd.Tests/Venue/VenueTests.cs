@@ -24,8 +24,14 @@ namespace Kestrin.EndToEnd.Tests.Venue;
 /// </summary>
 public sealed class VenueTests : AppAgainstLocalServer
 {
-    // The counter's footprint in the club, from its content: x 6 to 7, z -2.5 to 2.5.
-    private static readonly (Vector2 Min, Vector2 Max) Counter = (new Vector2(6f, -2.5f), new Vector2(7f, 2.5f));
+    // The counter's footprint in the club, read from its collider.
+    private (Vector2 Min, Vector2 Max) Counter()
+    {
+        var box = App.Host.Find("JuiceBar/BarCounter")?.GetComponent<Kestrin.Engine.Physics.Collider>()
+            ?? throw new Xunit.Sdk.XunitException("the club has no BarCounter");
+        var (min, max) = box.Bounds;
+        return (new Vector2(min.X, min.Z), new Vector2(max.X, max.Z));
+    }
 
     public VenueTests()
         : base("kestrin-e2e-venue-")
@@ -141,21 +147,23 @@ public sealed class VenueTests : AppAgainstLocalServer
         Assert.NotNull(Player.Find(Kestrin.Client.Venue.Controllers.PlayerLoader.CameraTargetName));
         Assert.Same(Player.Find("CameraTarget")!.Transform, Rig.Target);
 
-        // South of the counter, then to its north end: the straight line runs along the counter.
-        var south = new Vector3(6.5f, 0f, -4f);
+        // South of the counter, then past its north end: the straight line runs along the counter.
+        var counter = Counter();
+        float middle = (counter.Min.X + counter.Max.X) / 2f;
+        var south = new Vector3(middle, 0f, counter.Min.Y - 1.5f);
         ZoomOut();
         TurnCamera(YawToward(south), 30f);
         ClickFloor(south);
         StepUntilNear(south, 0.4f, "the avatar south of the counter");
 
-        var north = new Vector3(6.5f, 0f, 6.5f);
+        var north = new Vector3(middle, 0f, counter.Max.Y + 4f);
         TurnCamera(YawToward(north), 30f);
         ClickFloor(north);
         App.Step(2);
         var corners = Controller.Agent!.PathCorners.ToArray();
         Assert.True(corners.Length >= 2, "no path to the click");
         for (int i = 0; i + 1 < corners.Length; i++)
-            Assert.False(Crosses(Counter, corners[i], corners[i + 1]), $"the path leg {corners[i]} to {corners[i + 1]} runs through the counter");
+            Assert.False(Crosses(counter, corners[i], corners[i + 1]), $"the path leg {corners[i]} to {corners[i + 1]} runs through the counter");
         StepUntilNear(north, 0.4f, "the avatar north of the counter");
     }
 
