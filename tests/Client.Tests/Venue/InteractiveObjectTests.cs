@@ -86,4 +86,24 @@ public sealed class InteractiveObjectTests : IDisposable
         chair.OnCancelSelect(seated);
         Assert.False(chair.InUse);
     }
+
+    [Fact]
+    public void Walking_to_an_exit_door_tells_the_user_the_room_is_not_open_and_the_scene_stays()
+    {
+        var popups = new SceneObject("Popups").AddComponent<Kestrin.Client.App.PopupManager>();
+        var door = world.Door(new Vector3(0f, 0f, 4f), "Arcade");
+        world.Step();
+        var walker = Walker(new Vector3(0f, 0f, -2f));
+        world.Step();
+        string? scene = world.Host.Scenes.ActiveScene?.Name;
+        door.OnSelect(walker);
+        Assert.True(world.StepUntil(() => door.reached, 15f), "the avatar never reached the door");
+        var shown = Assert.Single(popups.Requested);
+        Assert.Equal(Kestrin.Client.Ui.GenericPopup.PopupType.Info, shown.type);
+        Assert.Equal(Kestrin.Engine.Localisation.LocalizationTable.Current.Get(ExitDoor.FutureContentKey), shown.Content);
+        Assert.DoesNotContain(ExitDoor.FutureContentKey, shown.Content, StringComparison.Ordinal);
+        Assert.Equal(scene, world.Host.Scenes.ActiveScene?.Name);
+        // A door's incoming avatars appear a step to its right.
+        Assert.Equal(door.Transform.Position + door.Transform.Right, door.GetSpawnPos());
+    }
 }
