@@ -15,7 +15,9 @@ public sealed class DesktopOptions
         "  --no-server        do not start the embedded server (use one run alone)\n" +
         "  --avatars N        how many avatars the AvatarCrowd scene shows (default 30, at most 500); with --scene Map,\n" +
         "                     how many other users the map should show: the embedded world grows to hold them and\n" +
-        "                     the map's median frame is logged once they stand on it\n" +
+        "                     the map's median frame is logged once they stand on it; with --scene JuiceBar, Arcade\n" +
+        "                     or Cinema, how many seeded avatars fill the venue (default 12), whose median frame is\n" +
+        "                     logged once they all stand in it\n" +
         "  --fps N            frames a second to aim for; 0 runs as fast as it can (default 60)\n" +
         "  --home-place LAT,LNG  where the embedded server places this machine and its simulated players live (default\n" +
         "                     Monaco); a world already made keeps its people where they are\n" +

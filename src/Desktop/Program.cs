@@ -123,6 +123,8 @@ public static class Program
     /// </summary>
     private static string FirstScene(DesktopOptions options, EmbeddedServer? server, Host host)
     {
+        if (VenueLook.IsVenue(options.Scene))
+            return VenueLook.Open(host, options, server);
         if (options.Scene == nameof(ScenesNames.ProfilRoot))
             OpenProfileFromTheMap(host);
         else if (options.Scene != nameof(ScenesNames.Map))

@@ -18,12 +18,6 @@ public static class PlainScene
     /// <summary>A builder of the plain scene of that name.</summary>
     public static Action<Scene> For(ScenesNames name) => scene => Build(name);
 
-    // The venues hold their names here until each venue's own scene is declared.
-    [AppScene(ScenesNames.JuiceBar, StandIn = true)]
-    [AppScene(ScenesNames.Arcade, StandIn = true)]
-    [AppScene(ScenesNames.Cinema, StandIn = true)]
-    private static void BuildStandIn(Scene scene) => Build(Enum.Parse<ScenesNames>(scene.Name));
-
     public static string TitleKey(ScenesNames name) => "Scene." + name + ".Title";
 
     private static void Build(ScenesNames name)

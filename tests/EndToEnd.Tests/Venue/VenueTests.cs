@@ -1,0 +1,229 @@
+using System.Globalization;
+using System.Numerics;
+using Kestrin.Client.App;
+using Kestrin.Client.App.Login;
+using Kestrin.Client.Avatar;
+using Kestrin.Client.Venue;
+using Kestrin.Client.Venue.Behaviour;
+using Kestrin.Client.Venue.Cameras;
+using Kestrin.Client.Venue.Controllers;
+using Kestrin.Client.Venue.Interactive;
+using Kestrin.EndToEnd.Tests.Support;
+using Kestrin.Engine;
+using Kestrin.Engine.Rendering;
+using KMenu;
+using static Kestrin.Client.Venue.Population.AvatarManager;
+
+namespace Kestrin.EndToEnd.Tests.Venue;
+
+/// <summary>
+/// The club as a user reaches it: logged in as a simulated player, the CLUB button of the bottom bar opens
+/// "JuiceBar" from the venue bundle; the user's avatar stands at the spawn point, walks where the floor is
+/// clicked (around the bar counter), sits in an armchair at its age's height and stands up at the next click,
+/// while seeded avatars dance, drink, walk and sit on their own.
+/// </summary>
+public sealed class VenueTests : AppAgainstLocalServer
+{
+    // The counter's footprint in the club, read from its collider.
+    private (Vector2 Min, Vector2 Max) Counter()
+    {
+        var box = App.Host.Find("JuiceBar/BarCounter")?.GetComponent<Kestrin.Engine.Physics.Collider>()
+            ?? throw new Xunit.Sdk.XunitException("the club has no BarCounter");
+        var (min, max) = box.Bounds;
+        return (new Vector2(min.X, min.Z), new Vector2(max.X, max.Z));
+    }
+
+    public VenueTests()
+        : base("kestrin-e2e-venue-")
+    {
+    }
+
+    private SceneObject Player => AvatarManagerPlayer() ?? throw new Xunit.Sdk.XunitException("no user's avatar");
+
+    private static SceneObject? AvatarManagerPlayer() => Kestrin.Client.Venue.Population.AvatarManager.instance?.playerObject;
+
+    private PlayerController Controller => Player.GetComponent<PlayerController>()!;
+
+    private CameraController Rig => App.Host.FindComponent<CameraController>()!;
+
+    private void EnterTheClub(Action? onArrival = null)
+    {
+        StartServices(simulatedPlayers: 4);
+        string id = Services.Game.SimulatedPlayers[0].PlayerId.ToString(CultureInfo.InvariantCulture);
+        var login = Services.Game.IssueSimulatedLogin(id);
+        StartApp();
+        App.Host.Services.Set(new OneTimeLogin(login.UserName, login.Token));
+        App.StepUntilScene(ScenesNames.Map);
+        App.StepUntil(() => App.Game.SceneLoader.IsLoading != true && KMenuBar.Instance is { } bar && bar.KbottomMenu.listBtn.Count > 0, "the map's bottom bar");
+        // The map's first-visit help is closed as a user would.
+        App.PressPopupOk();
+        var club = KMenuBar.Instance!.KbottomMenu.listBtn.First(b => b.type == KBottom.KBottomEnum.Level1);
+        App.Click(club.SceneObject.GetComponent<Kestrin.Engine.Ui.UiRect>()!);
+        App.StepUntilScene(ScenesNames.JuiceBar);
+        App.StepUntil(() => AvatarManagerPlayer() is { } p && p.GetComponent<PlayerController>()?.Animator != null && App.Game.SceneLoader.IsLoading != true,
+            "the user's avatar in the club");
+        onArrival?.Invoke();
+        // And the club's own, which tells how to walk and sit.
+        App.PressPopupOk();
+        Assert.Contains(App.Popups, p => p.Content == Text(Kestrin.Client.Venue.Scene.ClubRoot.HelpKey));
+    }
+
+    private Vector2 Screen(Vector3 world) => Camera.Main!.WorldToScreenPoint(world);
+
+    /// <summary>A drag with one finger until the rig's wanted angles come near the given ones.</summary>
+    private void TurnCamera(float yaw, float elevation)
+    {
+        var input = App.Host.Input;
+        input.PointerPosition = new Vector2(270f, 400f);
+        input.PointerDown = true;
+        input.PointerPressed = true;
+        App.Step();
+        for (int i = 0; i < 200; i++)
+        {
+            Vector3 wanted = Rig.globalRot;
+            float dYaw = yaw - wanted.Y, dUp = elevation - wanted.Z;
+            if (MathF.Abs(dYaw) < 4f && MathF.Abs(dUp) < 4f)
+                break;
+            input.PointerPosition += new Vector2(Math.Clamp(dYaw, -6f, 6f), -Math.Clamp(dUp, -6f, 6f));
+            App.Step();
+        }
+        input.PointerDown = false;
+        input.PointerReleased = true;
+        App.Step();
+        // The rig glides to its new angles.
+        App.Step(120);
+    }
+
+    /// <summary>The wheel turned toward the user until the rig is at its widest view.</summary>
+    private void ZoomOut()
+    {
+        App.Host.Input.PointerPosition = new Vector2(270f, 400f);
+        for (int i = 0; i < 80 && Rig.zoomValue > 0.01f; i++)
+        {
+            App.Host.Input.Wheel = -1;
+            App.Step();
+        }
+        App.Step(120);
+    }
+
+    /// <summary>The rig's yaw that puts the camera behind the avatar looking toward the point.</summary>
+    private float YawToward(Vector3 point)
+    {
+        Vector3 to = point - Player.Transform.Position;
+        return MathF.Atan2(to.X, to.Z) * 180f / MathF.PI + 90f;
+    }
+
+    private void ClickFloor(Vector3 at)
+    {
+        Vector2 point = Screen(at);
+        Assert.True(point.X >= 0f && point.X <= App.Host.ScreenWidth && point.Y >= 0f && point.Y <= App.Host.ScreenHeight,
+            $"{at} is off screen at {point}; the rig wants {Rig.globalRot}, the camera is at {Camera.Main!.Transform.Position}, the avatar at {Player.Transform.Position}");
+        App.ClickAt(point);
+    }
+
+    private static bool Crosses((Vector2 Min, Vector2 Max) box, Vector3 a, Vector3 b)
+    {
+        // Samples along the segment: a corner-to-corner leg that cuts the footprint has a sample inside it.
+        for (int i = 0; i <= 200; i++)
+        {
+            Vector3 p = Vector3.Lerp(a, b, i / 200f);
+            if (p.X > box.Min.X && p.X < box.Max.X && p.Z > box.Min.Y && p.Z < box.Max.Y)
+                return true;
+        }
+        return false;
+    }
+
+    private void StepUntilNear(Vector3 target, float distance, string what) =>
+        App.StepUntil(() => Vector2.Distance(new Vector2(Player.Transform.Position.X, Player.Transform.Position.Z), new Vector2(target.X, target.Z)) <= distance, what);
+
+    [Fact]
+    public void The_club_button_opens_the_club_from_the_bundle_and_a_click_on_the_floor_walks_the_avatar_around_the_counter()
+    {
+        EnterTheClub();
+        Assert.DoesNotContain(Log.Lines, l => l.Contains("the built-in room is used", StringComparison.Ordinal));
+        // From the map there is no door to come through: the avatar starts at the spawn point.
+        Vector3 spawn = App.Host.Find("JuiceBar/AvatarManager/SpawnPlayer")!.Transform.Position;
+        Assert.True(Vector3.Distance(spawn, Player.Transform.Position) < 0.3f, $"the avatar stands at {Player.Transform.Position}, not at {spawn}");
+        Assert.NotNull(Player.Find(Kestrin.Client.Venue.Controllers.PlayerLoader.CameraTargetName));
+        Assert.Same(Player.Find("CameraTarget")!.Transform, Rig.Target);
+
+        // South of the counter, then past its north end: the straight line runs along the counter.
+        var counter = Counter();
+        float middle = (counter.Min.X + counter.Max.X) / 2f;
+        var south = new Vector3(middle, 0f, counter.Min.Y - 1.5f);
+        ZoomOut();
+        TurnCamera(YawToward(south), 30f);
+        ClickFloor(south);
+        StepUntilNear(south, 0.4f, "the avatar south of the counter");
+
+        var north = new Vector3(middle, 0f, counter.Max.Y + 4f);
+        TurnCamera(YawToward(north), 30f);
+        ClickFloor(north);
+        App.Step(2);
+        var corners = Controller.Agent!.PathCorners.ToArray();
+        Assert.True(corners.Length >= 2, "no path to the click");
+        for (int i = 0; i + 1 < corners.Length; i++)
+            Assert.False(Crosses(counter, corners[i], corners[i + 1]), $"the path leg {corners[i]} to {corners[i + 1]} runs through the counter");
+        StepUntilNear(north, 0.4f, "the avatar north of the counter");
+    }
+
+    [Fact]
+    public void A_click_on_a_free_armchair_seats_the_avatar_at_its_ages_height_and_the_next_click_stands_it_up_and_walks_it_there()
+    {
+        EnterTheClub();
+        var chair = App.Host.FindComponents<InteractiveArmChair>().First();
+        // Face the chair from behind the avatar, looking down on the room.
+        Vector3 toChair = chair.Transform.Position - Player.Transform.Position;
+        float heading = MathF.Atan2(toChair.X, toChair.Z) * 180f / MathF.PI;
+        TurnCamera(heading + 90f, 35f);
+        App.ClickAt(Screen(chair.Transform.Position + new Vector3(0f, 0.45f, 0f)));
+        Assert.Same(chair, Controller.currentInteractiveObject);
+        App.StepUntil(() => Controller.Animator!.GetBool("Sit") && Controller.Animator.CurrentStateName == "SitIdle", "the avatar seated");
+        App.Step(60);
+        string? birth = Player.GetComponent<AvatarGenerator>()!.DataPlayer!.DataProfile!.Birth;
+        float expected = chair.poseStart.Y + InteractiveArmChair.SeatOffset(birth);
+        Assert.Equal(expected, Player.Transform.Position.Y, 2);
+        Assert.False(Controller.CanMove);
+
+        // The next click anywhere stands it up; about a second later it walks to the clicked spot.
+        Vector3 ahead = Player.Transform.Position - Camera.Main!.Transform.Position;
+        ahead.Y = 0f;
+        Vector3 spot = Player.Transform.Position + Vector3.Normalize(ahead) * 2.5f;
+        spot = new Vector3(Math.Clamp(spot.X, -7f, 7f), 0f, Math.Clamp(spot.Z, -7f, 7f));
+        ClickFloor(spot);
+        Assert.False(Controller.Animator!.GetBool("Sit"));
+        App.StepUntil(() => Controller.CanMove && !chair.InUse, "the avatar standing and the chair free");
+        StepUntilNear(spot, 0.5f, "the avatar at the clicked spot");
+        Assert.Equal(chair.poseStart.Y, Player.Transform.Position.Y, 1);
+    }
+
+    [Fact]
+    public void Seeded_avatars_come_in_dancing_and_then_idle_walk_dance_drink_and_sit_with_the_levels_weights()
+    {
+        StatePatternPrey[] first = Array.Empty<StatePatternPrey>();
+        EnterTheClub(() =>
+        {
+            App.StepUntil(() => WorldManager.instance is { currentLoadedPreysNumberTotal: >= 10 }, "the first group");
+            first = WorldManager.instance!.Entries.Where(e => e.isIngame).Select(e => e.avatar!.GetComponent<StatePatternPrey>()!).ToArray();
+        });
+        var world = WorldManager.instance!;
+        Assert.Equal(10, first.Length);
+        Assert.All(first, p => Assert.Equal(preyStateEnum.Dance, p.currentPreyStateEnum));
+        var seen = new HashSet<preyStateEnum>();
+        var wanted = new[] { preyStateEnum.Idle, preyStateEnum.Move, preyStateEnum.Dance, preyStateEnum.Drink, preyStateEnum.Sit };
+        // App time runs ahead of the wall here: the behaviours last tens of seconds.
+        for (int i = 0; i < 12000 && !wanted.All(seen.Contains); i++)
+        {
+            App.Step(1, 0.05f);
+            foreach (StatePatternPrey prey in App.Host.FindComponents<StatePatternPrey>())
+            {
+                if (prey.currentStateList.Count > 0)
+                    seen.Add(prey.currentPreyStateEnum);
+            }
+        }
+        Assert.All(wanted, w => Assert.Contains(w, seen));
+        Assert.True(world.currentLoadedPreysNumberTotal <= 12);
+        var weights = world.currentLevel!.preyStateList;
+        Assert.Contains(weights, w => w.state == preyStateEnum.Dance && w.weight > 0 && w.isActive);
+    }
+}
