@@ -12,10 +12,10 @@ namespace Kestrin.Client.Tests.App;
 /// </summary>
 public sealed class FeatureRegistryTests : IDisposable
 {
-    // The scenes in the order they were registered by hand: "Main" at index 0, the venues' stand-ins last.
+    // The scenes in the order of their numbers, "Main" at index 0: every scene has its own builder now.
     private static readonly string[] AppScenes =
     {
-        "Main", "BundlesDownload", "LoginAndRegistration", "Map", "ProfilRoot", "FirstConnection", "JuiceBar", "Arcade", "Cinema",
+        "Main", "BundlesDownload", "LoginAndRegistration", "Map", "ProfilRoot", "JuiceBar", "Arcade", "Cinema", "FirstConnection",
     };
 
     private readonly Host host = new();

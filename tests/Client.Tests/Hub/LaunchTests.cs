@@ -116,7 +116,7 @@ public sealed class LaunchTests : IAsyncLifetime
     }
 
     [Fact]
-    public void TheSplashHidesTheMenuBarAndAPlainSceneShowsItWithItsTitle()
+    public void TheSplashHidesTheMenuBarAndTheClubClearsTheTitle()
     {
         using var launch = new LaunchHost(services);
         launch.NetworkUp = false;
@@ -134,9 +134,8 @@ public sealed class LaunchTests : IAsyncLifetime
         launch.Game.LoadScene(ScenesNames.JuiceBar);
         Assert.True(launch.StepUntil(() => launch.ActiveScene == nameof(ScenesNames.JuiceBar) && !launch.Game.SceneLoader.IsLoading));
 
-        Assert.True(bar.KtopMenu.IsActive());
-        Assert.True(bar.KbottomMenu.IsActive());
-        Assert.Equal(LocalizationTable.Current.Get(PlainScene.TitleKey(ScenesNames.JuiceBar)), bar.KTitle.Text);
+        // The club clears the title over its room; the bars keep the state the scene before left them in.
+        Assert.True(launch.StepUntil(() => bar.KTitle.Text.Length == 0), "the club kept a title over its room");
 
         // A tapped friend request opens the friends entry with the top bar shown, and is consumed.
         bar.KtopMenu.SetActive(false);
