@@ -79,14 +79,14 @@ public class TopBarController : Component
     {
         if (label == null || label.IsDestroyed)
             label = Bar?.SceneObject.GetComponentInChildren<LocationDisplayer>(includeInactive: true);
-        if (label?.SceneObject.Find("Panel") is not SceneObject plate)
+        if (label == null)
             return;
         string shown = input?.field?.InputLocalize?.Text ?? string.Empty;
         string place = currentPdf?.LastUpdateLocation ?? string.Empty;
         bool repeats = string.Equals(shown.Trim(), place.Trim(), StringComparison.OrdinalIgnoreCase);
-        if (plate.ActiveSelf != repeats)
+        if (label.Shown != repeats)
             return;
-        plate.SetActive(!repeats);
+        label.SetShown(!repeats);
         // No empty strip where the label was.
         if (Bar is TopBarDisplayer shownBar)
             PlaceSearchTemplates.FitBand(shownBar.SceneObject, withLabel: !repeats);
