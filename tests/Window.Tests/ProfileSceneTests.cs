@@ -28,16 +28,12 @@ public sealed class ProfileSceneTests(WindowFixture window, ITestOutputHelper ou
             try
             {
                 app.WaitForLog("Loading scene " + nameof(ScenesNames.ProfilRoot));
-                // The map passed on the way queues its help, and the editor's help opens by itself the first time:
-                // each OK closes one (the map's shorter text puts its button higher), once it has woken.
+                // The map passed on the way asks for its help, and the editor's help opens by itself the first time:
+                // only the editor's shows over the editor (the map's waits for the user to be back on the map), and
+                // its OK closes it once it has woken.
                 app.WaitFor(() => Occurrences(app.Output, HelpAsked) >= 2, "both help popups asked for");
-                int closed = 0;
-                foreach (float okAt in new[] { 0.576f, 0.667f })
-                {
-                    app.Click(new Vector2(WindowSize.Width * 0.5f, WindowSize.Height * okAt), OkButton);
-                    closed++;
-                    app.WaitFor(() => Occurrences(app.Output, PopupClosed) >= closed, $"help popup {closed} to close");
-                }
+                app.Click(new Vector2(WindowSize.Width * 0.5f, WindowSize.Height * 0.667f), OkButton);
+                app.WaitFor(() => Occurrences(app.Output, PopupClosed) >= 1, "the editor's help to close");
                 app.WaitFrames(LiveApp.LayoutFrames);
                 picture = app.Stop();
             }

@@ -38,6 +38,11 @@ public class PopupManager : Component
     // A platform dialog taken from the queue holds it until it is answered, so queued requests keep their order.
     private NativeDialog? heldBy;
 
+    // A help text explains the screen it was asked on: asked for, or on screen, when the user leaves that screen, it
+    // waits here, oldest first, and comes back in the queue when the user is back there.
+    private readonly List<PopupHelpData> helpAway = new();
+    private PopupHelpData? shownHelp;
+
     /// <summary>The current host's manager.</summary>
     public static PopupManager? Instance => HostInstance.Of<PopupManager>();
 
@@ -93,8 +98,12 @@ public class PopupManager : Component
     /// <summary>The travel popup; it answers with an accepted flag and the chosen place.</summary>
     public void ShowTravelPopup(Action<bool, TravelPopup.ResultData>? onAnswer) => Accept(new PopupTravelData(onAnswer));
 
-    /// <summary>A help text, shown as a generic popup of kind Help.</summary>
-    public void ShowHelpPopup(string content) => Accept(new PopupHelpData(SingleLine(content)));
+    /// <summary>A help text, shown as a generic popup of kind Help, only over the screen it was asked on.</summary>
+    public void ShowHelpPopup(string content) =>
+        Accept(new PopupHelpData(SingleLine(content)) { scene = Host.Scenes.ActiveScene?.Name });
+
+    /// <summary>The help texts waiting for the user to come back to the screen they explain, oldest first.</summary>
+    public IReadOnlyList<PopupHelpData> HelpAway => helpAway;
 
     /// <summary>The travel confirmation.</summary>
     public void ShowConfirmTravelPopup(PopupConfirmTravelData data)
@@ -138,6 +147,7 @@ public class PopupManager : Component
         }
         SceneObject.KeepAcrossScenes();
         PopupTemplates.Register(Host);
+        Host.Scenes.ActiveSceneChanged += OnActiveSceneChanged;
     }
 
     protected override void OnFrame()
@@ -149,7 +159,32 @@ public class PopupManager : Component
 
     protected override void OnDestroyed()
     {
+        Host.Scenes.ActiveSceneChanged -= OnActiveSceneChanged;
         HostInstance.Release(this);
+    }
+
+    private void OnActiveSceneChanged(Scene? previous, Scene scene)
+    {
+        // One the user has answered ends its fade as it is.
+        if (shownHelp != null && !SlotFree && shownHelp.scene != scene.Name && popup!.GetComponent<ConfirmPopup>() is not { IsClosing: true })
+        {
+            Log.Info($"PopupManager : the help of {shownHelp.scene} waits for the user to come back there");
+            popup!.Destroy();
+            popup = null;
+            helpAway.Add(shownHelp);
+        }
+        if (SlotFree)
+            shownHelp = null;
+        foreach (var help in popupData.OfType<PopupHelpData>().Where(h => h.scene != scene.Name).ToList())
+        {
+            popupData.Remove(help);
+            helpAway.Add(help);
+        }
+        var back = helpAway.Where(h => h.scene == scene.Name).ToList();
+        foreach (var help in back)
+            helpAway.Remove(help);
+        // Shown by the next frame, or in turn after what is already queued for this screen.
+        popupData.AddRange(back);
     }
 
     private static List<Kestrin.Client.Net.Tuple<string, TextQo.TextType>> SingleLine(string? content) =>
@@ -181,6 +216,7 @@ public class PopupManager : Component
                 break;
             case PopupHelpData help:
                 IntoSlot(popupPrefab)?.GetComponent<GenericPopup>()?.InitPopup(help);
+                shownHelp = help;
                 break;
             case PopupConfirmTravelData confirm:
                 IntoSlot(confirmTravelPopupPrefab)?.GetComponent<ConfirmTravelPopup>()?.InitPopup(confirm);
@@ -230,6 +266,7 @@ public class PopupManager : Component
     /// <summary>Clones a popup template at the scene origin into the slot.</summary>
     private SceneObject? IntoSlot(string path)
     {
+        shownHelp = null;
         popup = Instantiate(path);
         return popup;
     }
@@ -300,6 +337,9 @@ public class PopupManager : Component
     /// <summary>A help text.</summary>
     public class PopupHelpData : PopupData
     {
+        /// <summary>The name of the scene the help explains: the one active when it was asked for.</summary>
+        public string? scene;
+
         public PopupHelpData(List<Kestrin.Client.Net.Tuple<string, TextQo.TextType>> labelType)
             : base(GenericPopup.PopupType.Help, null, labelType, string.Empty, false)
         {

@@ -280,6 +280,12 @@ public sealed class UiRect : Component
         }
 
         var parent = ParentFrame();
+        if (SceneObject.GetComponent<WindowCover>() != null)
+        {
+            // The window in canvas units: a root canvas's origin is the window's left edge, its column or not.
+            var window = new Vector2(Math.Max(1, Host.ScreenWidth) / parent.PixelsPerUnit, parent.CanvasHeight);
+            return new Frame(window * 0.5f, Vector2.One, new Rect(-window.X * 0.5f, -window.Y * 0.5f, window.X, window.Y), parent.PixelsPerUnit, parent.CanvasHeight);
+        }
         var p = parent.Local;
         var anchorMin = p.Min + AnchorMin * p.Size;
         var anchorMax = p.Min + AnchorMax * p.Size;

@@ -32,6 +32,8 @@ public sealed class TopBarTests : IDisposable
 
     private string? LabelText => label.locationText!.Text;
 
+    private bool LabelShown => label.locationText!.SceneObject.ActiveInHierarchy;
+
     public void Dispose() => app.Dispose();
 
     [Fact]
@@ -84,6 +86,38 @@ public sealed class TopBarTests : IDisposable
     }
 
     [Fact]
+    public void The_label_shows_the_place_only_while_the_field_holds_something_else_so_the_place_reads_once()
+    {
+        Assert.False(LabelShown, "the label repeats the place the field shows");
+        // Hidden, it leaves no empty strip of band under the field: the band ends above the middle of where it would be.
+        Rect bandRect = bar.Bar!.SceneObject.Find(PlaceSearchTemplates.BandName)!.GetComponent<UiRect>()!.ScreenRect;
+        Rect labelRect = label.SceneObject.GetComponent<UiRect>()!.ScreenRect;
+        Assert.True(bandRect.Y + bandRect.Height < labelRect.Y + labelRect.Height / 2, $"the band {bandRect} reaches over the hidden label's place {labelRect}");
+
+        var input = Field.InputLocalize!.InputField;
+        input.ActivateInputField();
+        app.Step(3);
+        input.Text = "Ly";
+        app.Step(2);
+        Assert.True(LabelShown, "the label does not tell the current place while the user types");
+        input.DeactivateInputField();
+
+        Field.SetTextFieldWithoutSearch("France, Lyon");
+        app.Step(2);
+        Assert.True(LabelShown, "the label does not tell the current place beside a place picked");
+
+        bar.OnClickConfirmPopup(false);
+        app.Step(2);
+        Assert.False(LabelShown, "the label repeats the place put back into the field");
+
+        app.Game.CurrentPlayerDataF!.UpdateLocation(43.75, 7.43, "France", "Beausoleil", "06240", null);
+        app.Step(2);
+        Assert.Equal("FRANCE, BEAUSOLEIL", Field.InputLocalize.Text);
+        Assert.False(LabelShown, "the label repeats the new place the field shows");
+        Assert.Equal("France, Beausoleil", LabelText);
+    }
+
+    [Fact]
     public void The_label_cuts_a_long_place_to_fifty_characters_dots_included()
     {
         label.SetLocation(new string('x', 60));
@@ -95,6 +129,10 @@ public sealed class TopBarTests : IDisposable
     [Fact]
     public void The_field_and_the_label_stand_on_an_opaque_band_that_the_avatars_behind_cannot_show_through()
     {
+        // The label shows beside a place picked, which is not the current place.
+        Field.SetTextFieldWithoutSearch("France, Lyon");
+        app.Step(2);
+        Assert.True(LabelShown);
         SceneObject root = bar.Bar!.SceneObject;
         UiImage band = root.Find(PlaceSearchTemplates.BandName)!.GetComponent<UiImage>()!;
         SceneObject plate = root.Find(TopBarDisplayer.ContentRootName)!;

@@ -13,6 +13,7 @@ public class LocationDisplayer : Component
 {
     public const int MAX_LOCATION_LENGTH = 50;
     public const string PositionPath = "Panel/Movable/Panel/Position";
+    public const string PlatePath = "Panel";
     public const string NoFacadeLog = "LocationDisplayer : Pas de Player dataFacade, destruction...";
 
     public TextQo? locationText;
@@ -36,6 +37,12 @@ public class LocationDisplayer : Component
     }
 
     public void OnUpdateLocation(string? location) => SetLocation(location);
+
+    /// <summary>Whether the label's plate shows; hidden, it still follows the place.</summary>
+    public bool Shown => SceneObject.Find(PlatePath)?.ActiveSelf == true;
+
+    /// <summary>Shows or hides the label's plate (pin and text); the text goes on following the place.</summary>
+    public void SetShown(bool shown) => SceneObject.Find(PlatePath)?.SetActive(shown);
 
     protected override void OnCreated() => locationText = SceneObject.Find(PositionPath)?.GetComponent<TextQo>();
 

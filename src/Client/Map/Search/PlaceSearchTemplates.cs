@@ -38,6 +38,9 @@ public static class PlaceSearchTemplates
     /// <summary>The top bar's band: down to just under the place label.</summary>
     public const float BandHeight = BarMargin + FieldHeight + 12 + LabelHeight + 6;
 
+    /// <summary>The band while the place label is hidden: down to just under the field's plate.</summary>
+    public const float BandHeightWithoutLabel = BarMargin + FieldHeight + 8 + BarMargin;
+
     public const float ShadowHeight = 6f;
 
     public const string BandName = "Band";
@@ -187,6 +190,20 @@ public static class PlaceSearchTemplates
         label.SiblingIndex = shadow.SceneObject.SiblingIndex + 1;
         root.AddComponent<TopBarDisplayer>();
         return root;
+    }
+
+    /// <summary>Sets the top bar's band, and its shadow under it, to the height for the label shown or hidden.</summary>
+    public static void FitBand(SceneObject bar, bool withLabel)
+    {
+        ArgumentNullException.ThrowIfNull(bar);
+        float height = withLabel ? BandHeight : BandHeightWithoutLabel;
+        if (bar.Find(BandName)?.GetComponent<UiRect>() is UiRect band)
+            band.OffsetMin = new Vector2(0, -height);
+        if (bar.Find(ShadowName)?.GetComponent<UiRect>() is UiRect shadow)
+        {
+            shadow.OffsetMin = new Vector2(0, -(height + ShadowHeight));
+            shadow.OffsetMax = new Vector2(0, -height);
+        }
     }
 
     // "LocationDisplayer" -> "Panel" -> "Movable" -> "Panel" -> "Position": a pin and the place text on a small plate.

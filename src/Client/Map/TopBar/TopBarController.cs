@@ -24,6 +24,7 @@ public class TopBarController : Component
     public InputLocationDisplayerContent? input;
 
     private GameManager? game;
+    private LocationDisplayer? label;
 
     /// <summary>The bar's displayer while the screen is up.</summary>
     public TopBarDisplayer? Bar => displayer as TopBarDisplayer;
@@ -66,6 +67,30 @@ public class TopBarController : Component
     }
 
     protected override void OnCreated() => observable = new Observable<string>();
+
+    protected override void OnFrame() => ShowLabelOnlyWhenItAddsToTheField();
+
+    /// <summary>
+    /// The label under the field tells the user's current place: while the field shows that same place it would only
+    /// repeat it, so it shows only while the field holds something else (what the user types, a place picked), and
+    /// the band under the field is as high as what it shows.
+    /// </summary>
+    private void ShowLabelOnlyWhenItAddsToTheField()
+    {
+        if (label == null || label.IsDestroyed)
+            label = Bar?.SceneObject.GetComponentInChildren<LocationDisplayer>(includeInactive: true);
+        if (label == null)
+            return;
+        string shown = input?.field?.InputLocalize?.Text ?? string.Empty;
+        string place = currentPdf?.LastUpdateLocation ?? string.Empty;
+        bool repeats = string.Equals(shown.Trim(), place.Trim(), StringComparison.OrdinalIgnoreCase);
+        if (label.Shown != repeats)
+            return;
+        label.SetShown(!repeats);
+        // No empty strip where the label was.
+        if (Bar is TopBarDisplayer shownBar)
+            PlaceSearchTemplates.FitBand(shownBar.SceneObject, withLabel: !repeats);
+    }
 
     protected override void OnFirstFrame()
     {

@@ -173,7 +173,10 @@ public static class DisplayerTemplates
     {
         var theme = CurrentTheme.Get();
         var root = PopupWidgets.Root(name, PopupWidgets.PopupSortOrder);
-        Stretched(root, "Overlay").AddComponent<UiImage>().Color = theme.PopupOverlay;
+        var overlay = Stretched(root, "Overlay");
+        overlay.AddComponent<UiImage>().Color = theme.PopupOverlay;
+        // Over the whole window, past the portrait column the panel keeps to.
+        overlay.AddComponent<WindowCover>();
         var panel = Stretched(root, "Panel");
         panel.AddComponent<PanelQo>();
         var anim = Stretched(panel, "PanelAnim");

@@ -232,6 +232,7 @@ public static class PopupTemplates
         var theme = CurrentTheme.Get();
         var root = PopupWidgets.Root("WaitingWheel", PopupWidgets.WaitingSortOrder);
         var overlay = Stretch(PopupWidgets.Image(root, "Overlay", theme.WaitingOverlay));
+        overlay.SceneObject.AddComponent<WindowCover>();
         overlay.Color = theme.WaitingOverlay with { A = WaitingManager.baseAlpha };
         var centre = PopupWidgets.Rect(root, "Circles");
         PopupWidgets.Pin(centre, new Vector2(0.5f, 0.5f), new Vector2(96, 96));
@@ -267,7 +268,8 @@ public static class PopupTemplates
     {
         var root = PopupWidgets.Root(name, PopupWidgets.PopupSortOrder);
         root.AddComponent<PopupAnimator>();
-        Stretch(PopupWidgets.Image(root, "Overlay", theme.PopupOverlay));
+        // The overlay dims the whole window, past the portrait column the panel keeps to.
+        Stretch(PopupWidgets.Image(root, "Overlay", theme.PopupOverlay)).SceneObject.AddComponent<WindowCover>();
         return root;
     }
 
