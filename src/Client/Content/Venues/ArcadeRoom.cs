@@ -9,7 +9,7 @@ namespace Kestrin.Client.Content.Venues;
 /// <summary>
 /// "Arcade", 12 x 10 m (x -6..6, z -5..5): cabinets with glowing screens along the west and north walls, a dance
 /// machine in the middle of the north wall, the prize counter on the east side, two sofas back to back in the
-/// middle, and the door back to the club in the south wall (where avatars arrive and leave).
+/// middle, and the door back to the club in the south wall, by the west corner (where avatars arrive and leave).
 /// </summary>
 public static class ArcadeRoom
 {
@@ -19,7 +19,7 @@ public static class ArcadeRoom
     {
         var s = new VenueSketch("Arcade")
         {
-            Ambient = new VenueAmbient(new Color(0.16f, 0.14f, 0.3f), new Color(0.14f, 0.12f, 0.24f), new Color(0.07f, 0.06f, 0.12f)),
+            Ambient = new VenueAmbient(new Color(0.24f, 0.2f, 0.4f), new Color(0.2f, 0.17f, 0.32f), new Color(0.1f, 0.08f, 0.16f)),
         };
         s.Material("carpet", new Color(0.3f, 0.22f, 0.6f), VenueFinish.Carpet, 1.6f)
             .Material("wall", new Color(0.14f, 0.14f, 0.26f), VenueFinish.Panel, 0.8f)
@@ -30,13 +30,16 @@ public static class ArcadeRoom
             .Material("wood", new Color(0.6f, 0.42f, 0.3f), VenueFinish.Wood, 1.2f)
             .Material("glass", new Color(0.8f, 0.9f, 1f, 0.35f), VenueFinish.Glass, 0f, new Color(0.03f, 0.04f, 0.05f))
             .Material("pads", Color.White, VenueFinish.DanceFloor, 0f, new Color(1f, 1f, 1f), 4, 2)
-            .Material("ceiling", new Color(0.08f, 0.08f, 0.12f), VenueFinish.Plain, 0f);
+            .Material("ceiling", new Color(0.16f, 0.15f, 0.24f), VenueFinish.Panel, 1.5f);
 
         float w = HalfWidth, d = HalfDepth;
         s.Floor(new Vector2(-w + 0.1f, -d + 0.1f), new Vector2(w - 0.1f, -d + 0.1f), new Vector2(w - 0.1f, d - 0.1f), new Vector2(-w + 0.1f, d - 0.1f));
         s.Piece("carpet", "floor", Vector3.Zero, new Vector3(2f * w, 0f, 2f * d));
         s.Piece("ceiling", "ceiling", new Vector3(0f, Height, 0f), new Vector3(2f * w, 0f, 2f * d));
-        s.Piece("wall", "wall", new Vector3(0f, 0f, -d), new Vector3(2f * w, Height, 0f), 0f, null, ("oneSided", 1), ("openings", 1), ("o0", 0f), ("w0", 1.8f), ("h0", 2.45f));
+        // The floor and ceiling go on past the south wall, under the camera behind the user's avatar.
+        s.Piece("carpet", "floor", new Vector3(0f, 0f, -d - 4f), new Vector3(2f * w, 0f, 8f), 0f, new Color(0.6f, 0.6f, 0.6f));
+        s.Piece("ceiling", "ceiling", new Vector3(0f, Height, -d - 4f), new Vector3(2f * w, 0f, 8f));
+        s.Piece("wall", "wall", new Vector3(0f, 0f, -d), new Vector3(2f * w, Height, 0f), 0f, null, ("oneSided", 1), ("openings", 1), ("o0", -3.8f), ("w0", 1.8f), ("h0", 2.45f));
         s.Piece("wall", "wall", new Vector3(0f, 0f, d), new Vector3(2f * w, Height, 0f), 180f, null, ("oneSided", 1));
         s.Piece("wall", "wall", new Vector3(-w, 0f, 0f), new Vector3(2f * d, Height, 0f), 90f, null, ("oneSided", 1));
         s.Piece("wall", "wall", new Vector3(w, 0f, 0f), new Vector3(2f * d, Height, 0f), -90f, null, ("oneSided", 1));
@@ -126,17 +129,17 @@ public static class ArcadeRoom
 
         s.Piece("neon", "fixture", new Vector3(-3f, Height, 0f), new Vector3(0.5f, 0.03f, 0f), 0f, magenta);
         s.Piece("neon", "fixture", new Vector3(3f, Height, 2.5f), new Vector3(0.5f, 0.03f, 0f), 0f, cyan);
-        s.Add(Lamp("CabinetsWest", LightType.Point, new Vector3(-4.2f, 2.4f, 0f), magenta, 1.4f, 5f));
-        s.Add(Lamp("CabinetsNorth", LightType.Point, new Vector3(-2.8f, 2.4f, 3.6f), cyan, 1.3f, 5f));
-        s.Add(Lamp("CabinetsNorthEast", LightType.Point, new Vector3(3.0f, 2.4f, 3.6f), new Color(0.6f, 0.4f, 1f), 1.3f, 5f));
+        s.Add(Lamp("CabinetsWest", LightType.Point, new Vector3(-4.0f, 2.4f, 0f), magenta, 2.2f, 6f));
+        s.Add(Lamp("CabinetsNorth", LightType.Point, new Vector3(-2.8f, 2.4f, 3.4f), cyan, 2.0f, 5.5f));
+        s.Add(Lamp("CabinetsNorthEast", LightType.Point, new Vector3(3.0f, 2.4f, 3.4f), new Color(0.6f, 0.4f, 1f), 2.0f, 5.5f));
         s.Add(Lamp("DanceMachine", LightType.Spot, new Vector3(0f, 3.4f, 2.2f), lime, 2.2f, 6f, 60f, 60f, 0f));
         s.Add(Lamp("PrizeLight", LightType.Point, new Vector3(3.6f, 2.3f, 0f), new Color(1f, 0.8f, 0.55f), 1.3f, 5f));
-        s.Add(Lamp("SofaLight", LightType.Point, new Vector3(0f, 2.6f, -1.2f), new Color(0.8f, 0.6f, 1f), 0.9f, 5f));
-        s.Add(Lamp("RoomFill", LightType.Directional, new Vector3(0f, 3f, 0f), new Color(0.5f, 0.5f, 0.8f), 0.3f, 10f, 30f, 60f, 20f));
+        s.Add(Lamp("SofaLight", LightType.Point, new Vector3(0f, 2.6f, -1.0f), new Color(0.9f, 0.75f, 1f), 1.4f, 6f));
+        s.Add(Lamp("RoomFill", LightType.Directional, new Vector3(0f, 3f, 0f), new Color(0.6f, 0.6f, 0.9f), 0.45f, 10f, 30f, 60f, 20f));
 
-        s.Piece("cabinet", "door", new Vector3(0f, 0f, -d + 0.05f), new Vector3(1.6f, 2.3f, 0.08f), 0f, new Color(0.3f, 0.12f, 0.4f));
-        s.Piece("neon", "box", new Vector3(0f, 2.6f, -d + 0.08f), new Vector3(0.9f, 0.2f, 0.04f), 0f, magenta);
-        s.Add(Door("DoorJuiceBar", new Vector3(0f, 0f, -d + 0.55f), 0f, "JuiceBar"));
+        s.Piece("cabinet", "door", new Vector3(-3.8f, 0f, -d + 0.05f), new Vector3(1.6f, 2.3f, 0.08f), 0f, new Color(0.3f, 0.12f, 0.4f));
+        s.Piece("neon", "box", new Vector3(-3.8f, 2.6f, -d + 0.08f), new Vector3(0.9f, 0.2f, 0.04f), 0f, magenta);
+        s.Add(Door("DoorJuiceBar", new Vector3(-3.8f, 0f, -d + 0.55f), 0f, "JuiceBar"));
         s.Add(new VenueObject
         {
             Name = "Floor",
@@ -150,8 +153,8 @@ public static class ArcadeRoom
             Children = new[]
             {
                 new VenueObject { Name = "PREY" },
-                Point("SpawnPlayer", new Vector3(0f, 0f, -3.7f)),
-                Points("SpawnPreyLocation", Enumerable.Range(0, 5).Select(i => new Vector3(-1.6f + (0.8f * i), 0f, -4.1f)), "Spawn"),
+                Point("SpawnPlayer", new Vector3(0.3f, 0f, -3.6f)),
+                Points("SpawnPreyLocation", Enumerable.Range(0, 5).Select(i => new Vector3(-4.8f + (0.6f * i), 0f, -3.9f)), "Spawn"),
                 new VenueObject
                 {
                     Name = "AnimArea",

@@ -26,7 +26,7 @@ public static class CinemaRoom
     {
         var s = new VenueSketch("Cinema")
         {
-            Ambient = new VenueAmbient(new Color(0.13f, 0.12f, 0.18f), new Color(0.12f, 0.09f, 0.12f), new Color(0.06f, 0.04f, 0.05f)),
+            Ambient = new VenueAmbient(new Color(0.2f, 0.18f, 0.26f), new Color(0.18f, 0.13f, 0.17f), new Color(0.08f, 0.06f, 0.07f)),
         };
         s.Material("carpet", new Color(0.5f, 0.1f, 0.14f), VenueFinish.Carpet, 1.4f)
             .Material("wall", new Color(0.2f, 0.13f, 0.2f), VenueFinish.Panel, 1.0f)
@@ -35,13 +35,16 @@ public static class CinemaRoom
             .Material("metal", new Color(0.7f, 0.7f, 0.72f), VenueFinish.Metal, 0.8f)
             .Material("neon", Color.White, VenueFinish.Neon, 0f, Color.White)
             .Material("glass", new Color(1f, 1f, 1f, 0.82f), VenueFinish.Glass, 0f, new Color(0.05f, 0.05f, 0.05f))
-            .Material("screen", Color.White, VenueFinish.Screen, 0f, new Color(0.95f, 0.95f, 1f))
-            .Material("ceiling", new Color(0.07f, 0.06f, 0.08f), VenueFinish.Plain, 0f);
+            .Material("screen", new Color(0.2f, 0.2f, 0.2f), VenueFinish.Screen, 0f, new Color(0.8f, 0.8f, 0.8f))
+            .Material("ceiling", new Color(0.14f, 0.11f, 0.14f), VenueFinish.Panel, 1.5f);
 
         float w = HalfWidth, d = HalfDepth;
         s.Floor(new Vector2(-w + 0.1f, -d + 0.1f), new Vector2(w - 0.1f, -d + 0.1f), new Vector2(w - 0.1f, d - 0.1f), new Vector2(-w + 0.1f, d - 0.1f));
         s.Piece("carpet", "floor", Vector3.Zero, new Vector3(2f * w, 0f, 2f * d));
         s.Piece("ceiling", "ceiling", new Vector3(0f, Height, 0f), new Vector3(2f * w, 0f, 2f * d));
+        // The floor and ceiling go on past the south wall, under the camera behind the user's avatar.
+        s.Piece("carpet", "floor", new Vector3(0f, 0f, -d - 4f), new Vector3(2f * w, 0f, 8f), 0f, new Color(0.6f, 0.6f, 0.6f));
+        s.Piece("ceiling", "ceiling", new Vector3(0f, Height, -d - 4f), new Vector3(2f * w, 0f, 8f));
         s.Piece("wall", "wall", new Vector3(0f, 0f, -d), new Vector3(2f * w, Height, 0f), 0f, null, ("oneSided", 1), ("openings", 1), ("o0", -5.5f), ("w0", 1.8f), ("h0", 2.45f));
         s.Piece("wall", "wall", new Vector3(0f, 0f, d), new Vector3(2f * w, Height, 0f), 180f, null, ("oneSided", 1));
         s.Piece("wall", "wall", new Vector3(-w, 0f, 0f), new Vector3(2f * d, Height, 0f), 90f, null, ("oneSided", 1));
@@ -112,11 +115,11 @@ public static class CinemaRoom
             foreach (float z in new[] { -3.5f, 0f, 3.5f })
                 s.Piece("neon", "cylinder", new Vector3(x, 2.4f, z), new Vector3(0.3f, 0.45f, 0.18f), 0f, warm, ("top", 0.12f), ("segments", 10));
         }
-        s.Add(Lamp("ScreenGlow", LightType.Point, new Vector3(0f, 2.6f, 3.6f), new Color(0.6f, 0.7f, 1f), 1.4f, 11f));
-        s.Add(Lamp("WallLightWest", LightType.Point, new Vector3(-w + 0.8f, 2.6f, -1f), warm, 0.9f, 6f));
-        s.Add(Lamp("WallLightEast", LightType.Point, new Vector3(w - 0.8f, 2.6f, -1f), warm, 0.9f, 6f));
+        s.Add(Lamp("ScreenGlow", LightType.Point, new Vector3(0f, 2.8f, 3.4f), new Color(0.6f, 0.65f, 1f), 1.8f, 13f));
+        s.Add(Lamp("WallLightWest", LightType.Point, new Vector3(-w + 0.8f, 2.6f, -1f), warm, 1.3f, 7f));
+        s.Add(Lamp("WallLightEast", LightType.Point, new Vector3(w - 0.8f, 2.6f, -1f), warm, 1.3f, 7f));
         s.Add(Lamp("SnackLight", LightType.Point, new Vector3(3.6f, 2.4f, -4.4f), new Color(1f, 0.8f, 0.5f), 1.2f, 5f));
-        s.Add(Lamp("AisleSpot", LightType.Spot, new Vector3(0f, 4.6f, -2f), new Color(0.9f, 0.85f, 1f), 1.2f, 8f, 40f, 80f, 0f));
+        s.Add(Lamp("AisleSpot", LightType.Spot, new Vector3(0f, 4.6f, -2f), new Color(0.9f, 0.85f, 1f), 1.8f, 9f, 50f, 80f, 0f));
         s.Add(Lamp("RoomFill", LightType.Directional, new Vector3(0f, 4f, 0f), new Color(0.5f, 0.5f, 0.7f), 0.25f, 10f, 30f, 60f, 20f));
 
         s.Piece("metal", "door", new Vector3(-5.5f, 0f, -d + 0.05f), new Vector3(1.6f, 2.3f, 0.08f), 0f, new Color(0.35f, 0.08f, 0.1f));

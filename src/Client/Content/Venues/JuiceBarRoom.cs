@@ -29,14 +29,17 @@ public static class JuiceBarRoom
             .Material("metal", new Color(0.7f, 0.72f, 0.76f), VenueFinish.Metal, 0.8f)
             .Material("glass", new Color(1f, 1f, 1f, 0.82f), VenueFinish.Glass, 0f, new Color(0.05f, 0.05f, 0.05f))
             .Material("neon", Color.White, VenueFinish.Neon, 0f, new Color(1f, 1f, 1f))
-            .Material("ceiling", new Color(0.12f, 0.1f, 0.14f), VenueFinish.Plain, 0f)
+            .Material("ceiling", new Color(0.22f, 0.18f, 0.26f), VenueFinish.Panel, 1.5f)
             .Material("dance", Color.White, VenueFinish.DanceFloor, 0f, new Color(0.9f, 0.9f, 0.9f), 4, 2)
-            .Material("screen", Color.White, VenueFinish.Screen, 0f, new Color(0.85f, 0.85f, 0.9f));
+            .Material("screen", new Color(0.2f, 0.2f, 0.2f), VenueFinish.Screen, 0f, new Color(0.8f, 0.8f, 0.8f));
 
         float w = HalfWidth, d = HalfDepth;
         s.Floor(new Vector2(-w + 0.1f, -d + 0.1f), new Vector2(w - 0.1f, -d + 0.1f), new Vector2(w - 0.1f, d - 0.1f), new Vector2(-w + 0.1f, d - 0.1f));
         s.Piece("floor", "floor", Vector3.Zero, new Vector3(2f * w, 0f, 2f * d));
         s.Piece("ceiling", "ceiling", new Vector3(0f, Height, 0f), new Vector3(2f * w, 0f, 2f * d));
+        // The floor and ceiling go on past the south wall, under the camera behind the user's avatar.
+        s.Piece("floor", "floor", new Vector3(0f, 0f, -d - 4f), new Vector3(2f * w, 0f, 8f), 0f, new Color(0.6f, 0.6f, 0.6f));
+        s.Piece("ceiling", "ceiling", new Vector3(0f, Height, -d - 4f), new Vector3(2f * w, 0f, 8f));
 
         // Walls, facing in: the south one with the entrance (x -3) and the cinema door (x 4.5), the west one with the arcade door.
         s.Piece("wall", "wall", new Vector3(0f, 0f, -d), new Vector3(2f * w, Height, 0f), 0f, null, ("oneSided", 1), ("openings", 2), ("o0", -3f), ("w0", 1.8f), ("h0", 2.45f), ("o1", 4.5f), ("w1", 1.8f), ("h1", 2.45f));
@@ -56,6 +59,14 @@ public static class JuiceBarRoom
         s.Piece("neon", "neonTube", new Vector3(0f, 1.2f, d - 0.08f), new Vector3(2f * w - 0.4f, 0.03f, 0.03f), 0f, pink);
         s.Piece("neon", "neonRing", new Vector3(-w + 0.08f, 1.7f, 2.2f), new Vector3(1.3f, 0.06f, 0f), 90f, cyan);
         s.Piece("neon", "neonRing", new Vector3(-w + 0.08f, 1.95f, 2.2f), new Vector3(0.8f, 0.05f, 0f), 90f, pink);
+
+        // A starry ceiling: small lights scattered over the room.
+        for (int i = 0; i < 70; i++)
+        {
+            float x = -w + 0.6f + (((i * 37) % 71) / 71f * ((2f * w) - 1.2f));
+            float z = -d + 0.6f + (((i * 53) % 67) / 67f * ((2f * d) - 1.2f));
+            s.Piece("neon", "fixture", new Vector3(x, Height, z), new Vector3(0.07f, 0.02f, 0f), 0f, i % 5 == 0 ? cyan : new Color(1f, 0.9f, 0.75f), ("segments", 6));
+        }
 
         // The dance floor, its truss and the coloured spots that hang from it.
         s.Add(new VenueObject
@@ -80,7 +91,7 @@ public static class JuiceBarRoom
         {
             s.Piece("metal", "cylinder", at + new Vector3(0f, -0.3f, 0f), new Vector3(0.22f, 0.3f, 0.22f), 0f, new Color(0.15f, 0.15f, 0.17f), ("top", 0.16f));
             s.Piece("neon", "fixture", at + new Vector3(0f, -0.29f, 0f), new Vector3(0.18f, 0.02f, 0f), 0f, colour);
-            s.Add(Lamp("DanceSpot" + spot++, LightType.Spot, at + new Vector3(0f, -0.35f, 0f), colour, 2.2f, 8f, 62f, 65f, yaw));
+            s.Add(Lamp("DanceSpot" + spot++, LightType.Spot, at + new Vector3(0f, -0.35f, 0f), colour, 3.2f, 12f, 60f, 62f, yaw));
         }
 
         // DJ stage: platform, booth (tap target), speakers, the big screen behind.

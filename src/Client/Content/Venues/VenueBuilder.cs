@@ -12,9 +12,9 @@ namespace Kestrin.Client.Content.Venues;
 public static class VenueBuilder
 {
     /// <summary>Material properties the window's shaders read: the glow, the shine, and whether the main texture repeats.</summary>
-    public const string EmissionProperty = "_EmissionColor";
-    public const string GlossProperty = "_Glossiness";
-    public const string RepeatProperty = "_Repeat";
+    public const string EmissionProperty = Material.EmissionColorProperty;
+    public const string GlossProperty = Material.GlossinessProperty;
+    public const string RepeatProperty = Material.MainTextureRepeatProperty;
 
     public static BuiltVenue Build(VenueDescription description)
     {

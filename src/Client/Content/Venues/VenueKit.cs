@@ -39,7 +39,7 @@ public static class VenueKit
         ["shelf"] = Shelf,
         ["neonTube"] = (b, p) => b.Beam(new Vector3(-p.Size.X / 2f, p.Size.Y / 2f, 0f), new Vector3(p.Size.X / 2f, p.Size.Y / 2f, 0f), MathF.Max(p.Size.Y, 0.02f), 6),
         ["neonRing"] = (b, p) => b.Ring(new Vector3(0f, p.Size.X / 2f, 0f), p.Size.X / 2f, MathF.Max(p.Size.Y, 0.02f), 28, 5, upright: true),
-        ["fixture"] = (b, p) => b.Cylinder(new Vector3(0f, -p.Size.Y, 0f), p.Size.X / 2f, p.Size.X / 2f, p.Size.Y, 12),
+        ["fixture"] = (b, p) => b.Cylinder(new Vector3(0f, -p.Size.Y, 0f), p.Size.X / 2f, p.Size.X / 2f, p.Size.Y, (int)p.Number("segments", 12)),
         ["curtain"] = Curtain,
         ["prizes"] = Prizes,
         ["panels"] = Panels,
@@ -295,7 +295,12 @@ public static class VenueKit
         }
         b.Paint(Shade(p, 0.35f));
         b.Box(new Vector3(0f, h * 0.25f, -0.02f), new Vector3(w - 0.08f, h * 0.5f, d - 0.04f));
-        b.Box(new Vector3(0f, h * 0.72f, -d * 0.2f), new Vector3(w - 0.08f, h * 0.44f, d * 0.6f));
+        // The upper body stands back so the tilted screen (see ArcadeScreen) lies in front of it.
+        b.Box(new Vector3(0f, h * 0.72f, -d * 0.31f), new Vector3(w - 0.08f, h * 0.44f, d * 0.38f));
+        b.Paint(new Color(0.05f, 0.05f, 0.06f));
+        b.Quad(new Vector3((-w / 2f) + 0.04f, h * 0.5f, d * 0.1f), new Vector3((w / 2f) - 0.04f, h * 0.5f, d * 0.1f), new Vector3((w / 2f) - 0.04f, h * 0.94f, -d * 0.12f), new Vector3((-w / 2f) + 0.04f, h * 0.94f, -d * 0.12f), new Vector3(0f, h * 0.7f, -d));
+        b.Paint(p.Paint);
+        b.Box(new Vector3(0f, h * 0.92f, d * 0.1f), new Vector3(w - 0.08f, h * 0.14f, d * 0.4f));
         // Control deck with a stick and buttons.
         b.Paint(new Color(0.1f, 0.1f, 0.12f));
         b.Box(new Vector3(0f, h * 0.52f, d * 0.3f), new Vector3(w - 0.08f, 0.06f, d * 0.4f));
@@ -314,13 +319,13 @@ public static class VenueKit
     {
         // The glowing faces of a cabinet of the same size: its tilted screen and its marquee.
         float w = p.Size.X, h = p.Size.Y, d = p.Size.Z;
-        var lo = new Vector3(0f, h * 0.58f, d * 0.05f);
-        var hi = new Vector3(0f, h * 0.86f, -d * 0.1f);
+        var lo = new Vector3(0f, h * 0.56f, d * 0.1f);
+        var hi = new Vector3(0f, h * 0.84f, -d * 0.04f);
         float sw = (w - 0.12f) / 2f;
         b.Quad(lo + new Vector3(-sw, 0f, 0f), lo + new Vector3(sw, 0f, 0f), hi + new Vector3(sw, 0f, 0f), hi + new Vector3(-sw, 0f, 0f), new Vector3(0f, h * 0.7f, -d));
         b.Paint(Shade(p, 0.9f));
-        var m0 = new Vector3(0f, h * 0.89f, d * 0.32f);
-        var m1 = new Vector3(0f, h * 0.99f, d * 0.32f);
+        var m0 = new Vector3(0f, h * 0.86f, d * 0.31f);
+        var m1 = new Vector3(0f, h * 0.98f, d * 0.31f);
         b.Quad(m0 + new Vector3(-sw, 0f, 0f), m0 + new Vector3(sw, 0f, 0f), m1 + new Vector3(sw, 0f, 0f), m1 + new Vector3(-sw, 0f, 0f), new Vector3(0f, h * 0.94f, -d));
     }
 

@@ -37,7 +37,7 @@ public static class VenueTextures
         VenueFinish.Carpet => Make(128, 128, "carpet", Carpet),
         VenueFinish.Panel => Make(64, 128, "panel", Panel),
         VenueFinish.DanceFloor => DanceSheet(columns, rows),
-        VenueFinish.Screen => Make(128, 72, "screen", Screen),
+        VenueFinish.Screen => ScreenPicture(),
         VenueFinish.ArcadeScreen => ArcadeSheet(columns, rows),
         _ => null,
     };
@@ -136,10 +136,32 @@ public static class VenueTextures
         return puff + (0.05f * Hash(x, y, 12));
     }
 
-    private static float Screen(int x, int y, int w, int h)
+    // What a screen shows before a video plays: a night-sky gradient with soft rings of light, as a club's visuals.
+    private static Texture2D ScreenPicture()
     {
-        float u = x / (float)w, v = y / (float)h;
-        return 0.35f + (0.4f * (1f - v)) + (0.15f * MathF.Sin((u * 12f) + (v * 4f)));
+        const int W = 160, H = 72;
+        var t = new Texture2D(W, H) { Name = "venue screen" };
+        var pixels = new Color[W * H];
+        for (int y = 0; y < H; y++)
+        {
+            for (int x = 0; x < W; x++)
+            {
+                float u = x / (float)W, v = y / (float)H;
+                var c = Hsv(0.62f + (0.25f * u) + (0.08f * v), 0.75f, 0.25f + (0.25f * v));
+                float dx = (u - 0.5f) * 2.2f, dy = v - 0.5f;
+                float r = MathF.Sqrt((dx * dx) + (dy * dy));
+                float ring = MathF.Pow(MathF.Max(0f, MathF.Cos(r * 26f)), 8f) * MathF.Max(0f, 1f - (r * 1.3f));
+                float glow = MathF.Max(0f, 1f - (r * 3.2f));
+                var ringColour = Hsv(0.85f + (0.3f * r), 0.7f, 1f);
+                pixels[(y * W) + x] = new Color(
+                    Math.Clamp(c.R + (ring * ringColour.R * 0.8f) + (glow * 0.5f), 0f, 1f),
+                    Math.Clamp(c.G + (ring * ringColour.G * 0.8f) + (glow * 0.35f), 0f, 1f),
+                    Math.Clamp(c.B + (ring * ringColour.B * 0.8f) + (glow * 0.6f), 0f, 1f));
+            }
+        }
+        t.SetPixels(pixels);
+        t.Apply();
+        return t;
     }
 
     // The dance floor: each frame a grid of glowing tiles in changing colours, a darker rim around each tile.
