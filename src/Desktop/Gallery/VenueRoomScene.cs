@@ -16,7 +16,8 @@ namespace Kestrin.Desktop.Gallery;
 /// the venue camera stands (behind and above the user's spawn point, looking over the room) and a few seeded avatars
 /// dancing, drinking and standing about so the scale reads. The sprite sheets play. On its first frame it logs where
 /// what glows (the club's dance floor, a screen) and a stretch of plain wall land on the screen
-/// ("VenueRoom Venue: glow x,y,w,h wall x,y,w,h"), for tests that judge the light.
+/// ("VenueRoom Venue: glow x,y,w,h wall x,y,w,h"), for tests that judge the light; it logs the room's triangles and
+/// meshes at once, and its median frame after a few hundred frames (<c>--fps 0</c> to measure).
 /// </summary>
 public static class VenueRoomScene
 {
@@ -75,7 +76,13 @@ public static class VenueRoomScene
         camera.Transform.Position = target + back + new Vector3(0f, MathF.Sin(pitch) * CameraDistance, 0f);
         camera.Transform.LookAt(target);
 
-        Crowd(root, spawn);
+        int avatars = Crowd(root, spawn);
+        var meshes = root.GetComponentsInChildren<MeshRenderer>().ToList();
+        Log.Info(string.Format(CultureInfo.InvariantCulture, "VenueRoom {0}: the room draws {1} triangles in {2} meshes, {3} lights", venue,
+            meshes.Sum(m => m.Mesh?.Triangles.Length / 3 ?? 0), meshes.Count, root.GetComponentsInChildren<Light>().Count()));
+        var timer = new SceneObject("VenueRoomTimer").AddComponent<CrowdFrameTimer>();
+        timer.Label = "VenueRoom " + venue;
+        timer.Avatars = avatars;
         var reporter = new SceneObject("VenueRoomReport").AddComponent<Report>();
         reporter.Venue = venue;
         reporter.Camera = camera;
@@ -105,7 +112,7 @@ public static class VenueRoomScene
         int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out int n) && n > 0 ? n : fallback;
 
     // Seeded avatars where the venue would put them: the user's at the spawn, dancers, drinkers and a few idlers.
-    private static void Crowd(SceneObject root, Transform spawn)
+    private static int Crowd(SceneObject root, Transform spawn)
     {
         var host = Host.Current;
         if (!host.Templates.Contains(AvatarCatalogue.BodyPath))
@@ -114,11 +121,13 @@ public static class VenueRoomScene
         template.AddComponent<AvatarGenerator>();
         var helper = new AvatarGeneratorHelper();
         int seed = 2000;
+        int placed = 0;
         void Place(Vector3 at, float yawDegrees, string clip, float phase)
         {
             var o = helper.CreateFakeAvatar(template, seed++);
             if (o == null)
                 return;
+            placed++;
             o.Name = "Avatar" + (seed - 2000);
             o.Transform.Position = at;
             o.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, yawDegrees * MathF.PI / 180f);
@@ -143,6 +152,7 @@ public static class VenueRoomScene
         foreach (var p in Points(root, "AnimArea/Idle").Take(2))
             Place(p, (i++ * 71) % 360, "Idle", 0.4f);
         template.Destroy();
+        return placed;
     }
 
     private static IEnumerable<Vector3> Points(SceneObject root, string zone)

@@ -25,12 +25,15 @@ internal sealed class LightingShader : IDisposable
         out vec4 fragColor;
         out vec3 fragNormal;
         out vec3 fragPosition;
+        out vec3 fragPointLight;
+        """ + SceneLights.VertexGlsl + """
         void main()
         {
             fragTexCoord = vertexTexCoord;
-            fragPosition = (matModel * vec4(vertexPosition, 1.0)).xyz;
             fragColor = vertexColor;
             fragNormal = (matNormal * vec4(vertexNormal, 0.0)).xyz;
+            fragPosition = (matModel * vec4(vertexPosition, 1.0)).xyz;
+            fragPointLight = pointLight(fragPosition, fragNormal);
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;

@@ -7,9 +7,9 @@ namespace Kestrin.Engine.Raylib.Drawing;
 
 /// <summary>
 /// The scene's light as every lit shader sees it, in one place: the ambient light (one colour, or sky, equator
-/// and ground blended by the normal's up component), up to <see cref="MaxDirectional"/> directional lights and the
-/// <see cref="MaxLights"/> point and spot lights nearest the camera, gathered once per camera pass from the
-/// host's enabled lights (a light switched off is gone from the next pass). Each shader program keeps its
+/// and ground blended by the normal's up component) and up to <see cref="MaxDirectional"/> directional lights, per
+/// pixel, and the <see cref="MaxLights"/> point and spot lights nearest the camera, per vertex; gathered once per
+/// camera pass from the host's enabled lights (a light switched off is gone from the next pass). Each shader program keeps its
 /// <see cref="Locations"/> and takes the values when they moved on (<see cref="Apply"/>); the per-material values
 /// (glow, shine, texture scale and offset) are set at each draw (<see cref="ApplyMaterial"/>). Nothing here
 /// allocates once the first pass is over.
@@ -21,10 +21,12 @@ internal sealed class SceneLights
 
     /// <summary>
     /// GLSL of the lighting every lit fragment shader shares: <c>lightSum(n, specular)</c> is the light reaching a
-    /// surface of normal n at fragPosition, <c>lit(base, n)</c> the lit colour. Needs fragPosition (world space).
+    /// surface of normal n at fragPosition, <c>lit(base, n)</c> the lit colour. Needs fragPosition (world space) and
+    /// fragPointLight from the vertex stage (<see cref="VertexGlsl"/>).
     /// </summary>
     public const string Glsl = """
         in vec3 fragPosition;
+        in vec3 fragPointLight;
         uniform vec3 ambientColor;
         uniform int ambientMode;
         uniform vec3 ambientSky;
@@ -33,10 +35,6 @@ internal sealed class SceneLights
         uniform int dirCount;
         uniform vec3 dirDirection[2];
         uniform vec3 dirColor[2];
-        uniform int pointCount;
-        uniform vec4 pointPosition[8];
-        uniform vec4 pointColor[8];
-        uniform vec4 pointDirection[8];
         uniform vec3 viewPosition;
         uniform float glossiness;
         vec3 ambientLight(vec3 n)
@@ -47,34 +45,18 @@ internal sealed class SceneLights
         }
         vec3 lightSum(vec3 n, out vec3 specular)
         {
-            vec3 light = ambientLight(n);
+            vec3 light = ambientLight(n) + fragPointLight;
             specular = vec3(0.0);
-            vec3 toEye = normalize(viewPosition - fragPosition);
-            float power = 8.0 + 56.0 * glossiness;
             for (int i = 0; i < dirCount; i++)
             {
                 vec3 l = -dirDirection[i];
                 float d = max(dot(n, l), 0.0);
                 light += dirColor[i] * d;
                 if (glossiness > 0.0 && d > 0.0)
-                    specular += dirColor[i] * pow(max(dot(n, normalize(l + toEye)), 0.0), power) * glossiness;
-            }
-            for (int i = 0; i < pointCount; i++)
-            {
-                vec3 toLight = pointPosition[i].xyz - fragPosition;
-                float dist = length(toLight);
-                vec3 l = toLight / max(dist, 0.0001);
-                float fade = clamp(1.0 - dist / pointPosition[i].w, 0.0, 1.0);
-                fade *= fade;
-                if (pointColor[i].w > 0.5)
                 {
-                    float outer = pointDirection[i].w;
-                    fade *= smoothstep(outer, mix(outer, 1.0, 0.3), dot(-l, pointDirection[i].xyz));
+                    vec3 toEye = normalize(viewPosition - fragPosition);
+                    specular += dirColor[i] * pow(max(dot(n, normalize(l + toEye)), 0.0), 8.0 + 56.0 * glossiness) * glossiness;
                 }
-                float d = max(dot(n, l), 0.0);
-                light += pointColor[i].rgb * d * fade;
-                if (glossiness > 0.0 && d > 0.0)
-                    specular += pointColor[i].rgb * fade * pow(max(dot(n, normalize(l + toEye)), 0.0), power) * glossiness;
             }
             return light;
         }
@@ -88,6 +70,39 @@ internal sealed class SceneLights
             vec3 specular;
             vec3 light = lightSum(unitNormal(n), specular);
             return base * light + specular;
+        }
+        """;
+
+    /// <summary>
+    /// GLSL of the vertex stage's part: the point and spot lights, summed at each vertex into fragPointLight
+    /// (software GL shades pixels far dearer than vertices; room floors and walls are laid in small cells so that
+    /// pools of light still show). Needs the vertex's world position and world normal.
+    /// </summary>
+    public const string VertexGlsl = """
+        uniform int pointCount;
+        uniform vec4 pointPosition[8];
+        uniform vec4 pointColor[8];
+        uniform vec4 pointDirection[8];
+        vec3 pointLight(vec3 position, vec3 normal)
+        {
+            float lengthSquared = dot(normal, normal);
+            vec3 n = lengthSquared > 0.0 ? normal * inversesqrt(lengthSquared) : vec3(0.0);
+            vec3 light = vec3(0.0);
+            for (int i = 0; i < pointCount; i++)
+            {
+                vec3 toLight = pointPosition[i].xyz - position;
+                float dist = length(toLight);
+                vec3 l = toLight / max(dist, 0.0001);
+                float fade = clamp(1.0 - dist / pointPosition[i].w, 0.0, 1.0);
+                fade *= fade;
+                if (pointColor[i].w > 0.5)
+                {
+                    float outer = pointDirection[i].w;
+                    fade *= smoothstep(outer, mix(outer, 1.0, 0.3), dot(-l, pointDirection[i].xyz));
+                }
+                light += pointColor[i].rgb * max(dot(n, l), 0.0) * fade;
+            }
+            return light;
         }
         """;
 

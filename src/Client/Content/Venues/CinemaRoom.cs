@@ -35,7 +35,7 @@ public static class CinemaRoom
             .Material("metal", new Color(0.7f, 0.7f, 0.72f), VenueFinish.Metal, 0.8f)
             .Material("neon", Color.White, VenueFinish.Neon, 0f, Color.White)
             .Material("glass", new Color(1f, 1f, 1f, 0.82f), VenueFinish.Glass, 0f, new Color(0.05f, 0.05f, 0.05f))
-            .Material("screen", new Color(0.2f, 0.2f, 0.2f), VenueFinish.Screen, 0f, new Color(0.8f, 0.8f, 0.8f))
+            .Material("screen", new Color(0.2f, 0.2f, 0.2f), VenueFinish.Screen, 0f, new Color(1.05f, 1.05f, 1.05f))
             .Material("ceiling", new Color(0.14f, 0.11f, 0.14f), VenueFinish.Panel, 1.5f);
 
         float w = HalfWidth, d = HalfDepth;

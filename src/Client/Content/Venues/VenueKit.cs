@@ -18,7 +18,7 @@ public static class VenueKit
         ["roundedBox"] = RoundedBox,
         ["cylinder"] = (b, p) => b.Cylinder(Vector3.Zero, p.Size.X / 2f, p.Number("top", p.Size.X) / 2f, p.Size.Y, (int)p.Number("segments", 16), p.Size.Z / MathF.Max(p.Size.X, 1e-3f)),
         ["sphere"] = (b, p) => b.Sphere(new Vector3(0f, p.Size.Y / 2f, 0f), p.Size / 2f, 12, 8),
-        ["floor"] = (b, p) => b.Quad(new Vector3(-p.Size.X / 2f, 0f, -p.Size.Z / 2f), new Vector3(p.Size.X / 2f, 0f, -p.Size.Z / 2f), new Vector3(p.Size.X / 2f, 0f, p.Size.Z / 2f), new Vector3(-p.Size.X / 2f, 0f, p.Size.Z / 2f), new Vector3(0f, -1f, 0f)),
+        ["floor"] = (b, p) => Cells(b, new Vector3(-p.Size.X / 2f, 0f, -p.Size.Z / 2f), new Vector3(p.Size.X, 0f, 0f), new Vector3(0f, 0f, p.Size.Z), new Vector3(0f, -1f, 0f), p.Number("cell", CellSize)),
         ["ceiling"] = (b, p) => b.Quad(new Vector3(-p.Size.X / 2f, 0f, -p.Size.Z / 2f), new Vector3(p.Size.X / 2f, 0f, -p.Size.Z / 2f), new Vector3(p.Size.X / 2f, 0f, p.Size.Z / 2f), new Vector3(-p.Size.X / 2f, 0f, p.Size.Z / 2f), new Vector3(0f, 1f, 0f)),
         ["wall"] = Wall,
         ["armchair"] = Armchair,
@@ -45,6 +45,12 @@ public static class VenueKit
         ["panels"] = Panels,
     };
 
+    /// <summary>
+    /// Side of the cells large flat surfaces are laid in: point and spot lights are summed at the vertices, so a
+    /// floor of two triangles would show no pool of light.
+    /// </summary>
+    public const float CellSize = 0.6f;
+
     /// <summary>Every kind of piece there is.</summary>
     public static IReadOnlyCollection<string> Kinds => Builders.Keys;
 
@@ -55,6 +61,26 @@ public static class VenueKit
         b.Paint(p.Paint);
         Builders[p.Kind](b, p);
         b.Reset();
+    }
+
+    // A flat parallelogram from corner along u and v, in cells of about `cell`, facing away from `inside`.
+    private static void Cells(ShapeBuilder b, Vector3 corner, Vector3 u, Vector3 v, Vector3 inside, float cell)
+    {
+        int nu = Math.Clamp((int)MathF.Ceiling(u.Length() / MathF.Max(cell, 0.05f)), 1, 64);
+        int nv = Math.Clamp((int)MathF.Ceiling(v.Length() / MathF.Max(cell, 0.05f)), 1, 64);
+        // The side to face away from, kept relative to the plane: the same for every cell.
+        var centre = corner + (u / 2f) + (v / 2f);
+        var away = inside - centre;
+        for (int j = 0; j < nv; j++)
+        {
+            for (int i = 0; i < nu; i++)
+            {
+                var a = corner + (u * i / nu) + (v * j / nv);
+                var du = u / nu;
+                var dv = v / nv;
+                b.Quad(a, a + du, a + du + dv, a + dv, a + (du / 2f) + (dv / 2f) + away);
+            }
+        }
     }
 
     private static Color Shade(VenuePiece p, float k) => new(p.Paint.R * k, p.Paint.G * k, p.Paint.B * k, p.Paint.A);
@@ -95,7 +121,7 @@ public static class VenueKit
             if (to - from < 1e-3f || top - bottom < 1e-3f)
                 return;
             if (oneSided)
-                b.Quad(new Vector3(from, bottom, 0f), new Vector3(to, bottom, 0f), new Vector3(to, top, 0f), new Vector3(from, top, 0f), new Vector3((from + to) / 2f, (bottom + top) / 2f, -1f));
+                Cells(b, new Vector3(from, bottom, 0f), new Vector3(to - from, 0f, 0f), new Vector3(0f, top - bottom, 0f), new Vector3((from + to) / 2f, (bottom + top) / 2f, -1f), CellSize);
             else
                 b.Box(new Vector3((from + to) / 2f, (bottom + top) / 2f, 0f), new Vector3(to - from, top - bottom, t));
         }
