@@ -140,6 +140,8 @@ public static class ArcadeRoom
         s.Piece("cabinet", "door", new Vector3(-3.8f, 0f, -d + 0.05f), new Vector3(1.6f, 2.3f, 0.08f), 0f, new Color(0.3f, 0.12f, 0.4f));
         s.Piece("neon", "box", new Vector3(-3.8f, 2.6f, -d + 0.08f), new Vector3(0.9f, 0.2f, 0.04f), 0f, magenta);
         s.Add(Door("DoorJuiceBar", new Vector3(-3.8f, 0f, -d + 0.55f), 0f, "JuiceBar"));
+        // Avatars leave this room by its door; the point stands at the door's reach, as the club's stands by its entrance.
+        s.Add(Point("ExitPosition", new Vector3(-3.8f, 0f, -d + 0.55f), 180f));
         s.Add(new VenueObject
         {
             Name = "Floor",

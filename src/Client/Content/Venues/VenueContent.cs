@@ -9,8 +9,9 @@ namespace Kestrin.Client.Content.Venues;
 /// "AvatarManager" with "PREY", "SpawnPlayer", "SpawnPreyLocation" (ordered points) and "AnimArea/{Dance, Drink,
 /// Idle, Move}" (points), "Chairs" (seats tagged "Chair" in layer "Interactive", each with the child
 /// "SittingPlace" and an "InteractiveArmChair" behaviour), doors tagged "ExitDoor" ("ExitDoor" behaviour with
-/// "exitSceneName"), the lights, "Lighting" ("InitLighting") and "Level" ("Level" behaviour). The club adds
-/// "ExitPosition", "BarCounter", "DJBooth", "DanceFloor", "BigScreen", "WaitressPath" and "WaitressServingSpot".
+/// "exitSceneName"), "ExitPosition", the lights, "Lighting" ("InitLighting") and "Level" ("Level" behaviour). The
+/// club adds "BarCounter", "DJBooth", "DanceFloor", "BigScreen", "WaitressPath" and "WaitressServingSpot"; the
+/// arcade "ArcadeScreens", "DancePads" and "PrizeCounter"; the cinema "BigScreen" and "SnackCounter".
 /// </summary>
 public static class VenueContent
 {

@@ -32,7 +32,7 @@ public sealed class VenueRoomTests
         var (built, _) = Room(venue);
         var root = built.Root;
         Assert.Equal(venue, root.Name);
-        foreach (string path in new[] { "AvatarManager/PREY", "AvatarManager/SpawnPlayer", "AvatarManager/SpawnPreyLocation", "AvatarManager/AnimArea/Dance", "AvatarManager/AnimArea/Drink", "AvatarManager/AnimArea/Idle", "AvatarManager/AnimArea/Move", "Floor", "Lighting", "Level" })
+        foreach (string path in new[] { "AvatarManager/PREY", "AvatarManager/SpawnPlayer", "AvatarManager/SpawnPreyLocation", "AvatarManager/AnimArea/Dance", "AvatarManager/AnimArea/Drink", "AvatarManager/AnimArea/Idle", "AvatarManager/AnimArea/Move", "Floor", "Lighting", "Level", "ExitPosition" })
             Assert.True(root.Find(path) != null, $"{venue} has no {path}");
         Assert.True(root.Find("AvatarManager/SpawnPreyLocation")!.Children.Count >= 5, "fewer than 5 spawn points");
         Assert.True(root.Find("AvatarManager/AnimArea/Dance")!.Children.Count >= 3, "fewer than 3 dance points");
@@ -65,7 +65,7 @@ public sealed class VenueRoomTests
 
         if (venue == "JuiceBar")
         {
-            foreach (string path in new[] { "ExitPosition", "BarCounter", "DJBooth", "DanceFloor", "BigScreen", "WaitressPath", "WaitressServingSpot" })
+            foreach (string path in new[] { "BarCounter", "DJBooth", "DanceFloor", "BigScreen", "WaitressPath", "WaitressServingSpot" })
                 Assert.True(root.Find(path) != null, $"the club has no {path}");
             Assert.NotNull(root.Find("BarCounter")!.GetComponent<BoxCollider>());
             var dj = root.Find("DJBooth")!;
@@ -117,9 +117,9 @@ public sealed class VenueRoomTests
         }
         foreach (var door in All(root).Where(o => o.Tag == "ExitDoor"))
             points.Add((door.Name + " reach", door.Transform.Position));
+        points.Add(("ExitPosition", root.Find("ExitPosition")!.Transform.Position));
         if (venue == "JuiceBar")
         {
-            points.Add(("ExitPosition", root.Find("ExitPosition")!.Transform.Position));
             points.Add(("WaitressServingSpot", root.Find("WaitressServingSpot")!.Transform.Position));
             foreach (var w in root.Find("WaitressPath")!.Children)
                 points.Add((w.Name, w.Transform.Position));
