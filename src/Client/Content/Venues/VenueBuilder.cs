@@ -16,6 +16,9 @@ public static class VenueBuilder
     public const string GlossProperty = Material.GlossinessProperty;
     public const string RepeatProperty = Material.MainTextureRepeatProperty;
 
+    /// <summary>Most vertices one object's mesh may make: a room's largest makes about 40,000.</summary>
+    public const int MaxMeshVertices = 300_000;
+
     public static BuiltVenue Build(VenueDescription description)
     {
         var materials = new Dictionary<string, (Material Material, VenueMaterial Spec)>(StringComparer.Ordinal);
@@ -66,6 +69,8 @@ public static class VenueBuilder
             int from = b.VertexCount;
             VenueKit.Add(b, p);
             ranges.Add((from, b.VertexCount));
+            if (b.VertexCount > MaxMeshVertices)
+                throw new FormatException($"The mesh of {name} makes more than {MaxMeshVertices} vertices.");
         }
         var mesh = b.ToMesh(name);
         LayUv(mesh, tiling, ranges);

@@ -16,7 +16,7 @@ public static class VenueKit
     {
         ["box"] = (b, p) => b.Box(new Vector3(0f, p.Size.Y / 2f, 0f), p.Size),
         ["roundedBox"] = RoundedBox,
-        ["cylinder"] = (b, p) => b.Cylinder(Vector3.Zero, p.Size.X / 2f, p.Number("top", p.Size.X) / 2f, p.Size.Y, (int)p.Number("segments", 16), p.Size.Z / MathF.Max(p.Size.X, 1e-3f)),
+        ["cylinder"] = (b, p) => b.Cylinder(Vector3.Zero, p.Size.X / 2f, p.Number("top", p.Size.X) / 2f, p.Size.Y, Math.Clamp((int)p.Number("segments", 16), 3, MaxRepeats), p.Size.Z / MathF.Max(p.Size.X, 1e-3f)),
         ["sphere"] = (b, p) => b.Sphere(new Vector3(0f, p.Size.Y / 2f, 0f), p.Size / 2f, 12, 8),
         ["floor"] = (b, p) => Cells(b, new Vector3(-p.Size.X / 2f, 0f, -p.Size.Z / 2f), new Vector3(p.Size.X, 0f, 0f), new Vector3(0f, 0f, p.Size.Z), new Vector3(0f, -1f, 0f), p.Number("cell", CellSize)),
         ["ceiling"] = (b, p) => b.Quad(new Vector3(-p.Size.X / 2f, 0f, -p.Size.Z / 2f), new Vector3(p.Size.X / 2f, 0f, -p.Size.Z / 2f), new Vector3(p.Size.X / 2f, 0f, p.Size.Z / 2f), new Vector3(-p.Size.X / 2f, 0f, p.Size.Z / 2f), new Vector3(0f, 1f, 0f)),
@@ -39,7 +39,7 @@ public static class VenueKit
         ["shelf"] = Shelf,
         ["neonTube"] = (b, p) => b.Beam(new Vector3(-p.Size.X / 2f, p.Size.Y / 2f, 0f), new Vector3(p.Size.X / 2f, p.Size.Y / 2f, 0f), MathF.Max(p.Size.Y, 0.02f), 6),
         ["neonRing"] = (b, p) => b.Ring(new Vector3(0f, p.Size.X / 2f, 0f), p.Size.X / 2f, MathF.Max(p.Size.Y, 0.02f), 28, 5, upright: true),
-        ["fixture"] = (b, p) => b.Cylinder(new Vector3(0f, -p.Size.Y, 0f), p.Size.X / 2f, p.Size.X / 2f, p.Size.Y, (int)p.Number("segments", 12)),
+        ["fixture"] = (b, p) => b.Cylinder(new Vector3(0f, -p.Size.Y, 0f), p.Size.X / 2f, p.Size.X / 2f, p.Size.Y, Math.Clamp((int)p.Number("segments", 12), 3, MaxRepeats)),
         ["curtain"] = Curtain,
         ["prizes"] = Prizes,
         ["panels"] = Panels,
@@ -83,6 +83,11 @@ public static class VenueKit
         }
     }
 
+    /// <summary>Most parts a piece repeats (bottles, seats, openings, sides): what a description asks beyond it is cut.</summary>
+    public const int MaxRepeats = 64;
+
+    private static int Count(VenuePiece p, string name, float fallback) => Math.Clamp((int)p.Number(name, fallback), 0, MaxRepeats);
+
     private static Color Shade(VenuePiece p, float k) => new(p.Paint.R * k, p.Paint.G * k, p.Paint.B * k, p.Paint.A);
 
     private static void RoundedBox(ShapeBuilder b, VenuePiece p)
@@ -108,7 +113,7 @@ public static class VenueKit
         float half = p.Size.X / 2f, h = p.Size.Y, t = p.Size.Z;
         bool oneSided = p.Number("oneSided", 0f) > 0f;
         var openings = new List<(float From, float To, float Height)>();
-        int count = (int)p.Number("openings", 0f);
+        int count = Count(p, "openings", 0f);
         for (int i = 0; i < count; i++)
         {
             float o = p.Number("o" + i, 0f), w = p.Number("w" + i, 1f);
@@ -137,7 +142,7 @@ public static class VenueKit
     private static void Panels(ShapeBuilder b, VenuePiece p)
     {
         // Raised panels along a wall: "count" of them across the width, each framed by a darker rail.
-        int n = Math.Max(1, (int)p.Number("count", 4f));
+        int n = Math.Max(1, Count(p, "count", 4f));
         float w = p.Size.X / n, gap = 0.06f;
         for (int i = 0; i < n; i++)
         {
@@ -170,7 +175,7 @@ public static class VenueKit
 
     private static void Sofa(ShapeBuilder b, VenuePiece p)
     {
-        int seats = Math.Max(1, (int)p.Number("seats", 2f));
+        int seats = Math.Max(1, Count(p, "seats", 2f));
         float w = p.Size.X, h = p.Size.Y, d = p.Size.Z, arm = 0.16f, seatTop = h * 0.5f;
         b.Paint(Shade(p, 0.3f));
         foreach (var (x, z) in new[] { (-1f, -1f), (1f, -1f), (-1f, 1f), (1f, 1f) })
@@ -357,7 +362,7 @@ public static class VenueKit
 
     private static void SeatRow(ShapeBuilder b, VenuePiece p)
     {
-        int n = Math.Max(1, (int)p.Number("count", 6f));
+        int n = Math.Max(1, Count(p, "count", 6f));
         float pitch = p.Size.X / n, h = p.Size.Y, d = p.Size.Z;
         for (int i = 0; i <= n; i++)
         {
@@ -380,7 +385,7 @@ public static class VenueKit
 
     private static void Bottles(ShapeBuilder b, VenuePiece p)
     {
-        int n = Math.Max(1, (int)p.Number("count", 8f));
+        int n = Math.Max(1, Count(p, "count", 8f));
         Color[] glass = { new(0.2f, 0.55f, 0.25f), new(0.55f, 0.32f, 0.12f), new(0.85f, 0.85f, 0.9f), new(0.6f, 0.1f, 0.15f), new(0.2f, 0.35f, 0.7f), new(0.85f, 0.65f, 0.2f) };
         float step = p.Size.X / n;
         for (int i = 0; i < n; i++)
@@ -388,7 +393,7 @@ public static class VenueKit
             float x = (-p.Size.X / 2f) + ((i + 0.5f) * step);
             float h = p.Size.Y * (0.78f + (0.22f * (((i * 7) + 3) % 5) / 4f));
             float r = MathF.Min(step * 0.38f, 0.045f);
-            var c = glass[(i * 5 + (int)p.Number("seed", 0f)) % glass.Length];
+            var c = glass[(((i * 5) + (int)p.Number("seed", 0f)) % glass.Length + glass.Length) % glass.Length];
             b.Paint(new Color(c.R * p.Paint.R, c.G * p.Paint.G, c.B * p.Paint.B));
             b.Cylinder(new Vector3(x, 0f, 0f), r, r, h * 0.62f, 8);
             b.Cylinder(new Vector3(x, h * 0.62f, 0f), r, r * 0.32f, h * 0.18f, 8);
@@ -398,7 +403,7 @@ public static class VenueKit
 
     private static void Shelf(ShapeBuilder b, VenuePiece p)
     {
-        int levels = Math.Max(1, (int)p.Number("levels", 3f));
+        int levels = Math.Max(1, Count(p, "levels", 3f));
         float w = p.Size.X, h = p.Size.Y, d = p.Size.Z;
         b.Paint(Shade(p, 0.6f));
         b.Box(new Vector3(0f, h / 2f, (-d / 2f) + 0.02f), new Vector3(w, h, 0.04f));
@@ -416,7 +421,7 @@ public static class VenueKit
     private static void Curtain(ShapeBuilder b, VenuePiece p)
     {
         // Heavy folds: half cylinders side by side.
-        int folds = Math.Max(2, (int)(p.Size.X / 0.22f));
+        int folds = Math.Clamp((int)(p.Size.X / 0.22f), 2, MaxRepeats);
         float step = p.Size.X / folds;
         for (int i = 0; i < folds; i++)
         {
@@ -428,7 +433,7 @@ public static class VenueKit
     private static void Prizes(ShapeBuilder b, VenuePiece p)
     {
         // Plush toys and boxes on a shelf: a row of bright spheres and cubes.
-        int n = Math.Max(1, (int)p.Number("count", 6f));
+        int n = Math.Max(1, Count(p, "count", 6f));
         Color[] colours = { new(1f, 0.4f, 0.6f), new(0.3f, 0.8f, 1f), new(1f, 0.85f, 0.2f), new(0.5f, 1f, 0.45f), new(0.75f, 0.45f, 1f), new(1f, 0.55f, 0.2f) };
         float step = p.Size.X / n;
         for (int i = 0; i < n; i++)

@@ -131,6 +131,31 @@ public sealed class VenueJsonTests
         Assert.Contains("objects", e.Message, StringComparison.Ordinal);
     }
 
+    [Fact]
+    public void Pieces_that_would_make_an_endless_mesh_are_refused_and_odd_numbers_still_build()
+    {
+        using var host = new Kestrin.Engine.Host();
+        host.MakeCurrent();
+        var node = JsonNode.Parse(Small)!;
+        var pieces = new JsonArray();
+        for (int i = 0; i < 200; i++)
+            pieces.Add(JsonNode.Parse("""{ "kind": "floor", "at": [0, 0, 0], "size": [900, 0, 900] }"""));
+        node["objects"]![3]!["mesh"]!["pieces"] = pieces;
+        var e = Assert.Throws<FormatException>(() => VenueBuilder.Build(VenueJson.Read(node.ToJsonString())));
+        Assert.Contains("Dance", e.Message, StringComparison.Ordinal);
+
+        // Counts far out of range are cut to what the kit repeats; a negative seed picks a colour all the same.
+        node = JsonNode.Parse(Small)!;
+        node["objects"]![3]!["mesh"]!["pieces"] = JsonNode.Parse("""
+            [ { "kind": "bottles", "at": [0, 0, 0], "size": [2, 0.3, 0.1], "numbers": { "count": 999, "seed": -7 } },
+              { "kind": "cylinder", "at": [0, 0, 0], "size": [1, 1, 1], "numbers": { "segments": -5 } },
+              { "kind": "wall", "at": [0, 0, 0], "size": [4, 3, 0.1], "numbers": { "openings": 900, "w0": -2 } },
+              { "kind": "curtain", "at": [0, 0, 0], "size": [900, 3, 0.2] } ]
+            """);
+        var mesh = VenueBuilder.Build(VenueJson.Read(node.ToJsonString())).Root.Find("Dance")!.GetComponent<Kestrin.Engine.Rendering.MeshRenderer>()!.Mesh!;
+        Assert.InRange(mesh.Vertices.Length, 1, VenueBuilder.MaxMeshVertices);
+    }
+
     // Objects nested as children, deeper than the reader follows.
     private static string Deep(int depth)
     {
