@@ -14,7 +14,7 @@ namespace Kestrin.Engine.Raylib.Drawing;
 /// (glow, shine, texture scale and offset) are set at each draw (<see cref="ApplyMaterial"/>). Nothing here
 /// allocates once the first pass is over.
 /// </summary>
-internal sealed class SceneLights
+public sealed class SceneLights
 {
     public const int MaxLights = 8;
     public const int MaxDirectional = 2;
@@ -127,7 +127,7 @@ internal sealed class SceneLights
     public int DirectionalCount => dirCount;
 
     /// <summary>Gathers the lights for the camera pass being drawn, once per pass (the lighting shader counts passes).</summary>
-    public void Refresh(DrawContext context)
+    internal void Refresh(DrawContext context)
     {
         if (context.Shader.Generation == seenPass)
             return;
@@ -135,7 +135,8 @@ internal sealed class SceneLights
         Collect(context.Host, context.Camera.Transform.Position);
     }
 
-    private void Collect(Host host, Vector3 camera)
+    /// <summary>Gathers the host's lights as seen from a camera at <paramref name="camera"/>.</summary>
+    public void Collect(Host host, Vector3 camera)
     {
         var flat = host.AmbientLight;
         ambient = new Vector3(flat.R, flat.G, flat.B);
@@ -195,8 +196,19 @@ internal sealed class SceneLights
         Generation++;
     }
 
+    /// <summary>The i-th point or spot light taken: position and reach, colour times intensity, whether a spot, and the cosine of its half cone (-1 for a point light).</summary>
+    public (Vector3 Position, float Range, Vector3 Color, bool Spot, float CosHalfAngle) Point(int i) =>
+        (new Vector3(pointPosition[i].X, pointPosition[i].Y, pointPosition[i].Z), pointPosition[i].W,
+            new Vector3(pointColor[i].X, pointColor[i].Y, pointColor[i].Z), pointColor[i].W > 0.5f, pointDirection[i].W);
+
+    /// <summary>The i-th directional light taken: the way it shines and its colour times intensity.</summary>
+    public (Vector3 Direction, Vector3 Color) Directional(int i) => (dirDirection[i], dirColor[i]);
+
+    /// <summary>Whether the ambient light is three colours (sky, equator, ground) rather than one.</summary>
+    public bool IsTrilight => ambientMode == 1;
+
     /// <summary>Uploads the scene's light to a program when it has not had these values yet.</summary>
-    public void Apply(Shader shader, Locations at)
+    internal void Apply(Shader shader, Locations at)
     {
         if (at.Generation == Generation)
             return;
@@ -223,7 +235,7 @@ internal sealed class SceneLights
     }
 
     /// <summary>The material's own values: its glow, its shine, and which part of its main texture shows.</summary>
-    public static void ApplyMaterial(Shader shader, Locations at, Rendering.Material material)
+    internal static void ApplyMaterial(Shader shader, Locations at, Rendering.Material material)
     {
         var glow = material.TryGetColor(Rendering.Material.EmissionColorProperty, out var e) ? new Vector3(e.R, e.G, e.B) : Vector3.Zero;
         SetVec3(shader, at.Emission, glow);
