@@ -7,7 +7,7 @@ public sealed class DesktopOptions
 {
     public const string Usage =
         "Usage: Kestrin.Desktop [--scene NAME] [--frames N] [--screenshot FILE.png] [--server-port N | --no-server] [--touch-keyboard]\n" +
-        "                      [--avatars N] [--fps N] [--home-place LAT,LNG]\n" +
+        "                      [--avatars N] [--fps N] [--home-place LAT,LNG] [--venue NAME]\n" +
         "  --scene NAME       load this scene instead of \"Main\"\n" +
         "  --frames N         run N frames, then exit\n" +
         "  --screenshot FILE  save the last frame as PNG before exiting\n" +
@@ -21,6 +21,7 @@ public sealed class DesktopOptions
         "  --fps N            frames a second to aim for; 0 runs as fast as it can (default 60)\n" +
         "  --home-place LAT,LNG  where the embedded server places this machine and its simulated players live (default\n" +
         "                     Monaco); a world already made keeps its people where they are\n" +
+        "  --venue NAME       with --scene VenueRoom: which room it shows (JuiceBar, Arcade or Cinema; default JuiceBar)\n" +
         "  --touch-keyboard   imitate a phone: draw the on-screen keyboard over the window's bottom while typing\n" +
         "                     (also " + TouchKeyboardVariable + "=1)";
 
@@ -42,6 +43,9 @@ public sealed class DesktopOptions
     /// <summary>--home-place: latitude and longitude; null keeps the server's own.</summary>
     public (double Latitude, double Longitude)? HomePlace { get; private set; }
     public bool TouchKeyboard { get; private set; } = Environment.GetEnvironmentVariable(TouchKeyboardVariable) == "1";
+
+    /// <summary>--venue: the room the VenueRoom look scene shows; null for its default.</summary>
+    public string? Venue { get; private set; }
 
     /// <summary>Reads the arguments; anything it does not understand is an <see cref="ArgumentException"/> saying what.</summary>
     public static DesktopOptions Parse(IReadOnlyList<string> args)
@@ -103,9 +107,22 @@ public sealed class DesktopOptions
                 case "--scene":
                     options.Scene = Value(args, ref i, arg);
                     break;
+                case "--venue":
+                    string venue = Value(args, ref i, arg);
+                    if (!Client.Content.Venues.VenueContent.VenueNames.Contains(venue, StringComparer.Ordinal))
+                        throw new ArgumentException($"--venue needs one of {string.Join(", ", Client.Content.Venues.VenueContent.VenueNames)}, not \"{venue}\".");
+                    options.Venue = venue;
+                    break;
                 default:
                     throw new ArgumentException($"Unknown option \"{arg}\".");
             }
+        }
+        if (options.Venue != null)
+        {
+            // The room is part of the scene's name, so the scene needs no other way in.
+            if (options.Scene != Gallery.VenueRoomScene.SceneName)
+                throw new ArgumentException($"--venue goes with --scene {Gallery.VenueRoomScene.SceneName}, not with \"{options.Scene}\".");
+            options.Scene = Gallery.VenueRoomScene.SceneFor(options.Venue);
         }
         return options;
     }

@@ -5,8 +5,10 @@ using Rl = Raylib_cs.Raylib;
 namespace Kestrin.Engine.Raylib.Drawing;
 
 /// <summary>
-/// One directional light plus ambient, lit per pixel in world space. The base colour is the material colour
-/// times its texture times the vertex colour (raylib feeds white when a mesh has no colours).
+/// The standard lit shader: the scene's lights (see <see cref="SceneLights"/>) per pixel in world space, plus the
+/// material's glow. The base colour is the material colour times its texture times the vertex colour (raylib
+/// feeds white when a mesh has no colours); the texture is read through the material's scale and offset, wrapped
+/// first when it repeats. Its <see cref="SetLights"/> marks each camera pass, on which the lights are gathered.
 /// </summary>
 internal sealed class LightingShader : IDisposable
 {
@@ -17,15 +19,21 @@ internal sealed class LightingShader : IDisposable
         in vec3 vertexNormal;
         in vec4 vertexColor;
         uniform mat4 mvp;
+        uniform mat4 matModel;
         uniform mat4 matNormal;
         out vec2 fragTexCoord;
         out vec4 fragColor;
         out vec3 fragNormal;
+        out vec3 fragPosition;
+        out vec3 fragPointLight;
+        """ + SceneLights.VertexGlsl + """
         void main()
         {
             fragTexCoord = vertexTexCoord;
             fragColor = vertexColor;
             fragNormal = (matNormal * vec4(vertexNormal, 0.0)).xyz;
+            fragPosition = (matModel * vec4(vertexPosition, 1.0)).xyz;
+            fragPointLight = pointLight(fragPosition, fragNormal);
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
@@ -37,22 +45,20 @@ internal sealed class LightingShader : IDisposable
         in vec3 fragNormal;
         uniform sampler2D texture0;
         uniform vec4 colDiffuse;
-        uniform vec3 lightDirection;
-        uniform vec3 lightColor;
-        uniform vec3 ambientColor;
+        uniform vec3 emissionColor;
+        uniform vec4 mainTexTransform;
+        uniform float mainTexRepeat;
         out vec4 finalColor;
+        """ + SceneLights.Glsl + """
         void main()
         {
-            vec4 base = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
-            float lengthSquared = dot(fragNormal, fragNormal);
-            vec3 normal = lengthSquared > 0.0 ? fragNormal * inversesqrt(lengthSquared) : vec3(0.0);
-            float diffuse = max(dot(normal, -lightDirection), 0.0);
-            finalColor = vec4(base.rgb * (ambientColor + lightColor * diffuse), base.a);
+            vec2 uv = mainTexRepeat > 0.5 ? fract(fragTexCoord) : fragTexCoord;
+            vec4 tex = texture(texture0, uv * mainTexTransform.xy + mainTexTransform.zw);
+            vec4 base = tex * colDiffuse * fragColor;
+            finalColor = vec4(lit(base.rgb, fragNormal) + emissionColor * tex.rgb * fragColor.rgb, base.a);
         }
         """;
 
-    private readonly int lightDirection;
-    private readonly int lightColor;
     private readonly int ambientColor;
     private bool disposed;
 
@@ -61,9 +67,10 @@ internal sealed class LightingShader : IDisposable
         Shader = Rl.LoadShaderFromMemory(VertexSource, FragmentSource);
         if (!Rl.IsShaderValid(Shader) || Shader.Id == Rlgl.GetShaderIdDefault())
             throw new WindowOpenException("The lighting shader did not compile: the window needs OpenGL 3.3.");
-        this.lightDirection = Rl.GetShaderLocation(Shader, "lightDirection");
-        this.lightColor = Rl.GetShaderLocation(Shader, "lightColor");
         this.ambientColor = Rl.GetShaderLocation(Shader, "ambientColor");
+        int transform = Rl.GetShaderLocation(Shader, "mainTexTransform");
+        if (transform >= 0)
+            Rl.SetShaderValue(Shader, transform, new Vector4(1f, 1f, 0f, 0f), ShaderUniformDataType.Vec4);
     }
 
     public Shader Shader { get; }
@@ -86,8 +93,6 @@ internal sealed class LightingShader : IDisposable
         Color = color;
         Ambient = ambient;
         Generation++;
-        Rl.SetShaderValue(Shader, this.lightDirection, direction, ShaderUniformDataType.Vec3);
-        Rl.SetShaderValue(Shader, this.lightColor, color, ShaderUniformDataType.Vec3);
         Rl.SetShaderValue(Shader, this.ambientColor, ambient, ShaderUniformDataType.Vec3);
     }
 

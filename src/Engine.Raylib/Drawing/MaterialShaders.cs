@@ -8,26 +8,14 @@ namespace Kestrin.Engine.Raylib.Drawing;
 
 /// <summary>
 /// The window's shaders behind <see cref="ShaderNames"/>, and drawing a mesh with a material through the one
-/// its shader name picks. All but the unlit one are lit per pixel by the one light and the ambient light, as
-/// the standard lighting shader is (the same values, copied when they change). Texture unit 0 holds the main
-/// (or skin) texture, unit 1 the mask or face texture. Each shader is compiled when first drawn with.
+/// its shader name picks. All but the unlit one are lit per pixel by the scene's lights as the standard lighting
+/// shader is: <see cref="SceneLights"/> gathers them once per camera pass and each program takes them when they
+/// moved on, so meshes and skinned avatars see the same light. Texture unit 0 holds the main (or skin) texture,
+/// unit 1 the mask or face texture. Each shader is compiled when first drawn with.
 /// </summary>
 internal sealed unsafe class MaterialShaders
 {
     private enum Kind { Standard, Unlit, Skin, Head, Suits, Hairs }
-
-    private const string Lighting = """
-        uniform vec3 lightDirection;
-        uniform vec3 lightColor;
-        uniform vec3 ambientColor;
-        vec3 lit(vec3 base, vec3 n)
-        {
-            float lengthSquared = dot(n, n);
-            vec3 normal = lengthSquared > 0.0 ? n * inversesqrt(lengthSquared) : vec3(0.0);
-            float diffuse = max(dot(normal, -lightDirection), 0.0);
-            return base * (ambientColor + lightColor * diffuse);
-        }
-        """;
 
     // Skin: white in the skin texture gives the skin colour, darker texels lean to the second tone and then
     // to the shadow tone; the shadow tone also tints the unlit side.
@@ -43,9 +31,10 @@ internal sealed unsafe class MaterialShaders
         }
         vec3 litSkin(vec3 base, vec3 n)
         {
-            vec3 l = lit(base, n);
-            float light = clamp(dot(ambientColor + lightColor * max(dot(normalize(n), -lightDirection), 0.0), vec3(0.333)), 0.0, 1.0);
-            return mix(shadowColor.rgb, l, 0.85 + 0.15 * light);
+            vec3 specular;
+            vec3 light = lightSum(unitNormal(n), specular);
+            float level = clamp(dot(light, vec3(0.333)), 0.0, 1.0);
+            return mix(shadowColor.rgb, base * light, 0.85 + 0.15 * level);
         }
         """;
 
@@ -69,7 +58,7 @@ internal sealed unsafe class MaterialShaders
                 finalColor = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
             }
             """,
-        [Kind.Skin] = Header + Lighting + SkinTone + """
+        [Kind.Skin] = Header + SceneLights.Glsl + SkinTone + """
             void main()
             {
                 // Covered skin (mask alpha below one half) is not drawn at all, so it never shows through clothes.
@@ -78,7 +67,7 @@ internal sealed unsafe class MaterialShaders
                 finalColor = vec4(clamp(litSkin(base, fragNormal), 0.0, 1.0), 1.0);
             }
             """,
-        [Kind.Head] = Header + Lighting + SkinTone + """
+        [Kind.Head] = Header + SceneLights.Glsl + SkinTone + """
             void main()
             {
                 vec3 skin = skinTone(texture(texture0, fragTexCoord).rgb);
@@ -89,7 +78,7 @@ internal sealed unsafe class MaterialShaders
             """,
         // Clothes: the vertex colour's alpha says where the garment takes its colour; where it is 0 (buttons,
         // soles, lenses) the garment keeps the colours of its texture and vertices.
-        [Kind.Suits] = Header + Lighting + """
+        [Kind.Suits] = Header + SceneLights.Glsl + """
             void main()
             {
                 vec4 tex = texture(texture0, fragTexCoord);
@@ -101,7 +90,7 @@ internal sealed unsafe class MaterialShaders
             """,
         // Hair: tinted by the material's colour; the worn part's colour ("_SuitsColor", which the colour code
         // sets on every garment and hair) over it where the vertex alpha asks, as on clothes.
-        [Kind.Hairs] = Header + Lighting + """
+        [Kind.Hairs] = Header + SceneLights.Glsl + """
             void main()
             {
                 vec4 tex = texture(texture0, fragTexCoord);
@@ -117,12 +106,14 @@ internal sealed unsafe class MaterialShaders
     {
         public Shader Shader;
         public Raylib_cs.Material Material;
-        public int LightDirection, LightColor, Ambient, SkinColor1, SkinColor2, ShadowColor, SuitsColor;
-        public int LightsGeneration = -1;
+        public SceneLights.Locations? Lights;
+        public int SkinColor1, SkinColor2, ShadowColor, SuitsColor;
         public bool Failed;
     }
 
     private readonly Dictionary<Kind, Program> programs = new();
+    private readonly SceneLights lights = new();
+    private SceneLights.Locations? standard;
     private readonly Dictionary<string, Kind> kinds = new(StringComparer.Ordinal);
     // Stands in for a missing face texture: nothing laid over the skin.
     private readonly Kestrin.Engine.Texture2D clear = new(1, 1) { Name = "no face" };
@@ -133,8 +124,13 @@ internal sealed unsafe class MaterialShaders
     {
         var kind = KindOf(material.ShaderName);
         var program = kind == Kind.Standard ? null : Get(kind);
+        lights.Refresh(context);
         if (program == null)
         {
+            var shader = context.Shader.Shader;
+            standard ??= new SceneLights.Locations(shader);
+            lights.Apply(shader, standard);
+            SceneLights.ApplyMaterial(shader, standard, material);
             ref MaterialMap albedo = ref context.LitMaterial.Maps[(int)MaterialMapIndex.Albedo];
             albedo.Color = ToRaylib(material.Color);
             albedo.Texture = material.Texture != null ? context.Textures.Get(material.Texture) : context.White;
@@ -142,13 +138,7 @@ internal sealed unsafe class MaterialShaders
             return;
         }
 
-        if (program.LightsGeneration != context.Shader.Generation)
-        {
-            program.LightsGeneration = context.Shader.Generation;
-            SetVec3(program, program.LightDirection, context.Shader.Direction);
-            SetVec3(program, program.LightColor, context.Shader.Color);
-            SetVec3(program, program.Ambient, context.Shader.Ambient);
-        }
+        lights.Apply(program.Shader, program.Lights!);
 
         Kestrin.Engine.Texture2D main = material.Texture ?? white;
         Kestrin.Engine.Texture2D second = white;
@@ -212,19 +202,12 @@ internal sealed unsafe class MaterialShaders
         program.Shader = shader;
         program.Material = Rl.LoadMaterialDefault();
         program.Material.Shader = shader;
-        program.LightDirection = Rl.GetShaderLocation(shader, "lightDirection");
-        program.LightColor = Rl.GetShaderLocation(shader, "lightColor");
-        program.Ambient = Rl.GetShaderLocation(shader, "ambientColor");
+        program.Lights = new SceneLights.Locations(shader);
         program.SkinColor1 = Rl.GetShaderLocation(shader, "skinColor1");
         program.SkinColor2 = Rl.GetShaderLocation(shader, "skinColor2");
         program.ShadowColor = Rl.GetShaderLocation(shader, "shadowColor");
         program.SuitsColor = Rl.GetShaderLocation(shader, "suitsColor");
         return program;
-    }
-
-    private static void SetVec3(Program program, int location, Vector3 value)
-    {
-        if (location >= 0) Rl.SetShaderValue(program.Shader, location, value, ShaderUniformDataType.Vec3);
     }
 
     private static void SetColor(Program program, int location, Rendering.Material material, string name, Color fallback)

@@ -10,6 +10,15 @@ public sealed class Material
     public const string ColorProperty = "_Color";
     public const string MainTextureProperty = "_MainTex";
 
+    /// <summary>Light the surface gives off itself (neon, screens), times its texture and vertex colour.</summary>
+    public const string EmissionColorProperty = "_EmissionColor";
+
+    /// <summary>Shine from 0 (matt) to 1 (polished metal, glass).</summary>
+    public const string GlossinessProperty = "_Glossiness";
+
+    /// <summary>Above one half: the main texture repeats (its coordinates wrap) before its scale and offset apply.</summary>
+    public const string MainTextureRepeatProperty = "_Repeat";
+
     private readonly Dictionary<string, float> floats = new(StringComparer.Ordinal);
     private readonly Dictionary<string, Color> colors = new(StringComparer.Ordinal);
     private readonly Dictionary<string, Texture2D?> textures = new(StringComparer.Ordinal);

@@ -3,9 +3,12 @@ using Kestrin.Wire.Bundles;
 namespace Kestrin.Server.Web;
 
 /// <summary>
-/// The venue bundle "level/club" that the app downloads at launch; it holds the club scene "JuiceBar". Until the
-/// club's scene description exists it carries a placeholder. Raise <see cref="Version"/> with every change of the
-/// content, so that web roots holding an older copy are refreshed at start.
+/// The venue bundle "level/club" that the app downloads at launch: the scene descriptions of the club "JuiceBar"
+/// and of the rooms behind its doors, "Arcade" and "Cinema" (files "&lt;room&gt;.scene.json"). The files live in
+/// Web/Venues, written from the client's room code (the client tests compare them and rewrite them when run with
+/// KESTRIN_WRITE_VENUES=1); the server cannot reference the client, so it carries them as they were committed.
+/// Raise <see cref="Version"/> with every change of the content, so that web roots holding an older copy are
+/// refreshed at start.
 /// </summary>
 public static class ClubBundle
 {
@@ -13,8 +16,28 @@ public static class ClubBundle
 
     public const string SceneFile = "JuiceBar.scene.json";
 
-    public const int Version = 1;
+    /// <summary>The rooms the bundle holds, the club first.</summary>
+    public static readonly string[] Rooms = { "JuiceBar", "Arcade", "Cinema" };
 
-    public static BundleWriter Create() =>
-        new BundleWriter(Name, Version).AddText(SceneFile, """{"scene":"JuiceBar","placeholder":true}""");
+    public const int Version = 2;
+
+    public const string SceneSuffix = ".scene.json";
+
+    public static BundleWriter Create()
+    {
+        var writer = new BundleWriter(Name, Version);
+        foreach (string room in Rooms)
+            writer.AddText(room + SceneSuffix, SceneText(room));
+        return writer;
+    }
+
+    /// <summary>The committed description of a room.</summary>
+    public static string SceneText(string room)
+    {
+        string resource = "Kestrin.Venues." + room + SceneSuffix;
+        using Stream stream = typeof(ClubBundle).Assembly.GetManifestResourceStream(resource)
+            ?? throw new InvalidOperationException($"The server carries no scene description \"{resource}\".");
+        using var reader = new StreamReader(stream);
+        return reader.ReadToEnd();
+    }
 }

@@ -1,0 +1,8 @@
+namespace Kestrin.Client.Content.Venues.Description;
+
+public enum VenueColliderShape
+{
+    Box,
+    Sphere,
+    Capsule,
+}
