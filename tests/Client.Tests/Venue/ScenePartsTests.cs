@@ -74,9 +74,27 @@ public sealed class ScenePartsTests : IDisposable
     [Fact]
     public void Described_behaviours_keep_their_order_weights_and_switches_and_skip_unknown_ones()
     {
-        var list = VenueComponents.ReadBehaviours("Idle:10, Dance:30:off; Flying:5, Move:2");
-        Assert.Equal(new[] { "Idle", "Dance", "Move" }, list.Select(s => s.name));
-        Assert.Equal(new[] { 10, 30, 2 }, list.Select(s => s.weight));
-        Assert.Equal(new[] { true, false, true }, list.Select(s => s.isActive));
+        var list = VenueComponents.ReadBehaviours("Idle:10, Dance:30:off; Flying:5, Move:2, Sit:4:false, Drink:1:true");
+        Assert.Equal(new[] { "Idle", "Dance", "Move", "Sit", "Drink" }, list.Select(s => s.name));
+        Assert.Equal(new[] { 10, 30, 2, 4, 1 }, list.Select(s => s.weight));
+        Assert.Equal(new[] { true, false, true, false, true }, list.Select(s => s.isActive));
+    }
+
+    // The rooms' own level records read as the room says: the club dances most, the cinema sits most.
+    [Theory]
+    [InlineData("JuiceBar", 50, "Dance")]
+    [InlineData("Arcade", 20, "Idle")]
+    [InlineData("Cinema", 30, "Sit")]
+    public void Each_rooms_level_reads_with_its_capacity_and_heaviest_behaviour(string room, int maxPrey, string heaviest)
+    {
+        using var host = new Host();
+        host.MakeCurrent();
+        var built = Kestrin.Client.Content.Venues.VenueContent.Build(Kestrin.Client.Content.Venues.VenueContent.Describe(room));
+        var spec = built.Components.Single(c => c.Spec.Kind == "Level").Spec;
+        var level = VenueComponents.ReadLevel(spec);
+        Assert.Equal(room, level.name);
+        Assert.Equal(maxPrey, level.maxPrey);
+        Assert.Equal(heaviest, level.preyStateList.MaxBy(s => s.weight)!.name);
+        Assert.All(level.preyStateList, s => Assert.True(s.isActive));
     }
 }

@@ -65,14 +65,14 @@ public static class VenueComponents
     }
 
     /// <summary>
-    /// A level: "name", "maxPrey" and "behaviours", a list of "State:weight" (":off" for an inactive entry)
-    /// separated by commas or semicolons.
+    /// A level: "name", "maxPrey" and "preyStates" (or "behaviours"), a list of "State:weight[:active]" separated
+    /// by commas or semicolons, where active is "true" or "false" ("off" also reads as inactive).
     /// </summary>
     public static WorldManager.Level ReadLevel(VenueComponentSpec spec)
     {
         ArgumentNullException.ThrowIfNull(spec);
         var level = new WorldManager.Level { name = spec.Get("name") ?? string.Empty, maxPrey = ReadInt(spec.Get("maxPrey"), 25) };
-        string? list = spec.Get("behaviours") ?? spec.Get("preyStateList") ?? spec.Get("behaviors");
+        string? list = spec.Get("preyStates") ?? spec.Get("behaviours") ?? spec.Get("preyStateList") ?? spec.Get("behaviors");
         level.preyStateList = list == null ? VenueSceneParts.DefaultBehaviours() : ReadBehaviours(list);
         return level;
     }
@@ -89,7 +89,7 @@ public static class VenueComponents
                 continue;
             }
             int weight = bits.Length > 1 ? ReadInt(bits[1], 1) : 1;
-            bool active = bits.Length <= 2 || !string.Equals(bits[2], "off", StringComparison.OrdinalIgnoreCase);
+            bool active = bits.Length <= 2 || !(bits[2].Equals("off", StringComparison.OrdinalIgnoreCase) || bits[2].Equals("false", StringComparison.OrdinalIgnoreCase));
             entries.Add(new WorldManager.Level.PreyState(state, Math.Max(0, weight), active));
         }
         return entries.Count > 0 ? entries.ToArray() : VenueSceneParts.DefaultBehaviours();
