@@ -13,16 +13,23 @@ public sealed class ContactTests
         await using var gus = await Player.RegisterAsync(server, "gus");
         await using var hal = await Player.RegisterAsync(server, "hal");
 
+        // Each change reaches the other player as it now sees the relation, and a like leaves it an alert.
         await fay.SendSilentAsync("relationUpdate", Relation(fay.Id, gus.Id, "like"));
+        Assert.Equal((fay.Id, "like", "contact"), Pushed((await gus.Client.ExpectPushesAsync("relationIsUpdate", "receiveNotification"))[0]));
         await gus.SendSilentAsync("relationUpdate", Relation(gus.Id, fay.Id, "like"));
+        Assert.Equal((gus.Id, "like", "both"), Pushed((await fay.Client.ExpectPushesAsync("relationIsUpdate", "receiveNotification"))[0]));
         await fay.SendSilentAsync("relationUpdate", Relation(fay.Id, hal.Id, "like"));
+        await hal.Client.ExpectPushesAsync("relationIsUpdate", "receiveNotification");
         await hal.SendSilentAsync("relationUpdate", Relation(hal.Id, fay.Id, "ban"));
+        Assert.Equal((hal.Id, "ban", "contact"), Pushed((await fay.Client.ExpectPushesAsync("relationIsUpdate"))[0]));
 
         Assert.Equal(new[] { (gus.Id, "like", "both"), (hal.Id, "ban", "contact") }, await RelationsOf(fay));
         Assert.Equal(new[] { (fay.Id, "ban", "user") }, await RelationsOf(hal));
 
         await hal.SendSilentAsync("relationUpdate", Relation(hal.Id, fay.Id, "none"));
+        Assert.Equal((hal.Id, "like", "user"), Pushed((await fay.Client.ExpectPushesAsync("relationIsUpdate"))[0]));
         await gus.SendSilentAsync("relationUpdate", Relation(gus.Id, fay.Id, "none"));
+        await fay.Client.ExpectPushesAsync("relationIsUpdate");
         Assert.Equal(new[] { (gus.Id, "like", "user"), (hal.Id, "like", "user") }, await RelationsOf(fay));
         Assert.Equal(new[] { (fay.Id, "like", "contact") }, await RelationsOf(gus));
     }
@@ -57,6 +64,8 @@ public sealed class ContactTests
 
         await kim.SendSilentAsync("contactFreemiumUpdate", Status(kim.Id, lou.Id, "waiting"));
         var push = (await lou.Client.ExpectAsync(MessageKind.ExtensionResponse)).Body;
+        var asked = RecordView.Read((await lou.Client.ExpectPushesAsync("receiveNotification"))[0], "notification");
+        Assert.Equal(("FriendRequest", kim.Id, "kim"), (asked["type"], asked["senderID"], asked["data"]));
         Assert.Equal("receiveContact", push.GetText(Protocol.KeyCmd));
         Assert.Equal("kim", push.GetObject(Protocol.KeyParams)!.GetText("contactName"));
         var pushed = RecordView.Read(push.GetObject(Protocol.KeyParams)!, "contact");
@@ -76,6 +85,8 @@ public sealed class ContactTests
 
         await lou.SendSilentAsync("contactFreemiumUpdate", Status(lou.Id, kim.Id, "accepted"));
         Assert.Equal("accepted", RecordView.Read((await kim.Client.ExpectAsync(MessageKind.ExtensionResponse)).Body.GetObject(Protocol.KeyParams)!, "contact")["ctfm_status"]);
+        var answered = RecordView.Read((await kim.Client.ExpectPushesAsync("receiveNotification"))[0], "notification");
+        Assert.Equal(("FriendRequestAccepted", lou.Id), (answered["type"], answered["senderID"]));
         var (_, friends) = await kim.RequestAsync("getAllContactsDataProfile", new ParamObject().PutText("id", kim.Id));
         Assert.Equal("lou", RecordForm.ReadList(friends, "contacts").Single()["name"]);
         var (_, pair) = await kim.RequestAsync("getContactFreemium", new ParamObject().PutText("playerId", kim.Id).PutText("otherId", lou.Id));
@@ -94,13 +105,16 @@ public sealed class ContactTests
         await using var max = await Player.RegisterAsync(server, "max");
         await using var neo = await Player.RegisterAsync(server, "neo");
         await max.SendSilentAsync("contactFreemiumUpdate", Status(max.Id, neo.Id, "waiting"));
-        await neo.Client.ExpectAsync(MessageKind.ExtensionResponse);
+        await neo.Client.ExpectPushesAsync("receiveContact", "receiveNotification");
 
         await neo.SendSilentAsync("contactFreemiumUpdate", Status(neo.Id, max.Id, "waiting"));
 
         var (_, pair) = await max.RequestAsync("getContactFreemium", new ParamObject().PutText("playerId", max.Id).PutText("otherId", neo.Id));
         Assert.Equal("accepted", RecordView.Read(pair, "contact")["ctfm_status"]);
     }
+
+    private static (string?, string?, string?) Pushed(ParamObject push) =>
+        (push.GetText("contactId"), push.GetText("relation"), push.GetText("from"));
 
     private static async Task<(string Id, string Relation, string From)[]> RelationsOf(Player player)
     {

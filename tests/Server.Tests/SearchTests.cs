@@ -20,6 +20,7 @@ public sealed class SearchTests
         await using var fox = await Person(server, "fox", "F", "2010-01-01T00:00:00Z", "chat", 2.35, 48.85);
         await eli.SendSilentAsync("playerUpdatePrivacy", new ParamObject().PutText("id", eli.Id).PutBool("isInvisible", true));
         await fox.SendSilentAsync("relationUpdate", new ParamObject().PutText("playerId", fox.Id).PutText("contactId", me.Id).PutText("relation", "ban"));
+        await me.Client.ExpectPushesAsync("relationIsUpdate");
 
         Assert.Equal(Ids(ada, bea, cid, dee), await Search(me, r => r.PutNull("random")));
         Assert.Equal(Ids(ada, dee), await Search(me, r => r.PutText("interestIn", "F").PutInt("ageMax", 15)));
@@ -43,11 +44,11 @@ public sealed class SearchTests
         await using var friend = await Player.RegisterAsync(server, "friendly");
         await using var stranger = await Player.RegisterAsync(server, "stranger");
         await me.SendSilentAsync("contactFreemiumUpdate", new ParamObject().PutText("otherId", friend.Id).PutText("status", "waiting"));
-        await friend.Client.ExpectAsync(MessageKind.ExtensionResponse);
+        await friend.Client.ExpectPushesAsync("receiveContact", "receiveNotification");
         await friend.SendSilentAsync("contactFreemiumUpdate", new ParamObject().PutText("otherId", me.Id).PutText("status", "accepted"));
-        await me.Client.ExpectAsync(MessageKind.ExtensionResponse);
+        await me.Client.ExpectPushesAsync("receiveContact", "receiveNotification");
 
-        var found = await Search(me, r => RecordForm.Put(r, "searchParams", ("place", "Env0"), ("filter", "FriendsOnly")));
+        var found = await Search(me, r => RecordForm.Put(r, "searchParams", ("place", "Env1"), ("filter", "FriendsOnly")));
 
         Assert.Equal([friend.Id], found);
     }
