@@ -2,8 +2,8 @@ using com.orvale.sfs.dto;
 using Kestrin.Client.Contacts;
 using Kestrin.Client.Tests.Link;
 using Kestrin.Engine.Net;
-using R = com.orvale.sfs.dto.DataRelation.RelationType;
 using F = com.orvale.sfs.dto.DataRelation.FromType;
+using R = com.orvale.sfs.dto.DataRelation.RelationType;
 
 namespace Kestrin.Client.Tests.Contacts;
 
