@@ -34,6 +34,30 @@ public sealed class ContactTests
         Assert.Equal(new[] { (fay.Id, "like", "contact") }, await RelationsOf(gus));
     }
 
+    [Fact]
+    public async Task A_ban_goes_only_by_its_own_sides_none_and_a_like_never_replaces_it()
+    {
+        await using var server = TestServer.StartFast();
+        await using var ora = await Player.RegisterAsync(server, "ora");
+        await using var pip = await Player.RegisterAsync(server, "pip");
+        await ora.SendSilentAsync("relationUpdate", Relation(ora.Id, pip.Id, "ban"));
+        Assert.Equal((ora.Id, "ban", "contact"), Pushed((await pip.Client.ExpectPushesAsync("relationIsUpdate"))[0]));
+
+        // Pip's own "none" lifts nothing of Ora's ban, and Ora's like over its own ban is refused.
+        await pip.SendSilentAsync("relationUpdate", Relation(pip.Id, ora.Id, "none"));
+        var (cmd, refusal) = await ora.RequestAsync("relationUpdate", Relation(ora.Id, pip.Id, "like"));
+        Assert.Equal(("error", "Lift the ban before liking this player."), (cmd, refusal.GetText("error")));
+        Assert.Equal(new[] { (ora.Id, "ban", "contact") }, await RelationsOf(pip));
+        Assert.Equal(new[] { (pip.Id, "ban", "user") }, await RelationsOf(ora));
+
+        // Pip's like under Ora's ban is kept and shows once the ban is lifted.
+        await pip.SendSilentAsync("relationUpdate", Relation(pip.Id, ora.Id, "like"));
+        Assert.Equal((pip.Id, "ban", "user"), Pushed((await ora.Client.ExpectPushesAsync("relationIsUpdate", "receiveNotification"))[0]));
+        await ora.SendSilentAsync("relationUpdate", Relation(ora.Id, pip.Id, "none"));
+        Assert.Equal((ora.Id, "like", "user"), Pushed((await pip.Client.ExpectPushesAsync("relationIsUpdate"))[0]));
+        Assert.Equal(new[] { (pip.Id, "like", "contact") }, await RelationsOf(ora));
+    }
+
     [Theory]
     [InlineData("love")]
     [InlineData("")]
