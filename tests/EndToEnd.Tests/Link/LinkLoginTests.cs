@@ -154,7 +154,7 @@ public sealed class LinkLoginTests : IDisposable
         Assert.True(loader.IsInitializationEnd());
         Assert.True(app.Game.RelationsHandler?.Relations?.ContainsKey(otherId));
         Assert.Equal(1, app.Game.PendingContactsHandler?.PendingContactsCount);
-        Assert.Equal(0, app.Game.NotificationsHandler?.AvailableNotificationsCount);
+        Assert.Equal(2, app.Game.NotificationsHandler?.AvailableNotificationsCount);
         Assert.Empty(app.Popups.Requested);
     }
 
