@@ -1,3 +1,4 @@
+using Kestrin.Server.Handlers.Contacts;
 using Kestrin.Server.Tests.Support;
 using Kestrin.Wire;
 
@@ -56,6 +57,35 @@ public sealed class ContactTests
         await ora.SendSilentAsync("relationUpdate", Relation(ora.Id, pip.Id, "none"));
         Assert.Equal((ora.Id, "like", "user"), Pushed((await pip.Client.ExpectPushesAsync("relationIsUpdate"))[0]));
         Assert.Equal(new[] { (pip.Id, "like", "contact") }, await RelationsOf(ora));
+    }
+
+    [Fact]
+    public async Task The_relations_answer_is_bounded_and_keeps_the_bans()
+    {
+        using var data = new DataFolder();
+        string id;
+        await using (var server = TestServer.StartFast(o => o.DataFolder = data.Path))
+        {
+            await using var many = await Player.RegisterAsync(server, "many");
+            id = many.Id;
+        }
+
+        // More players than an answer holds, each liked by the player, and the last one banned.
+        int others = RelationGetAllHandler.MaxRelations + 10;
+        data.Execute(
+            "WITH RECURSIVE n(i) AS (SELECT 1 UNION ALL SELECT i + 1 FROM n WHERE i < $count) "
+            + "INSERT INTO players (id, name, name_key, email, email_key) SELECT 1000 + i, 'p' || i, 'p' || i, 'p' || i || '@x', 'p' || i || '@x' FROM n;",
+            ("$count", others));
+        data.Execute("INSERT INTO relations (player_id, contact_id, relation) SELECT $me, id, 'like' FROM players WHERE id > 1000;", ("$me", long.Parse(id)));
+        data.Execute("UPDATE relations SET relation = 'ban' WHERE contact_id = $last;", ("$last", 1000 + others));
+
+        await using (var server = TestServer.StartFast(o => o.DataFolder = data.Path))
+        {
+            await using var many = await Player.LoginAsync(server, "many", Player.DefaultDigest);
+            var relations = await RelationsOf(many);
+            Assert.Equal(RelationGetAllHandler.MaxRelations, relations.Length);
+            Assert.Contains(((1000 + others).ToString(System.Globalization.CultureInfo.InvariantCulture), "ban", "user"), relations);
+        }
     }
 
     [Theory]
