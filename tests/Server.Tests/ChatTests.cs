@@ -23,9 +23,11 @@ public sealed class ChatTests
         var message = RecordView.Read(pushed, "message");
         Assert.Equal((anna.Id, ben.Id, "hello ben", "False"), (message["senderId"], message["recipientId"], message["content"], message["downloaded"]));
         Assert.Matches(@"^\d{4}-\d\d-\d\dT\d\d:\d\d:\d\dZ$", message["sendedDate"]);
+        var alert = RecordView.Read((await ben.Client.ExpectPushesAsync("receiveNotification"))[0], "notification");
+        Assert.Equal(("NewMessage", anna.Id, "NewMessage", "anna"), (alert["type"], alert["senderID"], alert["label"], alert["data"]));
 
         await ben.SendSilentAsync("sendMessage", Message(ben.Id, anna.Id, "hi anna"));
-        await anna.Client.ExpectAsync(MessageKind.ExtensionResponse);
+        await anna.Client.ExpectPushesAsync("receiveMessage", "receiveNotification");
         var (cmd, between) = await ben.RequestAsync("getAllMessagesBetween", new ParamObject().PutText("playerId", ben.Id).PutText("contactId", anna.Id));
         Assert.Equal("getAllMessagesBetween", cmd);
         Assert.Equal(["hello ben", "hi anna"], RecordForm.ReadList(between, "messages").Select(m => m["content"]));

@@ -1,3 +1,4 @@
+using Kestrin.Server.Handlers.Contacts;
 using Kestrin.Server.Tests.Support;
 using Kestrin.Wire;
 
@@ -13,18 +14,78 @@ public sealed class ContactTests
         await using var gus = await Player.RegisterAsync(server, "gus");
         await using var hal = await Player.RegisterAsync(server, "hal");
 
+        // Each change reaches the other player as it now sees the relation, and a like leaves it an alert.
         await fay.SendSilentAsync("relationUpdate", Relation(fay.Id, gus.Id, "like"));
+        Assert.Equal((fay.Id, "like", "contact"), Pushed((await gus.Client.ExpectPushesAsync("relationIsUpdate", "receiveNotification"))[0]));
         await gus.SendSilentAsync("relationUpdate", Relation(gus.Id, fay.Id, "like"));
+        Assert.Equal((gus.Id, "like", "both"), Pushed((await fay.Client.ExpectPushesAsync("relationIsUpdate", "receiveNotification"))[0]));
         await fay.SendSilentAsync("relationUpdate", Relation(fay.Id, hal.Id, "like"));
+        await hal.Client.ExpectPushesAsync("relationIsUpdate", "receiveNotification");
         await hal.SendSilentAsync("relationUpdate", Relation(hal.Id, fay.Id, "ban"));
+        Assert.Equal((hal.Id, "ban", "contact"), Pushed((await fay.Client.ExpectPushesAsync("relationIsUpdate"))[0]));
 
         Assert.Equal(new[] { (gus.Id, "like", "both"), (hal.Id, "ban", "contact") }, await RelationsOf(fay));
         Assert.Equal(new[] { (fay.Id, "ban", "user") }, await RelationsOf(hal));
 
         await hal.SendSilentAsync("relationUpdate", Relation(hal.Id, fay.Id, "none"));
+        Assert.Equal((hal.Id, "like", "user"), Pushed((await fay.Client.ExpectPushesAsync("relationIsUpdate"))[0]));
         await gus.SendSilentAsync("relationUpdate", Relation(gus.Id, fay.Id, "none"));
+        await fay.Client.ExpectPushesAsync("relationIsUpdate");
         Assert.Equal(new[] { (gus.Id, "like", "user"), (hal.Id, "like", "user") }, await RelationsOf(fay));
         Assert.Equal(new[] { (fay.Id, "like", "contact") }, await RelationsOf(gus));
+    }
+
+    [Fact]
+    public async Task A_ban_goes_only_by_its_own_sides_none_and_a_like_never_replaces_it()
+    {
+        await using var server = TestServer.StartFast();
+        await using var ora = await Player.RegisterAsync(server, "ora");
+        await using var pip = await Player.RegisterAsync(server, "pip");
+        await ora.SendSilentAsync("relationUpdate", Relation(ora.Id, pip.Id, "ban"));
+        Assert.Equal((ora.Id, "ban", "contact"), Pushed((await pip.Client.ExpectPushesAsync("relationIsUpdate"))[0]));
+
+        // Pip's own "none" lifts nothing of Ora's ban, and Ora's like over its own ban is refused.
+        await pip.SendSilentAsync("relationUpdate", Relation(pip.Id, ora.Id, "none"));
+        var (cmd, refusal) = await ora.RequestAsync("relationUpdate", Relation(ora.Id, pip.Id, "like"));
+        Assert.Equal(("error", "Lift the ban before liking this player."), (cmd, refusal.GetText("error")));
+        Assert.Equal(new[] { (ora.Id, "ban", "contact") }, await RelationsOf(pip));
+        Assert.Equal(new[] { (pip.Id, "ban", "user") }, await RelationsOf(ora));
+
+        // Pip's like under Ora's ban is kept and shows once the ban is lifted.
+        await pip.SendSilentAsync("relationUpdate", Relation(pip.Id, ora.Id, "like"));
+        Assert.Equal((pip.Id, "ban", "user"), Pushed((await ora.Client.ExpectPushesAsync("relationIsUpdate", "receiveNotification"))[0]));
+        await ora.SendSilentAsync("relationUpdate", Relation(ora.Id, pip.Id, "none"));
+        Assert.Equal((ora.Id, "like", "user"), Pushed((await pip.Client.ExpectPushesAsync("relationIsUpdate"))[0]));
+        Assert.Equal(new[] { (pip.Id, "like", "contact") }, await RelationsOf(ora));
+    }
+
+    [Fact]
+    public async Task The_relations_answer_is_bounded_and_keeps_the_bans()
+    {
+        using var data = new DataFolder();
+        string id;
+        await using (var server = TestServer.StartFast(o => o.DataFolder = data.Path))
+        {
+            await using var many = await Player.RegisterAsync(server, "many");
+            id = many.Id;
+        }
+
+        // More players than an answer holds, each liked by the player, and the last one banned.
+        int others = RelationGetAllHandler.MaxRelations + 10;
+        data.Execute(
+            "WITH RECURSIVE n(i) AS (SELECT 1 UNION ALL SELECT i + 1 FROM n WHERE i < $count) "
+            + "INSERT INTO players (id, name, name_key, email, email_key) SELECT 1000 + i, 'p' || i, 'p' || i, 'p' || i || '@x', 'p' || i || '@x' FROM n;",
+            ("$count", others));
+        data.Execute("INSERT INTO relations (player_id, contact_id, relation) SELECT $me, id, 'like' FROM players WHERE id > 1000;", ("$me", long.Parse(id)));
+        data.Execute("UPDATE relations SET relation = 'ban' WHERE contact_id = $last;", ("$last", 1000 + others));
+
+        await using (var server = TestServer.StartFast(o => o.DataFolder = data.Path))
+        {
+            await using var many = await Player.LoginAsync(server, "many", Player.DefaultDigest);
+            var relations = await RelationsOf(many);
+            Assert.Equal(RelationGetAllHandler.MaxRelations, relations.Length);
+            Assert.Contains(((1000 + others).ToString(System.Globalization.CultureInfo.InvariantCulture), "ban", "user"), relations);
+        }
     }
 
     [Theory]
@@ -57,6 +118,8 @@ public sealed class ContactTests
 
         await kim.SendSilentAsync("contactFreemiumUpdate", Status(kim.Id, lou.Id, "waiting"));
         var push = (await lou.Client.ExpectAsync(MessageKind.ExtensionResponse)).Body;
+        var asked = RecordView.Read((await lou.Client.ExpectPushesAsync("receiveNotification"))[0], "notification");
+        Assert.Equal(("FriendRequest", kim.Id, "kim"), (asked["type"], asked["senderID"], asked["data"]));
         Assert.Equal("receiveContact", push.GetText(Protocol.KeyCmd));
         Assert.Equal("kim", push.GetObject(Protocol.KeyParams)!.GetText("contactName"));
         var pushed = RecordView.Read(push.GetObject(Protocol.KeyParams)!, "contact");
@@ -76,6 +139,8 @@ public sealed class ContactTests
 
         await lou.SendSilentAsync("contactFreemiumUpdate", Status(lou.Id, kim.Id, "accepted"));
         Assert.Equal("accepted", RecordView.Read((await kim.Client.ExpectAsync(MessageKind.ExtensionResponse)).Body.GetObject(Protocol.KeyParams)!, "contact")["ctfm_status"]);
+        var answered = RecordView.Read((await kim.Client.ExpectPushesAsync("receiveNotification"))[0], "notification");
+        Assert.Equal(("FriendRequestAccepted", lou.Id), (answered["type"], answered["senderID"]));
         var (_, friends) = await kim.RequestAsync("getAllContactsDataProfile", new ParamObject().PutText("id", kim.Id));
         Assert.Equal("lou", RecordForm.ReadList(friends, "contacts").Single()["name"]);
         var (_, pair) = await kim.RequestAsync("getContactFreemium", new ParamObject().PutText("playerId", kim.Id).PutText("otherId", lou.Id));
@@ -94,13 +159,16 @@ public sealed class ContactTests
         await using var max = await Player.RegisterAsync(server, "max");
         await using var neo = await Player.RegisterAsync(server, "neo");
         await max.SendSilentAsync("contactFreemiumUpdate", Status(max.Id, neo.Id, "waiting"));
-        await neo.Client.ExpectAsync(MessageKind.ExtensionResponse);
+        await neo.Client.ExpectPushesAsync("receiveContact", "receiveNotification");
 
         await neo.SendSilentAsync("contactFreemiumUpdate", Status(neo.Id, max.Id, "waiting"));
 
         var (_, pair) = await max.RequestAsync("getContactFreemium", new ParamObject().PutText("playerId", max.Id).PutText("otherId", neo.Id));
         Assert.Equal("accepted", RecordView.Read(pair, "contact")["ctfm_status"]);
     }
+
+    private static (string?, string?, string?) Pushed(ParamObject push) =>
+        (push.GetText("contactId"), push.GetText("relation"), push.GetText("from"));
 
     private static async Task<(string Id, string Relation, string From)[]> RelationsOf(Player player)
     {

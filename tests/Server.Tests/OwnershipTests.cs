@@ -67,7 +67,7 @@ public sealed class OwnershipTests
             RecordForm.Put(new ParamObject().PutBytes("playerToUpdateoriginalFace", photo), "playerToUpdate", ("infoBubbleList", "Map;")));
         // A contact request makes the owner appear in the reader's contact lists too.
         await owner.SendSilentAsync("contactFreemiumUpdate", new ParamObject().PutText("otherId", reader.Id).PutText("status", "waiting"));
-        await reader.Client.ExpectAsync(MessageKind.ExtensionResponse); // the request's push
+        await reader.Client.ExpectPushesAsync("receiveContact", "receiveNotification");
         var ids = new ParamObject().PutTextArray("ids", [owner.Id]).PutInt("callbackIndex", 3);
 
         var seen = new List<(ParamObject Source, string Key)>

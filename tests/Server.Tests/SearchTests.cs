@@ -20,6 +20,7 @@ public sealed class SearchTests
         await using var fox = await Person(server, "fox", "F", "2010-01-01T00:00:00Z", "chat", 2.35, 48.85);
         await eli.SendSilentAsync("playerUpdatePrivacy", new ParamObject().PutText("id", eli.Id).PutBool("isInvisible", true));
         await fox.SendSilentAsync("relationUpdate", new ParamObject().PutText("playerId", fox.Id).PutText("contactId", me.Id).PutText("relation", "ban"));
+        await me.Client.ExpectPushesAsync("relationIsUpdate");
 
         Assert.Equal(Ids(ada, bea, cid, dee), await Search(me, r => r.PutNull("random")));
         Assert.Equal(Ids(ada, dee), await Search(me, r => r.PutText("interestIn", "F").PutInt("ageMax", 15)));
@@ -43,14 +44,58 @@ public sealed class SearchTests
         await using var friend = await Player.RegisterAsync(server, "friendly");
         await using var stranger = await Player.RegisterAsync(server, "stranger");
         await me.SendSilentAsync("contactFreemiumUpdate", new ParamObject().PutText("otherId", friend.Id).PutText("status", "waiting"));
-        await friend.Client.ExpectAsync(MessageKind.ExtensionResponse);
+        await friend.Client.ExpectPushesAsync("receiveContact", "receiveNotification");
         await friend.SendSilentAsync("contactFreemiumUpdate", new ParamObject().PutText("otherId", me.Id).PutText("status", "accepted"));
-        await me.Client.ExpectAsync(MessageKind.ExtensionResponse);
+        await me.Client.ExpectPushesAsync("receiveContact", "receiveNotification");
 
-        var found = await Search(me, r => RecordForm.Put(r, "searchParams", ("place", "Env0"), ("filter", "FriendsOnly")));
+        var found = await Search(me, r => RecordForm.Put(r, "searchParams", ("place", "Env1"), ("filter", "FriendsOnly")));
 
         Assert.Equal([friend.Id], found);
     }
+
+    [Fact]
+    public async Task The_nearest_come_first_distance_counts_only_inside_250_km_from_the_real_position_and_the_map_wants_a_position()
+    {
+        await using var server = TestServer.StartFast();
+        await using var me = await Player.RegisterAsync(server, "seeker");
+        await using var near = await Player.RegisterAsync(server, "near");
+        await using var mid = await Player.RegisterAsync(server, "mid");
+        await using var far = await Player.RegisterAsync(server, "far");
+        await using var nowhere = await Player.RegisterAsync(server, "nowhere");
+        await Located(near, 2.36, 48.86);
+        await Located(mid, 4.85, 45.75); // Lyon, about 390 km
+        await Located(far, -73.99, 40.73); // New York
+
+        // Without a real position of its own the seeker gets everyone, newest first, whatever distance it sends.
+        Assert.Equal(Newest(nowhere, far, mid, near), await Ordered(me, r => r.PutFloat("distanceMax", 10f)));
+
+        await Located(me, 2.35, 48.85);
+        Assert.Equal(InOrder(near, mid, far, nowhere), await Ordered(me, _ => { }));
+        Assert.Equal(InOrder(near, mid), await Ordered(me, r => r.PutInt("maxResults", 2)));
+        Assert.Equal(InOrder(near), await Ordered(me, r => r.PutFloat("distanceMax", 10f)));
+        Assert.Equal(InOrder(near), await Ordered(me, r => r.PutFloat("distanceMax", 249f)));
+        Assert.Equal(InOrder(near, mid, far, nowhere), await Ordered(me, r => r.PutFloat("distanceMax", 250f)));
+        Assert.Equal(InOrder(near, mid, far, nowhere), await Ordered(me, r => r.PutFloat("distanceMax", 0f)));
+
+        // The map places whom it finds: only players with a position; a venue takes anyone.
+        Assert.Equal(InOrder(near, mid, far), await Ordered(me, r => RecordForm.Put(r, "searchParams", ("place", "Env0"), ("filter", "All"))));
+        Assert.Equal(InOrder(near, mid), await Ordered(me, r => RecordForm.Put(r.PutInt("maxResults", 2), "searchParams", ("place", "Env1"), ("filter", "All"))));
+
+        // Each answer echoes its request's index.
+        var (_, indexed) = await me.RequestAsync("search", new ParamObject().PutInt("callbackIndex", 77));
+        Assert.Equal(77, indexed.GetInt("callbackIndex"));
+    }
+
+    private static async Task<List<string>> Ordered(Player player, Action<ParamObject> fill)
+    {
+        var request = new ParamObject();
+        fill(request);
+        var (cmd, reply) = await player.RequestAsync("search", request);
+        Assert.Equal("searchResult", cmd);
+        return [.. reply.GetTextArray("ids")!];
+    }
+
+    private static List<string> Newest(params Player[] players) => players.Select(p => p.Id).OrderByDescending(long.Parse).ToList();
 
     private static async Task<List<string>> Search(Player player, Action<ParamObject> fill)
     {
@@ -62,6 +107,8 @@ public sealed class SearchTests
     }
 
     private static List<string> Ids(params Player[] players) => players.Select(p => p.Id).OrderBy(long.Parse).ToList();
+
+    private static List<string> InOrder(params Player[] players) => players.Select(p => p.Id).ToList();
 
     private static async Task<Player> Person(TestServer server, string name, string gender, string birth, string relationship, double lon, double lat)
     {

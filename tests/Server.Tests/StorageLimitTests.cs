@@ -49,7 +49,7 @@ public sealed class StorageLimitTests
         await using var max = await Player.RegisterAsync(server, "max");
         await using var nia = await Player.RegisterAsync(server, "nia");
         await max.SendSilentAsync("sendMessage", new ParamObject().PutText("senderId", max.Id).PutText("recipientId", nia.Id).PutText("content", "hi"));
-        await nia.Client.ExpectAsync(MessageKind.ExtensionResponse); // the message's push
+        await nia.Client.ExpectPushesAsync("receiveMessage", "receiveNotification");
         var messageId = RecordForm.ReadList((await nia.RequestAsync("getAllMessagesBetween",
             new ParamObject().PutText("playerId", nia.Id).PutText("contactId", max.Id))).Params, "messages").Single()["id"];
         var many = new[] { messageId }.Concat(Enumerable.Range(1_000_000, 99_999).Select(i => i.ToString())).ToList();

@@ -38,7 +38,9 @@ public class MessagesHandler
 
     /// <summary>
     /// Rebuilds the chats from the login answer: entry i of the four parallel sequences belongs to one other
-    /// player. Without contact ids the cache stays empty and nothing is announced.
+    /// player. Without contact ids the cache stays empty and nothing is announced. Sequences of different lengths
+    /// are walked only as far as the shortest of the ids, names and counts reach (a missing last message leaves that
+    /// chat without one), so that a short array cannot shift one player's count onto another.
     /// </summary>
     public void InitMessageHandler(string[]? contactIds, string[]? contactNames, int[]? newMessagesPerContact, List<DataMessage>? lastMessages)
     {
@@ -46,15 +48,17 @@ public class MessagesHandler
         nbNewMessages = 0;
         if (contactIds == null || contactIds.Length == 0)
             return;
-        for (int i = 0; i < contactIds.Length; i++)
+        int entries = Math.Min(contactIds.Length, Math.Min(contactNames?.Length ?? 0, newMessagesPerContact?.Length ?? 0));
+        if (entries < contactIds.Length)
+            Log.Warning("MessagesHandler : the login's chat arrays differ in length; " + (contactIds.Length - entries) + " chats are left out.");
+        for (int i = 0; i < entries; i++)
         {
-            // The server's arrays are expected to be parallel; an entry without a name cannot be keyed.
-            string? name = contactNames != null && i < contactNames.Length ? contactNames[i] : null;
+            string? name = contactNames![i];
             if (name == null)
                 continue;
-            int unread = newMessagesPerContact != null && i < newMessagesPerContact.Length ? newMessagesPerContact[i] : 0;
+            int unread = newMessagesPerContact![i];
             DataMessage? last = lastMessages != null && i < lastMessages.Count ? lastMessages[i] : null;
-            nbNewMessages += unread;
+            AddToTotal(unread);
             chats[name] = new Chat(unread, false, last != null ? new List<DataMessage> { last } : new List<DataMessage>());
         }
         AnnounceTotal();
@@ -76,7 +80,7 @@ public class MessagesHandler
         if (!isNew)
             return;
         chat.nbNewMessages++;
-        nbNewMessages++;
+        AddToTotal(1);
         AnnounceTotal();
     }
 
@@ -88,6 +92,56 @@ public class MessagesHandler
         EventManager.Instance.TriggerEvent(NewEventType.UpdateMessageEvent);
     }
 
+    /// <summary>
+    /// Stores a fetched conversation: the chat is loaded, holds the list, and counts as unread the messages addressed
+    /// to the current player. Nothing is announced (the reader marks the chat read next).
+    /// </summary>
+    public void SetMessages(string contactName, List<DataMessage>? dataMessages)
+    {
+        ArgumentNullException.ThrowIfNull(contactName);
+        dataMessages ??= new List<DataMessage>();
+        string? me = GameManager.Instance?.CurrentPlayer?.Id;
+        int addressed = dataMessages.Count(m => m != null && me != null && m.RecipientId == me);
+        if (chats.TryGetValue(contactName, out Chat? chat))
+        {
+            AddToTotal(-chat.nbNewMessages);
+            AddToTotal(addressed);
+            chat.isLoaded = true;
+            chat.messages = dataMessages;
+            chat.nbNewMessages = addressed;
+            return;
+        }
+        AddToTotal(addressed);
+        chats[contactName] = new Chat(addressed, true, dataMessages);
+    }
+
+    /// <summary>Marks the chat with the player read, announces the total and drops that player's new-message alerts.</summary>
+    public void MessagesReadWith(DataPlayer contactDataPlayer)
+    {
+        ArgumentNullException.ThrowIfNull(contactDataPlayer);
+        string? name = contactDataPlayer.DataProfile?.Name;
+        if (name == null || !chats.TryGetValue(name, out Chat? chat) || chat.nbNewMessages <= 0)
+            return;
+        AddToTotal(-chat.nbNewMessages);
+        chat.nbNewMessages = 0;
+        AnnounceTotal();
+        if (contactDataPlayer.Id != null)
+            GameManager.Instance?.NotificationsHandler?.DeleteNotifications(Social.Alert.Type.NewMessage, contactDataPlayer.Id);
+    }
+
+    /// <summary>The total recounted from the chats (negative counts add nothing); announced when it changed, the bus told always.</summary>
+    public void ReInitNbNewMessageTotal()
+    {
+        int old = nbNewMessages;
+        nbNewMessages = chats.Values.Sum(c => Math.Max(0, c.nbNewMessages));
+        if (nbNewMessages != old)
+            Notices.CountChange?.Invoke(nbNewMessages);
+        EventManager.Instance.TriggerEvent(NewEventType.UpdateMessageEvent);
+    }
+
+    /// <summary>The profile name of the contact whose conversation was opened last.</summary>
+    public string? CurChatContact { get; set; }
+
     /// <summary>The chat's messages; none when there is no chat for the name.</summary>
     public List<DataMessage>? GetDiscussion(string contactName) => chats.TryGetValue(contactName, out Chat? chat) ? chat.messages : null;
 
@@ -97,6 +151,14 @@ public class MessagesHandler
 
     /// <summary>The chat's unread count; -1 when there is no chat for the name.</summary>
     public int GetNewMessageCount(string userName) => chats.TryGetValue(userName, out Chat? chat) ? chat.nbNewMessages : -1;
+
+    // A total that would go below zero is repaired at once.
+    private void AddToTotal(int n)
+    {
+        nbNewMessages += n;
+        if (nbNewMessages < 0)
+            ReInitNbNewMessageTotal();
+    }
 
     private void AnnounceTotal()
     {

@@ -12,7 +12,13 @@ namespace Kestrin.Client.Social;
 /// </summary>
 public class NotificationHandler : Kestrin.Client.Net.IObservable<List<Alert>>
 {
-    private readonly List<Alert> alerts = new();
+    /// <summary>The page size.</summary>
+    public const int nbNotifToQuery = 10;
+
+    /// <summary>The template of the live alert bar.</summary>
+    public const string AlertBarPath = "Prefabs/UI/AlertBar";
+
+    private List<Alert> alerts = new();
     private readonly Observable<List<Alert>> observers = new();
     private int? availableNotificationsCount;
 
@@ -26,6 +32,16 @@ public class NotificationHandler : Kestrin.Client.Net.IObservable<List<Alert>>
     private static Listeners Notices => Host.Current.Services.Get<Listeners>();
 
     public List<Alert> Alerts => alerts;
+
+    /// <summary>What keeps the live alert bar quiet; made with the handler, never replaced.</summary>
+    public DisabledNotificationsState State { get; } = new();
+
+    /// <summary>A live alert passed the mute test and is to be shown in a bar (the bar itself is made from <see cref="AlertBarPath"/> when registered).</summary>
+    public static event Action<Alert>? onLiveAlert
+    {
+        add => Notices.LiveAlert += value;
+        remove => Notices.LiveAlert -= value;
+    }
 
     public int AlertDownloadedCount => alerts.Count;
 
@@ -46,7 +62,56 @@ public class NotificationHandler : Kestrin.Client.Net.IObservable<List<Alert>>
         if (availableNotificationsCount is int count)
             availableNotificationsCount = count + 1;
         GetNotificationsCount(RaiseCountChange, false);
+        if (State.CanShowNotification(alert.type, alert.senderID))
+            ShowBar(alert);
     }
+
+    /// <summary>Empties the held alerts and asks the first page.</summary>
+    public void GetAllNotifications()
+    {
+        alerts = new List<Alert>();
+        AskPage(0);
+    }
+
+    /// <summary>Asks the page that starts after the alerts held.</summary>
+    public void GetNextNotifications() => AskPage(AlertDownloadedCount);
+
+    /// <summary>Deletes one alert on the server and here; the known count goes down by one.</summary>
+    public void DeleteNotification(Alert alert)
+    {
+        ArgumentNullException.ThrowIfNull(alert);
+        ConnectionManager.Instance?.DeleteNotification(alert);
+        if (availableNotificationsCount is int count)
+        {
+            availableNotificationsCount = count - 1;
+            RaiseCountChange(count - 1);
+        }
+        alerts.Remove(alert);
+    }
+
+    /// <summary>Deletes every alert of the type from the sender, here at once and on the server, which answers with the new count.</summary>
+    public void DeleteNotifications(Alert.Type type, string senderId)
+    {
+        ArgumentNullException.ThrowIfNull(senderId);
+        ConnectionManager.Instance?.DeleteNotificationsAndGetCount(type, senderId, (isSuccess, values) => OnCount(isSuccess, values, RaiseCountChange));
+        alerts.RemoveAll(a => a.type == type && string.Equals(a.senderID, senderId, StringComparison.Ordinal));
+    }
+
+    public void DisableNotifications() => State.isAllNotifiactionDisabled = true;
+
+    public void EnableNotifications() => State.isAllNotifiactionDisabled = false;
+
+    public void DisableNotifications(Alert.Type type) => State.Disable(type);
+
+    public void EnableNotifications(Alert.Type type) => State.Enable(type);
+
+    public void DisableNotifications(Alert.Type type, string senderId) => State.Disable(type, senderId);
+
+    public void EnableNotifications(Alert.Type type, string senderId) => State.Enable(type, senderId);
+
+    public void DisableNotifications(string senderId) => State.Disable(senderId);
+
+    public void EnableNotifications(string senderId) => State.Enable(senderId);
 
     /// <summary>
     /// Asks the server for the count when <paramref name="forceRefresh"/> or when none is known yet; the answer
@@ -66,13 +131,65 @@ public class NotificationHandler : Kestrin.Client.Net.IObservable<List<Alert>>
             Log.Warning("NotificationHandler : no connection to ask the alert count with.");
             return;
         }
-        connection.GetNotificationsCount((isSuccess, values) =>
+        connection.GetNotificationsCount((isSuccess, values) => OnCount(isSuccess, values, onGetNotificationCount));
+    }
+
+    private void OnCount(bool isSuccess, List<object?> values, Action<int>? callback)
+    {
+        int count = isSuccess && values.Count > 0 && values[0] is int answered ? answered : 0;
+        availableNotificationsCount = count;
+        callback?.Invoke(count);
+        RaiseCountChange(count);
+    }
+
+    private void AskPage(int start)
+    {
+        if (ConnectionManager.Instance is not { } connection)
         {
-            int count = isSuccess && values.Count > 0 && values[0] is int answered ? answered : 0;
-            availableNotificationsCount = count;
-            onGetNotificationCount?.Invoke(count);
-            RaiseCountChange(count);
-        });
+            OnPage(false, new List<object?>());
+            return;
+        }
+        connection.GetNextNotifications(OnPage, start, nbNotifToQuery);
+    }
+
+    // A record that cannot become an alert (no supported type, no readable date) is left out; the rest of the page stays.
+    private void OnPage(bool isSuccess, List<object?> values)
+    {
+        if (!isSuccess)
+        {
+            Log.Info("NotificationHandler : not a success");
+            observers.NotifyObservers(new List<Alert>());
+            return;
+        }
+        var page = new List<Alert>();
+        if (values.Count > 0 && values[0] is IEnumerable<DataNotification> records)
+        {
+            foreach (DataNotification record in records)
+            {
+                if (record != null && ToAlert(record) is { } alert)
+                    page.Add(alert);
+                else
+                    Log.Info("NotificationHandler : " + Alert.Type.None);
+            }
+        }
+        observers.NotifyObservers(page);
+        alerts.AddRange(page);
+    }
+
+    private static void ShowBar(Alert alert)
+    {
+        Notices.LiveAlert?.Invoke(alert);
+        Host host = Host.Current;
+        if (!host.Templates.Contains(AlertBarPath))
+            return;
+        try
+        {
+            host.Templates.Instantiate(AlertBarPath);
+        }
+        catch (Exception e)
+        {
+            Log.Error("NotificationHandler : the alert bar could not be made", e);
+        }
     }
 
     /// <summary>The alert made from a record; none when its type names no supported kind or its date is unreadable.</summary>
@@ -104,5 +221,55 @@ public class NotificationHandler : Kestrin.Client.Net.IObservable<List<Alert>>
         public static Listeners Create(Host host) => new();
 
         public Action<int>? CountChange;
+        public Action<Alert>? LiveAlert;
+    }
+
+    /// <summary>What is muted: in memory only, never sent or stored.</summary>
+    public class DisabledNotificationsState
+    {
+        public readonly Dictionary<Alert.Type, List<string>> typesAndSenderIDs = new();
+        public readonly List<Alert.Type> alertTypes = new();
+        public readonly List<string> senderIDs = new();
+        public bool isAllNotifiactionDisabled;
+
+        /// <summary>Whether a live alert of that type from that sender may show its bar.</summary>
+        public bool CanShowNotification(Alert.Type type, string? senderId) =>
+            !isAllNotifiactionDisabled
+            && !alertTypes.Contains(type)
+            && (senderId == null || !senderIDs.Contains(senderId))
+            && (!typesAndSenderIDs.TryGetValue(type, out List<string>? senders) || senderId == null || !senders.Contains(senderId));
+
+        public void Disable(Alert.Type type)
+        {
+            if (!alertTypes.Contains(type))
+                alertTypes.Add(type);
+        }
+
+        public void Enable(Alert.Type type) => alertTypes.Remove(type);
+
+        public void Disable(string senderId)
+        {
+            if (!senderIDs.Contains(senderId))
+                senderIDs.Add(senderId);
+        }
+
+        public void Enable(string senderId) => senderIDs.Remove(senderId);
+
+        public void Disable(Alert.Type type, string senderId)
+        {
+            if (!typesAndSenderIDs.TryGetValue(type, out List<string>? senders))
+                typesAndSenderIDs[type] = new List<string> { senderId };
+            else if (!senders.Contains(senderId))
+                senders.Add(senderId);
+        }
+
+        public void Enable(Alert.Type type, string senderId)
+        {
+            if (!typesAndSenderIDs.TryGetValue(type, out List<string>? senders))
+                return;
+            senders.Remove(senderId);
+            if (senders.Count == 0)
+                typesAndSenderIDs.Remove(type);
+        }
     }
 }

@@ -25,6 +25,9 @@ public class SearchManager : Component
     private List<string>? preyIDList = new();
     private Action? afterLoadID;
 
+    // The launch whose answer the held list is to show: an older search answering late does not overwrite it.
+    private int latestLaunch;
+
     /// <summary>The current host's manager: the one made first, else one found among the scene objects.</summary>
     public static SearchManager? instance =>
         HostInstance.Of<SearchManager>() ?? (Host.Current.FindComponent<SearchManager>(includeInactive: true) is { IsDestroyed: false } found ? found : null);
@@ -42,13 +45,19 @@ public class SearchManager : Component
     /// leaves, <paramref name="searchParams"/> null sends none, <paramref name="maxPrey"/> -1 asks for the stored
     /// maximum plus <see cref="stockPreyCount"/>; at most <see cref="MAXIMUM_SEARCH_PREY"/> either way.
     /// </summary>
+    /// <remarks>
+    /// Each launch has its own answer: when searches overlap (the map's and a venue's), each action runs once, on its
+    /// own search's answer, and reads that answer in <see cref="PreyIDList"/> while it runs; afterwards the list holds
+    /// the latest launch's answer (empty until it came).
+    /// </remarks>
     public void LaunchSearch(Action? afterLoadID, SearchObject? sObj, SearchParams? searchParams, int maxPrey)
     {
         this.afterLoadID = afterLoadID;
         preyIDList?.Clear();
         if (maxPrey == -1)
             maxPrey = PlayerPrefsManager.Instance.MaxPrey + stockPreyCount;
-        StartRoutine(LaunchRoutine, CrtLaunch(sObj, searchParams, maxPrey));
+        int launch = ++latestLaunch;
+        StartRoutine(LaunchRoutine + launch.ToString(CultureInfo.InvariantCulture), CrtLaunch(launch, afterLoadID, sObj, searchParams, maxPrey));
     }
 
     /// <summary>
@@ -61,13 +70,11 @@ public class SearchManager : Component
         DataPlayer? me = GameManager.Instance?.CurrentPlayer;
         if (me?.Id is { } id)
             search.AddToIgnoreList(id);
-        if (GameManager.Instance?.RelationsHandler?.Relations is { } relations)
+        // Bans either way: who banned the user is left out too.
+        if (GameManager.Instance?.RelationsHandler is { } relations)
         {
-            foreach (var (contactId, relation) in relations)
-            {
-                if (relation.Relation == DataRelation.RelationType.ban)
-                    search.AddToIgnoreList(contactId);
-            }
+            foreach (string contactId in relations.GetBlackList(true))
+                search.AddToIgnoreList(contactId);
         }
         DataMySearch? wishes = me?.DataMySearch;
         if (wishes == null)
@@ -106,24 +113,40 @@ public class SearchManager : Component
 
     protected override void OnDestroyed() => HostInstance.Release(this);
 
-    private IEnumerator CrtLaunch(SearchObject? sObj, SearchParams? searchParams, int maxPrey)
+    private IEnumerator CrtLaunch(int launch, Action? action, SearchObject? sObj, SearchParams? searchParams, int maxPrey)
     {
         yield return Wait.Seconds(0f);
         int maxResults = Math.Min(maxPrey, MAXIMUM_SEARCH_PREY);
         SearchObject search = sObj ?? CreateSearchObject();
+        void Answer(bool success, List<object?> values) => OnGetIds(launch, action, success, values);
         if (ConnectionManager.Instance is { } connection)
-            connection.Search(maxResults, search, searchParams, OnGetIds);
+            connection.Search(maxResults, search, searchParams, Answer);
         else
-            OnGetIds(false, new List<object?>());
+            Answer(false, new List<object?>());
     }
 
-    /// <summary>The "searchResult" answer: the id list on success, none on failure; the waiting action runs once either way.</summary>
-    public void OnGetIds(bool success, List<object?> values)
+    /// <summary>The "searchResult" answer of the latest launch: the id list on success, none on failure; the waiting action runs once either way.</summary>
+    public void OnGetIds(bool success, List<object?> values) => OnGetIds(latestLaunch, afterLoadID, success, values);
+
+    private void OnGetIds(int launch, Action? action, bool success, List<object?> values)
     {
-        preyIDList = success && values.Count > 0 && values[0] is List<string> ids ? ids : null;
-        Action? action = afterLoadID;
-        afterLoadID = null;
-        action?.Invoke();
+        List<string>? answered = success && values.Count > 0 && values[0] is List<string> ids ? ids : null;
+        bool latest = launch == latestLaunch;
+        if (latest)
+            afterLoadID = null;
+        List<string>? held = preyIDList;
+        int launchesBefore = latestLaunch;
+        preyIDList = answered;
+        try
+        {
+            action?.Invoke();
+        }
+        finally
+        {
+            // An older search's answer was shown to its own action only.
+            if (!latest && latestLaunch == launchesBefore)
+                preyIDList = held;
+        }
     }
 
     /// <summary>Sent with the generic record writer: its properties in declaration order.</summary>

@@ -43,7 +43,11 @@ public sealed class SimulatedPopulation : IDisposable
         settings = stores.Settings;
         this.log = log;
         Stickers = new SimulatedStickers(this, players, stores, options.StickerPainter ?? SimulatedPortrait.Paint, log);
+        Reactions = new SimulatedReactions(options.TimeProvider, log);
     }
+
+    /// <summary>The simulated players' answers to contact requests and likes, waiting on the server's clock.</summary>
+    public SimulatedReactions Reactions { get; }
 
     /// <summary>The stickers of the simulated players, painted when first asked for or in the background.</summary>
     public SimulatedStickers Stickers { get; }
@@ -179,6 +183,7 @@ public sealed class SimulatedPopulation : IDisposable
     public void Dispose()
     {
         strolls?.Dispose();
+        Reactions.Dispose();
         Stickers.Dispose();
     }
 

@@ -1,8 +1,11 @@
 namespace Kestrin.Server.Storage;
 
-/// <summary>The alerts kept for each player, newest first.</summary>
+/// <summary>The alerts kept for each player, newest first; past <see cref="MaxPerPlayer"/> the oldest go.</summary>
 public sealed class NotificationStore
 {
+    /// <summary>Alerts one player keeps: an alert nobody reads must not grow a player's list for ever.</summary>
+    public const int MaxPerPlayer = 500;
+
     /// <summary>The alerts kept for each player (schema step 2).</summary>
     [SchemaStep(2)]
     internal const string NotificationsTable = """
@@ -38,6 +41,13 @@ public sealed class NotificationStore
             command.Parameters.AddWithValue("$data", SqliteValues.OrNull(data));
             command.Parameters.AddWithValue("$date", sentDate);
             var id = Convert.ToInt64(command.ExecuteScalar());
+
+            using var trim = connection.CreateCommand();
+            trim.CommandText =
+                "DELETE FROM notifications WHERE id IN (SELECT id FROM notifications WHERE player_id = $player ORDER BY id DESC LIMIT -1 OFFSET $keep);";
+            trim.Parameters.AddWithValue("$player", playerId);
+            trim.Parameters.AddWithValue("$keep", MaxPerPlayer);
+            trim.ExecuteNonQuery();
             return new StoredNotification(id, playerId, type, senderId, label, data, sentDate);
         });
 

@@ -42,4 +42,10 @@ public sealed record PlayerSearchCriteria
 
     /// <summary>Where the distance is measured from: longitude, latitude.</summary>
     public (double Longitude, double Latitude)? Origin { get; init; }
+
+    /// <summary>Where the searcher is: the nearest come first, players without a position last; null keeps the newest first.</summary>
+    public (double Longitude, double Latitude)? NearestFrom { get; init; }
+
+    /// <summary>Only players with a known position (they are to be placed on the map).</summary>
+    public bool WithPosition { get; init; }
 }

@@ -15,7 +15,7 @@ public sealed class PlayerSearchStore
         this.database = database;
     }
 
-    public IReadOnlyList<long> Find(PlayerSearchCriteria criteria) => database.Read(connection =>
+    public IReadOnlyList<long> Find(PlayerSearchCriteria criteria) => database.Read<IReadOnlyList<long>>(connection =>
     {
         using var command = connection.CreateCommand();
         var sql = new StringBuilder("SELECT id, long, lat, relationship FROM players WHERE id <> $me AND is_invisible = 0 AND is_freezed = 0");
@@ -39,13 +39,12 @@ public sealed class PlayerSearchStore
         sql.Append(criteria.Random ? " ORDER BY random();" : " ORDER BY id DESC;");
         command.CommandText = sql.ToString();
 
-        // With a distance the nearest come first, so that a capped answer holds the players closest by; every
-        // candidate is then read before the cap is applied.
-        var byDistance = criteria.DistanceMaxKm is not null && criteria.Origin is not null;
-        var found = new List<long>();
-        var near = new List<(long Id, double Km)>();
+        // The nearest come first, so that a capped answer holds the players closest by; every candidate is then read
+        // before the cap is applied.
+        var from = criteria.Random ? null : criteria.NearestFrom ?? criteria.Origin;
+        var found = new List<(long Id, double Km)>();
         using var reader = command.ExecuteReader();
-        while (reader.Read() && (byDistance || found.Count < criteria.MaxResults))
+        while (reader.Read() && (from is not null || found.Count < criteria.MaxResults))
         {
             var id = reader.GetInt64(0);
             if (criteria.ExcludedIds.Contains(id) || (criteria.OnlyIds is { } only && !only.Contains(id)))
@@ -59,24 +58,27 @@ public sealed class PlayerSearchStore
                 continue;
             }
 
-            if (criteria.DistanceMaxKm is { } limit && criteria.Origin is { } origin)
+            var longitude = reader.GetDouble(1);
+            var latitude = reader.GetDouble(2);
+            var placed = longitude != 0 || latitude != 0;
+            if (criteria.WithPosition && !placed)
             {
-                var longitude = reader.GetDouble(1);
-                var latitude = reader.GetDouble(2);
-                var km = DistanceKm(origin, (longitude, latitude));
-                if ((longitude == 0 && latitude == 0) || km > limit)
-                {
-                    continue;
-                }
-
-                near.Add((id, km));
                 continue;
             }
 
-            found.Add(id);
+            if (criteria.DistanceMaxKm is { } limit && criteria.Origin is { } origin
+                && (!placed || DistanceKm(origin, (longitude, latitude)) > limit))
+            {
+                continue;
+            }
+
+            found.Add((id, from is { } f && placed ? DistanceKm(f, (longitude, latitude)) : double.MaxValue));
         }
 
-        return byDistance ? [.. near.OrderBy(n => n.Km).ThenByDescending(n => n.Id).Take(criteria.MaxResults).Select(n => n.Id)] : found;
+        // The order by id (newest first) stays among equals, and among players without a position.
+        return from is null
+            ? [.. found.Select(n => n.Id)]
+            : [.. found.OrderBy(n => n.Km).ThenByDescending(n => n.Id).Take(criteria.MaxResults).Select(n => n.Id)];
     });
 
     /// <summary>Great-circle distance in kilometres.</summary>

@@ -37,6 +37,19 @@ public sealed class RelationStore
         command.ExecuteNonQuery();
     });
 
+    /// <summary>What the player set on the contact; null for none.</summary>
+    public string? Mine(long playerId, long contactId) => database.Read(connection =>
+    {
+        using var command = connection.CreateCommand();
+        command.CommandText = "SELECT relation FROM relations WHERE player_id = $player AND contact_id = $contact;";
+        command.Parameters.AddWithValue("$player", playerId);
+        command.Parameters.AddWithValue("$contact", contactId);
+        return command.ExecuteScalar() as string;
+    });
+
+    /// <summary>The two sides between the player and the contact, as the player sees them.</summary>
+    public RelationPair Pair(long playerId, long contactId) => new(contactId, Mine(playerId, contactId), Mine(contactId, playerId));
+
     /// <summary>The relations between the player and every player either of them set one on, by contact id.</summary>
     public IReadOnlyList<RelationPair> ForPlayer(long playerId) => database.Read(connection =>
     {

@@ -73,9 +73,9 @@ public sealed class DispatcherTests : IDisposable
                 Assert.Equal(2, v[1]);
             } },
         { "getAllMessagesBetween", "getAllMessagesBetween", () => new ParamObject(), true, v => Assert.Equal(new object?[] { null, 0 }, v) },
-        { "searchResult", "searchResult", () => new ParamObject().PutTextArray("ids", new[] { "7", "8" }), true,
+        { "#searchResult", "searchResult", () => new ParamObject().PutTextArray("ids", new[] { "7", "8" }), true,
             v => Assert.Equal(new[] { "7", "8" }, Assert.IsType<List<string>>(Assert.Single(v))) },
-        { "searchResult", "searchResult", () => new ParamObject().PutText("ids", "7"), false, Assert.Empty },
+        { "#searchResult", "searchResult", () => new ParamObject().PutText("ids", "7"), false, Assert.Empty },
         { "#playersData", "getPlayersByIds", () => Players("players", 0, 1), true, v =>
             {
                 var players = Assert.IsType<List<DataPlayer>>(Assert.Single(v));
@@ -291,17 +291,27 @@ public sealed class DispatcherTests : IDisposable
     }
 
     [Fact]
-    public void ARelationPushIsTurnedToTheCurrentPlayersSide()
+    public void ARelationPushChangesTheStoredRecordInPlaceAndIsAnnounced()
     {
         var seen = new List<DataRelation>();
         var relations = link.Game!.RelationsHandler!;
-        relations.LoadRelations(true, new List<object?> { new Dictionary<string, DataRelation>() });
+        var held = new DataRelation("7", DataRelation.RelationType.like, DataRelation.FromType.user);
+        relations.LoadRelations(true, new List<object?> { new Dictionary<string, DataRelation> { ["7"] = held } });
+        Action<DataRelation> listen = seen.Add;
+        RelationsHandler.OnRelationChange += listen;
 
-        link.Receive("relationIsUpdate", new ParamObject().PutText("contactId", "7").PutText("relation", "like").PutText("from", "user"));
+        link.Receive("relationIsUpdate", new ParamObject().PutText("contactId", "7").PutText("relation", "ban").PutText("from", "contact"));
         link.Receive("relationIsUpdate", new ParamObject().PutText("contactId", "7").PutText("relation", "like"));
         link.Receive("relationIsUpdate", new ParamObject().PutText("contactId", "7").PutText("relation", "love").PutText("from", "user"));
+        link.Receive("relationIsUpdate", new ParamObject().PutText("contactId", "8").PutText("relation", "like").PutText("from", "contact"));
+        RelationsHandler.OnRelationChange -= listen;
 
-        Assert.Empty(relations.Relations!);
+        // The record every holder has is the one that changed; incomplete or unknown pushes change nothing.
+        Assert.Same(held, relations.Relations!["7"]);
+        Assert.Equal((DataRelation.RelationType.ban, DataRelation.FromType.contact), (held.Relation, held.From));
+        Assert.Equal((DataRelation.RelationType.like, DataRelation.FromType.contact), (relations.Relations["8"].Relation, relations.Relations["8"].From));
+        Assert.Equal(new[] { "7", "8" }, seen.Select(r => r.ContactId));
+        Assert.Same(held, seen[0]);
     }
 
     [Theory]

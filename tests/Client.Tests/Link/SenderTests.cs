@@ -90,12 +90,12 @@ public sealed class SenderTests : IDisposable
         { "image", s => s.SendGalleryGetImage("42", "i1", Callback), "galleryImageGetImage", "index galleryImageGetImage", "playerId:T imageId:T callbackIndex:I" },
         { "relation", s => s.SendRelationUpdate("42", "7", DataRelation.RelationType.ban), "relationUpdate", "", "playerId:T contactId:T relation:T" },
         { "relations", s => s.SendRelationGetAll("42", Callback), "relationGetAll", "name relationGetAll", "playerId:T" },
-        { "random players", s => s.SendFakeSearch(10, Ids, Callback), "search", "name searchResult", "maxResults:I random:N excludedIds:A" },
-        { "random players, no limit", s => s.SendFakeSearch(0, null, Callback), "search", "name searchResult", "random:N" },
-        { "search", s => s.SendSearch("42", 20, Search(), new SearchManager.SearchParams(), Callback), "search", "name searchResult",
+        { "random players", s => s.SendFakeSearch(10, Ids, Callback), "search", "index searchResult", "maxResults:I random:N excludedIds:A callbackIndex:I" },
+        { "random players, no limit", s => s.SendFakeSearch(0, null, Callback), "search", "index searchResult", "random:N callbackIndex:I" },
+        { "search", s => s.SendSearch("42", 20, Search(), new SearchManager.SearchParams(), Callback), "search", "index searchResult",
             "maxResults:I playerId:T relationship:T interestIn:T ageMin:I ageMax:I distanceMax:F eyeColor:T heightMin:F heightMax:F morpho:T status:T "
-            + "excludedIds:A searchParams:R" },
-        { "search, no filter", s => s.SendSearch("", 0, new SearchObject(), null, Callback), "search", "name searchResult", "" },
+            + "excludedIds:A searchParams:R callbackIndex:I" },
+        { "search, no filter", s => s.SendSearch("", 0, new SearchObject(), null, Callback), "search", "index searchResult", "callbackIndex:I" },
         { "push id", s => s.SendOneSignalId("device-1", "42"), "notifOneSignalId", "", "playerId:T oneSignalId:T" },
         { "push id, unbound", s => s.SendOneSignalId("device-1", null), "notifOneSignalId", "", "oneSignalId:T" },
         { "alert count", s => s.SendNotificationsGetCount("42", Callback), "NotificationsGetCount", "index NotificationsGetCount", "playerId:T callbackIndex:I" },
@@ -302,7 +302,7 @@ public sealed class SenderTests : IDisposable
         link.Sfs.SendOverride = null;
 
         link.Sfs.SendSearch("42", 5, Search(), null, Callback);
-        Assert.True(link.Sfs.Callbacks.HasCallback("searchResult"));
+        Assert.Equal(1, link.Sfs.Callbacks.Count);
         link.Step(10, 0.05f);
         Assert.Empty(link.Sent);
 

@@ -141,8 +141,9 @@ public sealed class LinkLoginTests : IDisposable
         var asker = Assert.Single(Assert.IsType<List<DataPlayer>>(contacts.Values[1]));
         Assert.Equal(OtherName, asker.DataProfile?.Name);
 
+        // The like and the request each left an alert.
         Assert.True(alerts.Success, "NotificationsGetCount");
-        Assert.Equal(0, Assert.IsType<int>(Assert.Single(alerts.Values)));
+        Assert.Equal(2, Assert.IsType<int>(Assert.Single(alerts.Values)));
 
         // The loader of every login sends the same four and calls back once all are in.
         int loaded = 0;
@@ -153,7 +154,7 @@ public sealed class LinkLoginTests : IDisposable
         Assert.True(loader.IsInitializationEnd());
         Assert.True(app.Game.RelationsHandler?.Relations?.ContainsKey(otherId));
         Assert.Equal(1, app.Game.PendingContactsHandler?.PendingContactsCount);
-        Assert.Equal(0, app.Game.NotificationsHandler?.AvailableNotificationsCount);
+        Assert.Equal(2, app.Game.NotificationsHandler?.AvailableNotificationsCount);
         Assert.Empty(app.Popups.Requested);
     }
 

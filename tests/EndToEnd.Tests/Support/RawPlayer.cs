@@ -117,6 +117,16 @@ internal sealed class RawPlayer : IDisposable
         return reply;
     }
 
+    /// <summary>Sends a command the server is to refuse; gives the text of its "error" reply (any other reply fails the test).</summary>
+    public string Refusal(string cmd, ParamObject parameters)
+    {
+        SendExtension(cmd, parameters);
+        NetEvent reply = WaitFor(e => e.Type == NetEventType.ExtensionResponse, "the answer to " + cmd);
+        if (reply.GetText("cmd") != "error")
+            throw new XunitException("The server answered " + cmd + " with " + reply.GetText("cmd") + " instead of refusing it.");
+        return reply.GetObject("params")?.GetText("error") ?? string.Empty;
+    }
+
     /// <summary>The ids among <paramref name="ids"/> that the server reports online.</summary>
     public string[] WhoIsConnected(params string[] ids)
     {

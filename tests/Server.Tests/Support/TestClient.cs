@@ -111,6 +111,20 @@ public sealed class TestClient : IAsyncDisposable
             .PutText(Protocol.KeyCmd, cmd)
             .PutObject(Protocol.KeyParams, parameters ?? new ParamObject()));
 
+    /// <summary>The next frames are pushes of these names, in this order; gives their parameters.</summary>
+    public async Task<List<ParamObject>> ExpectPushesAsync(params string[] cmds)
+    {
+        var pushes = new List<ParamObject>();
+        foreach (var cmd in cmds)
+        {
+            var push = await ExpectAsync(MessageKind.ExtensionResponse);
+            Assert.Equal(cmd, push.Body.GetText(Protocol.KeyCmd));
+            pushes.Add(push.Body.GetObject(Protocol.KeyParams)!);
+        }
+
+        return pushes;
+    }
+
     /// <summary>Sends a command and gives the ExtensionResponse that answers it.</summary>
     public async Task<(string Cmd, ParamObject Params)> RequestAsync(string cmd, ParamObject? parameters = null)
     {

@@ -102,7 +102,12 @@ public partial class SfsConnection
         table.OnPush(ContactCommands.RelationIsUpdate, (_, cmd, p) =>
         {
             if (CommonParams.ContactId.IsIn(p) && ContactCommands.Relation.IsIn(p) && ContactCommands.From.IsIn(p))
-                Push(cmd, () => Handler(Relations, nameof(RelationsHandler))?.ChangeRelation(PushedRelation(p)));
+                Push(cmd, () =>
+                {
+                    // The stored record takes the pushed relation; a copy changed aside would change nothing.
+                    DataRelation pushed = PushedRelation(p);
+                    Handler(Relations, nameof(RelationsHandler))?.ApplyPushedRelation(pushed.ContactId!, pushed.Relation, pushed.From);
+                });
         });
     }
 

@@ -23,7 +23,7 @@ public partial class SfsConnection
         IntIfPositive(p, SearchCommands.MaxResults, maxResults);
         SearchCommands.Random.Put(p, true);
         TextsIfNotEmpty(p, CommonParams.ExcludedIds, excludedPlayersId);
-        SendByName(SearchCommands.Search, p, callback);
+        SendByIndex(SearchCommands.Search, p, callback);
     }
 
     /// <summary>The one request that waits for a client rather than being dropped without one.</summary>
@@ -48,11 +48,15 @@ public partial class SfsConnection
                 CommonParams.ExcludedIds.Put(p, search.IgnoreList.ToArray());
         }
         SfsUtils.PutData(p, SearchCommands.SearchParams.Key, searchParams);
-        Callbacks.AddCallbackNoID(SearchCommands.Search.ReplyName!, callback);
+
+        // Each search waits under its own index, so that overlapping searches (the map's, a venue's) each get their own answer.
+        int index = callback != null ? Callbacks.AddCallback(SearchCommands.Search.ReplyName!, callback) : -1;
+        if (callback != null)
+            CommonParams.CallbackIndex.Put(p, index);
         if (HasClient)
             SendExtension(SearchCommands.Search.Name, p);
         else
-            StartRoutine(SearchRoutine, CrtWaitInitAndSendSearch(p));
+            StartRoutine(SearchRoutine + index.ToString(CultureInfo.InvariantCulture), CrtWaitInitAndSendSearch(p));
     }
 
     private IEnumerator CrtWaitInitAndSendSearch(ParamObject parameters)
@@ -67,7 +71,7 @@ public partial class SfsConnection
 
     [MessageHandlers]
     private static void SearchMessages(MessageTable table) =>
-        table.OnReply(SearchCommands.Search, (c, cmd, p) => c.ByName(cmd, () =>
+        table.OnReply(SearchCommands.Search, (c, cmd, p) => c.ByIndex(cmd, p, () =>
             CommonParams.Ids.IsIn(p) && IdList(p, CommonParams.Ids) is { } found ? Ok(found) : Fail()));
 
     private static void FilterText(ParamObject p, SearchObject search, SearchObject.FilterType filter, CommandParam<string?> field)

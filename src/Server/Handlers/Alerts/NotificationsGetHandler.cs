@@ -11,8 +11,9 @@ namespace Kestrin.Server.Handlers.Alerts;
 /// </summary>
 public sealed class NotificationsGetHandler : PlayerCommandHandler
 {
-    public const int DefaultCount = 100;
-    public const int MaxCount = 500;
+    /// <summary>The client's page.</summary>
+    public const int DefaultCount = 10;
+    public const int MaxCount = 100;
 
     public override ExtensionCommand Contract => AlertCommands.NotificationsGet;
 

@@ -1,3 +1,4 @@
+using Kestrin.Server.Handlers.Alerts;
 using Kestrin.Server.Handlers.Support;
 using Kestrin.Server.Limits;
 using Kestrin.Server.Records;
@@ -8,7 +9,8 @@ namespace Kestrin.Server.Handlers.Chat;
 
 /// <summary>
 /// "sendMessage": keeps the message from the player to "recipientId" and, when the recipient is online, pushes it
-/// as "receiveMessage" with the sender's name as "contactName". There is no reply, but for the "error" of a refusal.
+/// as "receiveMessage" with the sender's name as "contactName"; the recipient gets a "NewMessage" alert. There is no
+/// reply, but for the "error" of a refusal.
 /// </summary>
 public sealed class SendMessageHandler : PlayerCommandHandler
 {
@@ -54,5 +56,6 @@ public sealed class SendMessageHandler : PlayerCommandHandler
         var push = new ParamObject().PutText(CommonParams.ContactName.Key, call.Player.Name);
         MessageRecordWriter.Write(push, ChatCommands.Message.Key, message);
         await call.Context.PushToPlayerAsync(RecordText.FormatLong(recipient.Value), ChatCommands.ReceiveMessage, push);
+        await AlertDelivery.DeliverAsync(call.Context, recipient.Value, AlertDelivery.NewMessage, call.Player);
     }
 }

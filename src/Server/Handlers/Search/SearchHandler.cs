@@ -7,15 +7,19 @@ using Kestrin.Wire.Contract;
 namespace Kestrin.Server.Handlers.Search;
 
 /// <summary>
-/// "search": other players, answered as "searchResult" with their ids. The random form ("random") ignores the
-/// filters; the other applies each filter sent (interest, relationship, ages, distance from the player, eyes, heights,
-/// body shape, status) and, with the search parameter "filter" = "FriendsOnly", keeps to the player's contacts.
+/// "search": other players, answered as "searchResult" with their ids, nearest to the player's real position first.
+/// The random form ("random") ignores the filters; the other applies each filter sent (interest, relationship, ages,
+/// distance from the player's real position, eyes, heights, body shape, status), with the search parameter "place" =
+/// "Env0" keeps to players with a position (the map places them), and with "filter" = "FriendsOnly" to contacts.
 /// Never found: the player itself, "excludedIds", invisible or frozen accounts, and players banned either way.
 /// </summary>
 public sealed class SearchHandler : PlayerCommandHandler
 {
     public const int DefaultMaxResults = 50;
     public const int MaxResults = 200;
+
+    /// <summary>The widest search distance: from it on, distance does not limit.</summary>
+    public const float MaxDistanceKm = 250f;
 
     public override ExtensionCommand Contract => SearchCommands.Search;
 
@@ -69,7 +73,10 @@ public sealed class SearchHandler : PlayerCommandHandler
             criteria = criteria with { BornAfter = RecordText.FormatDate(today.AddYears(-(ageMax + 1))) };
         }
 
-        if (RequestValues.Float(request, SearchCommands.DistanceMax.Key) is float distance and > 0 && Origin(call.Player) is { } origin)
+        // Only a distance inside (0, 250) limits (250 is the widest search), and only from where the player really is.
+        var position = RealPosition(call.Player);
+        criteria = criteria with { NearestFrom = position };
+        if (RequestValues.Float(request, SearchCommands.DistanceMax.Key) is float distance and > 0 and < MaxDistanceKm && position is { } origin)
         {
             criteria = criteria with { DistanceMaxKm = distance, Origin = origin };
         }
@@ -87,8 +94,13 @@ public sealed class SearchHandler : PlayerCommandHandler
             Status = request.GetText(SearchCommands.Status.Key) is { Length: > 0 } status ? status : null,
         };
 
-        if (RecordPairs.IsPresent(request, SearchCommands.SearchParams.Key)
-            && RecordPairs.Read(request, SearchCommands.SearchParams.Key).Text(SearchParamsFields.Filter) == SearchParamsFields.FriendsOnly)
+        var parameters = RecordPairs.IsPresent(request, SearchCommands.SearchParams.Key) ? RecordPairs.Read(request, SearchCommands.SearchParams.Key) : null;
+        if (parameters?.Text(SearchParamsFields.Place) == SearchParamsFields.Map)
+        {
+            criteria = criteria with { WithPosition = true };
+        }
+
+        if (parameters?.Text(SearchParamsFields.Filter) == SearchParamsFields.FriendsOnly)
         {
             var friends = call.Stores.ContactRequests.ForPlayer(call.PlayerKey)
                 .Where(r => r.Status == ContactRequest.StatusAccepted)
@@ -100,9 +112,7 @@ public sealed class SearchHandler : PlayerCommandHandler
         return criteria;
     }
 
-    /// <summary>Where distances are measured from: the device's position, else the public one; none when neither is known.</summary>
-    private static (double, double)? Origin(PlayerRecord player) =>
-        player.RealLongitude != 0 || player.RealLatitude != 0 ? (player.RealLongitude, player.RealLatitude)
-        : player.Longitude != 0 || player.Latitude != 0 ? (player.Longitude, player.Latitude)
-        : null;
+    /// <summary>Where distances are measured from: the device's real position; none when it is not known.</summary>
+    private static (double, double)? RealPosition(PlayerRecord player) =>
+        player.RealLongitude != 0 || player.RealLatitude != 0 ? (player.RealLongitude, player.RealLatitude) : null;
 }

@@ -69,6 +69,9 @@ public static class ContactCommands
     /// <summary>Another player asked to be a contact, or answered.</summary>
     public static readonly ServerPush ReceiveContact = new("receiveContact", CommonParams.ContactName, Contact);
 
-    /// <summary>Another player changed its relation with this one.</summary>
+    /// <summary>
+    /// Another player ("contactId") changed its side of the relation with this one: the relation and its origin as
+    /// this player now sees them ("from" "contact" is the other's doing, "user" this player's, "both" both's).
+    /// </summary>
     public static readonly ServerPush RelationIsUpdate = new("relationIsUpdate", CommonParams.ContactId, Relation, From);
 }

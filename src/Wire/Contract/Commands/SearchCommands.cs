@@ -1,6 +1,9 @@
 namespace Kestrin.Wire.Contract;
 
-/// <summary>The player search, random or by filters; the answer holds the ids found.</summary>
+/// <summary>
+/// The player search, random or by filters; the answer holds the ids found, nearest first. The place "Env0" (the map)
+/// finds only players with a known position; "Env1" (a venue) anyone.
+/// </summary>
 public static class SearchCommands
 {
     public static readonly CommandParam<int?> MaxResults = Param.Int("maxResults");
@@ -20,8 +23,12 @@ public static class SearchCommands
         [
             MaxResults, Random, CommonParams.PlayerId, AccountCommands.Relationship, AccountCommands.InterestIn, AccountCommands.AgeMin,
             AccountCommands.AgeMax, DistanceMax, EyeColor, HeightMin, HeightMax, AccountCommands.Morpho, Status, CommonParams.ExcludedIds, SearchParams,
+            CommonParams.CallbackIndex,
         ],
         ReplyName = "searchResult",
-        Reply = [CommonParams.Ids],
+        Reply = [CommonParams.Ids, CommonParams.CallbackIndex],
+
+        // Searches overlap (the map's and a venue's): each answer goes back to its own request.
+        ByIndex = true,
     };
 }
