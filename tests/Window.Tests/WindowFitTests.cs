@@ -84,7 +84,11 @@ public sealed class WindowFitTests(WindowFixture window, ITestOutputHelper outpu
         {
             try
             {
+                app.WaitForLog("PopupManager : Help popup");
                 app.WaitForLog("tiles in view are drawn");
+                // The map's first-visit help dims the whole window: it is answered first (Enter is its OK).
+                app.Keys("Return");
+                app.WaitForLog("Popup closed");
                 app.Resize(width, height);
                 app.WaitForLog($"Window resized to {width} x {height}; the app shows at {width} x {height} from (0, 0)");
                 // The tiles that came into view at the sides are fetched and drawn.

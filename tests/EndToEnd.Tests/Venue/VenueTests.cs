@@ -33,6 +33,28 @@ public sealed class VenueTests : AppAgainstLocalServer
         return (new Vector2(min.X, min.Z), new Vector2(max.X, max.Z));
     }
 
+    // The counter and the stools hide the floor just past its far end from most views: the nearest spot toward the
+    // room that the camera sees on the floor, still one the straight line from here would reach through the counter.
+    private Vector3 VisibleFloorNear(Vector3 wanted, (Vector2 Min, Vector2 Max) counter)
+    {
+        var camera = Camera.Main!;
+        for (float shift = 0f; shift <= 2f; shift += 0.1f)
+        {
+            var candidate = OnFloor(wanted - new Vector3(shift, 0f, 0f));
+            var ray = camera.ScreenPointToRay(camera.WorldToScreenPoint(candidate));
+            if (Kestrin.Engine.Physics.PhysicsQuery.Raycast(ray, out var hit) && hit.Collider.SceneObject.Layer == Kestrin.Client.Content.Venues.VenueLayers.Walkable
+                && Vector3.Distance(hit.Point, candidate) < 0.2f && Crosses(counter, Player.Transform.Position, candidate))
+                return candidate;
+        }
+        throw new Xunit.Sdk.XunitException($"no floor past the counter's end that the camera sees near {wanted}");
+    }
+
+    private Vector3 OnFloor(Vector3 point)
+    {
+        Assert.True(Kestrin.Engine.Navigation.NavMeshWorld.Of(App.Host).SamplePosition(point, out var hit, 1.5f), $"no floor near {point}");
+        return hit.Position;
+    }
+
     public VenueTests()
         : base("kestrin-e2e-venue-")
     {
@@ -150,20 +172,24 @@ public sealed class VenueTests : AppAgainstLocalServer
         // South of the counter, then past its north end: the straight line runs along the counter.
         var counter = Counter();
         float middle = (counter.Min.X + counter.Max.X) / 2f;
-        var south = new Vector3(middle, 0f, counter.Min.Y - 1.5f);
+        // Both ends of the walk are just past the counter's ends, on the walkable floor.
+        var south = OnFloor(new Vector3(middle, 0f, counter.Min.Y - 1.2f));
         ZoomOut();
         TurnCamera(YawToward(south), 30f);
         ClickFloor(south);
         StepUntilNear(south, 0.4f, "the avatar south of the counter");
 
-        var north = new Vector3(middle, 0f, counter.Max.Y + 4f);
-        TurnCamera(YawToward(north), 30f);
+        var north = OnFloor(new Vector3(middle, 0f, counter.Max.Y + 1.2f));
+        TurnCamera(YawToward(north), 40f);
+        north = VisibleFloorNear(north, counter);
         ClickFloor(north);
         App.Step(2);
         var corners = Controller.Agent!.PathCorners.ToArray();
         Assert.True(corners.Length >= 2, "no path to the click");
         for (int i = 0; i + 1 < corners.Length; i++)
             Assert.False(Crosses(counter, corners[i], corners[i + 1]), $"the path leg {corners[i]} to {corners[i + 1]} runs through the counter");
+        var last = corners[^1];
+        Assert.True(Vector2.Distance(new Vector2(last.X, last.Z), new Vector2(north.X, north.Z)) < 0.4f, $"the path ends at {last}, not at {north}: {string.Join(" ", corners)}");
         StepUntilNear(north, 0.4f, "the avatar north of the counter");
     }
 
