@@ -183,15 +183,8 @@ public sealed class FfmpegAudioDecoder : IAudioStreamDecoder
         }
         if (token.IsCancellationRequested)
             return;
-        int? code = child.WaitForExit(TimeSpan.FromSeconds(5));
-        if (code == 0 && any)
-            SetStatus(child, VideoDecoderStatus.Ended, null);
-        else
-        {
-            string said = child.LastWords();
-            string why = code == 0 ? "the source has no sound" : $"ffmpeg stopped (exit code {code?.ToString(CultureInfo.InvariantCulture) ?? "none"})";
-            SetStatus(child, VideoDecoderStatus.Failed, said.Length > 0 ? $"{why}: {said}" : why);
-        }
+        var (now, why) = child.Outcome(any, "the source has no sound");
+        SetStatus(child, now, why);
     }
 
     private void SetStatus(FfmpegProcess child, VideoDecoderStatus now, string? why)

@@ -87,6 +87,20 @@ internal sealed partial class FfmpegProcess : IDisposable
     }
 
     /// <summary>What ffmpeg said last, for a failure's message.</summary>
+    /// <summary>
+    /// How a read that reached the end of the child's output ended (waiting up to 5 s for it to exit): ended when it
+    /// exited cleanly after giving something, otherwise failed, with why and ffmpeg's last words.
+    /// </summary>
+    public (VideoDecoderStatus Status, string? Why) Outcome(bool gaveAny, string whenEmpty)
+    {
+        int? code = WaitForExit(TimeSpan.FromSeconds(5));
+        if (code == 0 && gaveAny)
+            return (VideoDecoderStatus.Ended, null);
+        string said = LastWords();
+        string why = code == 0 ? whenEmpty : $"ffmpeg stopped (exit code {code?.ToString(CultureInfo.InvariantCulture) ?? "none"})";
+        return (VideoDecoderStatus.Failed, said.Length > 0 ? $"{why}: {said}" : why);
+    }
+
     public string LastWords()
     {
         lock (lastLines)

@@ -181,15 +181,8 @@ public sealed class FfmpegVideoDecoder : IVideoDecoder
         }
         if (token.IsCancellationRequested)
             return;
-        int? code = child.WaitForExit(TimeSpan.FromSeconds(5));
-        if (code == 0 && frame > 0)
-            SetStatus(child, VideoDecoderStatus.Ended, null);
-        else
-        {
-            string said = child.LastWords();
-            string why = code == 0 ? "the source has no picture" : $"ffmpeg stopped (exit code {code?.ToString(CultureInfo.InvariantCulture) ?? "none"})";
-            SetStatus(child, VideoDecoderStatus.Failed, said.Length > 0 ? $"{why}: {said}" : why);
-        }
+        var (now, why) = child.Outcome(frame > 0, "the source has no picture");
+        SetStatus(child, now, why);
     }
 
     // Only the child still running may report: one stopped or replaced says nothing.

@@ -142,13 +142,7 @@ public static class ArcadeRoom
         s.Add(Door("DoorJuiceBar", new Vector3(-3.8f, 0f, -d + 0.55f), 0f, "JuiceBar"));
         // Avatars leave this room by its door; the point stands at the door's reach, as the club's stands by its entrance.
         s.Add(Point("ExitPosition", new Vector3(-3.8f, 0f, -d + 0.55f), 180f));
-        s.Add(new VenueObject
-        {
-            Name = "Floor",
-            Position = new Vector3(0f, -0.05f, 0f),
-            Layer = VenueLayers.WalkableName,
-            Collider = new VenueCollider(VenueColliderShape.Box, Vector3.Zero, new Vector3(2f * w, 0.1f, 2f * d)),
-        });
+        s.Add(Floor(w, d));
         s.Add(new VenueObject
         {
             Name = "AvatarManager",

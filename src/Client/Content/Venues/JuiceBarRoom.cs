@@ -214,13 +214,7 @@ public static class JuiceBarRoom
         s.Add(Door("DoorCinema", new Vector3(4.5f, 0f, -d + 0.55f), 0f, "Cinema"));
         s.Add(Door("DoorArcade", new Vector3(-w + 0.55f, 0f, -5f), 90f, "Arcade"));
         s.Add(Point("ExitPosition", new Vector3(-3f, 0f, -6.2f), 180f));
-        s.Add(new VenueObject
-        {
-            Name = "Floor",
-            Position = new Vector3(0f, -0.05f, 0f),
-            Layer = VenueLayers.WalkableName,
-            Collider = new VenueCollider(VenueColliderShape.Box, Vector3.Zero, new Vector3(2f * w, 0.1f, 2f * d)),
-        });
+        s.Add(Floor(w, d));
 
         // The waitress's round: bar end, along the lounge and back by the entrance.
         s.Add(new VenueObject

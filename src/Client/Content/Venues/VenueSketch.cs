@@ -99,6 +99,15 @@ public sealed class VenueSketch
         Children = new[] { Point("SittingPlace", new Vector3(0f, seatHeight, 0.05f)) },
     };
 
+    /// <summary>The walkable floor of a room of half-width w and half-depth d: the ray target of a click.</summary>
+    public static VenueObject Floor(float w, float d) => new()
+    {
+        Name = "Floor",
+        Position = new Vector3(0f, -0.05f, 0f),
+        Layer = VenueLayers.WalkableName,
+        Collider = new VenueCollider(VenueColliderShape.Box, Vector3.Zero, new Vector3(2f * w, 0.1f, 2f * d)),
+    };
+
     /// <summary>A door to another room: its object stands on the floor just inside, facing into the room.</summary>
     public static VenueObject Door(string name, Vector3 at, float yaw, string exitScene) => new()
     {
