@@ -94,22 +94,37 @@ public class TextureApplication
     }
 
     /// <summary>
-    /// The mean colour of two bands across the middle of the face (the cheeks under the eyes, and the forehead),
-    /// with alpha 1. Bands are clamped to the picture; a picture too small for either gives its mean colour.
+    /// The skin colour of a face picture, read on two bands across the middle of the face (the cheeks under the eyes,
+    /// and the forehead), placed and sized as on the 512 x 512 face texture and scaled with the picture, so a face
+    /// made smaller to fit the record reads the same skin. Within the bands the darkest and lightest quarters (brows,
+    /// lashes, nostrils, highlights) are left out; alpha 1. A picture too small for the bands gives its mean colour.
     /// </summary>
     public Color GetSkinColor(Texture2D facePhoto)
     {
         ArgumentNullException.ThrowIfNull(facePhoto);
         int iw = facePhoto.Width, ih = facePhoto.Height;
-        int half = iw / 2;
-        float r = 0f, g = 0f, b = 0f;
-        long count = 0;
-        AddBand(facePhoto, half - 90, (ih - 30) * 0.5f - 37f, 180, 30, ref r, ref g, ref b, ref count);
-        AddBand(facePhoto, half - 60, (ih - 30) * 0.5f + 70f, 120, 30, ref r, ref g, ref b, ref count);
-        if (count == 0)
-            AddBand(facePhoto, 0, 0, iw, ih, ref r, ref g, ref b, ref count);
-        return new Color(r / count, g / count, b / count, 1f);
+        float sx = iw / (float)Size, sy = ih / (float)Size;
+        var pixels = new List<(float R, float G, float B)>();
+        AddBand(facePhoto, iw * 0.5f - 90 * sx, (Size - 30) * 0.5f * sy - 37f * sy, 180 * sx, 30 * sy, pixels);
+        AddBand(facePhoto, iw * 0.5f - 60 * sx, (Size - 30) * 0.5f * sy + 70f * sy, 120 * sx, 30 * sy, pixels);
+        if (pixels.Count == 0)
+            AddBand(facePhoto, 0, 0, iw, ih, pixels);
+        if (pixels.Count == 0)
+            return Color.Black;
+        pixels.Sort((a, b) => Luma(a).CompareTo(Luma(b)));
+        int from = pixels.Count / 4, to = pixels.Count - pixels.Count / 4;
+        float r = 0f, g = 0f, bl = 0f;
+        for (int i = from; i < to; i++)
+        {
+            r += pixels[i].R;
+            g += pixels[i].G;
+            bl += pixels[i].B;
+        }
+        int count = to - from;
+        return new Color(r / count, g / count, bl / count, 1f);
     }
+
+    private static float Luma((float R, float G, float B) c) => 0.299f * c.R + 0.587f * c.G + 0.114f * c.B;
 
     public static Color AdjustPixelContrast(Color color, float value) => new(
         Math.Clamp((color.R - 0.5f) * value + 0.5f, 0f, 1f),
@@ -118,20 +133,17 @@ public class TextureApplication
         color.A);
 
     // Rows count from the bottom, as the bands are given; the texture's rows from the top.
-    private static void AddBand(Texture2D tex, float x, float y, float width, float height, ref float r, ref float g, ref float b, ref long count)
+    private static void AddBand(Texture2D tex, float x, float y, float width, float height, List<(float R, float G, float B)> into)
     {
-        int x0 = Math.Max(0, (int)x), x1 = Math.Min(tex.Width, (int)(x + width));
-        int y0 = Math.Max(0, (int)y), y1 = Math.Min(tex.Height, (int)(y + height));
+        int x0 = Math.Max(0, (int)MathF.Round(x)), x1 = Math.Min(tex.Width, (int)MathF.Round(x + width));
+        int y0 = Math.Max(0, (int)MathF.Round(y)), y1 = Math.Min(tex.Height, (int)MathF.Round(y + height));
         var p = tex.Pixels;
         for (int col = x0; col < x1; col++)
         {
             for (int row = y0; row < y1; row++)
             {
                 int i = ((tex.Height - 1 - row) * tex.Width + col) * 4;
-                r += p[i] / 255f;
-                g += p[i + 1] / 255f;
-                b += p[i + 2] / 255f;
-                count++;
+                into.Add((p[i] / 255f, p[i + 1] / 255f, p[i + 2] / 255f));
             }
         }
     }

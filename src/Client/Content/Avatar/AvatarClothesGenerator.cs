@@ -145,6 +145,7 @@ internal static class AvatarClothesGenerator
     private static void Trousers(AvatarMeshBuilder b, AvatarDetail d, float g, float l1, float offset, float hemLoose, bool stripe)
     {
         b.Weigher = AvatarWeights.Torso;
+        int seat = b.VertexCount;
         var ts = AvatarBodyGenerator.Spread(d.Light ? 4 : 8, 0f, 0.46f);
         b.Shade = p => new Color(AvatarBodyShape.TorsoT(p.Y) > 0.42f ? 0.8f : 1f, AvatarBodyShape.TorsoT(p.Y) > 0.42f ? 0.8f : 1f, AvatarBodyShape.TorsoT(p.Y) > 0.42f ? 0.8f : 1f, 1f);
         // Below the hips the seat draws in between the legs (and hangs a touch back), so the legs' outer lines run
@@ -156,14 +157,16 @@ internal static class AvatarClothesGenerator
             return ring.Select(p => new Vector3(p.X * (1f - 0.18f * inward), p.Y, p.Z - 0.0015f * inward)).ToArray();
         }).ToList();
         b.Loft(rings, (i, j) => Vector2.Zero, LoftCap.Round, LoftCap.Flat, 0.02f + offset, 0f, null, d.CapRings);
+        // Where the legs come out of the seat the two surfaces cross at an angle: the seat takes the legs' shading
+        // near them, so the crossing reads as one cloth, not as a lighter patch of another fabric.
+        b.BendNormals(seat, (p, n) => SeatNormal(p, n, offset));
         b.Shade = null;
         foreach (int side in new[] { -1, 1 })
         {
             b.Weigher = AvatarWeights.Leg(side);
             int count = Math.Max(3, (int)MathF.Round((d.LimbRings + 2) * l1) + 2);
             // The legs begin up inside the seat, narrowing there, so their tops never show as a ledge below it.
-            const float Inside = -0.14f;
-            var l = AvatarBodyGenerator.Spread(count + (d.Light ? 0 : 1), Inside, l1);
+            var l = AvatarBodyGenerator.Spread(count + (d.Light ? 0 : 1), LegInside, l1);
             int n = d.LimbAround + (d.Light ? 0 : 2);
             if (stripe)
             {
@@ -178,13 +181,72 @@ internal static class AvatarClothesGenerator
             {
                 float loose = hemLoose * AvatarWeights.SmoothStep(l1 * 0.4f, l1, x);
                 var ring = AvatarBodyShape.LegRing(side, x, Math.Max(0.004f, offset + loose), n);
-                float narrow = 0.22f * AvatarWeights.SmoothStep(0.02f, Inside, x);
+                float narrow = LegNarrow(x);
                 var centre = AvatarBodyShape.LegPoint(side, x);
                 return ring.Select(p => centre + (p - centre) * (1f - narrow)).ToArray();
             }).ToList();
             b.Loft(rings2, (i, j) => Vector2.Zero, LoftCap.Round, LoftCap.Flat, 0.03f, 0f, null, d.CapRings);
             b.Shade = null;
         }
+    }
+
+    // The legs start this far up inside the seat (a fraction of the leg's length, above its top).
+    private const float LegInside = -0.14f;
+
+    private static float LegNarrow(float x) => 0.22f * AvatarWeights.SmoothStep(0.02f, LegInside, x);
+
+    /// <summary>
+    /// The seat's normal at <paramref name="p"/>: its own away from the legs, turning to the surface normal of the
+    /// trouser leg it meets within a couple of centimetres (inside a leg, where it is hidden, wholly the leg's).
+    /// Between the legs their normals face each other and cancel, leaving the seat's own there.
+    /// </summary>
+    private static Vector3 SeatNormal(Vector3 p, Vector3 n, float offset)
+    {
+        const float Reach = 0.025f;
+        var sum = Vector3.Zero;
+        float weights = 0f, most = 0f;
+        foreach (int side in new[] { -1, 1 })
+        {
+            // The leg's upper part is straight: its parameter at the seat point's height, by the line through two points.
+            var a = AvatarBodyShape.LegPoint(side, 0f);
+            var c = AvatarBodyShape.LegPoint(side, 0.2f);
+            if (MathF.Abs(c.Y - a.Y) < 1e-6f)
+                continue;
+            float x = Math.Clamp(0.2f * (p.Y - a.Y) / (c.Y - a.Y), LegInside, 0.4f);
+            var centre = AvatarBodyShape.LegPoint(side, x);
+            var ring = AvatarBodyShape.LegRing(side, x, Math.Max(0.004f, offset), 32);
+            float keep = 1f - LegNarrow(x);
+            var toward = new Vector2(p.X - centre.X, p.Z - centre.Z);
+            float distance = toward.Length();
+            if (distance < 1e-6f)
+                continue;
+            toward /= distance;
+            int k = 0;
+            float best = float.MinValue;
+            for (int i = 0; i < ring.Length; i++)
+            {
+                var r = new Vector2(ring[i].X - centre.X, ring[i].Z - centre.Z);
+                float along = Vector2.Dot(r, toward) / MathF.Max(1e-6f, r.Length());
+                if (along > best)
+                {
+                    best = along;
+                    k = i;
+                }
+            }
+            var at = ring[k] - centre;
+            float radius = new Vector2(at.X, at.Z).Length() * keep;
+            var tangent = ring[(k + 1) % ring.Length] - ring[(k + ring.Length - 1) % ring.Length];
+            var outward = Vector3.Normalize(Vector3.Cross(tangent, Vector3.UnitY));
+            if (Vector3.Dot(outward, at) < 0)
+                outward = -outward;
+            float w = AvatarWeights.SmoothStep(Reach, 0f, distance - radius);
+            sum += outward * w;
+            weights += w;
+            most = MathF.Max(most, w);
+        }
+        if (weights <= 0f)
+            return n;
+        return n * (1f - most) + sum / weights * most;
     }
 
     /// <summary>

@@ -233,47 +233,117 @@ internal static class AvatarHairGenerator
         return new Color(s, s, s, 1f);
     }
 
+    // The long hair's band, by head-space y: half width, half depth, centre z, how far round from the back (radians).
+    private static readonly AvatarProfile DrapeProfile = new(
+        new[] { 0.03f, 0.072f, 0.098f, -0.004f, 1.75f },
+        new[] { -0.03f, 0.078f, 0.1f, -0.01f, 1.72f },
+        new[] { -0.09f, 0.08f, 0.09f, -0.022f, 1.55f },
+        new[] { -0.15f, 0.098f, 0.078f, -0.045f, 1.25f },
+        new[] { -0.21f, 0.112f, 0.072f, -0.06f, 1.1f },
+        new[] { -0.27f, 0.112f, 0.07f, -0.066f, 1.0f });
+
+    /// <summary>
+    /// A point of the long hair's band (head space): at height y, <paramref name="side"/> of the way from the back
+    /// (0) round to its edge by the face (-1 or 1), on its outer face (<paramref name="outer"/>) or against the head.
+    /// </summary>
+    private static Vector3 DrapePoint(float y, float side, float tip, float thickness, float curls, bool outer)
+    {
+        float rx = DrapeProfile[y, 0], rz = DrapeProfile[y, 1], zc = DrapeProfile[y, 2], reach = DrapeProfile[y, 3];
+        float u = side * reach;
+        float psi = MathF.PI + u;
+        float sx = MathF.Sin(psi), sz = MathF.Cos(psi);
+        // The ends curve up towards the sides, and the strands at the sides are thinner.
+        float yy = y + tip * 0.06f * side * side;
+        if (!outer)
+            return new Vector3(sx * rx, yy, zc + sz * rz);
+        // Towards the tips the band thins and closes in a little.
+        float th = thickness * (1f - 0.5f * tip * tip) * (1f - 0.45f * side * side);
+        float lump = curls * MathF.Sin(u * 9f + y * 60f);
+        return new Vector3(sx * (rx + th + lump), yy, zc + sz * (rz + th + lump));
+    }
+
     /// <summary>Long hair falling behind the shoulders: a thick band round the sides and back of the head, open at the face.</summary>
     private static void Drape(AvatarMeshBuilder b, AvatarDetail d, float yTop, float yBottom, float thickness, float curls)
     {
-        // head-space y, half width, half depth, centre z, how far round from the back (radians)
-        var profile = new AvatarProfile(
-            new[] { 0.03f, 0.072f, 0.098f, -0.004f, 1.75f },
-            new[] { -0.03f, 0.078f, 0.1f, -0.01f, 1.72f },
-            new[] { -0.09f, 0.08f, 0.09f, -0.022f, 1.55f },
-            new[] { -0.15f, 0.098f, 0.078f, -0.045f, 1.25f },
-            new[] { -0.21f, 0.112f, 0.072f, -0.06f, 1.1f },
-            new[] { -0.27f, 0.112f, 0.07f, -0.066f, 1.0f });
-        int rings = d.Light ? 5 : 12;
-        int half = d.Light ? 7 : 16;
+        // On the full models the locks lie over the band, which then needs fewer rings of its own.
+        int rings = d.Light ? 5 : 9;
+        int half = d.Light ? 7 : 12;
         var list = new List<Vector3[]>();
         for (int i = 0; i < rings; i++)
         {
             float y = yTop + (yBottom - yTop) * i / (rings - 1);
-            float rx = profile[y, 0], rz = profile[y, 1], zc = profile[y, 2], reach = profile[y, 3];
-            // Towards the tips the band thins and closes in a little.
             float tip = (float)i / (rings - 1);
-            float thick = thickness * (1f - 0.5f * tip * tip);
             var ring = new Vector3[half * 2];
             for (int j = 0; j < half; j++)
             {
-                float u = -reach + 2f * reach * j / (half - 1);
-                float psi = MathF.PI + u;
-                float lump = curls * MathF.Sin(u * 9f + y * 60f);
-                float sx = MathF.Sin(psi), sz = MathF.Cos(psi);
-                // The ends curve up towards the sides, and the strands at the sides are thinner.
-                float side = MathF.Abs(u) / reach;
-                float yy = y + tip * 0.06f * side * side;
-                float th = thick * (1f - 0.45f * side * side);
-                var outer = new Vector3(sx * (rx + th + lump), yy, zc + sz * (rz + th + lump));
-                var inner = new Vector3(sx * rx, yy, zc + sz * rz);
-                ring[j] = Origin + outer;
-                ring[half * 2 - 1 - j] = Origin + inner;
+                float side = -1f + 2f * j / (half - 1);
+                ring[j] = Origin + DrapePoint(y, side, tip, thickness, curls, true);
+                ring[half * 2 - 1 - j] = Origin + DrapePoint(y, side, tip, thickness, curls, false);
             }
             list.Add(ring);
         }
         b.Shade = p => Strands(p);
         b.Loft(list, (i, j) => Vector2.Zero, LoftCap.Zip, LoftCap.Zip, 0f, 0f, -Vector3.UnitY);
+        b.Shade = null;
+        DrapeLocks(b, d, yTop, yBottom, thickness, curls);
+    }
+
+    /// <summary>
+    /// Locks over the long hair's band, for the full models, as the short styles have over their caps: flat tapering
+    /// strands side by side round the sides and back, in two staggered rows, of uneven lengths so the ends are ragged
+    /// rather than one smooth edge. Curly hair's locks wave from side to side as they fall.
+    /// </summary>
+    private static void DrapeLocks(AvatarMeshBuilder b, AvatarDetail d, float yTop, float yBottom, float thickness, float curls)
+    {
+        if (d.Light)
+            return;
+        const int Count = 20, Along = 6, Around = 5;
+        float length = yTop - yBottom;
+        for (int k = 0; k < Count; k++)
+        {
+            bool outer = k % 2 == 0;
+            // Spread across the band, a little uneven; the outer row stops short of the face's edge.
+            float side = Math.Clamp(-0.97f + 1.94f * (k + 0.5f + 0.3f * MathF.Sin(k * 2.9f)) / Count, -0.97f, 0.97f);
+            // The roots start up under the cap's own locks, so no lock begins in a ledge.
+            float y0 = yTop + (outer ? 0.025f : 0.005f);
+            float y1 = yBottom - length * (outer ? 0.02f : -0.04f) * (0.5f + MathF.Abs(MathF.Sin(k * 3.7f)));
+            float width = (outer ? 0.021f : 0.018f) * (1f - 0.3f * side * side);
+            float height = 0.0045f + 0.25f * thickness * (1f - 0.5f * side * side);
+            var path = new Vector3[Along];
+            var outward = new Vector3[Along];
+            for (int i = 0; i < Along; i++)
+            {
+                float t = (float)i / (Along - 1);
+                float y = y0 + (y1 - y0) * t;
+                float tip = Math.Clamp((yTop - y) / length, 0f, 1f);
+                float wave = curls > 0f ? 0.05f * MathF.Sin(t * 9f + k) : 0f;
+                float s = Math.Clamp(side + wave, -1f, 1f);
+                var on = DrapePoint(y, s, tip, thickness, curls, true);
+                var under = DrapePoint(y, s, tip, thickness, curls, false);
+                var n = new Vector3(on.X - under.X, 0f, on.Z - under.Z);
+                outward[i] = n.LengthSquared() > 1e-10f ? Vector3.Normalize(n) : -Vector3.UnitZ;
+                path[i] = Origin + on + outward[i] * (height * 0.4f);
+            }
+            var rings = new List<Vector3[]>();
+            for (int i = 0; i < Along; i++)
+            {
+                float t = (float)i / (Along - 1);
+                var tangent = Vector3.Normalize(path[Math.Min(i + 1, Along - 1)] - path[Math.Max(i - 1, 0)]);
+                var across = Vector3.Normalize(Vector3.Cross(tangent, outward[i]));
+                var up = Vector3.Normalize(Vector3.Cross(across, tangent));
+                // Full from the root, tapering to a point at the end.
+                float taper = MathF.Sin(MathF.PI * (0.25f + 0.75f * t)) * (1f - 0.4f * t) + 0.1f * (1f - t);
+                float w = width * (0.45f + 0.55f * taper), h = height * taper + 0.0008f;
+                rings.Add(AvatarBodyShape.Ring(path[i], across, up, w, w, h, h * 0.6f, Around, 2.4f));
+            }
+            float shade = outer ? 1f : 0.86f;
+            b.Shade = p =>
+            {
+                var c = Strands(p);
+                return new Color(c.R * shade, c.G * shade, c.B * shade, 1f);
+            };
+            b.Loft(rings, (i, j) => Vector2.Zero, LoftCap.Round, LoftCap.Round, 0.004f, 0.008f, null, 1);
+        }
         b.Shade = null;
     }
 

@@ -339,11 +339,29 @@ internal sealed class AvatarMeshBuilder
             colors[i] = Shade?.Invoke(positions[i]) ?? Color;
     }
 
+    private readonly List<(int From, int To, Func<Vector3, Vector3, Vector3> Bend)> bends = new();
+
+    /// <summary>
+    /// Turns the smoothed normals of the vertices added since <paramref name="from"/> (up to now) when the mesh is
+    /// built: <paramref name="bend"/>(position, normal) gives the normal used, so a surface that runs into another can
+    /// take on its shading where they meet.
+    /// </summary>
+    public void BendNormals(int from, Func<Vector3, Vector3, Vector3> bend) => bends.Add((from, positions.Count, bend));
+
     public AvatarMeshData Build(string name, string? rigidBone = null)
     {
         var verts = positions.ToArray();
         var tris = triangles.ToArray();
         var normals = SmoothNormals(verts, groups, tris);
+        foreach (var (from, to, bend) in bends)
+        {
+            for (int i = from; i < to; i++)
+            {
+                var n = bend(verts[i], normals[i]);
+                if (n.LengthSquared() > 1e-12f && float.IsFinite(n.X + n.Y + n.Z))
+                    normals[i] = Vector3.Normalize(n);
+            }
+        }
         return new AvatarMeshData(name, verts, normals, uvs.ToArray(), colors.ToArray(), tris,
             rigidBone == null ? weights.ToArray() : Array.Empty<AvatarBoneWeight>(), rigidBone);
     }
