@@ -572,6 +572,9 @@ public partial class WorldManager : Component
         if (wp.isIngame)
             currentLoadedPreysNumberTotal = Math.Max(0, currentLoadedPreysNumberTotal - 1);
         wp.RemovePrey();
+        // The room it left has a place free again.
+        if (currentLevel != null)
+            LaunchCrtLoadAvatar(currentLevel, false);
     }
 
     /// <summary>An avatar comes in from another room (the first of its queue when none is named).</summary>
