@@ -209,4 +209,38 @@ public sealed class PopulationTests
         Assert.True(host.StepFor(() => host.Placed == 2, 5f), $"the venue did not refill after \"{departure}\": {host.Placed} placed");
         Assert.Equal(2, host.World.currentLoadedPreysNumberTotal);
     }
+
+    [Fact]
+    public void While_the_search_holds_more_than_the_venue_shows_one_avatar_walks_out_after_sixty_seconds_and_one_more_every_fifteen()
+    {
+        using var host = new PopulationHost();
+        host.Host.MakeCurrent();
+        PlayerPrefsManager.Instance.SaveMaxPrey(3);
+        foreach (WorldManager.Level level in host.World.levelList)
+            level.maxPrey = 2;
+        List<DataPlayer> players = PopulationHost.Players(4);
+        host.AnswerSearch(players.Select(p => p.Id!));
+        host.World.GetPreyDataCallback(players);
+        // A second start (another scene loaded) replaces the thinning rather than doubling it.
+        host.World.StartCrtPushOutIfNecessary();
+
+        var departures = new List<float>();
+        float t = 0f;
+        var leaving = new HashSet<WorldManager.WorldPrey>();
+        host.StepFor(() =>
+        {
+            t += VenueWorld.Frame;
+            foreach (WorldManager.WorldPrey e in host.World.Entries)
+            {
+                if (e.State == preyStateEnum.LeavingAuto && leaving.Add(e))
+                    departures.Add(t);
+                if (e.State != preyStateEnum.LeavingAuto)
+                    leaving.Remove(e);
+            }
+            return departures.Count >= 2;
+        }, 80f);
+        Assert.Equal(2, departures.Count);
+        Assert.InRange(departures[0], 59.5f, 60.6f);
+        Assert.InRange(departures[1] - departures[0], 14.9f, 15.1f);
+    }
 }
