@@ -165,8 +165,11 @@ public partial class WorldManager : Component
         var kept = new HashSet<string>(found);
         ConnectionManager.Instance?.UpdateSearch();
         var staying = new Dictionary<string, WorldPrey>();
+        var known = new Dictionary<string, DataPlayer>();
         foreach (WorldPrey entry in tableOrder.ToArray())
         {
+            if (entry.dataPlayer != null && kept.Contains(entry.ID))
+                known[entry.ID] = entry.dataPlayer;
             if (!kept.Contains(entry.ID))
                 PushOutPrey(entry, false, true, false);
             else if (entry.isIngame && entry.State is not (AvatarManager.preyStateEnum.LeavingAuto or AvatarManager.preyStateEnum.LeavingRequested))
@@ -175,11 +178,14 @@ public partial class WorldManager : Component
         foreach (Level level in levelList)
             level.preyList.Clear();
         SetPreyLevel(found);
-        // A player who stays keeps the avatar that stands in the venue, so that it is not placed a second time.
+        // A player who stays keeps the avatar that stands in the venue, so that it is not placed a second time, and
+        // the records already here are not asked for again.
         foreach (WorldPrey fresh in tableOrder.ToArray())
         {
             if (staying.TryGetValue(fresh.ID, out WorldPrey? standing))
                 Replace(fresh, standing);
+            else if (known.TryGetValue(fresh.ID, out DataPlayer? record))
+                GetPreyDataCallback(new[] { record });
         }
         currentLoadedPreysNumberTotal = staying.Count;
         OnPendingAvatarChanged?.Invoke(GetPendingAvatarCount());

@@ -243,4 +243,40 @@ public sealed class PopulationTests
         Assert.InRange(departures[0], 59.5f, 60.6f);
         Assert.InRange(departures[1] - departures[0], 14.9f, 15.1f);
     }
+
+    [Fact]
+    public void A_change_of_the_search_wishes_sends_away_the_players_no_longer_found_and_keeps_the_standing_avatars_of_the_others()
+    {
+        using var host = new PopulationHost();
+        foreach (WorldManager.Level level in host.World.levelList)
+            level.maxPrey = 2;
+        List<DataPlayer> players = PopulationHost.Players(4);
+        host.AnswerSearch(players.Select(p => p.Id!));
+        host.World.GetPreyDataCallback(players);
+        Assert.True(host.StepFor(() => host.Placed == 2, 1f), "no first group");
+        host.Step(50);
+        WorldManager.WorldPrey[] standing = host.World.Entries.Where(e => e.isIngame).ToArray();
+        SceneObject staysAvatar = standing[1].avatar!;
+
+        // The wishes change in the options; the search goes again once they close.
+        host.World.OnOpenOrCloseOption(true);
+        host.World.OnChangeSearchData();
+        host.World.OnOpenOrCloseOption(false);
+        string stays = standing[1].ID;
+        string comes = players.Select(p => p.Id!).First(id => standing.All(e => e.ID != id));
+        host.AnswerSearch(new[] { stays, comes });
+
+        Assert.Contains(host.Extensions, r => r.Command == "updateSearch");
+        Assert.Equal(preyStateEnum.LeavingRequested, standing[0].State);
+        Assert.True(standing[0].hasToLeave);
+        Assert.Equal(new[] { stays, comes }, host.World.Entries.Select(e => e.ID));
+        Assert.Same(staysAvatar, host.World.GetWorldPreyByID(stays)!.avatar);
+        Assert.Equal(1, host.World.currentLoadedPreysNumberTotal);
+
+        // The newcomer comes in; the one who stays is not placed a second time.
+        Assert.True(host.StepFor(() => host.World.GetWorldPreyByID(comes)!.isIngame, 10f), "the newcomer never came in");
+        host.Step(50);
+        Assert.Single(host.World.PreyAvatars, a => !a.IsDestroyed && a.GetComponent<Kestrin.Client.Venue.Controllers.PreyData>()?.worldPrey?.ID == stays);
+        Assert.Equal(2, host.World.currentLoadedPreysNumberTotal);
+    }
 }
