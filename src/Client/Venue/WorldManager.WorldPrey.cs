@@ -1,5 +1,6 @@
 using System.Numerics;
 using com.orvale.sfs.dto;
+using Kestrin.Client.App;
 using Kestrin.Client.Venue.Behaviour;
 using Kestrin.Client.Venue.Controllers;
 using Kestrin.Client.Venue.Population;
@@ -69,6 +70,8 @@ public partial class WorldManager
             name = dataPlayer.DataProfile?.Name ?? name;
             if (made.GetComponent<PreyData>() is { } data)
                 data.worldPrey = this;
+            // The portrait for the profile band and the bubbles, fetched once per player.
+            GameManager.Instance?.StickersHandler?.GetStickers(ID, null);
             if (instance is { } world)
                 world.currentLoadedPreysNumberTotal++;
             made.GetComponent<StatePatternPrey>()?.Init(state);

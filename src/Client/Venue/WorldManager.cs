@@ -1,11 +1,13 @@
 using System.Collections;
 using com.orvale.sfs.dto;
 using Kestrin.Client.App;
+using Kestrin.Client.Social;
 using Kestrin.Client.Ui.Extensions;
 using Kestrin.Client.Venue.Behaviour;
 using Kestrin.Client.Venue.Interactive;
 using Kestrin.Client.Venue.Population;
 using Kestrin.Engine;
+using KMenu;
 
 namespace Kestrin.Client.Venue;
 
@@ -23,6 +25,16 @@ public partial class WorldManager : Component
 
     /// <summary>How long the first group waits for records before the one-by-one loading takes over.</summary>
     public const float InitialLoadPatienceSeconds = 30f;
+
+    /// <summary>
+    /// How long the one-by-one loading waits for the record of the entry at its position before it passes on to the
+    /// next one; the entry comes in on a later turn once its record is there.
+    /// </summary>
+    public const float RecordWaitSeconds = 10f;
+
+    /// <summary>The longest the waiting overlay stays for the first group, whatever the search and the records do.</summary>
+    public const float WaitOverlayLimitSeconds = 60f;
+    private const string WaitLimitRoutineName = "CrtWaitOverlayLimit";
     private const string LoadRoutineName = "CrtLoadAvatar";
     private const string InitialLoadRoutineName = "CrtLoadInitialPreys";
 
@@ -46,6 +58,10 @@ public partial class WorldManager : Component
     private Transform? preyRoot;
     private Routine? loadAvatar;
     private bool isInstance;
+    private bool isWaitShown;
+    private bool searchHasChange;
+    private MemoryManager? memoryWatched;
+    private KMenuBar? menuBarWatched;
 
     public static WorldManager? instance => HostInstance.Of<WorldManager>();
 
@@ -86,10 +102,157 @@ public partial class WorldManager : Component
         Host.Scenes.Loaded += SceneLoaded;
     }
 
+    /// <summary>
+    /// The first activation: the venue's search is launched (the players it shows, the stored maximum plus a
+    /// stock), the menu bar and the memory service followed, and the waiting overlay shown until the first group.
+    /// A venue filled by seeded avatars (the look scenes) asks nothing.
+    /// </summary>
+    protected override void OnFirstFrame()
+    {
+        if (!isInstance || IsDestroyed || VenuePopulationSettings.For(Host).Seeded)
+            return;
+        SearchManager.GetOrCreate().LaunchSearch(AfterTestSearch, null, new SearchManager.SearchParams { Place = SearchManager.SearchParams.SearchPlace.Env1 }, -1);
+        if (KMenuBar.Instance is { } bar)
+        {
+            menuBarWatched = bar;
+            bar.OnOpenOrCloseOption += OnOpenOrCloseOption;
+            bar.OnChangeSearchData += OnChangeSearchData;
+        }
+        if (MemoryManager.instance is { } memory)
+        {
+            memoryWatched = memory;
+            memory.OnMemoryWarning += OnMemoryWarning;
+        }
+        ShowWait();
+    }
+
+    /// <summary>The venue's search answered: the table is rebuilt from its ids and the venue fills from them.</summary>
+    public void AfterTestSearch()
+    {
+        if (IsDestroyed)
+            return;
+        SetPreyLevel(SearchManager.instance?.PreyIDList);
+        if (tableOrder.Count == 0)
+            HideWait();
+        if (Host.Scenes.ActiveScene is { } scene)
+            SceneLoaded(scene);
+    }
+
+    public void OnChangeSearchData() => searchHasChange = true;
+
+    /// <summary>The options closed after the search wishes changed: the venue's search is launched again.</summary>
+    public void OnOpenOrCloseOption(bool isOpen)
+    {
+        if (isOpen)
+        {
+            searchHasChange = false;
+            return;
+        }
+        if (!searchHasChange || IsDestroyed)
+            return;
+        searchHasChange = false;
+        SearchManager.GetOrCreate().LaunchSearch(OnSearchHasChanged, null, new SearchManager.SearchParams { Place = SearchManager.SearchParams.SearchPlace.Env1 }, -1);
+    }
+
+    /// <summary>
+    /// The search after a change of the wishes answered: avatars of players no longer found walk out for good,
+    /// the count keeps those who stay, and the table is rebuilt. An empty answer keeps the venue as it is.
+    /// </summary>
+    public void OnSearchHasChanged()
+    {
+        if (IsDestroyed || SearchManager.instance?.PreyIDList is not { Count: > 0 } found)
+            return;
+        var kept = new HashSet<string>(found);
+        ConnectionManager.Instance?.UpdateSearch();
+        var staying = new Dictionary<string, WorldPrey>();
+        var known = new Dictionary<string, DataPlayer>();
+        foreach (WorldPrey entry in tableOrder.ToArray())
+        {
+            if (entry.dataPlayer != null && kept.Contains(entry.ID))
+                known[entry.ID] = entry.dataPlayer;
+            if (!kept.Contains(entry.ID))
+                PushOutPrey(entry, false, true, false);
+            else if (entry.isIngame && entry.State is not (AvatarManager.preyStateEnum.LeavingAuto or AvatarManager.preyStateEnum.LeavingRequested))
+                staying[entry.ID] = entry;
+        }
+        foreach (Level level in levelList)
+            level.preyList.Clear();
+        SetPreyLevel(found);
+        // A player who stays keeps the avatar that stands in the venue, so that it is not placed a second time, and
+        // the records already here are not asked for again.
+        foreach (WorldPrey fresh in tableOrder.ToArray())
+        {
+            if (staying.TryGetValue(fresh.ID, out WorldPrey? standing))
+                Replace(fresh, standing);
+            else if (known.TryGetValue(fresh.ID, out DataPlayer? record))
+                GetPreyDataCallback(new[] { record });
+        }
+        currentLoadedPreysNumberTotal = staying.Count;
+        OnPendingAvatarChanged?.Invoke(GetPendingAvatarCount());
+        StartCrtPushOutIfNecessary();
+        if (currentLevel != null)
+            LaunchCrtLoadAvatar(currentLevel, false);
+        HideWait();
+    }
+
+    private void Replace(WorldPrey fresh, WorldPrey standing)
+    {
+        int at = tableOrder.IndexOf(fresh);
+        tableOrder[at] = standing;
+        dicIDWorldPrey[standing.ID] = standing;
+        if (firstLevel != null)
+        {
+            int queued = firstLevel.preyList.IndexOf(fresh);
+            if (queued >= 0)
+                firstLevel.preyList[queued] = standing;
+        }
+        if (currentLevel != null && !ReferenceEquals(currentLevel, firstLevel) && !currentLevel.preyList.Contains(standing))
+            currentLevel.preyList.Add(standing);
+    }
+
+    private void ShowWait()
+    {
+        if (isWaitShown || WaitingManager.Instance is not { } waiting)
+            return;
+        isWaitShown = true;
+        waiting.ActiveWait(1f);
+        StartRoutine(WaitLimitRoutineName, CrtWaitOverlayLimit());
+    }
+
+    // Undoes only the wait this manager asked for: the overlay counts its callers.
+    private void HideWait()
+    {
+        StopRoutine(WaitLimitRoutineName);
+        if (!isWaitShown)
+            return;
+        isWaitShown = false;
+        WaitingManager.Instance?.UnactiveWait();
+    }
+
+    private IEnumerator CrtWaitOverlayLimit()
+    {
+        yield return Wait.Seconds(WaitOverlayLimitSeconds);
+        if (isWaitShown)
+            Log.Warning("WorldManager : the first group did not come in time; the waiting overlay is hidden");
+        HideWait();
+    }
+
+    /// <summary>Whether this manager holds the waiting overlay up.</summary>
+    public bool IsWaitShown => isWaitShown;
+
     protected override void OnDestroyed()
     {
         if (!isInstance)
             return;
+        HideWait();
+        GameManager.Instance?.StickersHandler?.DeleteAll();
+        if (memoryWatched != null)
+            memoryWatched.OnMemoryWarning -= OnMemoryWarning;
+        if (menuBarWatched != null)
+        {
+            menuBarWatched.OnOpenOrCloseOption -= OnOpenOrCloseOption;
+            menuBarWatched.OnChangeSearchData -= OnChangeSearchData;
+        }
         Host.Scenes.Loaded -= SceneLoaded;
         if (HostInstance.Holds(this))
             HostInstance.Release(this);
@@ -145,6 +308,7 @@ public partial class WorldManager : Component
         }
         currentPreyLoadedIndex = 0;
         SetPreyCapacity();
+        RestartRecordFetch();
     }
 
     /// <summary>Records arrived: each fills the entry of its id; a record of an id the table does not hold is logged.</summary>
@@ -197,6 +361,7 @@ public partial class WorldManager : Component
                 entry.Load(instant, AvatarManager.preyStateEnum.None);
         }
         StopLoading();
+        StartCrtPushOutIfNecessary();
         if (isFirstOnLevelWasLoaded)
             isFirstOnLevelWasLoaded = false;
         else
@@ -241,7 +406,7 @@ public partial class WorldManager : Component
             yield return null;
             waited += Host.Clock.DeltaTime;
         }
-        WaitingManager.Instance?.UnactiveWait();
+        HideWait();
         if (currentLevel != null)
             LaunchCrtLoadAvatar(currentLevel, false);
     }
@@ -278,7 +443,10 @@ public partial class WorldManager : Component
         {
             WorldPrey entry = tableOrder[currentPreyLoadedIndex];
             if (entry.dataPlayer == null)
-                yield return Wait.Until(() => entry.dataPlayer != null);
+            {
+                float waited = 0f;
+                yield return Wait.Until(() => entry.dataPlayer != null || (waited += Host.Clock.DeltaTime) >= RecordWaitSeconds);
+            }
             if (entry.IsLoadable() && level.preyList.Contains(entry))
             {
                 visited = 0;
@@ -410,6 +578,9 @@ public partial class WorldManager : Component
         if (wp.isIngame)
             currentLoadedPreysNumberTotal = Math.Max(0, currentLoadedPreysNumberTotal - 1);
         wp.RemovePrey();
+        // The room it left has a place free again.
+        if (currentLevel != null)
+            LaunchCrtLoadAvatar(currentLevel, false);
     }
 
     /// <summary>An avatar comes in from another room (the first of its queue when none is named).</summary>

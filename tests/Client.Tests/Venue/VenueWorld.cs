@@ -22,9 +22,11 @@ internal sealed class VenueWorld : IDisposable
 {
     public const float Frame = 0.02f;
 
-    public VenueWorld(string levelName = "JuiceBar", WorldManager.Level.PreyState[]? behaviours = null)
+    /// <param name="searching">The population launches its search for the venue (none answers without a server); else its entries are given by hand.</param>
+    public VenueWorld(string levelName = "JuiceBar", WorldManager.Level.PreyState[]? behaviours = null, bool searching = false)
     {
         Host.MakeCurrent();
+        VenuePopulationSettings.For(Host).Seeded = !searching;
         var camera = new SceneObject("Main Camera").AddComponent<Camera>();
         camera.IsMain = true;
         camera.Transform.Position = new Vector3(0f, 2f, -12f);

@@ -68,24 +68,50 @@ public sealed class VenueTests : AppAgainstLocalServer
 
     private CameraController Rig => App.Host.FindComponent<CameraController>()!;
 
-    private void EnterTheClub(Action? onArrival = null)
+    /// <summary>
+    /// Logged in as the first of the simulated players, from the map into the club. <paramref name="onOpened"/> runs
+    /// as the club's scene becomes active, before its first frame; <paramref name="onArrival"/> once the user's
+    /// avatar stands in it, before its help is closed.
+    /// </summary>
+    private void EnterTheClub(Action? onArrival = null, int simulatedPlayers = 4, int? storedMaxPrey = null, Action? onOpened = null)
     {
-        StartServices(simulatedPlayers: 4);
+        StartServices(simulatedPlayers: simulatedPlayers);
         string id = Services.Game.SimulatedPlayers[0].PlayerId.ToString(CultureInfo.InvariantCulture);
         var login = Services.Game.IssueSimulatedLogin(id);
         StartApp();
         App.Host.Services.Set(new OneTimeLogin(login.UserName, login.Token));
+        if (storedMaxPrey is int max)
+        {
+            App.Host.MakeCurrent();
+            PlayerPrefsManager.Instance.SaveMaxPrey(max);
+        }
         App.StepUntilScene(ScenesNames.Map);
         App.StepUntil(() => App.Game.SceneLoader.IsLoading != true && KMenuBar.Instance is { } bar && bar.KbottomMenu.listBtn.Count > 0, "the map's bottom bar");
+        // Wishes that every simulated player meets: the venue's search finds them all.
+        var wishes = App.Game.CurrentPlayer!.DataMySearch!;
+        wishes.RelationshipDesired = "friendship;love;chat;sex;secret";
+        wishes.InterestIn = "FM";
+        wishes.AgeMin = 18;
+        wishes.AgeMax = 99;
+        wishes.DistanceMax = 0;
         // The map's first-visit help is closed as a user would.
         App.PressPopupOk();
+        void Opened(Kestrin.Engine.Scene? previous, Kestrin.Engine.Scene scene)
+        {
+            if (scene.Name != nameof(ScenesNames.JuiceBar))
+                return;
+            App.Host.Scenes.ActiveSceneChanged -= Opened;
+            onOpened?.Invoke();
+        }
+        App.Host.Scenes.ActiveSceneChanged += Opened;
         var club = KMenuBar.Instance!.KbottomMenu.listBtn.First(b => b.type == KBottom.KBottomEnum.Level1);
         App.Click(club.SceneObject.GetComponent<Kestrin.Engine.Ui.UiRect>()!);
         App.StepUntilScene(ScenesNames.JuiceBar);
         App.StepUntil(() => AvatarManagerPlayer() is { } p && p.GetComponent<PlayerController>()?.Animator != null && App.Game.SceneLoader.IsLoading != true,
             "the user's avatar in the club");
         onArrival?.Invoke();
-        // And the club's own, which tells how to walk and sit.
+        // And the club's own, which tells how to walk and sit, once the waiting overlay over it is gone.
+        App.StepUntil(() => WaitingManager.Instance?.IsWaiting != true, "the club's waiting overlay gone");
         App.PressPopupOk();
         Assert.Contains(App.Popups, p => p.Content == Text(Kestrin.Client.Venue.Scene.ClubRoot.HelpKey));
     }
@@ -224,14 +250,16 @@ public sealed class VenueTests : AppAgainstLocalServer
     }
 
     [Fact]
-    public void Seeded_avatars_come_in_dancing_and_then_idle_walk_dance_drink_and_sit_with_the_levels_weights()
+    public void Found_avatars_come_in_dancing_and_then_idle_walk_dance_drink_and_sit_with_the_levels_weights()
     {
         StatePatternPrey[] first = Array.Empty<StatePatternPrey>();
-        EnterTheClub(() =>
-        {
-            App.StepUntil(() => WorldManager.instance is { currentLoadedPreysNumberTotal: >= 10 }, "the first group");
-            first = WorldManager.instance!.Entries.Where(e => e.isIngame).Select(e => e.avatar!.GetComponent<StatePatternPrey>()!).ToArray();
-        });
+        EnterTheClub(
+            () =>
+            {
+                App.StepUntil(() => WorldManager.instance is { currentLoadedPreysNumberTotal: >= 10 }, "the first group");
+                first = WorldManager.instance!.Entries.Where(e => e.isIngame).Select(e => e.avatar!.GetComponent<StatePatternPrey>()!).ToArray();
+            },
+            simulatedPlayers: 13);
         var world = WorldManager.instance!;
         Assert.Equal(10, first.Length);
         Assert.All(first, p => Assert.Equal(preyStateEnum.Dance, p.currentPreyStateEnum));
@@ -251,5 +279,110 @@ public sealed class VenueTests : AppAgainstLocalServer
         Assert.True(world.currentLoadedPreysNumberTotal <= 12);
         var weights = world.currentLevel!.preyStateList;
         Assert.Contains(weights, w => w.state == preyStateEnum.Dance && w.weight > 0 && w.isActive);
+    }
+
+    [Fact]
+    public void The_club_shows_the_players_its_search_finds_asking_their_records_ten_then_three_then_one_and_placing_them_in_turn()
+    {
+        var batches = new List<List<string>>();
+        var overlayAtBatch = new List<bool>();
+        WorldManager? world = null;
+        double groupAt = 0;
+        WorldManager.WorldPrey[] group = Array.Empty<WorldManager.WorldPrey>();
+        (preyStateEnum State, Vector3 At)[] placedAs = Array.Empty<(preyStateEnum, Vector3)>();
+        // The first group as it stands when its tenth avatar comes in.
+        void OnPlaced(int pending)
+        {
+            if (group.Length == 0 && world != null && ReferenceEquals(WorldManager.instance, world) && world.currentLoadedPreysNumberTotal == 10)
+            {
+                group = world.Entries.Where(e => e.isIngame).ToArray();
+                groupAt = App.Host.Clock.Time;
+                placedAs = group.Select(e => (e.State, e.avatar!.Transform.Position)).ToArray();
+            }
+        }
+        WorldManager.OnPendingAvatarChanged += OnPlaced;
+        try
+        {
+            EnterTheClub(
+                () => App.StepUntil(() => group.Length > 0, "the first group"),
+                simulatedPlayers: 15,
+                storedMaxPrey: 10,
+                onOpened: () =>
+                {
+                    world = WorldManager.instance!;
+                    var send = world.sendRecordRequest;
+                    world.sendRecordRequest = (ids, answer) =>
+                    {
+                        batches.Add(ids.ToList());
+                        overlayAtBatch.Add(world.IsWaitShown);
+                        send(ids, answer);
+                    };
+                });
+        }
+        finally
+        {
+            WorldManager.OnPendingAvatarChanged -= OnPlaced;
+        }
+
+        // The search found the fourteen others, the stored maximum asking for more than that.
+        Assert.Equal(14, world!.SearchCount);
+        var simulated = Services.Game.SimulatedPlayers.Skip(1).Select(m => m.PlayerId.ToString(CultureInfo.InvariantCulture)).ToHashSet();
+        Assert.Equal(simulated, world.Entries.Select(e => e.ID).ToHashSet());
+        Assert.True(overlayAtBatch[0], "the waiting overlay was not up before the first group");
+
+        // Ten came at once, dancing in the dance zone, and the overlay went with them.
+        Assert.Equal(10, group.Length);
+        Assert.False(world.IsWaitShown);
+        Assert.False(WaitingManager.Instance!.IsWaiting);
+        Assert.All(placedAs, p => Assert.Equal(preyStateEnum.Dance, p.State));
+        var zone = App.Host.Find("JuiceBar/AvatarManager/AnimArea/Dance")!;
+        static float Flat(Vector3 a, Vector3 b) => Vector2.Distance(new Vector2(a.X, a.Z), new Vector2(b.X, b.Z));
+        Assert.All(placedAs, p => Assert.True(zone.Children.Any(c => Flat(c.Transform.Position, p.At) < 2.5f), $"an avatar came in at {p.At}, away from the dance zone"));
+
+        // Then one every three seconds, up to the capacity.
+        int capacity = world.MaxPreyToGenerate;
+        Assert.True(capacity > 10, $"the capacity {capacity} leaves no room for more");
+        var arrivals = new List<double>();
+        int placed = world.currentLoadedPreysNumberTotal;
+        App.StepUntil(() =>
+        {
+            if (world.currentLoadedPreysNumberTotal > placed)
+            {
+                placed = world.currentLoadedPreysNumberTotal;
+                arrivals.Add(App.Host.Clock.Time);
+            }
+            return placed >= capacity;
+        }, "the venue filled to its capacity");
+        Assert.Equal(capacity, world.Entries.Count(e => e.isIngame));
+        // Their records were asked ten, then three, then the last one.
+        Assert.Equal(new[] { 10, 3, 1 }, batches.Select(b => b.Count));
+        Assert.Equal(world.Entries.Select(e => e.ID), batches.SelectMany(b => b));
+        for (int i = 1; i < arrivals.Count; i++)
+            Assert.InRange(arrivals[i] - arrivals[i - 1], 2.9, 3.5);
+        Assert.True(arrivals[0] >= groupAt);
+    }
+
+    [Fact]
+    public void An_empty_search_result_hides_the_clubs_waiting_overlay_at_once()
+    {
+        WorldManager? world = null;
+        double openedAt = 0;
+        double hiddenAt = -1;
+        EnterTheClub(
+            () => App.StepUntil(() => !world!.IsWaitShown, "the overlay hidden"),
+            simulatedPlayers: 1,
+            onOpened: () =>
+            {
+                world = WorldManager.instance!;
+                openedAt = App.Host.Clock.Time;
+            });
+        hiddenAt = App.Host.Clock.Time;
+        Assert.Equal(0, world!.SearchCount);
+        Assert.Empty(world.Entries);
+        Assert.False(world.IsWaitShown);
+        // Hidden on the search's answer, not at the end of the first group's patience.
+        Assert.True(hiddenAt - openedAt < WorldManager.InitialLoadPatienceSeconds / 2, $"the overlay stayed {hiddenAt - openedAt:0.0} s");
+        App.Step(100);
+        Assert.Equal(0, world.currentLoadedPreysNumberTotal);
     }
 }

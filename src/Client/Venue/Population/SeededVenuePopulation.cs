@@ -6,9 +6,10 @@ using Kestrin.Engine;
 namespace Kestrin.Client.Venue.Population;
 
 /// <summary>
-/// Fills a venue with seeded random avatars until the player search feeds it: it hands the population ids and
-/// then their records, as the search and the record requests would, so that the avatars come in as usual (a
-/// first group dancing, then one every few seconds) and live by the same behaviours.
+/// Fills a venue with seeded random avatars where they were asked for (the look scenes and their benchmark,
+/// tests without a server) in place of the players the search finds: it hands the population ids and then their
+/// records, as the search and the record requests would, so that the avatars come in as usual (a first group
+/// dancing, then one every few seconds) and live by the same behaviours.
 /// </summary>
 public class SeededVenuePopulation : Component
 {

@@ -2,7 +2,7 @@ using Kestrin.Engine;
 
 namespace Kestrin.Client.Venue.Population;
 
-/// <summary>How many seeded avatars fill a venue, and how fast the one-by-one loading brings them in.</summary>
+/// <summary>Whether seeded avatars fill a venue, how many, and how fast the one-by-one loading brings them in.</summary>
 public sealed class VenuePopulationSettings : IHostService<VenuePopulationSettings>
 {
     public const int DefaultAvatars = 12;
@@ -16,8 +16,24 @@ public sealed class VenuePopulationSettings : IHostService<VenuePopulationSettin
         return host.Services.Get<VenuePopulationSettings>();
     }
 
-    /// <summary>The seeded avatars a venue shows.</summary>
-    public int Avatars { get; set; } = DefaultAvatars;
+    private int avatars = DefaultAvatars;
+
+    /// <summary>
+    /// The venues fill with seeded avatars instead of the players the search finds: set once a number of seeded
+    /// avatars is given (the look scenes and their benchmark, tests without a server).
+    /// </summary>
+    public bool Seeded { get; set; }
+
+    /// <summary>The seeded avatars a venue shows; setting it makes the venues seeded.</summary>
+    public int Avatars
+    {
+        get => avatars;
+        set
+        {
+            avatars = value;
+            Seeded = true;
+        }
+    }
 
     /// <summary>Seconds between two avatars after the first group; none keeps the venue's own pace.</summary>
     public float? SecondsBetweenAvatars { get; set; }

@@ -118,7 +118,9 @@ public static class VenueScene
         FadeScreen();
         root.AddComponent<ClubRoot>();
         root.AddComponent<RefManager>();
-        root.AddComponent<SeededVenuePopulation>();
+        // The app's venues show the players the search finds; seeded avatars only where they were asked for.
+        if (VenuePopulationSettings.For(host).Seeded)
+            root.AddComponent<SeededVenuePopulation>();
         return root;
     }
 
