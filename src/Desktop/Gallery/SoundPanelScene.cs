@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Globalization;
 using System.Numerics;
 using Kestrin.Client.App.Launch;
 using Kestrin.Client.Venue.Sound;
@@ -16,6 +17,11 @@ namespace Kestrin.Desktop.Gallery;
 public static class SoundPanelScene
 {
     public const string SceneName = "SoundPanel";
+
+    /// <summary>The start of its log lines: "button x,y,w,h", then the ready line, then "GROUP LEVEL" for each volume change.</summary>
+    public const string Mark = "SoundPanel: ";
+
+    public const string Ready = "the panel and the music button are up";
 
     /// <summary>Where the music button stands, in canvas units from the top-left of the 1080 x 1920 canvas.</summary>
     public static readonly Vector2 ButtonPosition = new(-80f, -60f);
@@ -51,7 +57,12 @@ public static class SoundPanelScene
             button.Pivot = new Vector2(1f, 1f);
             button.AnchoredPosition = ButtonPosition;
             SoundManager.StopAndPlayFade(Sounds.Music1);
-            Log.Info("SoundPanel: the panel and the music button are up");
+            SoundManager.onVolumeChange += (type, value) => Log.Info(string.Format(CultureInfo.InvariantCulture, "{0}{1} {2:0.#}", Mark, type, value));
+            // Once laid out (and moved below the top bar's title), where the button is, in window pixels.
+            yield return Wait.Frames(3);
+            var at = button.ScreenRect;
+            Log.Info(string.Format(CultureInfo.InvariantCulture, "{0}button {1:0},{2:0},{3:0},{4:0}", Mark, at.X, at.Y, at.Width, at.Height));
+            Log.Info(Mark + Ready);
         }
     }
 }
