@@ -1,4 +1,5 @@
 using System.Numerics;
+using Kestrin.Client.App.Launch;
 using Kestrin.Client.Ui;
 using Kestrin.Client.Ui.Qo;
 using Kestrin.Client.Ui.Text;
@@ -33,6 +34,7 @@ public static class SoundControlTemplates
     /// <summary>The theme's background, behind the panel where no screen frames it.</summary>
     public static Color Backdrop => CurrentTheme.Get().MainBackground;
 
+    [StartTemplates]
     public static void Register(Host host)
     {
         ArgumentNullException.ThrowIfNull(host);
