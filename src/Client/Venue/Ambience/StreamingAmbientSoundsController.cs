@@ -25,6 +25,9 @@ public class StreamingAmbientSoundsController : AbstractAmbientSoundsController
     private bool subscribed;
     private Host? sceneHost;
 
+    // A stopped stream is closed: it never gets ready by itself, so a launch opens it again at once.
+    private bool closed;
+
     public override void Launch()
     {
         if (stream == null || string.IsNullOrEmpty(stream.Url))
@@ -36,6 +39,7 @@ public class StreamingAmbientSoundsController : AbstractAmbientSoundsController
     {
         StopRoutine(WaitRoutine);
         stream?.Stop();
+        closed = true;
     }
 
     public void OnDisconnect() => Stop(null);
@@ -94,12 +98,16 @@ public class StreamingAmbientSoundsController : AbstractAmbientSoundsController
             Launch();
     }
 
-    // A stream opened by its address is let through once its first sound is decoded. A stopped one is closed and
-    // never gets ready by itself: after the wait, Play opens it again and lets it through when it comes.
+    // A stream opened by its address is let through once its first sound is decoded (or after a bounded wait, when
+    // Play lets it through as it comes).
     private IEnumerator PlayWhenReady()
     {
-        double until = Host.Clock.Time + ReadyWaitSeconds;
-        yield return Wait.Until(() => stream == null || stream.IsDestroyed || stream.IsReady || stream.Failure != null || Host.Clock.Time >= until);
+        if (!closed)
+        {
+            double until = Host.Clock.Time + ReadyWaitSeconds;
+            yield return Wait.Until(() => stream == null || stream.IsDestroyed || stream.IsReady || stream.Failure != null || Host.Clock.Time >= until);
+        }
+        closed = false;
         if (stream is { IsDestroyed: false })
             stream.Play();
     }

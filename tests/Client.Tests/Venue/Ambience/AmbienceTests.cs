@@ -190,6 +190,38 @@ public sealed class AmbienceTests
         Assert.Empty(starts);
     }
 
+    [Fact]
+    public void The_streamed_ambience_plays_the_dressing_stream_on_the_music_level_and_stops_outside_the_venues()
+    {
+        using var rig = new SoundRig();
+        rig.Host.Services.Set(QuietDecoders.Make(rig.Folder));
+        var game = new SceneObject("GameManager").AddComponent<GameManager>();
+        game.Config.SetConfigFromServer(new DataConfig { NightclubDressingLiveStream = "http://127.0.0.1:9/live/dressing.ts" });
+        foreach (string scene in new[] { "JuiceBar", "Main", "Cinema" })
+            rig.Host.Scenes.Register(scene, _ => { });
+        SoundManager.SetVolume(40f, SoundType.Music);
+        AmbientTemplates.Register(rig.Host);
+        var controller = rig.Host.Templates.Instantiate(AmbientTemplates.StreamingPath).GetComponent<StreamingAmbientSoundsController>()!;
+        rig.Step(3);
+
+        Assert.Equal("http://127.0.0.1:9/live/dressing.ts", controller.stream!.Url);
+        Assert.True(controller.stream.IsPlaying);
+        Assert.Equal(0.4f, controller.stream.Volume, 3);
+        SoundManager.SetVolume(70f, SoundType.Music);
+        rig.Step();
+        Assert.Equal(0.7f, controller.stream.Volume, 3);
+
+        rig.Host.Scenes.Load("Main");
+        rig.Step(2);
+        Assert.False(controller.stream.IsPlaying);
+        rig.Host.Scenes.Load("Cinema");
+        rig.Step(3);
+        Assert.True(controller.stream.IsPlaying);
+        DisconnectTool.TriggerOnDisconnectEvent();
+        Assert.False(controller.stream.IsPlaying);
+        Assert.False(controller.IsDestroyed);
+    }
+
     private static LiveStreamSetter Screen(LiveStreamSetter.LiveStream stream)
     {
         var screen = new SceneObject("BigScreen");
