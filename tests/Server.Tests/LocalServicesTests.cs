@@ -33,4 +33,46 @@ public class LocalServicesTests
 
         Assert.ThrowsAny<System.Net.Sockets.SocketException>(() => LocalServices.Start(options));
     }
+
+    [Fact]
+    public async Task The_stream_addresses_point_at_the_local_stream_server_unless_set_by_hand_and_it_answers_there()
+    {
+        string folder = Directory.CreateTempSubdirectory("kestrin-live-").FullName;
+        try
+        {
+            using (var database = Kestrin.Server.Storage.ServerDatabase.Open(folder))
+            {
+                var settings = new Kestrin.Server.Storage.ServerSettingsStore(database);
+                settings.Set(Kestrin.Server.Storage.ConfigurationSettings.WcStream, "rtmp://example.invalid/wc");
+                // Left by an earlier run on another port: moved to this run's.
+                settings.Set(Kestrin.Server.Storage.ConfigurationSettings.DressingStream, "http://127.0.0.1:1/live/dressing.ts");
+            }
+            var options = new ServerOptions { Port = 0, WebPort = 0, PasswordHashIterations = 1000, DataFolder = folder };
+            await using (var services = LocalServices.Start(options))
+            {
+                var live = Assert.IsType<Kestrin.Server.Web.LiveStreamServer>(services.Live);
+                using var database = Kestrin.Server.Storage.ServerDatabase.Open(folder);
+                var settings = new Kestrin.Server.Storage.ServerSettingsStore(database);
+                Assert.Equal(
+                    (live.AddressOf("dancefloor"), "rtmp://example.invalid/wc", live.AddressOf("dressing")),
+                    (settings.Get(Kestrin.Server.Storage.ConfigurationSettings.DanceFloorStream), settings.Get(Kestrin.Server.Storage.ConfigurationSettings.WcStream), settings.Get(Kestrin.Server.Storage.ConfigurationSettings.DressingStream)));
+
+                using var http = new HttpClient { Timeout = TimeSpan.FromSeconds(10) };
+                using var answer = await http.SendAsync(new HttpRequestMessage(HttpMethod.Head, live.AddressOf("dancefloor")));
+                Assert.Equal(System.Net.HttpStatusCode.OK, answer.StatusCode);
+                Assert.Equal("video/mp2t", answer.Content.Headers.ContentType?.MediaType);
+            }
+        }
+        finally
+        {
+            Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
+            try
+            {
+                Directory.Delete(folder, recursive: true);
+            }
+            catch (IOException)
+            {
+            }
+        }
+    }
 }

@@ -79,6 +79,51 @@ public sealed class VideoScreenTests
     }
 
     [SkippableFact]
+    public void The_cinemas_own_screen_plays_the_video_through_the_venue_component_and_a_second_later_it_has_moved()
+    {
+        window.RequireDisplay();
+        WindowFixture.RequireTool("ffmpeg");
+        using var app = window.StartApp("--scene", VenueScreenScene.SceneName, "--no-server");
+        app.WaitForLog("VenueRoom Cinema: glow");
+        app.WaitFrames(30);
+        var (x, y, width, height) = Geometry(app.Window);
+        var first = Grab(x, y, width, height);
+        app.WaitAppSeconds(1.0);
+        var second = Grab(x, y, width, height);
+        app.Stop();
+
+        string keep = Path.Combine(Path.GetTempPath(), "kestrin-venue-screen");
+        Directory.CreateDirectory(keep);
+        File.WriteAllBytes(Path.Combine(keep, "first.png"), first.EncodePng());
+        File.WriteAllBytes(Path.Combine(keep, "second.png"), second.EncodePng());
+        output.WriteLine($"captures in {keep}");
+        Assert.DoesNotContain("cannot play", app.Output);
+
+        // Where the room's report says the screen lands, inside the window; the floor at the bottom holds still.
+        var m = System.Text.RegularExpressions.Regex.Match(app.Output, @"VenueRoom Cinema: glow (-?\d+),(-?\d+),(\d+),(\d+)");
+        Assert.True(m.Success, "the room did not report where its screen is");
+        int[] g = Enumerable.Range(1, 4).Select(i => int.Parse(m.Groups[i].Value, CultureInfo.InvariantCulture)).ToArray();
+        int left = Math.Max(0, g[0]) + 4, top = Math.Max(0, g[1]) + 4;
+        int right = Math.Min(width, g[0] + g[2]) - 4, bottom = Math.Min(height, g[1] + g[3]) - 4;
+        var screen = new PixelBox(left, top, right - left, bottom - top);
+        var floor = new PixelBox(0, height * 7 / 8, width, height / 8);
+
+        var a = new Screenshot(first);
+        int colours = a.DistinctColors(screen);
+        float moved = Changed(first, second, screen);
+        float still = Changed(first, second, floor);
+        output.WriteLine($"{moved:P0} of the screen's pixels changed in a second; {colours} colours; screen at {screen}; floor changed {still:P1}");
+        var failures = new List<string>();
+        if (colours < 200)
+            failures.Add($"the screen shows only {colours} colours");
+        if (moved < 0.2f)
+            failures.Add($"only {moved:P0} of the screen changed in a second");
+        if (still > 0.01f)
+            failures.Add($"{still:P1} of the floor changed");
+        Assert.True(failures.Count == 0, string.Join("\n", failures));
+    }
+
+    [SkippableFact]
     public void A_player_on_the_local_servers_live_address_shows_the_stream_moving()
     {
         WindowFixture.RequireTool("ffmpeg");

@@ -38,9 +38,14 @@ public static class VenueRoomScene
             host.Scenes.Register(SceneFor(venue), _ => Build(venue));
     }
 
-    public static void Build(string venue)
+    public static void Build(string venue) => Build(venue, screens: false);
+
+    /// <summary>The room; with <paramref name="screens"/>, its video screens play as in the venue (Default.mp4).</summary>
+    public static void Build(string venue, bool screens)
     {
         var host = Host.Current;
+        if (screens && VideoScreenScene.ShippedMediaFolder() is { } media)
+            host.Services.Get<Kestrin.Engine.Video.MediaDecoders>().AddMediaFolder(media);
         var built = VenueContent.Build(VenueContent.Describe(venue));
         var root = built.Root;
         foreach (var (owner, spec) in built.Components)
@@ -54,6 +59,9 @@ public static class VenueRoomScene
                         AmbientLighting.Of(host).SetTrilight(sky, equator, ground);
                         host.AmbientLight = equator;
                     }
+                    break;
+                case "VideoScreen" when screens:
+                    Kestrin.Client.Venue.Scene.VenueComponents.Attach(new[] { (owner, spec) }, new Kestrin.Client.Venue.Scene.VenueSceneParts());
                     break;
                 case "TextureAnimation":
                     var sheet = owner.AddComponent<SheetPlayer>();

@@ -81,7 +81,7 @@ public static class VideoScreenScene
     /// The venue bundle carries the video to installed apps; a build run from the repository finds it where the
     /// server keeps it, beside the app or up its folders.
     /// </summary>
-    private static string? ShippedMediaFolder()
+    internal static string? ShippedMediaFolder()
     {
         string? folder = AppContext.BaseDirectory;
         if (File.Exists(Path.Combine(folder, "Media", Video)))

@@ -1,4 +1,5 @@
 using Kestrin.Engine.Audio;
+using Kestrin.Engine.Video;
 using Rl = Raylib_cs.Raylib;
 
 namespace Kestrin.Engine.Raylib.Audio;
@@ -13,9 +14,16 @@ public sealed class RaylibAudioDevice : IAudioDevice
 
     private readonly Dictionary<AudioSource, RaylibVoice> voices = new();
     private readonly List<AudioSource> gone = new();
+    private readonly PcmQueueVoice mediaVoice;
     private bool disposed;
 
-    private RaylibAudioDevice() { }
+    private RaylibAudioDevice() => mediaVoice = new PcmQueueVoice(MediaSound);
+
+    /// <summary>
+    /// Where the sound of videos and audio streams is queued to be heard. The device offers it as the media sound
+    /// output of the host whose frame it runs in, unless that host has one already (a test's).
+    /// </summary>
+    public PcmQueue MediaSound { get; } = new();
 
     /// <summary>Opens the process's audio device, or gives null when there is no working one.</summary>
     public static RaylibAudioDevice? TryOpen()
@@ -35,6 +43,9 @@ public sealed class RaylibAudioDevice : IAudioDevice
     {
         if (disposed)
             return;
+        if (Host.CurrentOrNull?.Services.Get<MediaDecoders>() is { AudioSink: null } media)
+            media.AudioSink = MediaSound;
+        mediaVoice.Feed();
         foreach (var source in sources)
             Follow(source);
         // Sources destroyed since: their voices go.
@@ -99,6 +110,7 @@ public sealed class RaylibAudioDevice : IAudioDevice
         foreach (var voice in voices.Values)
             voice.Dispose();
         voices.Clear();
+        mediaVoice.Dispose();
         Rl.CloseAudioDevice();
         s_open = false;
     }

@@ -155,7 +155,7 @@ public sealed class WebFolderServerTests : IAsyncLifetime
         Assert.Equal("application/octet-stream", response.Content.Headers.ContentType!.MediaType);
         BundleArchive archive = BundleReader.Read(bytes);
         Assert.Equal("level/club", archive.Name);
-        Assert.Equal(["JuiceBar.scene.json", "Arcade.scene.json", "Cinema.scene.json"], archive.Paths);
+        Assert.Equal(["JuiceBar.scene.json", "Arcade.scene.json", "Cinema.scene.json", ClubBundle.VideoPath], archive.Paths);
         Assert.Equal(ClubBundle.SceneText("JuiceBar"), Encoding.UTF8.GetString(archive.GetFile("JuiceBar.scene.json").Span));
         Assert.Contains("\"name\": \"JuiceBar\"", ClubBundle.SceneText("JuiceBar"), StringComparison.Ordinal);
         Assert.Equal(archive.Manifest.Identity, BundleManifest.Parse(manifestJson).Identity);

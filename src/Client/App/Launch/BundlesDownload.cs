@@ -193,6 +193,7 @@ public sealed class BundlesDownload : Component
                 Failed($"the bundle \"{ASSET_BUNDLE_LEVEL_NAME}\" holds no level \"{level}\"");
                 yield break;
             }
+            BundleMedia.Unpack(Host, bundle);
             downloadCount++;
         }
         isBundlesCheck = true;

@@ -1,10 +1,12 @@
 using System.Globalization;
 using Kestrin.Client.Content.Venues;
+using Kestrin.Client.Venue.Ambience;
 using Kestrin.Client.Venue.Interactive;
 using Kestrin.Client.Venue.Population;
 using Kestrin.Engine;
 using Kestrin.Engine.Physics;
 using Kestrin.Engine.Rendering;
+using Kestrin.Engine.Video;
 
 namespace Kestrin.Client.Venue.Scene;
 
@@ -46,6 +48,18 @@ public static class VenueComponents
             animation.framesPerSecond = ReadFloat(spec.Get("framesPerSecond"), animation.framesPerSecond);
         },
         ["Level"] = (_, spec, parts) => parts.Levels.Add(ReadLevel(spec)),
+        ["VideoScreen"] = (o, spec, _) =>
+        {
+            // The picture is decoded at the screen's shape ("aspect", width over height), 512 pixels wide.
+            var player = o.GetOrAddComponent<VideoPlayer>();
+            float aspect = Math.Clamp(ReadFloat(spec.Get("aspect"), 16f / 9f), 0.25f, 4f);
+            player.Width = 512;
+            player.Height = (int)MathF.Round(512 / aspect);
+            var stream = Enum.TryParse(spec.Get("liveStream"), ignoreCase: false, out LiveStreamSetter.LiveStream named) && Enum.IsDefined(named)
+                ? named
+                : LiveStreamSetter.LiveStream.DefaultLiveStream;
+            o.AddComponent(new LiveStreamSetter { liveStream = stream });
+        },
     };
 
     public static IReadOnlyCollection<string> KnownKinds => Kinds.Keys;

@@ -25,6 +25,9 @@ public sealed class RessourcesSoundHandler : Component, ISoundHandler
     public readonly Dictionary<SoundType, float> dicVolume = new();
     public string volumeKey = "SoundSettings.";
 
+    // Sources being faded out, counted so that two fade-outs of one source end it only when both are done.
+    private readonly List<AudioSource> fadingOut = new();
+
     private bool listening;
 
     protected override void OnCreated()
@@ -207,7 +210,8 @@ public sealed class RessourcesSoundHandler : Component, ISoundHandler
         if (source.Clip is { IsLoaded: false } pending)
             yield return Wait.Until(() => pending.IsLoaded || pending.LoadError != null || source.IsDestroyed || !source.IsPlaying);
         float velocity = 0f;
-        while (!source.IsDestroyed)
+        // A fade-out begun meanwhile (a stop of the group) wins: the fade-in gives up rather than pull against it.
+        while (!source.IsDestroyed && source.IsPlaying && !fadingOut.Contains(source))
         {
             float target = GetTargetVolume(soundInfo.type);
             if (target - source.Volume <= FadeEndDistance)
@@ -277,11 +281,13 @@ public sealed class RessourcesSoundHandler : Component, ISoundHandler
     private IEnumerator CrtStopFade(AudioSource source, float fadeTime, Action? onEndFade)
     {
         float velocity = 0f;
+        fadingOut.Add(source);
         while (!source.IsDestroyed && source.Volume > FadeEndDistance)
         {
             source.Volume = Damp(source.Volume, 0f, ref velocity, fadeTime, Host.Clock.DeltaTime);
             yield return null;
         }
+        fadingOut.Remove(source);
         CleanAudioSource(source);
         onEndFade?.Invoke();
     }

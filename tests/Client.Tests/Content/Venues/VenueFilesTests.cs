@@ -32,7 +32,9 @@ public sealed class VenueFilesTests
         using var host = new Kestrin.Engine.Host();
         host.MakeCurrent();
 
-        Assert.Equal(VenueContent.VenueNames.Select(v => v + ClubBundle.SceneSuffix), archive.Paths);
+        // The rooms, and the screens' video the server found in the repository.
+        Assert.Equal(VenueContent.VenueNames.Select(v => v + ClubBundle.SceneSuffix).Append(ClubBundle.VideoPath), archive.Paths);
+        Assert.Equal(File.ReadAllBytes(ClubBundle.FindDefaultVideo()!), archive.GetFile(ClubBundle.VideoPath).ToArray());
         foreach (string venue in VenueContent.VenueNames)
         {
             string carried = System.Text.Encoding.UTF8.GetString(archive.GetFile(venue + ClubBundle.SceneSuffix).Span);
