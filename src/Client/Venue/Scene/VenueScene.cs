@@ -118,6 +118,8 @@ public static class VenueScene
         FadeScreen();
         root.AddComponent<ClubRoot>();
         root.AddComponent<RefManager>();
+        // The venue's ambience: the music cycle or the streamed sound, one for the whole app across the venues.
+        root.AddComponent<Kestrin.Client.Venue.Ambience.AmbientSoundControllerPicker>();
         // The app's venues show the players the search finds; seeded avatars only where they were asked for.
         if (VenuePopulationSettings.For(host).Seeded)
             root.AddComponent<SeededVenuePopulation>();
