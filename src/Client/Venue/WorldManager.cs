@@ -401,8 +401,12 @@ public partial class WorldManager : Component
         // while without them, so that the waiting overlay does not stay for good.
         while (placed < n && currentLevel != null && !currentLevel.IsFull() && waited < InitialLoadPatienceSeconds)
         {
-            if (GetLoadablePrey() is { } entry && LoadAvatar(entry, currentLevel, true, AvatarManager.preyStateEnum.Dance))
+            WorldPrey? entry = GetLoadablePrey();
+            if (entry != null && LoadAvatar(entry, currentLevel, true, AvatarManager.preyStateEnum.Dance))
                 placed++;
+            // Every entry is placed or has no record to wait for: nothing more will come to this first group.
+            if (entry == null && !HasEmptyPrey())
+                break;
             yield return null;
             waited += Host.Clock.DeltaTime;
         }
