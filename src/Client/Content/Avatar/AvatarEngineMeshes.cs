@@ -32,8 +32,20 @@ public static class AvatarEngineMeshes
     {
         float k = 1f / AvatarCatalogue.SkeletonScale;
         var mesh = Plain(d, origin, k);
+        // Each key carries how it turns the normals too, so a bent face shades as its new shape.
+        var groups = new int[d.VertexCount];
+        var rest = d.ShapeKeys.Count > 0 ? AvatarMeshBuilder.SmoothNormals(d.Vertices, groups, d.Triangles) : Array.Empty<Vector3>();
         foreach (var key in d.ShapeKeys)
-            mesh.AddBlendShape(key.Name, key.Deltas.Select(v => v * k).ToArray());
+        {
+            var moved = new Vector3[d.VertexCount];
+            for (int i = 0; i < moved.Length; i++)
+                moved[i] = d.Vertices[i] + key.Deltas[i];
+            var bent = AvatarMeshBuilder.SmoothNormals(moved, groups, d.Triangles);
+            var turn = new Vector3[d.VertexCount];
+            for (int i = 0; i < turn.Length; i++)
+                turn[i] = bent[i] - rest[i];
+            mesh.AddBlendShape(key.Name, key.Deltas.Select(v => v * k).ToArray(), turn);
+        }
         return mesh;
     })).Value;
 

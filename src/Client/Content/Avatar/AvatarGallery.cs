@@ -197,6 +197,8 @@ public static class AvatarGallery
     }
 
     /// <summary>An orthographic camera facing the figures from +Z, a key light from the upper left front, soft ambient.</summary>
+    internal const float KeyIntensity = 0.5f, FillIntensity = 0.35f;
+
     internal static void Stage(Vector3 eye, float halfHeight)
     {
         var camera = new SceneObject("Camera").AddComponent<Camera>();
@@ -207,9 +209,15 @@ public static class AvatarGallery
         camera.ClearColor = Backdrop;
         camera.IsMain = true;
         camera.Far = 50f;
+        // A key light high on one side and a softer fill low on the other: with the key alone, every surface turned
+        // down and away from it (the jaw, the under side of the chin) fell to the bare ambient while the neck below
+        // faced the key, a dark half face with a hard edge at the jaw.
         var light = new SceneObject("Light").AddComponent<Light>();
         light.Transform.LocalRotation = Quaternion.CreateFromYawPitchRoll(MathF.PI + 0.5f, 0.6f, 0f);
-        light.Intensity = 0.85f;
-        Host.Current.AmbientLight = new Color(0.42f, 0.42f, 0.46f);
+        light.Intensity = KeyIntensity;
+        var fill = new SceneObject("Fill Light").AddComponent<Light>();
+        fill.Transform.LocalRotation = Quaternion.CreateFromYawPitchRoll(MathF.PI - 0.48f, -0.45f, 0f);
+        fill.Intensity = FillIntensity;
+        Host.Current.AmbientLight = new Color(0.5f, 0.5f, 0.54f);
     }
 }
