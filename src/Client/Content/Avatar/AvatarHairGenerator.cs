@@ -196,27 +196,36 @@ internal static class AvatarHairGenerator
                 normals[i] = Vector3.Normalize(scalp);
                 path[i] = Origin + scalp + normals[i] * (lift + height * 0.15f);
             }
-            var rings = new List<Vector3[]>();
-            for (int i = 0; i < Along; i++)
-            {
-                float t = (float)i / (Along - 1);
-                var tangent = Vector3.Normalize(path[Math.Min(i + 1, Along - 1)] - path[Math.Max(i - 1, 0)]);
-                var across = Vector3.Normalize(Vector3.Cross(tangent, normals[i]));
-                var up = Vector3.Normalize(Vector3.Cross(across, tangent));
-                // Full at the root, tapering to a point.
-                float taper = MathF.Sin(MathF.PI * (0.18f + 0.82f * t)) * (1f - 0.55f * t);
-                float w = width * (0.5f + 0.5f * taper), h = height * taper + 0.0008f;
-                rings.Add(AvatarBodyShape.Ring(path[i], across, up, w, w, h, h * 0.6f, Around, 2.4f));
-            }
-            float shade = outer ? 1f : 0.88f;
-            b.Shade = p =>
-            {
-                var c = Strands(p);
-                return new Color(c.R * shade, c.G * shade, c.B * shade, 1f);
-            };
-            b.Loft(rings, (i, j) => Vector2.Zero, LoftCap.Round, LoftCap.Round, 0.004f, 0.006f, null, 1);
+            // Full at the root, tapering to a point.
+            LoftLock(b, path, normals, Around, width, height, 0.5f, t => MathF.Sin(MathF.PI * (0.18f + 0.82f * t)) * (1f - 0.55f * t),
+                outer ? 1f : 0.88f, 0.006f);
         }
         b.Shade = null;
+    }
+
+    // One lock along a path over the hair: flat rings across it, sized by the taper (0 at a point, 1 full) from its
+    // root at t = 0 to its end at t = 1, with at least minWidth of its width kept; shaded darker for an inner row.
+    private static void LoftLock(AvatarMeshBuilder b, Vector3[] path, Vector3[] normals, int around, float width, float height,
+        float minWidth, Func<float, float> taper, float shade, float endCap)
+    {
+        int along = path.Length;
+        var rings = new List<Vector3[]>(along);
+        for (int i = 0; i < along; i++)
+        {
+            float t = (float)i / (along - 1);
+            var tangent = Vector3.Normalize(path[Math.Min(i + 1, along - 1)] - path[Math.Max(i - 1, 0)]);
+            var across = Vector3.Normalize(Vector3.Cross(tangent, normals[i]));
+            var up = Vector3.Normalize(Vector3.Cross(across, tangent));
+            float size = taper(t);
+            float w = width * (minWidth + (1f - minWidth) * size), h = height * size + 0.0008f;
+            rings.Add(AvatarBodyShape.Ring(path[i], across, up, w, w, h, h * 0.6f, around, 2.4f));
+        }
+        b.Shade = p =>
+        {
+            var c = Strands(p);
+            return new Color(c.R * shade, c.G * shade, c.B * shade, 1f);
+        };
+        b.Loft(rings, (i, j) => Vector2.Zero, LoftCap.Round, LoftCap.Round, 0.004f, endCap, null, 1);
     }
 
     private static void Tri(AvatarMeshBuilder b, int a, int c, int e)
@@ -324,25 +333,9 @@ internal static class AvatarHairGenerator
                 outward[i] = n.LengthSquared() > 1e-10f ? Vector3.Normalize(n) : -Vector3.UnitZ;
                 path[i] = Origin + on + outward[i] * (height * 0.4f);
             }
-            var rings = new List<Vector3[]>();
-            for (int i = 0; i < Along; i++)
-            {
-                float t = (float)i / (Along - 1);
-                var tangent = Vector3.Normalize(path[Math.Min(i + 1, Along - 1)] - path[Math.Max(i - 1, 0)]);
-                var across = Vector3.Normalize(Vector3.Cross(tangent, outward[i]));
-                var up = Vector3.Normalize(Vector3.Cross(across, tangent));
-                // Full from the root, tapering to a point at the end.
-                float taper = MathF.Sin(MathF.PI * (0.25f + 0.75f * t)) * (1f - 0.4f * t) + 0.1f * (1f - t);
-                float w = width * (0.45f + 0.55f * taper), h = height * taper + 0.0008f;
-                rings.Add(AvatarBodyShape.Ring(path[i], across, up, w, w, h, h * 0.6f, Around, 2.4f));
-            }
-            float shade = outer ? 1f : 0.86f;
-            b.Shade = p =>
-            {
-                var c = Strands(p);
-                return new Color(c.R * shade, c.G * shade, c.B * shade, 1f);
-            };
-            b.Loft(rings, (i, j) => Vector2.Zero, LoftCap.Round, LoftCap.Round, 0.004f, 0.008f, null, 1);
+            // Full from the root, tapering to a point at the end.
+            LoftLock(b, path, outward, Around, width, height, 0.45f, t => MathF.Sin(MathF.PI * (0.25f + 0.75f * t)) * (1f - 0.4f * t) + 0.1f * (1f - t),
+                outer ? 1f : 0.86f, 0.008f);
         }
         b.Shade = null;
     }
