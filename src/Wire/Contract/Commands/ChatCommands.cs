@@ -11,6 +11,9 @@ public static class ChatCommands
     public static readonly CommandParam<IReadOnlyList<string>?> MessageIds = Param.Texts("messageIds");
     public static readonly CommandParam Message = Param.Record("message", MessageFields.Schema);
 
+    /// <summary>The sender's own key for one message, so that a message sent again after a lost link is kept once.</summary>
+    public static readonly CommandParam<string?> ClientMessageId = Param.Text("clientMessageId", TextLimits.Code);
+
     public static readonly ExtensionCommand GetAllMessagesBetween = new("getAllMessagesBetween")
     {
         Request = [CommonParams.PlayerId, CommonParams.ContactId],
@@ -18,7 +21,16 @@ public static class ChatCommands
         Reply = [Messages, NbNewMessages],
     };
 
-    public static readonly ExtensionCommand SendMessage = new("sendMessage") { Request = [SenderId, RecipientId, Content] };
+    /// <summary>
+    /// Keeps a message and answers with it as stored (its id and date); a message whose "clientMessageId" the server
+    /// already holds from this sender is not kept again, and the reply gives the first copy.
+    /// </summary>
+    public static readonly ExtensionCommand SendMessage = new("sendMessage")
+    {
+        Request = [SenderId, RecipientId, Content, ClientMessageId, CommonParams.CallbackIndex],
+        ReplyName = "sendMessage",
+        Reply = [Message, CommonParams.CallbackIndex],
+    };
 
     /// <summary>Marks the messages as fetched by the player.</summary>
     public static readonly ExtensionCommand TagMsgDownloaded = new("tagMsgDownloaded") { Request = [CommonParams.PlayerId, MessageIds] };
