@@ -57,11 +57,15 @@ public static class ContactCommands
         Reply = [ContactRequests, CommonParams.Players],
     };
 
+    /// <summary>
+    /// Opens the chat of an accepted pair for coins, taken only from the player who asks ("playerId"): "otherPay"
+    /// never charges the other side. "done" when the chat is open; "coins" is the asker's balance after the answer.
+    /// </summary>
     public static readonly ExtensionCommand UnlockChat = new("unlockChat")
     {
         Request = [CommonParams.PlayerId, CommonParams.OtherId, OtherPay],
         ReplyName = "unlockChat",
-        Reply = [Done, OtherPay],
+        Reply = [Done, OtherPay, MapCommands.Coins],
     };
 
     public static readonly ExtensionCommand ReportAdd = new("reportAdd") { Request = [ReporterId, ReportedId, Reason, Comment] };
