@@ -26,11 +26,14 @@ public partial class ConnectionManager
             connection.SendGetAllMessagesBetween(player.Id!, contactId, callback);
     }
 
-    /// <summary>No reply of "sendMessage" is routed: the callback is never called.</summary>
-    public void SendMessageTo(string recipientId, string content, SendingCallback? callback = null)
+    /// <summary>
+    /// Sends a message; the callback gets the stored message (its server id and date) or a failure. The same
+    /// <paramref name="clientMessageId"/> sent again after a lost link is kept once by the server.
+    /// </summary>
+    public void SendMessageTo(string recipientId, string content, SendingCallback? callback = null, string? clientMessageId = null)
     {
-        if (Me("SendMessageTo", null, out DataPlayer player, out SfsConnection connection))
-            connection.SendMessageFromTo(player.Id!, recipientId, content);
+        if (Me("SendMessageTo", callback, out DataPlayer player, out SfsConnection connection))
+            connection.SendMessageFromTo(player.Id!, recipientId, content, clientMessageId, callback);
     }
 
     public void TagMessageDownloaded(string messageId) => TagMessageDownloaded(new List<string> { messageId });
@@ -64,15 +67,16 @@ public partial class ConnectionManager
             connection.SendGetContactFreemium(player.Id!, contactId, callback);
     }
 
-    public void AskContactFreemium(string contactId) => ContactFreemiumUpdate("AskContactFreemium", contactId, "waiting");
+    // The contact-request steps: the callback gets whether the server took the step and the pair's request as it holds it after.
+    public void AskContactFreemium(string contactId, SendingCallback? callback = null) => ContactFreemiumUpdate("AskContactFreemium", contactId, "waiting", callback);
 
-    public void AcceptContactFreemium(string contactId) => ContactFreemiumUpdate("AcceptContactFreemium", contactId, "accepted");
+    public void AcceptContactFreemium(string contactId, SendingCallback? callback = null) => ContactFreemiumUpdate("AcceptContactFreemium", contactId, "accepted", callback);
 
-    public void RefuseContactFreemium(string contactId) => ContactFreemiumUpdate("RefuseContactFreemium", contactId, "refused");
+    public void RefuseContactFreemium(string contactId, SendingCallback? callback = null) => ContactFreemiumUpdate("RefuseContactFreemium", contactId, "refused", callback);
 
-    public void CancelContactFreemium(string contactId) => ContactFreemiumUpdate("CancelContactFreemium", contactId, "none");
+    public void CancelContactFreemium(string contactId, SendingCallback? callback = null) => ContactFreemiumUpdate("CancelContactFreemium", contactId, "none", callback);
 
-    public void RelationDelete(string contactId) => ContactFreemiumUpdate("RelationDelete", contactId, "none");
+    public void RelationDelete(string contactId, SendingCallback? callback = null) => ContactFreemiumUpdate("RelationDelete", contactId, "none", callback);
 
     public void UnlockChat(string contactId, SendingCallback callback, bool otherPay)
     {
@@ -92,9 +96,9 @@ public partial class ConnectionManager
             connection.SendRelationUpdate(player.Id!, contactId, relation);
     }
 
-    private void ContactFreemiumUpdate(string method, string contactId, string status)
+    private void ContactFreemiumUpdate(string method, string contactId, string status, SendingCallback? callback)
     {
-        if (Me(method, null, out DataPlayer player, out SfsConnection connection))
-            connection.SendContactFreemiumUpdate(player.Id!, contactId, status);
+        if (Me(method, callback, out DataPlayer player, out SfsConnection connection))
+            connection.SendContactFreemiumUpdate(player.Id!, contactId, status, callback);
     }
 }

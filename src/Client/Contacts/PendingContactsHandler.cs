@@ -56,6 +56,20 @@ public class PendingContactsHandler
     /// <summary>The stored request with that player; none when there is none.</summary>
     public DataContactFreemium? GetContact(string otherId) => contacts.TryGetValue(otherId, out DataContactFreemium? request) ? request : null;
 
+    /// <summary>
+    /// The current player answered the request of <paramref name="otherId"/>: the stored request takes the answer
+    /// (so that a later recount does not count it again) and the count drops by one, never below zero.
+    /// </summary>
+    public void RemovePendingContacts(string? otherId = null, string answer = "none")
+    {
+        if (otherId != null && contacts.TryGetValue(otherId, out DataContactFreemium? request)
+            && request.Status == StatusWaiting && request.SenderId != CurrentPlayerId)
+            request.Status = answer;
+        pendingContactsCount = Math.Max(0, pendingContactsCount - 1);
+        Notices.CountChange?.Invoke(pendingContactsCount);
+        EventManager.Instance.TriggerEvent(NewEventType.UpdateRequestEvent);
+    }
+
     public void CalcPendingContactsCount()
     {
         string? me = CurrentPlayerId;

@@ -105,7 +105,7 @@ public sealed class HubHandlerTests
     }
 
     [Fact]
-    public void TheContactRegistrySortsTheRequestsByTheOtherPlayerAndEmptiesAtEveryDisconnection()
+    public void TheContactRegistryMergesTheRequestsByTheOtherPlayerAndEmptiesAtEveryDisconnection()
     {
         using var app = new AppHost();
         app.Step();
@@ -116,26 +116,24 @@ public sealed class HubHandlerTests
         var other = new DataPlayer("8", false, null, null, null, null, null, null);
 
         contacts.InitPendingContactsWithRawData(false, new List<object?> { new List<DataContactFreemium> { mine } });
-        Assert.False(contacts.PendingContactsLoaded);
+        Assert.Equal(0, contacts.Count);
         contacts.InitPendingContactsWithRawData(true, new List<object?> { new List<DataContactFreemium> { mine, theirs }, new List<DataPlayer> { other } });
 
-        Assert.True(contacts.PendingContactsLoaded);
-        Assert.Same(mine, contacts.Requests["7"]);
-        Assert.Same(theirs, contacts.Requests["8"]);
-        Assert.Same(other, contacts.Players["8"]);
-        Assert.True(contacts.HasUnreadRequest);
+        // The request to 7 came without its player's record: it is not kept.
+        Assert.False(contacts.TryGetContact("7", out _));
+        Assert.True(contacts.TryGetContact("8", out Contact eight));
+        Assert.Same(theirs, eight.dataContact);
+        Assert.Same(other, eight.dataPlayer);
+        Assert.True(contacts.HasUnreadRequest());
 
-        int changes = 0;
-        contacts.Changed += () => changes++;
         DisconnectTool.TriggerOnDisconnectEvent();
-        Assert.Empty(contacts.Requests);
-        Assert.False(contacts.PendingContactsLoaded);
+        Assert.Equal(0, contacts.Count);
+        Assert.True(eight.IsDisposed);
         Assert.NotSame(contacts, app.Game.ContactsHandler);
 
-        // Disposed with the disconnection: the old registry follows nothing any more.
-        changes = 0;
-        EventManager.Instance.TriggerEvent(NewEventType.UpdateRequestEvent);
-        Assert.Equal(0, changes);
+        // Disposed with the disconnection: a late reply keeps nothing in the old registry.
+        contacts.InitPendingContactsWithRawData(true, new List<object?> { new List<DataContactFreemium> { theirs }, new List<DataPlayer> { other } });
+        Assert.Equal(0, contacts.Count);
     }
 
     [Fact]

@@ -43,36 +43,41 @@ public sealed class DispatcherTests : IDisposable
                 Assert.Equal(("7", "Bob", "Head002"), (player.Id, player.DataProfile?.Name, player.DataAvatar?.HeadType));
                 Assert.Null(player.DataMySearch);
             } },
-        { "getAllContactsDataProfile", "getAllContactsDataProfile", () => Players("contacts", 0, 1).PutTextArray("archivedContacts", new[] { "8" }), true, v =>
+        { "#getAllContactsDataProfile", "getAllContactsDataProfile", () => Players("contacts", 0, 1).PutTextArray("archivedContacts", new[] { "8" }), true, v =>
             {
                 Assert.Equal(new[] { "7", "8" }, Assert.IsType<List<DataPlayer>>(v[0]).Select(p => p.Id));
                 Assert.NotNull(((List<DataPlayer>)v[0]!)[0].DataMySearch);
                 Assert.Equal(new[] { "8" }, Assert.IsType<List<string>>(v[1]));
             } },
-        { "getAllContactsDataProfile", "getAllContactsDataProfile", () => new ParamObject(), true, v =>
+        { "#getAllContactsDataProfile", "getAllContactsDataProfile", () => new ParamObject(), true, v =>
             {
                 Assert.Empty(Assert.IsType<List<DataPlayer>>(v[0]));
                 Assert.Null(v[1]);
             } },
-        { "getAllPendingContactsDataProfile", "getAllPendingContactsDataProfile", () => Requests("contacts", ("r1", "7", "42", "waiting")).PutAll(Players("players", 0)),
+        { "#getAllPendingContactsDataProfile", "getAllPendingContactsDataProfile", () => Requests("contacts", ("r1", "7", "42", "waiting")).PutAll(Players("players", 0)),
             true, v =>
             {
                 Assert.Equal("r1", Assert.Single(Assert.IsType<List<DataContactFreemium>>(v[0])).Id);
                 Assert.Equal("7", Assert.Single(Assert.IsType<List<DataPlayer>>(v[1])).Id);
             } },
-        { "getAllPendingContactsDataProfile", "getAllPendingContactsDataProfile", () => new ParamObject(), true, v =>
+        { "#getAllPendingContactsDataProfile", "getAllPendingContactsDataProfile", () => new ParamObject(), true, v =>
             {
                 Assert.Empty(Assert.IsType<List<DataContactFreemium>>(v[0]));
                 Assert.Empty(Assert.IsType<List<DataPlayer>>(v[1]));
             } },
-        { "unlockChat", "unlockChat", () => new ParamObject().PutNull("otherPay"), false, v => Assert.Equal(true, Assert.Single(v)) },
-        { "unlockChat", "unlockChat", () => new ParamObject().PutNull("done"), true, v => Assert.Equal(false, Assert.Single(v)) },
-        { "getAllMessagesBetween", "getAllMessagesBetween", () => Messages("messages", "m1", "m2").PutInt("nbNewMessages", 2), true, v =>
+        { "#unlockChat", "unlockChat", () => new ParamObject().PutNull("otherPay"), false, v => Assert.Equal(new object?[] { true, null }, v) },
+        { "#unlockChat", "unlockChat", () => new ParamObject().PutNull("done").PutInt("coins", 4), true, v => Assert.Equal(new object?[] { false, 4 }, v) },
+        { "#getAllMessagesBetween", "getAllMessagesBetween", () => Messages("messages", "m1", "m2").PutInt("nbNewMessages", 2), true, v =>
             {
                 Assert.Equal(new[] { "m1", "m2" }, Assert.IsType<List<DataMessage>>(v[0]).Select(m => m.Id));
                 Assert.Equal(2, v[1]);
             } },
-        { "getAllMessagesBetween", "getAllMessagesBetween", () => new ParamObject(), true, v => Assert.Equal(new object?[] { null, 0 }, v) },
+        { "#getAllMessagesBetween", "getAllMessagesBetween", () => new ParamObject(), true, v => Assert.Equal(new object?[] { null, 0 }, v) },
+        { "#sendMessage", "sendMessage", () => Messages("message", "m9"), true, v => Assert.Equal("m9", Assert.IsType<DataMessage>(Assert.Single(v)).Id) },
+        { "#sendMessage", "sendMessage", () => new ParamObject(), false, Assert.Empty },
+        { "#contactFreemiumUpdate", "contactFreemiumUpdate", () => Request("contact", ("r1", "42", "7", "waiting")).PutNull("done"), true,
+            v => Assert.Equal("waiting", Assert.IsType<DataContactFreemium>(Assert.Single(v)).Status) },
+        { "#contactFreemiumUpdate", "contactFreemiumUpdate", () => new ParamObject(), false, v => Assert.Null(Assert.Single(v)) },
         { "#searchResult", "searchResult", () => new ParamObject().PutTextArray("ids", new[] { "7", "8" }), true,
             v => Assert.Equal(new[] { "7", "8" }, Assert.IsType<List<string>>(Assert.Single(v))) },
         { "#searchResult", "searchResult", () => new ParamObject().PutText("ids", "7"), false, Assert.Empty },
@@ -144,9 +149,9 @@ public sealed class DispatcherTests : IDisposable
                 Assert.Equal("coins100", Assert.IsType<DataPurchase>(v[2]).ProductId);
             } },
         { "storePurchaseVerification", "storePurchaseVerification", () => new ParamObject().PutBool("success", true).PutText("message", "m"), false, Assert.Empty },
-        { "getContactFreemium", "getContactFreemium", () => Request("contact", ("r1", "7", "42", "accepted")).PutNull("exist"), true,
+        { "#getContactFreemium", "getContactFreemium", () => Request("contact", ("r1", "7", "42", "accepted")).PutNull("exist"), true,
             v => Assert.Equal("accepted", Assert.IsType<DataContactFreemium>(Assert.Single(v)).Status) },
-        { "getContactFreemium", "getContactFreemium", () => Request("contact", ("r1", "7", "42", "accepted")), false, Assert.Empty },
+        { "#getContactFreemium", "getContactFreemium", () => Request("contact", ("r1", "7", "42", "accepted")), false, Assert.Empty },
         { "geolocUpdate", "geolocUpdate", () => new ParamObject().PutNull("exist").PutDouble("longitude", 7.25).PutDouble("latitude", 43.7), true,
             v => Assert.Equal(new object?[] { 7.25, 43.7 }, v) },
         { "customVarsGet", "customVarsGet", () => new ParamObject(), true, v => Assert.Null(Assert.Single(v)) },
@@ -202,8 +207,8 @@ public sealed class DispatcherTests : IDisposable
 
     [Theory]
     [InlineData("getConfig", "config")]
-    [InlineData("getAllMessagesBetween", "messages")]
-    [InlineData("getAllContactsDataProfile", "contacts")]
+    [InlineData("#getAllMessagesBetween", "messages")]
+    [InlineData("#getAllContactsDataProfile", "contacts")]
     [InlineData("getAvatarsByIds", "players")]
     [InlineData("missionGetAll", "missions")]
     public void ARecordThatFailsToDecodeMakesTheReplyAFailure(string cmd, string key)
@@ -212,7 +217,13 @@ public sealed class DispatcherTests : IDisposable
             .PutTextArray(key + "ids", new[] { "id", "id" }).PutTextArray(key + "values", new[] { "a" })
             .PutTextArray(key + "0ids", new[] { "id", "id" }).PutTextArray(key + "0values", new[] { "a", "b" })
             .PutTextArray(key + "Ids", new[] { "i1" });
-        link.Sfs.Callbacks.AddCallbackNoID(cmd, Record);
+        if (cmd.StartsWith('#'))
+        {
+            cmd = cmd[1..];
+            broken.PutInt("callbackIndex", link.Sfs.Callbacks.AddCallback(cmd, Record));
+        }
+        else
+            link.Sfs.Callbacks.AddCallbackNoID(cmd, Record);
 
         link.Receive(cmd, broken);
 
@@ -252,9 +263,9 @@ public sealed class DispatcherTests : IDisposable
     public void TheContactRequestsReachTheStoreBeforeTheCallerHearsOfThem()
     {
         int? countSeenByCaller = null;
-        link.Sfs.Callbacks.AddCallbackNoID("getAllPendingContactsDataProfile", (_, _) => countSeenByCaller = link.Game!.PendingContactsHandler!.PendingContactsCount);
+        int index = link.Sfs.Callbacks.AddCallback("getAllPendingContactsDataProfile", (_, _) => countSeenByCaller = link.Game!.PendingContactsHandler!.PendingContactsCount);
 
-        link.Receive("getAllPendingContactsDataProfile", Requests("contacts", ("r1", "7", "42", "waiting"), ("r2", "8", "42", "waiting"), ("r3", "42", "9", "waiting")));
+        link.Receive("getAllPendingContactsDataProfile", Requests("contacts", ("r1", "7", "42", "waiting"), ("r2", "8", "42", "waiting"), ("r3", "42", "9", "waiting")).PutInt("callbackIndex", index));
         link.Receive("getAllPendingContactsDataProfile", Requests("contacts", ("r4", "8", "42", "accepted")));
 
         Assert.Equal(2, countSeenByCaller);

@@ -39,7 +39,7 @@ public sealed class GameLoaderTests : IDisposable
 
         // In the reverse order of the requests, the configuration last.
         app.Receive("NotificationsGetCount", new ParamObject().PutInt("callbackIndex", app.CallbackIndexOf("NotificationsGetCount")).PutInt("count", 4));
-        app.Receive("getAllPendingContactsDataProfile", new ParamObject());
+        app.Receive("getAllPendingContactsDataProfile", new ParamObject().PutInt("callbackIndex", app.CallbackIndexOf("getAllPendingContactsDataProfile")));
         app.Receive("relationGetAll", new ParamObject().PutTextArray("ids", Array.Empty<string>())
             .PutTextArray("relations", Array.Empty<string>()).PutTextArray("froms", Array.Empty<string>()));
         Assert.Equal(0, called);
@@ -67,7 +67,8 @@ public sealed class GameLoaderTests : IDisposable
         // Answers the link cannot read count as failures.
         app.Receive("getConfig", new ParamObject());
         app.Receive("relationGetAll", new ParamObject().PutText("ids", "not an array"));
-        app.Receive("getAllPendingContactsDataProfile", new ParamObject().PutText("contacts", "garbage"));
+        app.Receive("getAllPendingContactsDataProfile", new ParamObject().PutText("contacts", "garbage")
+            .PutInt("callbackIndex", app.CallbackIndexOf("getAllPendingContactsDataProfile")));
         app.Receive("NotificationsGetCount", new ParamObject().PutInt("callbackIndex", app.CallbackIndexOf("NotificationsGetCount")));
 
         Assert.Equal(1, called);
@@ -82,8 +83,9 @@ public sealed class GameLoaderTests : IDisposable
     {
         app.Game.OneSignalPlayerId = "push-id-1";
         var loader = new GameLoader(app.Game.CurrentPlayer);
-        foreach (var cmd in new[] { "getConfig", "relationGetAll", "getAllPendingContactsDataProfile" })
+        foreach (var cmd in new[] { "getConfig", "relationGetAll" })
             app.Receive(cmd, new ParamObject());
+        app.Receive("getAllPendingContactsDataProfile", new ParamObject().PutInt("callbackIndex", app.CallbackIndexOf("getAllPendingContactsDataProfile")));
         app.Receive("NotificationsGetCount", new ParamObject().PutInt("callbackIndex", app.CallbackIndexOf("NotificationsGetCount")).PutInt("count", 0));
 
         Assert.True(loader.IsInitializationEnd());

@@ -15,16 +15,22 @@ public partial class SfsConnection
         Log.Info("SfsConnexion : SendGetAllMessagesBetween");
         var p = Text(new ParamObject(), CommonParams.PlayerId, playerId);
         Text(p, CommonParams.ContactId, contactId);
-        SendByName(ChatCommands.GetAllMessagesBetween, p, callback);
+        SendByIndex(ChatCommands.GetAllMessagesBetween, p, callback);
     }
 
-    public void SendMessageFromTo(string? senderId, string? recipientId, string? content)
+    /// <param name="clientMessageId">The sender's own key for the message: the server keeps one copy per key.</param>
+    /// <param name="callback">Gets the message as the server stored it (id and date), or a failure.</param>
+    public void SendMessageFromTo(string? senderId, string? recipientId, string? content, string? clientMessageId = null, ConnectionManager.SendingCallback? callback = null)
     {
         Log.Info("SfsConnexion : SendMessageTo");
         var p = Text(new ParamObject(), ChatCommands.SenderId, senderId);
         Text(p, ChatCommands.RecipientId, recipientId);
         Text(p, ChatCommands.Content, content);
-        SendWithoutReply(ChatCommands.SendMessage, p);
+        TextIfNotEmpty(p, ChatCommands.ClientMessageId, clientMessageId);
+        if (callback == null)
+            SendWithoutReply(ChatCommands.SendMessage, p);
+        else
+            SendByIndex(ChatCommands.SendMessage, p, callback);
     }
 
     /// <summary>Marks the messages as fetched by the current player.</summary>
@@ -42,8 +48,11 @@ public partial class SfsConnection
         table.OnReply(ChatCommands.GetAllMessagesBetween, (c, cmd, p) =>
         {
             Log.Info("SfsConnexion : getAllMessagesBetween command");
-            c.ByName(cmd, () => Ok(SfsUtils.GetMessages(p, ChatCommands.Messages.Key), ChatCommands.NbNewMessages.Get(p) ?? 0));
+            c.ByIndex(cmd, p, () => Ok(SfsUtils.GetMessages(p, ChatCommands.Messages.Key), ChatCommands.NbNewMessages.Get(p) ?? 0));
         });
+        // Stored: the message as the server keeps it; refused: no message.
+        table.OnReply(ChatCommands.SendMessage, (c, cmd, p) => c.ByIndex(cmd, p, () =>
+            p.Contains(ChatCommands.Message.Key) ? Ok(SfsUtils.GetMessage(p, ChatCommands.Message.Key)) : Fail()));
         table.OnPush(ChatCommands.ReceiveMessage, (_, cmd, p) =>
         {
             Log.Info("SfsConnexion : recieve message command");

@@ -15,7 +15,7 @@ public partial class SfsConnection
         Log.Info("SfsConnexion : SendGetAllContactsDataProfile");
         var p = Text(new ParamObject(), CommonParams.Id, id);
         TextsIfNotEmpty(p, CommonParams.ExcludedIds, excludedPlayerIds);
-        SendByName(ContactCommands.GetAllContactsDataProfile, p, callback);
+        SendByIndex(ContactCommands.GetAllContactsDataProfile, p, callback);
     }
 
     public void SendRelationUpdate(string? playerId, string? contactId, DataRelation.RelationType relation)
@@ -33,23 +33,27 @@ public partial class SfsConnection
     {
         var p = Text(new ParamObject(), CommonParams.PlayerId, playerId);
         Text(p, CommonParams.OtherId, otherId);
-        SendByName(ContactCommands.GetContactFreemium, p, callback);
+        SendByIndex(ContactCommands.GetContactFreemium, p, callback);
     }
 
     /// <param name="status">"waiting", "accepted", "refused" or "none".</param>
-    public void SendContactFreemiumUpdate(string? playerId, string? otherId, string? status)
+    /// <param name="callback">Gets whether the server took the step and the pair's request as it holds it after.</param>
+    public void SendContactFreemiumUpdate(string? playerId, string? otherId, string? status, ConnectionManager.SendingCallback? callback = null)
     {
         var p = Text(new ParamObject(), CommonParams.PlayerId, playerId);
         Text(p, CommonParams.OtherId, otherId);
         Text(p, ContactCommands.Status, status);
-        SendWithoutReply(ContactCommands.ContactFreemiumUpdate, p);
+        if (callback == null)
+            SendWithoutReply(ContactCommands.ContactFreemiumUpdate, p);
+        else
+            SendByIndex(ContactCommands.ContactFreemiumUpdate, p, callback);
     }
 
     public void SendGetAllPendingContactsDataProfile(string? id, IReadOnlyList<string>? excludedPlayerIds, ConnectionManager.SendingCallback? callback)
     {
         var p = Text(new ParamObject(), CommonParams.Id, id);
         TextsIfNotEmpty(p, CommonParams.ExcludedIds, excludedPlayerIds);
-        SendByName(ContactCommands.GetAllPendingContactsDataProfile, p, callback);
+        SendByIndex(ContactCommands.GetAllPendingContactsDataProfile, p, callback);
     }
 
     public void SendUnlockChat(string? playerId, string? otherId, ConnectionManager.SendingCallback? callback, bool otherPay)
@@ -57,7 +61,7 @@ public partial class SfsConnection
         var p = Text(new ParamObject(), CommonParams.PlayerId, playerId);
         Text(p, CommonParams.OtherId, otherId);
         ContactCommands.OtherPay.Put(p, otherPay);
-        SendByName(ContactCommands.UnlockChat, p, callback);
+        SendByIndex(ContactCommands.UnlockChat, p, callback);
     }
 
     public void SendReport(string? reporterId, string? reportedId, string? reason, string? comment)
@@ -76,7 +80,7 @@ public partial class SfsConnection
         table.OnReply(ContactCommands.GetAllContactsDataProfile, (c, cmd, p) =>
         {
             Log.Info("SfsConnexion : getAllContactsDataProfile command");
-            c.ByName(cmd, () => Ok(
+            c.ByIndex(cmd, p, () => Ok(
                 p.Contains(ContactCommands.Contacts.Key) ? SfsUtils.GetPlayers(p, ContactCommands.Contacts.Key, true, true, false, false) : new List<DataPlayer>(),
                 ContactCommands.ArchivedContacts.IsIn(p) ? IdList(p, ContactCommands.ArchivedContacts) : null));
         });
@@ -84,11 +88,15 @@ public partial class SfsConnection
         table.OnReply(ContactCommands.UnlockChat, (c, cmd, p) =>
         {
             Log.Info("SfsConnexion : unlockChat command");
-            c.Callbacks.CallbackMethodNoID(cmd, ContactCommands.Done.Get(p), new List<object?> { ContactCommands.OtherPay.Get(p) });
+            // Success exactly with "done"; the values: whether the other side was to pay, and the balance the server holds after.
+            c.ByIndex(cmd, p, () => new Reply(ContactCommands.Done.Get(p), new List<object?> { ContactCommands.OtherPay.Get(p), MapCommands.Coins.Get(p) }));
         });
         table.OnReply(ContactCommands.RelationGetAll, (c, cmd, p) => c.ByName(cmd, () => RelationTable(p)));
-        table.OnReply(ContactCommands.GetContactFreemium, (c, cmd, p) => c.ByName(cmd, () =>
+        table.OnReply(ContactCommands.GetContactFreemium, (c, cmd, p) => c.ByIndex(cmd, p, () =>
             CommonParams.Exist.Get(p) ? Ok(SfsUtils.GetContactFreemium(p, ContactCommands.Contact.Key)) : Fail()));
+        table.OnReply(ContactCommands.ContactFreemiumUpdate, (c, cmd, p) => c.ByIndex(cmd, p, () => new Reply(
+            ContactCommands.Done.Get(p),
+            new List<object?> { p.Contains(ContactCommands.Contact.Key) ? SfsUtils.GetContactFreemium(p, ContactCommands.Contact.Key) : null })));
         table.OnPush(ContactCommands.ReceiveContact, (_, cmd, p) =>
         {
             Log.Info("SfsConnexion : recieve contact command");
@@ -125,7 +133,7 @@ public partial class SfsConnection
         catch (Exception e)
         {
             LogUnreadable(cmd, e);
-            Callbacks.CallbackMethodNoID(cmd, false, new List<object?>());
+            AnswerByIndex(cmd, p, false, new List<object?>());
             return;
         }
         // The store is fed before the caller's callback reads it.
@@ -137,7 +145,13 @@ public partial class SfsConnection
         {
             Log.Error("SfsConnection : OnExtensionResponse : the contact requests could not be stored", e);
         }
-        Callbacks.CallbackMethodNoID(cmd, true, new List<object?> { requests, players });
+        AnswerByIndex(cmd, p, true, new List<object?> { requests, players });
+    }
+
+    private void AnswerByIndex(string cmd, ParamObject p, bool success, List<object?> values)
+    {
+        if (CommonParams.CallbackIndex.Get(p) is int i && Callbacks.HasCallback(CallbacksHandler.KeyOf(cmd, i)))
+            Callbacks.CallbackMethod(cmd, i, success, values);
     }
 
     private static Reply RelationTable(ParamObject p)

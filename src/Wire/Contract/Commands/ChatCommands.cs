@@ -16,9 +16,10 @@ public static class ChatCommands
 
     public static readonly ExtensionCommand GetAllMessagesBetween = new("getAllMessagesBetween")
     {
-        Request = [CommonParams.PlayerId, CommonParams.ContactId],
+        Request = [CommonParams.PlayerId, CommonParams.ContactId, CommonParams.CallbackIndex],
         ReplyName = "getAllMessagesBetween",
-        Reply = [Messages, NbNewMessages],
+        ByIndex = true,
+        Reply = [Messages, NbNewMessages, CommonParams.CallbackIndex],
     };
 
     /// <summary>
@@ -29,6 +30,7 @@ public static class ChatCommands
     {
         Request = [SenderId, RecipientId, Content, ClientMessageId, CommonParams.CallbackIndex],
         ReplyName = "sendMessage",
+        ByIndex = true,
         Reply = [Message, CommonParams.CallbackIndex],
     };
 

@@ -21,9 +21,10 @@ public static class ContactCommands
 
     public static readonly ExtensionCommand GetAllContactsDataProfile = new("getAllContactsDataProfile")
     {
-        Request = [CommonParams.Id, CommonParams.ExcludedIds],
+        Request = [CommonParams.Id, CommonParams.ExcludedIds, CommonParams.CallbackIndex],
         ReplyName = "getAllContactsDataProfile",
-        Reply = [Contacts, ArchivedContacts],
+        ByIndex = true,
+        Reply = [Contacts, ArchivedContacts, CommonParams.CallbackIndex],
     };
 
     /// <summary>The relation by its member name ("like", "ban" ...).</summary>
@@ -39,22 +40,31 @@ public static class ContactCommands
 
     public static readonly ExtensionCommand GetContactFreemium = new("getContactFreemium")
     {
-        Request = [CommonParams.PlayerId, CommonParams.OtherId],
+        Request = [CommonParams.PlayerId, CommonParams.OtherId, CommonParams.CallbackIndex],
         ReplyName = "getContactFreemium",
-        Reply = [CommonParams.Exist, Contact],
+        ByIndex = true,
+        Reply = [CommonParams.Exist, Contact, CommonParams.CallbackIndex],
     };
 
-    /// <summary>The status is "waiting", "accepted", "refused" or "none".</summary>
+    /// <summary>
+    /// The status is "waiting", "accepted", "refused" or "none". The reply says whether the step was taken ("done")
+    /// and gives the pair's request as the server holds it after the step ("contact", absent when the pair has none),
+    /// so that the asker can undo what it showed at once when the server refused.
+    /// </summary>
     public static readonly ExtensionCommand ContactFreemiumUpdate = new("contactFreemiumUpdate")
     {
-        Request = [CommonParams.PlayerId, CommonParams.OtherId, Status],
+        Request = [CommonParams.PlayerId, CommonParams.OtherId, Status, CommonParams.CallbackIndex],
+        ReplyName = "contactFreemiumUpdate",
+        ByIndex = true,
+        Reply = [Done, Contact, CommonParams.CallbackIndex],
     };
 
     public static readonly ExtensionCommand GetAllPendingContactsDataProfile = new("getAllPendingContactsDataProfile")
     {
-        Request = [CommonParams.Id, CommonParams.ExcludedIds],
+        Request = [CommonParams.Id, CommonParams.ExcludedIds, CommonParams.CallbackIndex],
         ReplyName = "getAllPendingContactsDataProfile",
-        Reply = [ContactRequests, CommonParams.Players],
+        ByIndex = true,
+        Reply = [ContactRequests, CommonParams.Players, CommonParams.CallbackIndex],
     };
 
     /// <summary>
@@ -63,9 +73,10 @@ public static class ContactCommands
     /// </summary>
     public static readonly ExtensionCommand UnlockChat = new("unlockChat")
     {
-        Request = [CommonParams.PlayerId, CommonParams.OtherId, OtherPay],
+        Request = [CommonParams.PlayerId, CommonParams.OtherId, OtherPay, CommonParams.CallbackIndex],
         ReplyName = "unlockChat",
-        Reply = [Done, OtherPay, MapCommands.Coins],
+        ByIndex = true,
+        Reply = [Done, OtherPay, MapCommands.Coins, CommonParams.CallbackIndex],
     };
 
     public static readonly ExtensionCommand ReportAdd = new("reportAdd") { Request = [ReporterId, ReportedId, Reason, Comment] };
