@@ -134,15 +134,17 @@ public sealed class ContactTests
         Assert.False(excluded.Contains("contacts"));
 
         // The sender cannot accept its own request.
-        await kim.SendSilentAsync("contactFreemiumUpdate", Status(kim.Id, lou.Id, "accepted"));
-        Assert.False((await kim.RequestAsync("getAllContactsDataProfile", new ParamObject().PutText("id", kim.Id))).Params.Contains("contacts"));
+        Assert.Equal("error", (await kim.RequestAsync("contactFreemiumUpdate", Status(kim.Id, lou.Id, "accepted"))).Cmd);
+        Assert.Equal("waiting", RecordForm.ReadList((await kim.RequestAsync("getAllPendingContactsDataProfile",
+            new ParamObject().PutText("id", kim.Id))).Params, "contacts").Single()["ctfm_status"]);
 
         await lou.SendSilentAsync("contactFreemiumUpdate", Status(lou.Id, kim.Id, "accepted"));
         Assert.Equal("accepted", RecordView.Read((await kim.Client.ExpectAsync(MessageKind.ExtensionResponse)).Body.GetObject(Protocol.KeyParams)!, "contact")["ctfm_status"]);
         var answered = RecordView.Read((await kim.Client.ExpectPushesAsync("receiveNotification"))[0], "notification");
         Assert.Equal(("FriendRequestAccepted", lou.Id), (answered["type"], answered["senderID"]));
-        var (_, friends) = await kim.RequestAsync("getAllContactsDataProfile", new ParamObject().PutText("id", kim.Id));
-        Assert.Equal("lou", RecordForm.ReadList(friends, "contacts").Single()["name"]);
+        var (_, friends) = await kim.RequestAsync("getAllPendingContactsDataProfile", new ParamObject().PutText("id", kim.Id));
+        Assert.Equal("accepted", RecordForm.ReadList(friends, "contacts").Single()["ctfm_status"]);
+        Assert.Equal("lou", RecordForm.ReadList(friends, "players").Single()["name"]);
         var (_, pair) = await kim.RequestAsync("getContactFreemium", new ParamObject().PutText("playerId", kim.Id).PutText("otherId", lou.Id));
         Assert.True(pair.Contains("exist"));
         Assert.Equal("accepted", RecordView.Read(pair, "contact")["ctfm_status"]);
