@@ -93,6 +93,23 @@ public sealed class ContactRequestStore
         return request with { Status = status, AnswerDate = date };
     });
 
+    /// <summary>Opens the chat of the request while it is accepted; false when it is not, or the chat is open already.</summary>
+    public bool OpenChat(long requestId) => database.Run(connection => OpenChat(connection, null, requestId));
+
+    /// <summary>
+    /// <see cref="OpenChat(long)"/> inside the caller's transaction on the writing connection, so that a payment for
+    /// it can go in the same transaction.
+    /// </summary>
+    public static bool OpenChat(SqliteConnection connection, SqliteTransaction? transaction, long requestId)
+    {
+        using var command = connection.CreateCommand();
+        command.Transaction = transaction;
+        command.CommandText = "UPDATE contact_requests SET chat_is_active = 1 WHERE id = $id AND status = $accepted AND chat_is_active = 0;";
+        command.Parameters.AddWithValue("$id", requestId);
+        command.Parameters.AddWithValue("$accepted", ContactRequest.StatusAccepted);
+        return command.ExecuteNonQuery() == 1;
+    }
+
     public void Delete(ContactRequest request) => database.Run(connection =>
     {
         using var command = connection.CreateCommand();
