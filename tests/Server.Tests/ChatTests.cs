@@ -14,7 +14,7 @@ public sealed class ChatTests
         await using var anna = await Player.RegisterAsync(server, "anna");
         await using var ben = await Player.RegisterAsync(server, "ben");
 
-        await anna.SendSilentAsync("sendMessage", Message(anna.Id, ben.Id, "hello ben"));
+        await anna.SendMessageAsync(ben.Id, "hello ben");
 
         var push = await ben.Client.ExpectAsync(MessageKind.ExtensionResponse);
         Assert.Equal("receiveMessage", push.Body.GetText(Protocol.KeyCmd));
@@ -26,7 +26,7 @@ public sealed class ChatTests
         var alert = RecordView.Read((await ben.Client.ExpectPushesAsync("receiveNotification"))[0], "notification");
         Assert.Equal(("NewMessage", anna.Id, "NewMessage", "anna"), (alert["type"], alert["senderID"], alert["label"], alert["data"]));
 
-        await ben.SendSilentAsync("sendMessage", Message(ben.Id, anna.Id, "hi anna"));
+        await ben.SendMessageAsync(anna.Id, "hi anna");
         await anna.Client.ExpectPushesAsync("receiveMessage", "receiveNotification");
         var (cmd, between) = await ben.RequestAsync("getAllMessagesBetween", new ParamObject().PutText("playerId", ben.Id).PutText("contactId", anna.Id));
         Assert.Equal("getAllMessagesBetween", cmd);
@@ -41,9 +41,9 @@ public sealed class ChatTests
         await using var cara = await Player.RegisterAsync(server, "cara");
         await using var dan = await Player.RegisterAsync(server, "dan");
         await using var eve = await Player.RegisterAsync(server, "eve");
-        await dan.SendSilentAsync("sendMessage", Message(dan.Id, cara.Id, "one"));
-        await dan.SendSilentAsync("sendMessage", Message(dan.Id, cara.Id, "two"));
-        await eve.SendSilentAsync("sendMessage", Message(eve.Id, cara.Id, "from eve"));
+        await dan.SendMessageAsync(cara.Id, "one");
+        await dan.SendMessageAsync(cara.Id, "two");
+        await eve.SendMessageAsync(cara.Id, "from eve");
         await cara.DisposeAsync(); // offline: no pushes, they wait for the next login
 
         await cara.ReloginAsync();
@@ -93,17 +93,17 @@ public sealed class ChatTests
         await using var hal = await Player.RegisterAsync(server, "hal");
         for (var i = 0; i < MessageLimits.PerBurst; i++)
         {
-            await flo.SendSilentAsync("sendMessage", Message(flo.Id, gus.Id, "burst " + i));
+            await flo.SendMessageAsync(gus.Id, "burst " + i);
         }
 
         // The limit is the sender's, whoever it writes to; other senders are not held up by it.
         var (cmd, refusal) = await flo.RequestAsync("sendMessage", Message(flo.Id, hal.Id, "one too many"));
         Assert.Equal("error", cmd);
         Assert.Contains("wait a moment", refusal.GetText("error"));
-        await hal.SendSilentAsync("sendMessage", Message(hal.Id, gus.Id, "from hal"));
+        await hal.SendMessageAsync(gus.Id, "from hal");
 
         clock.Advance(MessageLimits.Burst);
-        await flo.SendSilentAsync("sendMessage", Message(flo.Id, hal.Id, "after the wait"));
+        await flo.SendMessageAsync(hal.Id, "after the wait");
 
         var between = await flo.RequestAsync("getAllMessagesBetween", new ParamObject().PutText("playerId", flo.Id).PutText("contactId", hal.Id));
         Assert.Equal(["after the wait"], RecordForm.ReadList(between.Params, "messages").Select(m => m["content"]));
@@ -135,7 +135,7 @@ public sealed class ChatTests
         Assert.Contains("today", refused);
         clock.Advance(TimeSpan.FromDays(1));
         await ida.ReloginAsync(); // the idle connection timed out meanwhile
-        await ida.SendSilentAsync("sendMessage", Message(ida.Id, jon.Id, "next day"));
+        await ida.SendMessageAsync(jon.Id, "next day");
     }
 
     [Fact]
