@@ -75,16 +75,16 @@ public sealed class SendMessageHandler : PlayerCommandHandler
         }
 
         var (message, added) = call.Stores.Messages.Add(call.PlayerKey, recipient.Value, call.NowText, content, clientKey);
-        await ReplyAsync(call, message);
-        if (!added)
+        if (added)
         {
-            return;
+            // Pushed before the reply, so the sender's answer means the recipient has been told.
+            var push = new ParamObject().PutText(CommonParams.ContactName.Key, call.Player.Name);
+            MessageRecordWriter.Write(push, ChatCommands.Message.Key, message);
+            await call.Context.PushToPlayerAsync(RecordText.FormatLong(recipient.Value), ChatCommands.ReceiveMessage, push);
+            await AlertDelivery.DeliverAsync(call.Context, recipient.Value, AlertDelivery.NewMessage, call.Player);
         }
 
-        var push = new ParamObject().PutText(CommonParams.ContactName.Key, call.Player.Name);
-        MessageRecordWriter.Write(push, ChatCommands.Message.Key, message);
-        await call.Context.PushToPlayerAsync(RecordText.FormatLong(recipient.Value), ChatCommands.ReceiveMessage, push);
-        await AlertDelivery.DeliverAsync(call.Context, recipient.Value, AlertDelivery.NewMessage, call.Player);
+        await ReplyAsync(call, message);
     }
 
     private static Task ReplyAsync(PlayerCall call, StoredMessage message)

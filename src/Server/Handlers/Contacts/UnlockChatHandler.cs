@@ -59,8 +59,9 @@ public sealed class UnlockChatHandler : PlayerCommandHandler
         {
             case CoinSpendOutcome.Spent:
                 call.LogInfo($"\"{Command}\": player {call.PlayerId} paid {price} coins for the chat with player {otherId}; {balance} left.");
-                await ReplyAsync(call, done: true, otherPay, balance);
+                // Pushed before the reply, so the asker's answer means the other has been told.
                 await ContactPush.SendAsync(call.Context, call.Player, otherId, request with { ChatIsActive = true });
+                await ReplyAsync(call, done: true, otherPay, balance);
 
                 break;
             case CoinSpendOutcome.NothingToBuy:
