@@ -139,6 +139,105 @@ public sealed class ChatTests
     }
 
     [Fact]
+    public async Task A_sent_message_is_answered_as_stored_and_one_sent_again_under_its_key_is_kept_once()
+    {
+        await using var server = TestServer.StartFast();
+        await using var kat = await Player.RegisterAsync(server, "kat");
+        await using var lev = await Player.RegisterAsync(server, "lev");
+        await using var mia = await Player.RegisterAsync(server, "mia");
+
+        var (cmd, reply) = await kat.RequestAsync("sendMessage", Message(kat.Id, lev.Id, "first").PutText("clientMessageId", "k-1").PutInt("callbackIndex", 41));
+        Assert.Equal(("sendMessage", 41), (cmd, reply.GetInt("callbackIndex")));
+        var stored = RecordView.Read(reply, "message");
+        Assert.Equal((kat.Id, lev.Id, "first", "False"), (stored["senderId"], stored["recipientId"], stored["content"], stored["downloaded"]));
+        Assert.Matches(@"^\d+$", stored["id"]);
+        Assert.Matches(@"^\d{4}-\d\d-\d\dT\d\d:\d\d:\d\dZ$", stored["sendedDate"]);
+        var pushes = await lev.Client.DrainAsync();
+        Assert.Equal(["receiveMessage", "receiveNotification"], pushes.Select(p => p.Cmd));
+        Assert.Equal(stored, RecordView.Read(pushes[0].Params, "message"));
+
+        // Sent again, as after a lost link: the first copy answers, and nobody hears of it twice.
+        var (againCmd, again) = await kat.RequestAsync("sendMessage", Message(kat.Id, lev.Id, "first").PutText("clientMessageId", "k-1").PutInt("callbackIndex", 42));
+        Assert.Equal(("sendMessage", 42), (againCmd, again.GetInt("callbackIndex")));
+        Assert.Equal(stored, RecordView.Read(again, "message"));
+        Assert.Empty(await lev.Client.DrainAsync());
+
+        // Another key, no key (twice), or the same key from another sender: each is a message of its own.
+        await kat.SendMessageAsync(lev.Id, "second", r => r.PutText("clientMessageId", "k-2"));
+        await kat.SendMessageAsync(lev.Id, "plain");
+        await kat.SendMessageAsync(lev.Id, "plain");
+        var mias = await mia.SendMessageAsync(lev.Id, "from mia", r => r.PutText("clientMessageId", "k-1"));
+        Assert.NotEqual(stored["id"], mias["id"]);
+        Assert.Equal(4, (await lev.Client.DrainAsync()).Count(p => p.Cmd == "receiveMessage"));
+        var between = await lev.RequestAsync("getAllMessagesBetween", new ParamObject().PutText("playerId", lev.Id).PutText("contactId", kat.Id));
+        Assert.Equal(["first", "second", "plain", "plain"], RecordForm.ReadList(between.Params, "messages").Select(m => m["content"]));
+        Assert.Equal(4, between.Params.GetInt("nbNewMessages"));
+    }
+
+    public static TheoryData<string> Refusals => new() { "nobody", "no text", "too long", "banned by the sender", "banned by the recipient" };
+
+    [Theory]
+    [MemberData(nameof(Refusals))]
+    public async Task A_refused_message_is_an_error_carrying_its_callback_index_and_is_neither_kept_nor_pushed(string refusal)
+    {
+        await using var server = TestServer.StartFast();
+        await using var nel = await Player.RegisterAsync(server, "nel");
+        await using var oto = await Player.RegisterAsync(server, "oto");
+        if (refusal.StartsWith("banned", StringComparison.Ordinal))
+        {
+            var (banner, banned) = refusal == "banned by the sender" ? (nel, oto) : (oto, nel);
+            await banner.Client.SendRequestAsync("relationUpdate", new ParamObject().PutText("contactId", banned.Id).PutText("relation", "ban"));
+            await banner.Client.DrainAsync();
+            await banned.Client.DrainAsync();
+        }
+
+        var request = Message(nel.Id, refusal == "nobody" ? "424242" : oto.Id, refusal switch
+        {
+            "no text" => "",
+            "too long" => new string('x', StorageLimits.MessageLength + 1),
+            _ => "hello",
+        }).PutText("clientMessageId", "n-1").PutInt("callbackIndex", 7);
+
+        var (cmd, error) = await nel.RequestAsync("sendMessage", request);
+
+        Assert.Equal(("error", 7), (cmd, error.GetInt("callbackIndex")));
+        Assert.False(string.IsNullOrEmpty(error.GetText("error")));
+        if (refusal.StartsWith("banned", StringComparison.Ordinal))
+        {
+            Assert.Equal(Kestrin.Server.Handlers.Chat.SendMessageHandler.BannedMessage, error.GetText("error"));
+        }
+
+        Assert.Empty(await oto.Client.DrainAsync());
+        var between = await oto.RequestAsync("getAllMessagesBetween", new ParamObject().PutText("contactId", nel.Id));
+        Assert.False(between.Params.Contains("messages0ids"));
+    }
+
+    [Fact]
+    public async Task A_conversation_is_read_only_by_its_two_players()
+    {
+        await using var server = TestServer.StartFast();
+        await using var pia = await Player.RegisterAsync(server, "pia");
+        await using var quo = await Player.RegisterAsync(server, "quo");
+        await using var ray = await Player.RegisterAsync(server, "ray");
+        await pia.SendMessageAsync(quo.Id, "just between us");
+        await quo.Client.DrainAsync();
+        await quo.SendMessageAsync(pia.Id, "indeed");
+        await pia.Client.DrainAsync();
+
+        // Naming one of the two as itself is refused; naming one as the contact gives only the reader's own talk with it.
+        var (forgedCmd, forged) = await ray.RequestAsync("getAllMessagesBetween", new ParamObject().PutText("playerId", pia.Id).PutText("contactId", quo.Id));
+        var (ownCmd, own) = await ray.RequestAsync("getAllMessagesBetween", new ParamObject().PutText("playerId", ray.Id).PutText("contactId", quo.Id));
+        var (_, party) = await pia.RequestAsync("getAllMessagesBetween", new ParamObject().PutText("playerId", pia.Id).PutText("contactId", quo.Id));
+
+        Assert.Equal("error", forgedCmd);
+        Assert.False(forged.Contains("messages0ids"));
+        Assert.Equal("getAllMessagesBetween", ownCmd);
+        Assert.False(own.Contains("messages0ids"));
+        Assert.Equal(0, own.GetInt("nbNewMessages"));
+        Assert.Equal(["just between us", "indeed"], RecordForm.ReadList(party, "messages").Select(m => m["content"]));
+    }
+
+    [Fact]
     public void A_conversation_keeps_its_latest_messages_and_drops_the_oldest()
     {
         using var database = ServerDatabase.Open(null);
