@@ -262,6 +262,27 @@ public sealed class ChatTests
         Assert.Equal(["another conversation"], messages.Between(1, 3).Select(m => m.Content));
     }
 
+    [Fact]
+    public void A_database_from_before_the_senders_keys_keeps_its_messages_and_takes_keys_from_then_on()
+    {
+        using var folder = new DataFolder();
+        Directory.CreateDirectory(folder.Path);
+        var steps = SchemaSteps.Collect(typeof(ServerDatabase).Assembly.GetTypes());
+        folder.Execute(string.Concat(steps.Take(4)) + "PRAGMA user_version = 4;"
+            + "INSERT INTO players (id, name, name_key, email, email_key) VALUES (1, 'a', 'a', 'a@x', 'a@x'), (2, 'b', 'b', 'b@x', 'b@x');"
+            + "INSERT INTO messages (sender_id, recipient_id, sent_date, content) VALUES (1, 2, '2026-01-01T00:00:00Z', 'from before');");
+
+        using var database = ServerDatabase.Open(folder.Path);
+        var messages = new MessageStore(database);
+        var first = messages.Add(1, 2, "2026-01-02T00:00:00Z", "keyed", "k");
+        var again = messages.Add(1, 2, "2026-01-02T00:00:01Z", "keyed", "k");
+
+        Assert.True(first.Added);
+        Assert.Equal((false, first.Message), (again.Added, again.Message));
+        Assert.Equal(["from before", "keyed"], messages.Between(2, 1).Select(m => m.Content));
+        Assert.Null(messages.FindSent(2, "k"));
+    }
+
     private static async Task<string?> RefusalSoFarAsync(Player player)
     {
         // A ping's answer comes after every reply to what was sent before it.
