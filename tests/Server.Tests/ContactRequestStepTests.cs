@@ -1,3 +1,4 @@
+using Kestrin.Server.Storage;
 using Kestrin.Server.Tests.Support;
 using Kestrin.Wire;
 
@@ -97,6 +98,33 @@ public sealed class ContactRequestStepTests
         Assert.DoesNotContain(await eli.Client.DrainAsync(), f => f.Cmd is "receiveContact" or "receiveNotification");
         Assert.Equal("none", await PairAsync(cyd, dot));
         Assert.Equal("none", await PairAsync(cyd, eli));
+    }
+
+    [Fact]
+    public void A_step_taken_on_a_request_read_before_the_other_player_changed_it_changes_nothing()
+    {
+        using var database = ServerDatabase.Open(null);
+        database.Run(c =>
+        {
+            using var players = c.CreateCommand();
+            players.CommandText = "INSERT INTO players (id, name, name_key, email, email_key) VALUES (1, 'a', 'a', 'a@x', 'a@x'), (2, 'b', 'b', 'b@x', 'b@x');";
+            players.ExecuteNonQuery();
+        });
+        var requests = new ContactRequestStore(database);
+        const string Date = "2026-01-01T00:00:00Z";
+
+        var waiting = requests.Ask(1, 2, Date)!;
+        Assert.Null(requests.Ask(2, 1, Date)); // both asked at once: the first one stands
+        var accepted = requests.Answer(waiting, ContactRequest.StatusAccepted, Date)!;
+        Assert.Null(requests.Answer(waiting, ContactRequest.StatusRefused, Date)); // answered already
+        Assert.False(requests.Delete(waiting)); // withdrawn as waiting, but accepted meanwhile
+        Assert.Equal(ContactRequest.StatusAccepted, requests.Find(2, 1)!.Status);
+
+        Assert.True(requests.Delete(accepted));
+        var refused = requests.Answer(requests.Ask(2, 1, Date)!, ContactRequest.StatusRefused, Date)!;
+        var again = requests.Ask(1, 2, Date)!;
+        Assert.Equal((1L, ContactRequest.StatusWaiting), (requests.Find(2, 1)!.SenderId, requests.Find(2, 1)!.Status));
+        Assert.NotEqual(refused.Id, again.Id);
     }
 
     private static IEnumerable<(string Who, string Status)> SetUp(string at) => at switch

@@ -119,7 +119,7 @@ public sealed class UnlockChatTests : IDisposable
         });
         var players = new PlayerStore(database, keepInMemory: true);
         var requests = new ContactRequestStore(database);
-        var pairs = Enumerable.Range(2, 20).Select(i => requests.Answer(requests.Ask(1, i, "2026-01-01T00:00:00Z"), "accepted", "2026-01-01T00:00:00Z")).ToList();
+        var pairs = Enumerable.Range(2, 20).Select(i => requests.Answer(requests.Ask(1, i, "2026-01-01T00:00:00Z")!, "accepted", "2026-01-01T00:00:00Z")!).ToList();
         Assert.Equal(3, players.Find(1)!.Coins); // held in memory from here on
 
         var outcomes = pairs.AsParallel().WithDegreeOfParallelism(8)

@@ -25,6 +25,7 @@ public sealed class ContactFreemiumUpdateHandler : PlayerCommandHandler
     public const string NothingToAnswerMessage = "There is no waiting request to answer.";
     public const string NothingToEndMessage = "A refused request cannot be ended; it can be asked again.";
     public const string BannedMessage = "You cannot ask this player to be a contact.";
+    public const string ChangedMeanwhileMessage = "This contact request has just changed; look at it again.";
 
     public override ExtensionCommand Contract => ContactCommands.ContactFreemiumUpdate;
 
@@ -60,22 +61,26 @@ public sealed class ContactFreemiumUpdateHandler : PlayerCommandHandler
         }
 
         var now = call.NowText;
-        ContactRequest changed;
-        switch (step)
+        var changed = step switch
         {
-            case Step.Ask:
-                changed = store.Ask(call.PlayerKey, other.Value, now);
-                break;
-            case Step.Accept or Step.Refuse:
-                changed = store.Answer(existing!, step == Step.Accept ? ContactRequest.StatusAccepted : ContactRequest.StatusRefused, now);
-                break;
-            case Step.End:
-                store.Delete(existing!);
-                changed = existing! with { Status = ContactRequest.StatusNone, AnswerDate = now };
-                break;
-            default:
-                call.LogInfo($"\"{Command}\" \"{status}\" changes nothing between players {call.PlayerId} and {other}.");
-                return;
+            Step.Ask => store.Ask(call.PlayerKey, other.Value, now),
+            Step.Accept => store.Answer(existing!, ContactRequest.StatusAccepted, now),
+            Step.Refuse => store.Answer(existing!, ContactRequest.StatusRefused, now),
+            Step.End => store.Delete(existing!) ? existing! with { Status = ContactRequest.StatusNone, AnswerDate = now } : null,
+            _ => null,
+        };
+        if (step == Step.Nothing)
+        {
+            call.LogInfo($"\"{Command}\" \"{status}\" changes nothing between players {call.PlayerId} and {other}.");
+            return;
+        }
+
+        if (changed is null)
+        {
+            // The other player changed the request between our read and our step.
+            call.LogInfo($"\"{Command}\" \"{status}\" from player {call.PlayerId}: the request with player {other} changed meanwhile.");
+            await call.ReplyErrorAsync(ChangedMeanwhileMessage);
+            return;
         }
 
         await TellAsync(call.Context, call.Player, other.Value, changed);
@@ -150,8 +155,10 @@ public sealed class ContactFreemiumUpdateHandler : PlayerCommandHandler
             return;
         }
 
-        var accepted = context.Stores.ContactRequests.Answer(request, ContactRequest.StatusAccepted, RecordText.FormatDate(context.Now.UtcDateTime));
-        await TellAsync(context, player, asker, accepted);
+        if (context.Stores.ContactRequests.Answer(request, ContactRequest.StatusAccepted, RecordText.FormatDate(context.Now.UtcDateTime)) is { } accepted)
+        {
+            await TellAsync(context, player, asker, accepted);
+        }
     }
 
     private enum Step
