@@ -62,7 +62,6 @@ public sealed class UnlockChatHandler : PlayerCommandHandler
                 // Pushed before the reply, so the asker's answer means the other has been told.
                 await ContactPush.SendAsync(call.Context, call.Player, otherId, request with { ChatIsActive = true });
                 await ReplyAsync(call, done: true, otherPay, balance);
-
                 break;
             case CoinSpendOutcome.NothingToBuy:
                 // Opened or ended on another connection meanwhile: say what the pair is at now.
