@@ -162,10 +162,11 @@ public sealed class ChatTests
         Assert.Equal(stored, RecordView.Read(again, "message"));
         Assert.Empty(await lev.Client.DrainAsync());
 
-        // Another key, no key (twice), or the same key from another sender: each is a message of its own.
+        // Another key, no key (twice: once as older clients send it, with no index either, and answered by nothing), or
+        // the same key from another sender: each is a message of its own.
         await kat.SendMessageAsync(lev.Id, "second", r => r.PutText("clientMessageId", "k-2"));
         await kat.SendMessageAsync(lev.Id, "plain");
-        await kat.SendMessageAsync(lev.Id, "plain");
+        await kat.SendSilentAsync("sendMessage", Message(kat.Id, lev.Id, "plain"));
         var mias = await mia.SendMessageAsync(lev.Id, "from mia", r => r.PutText("clientMessageId", "k-1"));
         Assert.NotEqual(stored["id"], mias["id"]);
         Assert.Equal(4, (await lev.Client.DrainAsync()).Count(p => p.Cmd == "receiveMessage"));

@@ -25,7 +25,7 @@ public sealed class StorageLimitTests
     }
 
     [Theory]
-    [InlineData(StorageLimits.MessageLength, "sendMessage")]
+    [InlineData(StorageLimits.MessageLength, "nothing")]
     [InlineData(StorageLimits.MessageLength + 1, "error")]
     [InlineData(900_000, "error")]
     public async Task Messages_over_their_length_are_refused(int length, string reply)

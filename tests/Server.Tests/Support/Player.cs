@@ -63,7 +63,7 @@ public sealed class Player : IAsyncDisposable
     /// </summary>
     public async Task<Dictionary<string, string>> SendMessageAsync(string recipientId, string content, Action<ParamObject>? more = null)
     {
-        var request = new ParamObject().PutText("senderId", Id).PutText("recipientId", recipientId).PutText("content", content);
+        var request = new ParamObject().PutText("senderId", Id).PutText("recipientId", recipientId).PutText("content", content).PutInt("callbackIndex", 1);
         more?.Invoke(request);
         var (cmd, reply) = await RequestAsync("sendMessage", request);
         Assert.True(cmd == "sendMessage", $"message of {Name}: {cmd} {reply}");

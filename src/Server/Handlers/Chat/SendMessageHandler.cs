@@ -14,7 +14,9 @@ namespace Kestrin.Server.Handlers.Chat;
 /// name as "contactName", and the recipient gets a "NewMessage" alert. A message whose "clientMessageId" the sender
 /// has used before is neither kept nor pushed again: the reply gives the first copy. A message to nobody, without a
 /// text, over the rate, or between players where either banned the other is refused with the "error" reply. Both
-/// replies carry the request's "callbackIndex", so the client knows which message each is about.
+/// replies carry the request's "callbackIndex", so the client knows which message each is about; a request with
+/// neither "callbackIndex" nor "clientMessageId" comes from a client that waits for no reply, and a kept message
+/// gets none.
 /// </summary>
 public sealed class SendMessageHandler : PlayerCommandHandler
 {
@@ -89,6 +91,12 @@ public sealed class SendMessageHandler : PlayerCommandHandler
 
     private static Task ReplyAsync(PlayerCall call, StoredMessage message)
     {
+        // A request with neither index nor key is of a client that waits for no reply: it gets none.
+        if (!call.Request.Contains(CommandCall.CallbackIndexKey) && !call.Request.Contains(ChatCommands.ClientMessageId.Key))
+        {
+            return Task.CompletedTask;
+        }
+
         var reply = new ParamObject();
         MessageRecordWriter.Write(reply, ChatCommands.Message.Key, message);
         return call.ReplyAsync(reply);
