@@ -17,11 +17,11 @@ public sealed class AlertTests
         await ona.Client.ExpectPushesAsync("receiveContact", "receiveNotification");
         for (int i = 0; i < 10; i++)
         {
-            await pim.SendSilentAsync("sendMessage", new ParamObject().PutText("senderId", pim.Id).PutText("recipientId", ona.Id).PutText("content", "m" + i));
+            await pim.SendMessageAsync(ona.Id, "m" + i);
             await ona.Client.ExpectPushesAsync("receiveMessage", "receiveNotification");
         }
 
-        await rex.SendSilentAsync("sendMessage", new ParamObject().PutText("senderId", rex.Id).PutText("recipientId", ona.Id).PutText("content", "from rex"));
+        await rex.SendMessageAsync(ona.Id, "from rex");
         await ona.Client.ExpectPushesAsync("receiveMessage", "receiveNotification");
 
         Assert.Equal(12, await Count(ona));

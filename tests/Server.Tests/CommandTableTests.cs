@@ -149,7 +149,8 @@ public sealed class CommandTableTests : IClassFixture<CommandTableTests.Fixture>
         yield return new("getAllMessagesBetween", "getAllMessagesBetween",
             i => P().PutText("playerId", i.Self).PutText("contactId", i.Other), "getAllMessagesBetween", "nbNewMessages");
         yield return new("sendMessage", "sendMessage",
-            i => P().PutText("senderId", i.Self).PutText("recipientId", i.Other).PutText("content", "hello"), null);
+            i => P().PutText("senderId", i.Self).PutText("recipientId", i.Other).PutText("content", "hello")
+                .PutText("clientMessageId", "c" + i.Index).PutInt("callbackIndex", 13), "sendMessage", "messageids", "messagevalues");
         yield return new("tagMsgDownloaded", "tagMsgDownloaded", i => P().PutText("playerId", i.Self).PutTextArray("messageIds", ["1"]), null);
         yield return new("galleryPutSticker", "galleryPutSticker", i => P().PutText("playerId", i.Self).PutBytes("sticker", picture), null);
         yield return new("galleryGetSticker", "galleryGetSticker", i => P().PutText("playerId", i.Self), "getSticker");

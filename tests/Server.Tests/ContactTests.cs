@@ -134,15 +134,17 @@ public sealed class ContactTests
         Assert.False(excluded.Contains("contacts"));
 
         // The sender cannot accept its own request.
-        await kim.SendSilentAsync("contactFreemiumUpdate", Status(kim.Id, lou.Id, "accepted"));
-        Assert.False((await kim.RequestAsync("getAllContactsDataProfile", new ParamObject().PutText("id", kim.Id))).Params.Contains("contacts"));
+        Assert.Equal("error", (await kim.RequestAsync("contactFreemiumUpdate", Status(kim.Id, lou.Id, "accepted"))).Cmd);
+        Assert.Equal("waiting", RecordForm.ReadList((await kim.RequestAsync("getAllPendingContactsDataProfile",
+            new ParamObject().PutText("id", kim.Id))).Params, "contacts").Single()["ctfm_status"]);
 
         await lou.SendSilentAsync("contactFreemiumUpdate", Status(lou.Id, kim.Id, "accepted"));
         Assert.Equal("accepted", RecordView.Read((await kim.Client.ExpectAsync(MessageKind.ExtensionResponse)).Body.GetObject(Protocol.KeyParams)!, "contact")["ctfm_status"]);
         var answered = RecordView.Read((await kim.Client.ExpectPushesAsync("receiveNotification"))[0], "notification");
         Assert.Equal(("FriendRequestAccepted", lou.Id), (answered["type"], answered["senderID"]));
-        var (_, friends) = await kim.RequestAsync("getAllContactsDataProfile", new ParamObject().PutText("id", kim.Id));
-        Assert.Equal("lou", RecordForm.ReadList(friends, "contacts").Single()["name"]);
+        var (_, friends) = await kim.RequestAsync("getAllPendingContactsDataProfile", new ParamObject().PutText("id", kim.Id));
+        Assert.Equal("accepted", RecordForm.ReadList(friends, "contacts").Single()["ctfm_status"]);
+        Assert.Equal("lou", RecordForm.ReadList(friends, "players").Single()["name"]);
         var (_, pair) = await kim.RequestAsync("getContactFreemium", new ParamObject().PutText("playerId", kim.Id).PutText("otherId", lou.Id));
         Assert.True(pair.Contains("exist"));
         Assert.Equal("accepted", RecordView.Read(pair, "contact")["ctfm_status"]);
@@ -165,6 +167,59 @@ public sealed class ContactTests
 
         var (_, pair) = await max.RequestAsync("getContactFreemium", new ParamObject().PutText("playerId", max.Id).PutText("otherId", neo.Id));
         Assert.Equal("accepted", RecordView.Read(pair, "contact")["ctfm_status"]);
+    }
+
+    [Fact]
+    public async Task The_contact_lists_hold_chat_partners_and_requests_less_the_excluded_and_players_banned_either_way()
+    {
+        var clock = new ManualTimeProvider();
+        await using var server = TestServer.StartFast(o => o.TimeProvider = clock);
+        await using var me = await Player.RegisterAsync(server, "lister");
+        await using var old = await Player.RegisterAsync(server, "old");
+        await using var unread = await Player.RegisterAsync(server, "unread");
+        await using var fresh = await Player.RegisterAsync(server, "fresh");
+        await using var friend = await Player.RegisterAsync(server, "friend");
+        await using var shut = await Player.RegisterAsync(server, "shut");
+        await using var banner = await Player.RegisterAsync(server, "banner");
+        await using var hidden = await Player.RegisterAsync(server, "hidden");
+        foreach (var writer in new[] { old, unread, shut, banner, hidden })
+        {
+            await writer.SendMessageAsync(me.Id, "hello from " + writer.Name);
+        }
+
+        foreach (var other in new[] { friend, shut, banner })
+        {
+            await me.Client.SendRequestAsync("contactFreemiumUpdate", Status(me.Id, other.Id, "waiting"));
+            await me.Client.DrainAsync();
+            await other.Client.SendRequestAsync("contactFreemiumUpdate", Status(other.Id, me.Id, "accepted"));
+            await other.Client.DrainAsync();
+        }
+
+        await me.Client.DrainAsync();
+        var fromOld = RecordForm.ReadList((await me.RequestAsync("getAllMessagesBetween", new ParamObject().PutText("contactId", old.Id))).Params, "messages");
+        await me.SendSilentAsync("tagMsgDownloaded", new ParamObject().PutTextArray("messageIds", fromOld.Select(m => m["id"]).ToList()));
+        await me.Client.SendRequestAsync("relationUpdate", Relation(me.Id, shut.Id, "ban"));
+        await me.Client.DrainAsync();
+        await banner.Client.SendRequestAsync("relationUpdate", Relation(banner.Id, me.Id, "ban"));
+        await banner.Client.DrainAsync();
+
+        // A week on, read chats are archived; one never read is not, however old, and a new one is not.
+        clock.Advance(TimeSpan.FromDays(7));
+        await me.ReloginAsync();
+        await fresh.ReloginAsync();
+        await fresh.SendMessageAsync(me.Id, "hello now");
+        await me.Client.DrainAsync();
+        var (cmd, chats) = await me.RequestAsync("getAllContactsDataProfile", new ParamObject().PutText("id", me.Id).PutTextArray("excludedIds", [hidden.Id]));
+        var (_, requests) = await me.RequestAsync("getAllPendingContactsDataProfile", new ParamObject().PutText("id", me.Id));
+
+        Assert.Equal("getAllContactsDataProfile", cmd);
+        Assert.Equal(["fresh", "unread", "old"], RecordForm.ReadList(chats, "contacts").Select(p => p["name"]));
+        Assert.Equal([old.Id], chats.GetTextArray("archivedContacts")!);
+        Assert.Equal([friend.Id], RecordForm.ReadList(requests, "contacts").Select(r => r["ctfm_recipientId"]));
+        Assert.Equal(["friend"], RecordForm.ReadList(requests, "players").Select(p => p["name"]));
+        var (_, noChats) = await me.RequestAsync("getAllContactsDataProfile",
+            new ParamObject().PutText("id", me.Id).PutTextArray("excludedIds", [old.Id, unread.Id, fresh.Id, hidden.Id]));
+        Assert.False(noChats.Contains("contacts") || noChats.Contains("archivedContacts"));
     }
 
     private static (string?, string?, string?) Pushed(ParamObject push) =>

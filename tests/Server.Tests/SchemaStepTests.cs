@@ -22,8 +22,9 @@ public sealed class SchemaStepTests
             (2, "CREATE TABLE reports ("), (2, "CREATE TABLE mini_game_tries ("),
             (3, "CREATE TABLE simulated_players ("),
             (4, "ALTER TABLE players ADD COLUMN free_travel_km"),
+            (5, "ALTER TABLE messages ADD COLUMN client_key"),
         ];
-        Assert.True(steps.Length >= 4, $"only {steps.Length} steps");
+        Assert.True(steps.Length >= 5, $"only {steps.Length} steps");
         foreach (var (step, text) in pinned)
         {
             Assert.True(steps[step - 1].Contains(text, StringComparison.Ordinal), $"step {step} lost \"{text}\"");

@@ -36,6 +36,45 @@ public sealed class SearchTests
         Assert.Equal(Ids(ada, cid, dee), await Search(me, r => r.PutText("relationship", "chat")));
     }
 
+    [Theory]
+    [InlineData("the searcher banned")]
+    [InlineData("banned the searcher")]
+    [InlineData("banned the searcher and was banned")]
+    public async Task A_player_banned_either_way_is_never_found_by_any_search(string ban)
+    {
+        await using var server = TestServer.StartFast();
+        await using var me = await Player.RegisterAsync(server, "looker");
+        await using var shut = await Player.RegisterAsync(server, "shut");
+        await using var open = await Player.RegisterAsync(server, "open");
+        // Friends first, so that the search among friends would find the banned one too.
+        foreach (var other in new[] { shut, open })
+        {
+            await me.Client.SendRequestAsync("contactFreemiumUpdate", new ParamObject().PutText("otherId", other.Id).PutText("status", "waiting"));
+            await me.Client.DrainAsync();
+            await other.Client.SendRequestAsync("contactFreemiumUpdate", new ParamObject().PutText("otherId", me.Id).PutText("status", "accepted"));
+            await other.Client.DrainAsync();
+        }
+
+        foreach (var (banner, banned) in ban switch
+        {
+            "the searcher banned" => new[] { (me, shut) },
+            "banned the searcher" => [(shut, me)],
+            _ => [(me, shut), (shut, me)],
+        })
+        {
+            await banner.Client.SendRequestAsync("relationUpdate", new ParamObject().PutText("contactId", banned.Id).PutText("relation", "ban"));
+            await banner.Client.DrainAsync();
+        }
+
+        await me.Client.DrainAsync();
+        await shut.Client.DrainAsync();
+
+        Assert.Equal(Ids(open), await Search(me, r => r.PutNull("random")));
+        Assert.Equal(Ids(open), await Search(me, _ => { }));
+        Assert.Equal(Ids(open), await Search(me, r => RecordForm.Put(r, "searchParams", ("place", "Env1"), ("filter", "FriendsOnly"))));
+        Assert.DoesNotContain(me.Id, await Search(shut, r => r.PutNull("random")));
+    }
+
     [Fact]
     public async Task A_search_among_friends_keeps_to_accepted_contacts()
     {

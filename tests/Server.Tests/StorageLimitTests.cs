@@ -48,7 +48,7 @@ public sealed class StorageLimitTests
         await using var server = TestServer.StartFast();
         await using var max = await Player.RegisterAsync(server, "max");
         await using var nia = await Player.RegisterAsync(server, "nia");
-        await max.SendSilentAsync("sendMessage", new ParamObject().PutText("senderId", max.Id).PutText("recipientId", nia.Id).PutText("content", "hi"));
+        await max.SendMessageAsync(nia.Id, "hi");
         await nia.Client.ExpectPushesAsync("receiveMessage", "receiveNotification");
         var messageId = RecordForm.ReadList((await nia.RequestAsync("getAllMessagesBetween",
             new ParamObject().PutText("playerId", nia.Id).PutText("contactId", max.Id))).Params, "messages").Single()["id"];

@@ -21,6 +21,16 @@ public sealed class MessageStore
         CREATE INDEX messages_by_recipient ON messages (recipient_id, sender_id);
         """;
 
+    /// <summary>
+    /// The sender's own key for each message (schema step 5), unique per sender, so that a message sent again after
+    /// a lost link is kept once; messages of older clients have none.
+    /// </summary>
+    [SchemaStep(5)]
+    internal const string ClientKeyColumn = """
+        ALTER TABLE messages ADD COLUMN client_key TEXT;
+        CREATE UNIQUE INDEX messages_by_client_key ON messages (sender_id, client_key) WHERE client_key IS NOT NULL;
+        """;
+
     private const string Columns = "id, sender_id, recipient_id, sent_date, content, downloaded";
 
     private readonly ServerDatabase database;
@@ -32,32 +42,45 @@ public sealed class MessageStore
 
     /// <summary>
     /// Keeps the message; past <see cref="StorageLimits.MessagesPerConversation"/> between the two, the oldest go.
+    /// A message whose <paramref name="clientKey"/> the sender has already used is not kept again: the first copy
+    /// comes back, with <c>Added</c> false. A null key keeps every message.
     /// </summary>
-    public StoredMessage Add(long senderId, long recipientId, string sentDate, string content) => database.Run(connection =>
-    {
-        using var transaction = connection.BeginTransaction();
-        using var command = connection.CreateCommand();
-        command.Transaction = transaction;
-        command.CommandText =
-            "INSERT INTO messages (sender_id, recipient_id, sent_date, content) VALUES ($sender, $recipient, $date, $content) RETURNING id;";
-        command.Parameters.AddWithValue("$sender", senderId);
-        command.Parameters.AddWithValue("$recipient", recipientId);
-        command.Parameters.AddWithValue("$date", sentDate);
-        command.Parameters.AddWithValue("$content", content);
-        var id = Convert.ToInt64(command.ExecuteScalar());
+    public (StoredMessage Message, bool Added) Add(long senderId, long recipientId, string sentDate, string content, string? clientKey = null) =>
+        database.Run(connection =>
+        {
+            // On the one writer, so that two copies sent at once cannot both miss the first.
+            if (clientKey is not null && FindSent(connection, senderId, clientKey) is { } first)
+            {
+                return (first, false);
+            }
 
-        using var trim = connection.CreateCommand();
-        trim.Transaction = transaction;
-        trim.CommandText =
-            "DELETE FROM messages WHERE id IN (SELECT id FROM messages "
-            + "WHERE (sender_id = $a AND recipient_id = $b) OR (sender_id = $b AND recipient_id = $a) ORDER BY id DESC LIMIT -1 OFFSET $keep);";
-        trim.Parameters.AddWithValue("$a", senderId);
-        trim.Parameters.AddWithValue("$b", recipientId);
-        trim.Parameters.AddWithValue("$keep", StorageLimits.MessagesPerConversation);
-        trim.ExecuteNonQuery();
-        transaction.Commit();
-        return new StoredMessage(id, senderId, recipientId, sentDate, content, false);
-    });
+            using var transaction = connection.BeginTransaction();
+            using var command = connection.CreateCommand();
+            command.Transaction = transaction;
+            command.CommandText =
+                "INSERT INTO messages (sender_id, recipient_id, sent_date, content, client_key) VALUES ($sender, $recipient, $date, $content, $key) RETURNING id;";
+            command.Parameters.AddWithValue("$sender", senderId);
+            command.Parameters.AddWithValue("$recipient", recipientId);
+            command.Parameters.AddWithValue("$date", sentDate);
+            command.Parameters.AddWithValue("$content", content);
+            command.Parameters.AddWithValue("$key", (object?)clientKey ?? DBNull.Value);
+            var id = Convert.ToInt64(command.ExecuteScalar());
+
+            using var trim = connection.CreateCommand();
+            trim.Transaction = transaction;
+            trim.CommandText =
+                "DELETE FROM messages WHERE id IN (SELECT id FROM messages "
+                + "WHERE (sender_id = $a AND recipient_id = $b) OR (sender_id = $b AND recipient_id = $a) ORDER BY id DESC LIMIT -1 OFFSET $keep);";
+            trim.Parameters.AddWithValue("$a", senderId);
+            trim.Parameters.AddWithValue("$b", recipientId);
+            trim.Parameters.AddWithValue("$keep", StorageLimits.MessagesPerConversation);
+            trim.ExecuteNonQuery();
+            transaction.Commit();
+            return (new StoredMessage(id, senderId, recipientId, sentDate, content, false), true);
+        });
+
+    /// <summary>The message the sender sent under its own key; null when it sent none (or it has been trimmed away).</summary>
+    public StoredMessage? FindSent(long senderId, string clientKey) => database.Read(connection => FindSent(connection, senderId, clientKey));
 
     /// <summary>Every message between the two players, oldest first.</summary>
     public IReadOnlyList<StoredMessage> Between(long playerId, long contactId) => database.Read(connection =>
@@ -125,6 +148,15 @@ public sealed class MessageStore
 
         return result;
     });
+
+    private static StoredMessage? FindSent(SqliteConnection connection, long senderId, string clientKey)
+    {
+        using var command = connection.CreateCommand();
+        command.CommandText = $"SELECT {Columns} FROM messages WHERE sender_id = $sender AND client_key = $key;";
+        command.Parameters.AddWithValue("$sender", senderId);
+        command.Parameters.AddWithValue("$key", clientKey);
+        return ReadAll(command).FirstOrDefault();
+    }
 
     private static List<StoredMessage> ReadAll(SqliteCommand command)
     {

@@ -275,6 +275,40 @@ public sealed class PlayerStore
         return balance;
     });
 
+    /// <summary>
+    /// Takes <paramref name="price"/> coins from the player for a purchase that <paramref name="purchase"/> makes in
+    /// the same transaction (it says whether there was anything to make): both happen or neither does. The coins go
+    /// in one statement guarded by the balance, so two purchases at once can never take more than the player holds.
+    /// Gives the outcome and the balance after it (0 for an unknown player).
+    /// </summary>
+    public (CoinSpendOutcome Outcome, int Balance) SpendCoins(long id, int price, Func<SqliteConnection, SqliteTransaction, bool> purchase) =>
+        database.Run(connection =>
+        {
+            ArgumentOutOfRangeException.ThrowIfNegative(price);
+            using var transaction = connection.BeginTransaction();
+            if (!purchase(connection, transaction))
+            {
+                transaction.Rollback();
+                return (CoinSpendOutcome.NothingToBuy, BalanceOf(connection, id));
+            }
+
+            using var command = connection.CreateCommand();
+            command.Transaction = transaction;
+            command.CommandText = "UPDATE players SET coins = coins - $price WHERE id = $id AND coins >= $price RETURNING coins;";
+            command.Parameters.AddWithValue("$price", price);
+            command.Parameters.AddWithValue("$id", id);
+            if (command.ExecuteScalar() is not long balance)
+            {
+                transaction.Rollback();
+                return (CoinSpendOutcome.TooFewCoins, BalanceOf(connection, id));
+            }
+
+            transaction.Commit();
+            Interlocked.Increment(ref writes);
+            Forget(id);
+            return (CoinSpendOutcome.Spent, (int)balance);
+        });
+
     /// <summary>A copy of the player, which the caller may change; from memory when it was read or saved lately.</summary>
     public PlayerRecord? Find(long id)
     {
@@ -393,6 +427,14 @@ public sealed class PlayerStore
         {
             Interlocked.Decrement(ref cached);
         }
+    }
+
+    private static int BalanceOf(SqliteConnection connection, long id)
+    {
+        using var command = connection.CreateCommand();
+        command.CommandText = "SELECT coins FROM players WHERE id = $id;";
+        command.Parameters.AddWithValue("$id", id);
+        return command.ExecuteScalar() is long coins ? (int)coins : 0;
     }
 
     private static bool Exists(SqliteConnection connection, string keyColumn, string key)

@@ -57,6 +57,19 @@ public sealed class Player : IAsyncDisposable
         await Client.AssertAliveAsync();
     }
 
+    /// <summary>
+    /// "sendMessage" to <paramref name="recipientId"/>, as the conversation screen sends it; checks that the reply is
+    /// the stored message and gives that record.
+    /// </summary>
+    public async Task<Dictionary<string, string>> SendMessageAsync(string recipientId, string content, Action<ParamObject>? more = null)
+    {
+        var request = new ParamObject().PutText("senderId", Id).PutText("recipientId", recipientId).PutText("content", content).PutInt("callbackIndex", 1);
+        more?.Invoke(request);
+        var (cmd, reply) = await RequestAsync("sendMessage", request);
+        Assert.True(cmd == "sendMessage", $"message of {Name}: {cmd} {reply}");
+        return RecordView.Read(reply, "message");
+    }
+
     /// <summary>"ImHere", as the client sends it after login.</summary>
     public Task AnnounceAsync() =>
         SendSilentAsync("ImHere", new ParamObject().PutText("idDb", Id).PutText("name", Name));

@@ -133,6 +133,20 @@ public sealed class TestClient : IAsyncDisposable
         return (reply.Body.GetText(Protocol.KeyCmd)!, reply.Body.GetObject(Protocol.KeyParams)!);
     }
 
+    /// <summary>Every extension response the server sent before it answered a ping, in order (name and parameters).</summary>
+    public async Task<List<(string Cmd, ParamObject Params)>> DrainAsync()
+    {
+        await SendAsync(MessageKind.Ping);
+        var frames = new List<(string, ParamObject)>();
+        while (await ReadAsync() is var frame && frame.Kind != MessageKind.Ping)
+        {
+            Assert.True(frame.Kind == MessageKind.ExtensionResponse, $"Expected an extension response, got {frame.Kind}: {frame.Body}");
+            frames.Add((frame.Body.GetText(Protocol.KeyCmd)!, frame.Body.GetObject(Protocol.KeyParams)!));
+        }
+
+        return frames;
+    }
+
     /// <summary>A ping answered by a ping: the connection lives and nothing else was queued before it.</summary>
     public async Task AssertAliveAsync()
     {

@@ -4,20 +4,29 @@ using Kestrin.Server.Handlers.Support;
 using Kestrin.Server.Population;
 using Kestrin.Server.Records;
 using Kestrin.Server.Storage;
-using Kestrin.Wire;
 using Kestrin.Wire.Contract;
 
 namespace Kestrin.Server.Handlers.Contacts;
 
 /// <summary>
-/// "contactFreemiumUpdate": the player asks "otherId" to be a contact ("waiting"), answers the other's waiting request
-/// ("accepted", "refused"), or ends whatever request the pair has ("none"). Asking someone whose request waits for
-/// the player accepts it. Only the recipient of a waiting request may answer it. The other player, when online, gets
-/// the changed request as the push "receiveContact", and a request or its acceptance leaves it an alert. A simulated
-/// player asked answers by itself a while later, when it is one that accepts. There is no reply.
+/// "contactFreemiumUpdate": one step of the contact request between the player and "otherId". A pair with no request
+/// (or a refused one) gets a waiting request from whoever asks; only its recipient answers a waiting request
+/// ("accepted", "refused"; asking back is accepting), only its sender withdraws it ("none"); either ends an accepted
+/// one ("none"). A step the pair is already at changes nothing and is answered by nothing; any other step is refused
+/// with the "error" reply, as is asking a player banned either way. The other player, when online, gets the changed
+/// request as the push "receiveContact", and a request or its acceptance leaves it an alert. A simulated player
+/// asked answers by itself a while later, when it is one that accepts. There is no reply.
 /// </summary>
 public sealed class ContactFreemiumUpdateHandler : PlayerCommandHandler
 {
+    public const string NotWaitingForYouMessage = "Only the player who was asked can answer this request.";
+    public const string OnlySenderWithdrawsMessage = "A waiting request is withdrawn by the player who sent it; refuse it instead.";
+    public const string AlreadyContactsMessage = "You are already contacts.";
+    public const string NothingToAnswerMessage = "There is no waiting request to answer.";
+    public const string NothingToEndMessage = "A refused request cannot be ended; it can be asked again.";
+    public const string BannedMessage = "You cannot ask this player to be a contact.";
+    public const string ChangedMeanwhileMessage = "This contact request has just changed; look at it again.";
+
     public override ExtensionCommand Contract => ContactCommands.ContactFreemiumUpdate;
 
     protected override async Task HandleAsync(PlayerCall call)
@@ -36,10 +45,41 @@ public sealed class ContactFreemiumUpdateHandler : PlayerCommandHandler
             return;
         }
 
-        var changed = Change(call.Context, call.Player, other.Value, status);
-        if (changed is null)
+        var store = call.Stores.ContactRequests;
+        var existing = store.Find(call.PlayerKey, other.Value);
+        var step = StepOf(existing, call.PlayerKey, status);
+        if (step == Step.Ask && call.Stores.Relations.BannedEitherWay(call.PlayerKey).Contains(other.Value))
+        {
+            step = Step.Banned;
+        }
+
+        if (RefusalOf(step) is { } refusal)
+        {
+            call.LogInfo($"\"{Command}\" \"{status}\" from player {call.PlayerId} to player {other} refused: {refusal}");
+            await call.ReplyErrorAsync(refusal);
+            return;
+        }
+
+        var now = call.NowText;
+        var changed = step switch
+        {
+            Step.Ask => store.Ask(call.PlayerKey, other.Value, now),
+            Step.Accept => store.Answer(existing!, ContactRequest.StatusAccepted, now),
+            Step.Refuse => store.Answer(existing!, ContactRequest.StatusRefused, now),
+            Step.End => store.Delete(existing!) ? existing! with { Status = ContactRequest.StatusNone, AnswerDate = now } : null,
+            _ => null,
+        };
+        if (step == Step.Nothing)
         {
             call.LogInfo($"\"{Command}\" \"{status}\" changes nothing between players {call.PlayerId} and {other}.");
+            return;
+        }
+
+        if (changed is null)
+        {
+            // The other player changed the request between our read and our step.
+            call.LogInfo($"\"{Command}\" \"{status}\" from player {call.PlayerId}: the request with player {other} changed meanwhile.");
+            await call.ReplyErrorAsync(ChangedMeanwhileMessage);
             return;
         }
 
@@ -55,35 +95,44 @@ public sealed class ContactFreemiumUpdateHandler : PlayerCommandHandler
         }
     }
 
-    /// <summary>The request as it is after the player's step; null when the step changes nothing.</summary>
-    private static ContactRequest? Change(ExtensionContext context, PlayerRecord player, long other, string status)
+    /// <summary>What the player's "status" does to the pair's request; a pair without one is at "none".</summary>
+    private static Step StepOf(ContactRequest? existing, long player, string status)
     {
-        var store = context.Stores.ContactRequests;
-        var now = RecordText.FormatDate(context.Now.UtcDateTime);
-        var existing = store.Find(player.Id, other);
-        var waitsForMe = existing is { Status: ContactRequest.StatusWaiting } && existing.RecipientId == player.Id;
-        switch (status)
+        var current = existing?.Status ?? ContactRequest.StatusNone;
+        var isSender = existing?.SenderId == player;
+        return (current, status) switch
         {
-            case ContactRequest.StatusWaiting when waitsForMe:
-                return store.Answer(existing!, ContactRequest.StatusAccepted, now);
-            case ContactRequest.StatusWaiting when existing is null or { Status: ContactRequest.StatusRefused or ContactRequest.StatusNone }:
-                return store.Ask(player.Id, other, now);
-            case ContactRequest.StatusAccepted or ContactRequest.StatusRefused when waitsForMe:
-                return store.Answer(existing!, status, now);
-            case ContactRequest.StatusNone when existing is not null:
-                store.Delete(existing);
-                return existing with { Status = ContactRequest.StatusNone, AnswerDate = now };
-            default:
-                return null;
-        }
+            (ContactRequest.StatusNone or ContactRequest.StatusRefused, ContactRequest.StatusWaiting) => Step.Ask,
+            (ContactRequest.StatusNone, ContactRequest.StatusNone) => Step.Nothing,
+            (ContactRequest.StatusNone, _) => Step.NothingToAnswer,
+            (ContactRequest.StatusWaiting, ContactRequest.StatusWaiting) => isSender ? Step.Nothing : Step.Accept,
+            (ContactRequest.StatusWaiting, ContactRequest.StatusAccepted) => isSender ? Step.NotForYou : Step.Accept,
+            (ContactRequest.StatusWaiting, ContactRequest.StatusRefused) => isSender ? Step.NotForYou : Step.Refuse,
+            (ContactRequest.StatusWaiting, ContactRequest.StatusNone) => isSender ? Step.End : Step.OnlySenderWithdraws,
+            (ContactRequest.StatusAccepted, ContactRequest.StatusAccepted) => Step.Nothing,
+            (ContactRequest.StatusAccepted, ContactRequest.StatusNone) => Step.End,
+            (ContactRequest.StatusAccepted, _) => Step.AlreadyContacts,
+            (ContactRequest.StatusRefused, ContactRequest.StatusRefused) => Step.Nothing,
+            (ContactRequest.StatusRefused, ContactRequest.StatusAccepted) => Step.NothingToAnswer,
+            _ => Step.NothingToEnd,
+        };
     }
+
+    private static string? RefusalOf(Step step) => step switch
+    {
+        Step.NotForYou => NotWaitingForYouMessage,
+        Step.OnlySenderWithdraws => OnlySenderWithdrawsMessage,
+        Step.AlreadyContacts => AlreadyContactsMessage,
+        Step.NothingToAnswer => NothingToAnswerMessage,
+        Step.NothingToEnd => NothingToEndMessage,
+        Step.Banned => BannedMessage,
+        _ => null,
+    };
 
     /// <summary>The other player's push of the changed request, and its alert for a request or an acceptance.</summary>
     private static async Task TellAsync(ExtensionContext context, PlayerRecord actor, long other, ContactRequest changed)
     {
-        var push = new ParamObject().PutText(CommonParams.ContactName.Key, actor.Name);
-        ContactRequestRecordWriter.Write(push, ContactCommands.Contact.Key, changed);
-        await context.PushToPlayerAsync(RecordText.FormatLong(other), ContactCommands.ReceiveContact, push);
+        await ContactPush.SendAsync(context, actor, other, changed);
         var alert = changed.Status switch
         {
             ContactRequest.StatusWaiting => AlertDelivery.FriendRequest,
@@ -106,7 +155,24 @@ public sealed class ContactFreemiumUpdateHandler : PlayerCommandHandler
             return;
         }
 
-        var accepted = context.Stores.ContactRequests.Answer(request, ContactRequest.StatusAccepted, RecordText.FormatDate(context.Now.UtcDateTime));
-        await TellAsync(context, player, asker, accepted);
+        if (context.Stores.ContactRequests.Answer(request, ContactRequest.StatusAccepted, RecordText.FormatDate(context.Now.UtcDateTime)) is { } accepted)
+        {
+            await TellAsync(context, player, asker, accepted);
+        }
+    }
+
+    private enum Step
+    {
+        Nothing,
+        Ask,
+        Accept,
+        Refuse,
+        End,
+        NotForYou,
+        OnlySenderWithdraws,
+        AlreadyContacts,
+        NothingToAnswer,
+        NothingToEnd,
+        Banned,
     }
 }

@@ -4,13 +4,21 @@ using Kestrin.Wire.Contract;
 
 namespace Kestrin.Server.Handlers.Contacts;
 
-/// <summary>The contact requests of a player, as the contact lists read them.</summary>
+/// <summary>What the contact lists of a player leave out, and its contact requests as they read them.</summary>
 public static class ContactLists
 {
-    /// <summary>The player's requests, whatever their status, leaving out those with the excluded players.</summary>
-    public static List<ContactRequest> Requests(PlayerCall call)
+    /// <summary>The players a list leaves out: the request's "excludedIds" and every player banned either way.</summary>
+    public static HashSet<long> Excluded(PlayerCall call)
     {
         var excluded = RequestValues.Ids(call.Request, CommonParams.ExcludedIds.Key).ToHashSet();
+        excluded.UnionWith(call.Stores.Relations.BannedEitherWay(call.PlayerKey));
+        return excluded;
+    }
+
+    /// <summary>The player's requests (waiting, accepted or refused), leaving out those with excluded players.</summary>
+    public static List<ContactRequest> Requests(PlayerCall call)
+    {
+        var excluded = Excluded(call);
         return call.Stores.ContactRequests.ForPlayer(call.PlayerKey)
             .Where(r => r.Status != ContactRequest.StatusNone && !excluded.Contains(r.OtherThan(call.PlayerKey)))
             .ToList();

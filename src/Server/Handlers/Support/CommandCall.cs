@@ -48,7 +48,8 @@ public class CommandCall
         return Context.ReplyAsync(name, parameters);
     }
 
-    public Task ReplyErrorAsync(string message) => Context.ReplyErrorAsync(message);
+    /// <summary>The "error" reply with its text; it too echoes the request's "callbackIndex", so the client knows which request failed.</summary>
+    public Task ReplyErrorAsync(string message) => ReplyAsync(Protocol.CmdError, new ParamObject().PutText(Protocol.KeyError, message));
 
     /// <summary>Logs with the connection's number in front.</summary>
     public void LogInfo(string message) => Context.Log.Info($"Connection #{Context.ConnectionId}: {message}");

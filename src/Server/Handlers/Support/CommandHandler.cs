@@ -25,13 +25,14 @@ public abstract class CommandHandler
     public Task HandleAsync(ExtensionContext context, ParamObject request)
     {
         // Texts over the lengths the contract declares are refused here, for every command alike.
+        var call = new CommandCall(context, request, ReplyName);
         if (RequestLengths.FirstTooLong(Contract, request) is { } refusal)
         {
             context.Log.Info($"Connection #{context.ConnectionId}: \"{Command}\" refused: {refusal}");
-            return context.ReplyErrorAsync(refusal);
+            return call.ReplyErrorAsync(refusal);
         }
 
-        return HandleAsync(new CommandCall(context, request, ReplyName));
+        return HandleAsync(call);
     }
 
     protected abstract Task HandleAsync(CommandCall call);
