@@ -19,7 +19,8 @@ namespace Kestrin.Client.Social.Profile;
 /// </summary>
 public class AvatarState : AbstractState, Kestrin.Client.Net.IObserver<Contact.RelationType>
 {
-    public const float CAMERA_OFFSET_Y = 0.13f;
+    // The rig rises above the avatar so that the head stands below the top bar and its row of contact buttons.
+    public const float CAMERA_OFFSET_Y = 0.29f;
     public static readonly Vector3 AvatarPosition = new(50f, 0f, 0f);
 
     public SceneObject? prey;

@@ -84,7 +84,17 @@ public partial class PreyProfilRoot
             Color tint = KMenuBarLook.Template.SideBtnNegate;
             top.AddButton(null, null, Blank1, null, tint, true, null);
             foreach (var (name, label, icon) in TopButtons)
+            {
                 top.AddButton(ActionOf(name), PreyProfilIcons.Get(icon), name, Text(label), tint, false, null);
+                // A label longer than the button shrinks to fit rather than run into its neighbours.
+                if (top.listBtn.LastOrDefault(b => b.name == name)?.btn?.SceneObject.Find("Text")?.GetComponentInChildren<Kestrin.Engine.Ui.UiText>(true) is { } text)
+                {
+                    text.MaxSize = text.FontSize;
+                    text.MinSize = MathF.Max(6f, text.FontSize * 0.6f);
+                    text.BestFit = true;
+                    text.Wrap = false;
+                }
+            }
             top.AddButton(null, null, Blank2, null, tint, true, null);
             bar.BackBtn.SetAction(() => Close(true));
             bar.BackBtn.SetActive(true);

@@ -322,7 +322,7 @@ public partial class PreyProfilRoot : Component, Kestrin.Client.Net.IObserver<Co
         connection.GalleryGetAllStickers(id, OnGetGalleryStickers);
     }
 
-    private void OnGetGalleryStickers(bool isSuccess, List<object?> values)
+    public void OnGetGalleryStickers(bool isSuccess, List<object?> values)
     {
         if (IsDestroyed)
             return;
