@@ -77,20 +77,7 @@ public class AlbumState : AbstractState
         scroll?.SetActive(true);
         slide?.SetActive(true);
         BuildGrid();
-        if (KMenuBar.Instance is { } bar)
-        {
-            try
-            {
-                bar.KsideBtnLayout.Clear();
-                bar.KsideBtnLayout.AddButton(root.OnReport, PreyProfilIcons.Get("report"), PreyProfilRoot.ReportBtn, null, KMenuBarLook.Template.SideBtnNegate, false, null);
-                bar.KtopBtnLayout.SetActive(true);
-                bar.KsideBtnLayout.SetActive(false);
-            }
-            catch (InvalidOperationException e)
-            {
-                Log.Error("AlbumState : the report button could not be set", e);
-            }
-        }
+        // The report button stays in the top row with the other contact buttons.
     }
 
     public override void OnExitState()
@@ -230,13 +217,11 @@ public class AlbumState : AbstractState
                     bar.BackBtn.SetAction(ShowGrid);
                     bar.KSubMenu.Clear();
                     bar.KtopBtnLayout.SetActive(false);
-                    bar.KsideBtnLayout.SetActive(true);
                 }
                 else
                 {
                     bar.Reload(GalleryDrawState);
                     bar.KtopBtnLayout.SetActive(true);
-                    bar.KsideBtnLayout.SetActive(false);
                 }
             }
             catch (InvalidOperationException e)

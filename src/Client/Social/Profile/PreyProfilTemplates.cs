@@ -165,7 +165,7 @@ public static class PreyProfilTemplates
         grid.Spacing = new Vector2(10f, 10f);
         grid.Constraint = GridConstraint.FixedColumnCount;
         grid.ConstraintCount = 3;
-        grid.Padding = new RectOffset(15, 15, 12, 12);
+        grid.Padding = new RectOffset(20, 20, 12, 12);
         content.AddComponent<ContentSizeFitter>().VerticalFit = FitMode.PreferredSize;
         var empty = ThemedWidgets.Stretched(pageScroll.Viewport.SceneObject, "NoGalleryText");
         empty.Stretch(Side, 40f, Side, 40f);
@@ -239,7 +239,7 @@ public static class PreyProfilTemplates
         row.OffsetMin = new Vector2(0f, -((index + 1) * rowHeight) + 4f);
         row.OffsetMax = new Vector2(0f, -(index * rowHeight));
         row.SceneObject.AddComponent<UiImage>().Color = theme.ComponentBackground;
-        Text(row.SceneObject, "Title", 6f, 20f, 12f, "Bold", theme.MainHighlight);
+        Text(row.SceneObject, "Title", 6f, 20f, 12f, "Bold", theme.MainText);
         Text(row.SceneObject, "Value", 26f, 26f, 15f, null, theme.ComponentText);
     }
 
