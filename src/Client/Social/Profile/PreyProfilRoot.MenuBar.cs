@@ -175,7 +175,8 @@ public partial class PreyProfilRoot
         AcceptBtn => OnClickAccept,
         RefuseBtn => OnClickRefuse,
         AskBtn => OnAskFriend,
-        _ => () => { },
+        _ => () => { }
+        ,
     };
 
     // ---- actions

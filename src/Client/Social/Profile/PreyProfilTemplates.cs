@@ -239,7 +239,7 @@ public static class PreyProfilTemplates
         row.OffsetMin = new Vector2(0f, -((index + 1) * rowHeight) + 4f);
         row.OffsetMax = new Vector2(0f, -(index * rowHeight));
         row.SceneObject.AddComponent<UiImage>().Color = theme.ComponentBackground;
-        Text(row.SceneObject, "Title", 6f, 20f, 12f, "Bold", theme.MainText);
+        Text(row.SceneObject, "Title", 6f, 20f, 12f, "Bold", theme.ComponentText);
         Text(row.SceneObject, "Value", 26f, 26f, 15f, null, theme.ComponentText);
     }
 
