@@ -1,6 +1,6 @@
 using System.Globalization;
-using Kestrin.Client.App.StateMachines;
 using com.orvale.sfs.dto;
+using Kestrin.Client.App.StateMachines;
 using Kestrin.Client.Ui;
 using Kestrin.Engine;
 using Kestrin.Engine.Localisation;
