@@ -1,6 +1,9 @@
 using System.Globalization;
 using com.orvale.sfs.dto;
 using Kestrin.Client.App;
+using Kestrin.Client.Contacts;
+using Kestrin.Client.Quests;
+using Kestrin.Client.Social.Profile;
 using Kestrin.Client.Ui;
 using Kestrin.Engine;
 using Kestrin.Engine.Localisation;
@@ -10,7 +13,10 @@ namespace Kestrin.Client.Profile;
 
 /// <summary>
 /// The compact card of another player over the map: name and age, origin city and country, portrait sticker, status
-/// line and mood, with a close button. Destroying it tells its opener once that it closed.
+/// line and mood, with a close button. Destroying it tells its opener once that it closed. The status line says how
+/// the user stands with the player (from the pair's request record, asked by callback index so that a profile open
+/// at the same time gets its own answer) and a dot shows whether they are online; tapping the portrait opens the
+/// full profile. For a quest character the band shows the quest's mood and asks nothing of the server.
 /// </summary>
 public class ProfilBand : Component
 {
@@ -24,6 +30,10 @@ public class ProfilBand : Component
     public const string StickerPath = "PanelAvatar/ImageMask/Image";
     public const string StarPath = "PanelAvatar/PanelFavoris";
     public const string CloseButtonPath = "Border/CloseBtn";
+    public const string OnlinePath = "PanelAvatar/PanelOnline";
+    public const string PendingStatusKey = "ProfilBand.PendingRequest";
+    public const string FavoriteStatusKey = "ProfilBand.Favorite";
+    public const string FriendStatusKey = "ProfilBand.IsFriend";
     public const string DefaultStatusKey = "ProfilBand.Default";
     public const string DefaultMoodKey = "Mood.Default";
     public const string NotAvailableKey = "Common.ContentNotAvailable";
@@ -39,8 +49,16 @@ public class ProfilBand : Component
     private UiText? mood;
     private UiImage? stickerImg;
     private SceneObject? star;
+    private SceneObject? onlineDot;
+    private Quest? quest;
+    private DataContactFreemium? contact;
+    private PreyProfilRoot? profilRoot;
+    private string? followedId;
 
-    /// <summary>Raised with false when the band closes.</summary>
+    /// <summary>The full profile's template, a setting of the band.</summary>
+    public string p_ProfilDisplayer = PreyProfilRoot.TemplatePath;
+
+    /// <summary>Raised with true when the full profile opened from the band opens, false when it or the band closes.</summary>
     public event Action<bool>? OnOpenOrCloseProfil;
 
     /// <summary>Answers may still fill the band; false once it is being closed.</summary>
@@ -58,27 +76,140 @@ public class ProfilBand : Component
 
     public string MoodText => mood?.Text ?? string.Empty;
 
+    /// <summary>Whether the online dot shows.</summary>
+    public bool OnlineShown => onlineDot is { ActiveSelf: true };
+
+    /// <summary>The full profile opened from this band, while it exists.</summary>
+    public PreyProfilRoot? ProfilRoot => profilRoot is { IsDestroyed: false } root ? root : null;
+
+    public bool IsProfilOpen => ProfilRoot != null;
+
+    public bool IsQuest() => quest != null;
+
+    public bool IsFavorite => dp?.Id is { } id && RelationUtils.IsFavorite(id);
+
+    public bool IsFriend => ProfilRoot is { } root ? root.IsFriend : RelationUtils.IsFriend(contact);
+
+    public bool IsRefused => ProfilRoot is { } root ? root.IsRefused : RelationUtils.IsRefused(contact);
+
+    public bool IsWaiting => ProfilRoot is { } root ? root.IsWaiting : RelationUtils.IsPending(contact);
+
     /// <summary>Fills and shows the band for a player.</summary>
-    public void Open(DataPlayer dp, Action? onCloseProfil)
+    public void Open(DataPlayer dp, Action? onCloseProfil) => Open(dp, null, onCloseProfil);
+
+    /// <summary>Fills and shows the band for a player (quest null) or a quest character (quest set).</summary>
+    public void Open(DataPlayer dp, Quest? quest, Action? onCloseProfil)
     {
         ArgumentNullException.ThrowIfNull(dp);
         this.dp = dp;
+        this.quest = quest;
         this.onCloseProfil = onCloseProfil;
         SceneObject.SetActive(true);
         mustInitBand = true;
         if (stickerImg != null)
             stickerImg.SceneObject.SetActive(true);
         InitInfo(GameManager.Instance?.StickersHandler?.GetSticker(dp.Id));
+        // Until the request record comes, the band says the two are not in touch: the line is never empty.
         if (status != null)
             status.Text = string.Format(CultureInfo.CurrentCulture, LocalizationTable.Current.Get(DefaultStatusKey), Title(dp));
+        if (quest != null)
+        {
+            if (status != null)
+                status.Text = quest.Data?.Name ?? string.Empty;
+            return;
+        }
+        if (dp.Id is { } id)
+        {
+            ConnectionManager.Instance?.GetContactFreemium(id, OnGetContactFreemium);
+            if (GameManager.Instance?.OnlineHandler is { } online)
+            {
+                followedId = id;
+                online.AddListener(id, OnOnlineStatus);
+                online.UpdateAllOnlineStatus();
+            }
+        }
     }
 
     /// <summary>Stops the filling and destroys the band.</summary>
-    public void Close()
+    public void Close() => Close(false);
+
+    /// <summary>Stops the filling; with a full profile open and asked to, closes that profile (which closes the band), else destroys the band.</summary>
+    public void Close(bool closePreyProfilAsWell)
     {
         mustInitBand = false;
+        if (closePreyProfilAsWell && ProfilRoot is { } root)
+        {
+            root.Close(true);
+            return;
+        }
         if (!IsDestroyed)
             SceneObject.Destroy();
+    }
+
+    /// <summary>The portrait: the full profile of the player (a quest character has none).</summary>
+    public void OnClickSticker()
+    {
+        if (dp == null || IsDestroyed)
+            return;
+        if (ProfilRoot is { } old)
+            old.SceneObject.Destroy();
+        if (quest != null)
+        {
+            Log.Info("ProfilBand : the quest step of " + quest.Data?.Id + " is started from its character");
+            Close(false);
+            return;
+        }
+        if (!Host.Templates.Contains(p_ProfilDisplayer))
+            PreyProfilTemplates.Register(Host);
+        var root = Host.Templates.Instantiate(p_ProfilDisplayer).GetComponent<PreyProfilRoot>();
+        if (root == null)
+        {
+            Log.Error("ProfilBand : the template " + p_ProfilDisplayer + " has no profile");
+            return;
+        }
+        profilRoot = root;
+        root.onOpenOrClose += OnProfilOpenOrClose;
+        root.DrawPreyInformation(dp);
+        SceneObject.SetActive(false);
+    }
+
+    private void OnProfilOpenOrClose(bool isOpen, bool isFromBackButton)
+    {
+        if (isClosed)
+            return;
+        OnOpenOrCloseProfil?.Invoke(isOpen);
+        if (isOpen)
+            return;
+        isClosed = true;
+        Action? close = onCloseProfil;
+        onCloseProfil = null;
+        close?.Invoke();
+        if (!IsDestroyed)
+            SceneObject.Destroy();
+    }
+
+    /// <summary>The pair's request record: the status line says how the two stand.</summary>
+    private void OnGetContactFreemium(bool isSuccess, List<object?> values)
+    {
+        if (IsDestroyed)
+            return;
+        contact = isSuccess && values.Count > 0 ? values[0] as DataContactFreemium : null;
+        if (!mustInitBand || dp == null || status == null)
+            return;
+        string? key = contact == null || IsRefused ? DefaultStatusKey
+            : IsWaiting ? PendingStatusKey
+            : IsFavorite ? FavoriteStatusKey
+            : IsFriend ? FriendStatusKey
+            : null;
+        if (key != null)
+            status.Text = string.Format(CultureInfo.CurrentCulture, LocalizationTable.Current.Get(key), Title(dp));
+        GameManager.Instance?.OnlineHandler?.UpdateAllOnlineStatus();
+    }
+
+    private void OnOnlineStatus(bool online)
+    {
+        if (!IsDestroyed)
+            onlineDot?.SetActive(online);
     }
 
     /// <summary>The name in title case with the age, the origin place and the mood (the default one when none is set), in quotes.</summary>
@@ -95,8 +226,10 @@ public class ProfilBand : Component
         Set(countryText, Available(profile.OriginCountry));
         if (sticker != null && stickerImg != null)
             stickerImg.Texture = sticker;
-        star?.SetActive(false);
-        string moodText = string.IsNullOrEmpty(profile.Mood)
+        star?.SetActive(IsFavorite);
+        // A quest character speaks its quest's line; a player's own words are drawn as typed, never as markup.
+        string moodText = quest != null ? string.Format(CultureInfo.CurrentCulture, LocalizationTable.Current.Get("Quest.ProfilBand.Mood"), Title(dp))
+            : string.IsNullOrEmpty(profile.Mood)
             ? string.Format(CultureInfo.CurrentCulture, LocalizationTable.Current.Get(DefaultMoodKey), Title(dp))
             : profile.Mood;
         Set(mood, "\"" + moodText + "\"");
@@ -113,6 +246,9 @@ public class ProfilBand : Component
         stickerImg = contents?.Find(StickerPath)?.GetComponent<UiImage>();
         star = contents?.Find(StarPath);
         star?.SetActive(false);
+        onlineDot = contents?.Find(OnlinePath);
+        onlineDot?.SetActive(false);
+        contents?.Find("PanelAvatar")?.GetComponent<Button>()?.OnClick.AddListener(OnClickSticker);
         SceneObject.Find(CloseButtonPath)?.GetComponent<Button>()?.OnClick.AddListener(Close);
         // Escape closes the band as its cross does; the screen under it keeps its other keys.
         var keys = SceneObject.AddComponent<DialogKeys>();
@@ -124,6 +260,11 @@ public class ProfilBand : Component
     protected override void OnDestroyed()
     {
         mustInitBand = false;
+        if (followedId != null)
+            GameManager.Instance?.OnlineHandler?.RemoveListener(followedId, OnOnlineStatus);
+        followedId = null;
+        if (profilRoot != null)
+            profilRoot.onOpenOrClose -= OnProfilOpenOrClose;
         if (isClosed)
             return;
         isClosed = true;

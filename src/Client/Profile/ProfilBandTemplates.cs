@@ -69,6 +69,19 @@ public static class ProfilBandTemplates
         star.AnchorMin = star.AnchorMax = new Vector2(1f, 1f);
         star.SizeDelta = new Vector2(18f, 18f);
         star.SceneObject.AddComponent<UiImage>().Color = theme.MainHighlight;
+        // The online dot at the portrait's lower corner; the portrait itself opens the full profile.
+        var online = ThemedWidgets.Rect(avatar.SceneObject, "PanelOnline");
+        online.AnchorMin = online.AnchorMax = new Vector2(1f, 0f);
+        online.Pivot = new Vector2(1f, 0f);
+        online.SizeDelta = new Vector2(16f, 16f);
+        online.AnchoredPosition = new Vector2(-3f, 3f);
+        var dot = online.SceneObject.AddComponent<UiImage>();
+        dot.Texture = Kestrin.Client.Ui.IconPainter.Paint(32, p => System.Numerics.Vector2.DistanceSquared(p, new Vector2(0.5f)) < 0.22f, 3, "online dot");
+        dot.Color = new Color(0.2f, 0.78f, 0.36f);
+        dot.RaycastTarget = false;
+        var portraitHit = avatar.SceneObject.AddComponent<UiImage>();
+        portraitHit.Color = Color.Clear;
+        avatar.SceneObject.AddComponent<Button>().TargetGraphic = portraitHit;
 
         float left = Margin + PortraitSize + Margin;
         var info = ThemedWidgets.Rect(contents, "PanelInfoPlayer");
