@@ -59,20 +59,20 @@ public sealed class ProfileAccessTests
     }
 
     [Theory]
-    [InlineData("strangers", true)]
-    [InlineData("friends", true)]
-    [InlineData("asker banned owner", false)]
-    [InlineData("owner banned asker", false)]
-    public async Task A_ban_either_way_keeps_the_profile_listed_but_without_its_position_and_sticker(string standing, bool seen)
+    [InlineData("strangers", true, true)]
+    [InlineData("friends", true, true)]
+    [InlineData("asker banned owner", true, false)]
+    [InlineData("owner banned asker", false, false)]
+    public async Task A_ban_keeps_the_profile_listed_without_its_sticker_and_the_banner_shows_no_position(string standing, bool placed, bool pictured)
     {
         await using var server = TestServer.StartFast();
         await using var owner = await Player.RegisterAsync(server, "owner");
         await using var asker = await Player.RegisterAsync(server, "asker");
         var sticker = TestPictures.Jpeg(seed: 40);
         await owner.SendSilentAsync("galleryPutSticker", new ParamObject().PutText("playerId", owner.Id).PutBytes("sticker", sticker));
-        var (placed, _) = await owner.RequestAsync("geolocUpdate", new ParamObject().PutText("playerId", owner.Id).PutBool("autoLoc", true)
+        var (geoloc, _) = await owner.RequestAsync("geolocUpdate", new ParamObject().PutText("playerId", owner.Id).PutBool("autoLoc", true)
             .PutDouble("long", 4.8357).PutDouble("lat", 45.764).PutText("city", "Lyon").PutText("country", "France"));
-        Assert.Equal("geolocUpdate", placed);
+        Assert.Equal("geolocUpdate", geoloc);
         await StandAsync(standing, owner, asker);
         await asker.ReloginAsync();
 
@@ -81,9 +81,9 @@ public sealed class ProfileAccessTests
 
         var record = RecordForm.ReadList(reply, "players").Single();
         Assert.Equal("owner", record["name"]);
-        Assert.Equal(seen, record.ContainsKey("long"));
-        Assert.Equal(seen ? "Lyon" : null, record.GetValueOrDefault("city"));
-        Assert.Equal(seen ? sticker : null, reply.GetBytes("stickersStkr0"));
+        Assert.Equal(placed, record.ContainsKey("long"));
+        Assert.Equal(placed ? "Lyon" : null, record.GetValueOrDefault("city"));
+        Assert.Equal(pictured ? sticker : null, reply.GetBytes("stickersStkr0"));
     }
 
     [Fact]

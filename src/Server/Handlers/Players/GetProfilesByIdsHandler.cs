@@ -1,3 +1,4 @@
+using Kestrin.Server.Handlers.Contacts;
 using Kestrin.Server.Handlers.Support;
 using Kestrin.Server.Records;
 using Kestrin.Wire;
@@ -9,7 +10,7 @@ namespace Kestrin.Server.Handlers.Players;
 /// "getProfilesByIds": the players of "ids" as the list "players" and, when "stickers" is asked for, the stickers
 /// of those that have one as the map "stickers". No known player gives no "players", which the client reads as a failure.
 /// Between two players of whom one has banned the other the record still comes (the list of banned players shows
-/// it), but without its position and its sticker.
+/// it), but without its sticker; and a player who banned the asker shows it no position either.
 /// </summary>
 public sealed class GetProfilesByIdsHandler : PlayerCommandHandler
 {
@@ -19,9 +20,11 @@ public sealed class GetProfilesByIdsHandler : PlayerCommandHandler
 
     protected override Task HandleAsync(PlayerCall call)
     {
-        var banned = call.Stores.Relations.BannedEitherWay(call.PlayerKey);
+        var relations = call.Stores.Relations.ForPlayer(call.PlayerKey);
+        var banned = relations.Where(r => r.Mine == RelationView.Ban || r.Theirs == RelationView.Ban).Select(r => r.ContactId).ToHashSet();
+        var bannedMe = relations.Where(r => r.Theirs == RelationView.Ban).Select(r => r.ContactId).ToHashSet();
         var players = PlayerReads.Load(call, RequestValues.Ids(call.Request, CommonParams.Ids.Key))
-            .Select(p => banned.Contains(p.Id) ? WithoutPosition(p) : p)
+            .Select(p => bannedMe.Contains(p.Id) ? WithoutPosition(p) : p)
             .ToList();
         var budget = new ReplyBudget();
         var reply = new ParamObject();
