@@ -31,8 +31,8 @@ public static class QoColors
 
     /// <summary>
     /// RRGGBB (and AA when asked) in uppercase hexadecimal: the one colour text of the app, whatever writes it (part
-    /// and skin colours on the wire, the browser's bar colours, the venues' light texts). Each channel is clamped to
-    /// 0..1, multiplied by 255 and cut toward zero, so grey (0.5, 0.5, 0.5) is 7F7F7F everywhere. A channel a hair
+    /// and skin colours on the wire, the browser's bar colours). Each channel is clamped to 0..1, multiplied by 255
+    /// and cut toward zero, so grey (0.5, 0.5, 0.5) is 7F7F7F everywhere. A channel a hair
     /// below a whole value counts as that value: the theme stores v/255 with seven significant digits, which times
     /// 255 can fall just short of v (37, 126, 255 must read 257EFF, not 247DFF).
     /// </summary>
@@ -51,7 +51,7 @@ public static class QoColors
     private const double WholeTolerance = 1e-3;
 
     /// <summary>The channel as a byte, cut toward zero (see <see cref="ColorToString"/>); NaN reads as 0.</summary>
-    public static byte ToByte(float channel)
+    private static byte ToByte(float channel)
     {
         if (float.IsNaN(channel))
             return 0;
