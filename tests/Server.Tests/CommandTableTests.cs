@@ -156,9 +156,11 @@ public sealed class CommandTableTests : IClassFixture<CommandTableTests.Fixture>
         yield return new("galleryGetSticker", "galleryGetSticker", i => P().PutText("playerId", i.Self), "getSticker");
         yield return new("galleryGetStickers", "galleryGetStickers",
             i => P().PutTextArray("playerIds", [i.Self]).PutInt("callbackIndex", 10), "getStickers", "playerIds");
-        yield return new("whoIsConnected", "whoIsConnected", i => P().PutTextArray("ids", [i.Self, i.Other]), "whoIsConnected", "connectedIds");
+        yield return new("whoIsConnected", "whoIsConnected", i => P().PutTextArray("ids", [i.Self, i.Other]).PutInt("callbackIndex", 21),
+            "whoIsConnected", "connectedIds");
         yield return new("galleryImageAdd", "galleryImageAdd",
-            i => P().PutText("playerId", i.Self).PutBytes("image", picture).PutBytes("sticker", picture), "galleryImageAdd", "imageId");
+            i => P().PutText("playerId", i.Self).PutBytes("image", picture).PutBytes("sticker", picture).PutInt("callbackIndex", 22),
+            "galleryImageAdd", "imageId");
         yield return new("galleryImageGetStickers", "galleryImageGetStickers", i => P().PutText("playerId", i.Self), "galleryImageGetStickers");
         yield return new("galleryImageRemove", "galleryImageRemove", i => P().PutText("playerId", i.Self).PutText("imageId", "1"), null);
         yield return new("galleryImageGetImage", "galleryImageGetImage",
@@ -198,7 +200,7 @@ public sealed class CommandTableTests : IClassFixture<CommandTableTests.Fixture>
             i => P().PutText("id", i.Self), "getAllPendingContactsDataProfile");
         yield return new("unlockChat", "unlockChat", i => P().PutText("playerId", i.Self).PutText("otherId", i.Other), "unlockChat");
         yield return new("reportAdd", "reportAdd", i => P().PutText("reporterId", i.Self).PutText("reportedId", i.Other)
-            .PutText("reason", "spam").PutText("comment", "sends adverts"), null);
+            .PutText("reason", "INSULT").PutText("comment", "sends adverts"), null);
         yield return new("travel", "travel", i => P().PutText("playerID", i.Self).PutInt("distance", 12).PutDouble("longitude", 4.8357)
             .PutDouble("latitude", 45.764), "travel", "hasEnough", "cost");
         yield return new("travel (confirmed)", "travel", i => P().PutText("playerID", i.Self).PutInt("distance", 12).PutDouble("longitude", 4.8357)

@@ -51,9 +51,8 @@ public static class ColorUtils
 
     public static string HexString(Color colour) => QoColors.ColorToString(colour, false);
 
-    /// <summary>RRGGBB (and AA when asked), two uppercase hexadecimal digits per channel, each rounded to the nearest 8-bit value.</summary>
+    /// <summary>RRGGBB (and AA when asked), two uppercase hexadecimal digits per channel, each cut toward zero (grey is 7F7F7F).</summary>
     public static string HexString(Color colour, bool includeAlpha) => QoColors.ColorToString(colour, includeAlpha);
 
-    public static string HexString(byte r, byte g, byte b, byte a, bool includeAlpha) =>
-        string.Create(CultureInfo.InvariantCulture, $"{r:X2}{g:X2}{b:X2}") + (includeAlpha ? a.ToString("X2", CultureInfo.InvariantCulture) : "");
+    public static string HexString(byte r, byte g, byte b, byte a, bool includeAlpha) => QoColors.BytesToString(r, g, b, a, includeAlpha);
 }

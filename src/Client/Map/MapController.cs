@@ -32,6 +32,7 @@ public partial class MapController : IQuestAvatarPlacer
     public const string ConfigCameraRoutine = "ConfigCameraAtEndOfFrame";
     public const string NoLandKey = "Map.NoLandOnTheWay";
     public const string NoLandLog = "MapController : no land between the avatar and the water tapped; the walk is refused";
+    public const string PutBackLog = "MapController : the server refused the position saved; the user goes back where the server holds it";
 
     /// <summary>The search distance given to the map, km.</summary>
     public const float MapSearchDistance = 1.0f;
@@ -48,6 +49,13 @@ public partial class MapController : IQuestAvatarPlacer
     private Location lastSaved = new();
     private bool walking;
     private bool hasSearchDataChanging;
+
+    // Where the server last said it holds the user (each accepted save answers with it; at the start, the record's
+    // position), the record the map runs for, how many saves were handed over, and the teleport waiting for its search.
+    private Location held = Location.Unknown;
+    private DataPlayer? record;
+    private int saves;
+    private Location? searchAfterSave;
 
     // The managers subscribed to, kept so that the same ones are left even after the current ones changed.
     private ConnectionManager? relogSource;
@@ -129,6 +137,9 @@ public partial class MapController : IQuestAvatarPlacer
         WaitingManager.Instance?.UnactiveWait();
         currentMap.InstantiatePlayer(OnPlayerEnterTrigger);
         lastSaved = currentMap.GetCurrentPosition();
+        record = dataplayer;
+        held = dataplayer.DataPrivate is { RealLatitude: not 0, RealLongitude: not 0 } ? lastSaved : Location.Unknown;
+        searchAfterSave = null;
         walking = false;
         LaunchSearch();
         if (dataplayer.DataPrivate is not { RealLatitude: not 0, RealLongitude: not 0 })
@@ -164,6 +175,8 @@ public partial class MapController : IQuestAvatarPlacer
         if (map != null && !map.IsDestroyed)
             map.Destroy();
         map = null;
+        record = null;
+        searchAfterSave = null;
         if (relogSource != null)
             relogSource.AfterRelog -= AfterRelog;
         relogSource = null;
@@ -310,6 +323,51 @@ public partial class MapController : IQuestAvatarPlacer
     /// <summary>The server's answer to a teleport's save: search around the new place whether it succeeded or not.</summary>
     public void AfterUpdateCoordFromTeleport(bool isSuccess, List<object?> values) => LaunchSearch();
 
+    /// <summary>Where the server last said it holds the user; unknown before any word of it.</summary>
+    public Location ServerPosition => held;
+
+    /// <summary>
+    /// The server's answer to save number <paramref name="save"/>. An accepted save tells where the server now holds
+    /// the user. A refused one, when nothing was saved after it, puts the user back there: the server measures the next
+    /// walk from where it holds the user, and the map must not show the user somewhere the server never agreed to.
+    /// </summary>
+    private void OnSaveAnswered(int save, bool withSearch, bool isSuccess, List<object?> values)
+    {
+        if (isSuccess && values.Count >= 2 && values[0] is double longitude && values[1] is double latitude)
+            held = new Location(longitude, latitude);
+        else if (!isSuccess && save == saves)
+            PutBack();
+
+        // Answers by name go to the first save waiting, which is not always the teleport's own: an answer that shows the
+        // teleport's place saved also brings its search.
+        if (withSearch || (searchAfterSave != null && isSuccess && SamePlace(held, searchAfterSave)))
+        {
+            searchAfterSave = null;
+            AfterUpdateCoordFromTeleport(isSuccess, values);
+        }
+    }
+
+    private void PutBack()
+    {
+        // Nothing to undo when the position saved last is where the server holds the user (a wait that ran out after
+        // the server's word came by another answer).
+        if (currentMap == null || held.IsUnknown() || SamePlace(held, lastSaved))
+            return;
+        Log.Warning(PutBackLog);
+        walking = false;
+        lastSaved = held;
+        currentMap.StopMove();
+        currentMap.Teleport(held);
+        if (record?.DataPrivate is { } priv)
+        {
+            priv.RealLongitude = held.Longitude;
+            priv.RealLatitude = held.Latitude;
+        }
+    }
+
+    private static bool SamePlace(Location a, Location b) =>
+        Math.Abs(a.Longitude - b.Longitude) < 1e-6 && Math.Abs(a.Latitude - b.Latitude) < 1e-6;
+
     // The walk's end is where the user now is: that is the position saved (a stopped walk never reached its target),
     // and the search follows it when the user has left the searched area.
     private void OnWalkEnded(Location at)
@@ -355,7 +413,10 @@ public partial class MapController : IQuestAvatarPlacer
     private void SavePosition(Location position, bool withSearch)
     {
         lastSaved = position;
-        positionSaver(position, withSearch ? AfterUpdateCoordFromTeleport : null);
+        int save = ++saves;
+        if (withSearch)
+            searchAfterSave = position;
+        positionSaver(position, (ok, values) => OnSaveAnswered(save, withSearch, ok, values));
         onSetNewPlayerPosition?.Invoke(position);
     }
 

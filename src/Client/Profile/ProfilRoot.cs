@@ -74,6 +74,9 @@ public partial class ProfilRoot : Component
         Follow();
     }
 
+    // The scene closes: the photos are large and fetched again when the gallery is opened; the stickers stay for the login.
+    protected override void OnDisabled() => GameManager.Instance?.GalleryHandler?.ClearGallery(false);
+
     protected override void OnDestroyed()
     {
         cameraController?.SetTurnActive(false);

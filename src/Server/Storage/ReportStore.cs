@@ -5,6 +5,12 @@ namespace Kestrin.Server.Storage;
 /// <summary>Reports of players by other players, kept for the operator.</summary>
 public sealed class ReportStore
 {
+    /// <summary>The reasons a report may give, as the client names them.</summary>
+    public static readonly IReadOnlyList<string> Reasons = ["YOUNG_USER", "FAKE_IDENTITY", "INSULT", "PROSELYTISM", "BAD_AVATAR"];
+
+    /// <summary>Characters a report's comment holds at least, once trimmed: the client asks as many of the user.</summary>
+    public const int MinimumCommentLength = 10;
+
     /// <summary>The reports of players by players (schema step 2).</summary>
     [SchemaStep(2)]
     internal const string ReportsTable = """
@@ -36,6 +42,29 @@ public sealed class ReportStore
         command.Parameters.AddWithValue("$comment", SqliteValues.OrNull(comment is null ? null : PlayerFieldLimits.Cut(comment, StorageLimits.ReportCommentLength)));
         command.Parameters.AddWithValue("$date", date);
         return Convert.ToInt64(command.ExecuteScalar());
+    });
+
+    /// <summary>The reports about the player, oldest first.</summary>
+    public IReadOnlyList<StoredReport> About(long reportedId) => database.Read(connection =>
+    {
+        using var command = connection.CreateCommand();
+        command.CommandText =
+            "SELECT id, reporter_id, reported_id, reason, comment, report_date FROM reports WHERE reported_id = $reported ORDER BY id;";
+        command.Parameters.AddWithValue("$reported", reportedId);
+        using var reader = command.ExecuteReader();
+        var reports = new List<StoredReport>();
+        while (reader.Read())
+        {
+            reports.Add(new StoredReport(
+                reader.GetInt64(0),
+                reader.GetInt64(1),
+                reader.GetInt64(2),
+                reader.IsDBNull(3) ? null : reader.GetString(3),
+                reader.IsDBNull(4) ? null : reader.GetString(4),
+                reader.GetString(5)));
+        }
+
+        return reports;
     });
 
     public int CountAbout(long reportedId) => database.Read(connection =>

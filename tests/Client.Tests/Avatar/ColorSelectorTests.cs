@@ -118,8 +118,8 @@ public sealed class ColorSelectorTests : IDisposable
         Open();
 
         // The palette's default, the wheel's mix before its first frame (none), then the mix at its centre:
-        // none of them is the user's pick.
-        Assert.Equal(new[] { "B8B8B8", "000000", "843B3B" }, reported.Select(Hex).ToArray());
+        // none of them is the user's pick. The centre's red, 0.516, is 131.6 of 255: its text is cut to 83.
+        Assert.Equal(new[] { "B8B8B8", "000000", "833B3B" }, reported.Select(Hex).ToArray());
         Assert.Equal(new[] { false, false, false }, picks);
         var centre = Wheel.FinalColor;
         Assert.Equal(0.516f, centre.R, 2);

@@ -61,7 +61,7 @@ public sealed class HubHandlerTests
         poller.UpdateAllOnlineStatus();
         ExtensionRequest ask = Assert.Single(app.Extensions, e => e.Command == "whoIsConnected");
         Assert.Equal(new[] { "7", "8" }, ask.Params!.GetTextArray("ids")!.Order());
-        Reply(app, "whoIsConnected", new ParamObject().PutTextArray("connectedIds", new[] { "7" }));
+        Reply(app, "whoIsConnected", new ParamObject().PutTextArray("connectedIds", new[] { "7" }).PutInt("callbackIndex", ask.Params!.GetInt("callbackIndex")!.Value));
         Assert.Equal(new[] { "eight False", "first True", "second True" }, answers.Order());
 
         answers.Clear();
@@ -75,8 +75,8 @@ public sealed class HubHandlerTests
         app.Step(1490);
         Assert.DoesNotContain(app.Extensions, e => e.Command == "whoIsConnected");
         app.Step(20);
-        Assert.Single(app.Extensions, e => e.Command == "whoIsConnected");
-        Reply(app, "whoIsConnected", new ParamObject().PutTextArray("connectedIds", new[] { "99" }));
+        ExtensionRequest next = Assert.Single(app.Extensions, e => e.Command == "whoIsConnected");
+        Reply(app, "whoIsConnected", new ParamObject().PutTextArray("connectedIds", new[] { "99" }).PutInt("callbackIndex", next.Params!.GetInt("callbackIndex")!.Value));
         Assert.Equal(new[] { "eight False" }, answers);
     }
 

@@ -82,8 +82,9 @@ public sealed class SenderTests : IDisposable
         { "put sticker", s => s.SendPutSticker("42", Bytes), "galleryPutSticker", "", "playerId:T sticker:Y" },
         { "sticker", s => s.SendGetSticker("7", Callback), "galleryGetSticker", "name getSticker", "playerId:T" },
         { "stickers", s => s.SendGetStickers(Ids, Callback), "galleryGetStickers", "index getStickers", "playerIds:A callbackIndex:I" },
-        { "who is connected", s => s.SendwhoIsConnected(Ids, Callback), "whoIsConnected", "name whoIsConnected", "ids:A" },
-        { "add image", s => s.SendGalleryImageAdd("42", Bytes, Bytes, Callback), "galleryImageAdd", "name galleryImageAdd", "playerId:T image:Y sticker:Y" },
+        { "who is connected", s => s.SendwhoIsConnected(Ids, Callback), "whoIsConnected", "index whoIsConnected", "ids:A callbackIndex:I" },
+        { "add image", s => s.SendGalleryImageAdd("42", Bytes, Bytes, Callback), "galleryImageAdd", "index galleryImageAdd",
+            "playerId:T image:Y sticker:Y callbackIndex:I" },
         { "gallery thumbnails", s => s.SendGalleryGetAllStickers("42", new[] { "i1" }, Callback), "galleryImageGetStickers",
             "index galleryImageGetStickers", "playerId:T excludedIds:A callbackIndex:I" },
         { "gallery thumbnails, none excluded", s => s.SendGalleryGetAllStickers("42", null, Callback), "galleryImageGetStickers",
@@ -269,12 +270,12 @@ public sealed class SenderTests : IDisposable
     public void AByNameRequestDroppedForAWaitingOneIsStillSent()
     {
         int calls = 0;
-        link.Sfs.SendwhoIsConnected(Ids, (_, _) => calls++);
-        link.Sfs.SendwhoIsConnected(Ids, (_, _) => calls += 10);
+        link.Sfs.SendGetContactFreemium("42", "7", (_, _) => calls++);
+        link.Sfs.SendGetContactFreemium("42", "7", (_, _) => calls += 10);
 
         Assert.Equal(2, link.Extensions.Count());
         Assert.Equal(1, link.Sfs.Callbacks.Count);
-        link.Receive("whoIsConnected", new ParamObject().PutTextArray("connectedIds", new[] { "7" }));
+        link.Receive("getContactFreemium", new ParamObject());
         Assert.Equal(1, calls);
     }
 

@@ -79,7 +79,8 @@ public sealed class MapControllerTests
 
         var saved = Assert.Single(host.Saved);
         Assert.Same(target, saved.Position);
-        Assert.Null(saved.Callback);
+        // The walk's save is answered too: a refusal puts the user back where the server holds it.
+        Assert.NotNull(saved.Callback);
         Assert.Equal(new[] { target }, told);
         Assert.Equal(searches ? new[] { Paris, target } : new[] { Paris }, host.Map.SearchCentres);
     }
@@ -117,9 +118,9 @@ public sealed class MapControllerTests
         Assert.Same(far, saved.Position);
         Assert.Equal(new[] { Paris }, host.Map.SearchCentres);
 
-        // A failed answer searches as well.
+        // A failed answer searches as well, where the user is put back: the server still holds it in Paris.
         saved.Callback!(false, new List<object?>());
-        Assert.Equal(new[] { Paris, far }, host.Map.SearchCentres);
+        Assert.Equal(new[] { Paris, Paris }, host.Map.SearchCentres);
     }
 
     [Fact]

@@ -245,7 +245,7 @@ public class PlayerRecordTests
         avatar.ClothesStuffDefaultIfEmpty("F", AvatarGenerator.AvatarPartType.Tops);
         avatar.ClothesStuffDefaultIfEmpty("M", AvatarGenerator.AvatarPartType.Shoes);
 
-        Assert.Equal(new[] { ("Tops", "F_TopsDefault", "808080"), ("Shoes", "M_ShoesDefault", "808080") }, avatar.SuitsAndProps!.Select(i => (i.Type!, i.Name!, i.Color!)));
+        Assert.Equal(new[] { ("Tops", "F_TopsDefault", "7F7F7F"), ("Shoes", "M_ShoesDefault", "7F7F7F") }, avatar.SuitsAndProps!.Select(i => (i.Type!, i.Name!, i.Color!)));
     }
 
     [Fact]

@@ -217,7 +217,7 @@ public sealed class GalleryModelTests : IDisposable
             var shot = Noise(300, 400, 2);
             GalleryUtils.GalleryAddImage(shot, (ok, v) => replies.Add((ok, v)));
             var sent = Assert.Single(Requests("galleryImageAdd")).Params!;
-            link.Receive("galleryImageAdd", new ParamObject().PutText("imageId", "17"));
+            link.Receive("galleryImageAdd", new ParamObject().PutText("imageId", "17").PutInt("callbackIndex", sent.GetInt("callbackIndex")!.Value));
 
             Assert.True(replies.Single().Ok);
             Assert.Equal(sent.GetBytes("image"), Gallery.GetImage("17"));
@@ -226,7 +226,8 @@ public sealed class GalleryModelTests : IDisposable
             Assert.Equal(1, changes);
 
             GalleryUtils.GalleryAddImage(shot, (ok, v) => replies.Add((ok, v)));
-            link.Receive("galleryImageAdd", new ParamObject().PutBool("galleryFull", true));
+            int second = Requests("galleryImageAdd")[1].Params!.GetInt("callbackIndex")!.Value;
+            link.Receive("galleryImageAdd", new ParamObject().PutBool("galleryFull", true).PutInt("callbackIndex", second));
             Assert.False(replies[1].Ok);
             Assert.Equal(GalleryUtils.RefusedFull, Assert.Single(replies[1].Values));
             Assert.Equal(new[] { "17" }, Gallery.GetKeys());

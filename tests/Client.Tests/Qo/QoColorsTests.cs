@@ -5,7 +5,7 @@ using Kestrin.Engine;
 
 namespace Kestrin.Client.Tests.Qo;
 
-/// <summary>Colour texts: each channel rounded to 8 bits, so the theme's stored values give back their integers.</summary>
+/// <summary>Colour texts: each channel cut toward zero to 8 bits, yet the theme's stored values give back their integers.</summary>
 public sealed class QoColorsTests
 {
     [Theory]
@@ -13,9 +13,9 @@ public sealed class QoColorsTests
     [InlineData(0.145098f, 0.4941176f, 1f, 1f, true, "257EFFFF")]
     [InlineData(1f, 0.9921569f, 0f, 1f, false, "FFFD00")]        // 253 stored a hair below 253/255
     [InlineData(0f, 0f, 0f, 0.3921569f, true, "00000064")]        // alpha 100
-    [InlineData(0.5f, 0.5f, 0.5f, 1f, false, "808080")]           // 127.5 rounds up
+    [InlineData(0.5f, 0.5f, 0.5f, 1f, false, "7F7F7F")]           // 127.5 is cut to 127
     [InlineData(-0.2f, 1.7f, 0f, 1f, false, "00FF00")]            // out of range clamps
-    public void Channels_are_rounded_to_the_nearest_8_bit_value(float r, float g, float b, float a, bool alpha, string expected)
+    public void Channels_are_cut_to_8_bits_and_a_hair_below_a_whole_value_counts_as_it(float r, float g, float b, float a, bool alpha, string expected)
     {
         Assert.Equal(expected, QoColors.ColorToString(new Color(r, g, b, a), alpha));
         // The avatar's colour texts are the same texts.

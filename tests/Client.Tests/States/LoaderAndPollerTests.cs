@@ -131,19 +131,22 @@ public sealed class LoaderAndPollerTests : IDisposable
         Assert.Empty(WhoIsConnected());
         app.Step(1, 1f);
         Assert.Single(WhoIsConnected());
-        app.Receive("whoIsConnected", new ParamObject().PutTextArray("connectedIds", Array.Empty<string>()));
+        app.Receive("whoIsConnected", new ParamObject().PutTextArray("connectedIds", Array.Empty<string>()).PutInt("callbackIndex", LastPollIndex()));
         Assert.Equal(new[] { false }, answers);
 
         // A screen that has just filled its list asks at once.
         poller.UpdateAllOnlineStatus();
         Assert.Equal(2, WhoIsConnected().Count);
-        app.Receive("whoIsConnected", new ParamObject().PutTextArray("connectedIds", new[] { "7" }));
+        app.Receive("whoIsConnected", new ParamObject().PutTextArray("connectedIds", new[] { "7" }).PutInt("callbackIndex", LastPollIndex()));
         Assert.Equal(new[] { false, true }, answers);
     }
 
     private List<ExtensionRequest> Asks() => app.Extensions.Where(e => e.Command == "getPlayersByIds").ToList();
 
     private List<ExtensionRequest> WhoIsConnected() => app.Extensions.Where(e => e.Command == "whoIsConnected").ToList();
+
+    // Each poll is answered by the index it sent.
+    private int LastPollIndex() => WhoIsConnected()[^1].Params!.GetInt("callbackIndex")!.Value;
 
     private void Answer(ExtensionRequest request, params string[] ids)
     {

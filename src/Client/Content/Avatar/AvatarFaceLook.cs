@@ -1,3 +1,4 @@
+using Kestrin.Client.Ui.Qo;
 using Kestrin.Engine;
 using Kestrin.Wire.Avatar;
 
@@ -25,7 +26,7 @@ public sealed record AvatarFaceLook(string Gender, Color Skin, Color Brows, Colo
 
     public string SkinHex => SkinColorText(Skin);
 
-    public static string SkinColorText(Color c) => $"{c.R8:X2}{c.G8:X2}{c.B8:X2}";
+    public static string SkinColorText(Color c) => QoColors.ColorToString(c, includeAlpha: false);
 
     public static Color Hex(string rrggbb) =>
         Color.FromRgba32(Convert.ToByte(rrggbb.Substring(0, 2), 16), Convert.ToByte(rrggbb.Substring(2, 2), 16), Convert.ToByte(rrggbb.Substring(4, 2), 16));

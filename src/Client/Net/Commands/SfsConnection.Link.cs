@@ -7,8 +7,9 @@ namespace Kestrin.Client.Net;
 // The link: who is online, and what the server says of the connection.
 public partial class SfsConnection
 {
+    // Several pollers may ask at once (the online dots, a profile, a band): each answer finds its own poll by its index.
     public void SendwhoIsConnected(IReadOnlyList<string>? playerIds, ConnectionManager.SendingCallback? callback) =>
-        SendByName(LinkCommands.WhoIsConnected, Texts(new(), CommonParams.Ids, playerIds), callback);
+        SendByIndex(LinkCommands.WhoIsConnected, Texts(new(), CommonParams.Ids, playerIds), callback);
 
     [MessageHandlers]
     private static void LinkMessages(MessageTable table)
@@ -21,7 +22,7 @@ public partial class SfsConnection
             ShowErrorPopup("Server error: " + text);
         });
         table.OnPush(LinkCommands.Debug, (_, _, p) => Log.Info("SfsConnection Debug Log : " + (LinkCommands.Log.Get(p) ?? string.Empty)));
-        table.OnReply(LinkCommands.WhoIsConnected, (c, cmd, p) => c.ByName(cmd, () =>
+        table.OnReply(LinkCommands.WhoIsConnected, (c, cmd, p) => c.ByIndex(cmd, p, () =>
             LinkCommands.ConnectedIds.IsIn(p) && IdList(p, LinkCommands.ConnectedIds) is { Count: > 0 } online ? Ok(online) : Fail()));
     }
 }

@@ -26,7 +26,7 @@ public partial class SfsConnection
         var p = Text(new ParamObject(), CommonParams.PlayerId, playerId);
         PictureCommands.Image.Put(p, image ?? Array.Empty<byte>());
         PictureCommands.Sticker.Put(p, sticker ?? Array.Empty<byte>());
-        SendByName(PictureCommands.GalleryImageAdd, p, callback);
+        SendByIndex(PictureCommands.GalleryImageAdd, p, callback);
     }
 
     public void SendGalleryGetAllStickers(string? playerId, IReadOnlyList<string>? excludedImagesIds, ConnectionManager.SendingCallback? callback)
@@ -60,7 +60,8 @@ public partial class SfsConnection
                 : Fail()));
         table.OnReply(PictureCommands.GalleryGetStickers, (c, cmd, p) => c.ByIndex(cmd, p, () => Stickers(p)));
         // A refusal for a full gallery carries the one value GalleryUtils.RefusedFull, so that the screen can say why.
-        table.OnReply(PictureCommands.GalleryImageAdd, (c, cmd, p) => c.ByName(cmd, () =>
+        // Uploads may overlap: each answer goes to its own upload by its index, so no photo is filed under another's id.
+        table.OnReply(PictureCommands.GalleryImageAdd, (c, cmd, p) => c.ByIndex(cmd, p, () =>
             PictureCommands.ImageId.IsIn(p) && PictureCommands.ImageId.Get(p) is { Length: > 0 } imageId ? Ok(imageId)
             : p.GetBool(PictureCommands.GalleryFull.Key) == true ? new Reply(false, new List<object?> { GalleryUtils.RefusedFull })
             : Fail()));

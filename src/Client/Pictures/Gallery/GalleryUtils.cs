@@ -30,32 +30,34 @@ public static class GalleryUtils
         remove => InFlight.countChange -= value;
     }
 
-    /// <summary>The callback of the current host's upload in flight.</summary>
+    /// <summary>The callback of the current host's latest upload in flight.</summary>
     public static ConnectionManager.SendingCallback? AddImageCallback
     {
         get => InFlight.callback;
         set => InFlight.callback = value;
     }
 
-    // One upload in flight, and one set of listeners, per app (host), not per process: two clients in one process each have theirs.
+    // The uploads and listeners of one app (host), not of the process: two clients in one process each have theirs.
     private static Upload InFlight => Host.Current.Services.Get<Upload>();
 
     /// <summary>
     /// Uploads the photo as JPEG with its thumbnail. On success the sent bytes are cached under the new id before
-    /// the callback runs, so the device shows what the server holds.
+    /// the callback runs, so the device shows what the server holds. Each upload keeps its own bytes and callback,
+    /// and its answer comes back by its own index: a second upload sent before the first is answered cannot have
+    /// its photo filed under the first one's id.
     /// </summary>
     public static void GalleryAddImage(Texture2D texture, ConnectionManager.SendingCallback? callback)
     {
         ArgumentNullException.ThrowIfNull(texture);
-        AddImageCallback = callback;
         byte[] photo = EncodePhoto(texture, MaxPhotoBytes, out _);
         byte[] sticker = CreateSticker(texture).EncodeJpeg(StickerQuality);
-        InFlight.photo = photo;
-        InFlight.sticker = sticker;
+        var upload = new PendingUpload(photo, sticker, callback);
+        InFlight.latest = upload;
+        AddImageCallback = callback;
         if (ConnectionManager.Instance is { } connection)
-            connection.GalleryAddImage(photo, sticker, GalleryHandlerAddImageCallback);
+            connection.GalleryAddImage(photo, sticker, (ok, values) => Answer(upload, ok, values));
         else
-            GalleryHandlerAddImageCallback(false, new List<object?>());
+            Answer(upload, false, new List<object?>());
     }
 
     /// <summary>
@@ -126,16 +128,37 @@ public static class GalleryUtils
         }
     }
 
-    /// <summary>The shared forwarder of upload replies.</summary>
+    /// <summary>Answers the latest upload in flight (or, with none, whoever waits in <see cref="AddImageCallback"/>).</summary>
     public static void GalleryHandlerAddImageCallback(bool success, List<object?> values)
     {
-        var upload = InFlight;
-        byte[]? photo = upload.photo, sticker = upload.sticker;
-        upload.photo = upload.sticker = null;
-        if (success && values.Count > 0 && values[0] is string { Length: > 0 } id)
-            GameManager.Instance?.GalleryHandler?.AddImageAndSticker(id, photo, sticker);
+        if (InFlight.latest is { } latest)
+        {
+            Answer(latest, success, values);
+            return;
+        }
         var callback = AddImageCallback;
         AddImageCallback = null;
+        Notify(callback, success, values);
+    }
+
+    private static void Answer(PendingUpload upload, bool success, List<object?> values)
+    {
+        if (upload.answered)
+            return;
+        upload.answered = true;
+        var state = InFlight;
+        if (ReferenceEquals(state.latest, upload))
+        {
+            state.latest = null;
+            state.callback = null;
+        }
+        if (success && values.Count > 0 && values[0] is string { Length: > 0 } id)
+            GameManager.Instance?.GalleryHandler?.AddImageAndSticker(id, upload.photo, upload.sticker);
+        Notify(upload.callback, success, values);
+    }
+
+    private static void Notify(ConnectionManager.SendingCallback? callback, bool success, List<object?> values)
+    {
         try
         {
             callback?.Invoke(success, values);
@@ -155,7 +178,7 @@ public static class GalleryUtils
         return connection;
     }
 
-    /// <summary>What the upload in flight sent (on success the cache holds exactly these bytes), who waits for its answer, and who follows the count.</summary>
+    /// <summary>The latest upload in flight and who waits for its answer, and who follows the count.</summary>
     private sealed class Upload : IHostService<Upload>
     {
         /// <summary>How a host makes its own.</summary>
@@ -163,7 +186,15 @@ public static class GalleryUtils
 
         public Action? countChange;
         public ConnectionManager.SendingCallback? callback;
-        public byte[]? photo;
-        public byte[]? sticker;
+        public PendingUpload? latest;
+    }
+
+    /// <summary>What one upload sent (on success the cache holds exactly these bytes) and who waits for its answer.</summary>
+    private sealed class PendingUpload(byte[] photo, byte[] sticker, ConnectionManager.SendingCallback? callback)
+    {
+        public readonly byte[] photo = photo;
+        public readonly byte[] sticker = sticker;
+        public readonly ConnectionManager.SendingCallback? callback = callback;
+        public bool answered;
     }
 }

@@ -30,19 +30,32 @@ public static class QoColors
     }
 
     /// <summary>
-    /// RRGGBB (and AA when asked) in uppercase hexadecimal. Each channel is rounded to the nearest 8-bit value:
-    /// the theme stores v/255 with seven significant digits, a hair below v/255 at times, so truncating would
-    /// give v - 1 (37, 126, 255 would read 247DFF instead of 257EFF).
+    /// RRGGBB (and AA when asked) in uppercase hexadecimal: the one colour text of the app, whatever writes it (part
+    /// and skin colours on the wire, the browser's bar colours). Each channel is clamped to 0..1, multiplied by 255
+    /// and cut toward zero, so grey (0.5, 0.5, 0.5) is 7F7F7F everywhere. A channel a hair
+    /// below a whole value counts as that value: the theme stores v/255 with seven significant digits, which times
+    /// 255 can fall just short of v (37, 126, 255 must read 257EFF, not 247DFF).
     /// </summary>
-    public static string ColorToString(Color colour, bool includeAlpha)
-    {
-        string rgb = string.Create(CultureInfo.InvariantCulture, $"{ToByte(colour.R):X2}{ToByte(colour.G):X2}{ToByte(colour.B):X2}");
-        return includeAlpha ? rgb + ToByte(colour.A).ToString("X2", CultureInfo.InvariantCulture) : rgb;
-    }
+    public static string ColorToString(Color colour, bool includeAlpha) =>
+        BytesToString(ToByte(colour.R), ToByte(colour.G), ToByte(colour.B), ToByte(colour.A), includeAlpha);
+
+    /// <summary>The colour text of four bytes: two uppercase hexadecimal digits each, alpha last and only when asked.</summary>
+    public static string BytesToString(byte r, byte g, byte b, byte a, bool includeAlpha) => includeAlpha
+        ? string.Create(CultureInfo.InvariantCulture, $"{r:X2}{g:X2}{b:X2}{a:X2}")
+        : string.Create(CultureInfo.InvariantCulture, $"{r:X2}{g:X2}{b:X2}");
 
     /// <summary>"#" and the colour text, as the in-app browser takes its bar colours.</summary>
     public static string HexColour(Color colour) => "#" + ColorToString(colour, includeAlpha: false);
 
-    private static byte ToByte(float channel) =>
-        (byte)Math.Clamp((int)MathF.Round(channel * 255f, MidpointRounding.AwayFromZero), 0, 255);
+    // Far below the half step that cutting must keep (0.5 is 127.5, cut to 127), far above float noise (about 1e-5).
+    private const double WholeTolerance = 1e-3;
+
+    /// <summary>The channel as a byte, cut toward zero (see <see cref="ColorToString"/>); NaN reads as 0.</summary>
+    private static byte ToByte(float channel)
+    {
+        if (float.IsNaN(channel))
+            return 0;
+        double scaled = Math.Clamp((double)channel, 0d, 1d) * 255d;
+        return (byte)Math.Min(255d, Math.Floor(scaled + WholeTolerance));
+    }
 }

@@ -14,11 +14,13 @@ public static class LinkCommands
     /// <summary>Sent once logged in: the player is present.</summary>
     public static readonly ExtensionCommand ImHere = new("ImHere") { Request = [IdDb, CommonParams.Name] };
 
+    /// <summary>Polled by several screens at once: each answer finds its own poll by the index it echoes.</summary>
     public static readonly ExtensionCommand WhoIsConnected = new("whoIsConnected")
     {
-        Request = [CommonParams.Ids],
+        Request = [CommonParams.Ids, CommonParams.CallbackIndex],
         ReplyName = "whoIsConnected",
-        Reply = [ConnectedIds],
+        Reply = [ConnectedIds, CommonParams.CallbackIndex],
+        ByIndex = true,
     };
 
     /// <summary>The same account logged in elsewhere: this connection is about to be closed.</summary>

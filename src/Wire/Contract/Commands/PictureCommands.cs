@@ -31,11 +31,13 @@ public static class PictureCommands
         ByIndex = true,
     };
 
+    /// <summary>Two uploads may be in flight: each answer names the upload it answers by the index it echoes.</summary>
     public static readonly ExtensionCommand GalleryImageAdd = new("galleryImageAdd")
     {
-        Request = [CommonParams.PlayerId, Image, Sticker],
+        Request = [CommonParams.PlayerId, Image, Sticker, CommonParams.CallbackIndex],
         ReplyName = "galleryImageAdd",
-        Reply = [ImageId, GalleryFull],
+        Reply = [ImageId, GalleryFull, CommonParams.CallbackIndex],
+        ByIndex = true,
     };
 
     public static readonly ExtensionCommand GalleryImageGetStickers = new("galleryImageGetStickers")

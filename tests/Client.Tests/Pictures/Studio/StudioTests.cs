@@ -75,7 +75,9 @@ public sealed class StudioTests : IDisposable
         Assert.Equal(nameof(StateProfilGallery.States.Take), Gallery.CurrentKey);
     }
 
-    private void AnswerUpload(ParamObject reply) => profile.Receive("galleryImageAdd", reply);
+    // The answer to the latest upload, echoing its index as the server does.
+    private void AnswerUpload(ParamObject reply) => profile.Receive("galleryImageAdd",
+        reply.PutInt("callbackIndex", profile.Extensions.Last(r => r.Command == "galleryImageAdd").Params!.GetInt("callbackIndex")!.Value));
 
     [Fact]
     public void The_watermark_overwrites_shot_pixels_where_it_is_not_clear_counted_from_the_bottom_left()
