@@ -79,6 +79,34 @@ public sealed class ContactRequestStepTests
         Assert.Equal(after, await PairAsync(bob, ana));
     }
 
+    [Theory]
+    [MemberData(nameof(Steps))]
+    public async Task A_step_sent_with_an_index_is_answered_with_whether_it_was_taken_and_the_request_as_held_after(
+        string at, string actorName, string status, string after, bool pushed, bool refused)
+    {
+        _ = pushed;
+        await using var server = TestServer.StartFast();
+        await using var ana = await Player.RegisterAsync(server, "ana");
+        await using var bob = await Player.RegisterAsync(server, "bob");
+        foreach (var (who, step) in SetUp(at))
+        {
+            var (from, to) = who == "ana" ? (ana, bob) : (bob, ana);
+            await from.Client.SendRequestAsync("contactFreemiumUpdate", Status(to.Id, step));
+            await from.Client.DrainAsync();
+        }
+
+        await bob.Client.DrainAsync();
+        await ana.Client.DrainAsync();
+        var (actor, other) = actorName == "ana" ? (ana, bob) : (bob, ana);
+
+        await actor.Client.SendRequestAsync("contactFreemiumUpdate", Status(other.Id, status).PutInt("callbackIndex", 17));
+
+        var reply = Assert.Single(await actor.Client.DrainAsync());
+        Assert.Equal(("contactFreemiumUpdate", 17, !refused), (reply.Cmd, reply.Params.GetInt("callbackIndex"), reply.Params.Contains("done")));
+        string held = reply.Params.Contains("contact") ? RecordView.Read(reply.Params, "contact")["ctfm_status"]! : "none";
+        Assert.Equal(after.Split(':')[0], held);
+    }
+
     [Fact]
     public async Task A_player_banned_either_way_cannot_be_asked()
     {

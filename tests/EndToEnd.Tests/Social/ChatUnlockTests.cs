@@ -74,7 +74,7 @@ public sealed class ChatUnlockTests : IDisposable
         b.Connection.UnlockChat(idA, askedToPay.Take, true);
         b.WaitUntil(() => askedToPay.Called, "the answer to B's unlock with A to pay");
         Assert.False(askedToPay.Success);
-        Assert.Equal(true, askedToPay.Values.Single());
+        Assert.Equal(true, askedToPay.Values[0]);
         a.WaitUntil(() => a.Game.PendingContactsHandler!.GetContact(idB)?.Status == "accepted", "A told of B's acceptance");
         Assert.False(a.Game.PendingContactsHandler!.GetContact(idB)!.ChatIsActive);
 
@@ -84,7 +84,8 @@ public sealed class ChatUnlockTests : IDisposable
         a.Connection.UnlockChat(idB, paid.Take, false);
         a.WaitUntil(() => paid.Called, "the answer to A's unlock");
         Assert.True(paid.Success);
-        Assert.Equal(false, paid.Values.Single());
+        // Not the other's coins, and the balance the server holds after: one coin of two.
+        Assert.Equal(new object?[] { false, 1 }, paid.Values);
         b.WaitUntil(() => b.Game.PendingContactsHandler!.GetContact(idA)?.ChatIsActive == true, "B told of the open chat");
 
         // A message reaches B; the reply A's app gets for it is dropped without a word.

@@ -4,6 +4,7 @@ using Kestrin.Server.Handlers.Support;
 using Kestrin.Server.Population;
 using Kestrin.Server.Records;
 using Kestrin.Server.Storage;
+using Kestrin.Wire;
 using Kestrin.Wire.Contract;
 
 namespace Kestrin.Server.Handlers.Contacts;
@@ -15,7 +16,9 @@ namespace Kestrin.Server.Handlers.Contacts;
 /// one ("none"). A step the pair is already at changes nothing and is answered by nothing; any other step is refused
 /// with the "error" reply, as is asking a player banned either way. The other player, when online, gets the changed
 /// request as the push "receiveContact", and a request or its acceptance leaves it an alert. A simulated player
-/// asked answers by itself a while later, when it is one that accepts. There is no reply.
+/// asked answers by itself a while later, when it is one that accepts. A request that carries a "callbackIndex" is
+/// answered: "done" when the step was taken (or the pair was already there), and the pair's request as the server holds
+/// it after ("contact", absent when there is none), refusals included, so that the asker can undo what it showed.
 /// </summary>
 public sealed class ContactFreemiumUpdateHandler : PlayerCommandHandler
 {
@@ -56,7 +59,10 @@ public sealed class ContactFreemiumUpdateHandler : PlayerCommandHandler
         if (RefusalOf(step) is { } refusal)
         {
             call.LogInfo($"\"{Command}\" \"{status}\" from player {call.PlayerId} to player {other} refused: {refusal}");
-            await call.ReplyErrorAsync(refusal);
+            if (Answered(call))
+                await AnswerAsync(call, false, existing);
+            else
+                await call.ReplyErrorAsync(refusal);
             return;
         }
 
@@ -72,6 +78,8 @@ public sealed class ContactFreemiumUpdateHandler : PlayerCommandHandler
         if (step == Step.Nothing)
         {
             call.LogInfo($"\"{Command}\" \"{status}\" changes nothing between players {call.PlayerId} and {other}.");
+            if (Answered(call))
+                await AnswerAsync(call, true, existing);
             return;
         }
 
@@ -79,11 +87,16 @@ public sealed class ContactFreemiumUpdateHandler : PlayerCommandHandler
         {
             // The other player changed the request between our read and our step.
             call.LogInfo($"\"{Command}\" \"{status}\" from player {call.PlayerId}: the request with player {other} changed meanwhile.");
-            await call.ReplyErrorAsync(ChangedMeanwhileMessage);
+            if (Answered(call))
+                await AnswerAsync(call, false, store.Find(call.PlayerKey, other.Value));
+            else
+                await call.ReplyErrorAsync(ChangedMeanwhileMessage);
             return;
         }
 
         await TellAsync(call.Context, call.Player, other.Value, changed);
+        if (Answered(call))
+            await AnswerAsync(call, true, changed.Status == ContactRequest.StatusNone ? null : changed);
         if (changed.Status == ContactRequest.StatusWaiting
             && call.Context.Population.IsSimulated(other.Value)
             && SimulatedReactions.Accepts(other.Value))
@@ -93,6 +106,25 @@ public sealed class ContactFreemiumUpdateHandler : PlayerCommandHandler
             context.Population.Reactions.Schedule(
                 $"accept {other.Value} {asker}", SimulatedReactions.DelayOf(other.Value), () => AcceptAsSimulatedAsync(context, other.Value, asker));
         }
+    }
+
+    // Older clients send the step without an index and wait for nothing: they get no reply but refusals' errors.
+    private static bool Answered(PlayerCall call) => call.Request.Contains(CommandCall.CallbackIndexKey);
+
+    private static Task AnswerAsync(PlayerCall call, bool done, ContactRequest? held)
+    {
+        var reply = new ParamObject();
+        if (done)
+        {
+            reply.PutNull(ContactCommands.Done.Key);
+        }
+
+        if (held is not null)
+        {
+            ContactRequestRecordWriter.Write(reply, ContactCommands.Contact.Key, held);
+        }
+
+        return call.ReplyAsync(reply);
     }
 
     /// <summary>What the player's "status" does to the pair's request; a pair without one is at "none".</summary>
