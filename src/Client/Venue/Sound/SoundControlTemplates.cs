@@ -19,10 +19,11 @@ public static class SoundControlTemplates
     public const string PanelPath = "Prefabs/UI/Options/PanelSound";
     public const string MusicButtonPath = "Prefabs/UI/BtnMusicOnOff";
 
-    public const float RowWidth = 860f;
+    /// <summary>The rows' width where nothing stretches them; in the options screen they span the panel.</summary>
+    public const float RowWidth = 280f;
 
-    /// <summary>Top of the all-sound switch, below the top bar, in canvas units.</summary>
-    public const float SwitchTop = 260f;
+    /// <summary>Top of the all-sound switch, below the panel's top edge, in canvas units.</summary>
+    public const float SwitchTop = 24f;
     public const float ButtonSize = 120f;
 
     /// <summary>The groups with a slider, top to bottom.</summary>
@@ -88,11 +89,13 @@ public static class SoundControlTemplates
         return o;
     }
 
+    // Across the panel, which the options screen fits between the bars and the side margins.
     private static void TopCentre(UiRect rect, float top, float height)
     {
-        rect.AnchorMin = rect.AnchorMax = new Vector2(0.5f, 1f);
+        rect.AnchorMin = new Vector2(0f, 1f);
+        rect.AnchorMax = new Vector2(1f, 1f);
         rect.Pivot = new Vector2(0.5f, 1f);
-        rect.SizeDelta = new Vector2(RowWidth, height);
+        rect.SizeDelta = new Vector2(0f, height);
         rect.AnchoredPosition = new Vector2(0f, -top);
     }
 
