@@ -158,6 +158,7 @@ public partial class OptionDisplayer : Component
             }
         }
         SceneObject.SetActive(false);
+        Log.Info("OptionDisplayer : hidden");
     }
 
     /// <summary>Opens an entry by its exact member name; any other name is logged and changes nothing.</summary>
@@ -207,6 +208,7 @@ public partial class OptionDisplayer : Component
             bar.MenuSetActive(true);
         }
         panel.Open();
+        Log.Info("OptionDisplayer : " + option);
     }
 
     /// <summary>The entry's panel; none for the action entries and for values outside the entries.</summary>

@@ -124,7 +124,7 @@ public partial class ReportPopup : Component
             return;
         }
         var connection = ConnectionManager.Instance;
-        if (connection == null || !connection.IsLogged())
+        if (connection == null || string.IsNullOrEmpty(GameManager.Instance?.CurrentPlayer?.Id))
         {
             Tell(GenericPopup.PopupType.Error, NotSentKey);
             return;
@@ -180,16 +180,13 @@ public partial class ReportPopup : Component
         StartRoutine(Opening());
     }
 
-    protected override void OnFrame()
+    /// <summary>Moves the choice one reason down (or up), round from the last to the first.</summary>
+    public void MoveReason(int step)
     {
-        if (closing || reasons.Count == 0 || EventSystem.For(Host).FocusedInputField != null)
-            return;
-        var input = Host.Input;
-        int step = input.IsPressed(Key.Down) ? 1 : input.IsPressed(Key.Up) ? -1 : 0;
-        if (step == 0)
+        if (closing || reasons.Count == 0)
             return;
         int current = Reason is { } chosen ? (int)chosen : 0;
-        reasons[(current + step + reasons.Count) % reasons.Count].SetIsOn(true);
+        reasons[((current + step) % reasons.Count + reasons.Count) % reasons.Count].SetIsOn(true);
     }
 
     protected override void OnDisabled()

@@ -94,6 +94,7 @@ public static class ReportTemplates
         var choice = PopupWidgets.Rect(top, "PanelChoice").SceneObject;
         Column(choice, new RectOffset(12, 0, 6, 0), 2f);
         PopupWidgets.Height(choice, 6 + 5 * RowHeight + 4 * 2f);
+        choice.AddComponent<ReasonKeys>();
 
         var commentTitle = PopupWidgets.Text(panel, "CommentTitle", TextQo.TextType.PopupLabel, TextAlign.MiddleLeft);
         PopupWidgets.Height(commentTitle.SceneObject, theme.TextSizeLabelPopup + 4);
@@ -125,6 +126,8 @@ public static class ReportTemplates
         okButton.OnClick.AddListener(popup.OnValid);
         cancelButton.OnClick.AddListener(popup.OnCancel);
         DialogKeys.Set(root, okButton, cancelButton);
+        // Enter in the comment sends, as in any form.
+        SubmitButton.Set(panel, okButton);
         return root;
     }
 
