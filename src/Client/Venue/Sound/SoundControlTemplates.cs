@@ -24,6 +24,9 @@ public static class SoundControlTemplates
 
     /// <summary>Top of the all-sound switch, below the panel's top edge, in canvas units.</summary>
     public const float SwitchTop = 24f;
+
+    /// <summary>The room above the panel where nothing fits it, in its parent's units.</summary>
+    public const float UnfittedTop = 236f;
     public const float ButtonSize = 120f;
 
     /// <summary>The groups with a slider, top to bottom.</summary>
@@ -51,7 +54,13 @@ public static class SoundControlTemplates
         var host = Host.Current;
         var theme = CurrentTheme.Get();
         var panel = new SceneObject("PanelSound");
-        panel.AddComponent<UiRect>().Stretch();
+        // Where nothing fits it between the bars (a page of its own), it keeps to the middle of its parent, below
+        // a title's room; the options screen stretches it between its bars and margins.
+        var area = panel.AddComponent<UiRect>();
+        area.AnchorMin = new Vector2(0.1f, 0f);
+        area.AnchorMax = new Vector2(0.9f, 1f);
+        area.OffsetMin = Vector2.Zero;
+        area.OffsetMax = new Vector2(0f, -UnfittedTop);
 
         // The switch heads the panel; the rows of "PanelSlider" follow it down the middle.
         var toggle = host.Templates.Instantiate(QoInputTemplates.ToggleOnOffQo, panel);
