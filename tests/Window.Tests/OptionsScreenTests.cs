@@ -143,6 +143,36 @@ public sealed class OptionsScreenTests(WindowFixture window, ITestOutputHelper o
     }
 
     [SkippableFact]
+    public void A_click_on_a_row_opens_its_entry_and_the_top_bar_s_back_button_goes_back_then_out()
+    {
+        window.RequireDisplay();
+        WindowFixture.RequireTool("xdotool");
+        using var app = window.StartApp("--scene", OptionsLookScenes.GeneralScene, "--no-server");
+        try
+        {
+            app.WaitForLog(OptionsLookScenes.Mark + OptionsLookScenes.Ready);
+            app.WaitFrames(LiveApp.LayoutFrames);
+            // The window is the app's portrait shape: canvas units of 360 across.
+            float unit = 540f / 360f;
+            int sound = OptionDisplayer.OfferedEntries(OptionDisplayer.IsDebugBuild).ToList().IndexOf(OptionDisplayer.OptionEnum.Sound);
+            float rowY = Theme.MarginTopWithTitle + OptionTemplates.ListPadding + sound * (OptionTemplates.ButtonHeight + OptionTemplates.ButtonSpacing) + OptionTemplates.ButtonHeight / 2f;
+            app.Click(new System.Numerics.Vector2(270f, rowY * unit), "BSound");
+            app.WaitForLog("OptionDisplayer : Sound");
+            var back = new System.Numerics.Vector2(Theme.MarginLeft * unit * 0.6f, Theme.MarginTopWithTitle * unit / 2f);
+            app.WaitFrames(5);
+            app.Click(back, "backBtn");
+            app.WaitFor(() => app.Output.Split('\n').Count(l => l.Contains("OptionDisplayer : General", StringComparison.Ordinal)) >= 2, "General again");
+            app.WaitFrames(5);
+            app.Click(back, "backBtn");
+            app.WaitForLog("OptionDisplayer : hidden");
+        }
+        finally
+        {
+            output.WriteLine(app.Output);
+        }
+    }
+
+    [SkippableFact]
     public void Tab_goes_to_the_comment_and_enter_refuses_a_short_one_with_its_message()
     {
         window.RequireDisplay();
