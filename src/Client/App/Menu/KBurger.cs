@@ -1,4 +1,5 @@
 using Kestrin.Client.App;
+using Kestrin.Client.Social.Options;
 using Kestrin.Engine;
 
 namespace KMenu;
@@ -14,18 +15,18 @@ public partial class KBurger : Component, IKMenuBarModule
 
     private static readonly global::Kestrin.Client.App.Config SceneConfig = new();
 
-    private PlainPanel? options;
+    private OptionDisplayer? options;
     private bool listeningToScenes;
     private Action? startOpen, endOpen, startClose, endClose;
 
-    /// <summary>The options panel in use; none before the first opening.</summary>
-    public PlainPanel? Options => options is { IsDestroyed: false } ? options : null;
+    /// <summary>The options screen in use; none before the first opening or once another screen destroyed it.</summary>
+    public OptionDisplayer? Options => options is { IsDestroyed: false } ? options : null;
 
     /// <summary>True when the options panel exists and is shown.</summary>
     public bool IsOpen => Options is { IsShown: true };
 
     /// <summary>The page the options panel shows (<c>General</c> for its general list).</summary>
-    public OptionEnum CurrentOption { get; private set; } = OptionEnum.None;
+    public OptionEnum CurrentOption => Options is { } screen && Enum.TryParse(screen.currentOption.ToString(), out OptionEnum page) ? page : OptionEnum.None;
 
     /// <summary>True while the panel shows a page other than its general list.</summary>
     public bool IsSubOption => CurrentOption is not (OptionEnum.None or OptionEnum.General);
@@ -67,7 +68,7 @@ public partial class KBurger : Component, IKMenuBarModule
         if (save)
             bar?.Save(BurgerState);
         bar?.Clear(false);
-        options = Options ?? PlainPanel.Make(OptionsPanelName, () => Close(true));
+        options = Options ?? OptionDisplayer.instance ?? OptionDisplayer.Make(Host);
         options.Show();
         if (option != OptionEnum.None)
             OpenOption(option);
@@ -138,10 +139,14 @@ public partial class KBurger : Component, IKMenuBarModule
         options = null;
     }
 
+    /// <summary>Opens the options screen on one of its entries.</summary>
+    public void Open(OptionDisplayer.OptionEnum option, bool save) => Open(Enum.Parse<OptionEnum>(option.ToString()), save);
+
+    // The bar's pages are the screen's entries under the same names.
     private void OpenOption(OptionEnum option)
     {
-        CurrentOption = option;
-        Options?.SetView(option.ToString());
+        if (option != OptionEnum.None)
+            Options?.OpenOption(Enum.Parse<OptionDisplayer.OptionEnum>(option.ToString()));
     }
 
     // Back at the launch or the login screen nobody is logged in any more: the panel goes without giving the bar back.

@@ -19,10 +19,14 @@ public static class SoundControlTemplates
     public const string PanelPath = "Prefabs/UI/Options/PanelSound";
     public const string MusicButtonPath = "Prefabs/UI/BtnMusicOnOff";
 
-    public const float RowWidth = 860f;
+    /// <summary>The rows' width where nothing stretches them; in the options screen they span the panel.</summary>
+    public const float RowWidth = 280f;
 
-    /// <summary>Top of the all-sound switch, below the top bar, in canvas units.</summary>
-    public const float SwitchTop = 260f;
+    /// <summary>Top of the all-sound switch, below the panel's top edge, in canvas units.</summary>
+    public const float SwitchTop = 24f;
+
+    /// <summary>The room above the panel where nothing fits it, in its parent's units.</summary>
+    public const float UnfittedTop = 236f;
     public const float ButtonSize = 120f;
 
     /// <summary>The groups with a slider, top to bottom.</summary>
@@ -50,7 +54,13 @@ public static class SoundControlTemplates
         var host = Host.Current;
         var theme = CurrentTheme.Get();
         var panel = new SceneObject("PanelSound");
-        panel.AddComponent<UiRect>().Stretch();
+        // Where nothing fits it between the bars (a page of its own), it keeps to the middle of its parent, below
+        // a title's room; the options screen stretches it between its bars and margins.
+        var area = panel.AddComponent<UiRect>();
+        area.AnchorMin = new Vector2(0.1f, 0f);
+        area.AnchorMax = new Vector2(0.9f, 1f);
+        area.OffsetMin = Vector2.Zero;
+        area.OffsetMax = new Vector2(0f, -UnfittedTop);
 
         // The switch heads the panel; the rows of "PanelSlider" follow it down the middle.
         var toggle = host.Templates.Instantiate(QoInputTemplates.ToggleOnOffQo, panel);
@@ -88,11 +98,13 @@ public static class SoundControlTemplates
         return o;
     }
 
+    // Across the panel, which the options screen fits between the bars and the side margins.
     private static void TopCentre(UiRect rect, float top, float height)
     {
-        rect.AnchorMin = rect.AnchorMax = new Vector2(0.5f, 1f);
+        rect.AnchorMin = new Vector2(0f, 1f);
+        rect.AnchorMax = new Vector2(1f, 1f);
         rect.Pivot = new Vector2(0.5f, 1f);
-        rect.SizeDelta = new Vector2(RowWidth, height);
+        rect.SizeDelta = new Vector2(0f, height);
         rect.AnchoredPosition = new Vector2(0f, -top);
     }
 

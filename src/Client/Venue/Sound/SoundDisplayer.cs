@@ -1,3 +1,4 @@
+using Kestrin.Client.Social.Options;
 using Kestrin.Client.Ui.Qo;
 using Kestrin.Engine;
 using Kestrin.Engine.Ui;
@@ -7,9 +8,10 @@ namespace Kestrin.Client.Venue.Sound;
 
 /// <summary>
 /// The sound panel of the options: one switch for all sound (General at 100 or 0) and a slider per group below
-/// it, shown only while the sound is on. It stores nothing: the sound handler keeps the levels.
+/// it, shown only while the sound is on. It stores nothing: the sound handler keeps the levels. It is the Sound
+/// entry's panel of the options screen.
 /// </summary>
-public class SoundDisplayer : Component
+public class SoundDisplayer : BaseOptionDisplayer
 {
     public const string TitleKey = "Option.Sound.Title";
     public const string VolumeKeyPrefix = "Option.Sound.Volume.";

@@ -1,0 +1,65 @@
+using System.Collections;
+using com.orvale.sfs.dto;
+using Kestrin.Client.App;
+using Kestrin.Client.App.Launch;
+using Kestrin.Client.Ui.Widgets;
+using Kestrin.Client.Venue.Sound;
+using Kestrin.Engine;
+using KMenu;
+
+namespace Kestrin.Client.Social.Options;
+
+/// <summary>
+/// Look scenes of the options screen as the menu bar opens it, without a server: "Options" (the General list) and
+/// "OptionsSound" (the sound panel inside it, over the app's sound service) and "OptionsPending" (an entry whose panel
+/// is not in this version). Each logs a ready line once shown.
+/// </summary>
+public static class OptionsLookScenes
+{
+    public const string GeneralScene = "Options";
+    public const string SoundScene = "OptionsSound";
+    public const string PendingScene = "OptionsPending";
+    public const string Mark = "OptionsLook: ";
+    public const string Ready = "the options are up";
+
+    [LookScenes]
+    public static void Register(Host host)
+    {
+        ArgumentNullException.ThrowIfNull(host);
+        ThemedWidgets.RegisterGallery(host, GeneralScene, _ => Build(OptionDisplayer.OptionEnum.General));
+        ThemedWidgets.RegisterGallery(host, SoundScene, _ => Build(OptionDisplayer.OptionEnum.Sound));
+        ThemedWidgets.RegisterGallery(host, PendingScene, _ => Build(OptionDisplayer.OptionEnum.Account));
+    }
+
+    private static void Build(OptionDisplayer.OptionEnum entry)
+    {
+        var canvas = ThemedWidgets.GalleryCanvas(KMenuBarLook.Template.MainBackground);
+        var host = Host.Current;
+        if (GameManager.Instance is not { IsDestroyed: false } game || game.Host != host)
+            game = new SceneObject(nameof(GameManager)).AddComponent<GameManager>();
+        game.CurrentPlayer ??= new DataPlayer("OptionsLook", false, null, null, null, new DataPrivate { Coins = 120 }, null, null);
+        if (entry == OptionDisplayer.OptionEnum.Sound && host.Templates.Contains(ManagerTemplates.SoundManager) && SoundManager.instance == null)
+            host.Templates.Instantiate(ManagerTemplates.SoundManager);
+        if (!KMenuBar.HasInstance)
+            KMenuBar.Create();
+        canvas.AddComponent(new Opener { entry = entry });
+    }
+
+    private sealed class Opener : Component
+    {
+        public OptionDisplayer.OptionEnum entry;
+
+        protected override void OnFirstFrame() => StartRoutine(Open());
+
+        private IEnumerator Open()
+        {
+            if (entry == OptionDisplayer.OptionEnum.Sound)
+                yield return Wait.Until(() => SoundManager.instance?.soundHandler != null || !Host.Templates.Contains(ManagerTemplates.SoundManager));
+            var bar = KMenuBar.Instance!;
+            bar.KbottomMenu.currentMenu = KBottom.KBottomEnum.Settings;
+            bar.KBurger.Open(entry, true);
+            yield return Wait.Frames(3);
+            Log.Info(Mark + Ready);
+        }
+    }
+}
