@@ -56,7 +56,8 @@ public sealed class ConnectionTests : IDisposable
     public void TheFirstFrameConnectsAndLogsInAsAGuest()
     {
         link.Step();
-        Assert.Equal(SfsConnection.ConnectionState.Connecting, Sfs.StateOfConnection);
+        // The first frame starts the connection; on a loopback socket it may already be through.
+        Assert.Contains(Sfs.StateOfConnection, new[] { SfsConnection.ConnectionState.Connecting, SfsConnection.ConnectionState.Connected });
 
         link.StepUntil(Sfs.IsInAnyRoom, "the guest's room");
         var client = Sfs.Client;

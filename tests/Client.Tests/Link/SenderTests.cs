@@ -270,12 +270,12 @@ public sealed class SenderTests : IDisposable
     public void AByNameRequestDroppedForAWaitingOneIsStillSent()
     {
         int calls = 0;
-        link.Sfs.SendGetContactFreemium("42", "7", (_, _) => calls++);
-        link.Sfs.SendGetContactFreemium("42", "7", (_, _) => calls += 10);
+        link.Sfs.SendGetConfig((_, _) => calls++);
+        link.Sfs.SendGetConfig((_, _) => calls += 10);
 
         Assert.Equal(2, link.Extensions.Count());
         Assert.Equal(1, link.Sfs.Callbacks.Count);
-        link.Receive("getContactFreemium", new ParamObject());
+        link.Receive("getConfig", new ParamObject());
         Assert.Equal(1, calls);
     }
 

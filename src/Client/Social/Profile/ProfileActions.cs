@@ -3,8 +3,8 @@ using Kestrin.Engine;
 namespace Kestrin.Client.Social.Profile;
 
 /// <summary>
-/// What the profile hands to other screens: the report popup for a player. The popup sets its own opener here at
-/// start; until then a report is only logged, so that the button never does nothing silently.
+/// What the profile hands to other screens: the report popup for a player. A test or another screen may put its
+/// own opener in place of the popup.
 /// </summary>
 public static class ProfileActions
 {
@@ -19,6 +19,6 @@ public static class ProfileActions
             open(playerId, name ?? string.Empty);
             return;
         }
-        Log.Info("ProfileActions : report asked for " + playerId + " (no report popup yet)");
+        Kestrin.Client.Social.Report.ReportPopup.Open(playerId, name);
     }
 }
