@@ -11,6 +11,9 @@ public static class QuestCommands
     public static readonly CommandParam<int?> RewardStep = Param.Int("rewardStep");
     public static readonly CommandParam<int?> RewardMission = Param.Int("rewardMission");
 
+    /// <summary>The answer texts the player chose in a step's quiz, one per question in the quiz document's order.</summary>
+    public static readonly CommandParam<IReadOnlyList<string>?> Answers = Param.Texts("answers");
+
     /// <summary>Sub-commands in order, each "getCount", "resetCount" or "increase".</summary>
     public static readonly CommandParam<IReadOnlyList<string>?> Cmd = Param.Texts("cmd");
     public static readonly CommandParam<int?> TryCount = Param.Int("tryCount");
@@ -44,9 +47,13 @@ public static class QuestCommands
 
     public static readonly ExtensionCommand MissionStart = new("missionStart") { Request = [CommonParams.PlayerId, MissionId] };
 
+    /// <summary>
+    /// The player won the step's quiz: the server checks the step is the one the player is on and the "answers" against
+    /// its own quiz, and pays from its own quest table ("rewardQuest" is only what the client read; it pays nothing).
+    /// </summary>
     public static readonly ExtensionCommand MissionNextStep = new("missionNextStep")
     {
-        Request = [CommonParams.PlayerId, MissionId, MiniGameId, RewardQuest],
+        Request = [CommonParams.PlayerId, MissionId, MiniGameId, RewardQuest, Answers],
         ReplyName = "missionNextStep",
         Reply = [RewardStep, RewardMission],
     };
