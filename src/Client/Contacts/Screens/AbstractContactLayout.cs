@@ -130,12 +130,13 @@ public abstract class AbstractContactLayout : Component, Kestrin.Client.Net.IObs
     private void ShowPortrait(DataPlayer player, Texture2D? stickerTex)
     {
         Texture2D? noSticker = GameManager.Instance?.PersistantStickersHandler?.NoSticker;
-        bool own = stickerTex != null && !ReferenceEquals(stickerTex, noSticker);
+        // The cache's default picture, or a blank one, stands for no picture of the player's own.
+        bool own = stickerTex is { Width: > 1, Height: > 1 } && !ReferenceEquals(stickerTex, noSticker);
         if (stickerImg != null)
         {
             if (own)
             {
-                stickerImg.Texture = stickerTex;
+                stickerImg.Texture = ContactsLook.Rounded(stickerTex!);
                 stickerImg.Color = Color.White;
             }
             else

@@ -34,6 +34,10 @@ internal static class ContactsGrids
                 continue;
             grid.CellSize = new Vector2(width, grid.CellSize.Y);
             grid.Spacing = new Vector2(0f, spacing);
+            // The side margins sit outside the cells: full rows fill the width between them, and a row that is
+            // not full starts at the left margin, under its title, rather than floating in the middle.
+            grid.Padding = new RectOffset(margins.leftMargin, margins.rightMargin, 12, 12);
+            grid.ChildAlignment = TextAlign.TopLeft;
         }
         if (scrollView != null)
             KMenuBar.Instance?.SetDisplayToFitKMenu(scrollView.SceneObject, false);

@@ -67,6 +67,33 @@ public static class ContactsLook
     /// <summary>The lighter text of second lines (city, mood, last message, date).</summary>
     public static readonly Color Secondary = Color.FromRgba32(222, 236, 255);
 
+    private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<Texture2D, Texture2D> RoundCopies = new();
+
+    /// <summary>A round copy of a square picture (the corners made clear), made once per picture.</summary>
+    public static Texture2D Rounded(Texture2D picture)
+    {
+        ArgumentNullException.ThrowIfNull(picture);
+        if (picture.Format != TextureFormat.Rgba32 || picture.Width != picture.Height)
+            return picture;
+        return RoundCopies.GetValue(picture, static source =>
+        {
+            int size = source.Width;
+            var round = new Texture2D(size, size) { Name = source.Name + " (round)" };
+            source.Pixels.AsSpan(0, round.Pixels.Length).CopyTo(round.Pixels);
+            for (int y = 0; y < size; y++)
+            {
+                for (int x = 0; x < size; x++)
+                {
+                    float inside = IconPainter.Coverage(x, y, size, p => IconShapes.Circle(p, new Vector2(0.5f), 0.5f), 2);
+                    int i = ((y * size) + x) * 4 + 3;
+                    round.Pixels[i] = (byte)(round.Pixels[i] * inside);
+                }
+            }
+            round.Apply();
+            return round;
+        });
+    }
+
     /// <summary>The same player always gets the same tone.</summary>
     public static Color DiscColour(string key)
     {

@@ -22,6 +22,7 @@ public static class ContactsTemplates
     public const float FriendCellHeight = 156f;
     public const float RequestCellHeight = 196f;
     public const float SidePadding = 10f;
+    public const float CardInset = 5f;
     public const int GridColumns = 2;
     public const string AcceptKey = "Contacts.Request.Accept";
     public const string RefuseKey = "Contacts.Request.Refuse";
@@ -230,8 +231,8 @@ public static class ContactsTemplates
         cell.AddComponent<UiRect>().SizeDelta = new Vector2(170f, height);
         // The cell's own panel is its card, a little narrower than the cell so that two cards stand apart.
         var card = ThemedWidgets.Stretched(cell, AbstractContactLayout.Horizontal);
-        card.OffsetMin = new Vector2(5f, 0f);
-        card.OffsetMax = new Vector2(-5f, 0f);
+        card.OffsetMin = new Vector2(CardInset, 0f);
+        card.OffsetMax = new Vector2(-CardInset, 0f);
         Card(card.SceneObject);
         var h = card.SceneObject;
         Avatar(h, 64f, new Vector2(0f, -12f), new Vector2(0.5f, 1f), withStar, withBadge: false);

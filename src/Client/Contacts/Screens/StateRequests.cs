@@ -111,8 +111,17 @@ public class StateRequests : AbstractState, IMarginSetter
         bar.OnSetMargins(this);
     }
 
-    public void SetMargins(KMenuBar.Margins margins) =>
+    public void SetMargins(KMenuBar.Margins margins)
+    {
+        ArgumentNullException.ThrowIfNull(margins);
         ContactsGrids.Fit(scrollView, margins, ContentSend.GetComponent<GridLayoutGroup>(), ContentReceive.GetComponent<GridLayoutGroup>());
+        // Each title starts where the cards of its grid do.
+        foreach (SceneObject title in new[] { TitleSend, TitleReceive })
+        {
+            if (title.Find("Text")?.GetComponent<UiRect>() is { } text)
+                text.OffsetMin = new System.Numerics.Vector2(margins.leftMargin + ContactsTemplates.CardInset, text.OffsetMin.Y);
+        }
+    }
 
     public void OnClickSticker(com.orvale.sfs.dto.DataPlayer dataPlayer)
     {
