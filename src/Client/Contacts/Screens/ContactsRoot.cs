@@ -21,9 +21,15 @@ public class ContactsRoot : PlainPanel
     public const string ChatTitleKey = "MessageBox.ChatList.Title";
     public const string ContactTitleKey = "MessageBox.ContactList.Title";
 
+    public const string EmptyName = "Empty";
+    public const string EmptyKeyPrefix = "Contacts.Empty.";
+
     public StateMachine stateMachine = new();
     public DataModule data = new();
     public ScrollView? scrollView;
+
+    private UiText? empty;
+    private string? shownEmptyKey;
 
     public ContactsRoot() => panelName = KBottom.ContactsPanelName;
 
@@ -110,12 +116,49 @@ public class ContactsRoot : PlainPanel
         stateMachine.AddState(nameof(ContactsState.Chat), new StateChat(stateMachine, data));
         stateMachine.AddState(nameof(ContactsState.Archive), new StateArchives(stateMachine, scrollView, Content("ContentArchive"), data));
         stateMachine.AddState(nameof(ContactsState.ProfilVisualization), new StateProfilVisualization(stateMachine, data) { onCloseAlone = CloseScreen });
+        empty = SceneObject.Find("Panel/" + EmptyName)?.GetComponent<UiText>();
         var keys = SceneObject.AddComponent<DialogKeys>();
         keys.Modal = false;
         keys.Cancelled = OnBackKey;
     }
 
-    protected override void OnDisabled() => stateMachine.ExitAllStates();
+    protected override void OnDisabled()
+    {
+        stateMachine.ExitAllStates();
+        empty?.SceneObject.SetActive(false);
+    }
+
+    /// <summary>The text an empty list shows, or none while a list has rows, loads or lies under another page.</summary>
+    public string? EmptyText => empty is { } e && e.SceneObject.ActiveSelf ? e.Text : null;
+
+    // Once the list on top has its answer and no rows, it says so rather than leaving a blank page.
+    protected override void OnLateFrame()
+    {
+        if (empty == null)
+            return;
+        string? key = stateMachine.TopState == null ? null : stateMachine.CurrentKeyState;
+        SceneObject[] lists = key switch
+        {
+            nameof(ContactsState.ChatList) => Lists("ContentChat"),
+            nameof(ContactsState.Archive) => Lists("ContentArchive"),
+            nameof(ContactsState.Friends) => Lists("ContentFriends"),
+            nameof(ContactsState.Favorites) => Lists("ContentFavorite"),
+            nameof(ContactsState.Requests) => Lists("ContentPending/ContentReceive", "ContentPending/ContentSend"),
+            _ => Array.Empty<SceneObject>(),
+        };
+        bool show = lists.Length > 0 && Kestrin.Client.App.WaitingManager.Instance?.IsWaiting != true
+            && lists.All(l => l.Children.All(c => c.IsDestroyed));
+        if (show && shownEmptyKey != key)
+        {
+            empty.Text = LocalizationTable.Current.Get(EmptyKeyPrefix + key);
+            shownEmptyKey = key;
+        }
+        if (empty.SceneObject.ActiveSelf != show)
+            empty.SceneObject.SetActive(show);
+    }
+
+    private SceneObject[] Lists(params string[] names) =>
+        names.Select(n => SceneObject.Find(ScrollViewPath + "/Viewport/" + n)).OfType<SceneObject>().ToArray();
 
     protected override void OnDestroyed()
     {

@@ -1,5 +1,5 @@
 using System.Numerics;
-using Kestrin.Client.Ui.Qo;
+using Kestrin.Client.App.Launch;
 using Kestrin.Client.Ui.Text;
 using Kestrin.Client.Ui.Theme;
 using Kestrin.Client.Ui.Widgets;
@@ -28,6 +28,7 @@ public static class ContactsTemplates
     public const string RefuseKey = "Contacts.Request.Refuse";
     public const string CancelKey = "Contacts.Request.Cancel";
 
+    [StartTemplates]
     public static void Register(Host host)
     {
         ArgumentNullException.ThrowIfNull(host);
@@ -123,6 +124,19 @@ public static class ContactsTemplates
         Title(pending, "TitleSend");
         Grid(Part(pending, "ContentSend"), RequestCellHeight);
         view.Content = chat.GetComponent<UiRect>();
+
+        // What an empty list says, in the middle of the list's place.
+        var empty = ThemedWidgets.Rect(panel, ContactsRoot.EmptyName);
+        empty.AnchorMin = empty.AnchorMax = empty.Pivot = new Vector2(0.5f, 0.5f);
+        empty.SizeDelta = new Vector2(260f, 80f);
+        empty.AnchoredPosition = new Vector2(0f, 20f);
+        var say = empty.SceneObject.AddComponent<UiText>();
+        say.FontSize = 15f;
+        say.Color = ContactsLook.Secondary;
+        say.Alignment = TextAlign.MiddleCenter;
+        say.Wrap = true;
+        say.RaycastTarget = false;
+        empty.SceneObject.SetActive(false);
         root.AddComponent<ContactsRoot>();
         return root;
     }
@@ -212,6 +226,7 @@ public static class ContactsTemplates
         Label(Band(when.SceneObject, "PanelDate", 0.5f, 1f), "Text", 11f, null, ContactsLook.Secondary, TextAlign.TopRight);
 
         Avatar(h, 48f, new Vector2(11f, 0f), new Vector2(0f, 0.5f), withStar: false, withBadge: true);
+        Separator(h);
         var info = ThemedWidgets.Rect(h, "PanelInfoPlayer");
         info.AnchorMin = new Vector2(0f, 0f);
         info.AnchorMax = new Vector2(1f, 1f);
@@ -236,6 +251,7 @@ public static class ContactsTemplates
         Card(card.SceneObject);
         var h = card.SceneObject;
         Avatar(h, 64f, new Vector2(0f, -12f), new Vector2(0.5f, 1f), withStar, withBadge: false);
+        Separator(h);
         var info = ThemedWidgets.Rect(h, "PanelInfoPlayer");
         info.AnchorMin = new Vector2(0f, 1f);
         info.AnchorMax = new Vector2(1f, 1f);
@@ -261,6 +277,9 @@ public static class ContactsTemplates
         cell.AddComponent<T>();
         return cell;
     }
+
+    // The gap between the portrait and the texts, which the theme sizes.
+    private static void Separator(SceneObject h) => ThemedWidgets.Rect(h, "Separator").SceneObject.AddComponent<LayoutElement>();
 
     private static void Card(SceneObject o)
     {

@@ -287,16 +287,14 @@ public sealed class ContactsScreenTests : IDisposable
 
         contact.relationType = after;
         contact.NotifyObservers();
-        Assert.False(row.SceneObject.IsDestroyed && stays);
+        // Marked now, gone at the end of the frame: until then it still listens.
+        Assert.Equal(!stays, row.SceneObject.IsDestroyed);
         Assert.Contains(row, contact.listObserver);
         app.Step();
 
-        Assert.Equal(!stays, row.IsDestroyed);
         // A row gone no longer listens to its contact.
         Assert.Equal(stays, contact.listObserver.Contains(row));
-        if (!stays)
-            row.SceneObject.Destroy();
-        else
+        if (stays)
             row.SceneObject.Destroy();
     }
 
@@ -405,6 +403,23 @@ public sealed class ContactsScreenTests : IDisposable
 
         Assert.Equal((shownName, shownMood, "Not given"), (row.NameText, row.MoodText, row.CityText));
         row.SceneObject.Destroy();
+    }
+
+    [Fact]
+    public void An_empty_list_says_so_once_its_answer_is_in_and_not_while_it_loads()
+    {
+        app.Bar.KbottomMenu.OnClickBottomBtn(KMenu.KBottom.KBottomEnum.Chat, true);
+        app.Step();
+        Assert.Null(app.Screen.EmptyText);
+
+        app.Answer("getAllContactsDataProfile", ChatPartners());
+        app.Step();
+        Assert.StartsWith("No conversations yet.", app.Screen.EmptyText);
+
+        app.Chats((Ana, 0, Message("7", Me, DateTime.UtcNow, "hi")));
+        app.Connection.AfterRelog!();
+        Load("getAllContactsDataProfile", ChatPartners(Ana));
+        Assert.Null(app.Screen.EmptyText);
     }
 
     [Fact]
