@@ -84,6 +84,16 @@ public static class ContactsTemplates
         return new SceneObject(typeof(T).Name).AddComponent<T>();
     }
 
+    /// <summary>The whole object a screen came with (its component may sit below the template's root).</summary>
+    public static SceneObject RootOf(Component screen)
+    {
+        ArgumentNullException.ThrowIfNull(screen);
+        SceneObject o = screen.SceneObject;
+        while (o.Parent != null)
+            o = o.Parent;
+        return o;
+    }
+
     private static void Add(Host host, string path, Func<SceneObject> build)
     {
         if (!host.Templates.Contains(path))

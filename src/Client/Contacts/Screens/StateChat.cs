@@ -27,23 +27,23 @@ public class StateChat : AbstractState
     public override void OnEnterState()
     {
         KMenuBar.Instance?.Save(Snapshot);
-        if (Screen == null)
-            cvsMsg = ContactsTemplates.MakeScreen<CanvasMessages>(CanvasMessages.TemplatePath);
-        cvsMsg!.SceneObject.SetActive(true);
+        CanvasMessages screen = Screen ?? (cvsMsg = ContactsTemplates.MakeScreen<CanvasMessages>(CanvasMessages.TemplatePath));
+        ContactsTemplates.RootOf(screen).SetActive(true);
         Contact? contact = data.contactChat;
         if (contact?.dataPlayer != null)
         {
             if (GameManager.Instance?.MessagesHandler is { } messages)
                 messages.CurChatContact = contact.ProfileName;
-            cvsMsg.InitChatView(contact.dataPlayer, contact.ChatIsReadOnly);
+            screen.InitChatView(contact.dataPlayer, contact.ChatIsReadOnly);
         }
-        cvsMsg.SetOnClickBack(() => stateMachine?.Back());
+        screen.SetOnClickBack(() => stateMachine?.Back());
         data.contactChat = null;
     }
 
     public override void OnExitState()
     {
-        Screen?.SceneObject.SetActive(false);
+        if (Screen is { } screen)
+            ContactsTemplates.RootOf(screen).SetActive(false);
         KMenuBar.Instance?.Reload(Snapshot);
     }
 
@@ -51,7 +51,7 @@ public class StateChat : AbstractState
     public void Destroy()
     {
         if (Screen is { } screen)
-            screen.SceneObject.Destroy();
+            ContactsTemplates.RootOf(screen).Destroy();
         cvsMsg = null;
     }
 }

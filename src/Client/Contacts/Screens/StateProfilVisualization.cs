@@ -78,7 +78,7 @@ public class StateProfilVisualization : AbstractState
         if (Profil is { } shown)
         {
             shown.onOpenOrClose -= OnOpenOrClose;
-            shown.SceneObject.Destroy();
+            ContactsTemplates.RootOf(shown).Destroy();
         }
         profil = null;
         KMenuBar.Instance?.Reload(Snapshot);

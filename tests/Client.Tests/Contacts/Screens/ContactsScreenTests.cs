@@ -18,9 +18,9 @@ namespace Kestrin.Client.Tests.Contacts.Screens;
 /// </summary>
 public sealed class ContactsScreenTests : IDisposable
 {
-    private static readonly DataPlayer Ana = Player("7", "ana", "Out for a swim");
-    private static readonly DataPlayer Bob = Player("8", "bob");
-    private static readonly DataPlayer Cleo = Player("9", "cleo");
+    private DataPlayer Ana { get; } = Player("7", "ana", "Out for a swim");
+    private DataPlayer Bob { get; } = Player("8", "bob");
+    private DataPlayer Cleo { get; } = Player("9", "cleo");
 
     private readonly ContactsScreenHost app = new();
 
@@ -111,7 +111,7 @@ public sealed class ContactsScreenTests : IDisposable
         var friends = app.Page<StateFriends>(ContactsState.Friends);
 
         friends.Rows[0].OnClickSticker();
-        // The record has no avatar: it is asked for once.
+        // The record has no avatar: it is asked for once (each test has its own players).
         Assert.Single(app.Unanswered("getAvatarsByIds"));
         var avatar = new ParamObject();
         var withAvatar = LinkFixture.SamplePlayer("7");
@@ -132,6 +132,32 @@ public sealed class ContactsScreenTests : IDisposable
         friends.Rows[0].OnClickSticker();
         Assert.Empty(app.Unanswered("getAvatarsByIds"));
         Assert.Equal(nameof(ContactsState.ProfilVisualization), Top);
+    }
+
+    [Fact]
+    public void A_registered_profile_template_is_used_and_its_whole_object_goes_when_the_profile_closes()
+    {
+        // As the profile's own feature registers it: the component below the template's root.
+        app.Host.Templates.Register(PreyProfilRoot.TemplatePath, () =>
+        {
+            var root = new Kestrin.Engine.SceneObject("PreyInformation");
+            new Kestrin.Engine.SceneObject("Panel", root).AddComponent<PreyProfilRoot>();
+            return root;
+        });
+        app.Befriend(Ana);
+        OpenFriends();
+        Load("getAllPendingContactsDataProfile", new ParamObject());
+        Ana.DataAvatar = new DataAvatar();
+
+        app.Page<StateFriends>(ContactsState.Friends).Rows[0].OnClickSticker();
+        var profile = app.Page<StateProfilVisualization>(ContactsState.ProfilVisualization).Profil!;
+        Assert.Equal(("Panel", "PreyInformation", "7"), (profile.SceneObject.Name, profile.SceneObject.Parent?.Name, profile.Player?.Id));
+        var root = profile.SceneObject.Parent!;
+
+        profile.OnCloseFromBackButton();
+        app.Step();
+        Assert.True(root.IsDestroyed);
+        Assert.Equal(nameof(ContactsState.Friends), Top);
     }
 
     [Fact]
