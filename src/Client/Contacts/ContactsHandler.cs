@@ -35,6 +35,12 @@ public class ContactsHandler : IDisposable
     /// <summary>The current player sent this contact a message.</summary>
     public event Action<Contact>? OnMessageSend;
 
+    /// <summary>
+    /// Where the list loads are asked: the host's connection unless told otherwise. Without one the lists are
+    /// delivered at once from the contacts held (a screen shown without a server, as a look scene does).
+    /// </summary>
+    public Func<ConnectionManager?> ListSource { get; set; } = static () => ConnectionManager.Instance;
+
     /// <summary>The registered contacts, in the registry's order.</summary>
     public IEnumerable<Contact> Contacts => contacts.Values;
 
@@ -134,7 +140,7 @@ public class ContactsHandler : IDisposable
             }
         }
         Predicate<Contact> filter = c => c.relationType == Contact.RelationType.Blocked;
-        var connection = ConnectionManager.Instance;
+        var connection = ListSource();
         if (connection == null || bans.Count == 0)
         {
             callback(Filtered(filter));
@@ -195,7 +201,7 @@ public class ContactsHandler : IDisposable
     private void LoadRequests(Action<List<Contact>> callback, Predicate<Contact> filter)
     {
         ArgumentNullException.ThrowIfNull(callback);
-        var connection = ConnectionManager.Instance;
+        var connection = ListSource();
         if (connection == null)
         {
             callback(Filtered(filter));
@@ -212,7 +218,7 @@ public class ContactsHandler : IDisposable
     private void LoadChats(Action<List<Contact>> callback, Predicate<Contact> filter)
     {
         ArgumentNullException.ThrowIfNull(callback);
-        var connection = ConnectionManager.Instance;
+        var connection = ListSource();
         if (connection == null)
         {
             callback(Filtered(filter));

@@ -27,7 +27,7 @@ public partial class KBottom : Component, IKMenuBarModule, IKMenuBarSnapshotKeep
     private bool listeningToDisconnect;
     private bool selecting;
     private KBurger? subscribedBurger;
-    private PlainPanel? contactBox;
+    private ModuleContacts.ContactsRoot? contactBox;
     private PlainPanel? alertRoot;
     private PlainPanel? questRoot;
 
@@ -67,8 +67,8 @@ public partial class KBottom : Component, IKMenuBarModule, IKMenuBarSnapshotKeep
         }
     }
 
-    /// <summary>The contacts panel, made on first use and kept across scenes.</summary>
-    public PlainPanel ContactBox => contactBox is { IsDestroyed: false } ? contactBox : contactBox = PlainPanel.Make(ContactsPanelName, () => ClosePanel(KBottomEnum.Chat));
+    /// <summary>The contacts screen, made on first use and kept across scenes.</summary>
+    public ModuleContacts.ContactsRoot ContactBox => contactBox is { IsDestroyed: false } ? contactBox : contactBox = ModuleContacts.ContactsTemplates.MakeRoot(() => ClosePanel(KBottomEnum.Chat));
 
     /// <summary>The alerts panel, made on first use and kept across scenes.</summary>
     public PlainPanel AlertRoot => alertRoot is { IsDestroyed: false } ? alertRoot : alertRoot = PlainPanel.Make(AlertsPanelName, () => ClosePanel(KBottomEnum.Alert));
@@ -133,7 +133,10 @@ public partial class KBottom : Component, IKMenuBarModule, IKMenuBarSnapshotKeep
                 UnloadModule(KBottomEnum.Quest, false);
                 bar?.Save(BeforeContact);
                 ContactBox.Show();
-                ContactBox.SetView(module == KBottomEnum.Friends ? FriendsView : ChatView);
+                if (module == KBottomEnum.Friends)
+                    ContactBox.SetFriendsView();
+                else
+                    ContactBox.SetChatView();
                 SetBackAction();
                 break;
             case KBottomEnum.Quest:
@@ -201,7 +204,7 @@ public partial class KBottom : Component, IKMenuBarModule, IKMenuBarSnapshotKeep
         UnloadModule(KBottomEnum.Alert, false);
         KMenuBar.Instance?.Save(BeforeContact);
         ContactBox.Show();
-        ContactBox.SetView(ProfileView + " " + (dp.DataProfile?.Name ?? dp.Id ?? string.Empty));
+        ContactBox.SetProfilView(dp);
         SetBackAction();
     }
 
@@ -368,7 +371,7 @@ public partial class KBottom : Component, IKMenuBarModule, IKMenuBarSnapshotKeep
             subscribedBurger.OnEndClose -= OnOptionEndClose;
             subscribedBurger = null;
         }
-        foreach (var panel in new[] { contactBox, alertRoot, questRoot })
+        foreach (var panel in new PlainPanel?[] { contactBox, alertRoot, questRoot })
         {
             if (panel is { IsDestroyed: false })
                 panel.SceneObject.Destroy();
@@ -410,7 +413,7 @@ public partial class KBottom : Component, IKMenuBarModule, IKMenuBarSnapshotKeep
     private void ClosePanel(KBottomEnum module)
     {
         CloseModule();
-        var panel = module == KBottomEnum.Alert ? AlertRoot : ContactBox;
+        PlainPanel panel = module == KBottomEnum.Alert ? AlertRoot : ContactBox;
         if (panel.IsShown)
         {
             UnloadModule(module, true);
