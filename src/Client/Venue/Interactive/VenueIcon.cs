@@ -1,7 +1,9 @@
 using System.Numerics;
 using Kestrin.Client.Map.Players;
+using Kestrin.Client.Ui.Text;
 using Kestrin.Client.Venue.Cameras;
 using Kestrin.Engine;
+using Kestrin.Engine.Rendering;
 
 namespace Kestrin.Client.Venue.Interactive;
 
@@ -23,9 +25,13 @@ public static class VenueIcon
         SceneObject made = host.Templates.Instantiate(TemplatePath);
         if (made.Find("Pin") is { } pin)
         {
-            // The ball rests a little above the point it follows.
+            // The ball's centre is the point the icon stands on, the pin's point under it.
             pin.Transform.LocalScale = Vector3.One;
-            pin.Transform.LocalPosition = new Vector3(0f, IconPreyTemplate.BallSize * 0.5f, 0f);
+            pin.Transform.LocalPosition = Vector3.Zero;
+            // Over a dim room the pin takes the band's own colour, whole, so that it reads as the mark of the band's player.
+            Color colour = CurrentTheme.Get().MainBackground with { A = 1f };
+            foreach (MeshRenderer piece in pin.GetComponentsInChildren<MeshRenderer>())
+                piece.Material = new Material(ShaderNames.Standard, colour);
         }
         Icon3DDisplayer? icon = made.GetComponent<Icon3DDisplayer>();
         icon?.SetTarget(head, DeltaY, Size);
