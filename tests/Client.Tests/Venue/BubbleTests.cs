@@ -118,6 +118,29 @@ public sealed class BubbleTests : IDisposable
     }
 
     [Fact]
+    public void The_bubbles_poll_waits_for_another_callers_online_question_so_that_each_answer_reaches_its_own_caller()
+    {
+        host.Host.MakeCurrent();
+        var heard = new List<List<object?>>();
+        // Another screen's question is out, its callback waiting under the same name.
+        host.Connection.WhoIsConnected(new List<string> { "9" }, (_, values) => heard.Add(values));
+        BubbleProfilDisplayer bubble = Bubble();
+        bubble.Init(Player(0, 0, "hi"), null);
+        host.StepFor(() => false, 0.5f);
+        Assert.Equal(1, OnlineAsks);
+
+        host.Receive("whoIsConnected", new ParamObject().PutTextArray("connectedIds", new[] { "9" }));
+        Assert.Single(heard);
+        Assert.False(bubble.IsOnlineShown);
+        // Only now the bubble asks about its own player, and its answer is its own.
+        Assert.True(host.StepFor(() => OnlineAsks == 2, 0.5f), "the bubble never asked");
+        Assert.Equal(new[] { "7" }, host.Extensions.Last(r => r.Command == "whoIsConnected").Params!.GetTextArray("ids"));
+        host.Receive("whoIsConnected", new ParamObject().PutTextArray("connectedIds", new[] { "7" }));
+        Assert.True(bubble.IsOnlineShown);
+        Assert.Single(heard);
+    }
+
+    [Fact]
     public void The_waitress_card_has_a_title_and_a_remark_only_and_polls_nothing()
     {
         BubbleProfilDisplayer bubble = Bubble();

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Kestrin.Client.App.Launch;
 using Kestrin.Client.Ui.Text;
 using Kestrin.Client.Ui.Theme;
 using Kestrin.Engine;
@@ -24,6 +25,7 @@ public static class BubbleProfilTemplates
 
     public static readonly Color OnlineColour = Color.FromRgba32(64, 200, 96);
 
+    [StartTemplates]
     public static void Register(Host host)
     {
         ArgumentNullException.ThrowIfNull(host);

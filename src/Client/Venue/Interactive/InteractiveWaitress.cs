@@ -12,7 +12,6 @@ namespace Kestrin.Client.Venue.Interactive;
 /// </summary>
 public class InteractiveWaitress : AbstractInteractiveObject
 {
-    public const string HeadPath = "Body(Clone)/Hips/spine/Chest/Neck/Head/FHead";
     public const string NameKey = "Staff.Waitress.Name";
 
     public static readonly string[] comments = { "Staff.Waitress.Comment1", "Staff.Waitress.Comment2", "Staff.Waitress.Comment3" };
@@ -30,7 +29,6 @@ public class InteractiveWaitress : AbstractInteractiveObject
     protected override void OnCreated()
     {
         waitressController = SceneObject.GetComponent<WaitressController>();
-        trHead = SceneObject.Find(HeadPath)?.Transform;
     }
 
     public override void OnSelect(BaseAvatarController pc)
@@ -85,9 +83,7 @@ public class InteractiveWaitress : AbstractInteractiveObject
             icon.SceneObject.Destroy();
     }
 
-    // Her head bone when her body has one by that path, else the builder's head, else her own root.
+    // Her head as the avatar builder made it; her own root when she has no built body.
     private Transform HeadTransform() =>
-        trHead ??= SceneObject.Find(HeadPath)?.Transform
-            ?? SceneObject.GetComponent<Kestrin.Client.Avatar.AvatarGenerator>()?.Head?.Transform
-            ?? Transform;
+        trHead ??= SceneObject.GetComponent<Kestrin.Client.Avatar.AvatarGenerator>()?.Head?.Transform ?? Transform;
 }
