@@ -134,4 +134,28 @@ public sealed class DeparturesTests : IDisposable
         Assert.False(twice, "the player stood twice in the venue");
         Assert.Equal(host.Placed, host.World.currentLoadedPreysNumberTotal);
     }
+
+    [Fact]
+    public void The_avatar_the_timed_thinning_sends_out_leaves_its_place_to_the_loading_and_its_entry_waits_at_the_end_of_the_queue()
+    {
+        foreach (WorldManager.Level level in host.World.levelList)
+            level.maxPrey = 2;
+        host.Host.MakeCurrent();
+        PlayerPrefsManager.Instance.SaveMaxPrey(3);
+        List<DataPlayer> players = PopulationHost.Players(4);
+        host.AnswerSearch(players.Select(p => p.Id!));
+        host.World.GetPreyDataCallback(players);
+        Assert.True(host.StepFor(() => host.Placed == 2, 5f), "the club did not fill");
+
+        WorldManager.WorldPrey? leaving = null;
+        Assert.True(host.StepFor(() => (leaving = host.World.Entries.FirstOrDefault(e => e.State == preyStateEnum.LeavingAuto)) != null, 62f), "nobody was sent out");
+        SceneObject walking = leaving!.avatar!;
+        Assert.True(host.StepFor(() => walking.IsDestroyed, 14f), "the avatar sent out never reached the exit");
+        Assert.Equal(leaving, host.World.firstLevel!.preyList[^1]);
+        Assert.False(leaving.hasToLeave);
+        Assert.Equal(1, host.World.currentLoadedPreysNumberTotal);
+        // The one-by-one loading fills the place again from the search's players.
+        Assert.True(host.StepFor(() => host.Placed == 2, 5f), "the venue did not refill");
+        Assert.Equal(2, host.World.currentLoadedPreysNumberTotal);
+    }
 }
