@@ -30,6 +30,7 @@ public class ProfilBand : Component
     public const string StickerPath = "PanelAvatar/ImageMask/Image";
     public const string StarPath = "PanelAvatar/PanelFavoris";
     public const string CloseButtonPath = "Border/CloseBtn";
+    public const string PortraitButtonPath = "PanelAvatar";
     public const string OnlinePath = "PanelAvatar/PanelOnline";
     public const string PendingStatusKey = "ProfilBand.PendingRequest";
     public const string FavoriteStatusKey = "ProfilBand.Favorite";
@@ -157,6 +158,13 @@ public class ProfilBand : Component
         {
             Log.Info("ProfilBand : the quest step of " + quest.Data?.Id + " is started from its character");
             Close(false);
+            return;
+        }
+        // A screen that opens full profiles its own way (a venue's, a test's) takes the portrait's tap.
+        if (Host.Services.Find<IPreyProfilOpener>() != null)
+        {
+            if (PreyProfilOpener.Open(Host, dp, isOpen => OnProfilOpenOrClose(isOpen, false)))
+                SceneObject.SetActive(false);
             return;
         }
         if (!Host.Templates.Contains(p_ProfilDisplayer))

@@ -22,6 +22,9 @@ public static class ProfilBandTemplates
     public const float Margin = 15f;
     public const float PortraitSize = 96f;
 
+    /// <summary>The online dot's green.</summary>
+    public static readonly Color OnlineColour = Color.FromRgba32(64, 200, 96);
+
     public static void Register(Host host)
     {
         ArgumentNullException.ThrowIfNull(host);
@@ -58,7 +61,10 @@ public static class ProfilBandTemplates
         avatar.SizeDelta = new Vector2(PortraitSize, PortraitSize);
         avatar.AnchoredPosition = new Vector2(Margin, 0f);
         var mask = ThemedWidgets.Stretched(avatar.SceneObject, "ImageMask");
-        mask.SceneObject.AddComponent<UiImage>().Color = theme.MainBorder;
+        var maskImage = mask.SceneObject.AddComponent<UiImage>();
+        maskImage.Color = theme.MainBorder;
+        // The portrait opens the full profile.
+        avatar.SceneObject.AddComponent<Button>().TargetGraphic = maskImage;
         var portrait = ThemedWidgets.Stretched(mask.SceneObject, "Image");
         portrait.OffsetMin = new Vector2(Border, Border);
         portrait.OffsetMax = new Vector2(-Border, -Border);

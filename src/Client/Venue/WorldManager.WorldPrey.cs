@@ -24,6 +24,9 @@ public partial class WorldManager
         public bool isProfilSeen;
         public bool hasToLeave;
 
+        /// <summary>The avatar is one of the placed count; an avatar already walking out when the count was taken again is not.</summary>
+        internal bool isCounted;
+
         public WorldPrey(string id) => ID = id;
 
         public bool IsEmpty() => dataPlayer == null || name == NoName;
@@ -73,7 +76,10 @@ public partial class WorldManager
             // The portrait for the profile band and the bubbles, fetched once per player.
             GameManager.Instance?.StickersHandler?.GetStickers(ID, null);
             if (instance is { } world)
+            {
                 world.currentLoadedPreysNumberTotal++;
+                isCounted = true;
+            }
             made.GetComponent<StatePatternPrey>()?.Init(state);
             return true;
         }

@@ -152,28 +152,63 @@ public partial class WorldManager : Component
             return;
         searchHasChange = false;
         SearchManager.GetOrCreate().LaunchSearch(OnSearchHasChanged, null, new SearchManager.SearchParams { Place = SearchManager.SearchParams.SearchPlace.Env1 }, -1);
+        // As at the first activation, the overlay stays until the search answers; every answer takes it down.
+        ShowWait();
     }
 
     /// <summary>
     /// The search after a change of the wishes answered: avatars of players no longer found walk out for good,
-    /// the count keeps those who stay, and the table is rebuilt. An empty answer keeps the venue as it is.
+    /// those above the stored maximum walk out to come back later, the count keeps those who stay, and the table
+    /// is rebuilt. An empty answer keeps the venue as it is. Every answer takes the waiting overlay down.
     /// </summary>
     public void OnSearchHasChanged()
     {
-        if (IsDestroyed || SearchManager.instance?.PreyIDList is not { Count: > 0 } found)
+        if (IsDestroyed)
+            return;
+        HideWait();
+        if (SearchManager.instance?.PreyIDList is not { Count: > 0 } found)
             return;
         var kept = new HashSet<string>(found);
         ConnectionManager.Instance?.UpdateSearch();
-        var staying = new Dictionary<string, WorldPrey>();
+        // Every avatar standing for a player still found carries over, also one already walking out, so that the same
+        // player never stands twice; only those not walking out count.
+        var standing = new Dictionary<string, WorldPrey>();
         var known = new Dictionary<string, DataPlayer>();
         foreach (WorldPrey entry in tableOrder.ToArray())
         {
             if (entry.dataPlayer != null && kept.Contains(entry.ID))
                 known[entry.ID] = entry.dataPlayer;
             if (!kept.Contains(entry.ID))
+            {
                 PushOutPrey(entry, false, true, false);
-            else if (entry.isIngame && entry.State is not (AvatarManager.preyStateEnum.LeavingAuto or AvatarManager.preyStateEnum.LeavingRequested))
-                staying[entry.ID] = entry;
+                Uncount(entry);
+            }
+            else if (entry.isIngame)
+            {
+                standing[entry.ID] = entry;
+            }
+        }
+        var counted = new List<WorldPrey>();
+        foreach (WorldPrey entry in standing.Values)
+        {
+            if (entry.State is AvatarManager.preyStateEnum.LeavingAuto or AvatarManager.preyStateEnum.LeavingRequested)
+                Uncount(entry);
+            else
+                counted.Add(entry);
+        }
+        // Above the stored maximum, the first that may go in the current queue walk out to come back later: chosen
+        // before the queues are emptied, which would leave none to choose from.
+        int excess = Math.Max(counted.Count - PlayerPrefsManager.Instance.MaxPrey, 0);
+        foreach (WorldPrey entry in (currentLevel?.preyList ?? new List<WorldPrey>()).ToArray())
+        {
+            if (excess == 0)
+                break;
+            if (!counted.Contains(entry) || !entry.IsUnloadable())
+                continue;
+            PushOutPrey(entry, false, false, false);
+            Uncount(entry);
+            counted.Remove(entry);
+            excess--;
         }
         foreach (Level level in levelList)
             level.preyList.Clear();
@@ -182,17 +217,16 @@ public partial class WorldManager : Component
         // the records already here are not asked for again.
         foreach (WorldPrey fresh in tableOrder.ToArray())
         {
-            if (staying.TryGetValue(fresh.ID, out WorldPrey? standing))
-                Replace(fresh, standing);
+            if (standing.TryGetValue(fresh.ID, out WorldPrey? carried))
+                Replace(fresh, carried);
             else if (known.TryGetValue(fresh.ID, out DataPlayer? record))
                 GetPreyDataCallback(new[] { record });
         }
-        currentLoadedPreysNumberTotal = staying.Count;
+        currentLoadedPreysNumberTotal = counted.Count;
         OnPendingAvatarChanged?.Invoke(GetPendingAvatarCount());
         StartCrtPushOutIfNecessary();
         if (currentLevel != null)
             LaunchCrtLoadAvatar(currentLevel, false);
-        HideWait();
     }
 
     private void Replace(WorldPrey fresh, WorldPrey standing)
@@ -523,11 +557,19 @@ public partial class WorldManager : Component
             level.tempPreyCount = 0;
             foreach (WorldPrey entry in level.preyList)
             {
-                if (entry.isIngame)
-                    currentLoadedPreysNumberTotal = Math.Max(0, currentLoadedPreysNumberTotal - 1);
+                Uncount(entry);
                 entry.RemovePrey();
             }
         }
+    }
+
+    // An avatar leaves the placed count once, whichever departure comes first.
+    private void Uncount(WorldPrey entry)
+    {
+        if (!entry.isCounted)
+            return;
+        entry.isCounted = false;
+        currentLoadedPreysNumberTotal = Math.Max(0, currentLoadedPreysNumberTotal - 1);
     }
 
     /// <summary>Sends one avatar away: at once, or by a walk to the exit.</summary>
@@ -553,8 +595,7 @@ public partial class WorldManager : Component
     {
         if (entry == null)
             return;
-        if (entry.isIngame)
-            currentLoadedPreysNumberTotal = Math.Max(0, currentLoadedPreysNumberTotal - 1);
+        Uncount(entry);
         entry.isIngame = false;
         currentLevel?.preyList.Remove(entry);
         if (!isFinal)
@@ -579,8 +620,7 @@ public partial class WorldManager : Component
         }
         next?.preyList.Add(wp);
         AvatarManager.instance?.CheckChangeRoomPreyState();
-        if (wp.isIngame)
-            currentLoadedPreysNumberTotal = Math.Max(0, currentLoadedPreysNumberTotal - 1);
+        Uncount(wp);
         wp.RemovePrey();
         // The room it left has a place free again.
         if (currentLevel != null)

@@ -385,4 +385,62 @@ public sealed class VenueTests : AppAgainstLocalServer
         App.Step(100);
         Assert.Equal(0, world.currentLoadedPreysNumberTotal);
     }
+
+    private sealed class ProfilOpenerSpy : Kestrin.Client.Profile.IPreyProfilOpener
+    {
+        public readonly List<string?> Opened = new();
+
+        public void Open(com.orvale.sfs.dto.DataPlayer player, Action<bool> onOpenOrClose) => Opened.Add(player.Id);
+    }
+
+    [Fact]
+    public void A_click_on_an_avatar_freezes_it_under_its_icon_and_opens_its_band_with_name_age_and_the_pairs_status_and_closing_it_lets_it_go()
+    {
+        EnterTheClub(() => App.StepUntil(() => WorldManager.instance is { currentLoadedPreysNumberTotal: >= 3 }, "the others in the club"), simulatedPlayers: 4);
+        var world = WorldManager.instance!;
+        WorldManager.WorldPrey target = world.Entries.First(e => e.isIngame);
+        var record = target.dataPlayer!;
+        // The user asked this player to be in touch before: the band says the request waits.
+        App.Connection.AskContactFreemium(target.ID);
+        App.Step(5);
+        var opener = new ProfilOpenerSpy();
+        App.Host.Services.Set<Kestrin.Client.Profile.IPreyProfilOpener>(opener);
+
+        // The avatar is brought in front of the camera, where nothing stands between them, and clicked.
+        var avatar = target.avatar!;
+        var camera = Camera.Main!;
+        Vector3 ahead = camera.Transform.Position + (camera.Transform.Forward * 3.5f);
+        avatar.GetComponent<StatePatternPrey>()!.SetState(preyStateEnum.Idle, false);
+        avatar.GetComponent<Kestrin.Engine.Navigation.NavMeshAgent>()!.Warp(OnFloor(ahead with { Y = 0f }));
+        App.Step(2);
+        Vector2 at = Screen(avatar.Transform.Position + new Vector3(0f, 0.9f, 0f));
+        Assert.True(Kestrin.Engine.Physics.PhysicsQuery.Raycast(camera.ScreenPointToRay(at), out var hit) && hit.Collider.SceneObject == avatar,
+            "something stands between the camera and the avatar");
+        App.ClickAt(at);
+
+        var interactive = avatar.GetComponent<InteractivePrey>()!;
+        Assert.True(interactive.isSelect, "the click did not select the avatar");
+        Assert.IsType<SimpleAnimPreyState>(avatar.GetComponent<StatePatternPrey>()!.currentIState);
+        Assert.NotNull(interactive.Icon);
+        var band = world.Profil!;
+        Assert.Equal(target.ID, band.DataPlayer!.Id);
+        string name = Kestrin.Client.Ui.StringUtils.ToTitleCase(record.DataProfile!.Name);
+        int age = Kestrin.Client.Ui.DateUtils.ConvertDateToAge(record.DataProfile.Birth!);
+        Assert.Equal(Kestrin.Client.Ui.StringUtils.TruncateWithThreeLittlePoints(name + ", " + age.ToString(CultureInfo.CurrentCulture), 13), band.NameAgeText);
+        string waiting = string.Format(CultureInfo.CurrentCulture, Text(Kestrin.Client.Profile.ProfilBand.PendingStatusKey), name);
+        App.StepUntil(() => band.StatusText == waiting, "the band's status from the pair's request");
+        Assert.True(target.isProfilSeen);
+
+        // The portrait opens the full profile of that player.
+        App.Click(band.SceneObject.Find(Kestrin.Client.Profile.ProfilBand.ContentsPath + "/" + Kestrin.Client.Profile.ProfilBand.PortraitButtonPath)!.GetComponent<Kestrin.Engine.Ui.UiRect>()!);
+        Assert.Equal(new[] { target.ID }, opener.Opened);
+
+        // Its close button closes it, and the avatar takes up its life again.
+        App.Click(band.SceneObject.Find(Kestrin.Client.Profile.ProfilBand.CloseButtonPath)!.GetComponent<Kestrin.Engine.Ui.UiRect>()!);
+        App.Step(2);
+        Assert.True(band.IsDestroyed);
+        Assert.False(interactive.isSelect);
+        Assert.Null(interactive.Icon);
+        Assert.IsNotType<SimpleAnimPreyState>(avatar.GetComponent<StatePatternPrey>()!.currentIState);
+    }
 }

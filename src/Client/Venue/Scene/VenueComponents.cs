@@ -48,6 +48,7 @@ public static class VenueComponents
             animation.framesPerSecond = ReadFloat(spec.Get("framesPerSecond"), animation.framesPerSecond);
         },
         ["Level"] = (_, spec, parts) => parts.Levels.Add(ReadLevel(spec)),
+        ["WaitressWaypoints"] = (o, spec, _) => WaitressSpawn.Place(o, spec.Get("servingSpot") is { } spot ? FindInRoot(o, spot) : null),
         ["VideoScreen"] = (o, spec, _) =>
         {
             // The picture is decoded at the screen's shape ("aspect", width over height), 512 pixels wide.
@@ -130,6 +131,14 @@ public static class VenueComponents
         }
         Log.Warning($"Venue: \"{text}\" is not a colour; the default stays");
         return fallback;
+    }
+
+    private static SceneObject? FindInRoot(SceneObject o, string path)
+    {
+        SceneObject root = o;
+        while (root.Parent != null)
+            root = root.Parent;
+        return root.Find(path);
     }
 
     private static int ReadInt(string? text, int fallback) =>
