@@ -9,8 +9,8 @@ namespace Kestrin.Client.Contacts.Chat;
 
 /// <summary>
 /// The messages the current user wrote that the server has not confirmed yet. Each has the sender's own key (a
-/// GUID text) and goes out one at a time, in the order written: only the server's reply, with its id and date,
-/// makes a message sent. While the link is down, or when a reply never came before a disconnection, the message
+/// GUID text) and goes out in the order written, over the one connection whose requests the server takes in turn:
+/// only the server's reply, with its id and date, makes a message sent. While the link is down, or when a reply never came before a disconnection, the message
 /// stays here and on disk (one small file per user under the app's data folder) and goes out again, with the same
 /// key, after the next login of that user; the server keeps one copy per key, so a second sending is harmless. A
 /// message the server refused is failed and waits for the user's retry.
@@ -22,7 +22,7 @@ public sealed class ChatOutbox : IHostService<ChatOutbox>
     private readonly Host host;
     private readonly List<Entry> entries = new();
     private string? ownerId;
-    private Entry? inFlight;
+    private readonly HashSet<Entry> inFlight = new();
     private bool linkUp;
     private bool listening;
 
@@ -130,24 +130,25 @@ public sealed class ChatOutbox : IHostService<ChatOutbox>
         host.Post(Pump);
     }
 
-    /// <summary>Sends the first waiting message unless one is on its way or the link is down.</summary>
+    /// <summary>Sends, in order, every waiting message not on its way yet, while the link is up.</summary>
     public void Pump()
     {
-        if (inFlight != null || !linkUp)
-            return;
-        Entry? next = entries.Find(e => !e.Failed);
         ConnectionManager? connection = ConnectionManager.Instance;
-        if (next == null || connection == null || GameManager.Instance?.CurrentPlayer?.Id != ownerId)
+        if (!linkUp || connection == null || GameManager.Instance?.CurrentPlayer?.Id != ownerId)
             return;
-        inFlight = next;
-        connection.SendMessageTo(next.RecipientId, next.Content, (ok, values) => OnReply(next, ok, values), next.ClientMessageId);
+        foreach (Entry next in entries.ToArray())
+        {
+            if (next.Failed || !inFlight.Add(next))
+                continue;
+            connection.SendMessageTo(next.RecipientId, next.Content, (ok, values) => OnReply(next, ok, values), next.ClientMessageId);
+        }
     }
 
     private void OnReply(Entry entry, bool ok, List<object?> values)
     {
-        if (!ReferenceEquals(inFlight, entry))
+        // A reply to a sending from before the last disconnection: the message went out again since.
+        if (!inFlight.Remove(entry))
             return;
-        inFlight = null;
         if (ok && values.Count > 0 && values[0] is DataMessage stored && !string.IsNullOrEmpty(stored.Id))
         {
             entry.Local.Id = stored.Id;
@@ -166,12 +167,7 @@ public sealed class ChatOutbox : IHostService<ChatOutbox>
             Save();
             Announce(entry.Local);
         }
-        else
-        {
-            // The link went before the reply came: the message waits on disk for the next login.
-            return;
-        }
-        Pump();
+        // Otherwise the link went before the reply came: the message waits on disk for the next login.
     }
 
     // A conversation fetched while the message was on its way may hold the server's copy already.
@@ -185,7 +181,7 @@ public sealed class ChatOutbox : IHostService<ChatOutbox>
     private void OnDisconnect()
     {
         linkUp = false;
-        inFlight = null;
+        inFlight.Clear();
     }
 
     private void Listen()
@@ -214,7 +210,7 @@ public sealed class ChatOutbox : IHostService<ChatOutbox>
         if (ownerId == playerId)
             return;
         ownerId = playerId;
-        inFlight = null;
+        inFlight.Clear();
         entries.Clear();
         entries.AddRange(Load(playerId));
     }

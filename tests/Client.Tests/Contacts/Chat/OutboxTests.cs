@@ -67,7 +67,7 @@ public sealed class OutboxTests : IDisposable
 
         var bubble = Assert.Single(screen.Bubbles);
         Assert.Equal(ChatOutbox.Delivery.Failed, bubble.Delivery);
-        Assert.Equal("Not sent · tap to retry", bubble.TimeLine);
+        Assert.Equal("Not sent · click to retry", bubble.TimeLine);
         bubble.ContentImage!.SceneObject.GetComponent<Engine.Ui.Button>()!.Press();
         app.Step();
 
@@ -125,14 +125,12 @@ public sealed class OutboxTests : IDisposable
         second.LogIn(("7", "Bob", 0));
         Assert.Equal(new[] { "one", "two", "three" }, second.Outbox.Entries.Select(e => e.Content));
         Assert.Equal("three", second.Cache.GetLastMessage("Bob")!.Content);
-        var sent = new List<string>();
+        // Each once, in the order written, with the key it was written with.
+        var requests = second.Named("sendMessage").ToList();
+        Assert.Equal(keys, requests.Select(r => r.Params!.GetText("clientMessageId")));
+        var sent = requests.Select(r => r.Params!.GetText("content")!).ToList();
         for (int i = 0; i < 3; i++)
-        {
-            var request = Assert.Single(second.Named("sendMessage").Skip(i));
-            Assert.Equal(keys[i], request.Params!.GetText("clientMessageId"));
-            sent.Add(request.Params.GetText("content")!);
-            second.AnswerSend(request, "srv-" + i);
-        }
+            second.AnswerSend(requests[i], "srv-" + i);
         second.Step(5);
         Assert.Equal(new[] { "one", "two", "three" }, sent);
         Assert.Equal(3, second.Named("sendMessage").Count());
