@@ -45,6 +45,60 @@ public sealed class ChatConversationTests(WindowFixture window, ITestOutputHelpe
         Assert.InRange((pills.Min + pills.Max) / 2, shot.Width / 2 - 3, shot.Width / 2 + 3);
     }
 
+    [SkippableFact]
+    public void Tab_goes_to_the_field_Enter_sends_a_pending_bubble_kept_on_disk_and_Escape_leaves()
+    {
+        using var app = window.StartApp("--scene", ChatLookScenes.ConversationScene, "--no-server");
+        Screenshot shot;
+        try
+        {
+            app.WaitForLog("Loading scene " + ChatLookScenes.ConversationScene);
+            app.WaitFrames(LiveApp.LayoutFrames);
+            app.Keys("Tab");
+            app.Type("See you at 7");
+            app.Keys("shift+Return");
+            app.Type("with snacks");
+            app.Keys("Return");
+            string kept = Path.Combine(app.DataFolder, ChatOutbox.FolderName, ChatLookScenes.MyId + ".json");
+            app.WaitFor(() => File.Exists(kept), "the written message to be kept on disk");
+            using (var written = System.Text.Json.JsonDocument.Parse(File.ReadAllText(kept)))
+            {
+                var contents = written.RootElement.EnumerateArray().Select(e => e.GetProperty("Content").GetString()).ToList();
+                Assert.Equal(new[] { "See you at 7\nwith snacks" }, contents);
+            }
+            app.WaitFrames(LiveApp.LayoutFrames);
+            shot = new Screenshot(app.Stop());
+        }
+        finally
+        {
+            output.WriteLine(app.Output);
+        }
+
+        // The new bubble is the user's, at the bottom right of the list, above the emptied field.
+        float unit = shot.Width / CanvasMessagesTemplates.ReferenceResolution.X;
+        int footer = shot.Height - (int)(CanvasMessagesTemplates.InputHeight * unit);
+        int band = (int)(60 * unit);
+        float mineLow = shot.Share(new PixelBox(shot.Width / 2, footer - band, shot.Width / 2 - 20, band), Screenshot.Near(Theme.ChatBubble2, 6));
+        Assert.True(mineLow > 0.15f, $"no bubble of the user's just above the field ({mineLow:P0})");
+    }
+
+    [SkippableFact]
+    public void Escape_leaves_the_conversation()
+    {
+        using var app = window.StartApp("--scene", ChatLookScenes.ConversationScene, "--no-server");
+        try
+        {
+            app.WaitForLog("Loading scene " + ChatLookScenes.ConversationScene);
+            app.WaitFrames(LiveApp.LayoutFrames);
+            app.Keys("Escape");
+            app.WaitForLog("ChatLook : back");
+        }
+        finally
+        {
+            output.WriteLine(app.Output);
+        }
+    }
+
     private static (int Min, int Max, int Count) Columns(Screenshot shot, int top, int bottom, Func<(byte R, byte G, byte B), bool> colour)
     {
         int min = int.MaxValue, max = int.MinValue, count = 0;

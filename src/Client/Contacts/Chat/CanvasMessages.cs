@@ -285,10 +285,23 @@ public class CanvasMessages : Component, IMarginSetter
         OnSendMessage();
     }
 
-    // Enter sends; Shift+Enter is a new line in the message.
+    // Enter sends; Shift+Enter is a new line in the message. The shift of a queued press is the press's own (the
+    // key may be up again by the time the queue is read), so the Enter being handled, the first still queued, says.
     private bool OnFieldKey(Key key)
     {
-        if (key != Key.Enter || Host.Input.ShiftDown)
+        if (key != Key.Enter)
+            return false;
+        var input = Host.Input;
+        bool shift = input.ShiftDown;
+        foreach (InputEvent entry in input.Events)
+        {
+            if (!entry.IsText && entry.Key == Key.Enter)
+            {
+                shift |= entry.Shift;
+                break;
+            }
+        }
+        if (shift)
             return false;
         OnSendMessage();
         return true;

@@ -179,15 +179,23 @@ public sealed class ConversationScreenTests : IDisposable
         app.Cache.SetMessages("Bob", new List<DataMessage>());
         var screen = app.OpenScreen(bob);
         var field = screen.Input!;
-        field.Text = "see you";
+        field.ActivateInputField();
+        app.Step();
 
-        app.Host.Input.ShiftDown = true;
-        Assert.False(field.KeyPreview!(Key.Enter));
-        app.Host.Input.ShiftDown = false;
-        Assert.True(field.KeyPreview!(Key.Enter));
+        // The shift of a queued press counts, even when the key is up again by the time the queue is read.
+        var input = app.Host.Input;
+        input.Type("see you");
+        input.Press(Key.Enter, shift: true);
+        input.Type("soon");
+        app.Step();
+        Assert.Equal("see you\nsoon", field.Text);
+        Assert.Empty(app.Named("sendMessage"));
+
+        input.Press(Key.Enter);
         app.Step();
 
         Assert.Equal(string.Empty, field.Text);
-        Assert.Equal("see you", Assert.Single(app.Named("sendMessage")).Params!.GetText("content"));
+        Assert.Equal("see you\nsoon", Assert.Single(app.Named("sendMessage")).Params!.GetText("content"));
+        Assert.Equal("see you\nsoon", Assert.Single(screen.Bubbles).Content);
     }
 }
