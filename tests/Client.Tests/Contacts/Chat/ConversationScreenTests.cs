@@ -164,6 +164,24 @@ public sealed class ConversationScreenTests : IDisposable
         Assert.False(screen.IsChatReadOnly);
     }
 
+    [Fact]
+    public void A_long_conversation_opens_at_its_newest_message_and_the_wheel_scrolls_back()
+    {
+        var start = DateTime.Now.AddHours(-3);
+        app.Cache.SetMessages("Bob", Enumerable.Range(0, 30).Select(i => ChatHost.Message("m" + i, i % 2 == 0 ? "7" : ChatHost.MeId, i % 2 == 0 ? ChatHost.MeId : "7", start.AddMinutes(i), "line " + i, true)).ToList());
+        var screen = app.OpenScreen(bob);
+        app.Step(3);
+        var scroll = screen.Scroll!;
+        Assert.True(scroll.Content!.Rect.Height > scroll.ViewRect.Rect.Height, "the conversation fits in the view");
+        Assert.Equal(0f, scroll.VerticalNormalizedPosition, 3);
+
+        app.Host.Input.PointerPosition = scroll.ViewRect.ScreenRect.Center;
+        app.Host.Input.Wheel = 3;
+        app.Step();
+
+        Assert.True(scroll.VerticalNormalizedPosition > 0.01f, $"the wheel left the list at {scroll.VerticalNormalizedPosition}");
+    }
+
     [Theory]
     [InlineData("\r\n\n\r\n", null)]
     [InlineData("  two spaces  ", "  two spaces  ")]
