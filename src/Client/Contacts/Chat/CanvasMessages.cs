@@ -257,6 +257,7 @@ public class CanvasMessages : Component, IMarginSetter
 
     protected override void OnFrame()
     {
+        KeepContentAsTallAsView();
         var input = Host.Input;
         if (input.KeysPressed.Count == 0)
             return;
@@ -555,12 +556,22 @@ public class CanvasMessages : Component, IMarginSetter
         StartRoutine(ScrollDown());
     }
 
+    private void KeepContentAsTallAsView()
+    {
+        if (scrollView?.Content is not { } content || content.SceneObject.GetComponent<LayoutElement>() is not { } element)
+            return;
+        float view = scrollView.ViewRect.Rect.Height;
+        if (MathF.Abs(element.MinHeight - view) > 0.5f)
+            element.MinHeight = view;
+    }
+
     private IEnumerator ScrollDown()
     {
         // After this frame's layout has placed the new rows.
         yield return null;
         if (scrollView == null)
             yield break;
+        KeepContentAsTallAsView();
         UiLayout.Rebuild(SceneObject);
         scrollView.VerticalNormalizedPosition = 0f;
         scrollView.StopMovement();

@@ -121,6 +121,10 @@ public static class CanvasMessagesTemplates
         list.ChildControlHeight = true;
         list.ChildForceExpandWidth = true;
         list.ChildForceExpandHeight = false;
+        // A short conversation sits at the bottom, over the field, as the newest message always does: the screen keeps
+        // the content at least as tall as the view.
+        list.ChildAlignment = TextAlign.BottomCenter;
+        scroll.Content.SceneObject.AddComponent<LayoutElement>();
         scroll.Content.SceneObject.AddComponent<ContentSizeFitter>().VerticalFit = FitMode.PreferredSize;
         scroll.Attach().ScrollSensitivity = 30f;
 

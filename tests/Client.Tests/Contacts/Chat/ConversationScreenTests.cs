@@ -182,6 +182,25 @@ public sealed class ConversationScreenTests : IDisposable
         Assert.True(scroll.VerticalNormalizedPosition > 0.01f, $"the wheel left the list at {scroll.VerticalNormalizedPosition}");
     }
 
+    [Fact]
+    public void A_short_conversation_sits_at_the_bottom_of_the_view_over_the_field()
+    {
+        app.Cache.SetMessages("Bob", new List<DataMessage>
+        {
+            ChatHost.Message("m0", "7", ChatHost.MeId, DateTime.Now.AddMinutes(-2), "hi", true),
+            ChatHost.Message("m1", ChatHost.MeId, "7", DateTime.Now.AddMinutes(-1), "hello", true),
+        });
+        var screen = app.OpenScreen(bob);
+        app.Step(3);
+
+        var view = screen.Scroll!.ViewRect.ScreenRect;
+        var last = screen.Rows.Last().GetComponent<Engine.Ui.UiRect>()!.ScreenRect;
+        var first = screen.Rows.First().GetComponent<Engine.Ui.UiRect>()!.ScreenRect;
+        // Screen rects grow downwards: the last row ends just above the view's bottom, the first is far below its top.
+        Assert.InRange(view.Y + view.Height - (last.Y + last.Height), 0f, 40f);
+        Assert.True(first.Y - view.Y > view.Height / 2, $"the conversation hangs from the top ({first.Y} in {view.Y}..{view.Y + view.Height})");
+    }
+
     [Theory]
     [InlineData("\r\n\n\r\n", null)]
     [InlineData("  two spaces  ", "  two spaces  ")]
