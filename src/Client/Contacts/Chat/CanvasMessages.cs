@@ -47,7 +47,6 @@ public class CanvasMessages : Component, IMarginSetter
     private Button? backButton;
     private Button? unlockBtn;
     private DateTime lastDate = DateTime.MinValue;
-    private bool enabledOnce;
     private bool mutedFor;
     private bool unlocking;
     private ConnectionManager? relogSource;
@@ -202,7 +201,6 @@ public class CanvasMessages : Component, IMarginSetter
 
     protected override void OnEnabled()
     {
-        enabledOnce = true;
         if (KMenuBar.Instance is { } bar)
         {
             TryBar(() =>
@@ -551,7 +549,8 @@ public class CanvasMessages : Component, IMarginSetter
 
     private void ScrollToBottom()
     {
-        if (!enabledOnce && !SceneObject.ActiveInHierarchy)
+        // A hidden screen scrolls when it shows again (it lists its conversation anew then).
+        if (!SceneObject.ActiveInHierarchy)
             return;
         StartRoutine(ScrollDown());
     }
