@@ -1,6 +1,7 @@
 using com.orvale.sfs.dto;
 using Kestrin.Client.App;
 using Kestrin.Engine;
+using ChatOutbox = Kestrin.Client.Contacts.Chat.ChatOutbox;
 
 namespace Kestrin.Client.Contacts;
 
@@ -47,7 +48,10 @@ public class MessagesHandler
         chats = new Dictionary<string, Chat>(StringComparer.Ordinal);
         nbNewMessages = 0;
         if (contactIds == null || contactIds.Length == 0)
+        {
+            RestoreOutbox();
             return;
+        }
         int entries = Math.Min(contactIds.Length, Math.Min(contactNames?.Length ?? 0, newMessagesPerContact?.Length ?? 0));
         if (entries < contactIds.Length)
             Log.Warning("MessagesHandler : the login's chat arrays differ in length; " + (contactIds.Length - entries) + " chats are left out.");
@@ -62,6 +66,7 @@ public class MessagesHandler
             chats[name] = new Chat(unread, false, last != null ? new List<DataMessage> { last } : new List<DataMessage>());
         }
         AnnounceTotal();
+        RestoreOutbox();
     }
 
     /// <summary>Stores a message of the chat with that name (made empty when missing); a new one counts as unread.</summary>
@@ -100,6 +105,12 @@ public class MessagesHandler
     {
         ArgumentNullException.ThrowIfNull(contactName);
         dataMessages ??= new List<DataMessage>();
+        // What the user wrote and the server has not confirmed yet stays in the conversation, after what it holds.
+        foreach (DataMessage waiting in ChatOutbox.Current.Unconfirmed(contactName))
+        {
+            if (!dataMessages.Contains(waiting))
+                dataMessages.Add(waiting);
+        }
         string? me = GameManager.Instance?.CurrentPlayer?.Id;
         int addressed = dataMessages.Count(m => m != null && me != null && m.RecipientId == me);
         if (chats.TryGetValue(contactName, out Chat? chat))
@@ -151,6 +162,13 @@ public class MessagesHandler
 
     /// <summary>The chat's unread count; -1 when there is no chat for the name.</summary>
     public int GetNewMessageCount(string userName) => chats.TryGetValue(userName, out Chat? chat) ? chat.nbNewMessages : -1;
+
+    // The messages the user wrote that the server never confirmed come back as pending, and go out again.
+    private void RestoreOutbox()
+    {
+        if (GameManager.Instance?.CurrentPlayer?.Id is { Length: > 0 } me)
+            ChatOutbox.Current.OnLogin(me, this);
+    }
 
     // A total that would go below zero is repaired at once.
     private void AddToTotal(int n)

@@ -77,6 +77,8 @@ public class KBottomBtn : Component
 
     protected override void OnCreated()
     {
+        // The chat and friends buttons carry the counts of unread messages and waiting requests.
+        KBottomBtnBadge.Attach(SceneObject, type);
         btn = SceneObject.GetComponent<Button>();
         SetColors(false);
         if (btn != null && !listening)
