@@ -55,6 +55,7 @@ public class ProfilBand : Component
     private DataContactFreemium? contact;
     private PreyProfilRoot? profilRoot;
     private string? followedId;
+    private bool openedByOpener;
 
     /// <summary>The full profile's template, a setting of the band.</summary>
     public string p_ProfilDisplayer = PreyProfilRoot.TemplatePath;
@@ -83,7 +84,7 @@ public class ProfilBand : Component
     /// <summary>The full profile opened from this band, while it exists.</summary>
     public PreyProfilRoot? ProfilRoot => profilRoot is { IsDestroyed: false } root ? root : null;
 
-    public bool IsProfilOpen => ProfilRoot != null;
+    public bool IsProfilOpen => ProfilRoot != null || openedByOpener;
 
     public bool IsQuest() => quest != null;
 
@@ -163,8 +164,13 @@ public class ProfilBand : Component
         // A screen that opens full profiles its own way (a venue's, a test's) takes the portrait's tap.
         if (Host.Services.Find<IPreyProfilOpener>() != null)
         {
-            if (PreyProfilOpener.Open(Host, dp, isOpen => OnProfilOpenOrClose(isOpen, false)))
-                SceneObject.SetActive(false);
+            PreyProfilOpener.Open(Host, dp, isOpen =>
+            {
+                openedByOpener = isOpen;
+                if (isOpen && !IsDestroyed)
+                    SceneObject.SetActive(false);
+                OnProfilOpenOrClose(isOpen, false);
+            });
             return;
         }
         if (!Host.Templates.Contains(p_ProfilDisplayer))

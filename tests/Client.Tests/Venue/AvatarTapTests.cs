@@ -94,7 +94,7 @@ public sealed class AvatarTapTests : IDisposable
         // Until the pair's status comes, the line says they are not in touch.
         Assert.Equal(string.Format(System.Globalization.CultureInfo.CurrentCulture, LocalizationTable.Current.Get(ProfilBand.DefaultStatusKey),
             Kestrin.Client.Ui.StringUtils.ToTitleCase(players[0].DataProfile!.Name)), band.StatusText);
-        host.Receive("getContactFreemium", Contact("accepted"));
+        AnswerLast("getContactFreemium", Contact("accepted"));
         Assert.Equal(string.Format(System.Globalization.CultureInfo.CurrentCulture, LocalizationTable.Current.Get(ProfilBand.FriendStatusKey),
             Kestrin.Client.Ui.StringUtils.ToTitleCase(players[0].DataProfile!.Name)), band.StatusText);
 
@@ -121,7 +121,7 @@ public sealed class AvatarTapTests : IDisposable
     {
         Tap(1);
         ProfilBand band = host.World.Profil!;
-        host.Receive("getContactFreemium", status == null ? new ParamObject() : Contact(status));
+        AnswerLast("getContactFreemium", status == null ? new ParamObject() : Contact(status));
         Assert.Equal(string.Format(System.Globalization.CultureInfo.CurrentCulture, LocalizationTable.Current.Get(key),
             Kestrin.Client.Ui.StringUtils.ToTitleCase(players[1].DataProfile!.Name)), band.StatusText);
     }
@@ -146,7 +146,7 @@ public sealed class AvatarTapTests : IDisposable
         host.Host.Services.Set<IPreyProfilOpener>(opener);
         Tap(2);
         ProfilBand band = host.World.Profil!;
-        host.Receive("getContactFreemium", Contact("waiting"));
+        AnswerLast("getContactFreemium", Contact("waiting"));
         var portrait = band.SceneObject.Find(ProfilBand.ContentsPath + "/" + ProfilBand.PortraitButtonPath)!.GetComponent<Button>()!;
         host.Host.MakeCurrent();
         portrait.OnClick.Invoke();
@@ -170,9 +170,9 @@ public sealed class AvatarTapTests : IDisposable
     public void Tapping_the_same_avatar_again_keeps_one_icon_and_one_band_and_tapping_another_releases_the_first()
     {
         Tap(0);
-        host.Receive("getContactFreemium", Contact("accepted"));
+        AnswerLast("getContactFreemium", Contact("accepted"));
         Tap(0);
-        host.Receive("getContactFreemium", Contact("accepted"));
+        AnswerLast("getContactFreemium", Contact("accepted"));
         host.Step(2);
         Assert.Equal(1, Icons);
         Assert.Single(host.Host.FindComponents<ProfilBand>(), b => !b.IsDestroyed);
@@ -181,7 +181,7 @@ public sealed class AvatarTapTests : IDisposable
         Assert.True(IsFrozen(Entry(0)));
 
         Tap(1);
-        host.Receive("getContactFreemium", Contact("accepted"));
+        AnswerLast("getContactFreemium", Contact("accepted"));
         host.Step(2);
         Assert.False(Entry(0).avatar!.GetComponent<InteractivePrey>()!.isSelect);
         Assert.False(IsFrozen(Entry(0)));
@@ -196,16 +196,21 @@ public sealed class AvatarTapTests : IDisposable
     {
         Tap(0);
         Tap(1);
-        // The second band's request waits until the first one's answer came: one callback per name.
-        Assert.Single(host.Extensions, r => r.Command == "getContactFreemium");
-        host.Receive("getContactFreemium", Contact("accepted"));
+        // Both asks go out at once, each matched to its band by its own index.
+        var asks = host.Extensions.Where(r => r.Command == "getContactFreemium").ToList();
+        Assert.Equal(2, asks.Count);
+        Assert.Equal(players[1].Id, asks[1].Params!.GetText("otherId"));
+        Answer(asks[1], Contact("waiting"));
+        Answer(asks[0], Contact("accepted"));
         host.Step(2);
-        Assert.Equal(2, host.Extensions.Count(r => r.Command == "getContactFreemium"));
-        Assert.Equal(players[1].Id, LastContactAsk.Params!.GetText("otherId"));
-        host.Receive("getContactFreemium", Contact("waiting"));
         ProfilBand band = host.World.Profil!;
         Assert.Equal(players[1].Id, band.DataPlayer!.Id);
         Assert.Equal(string.Format(System.Globalization.CultureInfo.CurrentCulture, LocalizationTable.Current.Get(ProfilBand.PendingStatusKey),
             Kestrin.Client.Ui.StringUtils.ToTitleCase(players[1].DataProfile!.Name)), band.StatusText);
     }
+
+    private void AnswerLast(string cmd, ParamObject reply) => Answer(host.Extensions.Last(r => r.Command == cmd), reply);
+
+    private void Answer(Kestrin.Engine.Net.ExtensionRequest request, ParamObject reply) =>
+        host.Receive(request.Command, reply.PutInt("callbackIndex", request.Params!.GetInt("callbackIndex")!.Value));
 }

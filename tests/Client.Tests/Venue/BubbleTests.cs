@@ -104,12 +104,12 @@ public sealed class BubbleTests : IDisposable
         bubble.Init(Player(0, 0, "hi"), null);
         Assert.True(host.StepFor(() => OnlineAsks == 1, 0.1f), "no first poll");
         Assert.Equal(new[] { "7" }, host.Extensions.Last(r => r.Command == "whoIsConnected").Params!.GetTextArray("ids"));
-        host.Receive("whoIsConnected", new ParamObject().PutTextArray("connectedIds", new[] { "7" }));
+        AnswerLast("whoIsConnected", new ParamObject().PutTextArray("connectedIds", new[] { "7" }));
         Assert.True(bubble.IsOnlineShown);
 
         Assert.False(host.StepFor(() => OnlineAsks == 2, 29.8f), "polled again before thirty seconds");
         Assert.True(host.StepFor(() => OnlineAsks == 2, 0.5f), "not polled again after thirty seconds");
-        host.Receive("whoIsConnected", new ParamObject().PutTextArray("connectedIds", Array.Empty<string>()));
+        AnswerLast("whoIsConnected", new ParamObject().PutTextArray("connectedIds", Array.Empty<string>()));
         Assert.False(bubble.IsOnlineShown);
 
         bubble.SceneObject.Destroy();
@@ -118,27 +118,31 @@ public sealed class BubbleTests : IDisposable
     }
 
     [Fact]
-    public void The_bubbles_poll_waits_for_another_callers_online_question_so_that_each_answer_reaches_its_own_caller()
+    public void The_bubbles_poll_and_another_callers_online_question_each_get_their_own_answer()
     {
         host.Host.MakeCurrent();
         var heard = new List<List<object?>>();
-        // Another screen's question is out, its callback waiting under the same name.
+        // Another screen's question is out when the bubble asks about its own player.
         host.Connection.WhoIsConnected(new List<string> { "9" }, (_, values) => heard.Add(values));
         BubbleProfilDisplayer bubble = Bubble();
         bubble.Init(Player(0, 0, "hi"), null);
-        host.StepFor(() => false, 0.5f);
-        Assert.Equal(1, OnlineAsks);
-
-        host.Receive("whoIsConnected", new ParamObject().PutTextArray("connectedIds", new[] { "9" }));
-        Assert.Single(heard);
-        Assert.False(bubble.IsOnlineShown);
-        // Only now the bubble asks about its own player, and its answer is its own.
         Assert.True(host.StepFor(() => OnlineAsks == 2, 0.5f), "the bubble never asked");
-        Assert.Equal(new[] { "7" }, host.Extensions.Last(r => r.Command == "whoIsConnected").Params!.GetTextArray("ids"));
-        host.Receive("whoIsConnected", new ParamObject().PutTextArray("connectedIds", new[] { "7" }));
+        var asks = host.Extensions.Where(r => r.Command == "whoIsConnected").ToList();
+        Assert.Equal(new[] { "7" }, asks[1].Params!.GetTextArray("ids"));
+
+        // Answered in the other order, each answer still reaches its own caller.
+        Answer(asks[1], new ParamObject().PutTextArray("connectedIds", new[] { "7" }));
         Assert.True(bubble.IsOnlineShown);
+        Assert.Empty(heard);
+        Answer(asks[0], new ParamObject().PutTextArray("connectedIds", new[] { "9" }));
         Assert.Single(heard);
+        Assert.True(bubble.IsOnlineShown);
     }
+
+    private void AnswerLast(string cmd, ParamObject reply) => Answer(host.Extensions.Last(r => r.Command == cmd), reply);
+
+    private void Answer(Kestrin.Engine.Net.ExtensionRequest request, ParamObject reply) =>
+        host.Receive(request.Command, reply.PutInt("callbackIndex", request.Params!.GetInt("callbackIndex")!.Value));
 
     [Fact]
     public void The_waitress_card_has_a_title_and_a_remark_only_and_polls_nothing()
