@@ -40,6 +40,12 @@ public class ProfilBand : Component
     public const string NotAvailableKey = "Common.ContentNotAvailable";
     public const int MaxInfoLength = 13;
 
+    // Shown in place of a portrait the sticker cache does not hold (yet): a figure, not an empty square.
+    private static readonly Lazy<Texture2D> NoPortrait = new(() =>
+        IconPainter.Paint(96, p => IconShapes.Person(p, 0.5f, 0.12f, 0.95f), 3, "ProfilBandNoPortrait"));
+
+    private static readonly Color NoPortraitTint = new(0.62f, 0.74f, 0.95f);
+
     private DataPlayer? dp;
     private Action? onCloseProfil;
     private bool isClosed;
@@ -238,8 +244,19 @@ public class ProfilBand : Component
         Set(nameAge, StringUtils.TruncateWithThreeLittlePoints(name, MaxInfoLength));
         Set(cityText, Available(profile.OriginCity));
         Set(countryText, Available(profile.OriginCountry));
-        if (sticker != null && stickerImg != null)
-            stickerImg.Texture = sticker;
+        if (stickerImg != null)
+        {
+            if (sticker != null)
+            {
+                stickerImg.Texture = sticker;
+                stickerImg.Color = Color.White;
+            }
+            else if (stickerImg.Texture == null || stickerImg.Texture == NoPortrait.Value)
+            {
+                stickerImg.Texture = NoPortrait.Value;
+                stickerImg.Color = NoPortraitTint;
+            }
+        }
         star?.SetActive(IsFavorite);
         // A quest character speaks its quest's line; a player's own words are drawn as typed, never as markup.
         string moodText = quest != null ? string.Format(CultureInfo.CurrentCulture, LocalizationTable.Current.Get("Quest.ProfilBand.Mood"), Title(dp))
