@@ -89,6 +89,37 @@ public sealed class QuestDocumentTests
     }
 
     [Fact]
+    public void A_worlds_quests_and_progress_are_read_back_as_stored_after_a_restart_and_never_made_again()
+    {
+        using var folder = new Support.DataFolder();
+        var day = new DateTime(2026, 3, 1, 0, 0, 0, DateTimeKind.Utc);
+        PopulationPlace[] places = [new("Lyon", "FR", 4.83, 45.76, 0.8), new("Paris", "FR", 2.35, 48.85, 3)];
+        string made;
+        using (var database = ServerDatabase.Open(folder.Path))
+        {
+            database.Run(c =>
+            {
+                using var insert = c.CreateCommand();
+                insert.CommandText = "INSERT INTO players (id, name, name_key, email, email_key) VALUES (1, 'a', 'a', 'a@x', 'a@x');";
+                insert.ExecuteNonQuery();
+            });
+            var quests = new QuestStore(database);
+            var tours = quests.Tours(() => QuestWorld.Make(2, day, places, []));
+            made = System.Text.Json.JsonSerializer.Serialize(tours);
+            quests.Start(1, tours[1], day, 3, _ => null);
+        }
+
+        using (var database = ServerDatabase.Open(folder.Path))
+        {
+            var quests = new QuestStore(database);
+            var tours = quests.Tours(() => throw new InvalidOperationException("made twice"));
+            Assert.Equal(made, System.Text.Json.JsonSerializer.Serialize(tours));
+            Assert.Equal(new QuestProgress(tours[1].Id, 0, false), Assert.Single(quests.ProgressOf(1)));
+            Assert.Equal(QuestStartOutcome.AlreadyStarted, quests.Start(1, tours[1], day, 3, _ => null));
+        }
+    }
+
+    [Fact]
     public void Racing_claims_of_one_step_pay_it_exactly_once()
     {
         using var database = ServerDatabase.Open(null);

@@ -135,7 +135,7 @@ public sealed class QuestServerTests
     private static readonly Dictionary<string, (Func<Forge, ParamObject[]> Requests, int StepsPaid)> ForgeryRows = new()
     {
         ["honest"] = (f => [f.Next(0)], 1),
-        ["larger rewardQuest"] = (f => [f.Next(0).PutInt("rewardQuest", 1_000_000)], 1),
+        ["larger rewardQuest"] = (f => [f.Next(0).PutInt("rewardQuest", 1_000_000), f.Next(1).PutInt("rewardQuest", 1_000_000)], 2),
         ["a skipped step"] = (f => [f.Next(1)], 0),
         ["all answers wrong"] = (f => [f.Next(0, f.Wrong(0))], 0),
         ["fewer right answers than needed"] = (f => [f.Next(0, [f.Right(0)[0], .. f.Wrong(0).Skip(1)])], 0),

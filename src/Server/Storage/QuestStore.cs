@@ -39,7 +39,10 @@ public sealed class QuestStore
         this.database = database;
     }
 
-    /// <summary>The world's quests in their order; <paramref name="make"/> makes them when the database holds none yet.</summary>
+    /// <summary>
+    /// The world's quests in their order; <paramref name="make"/> makes them when the database holds none yet. It runs
+    /// outside the writer's turn (it may read other stores); should two first requests race, the first stored wins.
+    /// </summary>
     public IReadOnlyList<QuestTour> Tours(Func<IReadOnlyList<QuestTour>> make)
     {
         if (Volatile.Read(ref tours) is { } known)
@@ -47,34 +50,23 @@ public sealed class QuestStore
             return known;
         }
 
-        var read = database.Run(connection =>
+        var read = database.Read(ReadTours);
+        if (read.Count == 0)
         {
-            var stored = ReadTours(connection);
-            if (stored.Count > 0)
-            {
-                return stored;
-            }
-
             var made = make();
-            using var transaction = connection.BeginTransaction();
-            for (var i = 0; i < made.Count; i++)
+            read = database.Run(connection =>
             {
-                using var command = connection.CreateCommand();
-                command.Transaction = transaction;
-                command.CommandText =
-                    "INSERT INTO quest_tours (id, position, begin_date, end_date, reward, definition) VALUES ($id, $position, $begin, $end, $reward, $definition);";
-                command.Parameters.AddWithValue("$id", made[i].Id);
-                command.Parameters.AddWithValue("$position", i);
-                command.Parameters.AddWithValue("$begin", made[i].Begin is { } begin ? RecordText.FormatDate(begin) : DBNull.Value);
-                command.Parameters.AddWithValue("$end", made[i].End is { } end ? RecordText.FormatDate(end) : DBNull.Value);
-                command.Parameters.AddWithValue("$reward", made[i].Reward);
-                command.Parameters.AddWithValue("$definition", JsonSerializer.Serialize(made[i]));
-                command.ExecuteNonQuery();
-            }
+                var stored = ReadTours(connection);
+                if (stored.Count > 0)
+                {
+                    return stored;
+                }
 
-            transaction.Commit();
-            return made;
-        });
+                Insert(connection, made);
+                return [.. made];
+            });
+        }
+
         Volatile.Write(ref tours, read);
         return read;
     }
@@ -158,6 +150,27 @@ public sealed class QuestStore
         command.Parameters.AddWithValue("$tour", tour.Id);
         command.Parameters.AddWithValue("$step", step);
         return command.ExecuteNonQuery() == 1;
+    }
+
+    private static void Insert(SqliteConnection connection, IReadOnlyList<QuestTour> made)
+    {
+        using var transaction = connection.BeginTransaction();
+        for (var i = 0; i < made.Count; i++)
+        {
+            using var command = connection.CreateCommand();
+            command.Transaction = transaction;
+            command.CommandText =
+                "INSERT INTO quest_tours (id, position, begin_date, end_date, reward, definition) VALUES ($id, $position, $begin, $end, $reward, $definition);";
+            command.Parameters.AddWithValue("$id", made[i].Id);
+            command.Parameters.AddWithValue("$position", i);
+            command.Parameters.AddWithValue("$begin", made[i].Begin is { } begin ? RecordText.FormatDate(begin) : DBNull.Value);
+            command.Parameters.AddWithValue("$end", made[i].End is { } end ? RecordText.FormatDate(end) : DBNull.Value);
+            command.Parameters.AddWithValue("$reward", made[i].Reward);
+            command.Parameters.AddWithValue("$definition", JsonSerializer.Serialize(made[i]));
+            command.ExecuteNonQuery();
+        }
+
+        transaction.Commit();
     }
 
     private static List<QuestTour> ReadTours(SqliteConnection connection)
