@@ -141,7 +141,7 @@ public sealed class QuestServerTests
         ["fewer right answers than needed"] = (f => [f.Next(0, [f.Right(0)[0], .. f.Wrong(0).Skip(1)])], 0),
         ["no answers"] = (f => [f.Next(0, [])], 0),
         ["the same step twice"] = (f => [f.Next(0), f.Next(0)], 1),
-        ["a quest not started"] = (f => [f.Next(0).PutText("missionId", f.OtherQuest).PutText("miniGameId", f.OtherQuest + "0MiniGame")], 0),
+        ["another player's quest"] = (f => [f.Next(0).PutText("missionId", f.OtherQuest).PutText("miniGameId", f.OtherQuest + "0MiniGame")], 0),
         ["an unknown quest"] = (f => [f.Next(0).PutText("missionId", "nope").PutText("miniGameId", "nope0MiniGame")], 0),
         ["another player's id"] = (f => [f.Next(0).PutText("playerId", f.OtherPlayer)], 0),
         ["both steps then the first again"] = (f => [f.Next(0), f.Next(1), f.Next(0), f.Next(1)], 2),
@@ -159,6 +159,7 @@ public sealed class QuestServerTests
         var id = tour.Fields["id"];
         await StartAsync(player, id);
         var forge = new Forge(player.Id, other.Id, id, tours.First(t => t != tour).Fields["id"], tour);
+        await StartAsync(other, forge.OtherQuest); // started by the bystander only
         var (rows, paidSteps) = ForgeryRows[forgery];
 
         var paid = 0;
