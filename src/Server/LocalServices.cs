@@ -100,6 +100,8 @@ public sealed class LocalServices : IAsyncDisposable, IDisposable
             throw;
         }
 
+        // A free port is known only now; the game server names pictures of the web folder by it.
+        options.WebPort = web.Port;
         return new LocalServices(game, web, vision, temporary, live);
     }
 

@@ -214,12 +214,14 @@ public sealed class CommandTableTests : IClassFixture<CommandTableTests.Fixture>
         yield return new("mapGetGoldData", "mapGetGoldData", i => P().PutText("playerId", i.Self), "mapGetGoldData", "bagsRemaining", "goldBags");
         yield return new("mapGetGoldCoins", "mapGetGoldCoins", i => P().PutText("playerId", i.Self), "mapGetGoldCoins", "goldCoins");
         yield return new("mapResetMoneyAndBags", "mapResetMoneyAndBags", i => P().PutText("playerId", i.Self), null);
-        yield return new("missionGetAll", "missionGetAll", _ => P().PutText("language", "fr"), "missionGetAll");
+        yield return new("missionGetAll", "missionGetAll", _ => P().PutText("language", "fr"), "missionGetAll", "missions", "missions0ids", "missions0step0ids");
         yield return new("missionGetFinish", "missionGetFinish", i => P().PutText("playerId", i.Self), "missionGetFinish");
         yield return new("missionGetPlayerData", "missionGetPlayerData", i => P().PutText("playerId", i.Self), "missionGetPlayerData", "ids", "steps");
         yield return new("missionStart", "missionStart", i => P().PutText("playerId", i.Self).PutText("missionId", "1"), null);
         yield return new("missionNextStep", "missionNextStep", i => P().PutText("playerId", i.Self).PutText("missionId", "1")
             .PutText("miniGameId", "2").PutInt("rewardQuest", 5), "missionNextStep");
+        yield return new("missionNextStep (answers)", "missionNextStep", i => P().PutText("playerId", i.Self).PutText("missionId", "q1")
+            .PutText("miniGameId", "q10MiniGame").PutInt("rewardQuest", 5).PutTextArray("answers", ["a", "b", "c"]), "missionNextStep");
         yield return new("miniGameTryCount (read)", "miniGameTryCount", i => P().PutText("playerId", i.Self).PutText("miniGameId", "quiz")
             .PutTextArray("cmd", ["getCount", "resetCount"]), "miniGameTryCount", "tryCount");
         yield return new("miniGameTryCount (increase)", "miniGameTryCount", i => P().PutText("playerId", i.Self).PutText("miniGameId", "quiz")

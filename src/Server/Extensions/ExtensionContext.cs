@@ -67,6 +67,9 @@ public sealed class ExtensionContext
     /// <summary>The server's clock (stepped in tests).</summary>
     public TimeProvider Clock => services.Options.TimeProvider;
 
+    /// <summary>"http://127.0.0.1:PORT/": the loopback web folder beside this server, where the pictures it names are served.</summary>
+    public string WebBaseAddress => $"http://127.0.0.1:{services.Options.WebPort}/";
+
     /// <summary>Sends an extension response named <paramref name="cmd"/> to this connection.</summary>
     public Task ReplyAsync(string cmd, ParamObject parameters) => SendTo(session, cmd, parameters);
 

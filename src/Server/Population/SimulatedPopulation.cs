@@ -259,8 +259,11 @@ public sealed class SimulatedPopulation : IDisposable
         }
     }
 
+    /// <summary>The seed the population is made from.</summary>
+    public int Seed => options.PopulationSeed;
+
     /// <summary>The home place first, then the biggest cities of the gazetteer.</summary>
-    private List<PopulationPlace> Places()
+    public IReadOnlyList<PopulationPlace> Places()
     {
         var places = new List<PopulationPlace>();
         var (homeLongitude, homeLatitude) = (options.PopulationHomeLongitude, options.PopulationHomeLatitude);

@@ -309,6 +309,39 @@ public sealed class PlayerStore
             return (CoinSpendOutcome.Spent, (int)balance);
         });
 
+    /// <summary>
+    /// Gives the player <paramref name="amount"/> coins for a deed that <paramref name="deed"/> records in the same
+    /// transaction (it says whether there was anything to record): both happen or neither does, so a deed is paid
+    /// exactly once. Gives the balance after it, or null when nothing was paid.
+    /// </summary>
+    public int? EarnCoins(long id, int amount, Func<SqliteConnection, SqliteTransaction, bool> deed) =>
+        database.Run(connection =>
+        {
+            ArgumentOutOfRangeException.ThrowIfNegative(amount);
+            using var transaction = connection.BeginTransaction();
+            if (!deed(connection, transaction))
+            {
+                transaction.Rollback();
+                return (int?)null;
+            }
+
+            using var command = connection.CreateCommand();
+            command.Transaction = transaction;
+            command.CommandText = "UPDATE players SET coins = min(coins + $amount, 2147483647) WHERE id = $id RETURNING coins;";
+            command.Parameters.AddWithValue("$amount", amount);
+            command.Parameters.AddWithValue("$id", id);
+            if (command.ExecuteScalar() is not long balance)
+            {
+                transaction.Rollback();
+                return null;
+            }
+
+            transaction.Commit();
+            Interlocked.Increment(ref writes);
+            Forget(id);
+            return (int)balance;
+        });
+
     /// <summary>A copy of the player, which the caller may change; from memory when it was read or saved lately.</summary>
     public PlayerRecord? Find(long id)
     {

@@ -126,6 +126,8 @@ public sealed class WebFolderServer : IAsyncDisposable, IDisposable
             log.Error($"Web: the bundle \"{ClubBundle.Name}\" could not be published in {PlatformFolderPath}: {e.Message}");
         }
 
+        QuestPictures.Publish(WebRoot, log);
+
         listener = new TcpListener(IPAddress.Loopback, options.Port);
         listener.Start();
         Port = ((IPEndPoint)listener.LocalEndpoint).Port;

@@ -1,0 +1,9 @@
+namespace Kestrin.Server.Storage;
+
+/// <summary>How starting a quest went.</summary>
+public enum QuestStartOutcome
+{
+    Started,
+    AlreadyStarted,
+    TooManyInProgress,
+}
