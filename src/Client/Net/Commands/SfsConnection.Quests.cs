@@ -30,9 +30,9 @@ public partial class SfsConnection
     }
 
     public void SendMissionNextStep(string? idPlayer, string? missionId, string? miniGameId, int rewardQuest, ConnectionManager.SendingCallback? callback) =>
-        SendMissionNextStep(idPlayer, missionId, miniGameId, rewardQuest, Array.Empty<string>(), callback);
+        SendMissionNextStep(idPlayer, missionId, miniGameId, rewardQuest, null, callback);
 
-    /// <param name="answers">The answer texts the player chose, one per question in the quiz document's order.</param>
+    /// <param name="answers">The answer texts the player chose, one per question in the quiz document's order; none leaves the key out.</param>
     public void SendMissionNextStep(
         string? idPlayer, string? missionId, string? miniGameId, int rewardQuest, IReadOnlyList<string>? answers, ConnectionManager.SendingCallback? callback)
     {
@@ -40,7 +40,8 @@ public partial class SfsConnection
         Text(p, QuestCommands.MissionId, missionId);
         Text(p, QuestCommands.MiniGameId, miniGameId);
         QuestCommands.RewardQuest.Put(p, rewardQuest);
-        Texts(p, QuestCommands.Answers, answers ?? Array.Empty<string>());
+        if (answers != null)
+            Texts(p, QuestCommands.Answers, answers);
         SendByName(QuestCommands.MissionNextStep, p, callback);
     }
 

@@ -40,7 +40,7 @@ public class QuizzRoot : MiniGameRoot
         popup.SceneObject.SetParent(SceneObject, keepWorldPosition: false);
         displayer = popup;
         // Enter and Escape reach the popup's own key scope first: it hands them to the page on show.
-        if (popup.SceneObject.Find("Panel")?.GetComponent<DialogKeys>() is DialogKeys keys)
+        if (popup.SceneObject.GetComponentInChildren<DialogKeys>(includeInactive: true) is DialogKeys keys)
         {
             keys.Submitted = () => (stateMachine.TopState as IQuizzPageKeys)?.OnEnter();
             keys.Cancelled = () => (stateMachine.TopState as IQuizzPageKeys)?.OnBack();
