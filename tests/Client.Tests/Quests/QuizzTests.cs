@@ -1,9 +1,11 @@
 using com.orvale.sfs.dto;
 using Kestrin.Client.Quests;
+using Kestrin.Client.Ui;
 using Kestrin.Client.Tests.App;
 using Kestrin.Client.Tests.Hub;
 using Kestrin.Engine;
 using Kestrin.Engine.Net;
+using Kestrin.Engine.Ui;
 using MiniGame;
 using MiniGame.Quizz;
 
@@ -232,6 +234,39 @@ public class QuizzTests
 
         Assert.False(result!.Success);
         Assert.True(root.HasEnded);
+    }
+
+    [Fact]
+    public void TheMouseGoesOnPicksTheAnswerAndValidates()
+    {
+        using var app = new AppHost();
+        var (_, quest) = UnderWay(app, 1);
+        QuizzRoot root = QuizzLauncher.Play(quest, prepare: NoPictures)!;
+        var data = (QuizzData)root.Data!;
+        app.Step(3);
+
+        Click(app, root, "Continue");
+        Assert.Equal("OnGame", root.Machine.CurrentKeyState);
+        string wrong = data.questions[0].Answers.First(a => a != "r1");
+        Click(app, root, wrong);
+        Click(app, root, "r1");
+        Click(app, root, "Validate");
+
+        Assert.Equal("OnGame1", root.Machine.CurrentKeyState);
+        Assert.Equal(new[] { "r1", "", "" }, data.ChosenAnswers);
+        Assert.Equal(1, data.nbRightResponse);
+    }
+
+    // A click in the middle of the shown button whose label is the text, as the pointer gives it.
+    private static void Click(AppHost app, QuizzRoot root, string label)
+    {
+        Button button = root.SceneObject.GetComponentsInChildren<Button>()
+            .Single(b => !b.SceneObject.IsDestroyed && b.SceneObject.GetComponentsInChildren<TextQo>().Any(t => string.Equals(t.Text, label, StringComparison.OrdinalIgnoreCase)));
+        Rect at = button.SceneObject.GetComponent<UiRect>()!.ScreenRect;
+        app.Host.Input.PointerPosition = new System.Numerics.Vector2(at.X + (at.Width / 2f), at.Y + (at.Height / 2f));
+        app.Host.Input.PointerPressed = true;
+        app.Host.Input.PointerReleased = true;
+        app.Step(3);
     }
 
     private static void Pick(QuizzRoot root, Func<QuizzQuestionData, string> choose)
