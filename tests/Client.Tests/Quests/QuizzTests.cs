@@ -1,8 +1,8 @@
 using com.orvale.sfs.dto;
 using Kestrin.Client.Quests;
-using Kestrin.Client.Ui;
 using Kestrin.Client.Tests.App;
 using Kestrin.Client.Tests.Hub;
+using Kestrin.Client.Ui;
 using Kestrin.Engine;
 using Kestrin.Engine.Net;
 using Kestrin.Engine.Ui;
