@@ -42,6 +42,20 @@ public sealed class QuizzScreenTests(WindowFixture window, ITestOutputHelper out
         checks.AssertAll();
     }
 
+    [SkippableTheory]
+    [InlineData(QuizzGallery.IntroScene, "kestrin-quizz-intro.png")]
+    [InlineData(QuizzGallery.FailedScene, "kestrin-quizz-failed.png")]
+    public void The_introduction_and_the_lost_page_show_their_texts_and_two_buttons(string scene, string file)
+    {
+        var shot = window.ShootScene(output, scene, frames: 60);
+        Keep(shot, file);
+        var checks = new ShotChecks(shot);
+
+        checks.Expect("panel", shot.Whole, Screenshot.Light, 0.1f);
+        checks.Expect("letters", shot.Whole, p => p.R < 90 && p.G < 90 && p.B < 110, 0.003f);
+        checks.AssertAll();
+    }
+
     private static void Keep(Screenshot shot, string name)
     {
         string folder = Environment.GetEnvironmentVariable("KESTRIN_KEEP_SCREENSHOTS") is { Length: > 0 } keep ? keep : Path.GetTempPath();

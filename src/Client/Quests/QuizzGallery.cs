@@ -16,6 +16,17 @@ public static class QuizzGallery
 {
     public const string QuestionScene = "QuizzGallery.Question";
     public const string SuccessScene = "QuizzGallery.Success";
+    public const string IntroScene = "QuizzGallery.Intro";
+    public const string FailedScene = "QuizzGallery.Failed";
+
+    /// <summary>How far the gallery plays the quiz.</summary>
+    public enum Page
+    {
+        Intro,
+        Question,
+        Success,
+        Failed,
+    }
     public const string PictureUrl = "https://pictures.example/quiz/harbour.png";
 
     public static readonly Color Background = Color.FromRgba32(37, 126, 255);
@@ -37,8 +48,10 @@ public static class QuizzGallery
     public static void Register(Host host)
     {
         ArgumentNullException.ThrowIfNull(host);
-        host.Scenes.Register(QuestionScene, scene => Build(won: false));
-        host.Scenes.Register(SuccessScene, scene => Build(won: true));
+        host.Scenes.Register(IntroScene, scene => Build(Page.Intro));
+        host.Scenes.Register(QuestionScene, scene => Build(Page.Question));
+        host.Scenes.Register(SuccessScene, scene => Build(Page.Success));
+        host.Scenes.Register(FailedScene, scene => Build(Page.Failed));
     }
 
     public static DataMissionStep Step() => new()
@@ -50,8 +63,8 @@ public static class QuizzGallery
         Description = "<step><cue>By the water</cue><stop>Welcome, traveller.</stop><avatarName>The keeper</avatarName></step>",
     };
 
-    /// <summary>Opens the quiz at its first question, or plays it through to the won page.</summary>
-    public static QuizzRoot Build(bool won)
+    /// <summary>Opens the quiz at its introduction or first question, or plays it through to the won or the lost page.</summary>
+    public static QuizzRoot Build(Page page)
     {
         var canvas = new SceneObject("Gallery Canvas");
         canvas.AddComponent<Canvas>().ReferenceResolution = PopupWidgets.ReferenceResolution;
@@ -61,15 +74,18 @@ public static class QuizzGallery
         QuizzRoot root = QuizzRoot.Create();
         root.Init(null, data);
         root.LauchGame();
+        if (page == Page.Intro)
+            return root;
         ((QuizzStateGameIntro)root.Machine.TopState!).OnContinue();
-        if (won)
+        if (page == Page.Question)
+            return root;
+        foreach (var _ in data.questions)
         {
-            foreach (var _ in data.questions)
-            {
-                var page = (QuizzStateOnGame)root.Machine.TopState!;
-                page.OnDigit(data.questions[page.QuestionIndex].IndexRightResponse + 1);
-                page.OnClickContinue();
-            }
+            var question = (QuizzStateOnGame)root.Machine.TopState!;
+            QuizzQuestionData asked = data.questions[question.QuestionIndex];
+            int right = asked.IndexRightResponse;
+            question.OnDigit((page == Page.Success ? right : (right + 1) % asked.Answers.Length) + 1);
+            question.OnClickContinue();
         }
         return root;
     }
