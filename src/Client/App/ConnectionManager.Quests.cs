@@ -26,10 +26,14 @@ public partial class ConnectionManager
             connection.SendMissionStart(player.Id!, missionId);
     }
 
-    public void MissionNextStep(string missionId, string minigameID, int rewardQuest, SendingCallback callback)
+    public void MissionNextStep(string missionId, string minigameID, int rewardQuest, SendingCallback callback) =>
+        MissionNextStep(missionId, minigameID, rewardQuest, Array.Empty<string>(), callback);
+
+    /// <param name="answers">The answer texts the player chose, one per question in the quiz document's order.</param>
+    public void MissionNextStep(string missionId, string minigameID, int rewardQuest, IReadOnlyList<string> answers, SendingCallback callback)
     {
         if (Me("MissionNextStep", callback, out DataPlayer player, out SfsConnection connection))
-            connection.SendMissionNextStep(player.Id!, missionId, minigameID, rewardQuest, callback);
+            connection.SendMissionNextStep(player.Id!, missionId, minigameID, rewardQuest, answers, callback);
     }
 
     public void GetMiniGameTryCount(string miniGameId, SendingCallback callback) =>

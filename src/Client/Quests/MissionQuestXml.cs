@@ -1,4 +1,5 @@
 using System.Xml.Linq;
+using Kestrin.Client.Pictures.Picker;
 
 namespace Kestrin.Client.Quests;
 
@@ -21,4 +22,16 @@ public class MissionQuestXml
     public string ImageUrl { get; }
 
     public string StickerUrl { get; }
+
+    /// <summary>Fetches the quest's picture (within the quest pictures' caps); the result is called back once.</summary>
+    public void GetImage(Action<ImagePickResult> onPickResult) => Fetch(ImageUrl, onPickResult);
+
+    /// <summary>Fetches the quest's sticker (within the quest pictures' caps); the result is called back once.</summary>
+    public void GetStickerImage(Action<ImagePickResult> onPickResult) => Fetch(StickerUrl, onPickResult);
+
+    private static void Fetch(string url, Action<ImagePickResult> onPickResult)
+    {
+        ArgumentNullException.ThrowIfNull(onPickResult);
+        QuestPictureLoader.Load(url, picture => onPickResult(new ImagePickResult(picture)));
+    }
 }

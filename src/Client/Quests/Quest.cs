@@ -45,9 +45,16 @@ public class Quest
     public DataMissionStep? CurrentStep =>
         step >= 0 && data.Steps is { } steps && step < steps.Count ? steps[step] : null;
 
-    public bool IsDone() => step == DoneStep || (endDate is DateTime end && end < DateTime.Now);
+    /// <summary>
+    /// Done only when the server says so: the server owns expiry, and a quest under way whose end date passed on
+    /// this device's clock stays under way until the server's next answer moves it.
+    /// </summary>
+    public bool IsDone() => step == DoneStep;
 
-    public bool IsInProgress() => step >= 0 && (endDate is not DateTime end || DateTime.Now < end);
+    public bool IsInProgress() => step >= 0;
+
+    /// <summary>True once the end date has passed on this device's clock.</summary>
+    public bool IsPastEnd(DateTime now) => endDate is DateTime end && end < now;
 
     // A date the server wrote wrongly counts as absent rather than stopping the whole quest list.
     private DateTime? ReadDate(string? text, string which)

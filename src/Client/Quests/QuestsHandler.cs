@@ -36,7 +36,7 @@ public class QuestsHandler
     /// <summary>The last step was won; the quest is done.</summary>
     public Action<string>? onEndQuest;
 
-    /// <summary>An in-progress quest's end date passed.</summary>
+    /// <summary>An in-progress quest's end date passed on this device's clock; the quest stays under way until the server says otherwise.</summary>
     public Action<string>? onReachEndTimeProgressQuest;
 
     /// <summary>An available quest's end date passed.</summary>
@@ -89,7 +89,7 @@ public class QuestsHandler
         availableQuests.Clear();
         if (param.Count == 0 || param[0] is not IEnumerable<DataMissionTour> tours)
             return;
-        DateTime now = DateTime.Now;
+        DateTime now = TimeHandler.Instance.Now();
         foreach (DataMissionTour tour in tours)
         {
             if (tour is not { IsActive: true, Id: not null })
@@ -112,6 +112,7 @@ public class QuestsHandler
     public void OnMissionGetPlayerData(bool isSuccess, List<object?> param)
     {
         IsLoaded = true;
+        QuestsImagesData.Instance.Init();
         if (!isSuccess)
         {
             availableQuests.AddRange(dicQuest.Values);
@@ -146,13 +147,15 @@ public class QuestsHandler
             if (!doneQuests.Contains(quest) && !inProgressQuests.Contains(quest))
                 availableQuests.Add(quest);
         }
-        DateTime now = DateTime.Now;
-        availableQuests.RemoveAll(q => q.EndDate is DateTime end && end < now);
+        DateTime now = TimeHandler.Instance.Now();
+        availableQuests.RemoveAll(q => q.IsPastEnd(now));
         foreach (Quest quest in availableQuests)
         {
             if (quest.EndDate is DateTime end)
                 timers[quest.Data.Id!] = TimeHandler.Instance.AddTime(end, () => OnReachEndTimeAvailableQuest(quest));
         }
+        foreach (Quest quest in inProgressQuests)
+            QuestsImagesData.Instance.DownloadQuest(quest);
     }
 
     public void StartQuest(string questId)
@@ -176,8 +179,16 @@ public class QuestsHandler
     }
 
     /// <summary>Asks the server to move the quest on after its current step's mini-game was won.</summary>
-    public void NextStep(string questId, string miniGameId, ConnectionManager.SendingCallback? callback)
+    public void NextStep(string questId, string miniGameId, ConnectionManager.SendingCallback? callback) =>
+        NextStep(questId, miniGameId, Array.Empty<string>(), callback);
+
+    /// <summary>
+    /// Asks the server to move the quest on after its current step's quiz was won, with the answer texts the player
+    /// chose, one per question in the quiz document's order: the server checks them against its own quiz.
+    /// </summary>
+    public void NextStep(string questId, string miniGameId, IReadOnlyList<string> answers, ConnectionManager.SendingCallback? callback)
     {
+        ArgumentNullException.ThrowIfNull(answers);
         if (!dicQuest.TryGetValue(questId, out Quest? quest))
         {
             Log.Error("NextStep, pas de quete " + questId + " present dans le dictionnaire");
@@ -211,7 +222,7 @@ public class QuestsHandler
         }
         nextStepQuest = quest;
         nextStepCallback = callback;
-        connection.MissionNextStep(questId, miniGameId, reward, OnFinishNextStep);
+        connection.MissionNextStep(questId, miniGameId, reward, answers, OnFinishNextStep);
     }
 
     /// <summary>The answer to "missionNextStep": the caller hears first, then the rewards, then the quest moves on.</summary>
@@ -271,11 +282,10 @@ public class QuestsHandler
         onReachEndTimeAvailableQuest?.Invoke(quest.Data.Id!);
     }
 
+    // The server owns expiry: the quest stays under way (and its step playable) until the server's next answer.
     private void OnReachEndTimeProgressQuest(Quest quest)
     {
-        inProgressQuests.Remove(quest);
         timers.Remove(quest.Data.Id!);
-        doneQuests.Add(quest);
         onReachEndTimeProgressQuest?.Invoke(quest.Data.Id!);
     }
 

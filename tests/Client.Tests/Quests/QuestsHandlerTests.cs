@@ -1,5 +1,6 @@
 using com.orvale.sfs.dto;
 using Kestrin.Client.App;
+using Kestrin.Client.App.Timers;
 using Kestrin.Client.Quests;
 using Kestrin.Client.Tests.App;
 using Kestrin.Client.Tests.Hub;
@@ -42,8 +43,9 @@ public class QuestsHandlerTests
         });
 
         Assert.Equal(new[] { "open", "expired", "ending", "started", "lateStarted", "finished" }, quests.DicQuest.Keys);
-        Assert.Equal(new[] { "started" }, Ids(quests.InProgressQuests));
-        Assert.Equal(new[] { "lateStarted", "finished" }, Ids(quests.DoneQuests));
+        // The server owns expiry: a quest under way past its end stays under way until the server moves it.
+        Assert.Equal(new[] { "started", "lateStarted" }, Ids(quests.InProgressQuests));
+        Assert.Equal(new[] { "finished" }, Ids(quests.DoneQuests));
         Assert.Equal(new[] { "open", "ending" }, Ids(quests.AvailableQuests));
         Assert.Equal(1, quests.DicQuest["started"].Step);
         Assert.NotNull(quests.GetQuestTimer("ending"));
@@ -96,6 +98,7 @@ public class QuestsHandlerTests
         Assert.Single(app.Extensions, e => e.Command == "missionStart");
         ExtensionRequest next = app.Extensions.Last(e => e.Command == "missionNextStep");
         Assert.Equal(30, next.Params!.GetInt("rewardQuest"));
+        Assert.Equal("q71MiniGame", next.Params!.GetText("miniGameId"));
         Assert.Equal(new[]
         {
             "start q7",
@@ -156,6 +159,76 @@ public class QuestsHandlerTests
 
         Assert.False(quests.HasStartableQuest());
         Assert.Equal(new[] { "d" }, Ids(quests.AvailableQuests));
+    }
+
+    [Fact]
+    public void EndDatesPassingMoveOnlyTheAvailableQuestAndTheServerKeepsTheOneUnderWay()
+    {
+        using var app = new AppHost();
+        QuestsHandler quests = LoggedIn(app);
+        DateTime now = new(2030, 6, 1, 12, 0, 0);
+        TimeHandler.Instance.Now = () => now;
+        quests.OnMissionGetAll(true, new List<object?> { new List<DataMissionTour> { Tour("offer", end: "2030-06-01T12:00:05Z"), Tour("run", end: "2030-06-01T12:00:05Z") } });
+        quests.OnMissionGetPlayerData(true, new List<object?> { new[] { "run" }, new[] { "0" } });
+        var events = new List<string>();
+        quests.onReachEndTimeAvailableQuest += id => events.Add("available " + id);
+        quests.onReachEndTimeProgressQuest += id => events.Add("progress " + id);
+
+        now = now.AddSeconds(10);
+        Assert.True(app.StepUntil(() => events.Count == 2, maxFrames: 20 * 60));
+
+        Assert.Equal(new[] { "available offer", "progress run" }, events.Order());
+        Assert.Empty(quests.AvailableQuests);
+        Assert.Equal(new[] { "run" }, Ids(quests.InProgressQuests));
+        Assert.Empty(quests.DoneQuests);
+        Assert.Equal(0, quests.DicQuest["run"].Step);
+        // Its step can still be played: the server decides.
+        quests.NextStep("run", "run0MiniGame", new[] { "yes" }, null);
+        Assert.Contains(app.Extensions, e => e.Command == "missionNextStep");
+    }
+
+    [Fact]
+    public void ASecondLoadCancelsTheTimersOfTheFirst()
+    {
+        using var app = new AppHost();
+        QuestsHandler quests = LoggedIn(app);
+        DateTime now = new(2030, 6, 1, 12, 0, 0);
+        TimeHandler.Instance.Now = () => now;
+        quests.OnMissionGetAll(true, new List<object?> { new List<DataMissionTour> { Tour("offer", end: "2030-06-01T12:00:05Z"), Tour("run", end: "2030-06-01T12:00:05Z") } });
+        quests.OnMissionGetPlayerData(true, new List<object?> { new[] { "run" }, new[] { "0" } });
+        Assert.Equal(2, TimeHandler.Instance.Timers.Count);
+        int fired = 0;
+        quests.onReachEndTimeAvailableQuest += _ => fired++;
+        quests.onReachEndTimeProgressQuest += _ => fired++;
+
+        quests.Init();
+        now = now.AddSeconds(10);
+        app.Step(5, seconds: 1.1f);
+
+        Assert.Empty(TimeHandler.Instance.Timers);
+        Assert.Equal(0, fired);
+        Assert.Null(quests.GetQuestTimer("offer"));
+    }
+
+    [Fact]
+    public void PicturesOfAStartedQuestAreFetchedOnceHoweverOftenTheProgressIsRead()
+    {
+        using var app = new AppHost();
+        QuestsHandler quests = LoggedIn(app);
+        var asked = new List<string?>();
+        QuestsImagesData.Instance.Loader = (url, done) => asked.Add(url);
+        var tours = new List<object?> { new List<DataMissionTour> { Tour("a"), Tour("b") } };
+        for (int load = 0; load < 3; load++)
+        {
+            quests.OnMissionGetAll(true, tours);
+            quests.OnMissionGetPlayerData(true, new List<object?> { new[] { "b" }, new[] { "0" } });
+        }
+        Assert.Equal(new[] { "http://s", "http://i" }.SelectMany(u => Enumerable.Repeat(u, 3)).Order(), asked.Order());
+        asked.Clear();
+
+        quests.StartQuest("a");
+
+        Assert.Equal(new[] { "http://s", "http://i" }, asked);
     }
 
     private static QuestsHandler LoggedIn(AppHost app)

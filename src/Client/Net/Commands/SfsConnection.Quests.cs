@@ -29,12 +29,19 @@ public partial class SfsConnection
         SendWithoutReply(QuestCommands.MissionStart, p);
     }
 
-    public void SendMissionNextStep(string? idPlayer, string? missionId, string? miniGameId, int rewardQuest, ConnectionManager.SendingCallback? callback)
+    public void SendMissionNextStep(string? idPlayer, string? missionId, string? miniGameId, int rewardQuest, ConnectionManager.SendingCallback? callback) =>
+        SendMissionNextStep(idPlayer, missionId, miniGameId, rewardQuest, null, callback);
+
+    /// <param name="answers">The answer texts the player chose, one per question in the quiz document's order; none leaves the key out.</param>
+    public void SendMissionNextStep(
+        string? idPlayer, string? missionId, string? miniGameId, int rewardQuest, IReadOnlyList<string>? answers, ConnectionManager.SendingCallback? callback)
     {
         var p = Text(new ParamObject(), CommonParams.PlayerId, idPlayer);
         Text(p, QuestCommands.MissionId, missionId);
         Text(p, QuestCommands.MiniGameId, miniGameId);
         QuestCommands.RewardQuest.Put(p, rewardQuest);
+        if (answers != null)
+            Texts(p, QuestCommands.Answers, answers);
         SendByName(QuestCommands.MissionNextStep, p, callback);
     }
 

@@ -1,0 +1,10 @@
+namespace MiniGame.Quizz;
+
+/// <summary>The quiz's result: the framework's, nothing added.</summary>
+public class QuizzResult : MiniGameResult
+{
+    public QuizzResult(string stepId)
+        : base(stepId)
+    {
+    }
+}
