@@ -11,8 +11,9 @@ namespace Kestrin.Engine.Raylib.Drawing;
 /// its shader name picks. All but the unlit one are lit per pixel by the scene's lights as the standard lighting
 /// shader is: <see cref="SceneLights"/> gathers them once per camera pass and each program takes them when they
 /// moved on, so meshes and skinned avatars see the same light. A standard material on a mesh that carries baked
-/// light (<see cref="Rendering.Mesh.BakedLight"/>) draws with the baked shader instead, lit per vertex. Texture unit 0 holds the main (or skin) texture,
-/// unit 1 the mask or face texture. Each shader is compiled when first drawn with.
+/// light (<see cref="Rendering.Mesh.BakedLight"/>) draws with the baked shader instead, lit per vertex. Texture
+/// unit 0 holds the main (or skin) texture, unit 1 the mask or face texture. Each shader is compiled when first
+/// drawn with.
 /// </summary>
 internal sealed unsafe class MaterialShaders
 {

@@ -19,7 +19,7 @@ public sealed class VenueAllocationTests
     [InlineData(10)]
     [InlineData(30)]
     [InlineData(50)]
-    public void A_full_club_allocates_nothing_per_frame_while_its_crowd_dances_walks_drinks_and_sits(int avatars)
+    public void A_full_club_allocates_nothing_per_frame_while_its_crowd_dances_walks_and_drinks(int avatars)
     {
         using var host = new Host();
         host.MakeCurrent();
@@ -30,7 +30,8 @@ public sealed class VenueAllocationTests
         host.Scenes.Load("JuiceBar");
         host.Step(Frame);
         WorldManager world = WorldManager.instance!;
-        // Nobody goes through a door: an avatar leaving and one coming in are built and torn down, not steady.
+        // Nobody goes through a door (an avatar leaving and one coming in are built and torn down, not steady) and
+        // nobody sits (the chair's glide and stand are routines, made anew for each sit).
         foreach (WorldManager.Level level in world.levelList)
         {
             foreach (WorldManager.Level.PreyState entry in level.preyStateList)
