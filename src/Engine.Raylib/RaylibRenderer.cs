@@ -43,6 +43,7 @@ public sealed class RaylibRenderer : IRenderer, IOffscreenRenderer, IDisposable
     private readonly List<Camera> cameras = new();
     private readonly List<Canvas> canvases = new();
     private readonly List<(Drawable Drawable, IDrawStep Step)> drawables = new();
+    private readonly List<(Drawable Drawable, IDrawStep Step)> rest = new();
     private readonly List<(Drawable Drawable, IDrawStep Step, float Depth)> blended = new();
     private readonly List<IPreparesFrame> frameSteps = new();
     private readonly List<Camera> offscreenCameras = new(1);
@@ -119,11 +120,12 @@ public sealed class RaylibRenderer : IRenderer, IOffscreenRenderer, IDisposable
             var step = DrawSteps.Find(drawable.GetType());
             if (step == null) continue;
             if (step is IPreparesFrame frameStep && !frameSteps.Contains(frameStep)) frameSteps.Add(frameStep);
-            // Figures draw after the rest, grouped by shader and texture, so GL changes state less between them.
+            // Figures draw first, grouped by shader and texture, so GL changes state less between them; they stand
+            // in front of the room, whose pixels behind them the depth test then rejects before shading them.
             if (drawable is SkinnedMeshRenderer skinned)
                 sorted.Add((drawable, step, MaterialKey(skinned.Material, sorted.Count)));
             else
-                drawables.Add((drawable, step));
+                rest.Add((drawable, step));
         }
         if (sorted.Count > 0)
         {
@@ -131,6 +133,8 @@ public sealed class RaylibRenderer : IRenderer, IOffscreenRenderer, IDisposable
             foreach (var (drawable, step, _) in sorted)
                 drawables.Add((drawable, step));
         }
+        drawables.AddRange(rest);
+        rest.Clear();
         if (cameras.Count == 0) return;
         Prepare(cameras);
     }

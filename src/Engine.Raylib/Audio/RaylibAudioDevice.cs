@@ -46,8 +46,9 @@ public sealed class RaylibAudioDevice : IAudioDevice
         if (Host.CurrentOrNull?.Services.Get<MediaDecoders>() is { AudioSink: null } media)
             media.AudioSink = MediaSound;
         mediaVoice.Feed();
-        foreach (var source in sources)
-            Follow(source);
+        // Indexed, not foreach: an enumerator of the list's interface is a new object every frame.
+        for (int i = 0; i < sources.Count; i++)
+            Follow(sources[i]);
         // Sources destroyed since: their voices go.
         foreach (var (source, voice) in voices)
             if (source.IsDestroyed || !Contains(sources, source))
@@ -96,8 +97,8 @@ public sealed class RaylibAudioDevice : IAudioDevice
 
     private static bool Contains(IReadOnlyList<AudioSource> sources, AudioSource source)
     {
-        foreach (var s in sources)
-            if (ReferenceEquals(s, source))
+        for (int i = 0; i < sources.Count; i++)
+            if (ReferenceEquals(sources[i], source))
                 return true;
         return false;
     }

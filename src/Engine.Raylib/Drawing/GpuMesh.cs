@@ -12,21 +12,23 @@ internal sealed unsafe class GpuMesh : IDisposable
 {
     private const int MaxIndexedVertices = ushort.MaxValue;
     // raylib's vertex buffer slots.
-    private const int PositionBuffer = 0, TexCoordBuffer = 1, NormalBuffer = 2, ColorBuffer = 3;
+    private const int PositionBuffer = 0, TexCoordBuffer = 1, NormalBuffer = 2, ColorBuffer = 3, TangentBuffer = 4;
 
     private Raylib_cs.Mesh mesh;
     private readonly bool indexed;
     private readonly bool hasColors;
+    private readonly bool hasBakedLight;
     private readonly int[] triangles;
     private bool disposed;
     // The mesh version whose positions and normals already sit in the CPU-side buffers, filled off the main thread.
     private int filledVersion = -1;
 
-    private GpuMesh(Raylib_cs.Mesh mesh, bool indexed, bool hasColors, int[] triangles, int sourceVertexCount, int version)
+    private GpuMesh(Raylib_cs.Mesh mesh, bool indexed, bool hasColors, bool hasBakedLight, int[] triangles, int sourceVertexCount, int version)
     {
         this.mesh = mesh;
         this.indexed = indexed;
         this.hasColors = hasColors;
+        this.hasBakedLight = hasBakedLight;
         this.triangles = triangles;
         SourceVertexCount = sourceVertexCount;
         Version = version;
@@ -38,6 +40,9 @@ internal sealed unsafe class GpuMesh : IDisposable
     /// <summary>The mesh's <see cref="OurMesh.SurfaceVersion"/> when its UVs, colours and triangles were last uploaded.</summary>
     public int SurfaceVersion { get; private set; }
     public int SourceVertexCount { get; }
+
+    /// <summary>Whether the mesh carries baked light (<see cref="OurMesh.BakedLight"/>), which rides in raylib's tangent slot.</summary>
+    public bool HasBakedLight => this.hasBakedLight;
 
     /// <summary>The box of the positions on the GPU, in the mesh's own space.</summary>
     public Vector3 LocalMin { get; private set; }
@@ -51,17 +56,19 @@ internal sealed unsafe class GpuMesh : IDisposable
         int vertexCount = source.Vertices.Length;
         bool indexed = vertexCount <= MaxIndexedVertices;
         bool hasColors = source.Colors != null && source.Colors.Length == vertexCount;
+        bool hasBakedLight = HasLight(source);
         var mesh = new Raylib_cs.Mesh(indexed ? vertexCount : triangles.Length, triangles.Length / 3);
         mesh.AllocVertices();
         mesh.AllocTexCoords();
         mesh.AllocNormals();
         if (hasColors) mesh.AllocColors();
+        if (hasBakedLight) mesh.AllocTangents();
         if (indexed)
         {
             mesh.AllocIndices();
             for (int i = 0; i < triangles.Length; i++) mesh.Indices[i] = (ushort)triangles[i];
         }
-        var gpu = new GpuMesh(mesh, indexed, hasColors, triangles, vertexCount, source.Version);
+        var gpu = new GpuMesh(mesh, indexed, hasColors, hasBakedLight, triangles, vertexCount, source.Version);
         gpu.Fill(source);
         gpu.SurfaceVersion = source.SurfaceVersion;
         Rl.UploadMesh(ref gpu.mesh, dynamic);
@@ -72,6 +79,7 @@ internal sealed unsafe class GpuMesh : IDisposable
     public bool CanUpdateInPlace(OurMesh source) =>
         source.Vertices.Length == SourceVertexCount
         && (source.Colors != null && source.Colors.Length == SourceVertexCount) == this.hasColors
+        && HasLight(source) == this.hasBakedLight
         && (source.SurfaceVersion == SurfaceVersion || source.Triangles.AsSpan().SequenceEqual(this.triangles));
 
     /// <summary>Rewrites the vertex buffers (positions, uvs, normals, colours) from the mesh's current data.</summary>
@@ -95,6 +103,7 @@ internal sealed unsafe class GpuMesh : IDisposable
         Rl.UpdateMeshBuffer(this.mesh, TexCoordBuffer, this.mesh.TexCoords, count * 2 * sizeof(float), 0);
         Rl.UpdateMeshBuffer(this.mesh, NormalBuffer, this.mesh.Normals, count * 3 * sizeof(float), 0);
         if (this.hasColors) Rl.UpdateMeshBuffer(this.mesh, ColorBuffer, this.mesh.Colors, count * 4, 0);
+        if (this.hasBakedLight) Rl.UpdateMeshBuffer(this.mesh, TangentBuffer, this.mesh.Tangents, count * 4 * sizeof(float), 0);
         Version = source.Version;
         SurfaceVersion = source.SurfaceVersion;
     }
@@ -154,6 +163,7 @@ internal sealed unsafe class GpuMesh : IDisposable
         Vector2[] uv = source.Uv;
         bool hasUv = uv.Length == vertices.Length;
         Kestrin.Engine.Color[]? colors = this.hasColors ? source.Colors : null;
+        Vector3[]? light = this.hasBakedLight ? source.BakedLight : null;
         int count = this.indexed ? vertices.Length : this.triangles.Length;
         Vector3 min = new(float.MaxValue), max = new(float.MinValue);
         for (int i = 0; i < count; i++)
@@ -172,9 +182,16 @@ internal sealed unsafe class GpuMesh : IDisposable
                 var c = ColorConversion.ToRaylib(colors[v]);
                 this.mesh.Colors[i * 4] = c.R; this.mesh.Colors[i * 4 + 1] = c.G; this.mesh.Colors[i * 4 + 2] = c.B; this.mesh.Colors[i * 4 + 3] = c.A;
             }
+            if (light != null)
+            {
+                Vector3 l = light[v];
+                this.mesh.Tangents[i * 4] = l.X; this.mesh.Tangents[i * 4 + 1] = l.Y; this.mesh.Tangents[i * 4 + 2] = l.Z; this.mesh.Tangents[i * 4 + 3] = 1f;
+            }
         }
         SetBounds(min, max);
     }
+
+    private static bool HasLight(OurMesh source) => source.BakedLight != null && source.BakedLight.Length == source.Vertices.Length;
 
     /// <summary>Area-weighted vertex normals, for meshes that come without any.</summary>
     private static Vector3[] ComputeNormals(Vector3[] vertices, int[] triangles)

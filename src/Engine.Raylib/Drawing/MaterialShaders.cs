@@ -10,12 +10,66 @@ namespace Kestrin.Engine.Raylib.Drawing;
 /// The window's shaders behind <see cref="ShaderNames"/>, and drawing a mesh with a material through the one
 /// its shader name picks. All but the unlit one are lit per pixel by the scene's lights as the standard lighting
 /// shader is: <see cref="SceneLights"/> gathers them once per camera pass and each program takes them when they
-/// moved on, so meshes and skinned avatars see the same light. Texture unit 0 holds the main (or skin) texture,
-/// unit 1 the mask or face texture. Each shader is compiled when first drawn with.
+/// moved on, so meshes and skinned avatars see the same light. A standard material on a mesh that carries baked
+/// light (<see cref="Rendering.Mesh.BakedLight"/>) draws with the baked shader instead, lit per vertex. Texture
+/// unit 0 holds the main (or skin) texture, unit 1 the mask or face texture. Each shader is compiled when first
+/// drawn with.
 /// </summary>
 internal sealed unsafe class MaterialShaders
 {
-    private enum Kind { Standard, Unlit, Skin, Head, Suits, Hairs }
+    private enum Kind { Standard, Unlit, Skin, Head, Suits, Hairs, Baked }
+
+    // Standard materials on meshes that carry baked light: the light is summed per vertex (the baked part plus
+    // any light not baked), so a pixel only reads its texture. Its colour is the standard shader's without the
+    // per-pixel shine: base times light plus glow, base being tint times texture times vertex colour.
+    private const string BakedVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        in vec4 vertexTangent;
+        uniform mat4 mvp;
+        uniform mat4 matModel;
+        uniform mat4 matNormal;
+        uniform vec4 colDiffuse;
+        uniform vec3 emissionColor;
+        uniform int dirCount;
+        uniform vec3 dirDirection[2];
+        uniform vec3 dirColor[2];
+        out vec2 fragTexCoord;
+        out vec4 fragColor;
+        """ + SceneLights.VertexGlsl + """
+        void main()
+        {
+            vec3 position = (matModel * vec4(vertexPosition, 1.0)).xyz;
+            vec3 normal = (matNormal * vec4(vertexNormal, 0.0)).xyz;
+            vec3 light = vertexTangent.rgb + pointLight(position, normal);
+            float lengthSquared = dot(normal, normal);
+            vec3 n = lengthSquared > 0.0 ? normal * inversesqrt(lengthSquared) : vec3(0.0);
+            for (int i = 0; i < dirCount; i++)
+                light += dirColor[i] * max(dot(n, -dirDirection[i]), 0.0);
+            fragTexCoord = vertexTexCoord;
+            fragColor = vec4(vertexColor.rgb * (colDiffuse.rgb * light + emissionColor), vertexColor.a * colDiffuse.a);
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    private const string BakedFragment = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        uniform sampler2D texture0;
+        uniform vec4 mainTexTransform;
+        uniform float mainTexRepeat;
+        out vec4 finalColor;
+        void main()
+        {
+            vec2 uv = mainTexRepeat > 0.5 ? fract(fragTexCoord) : fragTexCoord;
+            vec4 tex = texture(texture0, uv * mainTexTransform.xy + mainTexTransform.zw);
+            finalColor = tex * fragColor;
+        }
+        """;
 
     // Skin: white in the skin texture gives the skin colour, darker texels lean to the second tone and then
     // to the shadow tone; the shadow tone also tints the unlit side.
@@ -113,6 +167,7 @@ internal sealed unsafe class MaterialShaders
 
     private readonly Dictionary<Kind, Program> programs = new();
     private readonly SceneLights lights = new();
+    private readonly SceneLights unbaked = new(leaveOutBaked: true);
     private SceneLights.Locations? standard;
     private readonly Dictionary<string, Kind> kinds = new(StringComparer.Ordinal);
     // Stands in for a missing face texture: nothing laid over the skin.
@@ -123,8 +178,21 @@ internal sealed unsafe class MaterialShaders
     public void Draw(GpuMesh gpu, Rendering.Material material, Matrix4x4 world, DrawContext context)
     {
         var kind = KindOf(material.ShaderName);
+        if (kind == Kind.Standard && gpu.HasBakedLight)
+            kind = Kind.Baked;
         var program = kind == Kind.Standard ? null : Get(kind);
         lights.Refresh(context);
+        if (kind == Kind.Baked && program != null)
+        {
+            unbaked.Refresh(context);
+            unbaked.Apply(program.Shader, program.Lights!);
+            SceneLights.ApplyMaterial(program.Shader, program.Lights!, material);
+            ref MaterialMap albedo = ref program.Material.Maps[(int)MaterialMapIndex.Albedo];
+            albedo.Color = ToRaylib(material.Color);
+            albedo.Texture = material.Texture != null ? context.Textures.Get(material.Texture) : context.White;
+            Rl.DrawMesh(gpu.Mesh, program.Material, Matrix4x4.Transpose(world));
+            return;
+        }
         if (program == null)
         {
             var shader = context.Shader.Shader;
@@ -191,7 +259,9 @@ internal sealed unsafe class MaterialShaders
             return program.Failed ? null : program;
         program = new Program();
         programs[kind] = program;
-        var shader = Rl.LoadShaderFromMemory(LightingShader.VertexSource, Fragments[kind]);
+        var shader = kind == Kind.Baked
+            ? Rl.LoadShaderFromMemory(BakedVertex, BakedFragment)
+            : Rl.LoadShaderFromMemory(LightingShader.VertexSource, Fragments[kind]);
         if (!Rl.IsShaderValid(shader) || shader.Id == Rlgl.GetShaderIdDefault())
         {
             // Drawn with the standard shader instead: a wrong colour beats a missing figure.
@@ -203,6 +273,9 @@ internal sealed unsafe class MaterialShaders
         program.Material = Rl.LoadMaterialDefault();
         program.Material.Shader = shader;
         program.Lights = new SceneLights.Locations(shader);
+        // Until a material sets them: the whole texture, read once.
+        if (program.Lights.TextureTransform >= 0)
+            Rl.SetShaderValue(shader, program.Lights.TextureTransform, new Vector4(1f, 1f, 0f, 0f), ShaderUniformDataType.Vec4);
         program.SkinColor1 = Rl.GetShaderLocation(shader, "skinColor1");
         program.SkinColor2 = Rl.GetShaderLocation(shader, "skinColor2");
         program.ShadowColor = Rl.GetShaderLocation(shader, "shadowColor");

@@ -119,6 +119,15 @@ public sealed class SceneLights
     private Vector3 ambient, sky, equator, ground, view;
     private int seenPass = -1;
 
+    /// <param name="leaveOutBaked">
+    /// Gathers only the lights not baked (<see cref="Light.Baked"/>) and no ambient light: what meshes that carry
+    /// the baked ones in their vertices still need.
+    /// </param>
+    public SceneLights(bool leaveOutBaked = false) => LeavesOutBaked = leaveOutBaked;
+
+    /// <summary>Whether baked lights and the ambient light are left out (for meshes that carry them).</summary>
+    public bool LeavesOutBaked { get; }
+
     /// <summary>Moves on whenever the values are gathered anew.</summary>
     public int Generation { get; private set; }
 
@@ -148,13 +157,18 @@ public sealed class SceneLights
             equator = ToVector(three.Equator);
             ground = ToVector(three.Ground);
         }
+        if (LeavesOutBaked)
+        {
+            ambientMode = 0;
+            ambient = sky = equator = ground = Vector3.Zero;
+        }
 
         dirCount = 0;
         candidates.Clear();
         distances.Clear();
         foreach (var light in host.DrawList.Lights)
         {
-            if (light.IsDestroyed || !light.IsActiveAndEnabled || light.Intensity <= 0f)
+            if (light.IsDestroyed || !light.IsActiveAndEnabled || light.Intensity <= 0f || (LeavesOutBaked && light.Baked))
                 continue;
             if (light.Type == LightType.Directional)
             {

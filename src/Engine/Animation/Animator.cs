@@ -280,11 +280,29 @@ public sealed class Animator : Component
     {
         if (bindings.TryGetValue(clip, out var bones))
             return bones;
+        // The first clip played finds the bones of every clip the machine has: one that starts later (a walk,
+        // another dance) then costs no search and no allocation in the frame it starts.
+        if (bindings.Count == 0 && controller != null)
+        {
+            foreach (var state in controller.States)
+            {
+                if (controller.ClipOf(state) is { } other && !bindings.ContainsKey(other))
+                    bindings[other] = FindBones(other);
+            }
+            if (bindings.TryGetValue(clip, out bones))
+                return bones;
+        }
+        bones = FindBones(clip);
+        bindings[clip] = bones;
+        return bones;
+    }
+
+    private Transform?[] FindBones(AnimationClip clip)
+    {
         var curves = clip.Curves;
-        bones = new Transform?[curves.Count];
+        var bones = new Transform?[curves.Count];
         for (int i = 0; i < curves.Count; i++)
             bones[i] = curves[i].Path.Length == 0 ? Transform : SceneObject.Find(curves[i].Path)?.Transform;
-        bindings[clip] = bones;
         return bones;
     }
 

@@ -20,5 +20,12 @@ public sealed class Light : Component
     /// <summary>Full cone angle of a spot light in degrees.</summary>
     public float SpotAngle { get; set; } = 30f;
 
+    /// <summary>
+    /// Whether the light is baked into the static meshes around it (<see cref="LightBaker"/>): those draw it from
+    /// their vertices and leave it out of their shading, while everything else (avatars) is lit by it as usual.
+    /// A baked light should neither move nor switch.
+    /// </summary>
+    public bool Baked { get; set; }
+
     public System.Numerics.Vector3 Direction => Transform.Forward;
 }

@@ -14,6 +14,7 @@ public sealed class Mesh
     private Vector3[] normals = Array.Empty<Vector3>();
     private Vector2[] uv = Array.Empty<Vector2>();
     private Color[]? colors;
+    private Vector3[]? bakedLight;
     private int[] triangles = Array.Empty<int>();
     private Matrix4x4[] bindPoses = Array.Empty<Matrix4x4>();
     private BoneWeight[]? boneWeights;
@@ -45,6 +46,17 @@ public sealed class Mesh
     {
         get => colors;
         set { colors = value; MarkChanged(); }
+    }
+
+    /// <summary>
+    /// The light that reaches each vertex from the lights baked into the mesh (see <see cref="LightBaker"/>), in
+    /// the world the mesh was baked in, colour times intensity; none for a mesh lit wholly as it draws. A mesh
+    /// with it draws with this light in place of the baked lights and the ambient light, which is far cheaper.
+    /// </summary>
+    public Vector3[]? BakedLight
+    {
+        get => bakedLight;
+        set { bakedLight = value; MarkChanged(); }
     }
 
     /// <summary>Three vertex indices per triangle.</summary>
@@ -120,6 +132,7 @@ public sealed class Mesh
             normals = (Vector3[])normals.Clone(),
             uv = (Vector2[])uv.Clone(),
             colors = (Color[]?)colors?.Clone(),
+            bakedLight = (Vector3[]?)bakedLight?.Clone(),
             triangles = (int[])triangles.Clone(),
             bindPoses = (Matrix4x4[])bindPoses.Clone(),
             boneWeights = (BoneWeight[]?)boneWeights?.Clone(),

@@ -31,6 +31,10 @@ public static class VenueBuilder
             Add(o, root, materials, components, inactive);
         foreach (var o in inactive)
             o.SetActive(false);
+        // A room's lights neither move nor switch: baked into its meshes once, they cost a frame no shading per
+        // pixel (avatars, which move, are still lit by them as they draw).
+        var a = description.Ambient;
+        LightBaker.BakeUnder(root, root.GetComponentsInChildren<Light>().ToList(), a.Sky, a.Equator, a.Ground);
 
         var source = new NavMeshSource { AgentRadius = description.Navigation.AgentRadius };
         foreach (var floor in description.Navigation.Floors)

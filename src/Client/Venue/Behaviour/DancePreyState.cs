@@ -8,8 +8,22 @@ public class DancePreyState : SimpleAnimPreyState
     public const int Dances = 3;
 
     public DancePreyState(StatePatternPrey prey)
-        : base(prey, MinTime + (float)prey.Random.NextDouble() * ExtraTime, "Dance")
+        : this(prey, choose: true)
     {
+    }
+
+    /// <summary>A dance made ahead of its first use, whose draws are made by <see cref="Choose"/> when it is taken.</summary>
+    internal DancePreyState(StatePatternPrey prey, bool choose)
+        : base(prey, MinTime, "Dance")
+    {
+        if (choose)
+            Choose();
+    }
+
+    /// <summary>Draws the dance's length and which dance, as a new dance does (a reused step draws again).</summary>
+    public void Choose()
+    {
+        maxTime = MinTime + (float)prey.Random.NextDouble() * ExtraTime;
         prey.anim?.SetInteger("DanceIndex", prey.Random.Next(0, Dances));
     }
 }

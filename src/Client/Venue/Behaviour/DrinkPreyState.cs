@@ -1,6 +1,7 @@
 using Kestrin.Client.Avatar;
 using Kestrin.Client.Venue.Scene;
 using Kestrin.Engine;
+using Kestrin.Engine.Rendering;
 
 namespace Kestrin.Client.Venue.Behaviour;
 
@@ -17,14 +18,48 @@ public class DrinkPreyState : SimpleAnimPreyState
     public override void Launch()
     {
         base.Launch();
-        if (Props() is { } props && prey.Host.Templates.Contains(GlassTemplate))
+        if (Props() is not { } props)
+            return;
+        // The glass of the avatar's last drink waits hidden in its hand: a crowd at the bar makes no new glasses.
+        SceneObject? glass = prey.DrinkGlass;
+        if (glass is { IsDestroyed: false } && ReferenceEquals(glass.Parent, props.RightHand))
+        {
+            Show(prey.DrinkGlassParts, true);
+            if (!ReferenceEquals(props.RightHandProp(), glass))
+                props.PutPropInRightHand(glass);
+        }
+        else if (prey.Host.Templates.Contains(GlassTemplate))
+        {
             props.PutPropInRightHand(prey.Host.Templates.Instantiate(GlassTemplate));
+            prey.DrinkGlass = props.RightHandProp();
+            prey.DrinkGlassParts = prey.DrinkGlass?.GetComponentsInChildren<Renderer>(includeInactive: true).ToArray() ?? Array.Empty<Renderer>();
+        }
     }
 
     public override void Stop()
     {
         base.Stop();
-        Props()?.PutPropInRightHand(null);
+        if (Props() is not { } props)
+            return;
+        if (prey.DrinkGlass is { } glass && ReferenceEquals(props.RightHandProp(), glass))
+        {
+            props.ReleaseRightHandProp();
+            Show(prey.DrinkGlassParts, false);
+        }
+        else
+        {
+            props.PutPropInRightHand(null);
+        }
+    }
+
+    // Shown and hidden by its renderers, not by switching the object, which walks and copies its subtree.
+    private static void Show(Renderer[] parts, bool shown)
+    {
+        foreach (Renderer part in parts)
+        {
+            if (!part.IsDestroyed)
+                part.Enabled = shown;
+        }
     }
 
     private PropsHandler? Props() => prey.SceneObject.GetComponent<AvatarGenerator>()?.Props;

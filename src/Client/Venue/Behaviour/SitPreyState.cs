@@ -8,23 +8,30 @@ namespace Kestrin.Client.Venue.Behaviour;
 public class SitPreyState : IPreyState
 {
     public readonly StatePatternPrey prey;
-    public readonly InteractiveArmChair? chair;
+    public InteractiveArmChair? chair;
     public float maxSitTime;
     public bool timerOn;
     public float currentTime;
     public Action? aOnReach;
     public Action? aOnEndSit;
 
+    // Made once: a step is reused for the avatar's later sits, and a launch should not make new delegates.
+    private readonly Action onReach;
+    private readonly Action onEndSit;
+
     public SitPreyState(StatePatternPrey prey, InteractiveArmChair? chair, float maxSitTime)
     {
         this.prey = prey;
         this.chair = chair;
         this.maxSitTime = maxSitTime;
+        onReach = OnReach;
+        onEndSit = OnEndSit;
     }
 
     public void Launch()
     {
-        aOnReach = OnReach;
+        timerOn = false;
+        aOnReach = onReach;
         if (chair == null || chair.IsDestroyed || prey.IsDestroyed)
             return;
         chair.OnReachAction += aOnReach;
@@ -38,7 +45,7 @@ public class SitPreyState : IPreyState
         if (chair != null)
             chair.OnReachAction -= aOnReach;
         aOnReach = null;
-        aOnEndSit = OnEndSit;
+        aOnEndSit = onEndSit;
         if (chair != null)
             chair.OnEndSit += aOnEndSit;
         timerOn = true;

@@ -6,6 +6,7 @@ using Kestrin.Client.Venue.Population;
 using Kestrin.Engine;
 using Kestrin.Engine.Animation;
 using Kestrin.Engine.Navigation;
+using Kestrin.Engine.Rendering;
 
 namespace Kestrin.Client.Venue.Behaviour;
 
@@ -38,9 +39,20 @@ public class StatePatternPrey : Component
 
     private int redraws;
     private Vector3 leavePoint;
+    // The steps behaviours are made of, made once and reused, so that a crowd drawing behaviours all evening
+    // allocates nothing. Two sets taken in turn: the behaviour that ends (and whoever still holds its steps)
+    // never sees them relaunched as the next one's.
+    private readonly StepSet?[] stepSets = new StepSet?[2];
+    private int stepSet;
 
     /// <summary>The avatar's own draws (dance length, dance, sit time, walk target); tests seed it.</summary>
     public Random Random { get; set; } = new();
+
+    /// <summary>The glass of the avatar's last drink, kept hidden in its hand between drinks: a crowd at the bar makes no new glasses.</summary>
+    internal SceneObject? DrinkGlass { get; set; }
+
+    /// <summary>The renderers of <see cref="DrinkGlass"/>, switched to show and hide it.</summary>
+    internal Renderer[] DrinkGlassParts { get; set; } = Array.Empty<Renderer>();
 
     /// <summary>The exit this avatar walks to since it was sent away.</summary>
     public Vector3 LeavePoint => leavePoint;
@@ -52,6 +64,8 @@ public class StatePatternPrey : Component
     {
         agent = SceneObject.GetComponent<NavMeshAgent>();
         anim = SceneObject.Children.Count > 0 ? SceneObject.Children[0].GetComponent<Animator>() : null;
+        stepSets[0] ??= new StepSet(this);
+        stepSets[1] ??= new StepSet(this);
         if (initialState == AvatarManager.preyStateEnum.None)
             SetRandomState();
         else
@@ -63,10 +77,11 @@ public class StatePatternPrey : Component
         currentIState?.Clear();
         currentStateList.Clear();
         SetIdle();
+        StepSet steps = NextSteps();
         if (newState == AvatarManager.preyStateEnum.Dance)
-            currentStateList.Add(new DancePreyState(this));
+            currentStateList.Add(steps.Dance());
         else
-            currentStateList.Add(new SimpleAnimPreyState(this, AvatarManager.instance?.IdleTime ?? 1f, null));
+            currentStateList.Add(steps.Pose(AvatarManager.instance?.IdleTime ?? 1f));
         currentPreyStateEnum = newState;
         stepIndex = 0;
         LaunchStep(0);
@@ -89,19 +104,23 @@ public class StatePatternPrey : Component
         switch (newState)
         {
             case AvatarManager.preyStateEnum.Idle:
-                currentStateList.Add(new SimpleAnimPreyState(this, manager?.IdleTime ?? 1f, null));
+                currentStateList.Add(NextSteps().Pose(manager?.IdleTime ?? 1f));
                 break;
             case AvatarManager.preyStateEnum.Move:
-                currentStateList.Add(new MovePreyState(this, GetRandomPosition()));
-                currentStateList.Add(new SimpleAnimPreyState(this, MoveRestSeconds, null));
+            {
+                StepSet steps = NextSteps();
+                currentStateList.Add(steps.Move(GetRandomPosition()));
+                currentStateList.Add(steps.Pose(MoveRestSeconds));
                 break;
+            }
             case AvatarManager.preyStateEnum.Dance:
             {
                 Vector3 target = manager?.GetRandomPosition(newState) ?? Vector3.Zero;
-                var dance = new DancePreyState(this);
+                StepSet steps = NextSteps();
+                var dance = steps.Dance();
                 if (instantMove)
                     PutAt(target);
-                currentStateList.Add(new MovePreyState(this, target));
+                currentStateList.Add(steps.Move(target));
                 currentStateList.Add(dance);
                 break;
             }
@@ -110,8 +129,9 @@ public class StatePatternPrey : Component
                 Vector3 target = manager?.GetRandomPosition(newState) ?? Vector3.Zero;
                 if (instantMove)
                     PutAt(target);
-                currentStateList.Add(new MovePreyState(this, target));
-                currentStateList.Add(new DrinkPreyState(this, DrinkSeconds, "Drink"));
+                StepSet steps = NextSteps();
+                currentStateList.Add(steps.Move(target));
+                currentStateList.Add(steps.Drink);
                 break;
             }
             case AvatarManager.preyStateEnum.ChangeRoom:
@@ -141,12 +161,12 @@ public class StatePatternPrey : Component
                     Redraw();
                     return;
                 }
-                currentStateList.Add(new SitPreyState(this, chair, Random.Next(MinSitSeconds, MaxSitSeconds + 1)));
+                currentStateList.Add(NextSteps().Sit(chair, Random.Next(MinSitSeconds, MaxSitSeconds + 1)));
                 break;
             }
             default:
                 // Leaving and None build no step of their own here: the avatar rests a moment.
-                currentStateList.Add(new SimpleAnimPreyState(this, manager?.IdleTime ?? 1f, null));
+                currentStateList.Add(NextSteps().Pose(manager?.IdleTime ?? 1f));
                 break;
         }
         redraws = 0;
@@ -286,6 +306,13 @@ public class StatePatternPrey : Component
             Transform.Position = target;
     }
 
+    /// <summary>The other set of reusable steps, for the behaviour being built.</summary>
+    private StepSet NextSteps()
+    {
+        stepSet ^= 1;
+        return stepSets[stepSet] ??= new StepSet(this);
+    }
+
     private Vector3 RandomInSphere()
     {
         while (true)
@@ -293,6 +320,56 @@ public class StatePatternPrey : Component
             var v = new Vector3((float)Random.NextDouble() * 2f - 1f, (float)Random.NextDouble() * 2f - 1f, (float)Random.NextDouble() * 2f - 1f);
             if (v.LengthSquared() <= 1f)
                 return v;
+        }
+    }
+
+    /// <summary>
+    /// One of each step a drawn behaviour is built from, all made with the set (an avatar's first walk or dance
+    /// makes nothing) and set up anew each time one is taken.
+    /// </summary>
+    private sealed class StepSet
+    {
+        private readonly MovePreyState move;
+        private readonly SimpleAnimPreyState pose;
+        private readonly DancePreyState dance;
+        private readonly SitPreyState sit;
+
+        public StepSet(StatePatternPrey prey)
+        {
+            move = new MovePreyState(prey, Vector3.Zero);
+            pose = new SimpleAnimPreyState(prey, 1f, null);
+            dance = new DancePreyState(prey, choose: false);
+            Drink = new DrinkPreyState(prey, DrinkSeconds, "Drink");
+            sit = new SitPreyState(prey, null, MinSitSeconds);
+        }
+
+        public DrinkPreyState Drink { get; }
+
+        public MovePreyState Move(Vector3 target)
+        {
+            move.movePosition = target;
+            return move;
+        }
+
+        /// <summary>A timed pose with no animator flag.</summary>
+        public SimpleAnimPreyState Pose(float seconds)
+        {
+            pose.maxTime = seconds;
+            return pose;
+        }
+
+        /// <summary>A dance with its length and dance drawn now.</summary>
+        public DancePreyState Dance()
+        {
+            dance.Choose();
+            return dance;
+        }
+
+        public SitPreyState Sit(InteractiveArmChair chair, float seconds)
+        {
+            sit.chair = chair;
+            sit.maxSitTime = seconds;
+            return sit;
         }
     }
 }

@@ -21,6 +21,9 @@ public partial class AvatarManager : Component
     public float idleTime = 1f;
 
     private bool isInstance;
+    // The zones found by name and the behaviours' names: a walk drawn every few seconds per avatar looks up no path.
+    private readonly Dictionary<string, SceneObject> zones = new(StringComparer.Ordinal);
+    private readonly Dictionary<preyStateEnum, string> stateNames = new();
 
     public static AvatarManager? instance => HostInstance.Of<AvatarManager>();
 
@@ -97,8 +100,8 @@ public partial class AvatarManager : Component
     public Vector3 GetRandomPosition(preyStateEnum state)
     {
         WorldManager.Level.PreyState? entry = WorldManager.instance?.currentLevel?.GetPreyStateByState(state);
-        string name = entry?.name ?? state.ToString();
-        SceneObject? zone = SceneObject.Find(string.Format(System.Globalization.CultureInfo.InvariantCulture, AnimAreaPath, name));
+        string name = entry?.name ?? StateName(state);
+        SceneObject? zone = Zone(name);
         if (zone == null || zone.Children.Count == 0)
         {
             Log.Error(string.Format(System.Globalization.CultureInfo.InvariantCulture, NoZoneError, name));
@@ -173,6 +176,28 @@ public partial class AvatarManager : Component
             return;
         }
         state.isActive = canState;
+    }
+
+    private string StateName(preyStateEnum state)
+    {
+        if (!stateNames.TryGetValue(state, out string? name))
+        {
+            name = state.ToString();
+            stateNames[state] = name;
+        }
+        return name;
+    }
+
+    private SceneObject? Zone(string name)
+    {
+        if (zones.TryGetValue(name, out SceneObject? zone) && !zone.IsDestroyed)
+            return zone;
+        zone = SceneObject.Find(string.Format(System.Globalization.CultureInfo.InvariantCulture, AnimAreaPath, name));
+        if (zone != null)
+            zones[name] = zone;
+        else
+            zones.Remove(name);
+        return zone;
     }
 
     private float Jitter() => ((float)Random.NextDouble() * 2f - 1f) * ZoneJitter;

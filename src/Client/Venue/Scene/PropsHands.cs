@@ -25,6 +25,16 @@ public static class PropsHands
         held.Right = Put(held.Right, prop, props.RightHand);
     }
 
+    /// <summary>Empties the right hand without destroying what it held, which is returned (none when it was empty).</summary>
+    public static SceneObject? ReleaseRightHandProp(this PropsHandler props)
+    {
+        ArgumentNullException.ThrowIfNull(props);
+        Held held = HeldBy.GetOrCreateValue(props);
+        SceneObject? prop = Live(held.Right);
+        held.Right = null;
+        return prop;
+    }
+
     public static void PutPropInLeftHand(this PropsHandler props, SceneObject? prop)
     {
         ArgumentNullException.ThrowIfNull(props);
