@@ -86,10 +86,12 @@ public partial class WorldManager
 
     private IEnumerator ManagePreysPushOut()
     {
-        yield return Wait.Seconds(initialUpdatePreyTimeSecond);
+        // Made once per run of the routine: the pause every fifteen seconds allocates nothing.
+        Wait first = Wait.Seconds(initialUpdatePreyTimeSecond), next = Wait.Seconds(updatePreyTimeSecond);
+        yield return first;
         while (SearchCount >= PlayerPrefsManager.Instance.MaxPrey)
         {
-            yield return Wait.Seconds(updatePreyTimeSecond);
+            yield return next;
             WorldPrey? entry = currentLevel?.preyList.FirstOrDefault(e => e.IsUnloadable());
             if (entry != null)
                 PushOutPrey(entry, true, entry.isProfilSeen, false);

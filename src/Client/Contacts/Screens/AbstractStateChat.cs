@@ -38,7 +38,7 @@ public abstract class AbstractStateChat : AbstractState
 
     /// <summary>The rows shown, top first.</summary>
     public IReadOnlyList<ChatPreyLayout> Rows =>
-        contentChat.Children.Where(c => !c.IsDestroyed).Select(c => c.GetComponent<ChatPreyLayout>()).OfType<ChatPreyLayout>().ToList();
+        ContactRows.Of<ChatPreyLayout>(contentChat);
 
     public override void ResetState()
     {

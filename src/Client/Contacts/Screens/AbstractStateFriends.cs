@@ -35,7 +35,7 @@ public abstract class AbstractStateFriends : AbstractState, IMarginSetter
 
     /// <summary>The rows shown, in order.</summary>
     public IReadOnlyList<AbstractPreyFriendLayout> Rows =>
-        content.Children.Where(c => !c.IsDestroyed).Select(c => c.GetComponent<AbstractPreyFriendLayout>()).OfType<AbstractPreyFriendLayout>().ToList();
+        ContactRows.Of<AbstractPreyFriendLayout>(content);
 
     public override void ResetState()
     {

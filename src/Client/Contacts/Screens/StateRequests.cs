@@ -222,8 +222,7 @@ public class StateRequests : AbstractState, IMarginSetter
         }
     }
 
-    private static List<PreyRequestLayout> RowsOf(SceneObject grid) =>
-        grid.Children.Where(c => !c.IsDestroyed).Select(c => c.GetComponent<PreyRequestLayout>()).OfType<PreyRequestLayout>().ToList();
+    private static List<PreyRequestLayout> RowsOf(SceneObject grid) => ContactRows.Of<PreyRequestLayout>(grid);
 
     private void SubscribeRelog(bool on)
     {

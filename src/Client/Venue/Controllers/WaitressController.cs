@@ -13,9 +13,12 @@ public class WaitressController : BaseAvatarController
 {
     /// <summary>Seconds between two arrival checks.</summary>
     public const float ReachCheckSeconds = 0.1f;
+    // One pause object for every check: a check ten times a second must not allocate.
+    private static readonly Wait ReachCheck = Wait.Seconds(ReachCheckSeconds);
 
     /// <summary>Seconds she stays at each waypoint.</summary>
     public const float PauseSeconds = 3f;
+    private static readonly Wait Pause = Wait.Seconds(PauseSeconds);
 
     private const string ReachRoutine = "WaitForReach";
     private const string PauseRoutine = "FakeWaitingAnimation";
@@ -92,17 +95,22 @@ public class WaitressController : BaseAvatarController
         inWalking = true;
     }
 
+    // Her whole round in one routine: arrival checks, the pause at each waypoint and the walk to the next, so that
+    // walking the room allocates nothing. A tap stops it; letting her go starts it again.
     private IEnumerator WaitForReach()
     {
-        yield return Wait.Seconds(ReachCheckSeconds);
+        yield return ReachCheck;
         while (SceneObject.ActiveInHierarchy)
         {
             if (!isSelected && inWalking && agent != null && agent.RemainingDistance <= agent.StoppingDistance + deltaRemainingDistance)
             {
                 inWalking = false;
-                StartPause(PauseSeconds);
+                StopMove();
+                yield return Pause;
+                if (!isSelected)
+                    WalkToNextPoi();
             }
-            yield return Wait.Seconds(ReachCheckSeconds);
+            yield return ReachCheck;
         }
     }
 
