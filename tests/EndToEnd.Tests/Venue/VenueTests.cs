@@ -420,7 +420,7 @@ public sealed class VenueTests : AppAgainstLocalServer
 
         var interactive = avatar.GetComponent<InteractivePrey>()!;
         Assert.True(interactive.isSelect, "the click did not select the avatar");
-        Assert.IsType<SimpleAnimPreyState>(avatar.GetComponent<StatePatternPrey>()!.currentIState);
+        var frozen = Assert.IsType<SimpleAnimPreyState>(avatar.GetComponent<StatePatternPrey>()!.currentIState);
         Assert.NotNull(interactive.Icon);
         var band = world.Profil!;
         Assert.Equal(target.ID, band.DataPlayer!.Id);
@@ -441,6 +441,7 @@ public sealed class VenueTests : AppAgainstLocalServer
         Assert.True(band.IsDestroyed);
         Assert.False(interactive.isSelect);
         Assert.Null(interactive.Icon);
-        Assert.IsNotType<SimpleAnimPreyState>(avatar.GetComponent<StatePatternPrey>()!.currentIState);
+        // Let go, it draws a behaviour again (an idle pose is a step of the same kind, but not the freeze).
+        Assert.NotSame(frozen, avatar.GetComponent<StatePatternPrey>()!.currentIState);
     }
 }
