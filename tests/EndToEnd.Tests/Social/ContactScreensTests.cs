@@ -1,5 +1,6 @@
 using com.orvale.sfs.dto;
 using Kestrin.Client.App;
+using Kestrin.Client.Contacts.Chat;
 using Kestrin.Client.Social.Profile;
 using Kestrin.EndToEnd.Tests.Support;
 using Kestrin.Engine.Ui;
@@ -27,7 +28,7 @@ public sealed class ContactScreensTests : IDisposable
     public void Dispose() => both.Dispose();
 
     [Fact]
-    public void A_asks_from_Bs_profile_B_accepts_in_its_requests_grid_and_A_finds_B_among_its_friends()
+    public void A_asks_from_Bs_profile_B_accepts_in_its_requests_grid_A_finds_B_among_its_friends_and_Bs_chat_follows_As_messages()
     {
         string idA = a.RegisterAndLogIn("Oriane", "oriane@example.org", "paper-boats-on-the-canal").Id!;
         string idB = b.RegisterAndLogIn("Tanguy", "tanguy@example.org", "chestnuts-in-the-square").Id!;
@@ -36,6 +37,9 @@ public sealed class ContactScreensTests : IDisposable
             app.Open(ScenesNames.Map);
             app.Host.MakeCurrent();
             KMenuBar.Create();
+            // The start templates these screens open, as the app registers them at its start.
+            if (!app.Host.Templates.Contains(CanvasMessages.TemplatePath))
+                CanvasMessagesTemplates.Register(app.Host);
             LoadRelations(app);
         }
 
@@ -79,12 +83,51 @@ public sealed class ContactScreensTests : IDisposable
         both.WaitUntil(() => (friends = Bar(a)?.KbottomMenu.ContactBox.State<StateFriends>(ContactsState.Friends)) is { Rows.Count: 1 },
             "B among A's friends");
         Assert.Equal("Tanguy", friends!.Rows[0].NameText?.Split(',')[0]);
+
+        // B's app follows its alert count from here on.
+        b.Host.MakeCurrent();
+        int? alerts = null;
+        b.Game.NotificationsHandler!.GetNotificationsCount(n => alerts = n, true);
+        both.WaitUntil(() => alerts != null, "B's alert count");
+
+        // A writes "hello" in its conversation with B: B's CHAT badge says 1 and its chat list shows A on top.
+        a.Host.MakeCurrent();
+        var toB = a.Host.Templates.Instantiate(CanvasMessages.TemplatePath).GetComponent<CanvasMessages>()!;
+        toB.InitChatView((DataPlayer)record.Values[0]!, false);
+        both.WaitUntil(() => Waiting(a) is false, "A's conversation with B loaded");
+        a.Host.MakeCurrent();
+        toB.Input!.Text = "hello";
+        toB.OnSendMessage();
+        NewContactsEvent chatBadge = Badge(b, KBottom.KBottomEnum.Chat);
+        both.WaitUntil(() => b.Game.MessagesHandler!.NbNewMessages == 1 && chatBadge.Shown == 1, "B's unread message and CHAT badge");
+        both.WaitUntil(() => b.Game.NotificationsHandler!.AvailableNotificationsCount == alerts + 1, "B's new-message alert");
+        b.Host.MakeCurrent();
+        KMenuBar.Instance!.KbottomMenu.OnClickBottomBtn(KBottom.KBottomEnum.Chat, true);
+        StateChatList? chats = null;
+        both.WaitUntil(() => (chats = Bar(b)?.KbottomMenu.ContactBox.State<StateChatList>(ContactsState.ChatList)) is { Rows.Count: > 0 }, "B's chat list");
+        ChatPreyLayout top = chats!.Rows[0];
+        Assert.Equal(("< hello", "1"), (top.LastMessageText, top.UnreadText));
+
+        // B opens the chat: only A's message is marked read, the badge goes to 0, and A's next message comes in live.
+        b.Host.MakeCurrent();
+        top.OnClickChat();
+        both.WaitUntil(() => b.Game.MessagesHandler!.NbNewMessages == 0 && chatBadge.Shown == 0, "B's badge back to 0");
+        // A's new-message alert is deleted with the reading.
+        both.WaitUntil(() => b.Game.NotificationsHandler!.AvailableNotificationsCount == alerts, "B's new-message alert deleted");
+        a.Host.MakeCurrent();
+        toB.Input!.Text = "see you at the club";
+        toB.OnSendMessage();
+        both.WaitUntil(() => b.Game.MessagesHandler!.GetLastMessage("Oriane")?.Content == "see you at the club", "A's second message at B");
+        both.Step(5);
+        Assert.Equal(0, b.Game.MessagesHandler!.NbNewMessages);
+        Assert.Equal(0, chatBadge.Shown);
     }
 
-    private static bool Wait(AppClient app)
+    private static NewContactsEvent Badge(AppClient app, KBottom.KBottomEnum entry)
     {
         app.Host.MakeCurrent();
-        return WaitingManager.Instance?.IsWaiting == true;
+        return KMenuBar.Instance!.KbottomMenu.SceneObject.GetComponentsInChildren<NewContactsEvent>(includeInactive: true)
+            .Single(e => e.SceneObject.Parent!.Parent!.GetComponent<KBottomBtn>()!.type == entry);
     }
 
     private static bool Waiting(AppClient app)
