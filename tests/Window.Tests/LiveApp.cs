@@ -18,7 +18,8 @@ namespace Kestrin.Window.Tests;
 /// </summary>
 public sealed class LiveApp : IDisposable
 {
-    public static readonly TimeSpan WaitLimit = TimeSpan.FromSeconds(40);
+    // A bound, not a speed target: a venue filling under a fully loaded CI machine has taken over 40 s.
+    public static readonly TimeSpan WaitLimit = TimeSpan.FromSeconds(90);
 
     /// <summary>Frames within which a screen just opened, resized or filled has laid itself out, with a margin.</summary>
     public const int LayoutFrames = 10;
