@@ -8,7 +8,6 @@ using Kestrin.Client.Ui.Text;
 using Kestrin.Client.Ui.Theme;
 using Kestrin.Client.Venue.Controllers;
 using Kestrin.Client.Venue.Population;
-using Kestrin.Client.Venue.Requests;
 using Kestrin.Engine;
 using Kestrin.Engine.Localisation;
 using Kestrin.Engine.Rendering;
@@ -32,7 +31,6 @@ public class BubbleProfilDisplayer : Component
     public const string BottomPath = "Image/Bottom";
     public const string SeparatorPath = "Image/Sep";
     public const string ImagePath = "Image";
-    public const string OnlineReplyName = "whoIsConnected";
     private const string PollRoutine = "CrtOnlinePoll";
 
     /// <summary>Texts shown when a player has set no mood at all.</summary>
@@ -47,7 +45,8 @@ public class BubbleProfilDisplayer : Component
     private UiText? moodText;
     private SceneObject? onlineImg;
     private Transform? target;
-    private ByNameRequests.Request? onlineRequest;
+    // Bumped by every poll and at destruction: an answer to an older poll is not shown.
+    private int onlineAsk;
 
     /// <summary>Height above the followed point where the bubble's foot stands, in world units.</summary>
     public float aboveTarget = 0.55f;
@@ -149,8 +148,7 @@ public class BubbleProfilDisplayer : Component
 
     protected override void OnDestroyed()
     {
-        onlineRequest?.Cancel();
-        onlineRequest = null;
+        onlineAsk++;
     }
 
     private IEnumerator CrtOnlinePoll(string id)
@@ -164,19 +162,20 @@ public class BubbleProfilDisplayer : Component
         }
     }
 
+    // The answer is matched to this poll by its callback index; it carries only the connected ids.
     private void AskOnline(string id)
     {
-        // The answer carries only the connected ids, not the asked ones: the queue keeps it with this request.
-        onlineRequest?.Cancel();
-        onlineRequest = ByNameRequests.For(Host).Send(OnlineReplyName, answer =>
+        int ask = ++onlineAsk;
+        if (ConnectionManager.Instance is not { } connection)
         {
-            if (ConnectionManager.Instance is { } connection)
-                connection.WhoIsConnected(new List<string> { id }, answer);
-            else
-                answer(false, new List<object?>());
-        }, (ok, values) =>
+            if (onlineImg is { IsDestroyed: false })
+                onlineImg.SetActive(false);
+            return;
+        }
+        connection.WhoIsConnected(new List<string> { id }, (ok, values) =>
         {
-            onlineRequest = null;
+            if (ask != onlineAsk)
+                return;
             bool online = ok && values.Count > 0 && values[0] is List<string> { Count: > 0 } ids && ids.Contains(id);
             if (onlineImg is { IsDestroyed: false })
                 onlineImg.SetActive(online);
