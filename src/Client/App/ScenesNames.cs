@@ -13,4 +13,5 @@ public enum ScenesNames
     Cinema = 7,
     FirstConnection = 8,
     None = 9,
+    KestrinMiniGameTV = 10,
 }

@@ -20,7 +20,7 @@ public static class ClubBundle
     /// <summary>The rooms the bundle holds, the club first.</summary>
     public static readonly string[] Rooms = { "JuiceBar", "Arcade", "Cinema" };
 
-    public const int Version = 3;
+    public const int Version = 4;
 
     public const string SceneSuffix = ".scene.json";
 

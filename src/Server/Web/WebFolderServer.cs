@@ -127,6 +127,7 @@ public sealed class WebFolderServer : IAsyncDisposable, IDisposable
         }
 
         QuestPictures.Publish(WebRoot, log);
+        WebPages.Publish(WebRoot, log);
 
         listener = new TcpListener(IPAddress.Loopback, options.Port);
         listener.Start();

@@ -15,7 +15,7 @@ public sealed class FeatureRegistryTests : IDisposable
     // The scenes in the order of their numbers, "Main" at index 0: every scene has its own builder now.
     private static readonly string[] AppScenes =
     {
-        "Main", "BundlesDownload", "LoginAndRegistration", "Map", "ProfilRoot", "JuiceBar", "Arcade", "Cinema", "FirstConnection",
+        "Main", "BundlesDownload", "LoginAndRegistration", "Map", "ProfilRoot", "JuiceBar", "Arcade", "Cinema", "FirstConnection", "KestrinMiniGameTV",
     };
 
     private readonly Host host = new();

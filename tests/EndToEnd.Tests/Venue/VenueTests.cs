@@ -444,4 +444,65 @@ public sealed class VenueTests : AppAgainstLocalServer
         // Let go, it draws a behaviour again (an idle pose is a step of the same kind, but not the freeze).
         Assert.NotSame(frozen, avatar.GetComponent<StatePatternPrey>()!.currentIState);
     }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_game_cabinet_opens_the_servers_web_game_in_the_browser_and_back_returns_the_avatar_to_the_spot_it_left(bool backKey)
+    {
+        EnterTheClub(simulatedPlayers: 1);
+        var opened = new List<string>();
+        void Screen(Kestrin.Engine.Scene? previous, Kestrin.Engine.Scene scene)
+        {
+            if (scene.Name != Kestrin.Client.Venue.WebGame.KestrinMiniGameTVRoot.SceneName)
+                return;
+            App.Host.Scenes.ActiveSceneChanged -= Screen;
+            // Before the screen's first frame: the browser is this list.
+            App.Host.FindComponent<Kestrin.Client.Ui.Qo.InAppBrowser>()!.Opener = url =>
+            {
+                opened.Add(url);
+                return true;
+            };
+        }
+        App.Host.Scenes.ActiveSceneChanged += Screen;
+        var cabinet = App.Host.Find("JuiceBar/GameCabinet")!.GetComponent<InteractiveOpenUrl>()!;
+        // What a click on the cabinet does: the avatar walks up to it.
+        cabinet.OnSelect(Controller);
+        App.StepUntilScene(ScenesNames.KestrinMiniGameTV);
+        Vector3 left = new(
+            Kestrin.Engine.Storage.Preferences.Default.GetFloat(PlayerLoader.PositionXKey),
+            Kestrin.Engine.Storage.Preferences.Default.GetFloat(PlayerLoader.PositionYKey),
+            Kestrin.Engine.Storage.Preferences.Default.GetFloat(PlayerLoader.PositionZKey));
+        Assert.True(Vector3.Distance(left, cabinet.GetPlayerReachPosition()) <= InteractiveOpenUrl.ReachDistance + 0.1f, $"the avatar left from {left}");
+        App.StepUntil(() => opened.Count > 0 && App.Game.SceneLoader.IsLoading != true, "the page opened and the screen shown");
+        Assert.False(Kestrin.Engine.Storage.Preferences.Default.HasKey(InteractiveOpenUrl.UrlKey));
+
+        // The page is the local server's own, served over loopback.
+        var page = new Uri(Assert.Single(opened));
+        Assert.True(page.IsLoopback, page.ToString());
+        Assert.Equal(Kestrin.Client.Content.Venues.JuiceBarRoom.GamePagePath, page.AbsolutePath);
+        using (var http = new System.Net.Http.HttpClient())
+        {
+            using var answer = http.Send(new System.Net.Http.HttpRequestMessage(System.Net.Http.HttpMethod.Get, page));
+            Assert.Equal(System.Net.HttpStatusCode.OK, answer.StatusCode);
+            using var body = new StreamReader(answer.Content.ReadAsStream());
+            Assert.Contains("TARNIX", body.ReadToEnd(), StringComparison.Ordinal);
+        }
+        var root = App.Host.FindComponent<Kestrin.Client.Venue.WebGame.KestrinMiniGameTVRoot>()!;
+        Assert.Equal(page.AbsoluteUri, root.addressText!.TextComponent!.Text);
+        Assert.Equal(Text(Kestrin.Client.Venue.WebGame.KestrinMiniGameTVRoot.OpenedKey), root.statusText!.Text);
+        Assert.False(WaitingManager.Instance!.IsWaiting, "the overlay hides the screen");
+        Assert.False(KMenuBar.Instance!.KbottomMenu.SceneObject.ActiveInHierarchy, "the bottom bar is shown over the screen");
+
+        if (backKey)
+            App.Host.Input.KeysPressed.Add(Key.Back);
+        else
+            App.Click(App.Host.Find(Kestrin.Client.Venue.WebGame.KestrinMiniGameTVScene.CanvasName + "/Column/BackBtnRow/BackBtn")!.GetComponent<Kestrin.Engine.Ui.UiRect>()!);
+        App.StepUntilScene(ScenesNames.JuiceBar);
+        Assert.Contains(backKey ? Kestrin.Client.Venue.WebGame.KestrinMiniGameTVRoot.BackLog : Kestrin.Client.Venue.WebGame.KestrinMiniGameTVRoot.ClosedLog, Log.Lines);
+        App.StepUntil(() => AvatarManagerPlayer() is { } p && p.GetComponent<PlayerController>()?.Animator != null && App.Game.SceneLoader.IsLoading != true, "the user's avatar back in the club");
+        Assert.True(Vector3.Distance(left with { Y = 0f }, Player.Transform.Position with { Y = 0f }) < 0.05f, $"the avatar came back at {Player.Transform.Position}, not {left}");
+        Assert.False(Kestrin.Engine.Storage.Preferences.Default.HasKey(PlayerLoader.PositionXKey));
+        Assert.True(KMenuBar.Instance!.KbottomMenu.SceneObject.ActiveInHierarchy, "the bottom bar stays hidden");
+    }
 }

@@ -45,6 +45,25 @@ public sealed class WebFolderServerTests : IAsyncLifetime
         Assert.Equal(body, target.EndsWith(".png") ? Encoding.Latin1.GetString(bytes) : Encoding.UTF8.GetString(bytes));
     }
 
+    [Theory]
+    [InlineData("/" + WebPages.GamePath, "TARNIX")]
+    [InlineData("/" + WebPages.TermsPath, "Terms of use")]
+    public async Task The_web_game_and_the_terms_are_served_as_pages_and_an_edited_copy_is_put_right_at_start(string target, string text)
+    {
+        using (HttpResponseMessage response = await http.GetAsync(server.BaseAddress.TrimEnd('/') + target))
+        {
+            Assert.Equal(HttpStatusCode.OK, response.StatusCode);
+            Assert.Equal("text/html; charset=utf-8", response.Content.Headers.ContentType!.ToString());
+            Assert.Contains(text, await response.Content.ReadAsStringAsync(), StringComparison.Ordinal);
+        }
+
+        // A root whose page was changed on disk gets the build's page again at the next start.
+        string file = Path.Combine(folder.Root, target.TrimStart('/'));
+        File.WriteAllText(file, "changed");
+        WebPages.Publish(folder.Root, log);
+        Assert.Contains(text, File.ReadAllText(file), StringComparison.Ordinal);
+    }
+
     [Fact]
     public async Task A_large_file_arrives_whole_over_one_kept_connection()
     {

@@ -16,6 +16,9 @@ public static class JuiceBarRoom
 {
     public const float HalfWidth = 9f, HalfDepth = 7f, Height = 4.5f;
 
+    /// <summary>The web game the cabinet opens, a page of the games site.</summary>
+    public const string GamePagePath = "/mod/onlinegames/tarnix/index.html";
+
     public static VenueDescription Describe()
     {
         var s = new VenueSketch("JuiceBar")
@@ -123,6 +126,25 @@ public static class JuiceBarRoom
             Rotation = new Vector3(0f, 180f, 0f),
             Mesh = new VenueMesh("screen", new[] { MakePiece("screen", Vector3.Zero, new Vector3(5.2f, 2.3f, 0f)) }),
             Components = new[] { Spec("VideoScreen", ("aspect", "2.26")) },
+        });
+
+        // The game cabinet in the north-east corner: walking up to it opens the web game.
+        var cabinet = new Vector3(6.9f, 0f, 6.25f);
+        s.Piece("metal", "box", cabinet, new Vector3(0.86f, 1.72f, 0.72f), 180f, new Color(0.12f, 0.1f, 0.2f));
+        s.Piece("metal", "box", cabinet + new Vector3(0f, 0.92f, -0.4f), new Vector3(0.8f, 0.1f, 0.24f), 180f, new Color(0.22f, 0.2f, 0.3f));
+        s.Piece("neon", "box", cabinet + new Vector3(0f, 1.2f, -0.37f), new Vector3(0.62f, 0.46f, 0.02f), 0f, new Color(0.25f, 0.9f, 0.55f));
+        s.Piece("neon", "box", cabinet + new Vector3(0f, 1.78f, -0.37f), new Vector3(0.8f, 0.16f, 0.03f), 0f, pink);
+        s.Piece("neon", "box", cabinet + new Vector3(-0.15f, 0.985f, -0.46f), new Vector3(0.07f, 0.03f, 0.07f), 0f, new Color(1f, 0.3f, 0.25f));
+        s.Piece("neon", "box", cabinet + new Vector3(0.14f, 0.985f, -0.46f), new Vector3(0.06f, 0.03f, 0.06f), 0f, cyan);
+        s.Footprint(cabinet.X, cabinet.Z, 0.86f, 0.72f);
+        s.Add(new VenueObject
+        {
+            Name = "GameCabinet",
+            Position = cabinet,
+            Rotation = new Vector3(0f, 180f, 0f),
+            Layer = VenueLayers.InteractiveName,
+            Collider = new VenueCollider(VenueColliderShape.Box, new Vector3(0f, 0.93f, 0f), new Vector3(0.9f, 1.86f, 0.76f)),
+            Components = new[] { Spec("InteractiveOpenUrl", ("urlToOpen", GamePagePath)) },
         });
 
         // The bar along the east side, its stools, the back shelf of bottles and the lamps above.

@@ -18,6 +18,18 @@ public class InAppBrowser : Component
     /// <summary>What opens the address outside the app; the system browser unless replaced (tests).</summary>
     public Func<string, bool> Opener { get; set; } = UrlOpener.Open;
 
+    /// <summary>The user closed the page's view (on the desktop: the screen's own close button).</summary>
+    public event Action? BrowserClosed;
+
+    /// <summary>The user pressed the back key while the page was shown.</summary>
+    public event Action? BackButtonPressed;
+
+    /// <summary>Tells the listeners the view was closed.</summary>
+    public void Close() => BrowserClosed?.Invoke();
+
+    /// <summary>Tells the listeners the back key was pressed.</summary>
+    public void PressBack() => BackButtonPressed?.Invoke();
+
     /// <summary>The bridge of the host's scene, if one exists.</summary>
     public static InAppBrowser? Find(Host host)
     {

@@ -92,7 +92,7 @@ public class StreamingAmbientSoundsController : AbstractAmbientSoundsController
         var config = new Config();
         ScenesNames name = config.GetSceneName(next.Name);
         Log.Info(((ScenesKey)(int)name).ToString());
-        if (name is ScenesNames.Main or ScenesNames.LoginAndRegistration or ScenesNames.FirstConnection or ScenesNames.None)
+        if (name is ScenesNames.Main or ScenesNames.LoginAndRegistration or ScenesNames.FirstConnection or ScenesNames.None or ScenesNames.KestrinMiniGameTV)
             Stop(null);
         else
             Launch();

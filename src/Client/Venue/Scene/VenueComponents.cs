@@ -32,6 +32,7 @@ public static class VenueComponents
             if (spec.Get("doubleClick") is { } d && bool.TryParse(d, out bool twice))
                 dj.doubleClick = twice;
         },
+        ["InteractiveOpenUrl"] = (o, spec, _) => o.GetOrAddComponent<InteractiveOpenUrl>().urlToOpen = spec.Get("urlToOpen") ?? string.Empty,
         ["InitLighting"] = (o, spec, _) =>
         {
             var lighting = o.GetOrAddComponent<InitLighting>();
