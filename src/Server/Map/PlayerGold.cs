@@ -196,6 +196,20 @@ public sealed class PlayerGold
         }
     }
 
+    /// <summary>
+    /// Takes every coin and bag off the map, so that the next lay puts fresh ones around the player. What the day has
+    /// already paid stays counted: a reset never makes more gold to earn.
+    /// </summary>
+    public void ClearLaid()
+    {
+        lock (gate)
+        {
+            coins.Clear();
+            bags.Clear();
+            lay = null;
+        }
+    }
+
     /// <summary>The bag of that id, while it lies on the map.</summary>
     public GoldItem? FindBag(string id)
     {

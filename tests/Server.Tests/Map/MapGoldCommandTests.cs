@@ -149,6 +149,43 @@ public sealed class MapGoldCommandTests
         Assert.Equal(40, after.Count);
     }
 
+    [Fact]
+    public async Task A_reset_lays_fresh_gold_without_paying_more_than_the_day_allows_and_only_for_the_player_itself()
+    {
+        var clock = new ManualTimeProvider();
+        await using var server = TestServer.StartFast(o => o.TimeProvider = clock);
+        await using var player = await Player.RegisterAsync(server, "resetter");
+        await using var other = await Player.RegisterAsync(server, "bystander");
+        await MoveAsync(player, Longitude, Latitude);
+        await MoveAsync(other, Longitude, Latitude);
+        var data = await Reply(player, "mapGetGoldData", "mapGetGoldData", new ParamObject().PutText("playerId", player.Id));
+        var bags = Items(data, "goldBags");
+        var othersBags = Items(await Reply(other, "mapGetGoldData", "mapGetGoldData", new ParamObject().PutText("playerId", other.Id)), "goldBags");
+        clock.Advance(TimeSpan.FromSeconds(10));
+        var picked = await Reply(player, "mapGatherGoldBag", "mapGatherGoldBag", new ParamObject()
+            .PutText("playerId", player.Id).PutInt("bagValue", 5).PutText("goldId", bags[0].Id));
+        int balance = picked.GetInt("coins") ?? 0;
+        var laid = Items(picked, "goldBags");
+
+        // Another player's reset is refused: the bystander's bags stay where they lie.
+        var (refused, _) = await player.RequestAsync("mapResetMoneyAndBags", new ParamObject().PutText("playerId", other.Id));
+        Assert.Equal("error", refused);
+        await player.SendSilentAsync("mapResetMoneyAndBags", new ParamObject().PutText("playerId", player.Id));
+        var after = await Reply(player, "mapGetGoldData", "mapGetGoldData", new ParamObject().PutText("playerId", player.Id));
+        Assert.Equal(4, after.GetInt("bagsRemaining"));
+        var fresh = Items(after, "goldBags");
+        Assert.Equal(3, fresh.Count);
+        Assert.DoesNotContain(fresh, b => laid.Any(o => o.Id == b.Id));
+        Assert.NotNull(server.Server.Gold.For(long.Parse(other.Id, System.Globalization.CultureInfo.InvariantCulture)).FindBag(othersBags[0].Id));
+
+        // The bags taken away are not there to pick, and the balance is untouched.
+        clock.Advance(TimeSpan.FromSeconds(10));
+        var stale = await Reply(player, "mapGatherGoldBag", "mapGatherGoldBag", new ParamObject()
+            .PutText("playerId", player.Id).PutInt("bagValue", 30).PutText("goldId", laid[0].Id));
+        Assert.Equal(0, stale.GetInt("earned"));
+        Assert.Equal(balance, stale.GetInt("coins"));
+    }
+
     private static async Task MoveAsync(Player player, double longitude, double latitude)
     {
         var (cmd, _) = await player.RequestAsync("geolocUpdate", new ParamObject()
