@@ -21,6 +21,7 @@ public static class ContactsLookScenes
     public const string ChatListScene = "ContactsChatList";
     public const string FriendsScene = "ContactsFriends";
     public const string RequestsScene = "ContactsRequests";
+    public const string OlderBoxScene = "OlderContactsBox";
     public const string Me = "LookSceneMe";
 
     private static readonly (string Id, string Name, string Mood, string City, int Age, bool Picture, bool Online)[] People =
@@ -40,6 +41,7 @@ public static class ContactsLookScenes
         ThemedWidgets.RegisterGallery(host, ChatListScene, _ => Open(ChatListScene));
         ThemedWidgets.RegisterGallery(host, FriendsScene, _ => Open(FriendsScene));
         ThemedWidgets.RegisterGallery(host, RequestsScene, _ => Open(RequestsScene));
+        ThemedWidgets.RegisterGallery(host, OlderBoxScene, _ => Open(OlderBoxScene));
     }
 
     private static void Open(string scene)
@@ -101,6 +103,11 @@ public static class ContactsLookScenes
         // As the map leaves it: the top bar shown with the game's title.
         bar.KtopMenu.SetActive(true);
         bar.KTitle.SetGameTitle();
+        if (scene == OlderBoxScene)
+        {
+            yield return FillOlderBox(game, players);
+            yield break;
+        }
         bar.KbottomMenu.OnClickBottomBtn(scene == ChatListScene ? KBottom.KBottomEnum.Chat : KBottom.KBottomEnum.Friends, true);
         // No server answers who is online here: the rows are told directly.
         foreach (var row in bar.KbottomMenu.ContactBox.SceneObject.GetComponentsInChildren<AbstractContactLayout>(true))
@@ -108,6 +115,23 @@ public static class ContactsLookScenes
             if (People.FirstOrDefault(p => p.Id == row.DataPlayer?.Id) is { Id: not null } person)
                 row.OnCheckOnline(person.Online);
         }
+    }
+
+    // The older contacts box with the same chats, drawn from the records here in place of a server's answer.
+    private static IEnumerator FillOlderBox(GameManager game, List<DataPlayer> players)
+    {
+        Kestrin.Client.Contacts.OlderBox.ChatBtn.Open(game.Host);
+        yield return Wait.Frames(2);
+        if (Kestrin.Client.Contacts.OlderBox.CanvasContacts.instance is not { } canvas)
+            yield break;
+        canvas.contacts.Clear();
+        foreach (var player in players.Take(5))
+            canvas.contacts[player.Id!] = new Kestrin.Client.Contacts.OlderBox.CanvasContacts.ContactPrey { Player = player, IsOnline = People.First(p => p.Id == player.Id).Online };
+        canvas.DrawChats();
+        foreach (var entry in canvas.contacts.Values)
+            entry.PlayerLayout?.UpdateOnlineState(entry.IsOnline);
+        while (WaitingManager.Instance is { IsWaiting: true } waiting)
+            waiting.UnactiveWait();
     }
 
     /// <summary>Carries the routine that fills the scene.</summary>

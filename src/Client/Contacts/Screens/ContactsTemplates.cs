@@ -151,7 +151,7 @@ public static class ContactsTemplates
         return root;
     }
 
-    private static SceneObject Content(SceneObject viewport, string name)
+    internal static SceneObject Content(SceneObject viewport, string name)
     {
         var rect = ThemedWidgets.Rect(viewport, name);
         rect.AnchorMin = new Vector2(0f, 1f);
@@ -172,7 +172,7 @@ public static class ContactsTemplates
         return rect.SceneObject;
     }
 
-    private static void Column(SceneObject content, bool padded)
+    internal static void Column(SceneObject content, bool padded)
     {
         var column = content.AddComponent<VerticalLayoutGroup>();
         column.ChildControlWidth = true;
@@ -289,9 +289,9 @@ public static class ContactsTemplates
     }
 
     // The gap between the portrait and the texts, which the theme sizes.
-    private static void Separator(SceneObject h) => ThemedWidgets.Rect(h, "Separator").SceneObject.AddComponent<LayoutElement>();
+    internal static void Separator(SceneObject h) => ThemedWidgets.Rect(h, "Separator").SceneObject.AddComponent<LayoutElement>();
 
-    private static void Card(SceneObject o)
+    internal static void Card(SceneObject o)
     {
         var image = o.AddComponent<UiImage>();
         image.Texture = ContactsLook.Panel;
@@ -302,7 +302,7 @@ public static class ContactsTemplates
         image.RaycastTarget = false;
     }
 
-    private static void Avatar(SceneObject h, float size, Vector2 position, Vector2 anchor, bool withStar, bool withBadge)
+    internal static void Avatar(SceneObject h, float size, Vector2 position, Vector2 anchor, bool withStar, bool withBadge)
     {
         var avatar = ThemedWidgets.Rect(h, "PanelAvatar");
         avatar.AnchorMin = avatar.AnchorMax = anchor;
@@ -372,7 +372,7 @@ public static class ContactsTemplates
     }
 
     // A horizontal band of the parent between two fractions of its height, from the top.
-    private static SceneObject Band(SceneObject parent, string name, float fromTop, float toTop)
+    internal static SceneObject Band(SceneObject parent, string name, float fromTop, float toTop)
     {
         var rect = ThemedWidgets.Rect(parent, name);
         rect.AnchorMin = new Vector2(0f, 1f - toTop);
@@ -392,7 +392,7 @@ public static class ContactsTemplates
         return rect.SceneObject;
     }
 
-    private static void Label(SceneObject parent, string name, float size, string? font, Color color, TextAlign align)
+    internal static void Label(SceneObject parent, string name, float size, string? font, Color color, TextAlign align)
     {
         var text = ThemedWidgets.Stretched(parent, name).SceneObject.AddComponent<UiText>();
         text.FontSize = size;
@@ -403,7 +403,7 @@ public static class ContactsTemplates
         text.RaycastTarget = false;
     }
 
-    private static void AnswerButton(SceneObject row, string name, string label, float from, float to, Color face, Color ink)
+    internal static void AnswerButton(SceneObject row, string name, string label, float from, float to, Color face, Color ink)
     {
         var rect = ThemedWidgets.Rect(row, name);
         rect.AnchorMin = new Vector2(from, 0f);

@@ -11,6 +11,8 @@ namespace Kestrin.Client.Venue.Scene;
 public class ClubRoot : Component
 {
     public const string HelpKey = "Level1.Help";
+    public const string ChatBtnName = "ChatBtn";
+    public const string ChatBtnKey = "MessageBox.Open";
 
     /// <summary>The club's big screen, as the scene places it.</summary>
     public SceneObject? videoScreenBig;
@@ -34,6 +36,12 @@ public class ClubRoot : Component
             side.SetHelpBtn(LocalizationTable.Current.Get(HelpKey), theme.SideBtnNegate, HelpBubbleHandler.HelpKeys.Club);
             side.SetImageColor(KSideBtnLayout.HelpName, theme.SideBtn);
             side.SetCoinsBtn();
+            // The arcade and the cinema offer the contacts box beside the coins.
+            if (Host.Scenes.ActiveScene?.Name is nameof(ScenesNames.Arcade) or nameof(ScenesNames.Cinema))
+            {
+                var chat = SceneObject.GetComponent<Contacts.OlderBox.ChatBtn>() ?? SceneObject.AddComponent<Contacts.OlderBox.ChatBtn>();
+                side.AddButton(chat.OnClickChatBtn, KMenuBarIcons.For(KBottom.KBottomEnum.Chat), ChatBtnName, LocalizationTable.Current.Get(ChatBtnKey));
+            }
         }
         catch (InvalidOperationException e)
         {
