@@ -230,6 +230,7 @@ public static class OptionPanelTemplates
         list.ChildForceExpandWidth = true;
         list.ChildForceExpandHeight = false;
         content.AddComponent<ContentSizeFitter>().VerticalFit = FitMode.PreferredSize;
+        panel.AddComponent<OptionPanelKeys>();
         return (panel, content, scroll);
     }
 

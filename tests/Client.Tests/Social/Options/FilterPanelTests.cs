@@ -117,6 +117,36 @@ public sealed class FilterPanelTests : IDisposable
     }
 
     [Fact]
+    public void Tab_moves_a_ring_over_the_controls_enter_flips_a_switch_the_arrows_move_a_slider_and_escape_saves_and_goes_back()
+    {
+        var page = OpenFilter();
+        var keys = page.SceneObject.GetComponent<OptionPanelKeys>()!;
+        void Press(Kestrin.Engine.Key key, bool shift = false)
+        {
+            app.Host.Input.Press(key, shift);
+            app.Step();
+        }
+
+        Press(Kestrin.Engine.Key.Tab);
+        Assert.Same(page.RelationshipToggles[0], keys.Focused);
+        Assert.True(page.RelationshipToggles[0].SceneObject.Find(OptionPanelKeys.FocusName)!.ActiveSelf);
+        Press(Kestrin.Engine.Key.Enter);
+        Assert.False(page.RelationshipToggles[0].IsOn);
+        // Past the five switches, the gender slider; Shift+Tab goes back.
+        for (int i = 0; i < 5; i++)
+            Press(Kestrin.Engine.Key.Tab);
+        Assert.Same(page.sliderInterestIn, keys.Focused);
+        Press(Kestrin.Engine.Key.Right);
+        Press(Kestrin.Engine.Key.Tab, shift: true);
+        Assert.Same(page.RelationshipToggles[4], keys.Focused);
+        Assert.False(page.RelationshipToggles[3].SceneObject.Find(OptionPanelKeys.FocusName)?.ActiveSelf ?? false);
+
+        Press(Kestrin.Engine.Key.Back);
+        Assert.Equal(OptionEnum.General, app.Screen.currentOption);
+        Assert.Equal(("chat", "M"), (Wishes.RelationshipDesired, Wishes.InterestIn));
+    }
+
+    [Fact]
     public void The_privacy_panel_leads_to_the_filter_page()
     {
         app.OpenOptions(OptionEnum.Privacy);
