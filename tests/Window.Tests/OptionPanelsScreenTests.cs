@@ -43,10 +43,12 @@ public sealed class OptionPanelsScreenTests(WindowFixture window, ITestOutputHel
     }
 
     [SkippableTheory]
-    [InlineData(OptionsLookScenes.PrivacyScene, "privacy", 7)]
-    [InlineData(OptionsLookScenes.AccountScene, "account", 9)]
-    [InlineData(OptionsLookScenes.FilterScene, "filter", 9)]
-    public void A_panel_shows_its_rows_between_the_bars_on_the_screen_s_blue(string scene, string name, int leastBands)
+    [InlineData(OptionsLookScenes.PrivacyScene, "privacy", 7, false)]
+    [InlineData(OptionsLookScenes.AccountScene, "account", 9, false)]
+    [InlineData(OptionsLookScenes.AccountEndScene, "account-end", 6, true)]
+    [InlineData(OptionsLookScenes.FilterScene, "filter", 9, false)]
+    [InlineData(OptionsLookScenes.FilterEndScene, "filter-end", 6, true)]
+    public void A_panel_shows_its_rows_between_the_bars_on_the_screen_s_blue(string scene, string name, int leastBands, bool greenButton)
     {
         var shot = window.ShootScene(output, scene, frames: 40);
         output.WriteLine("picture in " + Keep(name, shot.Picture));
@@ -57,5 +59,9 @@ public sealed class OptionPanelsScreenTests(WindowFixture window, ITestOutputHel
         Assert.True(bands.Count >= leastBands, $"{bands.Count} light rows, expected at least {leastBands}");
         // Nothing of the panel spills over the bars, and the ground between the rows is the screen's blue.
         Assert.True(shot.Share(new PixelBox(0, top, shot.Width, bottom - top), Screenshot.Near(Theme.MainBackground, 14)) > 0.3f, "the panel's ground is not the screen's blue");
+        // The page's main button (change the password, try the filters) is the kit's green one, in sight at the end.
+        float green = shot.Share(new PixelBox(0, top, shot.Width, bottom - top), static p => p.G > 150 && p.R < 150 && p.B < 120);
+        if (greenButton)
+            Assert.True(green > 0.02f, $"green share {green:0.000}: no main button");
     }
 }

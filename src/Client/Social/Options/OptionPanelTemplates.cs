@@ -379,7 +379,8 @@ public static class OptionPanelTemplates
         handle.GetComponent<UiRect>()!.SizeDelta = new Vector2(HandleWidth, 0f);
         var area = slider.Find("Handle Slide Area")!.GetComponent<UiRect>()!;
         area.Stretch(HandleWidth * 0.5f, 0, HandleWidth * 0.5f, 0);
-        var text = PopupWidgets.Text(handle, "Text", TextQo.TextType.ComponentLabel, TextAlign.MiddleCenter);
+        // Dark on the white handle.
+        var text = PopupWidgets.Text(handle, "Text", TextQo.TextType.ContentNegate, TextAlign.MiddleCenter);
         text.TextComponent!.UiRect.Stretch();
         text.TextComponent.Wrap = false;
     }

@@ -22,6 +22,8 @@ public static class OptionsLookScenes
     public const string PrivacyScene = "OptionsPrivacy";
     public const string AccountScene = "OptionsAccount";
     public const string FilterScene = "OptionsFilter";
+    public const string FilterEndScene = "OptionsFilterEnd";
+    public const string AccountEndScene = "OptionsAccountEnd";
     public const string Mark = "OptionsLook: ";
     public const string Ready = "the options are up";
 
@@ -35,10 +37,13 @@ public static class OptionsLookScenes
         ThemedWidgets.RegisterGallery(host, PendingScene, _ => Build(OptionDisplayer.OptionEnum.Notification));
         ThemedWidgets.RegisterGallery(host, PrivacyScene, _ => Build(OptionDisplayer.OptionEnum.Privacy));
         ThemedWidgets.RegisterGallery(host, AccountScene, _ => Build(OptionDisplayer.OptionEnum.Account));
+        ThemedWidgets.RegisterGallery(host, AccountEndScene, _ => Build(OptionDisplayer.OptionEnum.Account, scrolledToEnd: true));
         ThemedWidgets.RegisterGallery(host, FilterScene, _ => Build(OptionDisplayer.OptionEnum.Filter));
+        // The filter's lower half: the age range, the maximum of avatars and the test search.
+        ThemedWidgets.RegisterGallery(host, FilterEndScene, _ => Build(OptionDisplayer.OptionEnum.Filter, scrolledToEnd: true));
     }
 
-    private static void Build(OptionDisplayer.OptionEnum entry)
+    private static void Build(OptionDisplayer.OptionEnum entry, bool scrolledToEnd = false)
     {
         var canvas = ThemedWidgets.GalleryCanvas(KMenuBarLook.Template.MainBackground);
         var host = Host.Current;
@@ -57,12 +62,13 @@ public static class OptionsLookScenes
             host.Templates.Instantiate(ManagerTemplates.SoundManager);
         if (!KMenuBar.HasInstance)
             KMenuBar.Create();
-        canvas.AddComponent(new Opener { entry = entry });
+        canvas.AddComponent(new Opener { entry = entry, scrolledToEnd = scrolledToEnd });
     }
 
     private sealed class Opener : Component
     {
         public OptionDisplayer.OptionEnum entry;
+        public bool scrolledToEnd;
 
         protected override void OnFirstFrame() => StartRoutine(Open());
 
@@ -75,6 +81,11 @@ public static class OptionsLookScenes
             bar.KBurger.Open(entry, true);
             yield return Wait.Frames(3);
             // No server here: the privacy panel shows the answer a player hiding its location gets.
+            if (scrolledToEnd && bar.KBurger.Options?.GetOptionDisplayer(entry)?.SceneObject.GetComponentInChildren<Kestrin.Engine.Ui.ScrollView>() is { } scroll)
+            {
+                scroll.VerticalNormalizedPosition = 0f;
+                yield return Wait.Frames(3);
+            }
             if (bar.KBurger.Options?.GetOptionDisplayer(entry) is PrivacyDisplayer privacy)
             {
                 privacy.ShowAnswer(new List<ContentType> { ContentType.Location });
