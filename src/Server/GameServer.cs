@@ -138,7 +138,7 @@ public sealed class GameServer : IAsyncDisposable, IDisposable
             database = ServerDatabase.Open(options.DataFolder);
             var players = new PlayerStore(database, keepInMemory: true);
             hashing = new HashWorker(options.PasswordHashThreads);
-            var accounts = new AccountService(players, new PasswordHasher(options.PasswordHashIterations), hashing);
+            var accounts = new AccountService(players, new PasswordHasher(options.PasswordHashIterations), hashing, options.TimeProvider);
             var stores = new ServerStores(database);
             population = new SimulatedPopulation(options, players, stores, log);
             services = new ServerServices(

@@ -1,3 +1,4 @@
+using Kestrin.Server.Limits;
 using Kestrin.Server.Records;
 using Kestrin.Server.Storage;
 
@@ -10,11 +11,21 @@ public sealed class AccountService
     private readonly PasswordHasher hasher;
     private readonly HashWorker worker;
 
-    public AccountService(PlayerStore players, PasswordHasher hasher, HashWorker worker)
+    // Tries of a password change per player: whoever holds a logged-in session cannot guess the old password
+    // at the speed of the hash, and every try costs a slow hash.
+    private readonly AttemptCounter<long> passwordChangeTries;
+
+    /// <summary>How many password changes a player may try in <see cref="PasswordChangeWindow"/>.</summary>
+    public const int PasswordChangeTries = 5;
+
+    public static readonly TimeSpan PasswordChangeWindow = TimeSpan.FromMinutes(15);
+
+    public AccountService(PlayerStore players, PasswordHasher hasher, HashWorker worker, TimeProvider? clock = null)
     {
         this.players = players;
         this.hasher = hasher;
         this.worker = worker;
+        passwordChangeTries = new(PasswordChangeTries, PasswordChangeWindow, clock ?? TimeProvider.System);
     }
 
     /// <summary>
@@ -60,25 +71,37 @@ public sealed class AccountService
     }
 
     /// <summary>
-    /// Replaces the password of the player when <paramref name="oldDigest"/> matches the stored one and
-    /// <paramref name="newDigest"/> is a digest; false, changing nothing, otherwise.
+    /// Replaces the password of the player when <paramref name="oldDigest"/> matches the stored one (checked against
+    /// its salted slow hash) and <paramref name="newDigest"/> is a digest; refused, changing nothing, otherwise. Every
+    /// try counts towards the player's limit; a change made clears it.
     /// </summary>
-    public async Task<bool> ChangePasswordAsync(long playerId, string? oldDigest, string? newDigest)
+    public async Task<PasswordChangeOutcome> ChangePasswordAsync(long playerId, string? oldDigest, string? newDigest)
     {
+        if (!passwordChangeTries.TryTake(playerId))
+        {
+            return PasswordChangeOutcome.TooManyTries;
+        }
+
         var stored = players.FindPassword(playerId);
         if (stored is null || !AccountRules.IsDigest(oldDigest))
         {
             await worker.Run(() => hasher.VerifyNothing(oldDigest ?? ""));
-            return false;
+            return PasswordChangeOutcome.Refused;
         }
 
         if (!await worker.Run(() => hasher.Verify(oldDigest!, stored)) || !AccountRules.IsDigest(newDigest))
         {
-            return false;
+            return PasswordChangeOutcome.Refused;
         }
 
         var hash = await worker.Run(() => hasher.Hash(newDigest!));
-        return players.SetPassword(playerId, hash);
+        if (!players.SetPassword(playerId, hash))
+        {
+            return PasswordChangeOutcome.Refused;
+        }
+
+        passwordChangeTries.Forget(playerId);
+        return PasswordChangeOutcome.Changed;
     }
 
     /// <summary>The player whose name or e-mail address and password digest match; null otherwise.</summary>
