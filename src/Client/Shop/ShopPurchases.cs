@@ -21,6 +21,9 @@ public sealed class ShopPurchases : IHostService<ShopPurchases>
     public const string FileName = "shop-pending.json";
     public const int MaxRefusals = 5;
 
+    /// <summary>How long after a login's answer the kept purchases wait for the player to be in the world.</summary>
+    public const double LoginWaitSeconds = 30;
+
     private readonly Host host;
     private List<PendingPurchase>? loaded;
     private readonly Dictionary<string, List<Action<bool, DataPurchase?, string?>>> inFlight = new(StringComparer.Ordinal);
@@ -56,7 +59,22 @@ public sealed class ShopPurchases : IHostService<ShopPurchases>
         if (listening)
             return;
         listening = true;
-        host.Services.Get<EventManager>().AddEventListener(NewEventType.OnLogin, () => host.Post(VerifyPending));
+        host.Services.Get<EventManager>().AddEventListener(NewEventType.OnLogin, () =>
+        {
+            double until = host.Clock.Time + LoginWaitSeconds;
+            host.Post(() => VerifyWhenLogged(until));
+        });
+    }
+
+    // The login's answer comes before the room is joined: the purchases go once the link counts as logged in.
+    private void VerifyWhenLogged(double until)
+    {
+        if (IsLogged())
+            VerifyPending();
+        else if (host.Clock.Time < until)
+            host.Post(() => VerifyWhenLogged(until));
+        else
+            Log.Warning("ShopPurchases : no login within " + LoginWaitSeconds + " s; the kept purchases wait for the next one");
     }
 
     /// <summary>Keeps a paid purchase until it is credited.</summary>
