@@ -68,12 +68,10 @@ public sealed class InAppPurchasesManager : Component
         var billing = Host.Services.Get<StoreBilling>();
         if (!billing.IsConnected)
             DisplayPage();
-        if (ConnectionManager.Instance is { } connection)
-            connection.GetDataFreemium(false, ReceiveDataFreemium);
-        else
-            ReceiveDataFreemium(false, new List<object?>());
-        mainPage?.SetTitles();
+        // Made before the products are asked, so that an answer given at once finds it.
         inAppPurchasesHandler = new InAppPurchasesHandler(billing);
+        mainPage?.SetTitles();
+        Host.Services.Get<ShopServer>().GetProducts(ReceiveDataFreemium);
     }
 
     public void DisplayPage(InAppPage page, DataPurchase? data)

@@ -20,7 +20,14 @@ public sealed class PurchaseDisplayer : BaseOptionDisplayer, IMarginSetter
 
     public void SetMargins(KMenuBar.Margins margins) => SceneObject.GetComponent<PanelQo>()?.SetMargins(margins);
 
-    protected override void OnEnabled()
+    // The screen builds its panels shown, then hides them: the shop opens only when still shown a frame later.
+    protected override void OnEnabled() => Host.Post(() =>
+    {
+        if (!IsDestroyed && !SceneObject.IsDestroyed && SceneObject.ActiveInHierarchy)
+            Shown();
+    });
+
+    private void Shown()
     {
         if (inAppPurchaseManager is { IsDestroyed: false } manager)
         {

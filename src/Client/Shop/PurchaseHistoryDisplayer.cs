@@ -109,7 +109,14 @@ public sealed class PurchaseHistoryDisplayer : BaseOptionDisplayer
         }
     }
 
-    protected override void OnEnabled()
+    // The screen builds its panels shown, then hides them: the history is asked only when still shown a frame later.
+    protected override void OnEnabled() => Host.Post(() =>
+    {
+        if (!IsDestroyed && !SceneObject.IsDestroyed && SceneObject.ActiveInHierarchy)
+            Fetch();
+    });
+
+    private void Fetch()
     {
         WaitingManager.Instance?.ActiveWait(0.7f);
         if (content != null)
@@ -118,10 +125,7 @@ public sealed class PurchaseHistoryDisplayer : BaseOptionDisplayer
                 row.Destroy();
         }
         Listed.Clear();
-        if (ConnectionManager.Instance is { } connection)
-            connection.GetPurchasesHistory(OnDataPurchasesReceveied);
-        else
-            OnDataPurchasesReceveied(false, new List<object?>());
+        Host.Services.Get<ShopServer>().GetHistory(OnDataPurchasesReceveied);
     }
 
     protected override void OnDisabled()

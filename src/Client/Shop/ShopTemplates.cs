@@ -31,9 +31,13 @@ public static class ShopTemplates
     public const string HistoryLabelKey = "InApp.MainPage.History";
     public const string ReceiptBackKey = "InApp.AfterPurchasePage.Back";
 
-    public const float RowHeight = 84f;
-    public const float HistoryRowHeight = 56f;
-    public const float BuyButtonWidth = 96f;
+    public const float RowHeight = 76f;
+    public const float HistoryRowHeight = 64f;
+    public const float BuyButtonWidth = 82f;
+    public const float DiscSize = 44f;
+
+    /// <summary>The style of the shop's sentences and ids: plain letters, as written.</summary>
+    public const TextQo.TextType PlainText = TextQo.TextType.ProfileAbstractContentLowercase;
 
     /// <summary>The keyboard's highlight, as on the options screen.</summary>
     public static readonly Color FocusColor = OptionTemplates.FocusColor;
@@ -113,11 +117,11 @@ public static class ShopTemplates
         coin.RaycastTarget = false;
         PinLeft(coin.SceneObject.GetComponent<UiRect>()!, 14f, 28f);
         var amount = PopupWidgets.Text(inner, "TextAmount", TextQo.TextType.Content, TextAlign.MiddleLeft);
-        amount.TextComponent!.UiRect.Stretch(52f, 0f, 150f, 28f);
+        amount.TextComponent!.UiRect.Stretch(48f, 8f, 118f, 32f);
         var value = PopupWidgets.Text(inner, "TextValue", TextQo.TextType.Label, TextAlign.MiddleLeft);
-        value.TextComponent!.UiRect.Stretch(52f, 24f, 150f, 4f);
+        value.TextComponent!.UiRect.Stretch(48f, 30f, 118f, 8f);
         var label = PopupWidgets.Text(inner, "TextHistory", TextQo.TextType.Content, TextAlign.MiddleRight);
-        label.TextComponent!.UiRect.Stretch(120f, 0f, 36f, 0f);
+        label.TextComponent!.UiRect.Stretch(150f, 0f, 32f, 0f);
         label.SetLocalizedText(HistoryLabelKey);
         Chevron(inner, theme.MainText);
         FocusRing(open);
@@ -149,13 +153,13 @@ public static class ShopTemplates
         layout.ChildForceExpandHeight = true;
 
         var image = PopupWidgets.Rect(line, "Image").SceneObject;
-        Fixed(image, 56f);
+        Fixed(image, DiscSize);
         var disc = PopupWidgets.Image(image, "Background", Color.White, PopupPictures.Disc);
         disc.RaycastTarget = false;
-        PopupWidgets.Pin(disc.SceneObject.GetComponent<UiRect>()!, new Vector2(0.5f, 0.5f), new Vector2(52f, 52f));
+        PopupWidgets.Pin(disc.SceneObject.GetComponent<UiRect>()!, new Vector2(0.5f, 0.5f), new Vector2(DiscSize, DiscSize));
         var glyph = PopupWidgets.Image(disc.SceneObject, "Image", Color.White, GiftPictures.Coin);
         glyph.RaycastTarget = false;
-        PopupWidgets.Pin(glyph.SceneObject.GetComponent<UiRect>()!, new Vector2(0.5f, 0.5f), new Vector2(36f, 36f));
+        PopupWidgets.Pin(glyph.SceneObject.GetComponent<UiRect>()!, new Vector2(0.5f, 0.5f), new Vector2(DiscSize * 0.7f, DiscSize * 0.7f));
 
         var separator = PopupWidgets.Rect(line, "Separator").SceneObject.AddComponent<LayoutElement>();
         separator.PreferredWidth = 10f;
@@ -166,7 +170,7 @@ public static class ShopTemplates
         var name = PopupWidgets.Text(texts, "Title", TextQo.TextType.Label, TextAlign.MiddleLeft);
         name.Color = new Color(0.1f, 0.1f, 0.14f);
         name.TextComponent!.UiRect.Stretch(4f, 2f, 6f, 34f);
-        var description = PopupWidgets.Text(texts, "Description", TextQo.TextType.Content, TextAlign.TopLeft);
+        var description = PopupWidgets.Text(texts, "Description", PlainText, TextAlign.TopLeft);
         description.Color = new Color(0.38f, 0.38f, 0.44f);
         description.TextComponent!.UiRect.Stretch(4f, 32f, 6f, 0f);
         // The names are looked up under the row's line, beside the button.
@@ -175,8 +179,8 @@ public static class ShopTemplates
         name.SceneObject.AddComponent<LayoutElement>().IgnoreLayout = true;
         description.SceneObject.AddComponent<LayoutElement>().IgnoreLayout = true;
         var nameRect = name.SceneObject.GetComponent<UiRect>()!;
-        nameRect.Stretch(12f + 56f + 14f, 12f, 12f + BuyButtonWidth + 10f, RowHeight / 2f);
-        description.SceneObject.GetComponent<UiRect>()!.Stretch(12f + 56f + 14f, RowHeight / 2f, 12f + BuyButtonWidth + 10f, 8f);
+        nameRect.Stretch(12f + DiscSize + 12f, 10f, 12f + BuyButtonWidth + 8f, RowHeight / 2f + 2f);
+        description.SceneObject.GetComponent<UiRect>()!.Stretch(12f + DiscSize + 12f, RowHeight / 2f - 2f, 12f + BuyButtonWidth + 8f, 6f);
 
         var buy = Host.Current.Templates.Instantiate(QoTemplates.ButtonOkQo, line);
         buy.Name = "BuyButton";
@@ -211,7 +215,7 @@ public static class ShopTemplates
         float y = 88f;
         foreach (string name in new[] { "Date", "Store", "ProductID", "TransactionID", "Quantity" })
         {
-            var line = PopupWidgets.Text(page, name, name == "Quantity" ? TextQo.TextType.Label : TextQo.TextType.Content, TextAlign.MiddleLeft);
+            var line = PopupWidgets.Text(page, name, name == "Quantity" ? TextQo.TextType.Label : PlainText, TextAlign.MiddleLeft);
             line.Color = name == "Quantity" ? new Color(0.1f, 0.45f, 0.3f) : new Color(0.2f, 0.2f, 0.25f);
             var rect = line.SceneObject.GetComponent<UiRect>()!;
             rect.AnchorMin = new Vector2(0f, 1f);
@@ -255,9 +259,9 @@ public static class ShopTemplates
         var row = Card(null, "PurchaseHistoryRow", HistoryRowHeight);
         var button = row.AddComponent<Button>();
         button.Colors = new ColorBlock(Color.White, new Color(0.9f, 0.94f, 1f), new Color(0.78f, 0.85f, 1f), new Color(1f, 1f, 1f, 0.5f));
-        var text = PopupWidgets.Text(row, "Text", TextQo.TextType.Content, TextAlign.MiddleLeft);
+        var text = PopupWidgets.Text(row, "Text", PlainText, TextAlign.MiddleLeft);
         text.Color = new Color(0.12f, 0.12f, 0.16f);
-        text.TextComponent!.UiRect.Stretch(14f, 4f, 36f, 4f);
+        text.TextComponent!.UiRect.Stretch(14f, 6f, 34f, 6f);
         Chevron(row, new Color(0.12f, 0.12f, 0.16f));
         FocusRing(row);
         return row;

@@ -32,7 +32,7 @@ public static class StoreStandIn
             return (Canceled, $"The developer payload is longer than {MaxPayloadLength} characters.");
         }
 
-        var transaction = "KST." + Convert.ToHexString(RandomNumberGenerator.GetBytes(12));
+        var transaction = "KST." + Convert.ToHexString(RandomNumberGenerator.GetBytes(8));
         var token = new PurchaseToken(storeId, transaction, playerId, now.ToUnixTimeSeconds(), payload);
         return (Purchased, token.Sign(StoreKey.Ensure(stores.Settings)));
     }
