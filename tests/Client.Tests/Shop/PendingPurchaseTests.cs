@@ -112,6 +112,26 @@ public sealed class PendingPurchaseTests
         Assert.Equal(500, app.Coins);
     }
 
+    [Theory]
+    [InlineData("USD", "USD")]
+    [InlineData("", "EUR")]
+    public void A_grant_reports_the_sale_in_the_records_currency_or_else_the_stores(string recorded, string reported)
+    {
+        using var app = new ShopHost();
+        app.LogIn();
+        app.Billing.Catalogue = (_, answer) => answer([new StoreOffer("kestrin_coins_500", "500 coins", 5.99f, "EUR")]);
+        new InAppPurchasesHandler(app.Billing).InitPurchases([new StoreProduct("kestrin_coins_500")]);
+        app.Step(2);
+        app.Purchases.Keep("42", ShopHost.Paid("KST.5"));
+        app.Purchases.VerifyPending();
+
+        app.AnswerVerification(true, "Verified.", quantity: 500, product: "kestrin_coins_500", transaction: "KST.5", currency: recorded);
+
+        Assert.Equal(2, AnalyticsTrackerTool.LastHits.Count);
+        Assert.EndsWith("currency=" + reported, AnalyticsTrackerTool.LastHits[0], StringComparison.Ordinal);
+        Assert.Contains("name=Kestrin Coins Pack 500 ", AnalyticsTrackerTool.LastHits[1], StringComparison.Ordinal);
+    }
+
     [Fact]
     public void An_unreadable_file_is_set_aside_and_not_overwritten()
     {

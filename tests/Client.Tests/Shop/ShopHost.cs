@@ -47,13 +47,13 @@ internal sealed class ShopHost : ManagersHost
     }
 
     /// <summary>The server's answer to a verification, by name as it waits for it.</summary>
-    public void AnswerVerification(bool success, string message, int quantity = 150, string product = "kestrin_coins_150", string transaction = "KST.1", bool withRecord = true)
+    public void AnswerVerification(bool success, string message, int quantity = 150, string product = "kestrin_coins_150", string transaction = "KST.1", bool withRecord = true, string currency = "EUR")
     {
         var reply = new ParamObject().PutBool("success", success).PutText("message", message);
         if (withRecord)
         {
             reply.With("purchaseInfo", ("date", "2026-12-30T04:00:00Z"), ("store", "Kestrin Store"), ("productId", product), ("transactionId", transaction),
-                ("quantity", quantity.ToString(System.Globalization.CultureInfo.InvariantCulture)), ("price", "1.99"), ("coef", "100"), ("currency", "EUR"),
+                ("quantity", quantity.ToString(System.Globalization.CultureInfo.InvariantCulture)), ("price", "1.99"), ("coef", "100"), ("currency", currency),
                 ("productType", "coin"));
         }
         Receive("storePurchaseVerification", WireRecords.ThroughWire(reply));
