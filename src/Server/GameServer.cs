@@ -86,6 +86,9 @@ public sealed class GameServer : IAsyncDisposable, IDisposable
     /// <summary>The coins and bags laid on the map for each player.</summary>
     public MapGold Gold => gold;
 
+    /// <summary>The database's stores once started (the operator's view: products, catalogue, settings).</summary>
+    public Storage.ServerStores? Stores => services?.Stores;
+
     /// <summary>
     /// A one-time login as a simulated player, for the app that runs this server in its own process: the name and
     /// a token to send as the password, good once, for two minutes, on a loopback connection. There is no way to
@@ -140,6 +143,7 @@ public sealed class GameServer : IAsyncDisposable, IDisposable
             hashing = new HashWorker(options.PasswordHashThreads);
             var accounts = new AccountService(players, new PasswordHasher(options.PasswordHashIterations), hashing, options.TimeProvider);
             var stores = new ServerStores(database);
+            Store.StoreKey.Ensure(stores.Settings);
             population = new SimulatedPopulation(options, players, stores, log);
             services = new ServerServices(
                 options, log, new ZoneCatalog(), players, accounts, Extensions, sessions, stores, population, new LoginTickets(options.TimeProvider), gold,

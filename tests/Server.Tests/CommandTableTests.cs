@@ -187,6 +187,8 @@ public sealed class CommandTableTests : IClassFixture<CommandTableTests.Fixture>
         yield return new("getConfig", "getConfig", _ => P(), "getConfig", "config", "configids", "configvalues");
         yield return new("storePurchaseProduct", "storePurchaseProduct",
             _ => P().PutText("storeName", "Google").PutText("productID", "coins100").PutText("token", "t"), "storePurchaseProduct");
+        yield return new("storeGetCatalogue", "storeGetCatalogue", _ => P().PutTextArray("storeIds", ["kestrin_coins_150"]),
+            "storeGetCatalogue", "storeIds", "titles", "prices", "currencies");
         yield return new("getDataFreemium", "getDataFreemium", _ => P().PutNull("getInactiveItems"), "getDataFreemium");
         yield return new("storePurchaseVerification", "storePurchaseVerification", i => P().PutInt("store", 0).PutText("receipt", "r")
             .PutText("SKU", "coins100").PutText("playerID", i.Self).PutText("transactionID", "t1").PutFloat("price", 1.99f)

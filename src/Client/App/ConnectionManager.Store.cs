@@ -8,6 +8,10 @@ public partial class ConnectionManager
     public void StorePurchaseProduct(string storeName, string productID, string token, SendingCallback callback) =>
         Sfs("StorePurchaseProduct", callback)?.SendStorePurchaseProduct(storeName, productID, token, callback);
 
+    /// <summary>What the local store sells among the ids; the reply's values are four parallel text arrays: ids, titles, prices (invariant decimals), currencies.</summary>
+    public void StoreGetCatalogue(IReadOnlyList<string> storeIds, SendingCallback callback) =>
+        Sfs("StoreGetCatalogue", callback)?.SendStoreGetCatalogue(storeIds, callback);
+
     public void GetDataFreemium(bool getInactiveItems, SendingCallback callback) =>
         Sfs("GetDataFreemium", callback)?.SendGetDataFreemium(getInactiveItems, callback);
 

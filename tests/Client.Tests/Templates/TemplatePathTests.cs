@@ -28,6 +28,10 @@ public sealed class TemplatePathTests : IClassFixture<BuiltTemplates>
         ("src/Client/Ui/Qo/SliderSelectorQo.cs", "Information", "the marks beside a slider are optional: a slider without them colours only its own parts"),
         ("src/Client/Pictures/Studio/StateTakePicture.cs", "BackgroundRenderer", "the studio hides a scene's own background renderer during a shot; the profile scene has none"),
         ("src/Client/Pictures/Studio/StateTakePicture.cs", "CameraBackground", "the studio hides a scene's camera backdrop; the profile scene has none"),
+        ("src/Client/Shop/InAppPurchasesMainPage.cs", "Image/Background/Image", "the list page dresses the product rows it makes from their own template, which the shop's page tests check"),
+        ("src/Client/Shop/InAppPurchasesMainPage.cs", "Image/Background", "the list page dresses the product rows it makes from their own template, which the shop's page tests check"),
+        ("src/Client/Shop/InAppPurchasesMainPage.cs", "Separator", "the list page dresses the product rows it makes from their own template, which the shop's page tests check"),
+        ("src/Client/Shop/StorePurchaseDialog.cs", null, "the store's dialog is made in code by its Show and looks up its own buttons, which the shop's flow tests check"),
     };
 
     private readonly BuiltTemplates built;

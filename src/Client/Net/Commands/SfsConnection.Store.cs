@@ -16,6 +16,14 @@ public partial class SfsConnection
         SendByName(StoreCommands.StorePurchaseProduct, p, callback);
     }
 
+    /// <summary>Asks the local store what it sells among the ids (all it sells when none are given).</summary>
+    public void SendStoreGetCatalogue(IReadOnlyList<string>? storeIds, ConnectionManager.SendingCallback? callback)
+    {
+        var p = new ParamObject();
+        TextsIfNotEmpty(p, StoreCommands.CatalogueIds, storeIds);
+        SendByName(StoreCommands.StoreGetCatalogue, p, callback);
+    }
+
     public void SendGetDataFreemium(bool getInactiveItems, ConnectionManager.SendingCallback? callback) =>
         SendByName(StoreCommands.GetDataFreemium, StoreCommands.GetInactiveItems.Put(new ParamObject(), getInactiveItems), callback);
 
@@ -55,6 +63,12 @@ public partial class SfsConnection
     {
         table.OnReply(StoreCommands.StorePurchaseProduct, (c, cmd, p) => c.ByName(cmd, () =>
             StoreCommands.State.Get(p) is int state && CommonParams.Message.Get(p) is { } message ? Ok(state, message) : Fail()));
+        table.OnReply(StoreCommands.StoreGetCatalogue, (c, cmd, p) => c.ByName(cmd, () =>
+            p.GetTextArray(StoreCommands.CatalogueIds.Key) is { } ids && p.GetTextArray(StoreCommands.CatalogueTitles.Key) is { } titles
+            && p.GetTextArray(StoreCommands.CataloguePrices.Key) is { } prices && p.GetTextArray(StoreCommands.CatalogueCurrencies.Key) is { } currencies
+            && titles.Length == ids.Length && prices.Length == ids.Length && currencies.Length == ids.Length
+                ? new Reply(true, new List<object?> { ids, titles, prices, currencies })
+                : Fail()));
         table.OnReply(StoreCommands.SendGetPurchasesHistory, (c, cmd, p) => c.ByName(cmd, () =>
             p.Contains(StoreCommands.PurchaseList.Key) ? Ok(SfsUtils.GetPurchases(p, StoreCommands.PurchaseList.Key)) : Fail()));
         table.OnReply(StoreCommands.GetDataFreemium, (c, cmd, p) => c.ByName(cmd, () =>

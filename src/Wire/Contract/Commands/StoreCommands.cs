@@ -21,11 +21,32 @@ public static class StoreCommands
     public static readonly CommandParam PurchaseInfo = Param.Record("purchaseInfo", PurchaseFields.Schema);
     public static readonly CommandParam PurchaseList = Param.RecordList("purchaseList", PurchaseFields.Schema);
 
+    /// <summary>The answer to a receipt whose transaction has been credited already (to whoever sent it first).</summary>
+    public const string AlreadyVerifiedMessage = "This purchase has been verified already.";
+
+    /// <summary>The local store's catalogue, as parallel lists: ids, titles, prices (invariant decimal texts) and currencies.</summary>
+    public static readonly CommandParam<IReadOnlyList<string>?> CatalogueIds = Param.Texts("storeIds");
+    public static readonly CommandParam<IReadOnlyList<string>?> CatalogueTitles = Param.Texts("titles");
+    public static readonly CommandParam<IReadOnlyList<string>?> CataloguePrices = Param.Texts("prices");
+    public static readonly CommandParam<IReadOnlyList<string>?> CatalogueCurrencies = Param.Texts("currencies");
+
+    /// <summary>
+    /// The local store, reached over the game link: buying a product by its store id, with the buyer's developer
+    /// payload under "token", answers the purchase's state (0 purchased) and, as its message, the signed receipt.
+    /// </summary>
     public static readonly ExtensionCommand StorePurchaseProduct = new("storePurchaseProduct")
     {
         Request = [StoreName, ProductId, Token],
         ReplyName = "storePurchaseProduct",
         Reply = [State, CommonParams.Message],
+    };
+
+    /// <summary>What the local store sells, among the ids asked (all it sells when none are).</summary>
+    public static readonly ExtensionCommand StoreGetCatalogue = new("storeGetCatalogue")
+    {
+        Request = [CatalogueIds],
+        ReplyName = "storeGetCatalogue",
+        Reply = [CatalogueIds, CatalogueTitles, CataloguePrices, CatalogueCurrencies],
     };
 
     public static readonly ExtensionCommand GetDataFreemium = new("getDataFreemium")
