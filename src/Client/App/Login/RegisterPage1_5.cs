@@ -41,7 +41,7 @@ public class RegisterPage1_5 : AbstractRegisterPage
         if (link != null)
         {
             link.SetTxt(Text(LinkTxtKey));
-            link.SetLink(Text(LinkValueKey));
+            link.SetLink(Kestrin.Client.Social.Options.OptionAddresses.Terms(Text(LinkValueKey)));
             link.SetPageTitle(Text(TitleKey));
         }
         caseToggle?.SetLabel(Text(CaseCocheKey));
@@ -68,7 +68,7 @@ public class RegisterPage1_5 : AbstractRegisterPage
         var lines = new List<Kestrin.Client.Net.Tuple<string, TextQo.TextType>>
         {
             new(Text(TitleKey), TextQo.TextType.PopupTitle),
-            new(string.Format(System.Globalization.CultureInfo.InvariantCulture, Text(NoBrowserKey), Text(LinkValueKey)), TextQo.TextType.PopupContent),
+            new(string.Format(System.Globalization.CultureInfo.InvariantCulture, Text(NoBrowserKey), Kestrin.Client.Social.Options.OptionAddresses.Terms(Text(LinkValueKey))), TextQo.TextType.PopupContent),
             new(Text(TermsKey), TextQo.TextType.PopupContent),
         };
         PopupManager.Instance?.ShowPopup(GenericPopup.PopupType.Info, lines, null, string.Empty, false);

@@ -118,7 +118,7 @@ public class AboutDisplayer : BaseOptionDisplayer
         {
             link.SetTxt(texts.Get(LinkTextKey));
             // Only an address that passes the options' rule is given to the link: a text table can say anything.
-            string address = texts.TryGet(LinkAddressKey, out string? value) ? value : string.Empty;
+            string address = OptionAddresses.Terms(texts.TryGet(LinkAddressKey, out string? value) ? value : null);
             if (OptionAddresses.Check(address, out string why))
                 link.SetLink(address);
             else

@@ -12,6 +12,21 @@ public static class OptionAddresses
     /// <summary>The product's sites, matched exactly (a look-alike or a sub-domain is not one of them).</summary>
     public static readonly IReadOnlyList<string> AllowedHosts = new[] { "kestrin.example", "www.kestrin.example", "help.kestrin.example" };
 
+    /// <summary>The path of the terms page on the games site.</summary>
+    public const string TermsPath = "/terms/index.html";
+
+    /// <summary>
+    /// The terms page: the product's page the texts give, or, where no product site is set (the app plays against
+    /// the local server), the local server's own page over loopback.
+    /// </summary>
+    public static string Terms(string? fromTexts)
+    {
+        if (Kestrin.Client.App.Launch.AppSettings.Text(Kestrin.Client.Venue.WebGame.WebGamePages.SiteVariable) == null
+            && Kestrin.Client.Venue.WebGame.WebGamePages.Resolve(TermsPath) is { } local)
+            return local;
+        return fromTexts ?? string.Empty;
+    }
+
     /// <summary>Whether <paramref name="address"/> may be opened; <paramref name="why"/> says what is wrong when not.</summary>
     public static bool Check(string? address, out string why)
     {

@@ -264,7 +264,8 @@ public partial class OptionDisplayer : Component
     public void OpenCGU()
     {
         var texts = LocalizationTable.Current;
-        if (!texts.TryGet(TermsAddressKey, out string? address) || string.IsNullOrWhiteSpace(address))
+        string address = OptionAddresses.Terms(texts.TryGet(TermsAddressKey, out string? given) ? given : null);
+        if (string.IsNullOrWhiteSpace(address))
             return;
         if (!OptionAddresses.Check(address, out string why))
         {
