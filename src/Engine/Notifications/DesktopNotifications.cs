@@ -57,7 +57,9 @@ public sealed class DesktopNotifications : IHostService<DesktopNotifications>, I
         form.Clicked += OnClicked;
         if (!ReferenceEquals(previous, form))
             previous.Dispose();
-        form.Availability.ContinueWith(t => host.Post(() => OnAvailability(form, t.IsCompletedSuccessfully && t.Result)), TaskScheduler.Default);
+        // A form that knows at once is heard in the next frame; one that asks its platform, in a frame after the answer.
+        form.Availability.ContinueWith(t => host.Post(() => OnAvailability(form, t.IsCompletedSuccessfully && t.Result)),
+            CancellationToken.None, TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default);
     }
 
     /// <summary>Shows a notice through the form in use; false when it is known to have no service.</summary>
