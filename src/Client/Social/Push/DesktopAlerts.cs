@@ -19,6 +19,7 @@ public sealed class DesktopAlerts : IHostService<DesktopAlerts>, IDisposable
     private readonly Host host;
     private readonly Dictionary<string, Alert> shown = new(StringComparer.Ordinal);
     private readonly Queue<string> shownOrder = new();
+    private DesktopNotifications? notifications;
     private int nextId;
     private bool started;
 
@@ -45,7 +46,8 @@ public sealed class DesktopAlerts : IHostService<DesktopAlerts>, IDisposable
         started = true;
         // The live alerts are the current host's: this runs in its frame.
         NotificationHandler.onLiveAlert += OnLiveAlert;
-        DesktopNotifications.For(host).Clicked += OnClicked;
+        notifications = DesktopNotifications.For(host);
+        notifications.Clicked += OnClicked;
     }
 
     public void Dispose()
@@ -53,7 +55,7 @@ public sealed class DesktopAlerts : IHostService<DesktopAlerts>, IDisposable
         if (!started)
             return;
         started = false;
-        if (host.Services.Find<DesktopNotifications>() is { } notifications)
+        if (notifications != null)
             notifications.Clicked -= OnClicked;
     }
 
@@ -72,7 +74,7 @@ public sealed class DesktopAlerts : IHostService<DesktopAlerts>, IDisposable
             return;
         string id = "alert-" + (++nextId).ToString(System.Globalization.CultureInfo.InvariantCulture);
         Remember(id, alert);
-        DesktopNotifications.For(host).Show(new DesktopNotice(id, PushTexts.Title(alert), PushTexts.Body(alert)));
+        notifications?.Show(new DesktopNotice(id, PushTexts.Title(alert), PushTexts.Body(alert)));
     }
 
     private void OnClicked(string id)
