@@ -29,7 +29,10 @@ public class NotificationOptionDisplayer : BaseOptionDisplayer
         Wire();
         ShowStored();
         if (KMenuBar.Instance is { } bar)
+        {
+            bar.SetDisplayToFitKMenu(SceneObject, true);
             bar.KTitle.SetMainTitle(Text(TitleKey, "Alerts"));
+        }
     }
 
     /// <summary>Stores every switch as it stands (each change is stored already; this covers a state set by code).</summary>

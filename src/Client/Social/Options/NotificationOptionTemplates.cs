@@ -41,9 +41,11 @@ public static class NotificationOptionTemplates
         column.AnchorMin = new Vector2(0f, 1f);
         column.AnchorMax = new Vector2(1f, 1f);
         column.Pivot = new Vector2(0.5f, 1f);
-        column.AnchoredPosition = new Vector2(0f, -theme.MainInterline * 3);
+        // As wide as the panel; the fitter gives the height.
+        column.SizeDelta = Vector2.Zero;
+        column.AnchoredPosition = new Vector2(0f, -theme.SpacingFriendsGrid);
         var layout = content.AddComponent<VerticalLayoutGroup>();
-        layout.Spacing = theme.SpacingFriendsGrid;
+        layout.Spacing = theme.MainInterline * 2;
         layout.ChildControlWidth = true;
         layout.ChildControlHeight = true;
         layout.ChildForceExpandWidth = true;
