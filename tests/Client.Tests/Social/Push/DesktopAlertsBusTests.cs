@@ -12,6 +12,7 @@ namespace Kestrin.Client.Tests.Social.Push;
 /// Live alerts on a real session bus of the test's own, with a notification service of the test's own on it: what
 /// reaches the desktop, and what a click on it does.
 /// </summary>
+[Collection(SessionBusCollection.Name)]
 public sealed class DesktopAlertsBusTests : IClassFixture<TestSessionBus>, IDisposable
 {
     private readonly TestSessionBus bus;
@@ -55,7 +56,7 @@ public sealed class DesktopAlertsBusTests : IClassFixture<TestSessionBus>, IDisp
 
         Push("n1", type, "Anna <3");
 
-        var notice = service!.NextNotice();
+        var notice = await service!.NextNoticeAsync();
         Assert.Equal(("Kestrin", title), (notice.AppName, notice.Title));
         // The body is markup to the service: the name shows as written.
         Assert.Equal(type == "NewMessage" ? "Anna &lt;3 wrote to you" : "Anna &lt;3", notice.Body);
@@ -86,7 +87,7 @@ public sealed class DesktopAlertsBusTests : IClassFixture<TestSessionBus>, IDisp
 
             // Both show their bar; only the one that came in the background reaches the desktop, and first.
             Assert.Equal(new[] { "seen", "missed" }, bars.Select(b => b.ID));
-            var notice = service!.NextNotice();
+            var notice = await service!.NextNoticeAsync();
             Assert.Equal("Cleo wrote to you", notice.Body);
 
             service.Click(notice.Id);

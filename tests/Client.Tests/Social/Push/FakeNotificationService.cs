@@ -38,9 +38,9 @@ public sealed class FakeNotificationService : IPathMethodHandler, IDisposable
     }
 
     /// <summary>The next notice shown; fails when none comes within the bound.</summary>
-    public Notice NextNotice()
+    public async Task<Notice> NextNoticeAsync()
     {
-        Assert.True(arrived.Wait(TimeSpan.FromSeconds(60)), "no notice reached the notification service");
+        Assert.True(await arrived.WaitAsync(TimeSpan.FromSeconds(60)), "no notice reached the notification service");
         Assert.True(notices.TryDequeue(out Notice? notice));
         return notice!;
     }
