@@ -5,7 +5,9 @@ using Kestrin.Client.App.Login;
 using Kestrin.Engine;
 using Kestrin.Engine.Device;
 using Kestrin.Engine.Maps;
+using Kestrin.Engine.Notifications;
 using Kestrin.Engine.Raylib;
+using Kestrin.Engine.Raylib.Notifications;
 using Kestrin.Engine.Ui;
 
 namespace Kestrin.Desktop;
@@ -86,6 +88,8 @@ public static class Program
                 ScreenshotPath = options.ScreenshotPath,
                 TouchKeyboard = options.TouchKeyboard,
             });
+            // Alerts that arrive while the window is in the background show on the desktop, where a service answers.
+            DesktopNotifications.For(host).Use(new DBusDesktopNotifier());
             // Once the window is open: nothing probes the server for an app that cannot start.
             using Reachability reachability = UseLocalServer(server, options, host);
             host.Scenes.Load(FirstScene(options, server, host));

@@ -107,6 +107,8 @@ public sealed class RaylibWindow : IDisposable
         column.Enabled = true;
         var sound = AudioSystem.For(host);
         sound.Attach(audio);
+        var attention = Kestrin.Engine.Notifications.WindowAttention.For(host);
+        attention.Raiser = Notifications.WindowRaise.Raise;
         var pacer = new FramePacer();
         var clock = System.Diagnostics.Stopwatch.StartNew();
         double lastFrame = 0, nextFrame = 0;
@@ -122,6 +124,7 @@ public sealed class RaylibWindow : IDisposable
                 host.ScreenWidth = fit.Width;
                 host.ScreenHeight = fit.Height;
                 bool focused = Rl.IsWindowFocused();
+                attention.HasFocus = focused;
                 if (focused != wasFocused || Rl.IsWindowResized()) pacer.NoteWindowEvent(now);
                 wasFocused = focused;
                 pacer.NoteInput(host.Input, now);
@@ -158,6 +161,8 @@ public sealed class RaylibWindow : IDisposable
         finally
         {
             host.QuitRequested -= OnQuitRequested;
+            attention.Raiser = null;
+            attention.HasFocus = true;
             sound.Detach();
             captures.HasScreen = false;
             column.Enabled = previousColumn;

@@ -1,3 +1,4 @@
+using Kestrin.Server.Handlers.Support;
 using Kestrin.Server.Storage;
 using Kestrin.Server.Tests.Support;
 using Kestrin.Wire;
@@ -22,6 +23,32 @@ public sealed class PushIdTests
         await kim.SendSilentAsync("notifOneSignalId", Bind(kim.Id, "device-1"));
         await kim.SendSilentAsync("notifOneSignalId", new ParamObject().PutText("oneSignalId", "device-1"));
         await lou.SendSilentAsync("notifOneSignalId", Bind(lou.Id, "device-1"));
+    }
+
+    [Fact]
+    public async Task Only_the_sessions_player_binds_or_unbinds_and_a_guest_changes_nothing()
+    {
+        await using var server = TestServer.StartFast();
+        await using var kim = await Player.RegisterAsync(server, "kim");
+        await using var lou = await Player.RegisterAsync(server, "lou");
+        await kim.SendSilentAsync("notifOneSignalId", Bind(kim.Id, "device-1"));
+
+        // Lou names Kim: refused, and the device is bound to nobody (Lou may then take it).
+        var (cmd, refusal) = await lou.RequestAsync("notifOneSignalId", Bind(kim.Id, "device-2"));
+        Assert.Equal(("error", PlayerCommandHandler.ForeignIdMessage), (cmd, refusal.GetText("error")));
+        await lou.SendSilentAsync("notifOneSignalId", Bind(lou.Id, "device-2"));
+
+        // Lou's unbinding of Kim's device unbinds only what Lou holds: nothing.
+        await lou.SendSilentAsync("notifOneSignalId", new ParamObject().PutText("oneSignalId", "device-1"));
+        Assert.Equal("error", (await lou.RequestAsync("notifOneSignalId", Bind(lou.Id, "device-1"))).Cmd);
+
+        // A guest has no player to unbind for.
+        await using var guest = await server.ConnectAsync();
+        await guest.LoginGuestAsync();
+        var (guestCmd, _) = await guest.RequestAsync("notifOneSignalId", new ParamObject().PutText("oneSignalId", "device-1"));
+        Assert.Equal("error", guestCmd);
+        Assert.Equal("error", (await lou.RequestAsync("notifOneSignalId", Bind(lou.Id, "device-1"))).Cmd);
+        Assert.Equal("error", (await kim.RequestAsync("notifOneSignalId", Bind(kim.Id, "device-2"))).Cmd);
     }
 
     [Fact]

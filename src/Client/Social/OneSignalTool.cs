@@ -1,14 +1,17 @@
+using Kestrin.Client.Social.Push;
 using Kestrin.Engine;
 
 namespace Kestrin.Client.Social;
 
 /// <summary>
-/// Starts the push-notification service. A desktop has no push service: the start reports clearly that
-/// nothing is started and the app goes on without pushes; no tapped notification ever asks for a screen here.
+/// Starts the push client at launch. A desktop receives its alerts live from the game server; its push client
+/// is the desktop's notification service, which shows the alerts that arrive while the window is not looked at
+/// (<see cref="DesktopAlerts"/>). The phone push service's ids are settings, outside the source: only whether
+/// they are set is logged.
 /// </summary>
 public static class OneSignalTool
 {
-    public const string NoPushServiceLog = "OneSignalTool : this desktop has no push-notification service; notifications are not received";
+    public const string StartLog = "OneSignalTool : alerts that arrive while the window is in the background show as desktop notifications";
 
     /// <summary>True once <see cref="InitOneSignal"/> has run in the current host's app.</summary>
     public static bool IsStarted
@@ -17,12 +20,15 @@ public static class OneSignalTool
         private set => Host.Current.Services.Get<Started>().Value = value;
     }
 
-    public static void InitOneSignal()
+    public static void InitOneSignal() => ConfigOneSignal();
+
+    private static void ConfigOneSignal()
     {
         var config = new global::Kestrin.Client.App.Config();
-        // The ids are settings; only whether they are set is logged.
-        bool configured = config.OneSignalAppId.Length > 0 && config.GoogleProjectNumber.Length > 0;
-        Log.Info(NoPushServiceLog + (configured ? " (the push ids are set but unused)" : string.Empty));
+        string appId = config.OneSignalAppId, senderNumber = config.GoogleProjectNumber;
+        OneSignalHandler.InitOneSignal(appId, senderNumber);
+        bool configured = appId.Length > 0 && senderNumber.Length > 0;
+        Log.Info(StartLog + (configured ? " (the phone push ids are set and unused here)" : string.Empty));
         IsStarted = true;
     }
 
