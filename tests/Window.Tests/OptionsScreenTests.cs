@@ -57,8 +57,8 @@ public sealed class OptionsScreenTests(WindowFixture window, ITestOutputHelper o
         var red = Runs(shot, x, top, bottom, Screenshot.Near(Theme.MenuListBackgroundCancel, 12)).Where(r => r.To - r.From > OptionTemplates.ButtonHeight * unit * 0.5f).ToList();
         output.WriteLine($"white rows {string.Join(", ", white)}; red rows {string.Join(", ", red)}");
         var logOut = Assert.Single(red);
-        // Seven rows above the log-out row (a debug build's developer row may show under it).
-        Assert.Equal(7, white.Count(r => r.To < logOut.From));
+        // Eight rows above the log-out row (a debug build's developer row may show under it).
+        Assert.Equal(8, white.Count(r => r.To < logOut.From));
         // The blue ground shows between two rows.
         Assert.All(white.Zip(white.Skip(1)), pair => Assert.True(pair.Second.From - pair.First.To >= OptionTemplates.ButtonSpacing * unit * 0.6f, $"rows {pair.First} and {pair.Second} touch"));
         // Every row carries its title in dark letters.

@@ -126,13 +126,6 @@ public class AccountDisplayer : BaseOptionDisplayer
         return messages.Count == 0;
     }
 
-    /// <summary>The unbinding of the push id; nothing else is asked of the server.</summary>
-    public void OnDeleteAccount()
-    {
-        if (GameManager.Instance?.OneSignalPlayerId is { Length: > 0 } id)
-            ConnectionManager.Instance?.UnsetOneSignalId(id);
-    }
-
     public void Exit() => OptionDisplayer.OpenGeneral();
 
     /// <summary>The row titles, the user's own texts and the password fields' help.</summary>

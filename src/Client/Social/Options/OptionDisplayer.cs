@@ -77,8 +77,8 @@ public partial class OptionDisplayer : Component
     public static bool UseOption(OptionEnum option, bool debugBuild) => option switch
     {
         OptionEnum.Account or OptionEnum.BlackList or OptionEnum.Privacy or OptionEnum.RateUs or OptionEnum.ShareGameUrl
-            or OptionEnum.Sound or OptionEnum.About or OptionEnum.Disconnect => true,
-        OptionEnum.Profil or OptionEnum.Notification or OptionEnum.Filter or OptionEnum.Purchase or OptionEnum.PurchaseHistory
+            or OptionEnum.Sound or OptionEnum.About or OptionEnum.Disconnect or OptionEnum.Notification => true,
+        OptionEnum.Profil or OptionEnum.Filter or OptionEnum.Purchase or OptionEnum.PurchaseHistory
             or OptionEnum.Social or OptionEnum.CGU or OptionEnum.FAQ or OptionEnum.Contact => false,
         OptionEnum.Debug => debugBuild,
         _ => true,

@@ -13,6 +13,7 @@ public static class OptionIcons
     private static readonly Dictionary<OptionDisplayer.OptionEnum, Lazy<Texture2D>> ByEntry = new()
     {
         [OptionDisplayer.OptionEnum.Account] = Icon("Account", static p => Person(p, 0.5f, 0.1f, 0.82f)),
+        [OptionDisplayer.OptionEnum.Notification] = Icon("Notification", Bell),
         [OptionDisplayer.OptionEnum.BlackList] = Icon("BlackList", Blocked),
         [OptionDisplayer.OptionEnum.Privacy] = Icon("Privacy", Padlock),
         [OptionDisplayer.OptionEnum.RateUs] = Icon("RateUs", Star),
@@ -46,6 +47,13 @@ public static class OptionIcons
 
     private static bool Blocked(Vector2 p) =>
         Ring(p, new Vector2(0.5f), 0.36f, 0.06f) || (Circle(p, new Vector2(0.5f), 0.36f) && Segment(p, new Vector2(0.25f, 0.25f), new Vector2(0.75f, 0.75f), 0.06f));
+
+    // A bell: the dome, its rim and the clapper under it.
+    private static bool Bell(Vector2 p) =>
+        (p.Y <= 0.72f && p.Y >= 0.2f && MathF.Abs(p.X - 0.5f) <= 0.12f + (0.2f * ((p.Y - 0.2f) / 0.52f)) && (p.Y >= 0.3f || Circle(p, new Vector2(0.5f, 0.3f), 0.14f)))
+        || RoundRect(p, new Vector2(0.2f, 0.7f), new Vector2(0.8f, 0.78f), 0.03f)
+        || Circle(p, new Vector2(0.5f, 0.86f), 0.07f)
+        || Circle(p, new Vector2(0.5f, 0.16f), 0.05f);
 
     private static bool Padlock(Vector2 p)
     {

@@ -42,8 +42,8 @@ public sealed class OptionsScreenTests : IDisposable
     private GeneralOptionDisplayer General => (GeneralOptionDisplayer)Screen.GetOptionDisplayer(OptionEnum.General)!;
 
     [Theory]
-    [InlineData(false, new[] { OptionEnum.Account, OptionEnum.BlackList, OptionEnum.Privacy, OptionEnum.RateUs, OptionEnum.ShareGameUrl, OptionEnum.Sound, OptionEnum.About, OptionEnum.Disconnect })]
-    [InlineData(true, new[] { OptionEnum.Account, OptionEnum.BlackList, OptionEnum.Privacy, OptionEnum.RateUs, OptionEnum.ShareGameUrl, OptionEnum.Sound, OptionEnum.About, OptionEnum.Disconnect, OptionEnum.Debug })]
+    [InlineData(false, new[] { OptionEnum.Account, OptionEnum.Notification, OptionEnum.BlackList, OptionEnum.Privacy, OptionEnum.RateUs, OptionEnum.ShareGameUrl, OptionEnum.Sound, OptionEnum.About, OptionEnum.Disconnect })]
+    [InlineData(true, new[] { OptionEnum.Account, OptionEnum.Notification, OptionEnum.BlackList, OptionEnum.Privacy, OptionEnum.RateUs, OptionEnum.ShareGameUrl, OptionEnum.Sound, OptionEnum.About, OptionEnum.Disconnect, OptionEnum.Debug })]
     public void The_general_list_offers_the_entries_of_the_build_in_order(bool debugBuild, OptionEnum[] expected)
     {
         Assert.Equal(expected, OfferedEntries(debugBuild));
