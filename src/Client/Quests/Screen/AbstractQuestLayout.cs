@@ -22,6 +22,9 @@ public abstract class AbstractQuestLayout : Component
 
     public string? QuestId => quest?.Data.Id;
 
+    /// <summary>Whether the row has its sticker and its picture.</summary>
+    public bool IsWhole => questBand?.sticker?.Texture != null && questDescription?.HasPicture == true;
+
     /// <summary>Whether the details are unfolded.</summary>
     public bool IsDetailsShown => details is { IsDestroyed: false, ActiveSelf: true };
 

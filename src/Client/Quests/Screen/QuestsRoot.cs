@@ -41,6 +41,7 @@ public partial class QuestsRoot : PlainPanel
     private ConnectionManager? relogSource;
     private bool waitingForQuests;
     private UiText? empty;
+    private bool drawnLogged;
 
     public QuestsRoot() => panelName = KBottom.QuestsPanelName;
 
@@ -89,13 +90,17 @@ public partial class QuestsRoot : PlainPanel
             Hide();
     }
 
-    /// <summary>Fits the list between the bars.</summary>
+    /// <summary>
+    /// Fits the list between the bars and scrolls it to the top. The rows take the whole width: the side buttons
+    /// are cleared while the screen is shown.
+    /// </summary>
     public void UpdateDisplay()
     {
         if (scrollView == null)
             return;
         if (KMenuBar.Instance is { } bar)
-            bar.SetScrollViewToFitKMenu(scrollView);
+            bar.SetDisplayToFitKMenu(scrollView.SceneObject, false);
+        scrollView.VerticalNormalizedPosition = 1f;
         UiLayout.MarkDirty(scrollView.SceneObject);
     }
 
@@ -163,6 +168,11 @@ public partial class QuestsRoot : PlainPanel
             WaitingManager.Instance?.UnactiveWait();
             OpenFirstTab();
         }
+        if (!drawnLogged && !waitingForQuests && CurrentTab is { } tab && tab.Rows.All(r => r.IsWhole))
+        {
+            drawnLogged = true;
+            Log.Info("QuestsRoot : " + CurrentState + " shows " + tab.Rows.Count + " quests with their pictures");
+        }
     }
 
     protected override void OnDestroyed()
@@ -180,6 +190,7 @@ public partial class QuestsRoot : PlainPanel
 
     private void SetView(QuestsState state)
     {
+        drawnLogged = false;
         stateMachine.SetState(state.ToString());
         UpdateDisplay();
     }
@@ -238,10 +249,14 @@ public partial class QuestsRoot : PlainPanel
         }
     }
 
+    // The bar gets its look from before the screen back (and forgets it), so the next showing saves afresh.
     private void OnDisconnect()
     {
-        if (!SceneObject.IsDestroyed)
-            SceneObject.Destroy();
+        if (SceneObject.IsDestroyed)
+            return;
+        if (IsShown)
+            OnClose();
+        SceneObject.Destroy();
     }
 
     internal static string Format(string key, params object[] values) =>

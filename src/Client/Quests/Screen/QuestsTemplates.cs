@@ -206,12 +206,12 @@ public static class QuestsTemplates
         sticker.Color = Color.Clear;
         sticker.RaycastTarget = false;
 
-        const float rewardWidth = 66f;
+        const float rewardWidth = 48f;
         var info = ThemedWidgets.Rect(h, "PanelInfo");
         info.AnchorMin = Vector2.Zero;
         info.AnchorMax = Vector2.One;
-        info.OffsetMin = new Vector2(StickerSize + 24f, 10f);
-        info.OffsetMax = new Vector2(-rewardWidth - 6f, -10f);
+        info.OffsetMin = new Vector2(StickerSize + 22f, 10f);
+        info.OffsetMax = new Vector2(-rewardWidth - 12f, -10f);
         Text(Band(info.SceneObject, "PanelTitle", 0f, 0.42f), "Title", TextQo.TextType.QuestBandTitle, TextAlign.MiddleLeft, bold: true);
         Text(Band(info.SceneObject, "PanelStatus", 0.42f, 0.7f), "Status", TextQo.TextType.QuestBandDate, TextAlign.MiddleLeft, bold: false);
         var completion = ThemedWidgets.Stretched(Band(info.SceneObject, "PanelCompletion", 0.72f, 1f), "QuestCompletion").SceneObject;
@@ -225,8 +225,8 @@ public static class QuestsTemplates
         reward.AnchoredPosition = new Vector2(-8f, 0f);
         var coin = ThemedWidgets.Rect(reward.SceneObject, "Coin");
         coin.AnchorMin = coin.AnchorMax = coin.Pivot = new Vector2(0.5f, 0.5f);
-        coin.SizeDelta = new Vector2(26f, 26f);
-        coin.AnchoredPosition = new Vector2(0f, 12f);
+        coin.SizeDelta = new Vector2(28f, 28f);
+        coin.AnchoredPosition = new Vector2(0f, 10f);
         var coinImage = coin.SceneObject.AddComponent<UiImage>();
         coinImage.Texture = GiftPictures.Coin;
         coinImage.RaycastTarget = false;
@@ -239,6 +239,7 @@ public static class QuestsTemplates
         var amountText = amount.SceneObject.AddComponent<UiText>();
         amountText.Alignment = TextAlign.MiddleCenter;
         amountText.Wrap = false;
+        amountText.BestFit = true;
         amountText.RaycastTarget = false;
         amount.SceneObject.AddComponent(new TextQo { textType = TextQo.TextType.Coins });
 
@@ -362,6 +363,8 @@ public static class QuestsTemplates
         text.Alignment = align;
         text.Wrap = false;
         text.RaycastTarget = false;
+        // A long name or date shrinks to its line rather than running under the reward.
+        text.BestFit = true;
         o.AddComponent(new TextQo { textType = type });
         if (bold)
             text.Font = "Bold";

@@ -26,7 +26,7 @@ public class StateQuestsAvailable : AbstractStateQuests
 
     /// <summary>The text over the list while no quest can be started, or none.</summary>
     public TextQo? TooManyText =>
-        trContent?.Find(TooManyName) is { IsDestroyed: false } o ? o.GetComponent<TextQo>() : null;
+        trContent?.Children.FirstOrDefault(c => !c.IsDestroyed && c.Name == TooManyName)?.GetComponent<TextQo>();
 
     protected override string EmptyKey => EmptyTextKey;
 

@@ -312,12 +312,16 @@ public sealed class QuestsScreenTests : IDisposable
     public void A_logout_destroys_the_screen_and_the_bar_makes_a_fresh_one()
     {
         f.Load(("q1", 0));
+        f.Bar.KTitle.SetMainTitle("Map");
         QuestsRoot first = f.Open();
 
         Kestrin.Client.App.DisconnectTool.TriggerOnDisconnectEvent();
         f.App.Step();
 
         Assert.True(first.IsDestroyed);
+        // The bar has its look from before the screen back, and no snapshot is left to spoil the next showing.
+        Assert.Equal("Map", f.Bar.KTitle.Text);
+        Assert.False(f.Bar.HasSnapshot(KBottom.BeforeQuest));
         QuestsRoot again = f.Open();
         Assert.NotSame(first, again);
         Assert.True(again.IsShown);
