@@ -74,6 +74,50 @@ public sealed class QuestsScreenTests : AppAgainstLocalServer
         Assert.Contains("3", tab.TooManyText!.Text);
     }
 
+    [Fact]
+    public void A_quest_won_to_its_end_shows_in_the_archive_with_a_full_bar_and_every_step()
+    {
+        OpenMapAsSimulatedPlayer();
+        App.StepUntil(() => Quests.IsLoaded, "the quests from the server");
+        App.Click(Bar.KsideBtnLayout.listBtn.Single(b => b.name == MapRoot.QuestButtonName).btn!);
+        App.Step(2);
+        Start("q1");
+        Screen.OnClose();
+
+        // Each step's quiz won with its right answers, which the server checks against its own.
+        Quest quest = Quests.DicQuest["q1"];
+        int steps = quest.Data.Steps!.Count;
+        for (int step = 0; step < steps; step++)
+        {
+            bool? won = null;
+            Quests.NextStep("q1", "q1" + step.ToString(CultureInfo.InvariantCulture) + "MiniGame", RightAnswers(quest.Data.Steps[step].AdditionalData!), (ok, _) => won = ok);
+            App.StepUntil(() => won != null, "the server's answer to step " + step);
+            Assert.True(won);
+        }
+        Assert.True(quest.IsDone());
+
+        Bar.KbottomMenu.OnClickBottomBtn(KBottom.KBottomEnum.Quest, true);
+        App.Step(2);
+        ClickTab(ArchiveLabel);
+        var row = (DoneQuestLayout)Screen.CurrentTab!.Row("q1")!;
+        Assert.Equal("Around the corner", row.questBand!.titleText!.Text);
+        Assert.Equal(1f, row.questBand.completionQuest!.slider!.NormalizedValue);
+        Assert.False(row.questBand.IsStatusShown);
+        Assert.False(row.IsDetailsShown);
+        App.Click(row.questBand.detailsButton!);
+        App.Step(2);
+        Assert.True(row.IsDetailsShown);
+        string[] names = quest.Data.Steps.Select(s => s.Name!).Reverse().ToArray();
+        Assert.Equal(names, row.details!.Children.Select(c => c.GetComponent<QuestPanelDetail>()).OfType<QuestPanelDetail>().Skip(1).Select(p => p.SceneObject.Name));
+        // Loaded afresh, the server says the same.
+        ReloadFromServer();
+        Assert.Equal(new[] { "q1" }, Quests.DoneQuests.Select(q => q.Data.Id));
+    }
+
+    // The quiz document lists each question's right answer first.
+    private static string[] RightAnswers(string quiz) =>
+        System.Xml.Linq.XDocument.Parse(quiz).Descendants("answers").Select(a => a.Elements("answer").First().Value).ToArray();
+
     private static string[] Ids(IEnumerable<AbstractQuestLayout> rows) => rows.Select(r => r.QuestId!).ToArray();
 
     private void ClickTab(string label)
