@@ -4,8 +4,8 @@ using Kestrin.Engine.Ui;
 namespace Kestrin.Client.Quests.Screen;
 
 /// <summary>
-/// The quests screen's keys while it is shown: Up, Down and Tab move a highlight over the rows (Tab round from
-/// the last to the first), Left and Right go to the previous and next tab, Enter unfolds the highlighted row and,
+/// The quests screen's keys while it is shown: Up, Down, Tab and Shift+Tab move a highlight over the rows, round
+/// from the last to the first (the screen hands Tab over, which moves between text fields first), Left and Right go to the previous and next tab, Enter unfolds the highlighted row and,
 /// on an unfolded row to start, starts its quest; Escape (the back key) folds the highlighted row, or else
 /// closes the screen. Keys a popup in front or a field being typed in takes never reach it.
 /// </summary>
@@ -23,7 +23,7 @@ public sealed class QuestsKeys : KeyScope
             return false;
         switch (key)
         {
-            case Key.Down or Key.Tab:
+            case Key.Down:
                 Move(tab, 1);
                 return true;
             case Key.Up:
@@ -48,6 +48,13 @@ public sealed class QuestsKeys : KeyScope
             default:
                 return false;
         }
+    }
+
+    /// <summary>Moves the highlight a row down (or up, for a negative step), round from the last to the first.</summary>
+    public void MoveRow(int step)
+    {
+        if (SceneObject.GetComponent<QuestsRoot>()?.CurrentTab is { } tab)
+            Move(tab, step);
     }
 
     protected override void OnDisabled() => Highlight(null);

@@ -107,7 +107,8 @@ public partial class QuestsRoot : PlainPanel
     /// <summary>Shows or hides the empty tab's text for the tab shown.</summary>
     internal void ShowEmpty(string? key)
     {
-        if (empty == null)
+        // While the quests are still coming, an empty list says nothing yet.
+        if (empty == null || (key != null && waitingForQuests))
             return;
         if (key != null)
             empty.Text = LocalizationTable.Current.Get(key);
@@ -158,10 +159,7 @@ public partial class QuestsRoot : PlainPanel
     // The quests come after login: a panel shown before they are in fills itself once they are.
     protected override void OnFrame()
     {
-        // Tab moves between text fields first; the screen has none, so the key is left to it.
-        if (Host.Input.KeysPressed.Contains(Key.Tab) && SceneObject.GetComponent<QuestsKeys>() is { } keys
-            && EventSystem.For(Host).FocusedInputField == null && Host.Input.KeysPressed.Remove(Key.Tab))
-            keys.OnKey(Key.Tab);
+        TakeTab();
         if (waitingForQuests && Handler is { IsLoaded: true })
         {
             waitingForQuests = false;
@@ -186,6 +184,23 @@ public partial class QuestsRoot : PlainPanel
         if (listeningToDisconnect)
             DisconnectTool.onDisconnect -= OnDisconnect;
         listeningToDisconnect = false;
+    }
+
+    // Tab moves between text fields first; the screen has none, so the key is left to it (Shift+Tab goes back).
+    private void TakeTab()
+    {
+        var input = Host.Input;
+        if (SceneObject.GetComponent<QuestsKeys>() is not { } keys || EventSystem.For(Host).FocusedInputField != null)
+            return;
+        for (int i = 0; i < input.Events.Count; i++)
+        {
+            var entry = input.Events[i];
+            if (entry.IsText || entry.Key != Key.Tab)
+                continue;
+            input.Take(i);
+            keys.MoveRow(entry.Shift || input.ShiftDown ? -1 : 1);
+            return;
+        }
     }
 
     private void SetView(QuestsState state)

@@ -58,6 +58,22 @@ public sealed class QuestsScreenTests : IDisposable
         }
     }
 
+    [Fact]
+    public void A_screen_opened_before_the_quests_came_waits_saying_nothing_then_fills_itself()
+    {
+        QuestsRoot screen = f.Open();
+        Assert.True(f.App.Waiting.IsWaiting);
+        Assert.Null(screen.EmptyText);
+        Assert.Empty(screen.CurrentTab!.Rows);
+
+        f.Load(("q3", 1));
+        f.App.Step();
+
+        Assert.False(f.App.Waiting.IsWaiting);
+        Assert.Equal(QuestsState.InProgress, screen.CurrentState);
+        Assert.Equal(new[] { "q3" }, Ids(screen.CurrentTab!.Rows));
+    }
+
     [Theory]
     [InlineData(2, true)]
     [InlineData(3, false)]
@@ -264,6 +280,11 @@ public sealed class QuestsScreenTests : IDisposable
         Assert.True(keys.Highlighted.questBand!.IsHighlighted);
         Press(Key.Up);
         Press(Key.Up);
+        Assert.Equal("q4", keys.Highlighted!.QuestId);
+        f.App.Host.Input.Press(Key.Tab, shift: true);
+        f.App.Step();
+        Assert.Equal("q3", keys.Highlighted!.QuestId);
+        Press(Key.Tab);
         Assert.Equal("q4", keys.Highlighted!.QuestId);
 
         Press(Key.Enter);
