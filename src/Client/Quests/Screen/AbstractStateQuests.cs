@@ -43,6 +43,19 @@ public abstract class AbstractStateQuests : AbstractState
     public AbstractQuestLayout? Row(string id) =>
         trContent?.Children.FirstOrDefault(c => !c.IsDestroyed && c.Name == id)?.GetComponent<AbstractQuestLayout>();
 
+    /// <summary>Whether every row has its sticker and picture; looked at each frame until it holds, so it allocates nothing.</summary>
+    public bool AreRowsWhole()
+    {
+        if (trContent == null)
+            return true;
+        foreach (SceneObject child in trContent.Children)
+        {
+            if (!child.IsDestroyed && child.GetComponent<AbstractQuestLayout>() is { IsWhole: false })
+                return false;
+        }
+        return true;
+    }
+
     protected static QuestsHandler? Handler => QuestsRoot.Handler;
 
     /// <summary>The key of the text the tab shows when it has no row.</summary>

@@ -166,7 +166,7 @@ public partial class QuestsRoot : PlainPanel
             WaitingManager.Instance?.UnactiveWait();
             OpenFirstTab();
         }
-        if (!drawnLogged && !waitingForQuests && CurrentTab is { } tab && tab.Rows.All(r => r.IsWhole))
+        if (!drawnLogged && !waitingForQuests && CurrentTab is { } tab && tab.AreRowsWhole())
         {
             drawnLogged = true;
             Log.Info("QuestsRoot : " + CurrentState + " shows " + tab.Rows.Count + " quests with their pictures");
