@@ -114,28 +114,19 @@ public sealed class MenuBarBottomTests
     }
 
     [Fact]
-    public void None_UnselectsEverything_WithoutEventOrAction_AndQuestOnlyLogs()
+    public void None_UnselectsEverything_WithoutEventOrAction_AndClosesTheQuests()
     {
         using var app = new MenuBarHost();
         var bottom = app.Bar.KbottomMenu;
         int events = 0;
         bottom.onClickBottomBtn += _ => events++;
-        var logs = new List<string>();
-        void Listen(LogLevel level, string text) => logs.Add(text);
-        Host.Current.Services.Logged += Listen;
-        try
-        {
-            bottom.OnClickBottomBtn(KBottomEnum.Quest, true);
-            Assert.Contains("Open Quest", logs);
-            Assert.False(bottom.QuestRoot.IsShown);
-            Assert.Equal(KBottomEnum.Quest, bottom.currentMenu);
 
-            bottom.OnClickBottomBtn(KBottomEnum.None, true);
-        }
-        finally
-        {
-            Host.Current.Services.Logged -= Listen;
-        }
+        bottom.OnClickBottomBtn(KBottomEnum.Quest, true);
+        Assert.True(bottom.QuestRoot.IsShown);
+        Assert.Equal(KBottomEnum.Quest, bottom.currentMenu);
+
+        bottom.OnClickBottomBtn(KBottomEnum.None, true);
+        Assert.False(bottom.QuestRoot.IsShown);
         Assert.Equal(1, events);
         Assert.Equal(KBottomEnum.None, bottom.currentMenu);
         Assert.All(bottom.listBtn, b => Assert.False(b.State));
@@ -210,17 +201,17 @@ public sealed class MenuBarBottomTests
         var bar = app.Bar;
         var bottom = bar.KbottomMenu;
         bar.KTitle.SetMainTitle("Here");
-        bottom.LoadModule(KBottomEnum.Quest);
-        bar.KTitle.SetMainTitle("Quests");
-        Assert.True(bottom.QuestRoot.IsShown);
+        bottom.LoadModule(KBottomEnum.Alert);
+        bar.KTitle.SetMainTitle("Alerts");
+        Assert.True(bottom.AlertRoot.IsShown);
 
         app.Step();
-        var close = bottom.QuestRoot.SceneObject.Find(PlainPanel.ClosePath)!;
+        var close = bottom.AlertRoot.SceneObject.Find(PlainPanel.ClosePath)!;
         // Its label reads on its box: a contrast of at least 4.5 : 1.
         Assert.True(Contrast(close.Find("Text")!.GetComponent<UiText>()!.Color, close.GetComponent<UiImage>()!.Color) >= 4.5f, "the close button's label does not stand out from its box");
         close.GetComponent<Button>()!.Press();
 
-        Assert.False(bottom.QuestRoot.IsShown);
+        Assert.False(bottom.AlertRoot.IsShown);
         Assert.Equal("Here", bar.KTitle.Text);
     }
 

@@ -73,8 +73,8 @@ public partial class KBottom : Component, IKMenuBarModule, IKMenuBarSnapshotKeep
     /// <summary>The alerts panel, made on first use and kept across scenes.</summary>
     public PlainPanel AlertRoot => alertRoot is { IsDestroyed: false } ? alertRoot : alertRoot = PlainPanel.Make(AlertsPanelName, () => ClosePanel(KBottomEnum.Alert));
 
-    /// <summary>The quests panel, made on first use and kept across scenes; it closes itself with its snapshot.</summary>
-    public PlainPanel QuestRoot => questRoot is { IsDestroyed: false } ? questRoot : questRoot = PlainPanel.Make(QuestsPanelName, () => UnloadModule(KBottomEnum.Quest, true));
+    /// <summary>The quests screen, made on first use and kept across scenes; it closes itself with its snapshot.</summary>
+    public PlainPanel QuestRoot => questRoot is { IsDestroyed: false } ? questRoot : questRoot = Kestrin.Client.Quests.Screen.QuestsTemplates.MakeRoot(() => UnloadModule(KBottomEnum.Quest, true));
 
     /// <summary>Selects an entry: highlights its buttons, closes an open panel with its snapshot and runs the entry's action.</summary>
     public void OnClickBottomBtn(KBottomEnum newMenu, bool closeOption)
@@ -113,7 +113,7 @@ public partial class KBottom : Component, IKMenuBarModule, IKMenuBarSnapshotKeep
             case KBottomEnum.Alert:
                 LoadModule(newMenu);
                 break;
-            case KBottomEnum.Quest: Log.Info("Open Quest"); break;
+            case KBottomEnum.Quest: LoadModule(newMenu); break;
             case KBottomEnum.Coins: OpenOptions(KBurger.OptionEnum.Purchase); break;
             case KBottomEnum.Blacklist: OpenOptions(KBurger.OptionEnum.BlackList); break;
             case KBottomEnum.Settings: OpenOptions(KBurger.OptionEnum.General); break;
