@@ -26,7 +26,7 @@ public sealed class ExtensionRegistry
         }
     }
 
-    /// <summary>Adds or replaces a handler (tests, and later features overriding a stand-in).</summary>
+    /// <summary>Adds or replaces a handler (tests put their own in place of a built-in one).</summary>
     public void Replace(string name, ExtensionHandler handler, bool requiresLogin = true)
     {
         ArgumentException.ThrowIfNullOrEmpty(name);

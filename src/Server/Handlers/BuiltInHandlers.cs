@@ -4,14 +4,14 @@ using Kestrin.Server.Handlers.Support;
 namespace Kestrin.Server.Handlers;
 
 /// <summary>
-/// Registers every command handler: each handler class of the handler folders and each feature's set of stand-ins
-/// (both found by type, so a new command or stand-in is a new file and edits no list here).
+/// Registers every command handler: each handler class of the handler folders, found by type, so that a new command
+/// is a new file and edits no list here.
 /// </summary>
 public static class BuiltInHandlers
 {
     public static void RegisterAll(ExtensionRegistry registry)
     {
-        foreach (var handler in Discovered().Concat(StandIns()))
+        foreach (var handler in Discovered())
         {
             handler.RegisterIn(registry);
         }
@@ -20,10 +20,6 @@ public static class BuiltInHandlers
     /// <summary>The concrete handlers with a public constructor without arguments, in a stable order.</summary>
     public static IEnumerable<CommandHandler> Discovered() =>
         Concrete<CommandHandler>().Select(t => (CommandHandler)Activator.CreateInstance(t)!);
-
-    /// <summary>The stand-ins of every feature not served yet, in a stable order.</summary>
-    public static IEnumerable<CommandHandler> StandIns() =>
-        Concrete<IStandInSet>().SelectMany(t => ((IStandInSet)Activator.CreateInstance(t)!).Handlers);
 
     private static IEnumerable<Type> Concrete<T>() =>
         typeof(BuiltInHandlers).Assembly.GetTypes()

@@ -34,8 +34,9 @@ public sealed class RegisterPage1_5Tests : IDisposable
         Assert.Equal(Text(P.AcceptBtnKey), Page.continueBtnTxt!.Text);
         Assert.Equal(Text(P.CaseCocheKey), Page.caseToggle!.SceneObject.Find("Label")!.GetComponent<TextQo>()!.Text);
         Assert.Equal(Text(P.LinkTxtKey), Page.link!.text!.Text);
-        Assert.Equal(Text(P.LinkValueKey), Page.link.URL);
-        Assert.StartsWith("https://", Page.link.URL, StringComparison.Ordinal);
+        Assert.Equal(Kestrin.Client.Social.Options.OptionAddresses.Terms(Text(P.LinkValueKey)), Page.link.URL);
+        // The product's https page, or the local server's own over loopback where no product site is set.
+        Assert.True(Page.link.URL!.StartsWith("https://", StringComparison.Ordinal) || new Uri(Page.link.URL).IsLoopback, Page.link.URL);
         Assert.Equal(Text(P.TitleKey), Page.link.options.pageTitle);
     }
 
@@ -53,7 +54,7 @@ public sealed class RegisterPage1_5Tests : IDisposable
 
         Page.link!.btn.Press();
 
-        Assert.Equal(new[] { Text(P.LinkValueKey) }, opened);
+        Assert.Equal(new[] { Kestrin.Client.Social.Options.OptionAddresses.Terms(Text(P.LinkValueKey)) }, opened);
         if (browserOpens)
         {
             Assert.Empty(app.Requested);
@@ -63,7 +64,7 @@ public sealed class RegisterPage1_5Tests : IDisposable
         Assert.Equal((GenericPopup.PopupType.Info, false), (shown.type, shown.native));
         Assert.Equal(Text(P.TitleKey), shown.labelType[0].First);
         Assert.Contains("xdg-open", shown.labelType[1].First, StringComparison.Ordinal);
-        Assert.Contains(Text(P.LinkValueKey), shown.labelType[1].First, StringComparison.Ordinal);
+        Assert.Contains(Kestrin.Client.Social.Options.OptionAddresses.Terms(Text(P.LinkValueKey)), shown.labelType[1].First, StringComparison.Ordinal);
         Assert.Equal(Text(P.TermsKey), shown.labelType[2].First);
     }
 

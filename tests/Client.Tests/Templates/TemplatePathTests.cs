@@ -31,6 +31,7 @@ public sealed class TemplatePathTests : IClassFixture<BuiltTemplates>
         ("src/Client/Shop/InAppPurchasesMainPage.cs", "Image/Background/Image", "the list page dresses the product rows it makes from their own template, which the shop's page tests check"),
         ("src/Client/Shop/InAppPurchasesMainPage.cs", "Image/Background", "the list page dresses the product rows it makes from their own template, which the shop's page tests check"),
         ("src/Client/Shop/InAppPurchasesMainPage.cs", "Separator", "the list page dresses the product rows it makes from their own template, which the shop's page tests check"),
+        ("src/Client/Social/Options/OptionPanelKeys.cs", "KeyFocus", "the keyboard's ring is made on a control when it is first focused, which the panels' key tests check"),
         ("src/Client/Shop/StorePurchaseDialog.cs", null, "the store's dialog is made in code by its Show and looks up its own buttons, which the shop's flow tests check"),
     };
 

@@ -59,7 +59,7 @@ public sealed class OptionsScreenTests : IDisposable
 
         Assert.Equal(OfferedEntries(IsDebugBuild), buttons.Select(b => b.option));
         Assert.Equal(OfferedEntries(IsDebugBuild).Select(o => "B" + o), buttons.Select(b => b.SceneObject.Name));
-        string[] titles = { "Account", "Blocked players", "Privacy", "Rate Kestrin", "Share Kestrin", "Sound", "About", "Log out", "Debug" };
+        string[] titles = { "Account", "Alerts", "Blocked players", "Privacy", "Rate Kestrin", "Share Kestrin", "Sound", "About", "Log out", "Debug" };
         Assert.Equal(titles.Take(buttons.Count), buttons.Select(b => b.TitleText));
         Assert.All(buttons, b => Assert.Same(General.content, b.SceneObject.Parent));
 
@@ -183,7 +183,7 @@ public sealed class OptionsScreenTests : IDisposable
         }
         // Up from nothing to the last, down round to the first, then two more down.
         var expected = OfferedEntries(IsDebugBuild).ToList()[2];
-        Assert.Equal(OptionEnum.Privacy, expected);
+        Assert.Equal(OptionEnum.BlackList, expected);
         Assert.Equal(expected, keys.Highlighted!.option);
         Assert.True(keys.Highlighted.SceneObject.Find(OptionTemplates.FocusName)!.ActiveSelf);
 
