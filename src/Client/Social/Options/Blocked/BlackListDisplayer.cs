@@ -76,11 +76,14 @@ public class BlackListDisplayer : BaseOptionDisplayer, IMarginSetter
         base.Close();
     }
 
-    /// <summary>The screen insets its panels by the bar's margins already: the list keeps only the theme's spacing.</summary>
+    /// <summary>
+    /// The screen insets its panels by the bar's margins already, and a list of cards reads better closer than the
+    /// friends grid's spacing: the list keeps its own.
+    /// </summary>
     public void SetMargins(KMenuBar.Margins margins)
     {
         if (contentTransform?.GetComponent<VerticalLayoutGroup>() is { } list)
-            list.Spacing = Math.Max(BlockedTemplates.RowSpacing, Kestrin.Client.Ui.Text.CurrentTheme.Get().SpacingFriendsGrid);
+            list.Spacing = BlockedTemplates.RowSpacing;
     }
 
     public void ResetState()

@@ -51,15 +51,20 @@ public static class BlockedTemplates
         var panel = new SceneObject(OptionDisplayer.PanelName(OptionDisplayer.OptionEnum.BlackList));
         panel.AddComponent<UiRect>();
 
-        var header = PopupWidgets.Text(panel, HeaderName, TextQo.TextType.Content, TextAlign.MiddleLeft);
-        var headerRect = header.TextComponent!.UiRect;
+        // A quiet line in sentence case over the list: what a block does.
+        var headerRect = ThemedWidgets.Rect(panel, HeaderName);
         headerRect.AnchorMin = new Vector2(0f, 1f);
         headerRect.AnchorMax = new Vector2(1f, 1f);
         headerRect.Pivot = new Vector2(0.5f, 1f);
         headerRect.SizeDelta = new Vector2(-8f, HeaderHeight);
-        headerRect.AnchoredPosition = new Vector2(0f, -4f);
-        header.TextComponent.Color = ContactsLook.Secondary;
-        header.SetLocalizedText(HeaderKey);
+        headerRect.AnchoredPosition = new Vector2(0f, -6f);
+        var header = headerRect.SceneObject.AddComponent<UiText>();
+        header.FontSize = 13f;
+        header.Color = ContactsLook.Secondary;
+        header.Alignment = TextAlign.MiddleLeft;
+        header.Wrap = true;
+        header.RaycastTarget = false;
+        header.Text = LocalizationTable.Current.Get(HeaderKey);
 
         var scrollObject = ThemedWidgets.Stretched(panel, OptionTemplates.ScrollViewName);
         scrollObject.OffsetMax = new Vector2(0f, -(HeaderHeight + 8f));
@@ -74,13 +79,18 @@ public static class BlockedTemplates
         scroll.Content.SceneObject.AddComponent<ContentSizeFitter>().VerticalFit = FitMode.PreferredSize;
         scroll.Attach();
 
-        var empty = PopupWidgets.Text(panel, EmptyName, TextQo.TextType.Content, TextAlign.MiddleCenter);
-        var emptyRect = empty.TextComponent!.UiRect;
+        var emptyRect = ThemedWidgets.Rect(panel, EmptyName);
         emptyRect.AnchorMin = new Vector2(0f, 0.5f);
         emptyRect.AnchorMax = new Vector2(1f, 0.5f);
         emptyRect.SizeDelta = new Vector2(-24f, 3f * (theme.TextSizeContent + 6f));
-        empty.SetLocalizedText(EmptyKey);
-        empty.SceneObject.SetActive(false);
+        var empty = emptyRect.SceneObject.AddComponent<UiText>();
+        empty.FontSize = 15f;
+        empty.Color = theme.MainText;
+        empty.Alignment = TextAlign.MiddleCenter;
+        empty.Wrap = true;
+        empty.RaycastTarget = false;
+        empty.Text = LocalizationTable.Current.Get(EmptyKey);
+        emptyRect.SceneObject.SetActive(false);
 
         panel.AddComponent<BlackListDisplayer>();
         panel.AddComponent<BlockedKeys>();
