@@ -210,6 +210,46 @@ public sealed class BlockingTests : IDisposable
         Assert.True(panel.IsEmptyShown);
     }
 
+    [Fact]
+    public void A_rows_portrait_opens_the_players_profile_over_the_menus_and_closing_it_comes_back_to_the_panel_reloaded()
+    {
+        var (_, idB) = TwoUsersOnTheMap();
+        var blocking = OpenProfile(a, Record(a, idB));
+        PressAndConfirm(a, blocking.OnChangeBlackList);
+        blocking.Close(true);
+        a.Step(2);
+
+        a.Host.MakeCurrent();
+        Bar(a).KBurger.Open(KBurger.OptionEnum.BlackList, true);
+        var panel = Assert.IsType<BlackListDisplayer>(Bar(a).KBurger.Options!.GetOptionDisplayer(OptionDisplayer.OptionEnum.BlackList));
+        both.WaitUntil(() => panel.Rows.Count == 1 && !Waiting(a), "B listed");
+        var row = panel.Rows[0];
+
+        // The portrait: the options screen gives way to B's profile, which offers only to unblock.
+        a.Host.MakeCurrent();
+        row.SceneObject.Find(AbstractContactLayout.Horizontal + "/PanelAvatar")!.GetComponent<Button>()!.Press();
+        both.WaitUntil(() => panel.profil != null && !Waiting(a), "B's profile from the panel");
+        var profile = panel.profil!;
+        Assert.Equal(idB, profile.Player!.Id);
+        Assert.False(Bar(a).KBurger.IsOpen);
+        Assert.True(Bar(a).HasSnapshot(PreyProfilRoot.BeforeProfilState));
+        Assert.Equal(new[] { PreyProfilRoot.UnBlockBtn }, profile.ShownButtons());
+
+        // Unblocked there, and closed by the top bar's back: the panel is back, its list loaded afresh without B.
+        PressAndConfirm(a, profile.OnChangeBlackList);
+        a.Host.MakeCurrent();
+        Bar(a).BackBtn.OnClick();
+        both.WaitUntil(() => !Waiting(a) && Bar(a).KBurger.IsOpen, "the panel back");
+        a.Step(2);
+        Assert.True(profile.IsDestroyed);
+        Assert.Null(panel.profil);
+        Assert.False(Bar(a).HasSnapshot(PreyProfilRoot.BeforeProfilState));
+        Assert.Equal(KBurger.OptionEnum.BlackList, Bar(a).KBurger.CurrentOption);
+        Assert.Empty(panel.Rows);
+        Assert.True(panel.IsEmptyShown);
+        Assert.True(row.IsDestroyed || row.SceneObject.IsDestroyed);
+    }
+
     private static void Press(AppClient app, Key key)
     {
         app.Host.MakeCurrent();
