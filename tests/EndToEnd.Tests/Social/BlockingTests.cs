@@ -248,6 +248,18 @@ public sealed class BlockingTests : IDisposable
         Assert.Empty(panel.Rows);
         Assert.True(panel.IsEmptyShown);
         Assert.True(row.IsDestroyed || row.SceneObject.IsDestroyed);
+
+        // A ban made from another device reaches the open panel with the next automatic re-login.
+        string idC = Stranger("Capucine", out RawPlayer c);
+        using var _ = c;
+        a.Host.MakeCurrent();
+        a.Connection.RelationBan(idC);
+        LoadRelations(a);
+        a.Host.MakeCurrent();
+        a.Connection.AfterRelog?.Invoke();
+        both.WaitUntil(() => panel.Rows.Count == 1 && !Waiting(a), "C listed after the re-login");
+        Assert.Equal(idC, panel.Rows[0].DataPlayer!.Id);
+        Assert.False(panel.IsEmptyShown);
     }
 
     private static void Press(AppClient app, Key key)

@@ -34,6 +34,7 @@ public class BlackListDisplayer : BaseOptionDisplayer, IMarginSetter
     private SceneObject? empty;
     private int listing;
     private bool waitShown;
+    private ConnectionManager? relogSource;
 
     /// <summary>The rows shown, top to bottom, leaving out those going at the end of this frame.</summary>
     public IReadOnlyList<PreyBlockedLayout> Rows => listPrey.Where(r => !r.IsDestroyed && !r.SceneObject.IsDestroyed).ToList();
@@ -61,6 +62,7 @@ public class BlackListDisplayer : BaseOptionDisplayer, IMarginSetter
         }
         ClearRows();
         empty?.SetActive(false);
+        FollowRelog(true);
         int asked = ++listing;
         if (GameManager.Instance?.ContactsHandler is { } contacts)
             contacts.GetBlacklist(list => OnBlacklist(asked, list));
@@ -73,6 +75,7 @@ public class BlackListDisplayer : BaseOptionDisplayer, IMarginSetter
         // An answer still coming belongs to this opening only.
         listing++;
         HideWait();
+        FollowRelog(false);
         base.Close();
     }
 
@@ -241,9 +244,20 @@ public class BlackListDisplayer : BaseOptionDisplayer, IMarginSetter
     {
         listing++;
         HideWait();
+        FollowRelog(false);
         if (profil != null)
             profil.onOpenOrClose -= OnProfilOpenOrClose;
         profil = null;
+    }
+
+    // While open, an automatic re-login rebuilds the list from the server's fresh word.
+    private void FollowRelog(bool on)
+    {
+        if (relogSource != null)
+            relogSource.AfterRelog -= ResetState;
+        relogSource = on ? ConnectionManager.Instance : null;
+        if (relogSource != null)
+            relogSource.AfterRelog += ResetState;
     }
 
     private void RefreshEmpty() => empty?.SetActive(!Rows.Any());
