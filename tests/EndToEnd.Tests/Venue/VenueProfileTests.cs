@@ -43,8 +43,10 @@ public sealed class VenueProfileTests : ClubVisit
     private void EnterWithOthers() =>
         EnterTheClub(() => App.StepUntil(() => WorldManager.instance is { currentLoadedPreysNumberTotal: >= 3 }, "the others in the club"), simulatedPlayers: 4);
 
-    [Fact]
-    public void An_avatars_portrait_opens_its_full_profile_in_the_studio_light_and_closing_it_brings_the_clubs_lights_back_and_lets_the_avatar_go()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void An_avatars_portrait_opens_its_full_profile_in_the_studio_light_and_closing_it_brings_the_clubs_lights_back_and_lets_the_avatar_go(bool byBackKey)
     {
         EnterWithOthers();
         Assert.Null(App.Host.Services.Find<Kestrin.Client.Profile.IPreyProfilOpener>());
@@ -56,6 +58,7 @@ public sealed class VenueProfileTests : ClubVisit
         Assert.All(refs.lights, l => Assert.True(l.Enabled));
         var ambient = AmbientLighting.Of(App.Host);
         var clubAmbient = (ambient.Mode, ambient.Sky, ambient.Equator, ambient.Ground, App.Host.AmbientLight);
+        string clubTitle = KMenuBar.Instance!.KtopMenu.Ktitle.Text;
 
         ClickAvatar(avatar, 0f);
         var band = world.Profil!;
@@ -70,6 +73,8 @@ public sealed class VenueProfileTests : ClubVisit
         Assert.Equal(target.ID, profile.Player!.Id);
         App.StepUntil(() => WaitingManager.Instance?.IsWaiting != true, "the profile loaded");
         Assert.Equal(target.dataPlayer!.DataProfile!.Name, KMenuBar.Instance!.KtopMenu.Ktitle.Text);
+        // The player's avatar stands in the studio, built for the profile.
+        Assert.Contains(profile.data.objectsToDestroy, o => o.Name == target.dataPlayer.DataProfile.Name && o.ActiveInHierarchy);
         Assert.True(profile.StudioLightsOn);
         Assert.True(refs.isProfilOpen);
         Assert.All(refs.lights, l => Assert.False(l.Enabled));
@@ -79,8 +84,16 @@ public sealed class VenueProfileTests : ClubVisit
         App.Step(30);
         Assert.True(Frozen(avatar), "the avatar took up its life while its profile was open");
 
-        // The top bar's back closes the profile: the club's lights and ambient are back, and the avatar goes on.
-        App.Click(KMenuBar.Instance!.BackBtn);
+        // The top bar's back (or the back key) closes the profile: the club's lights and ambient are back, and the avatar goes on.
+        if (byBackKey)
+        {
+            App.Host.Input.KeysPressed.Add(Kestrin.Engine.Key.Back);
+            App.Step();
+        }
+        else
+        {
+            App.Click(KMenuBar.Instance!.BackBtn);
+        }
         App.Step(2);
         Assert.True(profile.IsDestroyed);
         Assert.True(band.IsDestroyed);
@@ -88,6 +101,9 @@ public sealed class VenueProfileTests : ClubVisit
         Assert.False(refs.isProfilOpen);
         Assert.All(refs.lights, l => Assert.True(l.Enabled));
         Assert.Equal(clubAmbient, (ambient.Mode, ambient.Sky, ambient.Equator, ambient.Ground, App.Host.AmbientLight));
+        // The bar is the club's again.
+        Assert.Equal(clubTitle, KMenuBar.Instance!.KtopMenu.Ktitle.Text);
+        Assert.False(KMenuBar.Instance.HasSnapshot(WorldManager.BeforeProfilState));
         var interactive = avatar.GetComponent<InteractivePrey>()!;
         Assert.False(interactive.isSelect);
         Assert.Null(interactive.Icon);
