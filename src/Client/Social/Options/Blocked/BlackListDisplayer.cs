@@ -133,10 +133,10 @@ public class BlackListDisplayer : BaseOptionDisplayer, IMarginSetter
             }
             row.Init(player, stickers?.GetSticker(player.Id), () => OnClickSticker(player), false, contact);
             // A ban the other player set is theirs to lift: its row has no unblock button.
-            if (o.Find(BlockedTemplates.UnblockButtonPath) is { } unblock)
+            if (o.GetComponent<BlockedRowActions>()?.Unblock is { } unblock)
             {
-                unblock.SetActive(player.Id != null && Kestrin.Client.Contacts.RelationUtils.IsBlocked(player.Id));
-                unblock.GetComponent<Button>()?.OnClick.AddListener(() => AskUnblock(contact));
+                unblock.SceneObject.SetActive(player.Id != null && Kestrin.Client.Contacts.RelationUtils.IsBlocked(player.Id));
+                unblock.OnClick.AddListener(() => AskUnblock(contact));
             }
             listPrey.Add(row);
         }

@@ -34,8 +34,8 @@ public sealed class BlockedKeys : KeyScope
                 chosen.OnClickSticker();
                 return true;
             case Key.Delete or Key.Backspace when Highlighted is { } chosen:
-                if (chosen.SceneObject.Find(BlockedTemplates.UnblockButtonPath) is { ActiveInHierarchy: true } unblock)
-                    unblock.GetComponent<Button>()?.Press();
+                if (chosen.SceneObject.GetComponent<BlockedRowActions>()?.Unblock is { SceneObject.ActiveInHierarchy: true } unblock)
+                    unblock.Press();
                 return true;
             default:
                 return false;
@@ -53,7 +53,7 @@ public sealed class BlockedKeys : KeyScope
     private void Highlight(List<PreyBlockedLayout> rows, int index)
     {
         for (int i = 0; i < rows.Count; i++)
-            rows[i].SceneObject.Find(OptionTemplates.FocusName)?.SetActive(i == index);
+            rows[i].SceneObject.GetComponent<BlockedRowActions>()?.Focus?.SetActive(i == index);
         highlighted = index;
         if (index >= 0 && rows.Count > 1 && SceneObject.GetComponent<BlackListDisplayer>()?.ScrollView is { } scroll)
             scroll.VerticalNormalizedPosition = 1f - index / (float)(rows.Count - 1);

@@ -150,6 +150,7 @@ public static class BlockedTemplates
         focus.SetActive(false);
 
         row.AddComponent<PreyBlockedLayout>();
+        row.AddComponent<BlockedRowActions>();
         return row;
     }
 
