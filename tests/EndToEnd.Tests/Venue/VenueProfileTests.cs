@@ -61,6 +61,7 @@ public sealed class VenueProfileTests : ClubVisit
         string clubTitle = KMenuBar.Instance!.KtopMenu.Ktitle.Text;
 
         ClickAvatar(avatar, 0f);
+        IPreyState? freeze = avatar.GetComponent<StatePatternPrey>()!.currentIState;
         var band = world.Profil!;
         Assert.Equal(target.ID, band.DataPlayer!.Id);
         App.StepUntil(() => !band.IsDestroyed && band.StatusText.Length > 0, "the band filled");
@@ -107,7 +108,8 @@ public sealed class VenueProfileTests : ClubVisit
         var interactive = avatar.GetComponent<InteractivePrey>()!;
         Assert.False(interactive.isSelect);
         Assert.Null(interactive.Icon);
-        Assert.False(avatar.GetComponent<StatePatternPrey>()!.currentIState is SimpleAnimPreyState, "the avatar stayed frozen");
+        // Let go, it draws a behaviour again (an idle pose is a step of the same kind, but not the freeze).
+        Assert.NotSame(freeze, avatar.GetComponent<StatePatternPrey>()!.currentIState);
     }
 
     [Fact]
@@ -120,6 +122,7 @@ public sealed class VenueProfileTests : ClubVisit
 
         ClickAvatar(first, -0.8f);
         Assert.True(Frozen(first));
+        IPreyState? freeze = first.GetComponent<StatePatternPrey>()!.currentIState;
         var firstBand = world.Profil!;
         Assert.Equal(entries[0].ID, firstBand.DataPlayer!.Id);
 
@@ -132,7 +135,7 @@ public sealed class VenueProfileTests : ClubVisit
         var released = first.GetComponent<InteractivePrey>()!;
         Assert.False(released.isSelect);
         Assert.Null(released.Icon);
-        Assert.False(first.GetComponent<StatePatternPrey>()!.currentIState is SimpleAnimPreyState, "the first avatar stayed frozen");
+        Assert.NotSame(freeze, first.GetComponent<StatePatternPrey>()!.currentIState);
         Assert.Single(App.Host.FindComponents<Kestrin.Client.Profile.ProfilBand>(), b => !b.IsDestroyed);
     }
 }
