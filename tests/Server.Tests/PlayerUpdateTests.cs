@@ -183,10 +183,13 @@ public sealed class PlayerUpdateTests
         await using var server = TestServer.StartFast();
         await using var player = await Player.RegisterAsync(server, "lost");
 
-        var (cmd, _) = await player.RequestAsync("geolocUpdate", new ParamObject().PutText("playerId", player.Id)
+        var (cmd, reply) = await player.RequestAsync("geolocUpdate", new ParamObject().PutText("playerId", player.Id)
             .PutDouble("long", 200).PutDouble("lat", 10).PutText("city", "Nowhere"));
 
-        Assert.Equal("error", cmd);
+        // A player never placed is held nowhere: the refusal names no position, only its reason.
+        Assert.Equal("geolocUpdate", cmd);
+        Assert.False(reply.Contains("exist") || reply.Contains("longitude") || reply.Contains("latitude"));
+        Assert.False(string.IsNullOrEmpty(reply.GetText("message")));
         var record = await player.ReloginAsync();
         Assert.False(record.ContainsKey("realLong"));
         Assert.False(record.ContainsKey("city"));

@@ -86,8 +86,10 @@ public sealed class TravelTests : IDisposable
         clock.Advance(TimeSpan.FromSeconds(11));
         var (walk, _) = await player.RequestAsync("geolocUpdate", Geoloc(player, MonacoLong, MonacoLat + (2.9 / 111.2)));
         Assert.Equal("geolocUpdate", walk);
-        var (far, _) = await player.RequestAsync("geolocUpdate", Geoloc(player, MonacoLong, MonacoLat + (100 / 111.2)));
-        Assert.Equal("error", far);
+        var (far, refusedFar) = await player.RequestAsync("geolocUpdate", Geoloc(player, MonacoLong, MonacoLat + (100 / 111.2)));
+        Assert.Equal("geolocUpdate", far);
+        Assert.False(refusedFar.Contains("exist"));
+        Assert.Equal(MonacoLat + (2.9 / 111.2), refusedFar.GetDouble("latitude")!.Value, 6);
         var (record, _) = await player.RequestAsync("updatePlayerData", RecordForm.Put(new ParamObject(), "playerToUpdate", ("id", player.Id),
             ("long", "4.8357"), ("lat", "45.764"), ("mood", "forged")));
         Assert.Equal("error", record);
@@ -191,8 +193,12 @@ public sealed class TravelTests : IDisposable
         // 2.9 km in the next second: the length of a walk, at ten times its pace.
         clock.Advance(TimeSpan.FromSeconds(1));
         var (run, refusal) = await player.RequestAsync("geolocUpdate", Geoloc(player, MonacoLong, latitude + (2.9 / 111.2)));
-        Assert.Equal("error", run);
-        Assert.Contains("faster than the map walks", refusal.GetText("error"), StringComparison.Ordinal);
+        // Answered under the command's own name, so that the client's waiting save hears it: no "exist", the reason,
+        // and the position the server still holds.
+        Assert.Equal("geolocUpdate", run);
+        Assert.False(refusal.Contains("exist"));
+        Assert.Contains("faster than the map walks", refusal.GetText("message"), StringComparison.Ordinal);
+        Assert.Equal((MonacoLong, latitude), (refusal.GetDouble("longitude")!.Value, refusal.GetDouble("latitude")!.Value));
         Assert.Equal(latitude, double.Parse((await player.ReloginAsync())["lat"], System.Globalization.CultureInfo.InvariantCulture), 6);
     }
 

@@ -333,9 +333,10 @@ public partial class MapController : IQuestAvatarPlacer
     /// </summary>
     private void OnSaveAnswered(int save, bool withSearch, bool isSuccess, List<object?> values)
     {
-        if (isSuccess && values.Count >= 2 && values[0] is double longitude && values[1] is double latitude)
+        if (values.Count >= 2 && values[0] is double longitude && values[1] is double latitude)
             held = new Location(longitude, latitude);
-        else if (!isSuccess && save == saves)
+        // A refusal says where the server holds the user: back there at once.
+        if (!isSuccess && save == saves)
             PutBack();
 
         // Answers by name go to the first save waiting, which is not always the teleport's own: an answer that shows the

@@ -154,6 +154,11 @@ public sealed class DispatcherTests : IDisposable
         { "#getContactFreemium", "getContactFreemium", () => Request("contact", ("r1", "7", "42", "accepted")), false, Assert.Empty },
         { "geolocUpdate", "geolocUpdate", () => new ParamObject().PutNull("exist").PutDouble("longitude", 7.25).PutDouble("latitude", 43.7), true,
             v => Assert.Equal(new object?[] { 7.25, 43.7 }, v) },
+        // A refused save is heard at once, under its own name: where the server still holds the user, and why.
+        { "geolocUpdate", "geolocUpdate", () => new ParamObject().PutDouble("longitude", 7.25).PutDouble("latitude", 43.7).PutText("message", "too fast"), false,
+            v => Assert.Equal(new object?[] { 7.25, 43.7, "too fast" }, v) },
+        { "geolocUpdate", "geolocUpdate", () => new ParamObject().PutText("message", "out of range"), false,
+            v => Assert.Equal(new object?[] { null, null, "out of range" }, v) },
         { "customVarsGet", "customVarsGet", () => new ParamObject(), true, v => Assert.Null(Assert.Single(v)) },
         { "customVarsGet", "customVarsGet", () => new ParamObject().PutText("customVars", "a::1"), true, v => Assert.Equal("a::1", Assert.Single(v)) },
         { "travel", "travel", () => new ParamObject().PutBool("hasEnough", false).PutInt("cost", 120), true, v => Assert.Equal(new object?[] { false, 120, null }, v) },

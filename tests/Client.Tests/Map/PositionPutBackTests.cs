@@ -48,6 +48,23 @@ public sealed class PositionPutBackTests
     }
 
     [Fact]
+    public void A_refusal_that_names_the_servers_position_puts_the_user_there_even_before_any_other_word()
+    {
+        using var host = new MapHost();
+        host.Start();
+        Walk(host, North);
+        Walk(host, East);
+
+        // The first save's answer says the server holds the user at North (the walk there was kept, the next not).
+        host.Saved[0].Callback!(false, [North.Longitude, North.Latitude, "faster than the map walks"]);
+        Assert.Equal(North, host.Controller.ServerPosition);
+        host.Saved[1].Callback!(false, [North.Longitude, North.Latitude, "faster than the map walks"]);
+
+        Assert.Equal(North, host.Map.Centre);
+        Assert.Equal((North.Longitude, North.Latitude), (host.Map.Record!.DataPrivate!.RealLongitude, host.Map.Record.DataPrivate.RealLatitude));
+    }
+
+    [Fact]
     public void A_refusal_followed_by_a_later_save_leaves_the_user_to_the_later_answer()
     {
         using var host = new MapHost();

@@ -2,6 +2,7 @@ using Kestrin.Client.Map;
 using Kestrin.Client.Map.Geolocation;
 using Kestrin.Client.Map.Landmarks;
 using Kestrin.Engine.Maps;
+using Kestrin.Server.Storage;
 
 namespace Kestrin.EndToEnd.Tests.Map;
 
@@ -28,7 +29,11 @@ public sealed class MapLandmarkTests : MapOnSimulatedWorld
         TileMap tiles = map.TileMap!;
         Assert.Contains(tiles.SceneObject.GetComponentsInChildren<TileMarker3D>(), m => m.Instance.Name == "CasinoDeMonteCarlo" && m.Instance.Tag == "Wonder");
 
-        Controller.Teleport(new Location(4.8357, 45.7640));
+        // Journeys go through the server first, as the map's journey popup sends them: it refuses any other long move.
+        // Here they cost nothing, whatever the simulated player holds.
+        using (var database = ServerDatabase.Open(DataFolder))
+            new ServerSettingsStore(database).Set(Kestrin.Server.Handlers.Map.TravelPricing.KmPerCoinSetting, "100000");
+        Journey(new Location(4.8357, 45.7640));
         App.StepUntil(() => LyonLandmarks.All(buildings.Shown.Contains), "Lyon's landmarks");
         Assert.DoesNotContain("EiffelTower", buildings.Shown);
         var fourviere = tiles.SceneObject.GetComponentsInChildren<TileMarker3D>().Single(m => m.Instance.Name == "BasiliqueDeFourviere");
@@ -39,9 +44,19 @@ public sealed class MapLandmarkTests : MapOnSimulatedWorld
         Location lyon = Controller.GetCurrentPosition();
         Assert.True(Controller.Move(MapController.GetPosition(lyon, 0.15f, 0f)));
         App.StepUntil(() => LocationUtils.GetDistanceBeetween(lyon, map.PlayerPrey!.GetCurrentLocation()) > 0.05f, "the walk in Lyon");
-        Controller.Teleport(new Location(2.2945, 48.8584));
+        Journey(new Location(2.2945, 48.8584));
         App.StepUntil(() => buildings.Shown.Contains("EiffelTower"), "the Eiffel Tower");
         Assert.DoesNotContain(buildings.Shown, LyonLandmarks.Contains);
         Assert.DoesNotContain(tiles.SceneObject.GetComponentsInChildren<TileMarker3D>(), m => m.Instance.Name == "BasiliqueDeFourviere");
+    }
+
+    private void Journey(Location to)
+    {
+        bool? paid = null;
+        int km = (int)Math.Ceiling(LocationUtils.GetDistanceBeetween(Controller.GetCurrentPosition(), to));
+        App.Connection.TravelConfirmed(km, to, (ok, values) => paid = ok && values.Count > 0 && values[0] is true);
+        App.StepUntil(() => paid != null, "the journey's answer");
+        Assert.True(paid, "the server did not take the journey");
+        Controller.Teleport(to);
     }
 }

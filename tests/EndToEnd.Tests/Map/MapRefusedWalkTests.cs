@@ -23,8 +23,7 @@ public sealed class MapRefusedWalkTests : MapOnSimulatedWorld
         Location start = Controller.GetCurrentPosition();
         double heldAt = App.Host.Clock.Time;
         Clock.Seconds = () => heldAt;
-        // The refusal comes as the server's error, not as an answer: the save's wait runs out, here soon.
-        App.Host.FindComponent<SfsConnection>()!.Callbacks.TimeoutSeconds = 2;
+        // The refusal is the save's own answer: the put-back comes with it, not when the save's wait runs out.
         Location target = Enumerable.Range(0, 12).Select(i => MapController.GetPosition(start, 0.6f, i * 30f))
             .First(p => WalkClearOfLandmarks(p) && map.WalkEnd(p) is { } end && LocationUtils.GetDistanceBeetween(end, p) < 0.01f);
         var ended = new List<Location>();
@@ -34,6 +33,7 @@ public sealed class MapRefusedWalkTests : MapOnSimulatedWorld
         App.StepUntil(() => ended.Count > 0, "the end of the walk");
         Assert.True(LocationUtils.GetDistanceBeetween(Controller.GetCurrentPosition(), start) > 0.5f, "the walk went nowhere");
         App.StepUntil(() => LocationUtils.GetDistanceBeetween(Controller.GetCurrentPosition(), start) < 0.01f, "the avatar put back at the start");
+        Assert.DoesNotContain(Log.Lines, l => l.Contains("no reply for geolocUpdate", StringComparison.Ordinal));
 
         Assert.True(ServerLog.Count("\"geolocUpdate\" refused") > 0, "the server took the walk");
         var priv = App.Game.CurrentPlayer!.DataPrivate!;

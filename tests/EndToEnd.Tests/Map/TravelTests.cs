@@ -118,7 +118,11 @@ public sealed class TravelTests : AppAgainstLocalServer
         device.SendExtension("geolocUpdate", Geoloc(id, MonacoLong, MonacoLat + (100 / 111.2)));
         var refused = device.WaitFor(e => e.GetText("cmd") is "error" or "geolocUpdate", "the answer to the forged move");
 
-        Assert.Equal("error", refused.GetText("cmd"));
+        // Refused under its own name, with the position the server still holds.
+        Assert.Equal("geolocUpdate", refused.GetText("cmd"));
+        var answer = refused.GetObject("params")!;
+        Assert.False(answer.Contains("exist"));
+        Assert.Equal(MonacoLat, answer.GetDouble("latitude")!.Value, 4);
         using var stored = new Players(DataFolder);
         Assert.Equal(MonacoLat, stored.Position(id)!.Value.Latitude, 4);
     }

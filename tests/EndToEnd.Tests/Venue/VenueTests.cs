@@ -22,7 +22,7 @@ namespace Kestrin.EndToEnd.Tests.Venue;
 /// clicked (around the bar counter), sits in an armchair at its age's height and stands up at the next click,
 /// while seeded avatars dance, drink, walk and sit on their own.
 /// </summary>
-public sealed class VenueTests : AppAgainstLocalServer
+public sealed class VenueTests : ClubVisit
 {
     // The counter's footprint in the club, read from its collider.
     private (Vector2 Min, Vector2 Max) Counter()
@@ -49,74 +49,12 @@ public sealed class VenueTests : AppAgainstLocalServer
         throw new Xunit.Sdk.XunitException($"no floor past the counter's end that the camera sees near {wanted}");
     }
 
-    private Vector3 OnFloor(Vector3 point)
-    {
-        Assert.True(Kestrin.Engine.Navigation.NavMeshWorld.Of(App.Host).SamplePosition(point, out var hit, 1.5f), $"no floor near {point}");
-        return hit.Position;
-    }
-
     public VenueTests()
         : base("kestrin-e2e-venue-")
     {
     }
 
-    private SceneObject Player => AvatarManagerPlayer() ?? throw new Xunit.Sdk.XunitException("no user's avatar");
-
-    private static SceneObject? AvatarManagerPlayer() => Kestrin.Client.Venue.Population.AvatarManager.instance?.playerObject;
-
-    private PlayerController Controller => Player.GetComponent<PlayerController>()!;
-
     private CameraController Rig => App.Host.FindComponent<CameraController>()!;
-
-    /// <summary>
-    /// Logged in as the first of the simulated players, from the map into the club. <paramref name="onOpened"/> runs
-    /// as the club's scene becomes active, before its first frame; <paramref name="onArrival"/> once the user's
-    /// avatar stands in it, before its help is closed.
-    /// </summary>
-    private void EnterTheClub(Action? onArrival = null, int simulatedPlayers = 4, int? storedMaxPrey = null, Action? onOpened = null)
-    {
-        StartServices(simulatedPlayers: simulatedPlayers);
-        string id = Services.Game.SimulatedPlayers[0].PlayerId.ToString(CultureInfo.InvariantCulture);
-        var login = Services.Game.IssueSimulatedLogin(id);
-        StartApp();
-        App.Host.Services.Set(new OneTimeLogin(login.UserName, login.Token));
-        if (storedMaxPrey is int max)
-        {
-            App.Host.MakeCurrent();
-            PlayerPrefsManager.Instance.SaveMaxPrey(max);
-        }
-        App.StepUntilScene(ScenesNames.Map);
-        App.StepUntil(() => App.Game.SceneLoader.IsLoading != true && KMenuBar.Instance is { } bar && bar.KbottomMenu.listBtn.Count > 0, "the map's bottom bar");
-        // Wishes that every simulated player meets: the venue's search finds them all.
-        var wishes = App.Game.CurrentPlayer!.DataMySearch!;
-        wishes.RelationshipDesired = "friendship;love;chat;sex;secret";
-        wishes.InterestIn = "FM";
-        wishes.AgeMin = 18;
-        wishes.AgeMax = 99;
-        wishes.DistanceMax = 0;
-        // The map's first-visit help is closed as a user would.
-        App.PressPopupOk();
-        void Opened(Kestrin.Engine.Scene? previous, Kestrin.Engine.Scene scene)
-        {
-            if (scene.Name != nameof(ScenesNames.JuiceBar))
-                return;
-            App.Host.Scenes.ActiveSceneChanged -= Opened;
-            onOpened?.Invoke();
-        }
-        App.Host.Scenes.ActiveSceneChanged += Opened;
-        var club = KMenuBar.Instance!.KbottomMenu.listBtn.First(b => b.type == KBottom.KBottomEnum.Level1);
-        App.Click(club.SceneObject.GetComponent<Kestrin.Engine.Ui.UiRect>()!);
-        App.StepUntilScene(ScenesNames.JuiceBar);
-        App.StepUntil(() => AvatarManagerPlayer() is { } p && p.GetComponent<PlayerController>()?.Animator != null && App.Game.SceneLoader.IsLoading != true,
-            "the user's avatar in the club");
-        onArrival?.Invoke();
-        // And the club's own, which tells how to walk and sit, once the waiting overlay over it is gone.
-        App.StepUntil(() => WaitingManager.Instance?.IsWaiting != true, "the club's waiting overlay gone");
-        App.PressPopupOk();
-        Assert.Contains(App.Popups, p => p.Content == Text(Kestrin.Client.Venue.Scene.ClubRoot.HelpKey));
-    }
-
-    private Vector2 Screen(Vector3 world) => Camera.Main!.WorldToScreenPoint(world);
 
     /// <summary>A drag with one finger until the rig's wanted angles come near the given ones.</summary>
     private void TurnCamera(float yaw, float elevation)

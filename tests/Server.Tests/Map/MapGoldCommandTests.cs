@@ -109,8 +109,8 @@ public sealed class MapGoldCommandTests
         clock.Advance(TimeSpan.FromSeconds(0.5));
         var (moved, refusal) = await player.RequestAsync("geolocUpdate", new ParamObject()
             .PutText("playerId", player.Id).PutDouble("long", away.Item1).PutDouble("lat", away.Item2));
-        Assert.Equal("error", moved);
-        Assert.Contains("faster than the map walks", refusal.GetText("error"), StringComparison.Ordinal);
+        Assert.Equal("geolocUpdate", moved);
+        Assert.Contains("faster than the map walks", refusal.GetText("message"), StringComparison.Ordinal);
 
         // The coins stay where the player is; none was laid where the jump would have led.
         var there = Items(await Reply(player, "mapGetGoldCoins", "mapGetGoldCoins", new ParamObject().PutText("playerId", player.Id)), "goldCoins");

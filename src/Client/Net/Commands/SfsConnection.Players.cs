@@ -149,10 +149,11 @@ public partial class SfsConnection
     {
         table.OnReply(PlayerCommands.UpdateProfile, (c, cmd, p) => c.ByName(cmd, () =>
             CommonParams.Success.Get(p) is true ? Ok(true) : Fail()));
+        // A refusal names the position the server still holds (when it holds one) and why: longitude, latitude, reason.
         table.OnReply(PlayerCommands.GeolocUpdate, (c, cmd, p) => c.ByName(cmd, () =>
             CommonParams.Exist.Get(p) && PlayerCommands.Longitude.Get(p) is double longitude && PlayerCommands.Latitude.Get(p) is double latitude
                 ? Ok(longitude, latitude)
-                : Fail()));
+                : new Reply(false, new List<object?> { PlayerCommands.Longitude.Get(p), PlayerCommands.Latitude.Get(p), CommonParams.Message.Get(p) })));
         table.OnReply(PlayerCommands.GetPlayerData, (c, cmd, p) =>
         {
             Log.Info("CallbackIndex: " + Number(CommonParams.CallbackIndex.Get(p)));

@@ -11,7 +11,9 @@ namespace Kestrin.Server.Handlers.Players;
 /// public one that other players see; the reply gives back the public position ("exist", "longitude", "latitude").
 /// A move farther than a walk from the saved position is refused, and so is one that would have gone faster than
 /// the map walks since the player was last known somewhere (the same pace as the gold's pick-ups): journeys are paid
-/// for with "travel". A refused update changes nothing and gets the "error" reply.
+/// for with "travel". A refused update changes nothing; its reply, under the command's own name so that the client's
+/// waiting save hears of it at once, has no "exist", gives the reason in "message" and, once the player has been
+/// placed, the position the server still holds, where the client puts the user back.
 /// </summary>
 public sealed class GeolocUpdateHandler : PlayerCommandHandler
 {
@@ -26,7 +28,14 @@ public sealed class GeolocUpdateHandler : PlayerCommandHandler
         if (refusal is not null)
         {
             call.LogInfo($"\"{Command}\" refused: {refusal}");
-            await call.ReplyErrorAsync(refusal);
+            var refused = new ParamObject().PutText(CommonParams.Message.Key, refusal);
+            if (WalkLimit.IsPlaced(call.Player.Longitude, call.Player.Latitude))
+            {
+                refused.PutDouble(PlayerCommands.Longitude.Key, call.Player.Longitude)
+                    .PutDouble(PlayerCommands.Latitude.Key, call.Player.Latitude);
+            }
+
+            await call.ReplyAsync(refused);
             return;
         }
 

@@ -32,7 +32,8 @@ public static class PlayerCommands
     {
         Request = [CommonParams.PlayerId, AutoLocation, Long, Lat, City, Country, Zip],
         ReplyName = "geolocUpdate",
-        Reply = [CommonParams.Exist, Longitude, Latitude],
+        // A refusal comes under the same name without "exist": its reason in "message", the position still held.
+        Reply = [CommonParams.Exist, Longitude, Latitude, CommonParams.Message],
     };
 
     /// <summary>The whole record of the player, all four parts.</summary>
