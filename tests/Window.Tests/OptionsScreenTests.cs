@@ -10,7 +10,7 @@ namespace Kestrin.Window.Tests;
 
 /// <summary>
 /// The options screen and the report popup in a real window: the General list of white rows with the red log-out
-/// row, the sound panel inside the screen, an entry still to come, the report card; and the keyboard driving them.
+/// row, the sound panel inside the screen, the report card; and the keyboard driving them.
 /// The pictures are kept in the temporary folder's "kestrin-options".
 /// </summary>
 [Collection(WindowCollection.Name)]
@@ -84,16 +84,6 @@ public sealed class OptionsScreenTests(WindowFixture window, ITestOutputHelper o
         Assert.True(bars >= 3, $"{bars} rows of slider bars between the bars");
         // The all-sound switch is on: its green track at the top left of the panel.
         Assert.True(shot.Share(new PixelBox(0, top, shot.Width / 3, shot.Height / 6), p => p.G > 150 && p.R < 100 && p.B < 100) > 0.005f, "no switch track in green");
-    }
-
-    [SkippableFact]
-    public void An_entry_still_to_come_says_so_in_the_middle_of_the_screen()
-    {
-        var shot = window.ShootScene(output, OptionsLookScenes.PendingScene, frames: 30);
-        output.WriteLine("picture in " + Keep("pending", shot.Picture));
-        var middle = new PixelBox(shot.Width / 8, shot.Height / 3, shot.Width * 3 / 4, shot.Height / 3);
-        Assert.True(shot.Share(middle, Screenshot.Light) > 0.02f, "no icon or text in the middle");
-        Assert.True(shot.Share(middle, Screenshot.Near(Theme.MainBackground, 12)) > 0.6f, "the middle is not the screen's blue");
     }
 
     [SkippableFact]

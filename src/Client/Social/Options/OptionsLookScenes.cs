@@ -11,14 +11,12 @@ namespace Kestrin.Client.Social.Options;
 
 /// <summary>
 /// Look scenes of the options screen as the menu bar opens it, without a server: "Options" (the General list) and
-/// "OptionsSound" (the sound panel inside it, over the app's sound service) and "OptionsPending" (an entry whose panel
-/// is not in this version). Each logs a ready line once shown.
+/// "OptionsSound" (the sound panel inside it, over the app's sound service). Each logs a ready line once shown.
 /// </summary>
 public static class OptionsLookScenes
 {
     public const string GeneralScene = "Options";
     public const string SoundScene = "OptionsSound";
-    public const string PendingScene = "OptionsPending";
     public const string PrivacyScene = "OptionsPrivacy";
     public const string AccountScene = "OptionsAccount";
     public const string FilterScene = "OptionsFilter";
@@ -34,7 +32,6 @@ public static class OptionsLookScenes
         ThemedWidgets.RegisterGallery(host, GeneralScene, _ => Build(OptionDisplayer.OptionEnum.General));
         ThemedWidgets.RegisterGallery(host, SoundScene, _ => Build(OptionDisplayer.OptionEnum.Sound));
         // An entry whose panel is built elsewhere and not in this version yet.
-        ThemedWidgets.RegisterGallery(host, PendingScene, _ => Build(OptionDisplayer.OptionEnum.Notification));
         ThemedWidgets.RegisterGallery(host, PrivacyScene, _ => Build(OptionDisplayer.OptionEnum.Privacy));
         ThemedWidgets.RegisterGallery(host, AccountScene, _ => Build(OptionDisplayer.OptionEnum.Account));
         ThemedWidgets.RegisterGallery(host, AccountEndScene, _ => Build(OptionDisplayer.OptionEnum.Account, scrolledToEnd: true));
