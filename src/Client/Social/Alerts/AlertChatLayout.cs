@@ -37,7 +37,7 @@ public class AlertChatLayout : AlertLayout
     {
         ArgumentNullException.ThrowIfNull(alert);
         messageCount++;
-        KMenuBarLook.SetText(contentText, AlertTexts.GroupedMessages(dataPlayer, messageCount, LocalizationTable.Current.Get));
+        SetText(contentText, AlertTexts.GroupedMessages(dataPlayer, messageCount, LocalizationTable.Current.Get));
         InitDate(alert.date);
     }
 

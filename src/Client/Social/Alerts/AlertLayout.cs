@@ -1,6 +1,7 @@
 using com.orvale.sfs.dto;
 using Kestrin.Client.App;
 using Kestrin.Client.Contacts;
+using Kestrin.Client.Ui;
 using Kestrin.Client.Ui.Text;
 using Kestrin.Client.Ui.Theme;
 using Kestrin.Engine;
@@ -41,9 +42,9 @@ public abstract class AlertLayout : Component
     public DataPlayer? DataPlayer => dataPlayer;
 
     /// <summary>The sentence as shown.</summary>
-    public string ContentText => KMenuBarLook.GetText(contentText);
+    public string ContentText => GetText(contentText);
 
-    public string DateText => KMenuBarLook.GetText(dateText);
+    public string DateText => GetText(dateText);
 
     public bool IsOnlineShown => onlineImg is { ActiveSelf: true };
 
@@ -87,10 +88,10 @@ public abstract class AlertLayout : Component
     {
         ArgumentNullException.ThrowIfNull(alert);
         var table = LocalizationTable.Current;
-        KMenuBarLook.SetText(contentText, AlertTexts.RowContent(alert, dataPlayer, table.Get, new AlertDataParser()) ?? string.Empty);
+        SetText(contentText, AlertTexts.RowContent(alert, dataPlayer, table.Get, new AlertDataParser()) ?? string.Empty);
     }
 
-    public void InitDate(DateTime date) => KMenuBarLook.SetText(dateText, AlertTexts.DateLine(date));
+    public void InitDate(DateTime date) => SetText(dateText, AlertTexts.DateLine(date));
 
     public void OnCheckOnline(bool isOnline)
     {
@@ -126,6 +127,21 @@ public abstract class AlertLayout : Component
         listening = false;
         onClickSticker = null;
     }
+
+    /// <summary>A themed text's raw text, else the plain text's.</summary>
+    protected static void SetText(SceneObject? target, string text)
+    {
+        if (target == null || target.IsDestroyed)
+            return;
+        if (target.GetComponent<TextQo>() is { } themed)
+            themed.Text = text;
+        else if (target.GetComponent<UiText>() is { } plain)
+            plain.Text = text;
+    }
+
+    protected static string GetText(SceneObject? target) =>
+        target == null || target.IsDestroyed ? string.Empty
+            : target.GetComponent<TextQo>()?.Text ?? target.GetComponent<UiText>()?.Text ?? string.Empty;
 
     // The player's picture when the cache has one of theirs; else the initials, as the contact rows show them.
     private void ShowPortrait(DataPlayer player, Texture2D? sticker)

@@ -26,7 +26,7 @@ public static class AlertTexts
         if (alert.type is Alert.Type.QuestActivity or Alert.Type.EndQuest or Alert.Type.StartQuest)
             return parser.GetContent(alert);
         return (text(AlertDataParser.ContentKey(alert)) ?? string.Empty)
-            .Replace("{0}", sender?.DataProfile?.Name ?? string.Empty, StringComparison.Ordinal)
+            .Replace("{0}", NameOf(sender), StringComparison.Ordinal)
             .Replace("{1}", text(PronounKeyPrefix + sender?.DataProfile?.Gender) ?? string.Empty, StringComparison.Ordinal);
     }
 
@@ -37,7 +37,7 @@ public static class AlertTexts
         string format = text(NewMessagesKey) ?? string.Empty;
         try
         {
-            return string.Format(CultureInfo.CurrentCulture, format, sender?.DataProfile?.Name ?? string.Empty, count);
+            return string.Format(CultureInfo.CurrentCulture, format, NameOf(sender), count);
         }
         catch (FormatException)
         {
@@ -45,6 +45,9 @@ public static class AlertTexts
             return format;
         }
     }
+
+    // Names are shown as the contact lists show them, each word with its capital.
+    private static string NameOf(DataPlayer? sender) => StringUtils.ToTitleCase(sender?.DataProfile?.Name ?? string.Empty);
 
     /// <summary>The date line of an alert of <paramref name="date"/> seen at <paramref name="now"/>, in the given language.</summary>
     public static string DateLine(DateTime date, DateTime now, string? language, Func<string, string> text)

@@ -61,6 +61,9 @@ public class AlertsRoot : PlainPanel, Kestrin.Client.Net.IObserver<List<Alert>>
 
     public AlertsRoot() => panelName = KBottom.AlertsPanelName;
 
+    /// <summary>Where the senders' records come from: the server unless set (a look scene's made-up players).</summary>
+    public Action<IReadOnlyList<string>, Action<IReadOnlyDictionary<string, DataPlayer>?>>? PlayerLookup { get; set; }
+
     /// <summary>Set once the screen is made and put away: from then on each showing reads the alerts.</summary>
     public bool IsReady { get; set; }
 
@@ -127,6 +130,19 @@ public class AlertsRoot : PlainPanel, Kestrin.Client.Net.IObserver<List<Alert>>
         {
             if (load != generation || !IsShown)
                 return;
+            if (PlayerLookup is { } lookup)
+            {
+                lookup(ids, players =>
+                {
+                    if (load != generation || IsDestroyed)
+                        return;
+                    if (players != null)
+                        MakeRows(alerts, players);
+                    else
+                        HideWait();
+                });
+                return;
+            }
             if (alerts.Count == 1)
                 LookUpOne(load, alerts);
             else
@@ -488,18 +504,25 @@ public class AlertsRoot : PlainPanel, Kestrin.Client.Net.IObserver<List<Alert>>
         dicAlertLayout[alert] = row;
     }
 
-    // Newest on top; a group sorts by its first message while its date line shows its last.
+    // Newest on top. A sender's messages sort by the newest of them, the one their date line shows, so that the
+    // list reads newest first all the way down.
     private void Reorder()
     {
         AlertLayout? kept = Highlighted;
-        foreach (var entry in dicAlertLayout.OrderByDescending(e => e.Key.date).ThenByDescending(e => ServerOrder(e.Key)).ToList())
+        foreach (var entry in dicAlertLayout.Select(e => (Row: e.Value, Newest: NewestOf(e.Key)))
+            .OrderByDescending(e => e.Newest.date).ThenByDescending(e => ServerOrder(e.Newest)).ToList())
         {
-            if (!entry.Value.IsDestroyed)
-                entry.Value.SceneObject.SetAsLastSibling();
+            if (!entry.Row.IsDestroyed)
+                entry.Row.SceneObject.SetAsLastSibling();
         }
         if (kept != null)
             highlighted = Rows.ToList().IndexOf(kept);
     }
+
+    private Alert NewestOf(Alert key) =>
+        key.type == Alert.Type.NewMessage && key.senderID != null && messagesDic.TryGetValue(key.senderID, out List<Alert>? group) && group.Count > 0
+            ? group.OrderByDescending(a => a.date).ThenByDescending(ServerOrder).First()
+            : key;
 
     // The server's dates have whole seconds: alerts of one second keep the order of the server's ids.
     private static long ServerOrder(Alert alert) =>

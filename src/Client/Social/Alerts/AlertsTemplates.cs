@@ -212,20 +212,25 @@ public static class AlertsTemplates
         sentence.AnchorMin = new Vector2(0f, 0.3f);
         sentence.AnchorMax = new Vector2(1f, 1f);
         sentence.OffsetMin = sentence.OffsetMax = Vector2.Zero;
+        // Sentences read in their own case (the theme's capitals suit labels, not a line about someone).
         var sentenceText = sentence.SceneObject.AddComponent<UiText>();
+        sentenceText.Font = TemplateHelper.fontRegular;
+        sentenceText.FontSize = 15f;
+        sentenceText.Color = theme.AlertContent;
         sentenceText.Alignment = TextAlign.MiddleLeft;
         sentenceText.Wrap = true;
         sentenceText.RaycastTarget = false;
-        sentence.SceneObject.AddComponent(new TextQo { textType = TextQo.TextType.AlertContent, isMultiline = true });
         var date = ThemedWidgets.Rect(texts.SceneObject, "DateText");
         date.AnchorMin = new Vector2(0f, 0f);
         date.AnchorMax = new Vector2(1f, 0.3f);
         date.OffsetMin = date.OffsetMax = Vector2.Zero;
         var dateText = date.SceneObject.AddComponent<UiText>();
+        dateText.Font = TemplateHelper.fontItalic;
+        dateText.FontSize = 12f;
+        dateText.Color = theme.AlertContent with { A = 0.62f };
         dateText.Alignment = TextAlign.MiddleLeft;
         dateText.Wrap = false;
         dateText.RaycastTarget = false;
-        date.SceneObject.AddComponent(new TextQo { textType = TextQo.TextType.AlertDate });
 
         if (chat)
         {

@@ -55,8 +55,8 @@ public sealed class AlertsScreenTests : IDisposable
         AnswerPage(0, Enumerable.Range(0, 10).Select(i => i is 1 or 4 or 8 ? Record(i, "NewMessage", "7") : Record(i, "FriendRequest", "2" + (i % 8))));
         AnswerProfiles();
 
-        Assert.Equal(new[] { "n0", "n2", "n3", "n5", "n6", "n7", "n8", "n9" }, screen.Rows.Select(r => r.Alert!.ID));
-        var group = Assert.IsType<AlertChatLayout>(screen.Rows[6]);
+        Assert.Equal(new[] { "n0", "n8", "n2", "n3", "n5", "n6", "n7", "n9" }, screen.Rows.Select(r => r.Alert!.ID));
+        var group = Assert.IsType<AlertChatLayout>(screen.Rows[1]);
         Assert.Equal((3, "Bob sent you 3 messages"), (group.messageCount, group.ContentText));
         Assert.All(screen.Rows.Where(r => r != group), r => Assert.IsType<GenericAlertLayout>(r));
         Assert.Equal("Lila wants to be your friend", screen.Rows[0].ContentText);
