@@ -19,6 +19,15 @@ public static class AlertsLookScenes
 {
     public const string ScreenScene = "AlertsScreen";
     public const string BarScene = "AlertBarLook";
+    public const string SoundScene = "AlertBarSound";
+
+    /// <summary>The sound check's log mark: this prefix, the step's name and the Unix time in milliseconds.</summary>
+    public const string Mark = "SoundCheck: ";
+
+    public const string Silence = "silence", Ring = "alert", Done = "done";
+
+    /// <summary>Seconds of silence before the live alert, and of listening after it.</summary>
+    public const float SilenceSeconds = 1.5f, ListenSeconds = 1.5f;
     public const string BarText = "Lila sent you a message";
     public const string Me = "LookSceneMe";
 
@@ -37,7 +46,48 @@ public static class AlertsLookScenes
         ArgumentNullException.ThrowIfNull(host);
         ThemedWidgets.RegisterGallery(host, ScreenScene, _ => Open(withBar: false));
         ThemedWidgets.RegisterGallery(host, BarScene, _ => Open(withBar: true));
+        ThemedWidgets.RegisterGallery(host, SoundScene, _ => OpenSound());
     }
+
+    // The screen, then a live alert through the store as the server's push brings it: its bar and its sound,
+    // each step marked in the log with the wall-clock time, so that a recording can be cut; then the app quits.
+    private static void OpenSound()
+    {
+        Open(withBar: false);
+        var host = Host.Current;
+        if (host.Templates.Contains(Kestrin.Client.App.Launch.ManagerTemplates.SoundManager) && Kestrin.Client.Venue.Sound.SoundManager.instance == null)
+            host.Templates.Instantiate(Kestrin.Client.App.Launch.ManagerTemplates.SoundManager);
+        new SceneObject("AlertSound").AddComponent<Opener>().StartRoutine(RingOnce());
+    }
+
+    private static IEnumerator RingOnce()
+    {
+        var host = Host.Current;
+        double start = host.Clock.Time;
+        MarkStep(Silence);
+        yield return Wait.Until(() => Kestrin.Client.Venue.Sound.SoundManager.instance?.soundHandler != null && GameManager.Instance?.CurrentPlayer != null);
+        // The clip renders on a worker: the alert waits for it, so that what is heard is the alert's own ring.
+        var handler = Kestrin.Client.Venue.Sound.SoundManager.instance!.soundHandler as SoundManagement.RessourcesSoundHandler;
+        var clip = handler?.dicClipsGlobal.GetValueOrDefault(Kestrin.Client.Venue.Sound.Sounds.Notification);
+        clip?.Use();
+        yield return Wait.Until(() => clip is not { IsLoaded: false, LoadError: null });
+        yield return Wait.Until(() => host.Clock.Time - start >= SilenceSeconds);
+        MarkStep(Ring);
+        GameManager.Instance?.NotificationsHandler?.ReceiveNotification(new DataNotification
+        {
+            ID = "live",
+            Type = nameof(Alert.Type.NewMessage),
+            SenderID = "p1",
+            Label = nameof(Alert.Type.NewMessage),
+            Data = "Lila",
+            Date = DateUtils.DateToFormatedString(DateTime.UtcNow),
+        });
+        yield return Wait.Seconds(ListenSeconds);
+        MarkStep(Done);
+        host.RequestQuit();
+    }
+
+    private static void MarkStep(string name) => Log.Info(Mark + name + " " + DateTimeOffset.UtcNow.ToUnixTimeMilliseconds());
 
     private static void Open(bool withBar)
     {
