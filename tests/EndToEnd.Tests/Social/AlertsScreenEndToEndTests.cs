@@ -17,7 +17,7 @@ namespace Kestrin.EndToEnd.Tests.Social;
 /// <summary>
 /// A's alerts through its alerts screen, against one local server: 25 alerts of which 3 are new messages from B,
 /// paged newest first as the wheel reaches the list's end, each page once; B's messages in one row; a deletion
-/// that reaches the server and the badge; and a live alert from B that shows A's bar with the notification sound
+/// that reaches the server and the badge; and a live request from B that shows A's bar with the notification sound
 /// and joins the list.
 /// </summary>
 public sealed class AlertsScreenEndToEndTests : IDisposable
@@ -125,17 +125,18 @@ public sealed class AlertsScreenEndToEndTests : IDisposable
         Assert.Equal(24, onServer);
         Assert.DoesNotContain(deleted, screen.Rows.Select(r => r.Alert!.ID));
 
-        // B likes A: A's bar shows the alert with the notification sound for its time, and the row comes on top.
+        // B asks A to be friends: A's bar shows the alert with the notification sound for its time, and the row
+        // comes on top.
         b.Host.MakeCurrent();
-        b.Connection.RelationLike(idA);
+        b.Connection.AskContactFreemium(idA);
         AlertBar? bar = null;
         both.WaitUntil(() => (bar = Bars().FirstOrDefault()) != null, "A's alert bar");
         double shownAt = a.Time;
-        Assert.Equal("Tanguy added you to their favourites", bar!.Content);
+        Assert.Equal("Tanguy wants to be your friend", bar!.Content);
         Assert.Equal(new[] { Sounds.Notification }, rung);
         both.WaitUntil(() => Heard(Sounds.Notification), "the notification sound on A's speakers");
-        both.WaitUntil(() => screen.Rows.Count == 23 && screen.Rows[0].Alert!.type == Alert.Type.AddToFavorite, "the live alert's row on top");
-        Assert.Equal(("Tanguy added you to their favourites", idB), (screen.Rows[0].ContentText, screen.Rows[0].DataPlayer!.Id));
+        both.WaitUntil(() => screen.Rows.Count == 23 && screen.Rows[0].Alert!.type == Alert.Type.FriendRequest, "the live alert's row on top");
+        Assert.Equal(("Tanguy wants to be your friend", idB), (screen.Rows[0].ContentText, screen.Rows[0].DataPlayer!.Id));
         Assert.Equal(25, badge.notificationsCount);
         both.WaitUntil(() => bar.IsDestroyed, "the bar to go");
         double shown = a.Time - shownAt;

@@ -97,7 +97,9 @@ public class AlertsRoot : PlainPanel, Kestrin.Client.Net.IObserver<List<Alert>>
                 bar.SetDisplayToFitKMenu(scrollView.SceneObject, false);
         }
         DestroyRows();
-        ShowWait();
+        // A first page that has already failed (no connection) is not waited for.
+        if (!loaded)
+            ShowWait();
     }
 
     /// <summary>The paging step: the next page when the server holds more than the rows came from, each start once.</summary>

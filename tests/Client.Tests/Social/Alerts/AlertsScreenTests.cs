@@ -1,6 +1,7 @@
 using com.orvale.sfs.dto;
 using Kestrin.Client.Contacts.Chat;
 using Kestrin.Client.Net;
+using Kestrin.Client.Profile;
 using Kestrin.Client.Social;
 using Kestrin.Client.Social.Alerts;
 using Kestrin.Client.Tests.Link;
@@ -148,6 +149,46 @@ public sealed class AlertsScreenTests : IDisposable
         Assert.Null(screen.cvs);
         Press(Key.Back);
         Assert.True(closed);
+    }
+
+    [Fact]
+    public void A_portrait_opens_the_senders_profile_over_the_screen_which_comes_back_when_it_closes()
+    {
+        var opener = new OpenerSpy();
+        link.Host.Services.Set<IPreyProfilOpener>(opener);
+        Count(2);
+        Open();
+        AnswerPage(0, new[] { Record(0, "FriendRequest", "20"), Record(1, "NewMessage", "7") });
+        AnswerProfiles();
+
+        screen.Rows[1].SceneObject.Find(AlertLayout.AvatarPath)!.GetComponent<Button>()!.Press();
+        Assert.Equal("7", Assert.Single(opener.Opened).Id);
+        Assert.True(screen.IsProfileOpen);
+        Assert.False(screen.content!.ActiveSelf);
+        // The profile has the keys: Escape is not the screen's meanwhile.
+        Press(Key.Back);
+        Assert.False(closed);
+
+        opener.Close();
+        Assert.False(screen.IsProfileOpen);
+        Assert.True(screen.content.ActiveSelf);
+        Assert.Equal(2, screen.Rows.Count);
+    }
+
+    private sealed class OpenerSpy : IPreyProfilOpener
+    {
+        private Action<bool>? told;
+
+        public List<DataPlayer> Opened { get; } = new();
+
+        public void Open(DataPlayer player, Action<bool> onOpenOrClose)
+        {
+            Opened.Add(player);
+            told = onOpenOrClose;
+            onOpenOrClose(true);
+        }
+
+        public void Close() => told?.Invoke(false);
     }
 
     private void Open()
