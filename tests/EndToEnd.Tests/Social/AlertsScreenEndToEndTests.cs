@@ -125,6 +125,17 @@ public sealed class AlertsScreenEndToEndTests : IDisposable
         Assert.Equal(24, onServer);
         Assert.DoesNotContain(deleted, screen.Rows.Select(r => r.Alert!.ID));
 
+        // The clip renders on a worker: ready before the alert, so that the ring is heard whatever the machine's load.
+        a.Host.MakeCurrent();
+        AudioClip? ringClip = null;
+        both.WaitUntil(() =>
+        {
+            a.Host.MakeCurrent();
+            ringClip ??= (sounds.soundHandler as SoundManagement.RessourcesSoundHandler)?.dicClipsGlobal.GetValueOrDefault(Sounds.Notification);
+            ringClip?.Use();
+            return ringClip is { IsLoaded: true };
+        }, "the notification clip");
+
         // B asks A to be friends: A's bar shows the alert with the notification sound for its time, and the row
         // comes on top.
         b.Host.MakeCurrent();
