@@ -36,6 +36,8 @@ public sealed class AlertTests
 
         // Another player can neither read nor delete them: its own requests only reach its own alerts.
         Assert.Empty(await Page(pim, null));
+        // A page past the end is an empty page, not a failed one.
+        Assert.Empty(await Page(ona, 12));
         await pim.SendSilentAsync("NotificationDelete", new ParamObject().PutText("notificationID", first[0]["ID"]));
         Assert.Equal(12, await Count(ona));
 
@@ -88,6 +90,7 @@ public sealed class AlertTests
 
         var (cmd, reply) = await player.RequestAsync("NotificationsGet", request);
         Assert.Equal(("NotificationsGet", 2), (cmd, reply.GetInt("callbackIndex")));
-        return reply.Contains("notifications") ? RecordForm.ReadList(reply, "notifications") : [];
+        Assert.True(reply.Contains("notifications"), "a page without its list reads as a failure");
+        return RecordForm.ReadList(reply, "notifications");
     }
 }

@@ -140,7 +140,7 @@ public sealed partial class SoundCheckTests
         return recorder;
     }
 
-    private AppRun RunSoundCheck(string runtime)
+    private AppRun RunSoundCheck(string runtime, string scene = SoundCheckScene.SceneName)
     {
         string folder = Path.Combine(runtime, "app");
         Directory.CreateDirectory(folder);
@@ -152,7 +152,7 @@ public sealed partial class SoundCheckTests
             WorkingDirectory = folder,
         };
         // The scene quits by itself after its last step; the frame count only bounds a run that hangs.
-        foreach (string a in new[] { WindowFixture.AppPath, "--scene", SoundCheckScene.SceneName, "--no-server", "--frames", "100000" })
+        foreach (string a in new[] { WindowFixture.AppPath, "--scene", scene, "--no-server", "--frames", "100000" })
             start.ArgumentList.Add(a);
         start.Environment["DISPLAY"] = window.Display!;
         start.Environment["ALSA_CONFIG_PATH"] = window.AlsaConfigPath;

@@ -43,6 +43,16 @@ public class NotificationHandler : Kestrin.Client.Net.IObservable<List<Alert>>
         remove => Notices.LiveAlert -= value;
     }
 
+    /// <summary>
+    /// Every live alert kept, muted or not, right after it is stored: what a desktop notice or a badge elsewhere
+    /// follows. Whether its bar shows is <see cref="State"/>'s <see cref="DisabledNotificationsState.CanShowNotification"/>.
+    /// </summary>
+    public static event Action<Alert>? onAlertReceived
+    {
+        add => Notices.AlertReceived += value;
+        remove => Notices.AlertReceived -= value;
+    }
+
     public int AlertDownloadedCount => alerts.Count;
 
     /// <summary>The alert count as last known; none before the first count answer.</summary>
@@ -59,6 +69,7 @@ public class NotificationHandler : Kestrin.Client.Net.IObservable<List<Alert>>
             return;
         alerts.Add(alert);
         observers.NotifyObservers(new List<Alert> { alert });
+        RaiseReceived(alert);
         if (availableNotificationsCount is int count)
             availableNotificationsCount = count + 1;
         GetNotificationsCount(RaiseCountChange, false);
@@ -184,7 +195,15 @@ public class NotificationHandler : Kestrin.Client.Net.IObservable<List<Alert>>
             return;
         try
         {
-            host.Templates.Instantiate(AlertBarPath);
+            var made = host.Templates.Instantiate(AlertBarPath);
+            if (made.GetComponent<Alerts.AlertBar>() is not { } bar)
+            {
+                Log.Error("NotificationHandler : the template " + AlertBarPath + " has no alert bar");
+                made.Destroy();
+                return;
+            }
+            bar.SetContent(new Alerts.AlertDataParser().GetContent(alert));
+            bar.Show();
         }
         catch (Exception e)
         {
@@ -215,6 +234,19 @@ public class NotificationHandler : Kestrin.Client.Net.IObservable<List<Alert>>
 
     private static void RaiseCountChange(int count) => Notices.CountChange?.Invoke(count);
 
+    // A listener that fails must not keep the alert from being counted and shown.
+    private static void RaiseReceived(Alert alert)
+    {
+        try
+        {
+            Notices.AlertReceived?.Invoke(alert);
+        }
+        catch (Exception e)
+        {
+            Log.Error("NotificationHandler : a listener of new alerts failed", e);
+        }
+    }
+
     private sealed class Listeners : IHostService<Listeners>
     {
         /// <summary>How a host makes its own.</summary>
@@ -222,6 +254,7 @@ public class NotificationHandler : Kestrin.Client.Net.IObservable<List<Alert>>
 
         public Action<int>? CountChange;
         public Action<Alert>? LiveAlert;
+        public Action<Alert>? AlertReceived;
     }
 
     /// <summary>What is muted: in memory only, never sent or stored.</summary>

@@ -71,7 +71,7 @@ public partial class KBottom : Component, IKMenuBarModule, IKMenuBarSnapshotKeep
     public ModuleContacts.ContactsRoot ContactBox => contactBox is { IsDestroyed: false } ? contactBox : contactBox = ModuleContacts.ContactsTemplates.MakeRoot(() => ClosePanel(KBottomEnum.Chat));
 
     /// <summary>The alerts panel, made on first use and kept across scenes.</summary>
-    public PlainPanel AlertRoot => alertRoot is { IsDestroyed: false } ? alertRoot : alertRoot = PlainPanel.Make(AlertsPanelName, () => ClosePanel(KBottomEnum.Alert));
+    public PlainPanel AlertRoot => alertRoot is { IsDestroyed: false } ? alertRoot : alertRoot = Kestrin.Client.Social.Alerts.AlertsTemplates.MakeRoot(() => ClosePanel(KBottomEnum.Alert));
 
     /// <summary>The quests screen, made on first use and kept across scenes; it closes itself with its snapshot.</summary>
     public PlainPanel QuestRoot => questRoot is { IsDestroyed: false } ? questRoot : questRoot = Kestrin.Client.Quests.Screen.QuestsTemplates.MakeRoot(() => UnloadModule(KBottomEnum.Quest, true));
@@ -152,7 +152,7 @@ public partial class KBottom : Component, IKMenuBarModule, IKMenuBarSnapshotKeep
                 UnloadModule(KBottomEnum.Quest, false);
                 bar?.Save(BeforeAlert);
                 AlertRoot.Show();
-                AlertRoot.SetView(null);
+                (AlertRoot as Kestrin.Client.Social.Alerts.AlertsRoot)?.Init();
                 SetBackAction();
                 break;
             default:
