@@ -269,56 +269,10 @@ public static class AlertsTemplates
         return rect.SceneObject;
     }
 
+    // The contact rows' portrait (picture or initials in a disc, the online dot and the favourite star), kept its width in a row.
     private static void Avatar(SceneObject parent, float size)
     {
-        var avatar = ThemedWidgets.Rect(parent, "PanelAvatar");
-        avatar.AnchorMin = avatar.AnchorMax = avatar.Pivot = new Vector2(0f, 0.5f);
-        avatar.SizeDelta = new Vector2(size, size);
-        avatar.AnchoredPosition = new Vector2(12f, 0f);
-        avatar.SceneObject.AddComponent<LayoutElement>().PreferredWidth = size;
-        var hit = avatar.SceneObject.AddComponent<UiImage>();
-        hit.Texture = ContactsLook.Disc;
-        hit.Color = Color.White;
-        avatar.SceneObject.AddComponent<Button>().TargetGraphic = hit;
-        var mask = ThemedWidgets.Stretched(avatar.SceneObject, "ImageMask");
-        mask.OffsetMin = new Vector2(2f, 2f);
-        mask.OffsetMax = new Vector2(-2f, -2f);
-        var image = ThemedWidgets.Stretched(mask.SceneObject, "Image").SceneObject.AddComponent<UiImage>();
-        image.Texture = ContactsLook.Disc;
-        image.PreserveAspect = true;
-        image.RaycastTarget = false;
-        var initials = ThemedWidgets.Stretched(mask.SceneObject, "Initials").SceneObject.AddComponent<UiText>();
-        initials.FontSize = size * 0.36f;
-        initials.Font = "Bold";
-        initials.Color = Color.White;
-        initials.Alignment = TextAlign.MiddleCenter;
-        initials.RaycastTarget = false;
-
-        float dot = Math.Max(12f, size * 0.24f);
-        var online = Corner(avatar.SceneObject, "PanelOnline", dot, new Vector2(1f, 0f), -dot * 0.1f);
-        var rim = online.AddComponent<UiImage>();
-        rim.Texture = ContactsLook.Disc;
-        rim.RaycastTarget = false;
-        var green = ThemedWidgets.Stretched(online, "Dot");
-        green.OffsetMin = new Vector2(2f, 2f);
-        green.OffsetMax = new Vector2(-2f, -2f);
-        var greenImage = green.SceneObject.AddComponent<UiImage>();
-        greenImage.Texture = ContactsLook.Disc;
-        greenImage.Color = ContactsLook.Online;
-        greenImage.RaycastTarget = false;
-        var star = Corner(avatar.SceneObject, "PanelFavoris", dot + 4f, new Vector2(1f, 1f), -dot * 0.15f).AddComponent<UiImage>();
-        star.Texture = ContactsLook.Star;
-        star.Color = ContactsLook.StarColour;
-        star.RaycastTarget = false;
-    }
-
-    private static SceneObject Corner(SceneObject parent, string name, float size, Vector2 corner, float inset)
-    {
-        var rect = ThemedWidgets.Rect(parent, name);
-        rect.AnchorMin = rect.AnchorMax = corner;
-        rect.Pivot = corner;
-        rect.SizeDelta = new Vector2(size, size);
-        rect.AnchoredPosition = new Vector2(corner.X > 0.5f ? -inset : inset, corner.Y > 0.5f ? -inset : inset);
-        return rect.SceneObject;
+        ContactsTemplates.Avatar(parent, size, new Vector2(12f, 0f), new Vector2(0f, 0.5f), withStar: true, withBadge: false);
+        parent.Find("PanelAvatar")!.AddComponent<LayoutElement>().PreferredWidth = size;
     }
 }

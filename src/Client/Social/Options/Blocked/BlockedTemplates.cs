@@ -120,8 +120,8 @@ public static class BlockedTemplates
         info.AnchorMax = new Vector2(1f, 1f);
         info.OffsetMin = new Vector2(12f + PortraitSize + 12f, 12f);
         info.OffsetMax = new Vector2(-112f, -12f);
-        Label(Band(info.SceneObject, "PanelNameAge", 0f, 0.55f), "PlayerNameAge", 15f, "Bold", theme.MainText, TextAlign.MiddleLeft);
-        Label(Band(info.SceneObject, "PanelCity", 0.55f, 1f), "CityName", 12f, null, ContactsLook.Secondary, TextAlign.MiddleLeft);
+        ContactsTemplates.Label(ContactsTemplates.Band(info.SceneObject, "PanelNameAge", 0f, 0.55f), "PlayerNameAge", 15f, "Bold", theme.MainText, TextAlign.MiddleLeft);
+        ContactsTemplates.Label(ContactsTemplates.Band(info.SceneObject, "PanelCity", 0.55f, 1f), "CityName", 12f, null, ContactsLook.Secondary, TextAlign.MiddleLeft);
 
         var unblock = ThemedWidgets.Rect(h, UnblockButtonName);
         unblock.AnchorMin = unblock.AnchorMax = new Vector2(1f, 0.5f);
@@ -136,7 +136,7 @@ public static class BlockedTemplates
         face.Color = theme.MainText;
         var button = unblock.SceneObject.AddComponent<Button>();
         button.TargetGraphic = face;
-        Label(unblock.SceneObject, "Text", 12f, "Bold", theme.MainBackground, TextAlign.MiddleCenter);
+        ContactsTemplates.Label(unblock.SceneObject, "Text", 12f, "Bold", theme.MainBackground, TextAlign.MiddleCenter);
         unblock.SceneObject.Find("Text")!.GetComponent<UiText>()!.Text = LocalizationTable.Current.Get(UnblockKey);
 
         var focus = ThemedWidgets.Stretched(row, OptionTemplates.FocusName).SceneObject;
@@ -155,66 +155,6 @@ public static class BlockedTemplates
     }
 
     // The portrait button: the player's picture (or initials on a disc) in a ring, the online dot at its corner.
-    private static void Portrait(SceneObject h)
-    {
-        var avatar = ThemedWidgets.Rect(h, "PanelAvatar");
-        avatar.AnchorMin = avatar.AnchorMax = new Vector2(0f, 0.5f);
-        avatar.Pivot = new Vector2(0f, 0.5f);
-        avatar.SizeDelta = new Vector2(PortraitSize, PortraitSize);
-        avatar.AnchoredPosition = new Vector2(12f, 0f);
-        var hit = avatar.SceneObject.AddComponent<UiImage>();
-        hit.Texture = ContactsLook.Disc;
-        hit.Color = Color.White;
-        avatar.SceneObject.AddComponent<Button>().TargetGraphic = hit;
-        var mask = ThemedWidgets.Stretched(avatar.SceneObject, "ImageMask");
-        mask.OffsetMin = new Vector2(2f, 2f);
-        mask.OffsetMax = new Vector2(-2f, -2f);
-        var image = ThemedWidgets.Stretched(mask.SceneObject, "Image").SceneObject.AddComponent<UiImage>();
-        image.Texture = ContactsLook.Disc;
-        image.PreserveAspect = true;
-        image.RaycastTarget = false;
-        var initials = ThemedWidgets.Stretched(mask.SceneObject, "Initials").SceneObject.AddComponent<UiText>();
-        initials.FontSize = PortraitSize * 0.36f;
-        initials.Font = "Bold";
-        initials.Color = Color.White;
-        initials.Alignment = TextAlign.MiddleCenter;
-        initials.RaycastTarget = false;
-
-        const float dot = 14f;
-        var online = ThemedWidgets.Rect(avatar.SceneObject, "PanelOnline");
-        online.AnchorMin = online.AnchorMax = online.Pivot = new Vector2(1f, 0f);
-        online.SizeDelta = new Vector2(dot, dot);
-        online.AnchoredPosition = new Vector2(1f, -1f);
-        var rim = online.SceneObject.AddComponent<UiImage>();
-        rim.Texture = ContactsLook.Disc;
-        rim.RaycastTarget = false;
-        var green = ThemedWidgets.Stretched(online.SceneObject, "Dot");
-        green.OffsetMin = new Vector2(2f, 2f);
-        green.OffsetMax = new Vector2(-2f, -2f);
-        var greenImage = green.SceneObject.AddComponent<UiImage>();
-        greenImage.Texture = ContactsLook.Disc;
-        greenImage.Color = ContactsLook.Online;
-        greenImage.RaycastTarget = false;
-    }
-
-    // A horizontal band of the parent between two fractions of its height, from the top.
-    private static SceneObject Band(SceneObject parent, string name, float fromTop, float toTop)
-    {
-        var rect = ThemedWidgets.Rect(parent, name);
-        rect.AnchorMin = new Vector2(0f, 1f - toTop);
-        rect.AnchorMax = new Vector2(1f, 1f - fromTop);
-        rect.OffsetMin = rect.OffsetMax = Vector2.Zero;
-        return rect.SceneObject;
-    }
-
-    private static void Label(SceneObject parent, string name, float size, string? font, Color color, TextAlign align)
-    {
-        var text = ThemedWidgets.Stretched(parent, name).SceneObject.AddComponent<UiText>();
-        text.FontSize = size;
-        text.Font = font;
-        text.Color = color;
-        text.Alignment = align;
-        text.Wrap = false;
-        text.RaycastTarget = false;
-    }
+    private static void Portrait(SceneObject h) =>
+        ContactsTemplates.Avatar(h, PortraitSize, new Vector2(12f, 0f), new Vector2(0f, 0.5f), withStar: false, withBadge: false);
 }
