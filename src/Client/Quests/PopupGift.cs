@@ -40,7 +40,7 @@ public class PopupGift
             new ButtonDisplayerContent(new List<ButtonDisplayerContent.Data> { new(table.Get(CollectKey), Collect, ButtonType.Default) }),
         }));
         popup.Show();
-        popup.SetIconImage(GiftPictures.Gift);
+        popup.SetIconBackgroundImage(GiftPictures.GiftBadge);
     }
 
     public ExpandingPopup Popup { get; }

@@ -2,10 +2,10 @@ using System.Globalization;
 using com.orvale.sfs.dto;
 using Displayer;
 using Kestrin.Client.App;
+using Kestrin.Client.Ui;
 using Kestrin.Client.Venue.Sound;
 using Kestrin.Engine;
 using Kestrin.Engine.Localisation;
-using KMenu;
 using MiniGame;
 using MiniGame.Quizz;
 
@@ -21,6 +21,7 @@ public class QuestReachStep
     public const string StepTitleKey = "Quest.Step.Title";
     public const string RewardTitleKey = "Quest.Reward.Title";
     public const string CongratulationKey = "Quest.End.Congratulation";
+    public const string AnonymousCongratulationKey = "Quest.End.CongratulationAnonymous";
     public const string EndContentKey = "Quest.End.Content";
     public const string LaterKey = "Common.Later";
     public const string ContinueKey = "Common.Continue";
@@ -193,10 +194,11 @@ public class QuestReachStep
         }
         SoundManager.Play(Sounds.QuestFinish);
         string player = GameManager.Instance?.CurrentPlayer?.DataProfile?.Name ?? string.Empty;
+        string congratulation = player.Length > 0 ? FormatText(Text(CongratulationKey), StringUtils.ToTitleCase(player)) : Text(AnonymousCongratulationKey);
         var contents = new List<AbstractDisplayerContent>
         {
             new TitleDisplayerContent(quest.Data.Name ?? string.Empty),
-            new LabelDisplayerContent(FormatText(Text(CongratulationKey), player)),
+            new LabelDisplayerContent(congratulation),
             new TextDisplayerContent(Text(EndContentKey)),
             new CoinsDisplayerContent(questReward),
             new ButtonDisplayerContent(new List<ButtonDisplayerContent.Data> { new(Text(OkKey), OnConfirmFinishQuest, ButtonType.Default) }),
@@ -247,7 +249,7 @@ public class QuestReachStep
         if (questSticker != null)
             popup.SetIconBackgroundImage(questSticker);
         else
-            popup.SetIconImage(KMenuBarIcons.QuestIcon);
+            popup.SetIconBackgroundImage(GiftPictures.QuestBadge);
     }
 
     private void StopWaiting()
