@@ -11,7 +11,8 @@ namespace Kestrin.Client.Quests;
 /// Look scenes of a quest step's popups over a plain background, without a server: the step popup as the
 /// character's band opens it (<c>--scene QuestReach.Step</c>), the win popup of a middle step with the next step's
 /// clue (<c>--scene QuestReach.Win</c>), the end popup of the last step (<c>--scene QuestReach.End</c>), and the gift
-/// popup of a bag picked up on the map (<c>--scene QuestReach.Gift</c>).
+/// popup of a bag picked up on the map (<c>--scene QuestReach.Gift</c>); and the end of a quest played with the sound
+/// service, to be heard (<c>--scene QuestReach.Heard</c>).
 /// </summary>
 public static class QuestReachGallery
 {
@@ -19,6 +20,7 @@ public static class QuestReachGallery
     public const string WinScene = "QuestReach.Win";
     public const string EndScene = "QuestReach.End";
     public const string GiftScene = "QuestReach.Gift";
+    public const string HeardScene = "QuestReach.Heard";
 
     public const int StepCoins = 20;
     public const int QuestCoins = 80;
@@ -33,6 +35,7 @@ public static class QuestReachGallery
         host.Scenes.Register(WinScene, _ => Build(WinScene));
         host.Scenes.Register(EndScene, _ => Build(EndScene));
         host.Scenes.Register(GiftScene, _ => BuildGift());
+        host.Scenes.Register(HeardScene, _ => BuildHeard());
     }
 
     /// <summary>The gallery's quest, on its first step or, for the end popup, its last.</summary>
@@ -81,6 +84,21 @@ public static class QuestReachGallery
         tool.AfterReachStep(true, new List<object?> { StepCoins, scene == EndScene ? QuestCoins : 0 });
         if (scene == EndScene)
             tool.OnConfirmWinStep();
+        return tool;
+    }
+
+    /// <summary>The last step's win popup; the run confirms it after a moment of silence, and the end popup sounds.</summary>
+    public static QuestReachStep BuildHeard()
+    {
+        Backdrop();
+        Host host = Host.Current;
+        if (host.Templates.Contains(ManagerTemplates.SoundManager))
+            host.Templates.Instantiate(ManagerTemplates.SoundManager);
+        Quest quest = Quest(1);
+        var tool = new QuestReachStep(quest);
+        tool.reachStepPopup?.SceneObject.Destroy();
+        tool.AfterReachStep(true, new List<object?> { StepCoins, QuestCoins });
+        new SceneObject("QuestFinishHeard").AddComponent<QuestFinishHeardRun>().Tool = tool;
         return tool;
     }
 
