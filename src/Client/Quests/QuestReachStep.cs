@@ -130,6 +130,9 @@ public class QuestReachStep
         if (root != null && !root.SceneObject.IsDestroyed)
             root.SceneObject.Destroy();
         root = null;
+        // A disconnection during the quiz ended the way: nothing is waited for any more.
+        if (!listening)
+            return;
         if (!result.Success)
         {
             End();

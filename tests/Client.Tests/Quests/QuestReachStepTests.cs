@@ -200,6 +200,7 @@ public sealed class QuestReachStepTests : IDisposable
 
     [Theory]
     [InlineData("step popup")]
+    [InlineData("quiz")]
     [InlineData("waiting")]
     [InlineData("win popup")]
     [InlineData("end popup")]
@@ -207,19 +208,28 @@ public sealed class QuestReachStepTests : IDisposable
     {
         Quest quest = UnderWay(step: stage == "end popup" ? 1 : 0);
         var tool = new QuestReachStep(quest);
+        QuizzRoot? quiz = null;
         if (stage != "step popup")
         {
             Press(tool.reachStepPopup!, Text(QuestReachStep.ContinueKey));
-            Win(tool.root!);
+            quiz = tool.root!;
         }
+        if (stage != "step popup" && stage != "quiz")
+            Win(quiz!);
         if (stage is "win popup" or "end popup")
             app.Receive("missionNextStep", new ParamObject().PutInt("rewardStep", 5).PutInt("rewardMission", 9));
         if (stage == "end popup")
             Press(tool.winStepPopup!, Text(QuestReachStep.ContinueKey));
-        Assert.True(app.Host.FindComponent<ExpandingPopup>() != null || app.Waiting.IsWaiting);
+        Assert.True(app.Host.FindComponent<ExpandingPopup>() != null || app.Waiting.IsWaiting || stage == "quiz");
 
         DisconnectTool.TriggerOnDisconnectEvent();
         app.Step(2);
+        // A quiz won after the disconnection leaves no overlay waiting for an answer of the old login.
+        if (stage == "quiz")
+        {
+            Win(quiz!);
+            app.Step(2);
+        }
 
         Assert.Null(app.Host.FindComponent<ExpandingPopup>());
         Assert.False(app.Waiting.IsWaiting);
