@@ -1,5 +1,6 @@
 using System.Numerics;
 using com.orvale.sfs.dto;
+using Kestrin.Client.App;
 using Kestrin.Client.App.Launch;
 using Kestrin.Client.Ui.Popups;
 using Kestrin.Engine;
@@ -12,7 +13,7 @@ namespace Kestrin.Client.Quests;
 /// character's band opens it (<c>--scene QuestReach.Step</c>), the win popup of a middle step with the next step's
 /// clue (<c>--scene QuestReach.Win</c>), the end popup of the last step (<c>--scene QuestReach.End</c>), and the gift
 /// popup of a bag picked up on the map (<c>--scene QuestReach.Gift</c>); and the end of a quest played with the sound
-/// service, to be heard (<c>--scene QuestReach.Heard</c>).
+/// service, to be heard (<c>--scene QuestReach.Heard</c>); the coin reward popup (<c>--scene QuestReach.Reward</c>).
 /// </summary>
 public static class QuestReachGallery
 {
@@ -21,6 +22,7 @@ public static class QuestReachGallery
     public const string EndScene = "QuestReach.End";
     public const string GiftScene = "QuestReach.Gift";
     public const string HeardScene = "QuestReach.Heard";
+    public const string RewardScene = "QuestReach.Reward";
 
     public const int StepCoins = 20;
     public const int QuestCoins = 80;
@@ -36,6 +38,7 @@ public static class QuestReachGallery
         host.Scenes.Register(EndScene, _ => Build(EndScene));
         host.Scenes.Register(GiftScene, _ => BuildGift());
         host.Scenes.Register(HeardScene, _ => BuildHeard());
+        host.Scenes.Register(RewardScene, _ => BuildReward());
     }
 
     /// <summary>The gallery's quest, on its first step or, for the end popup, its last.</summary>
@@ -100,6 +103,13 @@ public static class QuestReachGallery
         tool.AfterReachStep(true, new List<object?> { StepCoins, QuestCoins });
         new SceneObject("QuestFinishHeard").AddComponent<QuestFinishHeardRun>().Tool = tool;
         return tool;
+    }
+
+    public static void BuildReward()
+    {
+        Backdrop();
+        PopupManager popups = PopupManager.Instance ?? new SceneObject(nameof(PopupManager)).AddComponent<PopupManager>();
+        popups.ShowRewardPopup(StepCoins, null);
     }
 
     public static PopupGift BuildGift()
