@@ -586,7 +586,7 @@ public class Map3D : IMap
 
     private void OnMarkerTapped(TileMarker3D marker)
     {
-        if (disposed || marker.CustomData is not MapSearchTool.MarkerCustomData { dataPlayer: { } record })
+        if (disposed || marker.CustomData is not MapSearchTool.MarkerCustomData { dataPlayer: { } record } data)
             return;
         CloseBand();
         KMenuBar.Instance?.Save(BeforeProfilState);
@@ -596,7 +596,8 @@ public class Map3D : IMap
         ProfilBand? band = host.Templates.Instantiate(ProfilBand.TemplatePath).GetComponent<ProfilBand>();
         if (band != null)
         {
-            band.Open(record, null);
+            // A quest character's band carries its quest: its sticker opens the step the character waits at.
+            band.Open(record, data.quest, null);
             band.OnOpenOrCloseProfil += onBandOpenOrClose;
             profil = band;
         }

@@ -154,7 +154,7 @@ public class ProfilBand : Component
             SceneObject.Destroy();
     }
 
-    /// <summary>The portrait: the full profile of the player (a quest character has none).</summary>
+    /// <summary>The portrait: the full profile of the player; a quest character's opens the step it waits at.</summary>
     public void OnClickSticker()
     {
         if (dp == null || IsDestroyed)
@@ -164,6 +164,7 @@ public class ProfilBand : Component
         if (quest != null)
         {
             Log.Info("ProfilBand : the quest step of " + quest.Data?.Id + " is started from its character");
+            _ = new QuestReachStep(quest);
             Close(false);
             return;
         }

@@ -67,13 +67,12 @@ public abstract class AskForPayTool
         }
         OnAnwserYes((paid, balance) =>
         {
-            DataPlayer? player = GameManager.Instance?.CurrentPlayer;
-            if (player != null && (paid || balance != null))
-            {
-                DataPrivate secret = player.DataPrivate ??= new DataPrivate();
-                secret.Coins = balance ?? Math.Max(0, secret.Coins - cost);
-                EventManager.Instance.TriggerEvent(NewEventType.UpdateCoins);
-            }
+            // The server's balance when it says it; else a payment it took costs what it asked, and a refusal
+            // leaves the balance as it was.
+            if (balance is int kept)
+                CoinBalance.Set(kept);
+            else if (paid)
+                CoinBalance.Add(-cost);
             if (!paid)
             {
                 Log.Warning("AskForPayTool : the server did not take the payment of " + cost + " coins");

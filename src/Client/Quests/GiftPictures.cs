@@ -3,7 +3,11 @@ using Kestrin.Engine;
 
 namespace Kestrin.Client.Quests;
 
-/// <summary>The gift popup's pictures, painted once: the gift glyph (white on clear, tinted by the popup) and a gold coin.</summary>
+/// <summary>
+/// The coin popups' pictures, painted once: the gift glyph (white on clear), a gold coin, and the badges a popup's
+/// icon shows in their own colours: the gift and, for a quest whose sticker has not come, the quest glyph, each white
+/// on a coloured disc.
+/// </summary>
 public static class GiftPictures
 {
     private const int Size = 128;
@@ -18,7 +22,16 @@ public static class GiftPictures
             return d > 0.4f ? Color.FromRgba32(0xD4, 0x9A, 0x0C) : d > 0.36f ? Color.FromRgba32(0xFF, 0xE0, 0x6A) : Color.FromRgba32(0xF5, 0xC2, 0x1B);
         }));
 
+    private static readonly Lazy<Texture2D> GiftBadgePicture = new(() => Badge(GiftPicture.Value, Color.FromRgba32(0xE8, 0x45, 0x6B)));
+    private static readonly Lazy<Texture2D> QuestBadgePicture = new(() => Badge(KMenu.KMenuBarIcons.QuestIcon, Color.FromRgba32(0x25, 0x7E, 0xFF)));
+
     public static Texture2D Gift => GiftPicture.Value;
+
+    /// <summary>The gift, white on a rose disc: the gift popup's icon.</summary>
+    public static Texture2D GiftBadge => GiftBadgePicture.Value;
+
+    /// <summary>The quest glyph, white on a blue disc: a quest popup's icon until the quest's sticker has come.</summary>
+    public static Texture2D QuestBadge => QuestBadgePicture.Value;
 
     public static Texture2D Coin => CoinPicture.Value;
 
@@ -31,6 +44,22 @@ public static class GiftPictures
         bool loopLeft = Vector2.Distance(p, new(0.38f, 0.24f)) is var a && a < 0.11f && a > 0.05f;
         bool loopRight = Vector2.Distance(p, new(0.62f, 0.24f)) is var b && b < 0.11f && b > 0.05f;
         return ((box || lid) && !ribbonGap) || loopLeft || loopRight;
+    }
+
+    // The glyph's alpha, shrunk to the inner part of the disc, in white over the disc's colour.
+    private static Texture2D Badge(Texture2D glyph, Color disc)
+    {
+        const float inner = 0.62f;
+        return Paint(
+            static p => Vector2.Distance(p, new(0.5f, 0.5f)) <= 0.5f,
+            p =>
+            {
+                var g = new Vector2(((p.X - 0.5f) / inner) + 0.5f, ((p.Y - 0.5f) / inner) + 0.5f);
+                if (g.X is < 0f or >= 1f || g.Y is < 0f or >= 1f)
+                    return disc;
+                float a = glyph.GetPixel((int)(g.X * glyph.Width), (int)(g.Y * glyph.Height)).A;
+                return new Color(disc.R + ((1f - disc.R) * a), disc.G + ((1f - disc.G) * a), disc.B + ((1f - disc.B) * a), 1f);
+            });
     }
 
     private static Texture2D Paint(Func<Vector2, bool> inside, Func<Vector2, Color> colour)

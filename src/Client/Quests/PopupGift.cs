@@ -6,22 +6,22 @@ using Kestrin.Engine.Localisation;
 namespace Kestrin.Client.Quests;
 
 /// <summary>
-/// The gift popup: an expanding popup with the gift icon, a title, a line, the coins earned beside a coin and the
-/// long reward text, and one "Collect" button that closes and destroys it. Shown at once, not queued.
+/// The gift popup: an expanding popup with the gift icon, a title, a line, the coin line with the coins earned and
+/// the long reward text, and one "Collect" button that closes and destroys it. Shown at once, not queued, so two
+/// bags picked up together show two popups, each closed by its own button.
 /// </summary>
 public class PopupGift
 {
     public const string TitleKey = "RewardPopup.Title";
     public const string ContentKey = "RewardPopup.Content";
     public const string LongCountKey = "RewardPopup.LongCoinCount";
-    public const string ShortCountKey = "RewardPopup.ShortCoinCount";
     public const string CollectKey = "Command.Collect";
     public const string IconPath = "Sprites/Tools/Popups/Gift";
 
     public PopupGift(int moneyEarn)
     {
         Host host = Host.Current;
-        DisplayerTemplates.Register(host);
+        QuestPopupTemplates.RegisterWithDisplayers(host);
         Popup = host.Templates.Instantiate(ExpandingPopup.TemplatePath).GetComponent<ExpandingPopup>()!;
         LocalizationTable table = LocalizationTable.Current;
         ExpandingPopup popup = Popup;
@@ -35,12 +35,12 @@ public class PopupGift
         {
             new TitleDisplayerContent(table.Get(TitleKey)),
             new TextDisplayerContent(table.Get(ContentKey)),
-            new ImageAndTextDisplayerContent(Format(table.Get(ShortCountKey), moneyEarn), true, GiftPictures.Coin, 72, 72),
+            new CoinsDisplayerContent(moneyEarn),
             new TextDisplayerContent(Format(table.Get(LongCountKey), moneyEarn)),
-            new ButtonDisplayerContent(new List<ButtonDisplayerContent.Data> { new(table.Get(CollectKey), Collect, ButtonType.Ok) }),
+            new ButtonDisplayerContent(new List<ButtonDisplayerContent.Data> { new(table.Get(CollectKey), Collect, ButtonType.Default) }),
         }));
         popup.Show();
-        popup.SetIconImage(GiftPictures.Gift);
+        popup.SetIconBackgroundImage(GiftPictures.GiftBadge);
     }
 
     public ExpandingPopup Popup { get; }

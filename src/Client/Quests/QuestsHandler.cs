@@ -74,6 +74,9 @@ public class QuestsHandler
         connection.MissionGetAll(GameManager.Instance?.LanguageCode ?? GameManager.DEFAULT_LANGUAGE_CODE, OnMissionGetAll);
     }
 
+    /// <summary>True while a step's request has gone and its answer has not come.</summary>
+    public bool IsWaitingNextStep => nextStepQuest != null;
+
     public bool HasStartableQuest() => availableQuests.Count > 0 && inProgressQuests.Count < MaxInProgressQuests;
 
     public TimeHandler.QoTimer? GetQuestTimer(string questId) => timers.GetValueOrDefault(questId);
@@ -295,14 +298,7 @@ public class QuestsHandler
             TimeHandler.Instance.RemoveTime(timer);
     }
 
-    private static void AddCoins(int coins)
-    {
-        DataPlayer? player = GameManager.Instance?.CurrentPlayer;
-        if (player == null)
-            return;
-        (player.DataPrivate ??= new DataPrivate()).Coins += coins;
-        EventManager.Instance.TriggerEvent(NewEventType.UpdateCoins);
-    }
+    private static void AddCoins(int coins) => CoinBalance.Add(coins);
 
     // The reply carries integers; their text form is read as well.
     private static int ReadInt(List<object?> param, int index) =>

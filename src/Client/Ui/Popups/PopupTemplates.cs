@@ -193,6 +193,16 @@ public static class PopupTemplates
     {
         var theme = CurrentTheme.Get();
         var (root, _, background) = Frame("RewardPopup", theme);
+        PopupWidgets.Text(background, "Title", TextQo.TextType.PopupTitle, TextAlign.MiddleCenter);
+        PopupWidgets.Text(background, "TitleDescription", TextQo.TextType.PopupContent, TextAlign.MiddleCenter);
+        var coin = PopupWidgets.Image(background, "BackgroundCoin", theme.CoinsIcon, PopupPictures.Disc);
+        coin.SceneObject.AddComponent<LayoutElement>().PreferredHeight = 56;
+        coin.PreserveAspect = true;
+        // The coin's face over the disc, as the popups' coin lines draw it.
+        var face = PopupWidgets.Image(coin.SceneObject, "Coin", Color.White, global::Kestrin.Client.Quests.GiftPictures.Coin);
+        face.UiRect.Stretch(10, 10, 10, 10);
+        face.PreserveAspect = true;
+        face.RaycastTarget = false;
         PopupWidgets.Text(background, "Content", TextQo.TextType.PopupCoins, TextAlign.MiddleCenter);
         PopupWidgets.Text(background, "Description", TextQo.TextType.PopupContent, TextAlign.MiddleCenter);
         var ok = OkButton(background, "OkBtn");
