@@ -29,13 +29,17 @@ public sealed class QuestsScreenTests(WindowFixture window, ITestOutputHelper ou
     public static TheoryData<string, string[], string> Tabs => new()
     {
         { nameof(QuestsRoot.QuestsState.Available), new[] { "Down", "Return" }, "Available shows 4 quests" },
-        { nameof(QuestsRoot.QuestsState.InProgress), new[] { "Down", "Return", "Return" }, "InProgress shows 1 quests" },
+        // A start closes the screen under the quest's start popup: Enter presses its one button, the quest button opens the screen again.
+        { nameof(QuestsRoot.QuestsState.InProgress), new[] { "Down", "Return", "Return", "Return", Reopen }, "InProgress shows 1 quests" },
         { nameof(QuestsRoot.QuestsState.Archive), new[] { "Left" }, "Archive shows 0 quests" },
         // Three quests started one after the other, then back to the quests to start.
-        { ThreeUnderWay, new[] { "Down", "Return", "Return", "Left", "Down", "Return", "Return", "Left", "Down", "Return", "Return", "Left" }, "Available shows 1 quests" },
+        { ThreeUnderWay, new[] { "Down", "Return", "Return", "Return", Reopen, "Left", "Down", "Return", "Return", "Return", Reopen, "Left", "Down", "Return", "Return", "Return", Reopen, "Left" }, "Available shows 1 quests" },
     };
 
     private const string ThreeUnderWay = "AvailableWithThreeUnderWay";
+
+    // Not a key: a click on the map's quest button, once the start popup has gone.
+    private const string Reopen = "QuestButton";
 
     [SkippableTheory]
     [MemberData(nameof(Tabs))]
@@ -53,7 +57,22 @@ public sealed class QuestsScreenTests(WindowFixture window, ITestOutputHelper ou
             app.WaitForLog("Popup closed");
             app.Click(QuestButton, "Quest");
             app.WaitForLog("QuestsRoot : Available shows 4 quests with their pictures");
-            app.Keys(keys);
+            var pressed = new List<string>();
+            foreach (string key in keys)
+            {
+                if (key != Reopen)
+                {
+                    pressed.Add(key);
+                    continue;
+                }
+                app.Keys(pressed.ToArray());
+                pressed.Clear();
+                app.WaitFrames(LiveApp.LayoutFrames * 3);
+                app.Click(QuestButton, "Quest");
+                app.WaitFrames(LiveApp.LayoutFrames);
+            }
+            if (pressed.Count > 0)
+                app.Keys(pressed.ToArray());
             app.WaitForLog("QuestsRoot : " + shown + " with their pictures");
             app.WaitFrames(LiveApp.LayoutFrames);
             picture = app.Stop();

@@ -46,6 +46,7 @@ public sealed class QuestsScreenTests : AppAgainstLocalServer
         Assert.Equal(Begun, Screen.CurrentTab!.Rows.Select(r => r.questBand!.titleText!.Text));
 
         Start("q1");
+        Reopen();
         Assert.Equal(QuestsState.InProgress, Screen.CurrentState);
         Assert.Equal(new[] { "q1" }, Ids(Screen.CurrentTab!.Rows));
 
@@ -62,6 +63,7 @@ public sealed class QuestsScreenTests : AppAgainstLocalServer
         {
             ClickTab(NewLabel);
             Start(id);
+            Reopen();
         }
         ReloadFromServer();
         Assert.Equal(new[] { "q1", "q2", "q3" }, Quests.InProgressQuests.Select(q => q.Data.Id).Order());
@@ -82,6 +84,7 @@ public sealed class QuestsScreenTests : AppAgainstLocalServer
         App.Click(Bar.KsideBtnLayout.listBtn.Single(b => b.name == MapRoot.QuestButtonName).btn!);
         App.Step(2);
         Start("q1");
+        Reopen();
         Screen.OnClose();
 
         // Each step's quiz won with its right answers, which the server checks against its own.
@@ -123,6 +126,18 @@ public sealed class QuestsScreenTests : AppAgainstLocalServer
     private void ClickTab(string label)
     {
         App.Click(Bar.KSubMenu.currentlList.Single(t => t.label == label).btn!.btn!);
+        App.Step(2);
+    }
+
+    // After a start the screen has closed under the quest's start popup, which names the first step: its one button
+    // closes it, and the bottom bar's entry opens the screen again.
+    private void Reopen()
+    {
+        var popup = App.Host.FindComponents<Displayer.ExpandingPopup>().Single(p => !p.SceneObject.IsDestroyed);
+        Assert.False(Screen.IsShown);
+        App.Click(popup.SceneObject.GetComponentsInChildren<Kestrin.Engine.Ui.Button>(true).Single());
+        App.StepUntil(() => popup.SceneObject.IsDestroyed, "the start popup to close");
+        Bar.KbottomMenu.OnClickBottomBtn(KBottom.KBottomEnum.Quest, true);
         App.Step(2);
     }
 

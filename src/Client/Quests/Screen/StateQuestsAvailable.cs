@@ -45,12 +45,17 @@ public class StateQuestsAvailable : AbstractStateQuests
         base.OnExitState();
     }
 
-    /// <summary>The start button of a row: the row goes, the quest starts and the list of quests under way shows it.</summary>
+    /// <summary>The start button of a row: the row goes, the quest starts and its start popup shows over the map, the panel closed.</summary>
     public void OnStartQuest(string id)
     {
         if (!DestroyRow(id))
             return;
         Handler?.StartQuest(id);
+        if (Handler?.DicQuest.TryGetValue(id, out Quest? quest) == true && quest.Step == 0)
+        {
+            new QuestBeginDisplay(quest);
+            return;
+        }
         root.SelectTab(QuestsRoot.QuestsState.InProgress);
     }
 

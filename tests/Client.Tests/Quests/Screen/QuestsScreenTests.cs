@@ -99,7 +99,7 @@ public sealed class QuestsScreenTests : IDisposable
     }
 
     [Fact]
-    public void Starting_a_quest_sends_it_to_the_server_takes_its_row_away_and_shows_it_under_way()
+    public void Starting_a_quest_sends_it_to_the_server_takes_its_row_away_closes_the_panel_under_its_start_popup_and_shows_it_under_way()
     {
         f.Load(("q1", 0));
         QuestsRoot screen = f.Open();
@@ -119,8 +119,18 @@ public sealed class QuestsScreenTests : IDisposable
         Assert.Equal(new[] { "q1", "q2" }, Ids(f.Quests.InProgressQuests));
         Assert.DoesNotContain("q2", Ids(f.Quests.AvailableQuests));
         Assert.True(row.SceneObject.IsDestroyed);
-        Assert.Equal(QuestsState.InProgress, screen.CurrentState);
-        Assert.Equal(InProgressLabel, f.Bar.KSubMenu.currentlList.Single(t => t.isSelected).label);
+        // The start popup tells the first step over the map: the panel is closed under it.
+        var popup = Assert.Single(f.App.Host.FindComponents<Displayer.ExpandingPopup>());
+        Assert.False(screen.SceneObject.ActiveInHierarchy);
+        Assert.Contains(popup.SceneObject.GetComponentsInChildren<Kestrin.Engine.Ui.UiText>(true), t => t.Text.Contains(f.Quests.DicQuest["q2"].CurrentStep!.Name ?? "\u0000", StringComparison.OrdinalIgnoreCase));
+        popup.SceneObject.GetComponentsInChildren<Kestrin.Engine.Ui.Button>(true).Single().Press();
+        f.App.Step();
+        Assert.True(popup.SceneObject.IsDestroyed);
+
+        // Opened again, the quest is under way.
+        screen = f.Open();
+        screen.SelectTab(QuestsState.InProgress);
+        f.App.Step();
         Assert.Equal(new[] { "q1", "q2" }, Ids(screen.CurrentTab!.Rows));
         Assert.Equal(0, ((InProgressQuestLayout)screen.CurrentTab!.Row("q2")!).quest!.Step);
     }
@@ -295,6 +305,11 @@ public sealed class QuestsScreenTests : IDisposable
         Press(Key.Enter);
         Press(Key.Enter);
         Assert.Equal(new[] { "q4" }, Ids(f.Quests.InProgressQuests));
+        // The start closed the panel under the quest's start popup; opened again, it shows the quest under way.
+        Assert.False(screen.IsShown);
+        foreach (var popup in f.App.Host.FindComponents<Displayer.ExpandingPopup>())
+            popup.SceneObject.Destroy();
+        screen = f.Open();
         Assert.Equal(QuestsState.InProgress, screen.CurrentState);
 
         Press(Key.Right);
