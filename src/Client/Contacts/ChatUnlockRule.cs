@@ -17,12 +17,8 @@ public static class ChatUnlockRule
         bool otherPaid = values.Count > 0 && values[0] is true;
         if (success)
         {
-            if (!otherPaid && GameManager.Instance is { } game && game.CurrentPlayer is { } me)
-            {
-                var wallet = me.DataPrivate ??= new com.orvale.sfs.dto.DataPrivate();
-                wallet.Coins = values.Count > 1 && values[1] is int balance ? balance : wallet.Coins - game.Config.RelationCost;
-                EventManager.Instance.TriggerEvent(NewEventType.UpdateCoins);
-            }
+            if (!otherPaid)
+                Paid(values);
             return true;
         }
         if (!otherPaid && KMenuBar.Instance is { } bar)
@@ -39,5 +35,15 @@ public static class ChatUnlockRule
             bar.KBurger.Open(KBurger.OptionEnum.Purchase, true);
         }
         return false;
+    }
+
+    /// <summary>The user paid: the balance the server holds after, or the relation's cost taken when the answer gives none.</summary>
+    public static void Paid(List<object?> values)
+    {
+        ArgumentNullException.ThrowIfNull(values);
+        if (values.Count > 1 && values[1] is int balance)
+            Quests.CoinBalance.Set(balance);
+        else if (GameManager.Instance is { } game)
+            Quests.CoinBalance.Add(-game.Config.RelationCost);
     }
 }

@@ -192,12 +192,8 @@ public sealed class ShopPurchases : IHostService<ShopPurchases>
         var billing = host.Services.Get<StoreBilling>();
         if (p.TypeOfProduct == DataProduct.ProductType.coin)
         {
-            if (GameManager.Instance?.CurrentPlayer is { } player)
-            {
-                DataPrivate secret = player.DataPrivate ??= new DataPrivate();
-                secret.Coins = (int)Math.Clamp((long)secret.Coins + p.Quantity, int.MinValue, int.MaxValue);
-            }
-            EventManager.Instance.TriggerEvent(NewEventType.UpdateCoins);
+            int current = Quests.CoinBalance.Current ?? 0;
+            Quests.CoinBalance.Set((int)Math.Clamp((long)current + p.Quantity, int.MinValue, int.MaxValue));
             billing.Consume(p.ProductId ?? string.Empty);
         }
         billing.FinishTransaction(p.ProductId ?? string.Empty);

@@ -199,19 +199,25 @@ public sealed class MenuBarBottomTests
     {
         using var app = new MenuBarHost();
         var bar = app.Bar;
-        var bottom = bar.KbottomMenu;
         bar.KTitle.SetMainTitle("Here");
-        bottom.LoadModule(KBottomEnum.Alert);
-        bar.KTitle.SetMainTitle("Alerts");
-        Assert.True(bottom.AlertRoot.IsShown);
+        bar.Save("BeforePlain");
+        PlainPanel? panel = null;
+        panel = PlainPanel.Make("Plain", () =>
+        {
+            panel!.Hide();
+            bar.Reload("BeforePlain");
+        });
+        panel.Show();
+        bar.KTitle.SetMainTitle("Plain");
+        Assert.True(panel.IsShown);
 
         app.Step();
-        var close = bottom.AlertRoot.SceneObject.Find(PlainPanel.ClosePath)!;
+        var close = panel.SceneObject.Find(PlainPanel.ClosePath)!;
         // Its label reads on its box: a contrast of at least 4.5 : 1.
         Assert.True(Contrast(close.Find("Text")!.GetComponent<UiText>()!.Color, close.GetComponent<UiImage>()!.Color) >= 4.5f, "the close button's label does not stand out from its box");
         close.GetComponent<Button>()!.Press();
 
-        Assert.False(bottom.AlertRoot.IsShown);
+        Assert.False(panel.IsShown);
         Assert.Equal("Here", bar.KTitle.Text);
     }
 

@@ -448,9 +448,7 @@ public class CanvasMessages : Component, IMarginSetter
                 Log.Warning("CanvasMessages : the chat with " + asked.Id + " was not unlocked.");
                 return;
             }
-            if (me.DataPrivate != null)
-                me.DataPrivate.Coins = values.Count > 1 && values[1] is int balance ? balance : me.DataPrivate.Coins - cost;
-            EventManager.Instance.TriggerEvent(NewEventType.UpdateCoins);
+            ChatUnlockRule.Paid(values);
             if (IsDestroyed || !ReferenceEquals(asked, contact))
                 return;
             IsChatReadOnly = false;

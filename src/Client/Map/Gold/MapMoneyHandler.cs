@@ -277,11 +277,7 @@ public class MapMoneyHandler : IDisposable
     // The server's balance is the truth: the record takes it, and the coin displays are told once.
     private void Credit(int earned, int balance)
     {
-        if (GameManager.Instance?.CurrentPlayer is { } player)
-        {
-            (player.DataPrivate ??= new DataPrivate()).Coins = balance;
-            EventManager.Instance.TriggerEvent(NewEventType.UpdateCoins);
-        }
+        Kestrin.Client.Quests.CoinBalance.Set(balance);
         if (earned == 0)
             Log.Warning("MapMoneyHandler : the server credited nothing for that pick-up");
         PickedUp?.Invoke(earned);

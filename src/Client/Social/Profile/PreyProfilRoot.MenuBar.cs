@@ -299,22 +299,8 @@ public partial class PreyProfilRoot
     {
         if (IsDestroyed)
             return;
-        bool otherPaid = values.Count > 0 && values[0] is true;
-        if (success)
-        {
-            if (!otherPaid && GameManager.Instance is { } game && game.CurrentPlayer is { } me)
-            {
-                var wallet = me.DataPrivate ??= new com.orvale.sfs.dto.DataPrivate();
-                wallet.Coins = values.Count > 1 && values[1] is int balance ? balance : wallet.Coins - game.Config.RelationCost;
-                EventManager.Instance.TriggerEvent(NewEventType.UpdateCoins);
-            }
-            if (contact != null)
-                contact.ChatIsActive = true;
-        }
-        else if (!otherPaid && KMenuBar.Instance is { } bar)
-        {
-            bar.KBurger.Open(KBurger.OptionEnum.Purchase, true);
-        }
+        if (Kestrin.Client.Contacts.ChatUnlockRule.Apply(success, values) && contact != null)
+            contact.ChatIsActive = true;
         ManageSubBanner(null);
     }
 
