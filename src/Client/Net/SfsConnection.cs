@@ -126,6 +126,44 @@ public partial class SfsConnection : Component
 
     public void TryToConnectToTheServer() => TryToConnectToTheServer(null, null);
 
+    /// <summary>The setting that turns the game link's TLS on ("1") or off ("0") whatever the server's address.</summary>
+    public const string TlsSetting = "KESTRIN_GAME_TLS";
+
+    /// <summary>The setting naming a certificate file (DER or PEM) to accept as the server's own: a self-made one of a server of one's own.</summary>
+    public const string TrustedCertificateSetting = "KESTRIN_GAME_TLS_CERT";
+
+    // A certificate that cannot be read is logged and not trusted: the normal checks then decide.
+    private static System.Security.Cryptography.X509Certificates.X509Certificate2? TrustedServerCertificate()
+    {
+        if (Kestrin.Client.App.Launch.AppSettings.Text(TrustedCertificateSetting) is not { } path)
+            return null;
+        try
+        {
+            return System.Security.Cryptography.X509Certificates.X509CertificateLoader.LoadCertificateFromFile(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or System.Security.Cryptography.CryptographicException)
+        {
+            Log.Error("SfsConnection : the trusted server certificate \"" + path + "\" cannot be read: " + e.Message);
+            return null;
+        }
+    }
+
+    /// <summary>
+    /// Whether the game link runs over TLS: always to a server on another machine, where logins and messages would
+    /// otherwise cross the network in the clear; not to this machine's own server over loopback; the setting decides
+    /// when it is given.
+    /// </summary>
+    public static bool UsesTls(string? host, string? setting)
+    {
+        if (setting?.Trim() is "1" or "true" or "True")
+            return true;
+        if (setting?.Trim() is "0" or "false" or "False")
+            return false;
+        if (string.IsNullOrWhiteSpace(host) || host.Equals("localhost", StringComparison.OrdinalIgnoreCase))
+            return false;
+        return !(System.Net.IPAddress.TryParse(host, out System.Net.IPAddress? address) && System.Net.IPAddress.IsLoopback(address));
+    }
+
     /// <summary>
     /// Starts a connection unless a client exists. With a login and a digest it logs straight into
     /// <see cref="zone"/>; otherwise it logs in as a guest.
@@ -143,6 +181,8 @@ public partial class SfsConnection : Component
             Port = tcpPort,
             Zone = registered ? zone : unregisteredZone,
             UdpPort = udpPort,
+            UseTls = UsesTls(HostName, Kestrin.Client.App.Launch.AppSettings.Text(TlsSetting)),
+            TrustedCertificate = TrustedServerCertificate(),
         };
         var c = new GameServerClient();
         AddListeners(c);
