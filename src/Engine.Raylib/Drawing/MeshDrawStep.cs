@@ -45,13 +45,15 @@ internal sealed class MeshDrawStep : DrawStep<MeshRenderer>
         this.shaders.Draw(gpu, material, world, context);
     }
 
-    private void DrawParts(MeshRenderer renderer, IReadOnlyList<Mesh> parts, Rendering.Material material, Matrix4x4 world, DrawContext context)
+    private void DrawParts(MeshRenderer renderer, Mesh[] parts, Rendering.Material material, Matrix4x4 world, DrawContext context)
     {
         visible.Clear();
         var toView = world * context.ViewMatrix;
         foreach (var part in parts)
         {
+            // An array, not a list behind an interface, whose enumerator would be made anew each draw.
             var gpu = context.Meshes.Get(part, renderer);
+            // Out of view, a part stays on the GPU, as the whole mesh did: turning back to it uploads nothing.
             if (gpu == null || gpu.Mesh.TriangleCount == 0 || !context.InView(gpu.LocalMin, gpu.LocalMax, world)) continue;
             visible.Add((gpu, Vector3.Transform((gpu.LocalMin + gpu.LocalMax) * 0.5f, toView).Z));
         }
@@ -65,7 +67,7 @@ internal sealed class MeshDrawStep : DrawStep<MeshRenderer>
     }
 
     /// <summary>The parts of a mesh worth cutting, or null to draw it whole (small, or one that keeps changing).</summary>
-    private IReadOnlyList<Mesh>? PartsOf(Mesh mesh)
+    private Mesh[]? PartsOf(Mesh mesh)
     {
         if (!CutsMeshes) return null;
         if (cuts.TryGetValue(mesh, out var cut))
@@ -77,13 +79,14 @@ internal sealed class MeshDrawStep : DrawStep<MeshRenderer>
             return null;
         }
         var parts = MeshClusters.Split(mesh);
-        cuts.Add(mesh, new Cut { Version = mesh.Version, Parts = parts.Count > 1 ? parts : null });
-        return parts.Count > 1 ? parts : null;
+        var kept = parts.Count > 1 ? parts.ToArray() : null;
+        cuts.Add(mesh, new Cut { Version = mesh.Version, Parts = kept });
+        return kept;
     }
 
     private sealed class Cut
     {
         public int Version;
-        public IReadOnlyList<Mesh>? Parts;
+        public Mesh[]? Parts;
     }
 }
