@@ -36,6 +36,7 @@ public sealed class RaylibRenderer : IRenderer, IOffscreenRenderer, IDisposable
     private readonly TextureCache textures = new();
     private readonly UiPainter ui;
     private readonly DrawContext context;
+    private readonly DrawProbe? probe;
     private long frame;
     private bool disposed;
 
@@ -55,6 +56,9 @@ public sealed class RaylibRenderer : IRenderer, IOffscreenRenderer, IDisposable
         this.fonts = fonts;
         shader = new LightingShader();
         context = new DrawContext(meshes, textures, shader);
+        probe = DrawProbe.FromEnvironment();
+        context.Probe = probe;
+        textures.Probe = probe;
         ui = new UiPainter(fonts, textures);
         FlushEveryDraws = DefaultFlushEveryDraws;
         // For measuring the interval on a machine: KESTRIN_GL_FLUSH_DRAWS=N (0 leaves flushing to the swap).
@@ -82,20 +86,38 @@ public sealed class RaylibRenderer : IRenderer, IOffscreenRenderer, IDisposable
     {
         if (disposed) throw new ObjectDisposedException(nameof(RaylibRenderer));
         frame++;
+        probe?.BeginFrame();
         meshes.Sweep(frame, KeepUnusedFrames);
         textures.Sweep(frame, KeepUnusedFrames);
         var list = host.DrawList;
         context.Host = host;
+        long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
         Gather(list);
+        long t1 = System.Diagnostics.Stopwatch.GetTimestamp();
+        probe?.Mark("gather and prepare", t1 - t0);
 
         if (cameras.Count == 0)
             Rl.ClearBackground(Raylib_cs.Color.Black);
         foreach (var camera in cameras)
             DrawWorld(host, list, camera);
+        long t2 = System.Diagnostics.Stopwatch.GetTimestamp();
+        probe?.Mark("world", t2 - t1);
 
         foreach (var canvas in canvases)
+        {
+            if (probe == null)
+            {
+                ui.Draw(canvas);
+                continue;
+            }
+            if (probe.Skips(canvas)) continue;
+            probe.Begin("canvas " + canvas.SceneObject.Path, 0, true);
             ui.Draw(canvas);
+            probe.End();
+        }
         ui.DrawKeyboard(host);
+        probe?.Mark("canvases", System.Diagnostics.Stopwatch.GetTimestamp() - t2);
+        probe?.EndFrame(Rl.GetRenderWidth() * Rl.GetRenderHeight());
     }
 
     private void Gather(DrawList list)
@@ -116,7 +138,7 @@ public sealed class RaylibRenderer : IRenderer, IOffscreenRenderer, IDisposable
         sorted.Clear();
         foreach (var drawable in list.Drawables)
         {
-            if (drawable.IsDestroyed) continue;
+            if (drawable.IsDestroyed || probe?.Skips(drawable) == true) continue;
             var step = DrawSteps.Find(drawable.GetType());
             if (step == null) continue;
             if (step is IPreparesFrame frameStep && !frameSteps.Contains(frameStep)) frameSteps.Add(frameStep);
@@ -189,12 +211,12 @@ public sealed class RaylibRenderer : IRenderer, IOffscreenRenderer, IDisposable
                 if (step.IsBlended(drawable))
                     blended.Add((drawable, step, Vector3.Transform(drawable.Transform.Position, view).Z));
                 else
-                    Guard(drawable, step, static (d, s, c) => s.Draw(d, c));
+                    Draw(drawable, step, false);
             }
             // Blended ones last, farthest first, so they blend over what lies behind them.
             blended.Sort(static (a, b) => b.Depth.CompareTo(a.Depth));
             foreach (var (drawable, step, _) in blended)
-                Guard(drawable, step, static (d, s, c) => s.Draw(d, c));
+                Draw(drawable, step, true);
         }
         finally
         {
@@ -247,6 +269,24 @@ public sealed class RaylibRenderer : IRenderer, IOffscreenRenderer, IDisposable
         {
             Rl.UnloadRenderTexture(gpu);
         }
+    }
+
+    private void Draw(Drawable drawable, IDrawStep step, bool isBlended)
+    {
+        if (probe == null)
+        {
+            Guard(drawable, step, static (d, s, c) => s.Draw(d, c));
+            return;
+        }
+        int triangles = drawable switch
+        {
+            MeshRenderer { Mesh: { } m } => m.Triangles.Length / 3,
+            SkinnedMeshRenderer { LastDeformedMesh: { } m } => m.Triangles.Length / 3,
+            _ => 2,
+        };
+        probe.Begin(drawable.SceneObject.Path + " (" + drawable.GetType().Name + ")", triangles, isBlended);
+        Guard(drawable, step, static (d, s, c) => s.Draw(d, c));
+        probe.End();
     }
 
     /// <summary>One drawable's step; one that throws is logged and the frame goes on.</summary>

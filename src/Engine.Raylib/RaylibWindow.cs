@@ -110,6 +110,7 @@ public sealed class RaylibWindow : IDisposable
         var attention = Kestrin.Engine.Notifications.WindowAttention.For(host);
         attention.Raiser = Notifications.WindowRaise.Raise;
         var pacer = new FramePacer();
+        var phases = FramePhases.FromEnvironment();
         var clock = System.Diagnostics.Stopwatch.StartNew();
         double lastFrame = 0, nextFrame = 0;
         bool wasFocused = Rl.IsWindowFocused();
@@ -128,8 +129,10 @@ public sealed class RaylibWindow : IDisposable
                 if (focused != wasFocused || Rl.IsWindowResized()) pacer.NoteWindowEvent(now);
                 wasFocused = focused;
                 pacer.NoteInput(host.Input, now);
+                long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
                 host.Step(FramesRun == 0 ? 0f : (float)(now - lastFrame), draw: false);
                 lastFrame = now;
+                long t1 = System.Diagnostics.Stopwatch.GetTimestamp(), t2 = t1, t3 = t1;
                 sound.Update();
                 // The first frame shows at once; a capture waits for this frame's picture; a run as fast as it can
                 // measures frames, so it draws them all.
@@ -143,7 +146,10 @@ public sealed class RaylibWindow : IDisposable
                     host.Draw();
                     EndFrame(fit);
                     if (captures.HasPending) captures.Answer(ScreenCapture.Capture);
+                    t2 = System.Diagnostics.Stopwatch.GetTimestamp();
                     Rl.EndDrawing();
+                    t3 = System.Diagnostics.Stopwatch.GetTimestamp();
+                    phases?.Add(t0, t1, t2, t3);
                     pacer.Drawn(host);
                 }
                 else

@@ -58,6 +58,9 @@ public sealed class DrawContext
     /// <summary>Whether a world box is at least partly in the camera's view.</summary>
     public bool InView(Vector3 min, Vector3 max) => Frustum.Intersects(planes, min, max);
 
+    /// <summary>The benchmark's counters, when the environment asks for them.</summary>
+    internal DrawProbe? Probe { get; set; }
+
     internal MeshCache Meshes { get; }
 
     internal TextureCache Textures { get; }

@@ -177,6 +177,7 @@ internal sealed unsafe class MaterialShaders
     /// <summary>Draws an uploaded mesh with a material at a world matrix (row vectors).</summary>
     public void Draw(GpuMesh gpu, Rendering.Material material, Matrix4x4 world, DrawContext context)
     {
+        context.Probe?.CountDraw(gpu.Mesh.TriangleCount);
         var kind = KindOf(material.ShaderName);
         if (kind == Kind.Standard && gpu.HasBakedLight)
             kind = Kind.Baked;

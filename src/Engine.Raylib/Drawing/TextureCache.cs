@@ -13,6 +13,9 @@ internal sealed unsafe class TextureCache : IDisposable
     private readonly List<Kestrin.Engine.Texture2D> gone = new();
     private long frame;
 
+    /// <summary>The benchmark's counters, when the environment asks for them.</summary>
+    internal DrawProbe? Probe { get; set; }
+
     /// <summary>Raylib's own texture id for one of ours, uploading it first when needed.</summary>
     public uint GetId(Kestrin.Engine.Texture2D texture) => Get(texture).Id;
 
@@ -26,7 +29,10 @@ internal sealed unsafe class TextureCache : IDisposable
             if (entry.Version == version || (entry.Gpu.Width == texture.Width && entry.Gpu.Height == texture.Height))
             {
                 if (entry.Version != version)
+                {
                     fixed (byte* pixels = texture.Pixels) Rl.UpdateTexture(entry.Gpu, pixels);
+                    Probe?.CountTextureUpload(texture.Width * texture.Height * 4);
+                }
                 if (entry.Version != version || entry.Used != this.frame)
                     textures[texture] = (entry.Gpu, version, this.frame);
                 return entry.Gpu;
@@ -49,6 +55,7 @@ internal sealed unsafe class TextureCache : IDisposable
             };
             gpu = Rl.LoadTextureFromImage(image);
         }
+        Probe?.CountTextureUpload(texture.Width * texture.Height * 4);
         Rl.SetTextureFilter(gpu, TextureFilter.Bilinear);
         Rl.SetTextureWrap(gpu, TextureWrap.Clamp);
         textures[texture] = (gpu, version, this.frame);

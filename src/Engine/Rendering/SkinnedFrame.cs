@@ -9,8 +9,9 @@ namespace Kestrin.Engine.Rendering;
 /// how tall it shows in the first camera that sees it, and all in view are then bent on a fixed set of threads
 /// (<see cref="SkinnedMeshRenderer.Refresh"/> bends only those whose bones or weights changed). Bending reads
 /// only a renderer's own state and its bones' local placements, and their world matrices are brought up to date
-/// first, here, by the boxes, so renderers sharing a skeleton may bend side by side. Nothing is allocated per
-/// frame once the lists have grown.
+/// first, here, by the boxes, so renderers sharing a skeleton may bend side by side. One out of view that was never
+/// bent has the mesh it will bend into made at once (<see cref="SkinnedMeshRenderer.PrepareOutput"/>). Nothing is
+/// allocated per frame once the lists have grown.
 /// </summary>
 public sealed class SkinnedFrame : IDisposable
 {
@@ -59,6 +60,9 @@ public sealed class SkinnedFrame : IDisposable
             Array.Resize(ref boxMin, size);
             Array.Resize(ref boxMax, size);
             Array.Resize(ref seen, size);
+            // Room for all of them in view at once, made as they join rather than when a crowd first turns to the camera.
+            bend.Capacity = Math.Max(bend.Capacity, size);
+            slotOf.EnsureCapacity(size);
         }
         if (planes.Length < cameras.Count * 6)
             planes = new Plane[cameras.Count * 6];
@@ -87,7 +91,10 @@ public sealed class SkinnedFrame : IDisposable
                     break;
                 }
                 if (seen[i] != Seen.InView)
+                {
+                    renderer.PrepareOutput();
                     continue;
+                }
                 bend.Add(renderer);
                 beforeBend?.Invoke(renderer);
             }

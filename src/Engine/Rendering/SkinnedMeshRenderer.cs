@@ -65,7 +65,9 @@ public sealed class SkinnedMeshRenderer : Renderer
     private int shapeStamp;
     private Mesh?[] lodMeshes = Array.Empty<Mesh?>();
     private LodKey lodKey;
-    private Task<Mesh?[]>? lodBuild;
+    // The background build of the levels, one at a time, made once per renderer so that starting one allocates
+    // nothing on the frame's thread (a club filling with avatars starts dozens).
+    private LodWork? lodWork;
     private LodKey lodBuildKey;
     // How many choices in a row have seen the mesh and weights as they are now: the levels are built only once
     // they hold still, not for every frame of a face whose shape keys move.
@@ -91,6 +93,9 @@ public sealed class SkinnedMeshRenderer : Renderer
     /// <c>LodHeights[k]</c>. An avatar in a club shows 60 to 120 pixels tall.
     /// </summary>
     public static readonly float[] LodHeights = { 260f, 130f };
+
+    // The levels of a mesh too small to simplify: none, it draws in full (shared, never written).
+    private static readonly Mesh?[] NoLevels = new Mesh?[LodHeights.Length];
 
     /// <summary>The share of the full mesh's triangles each level keeps.</summary>
     public static readonly float[] LodTriangleShares = { 0.47f, 0.3f };
@@ -174,6 +179,8 @@ public sealed class SkinnedMeshRenderer : Renderer
             lodAllowed = value;
             if (!value)
                 lodLevel = 0;
+            else
+                lodWork ??= new LodWork(this);
         }
     }
 
@@ -211,7 +218,7 @@ public sealed class SkinnedMeshRenderer : Renderer
                 steadyCalls = 0;
             }
             // One build at a time, and only for weights that have held for a while.
-            if (++steadyCalls < LodSteadyCalls || (lodBuild is { IsCompleted: false } && lodBuildKey != key) || !TakeLodBuild(wait: false))
+            if (++steadyCalls < LodSteadyCalls || !TakeLodBuild(wait: false))
             {
                 lodLevel = 0;
                 return;
@@ -235,31 +242,43 @@ public sealed class SkinnedMeshRenderer : Renderer
     private bool TakeLodBuild(bool wait)
     {
         var key = CurrentLodKey();
-        if (lodBuild == null || lodBuildKey != key)
+        var source = sharedMesh!;
+        if (source.Triangles.Length / 3 < LodMinTriangles || source.Vertices.Length == 0)
         {
-            var source = sharedMesh!;
-            if (source.Triangles.Length / 3 < LodMinTriangles || source.Vertices.Length == 0)
-            {
-                lodMeshes = new Mesh?[LodHeights.Length];
-                lodKey = key;
-                return true;
-            }
+            lodMeshes = NoLevels;
+            lodKey = key;
+            return true;
+        }
+        if (wait)
+        {
             EnsureWeights();
-            // Baked here, on the frame's thread, so the build never reads arrays that may change under it.
-            var baked = MeshSimplifier.Bake(source, blendShapesEnabled ? weights : ReadOnlySpan<float>.Empty);
             lodBuildKey = key;
             LodBuilds++;
-            lodBuild = wait ? Task.FromResult(BuildLevels(baked)) : Task.Run(() => BuildLevels(baked));
+            lodMeshes = BuildLevels(MeshSimplifier.Bake(source, blendShapesEnabled ? weights : ReadOnlySpan<float>.Empty));
+            lodKey = key;
+            return true;
         }
-        if (!lodBuild.IsCompleted)
+        var work = lodWork ??= new LodWork(this);
+        switch (work.State)
         {
-            if (!wait)
+            case LodWork.Running:
                 return false;
-            lodBuild.Wait();
+            case LodWork.Done:
+                var levels = work.Take(out var built);
+                if (built == key)
+                {
+                    lodMeshes = levels;
+                    lodKey = key;
+                    return true;
+                }
+                // Built for a shape that has gone since: a new build for this one.
+                break;
         }
-        lodMeshes = lodBuild.Result;
-        lodKey = key;
-        return true;
+        EnsureWeights();
+        lodBuildKey = key;
+        LodBuilds++;
+        work.Start(source, key, blendShapesEnabled ? weights : ReadOnlySpan<float>.Empty);
+        return false;
     }
 
     private static Mesh?[] BuildLevels(Mesh baked)
@@ -413,6 +432,23 @@ public sealed class SkinnedMeshRenderer : Renderer
         var map = new Dictionary<string, Transform>(StringComparer.Ordinal);
         Collect(top, include, map);
         return map;
+    }
+
+    /// <summary>
+    /// Makes the mesh this renderer bends into and the scratch of its bone pass, if it has none yet, without bending:
+    /// a figure that arrives out of view then has them (and its GPU copy) made as it arrives, not in the frame it
+    /// first walks into view.
+    /// </summary>
+    public void PrepareOutput()
+    {
+        var source = ActiveSource();
+        if (source == null || source.Vertices.Length == 0)
+            return;
+        if (output == null)
+            Rebuild(source);
+        // The bone pass's scratch too, which the first bend would make.
+        if (!ReferenceEquals(parentSlotsFor, bones) && source.BoneWeights != null && bones.Length > 0)
+            EnsureBoneScratch();
     }
 
     /// <summary>
@@ -579,7 +615,7 @@ public sealed class SkinnedMeshRenderer : Renderer
         weights = (float[])weights.Clone();
         lodMeshes = Array.Empty<Mesh?>();
         outputs = new (Mesh?, int, Mesh, Vector3[], Vector3[])[outputs.Length];
-        lodBuild = null;
+        lodWork = lodAllowed ? new LodWork(this) : null;
         lodKey = lodBuildKey = default;
     }
 
@@ -588,6 +624,123 @@ public sealed class SkinnedMeshRenderer : Renderer
         int count = sharedMesh?.BlendShapeCount ?? 0;
         if (weights.Length != count)
             Array.Resize(ref weights, count);
+        lodWork?.Fit(count);
+    }
+
+    /// <summary>
+    /// Builds the levels of detail on the thread pool: the mesh baked with a copy of the weights taken when it
+    /// starts (the renderer's own go on changing), then simplified level by level. Reused for each build, so the
+    /// frame's thread starts one without allocating; the frame's thread reads the result once the state says done.
+    /// </summary>
+    private sealed class LodWork : IThreadPoolWorkItem
+    {
+        public const int Idle = 0, Running = 1, Done = 2;
+
+        private readonly SkinnedMeshRenderer owner;
+        private float[] weights = Array.Empty<float>();
+        private int weightCount;
+        private Mesh? source;
+        private LodKey key;
+        private Mesh?[]? result;
+        private (Mesh Output, Vector3[] Morphed, Vector3[] MorphedNormals)?[] outputs = new (Mesh, Vector3[], Vector3[])?[LodHeights.Length];
+        private volatile int state;
+
+        public LodWork(SkinnedMeshRenderer owner)
+        {
+            this.owner = owner;
+            Fit(owner.weights.Length);
+        }
+
+        public int State => state;
+
+        /// <summary>Room for the weights of a mesh of that many shape keys, made when the mesh is set, not when a build starts.</summary>
+        public void Fit(int count)
+        {
+            if (weights.Length < count && state != Running)
+                weights = new float[count];
+        }
+
+        public void Start(Mesh mesh, LodKey forKey, ReadOnlySpan<float> withWeights)
+        {
+            if (weights.Length < withWeights.Length)
+                weights = new float[withWeights.Length];
+            withWeights.CopyTo(weights);
+            weightCount = withWeights.Length;
+            source = mesh;
+            key = forKey;
+            result = null;
+            state = Running;
+            ThreadPool.UnsafeQueueUserWorkItem(this, preferLocal: false);
+        }
+
+        /// <summary>
+        /// The levels built and the key they were built for, the meshes each bends into kept with the owner's own
+        /// (so that its first frame at a level makes none); the work is idle again.
+        /// </summary>
+        public Mesh?[] Take(out LodKey builtFor)
+        {
+            builtFor = key;
+            var levels = result ?? NoLevels;
+            if (builtFor == owner.CurrentLodKey())
+            {
+                for (int k = 0; k < levels.Length && k < outputs.Length; k++)
+                {
+                    if (levels[k] is { } level && outputs[k] is { } made)
+                        owner.KeepOutput(level, made.Output, made.Morphed, made.MorphedNormals);
+                }
+            }
+            Array.Clear(outputs);
+            result = null;
+            source = null;
+            state = Idle;
+            return levels;
+        }
+
+        public void Execute()
+        {
+            try
+            {
+                // Off the frame's thread: a mesh replaced meanwhile is read as it was (its arrays are replaced, not
+                // rewritten), and a build for a version gone by is dropped when taken.
+                var levels = BuildLevels(MeshSimplifier.Bake(source!, weights.AsSpan(0, weightCount)));
+                for (int k = 0; k < levels.Length && k < outputs.Length; k++)
+                    outputs[k] = levels[k] is { Vertices.Length: > 0 } level && level.Normals.Length == level.Vertices.Length ? MakeOutput(level) : null;
+                result = levels;
+            }
+            catch (Exception e)
+            {
+                Log.Error($"Baking mesh {source?.Name} of {owner.SceneObject.Name} for its levels of detail failed; it draws in full detail", e);
+                result = NoLevels;
+            }
+            finally
+            {
+                state = Done;
+            }
+        }
+    }
+
+    /// <summary>A mesh to bend a source into, and the buffers its morph goes through (any thread may make one).</summary>
+    private static (Mesh Output, Vector3[] Morphed, Vector3[] MorphedNormals) MakeOutput(Mesh source)
+    {
+        int n = source.Vertices.Length;
+        var output = new Mesh
+        {
+            Name = source.Name,
+            Vertices = (Vector3[])source.Vertices.Clone(),
+            Normals = source.Normals.Length == n ? (Vector3[])source.Normals.Clone() : new Vector3[n],
+            Uv = source.Uv,
+            Colors = source.Colors,
+            Triangles = source.Triangles,
+        };
+        if (source.Normals.Length != n)
+            output.RecalculateNormals();
+        return (output, new Vector3[n], new Vector3[n]);
+    }
+
+    private void KeepOutput(Mesh source, Mesh output, Vector3[] morphed, Vector3[] morphedNormals)
+    {
+        outputs[outputsNext] = (source, source.Version, output, morphed, morphedNormals);
+        outputsNext = (outputsNext + 1) % outputs.Length;
     }
 
     private void Rebuild(Mesh source)
@@ -608,22 +761,9 @@ public sealed class SkinnedMeshRenderer : Renderer
         }
         else
         {
-            output = new Mesh
-            {
-                Name = source.Name,
-                Vertices = (Vector3[])source.Vertices.Clone(),
-                Normals = source.Normals.Length == n ? (Vector3[])source.Normals.Clone() : new Vector3[n],
-                Uv = source.Uv,
-                Colors = source.Colors,
-                Triangles = source.Triangles,
-            };
-            if (source.Normals.Length != n)
-                output.RecalculateNormals();
+            (output, morphedVertices, morphedNormals) = MakeOutput(source);
             baseNormals = source.Normals.Length == n ? source.Normals : (Vector3[])output.Normals.Clone();
-            morphedVertices = new Vector3[n];
-            morphedNormals = new Vector3[n];
-            outputs[outputsNext] = (source, source.Version, output, morphedVertices, morphedNormals);
-            outputsNext = (outputsNext + 1) % outputs.Length;
+            KeepOutput(source, output, morphedVertices, morphedNormals);
         }
         int slots = Math.Max(bones.Length, source.BindPoses.Length);
         if (relative.Length != slots)

@@ -30,10 +30,31 @@ public class DrinkPreyState : SimpleAnimPreyState
         }
         else if (prey.Host.Templates.Contains(GlassTemplate))
         {
-            props.PutPropInRightHand(prey.Host.Templates.Instantiate(GlassTemplate));
-            prey.DrinkGlass = props.RightHandProp();
-            prey.DrinkGlassParts = prey.DrinkGlass?.GetComponentsInChildren<Renderer>(includeInactive: true).ToArray() ?? Array.Empty<Renderer>();
+            MakeGlass(prey, props);
         }
+    }
+
+    /// <summary>
+    /// Makes the avatar's glass as it arrives, hidden in its hand: its first drink, in a room already full, then
+    /// makes nothing. An avatar without hands yet gets its glass at its first drink instead.
+    /// </summary>
+    public static void PrepareGlass(StatePatternPrey prey)
+    {
+        ArgumentNullException.ThrowIfNull(prey);
+        if (prey.DrinkGlass is { IsDestroyed: false } || !prey.Host.Templates.Contains(GlassTemplate)
+            || prey.SceneObject.GetComponent<AvatarGenerator>()?.Props is not { RightHand: not null } props)
+            return;
+        MakeGlass(prey, props);
+        if (ReferenceEquals(props.RightHandProp(), prey.DrinkGlass))
+            props.ReleaseRightHandProp();
+        Show(prey.DrinkGlassParts, false);
+    }
+
+    private static void MakeGlass(StatePatternPrey prey, PropsHandler props)
+    {
+        props.PutPropInRightHand(prey.Host.Templates.Instantiate(GlassTemplate));
+        prey.DrinkGlass = props.RightHandProp();
+        prey.DrinkGlassParts = prey.DrinkGlass?.GetComponentsInChildren<Renderer>(includeInactive: true).ToArray() ?? Array.Empty<Renderer>();
     }
 
     public override void Stop()

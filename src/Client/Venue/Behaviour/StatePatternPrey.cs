@@ -66,6 +66,7 @@ public class StatePatternPrey : Component
         anim = SceneObject.Children.Count > 0 ? SceneObject.Children[0].GetComponent<Animator>() : null;
         stepSets[0] ??= new StepSet(this);
         stepSets[1] ??= new StepSet(this);
+        DrinkPreyState.PrepareGlass(this);
         if (initialState == AvatarManager.preyStateEnum.None)
             SetRandomState();
         else

@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Kestrin.Client.Avatar;
 using Kestrin.Client.Ui;
@@ -22,12 +21,27 @@ public class InteractiveArmChair : AbstractInteractiveObject
     public const float STAND_UP_Y_POS = 0.0144814f;
     public const float SIT_OFFSET_FORWARD = 0.15f;
     public const float GlideSeconds = 1f;
-    public const string StandUpRoutine = "CrtUpAndMove";
     public const string NoAnimatorWarning = "pc.Animator ne vaut rien!!!!";
 
     public Transform? sittingPlaceTr;
     public Action? OnEndSit;
     public Vector3 poseStart;
+
+    // The glide onto the seat and the rise from it step in the chair's own frame rather than as routines, which
+    // are made anew for each sit: a club whose crowd sits down all evening then allocates nothing for it.
+    private enum Rise { None, Waiting, Rising, Settling }
+
+    private Transform? glided;
+    private Vector3 glideFrom, glideTo, turnFrom, turnTo;
+    private float glideElapsed;
+    private long glideFrame;
+    private Rise rise;
+    private BaseAvatarController? riser;
+    private bool riseManagesNavMesh;
+    private double riseAt;
+    private long riseFrame;
+    private Vector3 riseFrom;
+    private float riseStartTime, riseTime;
 
     /// <summary>An avatar holds the chair; one that is gone no longer does.</summary>
     public bool InUse => pc is { IsDestroyed: false };
@@ -40,7 +54,8 @@ public class InteractiveArmChair : AbstractInteractiveObject
     {
         if (!ReferenceEquals(pc, holder))
             return;
-        StopRoutine(StandUpRoutine);
+        rise = Rise.None;
+        riser = null;
         pc = null;
         isSelect = false;
         reached = false;
@@ -96,8 +111,14 @@ public class InteractiveArmChair : AbstractInteractiveObject
         Vector3 seat = sittingPlaceTr?.Position ?? Transform.Position;
         Vector3 target = new Vector3(seat.X, poseStart.Y + dy, seat.Z) + Transform.Forward * SIT_OFFSET_FORWARD;
         holder.CanMove = false;
-        StartRoutine(MoveToPosition(holder.Transform, target, GlideSeconds));
-        StartRoutine(RotateTo(holder.Transform, Transform.EulerAngles, GlideSeconds));
+        glided = holder.Transform;
+        glideFrom = holder.Transform.Position;
+        glideTo = target;
+        turnFrom = holder.Transform.EulerAngles;
+        turnTo = Transform.EulerAngles;
+        glideElapsed = 0f;
+        glideFrame = Host.Clock.FrameCount;
+        StepGlide();
         if (holder is PlayerController player)
             player.playerSimpleAction += OnSimpleAction;
     }
@@ -105,8 +126,127 @@ public class InteractiveArmChair : AbstractInteractiveObject
     public void GetUp()
     {
         pc?.Animator?.SetBool("Sit", false);
-        StopRoutine(StandUpRoutine);
-        StartRoutine(StandUpRoutine, CrtUpAndMove());
+        riser = pc;
+        riseManagesNavMesh = !(riser is PlayerController && riser.Animator?.CurrentStateName == "Idle");
+        // A second of the stand-up animation first, counted from now.
+        rise = Rise.Waiting;
+        riseAt = Host.Clock.Time + 1.0;
+        riseFrame = Host.Clock.FrameCount;
+    }
+
+    /// <summary>Whether the chair is still standing its holder up (from <see cref="GetUp"/> until the seat is free).</summary>
+    public bool IsStandingUp => rise != Rise.None;
+
+    protected override void OnFrame()
+    {
+        base.OnFrame();
+        long frame = Host.Clock.FrameCount;
+        // Each steps once a frame from the frame after it began, as a routine would.
+        if (glided != null && frame != glideFrame)
+            StepGlide();
+        if (rise != Rise.None && frame != riseFrame)
+            StepRise();
+    }
+
+    private void StepGlide()
+    {
+        Transform? tr = glided;
+        if (tr == null)
+            return;
+        if (glideElapsed >= GlideSeconds || tr.SceneObject.IsDestroyed)
+        {
+            glided = null;
+            return;
+        }
+        float t = glideElapsed / GlideSeconds;
+        tr.Position = Vector3.Lerp(glideFrom, glideTo, t);
+        Vector3 v = Slerp(turnFrom, turnTo, t);
+        tr.Rotation = Transform.FromEuler(new Vector3(turnFrom.X, v.Y, v.Z));
+        glideElapsed += Host.Clock.DeltaTime;
+    }
+
+    private void StepRise()
+    {
+        BaseAvatarController? holder = riser;
+        switch (rise)
+        {
+            case Rise.Waiting:
+                // The clock's float steps may fall a hair short of the second.
+                if (Host.Clock.Time + 1e-6 < riseAt)
+                    return;
+                if (holder == null || holder.IsDestroyed)
+                {
+                    EndRise();
+                    return;
+                }
+                if (holder.Animator is { } animator)
+                {
+                    riseFrom = holder.Transform.Position;
+                    riseStartTime = animator.NormalizedTime;
+                    riseTime = 0f;
+                    rise = Rise.Rising;
+                    RiseTowardsStanding(holder, animator);
+                    return;
+                }
+                Log.Warning(NoAnimatorWarning);
+                StoodUp(holder);
+                return;
+            case Rise.Rising:
+                if (holder == null || holder.IsDestroyed)
+                {
+                    EndRise();
+                    return;
+                }
+                if (holder.Animator is { } anim)
+                    RiseTowardsStanding(holder, anim);
+                else
+                    StoodUp(holder);
+                return;
+            case Rise.Settling:
+                rise = Rise.None;
+                riser = null;
+                if (holder is PlayerController player && !player.IsDestroyed)
+                    player.MovePlayer(player.LastPositionTouch);
+                // A tap that selected this chair again keeps it for the holder.
+                if (ReferenceEquals(pc, holder) && !isSelect)
+                    pc = null;
+                OnEndSit?.Invoke();
+                return;
+        }
+    }
+
+    // The avatar follows its stand-up animation back to where it stood before it sat, until the animation is done.
+    private void RiseTowardsStanding(BaseAvatarController holder, Kestrin.Engine.Animation.Animator anim)
+    {
+        if (anim.CurrentStateName == "Idle")
+        {
+            StoodUp(holder);
+            return;
+        }
+        riseTime = Math.Max(riseTime, anim.NormalizedTime);
+        holder.Transform.Position = Vector3.Lerp(riseFrom, poseStart, Math.Clamp(riseTime - riseStartTime, 0f, 1f));
+    }
+
+    private void StoodUp(BaseAvatarController holder)
+    {
+        if (holder.IsDestroyed)
+        {
+            EndRise();
+            return;
+        }
+        if (riseManagesNavMesh && holder.Agent is NavMeshAgent agent)
+            agent.Enabled = true;
+        holder.CanMove = true;
+        isSelect = false;
+        // The seat is given up in the next frame.
+        rise = Rise.Settling;
+    }
+
+    private void EndRise()
+    {
+        isSelect = false;
+        rise = Rise.None;
+        riser = null;
     }
 
     public void OnSimpleAction()
@@ -114,82 +254,6 @@ public class InteractiveArmChair : AbstractInteractiveObject
         if (pc is PlayerController player)
             player.playerSimpleAction -= OnSimpleAction;
         GetUp();
-    }
-
-    public static IEnumerator MoveToPosition(Transform tr, Vector3 newPosition, float time)
-    {
-        Vector3 start = tr.Position;
-        float elapsed = 0f;
-        Host host = tr.SceneObject.Host;
-        while (elapsed < time && !tr.SceneObject.IsDestroyed)
-        {
-            tr.Position = Vector3.Lerp(start, newPosition, elapsed / time);
-            elapsed += host.Clock.DeltaTime;
-            yield return null;
-        }
-    }
-
-    public static IEnumerator RotateTo(Transform tr, Vector3 newEulerAngle, float time)
-    {
-        Vector3 start = tr.EulerAngles;
-        float elapsed = 0f;
-        Host host = tr.SceneObject.Host;
-        while (elapsed < time && !tr.SceneObject.IsDestroyed)
-        {
-            Vector3 v = Slerp(start, newEulerAngle, elapsed / time);
-            tr.Rotation = Transform.FromEuler(new Vector3(start.X, v.Y, v.Z));
-            elapsed += host.Clock.DeltaTime;
-            yield return null;
-        }
-    }
-
-    private IEnumerator CrtUpAndMove()
-    {
-        BaseAvatarController? holder = pc;
-        bool manageNavMesh = !(holder is PlayerController && holder.Animator?.CurrentStateName == "Idle");
-        yield return Wait.Seconds(1f);
-        if (holder == null || holder.IsDestroyed)
-        {
-            isSelect = false;
-            yield break;
-        }
-        if (holder.Animator is { } anim)
-        {
-            Vector3 startingPos = holder.Transform.Position;
-            float startTime = anim.NormalizedTime;
-            float time = 0f;
-            while (anim.CurrentStateName != "Idle")
-            {
-                time = Math.Max(time, anim.NormalizedTime);
-                holder.Transform.Position = Vector3.Lerp(startingPos, poseStart, Math.Clamp(time - startTime, 0f, 1f));
-                yield return null;
-                if (holder.IsDestroyed)
-                {
-                    isSelect = false;
-                    yield break;
-                }
-            }
-        }
-        else
-        {
-            Log.Warning(NoAnimatorWarning);
-        }
-        if (holder.IsDestroyed)
-        {
-            isSelect = false;
-            yield break;
-        }
-        if (manageNavMesh && holder.Agent is NavMeshAgent agent)
-            agent.Enabled = true;
-        holder.CanMove = true;
-        isSelect = false;
-        yield return null;
-        if (holder is PlayerController player && !player.IsDestroyed)
-            player.MovePlayer(player.LastPositionTouch);
-        // A tap that selected this chair again keeps it for the holder.
-        if (ReferenceEquals(pc, holder) && !isSelect)
-            pc = null;
-        OnEndSit?.Invoke();
     }
 
     // Spherical interpolation of two angle triples taken as vectors.

@@ -7,6 +7,7 @@ using Kestrin.Engine;
 using Kestrin.Engine.Animation;
 using Kestrin.Engine.Navigation;
 using Kestrin.Engine.Physics;
+using Kestrin.Engine.Rendering;
 
 namespace Kestrin.Client.Venue.Scene;
 
@@ -45,6 +46,10 @@ public static class WaitressSpawn
         }
         o.AddComponent<WaitressController>();
         o.AddComponent<InteractiveWaitress>();
+        // Bent once now, as the venue loads: the mesh she bends into is made here, not in the full room's frame in
+        // which she first walks into view.
+        foreach (SkinnedMeshRenderer figure in o.GetComponentsInChildren<SkinnedMeshRenderer>())
+            figure.Refresh();
         return o;
     }
 }
