@@ -32,7 +32,30 @@ public sealed partial class SoundCheckTests
     }
 
     [SkippableFact]
-    public void The_coin_and_the_music_reach_the_sound_server_and_the_music_volume_scales_what_is_heard()
+    public void The_coin_and_the_music_reach_the_sound_server_and_the_music_volume_scales_what_is_heard() =>
+        Hear(SoundCheckScene.SceneName, new[] { SoundCheckScene.Silence, SoundCheckScene.Coins, SoundCheckScene.MusicFull, SoundCheckScene.MusicQuiet, SoundCheckScene.Done }, (marks, recording) =>
+        {
+            double quietBefore = recording.Rms(marks[SoundCheckScene.Silence], marks[SoundCheckScene.Coins] - 250);
+            double coin = recording.Rms(marks[SoundCheckScene.Coins], marks[SoundCheckScene.Coins] + 800);
+            long full = marks[SoundCheckScene.MusicFull], quiet = marks[SoundCheckScene.MusicQuiet];
+            // The same passage at both levels; a margin at each end keeps the cuts clear of the sink's latency.
+            double musicFull = recording.Rms(full + 300, full + 3700);
+            double musicQuiet = recording.Rms(quiet + 300, quiet + 3700);
+            double ratio = musicQuiet / musicFull;
+            output.WriteLine(FormattableString.Invariant(
+                $"RMS of 32,767: before {quietBefore:0.0}, coin {coin:0}, music at 100 {musicFull:0}, at 40 {musicQuiet:0} (ratio {ratio:0.000}); recorded {recording.Seconds:0.0} s"));
+
+            Assert.True(quietBefore < 20, $"The sink was not silent before the first sound: RMS {quietBefore:0.0}.");
+            Assert.True(coin > 1000, $"The coin chime did not reach the sink: RMS {coin:0.0}.");
+            Assert.True(musicFull > 1000, $"The music did not reach the sink: RMS {musicFull:0.0}.");
+            Assert.InRange(ratio, 0.34, 0.46);
+        });
+
+    /// <summary>
+    /// Runs a scene that marks its steps in its log under a sound server of the test's own, whose null sink's monitor
+    /// is recorded; once the recording covers the last step, <paramref name="check"/> reads it at the marks.
+    /// </summary>
+    private void Hear(string scene, string[] steps, Action<Dictionary<string, long>, Recording> check)
     {
         window.RequireDisplay();
         RequireSoundTools();
@@ -50,29 +73,15 @@ public sealed partial class SoundCheckTests
             recorder = StartRecorder(runtime, recording);
             recording.WaitForStart(ServerStartTimeout);
 
-            var run = RunSoundCheck(runtime);
+            var run = RunSoundCheck(runtime, scene);
             output.WriteLine(run.Describe());
             Assert.True(run.ExitCode == Program.Success, run.Describe());
             Assert.DoesNotContain("running silent", run.Output);
             var marks = Marks(run.Output);
-            foreach (string step in new[] { SoundCheckScene.Silence, SoundCheckScene.Coins, SoundCheckScene.MusicFull, SoundCheckScene.MusicQuiet, SoundCheckScene.Done })
+            foreach (string step in steps)
                 Assert.True(marks.ContainsKey(step), $"The scene never marked the step \"{step}\".\n{run.Describe()}");
-            recording.WaitUntilCovered(marks[SoundCheckScene.Done], ServerStartTimeout);
-
-            double quietBefore = recording.Rms(marks[SoundCheckScene.Silence], marks[SoundCheckScene.Coins] - 250);
-            double coin = recording.Rms(marks[SoundCheckScene.Coins], marks[SoundCheckScene.Coins] + 800);
-            long full = marks[SoundCheckScene.MusicFull], quiet = marks[SoundCheckScene.MusicQuiet];
-            // The same passage at both levels; a margin at each end keeps the cuts clear of the sink's latency.
-            double musicFull = recording.Rms(full + 300, full + 3700);
-            double musicQuiet = recording.Rms(quiet + 300, quiet + 3700);
-            double ratio = musicQuiet / musicFull;
-            output.WriteLine(FormattableString.Invariant(
-                $"RMS of 32,767: before {quietBefore:0.0}, coin {coin:0}, music at 100 {musicFull:0}, at 40 {musicQuiet:0} (ratio {ratio:0.000}); recorded {recording.Seconds:0.0} s"));
-
-            Assert.True(quietBefore < 20, $"The sink was not silent before the first sound: RMS {quietBefore:0.0}.");
-            Assert.True(coin > 1000, $"The coin chime did not reach the sink: RMS {coin:0.0}.");
-            Assert.True(musicFull > 1000, $"The music did not reach the sink: RMS {musicFull:0.0}.");
-            Assert.InRange(ratio, 0.34, 0.46);
+            recording.WaitUntilCovered(marks[steps[^1]], ServerStartTimeout);
+            check(marks, recording);
         }
         finally
         {

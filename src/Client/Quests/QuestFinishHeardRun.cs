@@ -12,8 +12,8 @@ namespace Kestrin.Client.Quests;
 /// </summary>
 public sealed class QuestFinishHeardRun : Component
 {
-    /// <summary>The start of each moment's log line, followed by its name and the Unix time in milliseconds.</summary>
-    public const string Mark = "QuestFinishHeard: ";
+    /// <summary>The start of each moment's log line (the sound tests' mark), followed by its name and the Unix time in milliseconds.</summary>
+    public const string Mark = "SoundCheck: ";
 
     public const string Silence = "silence", Finish = "finish", Done = "done";
 
