@@ -59,10 +59,11 @@ public partial class OptionDisplayer : Component
     public static OptionDisplayer? instance => HostInstance.Of<OptionDisplayer>();
 
     /// <summary>Whether this is a debug build, whose list also offers the developer panel.</summary>
+    // A property, not a constant: the code each build leaves out then still compiles in the other.
 #if DEBUG
-    public const bool IsDebugBuild = true;
+    public static bool IsDebugBuild => true;
 #else
-    public const bool IsDebugBuild = false;
+    public static bool IsDebugBuild => false;
 #endif
 
     /// <summary>True while an entry other than General is shown.</summary>
