@@ -25,6 +25,9 @@ public sealed class WorkerSet<T> : IDisposable where T : class
         this.work = work;
         this.name = name;
         threads = new Thread[Math.Max(0, workers)];
+        // The event makes its kernel handle the first time a wait has to block (on a busy machine, not on a quiet
+        // one): made now, so that no frame allocates it.
+        _ = finished.WaitHandle;
     }
 
     public int Workers => threads.Length;
