@@ -233,14 +233,8 @@ public sealed class ShopPurchases : IHostService<ShopPurchases>
         {
             // Unreadable: set aside, never overwritten, so that no paid purchase in it is lost.
             Log.Error("ShopPurchases : the kept purchases cannot be read; the file is set aside", e);
-            try
-            {
-                File.Move(path, path + ".corrupt", overwrite: true);
-            }
-            catch (Exception moved) when (moved is IOException or UnauthorizedAccessException)
-            {
-                Log.Error("ShopPurchases : the unreadable file could not be set aside", moved);
-            }
+            if (Kestrin.Engine.Storage.AtomicFile.SetAside(path) == null)
+                Log.Error("ShopPurchases : the unreadable file could not be set aside");
             return new List<PendingPurchase>();
         }
     }
@@ -255,17 +249,7 @@ public sealed class ShopPurchases : IHostService<ShopPurchases>
                 File.Delete(path);
                 return;
             }
-            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-            string temp = path + "." + Environment.ProcessId + ".tmp";
-            var options = new FileStreamOptions { Mode = FileMode.Create, Access = FileAccess.Write, Share = FileShare.None };
-            if (!OperatingSystem.IsWindows())
-                options.UnixCreateMode = UnixFileMode.UserRead | UnixFileMode.UserWrite;
-            using (var file = new FileStream(temp, options))
-            {
-                JsonSerializer.Serialize(file, entries);
-                file.Flush(flushToDisk: true);
-            }
-            File.Move(temp, path, overwrite: true);
+            Kestrin.Engine.Storage.AtomicFile.Write(path, JsonSerializer.SerializeToUtf8Bytes(entries), ownerOnly: true);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

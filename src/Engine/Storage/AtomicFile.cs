@@ -4,9 +4,9 @@ namespace Kestrin.Engine.Storage;
 /// Replaces a file so that a crash at any moment leaves either the old content or the new one:
 /// the data goes to a temporary file in the same folder, is flushed to disk, and is then renamed over the target.
 /// </summary>
-internal static class AtomicFile
+public static class AtomicFile
 {
-    internal static void Write(string path, byte[] data, bool ownerOnly, Func<Stream, Stream>? wrapStream = null)
+    public static void Write(string path, byte[] data, bool ownerOnly, Func<Stream, Stream>? wrapStream = null)
     {
         string fullPath = Path.GetFullPath(path);
         string folder = Path.GetDirectoryName(fullPath)!;
@@ -46,7 +46,7 @@ internal static class AtomicFile
     }
 
     /// <summary>Moves an unreadable file out of the way (to path + ".corrupt") so that nothing in it is lost.</summary>
-    internal static string? SetAside(string path)
+    public static string? SetAside(string path)
     {
         string aside = path + ".corrupt";
         try
