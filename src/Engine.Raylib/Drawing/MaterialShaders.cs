@@ -8,12 +8,15 @@ namespace Kestrin.Engine.Raylib.Drawing;
 
 /// <summary>
 /// The window's shaders behind <see cref="ShaderNames"/>, and drawing a mesh with a material through the one
-/// its shader name picks. All but the unlit one are lit per pixel by the scene's lights as the standard lighting
-/// shader is: <see cref="SceneLights"/> gathers them once per camera pass and each program takes them when they
-/// moved on, so meshes and skinned avatars see the same light. A standard material on a mesh that carries baked
-/// light (<see cref="Rendering.Mesh.BakedLight"/>) draws with the baked shader instead, lit per vertex. Texture
-/// unit 0 holds the main (or skin) texture, unit 1 the mask or face texture. Each shader is compiled when first
-/// drawn with.
+/// its shader name picks. All but the unlit one are lit by the scene's lights as the standard lighting shader
+/// is: <see cref="SceneLights"/> gathers them once per camera pass and each program takes them when they moved
+/// on, so meshes and skinned avatars see the same light. The figure shaders (skin, head, clothes, hair) take the
+/// light at each vertex (<see cref="SceneLights.VertexLightGlsl"/>) and hand the pixel stage one colour-and-light
+/// value besides the texture place: a crowd is tens of thousands of small triangles a frame, and under software
+/// GL each value passed to the pixels costs set-up on every triangle. Figure materials carry no shine. A
+/// standard material on a mesh that carries baked light (<see cref="Rendering.Mesh.BakedLight"/>) draws with the
+/// baked shader instead, lit per vertex. Texture unit 0 holds the main (or skin) texture, unit 1 the mask or face
+/// texture. Each shader is compiled when first drawn with.
 /// </summary>
 internal sealed unsafe class MaterialShaders
 {
@@ -71,6 +74,38 @@ internal sealed unsafe class MaterialShaders
         }
         """;
 
+    // The figures' vertex stage. fragShade is the vertex colour times the light; its w is the light's level
+    // (skin and head, which lean to the shadow tone where the light is low) or the vertex colour's alpha (clothes
+    // and hair, where it says how much the garment's colour tints).
+    private const string FigureVertexStart = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        uniform mat4 matModel;
+        uniform mat4 matNormal;
+        out vec2 fragTexCoord;
+        out vec4 fragShade;
+        """ + SceneLights.VertexLightGlsl + """
+        void main()
+        {
+            vec3 light = vertexLight((matModel * vec4(vertexPosition, 1.0)).xyz, (matNormal * vec4(vertexNormal, 0.0)).xyz);
+            fragTexCoord = vertexTexCoord;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        """;
+
+    private const string SkinVertex = FigureVertexStart + """
+            fragShade = vec4(vertexColor.rgb * light, clamp(dot(light, vec3(0.333)), 0.0, 1.0));
+        }
+        """;
+
+    private const string ClothVertex = FigureVertexStart + """
+            fragShade = vec4(vertexColor.rgb * light, vertexColor.a);
+        }
+        """;
+
     // Skin: white in the skin texture gives the skin colour, darker texels lean to the second tone and then
     // to the shadow tone; the shadow tone also tints the unlit side.
     private const string SkinTone = """
@@ -83,20 +118,16 @@ internal sealed unsafe class MaterialShaders
             vec3 tone = mix(skinColor2.rgb, skinColor1.rgb, smoothstep(0.25, 1.0, t));
             return mix(shadowColor.rgb, tone, smoothstep(0.0, 0.25, t));
         }
-        vec3 litSkin(vec3 base, vec3 n)
+        vec3 litSkin(vec3 tone)
         {
-            vec3 specular;
-            vec3 light = lightSum(unitNormal(n), specular);
-            float level = clamp(dot(light, vec3(0.333)), 0.0, 1.0);
-            return mix(shadowColor.rgb, base * light, 0.85 + 0.15 * level);
+            return mix(shadowColor.rgb, tone * fragShade.rgb, 0.85 + 0.15 * fragShade.w);
         }
         """;
 
     private const string Header = """
         #version 330
         in vec2 fragTexCoord;
-        in vec4 fragColor;
-        in vec3 fragNormal;
+        in vec4 fragShade;
         uniform sampler2D texture0;
         uniform sampler2D texture1;
         uniform vec4 colDiffuse;
@@ -104,54 +135,57 @@ internal sealed unsafe class MaterialShaders
         out vec4 finalColor;
         """;
 
+    private const string UnlitFragment = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        uniform sampler2D texture0;
+        uniform vec4 colDiffuse;
+        out vec4 finalColor;
+        void main()
+        {
+            finalColor = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
+        }
+        """;
+
     private static readonly Dictionary<Kind, string> Fragments = new()
     {
-        [Kind.Unlit] = Header + """
-            void main()
-            {
-                finalColor = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
-            }
-            """,
-        [Kind.Skin] = Header + SceneLights.Glsl + SkinTone + """
+        [Kind.Skin] = Header + SkinTone + """
             void main()
             {
                 // Covered skin (mask alpha below one half) is not drawn at all, so it never shows through clothes.
                 if (texture(texture1, fragTexCoord).a < 0.5) discard;
-                vec3 base = skinTone(texture(texture0, fragTexCoord).rgb) * fragColor.rgb;
-                finalColor = vec4(clamp(litSkin(base, fragNormal), 0.0, 1.0), 1.0);
+                finalColor = vec4(clamp(litSkin(skinTone(texture(texture0, fragTexCoord).rgb)), 0.0, 1.0), 1.0);
             }
             """,
-        [Kind.Head] = Header + SceneLights.Glsl + SkinTone + """
+        [Kind.Head] = Header + SkinTone + """
             void main()
             {
                 vec3 skin = skinTone(texture(texture0, fragTexCoord).rgb);
                 vec4 face = texture(texture1, fragTexCoord);
-                vec3 base = mix(skin, face.rgb, face.a) * fragColor.rgb;
-                finalColor = vec4(clamp(litSkin(base, fragNormal), 0.0, 1.0), 1.0);
+                finalColor = vec4(clamp(litSkin(mix(skin, face.rgb, face.a)), 0.0, 1.0), 1.0);
             }
             """,
         // Clothes: the vertex colour's alpha says where the garment takes its colour; where it is 0 (buttons,
         // soles, lenses) the garment keeps the colours of its texture and vertices.
-        [Kind.Suits] = Header + SceneLights.Glsl + """
+        [Kind.Suits] = Header + """
             void main()
             {
                 vec4 tex = texture(texture0, fragTexCoord);
                 if (tex.a < 0.5) discard;
-                vec3 rgb = tex.rgb * colDiffuse.rgb * fragColor.rgb;
-                vec3 base = mix(rgb, rgb * suitsColor.rgb, fragColor.a);
-                finalColor = vec4(clamp(lit(base, fragNormal), 0.0, 1.0), 1.0);
+                vec3 lit = tex.rgb * colDiffuse.rgb * fragShade.rgb;
+                finalColor = vec4(clamp(mix(lit, lit * suitsColor.rgb, fragShade.w), 0.0, 1.0), 1.0);
             }
             """,
         // Hair: tinted by the material's colour; the worn part's colour ("_SuitsColor", which the colour code
         // sets on every garment and hair) over it where the vertex alpha asks, as on clothes.
-        [Kind.Hairs] = Header + SceneLights.Glsl + """
+        [Kind.Hairs] = Header + """
             void main()
             {
                 vec4 tex = texture(texture0, fragTexCoord);
                 if (tex.a * colDiffuse.a < 0.5) discard;
-                vec3 rgb = tex.rgb * colDiffuse.rgb * fragColor.rgb;
-                vec3 base = mix(rgb, rgb * suitsColor.rgb, fragColor.a);
-                finalColor = vec4(clamp(lit(base, fragNormal), 0.0, 1.0), 1.0);
+                vec3 lit = tex.rgb * colDiffuse.rgb * fragShade.rgb;
+                finalColor = vec4(clamp(mix(lit, lit * suitsColor.rgb, fragShade.w), 0.0, 1.0), 1.0);
             }
             """,
     };
@@ -260,9 +294,13 @@ internal sealed unsafe class MaterialShaders
             return program.Failed ? null : program;
         program = new Program();
         programs[kind] = program;
-        var shader = kind == Kind.Baked
-            ? Rl.LoadShaderFromMemory(BakedVertex, BakedFragment)
-            : Rl.LoadShaderFromMemory(LightingShader.VertexSource, Fragments[kind]);
+        var shader = kind switch
+        {
+            Kind.Baked => Rl.LoadShaderFromMemory(BakedVertex, BakedFragment),
+            Kind.Unlit => Rl.LoadShaderFromMemory(LightingShader.VertexSource, UnlitFragment),
+            Kind.Skin or Kind.Head => Rl.LoadShaderFromMemory(SkinVertex, Fragments[kind]),
+            _ => Rl.LoadShaderFromMemory(ClothVertex, Fragments[kind]),
+        };
         if (!Rl.IsShaderValid(shader) || shader.Id == Rlgl.GetShaderIdDefault())
         {
             // Drawn with the standard shader instead: a wrong colour beats a missing figure.

@@ -106,6 +106,36 @@ public sealed class SceneLights
         }
         """;
 
+    /// <summary>
+    /// GLSL of a vertex stage that takes the whole light at each vertex: <c>vertexLight(position, normal)</c> is the
+    /// ambient, directional, point and spot light reaching a vertex (world space), without shine. For figures,
+    /// whose vertices lie far closer together than any change in the light: it spares the pixel stage the light
+    /// and the triangle set-up the normal and position, which under software GL weighs on every triangle of a
+    /// crowd. Includes <see cref="VertexGlsl"/>.
+    /// </summary>
+    public const string VertexLightGlsl = """
+        uniform vec3 ambientColor;
+        uniform int ambientMode;
+        uniform vec3 ambientSky;
+        uniform vec3 ambientEquator;
+        uniform vec3 ambientGround;
+        uniform int dirCount;
+        uniform vec3 dirDirection[2];
+        uniform vec3 dirColor[2];
+        """ + VertexGlsl + """
+        vec3 vertexLight(vec3 position, vec3 normal)
+        {
+            float lengthSquared = dot(normal, normal);
+            vec3 n = lengthSquared > 0.0 ? normal * inversesqrt(lengthSquared) : vec3(0.0);
+            vec3 light = ambientMode == 1
+                ? (n.y >= 0.0 ? mix(ambientEquator, ambientSky, n.y) : mix(ambientEquator, ambientGround, -n.y))
+                : ambientColor;
+            for (int i = 0; i < dirCount; i++)
+                light += dirColor[i] * max(dot(n, -dirDirection[i]), 0.0);
+            return light + pointLight(position, normal);
+        }
+        """;
+
     private readonly Vector3[] dirDirection = new Vector3[MaxDirectional];
     private readonly Vector3[] dirColor = new Vector3[MaxDirectional];
     private readonly Vector4[] pointPosition = new Vector4[MaxLights];

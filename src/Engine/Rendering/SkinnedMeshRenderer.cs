@@ -90,9 +90,10 @@ public sealed class SkinnedMeshRenderer : Renderer
 
     /// <summary>
     /// Projected heights in pixels below which the levels of detail take over: level k + 1 below
-    /// <c>LodHeights[k]</c>. An avatar in a club shows 60 to 120 pixels tall.
+    /// <c>LodHeights[k]</c>. An avatar in a club shows 60 to 120 pixels tall at the back of the room and up to
+    /// 400 in front of the camera; the first level's silhouette holds at that size, the second's below half of it.
     /// </summary>
-    public static readonly float[] LodHeights = { 260f, 130f };
+    public static readonly float[] LodHeights = { 400f, 200f };
 
     // The levels of a mesh too small to simplify: none, it draws in full (shared, never written).
     private static readonly Mesh?[] NoLevels = new Mesh?[LodHeights.Length];
