@@ -12,7 +12,8 @@ namespace Kestrin.Engine.Raylib.Drawing;
 /// </summary>
 internal sealed class LightingShader : IDisposable
 {
-    internal const string VertexSource = """
+    /// <summary>The vertex stage's inputs as raylib feeds them: the mesh's attributes and the draw's matrices.</summary>
+    internal const string VertexInputs = """
         #version 330
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;
@@ -21,6 +22,9 @@ internal sealed class LightingShader : IDisposable
         uniform mat4 mvp;
         uniform mat4 matModel;
         uniform mat4 matNormal;
+        """;
+
+    internal const string VertexSource = VertexInputs + """
         out vec2 fragTexCoord;
         out vec4 fragColor;
         out vec3 fragNormal;

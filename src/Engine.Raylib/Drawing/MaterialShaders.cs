@@ -77,15 +77,7 @@ internal sealed unsafe class MaterialShaders
     // The figures' vertex stage. fragShade is the vertex colour times the light; its w is the light's level
     // (skin and head, which lean to the shadow tone where the light is low) or the vertex colour's alpha (clothes
     // and hair, where it says how much the garment's colour tints).
-    private const string FigureVertexStart = """
-        #version 330
-        in vec3 vertexPosition;
-        in vec2 vertexTexCoord;
-        in vec3 vertexNormal;
-        in vec4 vertexColor;
-        uniform mat4 mvp;
-        uniform mat4 matModel;
-        uniform mat4 matNormal;
+    private const string FigureVertexStart = LightingShader.VertexInputs + """
         out vec2 fragTexCoord;
         out vec4 fragShade;
         """ + SceneLights.VertexLightGlsl + """

@@ -19,14 +19,9 @@ public sealed class SceneLights
     public const int MaxLights = 8;
     public const int MaxDirectional = 2;
 
-    /// <summary>
-    /// GLSL of the lighting every lit fragment shader shares: <c>lightSum(n, specular)</c> is the light reaching a
-    /// surface of normal n at fragPosition, <c>lit(base, n)</c> the lit colour. Needs fragPosition (world space) and
-    /// fragPointLight from the vertex stage (<see cref="VertexGlsl"/>).
-    /// </summary>
-    public const string Glsl = """
-        in vec3 fragPosition;
-        in vec3 fragPointLight;
+    // The ambient light (one colour, or sky, equator and ground by the normal's up component) and the directional
+    // lights, as the vertex and pixel stages both declare them.
+    private const string AmbientAndDirectionalGlsl = """
         uniform vec3 ambientColor;
         uniform int ambientMode;
         uniform vec3 ambientSky;
@@ -35,14 +30,25 @@ public sealed class SceneLights
         uniform int dirCount;
         uniform vec3 dirDirection[2];
         uniform vec3 dirColor[2];
-        uniform vec3 viewPosition;
-        uniform float glossiness;
         vec3 ambientLight(vec3 n)
         {
             if (ambientMode == 1)
                 return n.y >= 0.0 ? mix(ambientEquator, ambientSky, n.y) : mix(ambientEquator, ambientGround, -n.y);
             return ambientColor;
         }
+        """;
+
+    /// <summary>
+    /// GLSL of the lighting every lit fragment shader shares: <c>lightSum(n, specular)</c> is the light reaching a
+    /// surface of normal n at fragPosition, <c>lit(base, n)</c> the lit colour. Needs fragPosition (world space) and
+    /// fragPointLight from the vertex stage (<see cref="VertexGlsl"/>).
+    /// </summary>
+    public const string Glsl = """
+        in vec3 fragPosition;
+        in vec3 fragPointLight;
+        uniform vec3 viewPosition;
+        uniform float glossiness;
+        """ + AmbientAndDirectionalGlsl + """
         vec3 lightSum(vec3 n, out vec3 specular)
         {
             vec3 light = ambientLight(n) + fragPointLight;
@@ -113,23 +119,12 @@ public sealed class SceneLights
     /// and the triangle set-up the normal and position, which under software GL weighs on every triangle of a
     /// crowd. Includes <see cref="VertexGlsl"/>.
     /// </summary>
-    public const string VertexLightGlsl = """
-        uniform vec3 ambientColor;
-        uniform int ambientMode;
-        uniform vec3 ambientSky;
-        uniform vec3 ambientEquator;
-        uniform vec3 ambientGround;
-        uniform int dirCount;
-        uniform vec3 dirDirection[2];
-        uniform vec3 dirColor[2];
-        """ + VertexGlsl + """
+    public const string VertexLightGlsl = AmbientAndDirectionalGlsl + VertexGlsl + """
         vec3 vertexLight(vec3 position, vec3 normal)
         {
             float lengthSquared = dot(normal, normal);
             vec3 n = lengthSquared > 0.0 ? normal * inversesqrt(lengthSquared) : vec3(0.0);
-            vec3 light = ambientMode == 1
-                ? (n.y >= 0.0 ? mix(ambientEquator, ambientSky, n.y) : mix(ambientEquator, ambientGround, -n.y))
-                : ambientColor;
+            vec3 light = ambientLight(n);
             for (int i = 0; i < dirCount; i++)
                 light += dirColor[i] * max(dot(n, -dirDirection[i]), 0.0);
             return light + pointLight(position, normal);
