@@ -24,24 +24,6 @@ public sealed class AlertsLookTests(WindowFixture window, ITestOutputHelper outp
 
     private static int Px(float units) => (int)MathF.Round(units * Unit);
 
-    private static List<(int Start, int End)> Runs(int from, int to, Func<int, bool> passes, int min)
-    {
-        var runs = new List<(int, int)>();
-        int start = -1;
-        for (int i = from; i <= to; i++)
-        {
-            bool pass = i < to && passes(i);
-            if (pass && start < 0)
-                start = i;
-            if (!pass && start >= 0)
-            {
-                if (i - start >= min)
-                    runs.Add((start, i));
-                start = -1;
-            }
-        }
-        return runs;
-    }
 
     private static bool Dark((byte R, byte G, byte B) p) => p.R < 70 && p.G < 70 && p.B < 90;
 
@@ -52,7 +34,7 @@ public sealed class AlertsLookTests(WindowFixture window, ITestOutputHelper outp
         var card = Screenshot.Near(Card, 16);
         int x = Px(14f);
         output.WriteLine($"pixel at the first card's edge: {shot.Pixel(x, Px(85f))}, between cards: {shot.Pixel(x, Px(148f))}");
-        var cards = Runs(Px(60f), Px(560f), y => card(shot.Pixel(x, y)), Px(50f));
+        var cards = PixelRuns.All(Px(60f), Px(560f), y => card(shot.Pixel(x, y)), Px(50f));
         output.WriteLine("cards: " + string.Join(", ", cards));
         Assert.True(cards.Count >= 5, $"only {cards.Count} alert cards between the bars");
         int replies = 0;

@@ -23,25 +23,6 @@ public sealed class ContactsScreenLookTests(WindowFixture window, ITestOutputHel
 
     private static int Px(float units) => (int)MathF.Round(units * Unit);
 
-    /// <summary>The runs of the test along a line: (start, end) pairs of at least <paramref name="min"/> pixels.</summary>
-    private static List<(int Start, int End)> Runs(int from, int to, Func<int, bool> passes, int min)
-    {
-        var runs = new List<(int, int)>();
-        int start = -1;
-        for (int i = from; i <= to; i++)
-        {
-            bool pass = i < to && passes(i);
-            if (pass && start < 0)
-                start = i;
-            if (!pass && start >= 0)
-            {
-                if (i - start >= min)
-                    runs.Add((start, i));
-                start = -1;
-            }
-        }
-        return runs;
-    }
 
     private static bool Ink((byte R, byte G, byte B) p) => Screenshot.Light(p);
 
@@ -52,7 +33,7 @@ public sealed class ContactsScreenLookTests(WindowFixture window, ITestOutputHel
         var card = Screenshot.Near(Card, 14);
         // Down the cards' left edge, between the tab strip and the bottom bar.
         int x = Px(14f);
-        var cards = Runs(Px(120f), Px(560f), y => card(shot.Pixel(x, y)), Px(40f));
+        var cards = PixelRuns.All(Px(120f), Px(560f), y => card(shot.Pixel(x, y)), Px(40f));
         output.WriteLine("cards: " + string.Join(", ", cards));
         // Four chats are active (the fifth is in the archive).
         Assert.Equal(4, cards.Count);
@@ -76,8 +57,8 @@ public sealed class ContactsScreenLookTests(WindowFixture window, ITestOutputHel
         var shot = window.ShootScene(output, scene, frames: 30);
         var card = Screenshot.Near(Card, 14);
         // Find the first row of cards: the first line with card colour under the tab strip.
-        int y = Enumerable.Range(Px(125f), Px(300f)).First(r => Runs(0, shot.Width, c => card(shot.Pixel(c, r)), Px(60f)).Count > 0) + Px(8f);
-        var cells = Runs(0, shot.Width, c => card(shot.Pixel(c, y)), Px(60f));
+        int y = Enumerable.Range(Px(125f), Px(300f)).First(r => PixelRuns.All(0, shot.Width, c => card(shot.Pixel(c, r)), Px(60f)).Count > 0) + Px(8f);
+        var cells = PixelRuns.All(0, shot.Width, c => card(shot.Pixel(c, y)), Px(60f));
         output.WriteLine($"cells on row {y}: " + string.Join(", ", cells));
         Assert.Equal(columns, cells.Count);
         Assert.True(cells[1].Start - cells[0].End >= Px(6f), "the two cards touch");
@@ -89,9 +70,9 @@ public sealed class ContactsScreenLookTests(WindowFixture window, ITestOutputHel
     {
         var shot = window.ShootScene(output, ContactsLookScenes.RequestsScene, frames: 30);
         // A row crossing the answer buttons: two white Accept buttons, one a received request.
-        int row = Enumerable.Range(Px(125f), Px(400f)).FirstOrDefault(r => Runs(0, shot.Width, c => Ink(shot.Pixel(c, r)), Px(40f)).Count == 2);
+        int row = Enumerable.Range(Px(125f), Px(400f)).FirstOrDefault(r => PixelRuns.All(0, shot.Width, c => Ink(shot.Pixel(c, r)), Px(40f)).Count == 2);
         Assert.True(row > 0, "no row of two white Accept buttons");
-        var buttons = Runs(0, shot.Width, c => Ink(shot.Pixel(c, row + Px(4f))), Px(40f));
+        var buttons = PixelRuns.All(0, shot.Width, c => Ink(shot.Pixel(c, row + Px(4f))), Px(40f));
         output.WriteLine($"buttons on row {row}: " + string.Join(", ", buttons));
         Assert.Equal(2, buttons.Count);
         // The Decline button right of each is a lighter card colour, not the screen's blue.

@@ -51,13 +51,13 @@ public static class ShopTemplates
     {
         ArgumentNullException.ThrowIfNull(host);
         QoTemplates.Register(host);
-        Add(host, PurchasePanelPath, BuildPurchasePanel);
-        Add(host, HistoryPanelPath, BuildHistoryPanel);
-        Add(host, ManagerPath, BuildManager);
-        Add(host, MainPagePath, BuildMainPage);
-        Add(host, ReceiptPagePath, BuildReceiptPage);
-        Add(host, ProductRowPath, BuildProductRow);
-        Add(host, HistoryRowPath, BuildHistoryRow);
+        host.Templates.RegisterIfMissing(PurchasePanelPath, BuildPurchasePanel);
+        host.Templates.RegisterIfMissing(HistoryPanelPath, BuildHistoryPanel);
+        host.Templates.RegisterIfMissing(ManagerPath, BuildManager);
+        host.Templates.RegisterIfMissing(MainPagePath, BuildMainPage);
+        host.Templates.RegisterIfMissing(ReceiptPagePath, BuildReceiptPage);
+        host.Templates.RegisterIfMissing(ProductRowPath, BuildProductRow);
+        host.Templates.RegisterIfMissing(HistoryRowPath, BuildHistoryRow);
         host.Services.Get<ShopPurchases>().Listen();
     }
 
@@ -265,12 +265,6 @@ public static class ShopTemplates
         Chevron(row, new Color(0.12f, 0.12f, 0.16f));
         FocusRing(row);
         return row;
-    }
-
-    private static void Add(Host host, string path, Func<SceneObject> build)
-    {
-        if (!host.Templates.Contains(path))
-            host.Templates.Register(path, build);
     }
 
     private static void List(SceneObject content, float spacing, RectOffset padding)

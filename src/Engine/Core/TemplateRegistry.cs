@@ -18,7 +18,26 @@ public sealed class TemplateRegistry
         builders[path] = build;
     }
 
+    /// <summary>Registers the builder of a path unless the path has one already (a test's stand-in, say).</summary>
+    public void RegisterIfMissing(string path, Func<SceneObject> build)
+    {
+        if (!Contains(path))
+            Register(path, build);
+    }
+
     public bool Contains(string path) => path != null && builders.ContainsKey(path);
+
+    /// <summary>
+    /// Builds the template as <see cref="Instantiate(string, SceneObject?)"/> does, first registering its family
+    /// (<paramref name="register"/>) when the path has no builder yet.
+    /// </summary>
+    public SceneObject Instantiate(string path, SceneObject? parent, Action<Host> register)
+    {
+        ArgumentNullException.ThrowIfNull(register);
+        if (!Contains(path))
+            register(host);
+        return Instantiate(path, parent);
+    }
 
     /// <summary>Builds the template, then moves it under the parent when one is given.</summary>
     public SceneObject Instantiate(string path, SceneObject? parent = null)

@@ -29,24 +29,9 @@ public sealed class VenueAllocationTests
     public void A_full_club_allocates_nothing_per_frame_while_its_crowd_dances_walks_and_drinks(int avatars)
     {
         using var host = new Host();
-        host.MakeCurrent();
-        var settings = VenuePopulationSettings.For(host);
-        settings.Avatars = avatars;
-        settings.SecondsBetweenAvatars = 0.1f;
-        host.Scenes.Register("JuiceBar", scene => VenueScene.Build(host, scene.Name));
-        host.Scenes.Load("JuiceBar");
-        host.Step(Frame);
-        WorldManager world = WorldManager.instance!;
         // Nobody goes through a door (an avatar leaving and one coming in are built and torn down, not steady) and
         // nobody sits (the chair's glide and stand are routines, made anew for each sit).
-        foreach (WorldManager.Level level in world.levelList)
-        {
-            foreach (WorldManager.Level.PreyState entry in level.preyStateList)
-            {
-                if (entry.state is AvatarManager.preyStateEnum.ChangeRoom or AvatarManager.preyStateEnum.Sit)
-                    entry.weight = 0;
-            }
-        }
+        WorldManager world = OpenClub(host, avatars, AvatarManager.preyStateEnum.ChangeRoom, AvatarManager.preyStateEnum.Sit);
         for (int i = 0; i < 4000 && world.currentLoadedPreysNumberTotal < avatars; i++)
             host.Step(Frame);
         Assert.Equal(avatars, world.currentLoadedPreysNumberTotal);
@@ -105,23 +90,8 @@ public sealed class VenueAllocationTests
     public void A_club_just_filled_builds_nothing_in_a_frame_while_its_avatars_first_drink_sit_and_change_detail(int avatars)
     {
         using var host = new Host();
-        host.MakeCurrent();
-        var settings = VenuePopulationSettings.For(host);
-        settings.Avatars = avatars;
-        settings.SecondsBetweenAvatars = 0.1f;
-        host.Scenes.Register("JuiceBar", scene => VenueScene.Build(host, scene.Name));
-        host.Scenes.Load("JuiceBar");
-        host.Step(Frame);
-        WorldManager world = WorldManager.instance!;
         // Nobody goes through a door: an avatar leaving and one coming in are built and torn down, not steady.
-        foreach (WorldManager.Level level in world.levelList)
-        {
-            foreach (WorldManager.Level.PreyState entry in level.preyStateList)
-            {
-                if (entry.state is AvatarManager.preyStateEnum.ChangeRoom)
-                    entry.weight = 0;
-            }
-        }
+        WorldManager world = OpenClub(host, avatars, AvatarManager.preyStateEnum.ChangeRoom);
         // A window's frame as far as the CPU goes: each figure in view takes the level of detail its height on
         // screen gives it (built in the background once its shape holds still) and is bent.
         using var bending = new SkinnedFrame(2);
@@ -180,5 +150,27 @@ public sealed class VenueAllocationTests
         foreach (SceneObject root in host.RootObjects.ToArray())
             root.Destroy();
         host.Step(Frame);
+    }
+
+    /// <summary>The club opened on a host with its crowd on the way, and the behaviours given weighing nothing.</summary>
+    private static WorldManager OpenClub(Host host, int avatars, params AvatarManager.preyStateEnum[] barred)
+    {
+        host.MakeCurrent();
+        var settings = VenuePopulationSettings.For(host);
+        settings.Avatars = avatars;
+        settings.SecondsBetweenAvatars = 0.1f;
+        host.Scenes.Register("JuiceBar", scene => VenueScene.Build(host, scene.Name));
+        host.Scenes.Load("JuiceBar");
+        host.Step(Frame);
+        WorldManager world = WorldManager.instance!;
+        foreach (WorldManager.Level level in world.levelList)
+        {
+            foreach (WorldManager.Level.PreyState entry in level.preyStateList)
+            {
+                if (Array.IndexOf(barred, entry.state) >= 0)
+                    entry.weight = 0;
+            }
+        }
+        return world;
     }
 }

@@ -14,6 +14,26 @@ public static class PixelRuns
     public static (int Start, int End) InRow(Screenshot shot, int y, Func<(byte R, byte G, byte B), bool> test) =>
         Longest(0, shot.Width, x => test(shot.Pixel(x, y)));
 
+    /// <summary>Every run of at least <paramref name="min"/> indices from <paramref name="from"/> up to before <paramref name="to"/> that pass: (first, after the last) pairs.</summary>
+    public static List<(int Start, int End)> All(int from, int to, Func<int, bool> passes, int min)
+    {
+        var runs = new List<(int, int)>();
+        int start = -1;
+        for (int i = from; i <= to; i++)
+        {
+            bool pass = i < to && passes(i);
+            if (pass && start < 0)
+                start = i;
+            if (!pass && start >= 0)
+            {
+                if (i - start >= min)
+                    runs.Add((start, i));
+                start = -1;
+            }
+        }
+        return runs;
+    }
+
     private static (int Start, int End) Longest(int from, int to, Func<int, bool> passes)
     {
         int bestStart = 0, bestEnd = 0, start = -1;

@@ -60,16 +60,10 @@ public static class ColorSelectorTemplates
     public static void Register(Host host)
     {
         ArgumentNullException.ThrowIfNull(host);
-        Add(host, ModulePath, BuildModule);
-        Add(host, ColorPresetPath, BuildPresetPage);
-        Add(host, ColorSelectorPath, BuildWheelPage);
-        Add(host, ColorBtnPath, BuildColorBtn);
-    }
-
-    private static void Add(Host host, string path, Func<SceneObject> build)
-    {
-        if (!host.Templates.Contains(path))
-            host.Templates.Register(path, build);
+        host.Templates.RegisterIfMissing(ModulePath, BuildModule);
+        host.Templates.RegisterIfMissing(ColorPresetPath, BuildPresetPage);
+        host.Templates.RegisterIfMissing(ColorSelectorPath, BuildWheelPage);
+        host.Templates.RegisterIfMissing(ColorBtnPath, BuildColorBtn);
     }
 
     private static SceneObject BuildModule()

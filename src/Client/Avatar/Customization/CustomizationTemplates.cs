@@ -84,17 +84,11 @@ public static class CustomizationTemplates
     public static void Register(Host host)
     {
         ArgumentNullException.ThrowIfNull(host);
-        Add(host, CanvasBodyPath, BuildCanvasBody);
-        Add(host, ThumbnailPath, BuildThumbnail);
-        Add(host, SliderParentPath, BuildSliderParent);
-        Add(host, SliderMorphHelperPath, BuildSliderMorphHelper);
-        Add(host, SliderMorphPath, BuildSliderMorph);
-    }
-
-    private static void Add(Host host, string path, Func<SceneObject> build)
-    {
-        if (!host.Templates.Contains(path))
-            host.Templates.Register(path, build);
+        host.Templates.RegisterIfMissing(CanvasBodyPath, BuildCanvasBody);
+        host.Templates.RegisterIfMissing(ThumbnailPath, BuildThumbnail);
+        host.Templates.RegisterIfMissing(SliderParentPath, BuildSliderParent);
+        host.Templates.RegisterIfMissing(SliderMorphHelperPath, BuildSliderMorphHelper);
+        host.Templates.RegisterIfMissing(SliderMorphPath, BuildSliderMorph);
     }
 
     public static SceneObject BuildCanvasBody()

@@ -62,9 +62,9 @@ public static class CanvasMessagesTemplates
     public static void Register(Host host)
     {
         ArgumentNullException.ThrowIfNull(host);
-        Add(host, CanvasMessages.TemplatePath, BuildScreen);
-        Add(host, MessagePath, BuildMessage);
-        Add(host, DatePath, BuildDate);
+        host.Templates.RegisterIfMissing(CanvasMessages.TemplatePath, BuildScreen);
+        host.Templates.RegisterIfMissing(MessagePath, BuildMessage);
+        host.Templates.RegisterIfMissing(DatePath, BuildDate);
     }
 
     public static SceneObject BuildScreen()
@@ -314,9 +314,4 @@ public static class CanvasMessagesTemplates
         return o;
     }
 
-    private static void Add(Host host, string path, Func<SceneObject> build)
-    {
-        if (!host.Templates.Contains(path))
-            host.Templates.Register(path, build);
-    }
 }

@@ -37,17 +37,11 @@ public static class OlderBoxTemplates
     public static void Register(Host host)
     {
         ArgumentNullException.ThrowIfNull(host);
-        Add(host, BoxPath, BuildBox);
-        Add(host, CanvasPath, BuildCanvas);
-        Add(host, ChatRowPath, BuildChatRow);
-        Add(host, RequestRowPath, BuildRequestRow);
-        Add(host, TilePath, BuildTile);
-    }
-
-    private static void Add(Host host, string path, Func<SceneObject> build)
-    {
-        if (!host.Templates.Contains(path))
-            host.Templates.Register(path, build);
+        host.Templates.RegisterIfMissing(BoxPath, BuildBox);
+        host.Templates.RegisterIfMissing(CanvasPath, BuildCanvas);
+        host.Templates.RegisterIfMissing(ChatRowPath, BuildChatRow);
+        host.Templates.RegisterIfMissing(RequestRowPath, BuildRequestRow);
+        host.Templates.RegisterIfMissing(TilePath, BuildTile);
     }
 
     public static SceneObject BuildBox()

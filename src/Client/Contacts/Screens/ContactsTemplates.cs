@@ -32,20 +32,17 @@ public static class ContactsTemplates
     public static void Register(Host host)
     {
         ArgumentNullException.ThrowIfNull(host);
-        Add(host, ContactsRoot.TemplatePath, BuildRoot);
-        Add(host, ChatPreyLayout.TemplatePath, BuildChatRow);
-        Add(host, PreyFriendLayout.TemplatePath, () => BuildCell<PreyFriendLayout>("PreyFriendLayout", withStar: true, buttons: false));
-        Add(host, PreyFavoriteLayout.TemplatePath, () => BuildCell<PreyFavoriteLayout>("PreyFavoriteLayout", withStar: true, buttons: false));
-        Add(host, PreyRequestLayout.TemplatePath, () => BuildCell<PreyRequestLayout>("PreyRequestLayout", withStar: false, buttons: true));
+        host.Templates.RegisterIfMissing(ContactsRoot.TemplatePath, BuildRoot);
+        host.Templates.RegisterIfMissing(ChatPreyLayout.TemplatePath, BuildChatRow);
+        host.Templates.RegisterIfMissing(PreyFriendLayout.TemplatePath, () => BuildCell<PreyFriendLayout>("PreyFriendLayout", withStar: true, buttons: false));
+        host.Templates.RegisterIfMissing(PreyFavoriteLayout.TemplatePath, () => BuildCell<PreyFavoriteLayout>("PreyFavoriteLayout", withStar: true, buttons: false));
+        host.Templates.RegisterIfMissing(PreyRequestLayout.TemplatePath, () => BuildCell<PreyRequestLayout>("PreyRequestLayout", withStar: false, buttons: true));
     }
 
     /// <summary>One of the screen's templates, registered first when missing.</summary>
     public static SceneObject Instantiate(string path, SceneObject? parent)
     {
-        Host host = Host.Current;
-        if (!host.Templates.Contains(path))
-            Register(host);
-        return host.Templates.Instantiate(path, parent);
+        return Host.Current.Templates.Instantiate(path, parent, Register);
     }
 
     /// <summary>The contacts screen, hidden, kept across scenes.</summary>
@@ -92,12 +89,6 @@ public static class ContactsTemplates
         while (o.Parent != null)
             o = o.Parent;
         return o;
-    }
-
-    private static void Add(Host host, string path, Func<SceneObject> build)
-    {
-        if (!host.Templates.Contains(path))
-            host.Templates.Register(path, build);
     }
 
     private static SceneObject BuildRoot()
@@ -209,7 +200,6 @@ public static class ContactsTemplates
         text.RaycastTarget = false;
         title.SetActive(false);
     }
-
 
     private static SceneObject BuildChatRow()
     {

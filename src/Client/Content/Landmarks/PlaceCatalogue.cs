@@ -30,9 +30,7 @@ public static class PlaceCatalogue
         ArgumentNullException.ThrowIfNull(host);
         foreach (string name in PlaceModels.All.Keys)
         {
-            string path = Folder + name;
-            if (!host.Templates.Contains(path))
-                host.Templates.Register(path, () => Build(name));
+            host.Templates.RegisterIfMissing(Folder + name, () => Build(name));
         }
     }
 

@@ -51,17 +51,11 @@ public static class PlaceSearchTemplates
         ArgumentNullException.ThrowIfNull(host);
         QoTemplates.Register(host);
         QoInputTemplates.Register(host);
-        Add(host, ButtonSearchQo, BuildButtonSearch);
-        Add(host, LocalizeSearchField, BuildField);
-        Add(host, InputLocationContent, BuildInputLocationContent);
-        Add(host, TopBar, BuildTopBar);
-        Add(host, LocationLabel, BuildLocationLabel);
-    }
-
-    private static void Add(Host host, string path, Func<SceneObject> build)
-    {
-        if (!host.Templates.Contains(path))
-            host.Templates.Register(path, build);
+        host.Templates.RegisterIfMissing(ButtonSearchQo, BuildButtonSearch);
+        host.Templates.RegisterIfMissing(LocalizeSearchField, BuildField);
+        host.Templates.RegisterIfMissing(InputLocationContent, BuildInputLocationContent);
+        host.Templates.RegisterIfMissing(TopBar, BuildTopBar);
+        host.Templates.RegisterIfMissing(LocationLabel, BuildLocationLabel);
     }
 
     // A button with "Border", "Background" (inset by the field) and "Text".

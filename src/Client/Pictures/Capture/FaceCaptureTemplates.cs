@@ -35,21 +35,15 @@ public static class FaceCaptureTemplates
     public static void Register(Host host)
     {
         ArgumentNullException.ThrowIfNull(host);
-        Add(host, CanvasTuto, BuildTuto);
-        Add(host, CanvasTakePicture, BuildTakePicture);
-        Add(host, CanvasAcceptPicture, BuildAcceptPicture);
-        Add(host, CanvasControlPicture, BuildControlPicture);
-        Add(host, CanvasVisualization, BuildVisualization);
+        host.Templates.RegisterIfMissing(CanvasTuto, BuildTuto);
+        host.Templates.RegisterIfMissing(CanvasTakePicture, BuildTakePicture);
+        host.Templates.RegisterIfMissing(CanvasAcceptPicture, BuildAcceptPicture);
+        host.Templates.RegisterIfMissing(CanvasControlPicture, BuildControlPicture);
+        host.Templates.RegisterIfMissing(CanvasVisualization, BuildVisualization);
     }
 
     /// <summary>The screen of a template, registering the templates on the current host when they are not yet.</summary>
-    public static SceneObject Make(string path)
-    {
-        var host = Host.Current;
-        if (!host.Templates.Contains(path))
-            Register(host);
-        return host.Templates.Instantiate(path);
-    }
+    public static SceneObject Make(string path) => Host.Current.Templates.Instantiate(path, null, Register);
 
     public static SceneObject BuildTuto()
     {
@@ -273,9 +267,4 @@ public static class FaceCaptureTemplates
         o.SetParent(parent, keepWorldPosition: false);
     }
 
-    private static void Add(Host host, string path, Func<SceneObject> build)
-    {
-        if (!host.Templates.Contains(path))
-            host.Templates.Register(path, build);
-    }
 }

@@ -47,12 +47,12 @@ public static class QuestsTemplates
         QoTemplates.Register(host);
         if (!host.Templates.Contains(TextQo.TemplatePath))
             Kestrin.Client.Ui.Popups.PopupTemplates.Register(host);
-        Add(host, QuestsRoot.TemplatePath, BuildRoot);
-        Add(host, AvailableLayout, () => BuildRow<AvailableQuestLayout>("AvailableQuestLayout", AddStartButton));
-        Add(host, InProgressLayout, () => BuildRow<InProgressQuestLayout>("InProgressQuestLayout", AddMorePanel));
-        Add(host, DoneLayout, () => BuildRow<DoneQuestLayout>("DoneQuestLayout", null));
-        Add(host, QuestBand.TemplatePath, BuildBand);
-        Add(host, QuestPanelDetail.TemplatePath, BuildDetail);
+        host.Templates.RegisterIfMissing(QuestsRoot.TemplatePath, BuildRoot);
+        host.Templates.RegisterIfMissing(AvailableLayout, () => BuildRow<AvailableQuestLayout>("AvailableQuestLayout", AddStartButton));
+        host.Templates.RegisterIfMissing(InProgressLayout, () => BuildRow<InProgressQuestLayout>("InProgressQuestLayout", AddMorePanel));
+        host.Templates.RegisterIfMissing(DoneLayout, () => BuildRow<DoneQuestLayout>("DoneQuestLayout", null));
+        host.Templates.RegisterIfMissing(QuestBand.TemplatePath, BuildBand);
+        host.Templates.RegisterIfMissing(QuestPanelDetail.TemplatePath, BuildDetail);
     }
 
     public static bool Has(string path)
@@ -78,12 +78,6 @@ public static class QuestsTemplates
         screen.onClose = onClose;
         root.KeepAcrossScenes();
         return screen;
-    }
-
-    private static void Add(Host host, string path, Func<SceneObject> build)
-    {
-        if (!host.Templates.Contains(path))
-            host.Templates.Register(path, build);
     }
 
     private static SceneObject BuildRoot()

@@ -34,19 +34,16 @@ public static class AlertsTemplates
     public static void Register(Host host)
     {
         ArgumentNullException.ThrowIfNull(host);
-        Add(host, AlertBar.TemplatePath, BuildBar);
-        Add(host, AlertsRoot.TemplatePath, BuildRoot);
-        Add(host, GenericAlertLayout.TemplatePath, () => BuildRow<GenericAlertLayout>("GenericAlertLayout", chat: false));
-        Add(host, AlertChatLayout.TemplatePath, () => BuildRow<AlertChatLayout>("AlertChatLayout", chat: true));
+        host.Templates.RegisterIfMissing(AlertBar.TemplatePath, BuildBar);
+        host.Templates.RegisterIfMissing(AlertsRoot.TemplatePath, BuildRoot);
+        host.Templates.RegisterIfMissing(GenericAlertLayout.TemplatePath, () => BuildRow<GenericAlertLayout>("GenericAlertLayout", chat: false));
+        host.Templates.RegisterIfMissing(AlertChatLayout.TemplatePath, () => BuildRow<AlertChatLayout>("AlertChatLayout", chat: true));
     }
 
     /// <summary>One of these templates, registered first when missing.</summary>
     public static SceneObject Instantiate(string path, SceneObject? parent)
     {
-        Host host = Host.Current;
-        if (!host.Templates.Contains(path))
-            Register(host);
-        return host.Templates.Instantiate(path, parent);
+        return Host.Current.Templates.Instantiate(path, parent, Register);
     }
 
     /// <summary>The alerts screen, hidden, kept across scenes; each showing from now on reads the alerts.</summary>
@@ -59,12 +56,6 @@ public static class AlertsTemplates
         root.SetActive(false);
         screen.IsReady = true;
         return screen;
-    }
-
-    private static void Add(Host host, string path, Func<SceneObject> build)
-    {
-        if (!host.Templates.Contains(path))
-            host.Templates.Register(path, build);
     }
 
     private static SceneObject BuildBar()

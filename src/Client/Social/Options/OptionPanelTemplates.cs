@@ -43,12 +43,8 @@ public static class OptionPanelTemplates
         Add(host, OptionDisplayer.OptionEnum.Filter, BuildFilter);
     }
 
-    private static void Add(Host host, OptionDisplayer.OptionEnum entry, Func<SceneObject> build)
-    {
-        string path = OptionTemplates.PanelPath(entry);
-        if (!host.Templates.Contains(path))
-            host.Templates.Register(path, build);
-    }
+    private static void Add(Host host, OptionDisplayer.OptionEnum entry, Func<SceneObject> build) =>
+        host.Templates.RegisterIfMissing(OptionTemplates.PanelPath(entry), build);
 
     public static SceneObject BuildPrivacy()
     {

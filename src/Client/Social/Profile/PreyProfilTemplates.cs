@@ -40,23 +40,17 @@ public static class PreyProfilTemplates
         ArgumentNullException.ThrowIfNull(host);
         ProfilScene.Register(host);
         AvatarCameraRig.Register(host);
-        Add(host, PreyProfilRoot.TemplatePath, BuildRoot);
-        Add(host, AvatarSlidePath, BuildAvatarSlide);
-        Add(host, DescriptionSlidePath, BuildDescriptionSlide);
-        Add(host, GallerySlidePath, BuildGallerySlide);
-        Add(host, GalleryStickerPath, BuildGallerySticker);
-        Add(host, PreyPath, static () =>
+        host.Templates.RegisterIfMissing(PreyProfilRoot.TemplatePath, BuildRoot);
+        host.Templates.RegisterIfMissing(AvatarSlidePath, BuildAvatarSlide);
+        host.Templates.RegisterIfMissing(DescriptionSlidePath, BuildDescriptionSlide);
+        host.Templates.RegisterIfMissing(GallerySlidePath, BuildGallerySlide);
+        host.Templates.RegisterIfMissing(GalleryStickerPath, BuildGallerySticker);
+        host.Templates.RegisterIfMissing(PreyPath, static () =>
         {
             var o = new SceneObject("PreyProfil");
             o.AddComponent<Kestrin.Client.Avatar.AvatarGenerator>();
             return o;
         });
-    }
-
-    private static void Add(Host host, string path, Func<SceneObject> build)
-    {
-        if (!host.Templates.Contains(path))
-            host.Templates.Register(path, build);
     }
 
     public static SceneObject BuildRoot()

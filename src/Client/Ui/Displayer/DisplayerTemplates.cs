@@ -40,23 +40,17 @@ public static class DisplayerTemplates
             return;
         QoTemplates.Register(host);
         PopupTemplates.Register(host);
-        Add(host, Title, () => TextContent("Title", TextQo.TextType.PopupTitle, TextAlign.MiddleCenter));
-        Add(host, Text, () => TextContent("Text", TextQo.TextType.PopupContent, TextAlign.MiddleCenter));
-        Add(host, Label, () => TextContent("Label", TextQo.TextType.PopupLabel, TextAlign.MiddleLeft));
-        Add(host, Image, () => ImageContent("Image", withText: false));
-        Add(host, TextOnImage, () => ImageContent("TextOnImage", withText: true));
-        Add(host, ImageAndText, BuildImageAndText);
-        Add(host, BaseButtonLayout, BuildButtonRow);
-        Add(host, BaseVerticalButtonLayout, BuildButtonColumn);
-        Add(host, BaseRadioBtnLayout, BuildRadioList);
-        Add(host, Popup.TemplatePath, () => BuildPopup<Popup>("Popup", expanding: false));
-        Add(host, ExpandingPopup.TemplatePath, () => BuildPopup<ExpandingPopup>("ExpandingPopup", expanding: true));
-    }
-
-    private static void Add(Host host, string path, Func<SceneObject> build)
-    {
-        if (!host.Templates.Contains(path))
-            host.Templates.Register(path, build);
+        host.Templates.RegisterIfMissing(Title, () => TextContent("Title", TextQo.TextType.PopupTitle, TextAlign.MiddleCenter));
+        host.Templates.RegisterIfMissing(Text, () => TextContent("Text", TextQo.TextType.PopupContent, TextAlign.MiddleCenter));
+        host.Templates.RegisterIfMissing(Label, () => TextContent("Label", TextQo.TextType.PopupLabel, TextAlign.MiddleLeft));
+        host.Templates.RegisterIfMissing(Image, () => ImageContent("Image", withText: false));
+        host.Templates.RegisterIfMissing(TextOnImage, () => ImageContent("TextOnImage", withText: true));
+        host.Templates.RegisterIfMissing(ImageAndText, BuildImageAndText);
+        host.Templates.RegisterIfMissing(BaseButtonLayout, BuildButtonRow);
+        host.Templates.RegisterIfMissing(BaseVerticalButtonLayout, BuildButtonColumn);
+        host.Templates.RegisterIfMissing(BaseRadioBtnLayout, BuildRadioList);
+        host.Templates.RegisterIfMissing(Popup.TemplatePath, () => BuildPopup<Popup>("Popup", expanding: false));
+        host.Templates.RegisterIfMissing(ExpandingPopup.TemplatePath, () => BuildPopup<ExpandingPopup>("ExpandingPopup", expanding: true));
     }
 
     private static TextQo MakeText(SceneObject parent, string name, TextQo.TextType type, TextAlign align)

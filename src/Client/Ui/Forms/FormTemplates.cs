@@ -29,10 +29,10 @@ public static class FormTemplates
             return;
         QoTemplates.Register(host);
         QoInputTemplates.Register(host);
-        Add(host, RadioBtnQo, BuildRadioBtnQo);
+        host.Templates.RegisterIfMissing(RadioBtnQo, BuildRadioBtnQo);
         // The popups' one-line text widget, so the text has one look whichever file registers it first.
-        Add(host, TextQo, PopupTemplates.BuildTextQo);
-        Add(host, Form, BuildForm);
+        host.Templates.RegisterIfMissing(TextQo, PopupTemplates.BuildTextQo);
+        host.Templates.RegisterIfMissing(Form, BuildForm);
     }
 
     /// <summary>The kit's radio button under the form tool's name for it.</summary>
@@ -76,12 +76,6 @@ public static class FormTemplates
 
         root.AddComponent<T>();
         return root;
-    }
-
-    private static void Add(Host host, string path, Func<SceneObject> build)
-    {
-        if (!host.Templates.Contains(path))
-            host.Templates.Register(path, build);
     }
 
     private static SceneObject Stretched(SceneObject parent, string name)

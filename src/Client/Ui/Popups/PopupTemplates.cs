@@ -32,21 +32,15 @@ public static class PopupTemplates
     public static void Register(Host host)
     {
         ArgumentNullException.ThrowIfNull(host);
-        Add(host, TextQo.TemplatePath, BuildTextQo);
-        Add(host, RadioBtnPopup.TemplatePath, BuildRadioRow);
-        Add(host, GenericPopup, BuildGenericPopup);
-        Add(host, DialogPopup, BuildDialogPopup);
-        Add(host, TravelPopup, BuildTravelPopup);
-        Add(host, ConfirmTravelPopup, BuildConfirmTravelPopup);
-        Add(host, ReportPopup, BuildReportPopup);
-        Add(host, RewardPopup, BuildRewardPopup);
-        Add(host, WaitingWheel, BuildWaitingWheel);
-    }
-
-    private static void Add(Host host, string path, Func<SceneObject> build)
-    {
-        if (!host.Templates.Contains(path))
-            host.Templates.Register(path, build);
+        host.Templates.RegisterIfMissing(TextQo.TemplatePath, BuildTextQo);
+        host.Templates.RegisterIfMissing(RadioBtnPopup.TemplatePath, BuildRadioRow);
+        host.Templates.RegisterIfMissing(GenericPopup, BuildGenericPopup);
+        host.Templates.RegisterIfMissing(DialogPopup, BuildDialogPopup);
+        host.Templates.RegisterIfMissing(TravelPopup, BuildTravelPopup);
+        host.Templates.RegisterIfMissing(ConfirmTravelPopup, BuildConfirmTravelPopup);
+        host.Templates.RegisterIfMissing(ReportPopup, BuildReportPopup);
+        host.Templates.RegisterIfMissing(RewardPopup, BuildRewardPopup);
+        host.Templates.RegisterIfMissing(WaitingWheel, BuildWaitingWheel);
     }
 
     /// <summary>A single-line content text in the default style.</summary>

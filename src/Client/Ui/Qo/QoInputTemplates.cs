@@ -39,16 +39,16 @@ public static class QoInputTemplates
     public static void Register(Host host)
     {
         ArgumentNullException.ThrowIfNull(host);
-        Add(host, ToggleQo, BuildToggleQo);
-        Add(host, ToggleOnOffQo, BuildToggleOnOffQo);
-        Add(host, RadioButtonQo, BuildRadioButtonQo);
-        Add(host, SliderSelectorQo, BuildSliderSelectorQo);
-        Add(host, DropdownQo, BuildDropdownQo);
-        Add(host, InputFieldQo, () => BuildInputField("InputFieldQo", new global::Kestrin.Client.Ui.Qo.InputFieldQo(), TextQo.TextType.ComponentInputField, TextQo.TextType.ComponentPlaceHolder));
-        Add(host, InputFieldPopup, () => BuildInputField("InputFieldPopup", new global::Kestrin.Client.Ui.Qo.InputFieldPopup(), TextQo.TextType.PopupInputField, TextQo.TextType.PopupPlaceholder));
-        Add(host, FormComponentQo, BuildFormComponentQo);
-        Add(host, TemplateInputComponent, BuildTemplateInputComponent);
-        Add(host, ExpandingInputField, BuildExpandingInputField);
+        host.Templates.RegisterIfMissing(ToggleQo, BuildToggleQo);
+        host.Templates.RegisterIfMissing(ToggleOnOffQo, BuildToggleOnOffQo);
+        host.Templates.RegisterIfMissing(RadioButtonQo, BuildRadioButtonQo);
+        host.Templates.RegisterIfMissing(SliderSelectorQo, BuildSliderSelectorQo);
+        host.Templates.RegisterIfMissing(DropdownQo, BuildDropdownQo);
+        host.Templates.RegisterIfMissing(InputFieldQo, () => BuildInputField("InputFieldQo", new global::Kestrin.Client.Ui.Qo.InputFieldQo(), TextQo.TextType.ComponentInputField, TextQo.TextType.ComponentPlaceHolder));
+        host.Templates.RegisterIfMissing(InputFieldPopup, () => BuildInputField("InputFieldPopup", new global::Kestrin.Client.Ui.Qo.InputFieldPopup(), TextQo.TextType.PopupInputField, TextQo.TextType.PopupPlaceholder));
+        host.Templates.RegisterIfMissing(FormComponentQo, BuildFormComponentQo);
+        host.Templates.RegisterIfMissing(TemplateInputComponent, BuildTemplateInputComponent);
+        host.Templates.RegisterIfMissing(ExpandingInputField, BuildExpandingInputField);
     }
 
     public static SceneObject BuildToggleQo()
@@ -298,12 +298,6 @@ public static class QoInputTemplates
     }
 
     private static float Height() => CurrentTheme.Get().ComponentHeight;
-
-    private static void Add(Host host, string path, Func<SceneObject> build)
-    {
-        if (!host.Templates.Contains(path))
-            host.Templates.Register(path, build);
-    }
 
     private static SceneObject Root(string name, float width, float height)
     {

@@ -33,13 +33,13 @@ public static class QoTemplates
     public static void Register(Host host)
     {
         ArgumentNullException.ThrowIfNull(host);
-        Add(host, ButtonQo, BuildButtonQo);
-        Add(host, ButtonOkQo, BuildButtonOkQo);
-        Add(host, ButtonCancelQo, BuildButtonCancelQo);
-        Add(host, ButtonNoGradientQo, BuildButtonNoGradientQo);
-        Add(host, LinkQo, BuildLinkQo);
-        Add(host, PanelQo, BuildPanelQo);
-        Add(host, InAppBrowser.TemplatePath, BuildInAppBrowser);
+        host.Templates.RegisterIfMissing(ButtonQo, BuildButtonQo);
+        host.Templates.RegisterIfMissing(ButtonOkQo, BuildButtonOkQo);
+        host.Templates.RegisterIfMissing(ButtonCancelQo, BuildButtonCancelQo);
+        host.Templates.RegisterIfMissing(ButtonNoGradientQo, BuildButtonNoGradientQo);
+        host.Templates.RegisterIfMissing(LinkQo, BuildLinkQo);
+        host.Templates.RegisterIfMissing(PanelQo, BuildPanelQo);
+        host.Templates.RegisterIfMissing(InAppBrowser.TemplatePath, BuildInAppBrowser);
     }
 
     public static SceneObject BuildButtonQo() => BuildButton("ButtonQo", new GradientBtn(), TextQo.TextType.ComponentBtnLabel);
@@ -78,12 +78,6 @@ public static class QoTemplates
         var o = new SceneObject("InAppBrowserBridge");
         o.AddComponent<InAppBrowser>();
         return o;
-    }
-
-    private static void Add(Host host, string path, Func<SceneObject> build)
-    {
-        if (!host.Templates.Contains(path))
-            host.Templates.Register(path, build);
     }
 
     /// <summary>
