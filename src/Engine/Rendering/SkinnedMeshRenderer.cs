@@ -91,15 +91,16 @@ public sealed class SkinnedMeshRenderer : Renderer
     /// <summary>
     /// Projected heights in pixels below which the levels of detail take over: level k + 1 below
     /// <c>LodHeights[k]</c>. An avatar in a club shows 60 to 120 pixels tall at the back of the room and up to
-    /// 400 in front of the camera; the first level's silhouette holds at that size, the second's below half of it.
+    /// 400 in front of the camera; the first level's silhouette holds at that size, the second's below half of it,
+    /// the third's (a fifth of the triangles) below 160, the far half of a crowd.
     /// </summary>
-    public static readonly float[] LodHeights = { 400f, 200f };
+    public static readonly float[] LodHeights = { 400f, 200f, 160f };
 
     // The levels of a mesh too small to simplify: none, it draws in full (shared, never written).
     private static readonly Mesh?[] NoLevels = new Mesh?[LodHeights.Length];
 
     /// <summary>The share of the full mesh's triangles each level keeps.</summary>
-    public static readonly float[] LodTriangleShares = { 0.47f, 0.3f };
+    public static readonly float[] LodTriangleShares = { 0.47f, 0.3f, 0.2f };
 
     /// <summary>How far past a limit a height must go before the level changes (a fraction of the limit).</summary>
     public const float LodHysteresis = 0.12f;

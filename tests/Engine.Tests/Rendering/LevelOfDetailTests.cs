@@ -132,7 +132,7 @@ public class LevelOfDetailTests
             renderer.UpdateLod(10f);
         }
         Assert.Equal(1, renderer.LodBuilds);
-        Assert.Equal(2, renderer.LodLevel);
+        Assert.Equal(SkinnedMeshRenderer.LodHeights.Length, renderer.LodLevel);
     }
 
     [Fact]
@@ -150,6 +150,6 @@ public class LevelOfDetailTests
             Thread.Yield();
             renderer.UpdateLod(10f);
         }
-        Assert.Equal(2, renderer.LodLevel);
+        Assert.Equal(SkinnedMeshRenderer.LodHeights.Length, renderer.LodLevel);
     }
 }
