@@ -99,6 +99,33 @@ public sealed class LocalizationTableTests
         Assert.True(missing.Count == 0, "keys with no English text:\n" + string.Join("\n", missing));
     }
 
+    /// <summary>
+    /// A language other than English is copied as it is, and a key it lacks falls back to English: the screen
+    /// then mixes two languages. A placeholder the translation drops loses the name or number it stood for,
+    /// and a key the English table does not know is a misspelt one that is never shown.
+    /// </summary>
+    [Theory]
+    [InlineData("fr")]
+    public void ATranslationHasATextForEveryEnglishKeyWithTheSamePlaceholders(string language)
+    {
+        Dictionary<string, string> english = Read(Path.Combine(OutputFolder, "en.json"));
+        Dictionary<string, string> translated = Read(Path.Combine(OutputFolder, language + ".json"));
+        var placeholder = new Regex(@"\{[^{}]*\}|\$s", RegexOptions.CultureInvariant);
+        var faults = new List<string>();
+        foreach ((string key, string text) in english)
+        {
+            if (!translated.TryGetValue(key, out string? local) || local.Trim().Length == 0)
+            {
+                faults.Add($"{key}: no text");
+                continue;
+            }
+            foreach (string mark in placeholder.Matches(text).Select(m => m.Value).Distinct().Where(mark => !local.Contains(mark, StringComparison.Ordinal)))
+                faults.Add($"{key}: \"{local}\" lacks {mark} of \"{text}\"");
+        }
+        faults.AddRange(translated.Keys.Where(k => !english.ContainsKey(k)).Select(k => $"{k}: not an English key"));
+        Assert.True(faults.Count == 0, $"{language}.json:\n" + string.Join("\n", faults));
+    }
+
     private static Dictionary<string, string> Read(string file)
     {
         using JsonDocument document = JsonDocument.Parse(File.ReadAllBytes(file), new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
