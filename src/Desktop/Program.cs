@@ -4,6 +4,7 @@ using Kestrin.Client.App;
 using Kestrin.Client.App.Login;
 using Kestrin.Engine;
 using Kestrin.Engine.Device;
+using Kestrin.Engine.Localisation;
 using Kestrin.Engine.Maps;
 using Kestrin.Engine.Notifications;
 using Kestrin.Engine.Raylib;
@@ -92,6 +93,9 @@ public static class Program
             DesktopNotifications.For(host).Use(new DBusDesktopNotifier());
             // Once the window is open: nothing probes the server for an app that cannot start.
             using Reachability reachability = UseLocalServer(server, options, host);
+            // The look scenes fill their screens in their first frame, before the game manager hears the
+            // device's locale: they take its language now.
+            LocalizationTable.Current.CurrentLanguage = GameManager.LanguageFor(DeviceInfo.Locale, LocalizationTable.Current);
             host.Scenes.Load(FirstScene(options, server, host));
             using var quitOnInterrupt = QuitOn(PosixSignal.SIGINT, host);
             using var quitOnTerminate = QuitOn(PosixSignal.SIGTERM, host);

@@ -250,14 +250,21 @@ public class GameManager : Component
     {
         longLanguageCode = locale.LanguageCode + "-" + locale.CountryCode;
         LocalizationTable table = LocalizationTable.Current;
-        if (!string.IsNullOrEmpty(locale.LanguageCode) && !string.IsNullOrEmpty(locale.CountryCode) && table.IsSupported(longLanguageCode))
-            languageCode = longLanguageCode;
-        else if (!string.IsNullOrEmpty(locale.LanguageCode) && table.IsSupported(locale.LanguageCode))
-            languageCode = locale.LanguageCode;
-        else
-            languageCode = DEFAULT_LANGUAGE_CODE;
+        languageCode = LanguageFor(locale, table);
         languageHasBeenSet = true;
         table.CurrentLanguage = languageCode;
+    }
+
+    /// <summary>The table's language for a device locale: its language and country if the table has them, else its language, else "en".</summary>
+    public static string LanguageFor(DeviceLocale locale, LocalizationTable table)
+    {
+        ArgumentNullException.ThrowIfNull(table);
+        string longCode = locale.LanguageCode + "-" + locale.CountryCode;
+        if (!string.IsNullOrEmpty(locale.LanguageCode) && !string.IsNullOrEmpty(locale.CountryCode) && table.IsSupported(longCode))
+            return longCode;
+        if (!string.IsNullOrEmpty(locale.LanguageCode) && table.IsSupported(locale.LanguageCode))
+            return locale.LanguageCode;
+        return DEFAULT_LANGUAGE_CODE;
     }
 
     protected override void OnCreated()
