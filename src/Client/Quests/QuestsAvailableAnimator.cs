@@ -47,9 +47,18 @@ public sealed class QuestsAvailableAnimator : Component
             Stop();
     }
 
-    /// <summary>Moves the pulse on by some seconds; each frame moves it by the frame's delta time.</summary>
+    /// <summary>One frame of some seconds: follows the user's registry of now and moves the pulse on.</summary>
     internal void Advance(float deltaSeconds)
     {
+        if (!IsActiveAndEnabled)
+            return;
+        // A disconnection gives the user a fresh registry while the map may stay: the button follows the new one.
+        QuestsHandler? current = GameManager.Instance?.QuestsHandler;
+        if (!ReferenceEquals(current, handler))
+        {
+            Follow(current);
+            Apply();
+        }
         if (!playing)
             return;
         float period = Controller.PeriodSeconds;

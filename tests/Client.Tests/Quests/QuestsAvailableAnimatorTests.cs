@@ -1,6 +1,7 @@
 using System.Numerics;
 using Kestrin.Client.Map;
 using Kestrin.Client.Quests;
+using Kestrin.Client.Tests.Hub;
 using Kestrin.Client.Tests.Quests.Screen;
 using Kestrin.Engine;
 using KMenu;
@@ -123,6 +124,29 @@ public sealed class QuestsAvailableAnimatorTests : IDisposable
     }
 
     [Fact]
+    public void A_fresh_registry_after_a_disconnection_is_followed_in_place_of_the_old_one()
+    {
+        f.Load();
+        SceneObject button = AddQuestButton();
+        QuestsHandler old = f.Quests;
+        int[] before = Subscribers();
+        Scales(button, OnePulse / 2);
+
+        f.App.Game.OnDisconnect();
+        Assert.NotSame(old, f.Quests);
+        f.App.Step();
+
+        // The fresh registry has no quests yet: the button stands still, and the old one is let go.
+        Assert.Equal(Vector3.One, button.Transform.LocalScale);
+        Assert.Equal(before.Select(n => n - 1), Subscribers(old));
+        // Logged in again, the fresh registry loads and the button pulses.
+        f.App.Game.SetCurrentPlayer(GameManagerTests.NewPlayer());
+        f.Load();
+        AssertPulses(Scales(button, OnePulse), 1f);
+        Assert.All(Subscribers(), n => Assert.True(n >= 1));
+    }
+
+    [Fact]
     public void A_pulsing_button_allocates_nothing_from_frame_to_frame()
     {
         f.Load();
@@ -171,10 +195,9 @@ public sealed class QuestsAvailableAnimatorTests : IDisposable
         Assert.True(scales.Distinct().Count() > scales.Length / 3, "the scale hardly moved: " + string.Join(", ", scales));
     }
 
-    private int[] Subscribers()
-    {
-        QuestsHandler q = f.Quests;
-        return new[] { q.onStartQuest, q.onEndQuest, q.onReachEndTimeAvailableQuest, (Delegate?)q.onListsChanged }
+    private int[] Subscribers() => Subscribers(f.Quests);
+
+    private static int[] Subscribers(QuestsHandler q) =>
+        new[] { q.onStartQuest, q.onEndQuest, q.onReachEndTimeAvailableQuest, (Delegate?)q.onListsChanged }
             .Select(d => d?.GetInvocationList().Length ?? 0).ToArray();
-    }
 }
