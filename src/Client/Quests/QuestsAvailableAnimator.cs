@@ -1,20 +1,27 @@
 using System.Numerics;
 using Kestrin.Client.App;
 using Kestrin.Engine;
+using Kestrin.Engine.Ui;
 
 namespace Kestrin.Client.Quests;
 
 /// <summary>
 /// The animation on the map's quests button: while a quest can be started (<see cref="QuestsHandler.HasStartableQuest"/>)
-/// the button pulses about the scale it had when the pulse began; otherwise it stands still at that scale. It follows
-/// the user's quest registry only while it is enabled on an active button, so a hidden or destroyed button is never
-/// called back and holds no registry alive.
+/// the button pulses about the scale it had when the pulse began; otherwise it stands still at that scale. The pulse
+/// plays only while the button is in its normal state: under the pointer, pressed, focused or switched off, it
+/// settles back to rest and waits, so that it holds still under the hand that goes for it. It follows the user's
+/// quest registry only while it is enabled on an active button, so a hidden or destroyed button is never called back
+/// and holds no registry alive.
 /// </summary>
 public sealed class QuestsAvailableAnimator : Component
 {
+    /// <summary>How many times faster than it grew the pulse goes back to rest when the button leaves its normal state.</summary>
+    public const float SettleSpeed = 3f;
+
     private readonly Action<string> onQuestChanged;
     private readonly Action onListsChanged;
     private QuestsHandler? handler;
+    private Selectable? button;
     private bool playing;
     private float elapsed;
     private Vector3 restScale = Vector3.One;
@@ -62,15 +69,29 @@ public sealed class QuestsAvailableAnimator : Component
         if (!playing)
             return;
         float period = Controller.PeriodSeconds;
-        // Kept within one period so that a button left pulsing for hours keeps its precision.
-        elapsed = (elapsed + deltaSeconds) % period;
-        if (elapsed < 0f)
-            elapsed += period;
+        if (button != null && button.CurrentState != SelectionState.Normal)
+        {
+            if (elapsed == 0f)
+                return;
+            // Back down the nearer side of the wave, so that it slows into rest as it does at every turn.
+            float step = deltaSeconds * SettleSpeed;
+            elapsed = elapsed < period / 2f ? Math.Max(0f, elapsed - step) : elapsed + step;
+            if (elapsed >= period)
+                elapsed = 0f;
+        }
+        else
+        {
+            // Kept within one period so that a button left pulsing for hours keeps its precision.
+            elapsed = (elapsed + deltaSeconds) % period;
+            if (elapsed < 0f)
+                elapsed += period;
+        }
         Transform.LocalScale = restScale * Controller.FactorAt(elapsed);
     }
 
     protected override void OnEnabled()
     {
+        button = SceneObject.GetComponent<Selectable>();
         Follow(GameManager.Instance?.QuestsHandler);
         Apply();
     }

@@ -4,6 +4,7 @@ using Kestrin.Client.Quests;
 using Kestrin.Client.Tests.Hub;
 using Kestrin.Client.Tests.Quests.Screen;
 using Kestrin.Engine;
+using Kestrin.Engine.Ui;
 using KMenu;
 
 namespace Kestrin.Client.Tests.Quests;
@@ -83,6 +84,33 @@ public sealed class QuestsAvailableAnimatorTests : IDisposable
 
         Assert.Equal(2, f.Quests.InProgressQuests.Count);
         AssertPulses(Scales(button, OnePulse), Rest);
+    }
+
+    [Fact]
+    public void Under_the_pointer_the_button_settles_back_to_its_scale_and_holds_still_then_pulses_again_once_left()
+    {
+        f.Load();
+        SceneObject button = AddQuestButton();
+        // Half way to its largest, growing, and then at its largest: both settle within a third of a pulse.
+        foreach (int frames in new[] { OnePulse / 4, OnePulse / 4 })
+        {
+            Scales(button, frames);
+            Assert.True(button.Transform.LocalScale.X > 1.03f);
+            Vector2 centre = button.GetComponent<UiRect>()!.ScreenRect.Center;
+            f.App.Host.Input.PointerPosition = centre;
+
+            float from = button.Transform.LocalScale.X;
+            float[] settling = Scales(button, OnePulse / 3).Prepend(from).ToArray();
+            Assert.Equal(SelectionState.Highlighted, button.GetComponent<Button>()!.CurrentState);
+            Assert.Equal(1f, settling[^1]);
+            // Down the wave, never jumping: no frame moves it by a quarter of the whole swing.
+            Assert.All(settling.Zip(settling.Skip(1)), p => Assert.True(p.Second <= p.First && p.First - p.Second < 0.12f / 4, $"{p.First} to {p.Second}"));
+            Assert.All(Scales(button, OnePulse), s => Assert.Equal(1f, s));
+            Assert.Equal(centre, button.GetComponent<UiRect>()!.ScreenRect.Center);
+
+            f.App.Host.Input.PointerPosition = new Vector2(1f, 1f);
+            AssertPulses(Scales(button, OnePulse), 1f);
+        }
     }
 
     [Fact]
