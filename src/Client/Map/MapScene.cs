@@ -5,6 +5,7 @@ using Kestrin.Client.Content.Avatar;
 using Kestrin.Client.Map.TopBar;
 using Kestrin.Client.Map.Travel;
 using Kestrin.Client.Profile;
+using Kestrin.Client.Quests;
 using Kestrin.Client.Venue.Cameras;
 using Kestrin.Engine;
 using Kestrin.Engine.Rendering;
@@ -65,7 +66,7 @@ public static class MapScene
 
         var root = new SceneObject(RootName);
         new SceneObject(MapRoot.ContentName, root);
-        root.AddComponent<MapRoot>();
+        root.AddComponent<MapRoot>().setter = new QuestsAvailableAnimatorSetter();
         root.AddComponent<TopBarController>();
     }
 }

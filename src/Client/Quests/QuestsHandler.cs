@@ -42,6 +42,9 @@ public class QuestsHandler
     /// <summary>An available quest's end date passed.</summary>
     public Action<string>? onReachEndTimeAvailableQuest;
 
+    /// <summary>The three lists were built afresh from the server's answers (or emptied by an unreadable one).</summary>
+    public Action? onListsChanged;
+
     public IReadOnlyDictionary<string, Quest> DicQuest => dicQuest;
 
     public IReadOnlyList<Quest> DoneQuests => doneQuests;
@@ -91,7 +94,10 @@ public class QuestsHandler
         inProgressQuests.Clear();
         availableQuests.Clear();
         if (param.Count == 0 || param[0] is not IEnumerable<DataMissionTour> tours)
+        {
+            onListsChanged?.Invoke();
             return;
+        }
         DateTime now = TimeHandler.Instance.Now();
         foreach (DataMissionTour tour in tours)
         {
@@ -119,6 +125,7 @@ public class QuestsHandler
         if (!isSuccess)
         {
             availableQuests.AddRange(dicQuest.Values);
+            onListsChanged?.Invoke();
             return;
         }
         IReadOnlyList<string?> ids = param.Count > 0 && param[0] is IReadOnlyList<string?> i ? i : Array.Empty<string?>();
@@ -132,6 +139,7 @@ public class QuestsHandler
             if (!int.TryParse(stepTexts[k], NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out steps[k]))
             {
                 Log.Error("QuestsHandler : the progress answer has a step that is not a number: " + stepTexts[k]);
+                onListsChanged?.Invoke();
                 return;
             }
         }
@@ -159,6 +167,7 @@ public class QuestsHandler
         }
         foreach (Quest quest in inProgressQuests)
             QuestsImagesData.Instance.DownloadQuest(quest);
+        onListsChanged?.Invoke();
     }
 
     public void StartQuest(string questId)

@@ -36,6 +36,10 @@ public sealed class QuestsScreenTests : AppAgainstLocalServer
     {
         OpenMapAsSimulatedPlayer();
         App.StepUntil(() => Quests.IsLoaded, "the quests from the server");
+        // Quests may be started: the map's quest button pulses to say so.
+        float[] scales = QuestButtonScales();
+        Assert.InRange(scales.Max(), 1.11f, 1.121f);
+        Assert.InRange(scales.Min(), 0.999f, 1.001f);
 
         // The map's quest button opens the screen, on the quests to start: nothing is under way yet.
         var questButton = Bar.KsideBtnLayout.listBtn.Single(b => b.name == MapRoot.QuestButtonName).btn!;
@@ -74,6 +78,11 @@ public sealed class QuestsScreenTests : AppAgainstLocalServer
         Assert.Equal(new[] { "q4" }, Ids(tab.Rows));
         Assert.All(tab.Rows, r => Assert.False(((AvailableQuestLayout)r).CanStart));
         Assert.Contains("3", tab.TooManyText!.Text);
+
+        // Back on the map, the rebuilt quest button stands still.
+        Screen.OnClose();
+        App.Step(2);
+        Assert.All(QuestButtonScales(), s => Assert.Equal(1f, s));
     }
 
     [Fact]
@@ -122,6 +131,19 @@ public sealed class QuestsScreenTests : AppAgainstLocalServer
         System.Xml.Linq.XDocument.Parse(quiz).Descendants("answers").Select(a => a.Elements("answer").First().Value).ToArray();
 
     private static string[] Ids(IEnumerable<AbstractQuestLayout> rows) => rows.Select(r => r.QuestId!).ToArray();
+
+    // The map's quest button's scale over one 1.2 s pulse, frame by frame.
+    private float[] QuestButtonScales()
+    {
+        var button = Bar.KsideBtnLayout.listBtn.Single(b => b.name == MapRoot.QuestButtonName).btn!.SceneObject;
+        var scales = new float[60];
+        for (int i = 0; i < scales.Length; i++)
+        {
+            App.Step(1, 0.02f);
+            scales[i] = button.Transform.LocalScale.X;
+        }
+        return scales;
+    }
 
     private void ClickTab(string label)
     {
