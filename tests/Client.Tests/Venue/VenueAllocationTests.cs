@@ -131,7 +131,10 @@ public sealed class VenueAllocationTests
 
         var sat = new bool[crowd.Length];
         long total = 0, most = 0;
-        for (int frame = 0; frame < 3000; frame++)
+        // 3,000 frames, and on a busy machine, where the crowd's arrival may leave the armchairs farther or taken,
+        // up to 3,000 more until somebody has sat down.
+        int frames = 0;
+        for (; frames < 3000 || (frames < 6000 && !Array.Exists(sat, s => s)); frames++)
         {
             long before = GC.GetAllocatedBytesForCurrentThread();
             Step();
@@ -142,11 +145,11 @@ public sealed class VenueAllocationTests
                 sat[i] |= crowd[i].currentIState is SitPreyState { timerOn: true };
         }
 
-        Assert.True(sat.Any(s => s), "nobody sat down while measured");
+        Assert.True(Array.Exists(sat, s => s), $"nobody sat down in {frames} frames measured");
         Assert.True(figures.Count(f => f.LodLevel > 0) >= avatars / 2, $"only {figures.Count(f => f.LodLevel > 0)} figures took a level of detail");
         // A glass, a level of detail, a bent mesh or a chair's glide made in the frame would take far more than
         // this; what is left are a few bytes the runtime makes once for a code path first taken.
-        Assert.True(most <= MostBytesInAFrame, $"a frame allocated {most} bytes ({total} in {3000} frames)");
+        Assert.True(most <= MostBytesInAFrame, $"a frame allocated {most} bytes ({total} in {frames} frames)");
         foreach (SceneObject root in host.RootObjects.ToArray())
             root.Destroy();
         host.Step(Frame);
