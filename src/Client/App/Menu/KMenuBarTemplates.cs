@@ -263,6 +263,9 @@ public static class KMenuBarTemplates
         label.Alignment = TextAlign.MiddleCenter;
         label.Wrap = false;
         label.FontSize = t.TextSizeCoins;
+        // A text a little wider than the button (a large coin balance) shrinks to fit, down to the theme's
+        // smallest size, rather than run off the screen's edge.
+        label.BestFit = true;
         label.Color = t.SideBtn;
         label.RaycastTarget = false;
         // No style of its own: the size and colour set here stay, the colour is changed by Modify.
