@@ -5,8 +5,8 @@ using System.Runtime.InteropServices;
 namespace Kestrin.Engine.Raylib;
 
 /// <summary>
-/// A benchmark aid, on with KESTRIN_FRAME_PHASES=1: the median time of a drawn frame's three parts, logged
-/// every few hundred frames: stepping the host, issuing its draws, and the swap (under software rendering, where the
+/// A benchmark aid, on with KESTRIN_FRAME_PHASES=1: the median time of a drawn frame's three parts, logged every
+/// few hundred frames: stepping the host, issuing its draws, and the swap (under software rendering, where the
 /// raster threads finish the frame's pixels); and the median processor time the frame's thread spent on it,
 /// which a busy machine disturbs far less than the wall clock (what a change saves shows there first).
 /// With KESTRIN_FRAME_AB=1 it logs instead the two sides of <see cref="FrameSwitch"/> taken in turns.

@@ -85,7 +85,7 @@ public sealed class SkinnedMeshRenderer : Renderer
     // The bent meshes of the sources drawn lately (the full mesh and its levels), so that a figure going back to
     // a level bends into the mesh the GPU already holds for it instead of a new one.
     private (Mesh? Source, int Version, Mesh Output, Vector3[] Morphed, Vector3[] MorphedNormals)[] outputs =
-        new (Mesh?, int, Mesh, Vector3[], Vector3[])[4];
+        new (Mesh?, int, Mesh, Vector3[], Vector3[])[LodHeights.Length + 1];
     private int outputsNext;
 
     /// <summary>
